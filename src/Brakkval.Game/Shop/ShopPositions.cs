@@ -6,6 +6,12 @@ namespace Qx.Shop;
 /// </summary>
 public static class ShopPositions
 {
+    /// <summary>The hero's throne in the army list.</summary>
+    public const int HeroThrone = 0;
+
+    /// <summary>The hero gate in the army list.</summary>
+    public const int HeroGate = 1;
+
     /// <summary>The tavern in the army list.</summary>
     public const int BeerTavern = 2;
 
@@ -14,6 +20,9 @@ public static class ShopPositions
 
     /// <summary>The forge in the army list.</summary>
     public const int Forge = 4;
+
+    /// <summary>The longboat in the army list.</summary>
+    public const int Longboat = 5;
 
     /// <summary>The nectar storage in the resources list.</summary>
     public const int NectarStorage = 5;

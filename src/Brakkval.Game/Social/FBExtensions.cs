@@ -1,3 +1,5 @@
+using Qx.Platform;
+
 namespace Qx.Social;
 
 /// <summary>The social network's access token that the connector last obtained, for this run.</summary>

@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Net;
+using Qx.Platform;
 
 namespace Qx.Social;
 

@@ -134,15 +134,31 @@ public static class LegalVillage
         );
 
     /// <summary>
-    /// The gem trees a live event grants the saved village: one, when it marks the running gem tree event used
-    /// first, which the game does as it plants that tree; none otherwise.
+    /// How long after a gem tree event ended a save may still show the tree it granted: the game asks for the events
+    /// every fifteen minutes and reports a tree it planted at once, so a tree planted in the event's last minutes
+    /// reaches the server after its end.
     /// </summary>
-    public static int GrantedTrees(Player kept, Player saved, long nowMs) =>
-        LiveEventCalendar.GemTreeAt(nowMs) is { } granted
-        && saved.HaveOneTimeEventBeenUsed(granted.Id)
-        && !kept.HaveOneTimeEventBeenUsed(granted.Id)
-            ? 1
-            : 0;
+    public static readonly long PlantedLateMs = (long)TimeSpan.FromMinutes(15).TotalMilliseconds;
+
+    /// <summary>
+    /// The gem trees a live event grants the saved village: one for each gem tree event it marks used first, which
+    /// the game does as it plants that tree, of the event running now and of one that ended just before; none
+    /// otherwise.
+    /// </summary>
+    public static int GrantedTrees(Player kept, Player saved, long nowMs)
+    {
+        var granted = 0;
+        int? counted = null;
+        foreach (var at in new[] { nowMs, nowMs - PlantedLateMs })
+        {
+            if (LiveEventCalendar.GemTreeAt(at) is not { } tree || tree.Id == counted)
+                continue;
+            counted = tree.Id;
+            if (saved.HaveOneTimeEventBeenUsed(tree.Id) && !kept.HaveOneTimeEventBeenUsed(tree.Id))
+                granted++;
+        }
+        return granted;
+    }
 
     /// <summary>The gem trees standing in the village: each one's cell, kind and level.</summary>
     private static HashSet<(int X, int Y, int Type, int Level)> GemTrees(Player village)

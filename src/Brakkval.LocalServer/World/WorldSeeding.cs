@@ -74,26 +74,25 @@ public static class WorldSeeding
         return names;
     }
 
-    /// <summary>The designers' village of the town hall as its saved text, or one from the tables when there is none.</summary>
-    private static string TownhallVillage(ContentFolders content, int townhall)
+    /// <summary>The designers' village of the town hall, or one from the tables when there is none.</summary>
+    private static Player TownhallVillage(ContentFolders content, int townhall)
     {
         var path = Rivals.FileOf(content, townhall);
         return File.Exists(path)
-            ? VillageLayout.Load(path).CreatePlayer().SerializeToStringV01()
-            : RivalVillage.Build(townhall, 0, "");
+            ? VillageLayout.Load(path).CreatePlayer()
+            : Villages.Read(RivalVillage.Build(townhall, 0, ""));
     }
 
     /// <summary>
-    /// A bot in the village of its town hall, turned or mirrored its own way (one of eight, by its draw), so that the
-    /// bots of one town hall do not all stand in one layout.
+    /// A bot in the village of its town hall, which each bot of that town hall takes in turn, turned or mirrored
+    /// the bot's own way (one of eight, by its draw) while it is stored, so that they do not all stand in one layout.
     /// </summary>
-    private static int AddBot(MethodCall call, long seed, string townhallVillage, int townhall, string name)
+    private static int AddBot(MethodCall call, long seed, Player village, int townhall, string name)
     {
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
         var hash = WorldDraw.Hash(seed, id);
-        var village = Villages.Read(townhallVillage);
-        village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
+        var turned = village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
         var crowns = Math.Max(
             0,
             townhall * RivalVillage.CrownsPerTownhall + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
@@ -111,6 +110,7 @@ public static class WorldSeeding
         Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
         Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
         Bots.Add(call, new Bot(id, (long)WorldDraw.Hash(seed, id, 1), crowns, honour, Country(hash >> 32)));
+        village.TurnMap(Player.MapWayBack(turned));
         return id;
     }
 

@@ -48,10 +48,15 @@ internal sealed class RoadProgram : IDisposable
     /// The local server on a free loopback port; returns once it answers, with its address. Its new players skip
     /// the tutorial unless asked for it.
     /// </summary>
+    /// <summary>
+    /// Starts the local server on the data folder; <paramref name="botStrength"/> (weak, even, strong) sets how the
+    /// world's bots fare against the player's side, as the world setting does.
+    /// </summary>
     public static (RoadProgram Server, string Address) Serve(
         string dataDir,
         string? chatAddress = null,
-        bool tutorial = false
+        bool tutorial = false,
+        string? botStrength = null
     )
     {
         List<string> arguments = ["serve", "--port", "0", "--data-dir", dataDir];
@@ -59,7 +64,14 @@ internal sealed class RoadProgram : IDisposable
             arguments.Add("--no-tutorial");
         if (chatAddress is not null)
             arguments.AddRange(["--chat", chatAddress]);
-        var server = new RoadProgram("server", Start([.. arguments], null));
+        var server = new RoadProgram(
+            "server",
+            Start(
+                [.. arguments],
+                null,
+                botStrength is null ? null : (Qx.LocalServer.WorldSettings.StrengthVariable, botStrength)
+            )
+        );
         var line = server.Next(TimeSpan.FromSeconds(60), l => l.Contains("listening on ", StringComparison.Ordinal));
         if (line is null)
             Assert.Fail("The local server did not start: " + server.Errors);
@@ -252,7 +264,7 @@ internal sealed class RoadProgram : IDisposable
         return null;
     }
 
-    private static Process Start(string[] arguments, string? display)
+    private static Process Start(string[] arguments, string? display, (string Name, string Value)? variable = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -267,6 +279,8 @@ internal sealed class RoadProgram : IDisposable
             start.Environment.Remove("DISPLAY");
         // A new player plays in the system's language; the road reads the English texts whatever the machine's.
         start.Environment["LC_ALL"] = "C.UTF-8";
+        if (variable is { } set)
+            start.Environment[set.Name] = set.Value;
         return Process.Start(start)!;
     }
 

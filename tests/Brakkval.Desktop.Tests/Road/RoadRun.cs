@@ -17,9 +17,9 @@ internal sealed class RoadRun(string name) : IDisposable
     /// <summary>The server's data folder.</summary>
     public string ServerFolder => Folder("server");
 
-    public (RoadProgram Server, string Address) Serve(bool tutorial = false)
+    public (RoadProgram Server, string Address) Serve(bool tutorial = false, string? botStrength = null)
     {
-        var (server, address) = RoadProgram.Serve(ServerFolder, tutorial: tutorial);
+        var (server, address) = RoadProgram.Serve(ServerFolder, tutorial: tutorial, botStrength: botStrength);
         programs.Add(server);
         return (server, address);
     }

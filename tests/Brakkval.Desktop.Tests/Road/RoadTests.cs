@@ -39,7 +39,7 @@ public sealed class RoadTests : IDisposable
 
         // A cannon goes up for gold, its first minute hurried for free.
         var gold = game.Gold("the first gold");
-        game.Build("build a cannon", "Option2", "DefensesShop1", 273, -172);
+        game.Build("build a cannon", "Option2", "DefensesShop0", 273, -172);
         Assert.True(game.Gold("the cannon's price") < gold, "the cannon cost nothing");
 
         // The brewery has made beer meanwhile: tapped, it brings it in.

@@ -12,7 +12,7 @@ namespace Qx.Tests.Desktop.Road;
 /// war's start; from the running war's page the player picks the weakest enemy member in the guild fight panel and
 /// fights their village, which the server counts; once the server's clock has run to the war's end, its popup shows
 /// the result and what it pays, each figure the server's own, and collecting it pays exactly that; the war log
-/// shows the war collected and the war's history holds it. The world's bots are even, so the war ends drawn.
+/// shows the war collected and the war's history holds it. The world's bots are weak, so the player's guild wins.
 /// </summary>
 public sealed class WarRoadTests
 {
@@ -24,7 +24,7 @@ public sealed class WarRoadTests
     public void A_master_declares_war_fights_an_enemy_member_and_collects_the_wars_end()
     {
         using var run = new RoadRun("wars");
-        var (server, address) = run.Serve();
+        var (server, address) = run.Serve(botStrength: "weak");
         var game = run.Play(address);
         game.NewAccount();
         game.Quit("the new village");
@@ -115,16 +115,16 @@ public sealed class WarRoadTests
         Assert.InRange(stars, 0, 3);
         Assert.True(stars == 0 || part.Score > 0, "a fight of " + stars + " stars won no war points: " + result);
 
-        // The war's end: its popup shows the draw and what it pays, as the server holds it.
+        // The war's end: its popup shows the victory and what it pays, as the server holds it.
         var gemsBefore = ServerGems(run.ServerFolder);
         RoadProgram.SkipTo(run.ServerFolder, "war-end");
         game = run.Play(address);
         AwaitNotice(game, "the war's end", "WarEndOkButton");
         game.Do("the war's end", "seconds 1");
         game.Picture("war-end.png");
-        Assert.Equal("yes", game.Do("the war's end", "shows Draw"));
+        Assert.Equal("yes", game.Do("the war's end", "shows Victory"));
         var (war, gems) = Ended(run.ServerFolder, warId);
-        Assert.True(war.Draw(), $"the war ended {war.guildScore} to {war.oponentGuildScore}");
+        Assert.True(war.Win(), $"the war ended {war.guildScore} to {war.oponentGuildScore}");
         Assert.Equal(war.GetGemReward(), gems);
         Assert.Equal(gems, Figure(game, "GemReward"));
         Assert.Equal(war.GetCrownsReward(), Figure(game, "CrownsReward"));

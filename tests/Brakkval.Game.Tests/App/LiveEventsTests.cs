@@ -28,6 +28,13 @@ public sealed class LiveEventsTests
         Assert.Equal(4, player.numOfBattlesInSpecialEvent.Get());
         Assert.Null(controller.CachedDiscountEventData);
 
+        // A reply that brings no battle event leaves the count to the event it belongs to.
+        controller.OnSpecialEventDataRequestCompleteHandler(Reply("3^2030:1:5:0:0:0^10^0.3"));
+        Assert.Null(controller.CachedBattleEventData);
+        Assert.Equal(4, player.numOfBattlesInSpecialEvent.Get());
+        controller.OnSpecialEventDataRequestCompleteHandler(Reply("2^2030:1:2:0:0:0^4" + Tiers));
+        Assert.Equal(4, player.numOfBattlesInSpecialEvent.Get());
+
         controller.OnSpecialEventDataRequestCompleteHandler(Reply("9^2030:2:2:0:0:0^1" + Tiers));
         Assert.Equal(0, player.numOfBattlesInSpecialEvent.Get());
     }

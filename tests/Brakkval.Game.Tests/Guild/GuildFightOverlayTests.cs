@@ -41,52 +41,69 @@ public sealed class GuildFightOverlayTests
             Attacker = new Player { War = war },
             Defender = new Player { pseudo = "Dag" },
         };
+        GameManager.Instance!.CurrentBattleContext = battle;
         SpriteText Label(string name, GameObject? parent = null) =>
             world.Node(name, parent: parent).AddComponent(new SpriteText());
-        UIButton Button(string name)
+        var panel = world.Node("GuildWarPanel");
+        var shown = panel.AddComponent(new UIPanel { Style = PanelTransitionStyle.Pop, Duration = 0.25f });
+        var filler = panel.AddComponent(
+            new GuildAttackVisualsFiller
+            {
+                pointsText = Label("Points"),
+                pointsIcon = Label("PointsIcon"),
+                nameText = Label("Name"),
+                guildNameText = Label("Guild"),
+                rankText = Label("Rank"),
+            }
+        );
+        GuildAttackVisualsFiller Button(string name)
         {
             var button = world.Node(name).AddComponent(new UIButton());
-            Label(GuildAttackVisualsFiller.PlayerNameName, button.GameObject);
-            Label(GuildAttackVisualsFiller.PlayerPointsName, button.GameObject);
-            return button;
-        }
-        var filler = world
-            .Node("GuildWarPanel")
-            .AddComponent(
+            return button.GameObject.AddComponent(
                 new GuildAttackVisualsFiller
                 {
-                    pointsText = Label("Points"),
-                    nameText = Label("Name"),
-                    guildNameText = Label("Guild"),
-                    rankText = Label("Rank"),
+                    playerNameText = Label("PlayerName", button.GameObject),
+                    playerRankText = Label("PlayerRank", button.GameObject),
+                    playerPointsIcon = Label("PlayerPointsIcon", button.GameObject),
+                    playerPointsText = Label("PlayerPoints", button.GameObject),
+                    m_attackButton = button,
                 }
             );
+        }
         var (next, previous) = (Button("Next"), Button("Previous"));
 
-        filler.InitMainPanel(battle, next, previous);
+        filler.InitMainPanel();
+        next.SetPrevNextButton(true);
+        previous.SetPrevNextButton(false);
 
-        string Shown(GameObject node, string child = "") =>
-            (child.Length == 0 ? node : node.FindChild(child)!).GetComponent<SpriteText>()!.PlainText.Trim();
+        // The plate comes in with its transition, and its star takes the colour of the fight's difficulty.
+        Assert.True(shown.IsShown);
+        static string Shown(SpriteText? label) => label!.PlainText.Trim();
         Assert.Equal(
-            ("Dag", "Fjord Wolves", "Rank 2", "201 points"),
-            (
-                Shown(filler.nameText!.GameObject),
-                Shown(filler.guildNameText!.GameObject),
-                Shown(filler.rankText!.GameObject),
-                Shown(filler.pointsText!.GameObject)
-            )
+            ("Dag", "Fjord Wolves", "Rank 2", "201"),
+            (Shown(filler.nameText), Shown(filler.guildNameText), Shown(filler.rankText), Shown(filler.pointsText))
         );
-        Assert.Equal(GuildAttackVisualsFiller.Normal, filler.pointsText.Color);
+        Assert.Equal(GuildAttackVisualsFiller.Normal, filler.pointsIcon!.Color);
         // Starkad, beaten at every difficulty, is passed over: the next one is Thyra, fourth, at the hard fight.
         Assert.Equal(
-            ("Thyra", "Rank 4  303", "Alfhild", "Rank 1  100"),
+            ("Thyra", "Rank 4", "303", "Alfhild", "Rank 1", "100"),
             (
-                Shown(next.GameObject, GuildAttackVisualsFiller.PlayerNameName),
-                Shown(next.GameObject, GuildAttackVisualsFiller.PlayerPointsName),
-                Shown(previous.GameObject, GuildAttackVisualsFiller.PlayerNameName),
-                Shown(previous.GameObject, GuildAttackVisualsFiller.PlayerPointsName)
+                Shown(next.playerNameText),
+                Shown(next.playerRankText),
+                Shown(next.playerPointsText),
+                Shown(previous.playerNameText),
+                Shown(previous.playerRankText),
+                Shown(previous.playerPointsText)
             )
         );
+        Assert.Equal(GuildAttackVisualsFiller.Hard, next.playerPointsIcon!.Color);
+        Assert.Equal(GuildAttackVisualsFiller.Easy, previous.playerPointsIcon!.Color);
+        Assert.Equal(3, next.m_attackButton!.Data);
+
+        // At the end of the list the button that would go past it is not offered.
+        war.CurrentOpponentId = 3;
+        next.SetPrevNextButton(true);
+        Assert.False(next.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class GuildPanelTests
         return query["guildId"] ?? "";
     }
 
-    private static string Record(Model.Guild guild)
+    internal static string Record(Model.Guild guild)
     {
         // The sample guild's record, written back as the server sends it.
         var header = string.Join(

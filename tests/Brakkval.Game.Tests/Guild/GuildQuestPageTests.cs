@@ -214,6 +214,28 @@ public sealed class GuildQuestPageTests
         Assert.Same(active.m_questData!.GetNode(4), active.m_currentNode);
     }
 
+    [Theory]
+    // A running quest shows its map with the zoom buttons; a won one, its notice alone.
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void The_zoom_buttons_show_with_the_map_only(int state, bool shown)
+    {
+        var (world, page) = Open(currentRun: 41);
+        using var _w = world;
+        var progress = "41#2#0#" + state + "#" + Date(Now().AddHours(-2)) + "#1|1|100|3|1";
+        Sent(world, "gcgqp")!.Answer("1" + Date(Now() + TimeSpan.FromDays(2)) + "#" + progress);
+        world.Driver.Frames(2);
+        Sent(world, "ggqd")!.Answer("1" + GuildQuestSamples.QuestRecord);
+        world.Driver.Frames(2);
+        Sent(world, "ggqmll")?.Answer("1");
+        world.Driver.Frames(3);
+
+        var active = page.m_activeQuest!;
+        Assert.Equal(shown, active.m_mapBehaviour!.GameObject.ActiveSelf);
+        Assert.Equal(shown, active.m_zoomInButton!.GameObject.ActiveSelf);
+        Assert.Equal(shown, active.m_zoomOutButton!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void End_notices_are_all_taken_the_latest_shown_and_a_summary_that_fails_leaves_the_map_showing()
     {
@@ -307,6 +329,12 @@ public sealed class GuildQuestPageTests
         Assert.Equal(2, active.m_attacksItems.Count);
         // Newest first.
         Assert.Equal("Leif", active.m_attacksItems[0].m_name!.PlainText);
+
+        // The list's cross lets the island go.
+        world.Driver.Click("CloseAttackPanelButton");
+        world.Driver.Frames(2);
+        Assert.False(active.m_mapBehaviour.m_islands[1].m_isSelected);
+        Assert.False(active.m_attacksPanel.ActiveSelf);
     }
 
     [Fact]

@@ -138,6 +138,30 @@ public sealed class LeagueRankingTests
         Assert.True(LeaguesPopupBehaviour.FindWithoutActivation()!.isVisible);
     }
 
+    [Theory]
+    // A bot whose crowns stand in a league that no group holds yet: its badge, and no place.
+    [InlineData(3, true, "-")]
+    [InlineData(0, false, "No league")]
+    public void A_profile_in_no_league_group_shows_no_league_only_without_a_league_badge(
+        int leagueType,
+        bool badge,
+        string rank
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var shown = Qx.Army.TrainingSamples.Create();
+        shown.id = 7001;
+        shown.leagueID = -1;
+        shown.serverLeagueType = leagueType;
+        var profile = PlayerDetailsPopupBehaviour.FindInactive()!;
+        profile.ShowKnown(shown, GuildSamples.Guild(), null);
+        profile.RequestLeagueInfo((int)shown.leagueID);
+        world.Driver.Frames(2);
+
+        Assert.Equal(badge, profile.LeagueLogo!.GameObject.ActiveSelf);
+        Assert.Equal(rank, profile.Rank!.PlainText.Trim());
+    }
+
     private static PlayerRow Player(int id, int crowns, string rank = "") =>
         new()
         {

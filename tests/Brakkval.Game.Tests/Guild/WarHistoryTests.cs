@@ -26,6 +26,22 @@ public sealed class WarHistoryTests : IDisposable
 
     private DetailsVariant Open(Model.Guild guild)
     {
+        TenDaysIntoASeason();
+        world.Player.gid = guild.Id;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.guild = guild;
+        panel.Display(GuildPanelPopupBehaviour.Page.War, false);
+        panel.Received(guild, world.Player);
+        panel.ShowPage(GuildPanelPopupBehaviour.Page.War, true);
+        world.Driver.Frames(3);
+        var page = (WarPage)panel.PageWar!;
+        page.ShowDetailsVariant();
+        world.Driver.Frames(2);
+        return (DetailsVariant)page.m_detailsVariant!;
+    }
+
+    private void TenDaysIntoASeason()
+    {
         Qx.App.GameManager.millisecondsOnServerAtLogin = Qx.Tests.Village.Hud.HudWorld.Noon;
         var now = Qx.App.GameManager.GetTimeNowInMiliseconds();
         var stats = WorldStats.GetInstance();
@@ -38,17 +54,42 @@ public sealed class WarHistoryTests : IDisposable
         seasonStart =
             stats.CalculateCurrentSeasonEndDateTime().Ticks / TimeSpan.TicksPerMillisecond
             - stats.uncategorizedStats.SeasonLength * Day;
+    }
+
+    [Fact]
+    public void The_activities_war_page_sums_the_players_points_over_this_seasons_wars()
+    {
+        TenDaysIntoASeason();
+        var guild = GuildSamples.Guild();
         world.Player.gid = guild.Id;
-        var panel = GuildPanelPopupBehaviour.FindInactive()!;
-        panel.guild = guild;
-        panel.Display(GuildPanelPopupBehaviour.Page.War, false);
-        panel.Received(guild, world.Player);
-        panel.ShowPage(GuildPanelPopupBehaviour.Page.War, true);
+        var activities = Qx.Ui.GenericPopupBehaviour.GetPopup<Qx.Ui.TabbedPopupBehaviour>(
+            Qx.Ui.TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        activities.Display(Qx.Ui.TabbedPopupBehaviour.PageType.War);
         world.Driver.Frames(3);
-        var page = (WarPage)panel.PageWar!;
-        page.ShowDetailsVariant();
+        var page = (ActivitiesWarPage)activities.GetPage(Qx.Ui.TabbedPopupBehaviour.PageType.War)!;
+        page.SetupData(guild);
+
+        // Two wars of this season and one of the last; the player fought in the first and the last only.
+        Answer(
+            "gaw",
+            "1"
+                + string.Join(
+                    '#',
+                    War(41, guild.Id, 201, 300, 200, seasonStart + Day),
+                    War(42, guild.Id, 202, 100, 400, seasonStart + 4 * Day),
+                    War(40, guild.Id, 203, 100, 400, seasonStart - 2 * Day)
+                )
+        );
+        var me = N(world.Player.id);
+        var asked = world.Transport.Calls.FindAll(c => TestNetwork.Address(c.Call).Query.Method == "gwmp" && !c.IsDone);
+        Assert.Equal(2, asked.Count);
+        asked[0].Answer("1" + $"{me}^120^30^Me^0;0%" + "601^80^0^Other^0;0%");
         world.Driver.Frames(2);
-        return (DetailsVariant)page.m_detailsVariant!;
+        Assert.Equal("150", page.SeasonTotalScore!.Text);
+        asked[1].Answer("1" + "601^80^0^Other^0;0%");
+        world.Driver.Frames(2);
+        Assert.Equal("150", page.SeasonTotalScore.Text);
     }
 
     private void Answer(string method, string reply)

@@ -100,6 +100,10 @@ public sealed class WarPageTests : IDisposable
         world.Driver.Click(frames[1]!.m_ButtonFight!.GameObject);
         var declaration = GuildWarsStart.Find()!;
         Assert.True(declaration.isVisible);
+        // The opponent's emblem stands at the left end of its name.
+        var nameWidth = declaration.GuildName!.GetWidth("Foe1");
+        Assert.True(nameWidth > 0f);
+        Assert.Equal(-0.5f * nameWidth, declaration.GuildEmblem!.LocalPosition.X);
         world.Driver.Seconds(0.5);
         world.Driver.Click(WarPopupsLayout.ConfirmButtonName);
         Assert.Empty(world.Driver.Errors);
@@ -123,6 +127,26 @@ public sealed class WarPageTests : IDisposable
         world.Driver.Seconds(1);
 
         Assert.Equal(asked, world.Transport.Calls.Count);
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+
+        // A poll already in flight when the search is given up: neither its "in progress" nor an offer brings the
+        // search back behind the information.
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Answer("gtw", "12");
+        var waiting = Open("gtw").Count;
+        world.Driver.Seconds(0.3);
+        Assert.Equal(waiting + 1, Open("gtw").Count);
+        world.Driver.Click(WarPageLayout.CancelButtonName);
+        Answer("gtw", "12");
+        asked = world.Transport.Calls.Count;
+        world.Driver.Seconds(1);
+        Assert.Equal(asked, world.Transport.Calls.Count);
+        Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+        world.Driver.Click(WarPageLayout.FindButtonName);
+        Answer("gtw", "12");
+        world.Driver.Seconds(0.3);
+        world.Driver.Click(WarPageLayout.CancelButtonName);
+        Answer("gtw", Offer(3));
         Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
     }
 
@@ -162,5 +186,14 @@ public sealed class WarPageTests : IDisposable
         Assert.Contains("940", tickets.m_playerGuildScore!.Text);
         Assert.Equal("{winning}", tickets.m_warStatus!.Text);
         Assert.NotEmpty(Open("ggmwd"));
+
+        // The player's guild is asked for again with the war, and kept as it comes.
+        var fresh = GuildSamples.Guild();
+        fresh.Name = "Renamed";
+        var ggd = Open("ggd").Last();
+        Assert.Equal(guild.Id.ToString(CultureInfo.InvariantCulture), TestNetwork.Address(ggd.Call).Query["guildId"]);
+        ggd.Answer(Qx.Protocol.ReplyText.Success(GuildPanelTests.Record(fresh)));
+        world.Driver.Frames(3);
+        Assert.Equal("Renamed", tickets.guild?.Name);
     }
 }

@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Guild;
 using Qx.Model;
+using Qx.Platform;
 using Qx.Tests.App;
 using Qx.Tests.Net;
 using Qx.Tests.Village.Hud;
@@ -102,10 +103,14 @@ public sealed class WarRewardPopupsTests
             .Replace("17|101|", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|101|");
 
     [Theory]
-    [InlineData("940|610", 22)]
-    [InlineData("610|610", 22)]
-    [InlineData("410|655", -22)]
-    public void A_wars_end_shows_as_a_popup_beside_its_row_and_pays_once(string scores, int crownsChange)
+    [InlineData("940|610", 22, 600)]
+    [InlineData("610|610", 0, 0)]
+    [InlineData("410|655", -22, 0)]
+    public void A_wars_end_shows_as_a_popup_beside_its_row_and_pays_once(
+        string scores,
+        int crownsChange,
+        int honourGain
+    )
     {
         using var world = new HudWorld();
         world.Player.crowns = new Qx.Helpers.IntProtected(500);
@@ -117,16 +122,24 @@ public sealed class WarRewardPopupsTests
         WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
         WarLogTests.Answer(world, "gsmp", "1120");
         world.Driver.Seconds(1);
-        // A war not lost shows, and pays, what its row does: the gems the server credited, crowns and honour. Its
-        // gems wait in the gift until then (a lost war's row takes it in at once).
+        // A war won shows, and pays, what its row does: the gems the server credited, crowns and honour; a lost one
+        // its crowns lost; a draw no reward at all. The gems of a war not lost wait in the gift until it is collected
+        // (a lost war's row takes it in at once).
         var popup = GuildWarsEnd.Find()!;
         var lost = crownsChange < 0;
+        var won = crownsChange > 0;
         world.Hud.UpdatePlayerData();
         Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - (lost ? 0 : 45)), world.Hud.RubyProgressBar!.Text);
         Assert.True(popup.isVisible);
-        Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
-        Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
-        if (!lost)
+        Assert.Equal(crownsChange != 0, popup.CrownsReward!.GameObject.ActiveSelf);
+        Assert.Equal(crownsChange != 0, popup.CrownsIcon!.ActiveSelf);
+        Assert.Equal(crownsChange != 0, popup.Result!.GameObject.ActiveSelf);
+        Assert.Equal(won, popup.HonorReward!.GameObject.ActiveSelf);
+        Assert.Equal(won, popup.GemReward!.GameObject.ActiveSelf);
+        Assert.Equal(won, popup.GemIcon!.ActiveSelf);
+        if (crownsChange != 0)
+            Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
+        if (won)
         {
             Assert.Equal("+600", world.Shown(popup.HonorReward));
             Assert.Equal("+45", world.Shown(popup.GemReward));
@@ -135,7 +148,7 @@ public sealed class WarRewardPopupsTests
         world.Driver.Seconds(1);
         Assert.False(popup.isVisible);
         Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
-        Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
+        Assert.Equal(honour + honourGain, world.Player.GetHonorExp());
         Assert.True(WarGifts.IsCollected(world.Player, gift.giftId));
         // Collected, the war's gems show in the purse.
         Assert.Equal(WorldStats.AddSpacesForBigNumbers(held), world.Hud.RubyProgressBar!.Text);
@@ -146,7 +159,7 @@ public sealed class WarRewardPopupsTests
         row.OnButtonOk();
         Assert.False(row.OkButton!.GameObject.ActiveSelf);
         Assert.Equal(500 + crownsChange, world.Player.GetCrowns());
-        Assert.Equal(honour + (lost ? 0 : 600), world.Player.GetHonorExp());
+        Assert.Equal(honour + honourGain, world.Player.GetHonorExp());
         Assert.Equal(0, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber());
     }
 
@@ -199,7 +212,7 @@ public sealed class WarRewardPopupsTests
     )
     {
         using var world = new HudWorld();
-        Qx.Social.FBExtensions.AccessToken = signedIn ? new Qx.Social.SocialNetworkAccessToken("u1", []) : null;
+        Qx.Social.FBExtensions.AccessToken = signedIn ? new SocialNetworkAccessToken("u1", []) : null;
         try
         {
             var (row, _) = WarLogTests.EndRow(world, 77);

@@ -52,11 +52,31 @@ public sealed class QuestPageTests
         Assert.False(totems[0].m_leftWing!.GameObject.ActiveSelf);
         Assert.True(bar.m_bar!.Value is > 0f and < 0.5f);
 
-        // The first step done and its reward taken: its totem turns to the colour of done steps.
+        // The first step done and its reward taken: its totem turns to the colour of done steps. (This world has
+        // no interface pictures: the marks get a sprite of their own to take their colour.)
+        foreach (var totem in totems.Take(2))
+            totem.m_symbol ??= new GameObject("Symbol", totem.GameObject).AddComponent<PackedSprite>();
         bar.PrepareBar(quest, page, 1, false);
         Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, totems[0].Colour);
         Assert.Equal(0, totems[0].Symbol);
         Assert.Equal(QuestProgressBarBehaviour.UNDONE_COLOR, totems[1].Colour);
+        // The mark and the flag take the step's colour; a closed step's post keeps its own, only faded.
+        Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, totems[0].m_symbol!.Tint);
+        Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, totems[0].m_flag!.Tint);
+        Assert.Equal(
+            QuestProgressBarBehaviour.UNDONE_COLOR with
+            {
+                A = QuestProgressBarBehaviour.ClosedOpacity,
+            },
+            totems[1].m_symbol!.Tint
+        );
+        Assert.Equal(
+            WarTotemBehaviour.PostColour with
+            {
+                A = QuestProgressBarBehaviour.ClosedOpacity,
+            },
+            totems[1].m_totem!.Color
+        );
 
         // Two days later the second step opens, and the countdown moves on to the third.
         Assert.False(bar.UpdateBar());
@@ -114,8 +134,28 @@ public sealed class QuestPageTests
         )!;
         Assert.True(confirmation.isVisible);
         Assert.False(diary.IsChapterRewardTaken());
+        var holder = page.m_currentRewardHolder!;
+        var (place, size) = (holder.LocalPosition, holder.LocalScale);
         world.Driver.Click(confirmation.OKButton!.GameObject);
-        world.Driver.Seconds(4);
+        // The reward flies to the middle of the screen at its own size, shows there, and goes.
+        var panel = holder.GetComponent<UIPanel>()!;
+        world.Driver.WaitUntil(
+            () => holder.LocalScale == System.Numerics.Vector3.One && panel.IsShown && !panel.IsTransitioning,
+            TimeSpan.FromSeconds(3),
+            "the reward at its own size"
+        );
+        var centre = Device.GetCamera(Device.Cameras.Gui)!.ViewportToWorldPoint(new(0.5f, 0.5f, 0f));
+        Assert.InRange(holder.WorldPosition.X, centre.X - 1f, centre.X + 1f);
+        Assert.InRange(holder.WorldPosition.Y, centre.Y - 1f, centre.Y + 1f);
+        world.Driver.WaitUntil(
+            () => !panel.IsShown,
+            TimeSpan.FromSeconds(4),
+            "the reward put away before its resources fly"
+        );
+        world.Driver.Seconds(2);
+        Assert.Equal(place, holder.LocalPosition);
+        Assert.Equal(size, holder.LocalScale);
+        Assert.True(panel.IsShown);
 
         Assert.True(diary.IsChapterRewardTaken());
         // The gold storage was full; the beer the storages still had room for came in.
@@ -190,10 +230,22 @@ public sealed class QuestPageTests
         Assert.Equal(1, told);
     }
 
-    [Fact]
-    public void A_quest_that_ends_while_its_page_is_open_leaves_the_page_showing_no_quest_and_nothing_to_refresh()
+    [Theory]
+    [InlineData(false)]
+    // A quest whose every chapter is done and taken goes the same way at its end.
+    [InlineData(true)]
+    public void A_quest_that_ends_while_its_page_is_open_leaves_the_page_showing_no_quest_and_nothing_to_refresh(
+        bool finished
+    )
     {
-        using var world = Village(out _);
+        using var world = Village(out var quest);
+        if (finished)
+        {
+            var diary = world.Player.Diary!;
+            diary.ChapterId = quest.Chapters.Count;
+            diary.QuestProgress = diary.GetCurrentChapter()!.GetRequirements();
+            diary.ChapterRewardRedeemed = true;
+        }
         var page = OpenQuestPage(world);
         Assert.False(page.Empty);
 

@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Progress;
 using Qx.Tests.App;
+using Qx.Ui;
 
 namespace Qx.Tests.Progress;
 
@@ -59,14 +60,21 @@ public sealed class RewardConfirmationTests
         world.Driver.Seconds(2);
         Assert.False(popup.isVisible);
         Assert.Equal(["ok -1", "no 7"], answers);
-        Assert.Equal(
-            [1, 0, 2],
-            new[]
-            {
-                BuildingStats.BuildingProductionType.Beer,
-                BuildingStats.BuildingProductionType.Gold,
-                BuildingStats.BuildingProductionType.Nectar,
-            }.Select(RewardConfirmationPopupBehaviour.GiftFrame)
+        // A gift not ignored shows each resource's icon and amount, in the order given.
+        popup.DisplayFreeGift(
+            "{reward_confirmation_title}",
+            [BuildingStats.BuildingProductionType.Beer, BuildingStats.BuildingProductionType.Nectar],
+            [100, 200],
+            10,
+            null,
+            null
         );
+        world.Driver.Seconds(2);
+        Assert.True(popup.isVisible);
+        Assert.Equal(
+            [GuiTheme.BeerIcon.ToString(), GuiTheme.NectarIcon.ToString()],
+            popup.ResourceIcons.Take(2).Select(icon => icon!.Text)
+        );
+        Assert.Equal(["+100", "+200"], popup.ResourceTexts.Take(2).Select(text => text!.Text));
     }
 }

@@ -50,7 +50,7 @@ public sealed class ShopListTests
         var builder = Qx.Tests.Village.Popups.BuildingPopupsTests.BuildOnlyAcceleration(player.Artifacts);
         player.Artifacts.Add(builder);
         player.Artifacts.Activate(player, builder);
-        var storage = Open(world, 1).selectableList!.GetItem(2).GameObject;
+        var storage = Open(world, 1).selectableList!.GetItem(3).GameObject;
 
         var time = storage.Find(ShopDetailPopupBehaviour.TimeName)!.GetComponent<SpriteText>()!;
         Assert.True(TextMarkup.TryReadMark(time.Text, 0, PackedColor.White, out var written, out _));
@@ -87,12 +87,12 @@ public sealed class ShopListTests
         Assert.NotNull(mine.FindChild(ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Resources, 0)));
 
         // Its storage may still be built: the stamp counts it, and the price is white while the gold suffices.
-        var storage = list.selectableList.GetItem(2).GameObject;
+        var storage = list.selectableList.GetItem(3).GameObject;
         Assert.False(storage.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
         Assert.Equal("1", Text(storage, ShopDetailPopupBehaviour.StampName + "/Label"));
 
         // Without nectar storage the nectar press is locked whatever the town hall allows.
-        var press = list.selectableList.GetItem(6).GameObject;
+        var press = list.selectableList.GetItem(2).GameObject;
         Assert.True(press.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
         Assert.Equal(
             LanguageDictionary.Instance.GetText("shopdetail_unlock_at_nectar"),
@@ -132,7 +132,7 @@ public sealed class ShopListTests
     {
         using var world = Village();
         var list = Open(world, 1);
-        var storage = list.selectableList!.GetItem(2).GameObject;
+        var storage = list.selectableList!.GetItem(3).GameObject;
         world.Driver.Click(
             storage.Find(ShopDetailPopupBehaviour.InfoContainerName + "/" + ShopDetailPopupBehaviour.InfoButtonName)!
         );

@@ -10,7 +10,10 @@ namespace Qx.Tests.Shop;
 public sealed class ShopPositionsTests
 {
     [Theory]
+    [InlineData(ShopStats.Category.Army, ShopPositions.HeroThrone, BuildingStats.TYPE_HERO_THRONE)]
+    [InlineData(ShopStats.Category.Army, ShopPositions.HeroGate, BuildingStats.TYPE_RIZUVO_GATE)]
     [InlineData(ShopStats.Category.Army, ShopPositions.BeerTavern, BuildingStats.TYPE_TRAIN_CAMP)]
+    [InlineData(ShopStats.Category.Army, ShopPositions.Longboat, BuildingStats.TYPE_TROUP_GATHERER)]
     [InlineData(ShopStats.Category.Army, ShopPositions.NectarTavern, BuildingStats.TYPE_NECTAR_TAVERN)]
     [InlineData(ShopStats.Category.Army, ShopPositions.Forge, BuildingStats.TYPE_FORGE)]
     [InlineData(ShopStats.Category.Resources, ShopPositions.NectarStorage, BuildingStats.TYPE_NECTAR_CONTAINER)]

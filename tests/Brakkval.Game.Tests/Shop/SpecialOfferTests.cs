@@ -223,6 +223,34 @@ public sealed class SpecialOfferTests
         return (world, sale);
     }
 
+    // The store sells no pack priced 2.99: the offer shows nothing when its turn comes, and the popups queued after
+    // it still come.
+    [Fact]
+    public void An_offer_the_store_cannot_sell_shows_nothing_and_holds_back_no_popup_after_it()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var record = Record(15, 0, "2.99|9.99", "600|1500", "500|1200", "|", InADay(world));
+        Calls(world, "spo")[^1].Answer("1" + record);
+        world.Driver.Seconds(2);
+        var stack = NotificationManager.Current!;
+        var after = false;
+        stack.RegisterInQueue(() =>
+        {
+            after = true;
+            stack.SetPanelOffScreen(null);
+        });
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        for (var second = 0; second < 15 && !after; second++)
+        {
+            if (stack.panelOnScreen?.GetComponent<GenericPopupBehaviour>() is { } shown && shown != sale)
+                shown.Close();
+            world.Driver.Seconds(1);
+        }
+        Assert.True(after, "queue " + stack.delegates.Count + ", last ran " + stack.LastHandlerRun);
+        Assert.False(sale.isVisible);
+    }
+
     [Fact]
     public void A_bought_pack_tells_the_server_its_offer_and_guildmate_choice_and_its_gems_come_once()
     {

@@ -1,3 +1,4 @@
+using Qx.Platform;
 using Qx.Social;
 
 namespace Qx.Tests.Social;

@@ -153,6 +153,52 @@ public sealed class LiveEventTests
         Assert.False(ReplyText.IsSuccess(await Save("upd&organizing=0", Plant)));
     }
 
+    [Fact]
+    public async Task A_tree_planted_in_a_gem_tree_slots_last_minutes_is_granted_to_a_save_just_after_its_end()
+    {
+        await using var server = await RunningServer.Start();
+        var early = await server.NewPlayer();
+        var late = await server.NewPlayer();
+        for (var slot = 0; LiveEventCalendar.GemTreeAt(server.NowMs()) is null; slot++)
+        {
+            Assert.True(slot < LiveEventCalendar.GemTreeEvery, "no slot granted a gem tree");
+            LocalServerHost.SkipClockTo(server.DataDir, "event-end");
+        }
+        early = await Relogin(server, early);
+        late = await Relogin(server, late);
+        var id = LiveEventCalendar.GemTreeAt(server.NowMs())!.Id;
+        // The trees last grew days from now: none may grow by the clock.
+        var grown = server.NowMs() + 3 * 86_400_000L;
+        var order = 0;
+        async Task<string> Save(Login player, string method, Action<Player> change) =>
+            await server.Send(
+                "m=" + method,
+                player,
+                body: "data>" + Forged(await server.StoredVillage(player), change),
+                order: ++order
+            );
+        void Plant(Player village)
+        {
+            Build(village, BuildingStats.TYPE_TREE_2x2, 11);
+            village.SetOneTimeEventAsUsed(id);
+        }
+        foreach (var player in new[] { early, late })
+            Assert.StartsWith("1", await Save(player, "upd&organizing=0", v => v.treeTimestamp = grown));
+
+        // The slot has ended (the next one grants no tree): the tree planted before its end still arrives.
+        LocalServerHost.SkipClockTo(server.DataDir, "event-end");
+        Assert.NotEqual(id, LiveEventCalendar.GemTreeAt(server.NowMs())?.Id);
+        early = await Relogin(server, early);
+        var planted = await Save(early, MethodCodes.OneTimeEventUpdate, Plant);
+        Assert.True(ReplyText.IsSuccess(planted), planted);
+        Assert.Equal(grown, (long)Player.FromStringV01(await server.StoredVillage(early), false)!.treeTimestamp);
+
+        // Long after the end, the event grants nothing.
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(20));
+        late = await Relogin(server, late);
+        Assert.False(ReplyText.IsSuccess(await Save(late, MethodCodes.OneTimeEventUpdate, Plant)));
+    }
+
     private static EventData[] Events(string reply)
     {
         Assert.True(ReplyText.IsSuccess(reply), reply);

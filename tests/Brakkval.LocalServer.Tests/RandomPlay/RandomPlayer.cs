@@ -146,8 +146,11 @@ internal sealed class RandomPlayer
             case < 94:
                 Hold();
                 break;
-            case < 97:
+            case < 96:
                 OpenAScreen();
+                break;
+            case < 97:
+                GoToWar();
                 break;
             case < 99:
                 LetTimePass();
@@ -413,6 +416,59 @@ internal sealed class RandomPlayer
         open(random);
     }
 
+    /// <summary>
+    /// A player who wants a war: in no guild, founds one (four bots join it, enough to fight); at its head, searches
+    /// the guild's war page for an opponent and declares war on it; at war, comes back just past the war's end.
+    /// Random taps alone never get a guild to war, and its end is one that time must reach.
+    /// </summary>
+    private void GoToWar()
+    {
+        ReturnHome();
+        if (!PlayChecks.AtHome(world) || GameManager.GetPlayerData() is not { } player)
+            return;
+        if (player.gid < 1)
+        {
+            Remember("found a guild");
+            Qx.Guild.CreateGuildPanelPopupBehaviour.Find()?.Display(false);
+            if (!TapWhenStill(Qx.Guild.CreateGuildPanelLayout.NameFieldName))
+                return;
+            var name = "Raiders " + random.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Remember($"type \"{name}\"");
+            Driver.Type(name);
+            TapWhenStill(Qx.Guild.CreateGuildPanelLayout.CreateButtonName);
+            WaitFor(() => player.gid > 0, AnswerFrames);
+            return;
+        }
+        Remember("declare a war");
+        Qx.Guild.GuildPanelPopupBehaviour.Find()?.Display(Qx.Guild.GuildPanelPopupBehaviour.Page.War, true);
+        if (
+            TapWhenStill(Qx.Guild.WarPageLayout.FindButtonName)
+            && TapWhenStill(WarOpponentButtonName)
+            && TapWhenStill(Qx.Guild.WarPopupsLayout.ConfirmButtonName)
+        )
+            WaitFrames(30);
+        else if (ReachablePoint(Qx.Guild.WarPageLayout.FindButtonName) is not null)
+            return;
+        else
+            Remember("the war page says: " + WarPageText());
+        // At war (just declared, or the search is not offered): the player comes back after its end.
+        ReturnHome();
+        SkipToAnEnd(WarEnds);
+    }
+
+    private const string WarOpponentButtonName = "FightButton";
+
+    private string WarPageText()
+    {
+        if (Engine.FindIncludingInactive("PageWar") is not { ActiveInHierarchy: true } page)
+            return "(no war page)";
+        var labels = new List<SpriteText>();
+        page.GetComponentsInChildren(labels);
+        return string.Join(" | ", labels.Select(l => l.PlainText).Where(t => t.Length > 0));
+    }
+
+    private const string WarEnds = "war-end";
+
     /// <summary>The village's buttons that open a screen of their own.</summary>
     private static readonly string[] ScreenButtons =
     [
@@ -512,9 +568,9 @@ internal sealed class RandomPlayer
     /// The player comes back just after something of the world ended (a sprint, a season, a war, a quest, an event):
     /// the server settles it on the next request, and the game shows what it brought.
     /// </summary>
-    private void SkipToAnEnd()
+    private void SkipToAnEnd(string? kind = null)
     {
-        var kind = EndRegistry.KnownNames[random.Next(EndRegistry.KnownNames.Length)];
+        kind ??= EndRegistry.KnownNames[random.Next(EndRegistry.KnownNames.Length)];
         Skips++;
         Engine.Pause(true);
         var before = ServerOffset();

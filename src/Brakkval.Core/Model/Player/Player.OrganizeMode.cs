@@ -54,13 +54,14 @@ public sealed partial class Player
     /// Turns or mirrors the whole village onto the map in one of its <see cref="MapWays"/>: 1 swaps the columns and
     /// rows, 2 mirrors the columns, 4 the rows (0 leaves it). Every building keeps its distance from the map's rim,
     /// so what stands on the shore stays on it. A village holding a building that is not square is only mirrored.
+    /// Answers the way it was turned, which <see cref="MapWayBack"/> undoes.
     /// </summary>
-    public void TurnMap(int way)
+    public int TurnMap(int way)
     {
         if (way is < 0 or >= MapWays)
             throw new ArgumentOutOfRangeException(nameof(way), way, "a square turns or mirrors onto itself in 8 ways");
         if (map is null || way == 0)
-            return;
+            return 0;
         var buildings = new List<Building>();
         foreach (var building in map)
         {
@@ -69,7 +70,8 @@ public sealed partial class Player
         }
         if (buildings.Exists(b => b.GetWidth() != b.GetHeight()))
             way &= ~1;
-        var turned = NewEmptyMap();
+        // The empty cells keep their ground where it lies; only the cells the buildings leave get new ground.
+        var turned = new Building?[MAP_SIZE, MAP_SIZE];
         foreach (var building in buildings)
         {
             var (x, y) = (building.GetMapPosition().X, building.GetMapPosition().Y);
@@ -82,10 +84,23 @@ public sealed partial class Player
             building.SetMapPosition(new Point(x, y));
             turned[x, y] = building;
         }
+        for (var x = 0; x < MAP_SIZE; x++)
+        for (var y = 0; y < MAP_SIZE; y++)
+        {
+            if (turned[x, y] is null)
+                turned[x, y] = map[x, y] is { } ground && !ground.IsRenderable() ? ground : new Building(x, y);
+        }
         map = turned;
         ClearGridCache();
         ClearBuildingsCache();
+        return way;
     }
+
+    /// <summary>
+    /// The way that turns a village turned <paramref name="way"/> back as it was: mirrors undo themselves, and after a
+    /// swap of columns and rows a mirror of the columns is undone by one of the rows.
+    /// </summary>
+    public static int MapWayBack(int way) => (way & 1) == 0 ? way : 1 | ((way & 2) << 1) | ((way & 4) >> 1);
 
     /// <summary>Turns the village by 180 degrees.</summary>
     public void PivotMap()

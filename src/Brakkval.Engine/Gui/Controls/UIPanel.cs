@@ -126,6 +126,13 @@ public sealed class UIPanel : Component
         SetGate(open: shown);
     }
 
+    /// <summary>Takes the place and size the panel has now as those it rests at and pops about.</summary>
+    public void RestHere()
+    {
+        restPosition = GameObject.LocalPosition;
+        restScale = GameObject.LocalScale;
+    }
+
     /// <summary>The move a transition makes under <see cref="PanelTransitionStyle.Translate"/>; null for none.</summary>
     public TranslateStep? GetTranslateStep(UIPanelTransition transition) => moves[(int)transition];
 

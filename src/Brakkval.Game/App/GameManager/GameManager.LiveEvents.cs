@@ -86,9 +86,10 @@ public sealed partial class GameManager
 
     private void ApplyBattleEvent(Player player, EventData? battle)
     {
+        // Without a battle event in the reply the count stays with the event it belongs to: only a different end
+        // starts it again.
         if (battle is null)
         {
-            player.numOfBattlesInSpecialEvent.Set(0);
             CachedBattleEventData = null;
             return;
         }

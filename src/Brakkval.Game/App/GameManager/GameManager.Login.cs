@@ -2,6 +2,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
+using Qx.Platform;
 using Qx.Social;
 
 namespace Qx.App;

@@ -142,27 +142,9 @@ public sealed partial class AttackUIManager
         var compasses = battle.Attacker?.War?.TicketsCurrent ?? 0;
         compassesText?.Text = compasses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $co";
         NextButton?.GameObject.SetActive(false);
-        // The war's own panel offers the enemy members before and after this one.
-        if (guildWarPanel?.GameObject is { } panel)
-        {
-            SpriteText? Text(string name) => panel.FindChild(name)?.GetComponent<SpriteText>();
-            var filler =
-                panel.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()
-                ?? panel.AddComponent(
-                    new Qx.Guild.GuildAttackVisualsFiller
-                    {
-                        pointsText = battleCostLabel?.GetComponent<SpriteText>(),
-                        levelText = Text("LevelText"),
-                        nameText = Text("NameText"),
-                        guildNameText = Text("GuildNameText"),
-                        rankText = Text("RankText"),
-                        emblemPlaceholder = panel.FindChild("EmblemPlaceholder"),
-                    }
-                );
-            NextOponentButton?.GameObject.SetActive(false);
-            PrevOponentButton?.GameObject.SetActive(false);
-            filler.InitMainPanel(battle, NextOponentButton, PrevOponentButton);
-        }
+        // The war's own panel, with the enemy members before and after this one, comes in after the intro.
+        NextOponentButton?.GameObject.SetActive(false);
+        PrevOponentButton?.GameObject.SetActive(false);
     }
 
     /// <summary>Shows the first stars of the HUD's star slots that are still hidden.</summary>
@@ -216,10 +198,14 @@ public sealed partial class AttackUIManager
         SettingsPanel?.BringIn();
     }
 
+    /// <summary>The guild fight's plate, filled as it comes in, and the buttons to the members either side.</summary>
     public void BringInGuildWarPanel()
     {
-        if (Battle is { isGuildWarBattle: true, isReplay: false })
-            guildWarPanel?.BringIn();
+        if (Battle is not { isGuildWarBattle: true, isReplay: false })
+            return;
+        guildWarPanel?.GameObject.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()?.InitMainPanel();
+        NextOponentButton?.GameObject.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()?.SetPrevNextButton(true);
+        PrevOponentButton?.GameObject.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()?.SetPrevNextButton(false);
     }
 
     /// <summary>Puts one text in place of the opponent and the loot, for replays and visits.</summary>

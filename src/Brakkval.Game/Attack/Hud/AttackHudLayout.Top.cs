@@ -190,11 +190,37 @@ public static partial class AttackHudLayout
             LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
-        Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), 13f);
-        Heavy(guildWar, "NameText", string.Empty, new Vector2(-78f, 14f), 17f, SpriteTextAnchor.MiddleLeft, 120f);
-        Heavy(guildWar, "GuildNameText", string.Empty, new Vector2(-78f, -14f), 13f, SpriteTextAnchor.MiddleLeft, 120f);
-        Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), 14f, maxWidth: 76f);
-        hud.battleCostLabel = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(88f, -12f), 16f).GameObject;
+        var points = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(97f, -12f), 16f, maxWidth: 62f);
+        hud.battleCostLabel = points.GameObject;
+        guildWar.AddComponent(
+            new Qx.Guild.GuildAttackVisualsFiller
+            {
+                levelText = Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), 13f),
+                nameText = Heavy(
+                    guildWar,
+                    "NameText",
+                    string.Empty,
+                    new Vector2(-78f, 14f),
+                    17f,
+                    SpriteTextAnchor.MiddleLeft,
+                    120f
+                ),
+                guildNameText = Heavy(
+                    guildWar,
+                    "GuildNameText",
+                    string.Empty,
+                    new Vector2(-78f, -14f),
+                    13f,
+                    SpriteTextAnchor.MiddleLeft,
+                    120f
+                ),
+                rankText = Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), 14f, maxWidth: 76f),
+                pointsText = points,
+                // Its colour tells the difficulty of the fight.
+                pointsIcon = Icon(guildWar, "PointsIcon", GuiTheme.StarIcon, new Vector2(56f, -12f), 20f, Color.White),
+                emblemPlaceholder = [emblem],
+            }
+        );
         UIButton Switch(string name, string arrow, float x)
         {
             var button = guildWar.Button(
@@ -205,9 +231,32 @@ public static partial class AttackHudLayout
                 ButtonLook.Blue,
                 null
             );
-            Heavy(button.GameObject, "Arrow", arrow, new Vector2(x < 0 ? -52f : 52f, 0f), 18f);
-            Heavy(button.GameObject, "PlayerName", string.Empty, new Vector2(0f, 9f), 12f, maxWidth: 84f);
-            Heavy(button.GameObject, "PlayerPoints", string.Empty, new Vector2(0f, -10f), 13f, maxWidth: 84f);
+            var node = button.GameObject;
+            Heavy(node, "Arrow", arrow, new Vector2(x < 0 ? -52f : 52f, 0f), 18f);
+            node.AddComponent(
+                new Qx.Guild.GuildAttackVisualsFiller
+                {
+                    playerNameText = Heavy(node, "PlayerName", string.Empty, new Vector2(0f, 9f), 12f, maxWidth: 84f),
+                    playerRankText = Heavy(
+                        node,
+                        "PlayerRank",
+                        string.Empty,
+                        new Vector2(-22f, -10f),
+                        12f,
+                        maxWidth: 44f
+                    ),
+                    playerPointsIcon = Icon(node, "PlayerPointsIcon", GuiTheme.StarIcon, new Vector2(6f, -10f), 15f, Color.White),
+                    playerPointsText = Heavy(
+                        node,
+                        "PlayerPoints",
+                        string.Empty,
+                        new Vector2(26f, -10f),
+                        13f,
+                        maxWidth: 34f
+                    ),
+                    m_attackButton = button,
+                }
+            );
             return button;
         }
         hud.PrevOponentButton = Switch("PrevOponentButton", "<", -OpponentSwitchX);

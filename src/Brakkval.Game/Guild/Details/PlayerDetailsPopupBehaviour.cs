@@ -190,12 +190,15 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
         UpdateButtons();
     }
 
-    /// <summary>The shown player's place in the league group, as "#" and the place; none without a league.</summary>
+    /// <summary>
+    /// The shown player's place in the league group, as "#" and the place; none without a league. A player whose
+    /// crowns stand in a league that no group of it holds yet shows its badge and a dash: no place, yet not "no league".
+    /// </summary>
     public void RequestLeagueInfo(int leagueId)
     {
         if (leagueId == -1)
         {
-            Rank?.SetText("{player_pvp_noleague}");
+            Rank?.SetText(player is { } shown && shown.serverLeagueType > 0 ? "-" : "{player_pvp_noleague}");
             return;
         }
         GameManager.Existing?.GetNetworkManager().GetLeagueList(leagueId, OnLeagueInfoRequestCompleteHandler);

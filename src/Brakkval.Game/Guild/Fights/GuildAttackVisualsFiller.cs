@@ -17,16 +17,21 @@ public sealed class GuildAttackVisualsFiller : Component
     public static readonly Color Normal = new(0.968f, 0.627f, 0f, 1f);
     public static readonly Color Hard = new(0.996f, 0.203f, 0.125f, 1f);
 
-    public SpriteText? pointsText;
+    // The main panel's pieces.
     public SpriteText? levelText;
-    public SpriteText? nameText;
+    public SpriteText? pointsText;
+    public SpriteText? pointsIcon;
     public SpriteText? guildNameText;
+    public SpriteText? nameText;
     public SpriteText? rankText;
-    public GameObject? emblemPlaceholder;
+    public GameObject?[] emblemPlaceholder = [];
 
-    /// <summary>The labels of an opponent button: the member's name, and the rank and war points at stake.</summary>
-    public const string PlayerNameName = "PlayerName";
-    public const string PlayerPointsName = "PlayerPoints";
+    // A previous or next opponent button's pieces.
+    public SpriteText? playerNameText;
+    public SpriteText? playerRankText;
+    public SpriteText? playerPointsIcon;
+    public SpriteText? playerPointsText;
+    public UIButton? m_attackButton;
 
     public static Color DifficultyLevelColor(int level) =>
         level switch
@@ -36,7 +41,12 @@ public sealed class GuildAttackVisualsFiller : Component
             _ => Hard,
         };
 
+    private static WarData? AttackerWar => GameManager.GetBattleContext()?.Attacker?.War;
+
     /// <summary>The next member from the current one (or the previous) that can still be fought; -1 past the list.</summary>
+    public int SearchForAvailableOpponent(bool next) =>
+        AttackerWar is { } war ? SearchForAvailableOpponent(war, next) : -1;
+
     public static int SearchForAvailableOpponent(WarData war, bool next)
     {
         if (war.GuildFightOpponents is not { } members)
@@ -52,70 +62,84 @@ public sealed class GuildAttackVisualsFiller : Component
         }
     }
 
-    /// <summary>Fills the panel for the fight about to begin and points the two buttons at their members.</summary>
-    public void InitMainPanel(BattleContext battle, UIButton? next, UIButton? previous)
+    /// <summary>Brings the panel in and fills it for the fight under way: whom, of which guild, and for what.</summary>
+    public void InitMainPanel()
     {
+        GameObject.GetComponent<UIPanel>()?.BringIn();
         if (
-            battle.Attacker?.War is not { GuildFightOpponents: { } members } war
+            GameManager.GetBattleContext() is not { } battle
+            || battle.Attacker?.War is not { GuildFightOpponents: { } members } war
+            || war.CurrentOpponentId < 0
             || war.CurrentOpponentId >= members.Count
         )
             return;
         var current = members[war.CurrentOpponentId];
-        var difficulty = Math.Min(current.CurrentDifficulty, 2);
         var attackWar = GameManager.Existing?.GuildWarData;
         levelText?.SetLiteralText(Number(battle.Defender?.GetLevel() ?? current.Level));
-        nameText?.SetLiteralText(battle.Defender?.pseudo ?? current.Name);
+        pointsText?.SetText(Number(war.CurrentOponentBattlePoints()), null, false);
+        pointsIcon?.SetColor(DifficultyLevelColor(current.CurrentDifficulty));
         guildNameText?.SetLiteralText(attackWar?.oponentGuildName ?? string.Empty);
+        nameText?.SetLiteralText(battle.Defender?.pseudo ?? current.Name);
         rankText?.SetText("{rank} " + Number(war.CurrentOpponentId + 1), null, false);
-        if (pointsText is { } label)
+        if (attackWar is null)
+            return;
+        for (var i = 0; i < emblemPlaceholder.Length; i++)
         {
-            label.SetText(Number(war.CurrentOponentBattlePoints()) + " {points}", null, false);
-            label.SetColor(DifficultyLevelColor(difficulty));
-        }
-        if (emblemPlaceholder is { } slot && attackWar is not null)
-        {
+            if (emblemPlaceholder[i] is not { } slot)
+                continue;
             slot.SetActive(true);
-            emblemPlaceholder = GuildViewer.ShowEmblem(
-                slot,
-                attackWar.oponentGuildEmblem,
-                Qx.Ui.EmblemPick.Frame,
-                new System.Numerics.Vector3(0.4f, 0.4f, 1f)
-            );
+            emblemPlaceholder[i] = OnIconHolderDownloaded(slot, attackWar.oponentGuildEmblem);
         }
-        SetPrevNextButton(war, next, true);
-        SetPrevNextButton(war, previous, false);
     }
 
-    public void SetPrevNextButton(WarData war, UIButton? button, bool next)
+    /// <summary>The enemy guild's emblem in the placeholder's place.</summary>
+    public static GameObject OnIconHolderDownloaded(GameObject placeholder, int emblemId) =>
+        GuildViewer.ShowEmblem(placeholder, emblemId, Qx.Ui.EmblemPick.Frame, new System.Numerics.Vector3(0.4f, 0.4f, 1f));
+
+    /// <summary>This button offers the next member still to fight (or the previous); hidden when there is none.</summary>
+    public void SetPrevNextButton(bool next)
     {
-        if (button is null)
-            return;
-        var index = SearchForAvailableOpponent(war, next);
-        button.GameObject.SetActive(index >= 0);
-        if (index < 0)
-            return;
-        button.Data = index;
-        button.SetValueChangedDelegate(b => OnScoutAttack(war, b));
-        var member = war.GuildFightOpponents![index];
-        button.GameObject.FindChild(PlayerNameName)?.GetComponent<SpriteText>()?.SetLiteralText(member.Name);
-        if (button.GameObject.FindChild(PlayerPointsName)?.GetComponent<SpriteText>() is { } points)
+        var index = SearchForAvailableOpponent(next);
+        if (index < 0 || AttackerWar is not { GuildFightOpponents: { } members } war)
         {
-            points.SetText("{rank} " + Number(index + 1) + "  " + Number(war.OponentBattlePoints(index)), null, false);
-            points.SetColor(DifficultyLevelColor(member.CurrentDifficulty));
+            GameObject.SetActive(false);
+            return;
+        }
+        GameObject.SetActive(true);
+        var member = members[index];
+        playerNameText?.SetLiteralText(member.Name);
+        playerRankText?.SetText("{rank} " + Number(index + 1), null, false);
+        playerPointsIcon?.SetColor(DifficultyLevelColor(member.CurrentDifficulty));
+        playerPointsText?.SetText(Number(war.OponentBattlePoints(index)), null, false);
+        m_attackButton ??= GameObject.GetComponent<UIButton>();
+        if (m_attackButton is { } button)
+        {
+            button.Data = index;
+            button.SetValueChangedDelegate(OnScoutAttack);
         }
     }
 
-    public void OnScoutAttack(WarData war, UIButton? button)
+    /// <summary>A new fight of the same war on the member of the button; its compass is paid when it starts.</summary>
+    public void OnScoutAttack(UIButton? button)
     {
-        if (button?.Data is not int index || war.GuildFightOpponents is not { } members || index >= members.Count)
-            return;
-        if (GameManager.Existing is not { } controller)
+        if (
+            button?.Data is not int index
+            || AttackerWar is not { GuildFightOpponents: { } members } war
+            || index >= members.Count
+            || GameManager.Existing is not { } controller
+        )
             return;
         war.CurrentOpponentId = index;
         this.StartGuardedRoutine(
             controller.LoadAttackModeSceneWithWarBattleDataWithDelay(members[index].ID, controller.GuildWarData)
         );
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 1, true, "{fade_searching}");
+    }
+
+    protected override void OnRemove()
+    {
+        m_attackButton?.SetValueChangedDelegate(null);
+        base.OnRemove();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

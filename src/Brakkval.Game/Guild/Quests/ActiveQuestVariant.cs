@@ -440,6 +440,13 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     protected override void OnFrame()
     {
+        // The zoom buttons go with the map: a won quest, no quest or a result popup shows none.
+        var mapShown = m_mapBehaviour is { } shownMap && shownMap.GameObject.ActiveSelf;
+        foreach (var zoom in (UIButton?[])[m_zoomInButton, m_zoomOutButton])
+        {
+            if (zoom is not null && zoom.GameObject.ActiveSelf != mapShown)
+                zoom.GameObject.SetActive(mapShown);
+        }
         var now = Now;
         if (now > nextTimerUpdateTimestamp)
         {

@@ -34,6 +34,11 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : HallOfFamePanel<GuildRo
 
     protected override void OpenOtherHall() => HallOfFamePanelPopupBehaviour.Find()?.Display();
 
+    protected override void OnOtherHallTab(UIButton button) => OnGeneralButton(button);
+
+    /// <summary>Leaves this hall for the other one.</summary>
+    public void OnGeneralButton(UIButton _) => LeaveForTab(OpenOtherHall);
+
     protected override void OnBegin()
     {
         ButtonNational?.SetValueChangedDelegate(OnNationalButton);

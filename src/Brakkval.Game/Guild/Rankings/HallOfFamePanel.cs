@@ -38,6 +38,9 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
     /// <summary>Opens the other hall, this one having closed.</summary>
     protected abstract void OpenOtherHall();
 
+    /// <summary>The tab of the other hall, players' or guilds', was pressed.</summary>
+    protected abstract void OnOtherHallTab(UIButton button);
+
     /// <summary>Sets the hall's own controls for a fresh display, before it slides in.</summary>
     protected abstract void PrepareDisplay();
 
@@ -53,7 +56,7 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
     {
         selectableList?.GameObject.SetActive(false);
         ButtonLeague?.SetValueChangedDelegate(OnLeaguesButton);
-        OtherHallTab?.SetValueChangedDelegate(_ => LeaveForTab(OpenOtherHall));
+        OtherHallTab?.SetValueChangedDelegate(OnOtherHallTab);
         ButtonGlobal?.SetValueChangedDelegate(OnGlobalButton);
         base.OnBegin();
     }
@@ -92,7 +95,7 @@ public abstract class HallOfFamePanel<TRow> : GenericPopupBehaviour
     public void OnLeaguesButton(UIButton _) => LeaveForTab(() => LeaguesPopupBehaviour.Find()?.Display());
 
     /// <summary>For another tab of the bar: what only this hall shows goes too, then the list.</summary>
-    private void LeaveForTab(Action open)
+    protected void LeaveForTab(Action open)
     {
         HideOwnControls();
         LeaveFor(open);

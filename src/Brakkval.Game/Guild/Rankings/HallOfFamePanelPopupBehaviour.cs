@@ -35,6 +35,11 @@ public sealed class HallOfFamePanelPopupBehaviour : HallOfFamePanel<PlayerRow>
 
     protected override void OpenOtherHall() => GuildHallOfFamePanelPopupBehaviour.Find()?.Display();
 
+    protected override void OnOtherHallTab(UIButton button) => OnGuildsButton(button);
+
+    /// <summary>Leaves this hall for the other one.</summary>
+    public void OnGuildsButton(UIButton _) => LeaveForTab(OpenOtherHall);
+
     protected override void OnBegin()
     {
         ButtonLocal?.SetValueChangedDelegate(OnLocalButton);

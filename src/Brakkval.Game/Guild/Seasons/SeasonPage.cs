@@ -16,15 +16,29 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class SeasonPage : GuildPage
 {
+    public const int PodiumPlaces = 3;
+
     public UIScrollList? m_guildsList;
+
+    /// <summary>The podium rows, the first three entries of the table.</summary>
+    public TopSeasonGuildItem?[] m_topGuilds = new TopSeasonGuildItem?[PodiumPlaces];
+
+    /// <summary>Banners made so far, by reward group, and rows of the bonus places, by bonus place: kept for reuse.</summary>
+    public readonly List<UIListItemContainer?> m_rewardBanners = [];
+    public readonly List<UIListItemContainer?> m_guildRewardedItems = [];
+    public Template? m_guildTemplate;
+    public Template? m_guildRewardedTemplate;
+    public Template? m_rewardBannerTemplate;
+    public TemplatePool<UIListItemContainer>? m_guildItemPool;
+    public TemplatePool<UIListItemContainer>? m_guildRewardedPool;
+    public TemplatePool<UIListItemContainer>? m_rewardBannerPool;
     public SpriteText? m_bucketName;
     public SpriteText? m_seasonTimer;
     public SpriteText? m_subname;
     public SpriteText?[] m_rewardLabels = new SpriteText?[5];
     public GameObject? m_warsLoadingMessage;
+    public SpriteText? leagueIcon;
     public GameObject? m_noBucket;
-    public Func<GameObject, SeasonGuildItem>? m_guildTemplate;
-    public Func<GameObject, SeasonRanksItem>? m_rewardBannerTemplate;
     public UIButton? m_seeOtherButton;
     public UIButton? m_leaguesButton;
     public UIButton? m_warRewardsButton;
@@ -36,12 +50,33 @@ public sealed class SeasonPage : GuildPage
     public GuildLeagueStats? m_bucketStats;
     public int bucketSize;
 
+    /// <summary>Where the entries wait, out of sight, while the table does not show them.</summary>
+    private GameObject? m_pooled;
+
     protected override void OnBegin()
     {
-        m_seeOtherButton?.SetValueChangedDelegate(_ => Load());
+        MakePools();
+        m_seeOtherButton?.SetValueChangedDelegate(_ => OnShowMoreButton());
         m_leaguesButton?.SetValueChangedDelegate(_ => ShowGuildLeagues());
         m_warRewardsButton?.SetValueChangedDelegate(_ => ShowWarRewards());
     }
+
+    private void MakePools()
+    {
+        if (m_pooled is not null)
+            return;
+        m_pooled = new GameObject("PooledRows", GameObject);
+        m_pooled.SetActive(false);
+        if (m_guildTemplate is not null)
+            m_guildItemPool = new TemplatePool<UIListItemContainer>(m_guildTemplate, 0, m_pooled);
+        if (m_guildRewardedTemplate is not null)
+            m_guildRewardedPool = new TemplatePool<UIListItemContainer>(m_guildRewardedTemplate, 0, m_pooled);
+        if (m_rewardBannerTemplate is not null)
+            m_rewardBannerPool = new TemplatePool<UIListItemContainer>(m_rewardBannerTemplate, 0, m_pooled);
+    }
+
+    /// <summary>The see-other-buckets button: the bucket chooser in place of the table.</summary>
+    public void OnShowMoreButton() => Load();
 
     /// <summary>The war gem rewards first, once the panel has closed, and the Season page again after them.</summary>
     public void ShowWarRewards() => GuildPanelPopupBehaviour.FindInactive()?.ShowGuildWarRanges();
@@ -91,9 +126,14 @@ public sealed class SeasonPage : GuildPage
     {
         var leagueType = Math.Max(1, bucketType);
         var stats = m_bucketStats = WorldStats.GetInstance().GetGuildLeagueStatsByType(leagueType);
+        m_endOfSeason = WorldStats.TicksToMilliseconds(
+            WorldStats.GetInstance().CalculateCurrentSeasonEndDateTime().Ticks
+        );
         m_warsLoadingMessage?.SetActive(true);
+        m_guildsList?.GameObject.SetActive(false);
         m_bucketName?.SetText(stats.GetFullName(), null, false);
         m_subname?.SetText(bucketSubname < 0 ? "{special_bucket_name}" : stats.GetSubName(bucketSubname), null, false);
+        GuildLeagueBadge.Show(leagueIcon, leagueType);
         var bonus = stats.GetBonusPlacesCount();
         int[] places = [1, 2, 3, 4, bonus + 5];
         for (var i = 0; i < m_rewardLabels.Length; i++)
@@ -103,58 +143,165 @@ public sealed class SeasonPage : GuildPage
 
     public void OnRequestComplete(GuildDataRequest req)
     {
-        if (req.Result != Request.ResultType.Success || !IsActive)
+        if (req.Result != Request.ResultType.Success)
             return;
         m_warsLoadingMessage?.SetActive(false);
+        m_guildsList?.GameObject.SetActive(true);
+        m_guildsList?.PositionItems();
+        AdjustListCamera();
+        if (!IsActive)
+            return;
         bucketSize = req.GuildList.Count;
-        FillList(req.GuildList);
+        FillList(req.GuildList, req.bucketID);
     }
 
-    public void FillList(List<Model.Guild> guilds)
+    /// <summary>
+    /// Fills the table in place: the podium first, then the bonus places and the reward groups, each group opened
+    /// by its banner. Rows standing in the table are filled again where they stand; what is no longer needed goes
+    /// back to its pool, so a new fill makes entries only when it holds more rows than any before it.
+    /// </summary>
+    public void FillList(List<Model.Guild> guildsList, int bucketId)
     {
-        if (m_guildsList is not { } list || m_bucketStats is not { } stats || m_guildTemplate is null)
+        if (m_guildsList is not { } list || m_bucketStats is not { } stats)
             return;
+        MakePools();
         list.GameObject.SetActive(true);
-        list.ClearList(true);
-        var player = GuildViewer.Current;
+        var count = guildsList.Count;
+        var isActive = GuildViewer.Current is { } player && player.guildRole >= 0;
+        var own =
+            m_playerGuild is { } playerGuild && playerGuild.BucketID == bucketId
+                ? GetPlayerGuildPosition(guildsList)
+                : -1;
         var seasonLock = WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive();
+        for (var i = 0; i < PodiumPlaces; i++)
+        {
+            if (m_topGuilds[i] is not { } top)
+                continue;
+            var entry =
+                top.GameObject.GetComponent<UIListItemContainer>()
+                ?? top.GameObject.AddComponent<UIListItemContainer>();
+            if (list.IndexOf(entry) != i)
+                list.InsertItem(top.GameObject, i);
+            top.GameObject.SetActive(i < count);
+            if (i < count)
+                top.Fill(
+                    guildsList[i],
+                    m_playerGuild,
+                    isActive,
+                    seasonLock,
+                    ShowDetails,
+                    stats.GetReward(i + 1, bucketSize)
+                );
+        }
+        foreach (var item in m_guildRewardedItems)
+            Park(list, item);
+        foreach (var item in m_rewardBanners)
+            Park(list, item);
         var bonusPlaces = stats.GetBonusPlacesCount();
+        var at = PodiumPlaces;
         var lastGroup = -1;
-        var mine = -1;
-        for (var i = 0; i < guilds.Count; i++)
+        var ownEntry = -1;
+        for (var i = PodiumPlaces; i < count; i++)
         {
             var place = i + 1;
-            var reward = -1;
-            if (place <= 3 || place - 4 < bonusPlaces)
-                reward = stats.GetReward(place, guilds.Count);
-            else if (stats.GetRewardBucket(place, guilds.Count) is var group && group != lastGroup)
+            var guild = guildsList[i];
+            UIListItemContainer? row;
+            if (place - 4 < bonusPlaces)
             {
-                lastGroup = group;
-                if (m_rewardBannerTemplate is not null)
-                {
-                    var banner = m_rewardBannerTemplate(list.Mover);
-                    list.AddItem(banner.GameObject);
-                    banner.GameObject.SetLayerRecursively(list.GameObject.Layer);
-                    banner.Fill(stats.GetReward(place, guilds.Count));
-                }
+                row = Kept(m_guildRewardedItems, place - 4, m_guildRewardedPool);
+                row?.GameObject.GetComponent<RankedSeasonGuildItem>()
+                    ?.Fill(
+                        guild,
+                        m_playerGuild,
+                        isActive,
+                        seasonLock,
+                        ShowDetails,
+                        place,
+                        stats.GetReward(place, count)
+                    );
+                if (row is not null)
+                    list.InsertItem(row.GameObject, at);
             }
-            var row = m_guildTemplate(list.Mover);
-            list.AddItem(row.GameObject);
-            row.GameObject.SetLayerRecursively(list.GameObject.Layer);
-            row.Fill(
-                guilds[i],
-                m_playerGuild,
-                player is { } p && p.guildRole >= 0,
-                seasonLock,
-                ShowDetails,
-                place,
-                reward
-            );
-            if (m_playerGuild is not null && guilds[i].Id == m_playerGuild.Id)
-                mine = list.Count - 1;
+            else
+            {
+                var group = stats.GetRewardBucket(place, count);
+                if (group != lastGroup)
+                {
+                    if (Kept(m_rewardBanners, group, m_rewardBannerPool) is { } banner)
+                    {
+                        banner
+                            .GameObject.GetComponentInChildren<SeasonRanksItem>(true)
+                            ?.Fill(stats.GetReward(place, count));
+                        list.InsertItem(banner.GameObject, at++);
+                    }
+                    lastGroup = group;
+                }
+                row =
+                    at < list.Count
+                    && list.GetItem(at).GetComponent<RankedSeasonGuildItem>() is { } standing
+                    && m_guildRewardedItems.IndexOf(list.GetItem(at)) < 0
+                        ? list.GetItem(at)
+                    : m_guildItemPool is { } pool ? list.InsertItem(pool.Get().GameObject, at)
+                    : null;
+                row?.GameObject.GetComponent<RankedSeasonGuildItem>()
+                    ?.Fill(guild, m_playerGuild, isActive, seasonLock, ShowDetails, place);
+            }
+            if (row is null)
+                continue;
+            if (i == own)
+                ownEntry = at;
+            at++;
         }
-        if (mine > 3)
-            list.ScrollToItem(mine, 0f);
+        // What the table holds beyond this fill goes back to the plain rows' pool, last first.
+        while (list.Count > at)
+        {
+            var surplus = list.GetItem(list.Count - 1);
+            list.RemoveItem(list.Count - 1, false);
+            surplus.GameObject.SetParent(m_pooled);
+            m_guildItemPool?.Add(surplus);
+        }
+        list.PositionItems();
+        if (own >= 0 && own < PodiumPlaces)
+            ownEntry = -1;
+        if (ownEntry >= 0)
+            list.ScrollToItem(ownEntry, 0f);
+        else if (count > 0)
+            list.ScrollToItem(0, 0f);
+    }
+
+    // The entry of that index, made from its pool the first time and remembered.
+    private static UIListItemContainer? Kept(
+        List<UIListItemContainer?> kept,
+        int index,
+        TemplatePool<UIListItemContainer>? pool
+    )
+    {
+        while (kept.Count <= index)
+            kept.Add(null);
+        return kept[index] ??= pool?.Get();
+    }
+
+    private void Park(UIScrollList list, UIListItemContainer? item)
+    {
+        if (item is null)
+            return;
+        var index = list.IndexOf(item);
+        if (index >= 0)
+            list.RemoveItem(index, false);
+        item.GameObject.SetParent(m_pooled);
+    }
+
+    /// <summary>The index of the player's guild in the table; -1 when it is not there.</summary>
+    public int GetPlayerGuildPosition(List<Model.Guild> guildsList) =>
+        m_playerGuild is { } own ? guildsList.FindIndex(g => g.Id == own.Id) : -1;
+
+    /// <summary>Where a reward group of the war buckets begins in a table of that many guilds; -1 when it is passed.</summary>
+    public static int GetRewardGroupPos(WarBucketsStats.RewardGroup rewardGroup, int listIndexOffset, int listCount)
+    {
+        var top = rewardGroup.GetTopRank(listCount);
+        if (top < 6)
+            return top - 1;
+        return listIndexOffset < rewardGroup.GetBottomRank(listCount) ? Math.Max(listIndexOffset, top - 1) : -1;
     }
 
     public void ShowDetails(int guildId)
@@ -187,89 +334,4 @@ public sealed class SeasonPage : GuildPage
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>One guild of the season table: its place, emblem, name, war points, reward and war situation.</summary>
-public sealed class SeasonGuildItem : Component
-{
-    public static readonly Color PlayerGuildColour = new(0f, 0.99f, 1f, 1f);
-    public static readonly Color PlayerBackground = new(0.36f, 0.59f, 0.56f, 0.78f);
-    public static readonly Color RewardedBackground = new(0.8f, 1f, 0.8f, 0.35f);
-    public static readonly Color RegularBackground = new(1f, 1f, 1f, 0.2f);
-
-    public SpriteText? m_rank;
-    public SpriteText? m_name;
-    public SpriteText? m_points;
-    public SpriteText? m_status;
-    public SpriteText? m_reward;
-    public GameObject? m_emblem;
-    public NineSliceFrame? m_background;
-    public UIButton? m_details;
-    public Model.Guild? m_guildData;
-    public Action<int>? m_showDetails;
-
-    public void Fill(
-        Model.Guild guildData,
-        Model.Guild? playerGuild,
-        bool isActive,
-        bool seasonLock,
-        Action<int> showDetails,
-        int rank,
-        int reward
-    )
-    {
-        m_guildData = guildData;
-        m_showDetails = showDetails;
-        var mine = playerGuild is not null && playerGuild.Id == guildData.Id;
-        m_rank?.SetText(rank.ToString(CultureInfo.InvariantCulture), null, false);
-        m_name?.SetLiteralText(guildData.Name);
-        m_name?.SetColor(mine ? PlayerGuildColour : Color.White);
-        m_points?.SetText(guildData.Score.ToString(CultureInfo.InvariantCulture), null, false);
-        m_reward?.SetText(reward >= 0 ? reward.ToString(CultureInfo.InvariantCulture) + " $ge" : "", null, false);
-        if (m_background is { } back)
-            back.Tint =
-                mine ? PlayerBackground
-                : reward >= 0 ? RewardedBackground
-                : RegularBackground;
-        if (m_emblem is { } emblem)
-            m_emblem = GuildViewer.ShowEmblem(emblem, guildData.EmblemId, EmblemPick.Frame);
-        m_details?.SetValueChangedDelegate(_ => m_showDetails?.Invoke(guildData.Id));
-        SetStatus(playerGuild, isActive, seasonLock, mine);
-    }
-
-    public void SetStatus(Model.Guild? playerGuild, bool isActive, bool seasonLock, bool mine)
-    {
-        if (m_guildData is not { } guild)
-            return;
-        var now = GameManager.GetTimeNowInMiliseconds();
-        long SecondsTo(DateTime stamp) => (WarPage.Ms(stamp) - now) / 1000;
-        var protection = SecondsTo(guild.ProtectionTimeStamp);
-        var cooldown = SecondsTo(guild.CooldownTimeStamp);
-        if (WarPage.RunOldWars && mine && cooldown >= 1)
-        {
-            Status("{Guild_Panel_War_Page_Cooldown_Left}\n" + WorldStats.ConvertSecondsToString((int)cooldown));
-            return;
-        }
-        if (WarPage.RunOldWars && protection >= 1)
-        {
-            Status("{Guild_Panel_War_Page_Protection_Left}\n" + WorldStats.ConvertSecondsToString((int)protection));
-            return;
-        }
-        var atWar = guild.currentWarId > 0 || !isActive;
-        if (atWar)
-            m_status?.SetText(
-                "{Guild_Panel_War_Page_War_Info_At_War_With_XXX}",
-                "$g",
-                TextMarkup.Literal(guild.currentWarEnemyName),
-                false
-            );
-        else
-            Status(
-                seasonLock ? "{Guild_Panel_War_Page_War_Info_End_Of_Season_Lock}"
-                : WarPage.RunOldWars || guild.readyForWarStatus > 0 ? "{Guild_Panel_War_Page_War_Info_Ready_For_War}"
-                : "{Guild_Panel_War_Page_War_Info_Not_Participating_In_Wars}"
-            );
-    }
-
-    private void Status(string text) => m_status?.SetText(text, null, false);
 }

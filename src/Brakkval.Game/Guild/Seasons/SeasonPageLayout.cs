@@ -52,9 +52,18 @@ public static class SeasonPageLayout
                 m_rewardLabels = rewards,
                 m_warsLoadingMessage = table.Loading,
                 m_noBucket = table.NoBucket,
-                m_guildTemplate = Row,
-                m_rewardBannerTemplate = mover =>
-                    SeasonRewardPopupLayout.RanksBanner(mover, "RewardBanner", Vector3.Zero, RowSize.X),
+                leagueIcon = header.LeagueIcon,
+                m_topGuilds = Podium(table.List),
+                m_guildTemplate = new Template("SeasonGuildRow", row => RankedRow(row, rewarded: false)),
+                m_guildRewardedTemplate = new Template("SeasonRewardedRow", row => RankedRow(row, rewarded: true)),
+                m_rewardBannerTemplate = new Template(
+                    "SeasonRewardBanner",
+                    holder =>
+                    {
+                        SeasonRewardPopupLayout.RanksBanner(holder, "RewardBanner", Vector3.Zero, RowSize.X);
+                        holder.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(RowSize.X, 70f) });
+                    }
+                ),
             }
         );
         chooser.m_page = seasonPage;
@@ -62,6 +71,7 @@ public static class SeasonPageLayout
     }
 
     private sealed record HeaderPieces(
+        SpriteText LeagueIcon,
         SpriteText Name,
         SpriteText Subname,
         SpriteText Timer,
@@ -84,6 +94,7 @@ public static class SeasonPageLayout
             TypeScale.Heading
         );
         name.maxWidth = 900f;
+        var icon = LargePopupPieces.Heavy(page, "LeagueIcon", string.Empty, new Vector2(-780f, 385f), TypeScale.Title);
         var sub = LargePopupPieces.Text(
             page,
             "BucketSubname",
@@ -110,6 +121,7 @@ public static class SeasonPageLayout
                 ButtonLook.Blue
             );
         return new HeaderPieces(
+            icon,
             name,
             sub,
             timer,
@@ -162,51 +174,164 @@ public static class SeasonPageLayout
         );
     }
 
-    private static SeasonGuildItem Row(GameObject mover)
+    public static readonly Vector2 PodiumRowSize = new(1700f, 150f);
+
+    // The podium's places: gold, silver and bronze.
+    private static readonly Color[] PodiumColours =
+    [
+        new(1f, 0.84f, 0.25f, 1f),
+        new(0.82f, 0.85f, 0.9f, 1f),
+        new(0.85f, 0.55f, 0.3f, 1f),
+    ];
+
+    // Where a row's columns stand: place, emblem, name, war points, and the situation with the reward.
+    private const float RankX = -775f;
+    private const float EmblemX = -617.5f;
+    private const float NameX = -255f;
+    private const float PointsX = 157.5f;
+    private const float StatusX = 430f;
+    private const float RewardX = 660f;
+    private const float DetailsX = 800f;
+
+    // The five cells of a ranked row's background, from the left: centre and width.
+    private static readonly (float X, float Width)[] Cells =
+    [
+        (RankX, 150f),
+        (EmblemX, 150f),
+        (NameX, 560f),
+        (PointsX, 250f),
+        (570f, 560f),
+    ];
+
+    /// <summary>The three podium rows, the table's first entries; hidden until a table fills them.</summary>
+    private static TopSeasonGuildItem?[] Podium(UIScrollList list)
     {
-        var row = new GameObject("SeasonGuildRow", mover);
-        var theme = GuiTheme.For(row.Engine);
-        row.AddComponent<Collider>().Size = RowSize;
-        var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
-        PopupFrames.Thicken(back);
-        SpriteText Heavy(string name, float x)
+        var podium = new TopSeasonGuildItem?[SeasonPage.PodiumPlaces];
+        for (var place = 0; place < podium.Length; place++)
         {
-            var label = LargePopupPieces.Heavy(row, name, string.Empty, new Vector2(x, 0f), TypeScale.Body);
-            label.offsetZ = 2f * Depth.Step;
-            return label;
+            var row = new GameObject("PodiumRow" + place, list.Mover);
+            var theme = GuiTheme.For(row.Engine);
+            row.AddComponent(new UIListItemFixedContainer { m_fixedSize = PodiumRowSize });
+            var back = row.Frame("Background", Vector2.Zero, PodiumRowSize, theme.Parchment);
+            PopupFrames.Thicken(back);
+            back.Tint = Color.Lerp(Color.White, PodiumColours[place], 0.35f);
+            var rank = row.Label(
+                "Rank",
+                (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(RankX, 0f),
+                TypeScale.Title,
+                PodiumColours[place],
+                outline: 5f
+            );
+            rank.offsetZ = 2f * Depth.Step;
+            var ring = new GameObject("IconShine", row) { LocalPosition = new Vector3(EmblemX, 0f, Depth.Step) };
+            var disc = ring.AddComponent<ColoredArc>();
+            disc.SetSize(new Vector2(66f, 360f));
+            disc.m_color = PodiumColours[place];
+            disc.SetColor(disc.GetColorArray());
+            var emblem = Slot(row, EmblemX, 1f);
+            var pieces = Columns(row, TypeScale.Heading);
+            var reward = Heavy(row, "RowReward", RewardX, TypeScale.Heading);
+            var item = row.AddComponent(
+                new TopSeasonGuildItem
+                {
+                    m_name = pieces.Name,
+                    m_points = pieces.Points,
+                    m_status = pieces.Status,
+                    m_warDetails = pieces.WarDetails,
+                    m_details = pieces.Details,
+                    m_emblem = emblem,
+                    m_emblemBorder = PodiumColours[place],
+                    m_reward = reward,
+                }
+            );
+            row.SetActive(false);
+            podium[place] = item;
         }
-        var rank = Heavy("Rank", -790f);
-        var emblem = new GameObject("Emblem", row)
+        return podium;
+    }
+
+    /// <summary>A ranked row: five cells tinted as one, place, emblem, and a reward at a bonus place.</summary>
+    private static void RankedRow(GameObject row, bool rewarded)
+    {
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = RowSize });
+        var cells = new SolidRect?[Cells.Length];
+        for (var i = 0; i < Cells.Length; i++)
         {
-            LocalPosition = new Vector3(-680f, 0f, 2f * Depth.Step),
-            LocalScale = new Vector3(0.7f, 0.7f, 1f),
-        };
-        var name = Heavy("Name", -400f);
-        name.maxWidth = 440f;
-        var points = Heavy("Points", -60f);
-        var status = LargePopupPieces.Text(row, "Status", string.Empty, new Vector2(300f, 0f), TypeScale.Fine, 460f);
+            var cell = new GameObject("Cell" + i, row) { LocalPosition = new Vector3(Cells[i].X, 0f, 0f) };
+            var rect = cell.AddComponent<SolidRect>();
+            rect.SetSize(new Vector2(Cells[i].Width, RowSize.Y));
+            rect.SetColor(RankedSeasonGuildItem.m_regularBgColor);
+            cells[i] = rect;
+        }
+        var rank = Heavy(row, "Rank", RankX, TypeScale.Body);
+        var emblem = Slot(row, EmblemX, 0.7f);
+        var pieces = Columns(row, TypeScale.Body);
+        var reward = rewarded ? Heavy(row, "RowReward", RewardX, TypeScale.Body) : null;
+        row.AddComponent(
+            new RankedSeasonGuildItem
+            {
+                m_rank = rank,
+                m_name = pieces.Name,
+                m_points = pieces.Points,
+                m_status = pieces.Status,
+                m_warDetails = pieces.WarDetails,
+                m_details = pieces.Details,
+                m_emblem = emblem,
+                m_reward = reward,
+                m_bgElements = cells,
+            }
+        );
+    }
+
+    private sealed record ColumnPieces(
+        SpriteText Name,
+        SpriteText Points,
+        SpriteText Status,
+        UIButton WarDetails,
+        UIButton Details
+    );
+
+    // What every row shows: the guild's name and war points, its situation (or the way to the war) and details.
+    private static ColumnPieces Columns(GameObject row, float nameSize)
+    {
+        var name = Heavy(row, "Name", NameX, nameSize);
+        name.maxWidth = 520f;
+        var points = Heavy(row, "Points", PointsX, nameSize);
+        var status = LargePopupPieces.Text(row, "Status", string.Empty, new Vector2(StatusX, 0f), TypeScale.Fine, 300f);
         status.offsetZ = 2f * Depth.Step;
-        var reward = Heavy("RowReward", 620f);
+        var warDetails = LargePopupPieces.Button(
+            row,
+            "WarDetails",
+            "{guild_war_details_button}",
+            new Vector2(StatusX, 0f),
+            new Vector2(240f, 76f),
+            ButtonLook.Green
+        );
+        warDetails.GameObject.SetActive(false);
         var details = LargePopupPieces.Button(
             row,
             "Details",
             "i",
-            new Vector2(790f, 0f),
+            new Vector2(DetailsX, 0f),
             new Vector2(80f, 80f),
             ButtonLook.Blue
         );
-        return row.AddComponent(
-            new SeasonGuildItem
-            {
-                m_rank = rank,
-                m_name = name,
-                m_points = points,
-                m_status = status,
-                m_reward = reward,
-                m_emblem = emblem,
-                m_background = back,
-                m_details = details,
-            }
-        );
+        return new ColumnPieces(name, points, status, warDetails, details);
     }
+
+    private static SpriteText Heavy(GameObject row, string name, float x, float size)
+    {
+        var label = LargePopupPieces.Heavy(row, name, string.Empty, new Vector2(x, 0f), size);
+        label.offsetZ = 2f * Depth.Step;
+        return label;
+    }
+
+    // Where the guild's emblem takes its place.
+    private static GameObject Slot(GameObject row, float x, float scale) =>
+        new("Emblem", row)
+        {
+            LocalPosition = new Vector3(x, 0f, 2f * Depth.Step),
+            LocalScale = new Vector3(scale, scale, 1f),
+        };
 }

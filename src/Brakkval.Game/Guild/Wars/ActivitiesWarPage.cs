@@ -42,6 +42,9 @@ public sealed class ActivitiesWarPage : Page
         set { }
     }
 
+    // Counts the showings: what a reply of an earlier one brings is not this one's.
+    private int _showings;
+
     public override Page Init(TabbedPopupBehaviour parent)
     {
         _currentWar = GameManager.Existing?.currentWarData;
@@ -72,17 +75,23 @@ public sealed class ActivitiesWarPage : Page
         NoGuild?.SetActive(guild is null);
         if (guild is null || (GameManager.Existing?.PlayerData ?? GuildViewer.Current) is not { } player)
             return;
-        var controller = GameManager.Existing;
         var own = player.WarScore.Get();
         var atWar = _currentWar is { } war && war.IsActive(GameManager.GetTimeNowInMiliseconds());
         WarActive?.SetActive(atWar);
         NoWar?.SetActive(!atWar);
+        var showing = ++_showings;
         if (atWar)
         {
             WarTotalScore?.SetText(Number(own), null, false);
-            controller
-                ?.GetNetworkManager()
-                .GetGuildWarMemberPoints(guild.Id, _currentWar!.warId, r => ShowWarBonus(r, own));
+            new GuildWarDataProvider().GetWarDataAsync(
+                _currentWar!,
+                guild,
+                members =>
+                {
+                    if (showing == _showings)
+                        ShowWarBonus(members, own);
+                }
+            );
         }
         var locked = WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive();
         SeasonActive?.SetActive(!locked);
@@ -92,14 +101,39 @@ public sealed class ActivitiesWarPage : Page
         SeasonBracketAverage?.SetText(Number(guild.BucketAvgScore), null, false);
         var bonus = GuildLeaguesRewardsStats.GetBonusValue(guild.BucketAvgScore, guild.BucketMaxScore, own);
         SeasonPerformanceBonus?.SetText("+" + Percent(bonus) + "%", null, false);
-        controller?.GetGuildSeasonRewardsHelpPopup(r => SeasonTotalScore?.SetText(Number(r.TotalScore), null, false));
+        CountSeasonTotal(guild, player.id, showing);
     }
 
-    private void ShowWarBonus(GuildDataRequest req, int own)
+    // The player's final scores summed over the season's wars, shown as each war's member scores arrive.
+    private void CountSeasonTotal(Model.Guild guild, long playerId, int showing)
+    {
+        var provider = new GuildWarDataProvider();
+        var total = 0;
+        provider.GetAllWarsInCurrentSeasonAsync(
+            guild,
+            wars =>
+            {
+                foreach (var war in wars)
+                    provider.GetWarDataAsync(
+                        war,
+                        guild,
+                        members =>
+                        {
+                            if (showing != _showings || members.Find(m => m.id == playerId) is not { } own)
+                                return;
+                            total += own.finalScore;
+                            SeasonTotalScore?.SetText(Number(total), null, false);
+                        }
+                    );
+            }
+        );
+    }
+
+    private void ShowWarBonus(List<WarMember> members, int own)
     {
         var best = own;
         var low = int.MaxValue;
-        foreach (var member in req.Result == Request.ResultType.Success ? req.membersPoints : [])
+        foreach (var member in members)
         {
             best = Math.Max(best, member.finalScore);
             low = Math.Min(low, member.finalScore);

@@ -54,6 +54,8 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
         CancelButton?.SetValueChangedDelegate(OnCancelButton);
         CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithoutFading());
         GuildName?.SetLiteralText(guildName);
+        if (GuildEmblem is { } slot && GuildName is { } label)
+            slot.LocalPosition = slot.LocalPosition with { X = -0.5f * label.GetWidth(guildName) };
         Warning?.SetText(isProtected ? "{Start_Guild_War_Warning}" : "{guildwar_warning_about_to_start}:", null, false);
         CalculateRewards();
         Display();

@@ -114,8 +114,17 @@ public sealed class TicketsVariant : WarPageVariant
     {
         war = received;
         m_loading?.SetActive(false);
+        // The player's guild as it stands now, with its workshop's running effects.
+        if (GameManager.Existing is { } controller && GuildViewer.Current is { } player && player.gid > 0)
+            controller.GetNetworkManager().GetGuildData((int)player.gid, OnGuildDataRequestComplete);
         UpdateWarInfo();
         UpdatePlayerInfo();
+    }
+
+    private void OnGuildDataRequestComplete(GuildDataRequest req)
+    {
+        if (!IsDestroyed && req.Result == Request.ResultType.Success && req.GuildData is { } received)
+            guild = received;
     }
 
     // The range of war points the enemy's members are still worth at the difficulty due on each.

@@ -32,6 +32,9 @@ public sealed class WarPage : GuildPage
 
     public Model.Guild? PlayerGuild { get; private set; }
 
+    /// <summary>Counts the searches given up: a reply to a request sent before the last one was given up is dropped.</summary>
+    private int m_searchRound;
+
     public static bool RunOldWars =>
         GuildViewer.Current is { } viewer
             ? FeatureExtensions.IsEnabled(Feature.RunOldWars, viewer.AbGroup)
@@ -92,7 +95,18 @@ public sealed class WarPage : GuildPage
     {
         if (Controller is not { PlayerData: { } player } controller)
             return;
-        controller.GetNetworkManager().GetListOfGuildsForWars((int)player.gid, search, OnGetOpponentsRequestComplete);
+        var round = m_searchRound;
+        controller
+            .GetNetworkManager()
+            .GetListOfGuildsForWars(
+                (int)player.gid,
+                search,
+                req =>
+                {
+                    if (round == m_searchRound)
+                        OnGetOpponentsRequestComplete(req);
+                }
+            );
     }
 
     public void FindOpponents()
@@ -104,7 +118,7 @@ public sealed class WarPage : GuildPage
     /// <summary>Stops asking after a search and shows the information again.</summary>
     public void CancelSearch()
     {
-        StopRoutine(nameof(PollSearch));
+        GiveUpSearch();
         SetActiveVariant(m_infoVariant);
     }
 
@@ -133,6 +147,16 @@ public sealed class WarPage : GuildPage
                 ShowFailPanel(GuildWarFailedPopupBehaviour.FailureReason.YouAtWar);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Ends the waiting poll and drops whatever a request still in flight answers: a search "in progress" would
+    /// start the poll again, an offer would put the choice over the information.
+    /// </summary>
+    private void GiveUpSearch()
+    {
+        m_searchRound++;
+        StopRoutine(nameof(PollSearch));
     }
 
     private IEnumerator PollSearch()
@@ -178,6 +202,7 @@ public sealed class WarPage : GuildPage
 
     protected override void OnDeactivate()
     {
+        GiveUpSearch();
         foreach (var each in Variants())
             each?.GameObject.SetActive(false);
         base.OnDeactivate();

@@ -35,6 +35,11 @@ public static class WarPopupsLayout
         BuildFailed(gui);
     }
 
+    private const float OpponentLineY = 150f;
+
+    // The name stands right of the middle by about half an emblem, so the emblem left of it clears its first letters.
+    private const float OpponentNameX = 70f;
+
     public static GuildWarsStart BuildStart(GameObject parent)
     {
         // The declaration asks over the open guild popup, as a confirmation does.
@@ -54,9 +59,19 @@ public static class WarPopupsLayout
             TypeScale.Heading,
             1100f
         );
-        var emblem = new GameObject("OpponentEmblem", node) { LocalPosition = new Vector3(0f, 210f, 2f * Depth.Step) };
-        var name = LargePopupPieces.Heavy(node, "OpponentName", string.Empty, new Vector2(0f, 70f), TypeScale.Title);
-        name.maxWidth = 1100f;
+        // The opponent's emblem stands at the left end of its name, wherever the name's length puts it.
+        var emblem = new GameObject("OpponentEmblem", node)
+        {
+            LocalPosition = new Vector3(0f, OpponentLineY, 2f * Depth.Step),
+        };
+        var name = LargePopupPieces.Heavy(
+            node,
+            "OpponentName",
+            string.Empty,
+            new Vector2(OpponentNameX, OpponentLineY),
+            TypeScale.Title
+        );
+        name.maxWidth = 900f;
         SpriteText Line(string key, string caption, float x) =>
             WarLayoutPieces.Figure(node, key, caption, x, (-60f, -130f), 360f, TypeScale.Heading);
         var crowns = Line("CrownsReward", "{guild_war_crowns_to_win}", -400f);

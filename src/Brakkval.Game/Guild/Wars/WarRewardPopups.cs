@@ -279,7 +279,7 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 /// A war's end as a popup, a victory page or a defeat page: both guilds and scores and what the war brought or
 /// cost, shown once the screen is empty. The village opens it for each war-end gift beside the war log's row of the
 /// same gift, one war after another; whichever of the two is collected first pays, the other only shows the result.
-/// A draw shows and pays what the row does, the gems, crowns and honour the server credits for it.
+/// A draw shows the result alone and grants nothing; collected here it is collected in the war log too.
 /// </summary>
 public sealed class GuildWarsEnd : GenericPopupBehaviour
 {
@@ -383,13 +383,14 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         Result?.SetText(shown.Win() ? "{guildwar_you_won}:" : "{guildwar_you_lost}:", null, false);
         VictoryPage?.SetActive(shown.Win());
         DefeatPage?.SetActive(!shown.Win());
-        var paid = !shown.Lost();
+        // Only a war won shows its rewards; a draw shows none, not even crowns.
+        var paid = shown.Win();
         GemIcon?.SetActive(paid);
         HonorIcon?.SetActive(paid);
         GemReward?.GameObject.SetActive(paid);
         HonorReward?.GameObject.SetActive(paid);
-        CrownsReward?.GameObject.SetActive(true);
-        CrownsIcon?.SetActive(true);
+        CrownsReward?.GameObject.SetActive(!shown.Draw());
+        CrownsIcon?.SetActive(!shown.Draw());
         if (paid)
         {
             var gems = "+" + Number(shown.GetGemReward());
@@ -456,7 +457,8 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         var collected = gift is null || WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId);
         if (!collected && war is { } shown && GameManager.Existing?.PlayerData is { } player)
         {
-            if (!shown.Lost())
+            // A draw grants nothing.
+            if (shown.Win())
             {
                 player.AddCrowns(shown.GetCrownsReward());
                 if (points >= 1 && player.GetHonorLevel() < WorldStats.GetInstance().GetHonorStats().Count)

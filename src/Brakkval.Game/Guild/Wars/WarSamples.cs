@@ -144,7 +144,7 @@ public static class WarSamples
             );
         page.bucketSize = table.Count;
         page.m_warsLoadingMessage?.SetActive(false);
-        page.FillList(table);
+        page.FillList(table, guild.BucketID);
     }
 
     private static PopupSample Sample(string variant, Action open, IReadOnlyList<string> children) =>

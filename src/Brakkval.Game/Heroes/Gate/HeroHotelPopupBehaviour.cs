@@ -414,7 +414,7 @@ public sealed class HeroHotelPopupBehaviour : GenericPopupBehaviour
             );
         if (player.GetThronesCount() < allowed)
         {
-            HeroHud.ShowItemInShop(0, ShopStats.Category.Army, blink: true);
+            HeroHud.ShowItemInShop(Qx.Shop.ShopPositions.HeroThrone, ShopStats.Category.Army, blink: true);
             return;
         }
         if (player.GetHero(currentHeroType) is { } hero)

@@ -133,9 +133,12 @@ public sealed class AchievementHelper : Component
     public IEnumerator AchievementCompletedHide()
     {
         yield return Wait.Seconds(1f);
-        if (Button is null || Banner?.GetComponent<UIPanel>() is not { } banner)
+        if (Button is not { } button || Banner?.GetComponent<UIPanel>() is not { } banner)
             yield break;
+        // The HUD's button carries no panel of its own: it is the way into the achievements and always stays.
+        button.GetComponent<UIPanel>()?.Dismiss();
         banner.Dismiss();
+        // The shine goes with the banner: nothing waits to be collected any more.
         Shine?.GetComponent<UIPanel>()?.Dismiss();
         yield return Wait.Seconds(0.5f);
         MoveMessagesButton(MessagesButtonY);

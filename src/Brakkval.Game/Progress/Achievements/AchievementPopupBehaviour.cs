@@ -6,6 +6,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Net;
 using Qx.Platform;
+using Qx.Shop;
 using Qx.Social;
 using Qx.Ui;
 using Qx.Village;
@@ -275,41 +276,30 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>
-    /// The shop row an achievement's show-me opens on: the row of the building it asks for, in the category that
-    /// sells it; null when it opens none. The row is looked up in the shop's table, so a reordered shop still
-    /// leads to the right building.
+    /// The shop row an achievement's show-me opens on; null when it opens none. The shop table keeps the building
+    /// each of these achievements asks for at its place; a test holds the two together.
     /// </summary>
-    public static (ShopStats.Category Category, int Position)? ShopShortcut(int id)
-    {
-        var (category, building) = id switch
+    public static (ShopStats.Category Category, int Position)? ShopShortcut(int id) =>
+        id switch
         {
-            16 or 54 => (ShopStats.Category.Resources, BuildingStats.TYPE_GOLD_FACTORY),
-            17 or 55 => (ShopStats.Category.Resources, BuildingStats.TYPE_BEER_FACTORY),
-            72 => (ShopStats.Category.Resources, BuildingStats.TYPE_NECTAR_FACTORY),
-            68 => (ShopStats.Category.Resources, BuildingStats.TYPE_GOLD_CONTAINER),
-            71 => (ShopStats.Category.Resources, BuildingStats.TYPE_NECTAR_CONTAINER),
-            13 => (ShopStats.Category.Resources, BuildingStats.TYPE_BUILDER),
-            51 => (ShopStats.Category.Defenses, BuildingStats.TYPE_CANON),
-            18 => (ShopStats.Category.Defenses, BuildingStats.TYPE_WALL),
-            63 => (ShopStats.Category.Defenses, BuildingStats.TYPE_TRAP_HAMMER),
-            62 => (ShopStats.Category.Defenses, BuildingStats.TYPE_CHICKEN_TOWER),
-            65 => (ShopStats.Category.Defenses, BuildingStats.TYPE_SHEEP_CANON),
-            69 => (ShopStats.Category.Defenses, BuildingStats.TYPE_TRAP_LIGHTNING),
-            66 => (ShopStats.Category.Army, BuildingStats.TYPE_RIZUVO_GATE),
-            15 => (ShopStats.Category.Army, BuildingStats.TYPE_TRAIN_CAMP),
-            75 => (ShopStats.Category.Army, BuildingStats.TYPE_NECTAR_TAVERN),
-            12 => (ShopStats.Category.Army, BuildingStats.TYPE_TROUP_GATHERER),
-            _ => (ShopStats.Category.Resources, -1),
+            16 or 54 => (ShopStats.Category.Resources, 0),
+            17 or 55 => (ShopStats.Category.Resources, 1),
+            72 => (ShopStats.Category.Resources, 2),
+            68 => (ShopStats.Category.Resources, 3),
+            71 => (ShopStats.Category.Resources, ShopPositions.NectarStorage),
+            13 => (ShopStats.Category.Resources, ShopPositions.BuilderHut),
+            51 => (ShopStats.Category.Defenses, 0),
+            18 => (ShopStats.Category.Defenses, 1),
+            63 => (ShopStats.Category.Defenses, 2),
+            62 => (ShopStats.Category.Defenses, 3),
+            65 => (ShopStats.Category.Defenses, 4),
+            69 => (ShopStats.Category.Defenses, 5),
+            66 => (ShopStats.Category.Army, ShopPositions.HeroGate),
+            15 => (ShopStats.Category.Army, ShopPositions.BeerTavern),
+            75 => (ShopStats.Category.Army, ShopPositions.NectarTavern),
+            12 => (ShopStats.Category.Army, ShopPositions.Longboat),
+            _ => null,
         };
-        if (building < 0 || WorldStats.GetInstance().GetShopStatsForCategory(category) is not { } rows)
-            return null;
-        for (var position = 0; position < rows.Count; position++)
-        {
-            if (rows[position].GetItemID() == building)
-                return (category, position);
-        }
-        return null;
-    }
 
     public void ShowGoogleAchievements() => GooglePlayGameServices.ShowAchievements();
 

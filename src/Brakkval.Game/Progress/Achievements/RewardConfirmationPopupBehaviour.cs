@@ -103,12 +103,7 @@ public sealed class RewardConfirmationPopupBehaviour : GenericPopupBehaviour
         AdjustVisualsForFreeGift(true, count);
         for (var i = 0; i < count; i++)
         {
-            var glyph = resourceTypes[i] switch
-            {
-                BuildingStats.BuildingProductionType.Gold => GuiTheme.GoldIcon,
-                BuildingStats.BuildingProductionType.Beer => GuiTheme.BeerIcon,
-                _ => GuiTheme.NectarIcon,
-            };
+            var glyph = GiftIcons[GiftFrame(resourceTypes[i])];
             ResourceIcons[i]?.SetText(glyph.ToString(), (Dictionary<string, string>?)null, false);
             ResourceTexts[i]?.SetText("+" + Number(resourceAmounts[i]), (Dictionary<string, string>?)null, false);
         }
@@ -120,6 +115,9 @@ public sealed class RewardConfirmationPopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>The frame of a free-gift resource icon: 0 gold, 1 beer, 2 any other.</summary>
+    /// <summary>The free gift's resource icons, one for each frame <see cref="GiftFrame"/> picks.</summary>
+    public static readonly char[] GiftIcons = [GuiTheme.GoldIcon, GuiTheme.BeerIcon, GuiTheme.NectarIcon];
+
     public static int GiftFrame(BuildingStats.BuildingProductionType type) =>
         type switch
         {

@@ -138,8 +138,9 @@ public sealed class QuestPage : Page
         m_objectivePanel?.LocalPosition = m_objectivePanelPositions[i];
         m_questTimeLeft?.GameObject.LocalPosition = m_timeLeftPositions[i];
         m_titleBanner?.GameObject.LocalPosition = m_questTitlePositions[i];
-        m_hideButton?.SetActive(variant == QuestPageVariant.Details);
-        m_detailsButton?.SetActive(variant == QuestPageVariant.Intro);
+        // Each switch stands on the panel it leaves: the panel shown decides which of the two is seen.
+        m_hideButton?.SetActive(true);
+        m_detailsButton?.SetActive(true);
         switch (variant)
         {
             case QuestPageVariant.Intro:
@@ -364,6 +365,22 @@ public sealed class QuestPage : Page
         m_chapterProgressBar?.Value = to;
     }
 
+    protected override void OnCreate()
+    {
+        TruncateRight(m_backgroundLeft);
+        TruncateRight(m_backgroundRight);
+    }
+
+    // The two halves keep their left edge and lose the right part of their width.
+    private static void TruncateRight(NineSliceFrame? half)
+    {
+        if (half is null)
+            return;
+        var cut = half.Size.X * (1f - HORIZONTAL_PANEL_TRUNCATE);
+        half.Size = half.Size with { X = half.Size.X - cut };
+        half.GameObject.LocalPosition -= new Vector3(cut / 2f, 0f, 0f);
+    }
+
     protected override void OnFrame()
     {
         if (_currentQuest is not { } quest || !GameObject.ActiveInHierarchy)
@@ -380,7 +397,7 @@ public sealed class QuestPage : Page
             if (diary.UnlockNextChapter(GameManager.GetTimeNowInMiliseconds()) && !m_animationInProgress)
                 Show(true);
         }
-        if (left == 0 && !m_animationInProgress && Diary is { } ended && !ended.IsQuestFinished())
+        if (left == 0 && !m_animationInProgress && Diary is { } ended)
         {
             if (!ended.IsChapterFinished() || ended.IsChapterRewardTaken())
             {
@@ -458,32 +475,31 @@ public sealed class QuestPage : Page
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -2.9f, -1f, 1, true, "");
         m_rewardStartPosition = holder.LocalPosition;
         m_rewardStartScale = holder.LocalScale;
-        var target = holder.Parent is { } parent ? parent.InverseTransformPoint(Vector3.Zero) : Vector3.Zero;
-        holder.LocalPosition = holder.LocalPosition with { Z = -20f };
-        var from = holder.LocalPosition;
-        var to = target with { Z = -20f };
-        for (var t = 0f; t < 0.3f; t += Time.DeltaTime)
-        {
-            var k = t / 0.3f;
-            holder.LocalPosition = Vector3.Lerp(from, to, k);
-            holder.LocalScale = Vector3.Lerp(m_rewardStartScale, Vector3.One * 1.4f, k);
-            yield return Wait.Frame;
-        }
-        holder.LocalPosition = to;
+        // The reward flies to the middle of the screen, in front of everything, at its own size.
+        var centre = ViewCentre();
+        var target = holder.Parent is { } parent ? parent.InverseTransformPoint(centre) : centre;
+        holder.LocalPosition = holder.LocalPosition with { Z = RewardFlightDepth };
+        this.StartGuardedRoutine(
+            AnimationManager.MoveToPosition(holder, RewardFlightTime, target with { Z = RewardFlightDepth })
+        );
+        yield return AnimationManager.SetToScale(holder, RewardFlightTime, Vector3.One);
         if (SoundManager.Exists)
             SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
         var panel = holder.GetComponent<UIPanel>();
+        panel?.RestHere();
         panel?.BringIn();
         yield return Wait.Seconds(1f);
         panel?.BringIn();
         yield return Wait.Seconds(1f);
+        panel?.Dismiss();
+        yield return Wait.Seconds(0.12f);
         var hud = ImportantObjectHolder.EditUI;
         foreach (var reward in bonus)
         {
             if (reward is not CurrencyBonus currency || hud is null || Player is not { } player)
                 continue;
             hud.TriggerCollectAnimationWithUpdateData(
-                holder.WorldPosition,
+                centre,
                 BuildingStats.CastToProductionType(currency.Currency),
                 player.GetCurrencyAmountFromBonus(currency),
                 "GUI",
@@ -495,6 +511,9 @@ public sealed class QuestPage : Page
         holder.LocalPosition = m_rewardStartPosition;
         holder.LocalScale = m_rewardStartScale;
         holder.LocalEulerAngles = Vector3.Zero;
+        // Back in its place, the reward shows on the page again.
+        panel?.RestHere();
+        panel?.SetShown(true);
         MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
         yield return Wait.Seconds(0.5f);
         Show(true);
@@ -502,6 +521,15 @@ public sealed class QuestPage : Page
             QuestFinishPopupBehaviour.RegisterDisplay();
         m_animationInProgress = false;
     }
+
+    private const float RewardFlightTime = 0.3f;
+    private const float RewardFlightDepth = -20f;
+
+    // The middle of the interface camera's view, on its near plane.
+    private static Vector3 ViewCentre() =>
+        Device.GetCamera(Device.Cameras.Gui) is { } gui
+            ? gui.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0f))
+            : Vector3.Zero;
 
     private static void SetText(SpriteText? label, string? text) =>
         label?.SetText(text ?? string.Empty, (Dictionary<string, string>?)null, false);

@@ -48,6 +48,10 @@ public static class QuestPageLayout
         none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), 60f, Ink, maxWidth: 1400f);
         var background = quest.Frame("Background", new Vector2(0f, -100f), new Vector2(1780f, 900f), theme.Inset);
         background.OffsetZ = 0f;
+        // A lighter field behind each column, made a third wider than it shows: the page cuts each down to its
+        // left three quarters, over the picture and over the story.
+        var left = Half(quest, theme, "BackgroundLeft", -870f, 880f);
+        var right = Half(quest, theme, "BackgroundRight", -190f, 1400f);
         var questPage = new QuestPage
         {
             QuestObject = quest,
@@ -62,6 +66,8 @@ public static class QuestPageLayout
             ],
             m_questRewardTemplate = QuestRewardLayout.Template(page.Engine),
             m_background = background,
+            m_backgroundLeft = left,
+            m_backgroundRight = right,
         };
         TitleRow(quest, theme, questPage);
         Summary(quest, theme, questPage);
@@ -69,6 +75,19 @@ public static class QuestPageLayout
         Objective(quest, theme, questPage);
         StepBar(quest, questPage);
         page.AddComponent(questPage);
+    }
+
+    private static NineSliceFrame Half(GameObject quest, GuiTheme theme, string name, float leftEdge, float width)
+    {
+        var half = quest.Frame(
+            name,
+            new Vector2(leftEdge + width / 2f, -10f),
+            new Vector2(width, 600f),
+            theme.Parchment
+        );
+        half.Tint = new Color(1f, 1f, 1f, 0.35f);
+        half.OffsetZ = 0f;
+        return half;
     }
 
     /// <summary>The quest's name on its ribbon and the time it has left.</summary>
@@ -294,7 +313,7 @@ public static class QuestPageLayout
         var glow = node.Frame("Glow", new Vector2(0f, 40f), new Vector2(150f, 190f), theme.Inset);
         glow.OffsetZ = -Depth.Step;
         glow.Tint = new Color(1f, 0.9f, 0.4f, 0.55f);
-        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, new Color(0.55f, 0.36f, 0.2f, 1f));
+        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, WarTotemBehaviour.PostColour);
         post.offsetZ = -Depth.Hair;
         // The step bar lies in a page drawn flattened in depth: the flag keeps to the totem's own plane, so the
         // mark, one step nearer there, stays in front of it even on an opaque flag.

@@ -201,12 +201,16 @@ public sealed class WarTotemBehaviour : Component
         Apply();
     }
 
+    /// <summary>The post's own colour, which only fades with a closed step.</summary>
+    public static readonly Color PostColour = new(0.55f, 0.36f, 0.2f, 1f);
+
     private void Apply()
     {
         var tinted = color with { A = alpha };
         m_flag?.Tint = tinted;
-        m_symbol?.Tint = new Color(1f, 1f, 1f, alpha);
-        m_totem?.SetColor(new Color(0.55f, 0.36f, 0.2f, alpha));
+        // The marks are pale with dark strokes: the colour fills the disc and the stroke stays readable.
+        m_symbol?.Tint = tinted;
+        m_totem?.SetColor(PostColour with { A = alpha });
         if (m_leftWing is { } left && left.GameObject.ActiveSelf)
         {
             left.SetColor(tinted);

@@ -159,20 +159,14 @@ public sealed class QuestRewardBehaviour : Component
                 icon = Currency(isHeroPresent, heroItem ? RewardIcons.ItemToken : RewardIcons.ArtifactToken, ref scale);
                 break;
             case ArtifactBonus artifact:
-                line = "{crafting_token_artifact}";
-                if (ProgressPlayer.Current is { } owner && artifact.GetArtifact(owner.Artifacts) is { } built)
-                {
-                    var rarity = (int)built.GetRarity();
-                    line =
-                        (rarity + 1 < Item.TEXT_COLOR.Length ? HeroTexts.ColourTag(Item.TEXT_COLOR[rarity + 1]) : "")
-                        + "{item_rarity_"
-                        + built.GetRarity()
-                        + "}"
-                        + White;
-                }
+                var built = artifact.GetArtifact(ProgressPlayer.Current?.Artifacts);
+                line = built is null ? "{crafting_token_artifact}" : ArtifactLine(built);
                 if (!isHeroPresent && m_artifactIconTemplate is not null)
                 {
                     icon = m_artifactIconTemplate.Instantiate(GameObject);
+                    icon.GetComponent<ArtifactIconLoader>()?.LoadIcon(built, false, true);
+                    if (built is not null && m_artifactFrameTemplate is not null)
+                        RarityFrame(icon, built.GetRarity());
                     scale = ARTIFACT_REWARD_SCALE;
                 }
                 break;
@@ -191,6 +185,32 @@ public sealed class QuestRewardBehaviour : Component
         Place(icon, totalAmount - 1, position, m_bigIcon);
         j++;
     }
+
+    // The artifact's name in the colour of its rarity.
+    private static string ArtifactLine(Artifact artifact)
+    {
+        var rarity = (int)artifact.GetRarity();
+        var colour = rarity + 1 < Item.TEXT_COLOR.Length ? HeroTexts.ColourTag(Item.TEXT_COLOR[rarity + 1]) : "";
+        var name = artifact.GetName();
+        return colour + LanguageDictionary.Instance.ConvertText(name, false) + White;
+    }
+
+    // The rarity frame behind an artifact's picture; it takes no taps here.
+    private void RarityFrame(GameObject icon, Artifact.Rarity rarity)
+    {
+        var frame = m_artifactFrameTemplate!.Instantiate(icon);
+        ResetChildTransform(frame, ARTIFACT_FRAME_SCALE, ArtifactFrameDepth);
+        if (frame.GetComponent<ItemFrameBehaviour>() is { } kind)
+        {
+            kind.ShowFrame();
+            kind.SetFrameType(rarity);
+        }
+        if (frame.GetComponent<UIButton>() is { } button)
+            Engine.Destroy(button);
+    }
+
+    /// <summary>How far behind the artifact's picture its rarity frame stands.</summary>
+    public const float ArtifactFrameDepth = 0.2f;
 
     private GameObject? Currency(bool isHeroPresent, int frame, ref float scale)
     {
@@ -224,7 +244,7 @@ public sealed class QuestRewardBehaviour : Component
         m_listOfIconsDisplayed ??= [];
         m_listOfIconsDisplayed.Add(icon);
         icon.SetParent(GameObject);
-        icon.Layer = GameObject.Layer;
+        icon.SetLayerRecursively(GameObject.Layer);
     }
 
     // "New hero:" above the first hero line; the hero's name in the quest's banner colour, white after it.

@@ -46,15 +46,52 @@ public static class QuestRewardLayout
                 "QuestRewardCurrency",
                 node => RewardIcons.Sheet(node, IconSize, RewardIcons.RewardPictures)
             ),
-            m_artifactIconTemplate = new Template(
-                "QuestRewardArtifact",
-                node => ActionIcons.Show(node, IconSize, ActionIcons.Artifacts)
-            ),
+            m_artifactIconTemplate = new Template("QuestRewardArtifact", ArtifactIcon),
+            m_artifactFrameTemplate = new Template("QuestRewardArtifactFrame", ArtifactFrame),
             m_label = label,
             m_frame = frame.GameObject,
             m_background = background,
         };
         root.AddComponent(widget);
+    }
+
+    // The artifact's picture is drawn about 150 units wide; at the widget's artifact scale it is made as large as a
+    // currency icon.
+    private const float ArtifactPictureScale = 1.75f;
+
+    private static void ArtifactIcon(GameObject node)
+    {
+        var loader = node.AddComponent<ArtifactIconLoader>();
+        loader.m_artifactIcon = ArtifactIconBehaviour.Build(node, "Artifact Icon");
+        loader.m_artifactIcon.GameObject.LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f);
+    }
+
+    // The rarity frame, drawn at the widget's frame scale round the artifact's picture: a border in the rarity's
+    // colour over a pale field.
+    private static readonly Vector2 ArtifactFrameSize = new(96f, 96f);
+
+    private static void ArtifactFrame(GameObject node)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var frame = node.AddComponent<ItemFrameBehaviour>();
+        frame.background = node.Frame("Background", Vector2.Zero, ArtifactFrameSize, theme.Inset);
+        frame.basicFrame = node.Frame(
+            "BasicFrame",
+            Vector2.Zero,
+            ArtifactFrameSize - new Vector2(8f, 8f),
+            theme.Parchment
+        );
+        frame.betterFrameRight = node.Frame("BetterFrameRight", Vector2.Zero, ArtifactFrameSize, theme.ButtonBlue);
+        frame.betterFrameLeft = node.Frame(
+            "BetterFrameLeft",
+            Vector2.Zero,
+            ArtifactFrameSize - new Vector2(10f, 10f),
+            theme.Parchment
+        );
+        frame.betterFrameLeft.OffsetZ = Depth.Step;
+        node.AddComponent<Collider>().Size = ArtifactFrameSize;
+        node.AddComponent<UIButton>();
+        frame.HideFrame();
     }
 
     private static void Portrait(GameObject node)

@@ -32,7 +32,7 @@ public static class RewardIcons
     ];
 
     /// <summary>The totem's marks: frame 0 the chapter done, frame 1 the chapter open.</summary>
-    public static readonly string[] TotemMarks = ["IconRewardTaken", "IconExclamation"];
+    public static readonly string[] TotemMarks = ["TotemMarkDone", "TotemMarkOpen"];
 
     /// <summary>A sprite on the node whose animation n shows picture n; null without the atlas.</summary>
     public static PackedSprite? Sheet(GameObject node, Vector2 size, string[] pictures)

@@ -237,7 +237,7 @@ public sealed class AttackTutorial : Component
                 )
                 {
                     f.SetLayerRecursively(GameObject.Layer);
-                    this.StartGuardedRoutine(RespawnTroop(f, new Vector3(100f, 100f, 0f), speed, 1));
+                    this.StartGuardedRoutine(RespawnTroop(f, AttackTutorialLayout.StreamLeg, speed, 1));
                 }
                 yield return Wait.Seconds(0.08f);
             }

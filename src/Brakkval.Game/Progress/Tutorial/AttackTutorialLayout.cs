@@ -72,8 +72,9 @@ public static class AttackTutorialLayout
             );
     }
 
-    // The ghost of lesson 2 is the troop it teaches to land, with the unit's own landing and eight walks; while the
-    // unit's pictures are still coming, a ghost warrior of the interface's own stands in, with the same.
+    // The ghost of lesson 2 is the troop it teaches to land, reduced to the two animations the lesson plays: 0 its
+    // landing, 1 its walk up and to the right, the way the stream goes off the drop zone. While the unit's pictures
+    // are still coming, a ghost warrior of the interface's own stands in, with the same two.
     private static void GhostTroop(GameObject node)
     {
         if (
@@ -83,20 +84,56 @@ public static class AttackTutorialLayout
             )
                 is { } unit
             && !placeholder
+            && unit.Instantiate(node) is { } figure
         )
-            unit.Instantiate(node).LocalPosition = Vector3.Zero;
-        else if (
-            GhostFigure(node.Engine) is { } figure
+        {
+            figure.LocalPosition = Vector3.Zero;
+            if (
+                figure.GetComponentInChildren<PackedSprite>(true) is { Definition: { } own } sprite
+                && ArcherFigure(own) is { } archer
+            )
+            {
+                sprite.Definition = archer;
+                return;
+            }
+            node.Engine.Destroy(figure);
+        }
+        if (
+            GhostFigure(node.Engine) is { } standIn
+            && ArcherFigure(standIn) is { } ghost
             && node.Engine.Content.SpriteSheet(ActionIcons.SheetPath) is { } sheet
         )
         {
             var sprite = node.AddComponent<PackedSprite>();
-            sprite.Definition = figure;
+            sprite.Definition = ghost;
             sprite.SetPages(sheet.Pages());
             sprite.Size = new Vector2(64f, 80f);
         }
         else
             ActionIcons.Show(node, new Vector2(64f, 80f), "TutorialGhost");
+    }
+
+    /// <summary>Where the ghosts of lesson 2 walk once they have landed.</summary>
+    public static readonly Vector3 StreamLeg = new(100f, 100f, 0f);
+
+    /// <summary>
+    /// A unit's pictures as the lesson's ghost: animation 0 its landing, 1 its walk along <see cref="StreamLeg"/>;
+    /// null when the unit has no landing.
+    /// </summary>
+    public static SpriteDefinition? ArcherFigure(SpriteDefinition unit)
+    {
+        var walk = AttackTutorial.WalkAnimation(StreamLeg);
+        if (unit.Animations.Count <= LandingAnimation)
+            return null;
+        return new SpriteDefinition(
+            unit.Name + "Ghost",
+            unit.CellWidth,
+            unit.CellHeight,
+            unit.PivotX,
+            unit.PivotY,
+            [unit.Animations[LandingAnimation], unit.Animations[walk]],
+            unit.Facts
+        );
     }
 
     /// <summary>The animation a unit plays when it lands.</summary>

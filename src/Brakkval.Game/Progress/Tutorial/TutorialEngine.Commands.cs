@@ -101,6 +101,7 @@ public sealed partial class TutorialEngine
     {
         if (c.args.Count < 2 || Named(Arg(c, 0)) is not { } target)
             return;
+        StopPointedBuildingBlink();
         objectToPointAt.SetObject(target);
         if (Arg(c, 1) != "allow")
             return;
@@ -121,6 +122,8 @@ public sealed partial class TutorialEngine
     {
         if (c.args.Count < 5 || Named(Arg(c, 0))?.GetComponent<BuildingEditBehaviour>() is not { } view)
             return;
+        if (objectToPointAt.transform != view.GameObject)
+            StopPointedBuildingBlink();
         if (PictureOf(view) is { } picture)
         {
             var blink = picture.GetComponent<FadingSprite>() ?? picture.AddComponent<FadingSprite>();
@@ -141,6 +144,7 @@ public sealed partial class TutorialEngine
             return;
         var at = new Vector3(Number(c, 0), Number(c, 1), 0f);
         var size = new Vector3(Number(c, 2), Number(c, 3), 0f);
+        StopPointedBuildingBlink();
         objectToPointAt.SetPosition(at, size);
         var factor = Number(c, 6);
         MoveCamera(at, new Vector3(Number(c, 4), Number(c, 5), 0f), factor, factor >= 0f);
@@ -318,6 +322,20 @@ public sealed partial class TutorialEngine
     }
 
     private bool PointerWentDown() => Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
+
+    // A building blinks while the arrow shows it: once the arrow leaves it (for another target, the end of a wait or
+    // of the script), the blink goes with it, even where no wait named the building.
+    private void StopPointedBuildingBlink()
+    {
+        if (
+            objectToPointAt.transform?.GetComponent<BuildingEditBehaviour>() is { } view
+            && PictureOf(view)?.GetComponent<FadingSprite>() is { } blink
+        )
+        {
+            blink.StopToNormal();
+            Engine.Destroy(blink);
+        }
+    }
 
     private static GameObject? PictureOf(BuildingEditBehaviour view) =>
         view.GetBuildingTemplateObject()?.GetComponentInChildren<PackedSprite>(true)?.GameObject;

@@ -226,18 +226,23 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
             NotificationManager.Current?.RegisterInQueue(Display);
     }
 
-    /// <summary>Shows the cached offer, once the store knows the product of its first pack.</summary>
+    /// <summary>
+    /// Shows the cached offer, once the store knows the product of its first pack. Shown nothing, it says the screen
+    /// is free: it may have come from the popup queue, whose later popups would otherwise wait for it for good.
+    /// </summary>
     public new void Display()
     {
-        if (cachedSaleData is not { Options.Length: > 0 } offer)
-            return;
         if (
-            InAppPurchaseManager.Instance.GetProduct(
+            cachedSaleData is not { Options.Length: > 0 } offer
+            || InAppPurchaseManager.Instance.GetProduct(
                 InAppPurchaseManager.SpecialOfferIDFromPrice(offer.Options[0].Price)
             )
-            is null
+                is null
         )
+        {
+            NotificationManager.Current?.SetPanelOffScreen(null);
             return;
+        }
         isPanelVisible = wasPopupSeen = true;
         SetBlinks(true);
         CloseButtonControl?.SetValueChangedDelegate(_ => CloseSpecialOfferPopup());

@@ -101,6 +101,31 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Equal(before, player.SerializeToStringV01());
     }
 
+    [Theory]
+    [InlineData(0, 4, 7)]
+    [InlineData(1, 7, 4)]
+    [InlineData(2, 34, 7)]
+    [InlineData(3, 31, 4)]
+    [InlineData(4, 4, 31)]
+    [InlineData(5, 7, 34)]
+    [InlineData(6, 34, 31)]
+    [InlineData(7, 31, 34)]
+    public void A_map_turned_any_way_keeps_the_shore_on_the_shore_and_turns_back(int way, int x, int y)
+    {
+        var player = Village((0, 0, Building(Boat, 1, 0, 1)), (4, 7, Building(TownHall, 1, 0, 2)));
+        var before = player.SerializeToStringV01();
+
+        var turned = player.TurnMap(way);
+
+        Assert.Equal(way, turned);
+        Assert.Equal(TownHall, player.map![x, y]!.GetTypeId());
+        Assert.Equal((x, y), (player.map[x, y]!.GetMapPosition().X, player.map[x, y]!.GetMapPosition().Y));
+        var boat = player.map.Cast<Qx.Model.Building?>().Single(b => b?.GetTypeId() == Boat)!.GetMapPosition();
+        Assert.True(boat.X is 0 or 39 && boat.Y is 0 or 39, $"the boat stands at {boat}");
+        player.TurnMap(Qx.Model.Player.MapWayBack(turned));
+        Assert.Equal(before, player.SerializeToStringV01());
+    }
+
     [Fact]
     public void Guild_war_and_one_time_event_queries()
     {

@@ -294,6 +294,51 @@ public sealed class AttackHintTests
     }
 
     [Fact]
+    public void The_ghosts_of_the_troops_lesson_land_and_walk_the_way_they_go()
+    {
+        using var world = Battle(true, "attackHint\t2\ttutorial_hint_drag", "wait\tlevel");
+        world.AfterIntro();
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        PackedSprite? Ghost()
+        {
+            var sprites = new List<PackedSprite>();
+            Hint()?.GameObject.GetComponentsInChildren(sprites, true);
+            return sprites.FirstOrDefault(p =>
+                p.Definition?.Name.StartsWith("TutorialGhost", StringComparison.Ordinal) == true
+            );
+        }
+        world.Driver.WaitUntil(() => Ghost() is not null, TimeSpan.FromSeconds(5), "a ghost");
+        var ghost = Ghost()!;
+        // Two animations: the landing, squashed then standing, and the walk up and to the right.
+        Assert.Equal(
+            [Picture("TutorialGhostLanding"), Picture("TutorialGhostFront1")],
+            ghost.Definition!.Animations[0].Frames
+        );
+        Assert.Equal(
+            [Picture("TutorialGhostBackSide1", true), Picture("TutorialGhostBackSide2", true)],
+            ghost.Definition.Animations[1].Frames
+        );
+        // Once down it walks off up and to the right, playing that walk.
+        var figure = ghost.GameObject;
+        var landed = figure.LocalPosition;
+        var walked = false;
+        for (var frame = 0; frame < 60 && !walked && !figure.IsDestroyed; frame++)
+        {
+            world.Driver.Frames(1);
+            var moved = figure.LocalPosition - landed;
+            walked = moved.X > 1f;
+            if (!walked)
+                landed = figure.LocalPosition;
+            else
+            {
+                Assert.True(moved.Y > 0f, "the ghost walks down");
+                Assert.Equal(1, ghost.AnimationIndex);
+            }
+        }
+        Assert.True(walked, "the ghost never walked");
+    }
+
+    [Fact]
     public void The_drop_zone_of_the_troops_lesson_pulses_through_its_pictures()
     {
         using var world = Battle(true, "attackHint\t2\ttutorial_hint_drag", "wait\tlevel");

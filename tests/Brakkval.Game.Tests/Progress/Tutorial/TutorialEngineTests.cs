@@ -7,6 +7,7 @@ using Qx.Heroes;
 using Qx.Model;
 using Qx.Progress;
 using Qx.Tests.App;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Tests.Progress.Tutorial;
@@ -301,6 +302,43 @@ public sealed class TutorialEngineTests
         Assert.Equal(1, tutorial.command);
         world.Driver.Frames(1);
         Assert.Equal(3, tutorial.command);
+    }
+
+    [Fact]
+    public void A_building_shown_without_a_wait_blinks_only_until_the_arrow_leaves_it()
+    {
+        using var world = Village(
+            0,
+            "delay\t0.3",
+            "point_building\tGoldMine Behaviour\t0\t0\t-1\tnone",
+            "cutscene\t0\ttutorial_village_raiders\tleft\tinteractive",
+            "point_building\tTownHall Behaviour\t0\t0\t-1\tnone",
+            "cutscene\t0\ttutorial_village_home\tleft\tinteractive",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        // The windowless village draws no buildings: each of the two gets a picture to blink.
+        var pictures = new[] { "GoldMine Behaviour", "TownHall Behaviour" }.ToDictionary(
+            name => name,
+            name =>
+            {
+                var view = world.Driver.Find(name).GetComponent<BuildingEditBehaviour>()!;
+                return view.packedSprite = new GameObject("Picture", view.GameObject).AddComponent<PackedSprite>();
+            }
+        );
+        FadingSprite? Blink(string name) =>
+            pictures[name].GameObject.GetComponent<FadingSprite>() is { IsDestroyed: false } blink ? blink : null;
+        world.Driver.Seconds(1.5);
+        Assert.Equal(3, tutorial.command);
+        Assert.NotNull(Blink("GoldMine Behaviour"));
+
+        // The dialogue goes on: its wait ends, the arrow leaves the mine, and so does the blink.
+        world.Driver.Click(tutorial.cutscene!.button!.GameObject);
+        world.Driver.Seconds(1.5);
+        Assert.Equal(5, tutorial.command);
+        Assert.Null(Blink("GoldMine Behaviour"));
+        Assert.Equal(Color.White, pictures["GoldMine Behaviour"].Tint);
+        Assert.NotNull(Blink("TownHall Behaviour"));
     }
 
     [Fact]

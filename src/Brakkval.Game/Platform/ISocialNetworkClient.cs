@@ -1,4 +1,4 @@
-namespace Qx.Social;
+namespace Qx.Platform;
 
 /// <summary>The outcome of one sign-in to the social network.</summary>
 public sealed record SocialNetworkLoginResult(bool Cancelled, string? Error, SocialNetworkAccessToken? AccessToken);
