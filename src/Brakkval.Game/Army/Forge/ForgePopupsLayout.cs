@@ -55,9 +55,15 @@ public static class ForgePopupsLayout
         var image = GlowingPortrait(node, new Vector2(PortraitX, 90f));
         var leafNode = new GameObject("Leaf", node) { LocalPosition = new Vector3(-260f, -90f, 6f * Depth.Step) };
         var leaf = UpgradeIcons.Make(leafNode, new Vector2(170f, 170f));
-        var improve = LargePopupPieces.Heavy(node, "ImproveText", string.Empty, new Vector2(270f, 250f), 64f);
+        var improve = LargePopupPieces.Heavy(
+            node,
+            "ImproveText",
+            string.Empty,
+            new Vector2(270f, 250f),
+            TypeScale.Title
+        );
         improve.maxWidth = 760f;
-        LargePopupPieces.Text(node, "TreeCaption", "{unit_improved_tree}", new Vector2(270f, 120f), 44f);
+        LargePopupPieces.Text(node, "TreeCaption", "{unit_improved_tree}", new Vector2(270f, 120f), TypeScale.Body);
         var before = LargePopupPieces.Bar(node, "ProgressBar", new Vector2(270f, 30f), 720f);
         before.GameObject.LocalPosition = before.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         before.Back!.Hidden = true;
@@ -65,9 +71,15 @@ public static class ForgePopupsLayout
         var with = LargePopupPieces.Bar(node, "ProgressBarImproves", new Vector2(270f, 30f), 720f);
         if (with.Fill is { } fill)
             fill.Tint = new Color(0.6f, 1f, 0.4f, 1f);
-        var label = LargePopupPieces.Heavy(node, "ProgressBarLabel", string.Empty, new Vector2(270f, 30f), 44f);
+        var label = LargePopupPieces.Heavy(
+            node,
+            "ProgressBarLabel",
+            string.Empty,
+            new Vector2(270f, 30f),
+            TypeScale.Body
+        );
         label.offsetZ = 6f * Depth.Step;
-        var xp = LargePopupPieces.Heavy(node, "XpText", string.Empty, new Vector2(270f, -120f), 72f);
+        var xp = LargePopupPieces.Heavy(node, "XpText", string.Empty, new Vector2(270f, -120f), TypeScale.Title);
         xp.SetColor(new Color(0.55f, 0.85f, 1f, 1f));
         var (go, _) = CelebrationPieces.Foot(
             node,
@@ -108,14 +120,20 @@ public static class ForgePopupsLayout
         );
         var node = panel.GameObject;
         var image = GlowingPortrait(node, new Vector2(PortraitX, 60f));
-        var title = LargePopupPieces.Heavy(node, "TroopTitle", string.Empty, new Vector2(270f, 300f), 76f);
+        var title = LargePopupPieces.Heavy(
+            node,
+            "TroopTitle",
+            string.Empty,
+            new Vector2(270f, 300f),
+            TypeScale.Display
+        );
         title.maxWidth = 760f;
         var description = LargePopupPieces.Text(
             node,
             "Description",
             string.Empty,
             new Vector2(270f, 100f),
-            46f,
+            TypeScale.Body,
             maxWidth: 760f
         );
         var attack = LargePopupPieces.Text(
@@ -123,7 +141,7 @@ public static class ForgePopupsLayout
             "AttackType",
             string.Empty,
             new Vector2(270f, -110f),
-            44f,
+            TypeScale.Body,
             maxWidth: 760f
         );
         attack.SetColor(new Color(0.55f, 0.25f, 0.05f, 1f));

@@ -49,7 +49,7 @@ public static class ImproveDetailsLayout
             ImproveDetailsBehaviour.TitleName,
             string.Empty,
             new Vector2(0f, 330f),
-            64f
+            TypeScale.Title
         );
         title.maxWidth = 1200f;
         var iconSlot = LargePopupPieces.Slot(node, "IconSlot", new Vector2(-560f, 120f), new Vector2(260f, 260f));
@@ -63,7 +63,7 @@ public static class ImproveDetailsLayout
             "NewLevels",
             string.Empty,
             new Vector2(-460f, 20f),
-            56f
+            TypeScale.Heading
         );
         behaviour.m_newLevelsLabel.offsetZ = 4f * Depth.Step;
     }
@@ -76,7 +76,7 @@ public static class ImproveDetailsLayout
             "UpgradeLabel",
             string.Empty,
             new Vector2(MiddleX, 230f),
-            46f,
+            TypeScale.Body,
             maxWidth: 980f
         );
         behaviour.m_shadowBar = LargePopupPieces.Slot(
@@ -112,7 +112,7 @@ public static class ImproveDetailsLayout
     }
 
     private static SpriteText ArrowTitle(GameObject parent, string name, float y) =>
-        LargePopupPieces.Text(parent, name, string.Empty, new Vector2(-300f, y), 42f, maxWidth: 460f);
+        LargePopupPieces.Text(parent, name, string.Empty, new Vector2(-300f, y), TypeScale.Body, maxWidth: 460f);
 
     // Along the bottom: the time and the training surcharge, the price on the buy button or the gems on the
     // accelerate button in its place, and the running discount beside them.
@@ -123,11 +123,23 @@ public static class ImproveDetailsLayout
             "TimeLabel",
             string.Empty,
             new Vector2(ImproveDetailsBehaviour.TIME_LABEL_CENTER_X, -160f),
-            48f
+            TypeScale.Body
         );
-        var training = LargePopupPieces.Heavy(node, "TrainingLabel", string.Empty, new Vector2(420f, -160f), 40f);
+        var training = LargePopupPieces.Heavy(
+            node,
+            "TrainingLabel",
+            string.Empty,
+            new Vector2(420f, -160f),
+            TypeScale.Small
+        );
         var buy = PriceButton(node, BuyButtonName);
-        var price = LargePopupPieces.Heavy(buy.GameObject, "PriceLabel", string.Empty, new Vector2(0f, 6f), 50f);
+        var price = LargePopupPieces.Heavy(
+            buy.GameObject,
+            "PriceLabel",
+            string.Empty,
+            new Vector2(0f, 6f),
+            TypeScale.Heading
+        );
         price.maxWidth = 480f;
         price.offsetZ = 3f * Depth.Step;
         var accelerate = PriceButton(node, AccelerateButtonName);
@@ -141,8 +153,20 @@ public static class ImproveDetailsLayout
             )
             .offsetZ = 3f * Depth.Step;
         accelerate.GameObject.SetActive(false);
-        var oldPrice = LargePopupPieces.Heavy(node, "DiscountOldPrice", string.Empty, new Vector2(470f, -270f), 40f);
-        var discount = LargePopupPieces.Heavy(node, "DiscountValue", string.Empty, new Vector2(470f, -330f), 44f);
+        var oldPrice = LargePopupPieces.Heavy(
+            node,
+            "DiscountOldPrice",
+            string.Empty,
+            new Vector2(470f, -270f),
+            TypeScale.Small
+        );
+        var discount = LargePopupPieces.Heavy(
+            node,
+            "DiscountValue",
+            string.Empty,
+            new Vector2(470f, -330f),
+            TypeScale.Body
+        );
         (behaviour.m_timeLabel, behaviour.m_trainingLabel) = (time, training);
         (behaviour.m_buyButton, behaviour.m_priceLabel, behaviour.m_accelerateButton) = (
             buy,
@@ -165,9 +189,15 @@ public static class ImproveDetailsLayout
     /// <summary>"now » after" on one line.</summary>
     private static SpriteText?[] ArrowLine(GameObject parent, Vector2 at)
     {
-        var now = LargePopupPieces.Heavy(parent, "Now", string.Empty, at + new Vector2(-170f, 0f), 52f);
-        LargePopupPieces.Heavy(parent, "Arrow", "\u00BB", at, 64f);
-        var after = LargePopupPieces.Heavy(parent, "After", string.Empty, at + new Vector2(170f, 0f), 52f);
+        var now = LargePopupPieces.Heavy(parent, "Now", string.Empty, at + new Vector2(-170f, 0f), TypeScale.Heading);
+        LargePopupPieces.Heavy(parent, "Arrow", "\u00BB", at, TypeScale.Title);
+        var after = LargePopupPieces.Heavy(
+            parent,
+            "After",
+            string.Empty,
+            at + new Vector2(170f, 0f),
+            TypeScale.Heading
+        );
         after.SetColor(new Color(0.6f, 0.95f, 0.3f, 1f));
         return [now, after];
     }

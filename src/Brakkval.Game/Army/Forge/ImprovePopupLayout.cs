@@ -64,14 +64,40 @@ public static class ImprovePopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var theme = GuiTheme.For(node.Engine);
-        var beer = ModeButton(
+        var popup = new ImprovePopupBehaviour
+        {
+            troopSelectableListTemplate = new Template("Improve Troop Entry", TroopEntry),
+            leafTemplate = new Template("Improve Leaf", Leaf),
+            treeContainerTemplate = new Template("Improve Tree", _ => { }),
+            m_levelTitleTemplate = new Template("Improve Level Title", LevelTitle),
+            m_levelBgTemplate = new Template("Improve Level Band", LevelBand),
+            m_lockedTextTemplate = new Template("Improve Forge Lock", LockedText),
+            m_lockedBgTemplate = new Template("Improve Forge Shade", LockedShade),
+        };
+        TopBar(node, popup);
+        TroopRow(node, popup);
+        Tree(node, popup);
+        var details = ImproveDetailsLayout.Build(node, new Vector2(0f, TreeY + 50f));
+        popup.detailPanel = details.Panel;
+        popup.detailPanelCloseButton = details.Close;
+        popup.detailPanelBuyButton = details.Panel.m_buyButton;
+        popup.m_detailPanelDiscountValue = details.Panel.m_discountValue;
+        popup.m_detailPanelDiscountOldPrice = details.Panel.m_discountOldPrice;
+        popup.accelerateButton = details.Panel.m_accelerateButton;
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
+        return node.AddComponent(popup);
+    }
+
+    // Along the top: the two troop kinds, the research under way, and how much of the tree is done.
+    private static void TopBar(GameObject node, ImprovePopupBehaviour popup)
+    {
+        popup.beerButton = ModeButton(
             node,
             BeerButtonName,
             "{improve_beer_troops} " + GuiTheme.BeerIcon,
             new Vector2(-700f, 570f)
         );
-        var nectar = ModeButton(
+        popup.nectarButton = ModeButton(
             node,
             NectarButtonName,
             "{improve_nectar_troops} " + GuiTheme.NectarIcon,
@@ -86,6 +112,7 @@ public static class ImprovePopupLayout
             ButtonLook.Green
         );
         research.GameObject.SetActive(false);
+        popup.researchButton = research;
         var completion = LargePopupPieces.Bar(
             node,
             ImprovePopupBehaviour.TreeCompletionName,
@@ -98,54 +125,41 @@ public static class ImprovePopupLayout
             "CompletionCaption",
             "{improve_completion}",
             new Vector2(390f, 570f),
-            40f,
+            TypeScale.Small,
             maxWidth: 380f,
             anchor: SpriteTextAnchor.MiddleRight
         );
+    }
 
+    // The banner of troops to choose from, between its two ribbon ends.
+    private static void TroopRow(GameObject node, ImprovePopupBehaviour popup)
+    {
+        var theme = GuiTheme.For(node.Engine);
         var row = new GameObject(TroopRowName, node) { LocalPosition = new Vector3(0f, TroopRowY, 0f) };
         var back = LargePopupPieces.Slot(row, "TroopFrame", Vector2.Zero, new Vector2(1800f, 200f));
         var bannerFrame = row.Frame("Banner", Vector2.Zero, new Vector2(1800f, 176f), theme.Parchment);
         bannerFrame.OffsetZ = Depth.Step;
         var rightEnd = row.Frame("TroopFrameRight", new Vector2(900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
         var leftEnd = row.Frame("TroopFrameLeft", new Vector2(-900f, 0f), new Vector2(30f, 210f), theme.Ribbon);
-        var troops = new GameObject(TroopListName, row) { LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step) };
+        popup.selectableList = new GameObject(TroopListName, row)
+        {
+            LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step),
+        };
+        popup.banner = bannerFrame;
+        popup.m_selectableTroopFame = [back, rightEnd, bannerFrame, leftEnd];
+    }
 
+    // The chosen troop's research tree, and the shield that keeps taps off it while a detail is open.
+    private static void Tree(GameObject node, ImprovePopupBehaviour popup)
+    {
         var tree = node.ScrollList(TreeListName, new Vector2(0f, TreeY), TreeArea, ScrollOrientation.Horizontal);
         tree.ItemSpacing = 0f;
         var shield = node.Button(TreeShieldName, string.Empty, new Vector2(0f, TreeY), TreeArea, ButtonLook.Blue, null);
         shield.Frame!.Hidden = true;
         shield.GameObject.LocalPosition = shield.GameObject.LocalPosition with { Z = 16f * Depth.Step };
         shield.GameObject.SetActive(false);
-
-        var details = ImproveDetailsLayout.Build(node, new Vector2(0f, TreeY + 50f));
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
-        var popup = new ImprovePopupBehaviour
-        {
-            troopSelectableListTemplate = new Template("Improve Troop Entry", TroopEntry),
-            leafTemplate = new Template("Improve Leaf", Leaf),
-            treeContainerTemplate = new Template("Improve Tree", _ => { }),
-            m_levelTitleTemplate = new Template("Improve Level Title", LevelTitle),
-            m_levelBgTemplate = new Template("Improve Level Band", LevelBand),
-            m_lockedTextTemplate = new Template("Improve Forge Lock", LockedText),
-            m_lockedBgTemplate = new Template("Improve Forge Shade", LockedShade),
-            detailPanel = details.Panel,
-            detailPanelCloseButton = details.Close,
-            detailPanelBuyButton = details.Panel.m_buyButton,
-            m_detailPanelDiscountValue = details.Panel.m_discountValue,
-            m_detailPanelDiscountOldPrice = details.Panel.m_discountOldPrice,
-            accelerateButton = details.Panel.m_accelerateButton,
-            beerButton = beer,
-            nectarButton = nectar,
-            selectableList = troops,
-            treeList = tree,
-            treeShield = shield,
-            researchButton = research,
-            banner = bannerFrame,
-            m_selectableTroopFame = [back, rightEnd, bannerFrame, leftEnd],
-            CloseButton = close.GameObject,
-        };
-        return node.AddComponent(popup);
+        popup.treeList = tree;
+        popup.treeShield = shield;
     }
 
     private static UIButton ModeButton(GameObject node, string name, string caption, Vector2 at)
@@ -171,10 +185,16 @@ public static class ImprovePopupLayout
             TroopEntryParts.InProgress,
             GuiTheme.HourglassIcon.ToString(),
             new Vector2(56f, 56f),
-            56f
+            TypeScale.Heading
         );
         progress.offsetZ = 6f * Depth.Step;
-        var locked = LargePopupPieces.Heavy(entry, TroopEntryParts.Locked, string.Empty, new Vector2(0f, -56f), 30f);
+        var locked = LargePopupPieces.Heavy(
+            entry,
+            TroopEntryParts.Locked,
+            string.Empty,
+            new Vector2(0f, -56f),
+            TypeScale.Tag
+        );
         locked.multiline = true;
         locked.maxWidth = 180f;
         locked.offsetZ = 6f * Depth.Step;
@@ -202,7 +222,7 @@ public static class ImprovePopupLayout
             LeafParts.Title,
             string.Empty,
             new Vector2(52f, 26f),
-            32f
+            TypeScale.Fine
         );
         title.maxWidth = 170f;
         title.offsetZ = 3f * Depth.Step;
@@ -211,7 +231,7 @@ public static class ImprovePopupLayout
             LeafParts.Value,
             string.Empty,
             new Vector2(52f, -28f),
-            32f
+            TypeScale.Fine
         );
         value.maxWidth = 170f;
         value.multiline = true;
@@ -221,7 +241,7 @@ public static class ImprovePopupLayout
             LeafParts.Sandglass,
             GuiTheme.HourglassIcon.ToString(),
             new Vector2(LeafSize.X / 2f - 10f, LeafSize.Y / 2f - 10f),
-            54f
+            TypeScale.Heading
         );
         glass.offsetZ = 5f * Depth.Step;
     }
@@ -243,7 +263,13 @@ public static class ImprovePopupLayout
     /// </summary>
     private static void LockedText(GameObject text)
     {
-        var label = LargePopupPieces.Heavy(text, "Label", string.Empty, new Vector2(0f, LockedTextRise), 56f);
+        var label = LargePopupPieces.Heavy(
+            text,
+            "Label",
+            string.Empty,
+            new Vector2(0f, LockedTextRise),
+            TypeScale.Heading
+        );
         label.offsetZ = Depth.Step;
     }
 

@@ -42,7 +42,7 @@ public static class UnlockListLayout
             UnlockListBehaviour.AmountName,
             string.Empty,
             new Vector2(0f, -62f),
-            40f
+            TypeScale.Small
         );
         amount.offsetZ = 5f * Depth.Step;
         var level = LargePopupPieces.Heavy(
@@ -50,7 +50,7 @@ public static class UnlockListLayout
             UnlockListBehaviour.LevelName,
             string.Empty,
             new Vector2(0f, -52f),
-            34f
+            TypeScale.Fine
         );
         level.multiline = true;
         level.offsetZ = 5f * Depth.Step;

@@ -35,7 +35,14 @@ public static class InstantBattlePopupLayout
         var node = panel.GameObject;
         LargePopupPieces.Text(node, "Text", "{instant_battle_text}", new Vector2(0f, 330f), maxWidth: Size.X - 200f);
         var troops = TroopListLayout.Build(node, TroopListName, new Vector2(0f, 70f), Size.X - 200f);
-        var cost = LargePopupPieces.Text(node, CostName, string.Empty, new Vector2(0f, -160f), 54f, Size.X - 200f);
+        var cost = LargePopupPieces.Text(
+            node,
+            CostName,
+            string.Empty,
+            new Vector2(0f, -160f),
+            TypeScale.Heading,
+            Size.X - 200f
+        );
         var (buy, close) = CelebrationPieces.Foot(
             node,
             Size,

@@ -42,7 +42,14 @@ public static class InstantTrainingPopupLayout
         );
         LargePopupPieces.Heavy(picture, "Hourglass", GuiTheme.HourglassIcon.ToString(), Vector2.Zero, 260f);
         LargePopupPieces.Text(node, "Text", "{instant_training_text}", new Vector2(300f, 160f), maxWidth: 620f);
-        var timer = LargePopupPieces.Text(node, TimerName, string.Empty, new Vector2(300f, -60f), 54f, 620f);
+        var timer = LargePopupPieces.Text(
+            node,
+            TimerName,
+            string.Empty,
+            new Vector2(300f, -60f),
+            TypeScale.Heading,
+            620f
+        );
         var (showMe, close) = CelebrationPieces.Foot(
             node,
             Size,

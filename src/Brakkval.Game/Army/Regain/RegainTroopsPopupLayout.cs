@@ -47,12 +47,25 @@ public static class RegainTroopsPopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var header = LargePopupPieces.Text(node, HeaderName, string.Empty, new Vector2(120f, 320f), 60f, 1000f);
+        var header = LargePopupPieces.Text(
+            node,
+            HeaderName,
+            string.Empty,
+            new Vector2(120f, 320f),
+            TypeScale.Heading,
+            1000f
+        );
 
         var list = node.ScrollList(ListName, new Vector2(0f, 20f), ListArea, ScrollOrientation.Horizontal);
         list.ItemSpacing = 24f;
         PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
-        var slide = LargePopupPieces.Heavy(node, SlideName, "\u00BB", new Vector2(ListArea.X / 2f + 70f, 20f), 110f);
+        var slide = LargePopupPieces.Heavy(
+            node,
+            SlideName,
+            "\u00BB",
+            new Vector2(ListArea.X / 2f + 70f, 20f),
+            TypeScale.Sign
+        );
 
         var no = LargePopupPieces.Button(
             node,

@@ -77,7 +77,13 @@ public static class TrainingGridLayout
         CellAddButton(root, cell);
         CellCorners(root, cell);
         CellStatus(root, cell);
-        var question = LargePopupPieces.Heavy(root, TroopCell.QuestionMarkName, "?", new Vector2(0f, 20f), 160f);
+        var question = LargePopupPieces.Heavy(
+            root,
+            TroopCell.QuestionMarkName,
+            "?",
+            new Vector2(0f, 20f),
+            TypeScale.Figure
+        );
         question.GameObject.SetActive(false);
         cell.QuestionMark = question.GameObject;
         root.AddComponent(cell);
@@ -183,7 +189,7 @@ public static class TrainingGridLayout
             {
                 Y = StatusBandAt.Y - StatusBandSize.Y / 2f + 8f,
             },
-            36f
+            TypeScale.Fine
         );
         locked.multiline = true;
         locked.maxWidth = StatusBandSize.X - 20f;
@@ -194,7 +200,7 @@ public static class TrainingGridLayout
             TroopCell.LockedIconName,
             AttackHudIcons.LockIcon.ToString(),
             new Vector2(-120f, -70f),
-            70f,
+            TypeScale.Title,
             LockRed,
             outline: 3f
         );
@@ -246,7 +252,13 @@ public static class TrainingGridLayout
             LocalPosition = new Vector3(0f, QueuePortraitY, 2f * Depth.Step),
         };
         var thumb = Portrait(portrait, SmallPortraitScale);
-        var count = LargePopupPieces.Heavy(root, "TroopCountLabel", string.Empty, new Vector2(-42f, 76f), 40f);
+        var count = LargePopupPieces.Heavy(
+            root,
+            "TroopCountLabel",
+            string.Empty,
+            new Vector2(-42f, 76f),
+            TypeScale.Small
+        );
         count.offsetZ = 3f * Depth.Step;
         count.maxWidth = 100f;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);

@@ -91,33 +91,65 @@ public static class TrainingPopupLayout
         var page = new GameObject(MainPageName, node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         page.SetActive(false);
         var (queue, beer, nectar) = TrainingGridLayout.Grids(page);
-        var queueAt = TrainingGridLayout.QueueAt;
+        var mainPage = new MainTrainingPage
+        {
+            m_parentPanel = popup,
+            m_troopSelectableListTemplate = TrainingGridLayout.CellTemplate,
+            m_troopQueuedListTemplate = TrainingGridLayout.QueuedItemTemplate,
+            m_troopIconsHolder = beer,
+            m_nectarTroopIconsHolder = nectar,
+            m_queuedList = queue,
+            m_tutorialLabel = TutorialLabel(page),
+            m_messageFrame = MessageFrame(page),
+        };
+        TrainAllColumn(page, mainPage);
+        BuildTemplates(page, popup, mainPage);
+        mainPage.m_noSpaceWindow = NoSpaceWindow(page, mainPage);
+        return page.AddComponent(mainPage);
+    }
+
+    // Over the empty queue: how to fill it.
+    private static SpriteText TutorialLabel(GameObject page)
+    {
         var tutorial = LargePopupPieces.Text(
             page,
             "TutorialLabel",
             "{training_tutorial}",
-            queueAt,
+            TrainingGridLayout.QueueAt,
             maxWidth: TrainingGridLayout.QueueViewable.X - 80f
         );
         tutorial.offsetZ = 3f * Depth.Step;
+        return tutorial;
+    }
+
+    // The red notice over the side column, hidden until something cannot be trained.
+    private static GameObject MessageFrame(GameObject page)
+    {
         var message = new GameObject("MessageFrame", page)
         {
             LocalPosition = new Vector3(SideX, 470f, 4f * Depth.Step),
         };
         var messageBack = message.AddComponent<NineSliceFrame>();
-        messageBack.Style = PopupFrames.Thick(GuiTheme.For(node.Engine).ButtonRed);
+        messageBack.Style = PopupFrames.Thick(GuiTheme.For(page.Engine).ButtonRed);
         messageBack.Size = new Vector2(440f, 240f);
         var messageLabel = LargePopupPieces.Heavy(
             message,
             MainTrainingPage.MessageLabelName,
             string.Empty,
             Vector2.Zero,
-            40f
+            TypeScale.Small
         );
         messageLabel.multiline = true;
         messageLabel.maxWidth = 400f;
         message.SetActive(false);
-        var time = LargePopupPieces.Heavy(
+        return message;
+    }
+
+    // The side column, top to bottom: the queue's time left, "train all at once" with its price, the beer left and
+    // the room in the boats.
+    private static void TrainAllColumn(GameObject page, MainTrainingPage mainPage)
+    {
+        mainPage.m_globalTimeLeftLabel = LargePopupPieces.Heavy(
             page,
             "GlobalTimeLeft",
             string.Empty,
@@ -143,14 +175,18 @@ public static class TrainingPopupLayout
             TypeScale.Heading
         );
         price.offsetZ = 2f * Depth.Step;
-        var beerLeft = LargePopupPieces.Heavy(
+        mainPage.m_instantPriceLabel = price;
+        mainPage.m_trainAllNowLabel = buy.Caption;
+        mainPage.m_buyButton = buy;
+        buy.SetValueChangedDelegate(mainPage.OnBuyInstantTrainings);
+        mainPage.m_beerLeftLabel = LargePopupPieces.Heavy(
             page,
             "BeerLeft",
             string.Empty,
             new Vector2(SideX, 265f),
             TypeScale.Heading
         );
-        var boatSpace = LargePopupPieces.Text(
+        mainPage.m_boatSpaceLabel = LargePopupPieces.Text(
             page,
             "BoatSpace",
             string.Empty,
@@ -158,27 +194,6 @@ public static class TrainingPopupLayout
             TypeScale.Fine,
             maxWidth: 460f
         );
-        var mainPage = new MainTrainingPage
-        {
-            m_parentPanel = popup,
-            m_troopSelectableListTemplate = TrainingGridLayout.CellTemplate,
-            m_troopQueuedListTemplate = TrainingGridLayout.QueuedItemTemplate,
-            m_troopIconsHolder = beer,
-            m_nectarTroopIconsHolder = nectar,
-            m_queuedList = queue,
-            m_tutorialLabel = tutorial,
-            m_globalTimeLeftLabel = time,
-            m_instantPriceLabel = price,
-            m_boatSpaceLabel = boatSpace,
-            m_beerLeftLabel = beerLeft,
-            m_trainAllNowLabel = buy.Caption,
-            m_buyButton = buy,
-            m_messageFrame = message,
-        };
-        buy.SetValueChangedDelegate(mainPage.OnBuyInstantTrainings);
-        BuildTemplates(page, popup, mainPage);
-        mainPage.m_noSpaceWindow = NoSpaceWindow(page, mainPage);
-        return page.AddComponent(mainPage);
     }
 
     private static void BuildTemplates(GameObject page, TrainingPopupBehaviour popup, MainTrainingPage mainPage)
@@ -205,7 +220,7 @@ public static class TrainingPopupLayout
                 "TemplateLock" + i,
                 AttackHudIcons.LockIcon.ToString(),
                 at,
-                80f,
+                TypeScale.Display,
                 GuiTheme.TextOnParchment
             );
             padlock.offsetZ = 4f * Depth.Step;
@@ -254,9 +269,21 @@ public static class TrainingPopupLayout
             LocalPosition = new Vector3(0f, 5f, 2f * Depth.Step),
         };
         var sprite = TrainingGridLayout.Portrait(portrait, 0.8f);
-        var caption = LargePopupPieces.Heavy(button.GameObject, "Number", string.Empty, new Vector2(45f, -45f), 44f);
+        var caption = LargePopupPieces.Heavy(
+            button.GameObject,
+            "Number",
+            string.Empty,
+            new Vector2(45f, -45f),
+            TypeScale.Body
+        );
         caption.offsetZ = 3f * Depth.Step;
-        var noSpace = LargePopupPieces.Heavy(button.GameObject, "NoSpace", "!", new Vector2(-45f, 45f), 60f);
+        var noSpace = LargePopupPieces.Heavy(
+            button.GameObject,
+            "NoSpace",
+            "!",
+            new Vector2(-45f, 45f),
+            TypeScale.Heading
+        );
         noSpace.offsetZ = 3f * Depth.Step;
         noSpace.SetColor(new Color(0.95f, 0.3f, 0.2f, 1f));
         noSpace.GameObject.SetActive(false);

@@ -100,7 +100,13 @@ public static class ArmyTemplateLayouts
         );
         hint.offsetZ = 3f * Depth.Step;
         LargePopupPieces.Text(node, "CostTitle", "{tavern_template_cost}", new Vector2(EditSideX, 540f));
-        var cost = LargePopupPieces.Heavy(node, "TemplateCost", string.Empty, new Vector2(EditSideX, 460f), 60f);
+        var cost = LargePopupPieces.Heavy(
+            node,
+            "TemplateCost",
+            string.Empty,
+            new Vector2(EditSideX, 460f),
+            TypeScale.Heading
+        );
         var spots = LargePopupPieces.Text(
             node,
             "SpotsLeft",
@@ -211,7 +217,7 @@ public static class ArmyTemplateLayouts
             "Name",
             string.Empty,
             Vector2.Zero,
-            44f,
+            TypeScale.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 320f
         );
@@ -221,7 +227,7 @@ public static class ArmyTemplateLayouts
             "Cost",
             string.Empty,
             new Vector2(NameColumnX, -50f),
-            42f,
+            TypeScale.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 340f
         );
@@ -261,7 +267,7 @@ public static class ArmyTemplateLayouts
             "LockedText",
             string.Empty,
             new Vector2(-120f, 0f),
-            50f,
+            TypeScale.Heading,
             GuiTheme.TextOnParchment,
             maxWidth: 1100f
         );
@@ -360,7 +366,7 @@ public static class ArmyTemplateLayouts
             "Hint",
             "{tavern_template_setname_hint}",
             new Vector2(0f, -30f),
-            38f,
+            TypeScale.Small,
             GuiTheme.TextOnParchment,
             maxWidth: 1000f
         );
@@ -418,7 +424,7 @@ public static class ArmyTemplateLayouts
             name,
             string.Empty,
             new Vector2(0f, -55f),
-            42f,
+            TypeScale.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 550f
         );

@@ -37,23 +37,36 @@ public static class TroopInfoPopupLayout
     {
         var panel = PopupFrames.Large(parent, TroopInfoPopupBehaviour.PopupName, string.Empty, Size, PopupDepths.Popup);
         var node = panel.GameObject;
+        var popup = new TroopInfoPopupBehaviour();
         var title = node.FindChild("Title")!.GetComponent<SpriteText>()!;
         title.maxWidth = Size.X * 0.66f;
+        popup.Title = title;
         var picture = LargePopupPieces.PictureHolder(
             node,
             "Picture",
             new Vector2(-510f, 170f),
             new Vector2(580f, 560f)
         );
-        var portrait = TrainingGridLayout.Figure(picture, FigureHeight);
+        popup.Picture = TrainingGridLayout.Figure(picture, FigureHeight);
         var bars = new UIProgressBar[TroopInfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 390f - i * 105f), BarWidth);
+        popup.ProgressBars = bars;
         var facts = new GameObject("Facts", node);
         LargePopupPieces.Slot(facts, "Back", new Vector2(BarX, -95f), new Vector2(BarWidth, 230f));
-        var attackType = Fact(facts, "AttackType", "{troopinfo_target}", -15f);
-        var size = Fact(facts, "TroopSize", "{troopinfo_size}", -85f);
-        var time = Fact(facts, "TrainingTime", "{troopinfo_time}", -155f);
+        popup.AttackType = Fact(facts, "AttackType", "{troopinfo_target}", -15f);
+        popup.Size = Fact(facts, "TroopSize", "{troopinfo_size}", -85f);
+        popup.TrainingTime = Fact(facts, "TrainingTime", "{troopinfo_time}", -155f);
+        SpecialTargetToggle(node, popup);
+        SwitchButton(node, popup);
+        Description(node, popup);
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
+        return node.AddComponent(popup);
+    }
+
+    // Under the picture: the switch that sends wall breakers at special targets.
+    private static void SpecialTargetToggle(GameObject node, TroopInfoPopupBehaviour popup)
+    {
         var toggle = LargePopupPieces.Button(
             node,
             CheckBoxName,
@@ -62,7 +75,7 @@ public static class TroopInfoPopupLayout
             new Vector2(90f, 90f),
             ButtonLook.Blue
         );
-        var tick = LargePopupPieces.Heavy(toggle.GameObject, "Tick", "X", Vector2.Zero, 60f);
+        var tick = LargePopupPieces.Heavy(toggle.GameObject, "Tick", "X", Vector2.Zero, TypeScale.Heading);
         tick.offsetZ = 2f * Depth.Step;
         LargePopupPieces.Text(
             toggle.GameObject,
@@ -72,8 +85,14 @@ public static class TroopInfoPopupLayout
             TypeScale.Small,
             maxWidth: 520f
         );
-        var popup = new TroopInfoPopupBehaviour();
         toggle.SetValueChangedDelegate(_ => popup.ChangeCheckBox());
+        popup.toogleOBJ = toggle.GameObject;
+        popup.toogleSelect = tick.GameObject;
+    }
+
+    // Beside the picture: the other troop of the pair, whose figures the popup switches to.
+    private static void SwitchButton(GameObject node, TroopInfoPopupBehaviour popup)
+    {
         var switchButton = LargePopupPieces.Button(
             node,
             SwitchButtonName,
@@ -87,7 +106,13 @@ public static class TroopInfoPopupLayout
         {
             LocalPosition = new Vector3(0f, -5f, 2f * Depth.Step),
         };
-        var switchPortrait = TrainingGridLayout.Portrait(switchPicture, 0.8f);
+        popup.m_switchStatsButton = switchButton;
+        popup.m_switchTroopSprite = TrainingGridLayout.Portrait(switchPicture, 0.8f);
+    }
+
+    // Along the foot: what the troop is, and in another colour what it does best.
+    private static void Description(GameObject node, TroopInfoPopupBehaviour popup)
+    {
         var description = new GameObject("DescriptionFrame", node) { LocalPosition = new Vector3(0f, -400f, 0f) };
         LargePopupPieces.Slot(description, "Back", Vector2.Zero, new Vector2(1640f, 300f));
         var text = LargePopupPieces.Text(
@@ -107,20 +132,8 @@ public static class TroopInfoPopupLayout
             maxWidth: 1560f
         );
         special.SetColor(new Color(0.55f, 0.2f, 0.08f, 1f));
-        popup.Picture = portrait;
         popup.BuildingDescription = text;
-        popup.Title = title;
-        popup.AttackType = attackType;
-        popup.Size = size;
-        popup.TrainingTime = time;
         popup.Special = special;
-        popup.ProgressBars = bars;
-        popup.toogleOBJ = toggle.GameObject;
-        popup.toogleSelect = tick.GameObject;
-        popup.m_switchStatsButton = switchButton;
-        popup.m_switchTroopSprite = switchPortrait;
-        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
-        return node.AddComponent(popup);
     }
 
     /// <summary>A fact's caption on the left and its value, which the popup fills, on the right.</summary>

@@ -48,7 +48,7 @@ public static class TroopListLayout
             TroopListBehaviour.NoNectarTextName,
             "{troop_list_no_nectar}",
             new Vector2(0f, 30f),
-            38f,
+            TypeScale.Small,
             GuiTheme.TextOnPicture,
             outline: 4f,
             maxWidth: ItemSize.X - 20f

@@ -101,7 +101,16 @@ public static class ReplayPageLayout
         var shine = row.Frame("Shine", new Vector2(0f, RowSize.Y / 2f - 10f), new Vector2(RowSize.X - 30f, 6f), null);
         shine.Tint = new Color(1f, 1f, 1f, 0.45f);
         var info = new ReplayInfo { m_messageFrame = frame, m_messageFrameShine = shine.GameObject };
+        Attacker(row, info, nectar, guild);
+        Outcome(row, info);
+        RowButtons(row, info, guild);
+        row.AddComponent(info);
+    }
 
+    // The left of a row: who came, with their level, how it ended, when, and what they took (or their guild).
+    private static void Attacker(GameObject row, ReplayInfo info, bool nectar, bool guild)
+    {
+        var theme = GuiTheme.For(row.Engine);
         var level = row.Frame("LevelIcon", new Vector2(-208f, 28f), new Vector2(40f, 40f), theme.ButtonBlue);
         info.m_levelIcon = level.GameObject;
         info.m_levelLabel = level.GameObject.Label(
@@ -132,7 +141,11 @@ public static class ReplayPageLayout
                 nectar ? 15f : 17f,
                 nectar ? 250f : 240f
             );
+    }
 
+    // The middle: the stars, the damage and the crowns won or lost, with the league's trophy.
+    private static void Outcome(GameObject row, ReplayInfo info)
+    {
         var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(58f, 30f, Depth.Step) };
         for (var i = 0; i < info.m_stars.Length; i++)
         {
@@ -156,7 +169,11 @@ public static class ReplayPageLayout
         var crownsIcon = new GameObject("CrownsIcon", row);
         crownsIcon.SetActive(false);
         info.m_crownsIcon = crownsIcon;
+    }
 
+    // The right: watch the replay, take revenge (not for a guild's fights), and the attacker's name as a button.
+    private static void RowButtons(GameObject row, ReplayInfo info, bool guild)
+    {
         info.m_buttonReplay = row.Button(
             ReplayButtonName,
             "{replay_watch}",
@@ -180,7 +197,6 @@ public static class ReplayPageLayout
         var visit = new GameObject("VisitButton", row) { LocalPosition = new Vector3(-80f, 32f, 2f * Depth.Step) };
         visit.AddComponent<Collider>().Size = new Vector2(200f, 30f);
         info.m_buttonVisit = visit.AddComponent<UIButton>();
-        row.AddComponent(info);
     }
 
     private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)

@@ -387,11 +387,21 @@ public static class AttackPanelLayout
         node.Frame("Back", Vector2.Zero, PageSize, theme.Popup).OffsetZ = 0f;
         node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), 28f, ink, maxWidth: 240f);
         var page = new AttackPanelPvpPageBehaviour();
-
         var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, Depth.Step) };
         crowns.Frame("Plate", Vector2.Zero, new Vector2(200f, 46f), theme.Inset).OffsetZ = 0f;
         page.m_crownsAmount = crowns.Label("CrownsAmount", "", new Vector2(0f, 1f), 26f, ink);
+        PvpLeague(node, page, popup);
+        PvpUnavailable(node, page, popup);
+        PvpLocked(node, page);
+        FindOpponentButton(node, page, popup);
+        node.AddComponent(page);
+        return page;
+    }
 
+    // The league the player stands in: its trophy, time left, reward and the crowns to the next one.
+    private static void PvpLeague(GameObject node, AttackPanelPvpPageBehaviour page, AttackPanelPopupBehaviour popup)
+    {
+        var ink = GuiTheme.TextOnParchment;
         var league = new GameObject("LeaguePage", node) { LocalPosition = new Vector3(0f, 60f, Depth.Step) };
         var icons = new GameObject("LeagueIconHolder", league) { LocalPosition = new Vector3(-90f, 20f, 0f) };
         icons.Label(
@@ -415,7 +425,16 @@ public static class AttackPanelLayout
             _ => popup.OnLeagueInfoButton()
         );
         page.m_leaguePage = league;
+    }
 
+    // In the league's place while leagues are not open to the player, or while the guild hall lies in ruins.
+    private static void PvpUnavailable(
+        GameObject node,
+        AttackPanelPvpPageBehaviour page,
+        AttackPanelPopupBehaviour popup
+    )
+    {
+        var ink = GuiTheme.TextOnParchment;
         var noLeague = new GameObject("LeagueNotAvailable", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
         noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 220f);
         page.m_leagueNotAvailableHolder = noLeague;
@@ -431,7 +450,12 @@ public static class AttackPanelLayout
             _ => popup.ShowGuildHouseToRepair()
         );
         page.m_noGuildHall = noGuildHall;
+    }
 
+    private static void PvpLocked(GameObject node, AttackPanelPvpPageBehaviour page)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var ink = GuiTheme.TextOnParchment;
         // Until raids open, the page shows crossed swords in a shield's place and says how to earn the raids.
         var locked = new GameObject("NoPvpText", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         locked.Frame("Plate", new Vector2(0f, 50f), new Vector2(170f, 170f), theme.Inset).OffsetZ = 0f;
@@ -440,7 +464,16 @@ public static class AttackPanelLayout
             Depth.Step;
         locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 205f);
         page.m_noPvpText = locked;
+    }
 
+    // "Find an opponent", with its "Nothing to lose" stamp (hidden until the page shows it).
+    private static void FindOpponentButton(
+        GameObject node,
+        AttackPanelPvpPageBehaviour page,
+        AttackPanelPopupBehaviour popup
+    )
+    {
+        var theme = GuiTheme.For(node.Engine);
         var attack = node.Button(
             PvpAttackButtonName,
             "{attack_panel_find_opponent}",
@@ -470,8 +503,6 @@ public static class AttackPanelLayout
         );
         stamp.SetActive(false);
         page.m_attackButton = attack;
-        node.AddComponent(page);
-        return page;
     }
 
     private static void BuildZombie(GameObject root, AttackPanelPopupBehaviour popup)

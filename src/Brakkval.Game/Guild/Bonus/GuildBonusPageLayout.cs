@@ -71,68 +71,77 @@ public static class GuildBonusPageLayout
         var back = row.AddComponent<NineSliceFrame>();
         back.Style = theme.Parchment;
         back.Size = RowSize;
-        var left = row.Frame(
-            "LeftBackground",
-            new Vector2(-RowSize.X / 2f + 48f, 0f),
-            new Vector2(88f, RowSize.Y - 12f),
-            theme.Inset
-        );
-        var right = row.Frame(
-            "RightBackground",
-            new Vector2(RowSize.X / 2f - 80f, 0f),
-            new Vector2(150f, RowSize.Y - 12f),
-            theme.Inset
-        );
-        var emblem = GuildEmblems.Holder(row.Engine).Instantiate(row);
-        emblem.Name = GuildEmblems.HolderName;
-        emblem.LocalPosition = new Vector3(-RowSize.X / 2f + 48f, 0f, 2f * Depth.Step);
-        emblem.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        var sender = row.Label(
-            "Sender",
-            string.Empty,
-            new Vector2(-135f, 38f),
-            20f,
-            Ink,
-            SpriteTextAnchor.MiddleLeft,
-            maxWidth: 120f
-        );
-        sender.multiline = false;
-        var guild = row.Label(
-            "Guild",
-            string.Empty,
-            new Vector2(-135f, 16f),
-            15f,
-            Ink,
-            SpriteTextAnchor.MiddleLeft,
-            maxWidth: 200f
-        );
-        guild.multiline = false;
-        var ago = row.Label(
-            "TimeAgo",
-            string.Empty,
-            new Vector2(76f, 38f),
-            14f,
-            Ink,
-            SpriteTextAnchor.MiddleRight,
-            maxWidth: 90f
-        );
+        var entity = new GuildBonusListEntity
+        {
+            leftBackground = row.Frame(
+                "LeftBackground",
+                new Vector2(-RowSize.X / 2f + 48f, 0f),
+                new Vector2(88f, RowSize.Y - 12f),
+                theme.Inset
+            ),
+            rightBackground = row.Frame(
+                "RightBackground",
+                new Vector2(RowSize.X / 2f - 80f, 0f),
+                new Vector2(150f, RowSize.Y - 12f),
+                theme.Inset
+            ),
+        };
+        Sender(row, entity);
         var reward = new GameObject("Reward", row)
         {
             LocalPosition = new Vector3(12f, -14f, 2f * Depth.Step),
             LocalScale = new Vector3(RewardScale, RewardScale, 1f),
         };
-        var rewardItem = BonusConfirmationPanelLayout.RewardRow(reward);
+        entity.rewardIcons = BonusConfirmationPanelLayout.RewardRow(reward);
         reward.FindChild("Back")?.SetActive(false);
-        var white = GuiTheme.TextOnPicture;
-        var left2 = row.Label(
+        Collect(row, entity);
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = RowSize });
+        return row.AddComponent(entity);
+    }
+
+    // The left of a row: the guild's emblem, who sent the gift, their guild and how long ago.
+    private static void Sender(GameObject row, GuildBonusListEntity entity)
+    {
+        var emblem = GuildEmblems.Holder(row.Engine).Instantiate(row);
+        emblem.Name = GuildEmblems.HolderName;
+        emblem.LocalPosition = new Vector3(-RowSize.X / 2f + 48f, 0f, 2f * Depth.Step);
+        emblem.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        entity.emblem = emblem;
+        entity.sender = RowText(row, "Sender", new Vector2(-135f, 38f), 20f, SpriteTextAnchor.MiddleLeft, 120f);
+        entity.sender.multiline = false;
+        entity.guild = RowText(row, "Guild", new Vector2(-135f, 16f), 15f, SpriteTextAnchor.MiddleLeft, 200f);
+        entity.guild.multiline = false;
+        entity.timeAgo = RowText(row, "TimeAgo", new Vector2(76f, 38f), 14f, SpriteTextAnchor.MiddleRight, 90f);
+    }
+
+    private static SpriteText RowText(
+        GameObject row,
+        string name,
+        Vector2 at,
+        float size,
+        SpriteTextAnchor anchor,
+        float maxWidth
+    )
+    {
+        var label = row.Label(name, string.Empty, at, size, Ink, anchor, maxWidth: maxWidth);
+        label.offsetZ = 2f * Depth.Step;
+        return label;
+    }
+
+    // The right of a row: the time left to collect, over the collect button.
+    private static void Collect(GameObject row, GuildBonusListEntity entity)
+    {
+        var timeLeft = row.Label(
             "TimeLeft",
             string.Empty,
             new Vector2(RowSize.X / 2f - 80f, 28f),
             15f,
-            white,
+            GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 140f
         );
+        timeLeft.offsetZ = 2f * Depth.Step;
+        entity.timeLeft = timeLeft;
         var collect = row.Button(
             CollectButtonName,
             "{guild_bonus_collect}",
@@ -141,24 +150,8 @@ public static class GuildBonusPageLayout
             ButtonLook.Green,
             null
         );
-        foreach (var label in new[] { sender, guild, ago, left2 })
-            label.offsetZ = 2f * Depth.Step;
         collect.GameObject.LocalPosition = collect.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = RowSize });
-        return row.AddComponent(
-            new GuildBonusListEntity
-            {
-                sender = sender,
-                guild = guild,
-                emblem = emblem,
-                timeAgo = ago,
-                timeLeft = left2,
-                collectButton = collect,
-                rewardIcons = rewardItem,
-                leftBackground = left,
-                rightBackground = right,
-            }
-        );
+        entity.collectButton = collect;
     }
 }
 

@@ -1035,8 +1035,30 @@ public static class GuildQuestPageLayout
 
     private static QuestRankingVariant BuildRanking(GameObject node, GuildQuestPage questPage)
     {
+        var ranking = new QuestRankingVariant
+        {
+            m_questPage = questPage,
+            m_guildTemplate = new Template("RankedRow", RankedRow),
+            m_rewardBannerTemplate = new Template("RewardBanner", RewardBanner),
+            m_threeDotsTemplate = new Template("ThreeDots", ThreeDots),
+        };
+        RankingTopBar(node, ranking, questPage);
+        var top = new TopExpeditionGuildItem?[3];
+        float[] podiumX = [0f, -560f, 560f];
+        float[] podiumY = [255f, 220f, 200f];
+        for (var i = 0; i < 3; i++)
+            top[i] = Podium(node, i, new Vector2(podiumX[i], podiumY[i]));
+        ranking.m_topGuilds = top;
+        RankingList(node, ranking);
+        return node.AddComponent(ranking);
+    }
+
+    // The title between the way back and the switch to the other table.
+    private static void RankingTopBar(GameObject node, QuestRankingVariant ranking, GuildQuestPage questPage)
+    {
         var title = LargePopupPieces.Heavy(node, "RankingTitle", "", new Vector2(0f, 400f), TypeScale.Heading);
         title.maxWidth = 1100f;
+        ranking.m_title = title;
         var back = LargePopupPieces.Button(
             node,
             ReturnButtonName,
@@ -1046,7 +1068,7 @@ public static class GuildQuestPageLayout
             ButtonLook.Blue
         );
         back.SetValueChangedDelegate(_ => questPage.ShowPreviousVariant());
-        var switcher = LargePopupPieces.Button(
+        ranking.m_switchButton = LargePopupPieces.Button(
             node,
             "SwitchTableButton",
             "$cr",
@@ -1054,27 +1076,19 @@ public static class GuildQuestPageLayout
             new Vector2(140f, 84f),
             ButtonLook.Blue
         );
-        var top = new TopExpeditionGuildItem?[3];
-        float[] podiumX = [0f, -560f, 560f];
-        float[] podiumY = [255f, 220f, 200f];
-        for (var i = 0; i < 3; i++)
-            top[i] = Podium(node, i, new Vector2(podiumX[i], podiumY[i]));
-        LargePopupPieces
-            .Text(node, "GuildHeading", "{guild_page_quest_guild}", new Vector2(-250f, 0f), TypeScale.Fine, 300f)
-            .multiline = false;
-        LargePopupPieces
-            .Text(
-                node,
-                "DifficultyHeading",
-                "{guild_page_quest_difficulty}",
-                new Vector2(250f, 0f),
-                TypeScale.Fine,
-                300f
-            )
-            .multiline = false;
-        LargePopupPieces
-            .Text(node, "TimeHeading", "{guild_page_quest_time}", new Vector2(560f, 0f), TypeScale.Fine, 300f)
-            .multiline = false;
+    }
+
+    // Under the podium: the column headings and the list of the other guilds, or the word that there are none.
+    private static void RankingList(GameObject node, QuestRankingVariant ranking)
+    {
+        (string Name, string Text, float X)[] headings =
+        [
+            ("GuildHeading", "{guild_page_quest_guild}", -250f),
+            ("DifficultyHeading", "{guild_page_quest_difficulty}", 250f),
+            ("TimeHeading", "{guild_page_quest_time}", 560f),
+        ];
+        foreach (var (name, text, x) in headings)
+            LargePopupPieces.Text(node, name, text, new Vector2(x, 0f), TypeScale.Fine, 300f).multiline = false;
         var (list, loading) = LoadingList(
             node,
             RankingListName,
@@ -1092,35 +1106,21 @@ public static class GuildQuestPageLayout
             1400f
         );
         Nearer(none.GameObject, 4);
-        return node.AddComponent(
-            new QuestRankingVariant
-            {
-                m_questPage = questPage,
-                m_title = title,
-                m_switchButton = switcher,
-                m_topGuilds = top,
-                m_guildsList = list,
-                m_loadingMessage = loading.GameObject,
-                m_noEntries = none.GameObject,
-                m_guildTemplate = new Template("RankedRow", RankedRow),
-                m_rewardBannerTemplate = new Template(
-                    "RewardBanner",
-                    holder =>
-                    {
-                        Qx.Guild.SeasonRewardPopupLayout.RanksBanner(holder, "Banner", Vector3.Zero, 1660f);
-                        holder.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 70f) });
-                    }
-                ),
-                m_threeDotsTemplate = new Template(
-                    "ThreeDots",
-                    dots =>
-                    {
-                        LargePopupPieces.Heavy(dots, "Dots", "...", Vector2.Zero, TypeScale.Heading);
-                        dots.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 60f) });
-                    }
-                ),
-            }
-        );
+        ranking.m_guildsList = list;
+        ranking.m_loadingMessage = loading.GameObject;
+        ranking.m_noEntries = none.GameObject;
+    }
+
+    private static void RewardBanner(GameObject holder)
+    {
+        Qx.Guild.SeasonRewardPopupLayout.RanksBanner(holder, "Banner", Vector3.Zero, 1660f);
+        holder.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 70f) });
+    }
+
+    private static void ThreeDots(GameObject dots)
+    {
+        LargePopupPieces.Heavy(dots, "Dots", "...", Vector2.Zero, TypeScale.Heading);
+        dots.AddComponent(new UIListItemFixedContainer { m_fixedSize = new Vector2(1660f, 60f) });
     }
 
     private static TopExpeditionGuildItem Podium(GameObject parent, int place, Vector2 at)

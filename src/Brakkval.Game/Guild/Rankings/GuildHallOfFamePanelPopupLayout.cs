@@ -36,7 +36,7 @@ public static class GuildHallOfFamePanelPopupLayout
         );
         var node = frame.Node;
         var national = HallOfFamePanelLayout.Side(node, NationalName, "{hof_national}", 100f);
-        var nation = LargePopupPieces.Text(node, "NationLabel", "...", new Vector2(LeftX, 0f), 34f, 400f);
+        var nation = LargePopupPieces.Text(node, "NationLabel", "...", new Vector2(LeftX, 0f), TypeScale.Fine, 400f);
         var sort = LargePopupPieces.Button(
             node,
             SortName,
@@ -45,21 +45,33 @@ public static class GuildHallOfFamePanelPopupLayout
             new Vector2(400f, 130f),
             ButtonLook.Green
         );
-        LargePopupPieces.Text(node, "RankHeader", "{leagues_header_place}", new Vector2(ListX - 520f, 400f), 32f);
-        LargePopupPieces.Text(node, "GuildHeader", "{guild_hof_header_guild}", new Vector2(ListX - 260f, 400f), 32f);
+        LargePopupPieces.Text(
+            node,
+            "RankHeader",
+            "{leagues_header_place}",
+            new Vector2(ListX - 520f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            node,
+            "GuildHeader",
+            "{guild_hof_header_guild}",
+            new Vector2(ListX - 260f, 400f),
+            TypeScale.Fine
+        );
         LargePopupPieces.Text(
             node,
             "MembersHeader",
             "{guild_hof_header_members}",
             new Vector2(ListX + 120f, 400f),
-            32f
+            TypeScale.Fine
         );
         var header = LargePopupPieces.Text(
             node,
             "SortHeaderText",
             "{crowns}",
             new Vector2(ListX + 340f, 400f),
-            32f,
+            TypeScale.Fine,
             260f
         );
         var popup = new GuildHallOfFamePanelPopupBehaviour
@@ -81,21 +93,26 @@ public static class GuildHallOfFamePanelPopupLayout
         RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
         RankingRowLayout.Dots(row);
         var data = new GameObject("Data", row) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        LargePopupPieces.Heavy(data, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), 50f);
+        LargePopupPieces.Heavy(data, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), TypeScale.Heading);
         RankingRowLayout.EmblemPlaceholder(data, -420f);
         LargePopupPieces.Text(
             data,
             "Name",
             string.Empty,
             new Vector2(-360f, 0f),
-            44f,
+            TypeScale.Body,
             420f,
             SpriteTextAnchor.MiddleLeft
         );
-        LargePopupPieces.Text(data, "Members", string.Empty, new Vector2(120f, 0f), 40f, 160f);
-        data.Label("CrownsIcon", GuiTheme.CrownIcon.ToString(), new Vector2(250f, 0f), 54f, Color.White).multiline =
-            false;
-        LargePopupPieces.Text(data, "Crowns", string.Empty, new Vector2(370f, 0f), 42f, 180f);
+        LargePopupPieces.Text(data, "Members", string.Empty, new Vector2(120f, 0f), TypeScale.Small, 160f);
+        data.Label(
+            "CrownsIcon",
+            GuiTheme.CrownIcon.ToString(),
+            new Vector2(250f, 0f),
+            TypeScale.Heading,
+            Color.White
+        ).multiline = false;
+        LargePopupPieces.Text(data, "Crowns", string.Empty, new Vector2(370f, 0f), TypeScale.Body, 180f);
         RankingRowLayout.ProgressMarks(data, 445f);
         RankingRowLayout.Details(data, "Details");
     }

@@ -40,7 +40,14 @@ public static class HallOfFamePanelLayout
         );
         list.ItemSpacing = 8f;
         PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
-        var loading = LargePopupPieces.Text(node, LoadingName, "{hof_loading}", new Vector2(ListX, -20f), 50f, 900f);
+        var loading = LargePopupPieces.Text(
+            node,
+            LoadingName,
+            "{hof_loading}",
+            new Vector2(ListX, -20f),
+            TypeScale.Heading,
+            900f
+        );
         loading.offsetZ = 3f * Depth.Step;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
         return new Frame(node, tabs, global, list, loading.GameObject, close.GameObject);

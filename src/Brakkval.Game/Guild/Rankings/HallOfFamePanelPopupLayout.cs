@@ -43,7 +43,7 @@ public static class HallOfFamePanelPopupLayout
             "LocaleLabel",
             string.Empty,
             new Vector2(150f, 0f),
-            34f
+            TypeScale.Fine
         );
         localeLabel.offsetZ = 3f * Depth.Step;
         var friends = HallOfFamePanelLayout.Side(node, FriendsName, "{hof_friends}", -60f);
@@ -111,7 +111,7 @@ public static class HallOfFamePanelPopupLayout
         RankingRowLayout.NameAndGuild(row, "PlayerName", -360f);
         RankingRowLayout.LevelStar(row, 80f);
         row.Label("LeagueIcon", string.Empty, new Vector2(200f, 0f), 90f, Color.White).multiline = false;
-        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(365f, 0f), 42f, 180f);
+        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(365f, 0f), TypeScale.Body, 180f);
         RankingRowLayout.ProgressMarks(row, 445f);
         RankingRowLayout.Details(row, DetailsName);
     }

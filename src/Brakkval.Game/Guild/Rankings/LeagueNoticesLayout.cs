@@ -61,7 +61,7 @@ public static class LeagueNoticesLayout
         var logo = node.Label("Logo", string.Empty, new Vector2(0f, 150f), 300f, Color.White);
         logo.multiline = false;
         logo.offsetZ = 2f * Depth.Step;
-        var name = LargePopupPieces.Heavy(node, "LeagueName", string.Empty, new Vector2(0f, -60f), 64f);
+        var name = LargePopupPieces.Heavy(node, "LeagueName", string.Empty, new Vector2(0f, -60f), TypeScale.Title);
         name.maxWidth = 1100f;
         name.offsetZ = 3f * Depth.Step;
         var promoted = LargePopupPieces.Text(
@@ -69,7 +69,7 @@ public static class LeagueNoticesLayout
             "PromotionText",
             "{league_change_promotion}",
             new Vector2(0f, -180f),
-            46f,
+            TypeScale.Body,
             1100f
         );
         var relegated = LargePopupPieces.Text(
@@ -77,7 +77,7 @@ public static class LeagueNoticesLayout
             "RelegationText",
             "{league_change_relegation}",
             new Vector2(0f, -180f),
-            46f,
+            TypeScale.Body,
             1100f
         );
         var up = LargePopupPieces.Heavy(
@@ -85,14 +85,14 @@ public static class LeagueNoticesLayout
             "UpArrow",
             GuiTheme.ProgressUpIcon.ToString(),
             new Vector2(300f, 150f),
-            140f
+            TypeScale.Sign
         );
         var down = LargePopupPieces.Heavy(
             node,
             "DownArrow",
             GuiTheme.ProgressDownIcon.ToString(),
             new Vector2(300f, 150f),
-            140f
+            TypeScale.Sign
         );
         var promotionOk = LargePopupPieces.Button(
             node,
@@ -134,7 +134,7 @@ public static class LeagueNoticesLayout
         );
         var node = panel.GameObject;
         var titleNode = new GameObject("TitlePanel", node) { LocalPosition = new Vector3(0f, 290f, Depth.Step) };
-        var title = LargePopupPieces.Text(titleNode, "Title", string.Empty, Vector2.Zero, 52f, 1100f);
+        var title = LargePopupPieces.Text(titleNode, "Title", string.Empty, Vector2.Zero, TypeScale.Heading, 1100f);
         var titlePanel = titleNode.AddComponent<UIPanel>();
         titlePanel.Style = PanelTransitionStyle.Pop;
         var season = new GameObject("SeasonEnd", node) { LocalPosition = new Vector3(0f, 120f, Depth.Step) };
@@ -145,15 +145,35 @@ public static class LeagueNoticesLayout
             "SeasonTitle",
             "{league_reward_season_finished}",
             new Vector2(0f, 170f),
-            52f,
+            TypeScale.Heading,
             1100f
         );
         var sprint = new GameObject("SprintEnd", node) { LocalPosition = new Vector3(0f, 120f, Depth.Step) };
         sprint.Label("Flag", GuiTheme.BannerIcon.ToString(), Vector2.Zero, 230f, Color.White).multiline = false;
-        LargePopupPieces.Text(node, "PlaceTitle", "{league_reward_place}", new Vector2(-200f, -60f), 44f, 500f);
-        var rank = LargePopupPieces.Heavy(node, "RankLabel", string.Empty, new Vector2(-200f, -140f), 80f);
-        LargePopupPieces.Text(node, "RewardTitle", "{league_reward_reward}", new Vector2(250f, -60f), 44f, 500f);
-        var reward = LargePopupPieces.Heavy(node, "Reward", string.Empty, new Vector2(250f, -140f), 70f);
+        LargePopupPieces.Text(
+            node,
+            "PlaceTitle",
+            "{league_reward_place}",
+            new Vector2(-200f, -60f),
+            TypeScale.Body,
+            500f
+        );
+        var rank = LargePopupPieces.Heavy(
+            node,
+            "RankLabel",
+            string.Empty,
+            new Vector2(-200f, -140f),
+            TypeScale.Display
+        );
+        LargePopupPieces.Text(
+            node,
+            "RewardTitle",
+            "{league_reward_reward}",
+            new Vector2(250f, -60f),
+            TypeScale.Body,
+            500f
+        );
+        var reward = LargePopupPieces.Heavy(node, "Reward", string.Empty, new Vector2(250f, -140f), TypeScale.Title);
         var collect = LargePopupPieces.Button(
             node,
             RewardCloseName,

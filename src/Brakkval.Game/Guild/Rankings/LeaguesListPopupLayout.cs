@@ -33,7 +33,7 @@ public static class LeaguesListPopupLayout
             "SeasonEndTitle",
             "{leagues_list_season_end}",
             new Vector2(-120f, -495f),
-            40f,
+            TypeScale.Small,
             700f,
             SpriteTextAnchor.MiddleRight
         );
@@ -42,7 +42,7 @@ public static class LeaguesListPopupLayout
             "SeasonEnd",
             string.Empty,
             new Vector2(-80f, -495f),
-            44f,
+            TypeScale.Body,
             400f,
             SpriteTextAnchor.MiddleLeft
         );
@@ -62,18 +62,52 @@ public static class LeaguesListPopupLayout
         frame.GameObject.LocalPosition = frame.GameObject.LocalPosition with { Z = 0f };
         var details = new LeagueDetailsBehaviour
         {
-            leagueNumber = LargePopupPieces.Heavy(card, "Number", "1", new Vector2(-150f, 175f), 50f),
+            leagueNumber = LargePopupPieces.Heavy(card, "Number", "1", new Vector2(-150f, 175f), TypeScale.Heading),
             logoShine = card.Label("Shine", GuiTheme.StarIcon.ToString(), new Vector2(0f, 90f), 250f, Color.White),
             leagueLogo = card.Label("Logo", string.Empty, new Vector2(0f, 90f), 170f, Color.White),
-            leagueName = LargePopupPieces.Text(card, "Name", string.Empty, new Vector2(0f, -25f), 40f, 370f),
-            requiredValue = LargePopupPieces.Text(card, "Required", string.Empty, new Vector2(0f, -80f), 30f, 360f),
-            rewardValue = LargePopupPieces.Text(card, "Reward", string.Empty, new Vector2(20f, -182f), 36f, 260f),
-            rewardIcon = LargePopupPieces.Text(card, "RewardIcon", string.Empty, new Vector2(-120f, -182f), 44f),
+            leagueName = LargePopupPieces.Text(
+                card,
+                "Name",
+                string.Empty,
+                new Vector2(0f, -25f),
+                TypeScale.Small,
+                370f
+            ),
+            requiredValue = LargePopupPieces.Text(
+                card,
+                "Required",
+                string.Empty,
+                new Vector2(0f, -80f),
+                TypeScale.Tag,
+                360f
+            ),
+            rewardValue = LargePopupPieces.Text(
+                card,
+                "Reward",
+                string.Empty,
+                new Vector2(20f, -182f),
+                TypeScale.Fine,
+                260f
+            ),
+            rewardIcon = LargePopupPieces.Text(
+                card,
+                "RewardIcon",
+                string.Empty,
+                new Vector2(-120f, -182f),
+                TypeScale.Body
+            ),
         };
         details.logoShine.offsetZ = Depth.Step;
         details.leagueLogo.offsetZ = 2f * Depth.Step;
         details.leagueLogo.multiline = false;
-        LargePopupPieces.Text(card, "RewardTitle", "{leagues_list_first_place}", new Vector2(0f, -138f), 26f, 360f);
+        LargePopupPieces.Text(
+            card,
+            "RewardTitle",
+            "{leagues_list_first_place}",
+            new Vector2(0f, -138f),
+            TypeScale.Tag,
+            360f
+        );
         card.AddComponent(details);
     }
 }

@@ -64,14 +64,45 @@ public static class LeaguesPopupLayout
         var next = NextLeague(page);
         // White over a dark plate, so that the orange of the time left shows as it is.
         LargePopupPieces.Slot(page, "SprintPlate", new Vector2(LeftX, -60f), new Vector2(560f, 90f));
-        var sprint = LargePopupPieces.Heavy(page, "SprintEnd", string.Empty, new Vector2(LeftX, -60f), 36f);
+        var sprint = LargePopupPieces.Heavy(page, "SprintEnd", string.Empty, new Vector2(LeftX, -60f), TypeScale.Fine);
         sprint.maxWidth = 520f;
         sprint.offsetZ = 2f * Depth.Step;
-        var reward = LargePopupPieces.Text(page, "MyReward", string.Empty, new Vector2(LeftX, -170f), 42f, 540f);
-        LargePopupPieces.Text(page, "RankHeader", "{leagues_header_place}", new Vector2(ListX - 520f, 400f), 32f);
-        LargePopupPieces.Text(page, "PlayerHeader", "{leagues_header_player}", new Vector2(ListX - 260f, 400f), 32f);
-        LargePopupPieces.Text(page, "CrownsHeader", "{leagues_header_crowns}", new Vector2(ListX + 185f, 400f), 32f);
-        LargePopupPieces.Text(page, "RewardHeader", "{leagues_header_reward}", new Vector2(ListX + 340f, 400f), 32f);
+        var reward = LargePopupPieces.Text(
+            page,
+            "MyReward",
+            string.Empty,
+            new Vector2(LeftX, -170f),
+            TypeScale.Body,
+            540f
+        );
+        LargePopupPieces.Text(
+            page,
+            "RankHeader",
+            "{leagues_header_place}",
+            new Vector2(ListX - 520f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            page,
+            "PlayerHeader",
+            "{leagues_header_player}",
+            new Vector2(ListX - 260f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            page,
+            "CrownsHeader",
+            "{leagues_header_crowns}",
+            new Vector2(ListX + 185f, 400f),
+            TypeScale.Fine
+        );
+        LargePopupPieces.Text(
+            page,
+            "RewardHeader",
+            "{leagues_header_reward}",
+            new Vector2(ListX + 340f, 400f),
+            TypeScale.Fine
+        );
         var list = page.ScrollList(
             ListName,
             new Vector2(ListX, -20f),
@@ -90,14 +121,21 @@ public static class LeaguesPopupLayout
             260f,
             Color.White
         ).offsetZ = 2f * Depth.Step;
-        var cloud = LargePopupPieces.Text(away, "CloudText", string.Empty, new Vector2(0f, -90f), 60f, 1150f);
+        var cloud = LargePopupPieces.Text(
+            away,
+            "CloudText",
+            string.Empty,
+            new Vector2(0f, -90f),
+            TypeScale.Heading,
+            1150f
+        );
         cloud.offsetZ = 2f * Depth.Step;
         var cloudCrowns = LargePopupPieces.Text(
             away,
             "CloudCrownsText",
             string.Empty,
             new Vector2(0f, -220f),
-            46f,
+            TypeScale.Body,
             1150f
         );
         cloudCrowns.offsetZ = 2f * Depth.Step;
@@ -160,7 +198,7 @@ public static class LeaguesPopupLayout
             "LeagueLabelBaner",
             string.Empty,
             new Vector2(0f, 4f),
-            42f
+            TypeScale.Body
         );
         name.maxWidth = 420f;
         name.offsetZ = 2f * Depth.Step;
@@ -185,11 +223,11 @@ public static class LeaguesPopupLayout
             badge.offsetZ = 2f * Depth.Step;
             badge.GameObject.SetActive(false);
         }
-        Line(holder, "NextLeagueLabel", "{leagues_next_league}", new Vector2(60f, 60f), 34f);
-        Line(holder, "NextLeagueCrownsLabel", string.Empty, new Vector2(60f, 0f), 40f);
-        Line(holder, "InLeagueLabel", "{leagues_to_climb}", new Vector2(60f, -60f), 30f);
-        Line(holder, "CongratsLabel", string.Empty, new Vector2(0f, 40f), 44f, 520f);
-        Line(holder, "Congrats2Label", string.Empty, new Vector2(0f, -40f), 34f, 520f);
+        Line(holder, "NextLeagueLabel", "{leagues_next_league}", new Vector2(60f, 60f), TypeScale.Fine);
+        Line(holder, "NextLeagueCrownsLabel", string.Empty, new Vector2(60f, 0f), TypeScale.Small);
+        Line(holder, "InLeagueLabel", "{leagues_to_climb}", new Vector2(60f, -60f), TypeScale.Tag);
+        Line(holder, "CongratsLabel", string.Empty, new Vector2(0f, 40f), TypeScale.Body, 520f);
+        Line(holder, "Congrats2Label", string.Empty, new Vector2(0f, -40f), TypeScale.Fine, 520f);
         return holder;
     }
 
@@ -203,8 +241,8 @@ public static class LeaguesPopupLayout
         RankingRowLayout.EmblemPlaceholder(row, -420f);
         RankingRowLayout.NameAndGuild(row, "Name", -360f);
         RankingRowLayout.LevelStar(row, 60f);
-        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(185f, 0f), 42f, 180f);
-        LargePopupPieces.Text(row, "Reward", string.Empty, new Vector2(340f, 0f), 38f, 170f);
+        LargePopupPieces.Text(row, "Crowns", string.Empty, new Vector2(185f, 0f), TypeScale.Body, 180f);
+        LargePopupPieces.Text(row, "Reward", string.Empty, new Vector2(340f, 0f), TypeScale.Small, 170f);
         RankingRowLayout.ProgressMarks(row, 445f);
         RankingRowLayout.Details(row, DetailsName);
     }

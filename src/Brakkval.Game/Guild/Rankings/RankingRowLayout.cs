@@ -24,7 +24,7 @@ public static class RankingRowLayout
     {
         var shine = row.Label("RankShining", GuiTheme.StarIcon.ToString(), new Vector2(x, 0f), 120f, Color.White);
         shine.multiline = false;
-        var rank = LargePopupPieces.Heavy(row, RankName, "1", new Vector2(x, 0f), 50f);
+        var rank = LargePopupPieces.Heavy(row, RankName, "1", new Vector2(x, 0f), TypeScale.Heading);
         rank.offsetZ = 2f * Depth.Step;
         return rank;
     }
@@ -39,13 +39,21 @@ public static class RankingRowLayout
 
     public static void NameAndGuild(GameObject row, string nameName, float x)
     {
-        LargePopupPieces.Text(row, nameName, string.Empty, new Vector2(x, 20f), 44f, 400f, SpriteTextAnchor.MiddleLeft);
+        LargePopupPieces.Text(
+            row,
+            nameName,
+            string.Empty,
+            new Vector2(x, 20f),
+            TypeScale.Body,
+            400f,
+            SpriteTextAnchor.MiddleLeft
+        );
         LargePopupPieces.Text(
             row,
             "GuildName",
             string.Empty,
             new Vector2(x, -30f),
-            32f,
+            TypeScale.Fine,
             400f,
             SpriteTextAnchor.MiddleLeft
         );
@@ -56,7 +64,7 @@ public static class RankingRowLayout
         var star = new GameObject("LevelStar", row) { LocalPosition = new Vector3(x, 0f, Depth.Step) };
         star.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 96f, new Color(0.35f, 0.65f, 1f, 1f)).multiline =
             false;
-        LargePopupPieces.Heavy(star, "Level", "1", new Vector2(0f, -2f), 34f).offsetZ = 2f * Depth.Step;
+        LargePopupPieces.Heavy(star, "Level", "1", new Vector2(0f, -2f), TypeScale.Fine).offsetZ = 2f * Depth.Step;
     }
 
     /// <summary>The marks of progress: a stripe, a green, an orange and a red arrow, and the number under them.</summary>
@@ -66,12 +74,12 @@ public static class RankingRowLayout
         Mark(row, "GreenArrow", GuiTheme.ProgressUpIcon, x);
         Mark(row, "OrangeArrow", GuiTheme.ProgressOrangeIcon, x);
         Mark(row, "RedArrow", GuiTheme.ProgressDownIcon, x);
-        LargePopupPieces.Heavy(row, "Progress", string.Empty, new Vector2(x, -36f), 28f);
+        LargePopupPieces.Heavy(row, "Progress", string.Empty, new Vector2(x, -36f), TypeScale.Tag);
     }
 
     private static void Mark(GameObject row, string name, char glyph, float x)
     {
-        var mark = row.Label(name, glyph.ToString(), new Vector2(x, 14f), 46f, Color.White);
+        var mark = row.Label(name, glyph.ToString(), new Vector2(x, 14f), TypeScale.Body, Color.White);
         mark.multiline = false;
         mark.GameObject.SetActive(false);
     }
@@ -91,7 +99,7 @@ public static class RankingRowLayout
 
     /// <summary>The row of dots that stands between the ranked rows and the player's own row further down.</summary>
     public static void Dots(GameObject row) =>
-        LargePopupPieces.Text(row, DotsName, "• • •", Vector2.Zero, 60f).GameObject.SetActive(false);
+        LargePopupPieces.Text(row, DotsName, "• • •", Vector2.Zero, TypeScale.Heading).GameObject.SetActive(false);
 
     public static SpriteText? Text(GameObject row, string path) => row.Find(path)?.GetComponent<SpriteText>();
 

@@ -211,7 +211,7 @@ public static class SeasonRewardPopupLayout
                 "Trophy",
                 i == 0 ? GuiTheme.TrophyIcon.ToString() : "",
                 new Vector2(-470f, 0f),
-                80f,
+                TypeScale.Display,
                 Color.White
             );
             trophy.multiline = false;

@@ -119,7 +119,7 @@ public static class ContributionPageLayout
         if (button.Caption is { } letter)
         {
             letter.maxWidth = 0f;
-            letter.SetCharacterSize(50f);
+            letter.SetCharacterSize(TypeScale.Heading);
         }
         return button;
     }

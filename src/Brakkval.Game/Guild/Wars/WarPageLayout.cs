@@ -67,7 +67,14 @@ public static class WarPageLayout
     private static T Info<T>(GameObject node, T info, bool automated)
         where T : InfoVariantBase
     {
-        var message = LargePopupPieces.Text(node, "Message", string.Empty, new Vector2(0f, 260f), 80f, 1600f);
+        var message = LargePopupPieces.Text(
+            node,
+            "Message",
+            string.Empty,
+            new Vector2(0f, 260f),
+            TypeScale.Display,
+            1600f
+        );
         var notice = LargePopupPieces.Text(
             node,
             "Notice",

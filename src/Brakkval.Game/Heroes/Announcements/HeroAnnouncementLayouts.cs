@@ -87,7 +87,7 @@ public static class HeroAnnouncementLayouts
             CloseButton = node.FindChild("CloseButton"),
         };
         node.Text("LevelCaption", new Vector2(170f, 160f), TypeScale.Body).Text = "{hero_new_level}";
-        popup.levelNumber = node.Bold("LevelNumber", new Vector2(170f, 60f), 120f);
+        popup.levelNumber = node.Bold("LevelNumber", new Vector2(170f, 60f), TypeScale.Sign);
         node.Box("StatsBack", new Vector2(0f, -160f), new Vector2(1400f, 300f), inset: true);
         node.AddComponent(popup);
         return popup;
@@ -98,8 +98,15 @@ public static class HeroAnnouncementLayouts
         var panel = root.AddComponent<UIPanel>();
         panel.ShownAtStart = true;
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 130f);
-        root.Text("Title Label", new Vector2(0f, -40f), 44f, maxWidth: 300f);
-        root.Text("Value Label", new Vector2(0f, -110f), 48f, GuiTheme.TextOnPicture, maxWidth: 300f, outline: 3f);
+        root.Text("Title Label", new Vector2(0f, -40f), TypeScale.Body, maxWidth: 300f);
+        root.Text(
+            "Value Label",
+            new Vector2(0f, -110f),
+            TypeScale.Body,
+            GuiTheme.TextOnPicture,
+            maxWidth: 300f,
+            outline: 3f
+        );
     }
 
     public static SummonHeroPopupBehaviour BuildSummon(GameObject parent)

@@ -127,7 +127,7 @@ public sealed class ArtifactInfoBehaviour : Component
         var max = artifact.GetMaxUses();
         while (m_usesLeft.Count < max)
         {
-            var icon = m_usesIcons.Bold("Charge " + m_usesLeft.Count, Vector2.Zero, 40f);
+            var icon = m_usesIcons.Bold("Charge " + m_usesLeft.Count, Vector2.Zero, TypeScale.Small);
             icon.SetLiteralText(GuiTheme.StarIcon.ToString());
             m_usesLeft.Add(icon);
         }

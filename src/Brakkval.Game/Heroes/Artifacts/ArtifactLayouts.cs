@@ -98,7 +98,7 @@ public static class ArtifactLayouts
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
         var loader = holder.AddComponent<ArtifactIconLoader>();
-        var status = root.Bold("Status", new Vector2(0f, -80f), 34f, 200f);
+        var status = root.Bold("Status", new Vector2(0f, -80f), TypeScale.Fine, 200f);
         status.offsetZ = 6f * Depth.Step;
         loader.m_activeText = status;
         status.GameObject.SetActive(false);
@@ -184,7 +184,7 @@ public static class ArtifactLayouts
         node.Frame("Back", Vector2.Zero, new Vector2(170f, 170f), theme.Inset);
         var shine = node.Frame("Shine", Vector2.Zero, new Vector2(190f, 190f), theme.ButtonGreen);
         shine.OffsetZ = -2f * Depth.Nudge;
-        var placeholder = node.Text("Placeholder", Vector2.Zero, 30f, maxWidth: 160f);
+        var placeholder = node.Text("Placeholder", Vector2.Zero, TypeScale.Tag, maxWidth: 160f);
         placeholder.Text = "{artifact_type_" + type + "}";
         var icon = new GameObject("Icon", node)
         {
@@ -193,10 +193,10 @@ public static class ArtifactLayouts
         };
         var loader = icon.AddComponent<ArtifactIconLoader>();
         icon.SetActive(false);
-        var label = node.Bold("TimeLabel", new Vector2(0f, 100f), 26f, 180f);
+        var label = node.Bold("TimeLabel", new Vector2(0f, 100f), TypeScale.Tag, 180f);
         label.Text = "{artifact_active}";
         // The time left reads over the foot of the picture.
-        var time = node.Bold("TimeLeft", new Vector2(0f, -65f), 30f, 180f);
+        var time = node.Bold("TimeLeft", new Vector2(0f, -65f), TypeScale.Tag, 180f);
         time.offsetZ = 6f * Depth.Step;
         node.AddComponent<Collider>().Size = new Vector2(170f, 170f);
         var button = node.AddComponent<UIButton>();
@@ -298,7 +298,7 @@ public static class ArtifactLayouts
             _ => popup.OnShowMeNectarClicked()
         );
         popup.BasicPicture = basic.Root.Box("BasicPicture", new Vector2(0f, 130f), new Vector2(300f, 300f));
-        popup.BasicPicture.GameObject.Bold("Mark", Vector2.Zero, 150f).Text = "?";
+        popup.BasicPicture.GameObject.Bold("Mark", Vector2.Zero, TypeScale.Figure).Text = "?";
         var desc = basic.Root.Text("BasicDescription", new Vector2(0f, -120f), TypeScale.Fine, maxWidth: 460f);
         desc.Text = "{artifact_craft_basic_desc}";
         popup.m_basicDesc = desc.GameObject;
@@ -316,7 +316,7 @@ public static class ArtifactLayouts
             var (frame, icon) = SampleIcon(master, "MasterType " + (t + 1), new Vector2(-420f + t * 280f, 170f));
             frames.Add(frame);
             icons.Add(icon);
-            master.Text("TypeName " + (t + 1), new Vector2(-420f + t * 280f, 20f), 30f, maxWidth: 250f).Text =
+            master.Text("TypeName " + (t + 1), new Vector2(-420f + t * 280f, 20f), TypeScale.Tag, maxWidth: 250f).Text =
                 "{artifact_type_" + (Artifact.Type)t + "}";
         }
         popup.masterFrames = [.. frames];
@@ -350,7 +350,7 @@ public static class ArtifactLayouts
             TypeScale.Fine,
             maxWidth: 300f
         );
-        var shine = master.Bold("MasterShine", new Vector2(200f, -125f), 60f);
+        var shine = master.Bold("MasterShine", new Vector2(200f, -125f), TypeScale.Heading);
         shine.SetLiteralText("*");
         shine.SetColor(HeroLayouts.Gold);
         popup.masterCraftingShine = shine.GameObject;

@@ -66,7 +66,7 @@ public static class ItemCraftMenuPopupLayout
         popup.BasicItemFrame = basic.Frame;
         popup.craftLevelLabel = basic.Root.Text("CraftLevel", new Vector2(0f, 300f), TypeScale.Body, maxWidth: 480f);
         var anvil = basic.Root.Box("Anvil", new Vector2(0f, 90f), new Vector2(300f, 300f));
-        anvil.GameObject.Bold("AnvilMark", Vector2.Zero, 150f).Text = "?";
+        anvil.GameObject.Bold("AnvilMark", Vector2.Zero, TypeScale.Figure).Text = "?";
         var rarities = basic.Root.Text("BasicRarities", new Vector2(0f, -150f), TypeScale.Fine, maxWidth: 460f);
         rarities.Text = "{item_craft_basic_rarities}";
         popup.m_rarityLabelBasic = rarities.GameObject;
@@ -116,7 +116,7 @@ public static class ItemCraftMenuPopupLayout
             TypeScale.Fine,
             maxWidth: 600f
         );
-        var rarities = master.Text("MasterRarities", new Vector2(330f, -270f), 28f, maxWidth: 520f);
+        var rarities = master.Text("MasterRarities", new Vector2(330f, -270f), TypeScale.Tag, maxWidth: 520f);
         rarities.Text = "{item_craft_master_rarities}";
         popup.m_rarityLabelMaster = rarities.GameObject;
         var buy = master.BigButton(
@@ -128,11 +128,11 @@ public static class ItemCraftMenuPopupLayout
         );
         popup.MasterItemBuyButton = buy;
         popup.masterCraftingLabel = buy.Caption;
-        var shining = buy.GameObject.Bold("Shining", new Vector2(170f, 50f), 56f);
+        var shining = buy.GameObject.Bold("Shining", new Vector2(170f, 50f), TypeScale.Heading);
         shining.Text = "!";
         shining.SetColor(HeroLayouts.Gold);
         shining.offsetZ = 3f * Depth.Step;
-        var shine = master.Bold("MasterShine", new Vector2(560f, -330f), 60f);
+        var shine = master.Bold("MasterShine", new Vector2(560f, -330f), TypeScale.Heading);
         shine.SetLiteralText("*");
         shine.SetColor(HeroLayouts.Gold);
         popup.masterCraftingShine = shine.GameObject;
@@ -176,7 +176,7 @@ public static class ItemCraftMenuPopupLayout
             slot.GetComponent<ItemFrameBehaviour>()?.ShowFrame();
             slot.GetComponent<ItemFrameBehaviour>()?.setFrameType(Qx.Model.Item.Rarity.Special);
             slot.GetComponent<UIButton>()!.controlIsEnabled = true;
-            var lockMark = slot.Bold("Lock", new Vector2(0f, -60f), 36f, 180f);
+            var lockMark = slot.Bold("Lock", new Vector2(0f, -60f), TypeScale.Fine, 180f);
             lockMark.Text = "{item_craft_locked}";
             lockMark.offsetZ = 6f * Depth.Step;
             frame.m_specialItemList.Add(slot);
@@ -229,13 +229,13 @@ public static class ItemCraftMenuPopupLayout
         {
             Z = 2f * Depth.Step,
         };
-        container.m_setName = node.GameObject.Bold("SetName", new Vector2(0f, -60f), 30f, 190f);
+        container.m_setName = node.GameObject.Bold("SetName", new Vector2(0f, -60f), TypeScale.Tag, 190f);
         container.m_setName.offsetZ = 3f * Depth.Step;
-        container.m_buttonText = node.GameObject.Bold("Featured", new Vector2(0f, 78f), 26f, 200f);
+        container.m_buttonText = node.GameObject.Bold("Featured", new Vector2(0f, 78f), TypeScale.Tag, 200f);
         container.m_buttonText.SetColor(HeroLayouts.Gold);
         container.m_buttonText.offsetZ = 3f * Depth.Step;
         // Up to the button's right edge: longer words shrink.
-        var isNew = node.GameObject.Bold("New", new Vector2(SetButtonSize.X / 2f - 8f, 76f), 24f, 150f);
+        var isNew = node.GameObject.Bold("New", new Vector2(SetButtonSize.X / 2f - 8f, 76f), TypeScale.Tag, 150f);
         isNew.anchor = SpriteTextAnchor.MiddleRight;
         isNew.multiline = false;
         isNew.Text = "{hero_new}";

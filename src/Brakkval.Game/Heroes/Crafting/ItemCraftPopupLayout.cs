@@ -75,7 +75,7 @@ public static class ItemCraftPopupLayout
             frame.Style = theme.ButtonBlue;
             frame.Size = new Vector2(150f, 110f);
             plate
-                .Bold("Number", Vector2.Zero, 64f)
+                .Bold("Number", Vector2.Zero, TypeScale.Title)
                 .SetLiteralText((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             stage.AddComponent<UIPanel>().Style = PanelTransitionStyle.Pop;
             stages[i] = stage;
@@ -119,7 +119,7 @@ public static class ItemCraftPopupLayout
             LocalScale = artifact.LocalScale,
         };
         popup.m_ArtifactShadow = artifactShadow.AddComponent<ArtifactIconLoader>();
-        var shining = centre.Bold("Shining", new Vector2(0f, 230f), 70f);
+        var shining = centre.Bold("Shining", new Vector2(0f, 230f), TypeScale.Title);
         shining.SetLiteralText("* * *");
         shining.SetColor(HeroLayouts.Gold);
         popup.ItemShining = shining.GameObject.AddComponent<UIPanel>();
@@ -159,7 +159,7 @@ public static class ItemCraftPopupLayout
             var star = stars.Bold(
                 "Star " + (i + 1),
                 new Vector2(MathF.Cos(angle) * 330f, MathF.Sin(angle) * 330f),
-                110f
+                TypeScale.Sign
             );
             star.SetLiteralText(GuiTheme.StarIcon.ToString());
             star.SetColor(HeroLayouts.Gold);

@@ -124,7 +124,7 @@ public static class HeroHotelPopupLayout
         var stamp = new GameObject("DiscountStamp", node) { LocalPosition = new Vector3(-820f, 520f, 3f * Depth.Step) };
         stamp.AddComponent<NineSliceFrame>().Style = GuiTheme.For(node.Engine).ButtonRed;
         stamp.GetComponent<NineSliceFrame>()!.Size = new Vector2(200f, 110f);
-        stamp.Bold("Percent", Vector2.Zero, 56f);
+        stamp.Bold("Percent", Vector2.Zero, TypeScale.Heading);
         stamp.SetActive(false);
         return stamp;
     }
@@ -136,7 +136,7 @@ public static class HeroHotelPopupLayout
         {
             LocalPosition = new Vector3(oldPriceAt, 3f * Depth.Step),
         };
-        old.Text("Label", Vector2.Zero, 34f, new Color(0.7f, 0.15f, 0.1f, 1f));
+        old.Text("Label", Vector2.Zero, TypeScale.Fine, new Color(0.7f, 0.15f, 0.1f, 1f));
         old.Frame(Qx.Village.EditUIManager.StrikeName, Vector2.Zero, new Vector2(150f, 5f), null).Tint = new Color(
             0.7f,
             0.15f,
@@ -151,7 +151,7 @@ public static class HeroHotelPopupLayout
         var plate = stamp.AddComponent<NineSliceFrame>();
         plate.Style = GuiTheme.For(button.Engine).ButtonRed;
         plate.Size = new Vector2(120f, 64f);
-        stamp.Bold("Percent", Vector2.Zero, 34f);
+        stamp.Bold("Percent", Vector2.Zero, TypeScale.Fine);
         stamp.SetActive(false);
     }
 
@@ -178,18 +178,18 @@ public static class HeroHotelPopupLayout
         root.AddComponent<Collider>().Size = PortraitSize;
         var frame = root.Frame("Frame", Vector2.Zero, PortraitSize, theme.Parchment);
         var picture = Picture(root, "HeroIcon", new Vector2(0f, 10f), 1.25f);
-        var question = root.Bold("QuestionMark", new Vector2(0f, 20f), 160f);
+        var question = root.Bold("QuestionMark", new Vector2(0f, 20f), TypeScale.Figure);
         var nameBanner = root.Frame("NameBanner", new Vector2(0f, -125f), new Vector2(270f, 70f), theme.Ribbon);
         nameBanner.OffsetZ = 3f * Depth.Step;
-        var nameLabel = root.Bold("NameLabel", new Vector2(0f, -122f), 34f, 240f);
+        var nameLabel = root.Bold("NameLabel", new Vector2(0f, -122f), TypeScale.Fine, 240f);
         nameLabel.offsetZ = 4f * Depth.Step;
         var banner = root.Frame("AvailabilityBanner", new Vector2(0f, 125f), new Vector2(230f, 64f), theme.ButtonGreen);
         banner.OffsetZ = 3f * Depth.Step;
-        var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), 40f, 210f);
+        var bannerText = root.Bold("AvailabilityBannerText", new Vector2(0f, 125f), TypeScale.Small, 210f);
         bannerText.offsetZ = 4f * Depth.Step;
         bannerText.multiline = false;
         // From the card's left edge, as wide as the card leaves it beside the stamp: longer words shrink.
-        var isNew = root.Bold("NewLabel", new Vector2(-PortraitSize.X / 2f + 12f, 85f), 38f, 170f);
+        var isNew = root.Bold("NewLabel", new Vector2(-PortraitSize.X / 2f + 12f, 85f), TypeScale.Small, 170f);
         isNew.anchor = SpriteTextAnchor.MiddleLeft;
         isNew.multiline = false;
         isNew.Text = "{hero_new}";
@@ -199,12 +199,12 @@ public static class HeroHotelPopupLayout
         var stampPlate = stamp.AddComponent<NineSliceFrame>();
         stampPlate.Style = theme.ButtonRed;
         stampPlate.Size = new Vector2(60f, 60f);
-        stamp.Bold("Mark", Vector2.Zero, 44f).Text = "!";
+        stamp.Bold("Mark", Vector2.Zero, TypeScale.Body).Text = "!";
         var lockNode = new GameObject("Lock", root) { LocalPosition = new Vector3(0f, 20f, 5f * Depth.Step) };
         var lockPlate = lockNode.AddComponent<NineSliceFrame>();
         lockPlate.Style = theme.Inset;
         lockPlate.Size = new Vector2(240f, 80f);
-        lockNode.Bold("LockText", Vector2.Zero, 36f, 220f).Text = "{hero_locked}";
+        lockNode.Bold("LockText", Vector2.Zero, TypeScale.Fine, 220f).Text = "{hero_locked}";
         var button = root.AddComponent<UIButton>();
         var icon = root.AddComponent<HeroIconBehaviour>();
         question.Text = "?";

@@ -79,7 +79,7 @@ public static class HeroInfoPopupLayout
             TabSize,
             ButtonLook.Blue
         );
-        popup.trainShine = node.Bold("TrainShine", new Vector2(600f, 480f), 70f).GameObject;
+        popup.trainShine = node.Bold("TrainShine", new Vector2(600f, 480f), TypeScale.Title).GameObject;
         popup.trainShine.GetComponent<SpriteText>()!.SetLiteralText("!");
         StatsPage(node, popup);
         EquipmentPage(node, popup);
@@ -94,7 +94,7 @@ public static class HeroInfoPopupLayout
         var page = new GameObject("StatsPage", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.statsPage = page;
         page.Box("StatsBack", new Vector2(0f, -40f), new Vector2(1800f, 900f), inset: true);
-        popup.heroNameLabel = page.Bold("HeroName", new Vector2(-560f, 360f), 64f, 640f);
+        popup.heroNameLabel = page.Bold("HeroName", new Vector2(-560f, 360f), TypeScale.Title, 640f);
         popup.heroLevelLabel = page.Text("HeroLevel", new Vector2(-560f, 290f), TypeScale.Body);
         // The whole hero stands between the level and the experience bar.
         popup.heroPic = HeroHotelPopupLayout.Picture(page, "HeroPicture", new Vector2(-560f, 70f), 2f, FigureHeight);
@@ -178,7 +178,12 @@ public static class HeroInfoPopupLayout
         var page = new GameObject("EquipmentPage", node) { LocalPosition = new Vector3(0f, -60f, Depth.Step) };
         popup.equipmentPage = page;
         page.Box("EquipmentBack", new Vector2(-450f, -40f), new Vector2(880f, 900f), inset: true);
-        popup.heroNameLabelEquipment = page.Bold("HeroNameEquipment", new Vector2(-450f, 360f), 60f, 800f);
+        popup.heroNameLabelEquipment = page.Bold(
+            "HeroNameEquipment",
+            new Vector2(-450f, 360f),
+            TypeScale.Heading,
+            800f
+        );
         popup.heroLevelLabelEquipment = page.Text("HeroLevelEquipment", new Vector2(-450f, 295f), TypeScale.Body);
         popup.heroPicEquipment = HeroHotelPopupLayout.Picture(
             page,
@@ -212,7 +217,7 @@ public static class HeroInfoPopupLayout
             new Vector2(100f, 100f),
             ButtonLook.Blue
         );
-        var tick = activation.Bold("Tick", new Vector2(320f, 4f), 70f);
+        var tick = activation.Bold("Tick", new Vector2(320f, 4f), TypeScale.Title);
         tick.SetLiteralText(GuiTheme.TickIcon.ToString());
         tick.offsetZ = 4f * Depth.Step;
         popup.specialAttackToggleTick = tick.GameObject;
@@ -269,7 +274,7 @@ public static class HeroInfoPopupLayout
             LocalScale = new Vector3(0.6f * ItemPictureScale, 0.6f * ItemPictureScale, 1f),
         };
         item.AddComponent<HeroItemIcon>();
-        var thumbnail = root.Bold(HeroInfoPopupBehaviour.ThumbnailName, new Vector2(0f, -85f), 36f, 210f);
+        var thumbnail = root.Bold(HeroInfoPopupBehaviour.ThumbnailName, new Vector2(0f, -85f), TypeScale.Fine, 210f);
         thumbnail.offsetZ = 5f * Depth.Step;
         root.AddComponent<UIButton>();
         frame.HideFrame();
@@ -303,6 +308,13 @@ public static class HeroInfoPopupLayout
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
         // The gain is written in green after the stat's name; white type lets it show so.
-        root.Text("Title Label", new Vector2(0f, -40f), 28f, GuiTheme.TextOnPicture, maxWidth: 185f, outline: 2.5f);
+        root.Text(
+            "Title Label",
+            new Vector2(0f, -40f),
+            TypeScale.Tag,
+            GuiTheme.TextOnPicture,
+            maxWidth: 185f,
+            outline: 2.5f
+        );
     }
 }

@@ -61,11 +61,11 @@ public static class ItemDetailsPopupLayout
                 root.AddComponent<HeroItemIcon>();
             }
         );
-        var shine = cell.Bold("Shine", new Vector2(0f, 250f), 54f);
+        var shine = cell.Bold("Shine", new Vector2(0f, 250f), TypeScale.Heading);
         shine.Text = "{item_new}";
         shine.SetColor(HeroLayouts.Gold);
         popup.shine = shine.GameObject;
-        var equipped = cell.Bold("EquippedMarker", new Vector2(0f, -250f), 44f);
+        var equipped = cell.Bold("EquippedMarker", new Vector2(0f, -250f), TypeScale.Body);
         equipped.Text = "{item_equipped}";
         popup.equippedMarker = equipped.GameObject;
         popup.nameText = node.Bold("ItemName", new Vector2(250f, 380f), TypeScale.Heading + 4f, 900f);

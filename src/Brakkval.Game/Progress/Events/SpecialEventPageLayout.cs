@@ -51,15 +51,28 @@ public static class SpecialEventPageLayout
     public static void Build(GameObject page)
     {
         var running = new GameObject("SpecialEvent", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var title = LargePopupPieces.Heavy(running, "EventTitle", string.Empty, new Vector2(0f, 300f), 90f);
+        var title = LargePopupPieces.Heavy(
+            running,
+            "EventTitle",
+            string.Empty,
+            new Vector2(0f, 300f),
+            TypeScale.Display
+        );
         title.maxWidth = 1600f;
-        var time = LargePopupPieces.Text(running, "TimeText", string.Empty, new Vector2(0f, 190f), 46f, 1400f);
+        var time = LargePopupPieces.Text(
+            running,
+            "TimeText",
+            string.Empty,
+            new Vector2(0f, 190f),
+            TypeScale.Body,
+            1400f
+        );
         var victories = LargePopupPieces.Text(
             running,
             "VictoriesText",
             string.Empty,
             new Vector2(0f, 100f),
-            54f,
+            TypeScale.Heading,
             1400f
         );
         var bar = LargePopupPieces.Bar(running, "ProgressBar", new Vector2(0f, BarY), BarWidth);
@@ -79,7 +92,7 @@ public static class SpecialEventPageLayout
                 120f,
                 new Color(1f, 0.8f, 0.2f, 1f)
             ).multiline = false;
-            LargePopupPieces.Heavy(tier, "tierText1", string.Empty, new Vector2(0f, 76f), 40f).offsetZ =
+            LargePopupPieces.Heavy(tier, "tierText1", string.Empty, new Vector2(0f, 76f), TypeScale.Small).offsetZ =
                 2f * Depth.Step;
             tiers[i] = tier;
             gems[i] = LargePopupPieces.Heavy(
@@ -87,10 +100,17 @@ public static class SpecialEventPageLayout
                 "TierGems" + (i + 1),
                 string.Empty,
                 new Vector2(Math.Min(x, BarWidth / 2f - 90f), BarY - 90f),
-                48f
+                TypeScale.Body
             );
         }
-        LargePopupPieces.Text(running, "TiersHint", "{special_event_tiers_hint}", new Vector2(0f, -240f), 36f, 1500f);
+        LargePopupPieces.Text(
+            running,
+            "TiersHint",
+            "{special_event_tiers_hint}",
+            new Vector2(0f, -240f),
+            TypeScale.Fine,
+            1500f
+        );
         var fight = LargePopupPieces.Button(
             running,
             FightButtonName,
@@ -108,7 +128,7 @@ public static class SpecialEventPageLayout
             "NoSpecialEventLabel",
             "{special_event_none}",
             new Vector2(0f, -120f),
-            56f,
+            TypeScale.Heading,
             1500f
         );
         none.SetActive(false);

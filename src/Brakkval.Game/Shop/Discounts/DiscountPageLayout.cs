@@ -85,7 +85,13 @@ public static class DiscountPageLayout
         var data = new List<DiscountPage.DiscountData>();
         foreach (var (type, picture, glyph, tint, name) in Discounts)
             data.Add(new DiscountPage.DiscountData(type, Icon(icons, "Icon" + (int)type, picture, glyph, tint), name));
-        var percent = LargePopupPieces.Heavy(discount, "PercentageOff", string.Empty, new Vector2(260f, 220f), 170f);
+        var percent = LargePopupPieces.Heavy(
+            discount,
+            "PercentageOff",
+            string.Empty,
+            new Vector2(260f, 220f),
+            TypeScale.Figure
+        );
         var subtitle = LargePopupPieces.Text(
             discount,
             "Subtitle",
@@ -111,7 +117,7 @@ public static class DiscountPageLayout
             ButtonLook.Green
         );
         var none = new GameObject("NoDiscount", page) { LocalPosition = new Vector3(Centre, 0f) };
-        LargePopupPieces.Text(none, "Body", "{discount_none}", new Vector2(0f, -40f), 56f, 1300f);
+        LargePopupPieces.Text(none, "Body", "{discount_none}", new Vector2(0f, -40f), TypeScale.Heading, 1300f);
         var pack = new GameObject("CraftPack", page) { LocalPosition = new Vector3(Centre, 0f) };
         var craft = CraftPack(pack);
         pack.SetActive(false);
@@ -155,9 +161,15 @@ public static class DiscountPageLayout
             outline: 6f
         );
         star.offsetZ = 2f * Depth.Step;
-        var amount = LargePopupPieces.Heavy(slot, "Amount", string.Empty, new Vector2(100f, -120f), 90f);
+        var amount = LargePopupPieces.Heavy(slot, "Amount", string.Empty, new Vector2(100f, -120f), TypeScale.Display);
         amount.offsetZ = 3f * Depth.Step;
-        var discount = LargePopupPieces.Heavy(pack, "DiscountValue", string.Empty, new Vector2(260f, 110f), 150f);
+        var discount = LargePopupPieces.Heavy(
+            pack,
+            "DiscountValue",
+            string.Empty,
+            new Vector2(260f, 110f),
+            TypeScale.Figure
+        );
         var offer = LargePopupPieces.Text(
             pack,
             "OfferText",

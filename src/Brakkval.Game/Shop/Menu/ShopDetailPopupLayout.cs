@@ -175,6 +175,16 @@ public static class ShopDetailPopupLayout
     // be, the gold and beer it brings besides, the glow and sparkles round its picture and the best-value ribbon.
     private static void GemPackMarks(GameObject card)
     {
+        GemAmount(card);
+        GemShine(card);
+        GemExtraAndBestValue(card);
+        foreach (var name in ShopDetailPopupBehaviour.GemPackPieces)
+            card.FindChild(name)?.SetActive(false);
+    }
+
+    // Across the card's top: the gems in the pack on a violet plate, and under it the amount it was, struck out.
+    private static void GemAmount(GameObject card)
+    {
         var theme = GuiTheme.For(card.Engine);
         var top = CardSize.Y / 2f - 70f;
         var plate = ShopLayoutKit.Frame(
@@ -215,6 +225,11 @@ public static class ShopDetailPopupLayout
         );
         line.Tint = new Color(0.82f, 0.18f, 0.12f, 1f);
         ShopLayoutKit.InFront(line.GameObject, 4);
+    }
+
+    // Behind and around the picture: the glows and the three sparkles.
+    private static void GemShine(GameObject card)
+    {
         // Two soft glows behind the picture, a wide pink one and a paler core.
         Glow(card, ShopDetailPopupBehaviour.ShineName, 190f, new Color(0.95f, 0.55f, 1f, 0.55f), 1);
         Glow(card, ShopDetailPopupBehaviour.Shine2Name, 120f, new Color(1f, 0.92f, 1f, 0.6f), 2);
@@ -229,6 +244,12 @@ public static class ShopDetailPopupLayout
             var star = card.Label(name, GuiTheme.StarIcon.ToString(), at, size, new Color(1f, 0.95f, 1f, 0.9f));
             ShopLayoutKit.InFront(star.GameObject, 5);
         }
+    }
+
+    // Under the picture: the extra the pack brings, and the red "best value" ribbon.
+    private static void GemExtraAndBestValue(GameObject card)
+    {
+        var theme = GuiTheme.For(card.Engine);
         var back = ShopLayoutKit.Frame(
             card,
             ShopDetailPopupBehaviour.ExtraBackName,
@@ -265,8 +286,6 @@ public static class ShopDetailPopupLayout
         best.maxWidth = CardSize.X - 140f;
         best.multiline = false;
         ShopLayoutKit.InFront(best.GameObject, 6);
-        foreach (var name in ShopDetailPopupBehaviour.GemPackPieces)
-            card.FindChild(name)?.SetActive(false);
     }
 
     private static void ShieldCard(GameObject card)

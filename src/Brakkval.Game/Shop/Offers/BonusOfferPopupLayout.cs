@@ -90,7 +90,7 @@ public static class BonusOfferPopupLayout
         var (special, saleCharacter) = OfferLayoutKit.Character(left, "Special", CharacterAt, CharacterHeight);
         saleCharacter.ShowTroop(5);
         special.SetActive(false);
-        var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), 80f);
+        var now = LargePopupPieces.Heavy(left, "Now", string.Empty, new Vector2(120f, 200f), TypeScale.Display);
         now.offsetZ = 2f * Depth.Step;
         var was = LargePopupPieces.Text(left, "Was", string.Empty, new Vector2(120f, 110f), TypeScale.Small, 340f);
         was.offsetZ = 2f * Depth.Step;

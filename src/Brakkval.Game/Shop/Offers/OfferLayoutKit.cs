@@ -34,7 +34,7 @@ public static class OfferLayoutKit
         {
             LocalPosition = new Vector3(0f, 120f, 2f * Depth.Step),
         };
-        var amount = LargePopupPieces.Heavy(amounts, "Amount", string.Empty, new Vector2(0f, 20f), 72f);
+        var amount = LargePopupPieces.Heavy(amounts, "Amount", string.Empty, new Vector2(0f, 20f), TypeScale.Title);
         amount.maxWidth = 400f;
         var old = LargePopupPieces.Text(
             amounts,
@@ -140,7 +140,7 @@ public static class OfferLayoutKit
             GuildmateBonusFrameBehaviour.SelectName,
             GuiTheme.TickIcon.ToString(),
             new Vector2(0f, 2f),
-            48f,
+            TypeScale.Body,
             GuiTheme.TextOnPicture,
             outline: 2f
         );

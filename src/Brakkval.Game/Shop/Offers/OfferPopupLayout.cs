@@ -62,12 +62,12 @@ public static class OfferPopupLayout
             var troop = Qx.Army.TrainingGridLayout.Portrait(holder, 1f);
             troop.FigureHeight = TroopFigureHeight;
             troop.ShowTroop(TroopStats.TROOP_TYPE_LOKI);
-            quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), 90f);
+            quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), TypeScale.Display);
             quantity.offsetZ = 4f * Depth.Step;
         }
         else
             ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
-        var first = LargePopupPieces.Heavy(node, "FirstText", string.Empty, new Vector2(300f, 230f), 76f);
+        var first = LargePopupPieces.Heavy(node, "FirstText", string.Empty, new Vector2(300f, 230f), TypeScale.Display);
         first.maxWidth = 640f;
         var second = LargePopupPieces.Text(
             node,

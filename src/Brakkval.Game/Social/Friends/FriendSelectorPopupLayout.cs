@@ -56,7 +56,8 @@ public static class FriendSelectorPopupLayout
             FriendSelectorPopup.PopupName,
             "{friend_gold_request}",
             Size,
-            PopupDepths.Popup
+            // The picker opens over the info centre's gifts page, so it stands in front of that popup.
+            PopupDepths.Details
         );
         var node = panel.GameObject;
         var popup = new FriendSelectorPopup
@@ -197,7 +198,7 @@ public static class FriendSelectorPopupLayout
             FriendSelectorPopup.NameName,
             "",
             new Vector2(0f, -38f),
-            26f,
+            TypeScale.Tag,
             GuiTheme.TextOnParchment,
             maxWidth: CellSize.X - 12f
         );

@@ -6,7 +6,7 @@ namespace Qx.Ui;
 /// <summary>
 /// The settings: a gear button in the corner of the village, and the popup it opens. The switch rows stand down
 /// the left of the popup, the languages and accounts down the right and the logout button under the rows. The
-/// panel lays out in units 0.42 of the popup's, in which the rows' places are given.
+/// panel lays out in the large popups' units (<see cref="GuiUnits.LargeScale"/>), in which the rows' places are given.
 /// </summary>
 public static class SettingsPanelLayout
 {
@@ -14,9 +14,9 @@ public static class SettingsPanelLayout
     public const string SettingsButtonName = "SettingsButton";
     public const string MobilePanelName = "MobilePanel";
     public const string CloseButtonName = "CloseButton";
-    public const float PanelScale = 0.42f;
+    public const float PanelScale = GuiUnits.LargeScale;
 
-    public static readonly Vector2 Size = new(620f, 500f);
+    public static readonly Vector2 Size = new(590f, 476f);
     private static readonly Vector2 ToggleSize = new(270f, 110f);
     private static readonly Vector2 SideButtonSize = new(400f, 110f);
     private const float ToggleX = 560f;

@@ -35,54 +35,46 @@ public sealed partial class GuiTheme
     private static readonly Lock aheadGate = new();
     private static Task<(GuiTheme Theme, PicturesForLater Pictures)>? paintedAhead;
 
+    // Each button's paint, top and bottom of its face: at rest, then pressed (darker, as if in shadow).
+    private readonly record struct ButtonPaint(
+        string Name,
+        Color Top,
+        Color Bottom,
+        Color PressedTop,
+        Color PressedBottom
+    );
+
+    private static readonly ButtonPaint GreenPaint = new(
+        "ui/button_green",
+        new Color(0.52f, 0.8f, 0.27f),
+        new Color(0.22f, 0.5f, 0.1f),
+        new Color(0.4f, 0.66f, 0.2f),
+        new Color(0.17f, 0.4f, 0.07f)
+    );
+    private static readonly ButtonPaint BluePaint = new(
+        "ui/button_blue",
+        new Color(0.42f, 0.7f, 0.95f),
+        new Color(0.13f, 0.36f, 0.7f),
+        new Color(0.33f, 0.58f, 0.82f),
+        new Color(0.1f, 0.29f, 0.58f)
+    );
+    private static readonly ButtonPaint RedPaint = new(
+        "ui/button_red",
+        new Color(0.95f, 0.45f, 0.35f),
+        new Color(0.66f, 0.16f, 0.12f),
+        new Color(0.82f, 0.37f, 0.28f),
+        new Color(0.55f, 0.12f, 0.09f)
+    );
+
     private GuiTheme(IAssetSource assets)
     {
         Popup = Frame(assets, "ui/popup", 160, 56, PaintPopup);
         Parchment = Frame(assets, "ui/parchment", 96, 30, p => PaintParchment(p, 3f));
         Inset = Frame(assets, "ui/inset", 64, 20, PaintInset);
         Ribbon = Frame(assets, "ui/ribbon", 128, 40, PaintRibbon);
-        ButtonGreen = Button(
-            assets,
-            "ui/button_green",
-            new Color(0.52f, 0.8f, 0.27f),
-            new Color(0.22f, 0.5f, 0.1f),
-            pressed: false
-        );
-        ButtonGreenPressed = Button(
-            assets,
-            "ui/button_green_pressed",
-            new Color(0.4f, 0.66f, 0.2f),
-            new Color(0.17f, 0.4f, 0.07f),
-            pressed: true
-        );
-        ButtonBlue = Button(
-            assets,
-            "ui/button_blue",
-            new Color(0.42f, 0.7f, 0.95f),
-            new Color(0.13f, 0.36f, 0.7f),
-            pressed: false
-        );
-        ButtonBluePressed = Button(
-            assets,
-            "ui/button_blue_pressed",
-            new Color(0.33f, 0.58f, 0.82f),
-            new Color(0.1f, 0.29f, 0.58f),
-            pressed: true
-        );
-        ButtonRed = Button(
-            assets,
-            "ui/button_red",
-            new Color(0.95f, 0.45f, 0.35f),
-            new Color(0.66f, 0.16f, 0.12f),
-            pressed: false
-        );
-        ButtonRedPressed = Button(
-            assets,
-            "ui/button_red_pressed",
-            new Color(0.82f, 0.37f, 0.28f),
-            new Color(0.55f, 0.12f, 0.09f),
-            pressed: true
-        );
+        (ButtonGreen, ButtonGreenPressed) = ButtonPair(assets, GreenPaint);
+        (ButtonBlue, ButtonBluePressed) = ButtonPair(assets, BluePaint);
+        (ButtonRed, ButtonRedPressed) = ButtonPair(assets, RedPaint);
         ButtonDisabled = Button(
             assets,
             "ui/button_disabled",
@@ -107,7 +99,18 @@ public sealed partial class GuiTheme
         RegisterIcons(assets);
         RegisterHudIcons(assets);
         RegisterLeagueIcons(assets);
-        Skin = new GuiSkin
+        Skin = SkinOfThis();
+    }
+
+    private static (NineSliceStyle Raised, NineSliceStyle Pressed) ButtonPair(IAssetSource assets, ButtonPaint paint) =>
+        (
+            Button(assets, paint.Name, paint.Top, paint.Bottom, pressed: false),
+            Button(assets, paint.Name + "_pressed", paint.PressedTop, paint.PressedBottom, pressed: true)
+        );
+
+    // What the kit's own pieces wear.
+    private GuiSkin SkinOfThis() =>
+        new()
         {
             Popup = Popup,
             Ribbon = Ribbon,
@@ -125,7 +128,6 @@ public sealed partial class GuiTheme
             Outline = Outline,
             TextOnParchment = TextOnParchment,
         };
-    }
 
     /// <summary>The theme as the kit's pieces wear it.</summary>
     public GuiSkin Skin { get; }

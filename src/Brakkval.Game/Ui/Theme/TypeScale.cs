@@ -6,6 +6,14 @@ namespace Qx.Ui;
 /// </summary>
 public static class TypeScale
 {
+    /// <summary>A figure that is a picture's centrepiece: the level just reached, a percentage off, the mark of a card
+    /// still to be found.</summary>
+    public const float Figure = 160f;
+
+    /// <summary>A sign or figure standing between pictures: the arrow from one level to the next, a level beside a
+    /// portrait.</summary>
+    public const float Sign = 120f;
+
     /// <summary>A figure or sign that is the piece's whole point: a multiplier, a big arrow.</summary>
     public const float Display = 80f;
 
@@ -21,6 +29,9 @@ public static class TypeScale
     /// <summary>Lines beside the main text: notes under a value, smaller captions.</summary>
     public const float Small = 40f;
 
-    /// <summary>The finest print: counters and tags in tight slots.</summary>
+    /// <summary>The finest print of running text: counters, headings of narrow columns, notes in tight slots.</summary>
     public const float Fine = 34f;
+
+    /// <summary>Tags on a card or under a portrait: why it is locked, a progress mark, a name in a small cell.</summary>
+    public const float Tag = 30f;
 }

@@ -32,7 +32,7 @@ public static class LevelUpPopupLayout
         var shining1 = CelebrationPieces.Glow(node, "Shining1", LevelAt, 280f, Depth.Step);
         var shining2 = CelebrationPieces.Glow(node, "Shining2", LevelAt, 240f, 1.2f * Depth.Step);
         var shining3 = CelebrationPieces.Glow(node, "Shining3", LevelAt, 360f, 1.4f * Depth.Step);
-        var level = LargePopupPieces.Heavy(node, "Level", string.Empty, LevelAt, 190f);
+        var level = LargePopupPieces.Heavy(node, "Level", string.Empty, LevelAt, TypeScale.Figure);
         level.offsetZ = 3f * Depth.Step;
         var stars = new UIPanel[5];
         for (var i = 0; i < stars.Length; i++)
@@ -41,7 +41,14 @@ public static class LevelUpPopupLayout
             var at = new Vector2(MathF.Cos(angle) * 420f, 60f + MathF.Sin(angle) * 240f);
             stars[i] = CelebrationPieces.Star(node, "Star" + (i + 1), at, i == 2 ? 150f : 120f);
         }
-        LargePopupPieces.Text(node, "Text", "{levelup_text}", new Vector2(0f, -110f), 44f, maxWidth: Size.X - 200f);
+        LargePopupPieces.Text(
+            node,
+            "Text",
+            "{levelup_text}",
+            new Vector2(0f, -110f),
+            TypeScale.Body,
+            maxWidth: Size.X - 200f
+        );
         var ok = LargePopupPieces.Button(
             node,
             OkButtonName,

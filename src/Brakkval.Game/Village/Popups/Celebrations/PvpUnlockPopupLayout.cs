@@ -53,7 +53,14 @@ public static class PvpUnlockPopupLayout
             sparks.Stop();
             CelebrationPieces.SetScale(stars[i].GameObject, 0f);
         }
-        LargePopupPieces.Text(node, "Text", "{pvp_unlock_text}", new Vector2(0f, -100f), 44f, maxWidth: Size.X - 200f);
+        LargePopupPieces.Text(
+            node,
+            "Text",
+            "{pvp_unlock_text}",
+            new Vector2(0f, -100f),
+            TypeScale.Body,
+            maxWidth: Size.X - 200f
+        );
         var ok = LargePopupPieces.Button(
             node,
             OkButtonName,

@@ -39,14 +39,14 @@ public static class TownhallUpPopupLayout
         {
             LocalPosition = new Vector3(380f, TownhallUpPopupBehaviour.LEVEL_NO_BONUS_Y, 0f),
         };
-        LargePopupPieces.Text(block, "Caption", "{townhall_up_level}", new Vector2(0f, 110f), 52f);
-        var level = LargePopupPieces.Heavy(block, "Level", string.Empty, new Vector2(0f, -10f), 170f);
+        LargePopupPieces.Text(block, "Caption", "{townhall_up_level}", new Vector2(0f, 110f), TypeScale.Heading);
+        var level = LargePopupPieces.Heavy(block, "Level", string.Empty, new Vector2(0f, -10f), TypeScale.Figure);
         var bonus = LargePopupPieces.Text(
             node,
             "GuildFightBonus",
             string.Empty,
             new Vector2(380f, -60f),
-            42f,
+            TypeScale.Body,
             maxWidth: 640f
         );
         bonus.GameObject.SetActive(false);

@@ -53,7 +53,13 @@ public static class RearmTrapsDialogLayout
                 RearmTrapsDialogBehaviour.TrapTypes[i],
                 new Vector2(left + i * TrapSpacing, 80f)
             );
-        var cost = LargePopupPieces.Heavy(node, "CostLabel", string.Empty, new Vector2(-380f, -185f), 58f);
+        var cost = LargePopupPieces.Heavy(
+            node,
+            "CostLabel",
+            string.Empty,
+            new Vector2(-380f, -185f),
+            TypeScale.Heading
+        );
         var instant = LargePopupPieces.Button(
             node,
             InstantButtonName,
@@ -70,7 +76,7 @@ public static class RearmTrapsDialogLayout
             new Vector2(600f, 170f),
             ButtonLook.Blue
         );
-        LargePopupPieces.Heavy(node, "AutoExplanation", "{rearm_auto_text}", new Vector2(380f, -185f), 40f);
+        LargePopupPieces.Heavy(node, "AutoExplanation", "{rearm_auto_text}", new Vector2(380f, -185f), TypeScale.Small);
         if (auto.Caption is { } caption)
             caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { Y = 30f };
         var price = LargePopupPieces.Heavy(
@@ -78,7 +84,7 @@ public static class RearmTrapsDialogLayout
             RearmTrapsDialogBehaviour.AutoLabelName,
             string.Empty,
             new Vector2(0f, -38f),
-            54f
+            TypeScale.Heading
         );
         price.offsetZ = 3f * Depth.Step;
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
@@ -108,7 +114,14 @@ public static class RearmTrapsDialogLayout
             LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step),
             LocalScale = new Vector3(PictureScale, PictureScale, 1f),
         };
-        var label = LargePopupPieces.Text(slot, NameLabel, string.Empty, new Vector2(0f, -135f), 30f, maxWidth: 210f);
+        var label = LargePopupPieces.Text(
+            slot,
+            NameLabel,
+            string.Empty,
+            new Vector2(0f, -135f),
+            TypeScale.Tag,
+            maxWidth: 210f
+        );
         label.multiline = false;
         return slot;
     }

@@ -91,7 +91,7 @@ public static class UpgradePopupLayout
             holder.LocalScale = new Vector3(PictureInCard, PictureInCard, 1f);
             holder.LocalPosition = holder.LocalPosition with { Y = PictureLift };
         }
-        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), 120f);
+        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), TypeScale.Sign);
         // The levels stand under the pictures' feet, which reach below their frames.
         var label1 = LargePopupPieces.Text(
             node,
@@ -142,7 +142,7 @@ public static class UpgradePopupLayout
                 "Icon",
                 string.Empty,
                 new Vector2(-SlotWidth / 2f - IconGap, 0f),
-                72f
+                TypeScale.Title
             );
         }
         return (current, upgrades, captions, icons, TripleBar(node));
@@ -190,7 +190,7 @@ public static class UpgradePopupLayout
             UpgradePopupBehaviour.MessageLabelName,
             string.Empty,
             Vector2.Zero,
-            48f,
+            TypeScale.Body,
             maxWidth: 540f
         );
         notAvailable.SetActive(false);
@@ -206,7 +206,7 @@ public static class UpgradePopupLayout
             "Label",
             "{upgrade_popup_guildhouse}",
             Vector2.Zero,
-            46f,
+            TypeScale.Body,
             maxWidth: SlotWidth
         );
         guildHouse.SetActive(false);
@@ -255,7 +255,7 @@ public static class UpgradePopupLayout
                 "Boost" + (i + 1) + " Caption",
                 string.Empty,
                 new Vector2(-SlotWidth / 4f, y),
-                32f,
+                TypeScale.Fine,
                 maxWidth: SlotWidth / 2f - 20f
             );
             bars[i] = current.GameObject.AddComponent<UpgradeBarBehaviour>();
