@@ -191,7 +191,7 @@ public static class SaveSpending
     }
 
     /// <summary>The troops of each kind in the village's boats and training queues.</summary>
-    private static Dictionary<int, int> Army(Player village)
+    public static Dictionary<int, int> Army(Player village)
     {
         var army = new Dictionary<int, int>();
         foreach (var (type, count) in village.GetTroopsCountPerType())

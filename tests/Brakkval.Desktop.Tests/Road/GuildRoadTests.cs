@@ -310,11 +310,8 @@ public sealed class GuildRoadTests : IDisposable
     }
 
     // The guild panel opens from the guild hall's own button.
-    /// <summary>
-    /// Founds a guild of this name that takes part in wars, and waits for the four bots that join it. The bots come a
-    /// quarter of a minute apart on the server's clock: given the server's data folder, that minute is skipped.
-    /// </summary>
-    internal static void FoundWarGuildWithFourBots(RoadProgram game, string name, string? serverFolder = null)
+    /// <summary>Founds a guild of this name that takes part in wars, and waits for the four bots that join it.</summary>
+    internal static void FoundWarGuildWithFourBots(RoadProgram game, string name)
     {
         OpenGuild(game, "found");
         game.Click("found", "CreateGuildButton");
@@ -324,11 +321,9 @@ public sealed class GuildRoadTests : IDisposable
         game.Click("found", "Create Guild Panel/CreateGuildButton");
         Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
         var members = Members(game, "the founded guild");
-        if (serverFolder is not null && members.Count < 5)
-            RoadProgram.Skip(serverFolder, "1m");
         for (var wait = 0; wait < 12 && members.Count < 5; wait++)
         {
-            game.Do("bots arrive", serverFolder is null ? "seconds 10" : "seconds 1");
+            game.Do("bots arrive", "seconds 10");
             game.Click("bots arrive", "CloseButton");
             OpenGuild(game, "bots arrive");
             members = Members(game, "bots arrive");
