@@ -87,7 +87,7 @@ public static class QuestRewards
         && diary.QuestId == quest.Id
         && ChapterOf(quest, diary) is { } chapter
         && IsNextStep(diary, sent.Diary, quest, call.NowMs)
-        && Done(call, quest, diary, sent.Diary!, chapter)
+        && Done(call, quest, diary, sent.Diary!, chapter, TrainedSpace.Added(kept, sent))
             ? (diary, chapter)
             : null;
 
@@ -128,14 +128,24 @@ public static class QuestRewards
     /// <summary>
     /// Whether the chapter's goal is reached. The diary's progress must show it (the kept diary's, or the one sent
     /// while it stays at the chapter); a chapter of raids must also be borne out by the raids the server settled since
-    /// the chapter opened: their stars, their loot of the chapter's kind, or the crowns their wins took.
+    /// the chapter opened (their stars, their loot of the chapter's kind, or the crowns their wins took), and one of
+    /// training by the troop space the saves showed trained since then, the claim's own village's with them.
     /// </summary>
-    private static bool Done(MethodCall call, Quest quest, QuestDiary kept, QuestDiary sent, Chapter chapter)
+    private static bool Done(
+        MethodCall call,
+        Quest quest,
+        QuestDiary kept,
+        QuestDiary sent,
+        Chapter chapter,
+        long trainedWithClaim
+    )
     {
         var goal = chapter.GetRequirements();
         var shown = Math.Max(kept.QuestProgress, sent.ChapterId == kept.ChapterId ? sent.QuestProgress : 0);
         if (shown < goal)
             return false;
+        if (chapter is TrainingChapter)
+            return TrainedSpace.Since(call, call.PlayerId, OpensMs(quest, kept.ChapterId)) + trainedWithClaim >= goal;
         if (chapter is not (PvpStarChapter or PvpLootChapter or PvpCrownChapter))
             return true;
         var counted = 0L;

@@ -438,7 +438,9 @@ public static class SaveCurrencies
             return amounts;
         var day = WorldStats.MillisecondsToDays(call.NowMs);
         var stats = WorldStats.GetInstance();
-        for (var step = Math.Max(0, kept.BonusCurrent); step < saved.BonusCurrent; step++)
+        // The steps end at the table's last one: a chain shown past it brings nothing more.
+        var last = stats.onlineBonusStats.Count == 0 ? -1 : stats.onlineBonusStats.Max(tier => tier.Id);
+        for (var step = Math.Max(0, kept.BonusCurrent); step < saved.BonusCurrent && step <= last; step++)
         {
             if (stats.GetOnlineBonusStats(step, kept.GetTownhallLevel(), kept.HasNectar()) is not { } row)
                 continue;

@@ -8,7 +8,8 @@ namespace Qx.LocalServer;
 /// <summary>
 /// The gold, beer and nectar a saved village must have paid over the kept one for the work it shows begun since:
 /// buildings bought, built and upgraded, troops trained, researches started in the forges and heroes' trainings
-/// started on their thrones, each at the price the game pays when the work begins. A save's stores are held to what
+/// started on their thrones, and a nectar craft the server answered, each at the price the game pays when the work
+/// begins. A save's stores are held to what
 /// the server accounts for less these costs. What gems bought (a gem-priced building, the part of troops recruited
 /// at once that the stores lacked) and what the tutorial hands out cost nothing here. Troops a reward brings are
 /// paid for like any others: the reward's worth was credited when it was taken.
@@ -24,7 +25,8 @@ public static class SaveSpending
         var spent = Buildings(kept, saved)
             .Plus(Research(kept, saved))
             .Plus(Heroes(kept, saved))
-            .Plus(Training(kept, saved));
+            .Plus(Training(kept, saved))
+            .Plus(allowance.Owed);
         var gems = allowance.BoughtWithGems;
         return new Amounts(
             Math.Max(0, spent.Gold - gems.Gold),
@@ -33,19 +35,74 @@ public static class SaveSpending
         );
     }
 
-    /// <summary>What the gems the request paid bought of the work's price, which the stores did not pay.</summary>
-    public sealed record Allowance(Amounts BoughtWithGems);
+    /// <summary>
+    /// What the gems the request paid bought of the work's price, which the stores did not pay; and what the request
+    /// itself costs the stores beyond the work the village shows (a nectar craft it asks the server to answer).
+    /// </summary>
+    public sealed record Allowance(Amounts BoughtWithGems)
+    {
+        public Amounts Owed { get; init; } = Amounts.None;
+    }
 
     /// <summary>
     /// What the request's gems bought: of troops recruited at once ("irt"), the beer and nectar the kept stores
-    /// lacked, which the server charged in gems; nothing for any other request.
+    /// lacked, which the server charged in gems; nothing for any other request. What it owes: a nectar craft ("cim")
+    /// the server answered in the village saved.
     /// </summary>
     public static Allowance AllowanceOf(MethodCall call, Player kept, Player saved) =>
         new(
             call.Method == Qx.Protocol.MethodCodes.InstantRecruitment
                 ? GemPrices.InstantRecruitmentLack(kept, saved)
                 : Amounts.None
-        );
+        )
+        {
+            Owed =
+                call.Method == Qx.Protocol.MethodCodes.CraftItem
+                    ? NectarCraft((Craft.CraftingType)call.IntOr("ctype", -1), kept, saved)
+                    : Amounts.None,
+        };
+
+    /// <summary>
+    /// The nectar price of a craft the saved village shows answered and the kept one did not: an item's by the level
+    /// of the hero it is for, an artifact's by the table; none for a master craft, which gems or tokens pay.
+    /// </summary>
+    public static Amounts NectarCraft(Craft.CraftingType type, Player kept, Player saved)
+    {
+        var stats = WorldStats.GetInstance();
+        switch (type)
+        {
+            case Craft.CraftingType.BasicHeroItem:
+                foreach (var hero in saved.heroes)
+                {
+                    var before = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+                    foreach (var item in kept.GetHero(hero.GetHeroType())?.GetInventory() ?? [])
+                        before.Add(item.Hash);
+                    if (
+                        hero.GetInventory()
+                            .Exists(item => item.Hash.Length > 0 && !item.IsPending && !before.Contains(item.Hash))
+                    )
+                        return Amounts.None.Plus(
+                            ProductionType.Nectar,
+                            stats.GetItemPriceStatsByHeroLevel(Math.Max(1, hero.GetLevel())).GetPriceInNectar()
+                        );
+                }
+                return Amounts.None;
+            case Craft.CraftingType.BasicArtifact:
+                var held = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+                foreach (var artifact in kept.Artifacts.GetList())
+                    held.Add(artifact.Hash);
+                return saved
+                    .Artifacts.GetList()
+                    .Exists(artifact => !artifact.IsWaitingCraft() && !held.Contains(artifact.Hash))
+                    ? Amounts.None.Plus(
+                        ProductionType.Nectar,
+                        stats.GetArtifactPriceStats(Artifact.CurrentVersion).GetPriceInNectar()
+                    )
+                    : Amounts.None;
+            default:
+                return Amounts.None;
+        }
+    }
 
     /// <summary>
     /// Each building's levels begun since the kept village (a level being built counts as begun), at each level's
@@ -134,7 +191,7 @@ public static class SaveSpending
     }
 
     /// <summary>The troops of each kind in the village's boats and training queues.</summary>
-    private static Dictionary<int, int> Army(Player village)
+    public static Dictionary<int, int> Army(Player village)
     {
         var army = new Dictionary<int, int>();
         foreach (var (type, count) in village.GetTroopsCountPerType())

@@ -105,6 +105,8 @@ public static class Villages
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
         OnlineBonusSteps.Note(call, kept, village);
+        if (!unchanged && stored.PlayerText.Length > 0)
+            TrainedSpace.Note(call, kept, village);
         // Gems, crowns, honour and the league are the server's: a save that shows others is stored with the server's.
         var owned = new ServerOwnedFields.Kept(
             kept.leagueID,

@@ -118,6 +118,7 @@ public sealed class ServerDatabase
                 + OnlineBonusSteps.Table
                 + CurrencyCredits.Table
                 + LegalWork.Table
+                + TrainedSpace.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
@@ -234,7 +235,8 @@ public sealed class ServerDatabase
         using var command = connection.CreateCommand();
         // A committed transaction is in the write-ahead log before the reply, so a killed server loses no acknowledged
         // save; the log is flushed to the disk at its checkpoints rather than at every commit.
-        command.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        command.CommandText =
+            "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000; PRAGMA mmap_size = 268435456;";
         command.ExecuteNonQuery();
         return connection;
     }

@@ -275,7 +275,8 @@ public sealed class OfferRoadTests : IDisposable
         game.Do(step, "wait-scene Edit 120", 120);
         for (var i = 0; i < 120 && game.Do(step, "can-tap " + button) != "yes"; i++)
         {
-            foreach (var greeting in Greetings)
+            // The awaited popup is never put away as a greeting.
+            foreach (var greeting in Greetings.Where(g => g.Split('/')[0] != button.Split('/')[0]))
             {
                 // A popup may come over the greeting between the look and the tap: then the loop looks again.
                 if (game.Do(step, "can-tap " + greeting) == "yes")
@@ -297,6 +298,11 @@ public sealed class OfferRoadTests : IDisposable
         Qx.Guild.LeagueNoticesLayout.PromotionOkName,
         Qx.Guild.LeagueNoticesLayout.RelegationOkName,
         Qx.Guild.LeaguesPopupBehaviour.PopupName + "/" + Qx.Guild.LeaguesPopupLayout.CloseButtonName,
+        // The offers of the moment (a builder's, a troop pack) come before the one awaited.
+        OfferPopupBehaviour.PopupName
+            + "/"
+            + OfferPopupLayout.CloseButtonName,
+        OfferPopupBehaviour.LokiPopupName + "/" + OfferPopupLayout.CloseButtonName,
         // Traps that went off in raids while the player was away ask to be rearmed.
         Qx.Village.RearmTrapsDialogBehaviour.PopupName
             + "/"

@@ -58,7 +58,15 @@ internal static class RoadHands
         game.ReadHelp(step);
         foreach (var button in DismissButtons)
         {
-            if (button != keep && game.Do(step, "can-tap " + button) == "yes")
+            // The kept button may be named by its path or by its own name alone.
+            var kept =
+                keep is not null
+                && (
+                    button == keep
+                    || button.EndsWith("/" + keep, StringComparison.Ordinal)
+                    || keep.EndsWith("/" + button, StringComparison.Ordinal)
+                );
+            if (!kept && game.Do(step, "can-tap " + button) == "yes")
             {
                 game.Do(step + ": close a popup", $"click {button} 30", 30);
                 game.Do(step, "seconds 0.5");
@@ -76,6 +84,13 @@ internal static class RoadHands
         "OKButton",
         // A guild quest's notice over the guild panel, whose own close button it must not reach.
         "QuestResultOkButton",
+        // A gift that came with a purchase (an offer's gold, beer and warriors) is taken, its troops into the boats
+        // or else the taverns.
+        Qx.Shop.BonusConfirmationPanelBehaviour.PopupName
+            + "/"
+            + Qx.Shop.BonusConfirmationPanelLayout.AcceptName,
+        Qx.Shop.BonusTroopChoicePanelLayout.BoatsName,
+        Qx.Shop.BonusTroopChoicePanelLayout.TavernsName,
         "CloseButton",
         "ClaimRewardButton",
         "PromotionOkButton",

@@ -132,20 +132,20 @@ internal static class TutorialHands
 
     /// <summary>
     /// Waits for the battle's result. The battle goes on while a troop waits on the boat: on a slow machine the
-    /// landed ones may fall before the village does, so what is left is landed on the shore meanwhile.
+    /// landed ones may fall before the village does, so what is left is landed on the shore first.
     /// </summary>
     private static void FightToTheEnd(this RoadProgram game, string step)
     {
         game.WatchToTheEnd(step);
         for (var round = 0; round < 20; round++)
         {
-            if (game.Try(step, "wait-tap FinishBattleButton 15", 15))
-                return;
             if (game.Do(step, "can-tap " + FirstTroopButton) == "yes")
             {
                 game.Do(step, "click " + FirstTroopButton);
                 game.Do(step, "tap " + AnyGround);
             }
+            if (game.Try(step, "wait-tap FinishBattleButton 15", 15))
+                return;
         }
         game.Fail(step, "the battle did not end");
     }

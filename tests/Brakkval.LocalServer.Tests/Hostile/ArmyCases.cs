@@ -323,6 +323,7 @@ public sealed class ArmyCases : IAsyncLifetime
         var items = Zide(Read(Kept)).GetInventory();
         Assert.Single(items);
         Assert.Equal("", items[0].Hash);
+        Assert.Equal(0, Cuts());
     }
 
     [Fact]
@@ -373,6 +374,51 @@ public sealed class ArmyCases : IAsyncLifetime
             )
         );
         Assert.Equal(2, Read(Kept).Artifacts.GetList().Count);
+        Assert.Equal(0, Cuts());
+    }
+
+    public static TheoryData<string> UnpaidCrafts => ["an item", "an artifact"];
+
+    [Theory]
+    [MemberData(nameof(UnpaidCrafts))]
+    public async Task A_nectar_craft_asked_for_with_the_nectar_kept_is_paid_from_the_stores(string craft)
+    {
+        var full = Forged(
+            Kept,
+            v => v.StoreCurrency(ProductionType.Nectar, v.GetResourceCapacity(ProductionType.Nectar))
+        );
+        Assert.StartsWith("1", await WorldQueries.Keep(server, alice, full));
+        var kept = Kept;
+        var stats = WorldStats.GetInstance();
+        var (type, price) =
+            craft == "an item"
+                ? (Qx.Model.Craft.CraftingType.BasicHeroItem, stats.GetItemPriceStatsByHeroLevel(1).GetPriceInNectar())
+                : (
+                    Qx.Model.Craft.CraftingType.BasicArtifact,
+                    stats.GetArtifactPriceStats(Artifact.CurrentVersion).GetPriceInNectar()
+                );
+        var slack = SaveCurrencies.Production(Read(kept), Read(kept)).Slack.Of(ProductionType.Nectar);
+        Assert.True(price > slack, $"price {price}, slack {slack}");
+        var cuts = Cuts();
+
+        var reply = await Save(
+            "m=cim&ctype=" + (int)type,
+            Forged(
+                kept,
+                v =>
+                {
+                    if (type == Qx.Model.Craft.CraftingType.BasicHeroItem)
+                        Zide(v).InsertItemInInventory(new Item(type));
+                    else
+                        v.Artifacts.Add(new Artifact(type, -1));
+                }
+            )
+        );
+
+        Assert.StartsWith("1", reply);
+        var nectar = Currencies.Reachable(Read(Kept), ProductionType.Nectar);
+        Assert.InRange(nectar, 0, Currencies.Reachable(Read(kept), ProductionType.Nectar) + slack - price);
+        Assert.Equal(cuts + 1, Cuts());
     }
 
     private string Kept => server.StoredVillage(alice).GetAwaiter().GetResult();

@@ -304,6 +304,17 @@ public sealed class CurrencyCases : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_online_bonus_chain_shown_two_billion_steps_on_is_answered_at_once()
+    {
+        var kept = await server.StoredVillage(alice);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var reply = await Save("m=upd&organizing=0", Forged(kept, v => v.BonusCurrent = int.MaxValue));
+        // One request at a time holds the server: a save must not hold it for the steps of a chain past the table.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"answered after {watch.Elapsed}");
+        Assert.False(string.IsNullOrEmpty(reply));
+    }
+
+    [Fact]
     public async Task Honest_play_keeps_every_coin()
     {
         var cuts = Cuts();

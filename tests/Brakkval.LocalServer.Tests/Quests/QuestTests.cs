@@ -284,6 +284,16 @@ public sealed class QuestTests : IAsyncLifetime
             village => village.Diary = new QuestDiary(quest.Id, goal, step, false) { THLevelWhenQuestStarted = 7 }
         );
         var claim = "m=pqm&collectedHeroItemTokens=1";
+        // A chapter of training is borne out by the troop space the saves showed trained since it opened.
+        var training = quest.Chapters[step].GetChapter(7) is TrainingChapter;
+        if (training)
+        {
+            Assert.StartsWith(
+                "03",
+                await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player)))
+            );
+            Trained(player, goal);
+        }
 
         Assert.Equal("1", await server.Send(claim, player, "data>" + Diary(true, await server.StoredVillage(player))));
         Assert.Equal(1, Tokens(player));
@@ -298,6 +308,47 @@ public sealed class QuestTests : IAsyncLifetime
         );
         Assert.Equal(1, Tokens(player));
     }
+
+    [Fact]
+    public async Task A_save_keeps_the_troop_space_it_shows_trained()
+    {
+        var player = await server.NewPlayer();
+        Assert.StartsWith("1", await WorldQueries.Keep(server, player, RivalVillage.Build(4, player.Id, "Tova")));
+        var village = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        var warrior = Qx.Foundation.TroopStats.TROOP_TYPE_WARRIOR;
+        var size = Qx.Model.WorldStats.GetInstance().GetTroopStats(warrior)!.GetSize();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(village.InsertTroopInTrainingQueue(village.GetTaverns()[0], warrior, false));
+            Assert.True(
+                village.SpendCurrency(
+                    Qx.Foundation.BuildingStats.BuildingProductionType.Beer,
+                    Qx.LocalServer.SaveCurrencies.TrainingCost(village, warrior)
+                )
+            );
+        }
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, "data>" + village.SerializeToStringV01(), 1)
+        );
+        Assert.Equal(3L * size, WorldQueries.Read(server, call => TrainedSpace.Since(call, player.Id, 0)));
+    }
+
+    /// <summary>Saves of the player showed that much troop space trained, a moment ago.</summary>
+    private void Trained(Login player, long space) =>
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                using var command = call.Command(
+                    "INSERT INTO trained_space (player_id, at_ms, space) VALUES ($player, $now, $space)"
+                );
+                command.Parameters.AddWithValue("$player", player.Id);
+                command.Parameters.AddWithValue("$now", call.NowMs);
+                command.Parameters.AddWithValue("$space", space);
+                return command.ExecuteNonQuery();
+            }
+        );
 
     private int Tokens(Login player) => WorldQueries.Read(server, call => Accounts.Get(call, player.Id).MasterTokens);
 }

@@ -55,15 +55,20 @@ public static class QuestRewardLayout
         root.AddComponent(widget);
     }
 
-    // The artifact's picture is drawn about 150 units wide; at the widget's artifact scale it is made as large as a
-    // currency icon.
-    private const float ArtifactPictureScale = 1.75f;
+    // The artifact's picture is drawn small; at the widget's artifact scale it is made as large as a currency icon.
+    private const float ArtifactPictureScale = 3.8f;
 
     private static void ArtifactIcon(GameObject node)
     {
         var loader = node.AddComponent<ArtifactIconLoader>();
         loader.m_artifactIcon = ArtifactIconBehaviour.Build(node, "Artifact Icon");
-        loader.m_artifactIcon.GameObject.LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f);
+        var picture = loader.m_artifactIcon.GameObject;
+        picture.LocalScale = new Vector3(ArtifactPictureScale, ArtifactPictureScale, 1f);
+        // In front of the rarity frame, which stands behind the icon.
+        picture.LocalPosition = picture.LocalPosition with
+        {
+            Z = 3f * Depth.Step,
+        };
     }
 
     // The rarity frame, drawn at the widget's frame scale round the artifact's picture: a border in the rarity's
@@ -88,7 +93,12 @@ public static class QuestRewardLayout
             ArtifactFrameSize - new Vector2(10f, 10f),
             theme.Parchment
         );
-        frame.betterFrameLeft.OffsetZ = Depth.Step;
+        // Stepped by place, not by drawing offset: the widget flattens its icons' depth, and the picture in front of
+        // the frame must stay in front.
+        frame.betterFrameLeft.GameObject.LocalPosition = frame.betterFrameLeft.GameObject.LocalPosition with
+        {
+            Z = 2f * Depth.Step,
+        };
         node.AddComponent<Collider>().Size = ArtifactFrameSize;
         node.AddComponent<UIButton>();
         frame.HideFrame();

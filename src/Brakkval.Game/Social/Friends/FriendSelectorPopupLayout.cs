@@ -56,7 +56,8 @@ public static class FriendSelectorPopupLayout
             FriendSelectorPopup.PopupName,
             "{friend_gold_request}",
             Size,
-            PopupDepths.Popup
+            // The picker opens over the info centre's gifts page, so it stands in front of that popup.
+            PopupDepths.Details
         );
         var node = panel.GameObject;
         var popup = new FriendSelectorPopup
