@@ -50,7 +50,7 @@ public sealed class GuildFightOverlayTests
             new GuildAttackVisualsFiller
             {
                 pointsText = Label("Points"),
-                pointsIcon = Label("PointsIcon"),
+                pointsIcon = world.Node("PointsIcon").AddComponent(new ColoredArc()),
                 nameText = Label("Name"),
                 guildNameText = Label("Guild"),
                 rankText = Label("Rank"),
@@ -64,7 +64,9 @@ public sealed class GuildFightOverlayTests
                 {
                     playerNameText = Label("PlayerName", button.GameObject),
                     playerRankText = Label("PlayerRank", button.GameObject),
-                    playerPointsIcon = Label("PlayerPointsIcon", button.GameObject),
+                    playerPointsIcon = world
+                        .Node("PlayerPointsIcon", parent: button.GameObject)
+                        .AddComponent(new ColoredArc()),
                     playerPointsText = Label("PlayerPoints", button.GameObject),
                     m_attackButton = button,
                 }
@@ -76,14 +78,14 @@ public sealed class GuildFightOverlayTests
         next.SetPrevNextButton(true);
         previous.SetPrevNextButton(false);
 
-        // The plate comes in with its transition, and its star takes the colour of the fight's difficulty.
+        // The plate comes in with its transition, and its points' mark takes the colour of the fight's difficulty.
         Assert.True(shown.IsShown);
         static string Shown(SpriteText? label) => label!.PlainText.Trim();
         Assert.Equal(
             ("Dag", "Fjord Wolves", "Rank 2", "201"),
             (Shown(filler.nameText), Shown(filler.guildNameText), Shown(filler.rankText), Shown(filler.pointsText))
         );
-        Assert.Equal(GuildAttackVisualsFiller.Normal, filler.pointsIcon!.Color);
+        Assert.Equal(GuildAttackVisualsFiller.Normal, filler.pointsIcon!.m_color);
         // Starkad, beaten at every difficulty, is passed over: the next one is Thyra, fourth, at the hard fight.
         Assert.Equal(
             ("Thyra", "Rank 4", "303", "Alfhild", "Rank 1", "100"),
@@ -96,8 +98,8 @@ public sealed class GuildFightOverlayTests
                 Shown(previous.playerPointsText)
             )
         );
-        Assert.Equal(GuildAttackVisualsFiller.Hard, next.playerPointsIcon!.Color);
-        Assert.Equal(GuildAttackVisualsFiller.Easy, previous.playerPointsIcon!.Color);
+        Assert.Equal(GuildAttackVisualsFiller.Hard, next.playerPointsIcon!.m_color);
+        Assert.Equal(GuildAttackVisualsFiller.Easy, previous.playerPointsIcon!.m_color);
         Assert.Equal(3, next.m_attackButton!.Data);
 
         // At the end of the list the button that would go past it is not offered.

@@ -270,6 +270,42 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void The_finish_popup_shows_the_runs_figures_in_the_quests_colours_over_its_background_halves_cut_short()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = GuildQuestFinishPopupBehavior.FindInactive()!;
+        popup.m_gift = new Gift(
+            0,
+            0,
+            Gift.SerializeGuildQuestEndString(2, 3600, 7, 12, 31, 700, true, 0, 1.02f),
+            Gift.GiftType.GuildQuestEnd
+        );
+        Gift.DeserializeGiftString(popup.m_gift);
+        var info = GuildQuestInfo.fromShortString(
+            "2|" + GuildQuestSamples.QuestRecord.Split('%')[1] + "|" + GuildQuestSamples.Colours
+        )!;
+        popup.m_questInfo = info;
+        popup.FillData();
+        world.Driver.Frames(2);
+
+        Assert.True(popup.isVisible);
+        Assert.Equal(
+            ("1", "7/12", "31"),
+            (popup.m_difficulty!.PlainText, popup.m_villages!.PlainText, popup.m_attacks!.PlainText)
+        );
+        static Qx.Engine.Color Of(Qx.Foundation.RgbaColor c) => new(c.r, c.g, c.b, c.a);
+        Assert.Equal(Of(info.m_bannerColor), popup.m_banner!.Tint);
+        Assert.Equal(Of(info.m_circleColor), popup.m_shieldCircle!.Tint);
+        Assert.Equal(Of(info.m_shineTopColor), popup.m_shineTop!.Tint);
+        Assert.Equal(Of(info.m_shineBottomColor), popup.m_shineBottom!.Tint);
+        foreach (var half in new[] { popup.m_backgroundLeft!, popup.m_backgroundRight! })
+        {
+            Assert.Equal(Qx.Engine.TruncationSide.Right, half.Truncation);
+            Assert.Equal(1f - GuildQuestFinishPopupBehavior.HORIZONTAL_PANEL_TRUNCATE, half.TruncationAmount, 3);
+        }
+    }
+
+    [Fact]
     public void A_notice_of_a_quest_not_won_tells_the_server_at_once_and_gives_the_page_back_when_it_closes()
     {
         var (world, _, active) = Running();

@@ -217,7 +217,7 @@ public static partial class AttackHudLayout
                 rankText = Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), 14f, maxWidth: 76f),
                 pointsText = points,
                 // Its colour tells the difficulty of the fight.
-                pointsIcon = Icon(guildWar, "PointsIcon", GuiTheme.StarIcon, new Vector2(56f, -12f), 20f, Color.White),
+                pointsIcon = PointsMark(guildWar, "PointsIcon", new Vector2(58f, -12f), 8f),
                 emblemPlaceholder = [emblem],
             }
         );
@@ -245,7 +245,7 @@ public static partial class AttackHudLayout
                         12f,
                         maxWidth: 44f
                     ),
-                    playerPointsIcon = Icon(node, "PlayerPointsIcon", GuiTheme.StarIcon, new Vector2(6f, -10f), 15f, Color.White),
+                    playerPointsIcon = PointsMark(node, "PlayerPointsIcon", new Vector2(6f, -10f), 6f),
                     playerPointsText = Heavy(
                         node,
                         "PlayerPoints",
@@ -262,6 +262,15 @@ public static partial class AttackHudLayout
         hud.PrevOponentButton = Switch("PrevOponentButton", "<", -OpponentSwitchX);
         hud.NextOponentButton = Switch("NextOponentButton", ">", OpponentSwitchX);
         return panel;
+    }
+
+    // A round mark before a fight's war points, coloured by its difficulty.
+    private static ColoredArc PointsMark(GameObject parent, string name, Vector2 at, float radius)
+    {
+        var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, 3f * Depth.Step) };
+        var mark = node.AddComponent<ColoredArc>();
+        mark.SetSize(new Vector2(radius, 360f));
+        return mark;
     }
 
     // Destruction in percent beside the three stars of the battle: empty slots, and the earned ones over them.

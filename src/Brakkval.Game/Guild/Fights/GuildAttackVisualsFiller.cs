@@ -20,7 +20,7 @@ public sealed class GuildAttackVisualsFiller : Component
     // The main panel's pieces.
     public SpriteText? levelText;
     public SpriteText? pointsText;
-    public SpriteText? pointsIcon;
+    public ColoredArc? pointsIcon;
     public SpriteText? guildNameText;
     public SpriteText? nameText;
     public SpriteText? rankText;
@@ -29,7 +29,7 @@ public sealed class GuildAttackVisualsFiller : Component
     // A previous or next opponent button's pieces.
     public SpriteText? playerNameText;
     public SpriteText? playerRankText;
-    public SpriteText? playerPointsIcon;
+    public ColoredArc? playerPointsIcon;
     public SpriteText? playerPointsText;
     public UIButton? m_attackButton;
 
@@ -77,7 +77,7 @@ public sealed class GuildAttackVisualsFiller : Component
         var attackWar = GameManager.Existing?.GuildWarData;
         levelText?.SetLiteralText(Number(battle.Defender?.GetLevel() ?? current.Level));
         pointsText?.SetText(Number(war.CurrentOponentBattlePoints()), null, false);
-        pointsIcon?.SetColor(DifficultyLevelColor(current.CurrentDifficulty));
+        Paint(pointsIcon, DifficultyLevelColor(current.CurrentDifficulty));
         guildNameText?.SetLiteralText(attackWar?.oponentGuildName ?? string.Empty);
         nameText?.SetLiteralText(battle.Defender?.pseudo ?? current.Name);
         rankText?.SetText("{rank} " + Number(war.CurrentOpponentId + 1), null, false);
@@ -94,7 +94,12 @@ public sealed class GuildAttackVisualsFiller : Component
 
     /// <summary>The enemy guild's emblem in the placeholder's place.</summary>
     public static GameObject OnIconHolderDownloaded(GameObject placeholder, int emblemId) =>
-        GuildViewer.ShowEmblem(placeholder, emblemId, Qx.Ui.EmblemPick.Frame, new System.Numerics.Vector3(0.4f, 0.4f, 1f));
+        GuildViewer.ShowEmblem(
+            placeholder,
+            emblemId,
+            Qx.Ui.EmblemPick.Frame,
+            new System.Numerics.Vector3(0.4f, 0.4f, 1f)
+        );
 
     /// <summary>This button offers the next member still to fight (or the previous); hidden when there is none.</summary>
     public void SetPrevNextButton(bool next)
@@ -109,7 +114,7 @@ public sealed class GuildAttackVisualsFiller : Component
         var member = members[index];
         playerNameText?.SetLiteralText(member.Name);
         playerRankText?.SetText("{rank} " + Number(index + 1), null, false);
-        playerPointsIcon?.SetColor(DifficultyLevelColor(member.CurrentDifficulty));
+        Paint(playerPointsIcon, DifficultyLevelColor(member.CurrentDifficulty));
         playerPointsText?.SetText(Number(war.OponentBattlePoints(index)), null, false);
         m_attackButton ??= GameObject.GetComponent<UIButton>();
         if (m_attackButton is { } button)
@@ -140,6 +145,15 @@ public sealed class GuildAttackVisualsFiller : Component
     {
         m_attackButton?.SetValueChangedDelegate(null);
         base.OnRemove();
+    }
+
+    // The points' mark takes the colour of the fight's difficulty.
+    private static void Paint(ColoredArc? mark, Color colour)
+    {
+        if (mark is null)
+            return;
+        mark.m_color = colour;
+        mark.SetColor(mark.GetColorArray());
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -157,7 +157,8 @@ public static class GuildQuestPageLayout
     private static void QuestFigures(GameObject side, ActiveQuestVariant variant)
     {
         variant.m_nameLabel = LargePopupPieces.Heavy(side, "QuestName", "", new Vector2(SideX, 400f), TypeScale.Title);
-        variant.m_nameLabel.maxWidth = SideWidth;
+        // A long name shrinks clear of the frame's edge.
+        variant.m_nameLabel.maxWidth = SideWidth - 70f;
         variant.m_subtitleLabel = SideText(side, "QuestSubtitle", "", 335f);
         variant.m_questDifficultyLabel = Row(side, "Difficulty", "{guild_page_quest_difficulty}", 270f);
         variant.m_attacksLabel = Row(side, "Attacks", "{guild_page_quest_attacks_left}", 200f, valueX: SideX + 180f);
@@ -219,7 +220,7 @@ public static class GuildQuestPageLayout
             330f,
             SpriteTextAnchor.MiddleLeft
         );
-        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -158f));
+        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -176f));
         variant.m_bonusLabel = LargePopupPieces.Text(
             details,
             "BoostLabel",
@@ -807,7 +808,15 @@ public static class GuildQuestPageLayout
     )
     {
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(at, depth) };
-        return ActionIcons.Show(node, size, picture);
+        return ActionIcons.Show(node, size, picture) ?? Bare(node, size);
+    }
+
+    /// <summary>Where the interface atlas is not there (a bare host), the layer stands empty and still takes its tint.</summary>
+    public static PackedSprite Bare(GameObject node, Vector2 size)
+    {
+        var sprite = node.AddComponent<PackedSprite>();
+        sprite.Size = size;
+        return sprite;
     }
 
     private static GameObject QuestRow(GameObject parent)

@@ -14,8 +14,16 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
     public const string PopupName = "Guild Quest Finish Panel";
     public const float ResultBackdropDepth = -3.2f;
 
+    /// <summary>How much of its width each half of the background keeps, cut from the right.</summary>
+    public const float HORIZONTAL_PANEL_TRUNCATE = 0.75f;
+
     public SpriteText? m_name;
-    public QuestEmblem? m_emblem;
+    public PackedSprite? m_shineTop;
+    public PackedSprite? m_shineBottom;
+    public PackedSprite? m_banner;
+    public PackedSprite? m_shieldCircle;
+    public PackedSprite? m_backgroundLeft;
+    public PackedSprite? m_backgroundRight;
     public SpriteText? m_time;
     public SpriteText? m_villages;
     public SpriteText? m_attacks;
@@ -23,6 +31,13 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
     public SpriteText? m_reward;
     public GuildQuestInfo? m_questInfo;
     public Gift? m_gift;
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        m_backgroundLeft?.Truncate(TruncationSide.Right, 1f - HORIZONTAL_PANEL_TRUNCATE);
+        m_backgroundRight?.Truncate(TruncationSide.Right, 1f - HORIZONTAL_PANEL_TRUNCATE);
+    }
 
     public static GuildQuestFinishPopupBehavior? FindInactive() =>
         GetPopupWithoutActivation(PopupName)?.GetComponent<GuildQuestFinishPopupBehavior>();
@@ -56,7 +71,10 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
         if (m_gift is not { } gift || m_questInfo is not { } info)
             return;
         Set(m_name, info.m_name?.ToString() ?? "");
-        m_emblem?.Tint(info.m_shineTopColor, info.m_shineBottomColor, info.m_bannerColor, info.m_circleColor);
+        Tint(m_banner, info.m_bannerColor);
+        Tint(m_shieldCircle, info.m_circleColor);
+        Tint(m_shineBottom, info.m_shineBottomColor);
+        Tint(m_shineTop, info.m_shineTopColor);
         Set(m_time, WorldStats.ConvertSecondsToStringDHM(gift.timeInSeconds));
         Set(m_villages, N(gift.destroyedIslands) + "/" + N(gift.allIslands));
         Set(m_attacks, N(gift.attacksCount));
@@ -73,6 +91,12 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
         + " $wm";
 
     public override void Close() => CloseWithoutFading();
+
+    private static void Tint(PackedSprite? layer, Qx.Foundation.RgbaColor colour)
+    {
+        if (layer is not null)
+            layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
+    }
 
     private static void Set(SpriteText? label, string text)
     {
@@ -143,9 +167,15 @@ public static class GuildQuestResultPopupsLayout
         var emblem = GuildQuestPageLayout.Emblem(node, "FinishEmblem", new Vector2(-380f, 160f), 300f);
         var name = LargePopupPieces.Heavy(node, "FinishQuestName", "", new Vector2(180f, 300f), TypeScale.Heading);
         name.maxWidth = 700f;
+        var (left, right) = FinishBackground(node);
         var popup = new GuildQuestFinishPopupBehavior
         {
-            m_emblem = emblem,
+            m_shineTop = emblem.m_shineTop,
+            m_shineBottom = emblem.m_shineBottom,
+            m_banner = emblem.m_banner,
+            m_shieldCircle = emblem.m_circle,
+            m_backgroundLeft = left,
+            m_backgroundRight = right,
             m_name = name,
             m_time = Row(node, "FinishTime", "{guild_page_quest_time}", 190f),
             m_villages = Row(node, "FinishVillages", "{guild_page_quest_villages_destroyed}", 110f),
@@ -163,6 +193,27 @@ public static class GuildQuestResultPopupsLayout
         popup.m_reward = LargePopupPieces.Heavy(node, "FinishReward", "", new Vector2(0f, -200f), TypeScale.Title);
         Ok(node, popup, -290f);
         return node.AddComponent(popup);
+    }
+
+    // Where the run's figures stand: a faint sea in two halves, each cut at its right, side by side.
+    private static readonly Vector2 FinishBackgroundHalf = new(440f, 360f);
+    private const float FinishBackgroundMiddle = 200f;
+
+    private static (PackedSprite Left, PackedSprite Right) FinishBackground(GameObject node)
+    {
+        var shown = FinishBackgroundHalf.X * GuildQuestFinishPopupBehavior.HORIZONTAL_PANEL_TRUNCATE;
+        PackedSprite Half(string name, float centre)
+        {
+            var half = new GameObject(name, node) { LocalPosition = new Vector3(centre, 78f, 0.5f * Depth.Step) };
+            var sprite =
+                Village.ActionIcons.Show(half, FinishBackgroundHalf, GuildQuestPageLayout.Art.Sea)
+                ?? GuildQuestPageLayout.Bare(half, FinishBackgroundHalf);
+            sprite.Tint = new Color(0.8f, 0.65f, 0.45f, 0.3f);
+            return sprite;
+        }
+        var left = Half("BackgroundLeft", FinishBackgroundMiddle - shown + FinishBackgroundHalf.X / 2f);
+        var right = Half("BackgroundRight", FinishBackgroundMiddle + FinishBackgroundHalf.X / 2f);
+        return (left, right);
     }
 
     public static GuildQuestMapDestroyedPopupBehavior BuildDestroyed(GameObject parent)

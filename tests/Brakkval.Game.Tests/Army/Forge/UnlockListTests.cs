@@ -58,4 +58,27 @@ public sealed class UnlockListTests
         Assert.Equal(UnlockListBehaviour.UnlocksAt(level).Count, list.selectableList!.Count);
         Assert.Equal(level, list.level);
     }
+
+    [Theory]
+    // In ruins: what repairing opens. Standing: the next level's guild troops, and the bunker where it opens one.
+    [InlineData(1, "Your guild hall lies in ruins")]
+    // The hall shows its levels from its repair on: its second row is its level 1.
+    [InlineData(2, "At level 2 the guild hall shelters 15 guild troops.")]
+    [InlineData(3, "At level 3 the guild hall shelters 20 guild troops. It also opens the bunker")]
+    [InlineData(6, "Your guild hall stands at its highest level and shelters 30 guild troops.")]
+    public void The_guild_hall_upgrade_popup_tells_what_its_next_level_brings(int level, string note)
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var popup = Qx.Village.UpgradePopupBehaviour.Find()!;
+
+        popup.Display(world.View(Qx.Foundation.BuildingStats.TYPE_GUILD_HOUSE, level));
+        world.Driver.Seconds(1);
+
+        Assert.True(popup.GuildHouseText!.ActiveSelf);
+        Assert.False(popup.UnlockList!.ActiveSelf);
+        var shown = popup.GuildHouseText.FindChild("Label")!.GetComponent<Qx.Engine.SpriteText>()!.PlainText;
+        Assert.StartsWith(note, shown, StringComparison.Ordinal);
+        if (level == 2)
+            Assert.DoesNotContain("bunker", shown, StringComparison.Ordinal);
+    }
 }

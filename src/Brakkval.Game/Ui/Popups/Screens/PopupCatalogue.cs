@@ -77,6 +77,7 @@ public static class PopupCatalogue
         Qx.Social.AccountPopupsLayout.ChoiceSample,
         Qx.Social.AccountPopupsLayout.ConfirmationSample,
         Qx.Village.UpgradePopupLayout.Sample,
+        Qx.Village.UpgradePopupLayout.GuildHallSample,
         Qx.Village.InfoPopupLayout.Sample,
         Qx.Village.RearmTrapsDialogLayout.Sample,
         Qx.Village.TownhallUpPopupLayout.Sample,

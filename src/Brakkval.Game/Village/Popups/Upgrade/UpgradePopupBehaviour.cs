@@ -116,7 +116,10 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         }
         else
         {
-            GuildHouseText?.SetActive(repair);
+            var guildHall = currentLevelBuildingStats.GetTypeId() == BuildingStats.TYPE_GUILD_HOUSE;
+            GuildHouseText?.SetActive(guildHall);
+            if (guildHall)
+                ShowGuildHallNote(model.GetLevel());
             HideUnlockList();
         }
         if (Title is not null)
@@ -124,6 +127,44 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         prepareLayoutToSingleSelection();
         Display();
     }
+
+    /// <summary>
+    /// The guild hall's note: in ruins, what repairing it opens; standing, what its next level brings, the guild
+    /// troops it shelters and the bunkers it allows.
+    /// </summary>
+    public void ShowGuildHallNote(int level)
+    {
+        if (GuildHouseText?.FindChild("Label")?.GetComponent<SpriteText>() is not { } note)
+            return;
+        GuildHouseText.LocalPosition = GuildHouseText.LocalPosition with
+        {
+            Y = repair ? UpgradePopupLayout.GuildHouseRepairNoteY : UpgradePopupLayout.GuildHallNoteY,
+        };
+        if (repair)
+        {
+            note.SetText("{upgrade_popup_guildhouse}", null, false);
+            return;
+        }
+        var top = nextLevelBuildingStats is not { } next || next.GetLevel() <= level;
+        var shown = top ? currentLevelBuildingStats! : nextLevelBuildingStats!;
+        var stats = WorldStats.GetInstance();
+        int Bunkers(int hallLevel) => stats.GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_BUNKER, hallLevel);
+        var text = top ? "{upgrade_popup_guildhall_top}" : "{upgrade_popup_guildhall_next}";
+        if (!top && Bunkers(shown.GetLevel()) > Bunkers(level))
+            text += " {upgrade_popup_guildhall_bunker}";
+        note.SetText(
+            text,
+            new Dictionary<string, string>
+            {
+                // The guild hall counts its levels from its repair: the ruin is level 1 of its rows.
+                ["$level"] = Number(shown.GetLevel() - 1),
+                ["$troops"] = Number(shown.GetCapacity()),
+            },
+            false
+        );
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void Display(List<BuildingEditBehaviour> buildings)
     {

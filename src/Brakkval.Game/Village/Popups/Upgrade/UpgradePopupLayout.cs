@@ -22,11 +22,24 @@ public static class UpgradePopupLayout
     private const float PictureLift = 40f;
     private const float RightX = 520f;
 
+    /// <summary>The guild hall's note: in the slots' place while in ruins, under its hit points once standing.</summary>
+    public const float GuildHouseRepairNoteY = -350f;
+    public const float GuildHallNoteY = -480f;
+
     public static readonly PopupSample Sample = new(
         UpgradePopupBehaviour.PopupName,
         root => Build(root),
         () => SampleViews.ShowUpgrade(BuildingStats.TYPE_CANON, 2),
         ["Title", "Frame1", "Frame2", "BuildingLabel1", "BuildingLabel2", "Price", UpgradeButtonName, CloseButtonName]
+    );
+
+    /// <summary>The guild hall standing at level 3: what its next level shelters and opens.</summary>
+    public static readonly PopupSample GuildHallSample = new(
+        UpgradePopupBehaviour.PopupName,
+        root => Build(root),
+        () => SampleViews.ShowUpgrade(BuildingStats.TYPE_GUILD_HOUSE, 3),
+        ["Title", "GuildHouseText", "Price", UpgradeButtonName, CloseButtonName],
+        Variant: "Guild Hall"
     );
 
     public static UpgradePopupBehaviour Build(GameObject parent)
@@ -200,7 +213,10 @@ public static class UpgradePopupLayout
     // What some buildings show in the slots' place: the guild house's note, or the troops the level unlocks.
     private static (GameObject GuildHouse, GameObject UnlockList) SlotNotes(GameObject node)
     {
-        var guildHouse = new GameObject("GuildHouseText", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
+        var guildHouse = new GameObject("GuildHouseText", node)
+        {
+            LocalPosition = new Vector3(SlotX, GuildHouseRepairNoteY, 0f),
+        };
         LargePopupPieces.Text(
             guildHouse,
             "Label",
