@@ -65,14 +65,16 @@ internal sealed class GameStartWorld : IAsyncDisposable
     /// the designer's starter village, or with the village text given. The server's random draws (crafts, gem
     /// trees) come from <paramref name="draws"/> when one is given, so that a play-through meets the same crafts.
     /// The missions are the designer's either way. With <paramref name="seedRivals"/> the server makes its rivals,
-    /// to raid and be raided by; <paramref name="port"/> 0 takes a free one.
+    /// to raid and be raided by; <paramref name="port"/> 0 takes a free one. With <paramref name="quest"/> (a quest
+    /// file's text) that quest runs in every week instead of the designer's.
     /// </summary>
     public static async Task<GameStartWorld> Start(
         string? starterVillage = null,
         Random? draws = null,
         bool seedRivals = false,
         int port = 0,
-        IRaidRunner? raids = null
+        IRaidRunner? raids = null,
+        string? quest = null
     )
     {
         var world = new GameStartWorld
@@ -98,9 +100,16 @@ internal sealed class GameStartWorld : IAsyncDisposable
                 File.Copy(map, Path.Combine(villages, QuestCatalogue.MapFolder, Path.GetFileName(map)));
             File.WriteAllText(Path.Combine(villages, StarterVillage.FileName), starterVillage);
         }
+        var quests = Path.Combine(root, "content", QuestCatalogue.Folder);
+        if (quest is not null)
+        {
+            quests = Path.Combine(world.folder, QuestCatalogue.Folder);
+            Directory.CreateDirectory(quests);
+            File.WriteAllText(Path.Combine(quests, "quest.txt"), quest);
+        }
         world.content = new ContentFolders(Path.Combine(root, "content", "tables"), world.BundleFolder, villages)
         {
-            Quests = Path.Combine(root, "content", QuestCatalogue.Folder),
+            Quests = quests,
         };
         await world.StartServerAgain();
         return world;

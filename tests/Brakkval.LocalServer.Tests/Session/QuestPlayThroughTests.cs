@@ -227,6 +227,109 @@ public sealed class QuestPlayThroughTests
         Assert.Empty(world.Driver!.Errors);
     }
 
+    // The frost giant's pictures and colours with two short training steps, the second opening a day in and paying
+    // gems.
+    private static string TwoStepQuest()
+    {
+        var header = File.ReadAllLines(
+                Path.Combine(ContentFolders.RepositoryRoot(), "content", QuestCatalogue.Folder, "01-frost-hoard.txt")
+            )
+            .Take(4);
+        string Story(string words) => string.Join("\t", Enumerable.Repeat(words, 7));
+        return string.Join(
+            "\n",
+            [
+                .. header,
+                "step\t24\t" + Story("Warriors first."),
+                "chapter\t1\ttraining\t5\t2;1;500",
+                "step\t0\t" + Story("More warriors."),
+                "chapter\t1\ttraining\t5\t2;1;500 2;2;" + LastChapterGems,
+                "",
+            ]
+        );
+    }
+
+    private const int LastChapterGems = 5;
+
+    [Fact]
+    public async Task The_last_chapter_done_after_a_day_skipped_shows_the_quest_over_and_pays_once()
+    {
+        await using var world = await GameStartWorld.Start(QuestVillage, quest: TwoStepQuest());
+        // The week begins anew: the second step opens a day from now.
+        var clock = new ServerClock(TimeProvider.System);
+        using (var connection = new ServerDatabase(world.DataFolder).Open())
+            clock.Refresh(connection);
+        var now = clock.GetTimeNowInMiliseconds();
+        await world.StopServer();
+        LocalServerHost.SkipClock(
+            world.DataFolder,
+            TimeSpan.FromMilliseconds(QuestWindow.EndOf(QuestWindow.Index(now)) - now) + TimeSpan.FromMinutes(1)
+        );
+        await world.StartServerAgain();
+        world.UseBundleCache = true;
+        var driver = world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var hud = ImportantObjectHolder.EditUI!;
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
+        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
+        AwaitIntroduction(world, "the quest's introduction");
+        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
+        var page = AwaitQuestPage(world, "the quest page");
+        var quest = WorldStats.GetInstance().CurrentQuest!;
+        CloseActivities(world);
+
+        // The first step: five warriors, its reward taken; the second waits for its day.
+        TrainAtOnce(world, hud, 5);
+        page = OpenQuestPage(world, hud, "the first chapter done");
+        Collect(world, page, "the first chapter's reward");
+        world.WaitFor(() => page.m_chapterUnavailable!.ActiveInHierarchy, "the wait for the second step");
+        CloseActivities(world);
+        driver.Frames(60);
+        driver.Engine.Quit();
+
+        await world.StopServer();
+        LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromHours(25));
+        await world.StartServerAgain();
+        driver = world.StartGame();
+        world.WaitFor(world.InVillage, "the village a day later");
+        world.Settle();
+        var player = GameManager.GetPlayerData()!;
+        hud = ImportantObjectHolder.EditUI!;
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest?.Id == quest.Id, "the same quest a day later");
+
+        // The page opens the second step; five more warriors, and its reward collected tells the quest over, once.
+        // The news the game shows by itself once its pages have loaded (in real time) may come over the page: the
+        // player closes them and opens the page again.
+        for (var attempt = 0; attempt < 5 && !Shown(TabbedPopupBehaviour.ActivitiesPanelName); attempt++)
+        {
+            if (NotificationManager.Current is { panelOnScreen: { } other })
+                other.GetComponent<GenericPopupBehaviour>()?.Close();
+            driver.Frames(30);
+            world.ClickWhenReady(hud.GetSideActivityButton(EditUIManager.SideActivityButton.Quest)!);
+            driver.Frames(90);
+        }
+        page = AwaitQuestPage(world, "the quest page a day later");
+        world.WaitFor(() => player.Diary!.ChapterId == 1, "the second step open");
+        CloseActivities(world);
+        TrainAtOnce(world, hud, 5);
+        world.WaitFor(() => player.Diary!.ChapterId == 1 && player.Diary.IsChapterFinished(), "the last chapter done");
+        var kept = ServerGems(world, (int)player.id);
+        page = OpenQuestPage(world, hud, "the last chapter done");
+        Collect(world, page, "the last chapter's reward");
+        world.WaitFor(() => player.Diary!.IsQuestFinished(), "the quest finished");
+        CloseActivities(world);
+        var finish = QuestFinishPopupBehaviour.Find()!;
+        world.WaitFor(() => finish.isVisible, "the quest's end", 30);
+        world.ClickWhenReady(finish.m_awesomeButton!.GameObject);
+        world.WaitFor(() => !finish.isVisible, "the quest's end to close");
+        world.WaitFor(() => ServerGems(world, (int)player.id) == kept + LastChapterGems, "the gems kept by the server");
+        Assert.Equal(1L, Paid(world, (int)player.id, quest.Id));
+        driver.Frames(120);
+        Assert.False(finish.isVisible);
+        Assert.Empty(driver.Errors);
+    }
+
     // The frost giant's quest opens with a training chapter and fights on its own village in its second step: the
     // server's clock is moved on until it runs, with its second step open.
     private static async Task RunTheFrostHoard(GameStartWorld world)
