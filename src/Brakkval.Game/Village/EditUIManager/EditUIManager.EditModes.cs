@@ -188,6 +188,7 @@ public partial class EditUIManager
 
     private void LeaveArchitectMode()
     {
+        StopStashingEverything();
         // A building still held from the stash is let go first: otherwise the selection could never be released
         // and every later save or exit would be refused.
         DropHeldStashBuilding();
