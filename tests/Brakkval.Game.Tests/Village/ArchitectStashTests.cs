@@ -117,6 +117,26 @@ public sealed class ArchitectStashTests
         Assert.Equal(before.Values.Sum(), map.buildingsList!.Count(v => v.building is { } b && Counted(b)));
     }
 
+    // The panel's buttons still take taps while it slides away after the back key: they must not enter the mode again.
+    [Fact]
+    public void The_architects_save_and_exit_do_nothing_once_the_mode_is_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        world.Player.tutorialStep = -1;
+        ui.ToggleArchitectMode();
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(1);
+        Assert.False(ui.architectMode);
+
+        ui.SaveMap();
+        ui.RestoreOriginalMap();
+        ui.OnExitConfirm(null);
+
+        Assert.False(ui.architectMode);
+        Assert.Null(world.Player.mapCopy);
+    }
+
     private static bool Counted(Building building) =>
         building.IsRenderable() && !building.IsTree() && !building.IsGrave();
 
