@@ -61,6 +61,9 @@ public sealed class ServerSite
     /// it (<see cref="MethodCall.Outside{T}"/>).
     /// </summary>
     public SemaphoreSlim Turn { get; } = new(1, 1);
+
+    /// <summary>Set once a request found the world made: the world is never unmade, so no later request looks again.</summary>
+    public bool WorldFound { get; set; }
 }
 
 /// <summary>Bounds on what a request may carry, before and after inflating.</summary>

@@ -104,10 +104,12 @@ public static class RewardGems
             AchievementStats.ACHIEVEMENT_LOOT_GOLD => QuestRewards
                 .RaidsSince(call, 0, CountedRaids)
                 .Sum(raid => (long)(int)raid.goldLooted) >= goal,
-            // A raid that destroyed the town hall won a star by it: a raid without a star destroyed none.
+            // A raid that destroyed the town hall won a star by it: a raid without a star destroyed none. A guild
+            // fight counts as well, whatever it won.
             AchievementStats.ACHIEVEMENT_DESTROY_X_PLAYER_TOWNHALL => QuestRewards
                 .RaidsSince(call, 0, CountedRaids)
-                .Count(raid => (int)raid.starsEarned >= 1) >= goal,
+                .Count(raid => (int)raid.starsEarned >= 1) + GuildFightsFought(call)
+                >= goal,
             AchievementStats.ACHIEVEMENT_REVENGE_X_TIMES => Revenges(call) >= goal,
             AchievementStats.ACHIEVEMENT_WAR_POINTS or AchievementStats.ACHIEVEMENT_WAR_POINTS_ADVANCED => WarPoints(
                 call
@@ -125,6 +127,14 @@ public static class RewardGems
             WHERE b.attacker_id = $player AND s.revenge_of IS NOT NULL
             """
         );
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>The guild fights the player fought in the wars the server ran.</summary>
+    private static long GuildFightsFought(MethodCall call)
+    {
+        using var command = call.Command("SELECT COUNT(*) FROM war_fights WHERE attacker_id = $player");
         command.Parameters.AddWithValue("$player", call.PlayerId);
         return (long)command.ExecuteScalar()!;
     }

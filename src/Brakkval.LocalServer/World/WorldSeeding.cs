@@ -25,8 +25,14 @@ public static class WorldSeeding
 
     public static void SeedOnce(MethodCall call)
     {
-        if (!call.Site.SeedRivals || WorldRecord.Find(call) is not null)
+        if (!call.Site.SeedRivals || call.Site.WorldFound)
             return;
+        // Only a world an earlier request made is taken as found: this request's own may yet be rolled back.
+        if (WorldRecord.Find(call) is not null)
+        {
+            call.Site.WorldFound = true;
+            return;
+        }
         var settings = call.Site.World;
         var world = new WorldRecord(settings.Seed, call.NowMs);
         WorldRecord.Store(call, world);

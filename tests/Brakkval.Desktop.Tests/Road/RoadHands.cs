@@ -101,8 +101,12 @@ internal static class RoadHands
         "WinnersOkButton",
     ];
 
+    /// <summary>A figure of a label; the bars write thousands apart ("106 489").</summary>
     public static int Number(this RoadProgram game, string step, string label) =>
-        int.Parse(game.Do(step, "text " + label), CultureInfo.InvariantCulture);
+        int.Parse(
+            string.Concat(game.Do(step, "text " + label).Where(c => !char.IsWhiteSpace(c))),
+            CultureInfo.InvariantCulture
+        );
 
     public static int Gold(this RoadProgram game, string step) => game.Number(step, "GoldProgressBar/Label");
 

@@ -80,8 +80,15 @@ public sealed class ArchitectStashTests
         Assert.False(plate.Hidden);
     }
 
-    [Fact]
-    public void After_remove_all_the_back_key_puts_every_building_back_and_the_save_holds_them()
+    // At once: the back key comes while "remove all" still waits behind its backdrop, before it took anything.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void After_remove_all_the_back_key_puts_every_building_back_and_the_save_holds_them(
+        bool removeMode,
+        bool atOnce
+    )
     {
         using var world = new VillageWorld(openConsole: false);
         var (ui, map) = Controllers();
@@ -93,16 +100,41 @@ public sealed class ArchitectStashTests
         world.Driver.Click("OrganizeButton");
         world.Driver.Frames(30);
         Assert.True(ui.architectMode);
+        if (removeMode)
+            world.Driver.Click("AMRemoveModeButton");
         world.Driver.Click("AMRemoveAllButton");
-        world.Driver.Frames(10);
-        Assert.NotEmpty(ui.buildingStash);
+        world.Driver.Frames(atOnce ? 1 : 10);
+        Assert.Equal(atOnce, ui.buildingStash.Count == 0);
         world.Driver.Press(Key.Escape);
+        world.Driver.Frames(3);
+        Assert.False(ui.architectMode);
+        Assert.Equal(before, Counts(player));
         world.Driver.Seconds(3);
 
         Assert.False(ui.architectMode);
         Assert.Equal(before, Counts(player));
         Assert.Equal(before, Counts(Player.FromStringV01(player.SerializeToStringV01(), false)!));
         Assert.Equal(before.Values.Sum(), map.buildingsList!.Count(v => v.building is { } b && Counted(b)));
+    }
+
+    // The panel's buttons still take taps while it slides away after the back key: they must not enter the mode again.
+    [Fact]
+    public void The_architects_save_and_exit_do_nothing_once_the_mode_is_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        world.Player.tutorialStep = -1;
+        ui.ToggleArchitectMode();
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(1);
+        Assert.False(ui.architectMode);
+
+        ui.SaveMap();
+        ui.RestoreOriginalMap();
+        ui.OnExitConfirm(null);
+
+        Assert.False(ui.architectMode);
+        Assert.Null(world.Player.mapCopy);
     }
 
     private static bool Counted(Building building) =>

@@ -91,10 +91,24 @@ internal sealed class PlayChecks(GameStartWorld world)
                 continue;
             var count = player.GetBuildingQuantity(type);
             if (count < buildingsSeen[type])
-                fault ??= $"a building of type {type} left the village: {buildingsSeen[type]} stood, {count} stand now";
+                fault ??=
+                    $"a building of type {type} left the village: {buildingsSeen[type]} stood, {count} stand now"
+                    + Whereabouts(player, type);
             buildingsSeen[type] = count;
         }
         return fault;
+    }
+
+    // Where a missing building may have gone: the layout kept aside, the architect's stash, the hand.
+    private static string Whereabouts(Player player, int type)
+    {
+        var kept = player.mapCopy?.Cast<Building?>().Count(b => b?.GetTypeId() == type && b.IsRenderable());
+        var ui = ImportantObjectHolder.EditUI;
+        var stashed = ui?.buildingStash.Values.Sum(list => list.Count(v => v.building?.GetTypeId() == type));
+        var held = ImportantObjectHolder.EditMap?.selectedBuilding?.building?.GetTypeId();
+        return $" (kept aside {kept?.ToString() ?? "none"}, stashed {stashed}, held type {held?.ToString() ?? "none"}, "
+            + $"architect {ui?.architectMode}, remove mode {ui?.isRemoveMode}, move mode {ui?.moveMode}, "
+            + $"save map {ui?.saveMap}, modified {ui?.mapModified})";
     }
 
     /// <summary>The gems the game shows and those the server holds, for a trace.</summary>

@@ -772,15 +772,18 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         Qx.Shop.TransactionsHelper.StartTransaction(
             Qx.Foundation.ShopStats.Currency.Gems,
             price,
-            helper =>
-            {
-                GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Quest, true);
-                if (helper.Success)
-                    Controller?.StartRoutine(BuyGuildQuestAttacksRefill());
-            },
+            OnTransactionGemsFinishedHandler,
             null,
             Qx.Shop.TransactionsHelper.TransactionType.Currencies
         );
+    }
+
+    /// <summary>The gems bought (or not): the guild panel comes back on its quests, and a purchase that went through buys the refill.</summary>
+    public void OnTransactionGemsFinishedHandler(Qx.Shop.TransactionsHelper helper)
+    {
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Quest, true);
+        if (helper.Success)
+            Controller?.StartRoutine(BuyGuildQuestAttacksRefill());
     }
 
     private static void SetText(SpriteText? label, string text)

@@ -188,6 +188,7 @@ public partial class EditUIManager
 
     private void LeaveArchitectMode()
     {
+        StopStashingEverything();
         // A building still held from the stash is let go first: otherwise the selection could never be released
         // and every later save or exit would be refused.
         DropHeldStashBuilding();
@@ -245,6 +246,9 @@ public partial class EditUIManager
     /// <summary>Leaves keeping the new layout, once every building is back on the map.</summary>
     public void SaveMap()
     {
+        // The architect's buttons take taps while the panel slides away: once the mode is left they leave nothing.
+        if (!architectMode)
+            return;
         bool stashHasEntries = OrganizeModeBuildingList is { Count: > 0 };
         if (stashHasEntries || VillageMap?.AreAllBuildingOnMap() == false)
         {
@@ -263,6 +267,8 @@ public partial class EditUIManager
     /// <summary>Leaves putting the old layout back, after asking when something was changed.</summary>
     public void RestoreOriginalMap()
     {
+        if (!architectMode)
+            return;
         if (moveMode)
         {
             NotificationPanel.Current?.AddText("{notification_cantsavewhileput}", null);
@@ -288,7 +294,7 @@ public partial class EditUIManager
 
     public void OnExitConfirm(UIButton? control)
     {
-        if (moveMode)
+        if (moveMode || !architectMode)
             return;
         saveMap = false;
         ToggleArchitectMode();

@@ -179,13 +179,33 @@ public partial class EditUIManager
         ClearMultiselection();
     }
 
+    private Routine? stashingEverything;
+
     /// <summary>Stashes every building on the map, behind a waiting backdrop.</summary>
-    public void AddAllBuildingsToStash() => this.StartGuardedRoutine(StashEverything());
+    public void AddAllBuildingsToStash()
+    {
+        StopStashingEverything();
+        stashingEverything = this.StartGuardedRoutine(StashEverything());
+    }
+
+    /// <summary>
+    /// Leaving the architect's mode ends a "remove all" still behind its backdrop: the buildings it would stash are
+    /// those of the layout just left, and stashing them then would take them off the village that stands again.
+    /// </summary>
+    private void StopStashingEverything()
+    {
+        if (stashingEverything is not { } routine)
+            return;
+        stashingEverything = null;
+        routine.Stop();
+        MapManager.FadeBlackBackground(-1f, -1f, 0.1f, -1.7f, -1f, 0, false, "");
+    }
 
     private IEnumerator StashEverything()
     {
         MapManager.FadeBlackBackground(0f, 0.6f, 0.1f, -2.8f, -1f, 1, true, "{architect_wait_putting_buildings}");
         yield return Wait.Seconds(StashAllWaitSeconds);
+        stashingEverything = null;
         VillageMap?.AddAllBuildingsTostash();
         var player = GameManager.GetPlayerData();
         player?.ClearBuildingsCache();

@@ -16,11 +16,12 @@ public static class DueEnds
         var registry = call.Site.Ends;
         var now = call.NowMs;
         var start = SettledEnds.Start(call);
+        var last = SettledEnds.LastOfEachKind(call);
         var next = new long?[registry.Kinds.Count];
         for (var i = 0; i < next.Length; i++)
         {
             var kind = registry.Kinds[i];
-            next[i] = kind.NextAfter(call.Connection, call.Transaction, SettledEnds.Last(call, kind.Name) ?? start);
+            next[i] = kind.NextAfter(call.Connection, call.Transaction, last.GetValueOrDefault(kind.Name, start));
         }
         var settled = 0;
         while (Earliest(next, now) is { } i)

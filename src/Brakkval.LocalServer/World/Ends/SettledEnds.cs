@@ -16,6 +16,17 @@ public static class SettledEnds
         return command.ExecuteScalar() is long end ? end : null;
     }
 
+    /// <summary>The latest settled end of every kind settled yet, read at once: every request asks for them all.</summary>
+    public static Dictionary<string, long> LastOfEachKind(MethodCall call)
+    {
+        using var command = call.Command("SELECT kind, MAX(end_ms) FROM settled_ends GROUP BY kind");
+        using var row = command.ExecuteReader();
+        var last = new Dictionary<string, long>(StringComparer.Ordinal);
+        while (row.Read())
+            last[row.GetString(0)] = row.GetInt64(1);
+        return last;
+    }
+
     /// <summary>Claims the end for this request; false when another has already settled it.</summary>
     public static bool TryClaim(MethodCall call, string kind, long endMs)
     {
