@@ -142,7 +142,7 @@ public sealed class LeagueRoadTests : IDisposable
         );
 
     // The beer the storages hold at most, as the HUD writes it under the beer bar.
-    private static int BeerRoom(RoadProgram game, string step) =>
+    internal static int BeerRoom(RoadProgram game, string step) =>
         int.Parse(
             new string(game.Do(step, "text PlayerBeerMaxLabel").Where(char.IsAsciiDigit).ToArray()),
             System.Globalization.CultureInfo.InvariantCulture

@@ -402,7 +402,10 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("the friend's gift", collect);
         game.Do("the friend's gift", "seconds 2");
         game.Dismiss("the friend's gift");
-        Assert.True(game.Beer("after the friend's gift") > beer, "the friend's beer did not arrive");
+        // Stores already full (the offers bought earlier bring much beer) cannot show the gift: then its leaving
+        // the server's queue below is what proves it was taken.
+        var full = beer >= LeagueRoadTests.BeerRoom(game, "before the friend's gift");
+        Assert.True(full || game.Beer("after the friend's gift") > beer, "the friend's beer did not arrive");
         game.NoErrors("the friend's gift");
         game.Quit("the friend's gift");
         // Collected, the gifts have left the queue on the server: none comes again at the next start.
