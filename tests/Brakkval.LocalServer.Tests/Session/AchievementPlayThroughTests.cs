@@ -28,14 +28,7 @@ public sealed class AchievementPlayThroughTests
         Assert.NotEqual(Achievements.ACHIEVEMENT_COMPLETED, Status(player, cannons));
 
         // A cannon bought, placed and hurried: the achievement is reached by the village itself.
-        map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_CANON)!);
-        driver.Frames(2);
-        Drop(map.selectedBuilding!, CannonCell);
-        world.Click(EditUIManager.AcceptBuyButtonName);
-        world.WaitFor(() => player.GetFullMapCache()[CannonCell.X, CannonCell.Y] is not null, "the cannon");
-        var cannon = map.buildingsList!.First(v => v.building?.GetTypeId() == BuildingStats.TYPE_CANON);
-        world.Tap(cannon);
-        world.ClickAction(hud, "AccelerateButton");
+        world.BuildAndHurry(BuildingStats.TYPE_CANON, CannonCell, "cannon");
         world.WaitFor(() => Status(player, cannons) == Achievements.ACHIEVEMENT_COMPLETED, "the cannon's achievement");
 
         // Collected from its row, the reward's popup counts the gems up and shows the level's star.

@@ -33,14 +33,7 @@ public sealed class ArmyPlayThroughTests
         var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
 
         // A tavern goes up, and its first minutes of building are free to hurry.
-        map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!);
-        driver.Frames(2);
-        Drop(map.selectedBuilding!, TavernCell);
-        world.Click(EditUIManager.AcceptBuyButtonName);
-        world.WaitFor(() => player.GetTaverns().Count == 1, "the tavern");
-        world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
-        world.ClickAction(hud, "AccelerateButton");
-        world.WaitFor(() => player.GetTaverns()[0].GetState() == Building.BuildingState.Normal, "the built tavern");
+        world.BuildAndHurry(BuildingStats.TYPE_TRAIN_CAMP, TavernCell, "tavern");
 
         // Three warriors are queued and one taken back: two are paid for.
         var beer = player.GetBeer();

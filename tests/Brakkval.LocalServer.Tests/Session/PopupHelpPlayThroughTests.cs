@@ -23,14 +23,7 @@ public sealed class PopupHelpPlayThroughTests
         world.Settle();
         var player = GameManager.GetPlayerData()!;
         var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
-        map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!);
-        driver.Frames(2);
-        Drop(map.selectedBuilding!, TavernCell);
-        world.Click(EditUIManager.AcceptBuyButtonName);
-        world.WaitFor(() => player.GetTaverns().Count == 1, "the tavern");
-        world.Tap(View(map, BuildingStats.TYPE_TRAIN_CAMP));
-        world.ClickAction(hud, "AccelerateButton");
-        world.WaitFor(() => player.GetTaverns()[0].GetState() == Building.BuildingState.Normal, "the built tavern");
+        world.BuildAndHurry(BuildingStats.TYPE_TRAIN_CAMP, TavernCell, "tavern");
 
         // The first opening: a bubble at a time, each tapped away, until the tavern's help has been read.
         var help = PopupHelpBehaviour.OfScene()!;

@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 using Qx.Village;
@@ -49,6 +50,24 @@ internal static class VillageHands
         held.MoveTo(cell);
         held.TryToBuyBuilding = true;
         (ImportantObjectHolder.EditUI!).UpdateBuyButton();
+    }
+
+    /// <summary>A building bought from the shop, dropped on a free cell, accepted and hurried from the HUD, as a
+    /// player raises one: back when it stands built.</summary>
+    public static BuildingEditBehaviour BuildAndHurry(this GameStartWorld world, int type, Point cell, string what)
+    {
+        var (map, hud) = (VillageObjects.Map!, ImportantObjectHolder.EditUI!);
+        var player = GameManager.GetPlayerData()!;
+        map.TryToBuyNewBuilding(WorldStats.GetInstance().GetShopStatsByItemId(type)!);
+        world.Driver!.Frames(2);
+        Drop(map.selectedBuilding!, cell);
+        world.Click(EditUIManager.AcceptBuyButtonName);
+        world.WaitFor(() => player.GetFullMapCache()[cell.X, cell.Y] is not null, what);
+        var view = View(map, type);
+        world.Tap(view);
+        world.ClickAction(hud, "AccelerateButton");
+        world.WaitFor(() => view.building?.GetState() == Building.BuildingState.Normal, "the built " + what);
+        return view;
     }
 
     /// <summary>A tap on the middle of the building, on the map camera's picture of it; the first tap after
