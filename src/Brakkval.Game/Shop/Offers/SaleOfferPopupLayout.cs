@@ -19,7 +19,7 @@ public static class SaleOfferPopupLayout
     public static readonly Vector2 Size = new(1700f, 1250f);
 
     /// <summary>The corner the character stands in: left of the lines, above the packs, inside the frame.</summary>
-    public static readonly SaleOfferPopupBehaviour.Area CharacterArea = new(-785f, 184f, -505f, 556f);
+    public static readonly SaleOfferPopupBehaviour.Area CharacterArea = new(-755f, 184f, -505f, 556f);
     private static readonly Vector2 CharacterAt = new(-645f, 380f);
     private const float CharacterHeight = 330f;
 
