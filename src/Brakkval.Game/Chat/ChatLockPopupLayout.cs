@@ -36,7 +36,7 @@ public static class ChatLockPopupLayout
             BodyName,
             string.Empty,
             new Vector2(0f, 35f),
-            24f,
+            TypeScale.Design.Lead,
             GuiTheme.TextOnParchment,
             maxWidth: 520f
         );

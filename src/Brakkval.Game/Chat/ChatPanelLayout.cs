@@ -268,7 +268,7 @@ public static class ChatPanelLayout
             "HideText",
             "{chat_closed_title}",
             new Vector2(0f, -24f),
-            15f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 1.5f,
             maxWidth: 56f
@@ -310,7 +310,7 @@ public static class ChatPanelLayout
             "Name",
             string.Empty,
             new Vector2(0f, 48f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 190f
         );

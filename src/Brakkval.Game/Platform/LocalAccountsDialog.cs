@@ -64,12 +64,12 @@ public sealed class LocalAccountsDialog : Component
             "Message",
             "{localaccounts_message}",
             new Vector2(0f, 190f),
-            20f,
+            TypeScale.Design.Body,
             skin.TextOnParchment,
             maxWidth: DialogSize.X - 100f
         );
         names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 85f, Depth.Step) };
-        names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, 20f, skin.TextOnParchment);
+        names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, TypeScale.Design.Body, skin.TextOnParchment);
         newName = dialog.TextField("NewName", new Vector2(0f, -35f), FieldSize, "{localaccounts_new_name}");
         newName.maxLength = 16;
         password = dialog.TextField("Password", new Vector2(0f, -97f), FieldSize, "{localaccounts_password}");
@@ -81,7 +81,7 @@ public sealed class LocalAccountsDialog : Component
             "Problem",
             "",
             new Vector2(0f, -145f),
-            19f,
+            TypeScale.Design.Small,
             new Color(0.7f, 0.12f, 0.08f, 1f),
             maxWidth: DialogSize.X - 100f
         );
@@ -128,7 +128,7 @@ public sealed class LocalAccountsDialog : Component
         }
         if (found.Count == 0)
         {
-            names.Label("None", "{localaccounts_no_names}", Vector2.Zero, 20f, GuiSkin.For(Engine).TextOnParchment);
+            names.Label("None", "{localaccounts_no_names}", Vector2.Zero, TypeScale.Design.Body, GuiSkin.For(Engine).TextOnParchment);
             return;
         }
         var rows = (found.Count + NamesInARow - 1) / NamesInARow;

@@ -60,7 +60,7 @@ public static class ProgressScreens
                 "Label",
                 "{achievement_completed_banner}",
                 new Vector2(0f, 2f),
-                20f,
+                TypeScale.Design.Body,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
                 maxWidth: 210f

@@ -51,7 +51,7 @@ public static class AccountPopupsLayout
         );
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 20f, PopupDepths.Popup);
-        node.Label("Message", "{authentication_message}", new Vector2(0f, 110f), 28f, ink, maxWidth: 540f);
+        node.Label("Message", "{authentication_message}", new Vector2(0f, 110f), TypeScale.Design.Title, ink, maxWidth: 540f);
         var facebook = node.Button(
             FacebookButtonName,
             "{authentication_facebook}",
@@ -73,7 +73,7 @@ public static class AccountPopupsLayout
                 AuthenticationChoicePopupBehaviour.PlayLocalLabelName,
                 "{authentication_local}",
                 Vector2.Zero,
-                28f,
+                TypeScale.Design.Title,
                 GuiTheme.TextOnPicture,
                 outline: 2f
             )
@@ -115,7 +115,7 @@ public static class AccountPopupsLayout
         );
         var icon = badge.GameObject.Label("Icon", "G", Vector2.Zero, 54f, GuiTheme.TextOnPicture, outline: 2.5f);
         icon.offsetZ = 2f * Depth.Step;
-        var content = node.Label("Content", string.Empty, new Vector2(50f, 40f), 26f, ink, maxWidth: 420f);
+        var content = node.Label("Content", string.Empty, new Vector2(50f, 40f), TypeScale.Design.Heading, ink, maxWidth: 420f);
         var confirm = node.Button(
             ConfirmButtonName,
             string.Empty,
@@ -128,7 +128,7 @@ public static class AccountPopupsLayout
             "ConfirmText",
             string.Empty,
             Vector2.Zero,
-            28f,
+            TypeScale.Design.Title,
             GuiTheme.TextOnPicture,
             outline: 2f
         );

@@ -54,7 +54,7 @@ public static class CreateNicknamePopupLayout
             ErrorFieldName,
             "{create_nickname_try}",
             new Vector2(0f, -8f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             maxWidth: 560f
         );
@@ -62,7 +62,7 @@ public static class CreateNicknamePopupLayout
             "SuggestionsLabel",
             "{create_nickname_suggestions}",
             new Vector2(0f, -48f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             maxWidth: 560f
         );
@@ -95,7 +95,7 @@ public static class CreateNicknamePopupLayout
     private static GameObject Page(GameObject popup, string name, string text)
     {
         var page = new GameObject(name, popup);
-        page.Label("Text", text, new Vector2(0f, 125f), 22f, GuiTheme.TextOnParchment, maxWidth: 560f);
+        page.Label("Text", text, new Vector2(0f, 125f), TypeScale.Design.Caption, GuiTheme.TextOnParchment, maxWidth: 560f);
         return page;
     }
 

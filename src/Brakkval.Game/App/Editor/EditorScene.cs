@@ -33,7 +33,7 @@ public static class EditorScene
             FileLabelName,
             "{editor_title}",
             new Vector2(-110f, 0f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 200f
         );

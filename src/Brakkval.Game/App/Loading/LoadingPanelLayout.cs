@@ -25,9 +25,9 @@ public static class LoadingPanelLayout
         node.LocalPosition = node.LocalPosition with { Z = -8f };
         // Active from the start but drawn at no size: showing it brings it to full size, removing it deactivates it.
         node.LocalScale = Vector3.Zero;
-        node.Label("Title", "{loading}", new Vector2(0f, 70f), 34f, ink);
+        node.Label("Title", "{loading}", new Vector2(0f, 70f), TypeScale.Design.Sign, ink);
         var bar = node.ProgressBar("MainProgressBar", new Vector2(0f, 10f), new Vector2(520f, 40f), 0f, string.Empty);
-        var tip = node.Label("Tip", string.Empty, new Vector2(0f, -60f), 22f, ink, maxWidth: 560f);
+        var tip = node.Label("Tip", string.Empty, new Vector2(0f, -60f), TypeScale.Design.Caption, ink, maxWidth: 560f);
         tip.maxHeight = 60f;
         var panel = new LoadingPanel
         {

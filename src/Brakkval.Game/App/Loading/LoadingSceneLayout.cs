@@ -41,7 +41,7 @@ public static class LoadingSceneLayout
             LoadingBehaviour.ObjectName,
             string.Empty,
             new Vector2(0f, -32f),
-            24f,
+            TypeScale.Design.Lead,
             GuiTheme.TextOnParchment,
             maxWidth: 660f
         );
@@ -50,7 +50,7 @@ public static class LoadingSceneLayout
                 LoadingBehaviour.VersionLabelName,
                 string.Empty,
                 new Vector2(-Gui.DesignWidth / 2f + 16f, -Gui.DesignHeight / 2f + 16f),
-                14f,
+                TypeScale.Design.Fine,
                 GuiTheme.TextOnPicture,
                 SpriteTextAnchor.LowerLeft,
                 outline: 1.5f

@@ -149,7 +149,7 @@ public static class ImproveDetailsLayout
                 ImproveDetailsBehaviour.ControlTextName,
                 string.Empty,
                 new Vector2(0f, 6f),
-                60f
+                TypeScale.Heading
             )
             .offsetZ = 3f * Depth.Step;
         accelerate.GameObject.SetActive(false);

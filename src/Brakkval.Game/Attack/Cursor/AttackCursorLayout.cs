@@ -42,7 +42,7 @@ public static class AttackCursorLayout
                     "Left",
                     string.Empty,
                     new Vector2(34f, 96f),
-                    26f,
+                    TypeScale.Design.Heading,
                     Color.White,
                     SpriteTextAnchor.MiddleLeft,
                     outline: 2f

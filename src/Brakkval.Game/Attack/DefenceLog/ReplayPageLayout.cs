@@ -75,7 +75,7 @@ public static class ReplayPageLayout
         behaviour.selectableList = List(page, ListName);
         behaviour.guildFightList = List(page, GuildListName);
         behaviour.guildFightList.GameObject.SetActive(false);
-        var empty = page.Label(NoMessagesName, "{replay_no_defences}", new Vector2(0f, -10f), 24f, Ink, maxWidth: 420f);
+        var empty = page.Label(NoMessagesName, "{replay_no_defences}", new Vector2(0f, -10f), TypeScale.Design.Lead, Ink, maxWidth: 420f);
         empty.offsetZ = 3f * Depth.Step;
         empty.GameObject.SetActive(false);
         behaviour.NoMessages = empty.GameObject;
@@ -117,17 +117,17 @@ public static class ReplayPageLayout
             "Level",
             "",
             Vector2.Zero,
-            18f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnPicture,
             outline: 1.5f
         );
         info.m_levelLabel.offsetZ = 2f * Depth.Step;
-        info.m_playerName = Left(row, "PlayerName", new Vector2(-180f, 32f), 22f, 200f);
-        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 2f), 18f, 240f);
-        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -22f), 15f, 240f);
+        info.m_playerName = Left(row, "PlayerName", new Vector2(-180f, 32f), TypeScale.Design.Caption, 200f);
+        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 2f), TypeScale.Design.Small, 240f);
+        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -22f), TypeScale.Design.Note, 240f);
         if (guild)
         {
-            info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -44f), 16f, 200f);
+            info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -44f), TypeScale.Design.Note, 200f);
             info.m_guildEmblem = new GameObject(ReplayInfo.PlaceholderName, row)
             {
                 LocalPosition = new Vector3(-10f, -40f, Depth.Step),
@@ -161,8 +161,8 @@ public static class ReplayPageLayout
             Qx.Village.ActionIcons.Show(star, new Vector2(26f, 26f), "IconStar")?.Tint = Gold;
             info.m_stars[i] = star;
         }
-        info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), 20f, Ink);
-        info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), 18f, Ink, maxWidth: 120f);
+        info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), TypeScale.Design.Body, Ink);
+        info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), TypeScale.Design.Small, Ink, maxWidth: 120f);
         var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, Depth.Step) };
         league.Label("Trophy", GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
         info.m_leagueHolder = league;

@@ -33,7 +33,7 @@ public static partial class AttackHudLayout
             "HeroHint",
             string.Empty,
             Vector2.Zero,
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 176f
         );
@@ -59,8 +59,8 @@ public static partial class AttackHudLayout
         Rim(node, HeroButtonSize);
         var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, Depth.Step) };
         face.AddComponent<BlinkingFace>();
-        Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), 13f, maxWidth: 70f);
-        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), 13f, maxWidth: 70f);
+        Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), TypeScale.Design.Fine, maxWidth: 70f);
+        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), TypeScale.Design.Fine, maxWidth: 70f);
         var health = node.ProgressBar("Hero Health", new Vector2(0f, -54f), new Vector2(76f, 16f), 1f, string.Empty);
         health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
         health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);
@@ -92,7 +92,7 @@ public static partial class AttackHudLayout
             "Label",
             string.Empty,
             new Vector2(0f, -30f),
-            12f,
+            TypeScale.Design.Tag,
             maxWidth: 72f
         );
         var cooldown = button.GameObject.ProgressBar(
@@ -137,7 +137,7 @@ public static partial class AttackHudLayout
             "NoGuildQuestAttacksLabel",
             "{attack_ui_no_guild_quest_attacks}",
             new Vector2(0f, 132f),
-            20f,
+            TypeScale.Design.Body,
             maxWidth: 520f
         );
         notice.GameObject.SetActive(false);
@@ -165,7 +165,7 @@ public static partial class AttackHudLayout
         node.AddComponent(button);
         Rim(node, UnitButtonSize);
         new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, Depth.Step) };
-        var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), 21f, SpriteTextAnchor.MiddleLeft, 62f);
+        var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), TypeScale.Design.Body, SpriteTextAnchor.MiddleLeft, 62f);
         count.offsetZ = 5f * Depth.Step;
         var target = Icon(
             node,
@@ -237,7 +237,7 @@ public static partial class AttackHudLayout
             "Label",
             "{attack_ui_end_battle}",
             new Vector2(14f, 2f),
-            19f,
+            TypeScale.Design.Small,
             maxWidth: 104f
         );
 
@@ -250,7 +250,7 @@ public static partial class AttackHudLayout
             null
         );
         next.GameObject.AddComponent<UIPanel>();
-        Heavy(next.GameObject, "Title", "{attack_ui_next}", new Vector2(0f, 12f), 21f, maxWidth: 130f);
+        Heavy(next.GameObject, "Title", "{attack_ui_next}", new Vector2(0f, 12f), TypeScale.Design.Body, maxWidth: 130f);
         next.Caption!.SetCharacterSize(16f);
         next.PlaceCaption(-14f);
         hud.NextButton = next;

@@ -48,7 +48,7 @@ public static partial class AttackHudLayout
             Icon(stars, "Star Earned" + name + "s", GuiTheme.StarIcon, at, 96f, StarGold).GameObject.SetActive(false);
             PopPanel(Icon(stars, "Star Bronze" + name, GuiTheme.StarIcon, at, 96f, Bronze).GameObject);
             Icon(stars, "Star Bronze" + name + "s", GuiTheme.StarIcon, at, 96f, Bronze).GameObject.SetActive(false);
-            var points = Heavy(stars, "Points Earned" + name, string.Empty, at + new Vector2(0f, -62f), 22f);
+            var points = Heavy(stars, "Points Earned" + name, string.Empty, at + new Vector2(0f, -62f), TypeScale.Design.Caption);
             points.SetColor(new Color(0.55f, 1f, 0.4f, 1f));
             PopPanel(points.GameObject);
         }
@@ -76,12 +76,12 @@ public static partial class AttackHudLayout
         PopPanel(frame);
         new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-98f, 4f, Depth.Step) };
         var ribbon = frame.Frame("HeroNameBack", new Vector2(0f, 84f), new Vector2(220f, 44f), theme.Ribbon).GameObject;
-        Heavy(ribbon, "HeroNameLabel", string.Empty, Vector2.Zero, 20f, maxWidth: 190f);
+        Heavy(ribbon, "HeroNameLabel", string.Empty, Vector2.Zero, TypeScale.Design.Body, maxWidth: 190f);
         frame.Label(
             "HeroLevelLabel",
             "{level}",
             new Vector2(20f, 36f),
-            18f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleRight
         );
@@ -89,7 +89,7 @@ public static partial class AttackHudLayout
             "HeroLevel",
             string.Empty,
             new Vector2(28f, 36f),
-            26f,
+            TypeScale.Design.Heading,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
@@ -100,7 +100,7 @@ public static partial class AttackHudLayout
             "NextLevelLabel",
             "{summary_next_level}",
             new Vector2(40f, -38f),
-            14f,
+            TypeScale.Design.Fine,
             GuiTheme.TextOnParchment,
             maxWidth: 190f
         );
@@ -108,14 +108,14 @@ public static partial class AttackHudLayout
             "NoXpLabel",
             string.Empty,
             new Vector2(40f, -10f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 180f
         );
         noXp.GameObject.SetActive(false);
         var bonus = new GameObject("BonusXP", frame) { LocalPosition = new Vector3(100f, 40f, 3f * Depth.Step) };
         bonus.Frame("BonusPlate", Vector2.Zero, new Vector2(130f, 56f), theme.Ribbon);
-        Heavy(bonus, "BonusText", string.Empty, Vector2.Zero, 15f, maxWidth: 116f);
+        Heavy(bonus, "BonusText", string.Empty, Vector2.Zero, TypeScale.Design.Note, maxWidth: 116f);
         bonus.SetActive(false);
     }
 
@@ -126,7 +126,7 @@ public static partial class AttackHudLayout
         var frame = summary.Frame("GuildFrame", new Vector2(170f, -110f), FrameSize, theme.Parchment).GameObject;
         PopPanel(frame);
         var ribbon = frame.Frame("GuildTitle", new Vector2(0f, 84f), new Vector2(200f, 44f), theme.Ribbon).GameObject;
-        Heavy(ribbon, "GuildTitleLabel", "{summary_guild_bonus}", Vector2.Zero, 20f, maxWidth: 170f);
+        Heavy(ribbon, "GuildTitleLabel", "{summary_guild_bonus}", Vector2.Zero, TypeScale.Design.Body, maxWidth: 170f);
         BonusBlock(frame, "NonTicketVariant", tickets: false);
         BonusBlock(frame, "TicketVariant", tickets: true).SetActive(false);
     }
@@ -139,7 +139,7 @@ public static partial class AttackHudLayout
             "Guild War Label",
             "{summary_war_points}",
             new Vector2(-128f, 40f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
@@ -148,7 +148,7 @@ public static partial class AttackHudLayout
             "Guild War Points",
             "+0",
             new Vector2(150f, 0f),
-            18f,
+            TypeScale.Design.Small,
             SpriteTextAnchor.MiddleLeft
         );
         PopPanel(points.GameObject, shown: true);
@@ -173,14 +173,14 @@ public static partial class AttackHudLayout
             40f,
             Color.White
         );
-        var amount = Heavy(compass.GameObject, "TicketsAmount", "0", new Vector2(0f, -2f), 16f);
+        var amount = Heavy(compass.GameObject, "TicketsAmount", "0", new Vector2(0f, -2f), TypeScale.Design.Note);
         PopPanel(amount.GameObject, shown: true);
         block
             .Label(
                 "BlockedCompassLabel",
                 "{summary_compass_blocked}",
                 new Vector2(0f, -58f),
-                14f,
+                TypeScale.Design.Fine,
                 GuiTheme.TextOnParchment,
                 maxWidth: 260f
             )
@@ -190,7 +190,7 @@ public static partial class AttackHudLayout
                 "CompassCapLabel",
                 "{summary_compass_cap}",
                 new Vector2(0f, -58f),
-                14f,
+                TypeScale.Design.Fine,
                 GuiTheme.TextOnParchment,
                 maxWidth: 260f
             )
@@ -207,7 +207,7 @@ public static partial class AttackHudLayout
             labelName,
             "+0",
             new Vector2(-50f, 0f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 150f

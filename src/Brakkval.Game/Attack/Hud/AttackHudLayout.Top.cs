@@ -40,12 +40,12 @@ public static partial class AttackHudLayout
         ).GameObject;
         var level = Icon(plate, "OpponentLevelIcon", GuiTheme.StarIcon, new Vector2(-100f, 0f), 66f, Color.White);
         hud.OpponentLevelIcon = level.GameObject;
-        hud.OpponentLevelLabel = Heavy(level.GameObject, "OpponentLevelLabel", string.Empty, new Vector2(0f, -2f), 21f);
+        hud.OpponentLevelLabel = Heavy(level.GameObject, "OpponentLevelLabel", string.Empty, new Vector2(0f, -2f), TypeScale.Design.Body);
         hud.OpponentNameLabel = plate.Label(
             "OpponentNameLabel",
             string.Empty,
             new Vector2(-62f, OpponentNameY),
-            21f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 176f
@@ -63,7 +63,7 @@ public static partial class AttackHudLayout
             "OpponentCrowns",
             string.Empty,
             new Vector2(-62f, -16f),
-            18f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 150f
@@ -92,7 +92,7 @@ public static partial class AttackHudLayout
             "LeftToLootLabel",
             "{attack_ui_available_loot}",
             new Vector2(18f, -6f),
-            16f,
+            TypeScale.Design.Note,
             SpriteTextAnchor.MiddleLeft,
             200f
         );
@@ -112,7 +112,7 @@ public static partial class AttackHudLayout
             GuiTheme.For(node.Engine).BarBack
         ).GameObject;
         Icon(compasses, "Icon", GuiTheme.CompassIcon, new Vector2(-LootBarSize.X / 2f, 0f), 36f, Color.White);
-        hud.compassesText = Heavy(compasses, "CompassesText", string.Empty, new Vector2(8f, 0f), 17f);
+        hud.compassesText = Heavy(compasses, "CompassesText", string.Empty, new Vector2(8f, 0f), TypeScale.Design.Small);
         hud.compassesPanel = compasses;
         compasses.SetActive(false);
     }
@@ -147,20 +147,20 @@ public static partial class AttackHudLayout
             "BattleStartingLabel",
             "{attack_ui_battle_starts}",
             new Vector2(0f, -37f),
-            16f
+            TypeScale.Design.Note
         );
-        hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, -60f), 28f);
+        hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, -60f), TypeScale.Design.Title);
         hud.TimeLeftLabel.multiline = false;
 
         var banner = node.Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack).GameObject;
         banner.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.8f);
         banner.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         hud.WarBanner = banner;
-        hud.VictoryPoints = Heavy(banner, "VictoryPoints", string.Empty, new Vector2(-72f, 0f), 22f, maxWidth: 150f);
-        hud.DefeatPoints = Heavy(banner, "DefeatPoints", string.Empty, new Vector2(72f, 0f), 22f, maxWidth: 150f);
+        hud.VictoryPoints = Heavy(banner, "VictoryPoints", string.Empty, new Vector2(-72f, 0f), TypeScale.Design.Caption, maxWidth: 150f);
+        hud.DefeatPoints = Heavy(banner, "DefeatPoints", string.Empty, new Vector2(72f, 0f), TypeScale.Design.Caption, maxWidth: 150f);
         var sub = banner.Frame("WarSubBanner", new Vector2(0f, -52f), new Vector2(300f, 36f), theme.Ribbon).GameObject;
         hud.WarSubBanner = sub;
-        hud.AtWarWith = Heavy(sub, "AtWarWith", string.Empty, Vector2.Zero, 18f, maxWidth: 270f);
+        hud.AtWarWith = Heavy(sub, "AtWarWith", string.Empty, Vector2.Zero, TypeScale.Design.Small, maxWidth: 270f);
 
         var artifact = node.Frame(
             "BattleArtifactPanel",
@@ -172,7 +172,7 @@ public static partial class AttackHudLayout
             "BattleArtifactInfo",
             string.Empty,
             Vector2.Zero,
-            17f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             maxWidth: 350f
         );
@@ -190,18 +190,18 @@ public static partial class AttackHudLayout
             LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
-        var points = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(97f, -12f), 16f, maxWidth: 62f);
+        var points = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(97f, -12f), TypeScale.Design.Note, maxWidth: 62f);
         hud.battleCostLabel = points.GameObject;
         guildWar.AddComponent(
             new Qx.Guild.GuildAttackVisualsFiller
             {
-                levelText = Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), 13f),
+                levelText = Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), TypeScale.Design.Fine),
                 nameText = Heavy(
                     guildWar,
                     "NameText",
                     string.Empty,
                     new Vector2(-78f, 14f),
-                    17f,
+                    TypeScale.Design.Small,
                     SpriteTextAnchor.MiddleLeft,
                     120f
                 ),
@@ -210,11 +210,11 @@ public static partial class AttackHudLayout
                     "GuildNameText",
                     string.Empty,
                     new Vector2(-78f, -14f),
-                    13f,
+                    TypeScale.Design.Fine,
                     SpriteTextAnchor.MiddleLeft,
                     120f
                 ),
-                rankText = Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), 14f, maxWidth: 76f),
+                rankText = Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), TypeScale.Design.Fine, maxWidth: 76f),
                 pointsText = points,
                 // Its colour tells the difficulty of the fight.
                 pointsIcon = PointsMark(guildWar, "PointsIcon", new Vector2(58f, -12f), 8f),
@@ -236,13 +236,13 @@ public static partial class AttackHudLayout
             node.AddComponent(
                 new Qx.Guild.GuildAttackVisualsFiller
                 {
-                    playerNameText = Heavy(node, "PlayerName", string.Empty, new Vector2(0f, 9f), 12f, maxWidth: 84f),
+                    playerNameText = Heavy(node, "PlayerName", string.Empty, new Vector2(0f, 9f), TypeScale.Design.Tag, maxWidth: 84f),
                     playerRankText = Heavy(
                         node,
                         "PlayerRank",
                         string.Empty,
                         new Vector2(-22f, -10f),
-                        12f,
+                        TypeScale.Design.Tag,
                         maxWidth: 44f
                     ),
                     playerPointsIcon = PointsMark(node, "PlayerPointsIcon", new Vector2(6f, -10f), 6f),
@@ -251,7 +251,7 @@ public static partial class AttackHudLayout
                         "PlayerPoints",
                         string.Empty,
                         new Vector2(26f, -10f),
-                        13f,
+                        TypeScale.Design.Fine,
                         maxWidth: 34f
                     ),
                     m_attackButton = button,
@@ -288,7 +288,7 @@ public static partial class AttackHudLayout
             "DamageCaption",
             "{attack_ui_damage}",
             new Vector2(-56f, 20f),
-            15f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 96f
         );
@@ -296,7 +296,7 @@ public static partial class AttackHudLayout
             "DamageLabel",
             "0%",
             new Vector2(-56f, -10f),
-            30f,
+            TypeScale.Design.Display,
             GuiTheme.TextOnParchment,
             maxWidth: 96f
         );

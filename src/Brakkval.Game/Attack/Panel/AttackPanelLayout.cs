@@ -140,7 +140,7 @@ public static class AttackPanelLayout
             "Title",
             "{attack_panel_title}",
             new Vector2(0f, 276f),
-            30f,
+            TypeScale.Design.Display,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         ).offsetZ = 2f * Depth.Step;
@@ -210,7 +210,7 @@ public static class AttackPanelLayout
             StarsCounterName,
             "",
             new Vector2(-400f, 260f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 220f
@@ -277,7 +277,7 @@ public static class AttackPanelLayout
             "Number",
             "",
             new Vector2(0f, 2f),
-            28f,
+            TypeScale.Design.Title,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
@@ -339,7 +339,7 @@ public static class AttackPanelLayout
             "QuestNumber",
             "",
             badgeAt + new Vector2(0f, 2f),
-            26f,
+            TypeScale.Design.Heading,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
@@ -348,13 +348,13 @@ public static class AttackPanelLayout
             "QuestMapName",
             "",
             new Vector2(DetailsTextX, 96f),
-            28f,
+            TypeScale.Design.Title,
             ink,
             maxWidth: 250f
         );
-        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(DetailsTextX, 50f), 20f, ink, maxWidth: 250f);
-        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), 28f, ink);
-        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), 28f, ink);
+        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(DetailsTextX, 50f), TypeScale.Design.Body, ink, maxWidth: 250f);
+        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), TypeScale.Design.Title, ink);
+        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), TypeScale.Design.Title, ink);
         popup.QButton = node.Button(
             QButtonName,
             "{attack_panel_attack}",
@@ -385,11 +385,11 @@ public static class AttackPanelLayout
         var ink = GuiTheme.TextOnParchment;
         var node = new GameObject(PvpPageName, root) { LocalPosition = new Vector3(PageCentre, 0f) };
         node.Frame("Back", Vector2.Zero, PageSize, theme.Popup).OffsetZ = 0f;
-        node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), 28f, ink, maxWidth: 240f);
+        node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), TypeScale.Design.Title, ink, maxWidth: 240f);
         var page = new AttackPanelPvpPageBehaviour();
         var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, Depth.Step) };
         crowns.Frame("Plate", Vector2.Zero, new Vector2(200f, 46f), theme.Inset).OffsetZ = 0f;
-        page.m_crownsAmount = crowns.Label("CrownsAmount", "", new Vector2(0f, 1f), 26f, ink);
+        page.m_crownsAmount = crowns.Label("CrownsAmount", "", new Vector2(0f, 1f), TypeScale.Design.Heading, ink);
         PvpLeague(node, page, popup);
         PvpUnavailable(node, page, popup);
         PvpLocked(node, page);
@@ -413,9 +413,9 @@ public static class AttackPanelLayout
             outline: 2f
         );
         page.m_leagueIconHolder = icons;
-        page.m_leagueTimer = league.Label("LeagueTimer", "", new Vector2(30f, 34f), 22f, ink, maxWidth: 170f);
-        page.m_leagueReward = league.Label("LeagueReward", "", new Vector2(30f, 4f), 18f, ink, maxWidth: 170f);
-        page.m_crownsForNextLeague = league.Label("NextLeague", "", new Vector2(0f, -36f), 18f, ink, maxWidth: 260f);
+        page.m_leagueTimer = league.Label("LeagueTimer", "", new Vector2(30f, 34f), TypeScale.Design.Caption, ink, maxWidth: 170f);
+        page.m_leagueReward = league.Label("LeagueReward", "", new Vector2(30f, 4f), TypeScale.Design.Small, ink, maxWidth: 170f);
+        page.m_crownsForNextLeague = league.Label("NextLeague", "", new Vector2(0f, -36f), TypeScale.Design.Small, ink, maxWidth: 260f);
         league.Button(
             "LeagueInfoButton",
             "{attack_panel_leagues}",
@@ -436,11 +436,11 @@ public static class AttackPanelLayout
     {
         var ink = GuiTheme.TextOnParchment;
         var noLeague = new GameObject("LeagueNotAvailable", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
-        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, 22f, ink, maxWidth: 220f);
+        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, TypeScale.Design.Caption, ink, maxWidth: 220f);
         page.m_leagueNotAvailableHolder = noLeague;
 
         var noGuildHall = new GameObject("NoGuildHall", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
-        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), 20f, ink, maxWidth: 220f);
+        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), TypeScale.Design.Body, ink, maxWidth: 220f);
         noGuildHall.Button(
             "ShowGuildHouseButton",
             "{attack_panel_show_guild_house}",
@@ -462,7 +462,7 @@ public static class AttackPanelLayout
         locked.Label("Shield", GuiTheme.ShieldIcon.ToString(), new Vector2(0f, 50f), 140f, LockedTint);
         locked.Label("Swords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 50f), 96f, Color.White).offsetZ =
             Depth.Step;
-        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), 22f, ink, maxWidth: 205f);
+        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), TypeScale.Design.Caption, ink, maxWidth: 205f);
         page.m_noPvpText = locked;
     }
 
@@ -496,7 +496,7 @@ public static class AttackPanelLayout
             "Text",
             "{attack_panel_nothing_to_lose}",
             new Vector2(0f, 1f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 1.5f,
             maxWidth: 120f
@@ -514,7 +514,7 @@ public static class AttackPanelLayout
         panel.SlideOffset = new Vector2(-500f, 0f);
         panel.SetShown(false);
         node.Frame("Bubble", Vector2.Zero, new Vector2(270f, 56f), theme.Parchment).OffsetZ = 0f;
-        node.Label("Says", "{attack_panel_zombie}", Vector2.Zero, 18f, GuiTheme.TextOnParchment, maxWidth: 250f);
+        node.Label("Says", "{attack_panel_zombie}", Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment, maxWidth: 250f);
         popup.Zombie = panel;
     }
 
@@ -538,7 +538,7 @@ public static class AttackPanelLayout
             "Time",
             "",
             new Vector2(0f, -38f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 1.5f
         );

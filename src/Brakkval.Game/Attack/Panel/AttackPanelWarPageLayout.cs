@@ -56,41 +56,41 @@ public static class AttackPanelWarPageLayout
         var white = GuiTheme.TextOnPicture;
         var node = new GameObject(PageName, root) { LocalPosition = new Vector3(centre, 0f) };
         node.Frame("Back", Vector2.Zero, size, theme.Popup).OffsetZ = 0f;
-        node.Label("WarTitle", "{attack_panel_war_title}", new Vector2(0f, 214f), 28f, ink, maxWidth: 240f);
-        var loading = node.Label("WarLoading", "{Loading}", new Vector2(0f, 60f), 22f, ink, maxWidth: 240f);
+        node.Label("WarTitle", "{attack_panel_war_title}", new Vector2(0f, 214f), TypeScale.Design.Title, ink, maxWidth: 240f);
+        var loading = node.Label("WarLoading", "{Loading}", new Vector2(0f, 60f), TypeScale.Design.Caption, ink, maxWidth: 240f);
         var info = new GameObject("WarInfo", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         info.Frame("Plate", new Vector2(0f, 120f), new Vector2(224f, 110f), theme.Inset).OffsetZ = 0f;
         var name1 = info.Label(
             "GuildName1",
             string.Empty,
             new Vector2(-30f, 145f),
-            18f,
+            TypeScale.Design.Small,
             ink,
             SpriteTextAnchor.MiddleCenter,
             maxWidth: 130f
         );
-        var score1 = info.Label("Score1", string.Empty, new Vector2(75f, 145f), 22f, white, outline: 2f);
+        var score1 = info.Label("Score1", string.Empty, new Vector2(75f, 145f), TypeScale.Design.Caption, white, outline: 2f);
         var name2 = info.Label(
             "GuildName2",
             string.Empty,
             new Vector2(-30f, 95f),
-            18f,
+            TypeScale.Design.Small,
             ink,
             SpriteTextAnchor.MiddleCenter,
             maxWidth: 130f
         );
-        var score2 = info.Label("Score2", string.Empty, new Vector2(75f, 95f), 22f, white, outline: 2f);
+        var score2 = info.Label("Score2", string.Empty, new Vector2(75f, 95f), TypeScale.Design.Caption, white, outline: 2f);
         var timer = info.Label(
             "WarEndTimer",
             string.Empty,
             new Vector2(0f, 48f),
-            17f,
+            TypeScale.Design.Small,
             white,
             outline: 2f,
             maxWidth: 260f
         );
-        var crowns = node.Label("CrownsAmount", string.Empty, new Vector2(0f, 10f), 22f, ink);
-        var compasses = node.Label("CompassAmount", string.Empty, new Vector2(-90f, -40f), 22f, ink);
+        var crowns = node.Label("CrownsAmount", string.Empty, new Vector2(0f, 10f), TypeScale.Design.Caption, ink);
+        var compasses = node.Label("CompassAmount", string.Empty, new Vector2(-90f, -40f), TypeScale.Design.Caption, ink);
         var bar = node.ProgressBar("CompassBar", new Vector2(40f, -40f), new Vector2(170f, 30f), 0f, string.Empty);
         var raid = node.Button(
             WarRaidButtonName,

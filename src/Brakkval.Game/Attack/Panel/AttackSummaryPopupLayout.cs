@@ -30,10 +30,10 @@ public static class AttackSummaryPopupLayout
         var panel = parent.Popup(AttackSummaryPopupBehaviour.PopupName, "{attack_summary_title}", Size);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
-        node.Label("Intro", "{attack_summary_text}", new Vector2(0f, 168f), 22f, ink, maxWidth: 520f);
+        node.Label("Intro", "{attack_summary_text}", new Vector2(0f, 168f), TypeScale.Design.Caption, ink, maxWidth: 520f);
         var list = node.ScrollList(ListName, new Vector2(0f, 20f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 6f;
-        var total = node.Label(TotalName, "", new Vector2(0f, -128f), 26f, ink);
+        var total = node.Label(TotalName, "", new Vector2(0f, -128f), TypeScale.Design.Heading, ink);
         var ok = node.Button(
             OkButtonName,
             "{ok}",
@@ -65,7 +65,7 @@ public static class AttackSummaryPopupLayout
             AttackSummaryPopupBehaviour.NameLabel,
             "",
             new Vector2(-225f, 0f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 300f
@@ -75,7 +75,7 @@ public static class AttackSummaryPopupLayout
             AttackSummaryPopupBehaviour.TimeLabel,
             "",
             new Vector2(225f, 0f),
-            18f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleRight,
             maxWidth: 170f

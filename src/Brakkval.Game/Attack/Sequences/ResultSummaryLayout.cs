@@ -86,22 +86,22 @@ public static class ResultSummaryLayout
         for (var i = 0; i < names.Length; i++)
             Row(rows, names[i].Item1, names[i].Item2, -i * RowStep);
 
-        var damage = node.Label(DamageName, "0%", new Vector2(280f, 132f), 44f, GuiTheme.TextOnPicture, outline: 3f);
+        var damage = node.Label(DamageName, "0%", new Vector2(280f, 132f), TypeScale.Design.Figure, GuiTheme.TextOnPicture, outline: 3f);
         Hidden(damage.GameObject);
         node.Label(
             "DamageCaption",
             "{summary_destruction}",
             new Vector2(280f, 184f),
-            22f,
+            TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 190f
         );
 
-        node.Label("FeedbackText", "", new Vector2(0f, 40f), 24f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
+        node.Label("FeedbackText", "", new Vector2(0f, 40f), TypeScale.Design.Lead, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
         // A running battle event says what it raised, in the same place; guild-quest battles have no event.
         var eventTitle = new GameObject(EventTitleName, node) { LocalPosition = new Vector3(0f, 40f, Depth.Step) };
-        eventTitle.Label(EventTextName, "", Vector2.Zero, 28f, EventColour, outline: 2.5f, maxWidth: 600f);
+        eventTitle.Label(EventTextName, "", Vector2.Zero, TypeScale.Design.Title, EventColour, outline: 2.5f, maxWidth: 600f);
         Hidden(eventTitle);
         Button(
             summary,
@@ -168,7 +168,7 @@ public static class ResultSummaryLayout
             ResultLabelName,
             "",
             new Vector2(0f, PanelTop + 8f),
-            36f,
+            TypeScale.Design.Sign,
             GuiTheme.TextOnPicture,
             outline: 3f,
             maxWidth: 350f

@@ -78,13 +78,13 @@ public static class WarLogPageLayout
         };
         var list = page.ScrollList(ListName, Vector2.Zero, ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
-        var none = page.Label("NoLogs", "{war_log_empty}", Vector2.Zero, 22f, Ink, maxWidth: 440f);
+        var none = page.Label("NoLogs", "{war_log_empty}", Vector2.Zero, TypeScale.Design.Caption, Ink, maxWidth: 440f);
         none.offsetZ = 3f * Depth.Step;
         var banner = new GameObject("GuildBanner", page) { LocalPosition = new Vector3(0f, 70f, 3f * Depth.Step) };
         banner.Label("Banner", GuiTheme.BannerIcon.ToString(), Vector2.Zero, 110f, Color.White).multiline = false;
-        var noGuild = page.Label("NoGuildLabel", "{war_log_no_guild}", new Vector2(0f, -30f), 20f, Ink, maxWidth: 440f);
+        var noGuild = page.Label("NoGuildLabel", "{war_log_no_guild}", new Vector2(0f, -30f), TypeScale.Design.Body, Ink, maxWidth: 440f);
         noGuild.offsetZ = 3f * Depth.Step;
-        var noWar = page.Label("NoWarLabel", "{war_log_no_war}", new Vector2(0f, -30f), 20f, Ink, maxWidth: 440f);
+        var noWar = page.Label("NoWarLabel", "{war_log_no_war}", new Vector2(0f, -30f), TypeScale.Design.Body, Ink, maxWidth: 440f);
         noWar.offsetZ = 3f * Depth.Step;
         var findGuild = page.Button(
             NoGuildButtonName,
@@ -156,7 +156,7 @@ public static class WarLogPageLayout
             "LeftFrameLabel",
             string.Empty,
             Vector2.Zero,
-            16f,
+            TypeScale.Design.Note,
             White,
             outline: 2f,
             maxWidth: 100f
@@ -174,7 +174,7 @@ public static class WarLogPageLayout
             "CollectedLabel",
             "{War_Log_Collected!}",
             new Vector2(RowSize.X / 2f - 60f, -24f),
-            15f,
+            TypeScale.Design.Note,
             Ink,
             maxWidth: 110f
         );
@@ -200,14 +200,14 @@ public static class WarLogPageLayout
     {
         var row = Row(mover, "WarStartedItem", out var ok, out var collected, out var left);
         left.SetText("{war_log_war_started}", null, false);
-        var name = Line(row, "GuildName", new Vector2(-110f, 30f), 20f, SpriteTextAnchor.MiddleLeft, 220f);
-        var bottom = Line(row, "BottomLabel", new Vector2(-110f, -2f), 15f, SpriteTextAnchor.MiddleLeft, 220f);
-        var time = Line(row, "TimeLabel", new Vector2(-110f, -30f), 13f, SpriteTextAnchor.MiddleLeft, 220f);
+        var name = Line(row, "GuildName", new Vector2(-110f, 30f), TypeScale.Design.Body, SpriteTextAnchor.MiddleLeft, 220f);
+        var bottom = Line(row, "BottomLabel", new Vector2(-110f, -2f), TypeScale.Design.Note, SpriteTextAnchor.MiddleLeft, 220f);
+        var time = Line(row, "TimeLabel", new Vector2(-110f, -30f), TypeScale.Design.Fine, SpriteTextAnchor.MiddleLeft, 220f);
         var horns = row.Label(
             "NumberOfWarHorns",
             string.Empty,
             new Vector2(RowSize.X / 2f - 60f, 24f),
-            20f,
+            TypeScale.Design.Body,
             White,
             outline: 2f
         );
@@ -227,15 +227,15 @@ public static class WarLogPageLayout
     private static GuildWarEndItem EndedRow(GameObject mover)
     {
         var row = Row(mover, "WarEndedItem", out var ok, out var collected, out var left);
-        var own = Line(row, "GuildName", new Vector2(-110f, 34f), 17f, SpriteTextAnchor.MiddleLeft, 150f);
-        var ownPoints = row.Label("GuildPoints", string.Empty, new Vector2(70f, 34f), 18f, White, outline: 2f);
-        var enemy = Line(row, "OpponentGuildName", new Vector2(-110f, 8f), 17f, SpriteTextAnchor.MiddleLeft, 150f);
-        var enemyPoints = row.Label("OpponentGuildPoints", string.Empty, new Vector2(70f, 8f), 18f, White, outline: 2f);
-        var time = Line(row, "TimeLabel", new Vector2(-110f, -20f), 13f, SpriteTextAnchor.MiddleLeft, 220f);
+        var own = Line(row, "GuildName", new Vector2(-110f, 34f), TypeScale.Design.Small, SpriteTextAnchor.MiddleLeft, 150f);
+        var ownPoints = row.Label("GuildPoints", string.Empty, new Vector2(70f, 34f), TypeScale.Design.Small, White, outline: 2f);
+        var enemy = Line(row, "OpponentGuildName", new Vector2(-110f, 8f), TypeScale.Design.Small, SpriteTextAnchor.MiddleLeft, 150f);
+        var enemyPoints = row.Label("OpponentGuildPoints", string.Empty, new Vector2(70f, 8f), TypeScale.Design.Small, White, outline: 2f);
+        var time = Line(row, "TimeLabel", new Vector2(-110f, -20f), TypeScale.Design.Fine, SpriteTextAnchor.MiddleLeft, 220f);
         SpriteText Reward(string name, char icon, float x)
         {
             row.Label(name + "Icon", icon.ToString(), new Vector2(x - 24f, -40f), 18f, Color.White).multiline = false;
-            var label = row.Label(name, string.Empty, new Vector2(x + 8f, -40f), 15f, White, outline: 2f);
+            var label = row.Label(name, string.Empty, new Vector2(x + 8f, -40f), TypeScale.Design.Note, White, outline: 2f);
             label.multiline = false;
             return label;
         }

@@ -97,7 +97,7 @@ public static class AchievementPopupLayout
             PopupDepths.Popup
         );
         var counter = new GameObject(CounterName, node) { LocalPosition = new Vector3(-300f, 232f, Depth.Step) };
-        counter.Label("Label", "", Vector2.Zero, 24f, ink);
+        counter.Label("Label", "", Vector2.Zero, TypeScale.Design.Lead, ink);
         counter.Label("Trophy", GuiTheme.TrophyIcon.ToString(), new Vector2(-80f, 0f), 26f, Gold, outline: 1.5f);
         var service = node.Button(
             GameServiceButtonName,
@@ -148,12 +148,12 @@ public static class AchievementPopupLayout
         }
         var stamp = row.Frame("NewStamp", new Vector2(-344f, 30f), new Vector2(64f, 26f), theme.ButtonRed);
         stamp.OffsetZ = 3f * Depth.Step;
-        stamp.GameObject.Label("Label", "{new}", Vector2.Zero, 16f, GuiTheme.TextOnPicture, outline: 1.5f).offsetZ =
+        stamp.GameObject.Label("Label", "{new}", Vector2.Zero, TypeScale.Design.Note, GuiTheme.TextOnPicture, outline: 1.5f).offsetZ =
             4f * Depth.Step;
         stamp.GameObject.SetActive(false);
         item.stamp = stamp.GameObject;
-        item.nameLabel = Left(row, "Name", new Vector2(-300f, 30f), 24f, 390f);
-        item.description = Left(row, "Description", new Vector2(-300f, 2f), 17f, 390f);
+        item.nameLabel = Left(row, "Name", new Vector2(-300f, 30f), TypeScale.Design.Lead, 390f);
+        item.description = Left(row, "Description", new Vector2(-300f, 2f), TypeScale.Design.Small, 390f);
         var bar = row.ProgressBar("Progress", new Vector2(-120f, -32f), new Vector2(360f, 24f), 0f, "");
         item.progress = bar;
         item.ProgressLabel = bar.Label;
@@ -166,7 +166,7 @@ public static class AchievementPopupLayout
             ButtonLook.Blue
         );
         item.showMe = showMe;
-        item.reward = row.Label("RewardCaption", "{achievements_reward}", new Vector2(160f, 30f), 17f, ink);
+        item.reward = row.Label("RewardCaption", "{achievements_reward}", new Vector2(160f, 30f), TypeScale.Design.Small, ink);
         var gem = new GameObject("Gem", row) { LocalPosition = new Vector3(118f, -4f, 2f * Depth.Step) };
         gem.Label(
             "Icon",
@@ -177,11 +177,11 @@ public static class AchievementPopupLayout
             outline: 1.5f
         );
         item.Gem = gem;
-        item.GemReward = Left(row, "GemReward", new Vector2(136f, -4f), 20f, 60f);
+        item.GemReward = Left(row, "GemReward", new Vector2(136f, -4f), TypeScale.Design.Body, 60f);
         var xp = new GameObject("XP", row) { LocalPosition = new Vector3(196f, -4f, 2f * Depth.Step) };
         xp.Label("Icon", "XP", Vector2.Zero, 18f, new Color(0.35f, 0.65f, 1f, 1f), outline: 1.5f);
         item.XP = xp;
-        item.XpReward = Left(row, "XpReward", new Vector2(216f, -4f), 20f, 60f);
+        item.XpReward = Left(row, "XpReward", new Vector2(216f, -4f), TypeScale.Design.Body, 60f);
         var collect = PopupFrames.FrontButton(
             row,
             CollectButtonName,
@@ -190,13 +190,13 @@ public static class AchievementPopupLayout
             new Vector2(150f, 56f)
         );
         item.collect = collect;
-        item.completed = row.Label("Completed", "", new Vector2(300f, 0f), 22f, new Color(0.2f, 0.5f, 0.15f, 1f));
+        item.completed = row.Label("Completed", "", new Vector2(300f, 0f), TypeScale.Design.Caption, new Color(0.2f, 0.5f, 0.15f, 1f));
         // What opens a locked level, light over the row's dark.
         var lockLabel = row.Label(
             "LockLabel",
             "",
             new Vector2(0f, 0f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnPicture,
             outline: 1.5f,
             maxWidth: 520f

@@ -201,8 +201,8 @@ public static class RewardConfirmationPopupLayout
             Size,
             PopupDepths.Confirmation
         );
-        var title = node.Label("RewardTitle", "", new Vector2(0f, 140f), 28f, ink, maxWidth: 560f);
-        var subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), 20f, ink, maxWidth: 560f);
+        var title = node.Label("RewardTitle", "", new Vector2(0f, 140f), TypeScale.Design.Title, ink, maxWidth: 560f);
+        var subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), TypeScale.Design.Body, ink, maxWidth: 560f);
         var standard = new GameObject("StandardBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
         standard.Frame("Back", Vector2.Zero, new Vector2(420f, 170f), theme.Inset).OffsetZ = 0f;
         var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-70f, 0f, 2f * Depth.Step) };
@@ -214,10 +214,10 @@ public static class RewardConfirmationPopupLayout
             new Color(0.3f, 0.85f, 0.45f, 1f),
             outline: 2f
         );
-        var gems = node.Label("GemReward", "", new Vector2(-30f, 0f), 40f, ink, SpriteTextAnchor.MiddleLeft);
+        var gems = node.Label("GemReward", "", new Vector2(-30f, 0f), TypeScale.Design.Sign, ink, SpriteTextAnchor.MiddleLeft);
         var expIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-70f, -48f, 2f * Depth.Step) };
         expIcon.Label("Glyph", "XP", Vector2.Zero, 30f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
-        var xp = node.Label("XpReward", "", new Vector2(-30f, -48f), 40f, ink, SpriteTextAnchor.MiddleLeft);
+        var xp = node.Label("XpReward", "", new Vector2(-30f, -48f), TypeScale.Design.Sign, ink, SpriteTextAnchor.MiddleLeft);
         foreach (var label in new[] { gems, xp })
             label.offsetZ = 2f * Depth.Step;
         var gift = new GameObject("FreeGiftBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
@@ -233,7 +233,7 @@ public static class RewardConfirmationPopupLayout
                 "ResourceText" + i,
                 "",
                 new Vector2(x + 10f, -10f),
-                30f,
+                TypeScale.Design.Display,
                 ink,
                 SpriteTextAnchor.MiddleLeft
             );

@@ -72,7 +72,7 @@ public static class HelpPopupLayout
         );
         var topics = node.ScrollList(TopicListName, new Vector2(-275f, 16f), TopicsSize, ScrollOrientation.Vertical);
         topics.ItemSpacing = 8f;
-        var title = node.Label(TitleName, "", new Vector2(170f, 210f), 30f, ink, maxWidth: 500f);
+        var title = node.Label(TitleName, "", new Vector2(170f, 210f), TypeScale.Design.Display, ink, maxWidth: 500f);
         var text = node.ScrollList(TextListName, new Vector2(170f, -20f), TextSize, ScrollOrientation.Vertical);
         var forum = node.Button(
             ForumButtonName,
@@ -125,7 +125,7 @@ public static class HelpPopupLayout
             "DescriptionTitle",
             "",
             new Vector2(-EntrySize.X / 2f + 64f, 0f),
-            22f,
+            TypeScale.Design.Caption,
             Color.White,
             SpriteTextAnchor.MiddleLeft,
             outline: 2f,
@@ -142,7 +142,7 @@ public static class HelpPopupLayout
             "Text",
             "",
             new Vector2(-TextSize.X / 2f + 14f, 0f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.UpperLeft,
             maxWidth: TextSize.X - 28f

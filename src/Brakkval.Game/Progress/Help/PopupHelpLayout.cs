@@ -25,9 +25,9 @@ public static class PopupHelpLayout
         collider.Size = ScreenCover;
         collider.Enabled = false;
         var bubbleNode = new GameObject(BubbleName, node) { LocalPosition = new Vector3(0f, 0f, Qx.Ui.Depth.Step) };
-        var label = bubbleNode.Label("Text", "", new Vector2(0f, 6f), 20f, GuiTheme.TextOnParchment, maxWidth: 380f);
+        var label = bubbleNode.Label("Text", "", new Vector2(0f, 6f), TypeScale.Design.Body, GuiTheme.TextOnParchment, maxWidth: 380f);
         label.offsetZ = 3f * Qx.Ui.Depth.Step;
-        var hint = bubbleNode.Label("TapHint", "{help_bubble_tap}", Vector2.Zero, 13f, Rim);
+        var hint = bubbleNode.Label("TapHint", "{help_bubble_tap}", Vector2.Zero, TypeScale.Design.Fine, Rim);
         hint.offsetZ = 3f * Qx.Ui.Depth.Step;
         var arrowNode = new GameObject("Arrow", bubbleNode);
         var arrow = arrowNode.AddComponent<ColoredTris>();

@@ -45,7 +45,7 @@ public static class QuestPageLayout
         var theme = GuiTheme.For(page.Engine);
         var quest = new GameObject("QuestObject", page);
         var none = new GameObject("NoQuestObject", page);
-        none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), 60f, Ink, maxWidth: 1400f);
+        none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), TypeScale.Heading, Ink, maxWidth: 1400f);
         var background = quest.Frame("Background", new Vector2(0f, -100f), new Vector2(1780f, 900f), theme.Inset);
         background.OffsetZ = 0f;
         // A lighter field behind each column, made a third wider than it shows: the page cuts each down to its
@@ -99,13 +99,13 @@ public static class QuestPageLayout
             "Title",
             "",
             new Vector2(0f, 4f),
-            60f,
+            TypeScale.Title,
             Light,
             outline: 4f,
             maxWidth: 820f
         );
         titleMain.offsetZ = 3f * Depth.Step;
-        var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, 300f), 52f, Ink);
+        var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, 300f), TypeScale.Heading, Ink);
         timeLeft.offsetZ = 2f * Depth.Step;
         quest.Label("HourglassIcon", GuiTheme.HourglassIcon.ToString(), new Vector2(420f, 300f), 56f, Ink);
         questPage.m_titleBanner = banner;
@@ -124,9 +124,9 @@ public static class QuestPageLayout
             theme.Parchment
         );
         var main = PictureSlot(mainFrame.GameObject, "MainImage", new Vector2(560f, 400f));
-        var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), 54f, Ink, maxWidth: 900f);
-        var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), 46f, Ink);
-        var storyIntro = intro.Label("ChapterDescriptionIntro", "", new Vector2(330f, 60f), 36f, Ink, maxWidth: 900f);
+        var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), TypeScale.Heading, Ink, maxWidth: 900f);
+        var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), TypeScale.Body, Ink);
+        var storyIntro = intro.Label("ChapterDescriptionIntro", "", new Vector2(330f, 60f), TypeScale.Fine, Ink, maxWidth: 900f);
         var details = intro.Button(
             DetailsButtonName,
             "{quest_details}",
@@ -156,12 +156,12 @@ public static class QuestPageLayout
             theme.Parchment
         );
         var introImage = PictureSlot(introFrame.GameObject, "IntroImage", new Vector2(560f, 280f));
-        var chapterTitle = detailsPanel.Label("ChapterTitle", "", new Vector2(-530f, -80f), 46f, Ink);
+        var chapterTitle = detailsPanel.Label("ChapterTitle", "", new Vector2(-530f, -80f), TypeScale.Body, Ink);
         var chapterTarget = detailsPanel.Label(
             "ChapterTarget",
             "",
             new Vector2(-530f, -160f),
-            34f,
+            TypeScale.Fine,
             Ink,
             maxWidth: 600f
         );
@@ -169,7 +169,7 @@ public static class QuestPageLayout
             "ChapterDescriptionMain",
             "",
             new Vector2(330f, 170f),
-            36f,
+            TypeScale.Fine,
             Ink,
             maxWidth: 900f
         );
@@ -212,12 +212,12 @@ public static class QuestPageLayout
         );
         objectiveBack.Tint = new Color(0.22f, 0.14f, 0.08f, 0.92f);
         objectiveBack.OffsetZ = 0f;
-        var currentTitle = objective.Label("CurrentTitle", "", new Vector2(80f, -30f), 44f, Light, outline: 3f);
+        var currentTitle = objective.Label("CurrentTitle", "", new Vector2(80f, -30f), TypeScale.Body, Light, outline: 3f);
         var currentTarget = objective.Label(
             "CurrentTarget",
             "",
             new Vector2(80f, -120f),
-            32f,
+            TypeScale.Tag,
             Light,
             outline: 2f,
             maxWidth: 460f
@@ -246,7 +246,7 @@ public static class QuestPageLayout
         {
             LocalPosition = new Vector3(330f, -135f, 2f * Depth.Step),
         };
-        waiting.Label("Label", "", Vector2.Zero, 38f, Light, outline: 2f, maxWidth: 900f);
+        waiting.Label("Label", "", Vector2.Zero, TypeScale.Small, Light, outline: 2f, maxWidth: 900f);
         questPage.m_objectivePanel = objective;
         questPage.m_currentTitle = currentTitle;
         questPage.m_currentTarget = currentTarget;
@@ -273,7 +273,7 @@ public static class QuestPageLayout
             LocalPosition = new Vector3(0f, -400f, 3f * Depth.Step),
         };
         var bar = barNode.ProgressBar("Bar", Vector2.Zero, new Vector2(BarWidth, 32f), 0f, "");
-        var chapterTime = barNode.Label("ChapterTimeLeft", "", new Vector2(0f, -52f), 34f, Ink);
+        var chapterTime = barNode.Label("ChapterTimeLeft", "", new Vector2(0f, -52f), TypeScale.Fine, Ink);
 
         var stepBar = new QuestProgressBarBehaviour
         {
@@ -313,7 +313,7 @@ public static class QuestPageLayout
         var glow = node.Frame("Glow", new Vector2(0f, 40f), new Vector2(150f, 190f), theme.Inset);
         glow.OffsetZ = -Depth.Step;
         glow.Tint = new Color(1f, 0.9f, 0.4f, 0.55f);
-        var post = node.Label("Totem", "|", new Vector2(0f, 10f), 120f, WarTotemBehaviour.PostColour);
+        var post = node.Label("Totem", "|", new Vector2(0f, 10f), TypeScale.Sign, WarTotemBehaviour.PostColour);
         post.offsetZ = -Depth.Hair;
         // The step bar lies in a page drawn flattened in depth: the flag keeps to the totem's own plane, so the
         // mark, one step nearer there, stays in front of it even on an opaque flag.
@@ -321,8 +321,8 @@ public static class QuestPageLayout
         flag.OffsetZ = 0f;
         var symbolNode = new GameObject("Symbol", node) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
         var symbol = RewardIcons.Sheet(symbolNode, new Vector2(70f, 70f), RewardIcons.TotemMarks);
-        var left = node.Label("LeftWing", "<", new Vector2(-80f, 70f), 80f, Color.White, outline: 3f);
-        var right = node.Label("RightWing", ">", new Vector2(80f, 70f), 80f, Color.White, outline: 3f);
+        var left = node.Label("LeftWing", "<", new Vector2(-80f, 70f), TypeScale.Display, Color.White, outline: 3f);
+        var right = node.Label("RightWing", ">", new Vector2(80f, 70f), TypeScale.Display, Color.White, outline: 3f);
         var button = node.AddComponent<UIButton>();
         node.AddComponent<Collider>().Size = new Vector2(130f, 180f);
         node.AddComponent(

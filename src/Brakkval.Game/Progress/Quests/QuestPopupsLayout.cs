@@ -71,7 +71,7 @@ public static class QuestPopupsLayout
             "Name",
             "",
             new Vector2(0f, 2f),
-            28f,
+            TypeScale.Design.Title,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
             maxWidth: 520f
@@ -83,7 +83,7 @@ public static class QuestPopupsLayout
             "Participation",
             "",
             new Vector2(0f, -80f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 540f
@@ -129,7 +129,7 @@ public static class QuestPopupsLayout
             name + "Caption",
             caption,
             at + new Vector2(0f, 85f),
-            18f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnPicture,
             outline: 2f
         ).offsetZ = 2f * Depth.Step;
@@ -151,8 +151,8 @@ public static class QuestPopupsLayout
         var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 60f, 2f * Depth.Step) };
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(560f, 280f);
-        var name = node.Label("QuestName", "", new Vector2(0f, -120f), 28f, ink, maxWidth: 620f);
-        node.Label("FinishText", "{quest_finish_text}", new Vector2(0f, -160f), 19f, ink, maxWidth: 620f);
+        var name = node.Label("QuestName", "", new Vector2(0f, -120f), TypeScale.Design.Title, ink, maxWidth: 620f);
+        node.Label("FinishText", "{quest_finish_text}", new Vector2(0f, -160f), TypeScale.Design.Small, ink, maxWidth: 620f);
         var awesome = PopupFrames.FrontButton(
             node,
             AwesomeButtonName,
@@ -197,13 +197,13 @@ public static class QuestPopupsLayout
         var cloud = new GameObject(CloudName, personal) { LocalPosition = new Vector3(300f, -246f, 4f * Depth.Step) };
         var back = cloud.Frame("Back", Vector2.Zero, new Vector2(280f, 130f), theme.Parchment);
         back.OffsetZ = 0f;
-        var title = cloud.Label("Title", "", new Vector2(0f, 40f), 20f, GuiTheme.TextOnParchment);
-        var symbol = cloud.Label("Symbol", "", new Vector2(-116f, 40f), 22f, GuiTheme.TextOnParchment);
+        var title = cloud.Label("Title", "", new Vector2(0f, 40f), TypeScale.Design.Body, GuiTheme.TextOnParchment);
+        var symbol = cloud.Label("Symbol", "", new Vector2(-116f, 40f), TypeScale.Design.Caption, GuiTheme.TextOnParchment);
         var description = cloud.Label(
             "Description",
             "",
             new Vector2(0f, 6f),
-            15f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 250f
         );

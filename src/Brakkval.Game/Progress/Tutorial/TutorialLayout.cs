@@ -29,7 +29,7 @@ public static class TutorialLayout
             bottomColl = Gate(node, "BottomCollider"),
             blockColl = Gate(node, "BlockCollider"),
         };
-        var text = node.Label("TutorialText", "", Vector2.Zero, 19f, GuiTheme.TextOnParchment, maxWidth: 380f);
+        var text = node.Label("TutorialText", "", Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment, maxWidth: 380f);
         text.GameObject.LocalPosition = new Vector3(0f, 0f, 3f * Qx.Ui.Depth.Step);
         engine.SpriteText = text.GameObject;
         node.AddComponent(engine);
@@ -72,7 +72,7 @@ public static class TutorialLayout
                 "Text",
                 "",
                 Vector2.Zero,
-                22f,
+                TypeScale.Design.Caption,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
                 maxWidth: 480f
@@ -87,7 +87,7 @@ public static class TutorialLayout
                 LocalPosition = new Vector3(0f, 0f, Qx.Ui.Depth.Window),
             };
             hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
-            var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
+            var hintLabel = hint.Label("Text", "", Vector2.Zero, TypeScale.Design.Caption, GuiTheme.TextOnParchment);
             hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
             hint.AddComponent(new UIPanel { ShownAtStart = false });
         }

@@ -68,7 +68,7 @@ public static class BonusConfirmationPanelLayout
             "Description",
             "{bonus_description}",
             new Vector2(0f, SmallSize.Y / 2f - 80f),
-            22f,
+            TypeScale.Design.Caption,
             GuiTheme.TextOnParchment,
             maxWidth: SmallSize.X - 60f
         );
@@ -113,7 +113,7 @@ public static class BonusConfirmationPanelLayout
             "Title",
             "{bonus}",
             new Vector2(0f, size.Y / 2f - 2f),
-            30f,
+            TypeScale.Design.Display,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
@@ -185,19 +185,19 @@ public static class BonusConfirmationPanelLayout
         var ink = GuiTheme.TextOnParchment;
         var icons = new GameObject("Icons", row) { LocalPosition = new Vector3(iconAt, 2f * Depth.Step) };
         var currency = icons.Label("CurrencyIcon", string.Empty, Vector2.Zero, 40f, white, outline: 2f);
-        var main = row.Label("MainText", string.Empty, textAt, 26f, white, anchor, outline: 2f, maxWidth: width);
+        var main = row.Label("MainText", string.Empty, textAt, TypeScale.Design.Heading, white, anchor, outline: 2f, maxWidth: width);
         main.offsetZ = 2f * Depth.Step;
         var second = row.Label(
             "SecondaryText",
             string.Empty,
             textAt + new Vector2(0f, -14f),
-            19f,
+            TypeScale.Design.Small,
             ink,
             anchor,
             maxWidth: width
         );
         second.offsetZ = 2f * Depth.Step;
-        var amount = icons.Label("Amount", string.Empty, new Vector2(24f, -22f), 18f, white, outline: 2f);
+        var amount = icons.Label("Amount", string.Empty, new Vector2(24f, -22f), TypeScale.Design.Small, white, outline: 2f);
         amount.offsetZ = 2f * Depth.Step;
         var artifactFrame = icons.Frame(
             "ArtifactFrame",

@@ -86,7 +86,7 @@ public static class BonusTroopChoicePanelLayout
             "Amount",
             string.Empty,
             new Vector2(24f, -34f),
-            22f,
+            TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2f
         );
@@ -108,7 +108,7 @@ public static class BonusTroopChoicePanelLayout
             "Caption",
             caption,
             new Vector2(0f, CardSize.Y / 2f - 26f),
-            20f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             maxWidth: CardSize.X - 14f
         );
@@ -126,7 +126,7 @@ public static class BonusTroopChoicePanelLayout
             "Unavailable",
             string.Empty,
             new Vector2(0f, -CardSize.Y / 2f + 40f),
-            16f,
+            TypeScale.Design.Note,
             new Color(0.6f, 0.15f, 0.1f, 1f),
             maxWidth: CardSize.X - 16f
         );
@@ -161,7 +161,7 @@ public static class BonusTroopChoicePanelLayout
             GuiTheme.For(option.Engine).Inset
         );
         back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var value = back.GameObject.Label("Value", string.Empty, Vector2.Zero, 18f, GuiTheme.TextOnParchment);
+        var value = back.GameObject.Label("Value", string.Empty, Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment);
         value.offsetZ = Depth.Step;
         back.GameObject.SetActive(false);
         option.m_value = value;

@@ -65,7 +65,7 @@ public static class OnlineBonusPopupLayout
             DepletedName,
             "{online_bonus_depleted}",
             new Vector2(0f, 60f),
-            26f,
+            TypeScale.Design.Heading,
             ink,
             maxWidth: 500f
         );
@@ -74,11 +74,11 @@ public static class OnlineBonusPopupLayout
             TimeName,
             string.Empty,
             new Vector2(0f, -88f),
-            24f,
+            TypeScale.Design.Lead,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), 20f, GuiTheme.TextOnPicture, outline: 2.5f);
+        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), TypeScale.Design.Body, GuiTheme.TextOnPicture, outline: 2.5f);
         var confirm = node.Button(
             ConfirmName,
             "{collect}",
@@ -128,7 +128,7 @@ public static class OnlineBonusPopupLayout
             "Amount",
             string.Empty,
             new Vector2(0f, -60f),
-            30f,
+            TypeScale.Design.Display,
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );

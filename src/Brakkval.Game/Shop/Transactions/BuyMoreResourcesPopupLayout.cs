@@ -99,7 +99,7 @@ public static class BuyMoreResourcesPopupLayout
             DescriptionName(index),
             string.Empty,
             new Vector2(0f, -34f),
-            22f,
+            TypeScale.Design.Caption,
             GuiTheme.TextOnParchment,
             maxWidth: CardSize.X - 30f
         );

@@ -81,7 +81,7 @@ public static class MergeAccountsPanelLayout
             "Message",
             "{merge_accounts_message}",
             new Vector2(0f, 190f),
-            22f,
+            TypeScale.Design.Caption,
             Ink,
             maxWidth: Size.X - 110f
         ).offsetZ = 2f * Depth.Step;
@@ -131,20 +131,20 @@ public static class MergeAccountsPanelLayout
             ColumnSize,
             GuiTheme.For(node.Engine).Inset
         ).GameObject;
-        frame.Label("Heading", heading, new Vector2(0f, 122f), 22f, Ink, maxWidth: ColumnSize.X - 30f).offsetZ =
+        frame.Label("Heading", heading, new Vector2(0f, 122f), TypeScale.Design.Caption, Ink, maxWidth: ColumnSize.X - 30f).offsetZ =
             2f * Depth.Step;
-        var name = Line(frame, side + "PlayerName", new Vector2(20f, 80f), 28f);
+        var name = Line(frame, side + "PlayerName", new Vector2(20f, 80f), TypeScale.Design.Title);
         var badge = frame
             .Frame("LevelBadge", new Vector2(-120f, 80f), new Vector2(48f, 48f), GuiTheme.For(node.Engine).ButtonBlue)
             .GameObject;
         badge.LocalPosition = badge.LocalPosition with { Z = 2f * Depth.Step };
-        var level = badge.Label(side + "Level", "", Vector2.Zero, 22f, GuiTheme.TextOnPicture, outline: 1.5f);
+        var level = badge.Label(side + "Level", "", Vector2.Zero, TypeScale.Design.Caption, GuiTheme.TextOnPicture, outline: 1.5f);
         level.offsetZ = 2f * Depth.Step;
-        var crowns = Line(frame, side + "Crowns", new Vector2(0f, 30f), 22f);
-        var guild = Line(frame, side + "Guild", new Vector2(0f, -5f), 22f);
-        var townhall = Line(frame, side + "Townhall", new Vector2(0f, -40f), 22f);
-        var workers = Line(frame, side + "Workers", new Vector2(0f, -75f), 22f);
-        var gems = Line(frame, side + "Gems", new Vector2(0f, -110f), 22f);
+        var crowns = Line(frame, side + "Crowns", new Vector2(0f, 30f), TypeScale.Design.Caption);
+        var guild = Line(frame, side + "Guild", new Vector2(0f, -5f), TypeScale.Design.Caption);
+        var townhall = Line(frame, side + "Townhall", new Vector2(0f, -40f), TypeScale.Design.Caption);
+        var workers = Line(frame, side + "Workers", new Vector2(0f, -75f), TypeScale.Design.Caption);
+        var gems = Line(frame, side + "Gems", new Vector2(0f, -110f), TypeScale.Design.Caption);
         return [name, level, crowns, guild, townhall, workers, gems];
     }
 

@@ -37,7 +37,7 @@ public static class SaveReminderPopupLayout
             "Message",
             "{savereminder_message}",
             new Vector2(0f, 120f),
-            24f,
+            TypeScale.Design.Lead,
             Ink,
             maxWidth: Size.X - 90f
         ).offsetZ = 2f * Depth.Step;
@@ -109,7 +109,7 @@ public static class SaveReminderPopupLayout
             outline: 2.5f
         );
         icon.offsetZ = 2f * Depth.Step;
-        var status = node.Label(prefix + "Label", "{disconnected}", new Vector2(x, -52f), 22f, Ink);
+        var status = node.Label(prefix + "Label", "{disconnected}", new Vector2(x, -52f), TypeScale.Design.Caption, Ink);
         var disabled = button.GameObject.Frame(
             prefix + "Disable",
             Vector2.Zero,

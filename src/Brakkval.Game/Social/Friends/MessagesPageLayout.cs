@@ -40,12 +40,12 @@ public static class MessagesPageLayout
             LocalPosition = new Vector3(UberInfoPopupLayout.PageCentre, 2f * Depth.Step),
         };
         var loading = new GameObject(LoadingName, page);
-        loading.Label("Text", "{message_loading}", Vector2.Zero, 24f, Ink).offsetZ = 3f * Depth.Step;
+        loading.Label("Text", "{message_loading}", Vector2.Zero, TypeScale.Design.Lead, Ink).offsetZ = 3f * Depth.Step;
         var messages = new GameObject(MessagesName, page);
         var list = messages.ScrollList(ListName, new Vector2(0f, -4f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
         var request = new GameObject(RequestName, page);
-        request.Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), 24f, Ink, maxWidth: 440f).offsetZ =
+        request.Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), TypeScale.Design.Lead, Ink, maxWidth: 440f).offsetZ =
             3f * Depth.Step;
         var gold = request.Button(
             AskGoldName,
@@ -67,7 +67,7 @@ public static class MessagesPageLayout
             ConnectLabelName,
             "{message_connect_text}",
             new Vector2(0f, 60f),
-            24f,
+            TypeScale.Design.Lead,
             Ink,
             maxWidth: 440f
         );
@@ -117,7 +117,7 @@ public static class MessagesPageLayout
             MessagesPopup.TitleName,
             "",
             new Vector2(-150f, 36f),
-            20f,
+            TypeScale.Design.Body,
             Ink,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 240f
@@ -128,7 +128,7 @@ public static class MessagesPageLayout
             MessagesPopup.MessageName,
             "",
             new Vector2(-150f, 4f),
-            16f,
+            TypeScale.Design.Note,
             Ink,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 240f
@@ -172,7 +172,7 @@ public static class MessagesPageLayout
     // A line that rises over the pressed button for a moment: what was collected, or that the answer went out.
     private static void Floating(GameObject node)
     {
-        node.Label("Text", "", Vector2.Zero, 26f, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ = 4f * Depth.Step;
+        node.Label("Text", "", Vector2.Zero, TypeScale.Design.Heading, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ = 4f * Depth.Step;
         node.AddComponent<UIPanel>();
     }
 }

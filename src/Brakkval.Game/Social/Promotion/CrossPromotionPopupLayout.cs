@@ -67,7 +67,7 @@ public static class CrossPromotionPopupLayout
             "Text",
             "{crosspromo_text}",
             new Vector2(0f, -95f),
-            24f,
+            TypeScale.Design.Lead,
             GuiTheme.TextOnParchment,
             maxWidth: Size.X - 90f
         );

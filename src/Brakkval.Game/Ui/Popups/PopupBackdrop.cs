@@ -64,7 +64,7 @@ public sealed class PopupBackdrop : Component
             LoadingLabelName,
             string.Empty,
             new Vector2(0f, 0f),
-            40f,
+            TypeScale.Design.Sign,
             GuiTheme.TextOnPicture,
             outline: 3f
         );

@@ -52,7 +52,7 @@ public static class EditModesLayout
         var root = new GameObject(BuyPanelName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
         ui.BuyUIPanel = root;
         var hint = root.Frame("HintPlate", new Vector2(0f, 250f), new Vector2(420f, 52f), theme.Parchment).GameObject;
-        ui.BuyModeLabel = hint.Label("BuyModeLabel", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment, maxWidth: 390f);
+        ui.BuyModeLabel = hint.Label("BuyModeLabel", "", Vector2.Zero, TypeScale.Design.Caption, GuiTheme.TextOnParchment, maxWidth: 390f);
         root.Button(
             EditUIManager.AcceptBuyButtonName,
             "{accept}",
@@ -96,7 +96,7 @@ public static class EditModesLayout
             EditUIManager.BuildingNameLabelName,
             "",
             Vector2.Zero,
-            21f,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 430f
         );
@@ -240,7 +240,7 @@ public static class EditModesLayout
             StashHintName,
             "{architect_stash_empty}",
             Vector2.Zero,
-            17f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             maxWidth: 600f
         );
@@ -279,12 +279,12 @@ public static class EditModesLayout
                     "Name",
                     "",
                     new Vector2(0f, 34f),
-                    13f,
+                    TypeScale.Design.Fine,
                     GuiTheme.TextOnPicture,
                     outline: 1.5f,
                     maxWidth: 88f
                 );
-                entry.level = row.Label("Level", "", new Vector2(0f, -30f), 12f, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.level = row.Label("Level", "", new Vector2(0f, -30f), TypeScale.Design.Tag, GuiTheme.TextOnPicture, outline: 1.5f);
                 var stamp = row.Frame(
                     "Stamp",
                     new Vector2(36f, 36f),
@@ -292,7 +292,7 @@ public static class EditModesLayout
                     theme.ButtonRed
                 ).GameObject;
                 entry.stamp = stamp;
-                entry.quantity = stamp.Label("Quantity", "", Vector2.Zero, 14f, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.quantity = stamp.Label("Quantity", "", Vector2.Zero, TypeScale.Design.Fine, GuiTheme.TextOnPicture, outline: 1.5f);
                 stamp.SetActive(false);
             }
         );
@@ -305,7 +305,7 @@ public static class EditModesLayout
             name + "Label",
             label,
             new Vector2(0f, 30f),
-            15f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 150f

@@ -66,7 +66,7 @@ public static class ActivitiesPopupLayout
             "Body",
             "{activities_boosts_none}",
             new Vector2(0f, -40f),
-            56f,
+            TypeScale.Heading,
             GuiTheme.TextOnParchment,
             maxWidth: 1400f
         );

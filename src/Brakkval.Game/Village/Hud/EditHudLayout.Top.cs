@@ -96,7 +96,7 @@ public static partial class EditHudLayout
             "PlayerLabel",
             string.Empty,
             new Vector2(-66f, 26f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
             maxWidth: 136f
@@ -105,7 +105,7 @@ public static partial class EditHudLayout
             "PlayerLevelLabel",
             string.Empty,
             new Vector2(-106f, 12f),
-            22f,
+            TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
             maxWidth: 44f
@@ -123,7 +123,7 @@ public static partial class EditHudLayout
                 "PlayerCrownsLabel",
                 string.Empty,
                 new Vector2(6f, 0f),
-                16f,
+                TypeScale.Design.Note,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
                 maxWidth: 96f
@@ -263,7 +263,7 @@ public static partial class EditHudLayout
             "Caption",
             "{hud_no_connection}",
             new Vector2(0f, -25f),
-            15f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 90f
@@ -332,7 +332,7 @@ public static partial class EditHudLayout
                 labelName,
                 string.Empty,
                 new Vector2(4f, 0f),
-                16f,
+                TypeScale.Design.Note,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
                 maxWidth: 76f
@@ -357,7 +357,7 @@ public static partial class EditHudLayout
             "AtWar",
             string.Empty,
             new Vector2(-6f, 0f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 170f

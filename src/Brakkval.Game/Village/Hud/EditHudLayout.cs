@@ -66,7 +66,7 @@ public static partial class EditHudLayout
             BuildingNameLabelName,
             string.Empty,
             new Vector2(32f, -190f),
-            26f,
+            TypeScale.Design.Heading,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
             maxWidth: 520f

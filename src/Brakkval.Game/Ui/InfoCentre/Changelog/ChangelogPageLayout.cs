@@ -42,8 +42,8 @@ public static class ChangelogPageLayout
         var pictureNode = new GameObject(PictureName, content) { LocalPosition = new Vector3(0f, 120f, 0f) };
         var picture = pictureNode.AddComponent<PackedSprite>();
         picture.Size = PictureSize;
-        var title = content.Label(TitleName, "", new Vector2(0f, 22f), 28f, ink, maxWidth: 440f);
-        var text = content.Label(TextName, "", new Vector2(0f, -50f), 20f, ink, maxWidth: 420f);
+        var title = content.Label(TitleName, "", new Vector2(0f, 22f), TypeScale.Design.Title, ink, maxWidth: 440f);
+        var text = content.Label(TextName, "", new Vector2(0f, -50f), TypeScale.Design.Body, ink, maxWidth: 420f);
         var showMe = content.Button(
             ShowMeName,
             "{news_show_me}",

@@ -41,7 +41,7 @@ public static class ConfirmationPopupLayout
             BodyName,
             string.Empty,
             new Vector2(0f, 40f),
-            25f,
+            TypeScale.Design.Lead,
             GuiTheme.TextOnParchment,
             maxWidth: 540f
         );

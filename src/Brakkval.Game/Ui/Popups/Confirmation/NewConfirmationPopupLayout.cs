@@ -39,7 +39,7 @@ public static class NewConfirmationPopupLayout
         panel.SetShown(false);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
-        var body = node.Label(BodyName, string.Empty, new Vector2(0f, 70f), 25f, ink, maxWidth: 540f);
+        var body = node.Label(BodyName, string.Empty, new Vector2(0f, 70f), TypeScale.Design.Lead, ink, maxWidth: 540f);
         var box = node.Button(
             ConfirmationButtonName,
             string.Empty,
@@ -61,7 +61,7 @@ public static class NewConfirmationPopupLayout
             "DontAskLabel",
             "{newconfirm_dont_ask}",
             new Vector2(-110f, -30f),
-            22f,
+            TypeScale.Design.Caption,
             ink,
             SpriteTextAnchor.MiddleLeft
         );

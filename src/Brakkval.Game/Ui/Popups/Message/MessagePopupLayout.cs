@@ -27,7 +27,7 @@ public static class MessagePopupLayout
         var panel = parent.Popup(MessagePopupBehaviour.PopupName, "{message_title}", Size);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Message);
-        var body = node.Label(BodyName, string.Empty, new Vector2(0f, 40f), 25f, ink, maxWidth: 540f);
+        var body = node.Label(BodyName, string.Empty, new Vector2(0f, 40f), TypeScale.Design.Lead, ink, maxWidth: 540f);
         var ok = node.Button(
             OkButtonName,
             "{ok}",

@@ -14,7 +14,7 @@ public static class TabbedPopupLayout
 
     public static readonly Vector2 Size = new(1900f, 1180f);
     public static readonly Vector2 TabSize = new(290f, 120f);
-    private const float TabCaptionSize = 52f;
+    private const float TabCaptionSize = TypeScale.Heading;
 
     public static TabbedPopupBehaviour Build(
         GameObject parent,

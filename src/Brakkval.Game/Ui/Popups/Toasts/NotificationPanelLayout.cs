@@ -48,7 +48,7 @@ public static class NotificationPanelLayout
             LabelName,
             string.Empty,
             new Vector2(0f, 3f),
-            26f,
+            TypeScale.Design.Heading,
             GuiTheme.TextOnPicture,
             SpriteTextAnchor.UpperCenter,
             outline: 2f,

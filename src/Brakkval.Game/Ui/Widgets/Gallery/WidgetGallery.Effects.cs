@@ -148,7 +148,7 @@ public static partial class WidgetGallery
     {
         var art = EffectArt.For(sheet.Engine);
         sheet.Frame("House", new Vector2(-80f, -40f), new Vector2(90f, 70f), GuiTheme.For(sheet.Engine).Popup);
-        sheet.Label("HouseCaption", "Chimney", new Vector2(-80f, -95f), 16f, Ink);
+        sheet.Label("HouseCaption", "Chimney", new Vector2(-80f, -95f), TypeScale.Design.Note, Ink);
         var smokeTemplate = EffectBuilder.ParticleTemplate<SmokeParticle>("SmokePuff", art.Smoke);
         var chimney = Generator(sheet, Chimney, new Vector2(-60f, 0f), smokeTemplate);
         chimney.isExplosion = false;
@@ -258,7 +258,7 @@ public static partial class WidgetGallery
                     RewardBehaviour.CountLabelName,
                     string.Empty,
                     new Vector2(0f, 34f),
-                    22f,
+                    TypeScale.Design.Caption,
                     Color.White,
                     outline: 2f
                 );

@@ -107,7 +107,7 @@ public static partial class WidgetGallery
     {
         var row = new GameObject("Row" + Number(index), sheet);
         row.Frame("Back", Vector2.Zero, new Vector2(RowWidth, ShortRow), GuiTheme.For(sheet.Engine).Parchment);
-        row.Label("Name", "Row " + Number(index), Vector2.Zero, 18f, Ink);
+        row.Label("Name", "Row " + Number(index), Vector2.Zero, TypeScale.Design.Small, Ink);
         return row;
     }
 
@@ -115,8 +115,8 @@ public static partial class WidgetGallery
     {
         var row = new GameObject("Row" + Number(index), sheet);
         row.Frame("Back", Vector2.Zero, new Vector2(RowWidth, TallRow), GuiTheme.For(sheet.Engine).Parchment);
-        row.Label("Name", "Tall row " + Number(index), new Vector2(0f, 22f), 18f, Ink);
-        var collected = row.Label("State", "Full of gold", new Vector2(-50f, -18f), 15f, Ink);
+        row.Label("Name", "Tall row " + Number(index), new Vector2(0f, 22f), TypeScale.Design.Small, Ink);
+        var collected = row.Label("State", "Full of gold", new Vector2(-50f, -18f), TypeScale.Design.Note, Ink);
         row.Button(
             "Collect" + Number(index),
             "Collect",
@@ -131,7 +131,7 @@ public static partial class WidgetGallery
     // A sea larger than its window, with islands to tap; dragging anywhere, islands included, pans the sea.
     private static void Islands(GameObject sheet)
     {
-        var tapped = sheet.Label(IslandTapped, "Tap an island or drag the sea", new Vector2(0f, -114f), 15f, Ink);
+        var tapped = sheet.Label(IslandTapped, "Tap an island or drag the sea", new Vector2(0f, -114f), TypeScale.Design.Note, Ink);
         var view = new GameObject(IslandMap, sheet) { LocalPosition = new Vector3(0f, 6f, Depth.Step) };
         var frame = view.AddComponent<NineSliceFrame>();
         frame.Style = GuiTheme.For(sheet.Engine).Inset;
@@ -217,13 +217,13 @@ public static partial class WidgetGallery
             ColourForms,
             "[#7CFC7C]Six digits[#], [#8FD3FFC0]eight digits[#] and RGBA(1.000, 0.620, 0.300, 1.000)RGBA values",
             Vector2.Zero,
-            17f,
+            TypeScale.Design.Small,
             Color.White,
             outline: 2f,
             maxWidth: 330f
         );
-        sheet.Label("WrittenTitle", "A chat line as the player wrote it:", new Vector2(0f, -4f), 15f, Ink);
-        var written = sheet.Label("Written", string.Empty, new Vector2(0f, -48f), 16f, Ink, maxWidth: 330f);
+        sheet.Label("WrittenTitle", "A chat line as the player wrote it:", new Vector2(0f, -4f), TypeScale.Design.Note, Ink);
+        var written = sheet.Label("Written", string.Empty, new Vector2(0f, -48f), TypeScale.Design.Note, Ink, maxWidth: 330f);
         written.SetText(
             "[#8A2A2A]Sigrid:[#] $said",
             "$said",

@@ -45,7 +45,7 @@ public static partial class WidgetGallery
     {
         var size = new Vector2(230f, 34f);
         var gold = sheet.ResourceBar(GoldBar, ProductionType.Gold, new Vector2(15f, 90f), size);
-        sheet.Label("GoldNote", "No storage built: empty", new Vector2(15f, 58f), 15f, Ink);
+        sheet.Label("GoldNote", "No storage built: empty", new Vector2(15f, 58f), TypeScale.Design.Note, Ink);
         var gems = sheet.ResourceBar(GemsBar, ProductionType.Nothing, new Vector2(15f, 10f), size);
         var add = sheet.Button(
             AddGemsButton,
@@ -91,9 +91,9 @@ public static partial class WidgetGallery
 
     private static void Countdowns(GameObject sheet)
     {
-        sheet.Label("CountdownTitle", "Time left", new Vector2(0f, 100f), 18f, Ink);
+        sheet.Label("CountdownTitle", "Time left", new Vector2(0f, 100f), TypeScale.Design.Small, Ink);
         var timer = sheet.Countdown(Countdown, new Vector2(0f, 68f), 30f, Color.White);
-        var state = sheet.Label(CountdownState, "Counting", new Vector2(0f, 36f), 16f, Ink);
+        var state = sheet.Label(CountdownState, "Counting", new Vector2(0f, 36f), TypeScale.Design.Note, Ink);
         void Restart()
         {
             state.Text = "Counting";
@@ -152,7 +152,7 @@ public static partial class WidgetGallery
         barSwitcher.Icon = icon.GameObject;
 
         var level = 1;
-        var label = sheet.Label(LevelLabel, "Level 1", new Vector2(70f, 60f), 24f, Ink);
+        var label = sheet.Label(LevelLabel, "Level 1", new Vector2(70f, 60f), TypeScale.Design.Lead, Ink);
         void Apply(int change)
         {
             level = Math.Clamp(level + change, 1, MaxGalleryLevel);
@@ -187,8 +187,8 @@ public static partial class WidgetGallery
             new Vector2(170f, 90f),
             GuiTheme.For(sheet.Engine).Inset
         );
-        area.GameObject.Label("BlockerHint", "Press here", new Vector2(0f, 18f), 18f, Ink);
-        var count = area.GameObject.Label(BlockerCount, "0 presses", new Vector2(0f, -16f), 18f, Ink);
+        area.GameObject.Label("BlockerHint", "Press here", new Vector2(0f, 18f), TypeScale.Design.Small, Ink);
+        var count = area.GameObject.Label(BlockerCount, "0 presses", new Vector2(0f, -16f), TypeScale.Design.Small, Ink);
         var blocker = sheet.ClickBlocker(Blocker, new Vector2(-60f, -15f), new Vector2(170f, 90f));
         blocker.OnMouseClickEvent += () =>
         {

@@ -66,7 +66,7 @@ public static partial class WidgetGallery
     private static GameObject Sheet(GameObject page, string name, string caption, Vector2 at, Vector2 size)
     {
         var sheet = page.Frame(name, at, size, GuiTheme.For(page.Engine).Parchment).GameObject;
-        sheet.Label("Caption", caption, new Vector2(0f, size.Y / 2f - 22f), 22f, Ink);
+        sheet.Label("Caption", caption, new Vector2(0f, size.Y / 2f - 22f), TypeScale.Design.Caption, Ink);
         return sheet;
     }
 

@@ -45,7 +45,7 @@ public static class ActionButtonsLayout
                 NameLabelName,
                 string.Empty,
                 NameAt,
-                26f,
+                TypeScale.Design.Heading,
                 Color.White,
                 outline: 2.5f,
                 maxWidth: 620f
@@ -352,7 +352,7 @@ public static class ActionButtonsLayout
             GemName,
             LanguageDictionary.GEM_ICON,
             new Vector2(PriceGemX, -ButtonSize.Y / 2f + 19f),
-            22f,
+            TypeScale.Design.Caption,
             Color.White
         );
         gem.offsetZ = 2f * Depth.Step;
@@ -383,14 +383,14 @@ public static class ActionButtonsLayout
             GuiTheme.For(root.Engine).ButtonRed
         );
         stamp.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
-        stamp.GameObject.Label("Text", string.Empty, Vector2.Zero, 16f, Color.White, outline: 1.5f).offsetZ =
+        stamp.GameObject.Label("Text", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f).offsetZ =
             Depth.Step;
         stamp.GameObject.SetActive(false);
         var old = root.Label(
             EditUIManager.OldPriceName,
             string.Empty,
             new Vector2(-size.X / 2f + 26f, size.Y / 2f - 6f),
-            16f,
+            TypeScale.Design.Note,
             new Color(1f, 0.82f, 0.78f, 1f),
             outline: 1.5f
         );

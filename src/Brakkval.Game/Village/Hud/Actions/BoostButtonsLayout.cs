@@ -47,20 +47,20 @@ public static class BoostButtonsLayout
                     TypeName,
                     title,
                     new Vector2(0f, Size.Y / 2f - 21f),
-                    17f,
+                    TypeScale.Design.Small,
                     Color.White,
                     outline: 2f
                 );
                 type.maxWidth = Size.X - 12f;
                 type.offsetZ = 2f * Depth.Step;
-                root.Label(PercentName, string.Empty, new Vector2(0f, -22f), 22f, ActiveGreen, outline: 2f).offsetZ =
+                root.Label(PercentName, string.Empty, new Vector2(0f, -22f), TypeScale.Design.Caption, ActiveGreen, outline: 2f).offsetZ =
                     2f * Depth.Step;
                 TimeCircle(root);
                 var active = root.Label(
                     ActiveName,
                     "{boost_active}",
                     new Vector2(0f, -Size.Y / 2f + 19f),
-                    19f,
+                    TypeScale.Design.Small,
                     ActiveGreen,
                     outline: 2f
                 );
@@ -72,7 +72,7 @@ public static class BoostButtonsLayout
                     LockedTextName,
                     string.Empty,
                     new Vector2(0f, -34f),
-                    15f,
+                    TypeScale.Design.Note,
                     Color.White,
                     outline: 1.5f,
                     maxWidth: Size.X - 10f
@@ -93,7 +93,7 @@ public static class BoostButtonsLayout
         );
         circle.Tint = new Color(0.2f, 0.12f, 0.06f, 0.9f);
         circle.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
-        circle.GameObject.Label("Time", string.Empty, Vector2.Zero, 15f, Color.White, outline: 1.5f).offsetZ =
+        circle.GameObject.Label("Time", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f).offsetZ =
             Depth.Step;
     }
 }

@@ -71,7 +71,7 @@ public static class RearmButtonsLayout
             LeftName,
             string.Empty,
             new Vector2(0f, Size.Y / 2f - 14f),
-            15f,
+            TypeScale.Design.Note,
             Color.White,
             outline: 1.5f
         );
@@ -86,7 +86,7 @@ public static class RearmButtonsLayout
             name,
             string.Empty,
             PriceAt,
-            20f,
+            TypeScale.Design.Body,
             Color.White,
             SpriteTextAnchor.MiddleRight,
             outline: 2f

@@ -43,7 +43,7 @@ public static class RearmButtonTemplates
             EditUIManager.LeftTextName,
             string.Empty,
             new Vector2(0f, 4f),
-            16f,
+            TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: Size.X - 12f
@@ -64,7 +64,7 @@ public static class RearmButtonTemplates
             EditUIManager.ControlTextName,
             caption,
             new Vector2(0f, 30f),
-            19f,
+            TypeScale.Design.Small,
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: Size.X - 12f
@@ -82,7 +82,7 @@ public static class RearmButtonTemplates
 
     private static void Value(GameObject root, string name, Vector2 at)
     {
-        var label = root.Label(name, string.Empty, at, 22f, GuiTheme.TextOnPicture, outline: 2f);
+        var label = root.Label(name, string.Empty, at, TypeScale.Design.Caption, GuiTheme.TextOnPicture, outline: 2f);
         label.multiline = false;
     }
 
