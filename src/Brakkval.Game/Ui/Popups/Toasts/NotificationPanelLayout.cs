@@ -17,6 +17,7 @@ public static class NotificationPanelLayout
 
     public static readonly Vector2 At = new(0f, 190f);
     public static readonly Vector2 OverPopupAt = new(0f, -282f);
+
     // In battle the lines stand just above the troop bar, where the player's eyes are while dropping troops, and
     // leave the fight in the middle of the screen clear.
     public static readonly Vector2 BattleAt = new(0f, -178f);
