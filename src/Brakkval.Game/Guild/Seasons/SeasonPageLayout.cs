@@ -107,7 +107,7 @@ public static class SeasonPageLayout
             pageRoot,
             "SeasonTimer",
             string.Empty,
-            new Vector2(520f, 415f),
+            new Vector2(490f, 415f),
             TypeScale.Body
         );
         timer.maxWidth = 760f;

@@ -519,8 +519,8 @@ public static class WarPageLayout
         var seasonSlot = LargePopupPieces.Slot(
             seasonInfo,
             "SeasonSlot",
-            new Vector2(SeasonsX, -20f),
-            new Vector2(420f, 860f)
+            new Vector2(SeasonsX, -10f),
+            new Vector2(420f, 840f)
         );
         seasonSlot.GameObject.LocalPosition = seasonSlot.GameObject.LocalPosition with { Z = Depth.Step };
         UIButton Season(string name, string caption, float x, bool chosen)
@@ -533,7 +533,12 @@ public static class WarPageLayout
         var current = Season("CurrentSeasonButton", "{guild_war_history_current}", SeasonsX - 105f, chosen: true);
         var currentOff = Season(CurrentSeasonButtonName, "{guild_war_history_current}", SeasonsX - 105f, chosen: false);
         var previous = Season("PreviousSeasonButton", "{guild_war_history_previous}", SeasonsX + 105f, chosen: true);
-        var previousOff = Season(PreviousSeasonButtonName, "{guild_war_history_previous}", SeasonsX + 105f, chosen: false);
+        var previousOff = Season(
+            PreviousSeasonButtonName,
+            "{guild_war_history_previous}",
+            SeasonsX + 105f,
+            chosen: false
+        );
         currentOff.SetValueChangedDelegate(_ => variant.OnCurrentSeasonSelected());
         previousOff.SetValueChangedDelegate(_ => variant.OnPreviousSeasonSelected());
         var warList = new GameObject("WarList", seasonInfo)
@@ -544,7 +549,7 @@ public static class WarPageLayout
             seasonInfo,
             HistoryBackButtonName,
             "{guild_war_history_back}",
-            new Vector2(SeasonsX, -380f),
+            new Vector2(SeasonsX, -365f),
             new Vector2(380f, 100f),
             ButtonLook.Blue
         );
