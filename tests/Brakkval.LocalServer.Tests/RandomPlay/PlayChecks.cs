@@ -68,7 +68,12 @@ internal sealed class PlayChecks(GameStartWorld world)
     /// this play without some of what the save showed.
     /// </summary>
     public string? NoCoinIsCut() =>
-        world.CurrencyCuts.FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+        world.CurrencyCuts.Skip(cutsForgotten).FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+
+    private int cutsForgotten;
+
+    /// <summary>After a fault that play goes on from: the cuts reported so far are not reported again.</summary>
+    public void Forget() => cutsForgotten = world.CurrencyCuts.Count();
 
     private readonly int[] buildingsSeen = new int[BuildingStats.MAX_BUILDINGS_TYPE];
 
