@@ -72,8 +72,21 @@ internal sealed class PlayChecks(GameStartWorld world)
 
     private int cutsForgotten;
 
-    /// <summary>After a fault that play goes on from: the cuts reported so far are not reported again.</summary>
-    public void Forget() => cutsForgotten = world.CurrencyCuts.Count();
+    /// <summary>No save of this play showed more gems than the server ever credited the player.</summary>
+    public string? NoGemIsMadeUp() =>
+        MadeUpGems().Skip(madeUpForgotten).FirstOrDefault() is { } line ? "the server kept its count: " + line : null;
+
+    private IEnumerable<string> MadeUpGems() =>
+        world.Log.Warnings.Where(line => line.Contains(ServerGems.MadeUpMessage, StringComparison.Ordinal));
+
+    private int madeUpForgotten;
+
+    /// <summary>After a fault that play goes on from: the cuts and gems reported so far are not reported again.</summary>
+    public void Forget()
+    {
+        cutsForgotten = world.CurrencyCuts.Count();
+        madeUpForgotten = MadeUpGems().Count();
+    }
 
     private readonly int[] buildingsSeen = new int[BuildingStats.MAX_BUILDINGS_TYPE];
 

@@ -764,6 +764,7 @@ internal sealed class RandomPlayer
         RunCheck(checks.NoCurrencyIsNegative);
         RunCheck(checks.GemsAreTheServers);
         RunCheck(checks.NoCoinIsCut);
+        RunCheck(checks.NoGemIsMadeUp);
         RunCheck(checks.NoBuildingVanishes);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
@@ -904,15 +905,13 @@ internal sealed class RandomPlayer
 
     private string Describe(Vector2 point) => $"({point.X:0}, {point.Y:0}) on {Driver.HitAt(point)?.Path ?? "nothing"}";
 
-    /// <summary>Runs frames with a little real time between them: the server answers in real time, while the
-    /// game times its requests out by its own clock, so frames that run far ahead of the clock would make the
-    /// server seem to time out.</summary>
+    /// <summary>Runs frames, with a little real time between them while the server has something to answer.</summary>
     private void WaitFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             Driver.Frames(1);
-            Thread.Sleep(1);
+            GiveTheServerTime(1);
         }
     }
 
@@ -922,8 +921,22 @@ internal sealed class RandomPlayer
         for (var i = 0; i < frames && !condition(); i++)
         {
             Driver.Frames(1);
-            Thread.Sleep(2);
+            GiveTheServerTime(2);
         }
+    }
+
+    /// <summary>
+    /// Real time for the server while the game waits for an answer: the game times a request out by its own clock,
+    /// which moves a frame's time each frame. With nothing asked, no answer can seem late, and frames run at once.
+    /// </summary>
+    private static void GiveTheServerTime(int milliseconds)
+    {
+        if (
+            !GameManager.InstanceExists
+            || GameManager.Instance is not { HasNetworkManager: true } game
+            || game.GetNetworkManager().OrderedCount + game.GetNetworkManager().UnorderedCount > 0
+        )
+            Thread.Sleep(milliseconds);
     }
 }
 
