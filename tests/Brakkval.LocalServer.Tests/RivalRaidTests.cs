@@ -1,7 +1,7 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
-using Qx.Foundation;
 
 namespace Qx.Tests;
 
@@ -137,7 +137,9 @@ public sealed class RivalRaidTests
         Assert.InRange(raider.GetLevel(), 1, 8 + RivalRaids.LevelsAbove);
 
         // The highest town hall whose rival is within reach, never above the player's own.
-        foreach (var (townhall, level, expected) in new[] { (1, 1, 1), (3, third.GetLevel(), 3), (3, 200, 3), (15, 1, 1) })
+        foreach (
+            var (townhall, level, expected) in new[] { (1, 1, 1), (3, third.GetLevel(), 3), (3, 200, 3), (15, 1, 1) }
+        )
         {
             var found = WorldQueries.Read(server, call => RivalRaids.NearestRival(call, townhall, level));
             Assert.Equal((int)rivals[expected - 1].id, found!.Id);
@@ -147,7 +149,10 @@ public sealed class RivalRaidTests
     private static int RivalOf(MethodCall call, int townhall)
     {
         using var command = call.Command("SELECT id FROM accounts WHERE device_id = $device");
-        command.Parameters.AddWithValue("$device", Rivals.DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture));
+        command.Parameters.AddWithValue(
+            "$device",
+            Rivals.DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture)
+        );
         return (int)(long)command.ExecuteScalar()!;
     }
 

@@ -26,7 +26,9 @@ public static class PriceRoomCheck
         {
             var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhall);
             var level =
-                type == BuildingStats.TYPE_TOWNHALL ? townhall : stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
+                type == BuildingStats.TYPE_TOWNHALL
+                    ? townhall
+                    : stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
             var row = level > 0 ? stats.GetBuildingStats(type, level) : null;
             // A producer's own tank is not storage: it empties into the stores.
             if (row is null || count == 0 || row.GetProductionRatePerHour() > 0)
