@@ -151,7 +151,9 @@ public static class LegalItems
                 return null;
             return !kept.IsSpecial() && expiry < kept.GetExpirationTimeMillis() && expiry >= keptSavedMs - LeewayMs
                 ? null
-                : Text($"whose period was moved to end at {expiry}, where it ended at {kept.GetExpirationTimeMillis()}");
+                : Text(
+                    $"whose period was moved to end at {expiry}, where it ended at {kept.GetExpirationTimeMillis()}"
+                );
         }
         // A period begun since the kept village: only now, only with a charge left, and no longer than it lasts.
         if (activation < keptSavedMs - LeewayMs || activation > nowMs + LeewayMs)

@@ -480,10 +480,12 @@ public sealed class ArmyCases : IAsyncLifetime
             .First(type =>
                 WorldStats.GetInstance().GetHeroStats(type) is { } row
                 && row.GetCurrType()
-                    is not (ShopStats.Currency.Gold
+                    is not (
+                        ShopStats.Currency.Gold
                         or ShopStats.Currency.Beer
                         or ShopStats.Currency.Nectar
-                        or ShopStats.Currency.Gems)
+                        or ShopStats.Currency.Gems
+                    )
             );
 
     private static Hero Zide(Player village) => village.GetHero(HeroStats.Type.Zide)!;

@@ -487,8 +487,9 @@ public sealed class BattleCases : HostileSuite
                 )
             )
         );
-        var bonus = ((LootArtifact)Player.FromStringV01(World.StoredVillage(World.Alice), false)!.Artifacts.GetActiveLoot()!)
-            .GetResourceBonus(BuildingStats.BuildingProductionType.Gold);
+        var bonus = (
+            (LootArtifact)Player.FromStringV01(World.StoredVillage(World.Alice), false)!.Artifacts.GetActiveLoot()!
+        ).GetResourceBonus(BuildingStats.BuildingProductionType.Gold);
         Assert.True(bonus > 0);
 
         await SettledRaid(World, World.Alice, World.Bob);
