@@ -167,8 +167,11 @@ public static class LegalItems
         return null;
     }
 
-    /// <summary>How far the clocks may stand apart, and a request take on its way.</summary>
-    private const long LeewayMs = LegalWork.LeewayMs;
+    /// <summary>
+    /// How far the game's clock, by which it starts and ends an artifact's period, may stand from the server's: as far
+    /// as a village may be built ahead of it.
+    /// </summary>
+    private static readonly long LeewayMs = (long)Villages.ClockAhead.TotalMilliseconds;
 
     // An artifact's times are written in whole seconds.
     private const long TimeRecordMs = 1000;
