@@ -82,6 +82,13 @@ public static class Villages
             && LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
+                is { } work
+        )
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
         // What the rewards the request takes bring, the online bonus steps it shows taken among them.
         var rewards = call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent));
         if (
@@ -94,13 +101,6 @@ public static class Villages
                 is { } army
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
-            && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
-                is { } work
-        )
-            throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
         OnlineBonusSteps.Note(call, kept, village);
         if (!unchanged && stored.PlayerText.Length > 0)
             TrainedSpace.Note(call, kept, village);
