@@ -286,7 +286,9 @@ public sealed class DeploymentTests
         Assert.All(views, v => Assert.Equal(views[0].troop!.landingPosition, v.troop!.landingPosition));
         Assert.InRange(Vector2.Distance(Flat(views[0].troop!.landingPosition), Flat(spot)), 0f, 22f);
         // The pictures fan out round it: the first stands on the spot, no two on one another, none strays far.
-        var pictures = views.Select(v => Flat(v.troop!.landingPosition + v.GameObject.GetChild(0).LocalPosition)).ToList();
+        var pictures = views
+            .Select(v => Flat(v.troop!.landingPosition + v.GameObject.GetChild(0).LocalPosition))
+            .ToList();
         Assert.Equal(Flat(views[0].troop!.landingPosition), pictures[0]);
         for (var i = 0; i < pictures.Count; i++)
         {
