@@ -397,7 +397,9 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     private void ShowNoRoom(GameObject card, ShopStats.Currency currency)
     {
         Label(card, DescriptionName)?.SetText(NoRoomKey(currency), null, false);
-        card.Find(BuyButtonName + "/" + PriceName)?.GetComponent<SpriteText>()?.SetText("{shopdetail_full}", null, false);
+        card.Find(BuyButtonName + "/" + PriceName)
+            ?.GetComponent<SpriteText>()
+            ?.SetText("{shopdetail_full}", null, false);
         Tint(card.FindChild(ImageName));
         Tint(card.Find(BuyButtonName + "/" + PriceName));
         if (card.FindChild(BuyButtonName)?.GetComponent<UIButton>() is { } buy)

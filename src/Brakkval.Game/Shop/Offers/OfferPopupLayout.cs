@@ -72,7 +72,13 @@ public static class OfferPopupLayout
         }
         else
             ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
-        var first = LargePopupPieces.Heavy(node, "FirstText", string.Empty, new Vector2(TextX, 230f), TypeScale.Display);
+        var first = LargePopupPieces.Heavy(
+            node,
+            "FirstText",
+            string.Empty,
+            new Vector2(TextX, 230f),
+            TypeScale.Display
+        );
         first.maxWidth = TextWidth;
         var second = LargePopupPieces.Text(
             node,
@@ -82,7 +88,14 @@ public static class OfferPopupLayout
             TypeScale.Heading,
             TextWidth
         );
-        LargePopupPieces.Text(node, "TimeLeftLabel", "{Time_Left}", new Vector2(TextX, -20f), TypeScale.Small, TextWidth);
+        LargePopupPieces.Text(
+            node,
+            "TimeLeftLabel",
+            "{Time_Left}",
+            new Vector2(TextX, -20f),
+            TypeScale.Small,
+            TextWidth
+        );
         var countdown = LargePopupPieces.Heavy(
             node,
             "Countdown",
