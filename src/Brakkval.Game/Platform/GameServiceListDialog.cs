@@ -36,11 +36,23 @@ public sealed class GameServiceListDialog : Component
         var frame = root.Popup("Dialog", title, DialogSize);
         frame.ShownAtStart = true;
         var dialog = frame.GameObject;
-        dialog.Label("Source", "{gameservice_source}", new Vector2(0f, 190f), TypeScale.Design.Small, skin.TextOnParchment);
+        dialog.Label(
+            "Source",
+            "{gameservice_source}",
+            new Vector2(0f, 190f),
+            TypeScale.Design.Small,
+            skin.TextOnParchment
+        );
         var list = dialog.ScrollList("List", new Vector2(0f, 20f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 4f;
         if (rows.Count == 0)
-            dialog.Label("Empty", "{gameservice_empty}", new Vector2(0f, 20f), TypeScale.Design.Caption, skin.TextOnParchment);
+            dialog.Label(
+                "Empty",
+                "{gameservice_empty}",
+                new Vector2(0f, 20f),
+                TypeScale.Design.Caption,
+                skin.TextOnParchment
+            );
         for (var i = 0; i < rows.Count; i++)
             list.AddItem(RowObject(list.GameObject, "Row" + i, rows[i], skin));
         if (own is not null && !Contains(rows, own))
@@ -63,9 +75,23 @@ public sealed class GameServiceListDialog : Component
         var node = new GameObject(name, parent);
         node.Frame("Back", Vector2.Zero, RowSize, skin.Inset);
         var ink = row.Mine ? MineInk : skin.TextOnParchment;
-        node.Label("Name", "", new Vector2(-RowSize.X / 2f + 16f, 0f), TypeScale.Design.Body, ink, SpriteTextAnchor.MiddleLeft)
+        node.Label(
+                "Name",
+                "",
+                new Vector2(-RowSize.X / 2f + 16f, 0f),
+                TypeScale.Design.Body,
+                ink,
+                SpriteTextAnchor.MiddleLeft
+            )
             .SetLiteralText(row.Name);
-        node.Label("Value", row.Value, new Vector2(RowSize.X / 2f - 16f, 0f), TypeScale.Design.Body, ink, SpriteTextAnchor.MiddleRight);
+        node.Label(
+            "Value",
+            row.Value,
+            new Vector2(RowSize.X / 2f - 16f, 0f),
+            TypeScale.Design.Body,
+            ink,
+            SpriteTextAnchor.MiddleRight
+        );
         return node;
     }
 

@@ -128,7 +128,13 @@ public sealed class LocalAccountsDialog : Component
         }
         if (found.Count == 0)
         {
-            names.Label("None", "{localaccounts_no_names}", Vector2.Zero, TypeScale.Design.Body, GuiSkin.For(Engine).TextOnParchment);
+            names.Label(
+                "None",
+                "{localaccounts_no_names}",
+                Vector2.Zero,
+                TypeScale.Design.Body,
+                GuiSkin.For(Engine).TextOnParchment
+            );
             return;
         }
         var rows = (found.Count + NamesInARow - 1) / NamesInARow;

@@ -51,7 +51,14 @@ public static class AccountPopupsLayout
         );
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 20f, PopupDepths.Popup);
-        node.Label("Message", "{authentication_message}", new Vector2(0f, 110f), TypeScale.Design.Title, ink, maxWidth: 540f);
+        node.Label(
+            "Message",
+            "{authentication_message}",
+            new Vector2(0f, 110f),
+            TypeScale.Design.Title,
+            ink,
+            maxWidth: 540f
+        );
         var facebook = node.Button(
             FacebookButtonName,
             "{authentication_facebook}",
@@ -115,7 +122,14 @@ public static class AccountPopupsLayout
         );
         var icon = badge.GameObject.Label("Icon", "G", Vector2.Zero, 54f, GuiTheme.TextOnPicture, outline: 2.5f);
         icon.offsetZ = 2f * Depth.Step;
-        var content = node.Label("Content", string.Empty, new Vector2(50f, 40f), TypeScale.Design.Heading, ink, maxWidth: 420f);
+        var content = node.Label(
+            "Content",
+            string.Empty,
+            new Vector2(50f, 40f),
+            TypeScale.Design.Heading,
+            ink,
+            maxWidth: 420f
+        );
         var confirm = node.Button(
             ConfirmButtonName,
             string.Empty,

@@ -95,7 +95,14 @@ public static class CreateNicknamePopupLayout
     private static GameObject Page(GameObject popup, string name, string text)
     {
         var page = new GameObject(name, popup);
-        page.Label("Text", text, new Vector2(0f, 125f), TypeScale.Design.Caption, GuiTheme.TextOnParchment, maxWidth: 560f);
+        page.Label(
+            "Text",
+            text,
+            new Vector2(0f, 125f),
+            TypeScale.Design.Caption,
+            GuiTheme.TextOnParchment,
+            maxWidth: 560f
+        );
         return page;
     }
 

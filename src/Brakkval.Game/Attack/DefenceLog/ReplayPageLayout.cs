@@ -75,7 +75,14 @@ public static class ReplayPageLayout
         behaviour.selectableList = List(page, ListName);
         behaviour.guildFightList = List(page, GuildListName);
         behaviour.guildFightList.GameObject.SetActive(false);
-        var empty = page.Label(NoMessagesName, "{replay_no_defences}", new Vector2(0f, -10f), TypeScale.Design.Lead, Ink, maxWidth: 420f);
+        var empty = page.Label(
+            NoMessagesName,
+            "{replay_no_defences}",
+            new Vector2(0f, -10f),
+            TypeScale.Design.Lead,
+            Ink,
+            maxWidth: 420f
+        );
         empty.offsetZ = 3f * Depth.Step;
         empty.GameObject.SetActive(false);
         behaviour.NoMessages = empty.GameObject;
@@ -162,7 +169,14 @@ public static class ReplayPageLayout
             info.m_stars[i] = star;
         }
         info.m_damageLabel = row.Label("DamageLabel", "", new Vector2(58f, 2f), TypeScale.Design.Body, Ink);
-        info.m_crownsLabel = row.Label("CrownsLabel", "", new Vector2(58f, -26f), TypeScale.Design.Small, Ink, maxWidth: 120f);
+        info.m_crownsLabel = row.Label(
+            "CrownsLabel",
+            "",
+            new Vector2(58f, -26f),
+            TypeScale.Design.Small,
+            Ink,
+            maxWidth: 120f
+        );
         var league = new GameObject("LeagueLogo", row) { LocalPosition = new Vector3(112f, 30f, Depth.Step) };
         league.Label("Trophy", GuiTheme.TrophyIcon.ToString(), Vector2.Zero, 24f, Gold, outline: 1.5f);
         info.m_leagueHolder = league;

@@ -28,7 +28,14 @@ public static class ReportBattlePopupLayout
         var panel = parent.Popup(ReportBattlePopupBehaviour.PopupName, "{report_battle_title}", Size);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
-        node.Label("Intro", "{report_battle_text}", new Vector2(0f, 120f), TypeScale.Design.Caption, ink, maxWidth: 580f);
+        node.Label(
+            "Intro",
+            "{report_battle_text}",
+            new Vector2(0f, 120f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 580f
+        );
         var title = node.TextField(TitleFieldName, new Vector2(0f, 44f), FieldSize, "");
         var description = node.TextField(DescriptionFieldName, new Vector2(0f, -30f), FieldSize, "");
         var send = node.Button(

@@ -165,7 +165,15 @@ public static partial class AttackHudLayout
         node.AddComponent(button);
         Rim(node, UnitButtonSize);
         new GameObject("Icon", node) { LocalPosition = new Vector3(0f, -9f, Depth.Step) };
-        var count = Heavy(node, "Left", string.Empty, new Vector2(-31f, 29f), TypeScale.Design.Body, SpriteTextAnchor.MiddleLeft, 62f);
+        var count = Heavy(
+            node,
+            "Left",
+            string.Empty,
+            new Vector2(-31f, 29f),
+            TypeScale.Design.Body,
+            SpriteTextAnchor.MiddleLeft,
+            62f
+        );
         count.offsetZ = 5f * Depth.Step;
         var target = Icon(
             node,
@@ -250,7 +258,14 @@ public static partial class AttackHudLayout
             null
         );
         next.GameObject.AddComponent<UIPanel>();
-        Heavy(next.GameObject, "Title", "{attack_ui_next}", new Vector2(0f, 12f), TypeScale.Design.Body, maxWidth: 130f);
+        Heavy(
+            next.GameObject,
+            "Title",
+            "{attack_ui_next}",
+            new Vector2(0f, 12f),
+            TypeScale.Design.Body,
+            maxWidth: 130f
+        );
         next.Caption!.SetCharacterSize(16f);
         next.PlaceCaption(-14f);
         hud.NextButton = next;

@@ -48,7 +48,13 @@ public static partial class AttackHudLayout
             Icon(stars, "Star Earned" + name + "s", GuiTheme.StarIcon, at, 96f, StarGold).GameObject.SetActive(false);
             PopPanel(Icon(stars, "Star Bronze" + name, GuiTheme.StarIcon, at, 96f, Bronze).GameObject);
             Icon(stars, "Star Bronze" + name + "s", GuiTheme.StarIcon, at, 96f, Bronze).GameObject.SetActive(false);
-            var points = Heavy(stars, "Points Earned" + name, string.Empty, at + new Vector2(0f, -62f), TypeScale.Design.Caption);
+            var points = Heavy(
+                stars,
+                "Points Earned" + name,
+                string.Empty,
+                at + new Vector2(0f, -62f),
+                TypeScale.Design.Caption
+            );
             points.SetColor(new Color(0.55f, 1f, 0.4f, 1f));
             PopPanel(points.GameObject);
         }

@@ -40,7 +40,13 @@ public static partial class AttackHudLayout
         ).GameObject;
         var level = Icon(plate, "OpponentLevelIcon", GuiTheme.StarIcon, new Vector2(-100f, 0f), 66f, Color.White);
         hud.OpponentLevelIcon = level.GameObject;
-        hud.OpponentLevelLabel = Heavy(level.GameObject, "OpponentLevelLabel", string.Empty, new Vector2(0f, -2f), TypeScale.Design.Body);
+        hud.OpponentLevelLabel = Heavy(
+            level.GameObject,
+            "OpponentLevelLabel",
+            string.Empty,
+            new Vector2(0f, -2f),
+            TypeScale.Design.Body
+        );
         hud.OpponentNameLabel = plate.Label(
             "OpponentNameLabel",
             string.Empty,
@@ -112,7 +118,13 @@ public static partial class AttackHudLayout
             GuiTheme.For(node.Engine).BarBack
         ).GameObject;
         Icon(compasses, "Icon", GuiTheme.CompassIcon, new Vector2(-LootBarSize.X / 2f, 0f), 36f, Color.White);
-        hud.compassesText = Heavy(compasses, "CompassesText", string.Empty, new Vector2(8f, 0f), TypeScale.Design.Small);
+        hud.compassesText = Heavy(
+            compasses,
+            "CompassesText",
+            string.Empty,
+            new Vector2(8f, 0f),
+            TypeScale.Design.Small
+        );
         hud.compassesPanel = compasses;
         compasses.SetActive(false);
     }
@@ -151,17 +163,43 @@ public static partial class AttackHudLayout
         );
         hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, -60f), TypeScale.Design.Title);
         hud.TimeLeftLabel.multiline = false;
+        WarBanner(node, hud, theme);
+        ArtifactPanel(node, hud, theme);
+        GuildWarPlate(node, hud, theme);
+        return panel;
+    }
 
+    // Under the timer in a war attack: the war points won and lost, and whom the guild is at war with.
+    private static void WarBanner(GameObject node, AttackUIManager hud, GuiTheme theme)
+    {
         var banner = node.Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack).GameObject;
         banner.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.8f);
         banner.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         hud.WarBanner = banner;
-        hud.VictoryPoints = Heavy(banner, "VictoryPoints", string.Empty, new Vector2(-72f, 0f), TypeScale.Design.Caption, maxWidth: 150f);
-        hud.DefeatPoints = Heavy(banner, "DefeatPoints", string.Empty, new Vector2(72f, 0f), TypeScale.Design.Caption, maxWidth: 150f);
+        hud.VictoryPoints = Heavy(
+            banner,
+            "VictoryPoints",
+            string.Empty,
+            new Vector2(-72f, 0f),
+            TypeScale.Design.Caption,
+            maxWidth: 150f
+        );
+        hud.DefeatPoints = Heavy(
+            banner,
+            "DefeatPoints",
+            string.Empty,
+            new Vector2(72f, 0f),
+            TypeScale.Design.Caption,
+            maxWidth: 150f
+        );
         var sub = banner.Frame("WarSubBanner", new Vector2(0f, -52f), new Vector2(300f, 36f), theme.Ribbon).GameObject;
         hud.WarSubBanner = sub;
         hud.AtWarWith = Heavy(sub, "AtWarWith", string.Empty, Vector2.Zero, TypeScale.Design.Small, maxWidth: 270f);
+    }
 
+    // The battle's artifact, when one works in it: what it does, on a parchment that pops up.
+    private static void ArtifactPanel(GameObject node, AttackUIManager hud, GuiTheme theme)
+    {
         var artifact = node.Frame(
             "BattleArtifactPanel",
             new Vector2(0f, -196f),
@@ -177,10 +215,13 @@ public static partial class AttackHudLayout
             maxWidth: 350f
         );
         PopPanel(artifact);
+    }
 
-        // A guild fight's own plate at the top, where the timer stood (the timer moves under it): whom the player
-        // fights, of which guild, their place on the enemy's list and the war points at stake; under it the previous
-        // and next members still to fight. Narrow enough to stand clear of the side plates in a 4:3 window.
+    // A guild fight's own plate at the top, where the timer stood (the timer moves under it): whom the player
+    // fights, of which guild, their place on the enemy's list and the war points at stake; under it the previous
+    // and next members still to fight. Narrow enough to stand clear of the side plates in a 4:3 window.
+    private static void GuildWarPlate(GameObject node, AttackUIManager hud, GuiTheme theme)
+    {
         var guildWar = new GameObject("GuildWarPanel", node) { LocalPosition = new Vector3(0f, -38f, 0f) };
         hud.guildWarPanel = PopPanel(guildWar);
         var plate = guildWar.Frame("GuildWarPlate", Vector2.Zero, GuildWarPlateSize, theme.BarBack).GameObject;
@@ -190,7 +231,14 @@ public static partial class AttackHudLayout
             LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
-        var points = Heavy(guildWar, "BattleCostLabel", string.Empty, new Vector2(97f, -12f), TypeScale.Design.Note, maxWidth: 62f);
+        var points = Heavy(
+            guildWar,
+            "BattleCostLabel",
+            string.Empty,
+            new Vector2(97f, -12f),
+            TypeScale.Design.Note,
+            maxWidth: 62f
+        );
         hud.battleCostLabel = points.GameObject;
         guildWar.AddComponent(
             new Qx.Guild.GuildAttackVisualsFiller
@@ -214,54 +262,69 @@ public static partial class AttackHudLayout
                     SpriteTextAnchor.MiddleLeft,
                     120f
                 ),
-                rankText = Heavy(guildWar, "RankText", string.Empty, new Vector2(88f, 14f), TypeScale.Design.Fine, maxWidth: 76f),
+                rankText = Heavy(
+                    guildWar,
+                    "RankText",
+                    string.Empty,
+                    new Vector2(88f, 14f),
+                    TypeScale.Design.Fine,
+                    maxWidth: 76f
+                ),
                 pointsText = points,
                 // Its colour tells the difficulty of the fight.
                 pointsIcon = PointsMark(guildWar, "PointsIcon", new Vector2(58f, -12f), 8f),
                 emblemPlaceholder = [emblem],
             }
         );
-        UIButton Switch(string name, string arrow, float x)
-        {
-            var button = guildWar.Button(
-                name,
-                string.Empty,
-                new Vector2(x, OpponentSwitchY),
-                OpponentSwitchSize,
-                ButtonLook.Blue,
-                null
-            );
-            var node = button.GameObject;
-            Heavy(node, "Arrow", arrow, new Vector2(x < 0 ? -52f : 52f, 0f), 18f);
-            node.AddComponent(
-                new Qx.Guild.GuildAttackVisualsFiller
-                {
-                    playerNameText = Heavy(node, "PlayerName", string.Empty, new Vector2(0f, 9f), TypeScale.Design.Tag, maxWidth: 84f),
-                    playerRankText = Heavy(
-                        node,
-                        "PlayerRank",
-                        string.Empty,
-                        new Vector2(-22f, -10f),
-                        TypeScale.Design.Tag,
-                        maxWidth: 44f
-                    ),
-                    playerPointsIcon = PointsMark(node, "PlayerPointsIcon", new Vector2(6f, -10f), 6f),
-                    playerPointsText = Heavy(
-                        node,
-                        "PlayerPoints",
-                        string.Empty,
-                        new Vector2(26f, -10f),
-                        TypeScale.Design.Fine,
-                        maxWidth: 34f
-                    ),
-                    m_attackButton = button,
-                }
-            );
-            return button;
-        }
-        hud.PrevOponentButton = Switch("PrevOponentButton", "<", -OpponentSwitchX);
-        hud.NextOponentButton = Switch("NextOponentButton", ">", OpponentSwitchX);
-        return panel;
+        hud.PrevOponentButton = OpponentSwitch(guildWar, "PrevOponentButton", "<", -OpponentSwitchX);
+        hud.NextOponentButton = OpponentSwitch(guildWar, "NextOponentButton", ">", OpponentSwitchX);
+    }
+
+    // The button of the enemy member before or after: an arrow, the member's name, rank and war points.
+    private static UIButton OpponentSwitch(GameObject guildWar, string name, string arrow, float x)
+    {
+        var button = guildWar.Button(
+            name,
+            string.Empty,
+            new Vector2(x, OpponentSwitchY),
+            OpponentSwitchSize,
+            ButtonLook.Blue,
+            null
+        );
+        var node = button.GameObject;
+        Heavy(node, "Arrow", arrow, new Vector2(x < 0 ? -52f : 52f, 0f), 18f);
+        node.AddComponent(
+            new Qx.Guild.GuildAttackVisualsFiller
+            {
+                playerNameText = Heavy(
+                    node,
+                    "PlayerName",
+                    string.Empty,
+                    new Vector2(0f, 9f),
+                    TypeScale.Design.Tag,
+                    maxWidth: 84f
+                ),
+                playerRankText = Heavy(
+                    node,
+                    "PlayerRank",
+                    string.Empty,
+                    new Vector2(-22f, -10f),
+                    TypeScale.Design.Tag,
+                    maxWidth: 44f
+                ),
+                playerPointsIcon = PointsMark(node, "PlayerPointsIcon", new Vector2(6f, -10f), 6f),
+                playerPointsText = Heavy(
+                    node,
+                    "PlayerPoints",
+                    string.Empty,
+                    new Vector2(26f, -10f),
+                    TypeScale.Design.Fine,
+                    maxWidth: 34f
+                ),
+                m_attackButton = button,
+            }
+        );
+        return button;
     }
 
     // A round mark before a fight's war points, coloured by its difficulty.

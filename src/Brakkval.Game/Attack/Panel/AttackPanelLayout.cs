@@ -352,7 +352,14 @@ public static class AttackPanelLayout
             ink,
             maxWidth: 250f
         );
-        node.Label("LootTitle", "{attack_panel_loot}", new Vector2(DetailsTextX, 50f), TypeScale.Design.Body, ink, maxWidth: 250f);
+        node.Label(
+            "LootTitle",
+            "{attack_panel_loot}",
+            new Vector2(DetailsTextX, 50f),
+            TypeScale.Design.Body,
+            ink,
+            maxWidth: 250f
+        );
         popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), TypeScale.Design.Title, ink);
         popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), TypeScale.Design.Title, ink);
         popup.QButton = node.Button(
@@ -385,7 +392,14 @@ public static class AttackPanelLayout
         var ink = GuiTheme.TextOnParchment;
         var node = new GameObject(PvpPageName, root) { LocalPosition = new Vector3(PageCentre, 0f) };
         node.Frame("Back", Vector2.Zero, PageSize, theme.Popup).OffsetZ = 0f;
-        node.Label("PvpTitle", "{attack_panel_pvp_title}", new Vector2(0f, 214f), TypeScale.Design.Title, ink, maxWidth: 240f);
+        node.Label(
+            "PvpTitle",
+            "{attack_panel_pvp_title}",
+            new Vector2(0f, 214f),
+            TypeScale.Design.Title,
+            ink,
+            maxWidth: 240f
+        );
         var page = new AttackPanelPvpPageBehaviour();
         var crowns = new GameObject("CrownsHolder", node) { LocalPosition = new Vector3(0f, 176f, Depth.Step) };
         crowns.Frame("Plate", Vector2.Zero, new Vector2(200f, 46f), theme.Inset).OffsetZ = 0f;
@@ -413,9 +427,30 @@ public static class AttackPanelLayout
             outline: 2f
         );
         page.m_leagueIconHolder = icons;
-        page.m_leagueTimer = league.Label("LeagueTimer", "", new Vector2(30f, 34f), TypeScale.Design.Caption, ink, maxWidth: 170f);
-        page.m_leagueReward = league.Label("LeagueReward", "", new Vector2(30f, 4f), TypeScale.Design.Small, ink, maxWidth: 170f);
-        page.m_crownsForNextLeague = league.Label("NextLeague", "", new Vector2(0f, -36f), TypeScale.Design.Small, ink, maxWidth: 260f);
+        page.m_leagueTimer = league.Label(
+            "LeagueTimer",
+            "",
+            new Vector2(30f, 34f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 170f
+        );
+        page.m_leagueReward = league.Label(
+            "LeagueReward",
+            "",
+            new Vector2(30f, 4f),
+            TypeScale.Design.Small,
+            ink,
+            maxWidth: 170f
+        );
+        page.m_crownsForNextLeague = league.Label(
+            "NextLeague",
+            "",
+            new Vector2(0f, -36f),
+            TypeScale.Design.Small,
+            ink,
+            maxWidth: 260f
+        );
         league.Button(
             "LeagueInfoButton",
             "{attack_panel_leagues}",
@@ -436,11 +471,25 @@ public static class AttackPanelLayout
     {
         var ink = GuiTheme.TextOnParchment;
         var noLeague = new GameObject("LeagueNotAvailable", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
-        noLeague.Label(AttackPanelPvpPageBehaviour.LabelName, "", Vector2.Zero, TypeScale.Design.Caption, ink, maxWidth: 220f);
+        noLeague.Label(
+            AttackPanelPvpPageBehaviour.LabelName,
+            "",
+            Vector2.Zero,
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 220f
+        );
         page.m_leagueNotAvailableHolder = noLeague;
 
         var noGuildHall = new GameObject("NoGuildHall", node) { LocalPosition = new Vector3(0f, 70f, Depth.Step) };
-        noGuildHall.Label("Text", "{attack_panel_repair_guild_house}", new Vector2(0f, 30f), TypeScale.Design.Body, ink, maxWidth: 220f);
+        noGuildHall.Label(
+            "Text",
+            "{attack_panel_repair_guild_house}",
+            new Vector2(0f, 30f),
+            TypeScale.Design.Body,
+            ink,
+            maxWidth: 220f
+        );
         noGuildHall.Button(
             "ShowGuildHouseButton",
             "{attack_panel_show_guild_house}",
@@ -462,7 +511,14 @@ public static class AttackPanelLayout
         locked.Label("Shield", GuiTheme.ShieldIcon.ToString(), new Vector2(0f, 50f), 140f, LockedTint);
         locked.Label("Swords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 50f), 96f, Color.White).offsetZ =
             Depth.Step;
-        locked.Label("Text", "{attack_panel_no_pvp}", new Vector2(0f, -100f), TypeScale.Design.Caption, ink, maxWidth: 205f);
+        locked.Label(
+            "Text",
+            "{attack_panel_no_pvp}",
+            new Vector2(0f, -100f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 205f
+        );
         page.m_noPvpText = locked;
     }
 
@@ -514,7 +570,14 @@ public static class AttackPanelLayout
         panel.SlideOffset = new Vector2(-500f, 0f);
         panel.SetShown(false);
         node.Frame("Bubble", Vector2.Zero, new Vector2(270f, 56f), theme.Parchment).OffsetZ = 0f;
-        node.Label("Says", "{attack_panel_zombie}", Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment, maxWidth: 250f);
+        node.Label(
+            "Says",
+            "{attack_panel_zombie}",
+            Vector2.Zero,
+            TypeScale.Design.Small,
+            GuiTheme.TextOnParchment,
+            maxWidth: 250f
+        );
         popup.Zombie = panel;
     }
 

@@ -56,8 +56,22 @@ public static class AttackPanelWarPageLayout
         var white = GuiTheme.TextOnPicture;
         var node = new GameObject(PageName, root) { LocalPosition = new Vector3(centre, 0f) };
         node.Frame("Back", Vector2.Zero, size, theme.Popup).OffsetZ = 0f;
-        node.Label("WarTitle", "{attack_panel_war_title}", new Vector2(0f, 214f), TypeScale.Design.Title, ink, maxWidth: 240f);
-        var loading = node.Label("WarLoading", "{Loading}", new Vector2(0f, 60f), TypeScale.Design.Caption, ink, maxWidth: 240f);
+        node.Label(
+            "WarTitle",
+            "{attack_panel_war_title}",
+            new Vector2(0f, 214f),
+            TypeScale.Design.Title,
+            ink,
+            maxWidth: 240f
+        );
+        var loading = node.Label(
+            "WarLoading",
+            "{Loading}",
+            new Vector2(0f, 60f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 240f
+        );
         var info = new GameObject("WarInfo", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         info.Frame("Plate", new Vector2(0f, 120f), new Vector2(224f, 110f), theme.Inset).OffsetZ = 0f;
         var name1 = info.Label(
@@ -69,7 +83,14 @@ public static class AttackPanelWarPageLayout
             SpriteTextAnchor.MiddleCenter,
             maxWidth: 130f
         );
-        var score1 = info.Label("Score1", string.Empty, new Vector2(75f, 145f), TypeScale.Design.Caption, white, outline: 2f);
+        var score1 = info.Label(
+            "Score1",
+            string.Empty,
+            new Vector2(75f, 145f),
+            TypeScale.Design.Caption,
+            white,
+            outline: 2f
+        );
         var name2 = info.Label(
             "GuildName2",
             string.Empty,
@@ -79,7 +100,14 @@ public static class AttackPanelWarPageLayout
             SpriteTextAnchor.MiddleCenter,
             maxWidth: 130f
         );
-        var score2 = info.Label("Score2", string.Empty, new Vector2(75f, 95f), TypeScale.Design.Caption, white, outline: 2f);
+        var score2 = info.Label(
+            "Score2",
+            string.Empty,
+            new Vector2(75f, 95f),
+            TypeScale.Design.Caption,
+            white,
+            outline: 2f
+        );
         var timer = info.Label(
             "WarEndTimer",
             string.Empty,
@@ -90,7 +118,13 @@ public static class AttackPanelWarPageLayout
             maxWidth: 260f
         );
         var crowns = node.Label("CrownsAmount", string.Empty, new Vector2(0f, 10f), TypeScale.Design.Caption, ink);
-        var compasses = node.Label("CompassAmount", string.Empty, new Vector2(-90f, -40f), TypeScale.Design.Caption, ink);
+        var compasses = node.Label(
+            "CompassAmount",
+            string.Empty,
+            new Vector2(-90f, -40f),
+            TypeScale.Design.Caption,
+            ink
+        );
         var bar = node.ProgressBar("CompassBar", new Vector2(40f, -40f), new Vector2(170f, 30f), 0f, string.Empty);
         var raid = node.Button(
             WarRaidButtonName,

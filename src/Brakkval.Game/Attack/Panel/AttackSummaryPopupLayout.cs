@@ -30,7 +30,14 @@ public static class AttackSummaryPopupLayout
         var panel = parent.Popup(AttackSummaryPopupBehaviour.PopupName, "{attack_summary_title}", Size);
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup);
-        node.Label("Intro", "{attack_summary_text}", new Vector2(0f, 168f), TypeScale.Design.Caption, ink, maxWidth: 520f);
+        node.Label(
+            "Intro",
+            "{attack_summary_text}",
+            new Vector2(0f, 168f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 520f
+        );
         var list = node.ScrollList(ListName, new Vector2(0f, 20f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 6f;
         var total = node.Label(TotalName, "", new Vector2(0f, -128f), TypeScale.Design.Heading, ink);

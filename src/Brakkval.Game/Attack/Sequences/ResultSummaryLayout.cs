@@ -32,7 +32,7 @@ public static class ResultSummaryLayout
     // raid's three to clear its top.
     private static readonly Vector2 RowsAt = new(-280f, 178f);
     private const float RowStep = 36f;
-    private const float RowTextSize = 30f;
+    private const float RowTextSize = TypeScale.Design.Display;
     private static readonly Vector2 ButtonSize = new(210f, 64f);
     private static readonly Color Glow = new(1f, 0.85f, 0.35f, 0.45f);
 
@@ -87,7 +87,14 @@ public static class ResultSummaryLayout
         for (var i = 0; i < names.Length; i++)
             Row(rows, names[i].Item1, names[i].Item2, -i * RowStep);
 
-        var damage = node.Label(DamageName, "0%", new Vector2(280f, 132f), TypeScale.Design.Figure, GuiTheme.TextOnPicture, outline: 3f);
+        var damage = node.Label(
+            DamageName,
+            "0%",
+            new Vector2(280f, 132f),
+            TypeScale.Design.Figure,
+            GuiTheme.TextOnPicture,
+            outline: 3f
+        );
         Hidden(damage.GameObject);
         node.Label(
             "DamageCaption",
@@ -99,14 +106,30 @@ public static class ResultSummaryLayout
             maxWidth: 190f
         );
 
-        node.Label("FeedbackText", "", new Vector2(0f, 40f), TypeScale.Design.Lead, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
+        node.Label(
+            "FeedbackText",
+            "",
+            new Vector2(0f, 40f),
+            TypeScale.Design.Lead,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 600f
+        );
         // A running battle event says what it raised, just under the stars and clear of the hero's name ribbon
         // below; guild-quest battles have no event.
         var eventTitle = new GameObject(EventTitleName, node)
         {
             LocalPosition = new Vector3(0f, EventTitleY, Depth.Step),
         };
-        eventTitle.Label(EventTextName, "", Vector2.Zero, TypeScale.Design.Title, EventColour, outline: 2.5f, maxWidth: 600f);
+        eventTitle.Label(
+            EventTextName,
+            "",
+            Vector2.Zero,
+            TypeScale.Design.Title,
+            EventColour,
+            outline: 2.5f,
+            maxWidth: 600f
+        );
         Hidden(eventTitle);
         Button(
             summary,

@@ -111,7 +111,15 @@ public static class SequenceLayout
     {
         var node = new GameObject(TitleName, root) { LocalPosition = new Vector3(-800f, TitleY, 2f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, TitleSize, theme.Ribbon);
-        node.Label(TitleLabelName, "", new Vector2(0f, 4f), TypeScale.Design.Display, GuiTheme.TextOnPicture, outline: 2.5f, maxWidth: 560f);
+        node.Label(
+            TitleLabelName,
+            "",
+            new Vector2(0f, 4f),
+            TypeScale.Design.Display,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f,
+            maxWidth: 560f
+        );
         var panel = Panel(node, PanelTransitionStyle.Translate);
         panel.SetTranslateStep(
             UIPanelTransition.BringInForward,
@@ -128,8 +136,24 @@ public static class SequenceLayout
     {
         var node = new GameObject(name, parent) { LocalPosition = new Vector3(rest.X * 5f, rest.Y, 4f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, PlateSize, theme.Ribbon);
-        node.Label(label, "", new Vector2(0f, 8f), TypeScale.Design.Display, GuiTheme.TextOnPicture, outline: 2.5f, maxWidth: 290f);
-        node.Label(guild, "", new Vector2(0f, -6f), TypeScale.Design.Body, new Color(1f, 0.9f, 0.55f, 1f), outline: 2f, maxWidth: 290f);
+        node.Label(
+            label,
+            "",
+            new Vector2(0f, 8f),
+            TypeScale.Design.Display,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f,
+            maxWidth: 290f
+        );
+        node.Label(
+            guild,
+            "",
+            new Vector2(0f, -6f),
+            TypeScale.Design.Body,
+            new Color(1f, 0.9f, 0.55f, 1f),
+            outline: 2f,
+            maxWidth: 290f
+        );
         var emblemSide = rest.X < 0f ? -1f : 1f;
         new GameObject(EmblemName, node)
         {
@@ -171,7 +195,14 @@ public static class SequenceLayout
     {
         var node = new GameObject(GuildFightName, parent) { LocalPosition = new Vector3(0f, 190f, 5f * Depth.Step) };
         node.Frame("Ribbon", Vector2.Zero, new Vector2(300f, 64f), theme.Ribbon);
-        node.Label("Label", "{attack_guild_fight}", new Vector2(0f, 4f), TypeScale.Design.Title, GuiTheme.TextOnPicture, outline: 2.5f);
+        node.Label(
+            "Label",
+            "{attack_guild_fight}",
+            new Vector2(0f, 4f),
+            TypeScale.Design.Title,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
         Panel(node, PanelTransitionStyle.Pop);
     }
 

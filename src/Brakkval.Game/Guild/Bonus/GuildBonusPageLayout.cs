@@ -32,12 +32,26 @@ public static class GuildBonusPageLayout
         };
         var list = page.ScrollList(ListName, Vector2.Zero, ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
-        var nothing = page.Label(NothingName, "{guild_bonus_nothing}", Vector2.Zero, TypeScale.Design.Lead, Ink, maxWidth: 440f);
+        var nothing = page.Label(
+            NothingName,
+            "{guild_bonus_nothing}",
+            Vector2.Zero,
+            TypeScale.Design.Lead,
+            Ink,
+            maxWidth: 440f
+        );
         nothing.offsetZ = 3f * Depth.Step;
         var noGuild = new GameObject(NoGuildName, page) { LocalPosition = new Vector3(0f, 0f, 3f * Depth.Step) };
         var hall = new GameObject("GuildPicture", noGuild) { LocalPosition = new Vector3(0f, 70f, 0f) };
         ActionIcons.Show(hall, new Vector2(150f, 150f), ActionIcons.Guild);
-        noGuild.Label("Text", "{guild_bonus_no_guild}", new Vector2(0f, -40f), TypeScale.Design.Body, Ink, maxWidth: 440f);
+        noGuild.Label(
+            "Text",
+            "{guild_bonus_no_guild}",
+            new Vector2(0f, -40f),
+            TypeScale.Design.Body,
+            Ink,
+            maxWidth: 440f
+        );
         var find = noGuild.Button(
             NoGuildButtonName,
             "{guild_bonus_find_guild}",
@@ -107,11 +121,32 @@ public static class GuildBonusPageLayout
         emblem.LocalPosition = new Vector3(-RowSize.X / 2f + 48f, 0f, 2f * Depth.Step);
         emblem.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         entity.emblem = emblem;
-        entity.sender = RowText(row, "Sender", new Vector2(-135f, 38f), TypeScale.Design.Body, SpriteTextAnchor.MiddleLeft, 120f);
+        entity.sender = RowText(
+            row,
+            "Sender",
+            new Vector2(-135f, 38f),
+            TypeScale.Design.Body,
+            SpriteTextAnchor.MiddleLeft,
+            120f
+        );
         entity.sender.multiline = false;
-        entity.guild = RowText(row, "Guild", new Vector2(-135f, 16f), TypeScale.Design.Note, SpriteTextAnchor.MiddleLeft, 200f);
+        entity.guild = RowText(
+            row,
+            "Guild",
+            new Vector2(-135f, 16f),
+            TypeScale.Design.Note,
+            SpriteTextAnchor.MiddleLeft,
+            200f
+        );
         entity.guild.multiline = false;
-        entity.timeAgo = RowText(row, "TimeAgo", new Vector2(76f, 38f), TypeScale.Design.Fine, SpriteTextAnchor.MiddleRight, 90f);
+        entity.timeAgo = RowText(
+            row,
+            "TimeAgo",
+            new Vector2(76f, 38f),
+            TypeScale.Design.Fine,
+            SpriteTextAnchor.MiddleRight,
+            90f
+        );
     }
 
     private static SpriteText RowText(

@@ -82,9 +82,23 @@ public static class WarLogPageLayout
         none.offsetZ = 3f * Depth.Step;
         var banner = new GameObject("GuildBanner", page) { LocalPosition = new Vector3(0f, 70f, 3f * Depth.Step) };
         banner.Label("Banner", GuiTheme.BannerIcon.ToString(), Vector2.Zero, 110f, Color.White).multiline = false;
-        var noGuild = page.Label("NoGuildLabel", "{war_log_no_guild}", new Vector2(0f, -30f), TypeScale.Design.Body, Ink, maxWidth: 440f);
+        var noGuild = page.Label(
+            "NoGuildLabel",
+            "{war_log_no_guild}",
+            new Vector2(0f, -30f),
+            TypeScale.Design.Body,
+            Ink,
+            maxWidth: 440f
+        );
         noGuild.offsetZ = 3f * Depth.Step;
-        var noWar = page.Label("NoWarLabel", "{war_log_no_war}", new Vector2(0f, -30f), TypeScale.Design.Body, Ink, maxWidth: 440f);
+        var noWar = page.Label(
+            "NoWarLabel",
+            "{war_log_no_war}",
+            new Vector2(0f, -30f),
+            TypeScale.Design.Body,
+            Ink,
+            maxWidth: 440f
+        );
         noWar.offsetZ = 3f * Depth.Step;
         var findGuild = page.Button(
             NoGuildButtonName,
@@ -200,9 +214,30 @@ public static class WarLogPageLayout
     {
         var row = Row(mover, "WarStartedItem", out var ok, out var collected, out var left);
         left.SetText("{war_log_war_started}", null, false);
-        var name = Line(row, "GuildName", new Vector2(-110f, 30f), TypeScale.Design.Body, SpriteTextAnchor.MiddleLeft, 220f);
-        var bottom = Line(row, "BottomLabel", new Vector2(-110f, -2f), TypeScale.Design.Note, SpriteTextAnchor.MiddleLeft, 220f);
-        var time = Line(row, "TimeLabel", new Vector2(-110f, -30f), TypeScale.Design.Fine, SpriteTextAnchor.MiddleLeft, 220f);
+        var name = Line(
+            row,
+            "GuildName",
+            new Vector2(-110f, 30f),
+            TypeScale.Design.Body,
+            SpriteTextAnchor.MiddleLeft,
+            220f
+        );
+        var bottom = Line(
+            row,
+            "BottomLabel",
+            new Vector2(-110f, -2f),
+            TypeScale.Design.Note,
+            SpriteTextAnchor.MiddleLeft,
+            220f
+        );
+        var time = Line(
+            row,
+            "TimeLabel",
+            new Vector2(-110f, -30f),
+            TypeScale.Design.Fine,
+            SpriteTextAnchor.MiddleLeft,
+            220f
+        );
         var horns = row.Label(
             "NumberOfWarHorns",
             string.Empty,
@@ -227,15 +262,57 @@ public static class WarLogPageLayout
     private static GuildWarEndItem EndedRow(GameObject mover)
     {
         var row = Row(mover, "WarEndedItem", out var ok, out var collected, out var left);
-        var own = Line(row, "GuildName", new Vector2(-110f, 34f), TypeScale.Design.Small, SpriteTextAnchor.MiddleLeft, 150f);
-        var ownPoints = row.Label("GuildPoints", string.Empty, new Vector2(70f, 34f), TypeScale.Design.Small, White, outline: 2f);
-        var enemy = Line(row, "OpponentGuildName", new Vector2(-110f, 8f), TypeScale.Design.Small, SpriteTextAnchor.MiddleLeft, 150f);
-        var enemyPoints = row.Label("OpponentGuildPoints", string.Empty, new Vector2(70f, 8f), TypeScale.Design.Small, White, outline: 2f);
-        var time = Line(row, "TimeLabel", new Vector2(-110f, -20f), TypeScale.Design.Fine, SpriteTextAnchor.MiddleLeft, 220f);
+        var own = Line(
+            row,
+            "GuildName",
+            new Vector2(-110f, 34f),
+            TypeScale.Design.Small,
+            SpriteTextAnchor.MiddleLeft,
+            150f
+        );
+        var ownPoints = row.Label(
+            "GuildPoints",
+            string.Empty,
+            new Vector2(70f, 34f),
+            TypeScale.Design.Small,
+            White,
+            outline: 2f
+        );
+        var enemy = Line(
+            row,
+            "OpponentGuildName",
+            new Vector2(-110f, 8f),
+            TypeScale.Design.Small,
+            SpriteTextAnchor.MiddleLeft,
+            150f
+        );
+        var enemyPoints = row.Label(
+            "OpponentGuildPoints",
+            string.Empty,
+            new Vector2(70f, 8f),
+            TypeScale.Design.Small,
+            White,
+            outline: 2f
+        );
+        var time = Line(
+            row,
+            "TimeLabel",
+            new Vector2(-110f, -20f),
+            TypeScale.Design.Fine,
+            SpriteTextAnchor.MiddleLeft,
+            220f
+        );
         SpriteText Reward(string name, char icon, float x)
         {
             row.Label(name + "Icon", icon.ToString(), new Vector2(x - 24f, -40f), 18f, Color.White).multiline = false;
-            var label = row.Label(name, string.Empty, new Vector2(x + 8f, -40f), TypeScale.Design.Note, White, outline: 2f);
+            var label = row.Label(
+                name,
+                string.Empty,
+                new Vector2(x + 8f, -40f),
+                TypeScale.Design.Note,
+                White,
+                outline: 2f
+            );
             label.multiline = false;
             return label;
         }

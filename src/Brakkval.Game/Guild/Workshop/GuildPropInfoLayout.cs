@@ -18,7 +18,7 @@ public static class GuildPropInfoLayout
     private static readonly Vector2 ButtonSize = new(56f, 56f);
     private static readonly Vector2 ShineSize = new(112f, 112f);
     private static readonly Vector2 BubbleSize = new(300f, 64f);
-    private const float TextSize = 15f;
+    private const float TextSize = TypeScale.Design.Note;
     private const float Padding = 14f;
 
     /// <summary>Builds the bubble with its button at the given place of the parent (design units).</summary>

@@ -148,8 +148,16 @@ public static class AchievementPopupLayout
         }
         var stamp = row.Frame("NewStamp", new Vector2(-344f, 30f), new Vector2(64f, 26f), theme.ButtonRed);
         stamp.OffsetZ = 3f * Depth.Step;
-        stamp.GameObject.Label("Label", "{new}", Vector2.Zero, TypeScale.Design.Note, GuiTheme.TextOnPicture, outline: 1.5f).offsetZ =
-            4f * Depth.Step;
+        stamp
+            .GameObject.Label(
+                "Label",
+                "{new}",
+                Vector2.Zero,
+                TypeScale.Design.Note,
+                GuiTheme.TextOnPicture,
+                outline: 1.5f
+            )
+            .offsetZ = 4f * Depth.Step;
         stamp.GameObject.SetActive(false);
         item.stamp = stamp.GameObject;
         item.nameLabel = Left(row, "Name", new Vector2(-300f, 30f), TypeScale.Design.Lead, 390f);
@@ -166,7 +174,13 @@ public static class AchievementPopupLayout
             ButtonLook.Blue
         );
         item.showMe = showMe;
-        item.reward = row.Label("RewardCaption", "{achievements_reward}", new Vector2(160f, 30f), TypeScale.Design.Small, ink);
+        item.reward = row.Label(
+            "RewardCaption",
+            "{achievements_reward}",
+            new Vector2(160f, 30f),
+            TypeScale.Design.Small,
+            ink
+        );
         var gem = new GameObject("Gem", row) { LocalPosition = new Vector3(118f, -4f, 2f * Depth.Step) };
         gem.Label(
             "Icon",
@@ -190,7 +204,13 @@ public static class AchievementPopupLayout
             new Vector2(150f, 56f)
         );
         item.collect = collect;
-        item.completed = row.Label("Completed", "", new Vector2(300f, 0f), TypeScale.Design.Caption, new Color(0.2f, 0.5f, 0.15f, 1f));
+        item.completed = row.Label(
+            "Completed",
+            "",
+            new Vector2(300f, 0f),
+            TypeScale.Design.Caption,
+            new Color(0.2f, 0.5f, 0.15f, 1f)
+        );
         // What opens a locked level, light over the row's dark.
         var lockLabel = row.Label(
             "LockLabel",

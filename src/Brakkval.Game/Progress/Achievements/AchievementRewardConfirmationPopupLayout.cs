@@ -58,8 +58,22 @@ public static class AchievementRewardConfirmationPopupLayout
         var xpIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-110f, -150f, 3f * Depth.Step) };
         xpIcon.Label("Glyph", "XP", Vector2.Zero, 34f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
         var xpPanel = xpIcon.AddComponent<UIPanel>();
-        var gems = node.Label("GemReward", "+ 0", new Vector2(-60f, -90f), TypeScale.Design.Figure, ink, SpriteTextAnchor.MiddleLeft);
-        var xp = node.Label("XpReward", "+ 0", new Vector2(-60f, -150f), TypeScale.Design.Figure, ink, SpriteTextAnchor.MiddleLeft);
+        var gems = node.Label(
+            "GemReward",
+            "+ 0",
+            new Vector2(-60f, -90f),
+            TypeScale.Design.Figure,
+            ink,
+            SpriteTextAnchor.MiddleLeft
+        );
+        var xp = node.Label(
+            "XpReward",
+            "+ 0",
+            new Vector2(-60f, -150f),
+            TypeScale.Design.Figure,
+            ink,
+            SpriteTextAnchor.MiddleLeft
+        );
         var click = new GameObject("ClickCollider", node) { LocalPosition = new Vector3(0f, 0f, 6f * Depth.Step) };
         click.AddComponent<Collider>().Size = Size;
         var clickable = click.AddComponent<ClickableBlockCollider>();

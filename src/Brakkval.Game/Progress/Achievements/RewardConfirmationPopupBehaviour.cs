@@ -214,10 +214,24 @@ public static class RewardConfirmationPopupLayout
             new Color(0.3f, 0.85f, 0.45f, 1f),
             outline: 2f
         );
-        var gems = node.Label("GemReward", "", new Vector2(-30f, 0f), TypeScale.Design.Sign, ink, SpriteTextAnchor.MiddleLeft);
+        var gems = node.Label(
+            "GemReward",
+            "",
+            new Vector2(-30f, 0f),
+            TypeScale.Design.Sign,
+            ink,
+            SpriteTextAnchor.MiddleLeft
+        );
         var expIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-70f, -48f, 2f * Depth.Step) };
         expIcon.Label("Glyph", "XP", Vector2.Zero, 30f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
-        var xp = node.Label("XpReward", "", new Vector2(-30f, -48f), TypeScale.Design.Sign, ink, SpriteTextAnchor.MiddleLeft);
+        var xp = node.Label(
+            "XpReward",
+            "",
+            new Vector2(-30f, -48f),
+            TypeScale.Design.Sign,
+            ink,
+            SpriteTextAnchor.MiddleLeft
+        );
         foreach (var label in new[] { gems, xp })
             label.offsetZ = 2f * Depth.Step;
         var gift = new GameObject("FreeGiftBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };

@@ -25,7 +25,14 @@ public static class PopupHelpLayout
         collider.Size = ScreenCover;
         collider.Enabled = false;
         var bubbleNode = new GameObject(BubbleName, node) { LocalPosition = new Vector3(0f, 0f, Qx.Ui.Depth.Step) };
-        var label = bubbleNode.Label("Text", "", new Vector2(0f, 6f), TypeScale.Design.Body, GuiTheme.TextOnParchment, maxWidth: 380f);
+        var label = bubbleNode.Label(
+            "Text",
+            "",
+            new Vector2(0f, 6f),
+            TypeScale.Design.Body,
+            GuiTheme.TextOnParchment,
+            maxWidth: 380f
+        );
         label.offsetZ = 3f * Qx.Ui.Depth.Step;
         var hint = bubbleNode.Label("TapHint", "{help_bubble_tap}", Vector2.Zero, TypeScale.Design.Fine, Rim);
         hint.offsetZ = 3f * Qx.Ui.Depth.Step;

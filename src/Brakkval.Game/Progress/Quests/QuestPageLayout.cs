@@ -126,7 +126,14 @@ public static class QuestPageLayout
         var main = PictureSlot(mainFrame.GameObject, "MainImage", new Vector2(560f, 400f));
         var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), TypeScale.Heading, Ink, maxWidth: 900f);
         var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), TypeScale.Body, Ink);
-        var storyIntro = intro.Label("ChapterDescriptionIntro", "", new Vector2(330f, 60f), TypeScale.Fine, Ink, maxWidth: 900f);
+        var storyIntro = intro.Label(
+            "ChapterDescriptionIntro",
+            "",
+            new Vector2(330f, 60f),
+            TypeScale.Fine,
+            Ink,
+            maxWidth: 900f
+        );
         var details = intro.Button(
             DetailsButtonName,
             "{quest_details}",
@@ -212,7 +219,14 @@ public static class QuestPageLayout
         );
         objectiveBack.Tint = new Color(0.22f, 0.14f, 0.08f, 0.92f);
         objectiveBack.OffsetZ = 0f;
-        var currentTitle = objective.Label("CurrentTitle", "", new Vector2(80f, -30f), TypeScale.Body, Light, outline: 3f);
+        var currentTitle = objective.Label(
+            "CurrentTitle",
+            "",
+            new Vector2(80f, -30f),
+            TypeScale.Body,
+            Light,
+            outline: 3f
+        );
         var currentTarget = objective.Label(
             "CurrentTarget",
             "",

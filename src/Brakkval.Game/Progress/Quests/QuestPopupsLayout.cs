@@ -152,7 +152,14 @@ public static class QuestPopupsLayout
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(560f, 280f);
         var name = node.Label("QuestName", "", new Vector2(0f, -120f), TypeScale.Design.Title, ink, maxWidth: 620f);
-        node.Label("FinishText", "{quest_finish_text}", new Vector2(0f, -160f), TypeScale.Design.Small, ink, maxWidth: 620f);
+        node.Label(
+            "FinishText",
+            "{quest_finish_text}",
+            new Vector2(0f, -160f),
+            TypeScale.Design.Small,
+            ink,
+            maxWidth: 620f
+        );
         var awesome = PopupFrames.FrontButton(
             node,
             AwesomeButtonName,
@@ -198,7 +205,13 @@ public static class QuestPopupsLayout
         var back = cloud.Frame("Back", Vector2.Zero, new Vector2(280f, 130f), theme.Parchment);
         back.OffsetZ = 0f;
         var title = cloud.Label("Title", "", new Vector2(0f, 40f), TypeScale.Design.Body, GuiTheme.TextOnParchment);
-        var symbol = cloud.Label("Symbol", "", new Vector2(-116f, 40f), TypeScale.Design.Caption, GuiTheme.TextOnParchment);
+        var symbol = cloud.Label(
+            "Symbol",
+            "",
+            new Vector2(-116f, 40f),
+            TypeScale.Design.Caption,
+            GuiTheme.TextOnParchment
+        );
         var description = cloud.Label(
             "Description",
             "",

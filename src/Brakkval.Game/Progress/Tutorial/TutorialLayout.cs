@@ -29,7 +29,14 @@ public static class TutorialLayout
             bottomColl = Gate(node, "BottomCollider"),
             blockColl = Gate(node, "BlockCollider"),
         };
-        var text = node.Label("TutorialText", "", Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment, maxWidth: 380f);
+        var text = node.Label(
+            "TutorialText",
+            "",
+            Vector2.Zero,
+            TypeScale.Design.Small,
+            GuiTheme.TextOnParchment,
+            maxWidth: 380f
+        );
         text.GameObject.LocalPosition = new Vector3(0f, 0f, 3f * Qx.Ui.Depth.Step);
         engine.SpriteText = text.GameObject;
         node.AddComponent(engine);

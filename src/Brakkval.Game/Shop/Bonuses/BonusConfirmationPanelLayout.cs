@@ -185,7 +185,16 @@ public static class BonusConfirmationPanelLayout
         var ink = GuiTheme.TextOnParchment;
         var icons = new GameObject("Icons", row) { LocalPosition = new Vector3(iconAt, 2f * Depth.Step) };
         var currency = icons.Label("CurrencyIcon", string.Empty, Vector2.Zero, 40f, white, outline: 2f);
-        var main = row.Label("MainText", string.Empty, textAt, TypeScale.Design.Heading, white, anchor, outline: 2f, maxWidth: width);
+        var main = row.Label(
+            "MainText",
+            string.Empty,
+            textAt,
+            TypeScale.Design.Heading,
+            white,
+            anchor,
+            outline: 2f,
+            maxWidth: width
+        );
         main.offsetZ = 2f * Depth.Step;
         var second = row.Label(
             "SecondaryText",
@@ -197,7 +206,14 @@ public static class BonusConfirmationPanelLayout
             maxWidth: width
         );
         second.offsetZ = 2f * Depth.Step;
-        var amount = icons.Label("Amount", string.Empty, new Vector2(24f, -22f), TypeScale.Design.Small, white, outline: 2f);
+        var amount = icons.Label(
+            "Amount",
+            string.Empty,
+            new Vector2(24f, -22f),
+            TypeScale.Design.Small,
+            white,
+            outline: 2f
+        );
         amount.offsetZ = 2f * Depth.Step;
         var artifactFrame = icons.Frame(
             "ArtifactFrame",

@@ -161,7 +161,13 @@ public static class BonusTroopChoicePanelLayout
             GuiTheme.For(option.Engine).Inset
         );
         back.GameObject.LocalPosition = back.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var value = back.GameObject.Label("Value", string.Empty, Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnParchment);
+        var value = back.GameObject.Label(
+            "Value",
+            string.Empty,
+            Vector2.Zero,
+            TypeScale.Design.Small,
+            GuiTheme.TextOnParchment
+        );
         value.offsetZ = Depth.Step;
         back.GameObject.SetActive(false);
         option.m_value = value;

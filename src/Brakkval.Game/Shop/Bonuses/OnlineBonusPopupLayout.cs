@@ -78,7 +78,14 @@ public static class OnlineBonusPopupLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        var day = node.Label(DayName, string.Empty, new Vector2(0f, -122f), TypeScale.Design.Body, GuiTheme.TextOnPicture, outline: 2.5f);
+        var day = node.Label(
+            DayName,
+            string.Empty,
+            new Vector2(0f, -122f),
+            TypeScale.Design.Body,
+            GuiTheme.TextOnPicture,
+            outline: 2.5f
+        );
         var confirm = node.Button(
             ConfirmName,
             "{collect}",

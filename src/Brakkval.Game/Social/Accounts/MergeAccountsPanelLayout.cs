@@ -131,14 +131,29 @@ public static class MergeAccountsPanelLayout
             ColumnSize,
             GuiTheme.For(node.Engine).Inset
         ).GameObject;
-        frame.Label("Heading", heading, new Vector2(0f, 122f), TypeScale.Design.Caption, Ink, maxWidth: ColumnSize.X - 30f).offsetZ =
-            2f * Depth.Step;
+        frame
+            .Label(
+                "Heading",
+                heading,
+                new Vector2(0f, 122f),
+                TypeScale.Design.Caption,
+                Ink,
+                maxWidth: ColumnSize.X - 30f
+            )
+            .offsetZ = 2f * Depth.Step;
         var name = Line(frame, side + "PlayerName", new Vector2(20f, 80f), TypeScale.Design.Title);
         var badge = frame
             .Frame("LevelBadge", new Vector2(-120f, 80f), new Vector2(48f, 48f), GuiTheme.For(node.Engine).ButtonBlue)
             .GameObject;
         badge.LocalPosition = badge.LocalPosition with { Z = 2f * Depth.Step };
-        var level = badge.Label(side + "Level", "", Vector2.Zero, TypeScale.Design.Caption, GuiTheme.TextOnPicture, outline: 1.5f);
+        var level = badge.Label(
+            side + "Level",
+            "",
+            Vector2.Zero,
+            TypeScale.Design.Caption,
+            GuiTheme.TextOnPicture,
+            outline: 1.5f
+        );
         level.offsetZ = 2f * Depth.Step;
         var crowns = Line(frame, side + "Crowns", new Vector2(0f, 30f), TypeScale.Design.Caption);
         var guild = Line(frame, side + "Guild", new Vector2(0f, -5f), TypeScale.Design.Caption);

@@ -109,7 +109,13 @@ public static class SaveReminderPopupLayout
             outline: 2.5f
         );
         icon.offsetZ = 2f * Depth.Step;
-        var status = node.Label(prefix + "Label", "{disconnected}", new Vector2(x, -52f), TypeScale.Design.Caption, Ink);
+        var status = node.Label(
+            prefix + "Label",
+            "{disconnected}",
+            new Vector2(x, -52f),
+            TypeScale.Design.Caption,
+            Ink
+        );
         var disabled = button.GameObject.Frame(
             prefix + "Disable",
             Vector2.Zero,

@@ -45,8 +45,9 @@ public static class MessagesPageLayout
         var list = messages.ScrollList(ListName, new Vector2(0f, -4f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
         var request = new GameObject(RequestName, page);
-        request.Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), TypeScale.Design.Lead, Ink, maxWidth: 440f).offsetZ =
-            3f * Depth.Step;
+        request
+            .Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), TypeScale.Design.Lead, Ink, maxWidth: 440f)
+            .offsetZ = 3f * Depth.Step;
         var gold = request.Button(
             AskGoldName,
             "{message_ask_gold}",
@@ -172,7 +173,8 @@ public static class MessagesPageLayout
     // A line that rises over the pressed button for a moment: what was collected, or that the answer went out.
     private static void Floating(GameObject node)
     {
-        node.Label("Text", "", Vector2.Zero, TypeScale.Design.Heading, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ = 4f * Depth.Step;
+        node.Label("Text", "", Vector2.Zero, TypeScale.Design.Heading, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ =
+            4f * Depth.Step;
         node.AddComponent<UIPanel>();
     }
 }

@@ -111,7 +111,14 @@ public static class UberInfoPopupLayout
         var at = new Vector2(MenuButtonSize.X / 2f - 8f, MenuButtonSize.Y / 2f - 6f);
         var stamp = button.Frame(name, at, StampSize, GuiTheme.For(button.Engine).ButtonRed).GameObject;
         stamp.LocalPosition = stamp.LocalPosition with { Z = 3f * Depth.Step };
-        stamp.Label(PopupLeftMenuBehaviour.StampLabelName, "0", Vector2.Zero, TypeScale.Design.Body, GuiTheme.TextOnPicture, outline: 2f);
+        stamp.Label(
+            PopupLeftMenuBehaviour.StampLabelName,
+            "0",
+            Vector2.Zero,
+            TypeScale.Design.Body,
+            GuiTheme.TextOnPicture,
+            outline: 2f
+        );
         stamp.SetActive(false);
         return stamp;
     }

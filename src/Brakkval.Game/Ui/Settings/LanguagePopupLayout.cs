@@ -35,7 +35,14 @@ public static class LanguagePopupLayout
         panel.ShownAtStart = false;
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Popup - 0.5f);
-        var description = node.Label(DescriptionName, "", new Vector2(0f, 188f), TypeScale.Design.Caption, ink, maxWidth: 500f);
+        var description = node.Label(
+            DescriptionName,
+            "",
+            new Vector2(0f, 188f),
+            TypeScale.Design.Caption,
+            ink,
+            maxWidth: 500f
+        );
         var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
         var popup = new LanguagePopupBehaviour
         {

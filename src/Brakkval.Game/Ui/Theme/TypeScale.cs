@@ -1,8 +1,9 @@
 namespace Qx.Ui;
 
 /// <summary>
-/// The type sizes of the large popups, in large units (see <see cref="GuiUnits"/>): every layout kit picks its text
-/// from these steps by the part the text plays, so popups side by side read alike.
+/// The interface's type scale: every layout kit picks its text from these steps by the part the text plays, so
+/// screens side by side read alike. The steps here are the large popups', in large units (see <see cref="GuiUnits"/>);
+/// <see cref="Design"/> holds the steps of everything laid out in design units.
 /// </summary>
 public static class TypeScale
 {

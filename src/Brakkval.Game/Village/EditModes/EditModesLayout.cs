@@ -52,7 +52,14 @@ public static class EditModesLayout
         var root = new GameObject(BuyPanelName, gui) { LocalPosition = new Vector3(0f, 0f, -1f) };
         ui.BuyUIPanel = root;
         var hint = root.Frame("HintPlate", new Vector2(0f, 250f), new Vector2(420f, 52f), theme.Parchment).GameObject;
-        ui.BuyModeLabel = hint.Label("BuyModeLabel", "", Vector2.Zero, TypeScale.Design.Caption, GuiTheme.TextOnParchment, maxWidth: 390f);
+        ui.BuyModeLabel = hint.Label(
+            "BuyModeLabel",
+            "",
+            Vector2.Zero,
+            TypeScale.Design.Caption,
+            GuiTheme.TextOnParchment,
+            maxWidth: 390f
+        );
         root.Button(
             EditUIManager.AcceptBuyButtonName,
             "{accept}",
@@ -284,7 +291,14 @@ public static class EditModesLayout
                     outline: 1.5f,
                     maxWidth: 88f
                 );
-                entry.level = row.Label("Level", "", new Vector2(0f, -30f), TypeScale.Design.Tag, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.level = row.Label(
+                    "Level",
+                    "",
+                    new Vector2(0f, -30f),
+                    TypeScale.Design.Tag,
+                    GuiTheme.TextOnPicture,
+                    outline: 1.5f
+                );
                 var stamp = row.Frame(
                     "Stamp",
                     new Vector2(36f, 36f),
@@ -292,7 +306,14 @@ public static class EditModesLayout
                     theme.ButtonRed
                 ).GameObject;
                 entry.stamp = stamp;
-                entry.quantity = stamp.Label("Quantity", "", Vector2.Zero, TypeScale.Design.Fine, GuiTheme.TextOnPicture, outline: 1.5f);
+                entry.quantity = stamp.Label(
+                    "Quantity",
+                    "",
+                    Vector2.Zero,
+                    TypeScale.Design.Fine,
+                    GuiTheme.TextOnPicture,
+                    outline: 1.5f
+                );
                 stamp.SetActive(false);
             }
         );

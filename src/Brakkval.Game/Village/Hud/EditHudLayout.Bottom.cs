@@ -120,7 +120,15 @@ public static partial class EditHudLayout
             )
             .GameObject;
         stamp.LocalPosition = stamp.LocalPosition with { Z = 4f * Depth.Step };
-        stamp.Label(StampLabelName, "0", Vector2.Zero, TypeScale.Design.Small, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 30f);
+        stamp.Label(
+            StampLabelName,
+            "0",
+            Vector2.Zero,
+            TypeScale.Design.Small,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 30f
+        );
         stamp.SetActive(false);
         return stamp;
     }
@@ -144,7 +152,15 @@ public static partial class EditHudLayout
         var theme = GuiTheme.For(node.Engine);
         var bar = node.Frame("Bar", new Vector2(0f, 54f), new Vector2(100f, 26f), theme.BarBack).GameObject;
         bar.LocalPosition = bar.LocalPosition with { Z = 3f * Depth.Step };
-        bar.Label("time_text", string.Empty, Vector2.Zero, TypeScale.Design.Fine, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 92f);
+        bar.Label(
+            "time_text",
+            string.Empty,
+            Vector2.Zero,
+            TypeScale.Design.Fine,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 92f
+        );
         var bonusBar = bar.AddComponent<UIPanel>();
         bonusBar.Style = PanelTransitionStyle.Pop;
         var icon = node.FindChild(WidgetBuilder.IconName)!;

@@ -131,7 +131,13 @@ public static partial class WidgetGallery
     // A sea larger than its window, with islands to tap; dragging anywhere, islands included, pans the sea.
     private static void Islands(GameObject sheet)
     {
-        var tapped = sheet.Label(IslandTapped, "Tap an island or drag the sea", new Vector2(0f, -114f), TypeScale.Design.Note, Ink);
+        var tapped = sheet.Label(
+            IslandTapped,
+            "Tap an island or drag the sea",
+            new Vector2(0f, -114f),
+            TypeScale.Design.Note,
+            Ink
+        );
         var view = new GameObject(IslandMap, sheet) { LocalPosition = new Vector3(0f, 6f, Depth.Step) };
         var frame = view.AddComponent<NineSliceFrame>();
         frame.Style = GuiTheme.For(sheet.Engine).Inset;
@@ -222,8 +228,21 @@ public static partial class WidgetGallery
             outline: 2f,
             maxWidth: 330f
         );
-        sheet.Label("WrittenTitle", "A chat line as the player wrote it:", new Vector2(0f, -4f), TypeScale.Design.Note, Ink);
-        var written = sheet.Label("Written", string.Empty, new Vector2(0f, -48f), TypeScale.Design.Note, Ink, maxWidth: 330f);
+        sheet.Label(
+            "WrittenTitle",
+            "A chat line as the player wrote it:",
+            new Vector2(0f, -4f),
+            TypeScale.Design.Note,
+            Ink
+        );
+        var written = sheet.Label(
+            "Written",
+            string.Empty,
+            new Vector2(0f, -48f),
+            TypeScale.Design.Note,
+            Ink,
+            maxWidth: 330f
+        );
         written.SetText(
             "[#8A2A2A]Sigrid:[#] $said",
             "$said",

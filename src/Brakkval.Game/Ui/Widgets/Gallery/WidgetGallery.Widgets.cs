@@ -188,7 +188,13 @@ public static partial class WidgetGallery
             GuiTheme.For(sheet.Engine).Inset
         );
         area.GameObject.Label("BlockerHint", "Press here", new Vector2(0f, 18f), TypeScale.Design.Small, Ink);
-        var count = area.GameObject.Label(BlockerCount, "0 presses", new Vector2(0f, -16f), TypeScale.Design.Small, Ink);
+        var count = area.GameObject.Label(
+            BlockerCount,
+            "0 presses",
+            new Vector2(0f, -16f),
+            TypeScale.Design.Small,
+            Ink
+        );
         var blocker = sheet.ClickBlocker(Blocker, new Vector2(-60f, -15f), new Vector2(170f, 90f));
         blocker.OnMouseClickEvent += () =>
         {

@@ -29,7 +29,7 @@ public static class ActionButtonsLayout
     public static readonly Vector2 NameAt = new(RowAt.X + EditUIManager.RowCentreX * EditUIManager.RowScale, -190f);
 
     private const float IconSize = 58f;
-    private const float CaptionSize = 19f;
+    private const float CaptionSize = TypeScale.Design.Small;
     private const float HolderDepth = -2f;
 
     /// <summary>Builds the rows and the templates of the scene's HUD controller under the interface root.</summary>
@@ -383,8 +383,9 @@ public static class ActionButtonsLayout
             GuiTheme.For(root.Engine).ButtonRed
         );
         stamp.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
-        stamp.GameObject.Label("Text", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f).offsetZ =
-            Depth.Step;
+        stamp
+            .GameObject.Label("Text", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f)
+            .offsetZ = Depth.Step;
         stamp.GameObject.SetActive(false);
         var old = root.Label(
             EditUIManager.OldPriceName,

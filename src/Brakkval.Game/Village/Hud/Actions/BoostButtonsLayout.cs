@@ -53,8 +53,14 @@ public static class BoostButtonsLayout
                 );
                 type.maxWidth = Size.X - 12f;
                 type.offsetZ = 2f * Depth.Step;
-                root.Label(PercentName, string.Empty, new Vector2(0f, -22f), TypeScale.Design.Caption, ActiveGreen, outline: 2f).offsetZ =
-                    2f * Depth.Step;
+                root.Label(
+                    PercentName,
+                    string.Empty,
+                    new Vector2(0f, -22f),
+                    TypeScale.Design.Caption,
+                    ActiveGreen,
+                    outline: 2f
+                ).offsetZ = 2f * Depth.Step;
                 TimeCircle(root);
                 var active = root.Label(
                     ActiveName,
@@ -93,7 +99,8 @@ public static class BoostButtonsLayout
         );
         circle.Tint = new Color(0.2f, 0.12f, 0.06f, 0.9f);
         circle.GameObject.LocalPosition += new Vector3(0f, 0f, 3f * Depth.Step);
-        circle.GameObject.Label("Time", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f).offsetZ =
-            Depth.Step;
+        circle
+            .GameObject.Label("Time", string.Empty, Vector2.Zero, TypeScale.Design.Note, Color.White, outline: 1.5f)
+            .offsetZ = Depth.Step;
     }
 }
