@@ -132,8 +132,8 @@ public sealed partial class AttackUIManager
             MoveUp(TimeLeftLabel?.GameObject, 30f);
             MoveUp(BattleStartingLabel?.GameObject, 30f);
             MoveUp(WarBanner, 35f);
-            VictoryPoints?.SetCharacterSize(28f);
-            DefeatPoints?.SetCharacterSize(28f);
+            VictoryPoints?.SetCharacterSize(TypeScale.Design.Title);
+            DefeatPoints?.SetCharacterSize(TypeScale.Design.Title);
             VictoryPoints?.Text =
                 Colour(Green) + "{Victory}:\n" + Colour(White) + "+" + Number(GetCrownsToWin()) + " " + Crowns;
             DefeatPoints?.Text = DefeatText("-", GetCrownsToLose());

@@ -64,7 +64,7 @@ public static partial class AttackHudLayout
         var health = node.ProgressBar("Hero Health", new Vector2(0f, -54f), new Vector2(76f, 16f), 1f, string.Empty);
         health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
         health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);
-        health.Label!.SetCharacterSize(11f);
+        health.Label!.SetCharacterSize(TypeScale.Design.Tag);
         health.GameObject.SetActive(false);
         var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(28f, 32f), 22f);
         item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * Depth.Step };
@@ -103,7 +103,7 @@ public static partial class AttackHudLayout
             string.Empty
         );
         cooldown.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
-        cooldown.Label!.SetCharacterSize(11f);
+        cooldown.Label!.SetCharacterSize(TypeScale.Design.Tag);
         hud.specialAttackCooldown = cooldown;
         var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 10f), 40f, Color.White);
         lockMark.offsetZ = 6f * Depth.Step;
@@ -266,7 +266,7 @@ public static partial class AttackHudLayout
             TypeScale.Design.Body,
             maxWidth: 130f
         );
-        next.Caption!.SetCharacterSize(16f);
+        next.Caption!.SetCharacterSize(TypeScale.Design.Note);
         next.PlaceCaption(-14f);
         hud.NextButton = next;
 
@@ -279,7 +279,7 @@ public static partial class AttackHudLayout
             null
         );
         Icon(replay.GameObject, "Icon", AttackHudIcons.FastForwardIcon, new Vector2(-46f, 2f), 30f, Color.White);
-        replay.Caption!.SetCharacterSize(24f);
+        replay.Caption!.SetCharacterSize(TypeScale.Design.Lead);
         // The two share their place: the battle shows the one its kind has (a raid's next, a replay's speed).
         replay.GameObject.SetActive(false);
         hud.ReplayButton = replay;

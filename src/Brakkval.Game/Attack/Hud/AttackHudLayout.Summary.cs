@@ -101,7 +101,7 @@ public static partial class AttackHudLayout
         );
         var bar = frame.ProgressBar("XpProgressBar", new Vector2(40f, -6f), new Vector2(190f, 26f), 0f, string.Empty);
         bar.Fill!.Style = theme.BarFill;
-        bar.Label!.SetCharacterSize(15f);
+        bar.Label!.SetCharacterSize(TypeScale.Design.Note);
         frame.Label(
             "NextLevelLabel",
             "{summary_next_level}",
@@ -170,7 +170,7 @@ public static partial class AttackHudLayout
             string.Empty
         );
         bar.Fill!.Style = theme.BarFill;
-        bar.Label!.SetCharacterSize(14f);
+        bar.Label!.SetCharacterSize(TypeScale.Design.Fine);
         var compass = Icon(
             bar.GameObject,
             "CompassIcon",

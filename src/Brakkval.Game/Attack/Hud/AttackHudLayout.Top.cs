@@ -133,7 +133,7 @@ public static partial class AttackHudLayout
     {
         var bar = parent.ProgressBar(name, new Vector2(104f, -34f - 32f * row), LootBarSize, 1f, string.Empty);
         bar.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
-        bar.Label!.SetCharacterSize(16f);
+        bar.Label!.SetCharacterSize(TypeScale.Design.Note);
         bar.Label.maxWidth = LootBarSize.X - 36f;
         Icon(
             bar.GameObject,

@@ -103,7 +103,7 @@ public static class HeroInfoPopupLayout
         var bar = holder.ProgressBar("LevelBar", Vector2.Zero, new Vector2(560f, 64f), 0f, string.Empty);
         popup.nextLevelProgressBar = bar;
         popup.nextLevelProgressLabel = bar.Label;
-        bar.Label!.characterSize = 40f;
+        bar.Label!.characterSize = TypeScale.Small;
         bar.Label.outlineWidth = 3f;
         var maxed = page.Text("MaxLevelReached", new Vector2(-560f, -150f), TypeScale.Body, maxWidth: 600f);
         maxed.Text = "{hero_train_to_grow}";

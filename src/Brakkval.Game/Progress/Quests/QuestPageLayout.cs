@@ -305,7 +305,7 @@ public static class QuestPageLayout
         PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
-            label.SetCharacterSize(50f);
+            label.SetCharacterSize(TypeScale.Heading);
             label.outlineWidth = 4f;
         }
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };

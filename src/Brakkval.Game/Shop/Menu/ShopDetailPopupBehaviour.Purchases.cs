@@ -45,6 +45,9 @@ public sealed partial class ShopDetailPopupBehaviour
         if (Controller?.PlayerData is not { } player)
             return;
         var quantity = FillUpQuantity(row, currency, player);
+        // The stores may have filled while the question was open: nothing is left to sell.
+        if (quantity < 1)
+            return;
         if (!player.BuyCurrency(currency.ToBuildingProductionType(), quantity))
         {
             ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");

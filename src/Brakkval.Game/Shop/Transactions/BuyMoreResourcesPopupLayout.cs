@@ -114,7 +114,7 @@ public static class BuyMoreResourcesPopupLayout
         );
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         if (button.Caption is { } caption)
-            caption.SetCharacterSize(26f);
+            caption.SetCharacterSize(TypeScale.Design.Heading);
         // The two priced offers show a running discount: its stamp and the price before it.
         if (index <= BuyMoreResourcesPopupBehaviour.SecondOfferFrame)
             ActionButtonsLayout.DiscountDecoration(button.GameObject, BuySize);

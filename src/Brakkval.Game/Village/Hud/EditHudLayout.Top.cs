@@ -296,14 +296,14 @@ public static partial class EditHudLayout
         var count = bar.progressBar.Label!;
         count.maxWidth = CountRoom;
         count.GameObject.LocalPosition = count.GameObject.LocalPosition with { X = CountShift };
-        count.SetCharacterSize(15f);
+        count.SetCharacterSize(TypeScale.Design.Note);
         if (maxLabel is not null)
         {
             node.Label(
                 maxLabel,
                 string.Empty,
                 new Vector2(4f, -23f),
-                12.5f,
+                TypeScale.Design.Tag,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
                 maxWidth: BarSize.X + 24f
@@ -377,7 +377,7 @@ public static partial class EditHudLayout
         var button = bar.Button(AddButtonName, "+", new Vector2(x, 0f), AddButtonSize, ButtonLook.Green, null);
         button.GameObject.LocalPosition = new Vector3(x, 0f, 3f * Depth.Step);
         button.Caption!.maxWidth = 0f;
-        button.Caption.SetCharacterSize(24f);
+        button.Caption.SetCharacterSize(TypeScale.Design.Lead);
         button.PlaceCaption(2f);
     }
 }

@@ -346,7 +346,7 @@ public static class ActionButtonsLayout
     {
         Tile(root, string.Empty, ButtonLook.Green, c => c.Accelerate(), ActionIcons.Accelerate);
         var price = root.FindChild(EditUIManager.CaptionName)!.GetComponent<SpriteText>()!;
-        price.characterSize = 22f;
+        price.characterSize = TypeScale.Design.Caption;
         PlacePrice(price, withGem: true);
         var gem = root.Label(
             GemName,
