@@ -14,7 +14,7 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class OfferRoadTests : IDisposable
 {
-    private const int BuilderOfferGems = 1400;
+    private const int BuilderOfferGems = 600;
 
     private readonly string folder = Path.Combine(
         Path.GetTempPath(),
