@@ -23,7 +23,7 @@ public static class StarterVillage
     /// <summary>The troops the tutorial's first battle is fought with, filling the longboat.</summary>
     public const int TutorialTroopType = TroopStats.TROOP_TYPE_BONE_CRUSHER;
     private const int MostTutorialTroops = 40;
-    public const int StartingGems = 250;
+    public const int StartingGems = 500;
     public const int StartingStock = 750;
 
     // Origin cells of the small village round the town hall, at the middle of the island.

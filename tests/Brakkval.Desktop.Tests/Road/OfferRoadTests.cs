@@ -220,7 +220,7 @@ public sealed class OfferRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
-    private const int SmallTroopPackGems = 600;
+    private const int SmallTroopPackGems = 250;
 
     private int KeptShieldmaidens(long id) =>
         Player
