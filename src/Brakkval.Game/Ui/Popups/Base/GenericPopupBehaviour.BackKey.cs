@@ -9,6 +9,24 @@ public abstract partial class GenericPopupBehaviour
     public const string GuildPanelName = "Guild Panel";
     public const string SocialPlatformPanelName = "Social Platform Panel";
 
+    /// <summary>How long after the back key closed a popup a further press still counts as closing, not leaving.</summary>
+    public const float BackKeySettleSeconds = 0.6f;
+
+    /// <summary>The engine and real time at which the back key last closed a popup.</summary>
+    private static (WeakReference<EngineLoop>? Engine, float At) lastClosedByBackKey;
+
+    /// <summary>
+    /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
+    /// on to the village underneath and ask the player to leave.
+    /// </summary>
+    public static bool BackKeyJustClosed(EngineLoop engine)
+    {
+        if (lastClosedByBackKey.Engine?.TryGetTarget(out var closedIn) != true || closedIn != engine)
+            return false;
+        var since = engine.Time.RealTime - lastClosedByBackKey.At;
+        return since >= 0f && since < BackKeySettleSeconds;
+    }
+
     /// <summary>
     /// The back key (Escape) closes every visible popup in the frame it goes down, except during the tutorial
     /// outside the loading scene, and except when the press only closes the on-screen keyboard.
@@ -23,6 +41,7 @@ public abstract partial class GenericPopupBehaviour
             if (keyboardWasOpened)
                 return;
             Log.Info("Closing popup because of BackButton : " + GameObject.Name);
+            lastClosedByBackKey = (new WeakReference<EngineLoop>(Engine), Engine.Time.RealTime);
             HandleBackButton();
         }
         if (!keyboardOpen)
