@@ -53,7 +53,12 @@ public static class StartToVillageMeasure
         );
         var server = "http://127.0.0.1:" + port + "/";
         var started = Stopwatch.GetTimestamp();
-        using var serve = Launch(program, ["serve", "--port", port, "--data-dir", dataDir], [], started);
+        using var serve = Launch(
+            program,
+            ["serve", "--no-tutorial", "--port", port, "--data-dir", dataDir],
+            [],
+            started
+        );
         try
         {
             // As ./play.sh does, the game starts together with its server and waits for it to listen; the first

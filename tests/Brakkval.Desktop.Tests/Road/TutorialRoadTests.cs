@@ -139,11 +139,13 @@ internal static class TutorialHands
         game.WatchToTheEnd(step);
         for (var round = 0; round < 20; round++)
         {
-            if (game.Do(step, "can-tap " + FirstTroopButton) == "yes")
-            {
-                game.Do(step, "click " + FirstTroopButton);
+            // The battle may end between the question and the click (the last troops win it): then the button
+            // is gone and the result is what comes.
+            if (
+                game.Do(step, "can-tap " + FirstTroopButton) == "yes"
+                && game.Try(step, "click " + FirstTroopButton + " 2", 10)
+            )
                 game.Do(step, "tap " + AnyGround);
-            }
             if (game.Try(step, "wait-tap FinishBattleButton 15", 15))
                 return;
         }
