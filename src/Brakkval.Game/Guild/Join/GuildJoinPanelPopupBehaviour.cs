@@ -31,6 +31,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     public UIScrollList? selectableList;
     public UIButton? JoinGuildButton;
+    public SpriteText? JoinRefusal;
     public SpriteText? Members;
     public GameObject? Emblem;
     public SpriteText? Title;
@@ -67,6 +68,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         // The button waits for this guild's own reply: an early press would join the guild shown before.
         guild = null;
         JoinGuildButton?.GameObject.SetActive(false);
+        JoinRefusal?.SetText("");
         selectableList?.ClearList(true);
         GameObject.SetActive(true);
         base.Display();
@@ -122,6 +124,8 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         this.StartGuardedRoutine(FillList());
         DisplayGuildInfo();
         JoinGuildButton?.GameObject.SetActive(CanJoin(guild, LocalPlayer));
+        var refusal = LocalPlayer is { } player ? RefusalText(guild, player) : null;
+        JoinRefusal?.SetText(refusal ?? "", "$crowns", Number(guild.MinCrowns), false);
         if (JoinGuildButton is not null)
             JoinGuildButton.controlIsEnabled = true;
         ShowEmblem();
@@ -138,6 +142,27 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
             && player.gid <= 0
             && player.GetCrowns() >= guild.MinCrowns
             && player.GetGuildHouseLevel() >= 2;
+    }
+
+    /// <summary>
+    /// Why the player may not press Join, in the words shown where the button would stand (its "$crowns" is the
+    /// guild's minimum); null when the player may join.
+    /// </summary>
+    public static string? RefusalText(Model.Guild guild, Player player)
+    {
+        if (CanJoin(guild, player))
+            return null;
+        var sizes = WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE];
+        var limit = sizes[Math.Clamp(guild.guildSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue();
+        if (player.gid > 0)
+            return "{guildjoin_refused_member}";
+        if (player.GetGuildHouseLevel() < 2)
+            return "{guildjoin_refused_hall}";
+        if (guild.Members.Count >= limit)
+            return "{guildjoin_refused_full}";
+        if (player.GetCrowns() < guild.MinCrowns)
+            return "{guildjoin_refused_crowns}";
+        return "{guildjoin_refused}";
     }
 
     public void DisplayGuildInfo()

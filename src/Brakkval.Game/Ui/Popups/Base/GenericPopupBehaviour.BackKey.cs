@@ -19,6 +19,9 @@ public abstract partial class GenericPopupBehaviour
     /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
     /// on to the village underneath and ask the player to leave.
     /// </summary>
+    /// <summary>Forgets the last popup the back key closed, as a fresh start does.</summary>
+    public static void ResetBackKeyState() => lastClosedByBackKey = default;
+
     public static bool BackKeyJustClosed(EngineLoop engine)
     {
         if (lastClosedByBackKey.Engine?.TryGetTarget(out var closedIn) != true || closedIn != engine)

@@ -125,6 +125,8 @@ public sealed class NotificationPanel : Component
         if (label is null)
             return;
         label.anchor = overPopup ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
+        label.maxWidth =
+            overPopup || battle ? NotificationPanelLayout.OverPopupWidth : NotificationPanelLayout.OverMapWidth;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = overPopup ? -3f : 3f };
     }
 
