@@ -255,7 +255,7 @@ public static class LegalVillage
     }
 
     /// <summary>Obstacles and trees stand where the island put them: no town hall lets a player build one.</summary>
-    private static bool IsEverBuilt(int type, WorldStats stats) =>
+    public static bool IsEverBuilt(int type, WorldStats stats) =>
         stats.GetBuildingMaxQuantityAtTownhallLevel(type, WorldStats.MAX_TOWNHALL_LEVEL) > 0;
 
     private static int GateLevel(Player village, int type) =>

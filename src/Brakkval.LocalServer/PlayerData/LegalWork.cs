@@ -7,11 +7,12 @@ namespace Qx.LocalServer;
 /// <summary>
 /// Whether the work a village saved over the kept one shows is work the game's clocks and builders allow: a level
 /// finishes no sooner than its build time after the upgrade began (a kept upgrade at its own end, one begun since at
-/// the earliest when the kept village was saved), a research no sooner than its time, work under way keeps the end
-/// it began with, no more buildings are at work than the builder huts hold, and a builder hut, which only gems buy,
-/// stands new only where a purchase paid for it. Finishing early is what gems do ("acc", "agt"), for the building
-/// that request names. Where an acceleration artifact may have run since the kept village, the times are the
-/// artifact's to shorten and are taken as the village shows them.
+/// the earliest when the kept village was saved), a building new since starts at its first level and takes its build
+/// time like any other, a research no sooner than its time, work under way keeps the end it began with, no more
+/// buildings are at work than the builder huts hold, and a builder hut, which only gems buy, stands new only where a
+/// purchase paid for it. Finishing early is what gems do ("acc", "agt"): one piece of work, the one the request names.
+/// An acceleration artifact shortens work by what it can have taken off while it really ran: only one the kept
+/// storage holds, over the time it was active.
 /// </summary>
 public static class LegalWork
 {
@@ -36,11 +37,7 @@ public static class LegalWork
             return null;
         return HutFault(kept, saved, allowance.HutsBought)
             ?? BuilderFault(kept, saved, nowMs)
-            ?? (
-                AccelerationMayHaveRun(kept, saved, keptSavedMs)
-                    ? null
-                    : TimeFault(kept, saved, nowMs, keptSavedMs, allowance)
-            );
+            ?? TimeFault(kept, saved, nowMs, keptSavedMs, allowance);
     }
 
     /// <summary>When the player's kept village was saved, by the server's clock; when the account was made if never.</summary>
@@ -100,59 +97,136 @@ public static class LegalWork
 
     private static string? TimeFault(Player kept, Player saved, long nowMs, long keptSavedMs, Allowance allowance)
     {
-        var keptById = new Dictionary<int, Building>();
-        foreach (var building in Buildings(kept))
-            keptById.TryAdd(building.ID, building);
+        var boosts = Boosts(kept, saved, keptSavedMs, nowMs);
         var stats = WorldStats.GetInstance();
-        foreach (var building in Buildings(saved))
+        foreach (var (building, before) in Paired(kept, saved))
         {
-            if (
-                building.ID == allowance.FinishedForGems
-                || !keptById.TryGetValue(building.ID, out var before)
-                || before.GetTypeId() != building.GetTypeId()
-            )
+            // Obstacles, graves and trees are the island's: nobody builds them, so no builder's clock holds them.
+            if (before is null && !LegalVillage.IsEverBuilt(building.GetTypeId(), stats))
                 continue;
-            if (LevelsDoneAt(before, building, keptSavedMs, stats) is { } done && done > nowMs + LeewayMs)
-                return Finished("type " + Number(building.GetTypeId()) + " at level " + Number(building.GetLevel()));
-            if (RunsShort(before, building, keptSavedMs))
+            var chain = new Chain(before, building.GetTypeId(), keptSavedMs, boosts, stats);
+            var finished = FinishedLevel(building);
+            // The work gems paid for is done now; the levels before it kept to the clocks.
+            var timed = building.ID == allowance.FinishedForGems ? finished - 1 : finished;
+            if (timed > chain.Finished && chain.DoneAt(timed) > nowMs + LeewayMs)
+                return Finished(
+                    (before is null ? "new type " : "type ")
+                        + Number(building.GetTypeId())
+                        + " at level "
+                        + Number(building.GetLevel())
+                );
+            if (building.ID != allowance.FinishedForGems && RunsShort(before, building, chain, keptSavedMs, boosts))
                 return "work under way that ends before its time at type " + Number(building.GetTypeId());
         }
-        return ResearchFault(kept, saved, nowMs, keptSavedMs, allowance);
+        return ResearchFault(kept, saved, nowMs, keptSavedMs, allowance, boosts);
     }
 
     /// <summary>
-    /// When the levels the saved building has beyond the kept one could have finished at the earliest: the kept
-    /// upgrade at its end, one begun since no sooner than the kept village's save and its build time, each further
-    /// level its build time later. Null when it gained none.
+    /// Each building of the saved village with its kept self, by id and type. One whose id changed (the game may
+    /// number a building anew) is taken for a kept building of its type that no saved one kept, the highest with the
+    /// highest; what is left over is new, and null stands for its kept self.
     /// </summary>
-    private static long? LevelsDoneAt(Building kept, Building saved, long keptSavedMs, WorldStats stats)
+    private static List<(Building Saved, Building? Kept)> Paired(Player kept, Player saved)
     {
-        if (saved.GetLevel() <= kept.GetLevel())
-            return null;
-        var type = saved.GetTypeId();
-        var done =
-            kept.GetState() == Building.BuildingState.Upgrading
-                ? End(kept)
-                : keptSavedMs + BuildMs(stats, type, kept.GetLevel() + 1);
-        for (var level = kept.GetLevel() + 2; level <= saved.GetLevel(); level++)
-            done += BuildMs(stats, type, level);
-        return done;
+        var keptById = new Dictionary<int, Building>();
+        foreach (var building in Buildings(kept))
+            keptById.TryAdd(building.ID, building);
+        var used = new HashSet<Building>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Building, Building?)>();
+        var unpaired = new List<Building>();
+        foreach (var building in Buildings(saved))
+        {
+            if (
+                keptById.TryGetValue(building.ID, out var before)
+                && before.GetTypeId() == building.GetTypeId()
+                && used.Add(before)
+            )
+                pairs.Add((building, before));
+            else
+                unpaired.Add(building);
+        }
+        var left = Buildings(kept).Where(b => !used.Contains(b)).OrderByDescending(b => b.GetLevel()).ToList();
+        foreach (var building in unpaired.OrderByDescending(b => b.GetLevel()))
+        {
+            var before = left.FirstOrDefault(b => b.GetTypeId() == building.GetTypeId());
+            if (before is not null)
+                left.Remove(before);
+            pairs.Add((building, before));
+        }
+        return pairs;
+    }
+
+    /// <summary>The highest level the building has finished: one under its level while it is first being built.</summary>
+    private static int FinishedLevel(Building building) =>
+        building.GetState() == Building.BuildingState.Building ? building.GetLevel() - 1 : building.GetLevel();
+
+    private static bool IsBuilderWork(Building building) =>
+        building.GetState() is Building.BuildingState.Building or Building.BuildingState.Upgrading;
+
+    /// <summary>
+    /// When the levels a building shows beyond its kept self could be finished at the earliest: the kept builder's
+    /// work at its own end, other work begun no sooner than the kept village's save (a new building's first level
+    /// too), each further level its build time after the one before, less what an acceleration can have taken off.
+    /// </summary>
+    private sealed class Chain(Building? kept, int type, long keptSavedMs, List<Boost> boosts, WorldStats stats)
+    {
+        private readonly bool keptAtWork = kept is not null && IsBuilderWork(kept);
+
+        /// <summary>The highest level the kept building had finished; none for a new building.</summary>
+        public int Finished { get; } = kept is null ? 0 : FinishedLevel(kept);
+
+        /// <summary>When the level given, above <see cref="Finished"/>, could be finished by the clocks alone.</summary>
+        public long UnboostedAt(int level)
+        {
+            var done = keptAtWork ? End(kept!) : keptSavedMs + BuildMs(stats, type, Finished + 1);
+            for (var next = Finished + 2; next <= level; next++)
+                done += BuildMs(stats, type, next);
+            return done;
+        }
+
+        /// <summary>What an acceleration can have taken off the builder's work after the kept building's.</summary>
+        public long CreditMs =>
+            Credit(boosts, AccelerationArtifact.AccType.Build, keptAtWork ? End(kept!) : keptSavedMs, keptSavedMs);
+
+        public long DoneAt(int level) => UnboostedAt(level) - CreditMs;
     }
 
     /// <summary>
     /// Whether the saved building's work under way ends sooner than it can: work the kept building was at keeps its
-    /// end, and work begun since began no sooner than the kept village's save.
+    /// end, and work begun since began no sooner than the kept village's save, or than the levels it shows could be
+    /// finished.
     /// </summary>
-    private static bool RunsShort(Building kept, Building saved, long keptSavedMs)
+    private static bool RunsShort(Building? kept, Building saved, Chain chain, long keptSavedMs, List<Boost> boosts)
     {
         if (!IsTimed(saved))
             return false;
         var end = End(saved);
-        var continued = kept.GetState() == saved.GetState() && kept.GetLevel() == saved.GetLevel();
-        if (continued && IsSameWork(kept, saved))
-            return end < End(kept) - LeewayMs;
-        return end < keptSavedMs + (long)saved.GetTotalTimeToCompleteActionInMilliseconds() - LeewayMs;
+        var kind = Kind(saved);
+        var continued =
+            kept is not null
+            && kept.GetState() == saved.GetState()
+            && kept.GetLevel() == saved.GetLevel()
+            && IsSameWork(kept, saved);
+        if (continued)
+            return end < End(kept!) - Credit(boosts, kind, long.MaxValue, keptSavedMs) - LeewayMs;
+        var begun = keptSavedMs;
+        var finished = FinishedLevel(saved);
+        if (IsBuilderWork(saved) && finished > chain.Finished)
+            begun = Math.Max(begun, chain.UnboostedAt(finished));
+        var credit = Credit(boosts, kind, keptSavedMs, keptSavedMs);
+        return end < begun + (long)saved.GetTotalTimeToCompleteActionInMilliseconds() - credit - LeewayMs;
     }
+
+    /// <summary>The kind of work an acceleration artifact shortens that the building is at; null for none.</summary>
+    private static AccelerationArtifact.AccType? Kind(Building building) =>
+        building.GetState() switch
+        {
+            Building.BuildingState.Building or Building.BuildingState.Upgrading => AccelerationArtifact.AccType.Build,
+            Building.BuildingState.UpgradingTroop
+            or Building.BuildingState.TrainingHeroBasic
+            or Building.BuildingState.TrainingHeroMaster => AccelerationArtifact.AccType.Upgrade,
+            _ => null,
+        };
 
     private static bool IsSameWork(Building kept, Building saved) =>
         saved.GetState() != Building.BuildingState.UpgradingTroop
@@ -166,10 +240,18 @@ public static class LegalWork
 
     /// <summary>
     /// Researches the saved village shows done that the kept one had not: one a kept forge was at ends at its end,
-    /// any other began no sooner than the kept village's save.
+    /// any other began no sooner than the kept village's save; an acceleration takes off what it can have.
     /// </summary>
-    private static string? ResearchFault(Player kept, Player saved, long nowMs, long keptSavedMs, Allowance allowance)
+    private static string? ResearchFault(
+        Player kept,
+        Player saved,
+        long nowMs,
+        long keptSavedMs,
+        Allowance allowance,
+        List<Boost> boosts
+    )
     {
+        var upgrade = AccelerationArtifact.AccType.Upgrade;
         var running = new Dictionary<(int Type, int Id), long>();
         foreach (var forge in Buildings(kept))
         {
@@ -179,22 +261,25 @@ public static class LegalWork
             )
                 running.TryAdd(
                     (research.GetTroopType(), research.GetID()),
-                    forge.ID == allowance.FinishedForGems ? long.MinValue : End(forge)
+                    forge.ID == allowance.FinishedForGems
+                        ? long.MinValue
+                        : End(forge) - Credit(boosts, upgrade, long.MaxValue, keptSavedMs)
                 );
         }
         var forgeFinished = allowance.FinishedForGems is { } id && Buildings(kept).Any(b => b.ID == id && b.IsForge());
+        var credit = Credit(boosts, upgrade, keptSavedMs, keptSavedMs);
         var stats = WorldStats.GetInstance();
-        foreach (var (type, upgrade) in saved.upgrades)
+        foreach (var (type, upgrades) in saved.upgrades)
         {
             var before = kept.upgrades.GetValueOrDefault(type);
             foreach (var (research, row) in stats.GetTroopUpgradeStats(type) ?? [])
             {
-                if (!upgrade.HasUpgrade(research) || before?.HasUpgrade(research) == true)
+                if (!upgrades.HasUpgrade(research) || before?.HasUpgrade(research) == true)
                     continue;
                 var done =
                     running.TryGetValue((type, research), out var end) ? end
                     : forgeFinished ? long.MinValue
-                    : keptSavedMs + row.GetUpgradeTimeInSeconds() * 1000L;
+                    : keptSavedMs + row.GetUpgradeTimeInSeconds() * 1000L - credit;
                 if (done > nowMs + LeewayMs)
                     return Finished("research " + Number(research) + " of troop " + Number(type));
             }
@@ -202,18 +287,110 @@ public static class LegalWork
         return null;
     }
 
+    /// <summary>A time an acceleration artifact was active, its effects, and whether it began since the kept save.</summary>
+    private sealed record Boost(long From, long To, float Build, float Upgrade, bool Since);
+
     /// <summary>
-    /// Whether an acceleration artifact may have shortened work since the kept village was saved: one active in
-    /// either village, or one that ran out since.
+    /// The times the acceleration artifacts of the kept storage were active: each as the kept village shows it, and a
+    /// new activation the saved village shows of one with a charge left (a charge more spent, begun between the kept
+    /// village's save and now), neither longer than the artifact's own duration. An artifact the kept storage does not
+    /// hold, or a craft still waiting for its hash, shortens nothing.
     /// </summary>
-    private static bool AccelerationMayHaveRun(Player kept, Player saved, long keptSavedMs)
+    private static List<Boost> Boosts(Player kept, Player saved, long keptSavedMs, long nowMs)
     {
-        foreach (var artifact in kept.Artifacts.GetList().Concat(saved.Artifacts.GetList()))
+        var boosts = new List<Boost>();
+        var savedById = new Dictionary<int, Artifact>();
+        foreach (var artifact in saved.Artifacts.GetList())
+            savedById.TryAdd(artifact.StorageID, artifact);
+        foreach (var artifact in kept.Artifacts.GetList())
         {
-            if (artifact is AccelerationArtifact && artifact.GetExpirationTimeMillis() > keptSavedMs)
-                return true;
+            if (artifact is not AccelerationArtifact held || held.IsWaitingCraft() || held.IsSpecial())
+                continue;
+            var build = held.GetTimeModifier(AccelerationArtifact.AccType.Build);
+            var upgrade = held.GetTimeModifier(AccelerationArtifact.AccType.Upgrade);
+            var duration = Math.Max(0, held.GetDuration());
+            if (build <= 0 && upgrade <= 0 || duration == 0)
+                continue;
+            var activated = held.GetActivationTimeMillis();
+            var expires = Math.Min(held.GetExpirationTimeMillis(), activated + duration);
+            if (expires > activated)
+                boosts.Add(new Boost(activated, expires, build, upgrade, Since: false));
+            if (
+                savedById.GetValueOrDefault(held.StorageID) is AccelerationArtifact shown
+                && string.Equals(shown.Hash, held.Hash, StringComparison.OrdinalIgnoreCase)
+                && shown.GetActivationTimeMillis() != activated
+                && shown.ChargesUsed > held.ChargesUsed
+                && held.GetUsesLeft() > 0
+            )
+            {
+                var from = Math.Clamp(shown.GetActivationTimeMillis(), keptSavedMs - LeewayMs, nowMs + LeewayMs);
+                var to = Math.Min(shown.GetExpirationTimeMillis(), from + duration);
+                if (to > from)
+                    boosts.Add(new Boost(from, to, build, upgrade, Since: true));
+            }
         }
-        return false;
+        return boosts;
+    }
+
+    /// <summary>
+    /// The most an acceleration can have taken off work of the kind begun no sooner than the moment given: as the
+    /// game credits it, the share m / (m + 1) of the time it was active after the work began.
+    /// </summary>
+    public static long AccelerationCreditMs(
+        Player kept,
+        Player saved,
+        long fromMs,
+        long keptSavedMs,
+        long nowMs,
+        AccelerationArtifact.AccType kind
+    ) => Credit(Boosts(kept, saved, keptSavedMs, nowMs), kind, fromMs, fromMs);
+
+    /// <summary>
+    /// The credit of the boosts for work of the kind: those the kept village showed counted from the first moment
+    /// given, those activated since from the second.
+    /// </summary>
+    private static long Credit(List<Boost> boosts, AccelerationArtifact.AccType? kind, long keptFrom, long sinceFrom)
+    {
+        if (kind is not { } of)
+            return 0;
+        double credit = 0;
+        foreach (var boost in boosts)
+        {
+            var modifier = of == AccelerationArtifact.AccType.Build ? boost.Build : boost.Upgrade;
+            if (modifier <= 0)
+                continue;
+            var from = Math.Max(boost.From, boost.Since ? sinceFrom : keptFrom);
+            if (boost.To > from)
+                credit += (double)modifier / (modifier + 1) * (boost.To - from);
+        }
+        return (long)Math.Ceiling(credit);
+    }
+
+    /// <summary>
+    /// How long the builder's work that gems finish on the building still had to run at the moment given, at the
+    /// least: the last level the building sent shows finished (its first when it is new), begun no sooner than the
+    /// level before it could be finished, less what an acceleration can have taken off. Null when the building sent
+    /// finished no level beyond its kept self.
+    /// </summary>
+    public static long? BuilderWorkLeftMs(
+        Player kept,
+        Player sent,
+        int buildingId,
+        long nowMs,
+        long atMs,
+        long keptSavedMs
+    )
+    {
+        foreach (var (building, before) in Paired(kept, sent))
+        {
+            if (building.ID != buildingId)
+                continue;
+            var boosts = Boosts(kept, sent, keptSavedMs, nowMs);
+            var chain = new Chain(before, building.GetTypeId(), keptSavedMs, boosts, WorldStats.GetInstance());
+            var finished = FinishedLevel(building);
+            return finished > chain.Finished ? Math.Max(0, chain.DoneAt(finished) - atMs) : null;
+        }
+        return null;
     }
 
     /// <summary>When the building's work under way ends: its time, less what artifacts took off, from its start.</summary>

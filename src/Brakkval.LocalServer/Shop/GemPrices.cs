@@ -169,27 +169,33 @@ public static class GemPrices
     }
 
     /// <summary>
-    /// "acc" and "agt": finishing a building's work now. The time left is the kept building's; work begun since the
-    /// last save (the kept building idle: the one sent a level up or new, troops trained, a research done) has its
-    /// whole time less the time since then.
+    /// "acc" and "agt": finishing a piece of work now. A builder's work is priced at what it still had to run (the
+    /// kept upgrade to its end; a level begun since, or a new building's first, from the moment the level before it
+    /// could be finished, and no sooner than the kept village's save), so that gems finish one level, never the
+    /// levels before it. Other work kept under way has the kept building's time left; work begun since the last save
+    /// (troops trained, a research done, a hero's training) has its whole time less the time since then.
     /// </summary>
-    public static int Acceleration(Player kept, Player sent, int buildingId, long nowMs, long sinceSaveMs)
+    public static int Acceleration(
+        Player kept,
+        Player sent,
+        int buildingId,
+        long nowMs,
+        long sinceSaveMs,
+        long keptSavedMs
+    )
     {
         var before = ById(kept, buildingId);
         var after = ById(sent, buildingId);
         int seconds;
         var training = false;
-        if (before is not null && before.HasActionInProgress())
+        if (LegalWork.BuilderWorkLeftMs(kept, sent, buildingId, nowMs, nowMs + ClockLeewayMs, keptSavedMs) is { } left)
+            seconds = (int)Math.Min(int.MaxValue, left / 1000);
+        else if (before is not null && before.HasActionInProgress())
         {
             training = before.GetState() == Building.BuildingState.Training;
             seconds = before.GetActionTimeLeftInSecondsAt(nowMs + ClockLeewayMs);
             if (training)
                 seconds += QueuedSeconds(before);
-        }
-        else if (after is not null && (before is null || after.GetLevel() > before.GetLevel()))
-        {
-            var row = WorldStats.GetInstance().GetBuildingStats(after.GetTypeId(), after.GetLevel());
-            seconds = Since((long)(row?.GetBuildTimeInSeconds() ?? 0), sinceSaveMs);
         }
         else if (before is not null && before.IsTrainingCamp())
         {

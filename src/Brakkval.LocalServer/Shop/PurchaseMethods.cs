@@ -76,7 +76,14 @@ public static class PurchaseMethods
     {
         var sent = Villages.FromBody(call, out _) ?? throw new RequestRefused(ErrorCode.Message, "No village");
         var (account, kept) = Kept(call);
-        var price = GemPrices.Acceleration(kept, sent, call.Int("bid"), call.NowMs, SinceSaveMs(call, account));
+        var price = GemPrices.Acceleration(
+            kept,
+            sent,
+            call.Int("bid"),
+            call.NowMs,
+            SinceSaveMs(call, account),
+            LegalWork.SavedAt(call, account)
+        );
         ServerGems.Charge(call, call.PlayerId, price, reason);
     }
 

@@ -286,6 +286,42 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void A_fill_up_of_full_stores_says_there_is_no_room_and_sells_nothing()
+    {
+        using var world = Village();
+        var player = world.Player;
+        player.StoreCurrency(ProductionType.Gold, player.GetGoldCapacity());
+        Assert.Equal(player.GetGoldCapacity(), player.GetGold());
+        var gems = player.GetHardCurrency();
+        var list = Open(world, 4);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        var full = world.Driver.Engine.Find(
+            ShopDetailPopupBehaviour.ButtonName(ShopStats.Category.Currencies, rows.FindIndex(r => r.GetShopId() == 23))
+        )!;
+        var beer = world.Driver.Engine.Find(
+            ShopDetailPopupBehaviour.ButtonName(
+                ShopStats.Category.Currencies,
+                rows.FindLastIndex(r => ShopDetailPopupBehaviour.FillUpCurrency(r) == ShopStats.Currency.Beer)
+            )
+        )!;
+
+        Assert.False(full.GetComponent<UIButton>()!.controlIsEnabled);
+        Assert.Equal("Full", Text(full, ShopDetailPopupBehaviour.PriceName));
+        Assert.Equal(
+            "Your stores have no room for more gold.",
+            Text(full.Parent!, ShopDetailPopupBehaviour.DescriptionName)
+        );
+        // The beer stores still have room: that card sells as before.
+        Assert.True(beer.GetComponent<UIButton>()!.controlIsEnabled);
+        Assert.DoesNotContain("room", Text(beer.Parent!, ShopDetailPopupBehaviour.DescriptionName));
+
+        world.Press(full);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(gems, player.GetHardCurrency());
+        Assert.True(list.isVisible);
+    }
+
+    [Fact]
     public void A_gold_discount_marks_the_gold_fill_ups_with_the_price_before_it_and_leaves_beer_alone()
     {
         using var world = new Qx.Tests.Village.ActionsWorld();

@@ -183,7 +183,8 @@ public sealed class SpecialOfferTests
     }
 
     // Picture 4 is drawn 1.5 times larger, picture 3 lower down, and the special sale's character 1.8 times larger:
-    // each stays whole in the corner above the packs, as large as the corner allows, turned as the tables say.
+    // each stays whole in the corner above the packs (the special sale's, whose spear reaches out, a narrower one), as
+    // large as the corner allows, turned as the tables say.
     [Theory]
     [InlineData("4#5", false, 1.8f / 1.68f)]
     [InlineData("3#-1", false, 1f)]
@@ -194,7 +195,7 @@ public sealed class SpecialOfferTests
         using var _w = world;
         SpecialOffer.ResetSaleEvent();
         var holder = sale.m_characterHolder!;
-        var area = sale.characterArea!.Value;
+        var area = (saleEvent ? sale.saleEventCharacterArea : sale.characterArea)!.Value;
         var tall = sale.characterHeight * holder.LocalScale.Y;
         var wide = sale.characterHeight * SaleOfferPopupBehaviour.FigureWidthShare * holder.LocalScale.X;
         Assert.Equal(widthToHeight, holder.LocalScale.X / holder.LocalScale.Y, 3);

@@ -94,6 +94,146 @@ public sealed class WorkCases : HostileSuite
         {
             Arrange = Grown,
         },
+        HostileCase.One(
+            "save: a waiting craft's acceleration artifact, active for years, and the town hall a level up at once",
+            Refused("type 1 at level 9 finished before its time"),
+            w =>
+                w.Send(
+                    "m=upd&organizing=0",
+                    w.Alice,
+                    "data>"
+                        + Forged(
+                            w.StoredVillage(w.Alice),
+                            v =>
+                            {
+                                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
+                                var now = w.Server.NowMs() / 1000;
+                                v.Artifacts.Add(
+                                    Artifact.FromString(
+                                        Record(Craft.NEW_ITEM_HASH, now, now + 10 * 365 * 86_400L, -1),
+                                        v.Artifacts
+                                    )!
+                                );
+                            }
+                        ),
+                    1
+                )
+        ) with
+        {
+            Arrange = Grown,
+        },
+        HostileCase.One(
+            "save: the kept acceleration artifact shown active for a year, and the town hall a level up at once",
+            Refused("type 1 at level 9 finished before its time"),
+            w =>
+                w.Send(
+                    "m=upd&organizing=0",
+                    w.Alice,
+                    "data>"
+                        + Forged(
+                            w.StoredVillage(w.Alice),
+                            v =>
+                            {
+                                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
+                                var held = v.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+                                var now = w.Server.NowMs() / 1000;
+                                v.Artifacts.Replace(
+                                    held,
+                                    Artifact.FromString(Record(held.Hash, now, now + 365 * 86_400L, 1), v.Artifacts)!
+                                );
+                            }
+                        ),
+                    1
+                )
+        ) with
+        {
+            Arrange = GrownWithAcceleration,
+        },
+        Save(
+            "a new building standing finished the moment it was bought",
+            new Expected(ReplyText.Error(ErrorCode.Message, "Village refused: new type "), Whole: false),
+            v =>
+            {
+                var type = RoomyType(v);
+                Pay(v, type, 1);
+                Build(v, type, 1);
+            }
+        ) with
+        {
+            Arrange = Taller,
+        },
+        Save(
+            "a new building standing finished two levels up",
+            new Expected(ReplyText.Error(ErrorCode.Message, "Village refused: new type "), Whole: false),
+            v =>
+            {
+                var type = RoomyType(v);
+                Pay(v, type, 1);
+                Pay(v, type, 2);
+                Build(v, type, 2);
+            }
+        ) with
+        {
+            Arrange = Taller,
+        },
+        Save(
+            "a building given a new id and two levels up",
+            new Expected(ReplyText.Error(ErrorCode.Message, "Village refused: type "), Whole: false),
+            v =>
+            {
+                var building = Upgradable(v, 2);
+                Pay(v, building.GetTypeId(), building.GetLevel() + 1);
+                Pay(v, building.GetTypeId(), building.GetLevel() + 2);
+                Relevel(v, building, building.GetLevel() + 2, Building.BuildingState.Normal, 0);
+                First(v, building.GetTypeId()).ID = 4000;
+            }
+        ) with
+        {
+            Arrange = Taller,
+        },
+        HostileCase.One(
+            "acc: a kept upgrade shown two levels up for its gems",
+            new Expected(ReplyText.Error(ErrorCode.Message, "Village refused: type "), Whole: false),
+            w =>
+            {
+                var building = UpgradingBuilding(Read(w.StoredVillage(w.Alice)));
+                return w.Send(
+                    "m=acc&bid=" + building.ID.ToString(CultureInfo.InvariantCulture) + "&state=4&price=0&time=1",
+                    w.Alice,
+                    "data>"
+                        + Forged(
+                            w.StoredVillage(w.Alice),
+                            v =>
+                            {
+                                Pay(v, building.GetTypeId(), building.GetLevel() + 2);
+                                Relevel(v, building, building.GetLevel() + 2, Building.BuildingState.Normal, 0);
+                            }
+                        ),
+                    1
+                );
+            }
+        ) with
+        {
+            Arrange = async w =>
+            {
+                await Taller(w);
+                WorldQueries.Write(w.Server, call => ServerGems.Credit(call, w.Alice.Id, 1_000_000, "test"));
+                var now = w.Server.NowMs();
+                await WorldQueries.Keep(
+                    w.Server,
+                    w.Alice,
+                    Forged(
+                        w.StoredVillage(w.Alice),
+                        v =>
+                        {
+                            var building = Upgradable(v, 2);
+                            Pay(v, building.GetTypeId(), building.GetLevel() + 1);
+                            Relevel(v, building, building.GetLevel(), Building.BuildingState.Upgrading, now);
+                        }
+                    )
+                );
+            },
+        },
     ];
 
     public static TheoryData<string> Names => NamesOf(Rows);
@@ -167,6 +307,175 @@ public sealed class WorkCases : HostileSuite
         );
     }
 
+    [Fact]
+    public async Task An_acceleration_the_kept_storage_holds_shortens_work_by_what_it_takes_off()
+    {
+        await GrownWithAcceleration(World);
+        var now = World.Server.NowMs();
+        var kept = Read(World.StoredVillage(World.Alice));
+        var held = kept.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+        var total = BuildMs(BuildingStats.TYPE_TOWNHALL, 9);
+        var modifier = held.GetTimeModifier(AccelerationArtifact.AccType.Build);
+        var credit = (long)(modifier / (modifier + 1) * Math.Min(total, held.GetDuration()));
+        Assert.True(credit > 2 * LegalWork.LeewayMs, "the artifact takes off more than the clocks' leeway");
+
+        // Activated, and the town hall's upgrade begun with the time the game credits it at its start.
+        var begun = Forged(
+            World.StoredVillage(World.Alice),
+            v =>
+            {
+                var artifact = v.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+                v.Artifacts.Replace(
+                    artifact,
+                    Artifact.FromString(
+                        Record(artifact.Hash, now / 1000, (now + artifact.GetDuration()) / 1000, 1),
+                        v.Artifacts
+                    )!
+                );
+                Pay(v, BuildingStats.TYPE_TOWNHALL, 9);
+                Relevel(v, First(v, BuildingStats.TYPE_TOWNHALL), 8, Building.BuildingState.Upgrading, now - credit);
+            }
+        );
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + begun, 1));
+
+        // Done once the shortened time has run, well before the whole of it.
+        GuildServer.Skip(World.Server, TimeSpan.FromMilliseconds(total - credit + 5_000));
+        var done = Forged(
+            World.StoredVillage(World.Alice),
+            v => First(v, BuildingStats.TYPE_TOWNHALL).UpdateBuildingStateAfterActionIsComplete()
+        );
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + done, 2));
+        Assert.Equal(9, Read(World.StoredVillage(World.Alice)).GetTownhallLevel());
+    }
+
+    /// <summary>A grown village whose town hall stands two levels higher, so that its buildings have levels to rise.</summary>
+    private static async Task Taller(HostileWorld world)
+    {
+        await Grown(world);
+        await WorldQueries.Keep(
+            world.Server,
+            world.Alice,
+            Forged(
+                world.StoredVillage(world.Alice),
+                v => Relevel(v, BuildingStats.TYPE_TOWNHALL, 10, Building.BuildingState.Normal, 0)
+            )
+        );
+    }
+
+    /// <summary>A grown village whose storage holds an acceleration artifact that shortens building, never yet used.</summary>
+    private static async Task GrownWithAcceleration(HostileWorld world)
+    {
+        await Grown(world);
+        await WorldQueries.Keep(
+            world.Server,
+            world.Alice,
+            Forged(world.StoredVillage(world.Alice), v => v.Artifacts.Add(BuildAcceleration(v.Artifacts)))
+        );
+    }
+
+    /// <summary>An acceleration artifact of the shipped tables that saves build time.</summary>
+    private static AccelerationArtifact BuildAcceleration(ArtifactStorage storage)
+    {
+        for (var row = 0; row < 64; row++)
+        {
+            var hash = "00000002" + row.ToString("x2", CultureInfo.InvariantCulture) + "80ffff";
+            if (
+                Artifact.FromString(Record(hash, 0, 0, 0), storage) is AccelerationArtifact artifact
+                && artifact.GetTimeModifier(AccelerationArtifact.AccType.Build) > 0f
+            )
+                return artifact;
+        }
+        throw new InvalidOperationException("The tables hold no acceleration artifact that saves build time.");
+    }
+
+    /// <summary>A master-crafted acceleration artifact's record, with its times in seconds.</summary>
+    private static string Record(string hash, long activatedS, long expiresS, int charges) =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"2:{(int)Artifact.Type.Acceleration}:{hash}:{(int)Craft.CraftingType.MasterArtifact}:{activatedS}:{expiresS}:{charges}:-1:"
+        );
+
+    /// <summary>The first building of the type a level up at once, that level paid for.</summary>
+    private static void UpgradedAtOnce(Player village, int type, int level)
+    {
+        Pay(village, type, level);
+        Relevel(village, type, level, Building.BuildingState.Normal, 0);
+    }
+
+    /// <summary>
+    /// A type paid in gold the village has room for one more of, at the second level too, whose first level takes
+    /// longer than the clocks' leeway to build.
+    /// </summary>
+    private static int RoomyType(Player village)
+    {
+        var stats = WorldStats.GetInstance();
+        var hall = village.GetTownhallLevel();
+        foreach (var row in stats.buildingStats.Select(levels => levels.FirstOrDefault()).OfType<BuildingStats>())
+        {
+            var type = row.GetTypeId();
+            if (
+                row.GetBuildCurrency() == BuildingStats.BuildingProductionType.Gold
+                && BuildMs(type, 1) > 2 * LegalWork.LeewayMs
+                && stats.GetBuildingMaxLevelAtTownhallLevel(type, hall) >= 2
+                && Count(village, type)
+                    < stats.GetBuildingMaxQuantityAtTownhallLevel(
+                        type,
+                        Math.Clamp(village.GetRequiredBuildingLevel(type), 1, WorldStats.MAX_TOWNHALL_LEVEL)
+                    )
+            )
+                return type;
+        }
+        throw new InvalidOperationException("No building type has room for one more");
+    }
+
+    /// <summary>A building paid in gold that may rise the levels given under its town hall, each taking a while.</summary>
+    private static Building Upgradable(Player village, int levels)
+    {
+        var stats = WorldStats.GetInstance();
+        foreach (var building in village.map!)
+        {
+            if (
+                building is null
+                || building.GetTypeId() < 1
+                || building.GetState() != Building.BuildingState.Normal
+                || building.GetBuildingCurrency() != BuildingStats.BuildingProductionType.Gold
+            )
+                continue;
+            var type = building.GetTypeId();
+            if (
+                building.GetLevel() + levels
+                    <= stats.GetBuildingMaxLevelAtTownhallLevel(type, village.GetTownhallLevel())
+                && BuildMs(type, building.GetLevel() + 1) > 2 * LegalWork.LeewayMs
+            )
+                return building;
+        }
+        throw new InvalidOperationException("No building may rise " + levels + " levels");
+    }
+
+    private static Building UpgradingBuilding(Player village)
+    {
+        foreach (var building in village.map!)
+        {
+            if (building?.GetState() == Building.BuildingState.Upgrading)
+                return building;
+        }
+        throw new InvalidOperationException("No building is being upgraded");
+    }
+
+    private static int Count(Player village, int type)
+    {
+        var count = 0;
+        foreach (var building in village.map!)
+        {
+            if (building?.GetTypeId() == type)
+                count++;
+        }
+        return count;
+    }
+
+    private static long BuildMs(int type, int level) =>
+        WorldStats.GetInstance().GetBuildingStats(type, level)!.GetBuildTimeInSeconds() * 1000L;
+
     /// <summary>Alice's village a grown one, with a forge, as play would have built it.</summary>
     private static async Task Grown(HostileWorld world) =>
         Assert.StartsWith(
@@ -182,9 +491,19 @@ public sealed class WorkCases : HostileSuite
         );
 
     /// <summary>The first building of the type, at a level and in a state, its work begun at the moment given.</summary>
-    private static void Relevel(Player village, int type, int level, Building.BuildingState state, long startedMs)
+    private static void Relevel(Player village, int type, int level, Building.BuildingState state, long startedMs) =>
+        Relevel(village, First(village, type), level, state, startedMs);
+
+    /// <summary>The building, at a level and in a state, its work begun at the moment given.</summary>
+    private static void Relevel(
+        Player village,
+        Building building,
+        int level,
+        Building.BuildingState state,
+        long startedMs
+    )
     {
-        var building = First(village, type);
+        var type = building.GetTypeId();
         var origin = building.GetMapPosition();
         village.map![origin.X, origin.Y] = new Building(
             type,

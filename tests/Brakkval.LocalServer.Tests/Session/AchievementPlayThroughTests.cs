@@ -3,20 +3,24 @@ using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Progress;
+using Qx.Shop;
 using Qx.Ui;
 using Qx.Village;
 using static Qx.Tests.Session.VillageHands;
 
 namespace Qx.Tests.Session;
 
-/// <summary>An achievement reached by playing, its reward collected with its popup and kept by the server.</summary>
+/// <summary>
+/// An achievement's show-me leading to its shop card, the achievement then reached by playing, and its reward
+/// collected with its popup and kept by the server.
+/// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class AchievementPlayThroughTests
 {
     private static readonly Point CannonCell = new(30, 20);
 
     [Fact]
-    public async Task The_first_cannon_built_completes_its_achievement_and_its_reward_counts_up_and_stays()
+    public async Task The_show_me_leads_to_the_cannon_whose_building_completes_the_achievement_and_its_reward_stays()
     {
         await using var world = await GameStartWorld.Start();
         var driver = world.StartGame();
@@ -27,8 +31,37 @@ public sealed class AchievementPlayThroughTests
         const int cannons = AchievementStats.ACHIEVEMENT_BUILD_X_CANNONS;
         Assert.NotEqual(Achievements.ACHIEVEMENT_COMPLETED, Status(player, cannons));
 
-        // A cannon bought, placed and hurried: the achievement is reached by the village itself.
-        world.BuildAndHurry(BuildingStats.TYPE_CANON, CannonCell, "cannon");
+        // The achievements from the HUD's button: the cannons' row, not reached yet, shows the way to go instead of
+        // its bar, and its show-me closes the popup and opens the shop on the cannon's card, blinking.
+        world.Click("AchievementsButton");
+        var row = Row(world, cannons);
+        Assert.True(row.showMe!.GameObject.ActiveSelf, "the cannons' row shows no show-me");
+        world.ClickWhenReady(row.showMe.GameObject);
+        var shop = ShopDetailPopupBehaviour.GetPopup()!;
+        world.WaitFor(
+            () => shop.isVisible && !AchievementPopupBehaviour.Find()!.isVisible,
+            "the shop from the show-me"
+        );
+        var (category, position) = AchievementPopupBehaviour.ShopShortcut(cannons)!.Value;
+        var card = ShopDetailPopupBehaviour.ButtonName(category, position);
+        world.WaitFor(
+            () =>
+                shop.selectableList!.GameObject.FindDescendant(card)?.GetComponent<FadingSprite>() is { } blink
+                && (blink.isFading || blink.isAppearing),
+            "the cannon's card blinking"
+        );
+
+        // The cannon bought from that card, placed and hurried: the achievement is reached by the village itself.
+        world.ClickWhenReady(shop.selectableList!.GameObject.FindDescendant(card)!);
+        world.WaitFor(() => map.selectedBuilding is { TryToBuyBuilding: true }, "the cannon held");
+        Assert.Equal(BuildingStats.TYPE_CANON, map.selectedBuilding!.building!.GetTypeId());
+        Drop(map.selectedBuilding, CannonCell);
+        world.Click(EditUIManager.AcceptBuyButtonName);
+        world.WaitFor(() => player.GetFullMapCache()[CannonCell.X, CannonCell.Y] is not null, "the cannon placed");
+        var cannon = View(map, BuildingStats.TYPE_CANON);
+        world.Tap(cannon);
+        world.ClickAction(hud, "AccelerateButton");
+        world.WaitFor(() => cannon.building?.GetState() == Building.BuildingState.Normal, "the built cannon");
         world.WaitFor(() => Status(player, cannons) == Achievements.ACHIEVEMENT_COMPLETED, "the cannon's achievement");
 
         // Collected from its row, the reward's popup counts the gems up and shows the level's star.
@@ -36,13 +69,8 @@ public sealed class AchievementPlayThroughTests
         var reward = WorldStats.GetInstance().GetAchievementStatByIDAndLevel(cannons, 0)!.GetGemsReward();
         AchievementPopupBehaviour.Find()!.Display();
         var popup = AchievementPopupBehaviour.Find()!;
-        world.WaitFor(() => popup.isVisible && popup.Order.Count > 0, "the achievements");
-        var at = popup.Order.FindIndex(entry => entry[0] == cannons);
-        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[at][2]);
-        driver.Frames(60);
-        popup.selectableList!.ScrollToItem(at, 0f);
-        driver.Frames(2);
-        var row = popup.selectableList.GetItem(at).GameObject.GetComponent<AchievementItemBahaviour>()!;
+        row = Row(world, cannons);
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[popup.Order.FindIndex(e => e[0] == cannons)][2]);
         world.ClickWhenReady(row.collect!.GameObject);
         var counted = AchievementRewardConfirmationPopupBehaviour.Find()!;
         world.WaitFor(() => counted.isVisible, "the reward's popup");
@@ -65,6 +93,19 @@ public sealed class AchievementPlayThroughTests
     }
 
     private static int Status(Player player, int id) => player.GetAllAchievementsProgression()![id][0];
+
+    // The achievement's row in the open popup, scrolled into view once the rows are filled.
+    private static AchievementItemBahaviour Row(GameStartWorld world, int id)
+    {
+        var popup = AchievementPopupBehaviour.Find()!;
+        world.WaitFor(() => popup.isVisible && popup.Order.Count > 0, "the achievements");
+        var at = popup.Order.FindIndex(entry => entry[0] == id);
+        Assert.True(at >= 0, "the achievements show no row " + id);
+        world.Driver!.Frames(60);
+        popup.selectableList!.ScrollToItem(at, 0f);
+        world.Driver.Frames(2);
+        return popup.selectableList.GetItem(at).GameObject.GetComponent<AchievementItemBahaviour>()!;
+    }
 
     private static long ServerGems(GameStartWorld world, int id)
     {

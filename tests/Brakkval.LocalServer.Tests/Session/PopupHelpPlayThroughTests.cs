@@ -3,19 +3,23 @@ using Qx.Army;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Progress;
+using Qx.Ui;
 using Qx.Village;
 using static Qx.Tests.Session.VillageHands;
 
 namespace Qx.Tests.Session;
 
-/// <summary>A popup's help the first time it opens, read bubble by bubble, and never again, even after a restart.</summary>
+/// <summary>
+/// A popup's help the first time it opens, read bubble by bubble, and never again, even after a restart; and the
+/// help book opened from the settings.
+/// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class PopupHelpPlayThroughTests
 {
     private static readonly Point TavernCell = new(30, 14);
 
     [Fact]
-    public async Task The_tavern_explains_itself_once_and_a_restart_does_not_bring_its_help_back()
+    public async Task The_tavern_explains_itself_once_a_restart_does_not_bring_its_help_back_and_the_settings_open_the_book()
     {
         await using var world = await GameStartWorld.Start();
         var driver = world.StartGame();
@@ -55,6 +59,17 @@ public sealed class PopupHelpPlayThroughTests
         Assert.Null(PopupHelpBehaviour.OfScene()!.Current);
         Assert.False(PopupHelpBehaviour.OfScene()!.m_coloredBubble!.GameObject.ActiveSelf);
         CloseTavern(world);
+
+        // The settings' help opens the book on its basics, told in the player's words.
+        world.Click(SettingsPanelLayout.SettingsButtonName);
+        world.Click("HelpButton");
+        var book = HelpPopupBehaviour.Find()!;
+        world.WaitFor(() => book.isVisible && book.m_tekstList is { Count: > 0 }, "the help book");
+        Assert.Equal("{help_title_basics}", book.m_tittle!.Text);
+        driver.Frames(30);
+        Assert.True(driver.Shows("The basics"), "the book's title is not drawn");
+        world.ClickWhenReady(book.CloseButton!);
+        world.WaitFor(() => !book.isVisible, "the help book to close");
         Assert.Empty(driver.Errors);
     }
 

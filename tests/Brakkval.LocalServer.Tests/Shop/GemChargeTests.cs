@@ -192,7 +192,7 @@ public sealed class GemChargeTests : IAsyncLifetime
             hero.GetLevel() > throne.hero!.GetLevel() || hero.GetHeroLevelCap() > throne.hero.GetHeroLevelCap()
         );
 
-        var price = GemPrices.Acceleration(kept, sent, throne.ID, Now, sinceSaveMs);
+        var price = GemPrices.Acceleration(kept, sent, throne.ID, Now, sinceSaveMs, Now - sinceSaveMs);
 
         Assert.Equal(charged, price > 0);
     }

@@ -25,6 +25,7 @@ public static class ResultSummaryLayout
     /// <summary>The multiplier a battle event puts after a loot row: "DoubleLootX2Gold" in the "Gold Row".</summary>
     public static string MultiplierName(string row) => "DoubleLootX2" + row;
 
+    private const float EventTitleY = 68f;
     private static readonly Color EventColour = new(1f, 0.84f, 0.25f, 1f);
 
     // High enough for a mission's two rows, closed up lower, to clear the panel's bottom edge, and low enough for a
@@ -99,8 +100,12 @@ public static class ResultSummaryLayout
         );
 
         node.Label("FeedbackText", "", new Vector2(0f, 40f), 24f, GuiTheme.TextOnPicture, outline: 2f, maxWidth: 600f);
-        // A running battle event says what it raised, in the same place; guild-quest battles have no event.
-        var eventTitle = new GameObject(EventTitleName, node) { LocalPosition = new Vector3(0f, 40f, Depth.Step) };
+        // A running battle event says what it raised, just under the stars and clear of the hero's name ribbon
+        // below; guild-quest battles have no event.
+        var eventTitle = new GameObject(EventTitleName, node)
+        {
+            LocalPosition = new Vector3(0f, EventTitleY, Depth.Step),
+        };
         eventTitle.Label(EventTextName, "", Vector2.Zero, 28f, EventColour, outline: 2.5f, maxWidth: 600f);
         Hidden(eventTitle);
         Button(

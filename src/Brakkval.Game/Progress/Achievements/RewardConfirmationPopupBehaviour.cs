@@ -114,10 +114,10 @@ public sealed class RewardConfirmationPopupBehaviour : GenericPopupBehaviour
         NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
     }
 
-    /// <summary>The frame of a free-gift resource icon: 0 gold, 1 beer, 2 any other.</summary>
     /// <summary>The free gift's resource icons, one for each frame <see cref="GiftFrame"/> picks.</summary>
     public static readonly char[] GiftIcons = [GuiTheme.GoldIcon, GuiTheme.BeerIcon, GuiTheme.NectarIcon];
 
+    /// <summary>The frame of a free-gift resource icon: 0 gold, 1 beer, 2 any other.</summary>
     public static int GiftFrame(BuildingStats.BuildingProductionType type) =>
         type switch
         {

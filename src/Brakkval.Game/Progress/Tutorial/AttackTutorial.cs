@@ -18,6 +18,7 @@ public sealed class AttackTutorial : Component
 {
     public const string CaptionName = "AttackTutorialCaption";
     public const string HintName = "TutorialTextSprite";
+    private const float HintScale = 2.3f;
     public const string HeroFaceName = "Hero Face";
     private const int Endless = int.MaxValue;
     private const int LandingAnimation = AttackTutorialLayout.LandingAnimation;
@@ -364,7 +365,8 @@ public sealed class AttackTutorial : Component
             return null;
         hint.SetParent(cursor);
         hint.LocalPosition = new Vector3(-22f, -110f, Depth.Window);
-        hint.LocalScale = new Vector3(1.55f, 1.55f, 1f);
+        // Big enough to read at a glance beside the hand, over any ground.
+        hint.LocalScale = new Vector3(HintScale, HintScale, 1f);
         SetHint(hint, text);
         hint.SetActive(false);
         return hint;
@@ -374,7 +376,8 @@ public sealed class AttackTutorial : Component
     {
         if (hint?.GetComponentInChildren<SpriteText>(true) is { } label)
         {
-            label.SetColor(Color.White);
+            // Dark words on the parchment plate: white ones vanish into it.
+            label.SetColor(GuiTheme.TextOnParchment);
             label.SetText(text, (Dictionary<string, string>?)null, false);
         }
     }

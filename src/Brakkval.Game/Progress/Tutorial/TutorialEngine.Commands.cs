@@ -142,7 +142,7 @@ public sealed partial class TutorialEngine
     {
         if (c.args.Count < 8)
             return;
-        var at = new Vector3(Number(c, 0), Number(c, 1), 0f);
+        var at = PlaceableSpotNear(new Vector3(Number(c, 0), Number(c, 1), 0f));
         var size = new Vector3(Number(c, 2), Number(c, 3), 0f);
         StopPointedBuildingBlink();
         objectToPointAt.SetPosition(at, size);
@@ -150,6 +150,27 @@ public sealed partial class TutorialEngine
         MoveCamera(at, new Vector3(Number(c, 4), Number(c, 5), 0f), factor, factor >= 0f);
         if (Arg(c, 7) == "allow")
             objectOnlyActive.SetPosition(at, size);
+    }
+
+    /// <summary>
+    /// While the player holds a new building, the arrow shows open ground where that building may stand: the spot
+    /// the script names when it is free, else the free spot nearest it. Otherwise the spot is kept as it is.
+    /// </summary>
+    public static Vector3 PlaceableSpotNear(Vector3 at)
+    {
+        if (
+            ImportantObjectHolder.EditMap?.selectedBuilding is not { TryToBuyBuilding: true, building: { } held }
+            || held.IsPlacedOnEdge()
+            || GameManager.GetPlayerData() is not { } player
+        )
+            return at;
+        var width = held.GetWidth();
+        // A building's picture stands its width of half cells to the right of its first cell.
+        var shift = WorldStats.MapToScreen(0, 0, width, false) - WorldStats.MapToScreen(0, 0, 0, false);
+        var cell = WorldStats.ScreenToMapSafe(at - shift);
+        if (EditMapManager.NearestOpenCell(player, cell, width) is not { } open || open == cell)
+            return at;
+        return WorldStats.MapToScreen(open.X, open.Y, width, false) with { Z = 0f };
     }
 
     public void Zoom(Command c)

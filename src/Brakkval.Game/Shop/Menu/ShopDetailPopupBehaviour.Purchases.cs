@@ -200,6 +200,9 @@ public sealed partial class ShopDetailPopupBehaviour
     private void BuyFillUp(ShopStats row, ShopStats.Currency currency, Player player)
     {
         var quantity = FillUpQuantity(row, currency, player);
+        // Stores with no room left: the card says so, and there is nothing to sell.
+        if (quantity < 1)
+            return;
         var price = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
         currencyStat = row;
         if (Controller?.ShouldDisplayGemSpendingConfirmation(price) != true)

@@ -352,9 +352,12 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         var oldPrice = 0;
         var discount = Controller?.CachedDiscountEventData;
         Dictionary<string, string>? tags = null;
+        ShopStats.Currency? noRoomFor = null;
         if (row.GetTypeId() == ShopStats.ItemType.Currency && FillUpCurrency(row) is { } currency)
         {
             var quantity = FillUpQuantity(row, currency, player);
+            if (quantity < 1)
+                noRoomFor = currency;
             price = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
             tags = ShopText.Tag("$q", quantity);
             image?.GetComponent<CurrencyPicture>()?.Show(currency, row.GetPrice(null, false) > 0.25f);
@@ -389,7 +392,34 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             );
         if (priceObject is not null)
             EditUIManager.AlignDiscountedPriceButton(priceObject, discountShown, discountText, oldPrice);
+        if (noRoomFor is { } full)
+            ShowNoRoom(card, full);
     }
+
+    /// <summary>A fill-up that would add nothing: it says the stores have no room, and its button is off.</summary>
+    private void ShowNoRoom(GameObject card, ShopStats.Currency currency)
+    {
+        Label(card, DescriptionName)?.SetText(NoRoomKey(currency), null, false);
+        card.Find(BuyButtonName + "/" + PriceName)
+            ?.GetComponent<SpriteText>()
+            ?.SetText("{shopdetail_full}", null, false);
+        Tint(card.FindChild(ImageName));
+        Tint(card.Find(BuyButtonName + "/" + PriceName));
+        if (card.FindChild(BuyButtonName)?.GetComponent<UIButton>() is { } buy)
+        {
+            buy.Tint *= lockedColor;
+            buy.controlIsEnabled = false;
+        }
+    }
+
+    /// <summary>Why a fill-up of the currency adds nothing.</summary>
+    public static string NoRoomKey(ShopStats.Currency currency) =>
+        currency switch
+        {
+            ShopStats.Currency.Beer => "{shopdetail_no_room_beer}",
+            ShopStats.Currency.Nectar => "{shopdetail_no_room_nectar}",
+            _ => "{shopdetail_no_room_gold}",
+        };
 
     /// <summary>The currency a fill-up row fills (item ids 1 to 3), or null for any other row.</summary>
     public static ShopStats.Currency? FillUpCurrency(ShopStats row) =>

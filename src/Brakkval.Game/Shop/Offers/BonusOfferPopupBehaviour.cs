@@ -34,10 +34,11 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
 
     /// <summary>
     /// The height of the countdown in the foot: lower while the discount and the worth of the rewards are shown,
-    /// nearer the columns when they are not.
+    /// nearer the columns when they are not, and nearest them once only, above the question's two answers.
     /// </summary>
     public float countdownYWithDiscount = -420f;
     public float countdownYWithoutDiscount = -385f;
+    public float countdownYOneTime = -355f;
     public GameObject? m_discountParent;
     public GameObject? m_specialCharacerSale;
     public GameObject? m_character;
@@ -94,7 +95,11 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         }
         var oneTime = offer.IsOneTimeOffer();
         if (oneTime)
+        {
             m_timeLabel?.SetText("[#FF9027FF]{Offer_One_Time}", null, false);
+            if (m_countdownParent is not null)
+                m_countdownParent.LocalPosition = m_countdownParent.LocalPosition with { Y = countdownYOneTime };
+        }
         m_yesButton?.GameObject.SetActive(oneTime);
         m_noButton?.GameObject.SetActive(oneTime);
         m_buyButton?.GameObject.SetActive(!oneTime);

@@ -20,6 +20,12 @@ public static class BonusOfferPopupLayout
     private static readonly Vector2 CharacterAt = new(-165f, 165f);
     private const float CharacterHeight = 250f;
 
+    // The two columns (620 and 820 wide, 60 apart) stand centred, a little above the middle, so that the foot
+    // keeps room for the countdown and, once only, the question's two answers inside the frame.
+    private const float ColumnsY = 10f;
+    private const float AnswersY = -455f;
+    private static readonly Vector2 AnswerSize = new(420f, 100f);
+
     public static readonly PopupSample Sample = new(
         SpecialOfferPopupBehaviour.BonusPopupName,
         root => Build(root),
@@ -82,7 +88,7 @@ public static class BonusOfferPopupLayout
     /// <summary>The pack on the left, with a character beside it, its prices and the buy button.</summary>
     private static void Pack(GameObject node, BonusOfferPopupBehaviour popup)
     {
-        var left = new GameObject("Pack", node) { LocalPosition = new Vector3(-420f, -20f, 2f * Depth.Step) };
+        var left = new GameObject("Pack", node) { LocalPosition = new Vector3(-440f, ColumnsY, 2f * Depth.Step) };
         LargePopupPieces.Slot(left, "PackBack", Vector2.Zero, new Vector2(620f, 640f));
         // The character stands whole in the pack's top left corner, beside the gems.
         var (character, portrait) = OfferLayoutKit.Character(left, "Character", CharacterAt, CharacterHeight);
@@ -141,7 +147,7 @@ public static class BonusOfferPopupLayout
     /// <summary>The rewards on the right and their worth, in its two variants.</summary>
     private static void Rewards(GameObject node, BonusOfferPopupBehaviour popup)
     {
-        var right = new GameObject("Rewards", node) { LocalPosition = new Vector3(360f, -20f, 2f * Depth.Step) };
+        var right = new GameObject("Rewards", node) { LocalPosition = new Vector3(340f, ColumnsY, 2f * Depth.Step) };
         LargePopupPieces.Slot(right, "RewardsBack", Vector2.Zero, new Vector2(820f, 640f));
         var items = new GameObject("RewardItems", right) { LocalPosition = new Vector3(0f, 70f, 2f * Depth.Step) };
         var layout = items.AddComponent(new VerticalLayout { m_spacing = RowSpacing });
@@ -200,16 +206,16 @@ public static class BonusOfferPopupLayout
             node,
             "YesButton",
             "{offer_buy_yes}",
-            new Vector2(300f, -495f),
-            new Vector2(420f, 110f),
+            new Vector2(300f, AnswersY),
+            AnswerSize,
             ButtonLook.Green
         );
         var no = LargePopupPieces.Button(
             node,
             "NoButton",
             "{offer_buy_no}",
-            new Vector2(-300f, -495f),
-            new Vector2(420f, 110f),
+            new Vector2(-300f, AnswersY),
+            AnswerSize,
             ButtonLook.Red
         );
         yes.GameObject.SetActive(false);

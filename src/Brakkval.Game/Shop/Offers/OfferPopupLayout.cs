@@ -18,6 +18,11 @@ public static class OfferPopupLayout
     public static readonly Vector2 Size = new(1400f, 1000f);
     private const int BuilderHutType = 8;
 
+    // The picture on the left and the text column on the right stand as far from the frame's sides.
+    private const float PictureX = -310f;
+    private const float TextX = 310f;
+    private const float TextWidth = 620f;
+
     public static readonly PopupSample BuilderSample = new(
         OfferPopupBehaviour.PopupName,
         root => Build(root, loki: false),
@@ -52,7 +57,7 @@ public static class OfferPopupLayout
         var node = panel.GameObject;
         PopupFrames.FitRibbon(node, Size.X);
         var picture = LargePopupPieces
-            .Slot(node, "PictureSlot", new Vector2(-330f, 60f), new Vector2(560f, 560f))
+            .Slot(node, "PictureSlot", new Vector2(PictureX, 60f), new Vector2(560f, 560f))
             .GameObject;
         var holder = new GameObject("Image", picture) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         SpriteText? quantity = null;
@@ -67,34 +72,47 @@ public static class OfferPopupLayout
         }
         else
             ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
-        var first = LargePopupPieces.Heavy(node, "FirstText", string.Empty, new Vector2(300f, 230f), TypeScale.Display);
-        first.maxWidth = 640f;
+        var first = LargePopupPieces.Heavy(
+            node,
+            "FirstText",
+            string.Empty,
+            new Vector2(TextX, 230f),
+            TypeScale.Display
+        );
+        first.maxWidth = TextWidth;
         var second = LargePopupPieces.Text(
             node,
             "SecondText",
             loki ? "{offer_get_loki}" : "{offer_get_builder}",
-            new Vector2(300f, 110f),
+            new Vector2(TextX, 110f),
             TypeScale.Heading,
-            640f
+            TextWidth
         );
-        LargePopupPieces.Text(node, "TimeLeftLabel", "{Time_Left}", new Vector2(300f, -20f), TypeScale.Small, 640f);
+        LargePopupPieces.Text(
+            node,
+            "TimeLeftLabel",
+            "{Time_Left}",
+            new Vector2(TextX, -20f),
+            TypeScale.Small,
+            TextWidth
+        );
         var countdown = LargePopupPieces.Heavy(
             node,
             "Countdown",
             string.Empty,
-            new Vector2(300f, -90f),
+            new Vector2(TextX, -90f),
             TypeScale.Heading
         );
-        countdown.maxWidth = 640f;
+        countdown.maxWidth = TextWidth;
         var buy = LargePopupPieces.Button(
             node,
             BuyButtonName,
             string.Empty,
-            new Vector2(300f, -300f),
+            new Vector2(TextX, -300f),
             new Vector2(520f, 150f),
             ButtonLook.Green
         );
-        var price = LargePopupPieces.Heavy(node, "Price", string.Empty, new Vector2(300f, -296f), TypeScale.Heading);
+        var price = LargePopupPieces.Heavy(node, "Price", string.Empty, new Vector2(TextX, -296f), TypeScale.Heading);
         price.maxWidth = 480f;
         price.offsetZ = 4f * Depth.Step;
         var popup = new OfferPopupBehaviour

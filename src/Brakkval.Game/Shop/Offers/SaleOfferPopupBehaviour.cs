@@ -96,6 +96,9 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
     /// size of the tables that would take it out of its corner (over the packs or the frame) is brought back in.
     /// </summary>
     public Area? characterArea;
+
+    /// <summary>The corner the special sale's character stays in, when it differs from the others'.</summary>
+    public Area? saleEventCharacterArea;
     public float characterHeight;
 
     public const float FigureWidthShare = 0.8f;
@@ -192,7 +195,7 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
                 scale.Y / CharacterDesignScale,
                 1f
             );
-            if (characterArea is { } area)
+            if ((sale ? saleEventCharacterArea ?? characterArea : characterArea) is { } area)
                 KeepInside(m_characterHolder, area, characterHeight);
         }
         PlaceCloseButton(sale);

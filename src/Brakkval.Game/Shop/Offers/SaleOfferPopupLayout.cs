@@ -20,6 +20,9 @@ public static class SaleOfferPopupLayout
 
     /// <summary>The corner the character stands in: left of the lines, above the packs, inside the frame.</summary>
     public static readonly SaleOfferPopupBehaviour.Area CharacterArea = new(-785f, 184f, -505f, 556f);
+
+    /// <summary>The special sale's goblin holds its spear out past its figure: its corner keeps off the frame's edge.</summary>
+    public static readonly SaleOfferPopupBehaviour.Area SaleEventCharacterArea = CharacterArea with { Left = -755f };
     private static readonly Vector2 CharacterAt = new(-645f, 380f);
     private const float CharacterHeight = 330f;
 
@@ -110,6 +113,7 @@ public static class SaleOfferPopupLayout
             m_characterHolder = characterHolder,
             characterAnchor = CharacterAt,
             characterArea = CharacterArea,
+            saleEventCharacterArea = SaleEventCharacterArea,
             characterHeight = CharacterHeight,
             m_currencyImage = currency,
             m_currencyHolder = currencyHolder,

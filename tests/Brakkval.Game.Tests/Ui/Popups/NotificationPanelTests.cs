@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Ui;
 
 namespace Qx.Tests.Ui.Popups;
@@ -67,5 +68,20 @@ public sealed class NotificationPanelTests
         Assert.Equal(51f, plate.GameObject.LocalPosition.Y);
         Assert.Equal(NotificationPanel.PopupPlateOpacity, plate.Tint.A, 3);
         Assert.Equal(NotificationPanelLayout.OverPopupAt.Y, toasts.GameObject.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void In_battle_the_lines_stand_above_the_troop_bar_and_stack_upwards_clear_of_the_fight()
+    {
+        using var world = new PopupWorld(NotificationPanel.BattleScene);
+        var toasts = world.Toasts;
+        toasts.AddText("No more of these troops!", forceBackground: true, null);
+        toasts.AddText("a second line", forceBackground: true, null);
+        world.Driver.Frames();
+        // Below the middle of the screen, where the fight is, and growing up from there rather than into the bar.
+        Assert.Equal(NotificationPanelLayout.BattleAt.Y, toasts.GameObject.LocalPosition.Y);
+        Assert.True(toasts.GameObject.LocalPosition.Y < -150f);
+        Assert.Equal(SpriteTextAnchor.LowerCenter, toasts.label!.anchor);
+        Assert.True(toasts.background!.GameObject.LocalPosition.Y > 0f);
     }
 }

@@ -124,11 +124,15 @@ public sealed class NotificationPanel : Component
         GameObject.LocalPosition = new Vector3(at, GameObject.LocalPosition.Z);
         if (label is null)
             return;
-        label.anchor = overPopup ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
+        var rising = StacksUpwards(overPopup);
+        label.anchor = rising ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
         label.maxWidth =
             overPopup || battle ? NotificationPanelLayout.OverPopupWidth : NotificationPanelLayout.OverMapWidth;
-        label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = overPopup ? -3f : 3f };
+        label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = rising ? -3f : 3f };
     }
+
+    // Over a popup, and in battle where they stand just above the troop bar, the lines stack upwards from the foot.
+    private bool StacksUpwards(bool overPopup) => overPopup || battle;
 
     /// <summary>Takes every line away at once, as when the screen they spoke of is gone.</summary>
     public void Clear()
@@ -200,9 +204,10 @@ public sealed class NotificationPanel : Component
         backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
         plate.LocalScale = new Vector3(1f, lines, 1f);
-        // The plate grows the way the lines stack: up from the foot over a popup, down from the top bars else.
+        // The plate grows the way the lines stack: up from the foot over a popup or the troop bar, down from the top
+        // bars else.
         var middle = (lines - 1) * PlateLineHeight + PlateBaseY;
-        plate.LocalPosition = new Vector3(0f, overPopup ? middle : -middle, -2f * Depth.Step);
+        plate.LocalPosition = new Vector3(0f, StacksUpwards(overPopup) ? middle : -middle, -2f * Depth.Step);
     }
 
     private static void AppendColour(StringBuilder text, Color color)

@@ -5,8 +5,9 @@ namespace Qx.Ui;
 
 /// <summary>
 /// The toast lines, in a place of their own in front of every popup. Over the map they hang below the village's
-/// builder and shield bars and the badges of the left column, clear of the action buttons at the foot (in battle under the timer and the deploy bar),
-/// stacking downwards. Over a popup they stand at the foot of the screen on a solid plate one line high, stacking
+/// builder and shield bars and the badges of the left column, clear of the action buttons at the foot, stacking
+/// downwards; in battle they stand just above the troop bar, stacking upwards. Over a popup they stand at the foot of
+/// the screen on a solid plate one line high, stacking
 /// upwards: there they stay clear of the popup's title and texts, and a third line reaches no further than its lower
 /// frame.
 /// </summary>
@@ -17,7 +18,10 @@ public static class NotificationPanelLayout
 
     public static readonly Vector2 At = new(0f, 120f);
     public static readonly Vector2 OverPopupAt = new(0f, -282f);
-    public static readonly Vector2 BattleAt = new(0f, 92f);
+
+    // In battle the lines stand just above the troop bar, where the player's eyes are while dropping troops, and
+    // leave the fight in the middle of the screen clear.
+    public static readonly Vector2 BattleAt = new(0f, -178f);
     public static readonly Vector2 PlateSize = new(760f, 36f);
 
     /// <summary>
