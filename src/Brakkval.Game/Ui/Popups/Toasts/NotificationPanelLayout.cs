@@ -28,7 +28,7 @@ public static class NotificationPanelLayout
     /// How wide a line runs over the map: within the clear middle between the HUD's left column and its right-hand
     /// buttons at every screen shape, 4:3 the narrowest; a longer line wraps rather than run over the HUD.
     /// </summary>
-    public const float OverMapWidth = 620f;
+    public const float OverMapWidth = 700f;
 
     /// <summary>How wide a line runs on the plate over a popup.</summary>
     public static float OverPopupWidth => PlateSize.X - 40f;
@@ -61,7 +61,7 @@ public static class NotificationPanelLayout
             LabelName,
             string.Empty,
             new Vector2(0f, 3f),
-            26f,
+            24f,
             GuiTheme.TextOnPicture,
             SpriteTextAnchor.UpperCenter,
             outline: 2f,
