@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 
@@ -47,11 +48,14 @@ public sealed class RivalRaidTests
     private static async Task<(RunningServer Server, Login Player)> Away(
         IRaidRunner runner,
         TimeSpan away,
-        CapturedLog? log = null
+        CapturedLog? log = null,
+        Action<Player>? change = null
     )
     {
         var server = await RunningServer.Start(seedRivals: true, raids: runner, draws: new EveryChance(), log: log);
         var player = await server.NewPlayer();
+        if (change is not null)
+            WorldQueries.ChangeKeptVillage(server, player.Id, change);
         // The first fetch starts the count of the time away.
         await server.Load(player);
         LocalServerHost.SkipClock(server.DataDir, away);
@@ -96,6 +100,60 @@ public sealed class RivalRaidTests
         // Coming back at once brings no new raid.
         await server.Load(player);
         Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+    }
+
+    [Fact]
+    public async Task A_raid_comes_from_a_rival_near_the_players_town_hall_and_level_never_one_far_above()
+    {
+        // A player who has just raised the town hall to 3 at level 8 meets a rival of a lower town hall.
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        var (server, player) = await Away(
+            runner,
+            TimeSpan.FromHours(3),
+            change: village =>
+            {
+                TestVillages.RaiseTownhall(village, 3);
+                village.level = new Qx.Helpers.IntProtected(8);
+            }
+        );
+        await using var _ = server;
+        var rivals = WorldQueries.Read(
+            server,
+            call =>
+                Enumerable
+                    .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
+                    .Select(th => Villages.Read(Accounts.Get(call, RivalOf(call, th)).PlayerText))
+                    .ToList()
+        );
+        // Each early designed village stands above the last, so a player who raised the town hall early meets a weaker one.
+        Assert.All(rivals.Take(5).Skip(1), (r, i) => Assert.True(r.GetLevel() > rivals[i].GetLevel(), r.pseudo));
+        var third = rivals[2];
+        Assert.True(third.GetLevel() > 8 + RivalRaids.LevelsAbove, "the third town hall's rival is a grown village");
+
+        await server.Load(player);
+        var raid = Assert.Single(runner.Fought);
+        var raider = raid.Attacker!;
+        Assert.InRange(raider.GetTownhallLevel(), 1, 2);
+        Assert.InRange(raider.GetLevel(), 1, 8 + RivalRaids.LevelsAbove);
+
+        // The highest town hall whose rival is within reach, never above the player's own.
+        foreach (
+            var (townhall, level, expected) in new[] { (1, 1, 1), (3, third.GetLevel(), 3), (3, 200, 3), (15, 1, 1) }
+        )
+        {
+            var found = WorldQueries.Read(server, call => RivalRaids.NearestRival(call, townhall, level));
+            Assert.Equal((int)rivals[expected - 1].id, found!.Id);
+        }
+    }
+
+    private static int RivalOf(MethodCall call, int townhall)
+    {
+        using var command = call.Command("SELECT id FROM accounts WHERE device_id = $device");
+        command.Parameters.AddWithValue(
+            "$device",
+            Rivals.DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture)
+        );
+        return (int)(long)command.ExecuteScalar()!;
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public static class RivalRaids
         throw new RequestRefused(Qx.Protocol.ErrorCode.Message, "The village is still being raided");
     }
 
-    /// <summary>A rival of the nearest town-hall level raids the player's village at a moment; false when none could.</summary>
+    /// <summary>A rival near the player's town hall and level raids the player's village at a moment; false when none could.</summary>
     public static bool Fight(MethodCall call, IRaidRunner runner, int defenderId, long atMs)
     {
         var defender = Accounts.Get(call, defenderId);
@@ -95,7 +95,7 @@ public static class RivalRaids
         // A village still in the tutorial is the tutorial's to attack.
         if (village.IsInTutorial())
             return false;
-        if (NearestRival(call, village.GetTownhallLevel()) is not { } rival)
+        if (NearestRival(call, village.GetTownhallLevel(), village.GetLevel()) is not { } rival)
             return false;
         var attacker = Villages.Read(rival.PlayerText);
         RivalArmy.Board(attacker, attacker.GetTownhallLevel());
@@ -118,13 +118,27 @@ public static class RivalRaids
         return true;
     }
 
-    private static Account? NearestRival(MethodCall call, int townhall)
+    /// <summary>How many levels above the player a rival of the player's own town hall may stand and still come.</summary>
+    public const int LevelsAbove = 5;
+
+    /// <summary>
+    /// The rival that suits the player: never of a higher town hall, and of the highest town hall whose owner is
+    /// no more than a few levels above the player's (a fully built village of the player's own town hall waits until
+    /// the player has grown into it). When every rival stands higher, the one of the lowest level.
+    /// </summary>
+    public static Account? NearestRival(MethodCall call, int townhall, int level)
     {
         using var command = call.Command(
-            "SELECT id FROM accounts WHERE device_id LIKE $prefix ORDER BY ABS(townhall - $th), id LIMIT 1"
+            """
+            SELECT id FROM accounts WHERE device_id LIKE $prefix
+            ORDER BY townhall <= $th AND level <= $level DESC,
+                CASE WHEN townhall <= $th AND level <= $level THEN -townhall ELSE level END, id
+            LIMIT 1
+            """
         );
         command.Parameters.AddWithValue("$prefix", Rivals.DevicePrefix + "%");
         command.Parameters.AddWithValue("$th", townhall);
+        command.Parameters.AddWithValue("$level", level + LevelsAbove);
         return command.ExecuteScalar() is long id ? Accounts.Find(call, (int)id) : null;
     }
 

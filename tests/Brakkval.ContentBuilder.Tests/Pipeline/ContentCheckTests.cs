@@ -198,3 +198,44 @@ public sealed class TutorialScriptCheckTests : IDisposable
         Assert.Contains(errors, e => e.Contains("BuildButon", StringComparison.Ordinal));
     }
 }
+
+/// <summary>Storage can always hold the next price: a row priced beyond its town hall's stores fails the build.</summary>
+public sealed class PriceRoomCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brakkval-rooms-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_tables_fit_and_a_price_beyond_its_stores_is_named_by_file_line_and_reason()
+    {
+        var shipped = Path.Combine(RepositoryFolder.Root(), "content");
+        Assert.Equal([], ContentCheck.PriceRooms(shipped));
+
+        var tables = Directory.CreateDirectory(Path.Combine(_root, "tables")).FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "tables"), "*.txt"))
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        // Town hall 3 at a price that town hall 2's stores cannot hold.
+        var buildings = Path.Combine(tables, "BuildingStats.txt");
+        var rows = File.ReadAllLines(buildings);
+        var line = Array.FindIndex(rows, r => r.StartsWith("TownHall\t1\t3\t", StringComparison.Ordinal));
+        var cells = rows[line].Split('\t');
+        cells[9] = "999999";
+        rows[line] = string.Join('\t', cells);
+        File.WriteAllLines(buildings, rows);
+
+        var faults = ContentCheck.PriceRooms(_root);
+        var fault = Assert.Single(faults);
+        Assert.StartsWith($"{buildings}:{line + 1}: town hall 2: TownHall level 3 costs 999999 Gold", fault);
+
+        // The content check, which fails the build, tells it among its faults.
+        Directory.CreateDirectory(Path.Combine(_root, "text", "Dictionary"));
+        var errors = new List<string>();
+        ContentCheck.Run(_root, errors);
+        Assert.Contains(fault, errors);
+    }
+}

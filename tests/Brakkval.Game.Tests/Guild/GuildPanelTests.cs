@@ -386,6 +386,62 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void Join_is_barred_for_the_first_thing_the_player_can_mend_and_open_once_nothing_is_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.gid = 0;
+        var guild = GuildSamples.Guild(4);
+        guild.MinCrowns = player.GetCrowns() + 1;
+        SetGuildHouse(player, 1);
+        Assert.Equal(
+            GuildJoinPanelPopupBehaviour.JoinBar.HallNotRepaired,
+            GuildJoinPanelPopupBehaviour.WhyNotJoin(guild, player)
+        );
+        SetGuildHouse(player, 2);
+        Assert.Equal(
+            GuildJoinPanelPopupBehaviour.JoinBar.TooFewCrowns,
+            GuildJoinPanelPopupBehaviour.WhyNotJoin(guild, player)
+        );
+        guild.MinCrowns = 0;
+        Assert.Equal(GuildJoinPanelPopupBehaviour.JoinBar.None, GuildJoinPanelPopupBehaviour.WhyNotJoin(guild, player));
+        Assert.True(GuildJoinPanelPopupBehaviour.CanJoin(guild, player));
+        var full = GuildSamples.Guild(
+            Qx.Model.WorldStats.GetInstance()
+                .GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE][0]
+                .GetValue()
+        );
+        full.MinCrowns = 0;
+        full.guildSizeDonationsLevel = 1;
+        Assert.Equal(GuildJoinPanelPopupBehaviour.JoinBar.Full, GuildJoinPanelPopupBehaviour.WhyNotJoin(full, player));
+        player.gid = guild.Id;
+        Assert.Equal(
+            GuildJoinPanelPopupBehaviour.JoinBar.InAGuild,
+            GuildJoinPanelPopupBehaviour.WhyNotJoin(guild, player)
+        );
+        Assert.Equal(
+            GuildJoinPanelPopupBehaviour.JoinBar.InAGuild,
+            GuildJoinPanelPopupBehaviour.WhyNotJoin(guild, null)
+        );
+    }
+
+    // Puts the village's guild house up again at the level, where it stood.
+    private static void SetGuildHouse(Qx.Model.Player player, int level)
+    {
+        var house = player.GetGuildHouse()!;
+        var at = house.GetMapPosition();
+        player.map![at.X, at.Y] = null;
+        player.InsertBuilding(
+            new Qx.Model.Building(BuildingStats.TYPE_GUILD_HOUSE, level, 0, at.X, at.Y, 0, 0, 0, false)
+            {
+                ID = house.ID,
+            }
+        );
+        player.ClearBuildingsCache();
+        Assert.Equal(level, player.GetGuildHouseLevel());
+    }
+
+    [Fact]
     public void A_guild_that_arrives_after_the_join_panel_was_left_is_kept_to_come_back_to()
     {
         using var world = new VillageWorld(openConsole: false);

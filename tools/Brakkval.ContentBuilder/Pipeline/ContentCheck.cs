@@ -1,4 +1,5 @@
 using Qx.Foundation;
+using Qx.Model;
 
 namespace Qx.ContentBuilder.Pipeline;
 
@@ -6,7 +7,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// Checks the content before anything is baked (the baked pictures have a check of their own, SpriteCheck): every
 /// text key that the tables use has English words, every id that a table row gives names a row that some table
 /// defines, every special attack has its picture, every item set its banner and the tutorial script names only what its
-/// scenes build. Each fault is "file:line: reason"; any fault fails the build
+/// scenes build, and that storage can hold every price a town hall opens. Each fault is "file:line: reason"; any fault fails the build
 /// and leaves the last good output in place.
 /// </summary>
 public static class ContentCheck
@@ -19,6 +20,17 @@ public static class ContentCheck
         errors.AddRange(SetBanners.Check(contentRoot));
         errors.AddRange(QuestPictures.Check(contentRoot));
         errors.AddRange(TutorialScriptCheck.Run(contentRoot));
+        errors.AddRange(PriceRooms(contentRoot));
+    }
+
+    // Every price a town hall lets the player meet fits in the stores that town hall allows.
+    public static List<string> PriceRooms(string contentRoot)
+    {
+        var tables = Path.Combine(contentRoot, "tables");
+        if (!File.Exists(Path.Combine(tables, "BuildingStats.txt")))
+            return [];
+        using (new MissionMaps.Rules(tables))
+            return PriceRoomCheck.Run(tables, WorldStats.GetInstance());
     }
 
     // The battle's special-attack button and the hero screens show each attack by the picture of its name.

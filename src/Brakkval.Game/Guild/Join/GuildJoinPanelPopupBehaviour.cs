@@ -124,46 +124,61 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         this.StartGuardedRoutine(FillList());
         DisplayGuildInfo();
         JoinGuildButton?.GameObject.SetActive(CanJoin(guild, LocalPlayer));
-        var refusal = LocalPlayer is { } player ? RefusalText(guild, player) : null;
-        JoinRefusal?.SetText(refusal ?? "", "$crowns", Number(guild.MinCrowns), false);
+        JoinRefusal?.SetText(RefusalText(guild, LocalPlayer) ?? "", "$crowns", Number(guild.MinCrowns), false);
         if (JoinGuildButton is not null)
             JoinGuildButton.controlIsEnabled = true;
         ShowEmblem();
     }
 
-    /// <summary>Whether the player may press Join: room at the guild's size level, no guild yet, crowns, a hall.</summary>
-    public static bool CanJoin(Model.Guild guild, Player? player)
+    /// <summary>Why a player may not join a guild; <see cref="JoinBar.None"/> when Join may be pressed.</summary>
+    public enum JoinBar
     {
-        if (player is null)
-            return false;
+        None,
+
+        /// <summary>No player, or one who is already in a guild.</summary>
+        InAGuild,
+
+        /// <summary>The player's guild hall still stands in ruins: it is repaired first.</summary>
+        HallNotRepaired,
+
+        /// <summary>Every place at the guild's size level is taken.</summary>
+        Full,
+
+        /// <summary>The player has fewer crowns than the guild asks.</summary>
+        TooFewCrowns,
+    }
+
+    /// <summary>The first thing that keeps the player out of the guild, in the order the player can mend them.</summary>
+    public static JoinBar WhyNotJoin(Model.Guild guild, Player? player)
+    {
+        if (player is null || player.gid > 0)
+            return JoinBar.InAGuild;
+        if (player.GetGuildHouseLevel() < 2)
+            return JoinBar.HallNotRepaired;
         var sizes = WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE];
         var limit = sizes[Math.Clamp(guild.guildSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue();
-        return guild.Members.Count < limit
-            && player.gid <= 0
-            && player.GetCrowns() >= guild.MinCrowns
-            && player.GetGuildHouseLevel() >= 2;
+        if (guild.Members.Count >= limit)
+            return JoinBar.Full;
+        return player.GetCrowns() < guild.MinCrowns ? JoinBar.TooFewCrowns : JoinBar.None;
     }
+
+    /// <summary>Whether the player may press Join: no guild yet, a repaired hall, room at the guild's size level, crowns.</summary>
+    public static bool CanJoin(Model.Guild guild, Player? player) => WhyNotJoin(guild, player) == JoinBar.None;
 
     /// <summary>
     /// Why the player may not press Join, in the words shown where the button would stand (its "$crowns" is the
     /// guild's minimum); null when the player may join.
     /// </summary>
-    public static string? RefusalText(Model.Guild guild, Player player)
-    {
-        if (CanJoin(guild, player))
-            return null;
-        var sizes = WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE];
-        var limit = sizes[Math.Clamp(guild.guildSizeDonationsLevel - 1, 0, sizes.Count - 1)].GetValue();
-        if (player.gid > 0)
-            return "{guildjoin_refused_member}";
-        if (player.GetGuildHouseLevel() < 2)
-            return "{guildjoin_refused_hall}";
-        if (guild.Members.Count >= limit)
-            return "{guildjoin_refused_full}";
-        if (player.GetCrowns() < guild.MinCrowns)
-            return "{guildjoin_refused_crowns}";
-        return "{guildjoin_refused}";
-    }
+    public static string? RefusalText(Model.Guild guild, Player? player) =>
+        WhyNotJoin(guild, player) switch
+        {
+            JoinBar.None => null,
+            JoinBar.InAGuild => player is null ? null : "{guildjoin_refused_member}",
+            JoinBar.HallNotRepaired => "{guildjoin_refused_hall}",
+            JoinBar.Full => "{guildjoin_refused_full}",
+            JoinBar.TooFewCrowns => "{guildjoin_refused_crowns}",
+            _ => "{guildjoin_refused}",
+        };
 
     public void DisplayGuildInfo()
     {

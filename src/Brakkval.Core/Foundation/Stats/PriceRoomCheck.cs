@@ -1,0 +1,175 @@
+using System.Globalization;
+using Qx.Model;
+using static Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Foundation;
+
+/// <summary>
+/// Storage can always hold the next price: at every town hall, each price in gold, beer or nectar that the player can
+/// meet there (a new building, an upgrade or the guild house's repair, a research, a troop, a hero, founding a guild)
+/// fits in what the town hall and the stores it allows hold at their highest level. Each fault is "file:line: reason"
+/// on the row that sets the price, so that the content builder can fail on it and the shipped content's tests hold
+/// the same rule.
+/// </summary>
+public static class PriceRoomCheck
+{
+    private const string Buildings = "BuildingStats.txt";
+    private const string Upgrades = "UpgradeStats.txt";
+    private const string Troops = "TroopStats.txt";
+    private const string Heroes = "HeroStats.txt";
+
+    /// <summary>What the stores hold at their highest, in gold, beer or nectar, at a town hall.</summary>
+    public static int Room(WorldStats stats, BuildingStats.BuildingProductionType currency, int townhall)
+    {
+        var total = 0;
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            var count = stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhall);
+            var level =
+                type == BuildingStats.TYPE_TOWNHALL
+                    ? townhall
+                    : stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall);
+            var row = level > 0 ? stats.GetBuildingStats(type, level) : null;
+            // A producer's own tank is not storage: it empties into the stores.
+            if (row is null || count == 0 || row.GetProductionRatePerHour() > 0)
+                continue;
+            if (type == BuildingStats.TYPE_TOWNHALL ? currency != Gold : row.GetProductionType() != currency)
+                continue;
+            total += count * row.GetCapacity();
+        }
+        return total;
+    }
+
+    /// <summary>The first town hall at which a building type may stand at a level, or 0 when none allows it.</summary>
+    public static int FirstTownhall(WorldStats stats, int type, int level) =>
+        Enumerable
+            .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
+            .FirstOrDefault(th =>
+                type == BuildingStats.TYPE_TOWNHALL
+                    ? th + 1 >= level
+                    : stats.GetBuildingMaxLevelAtTownhallLevel(type, th) >= level
+            );
+
+    public static List<string> Run(string tablesFolder, WorldStats stats)
+    {
+        var faults = new List<string>();
+        var lines = new Lines(tablesFolder);
+        void Check(int price, BuildingStats.BuildingProductionType currency, int townhall, string where, string what)
+        {
+            if (currency is not (Gold or Beer or Nectar) || townhall < 1 || price <= 0)
+                return;
+            var room = Room(stats, currency, townhall);
+            if (price > room)
+                faults.Add(
+                    $"{where}: town hall {townhall}: {what} costs {price} {currency}, its stores hold at most {room}"
+                );
+        }
+
+        // Buildings: a level is paid where it first opens (the town hall's next level one town hall earlier). A new
+        // building is paid in its own currency, an upgrade in that of the level it leaves.
+        for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
+        {
+            for (var level = 1; level <= stats.CountBuildingLevels(type); level++)
+            {
+                var row = stats.GetBuildingStats(type, level);
+                if (row is null)
+                    continue;
+                var currency = (level == 1 ? row : stats.GetBuildingStats(type, level - 1) ?? row).GetBuildCurrency();
+                var where = lines.Find(Buildings, ("Type", Text(type)), ("Level", Text(level)));
+                var townhall = FirstTownhall(stats, type, level);
+                var what = type == BuildingStats.TYPE_GUILD_HOUSE && level == 2 ? "repairing the" : "";
+                Check(row.GetBuildCost(), currency, townhall, where, $"{what} {row.GetName()} level {level}".Trim());
+                // A guild is founded once its house stands repaired.
+                if (type == BuildingStats.TYPE_GUILD_HOUSE && level == 2)
+                    Check(Guild.FoundingGold, Gold, townhall, where, "founding a guild");
+            }
+        }
+
+        // Research: open once the forge and the troop's tavern allow it.
+        foreach (var tree in stats.upgradeStats)
+        foreach (var node in tree.Values)
+        {
+            if (stats.GetTroopStats(node.GetTroopType()) is not { } troop)
+                continue;
+            var townhall = Enumerable
+                .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
+                .FirstOrDefault(th =>
+                    stats.GetBuildingMaxLevelAtTownhallLevel(BuildingStats.TYPE_FORGE, th)
+                        >= node.GetUnlockLevelCondition()
+                    && stats.GetBuildingMaxLevelAtTownhallLevel(TavernOf(troop), th) >= troop.GetUnlockOrder()
+                );
+            Check(
+                node.GetUpgradeCost(),
+                troop.IsNectarTavernUnit() ? Nectar : Beer,
+                townhall,
+                lines.Find(Upgrades, ("Id", Text(node.GetID()))),
+                $"{troop.GetName()} research {node.GetID()}"
+            );
+        }
+
+        // Troops: one of each, once its tavern's level trains it.
+        foreach (var levels in stats.troopStats)
+        {
+            if (levels.Count == 0 || levels[0] is not { } troop || troop.GetUnlockOrder() <= 0)
+                continue;
+            Check(
+                troop.GetTrainingCost().GetValue(),
+                troop.IsNectarTavernUnit() ? Nectar : Beer,
+                FirstTownhall(stats, TavernOf(troop), troop.GetUnlockOrder()),
+                lines.Find(Troops, ("Type", Text(troop.GetTypeId()))),
+                $"training a {troop.GetName()}"
+            );
+        }
+
+        // Heroes bought with gold or beer, once the hero gate's level allows them.
+        foreach (var hero in stats.GetHeroStats())
+        {
+            var currency = hero.GetCurrType() switch
+            {
+                ShopStats.Currency.Gold => Gold,
+                ShopStats.Currency.Beer => Beer,
+                _ => Nothing,
+            };
+            Check(
+                hero.BuyPrice,
+                currency,
+                FirstTownhall(stats, BuildingStats.TYPE_RIZUVO_GATE, Math.Max(1, hero.GetMinRizuvoGateLVL())),
+                lines.Find(Heroes, ("Name", hero.GetName())),
+                $"the hero {hero.GetName()}"
+            );
+        }
+        return faults;
+    }
+
+    private static int TavernOf(TroopStats troop) =>
+        troop.IsNectarTavernUnit() ? BuildingStats.TYPE_NECTAR_TAVERN : BuildingStats.TYPE_TRAIN_CAMP;
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Finds the line of a row by the values of some of its columns, for the faults' "file:line".
+    private sealed class Lines(string folder)
+    {
+        private readonly Dictionary<string, string[]> files = new(StringComparer.Ordinal);
+
+        public string Find(string file, params (string Column, string Value)[] keys)
+        {
+            var path = Path.Combine(folder, file);
+            if (!files.TryGetValue(file, out var rows))
+                files[file] = rows = File.Exists(path) ? File.ReadAllLines(path) : [];
+            if (rows.Length == 0)
+                return path;
+            var header = rows[0].Split('\t', StringSplitOptions.TrimEntries);
+            var columns = keys.Select(key => Array.IndexOf(header, key.Column)).ToArray();
+            for (var i = 1; i < rows.Length; i++)
+            {
+                var fields = rows[i].Split('\t', StringSplitOptions.TrimEntries);
+                var match = true;
+                for (var k = 0; k < keys.Length && match; k++)
+                    match = columns[k] >= 0 && columns[k] < fields.Length && fields[columns[k]] == keys[k].Value;
+                if (match)
+                    return $"{path}:{i + 1}";
+            }
+            return path;
+        }
+    }
+}
