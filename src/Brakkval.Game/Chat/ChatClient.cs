@@ -328,12 +328,11 @@ public sealed class ChatClient
                 Post(JobPriority.Normal, () => chatPanel?.OnRoomRefused(which, refused.Condition));
             return;
         }
-        // A failure of the chat library's own kind (a send through a lost connection, a stream the server ended)
-        // asks once for a new connection, and not at all once this client is being closed. Any other failure (a
-        // server that could not be reached, a refused login, a reset socket, a failed handshake) is only logged: the
-        // connection's thread has closed its socket, so the window's next keep-alive, sent every few seconds while
-        // the window is shown and never while it is hidden, fails in that kind and starts the chat again.
-        if (closing || chatPanel is null || error is not XMPPClientException)
+        // Any other failure ends the connection: a send through a lost one, a stream the server ended, a server that
+        // could not be reached, a refused login, a reset socket, a failed handshake. Each asks once for a new
+        // connection, and not at all once this client is being closed; the window makes it after a wait of its own,
+        // whether it shows or not.
+        if (closing || chatPanel is null)
             return;
         if (Interlocked.Exchange(ref reconnectAsked, 1) == 0)
             AskReconnect();

@@ -15,6 +15,9 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class ServerGems
 {
+    /// <summary>What the log says of a village that shows more gems than the server ever credited.</summary>
+    public const string MadeUpMessage = "gems, more than the";
+
     /// <summary>No count goes past this, whatever is credited.</summary>
     public const int Most = 1_000_000_000;
 
@@ -114,17 +117,22 @@ public static class ServerGems
     /// gems, never earned any the server did not credit. Credits the client has not seen yet stay. Answers the count,
     /// which the stored village takes.
     /// </summary>
+    /// <remarks>
+    /// A credit not yet handed over may be in the client's copy all the same: a store purchase's check tells the
+    /// client its gems, and the client adds them on that answer. A village showing up to the whole count is therefore
+    /// honest; only one showing more than the whole count shows gems the server never credited.
+    /// </remarks>
     public static int Saved(MethodCall call, Account account, int sentGems)
     {
         var count = Count(account);
         var unseen = Math.Clamp(account.GemsUnseen, 0, count);
         var shown = Math.Clamp(sentGems, 0, count - unseen);
-        if (sentGems > count - unseen)
+        if (sentGems > count)
             call.Site.Log.LogWarning(
-                "Player {Player} sent a village with {Sent} gems, more than the {Count} it holds: the count stays.",
+                "Player {Player} sent a village with {Sent} " + MadeUpMessage + " {Count} it holds: the count stays.",
                 account.Id,
                 sentGems,
-                count - unseen
+                count
             );
         var saved = shown + unseen;
         if (saved != count || account.Gems is null)

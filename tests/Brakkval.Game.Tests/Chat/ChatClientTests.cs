@@ -156,22 +156,14 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     }
 
     [Fact]
-    public void A_server_that_cannot_be_reached_is_tried_again_at_the_next_keep_alive_and_not_before()
+    public void A_server_that_cannot_be_reached_asks_for_a_new_connection_without_a_keep_alive()
     {
         var window = new Window();
         var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
-        // A loopback port nothing listens on: the connection is refused at once.
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        ChatClient.serverIP = "127.0.0.1:" + port;
+        ChatClient.serverIP = "127.0.0.1:" + DeadPort();
         client.Login("Anna", null, Unique("u"), ChatServer.Domain, "local");
-        // The failed connect is only logged: a window that sends no keep-alive (a hidden one) makes no new attempt.
-        Thread.Sleep(1000);
-        Assert.Empty(window.Jobs);
 
-        client.SendKeepAlive();
+        // No keep-alive: a hidden window sends none, and the chat must come back all the same.
         window.RunUntil(() => window.Reconnects > 0);
         Assert.Equal(1, window.Reconnects);
         client.Logout();
@@ -182,7 +174,8 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
     [InlineData("login")]
     [InlineData("reset")]
     [InlineData("handshake")]
-    public void A_failure_outside_the_chat_library_is_only_logged(string kind)
+    [InlineData("send")]
+    public void Every_failure_of_the_connection_asks_once_for_a_new_one(string kind)
     {
         var window = new Window();
         var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
@@ -191,11 +184,37 @@ public sealed class ChatClientTests : IClassFixture<XmppLiveTests.Server>
             "connect" => new QormXMPP.XMPPClientConnectException(new System.Net.Sockets.SocketException(111)),
             "login" => new QormXMPP.XMPPClientLoginException("The chat server refused the login: not-authorized"),
             "reset" => new IOException("Connection reset by peer"),
+            "send" => new QormXMPP.XMPPClientException("There is no connection"),
             _ => new System.Security.Authentication.AuthenticationException("The certificate names another host"),
         };
         client.OnError(null!, error);
+        client.OnError(null!, error);
+        window.RunUntil(() => window.Reconnects > 0);
+        while (window.Jobs.TryTake(out var job))
+            job.Execute(null);
+        Assert.Equal(1, window.Reconnects);
+    }
+
+    [Fact]
+    public void A_room_that_refuses_the_entry_is_told_to_the_window_and_asks_for_no_new_connection()
+    {
+        var window = new Window();
+        var client = new ChatClient(Plaintext, window.Jobs.Add) { chatPanel = window };
+        client.OnError(null!, new QormXMPP.XMPPRoomException(null, "conflict"));
         Thread.Sleep(300);
-        Assert.Empty(window.Jobs);
+        while (window.Jobs.TryTake(out var job))
+            job.Execute(null);
+        Assert.Equal(0, window.Reconnects);
+    }
+
+    /// <summary>A loopback port nothing listens on: a connection there is refused at once.</summary>
+    internal static int DeadPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     [Theory]

@@ -414,6 +414,48 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Null(Panel.CC);
     }
 
+    [Fact]
+    public void A_chat_server_that_cannot_be_reached_is_tried_again_while_the_window_stays_hidden()
+    {
+        world.Player.tutorialStep = -1;
+        world.Controller.internetConnectionMonitor.SetConnected(true);
+        ChatClient.serverIP = "127.0.0.1:" + ChatClientTests.DeadPort();
+        try
+        {
+            Panel.StopChat();
+            Panel.StartChat();
+            Assert.NotNull(Panel.CC);
+            Assert.False(Panel.IsChatVisible());
+
+            // The failed connect is told on the connection's thread: the chat stops and waits to start again.
+            AwaitReconnectWait();
+            Assert.Null(Panel.CC);
+            Assert.InRange(Panel.ReconnectIn, ChatPanel.ReconnectDelay - 1f, ChatPanel.ReconnectDelay);
+
+            // After the wait it tries again, fails again, and waits twice as long: all with the window hidden.
+            world.Driver.Seconds(ChatPanel.ReconnectDelay + 0.1);
+            AwaitReconnectWait();
+            Assert.InRange(Panel.ReconnectIn, 2 * ChatPanel.ReconnectDelay - 1f, 2 * ChatPanel.ReconnectDelay);
+            Assert.False(Panel.IsChatVisible());
+        }
+        finally
+        {
+            Panel.StopChat();
+            ChatClient.serverIP = string.Empty;
+        }
+    }
+
+    // Frames, with real time for the connection's thread, until the chat waits to start again.
+    private void AwaitReconnectWait()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (Panel.ReconnectIn < 0f && DateTime.UtcNow < until)
+        {
+            world.Driver.Frames(1);
+            Thread.Sleep(5);
+        }
+    }
+
     private void TapLine(int fromTop, float below = 0f)
     {
         var output = Panel.OutputFieldWorld!.Line(fromTop);

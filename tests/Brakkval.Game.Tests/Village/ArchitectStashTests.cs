@@ -137,6 +137,38 @@ public sealed class ArchitectStashTests
         Assert.Null(world.Player.mapCopy);
     }
 
+    // The same for the switches and remove all, tapped on the panel as it slides away after a save.
+    [Fact]
+    public void The_architects_switches_and_remove_all_take_no_tap_once_the_mode_is_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = Controllers();
+        var player = world.Player;
+        player.tutorialStep = -1;
+        var before = Counts(player);
+        world.Driver.Click("OrganizeButton");
+        world.Driver.Frames(30);
+        Assert.True(ui.architectMode);
+        var continuous = ui.continuousPuting;
+
+        world.Driver.Click("AMSaveButton");
+        Assert.False(ui.architectMode);
+        // Short frames, so that the panel hardly moves between a press and its release: each tap lands.
+        var frame = world.Driver.FrameTime;
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(1);
+        foreach (var name in new[] { "AMRemoveModeButton", "AMContinuousPuttingButton", "AMRemoveAllButton" })
+            world.Driver.Click(name);
+        world.Driver.FrameTime = frame;
+        world.Driver.Seconds(1);
+
+        Assert.False(ui.architectMode);
+        Assert.False(ui.isRemoveMode);
+        Assert.Equal(continuous, ui.continuousPuting);
+        Assert.Empty(ui.buildingStash);
+        Assert.Equal(before, Counts(player));
+        Assert.Equal(before.Values.Sum(), map.buildingsList!.Count(v => v.building is { } b && Counted(b)));
+    }
+
     private static bool Counted(Building building) =>
         building.IsRenderable() && !building.IsTree() && !building.IsGrave();
 

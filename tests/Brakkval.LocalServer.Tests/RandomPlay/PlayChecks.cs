@@ -68,7 +68,25 @@ internal sealed class PlayChecks(GameStartWorld world)
     /// this play without some of what the save showed.
     /// </summary>
     public string? NoCoinIsCut() =>
-        world.CurrencyCuts.FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+        world.CurrencyCuts.Skip(cutsForgotten).FirstOrDefault() is { } cut ? "the server cut a save: " + cut : null;
+
+    private int cutsForgotten;
+
+    /// <summary>No save of this play showed more gems than the server ever credited the player.</summary>
+    public string? NoGemIsMadeUp() =>
+        MadeUpGems().Skip(madeUpForgotten).FirstOrDefault() is { } line ? "the server kept its count: " + line : null;
+
+    private IEnumerable<string> MadeUpGems() =>
+        world.Log.Warnings.Where(line => line.Contains(ServerGems.MadeUpMessage, StringComparison.Ordinal));
+
+    private int madeUpForgotten;
+
+    /// <summary>After a fault that play goes on from: the cuts and gems reported so far are not reported again.</summary>
+    public void Forget()
+    {
+        cutsForgotten = world.CurrencyCuts.Count();
+        madeUpForgotten = MadeUpGems().Count();
+    }
 
     private readonly int[] buildingsSeen = new int[BuildingStats.MAX_BUILDINGS_TYPE];
 

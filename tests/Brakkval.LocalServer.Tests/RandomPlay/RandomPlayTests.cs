@@ -58,6 +58,106 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             Assert.True(player.Battles > 0, $"{actions} random actions in the {village} village fought no battle");
     }
 
+    /// <summary>
+    /// One long run with one count of actions: the new, the middling and the full village in turn, each a fresh world
+    /// from its own seed, until BRAKKVAL_RANDOM_LONG actions are played or BRAKKVAL_RANDOM_UNTIL (a UTC time) comes.
+    /// A broken rule does not end it: the fault is written to BRAKKVAL_RANDOM_FAULTS (or the output), the game starts
+    /// again and play goes on. Without BRAKKVAL_RANDOM_LONG the test does nothing.
+    /// </summary>
+    [Fact]
+    public async Task A_long_random_run_through_every_kind_of_village()
+    {
+        var total = Setting("BRAKKVAL_RANDOM_LONG", 0);
+        if (total <= 0)
+            return;
+        var turn = Setting("BRAKKVAL_RANDOM_TURN", 5000);
+        var seed = Setting("BRAKKVAL_RANDOM_SEED", 9000);
+        var port = Setting("BRAKKVAL_RANDOM_PORT", 0);
+        DateTime? until = DateTime.TryParse(
+            Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_UNTIL"),
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal,
+            out var time
+        )
+            ? time
+            : null;
+        var faultFile = Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_FAULTS");
+        var villages = new (string Name, string? Layout)[]
+        {
+            ("new", null),
+            ("middling", "rival-07.txt"),
+            ("full", "rival-15.txt"),
+        };
+        var clock = Stopwatch.StartNew();
+        var (actions, battles, skips, restarts, faults) = (0, 0, 0, 0, 0);
+        var ends = new HashSet<string>();
+        for (var round = 0; actions < total && (until is null || DateTime.UtcNow < until); round++)
+        {
+            var (village, layout) = villages[round % villages.Length];
+            var starter = layout is null
+                ? null
+                : File.ReadAllText(
+                    Path.Combine(ContentFolders.RepositoryRoot(), "content", "villages", "rivals", layout)
+                );
+            var found = new List<string>();
+            var warned = new List<string>();
+            var player = (RandomPlayer?)null;
+            try
+            {
+                await using var world = await GameStartWorld.Start(
+                    starter,
+                    new Random(seed + round),
+                    seedRivals: true,
+                    port: port,
+                    raids: new ClaimedRuns()
+                );
+                world.StartGame();
+                world.PlayOnThisDevice();
+                world.Settle();
+                player = new RandomPlayer(world, seed + round, village);
+                player.Play(Math.Min(turn, total - actions), found, until);
+                warned.AddRange(world.Log.Warnings);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                found.Add($"the {village} village, seed {seed + round}, ended: {error}");
+            }
+            actions += player?.Actions ?? 0;
+            battles += player?.Battles ?? 0;
+            skips += player?.Skips ?? 0;
+            restarts += player?.Restarts ?? 0;
+            ends.UnionWith(player?.EndsReached ?? []);
+            faults += found.Count;
+            var line =
+                $"{clock.Elapsed:hh\\:mm\\:ss} {village} village, seed {seed + round}: {player?.Actions ?? 0} actions, "
+                + $"{found.Count} faults; run so far {actions} actions, {battles} battles, {faults} faults";
+            output.WriteLine(line);
+            // The server's warnings, by kind (figures taken out), with one example each.
+            var warnings = warned
+                .GroupBy(text => System.Text.RegularExpressions.Regex.Replace(text, "[0-9]+", "N"))
+                .Select(kind => $"WARNING x{kind.Count()}: {kind.First()}\n");
+            if (faultFile is not null)
+                File.AppendAllText(
+                    faultFile,
+                    line
+                        + "\n"
+                        + string.Concat(warnings)
+                        + string.Concat(found.Select(fault => "FAULT " + fault + "\n\n"))
+                );
+        }
+        output.WriteLine(
+            $"one run: {actions} actions, {battles} battles, {skips} time skips, {restarts} restarts, {faults} faults, "
+                + $"{clock.Elapsed.TotalMinutes:0} min; ends reached: {string.Join(", ", ends.Order())}"
+        );
+        if (faultFile is not null)
+            File.AppendAllText(
+                faultFile,
+                $"ONE RUN: {actions} actions, {battles} battles, {skips} skips, {restarts} restarts, {faults} faults, "
+                    + $"{clock.Elapsed.TotalMinutes:0} min; ends reached: {string.Join(", ", ends.Order())}\n"
+            );
+        Assert.True(faults == 0, $"{faults} faults in {actions} actions (see BRAKKVAL_RANDOM_FAULTS)");
+    }
+
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value)
             ? value

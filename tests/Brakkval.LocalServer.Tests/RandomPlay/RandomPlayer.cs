@@ -74,22 +74,63 @@ internal sealed class RandomPlayer
     public int Skips { get; private set; }
 
     /// <summary>Plays this many actions, failing at the first broken rule.</summary>
-    public void Play(int actions)
+    public void Play(int actions) => Play(actions, faults: null, until: null);
+
+    /// <summary>
+    /// Plays this many actions, or until the given time. Given a list of faults, a broken rule does not end the play:
+    /// it goes into the list, the game starts again and play goes on (a long run finds more than its first fault).
+    /// Play ends early when the game no longer comes back after a fault.
+    /// </summary>
+    public void Play(int actions, List<string>? faults, DateTime? until)
     {
-        for (var i = 0; i < actions; i++)
+        for (var i = 0; i < actions && (until is null || DateTime.UtcNow < until); i++)
         {
-            Actions++;
-            Act();
-            CountBattle();
-            Check();
-            if (Actions % ReturnHomeEvery == 0)
-                ReturnHome();
-            if (Actions % MeasureEvery == 0)
-                Measure();
+            try
+            {
+                Actions++;
+                Act();
+                CountBattle();
+                Check();
+                if (Actions % ReturnHomeEvery == 0)
+                    ReturnHome();
+                if (Actions % MeasureEvery == 0)
+                    Measure();
+            }
+            catch (RandomPlayFailure failure) when (faults is not null)
+            {
+                faults.Add(failure.Message);
+                if (!Recover(faults))
+                    return;
+            }
         }
-        ReturnHome();
-        Remember("check every save on the way out");
-        RunCheck(checks.SavesLoadAgain);
+        try
+        {
+            ReturnHome();
+            Remember("check every save on the way out");
+            RunCheck(checks.SavesLoadAgain);
+        }
+        catch (RandomPlayFailure failure) when (faults is not null)
+        {
+            faults.Add(failure.Message);
+        }
+    }
+
+    /// <summary>After a fault, the game is started again; whether it came back to the village.</summary>
+    private bool Recover(List<string> faults)
+    {
+        try
+        {
+            Driver.ForgiveErrors();
+            inBattle = false;
+            checks.Forget();
+            StartAgain("start again after the fault");
+            return true;
+        }
+        catch (RandomPlayFailure failure)
+        {
+            faults.Add(failure.Message);
+            return false;
+        }
     }
 
     private TestDriver Driver => world.Driver!;
@@ -270,7 +311,8 @@ internal sealed class RandomPlayer
                     .GetPopupWithoutActivation(Qx.Attack.AttackPanelPopupBehaviour.PopupName)
                     ?.GetComponent<GenericPopupBehaviour>()
                     is { isVisible: true, IsTransitioning: false }
-                || VillageHands.Shown(Qx.Shop.ShopDetailPopupBehaviour.PopupName),
+                || VillageHands.Shown(Qx.Shop.ShopDetailPopupBehaviour.PopupName)
+                || !PlayChecks.AtHome(world) && !VillageHands.Shown(Qx.Attack.AttackPanelPopupBehaviour.PopupName),
             AnswerFrames
         );
         if (VillageHands.Shown(Qx.Shop.ShopDetailPopupBehaviour.PopupName))
@@ -722,6 +764,7 @@ internal sealed class RandomPlayer
         RunCheck(checks.NoCurrencyIsNegative);
         RunCheck(checks.GemsAreTheServers);
         RunCheck(checks.NoCoinIsCut);
+        RunCheck(checks.NoGemIsMadeUp);
         RunCheck(checks.NoBuildingVanishes);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
@@ -862,15 +905,13 @@ internal sealed class RandomPlayer
 
     private string Describe(Vector2 point) => $"({point.X:0}, {point.Y:0}) on {Driver.HitAt(point)?.Path ?? "nothing"}";
 
-    /// <summary>Runs frames with a little real time between them: the server answers in real time, while the
-    /// game times its requests out by its own clock, so frames that run far ahead of the clock would make the
-    /// server seem to time out.</summary>
+    /// <summary>Runs frames, with a little real time between them while the server has something to answer.</summary>
     private void WaitFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             Driver.Frames(1);
-            Thread.Sleep(1);
+            GiveTheServerTime(1);
         }
     }
 
@@ -880,8 +921,22 @@ internal sealed class RandomPlayer
         for (var i = 0; i < frames && !condition(); i++)
         {
             Driver.Frames(1);
-            Thread.Sleep(2);
+            GiveTheServerTime(2);
         }
+    }
+
+    /// <summary>
+    /// Real time for the server while the game waits for an answer: the game times a request out by its own clock,
+    /// which moves a frame's time each frame. With nothing asked, no answer can seem late, and frames run at once.
+    /// </summary>
+    private static void GiveTheServerTime(int milliseconds)
+    {
+        if (
+            !GameManager.InstanceExists
+            || GameManager.Instance is not { HasNetworkManager: true } game
+            || game.GetNetworkManager().OrderedCount + game.GetNetworkManager().UnorderedCount > 0
+        )
+            Thread.Sleep(milliseconds);
     }
 }
 

@@ -15,10 +15,11 @@ public sealed class StorePurchaseTests : IAsyncLifetime
 
     private RunningServer server = null!;
     private Login alice = null!;
+    private readonly CapturedLog log = new();
 
     public async Task InitializeAsync()
     {
-        server = await RunningServer.Start();
+        server = await RunningServer.Start(log: log);
         alice = await server.NewPlayer();
     }
 
@@ -58,6 +59,56 @@ public sealed class StorePurchaseTests : IAsyncLifetime
             (await server.Order(alice, SmallPack, sessionId: bob.SessionId)).Status
         );
         Assert.Equal(HttpStatusCode.BadRequest, (await server.Order(alice, "com.quillmoor.bkv.nothing")).Status);
+    }
+
+    [Fact]
+    public async Task A_save_that_shows_the_purchase_the_client_added_from_the_checks_answer_is_honest()
+    {
+        var village = await server.StoredVillage(alice);
+        var before = TestVillages.Gems(village);
+        var order = await server.Order(alice, SmallPack);
+        Assert.Equal("1#1#" + SmallPackGems, await Check(alice, order));
+        var count = before + SmallPackGems;
+
+        // The client added the pack on the check's answer, and its save shows it: no warning, the count as it is.
+        // Then a save that shows more than the server ever credited: the warning, and the count still stays.
+        var order2 = 0;
+        foreach (var (shown, warned) in new[] { (count, false), (count + 500, true) })
+        {
+            var reply = await server.Send(
+                "m=upd&organizing=0",
+                alice,
+                body: "data>" + TestVillages.WithGems(village, shown),
+                order: ++order2
+            );
+            Assert.StartsWith("1", reply);
+            Assert.Equal(count.ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
+            Assert.Equal(
+                warned,
+                log.Warnings.Any(line => line.Contains(ServerGems.MadeUpMessage, StringComparison.Ordinal))
+            );
+        }
+    }
+
+    [Fact]
+    public async Task A_save_sent_before_the_checks_answer_came_keeps_the_purchase()
+    {
+        var village = await server.StoredVillage(alice);
+        var before = TestVillages.Gems(village);
+        var order = await server.Order(alice, SmallPack);
+        Assert.Equal("1#1#" + SmallPackGems, await Check(alice, order));
+
+        Assert.StartsWith(
+            "1",
+            await server.Send(
+                "m=upd&organizing=0",
+                alice,
+                body: "data>" + TestVillages.WithGems(village, before),
+                order: 1
+            )
+        );
+        Assert.Equal((before + SmallPackGems).ToString(CultureInfo.InvariantCulture), await GemsHandedOver(alice));
+        Assert.DoesNotContain(log.Warnings, line => line.Contains(ServerGems.MadeUpMessage, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -302,12 +302,17 @@ public partial class EditUIManager
 
     public void ToggleRemoveMode()
     {
+        // As for save and exit: the panel's switches take taps while it slides away, and then they change nothing.
+        if (!architectMode)
+            return;
         isRemoveMode = !isRemoveMode;
         RemoveModeButtonRefresh();
     }
 
     public void ToggleContinuousPuting()
     {
+        if (!architectMode)
+            return;
         continuousPuting = !continuousPuting;
         ContinuousPuttingButtonRefresh();
     }

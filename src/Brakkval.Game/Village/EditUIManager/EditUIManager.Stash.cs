@@ -184,6 +184,8 @@ public partial class EditUIManager
     /// <summary>Stashes every building on the map, behind a waiting backdrop.</summary>
     public void AddAllBuildingsToStash()
     {
+        if (!architectMode)
+            return;
         StopStashingEverything();
         stashingEverything = this.StartGuardedRoutine(StashEverything());
     }
