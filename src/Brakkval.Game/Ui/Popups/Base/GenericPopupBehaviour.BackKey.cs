@@ -12,21 +12,27 @@ public abstract partial class GenericPopupBehaviour
     /// <summary>How long after the back key closed a popup a further press still counts as closing, not leaving.</summary>
     public const float BackKeySettleSeconds = 0.6f;
 
-    /// <summary>The engine and real time at which the back key last closed a popup.</summary>
-    private static (WeakReference<EngineLoop>? Engine, float At) lastClosedByBackKey;
+    /// <summary>The engine in which the back key last closed a popup, and its real time then.</summary>
+    private static EngineLoop? lastClosedByBackKeyIn;
+
+    private static float lastClosedByBackKeyAt;
 
     /// <summary>
     /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
     /// on to the village underneath and ask the player to leave.
     /// </summary>
     /// <summary>Forgets the last popup the back key closed, as a fresh start does.</summary>
-    public static void ResetBackKeyState() => lastClosedByBackKey = default;
+    public static void ResetBackKeyState()
+    {
+        lastClosedByBackKeyIn = null;
+        lastClosedByBackKeyAt = 0f;
+    }
 
     public static bool BackKeyJustClosed(EngineLoop engine)
     {
-        if (lastClosedByBackKey.Engine?.TryGetTarget(out var closedIn) != true || closedIn != engine)
+        if (!ReferenceEquals(lastClosedByBackKeyIn, engine))
             return false;
-        var since = engine.Time.RealTime - lastClosedByBackKey.At;
+        var since = engine.Time.RealTime - lastClosedByBackKeyAt;
         return since >= 0f && since < BackKeySettleSeconds;
     }
 
@@ -44,7 +50,8 @@ public abstract partial class GenericPopupBehaviour
             if (keyboardWasOpened)
                 return;
             Log.Info("Closing popup because of BackButton : " + GameObject.Name);
-            lastClosedByBackKey = (new WeakReference<EngineLoop>(Engine), Engine.Time.RealTime);
+            lastClosedByBackKeyIn = Engine;
+            lastClosedByBackKeyAt = Engine.Time.RealTime;
             HandleBackButton();
         }
         if (!keyboardOpen)
