@@ -16,6 +16,7 @@ public static class ChatPanelLayout
     public const float FrameCentreY = 315f;
     public const float OutputWidth = 452f;
     public const float OutputHeight = 232f;
+
     // The well's print, by which its rows and the selector over them are measured: it keeps its own size.
     public const float LineSize = 17f;
     public const float WindowDepth = -1.2f;
