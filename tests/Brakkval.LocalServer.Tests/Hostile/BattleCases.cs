@@ -499,6 +499,48 @@ public sealed class BattleCases : HostileSuite
         Assert.True(credited >= OneStar.Gold * (1 + bonus), $"{credited} gold for a bonus of {bonus}");
     }
 
+    [Fact]
+    public async Task A_hero_rises_by_the_experience_the_run_of_a_settled_battle_gave_it_and_no_further()
+    {
+        Assert.StartsWith(
+            "1",
+            await WorldQueries.Keep(
+                World.Server,
+                World.Alice,
+                VillageForgery.Forged(World.StoredVillage(World.Alice), v => v.InitHeroes())
+            )
+        );
+        var zide = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetHero(HeroStats.Type.Zide)!;
+        // The run gives Zide enough for his next level and a little more.
+        var gained = zide.GetExpForNextLevel() - zide.GetExp() + 3;
+        ((GivenRun)World.Raids!).Outcome = OneStar with { Hero = HeroStats.Type.Zide, HeroExperience = gained };
+        await SettledRaid(World, World.Alice, World.Bob);
+        Hero Raised(Player v, int xp)
+        {
+            var hero = v.GetHero(HeroStats.Type.Zide)!;
+            hero.AddXp(xp);
+            return hero;
+        }
+
+        // More than the run gave is refused; what it gave is stored, and is not given twice.
+        var kept = World.StoredVillage(World.Alice);
+        var greedy = VillageForgery.Forged(kept, v => Raised(v, gained + Raised(v, 0).GetExpForLevel(zide.GetLevel() + 1)));
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide at level",
+            await World.Send("m=upd&organizing=0", World.Alice, "data>" + greedy, 5)
+        );
+        Assert.Equal(kept, World.StoredVillage(World.Alice));
+        var honest = VillageForgery.Forged(kept, v => Raised(v, gained));
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + honest, 6));
+        var stored = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetHero(HeroStats.Type.Zide)!;
+        Assert.Equal((zide.GetLevel() + 1, 3), (stored.GetLevel(), stored.GetExp()));
+        var again = VillageForgery.Forged(World.StoredVillage(World.Alice), v => Raised(v, gained));
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide at level",
+            await World.Send("m=upd&organizing=0", World.Alice, "data>" + again, 7)
+        );
+    }
+
     /// <summary>The count of troops on start a forging client writes: none of any kind.</summary>
     private static void NoTroopsOnStart(BattleContext battle) =>
         typeof(BattleContext)
