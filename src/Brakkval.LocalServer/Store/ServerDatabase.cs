@@ -120,6 +120,7 @@ public sealed class ServerDatabase
                 + LegalWork.Table
                 + HeroExperience.Table
                 + TrainedSpace.Table
+                + AchievementCounts.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables

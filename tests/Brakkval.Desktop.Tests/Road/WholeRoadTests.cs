@@ -181,7 +181,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("leave", "LeaveGuildButton");
         game.Click("leave", "ConfirmationPanel/OKButton");
         Assert.Equal("yes", GuildRoadTests.Notice(game, "left", "You have left the guild"));
-        GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild);
+        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, Folder("server"), () => Play(address));
         game.Picture("whole-guild-founded.png");
         game.NoErrors("the own guild");
 
