@@ -106,9 +106,10 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
         )
         {
             DestroyedBuildings = reply.DestroyedBuildings ?? "",
-            Hero = reply.HeroType >= 0 && Enum.IsDefined((Qx.Foundation.HeroStats.Type)reply.HeroType)
-                ? (Qx.Foundation.HeroStats.Type)reply.HeroType
-                : null,
+            Hero =
+                reply.HeroType >= 0 && Enum.IsDefined((Qx.Foundation.HeroStats.Type)reply.HeroType)
+                    ? (Qx.Foundation.HeroStats.Type)reply.HeroType
+                    : null,
             HeroExperience = Math.Max(0, reply.HeroExperience),
         };
 

@@ -100,8 +100,9 @@ public static class RaidBattleVerb
         return Outcome(replayed) with
         {
             HeroType = hero is null ? -1 : (int)hero.GetHeroType(),
-            HeroExperience =
-                hero is null ? 0 : Math.Max(0, TotalExperience(hero) - before.GetValueOrDefault(hero.GetHeroType())),
+            HeroExperience = hero is null
+                ? 0
+                : Math.Max(0, TotalExperience(hero) - before.GetValueOrDefault(hero.GetHeroType())),
             Gold = defender?.GetLootedGold() ?? 0,
             Beer = defender?.GetLootedBeer() ?? 0,
             Nectar = defender?.GetLootedNectar() ?? 0,

@@ -272,7 +272,11 @@ public static class LegalArmy
     {
         foreach (var artifact in kept.Artifacts.GetList().Concat(saved.Artifacts.GetList()))
         {
-            if (artifact is AccelerationArtifact && !artifact.IsWaitingCraft() && artifact.GetExpirationTimeMillis() > keptSavedMs)
+            if (
+                artifact is AccelerationArtifact
+                && !artifact.IsWaitingCraft()
+                && artifact.GetExpirationTimeMillis() > keptSavedMs
+            )
                 return true;
         }
         return false;
@@ -290,9 +294,12 @@ public static class LegalArmy
             )
                 continue;
             if (
-                saved.Artifacts.GetList().Any(after =>
-                    after.Hash == artifact.Hash && after.GetActivationTimeMillis() > artifact.GetActivationTimeMillis()
-                )
+                saved
+                    .Artifacts.GetList()
+                    .Any(after =>
+                        after.Hash == artifact.Hash
+                        && after.GetActivationTimeMillis() > artifact.GetActivationTimeMillis()
+                    )
             )
                 taught += SpecialArtifactEffect.Illuminati.XP_TO_ADD;
         }

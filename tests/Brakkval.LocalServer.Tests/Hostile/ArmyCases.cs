@@ -146,7 +146,10 @@ public sealed class ArmyCases : IAsyncLifetime
 
         // Shown done at once, it is refused like an early building.
         var early = await Save("m=upd&organizing=0", finished());
-        Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's throne training", early);
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's throne training",
+            early
+        );
         Assert.Equal(begun, Kept);
 
         var seconds = WorldStats.GetInstance().GetHeroThroneStats()[Zide(Read(begun)).GetHeroLevelCapIndex()];
@@ -180,7 +183,10 @@ public sealed class ArmyCases : IAsyncLifetime
             "m=upd&organizing=0",
             Forged(Kept, v => ThroneOf(v, HeroStats.Type.Zide).UpdateBuildingStateAfterActionIsComplete())
         );
-        Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's master training", early);
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's master training",
+            early
+        );
         Assert.Equal(begun, Kept);
 
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(2));

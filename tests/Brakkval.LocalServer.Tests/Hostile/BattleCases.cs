@@ -524,7 +524,10 @@ public sealed class BattleCases : HostileSuite
 
         // More than the run gave is refused; what it gave is stored, and is not given twice.
         var kept = World.StoredVillage(World.Alice);
-        var greedy = VillageForgery.Forged(kept, v => Raised(v, gained + Raised(v, 0).GetExpForLevel(zide.GetLevel() + 1)));
+        var greedy = VillageForgery.Forged(
+            kept,
+            v => Raised(v, gained + Raised(v, 0).GetExpForLevel(zide.GetLevel() + 1))
+        );
         Assert.StartsWith(
             ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide at level",
             await World.Send("m=upd&organizing=0", World.Alice, "data>" + greedy, 5)
