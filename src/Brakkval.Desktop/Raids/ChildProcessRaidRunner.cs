@@ -106,11 +106,6 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
         )
         {
             DestroyedBuildings = reply.DestroyedBuildings ?? "",
-            Hero =
-                reply.HeroType >= 0 && Enum.IsDefined((Qx.Foundation.HeroStats.Type)reply.HeroType)
-                    ? (Qx.Foundation.HeroStats.Type)reply.HeroType
-                    : null,
-            HeroExperience = Math.Max(0, reply.HeroExperience),
         };
 
     private RaidBattleReply? Ask(RaidBattleRequest request)

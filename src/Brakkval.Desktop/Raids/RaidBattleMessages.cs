@@ -61,11 +61,6 @@ public sealed record RaidBattleReply
 
     public int DefenderCrowns { get; init; }
 
-    /// <summary>The hero the battle released (its type, -1 for none) and the experience the run gave it.</summary>
-    public int HeroType { get; init; } = -1;
-
-    public long HeroExperience { get; init; }
-
     /// <summary>The ids of the defender's buildings brought down, '|'-joined.</summary>
     public string? DestroyedBuildings { get; init; }
 

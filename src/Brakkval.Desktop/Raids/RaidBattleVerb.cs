@@ -90,19 +90,13 @@ public static class RaidBattleVerb
             AsMission(battle, request);
         if (request.Kind == RaidBattleRequest.IslandKind)
             AsIsland(battle, request);
-        var before = Experience(battle.Attacker);
         var result = WindowlessBattle.Replay(battle, Options());
         if (!result.Ended)
             return Failed("the replay did not end within " + result.Steps + " steps");
         var replayed = result.Battle;
         var defender = replayed.Defender;
-        var hero = replayed.releasedHero;
         return Outcome(replayed) with
         {
-            HeroType = hero is null ? -1 : (int)hero.GetHeroType(),
-            HeroExperience = hero is null
-                ? 0
-                : Math.Max(0, TotalExperience(hero) - before.GetValueOrDefault(hero.GetHeroType())),
             Gold = defender?.GetLootedGold() ?? 0,
             Beer = defender?.GetLootedBeer() ?? 0,
             Nectar = defender?.GetLootedNectar() ?? 0,
@@ -111,23 +105,6 @@ public static class RaidBattleVerb
                 : replayed.AttackerWins() ? -replayed.GetAttackerTotalCrownsWon()
                 : replayed.GetCrownsIfDefenderWins(),
         };
-    }
-
-    /// <summary>The experience each of the village's heroes has gathered, every level it left counted.</summary>
-    private static Dictionary<HeroStats.Type, long> Experience(Player? village)
-    {
-        var experience = new Dictionary<HeroStats.Type, long>();
-        foreach (var hero in village?.heroes ?? [])
-            experience[hero.GetHeroType()] = TotalExperience(hero);
-        return experience;
-    }
-
-    private static long TotalExperience(Hero hero)
-    {
-        long total = hero.GetExp();
-        for (var level = 1; level < hero.GetLevel(); level++)
-            total += hero.GetExpForLevel(level);
-        return total;
     }
 
     // A mission's village offers its storages less what earlier battles took, and its producers nothing; no crowns

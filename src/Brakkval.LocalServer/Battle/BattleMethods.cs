@@ -194,7 +194,7 @@ public static class BattleMethods
         }
         // The game stores the loot of every battle it fought to its end, a guild fight's too, and its hero's experience.
         if (outcome is not null)
-            HeroExperience.Credit(call, outcome);
+            HeroExperience.Credit(call, reported, outcome, mission: false);
         if (outcome is not null)
             CurrencyCredits.Credit(
                 call,

@@ -17,11 +17,6 @@ public sealed record BattleOutcome(
 {
     public bool AttackerWon => Stars > 0;
 
-    /// <summary>The hero the battle released, if any, and the experience the run gave it.</summary>
-    public Qx.Foundation.HeroStats.Type? Hero { get; init; }
-
-    public long HeroExperience { get; init; }
-
     /// <summary>The ids of the buildings standing at 0 HP at the end, joined by '|' (an island keeps them).</summary>
     public string DestroyedBuildings { get; init; } = "";
 

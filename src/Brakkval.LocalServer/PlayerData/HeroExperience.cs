@@ -1,13 +1,12 @@
-using System.Globalization;
 using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The experience the server's own runs of a player's battles gave each hero, not yet shown by a save. A hero rises
+/// The experience the battles the server settled for a player gave each hero, not yet shown by a save. A hero rises
 /// only by it, by a master training that has run its time, or by a special artifact that teaches every hero; so
-/// repeated saves cannot raise a hero, and a report cannot claim more than its run gave. A save uses what it shows
+/// repeated saves cannot raise a hero, and a report cannot claim more than its battle gives. A save uses what it shows
 /// the hero gained; what the hero could not take (at its cap) is lost, as the game loses it.
 /// </summary>
 public static class HeroExperience
@@ -21,10 +20,27 @@ public static class HeroExperience
         );
         """;
 
-    /// <summary>Credits the caller's hero with what the run of a battle they settled gave it.</summary>
-    public static void Credit(MethodCall call, BattleOutcome outcome)
+    /// <summary>
+    /// Credits the caller's hero with the most a battle they settled can have given it, by the game's rule: the
+    /// stars of the server's run, and the time from the hero's release in the report's moves to the battle's end
+    /// (the run does not tell when the hero fell). A battle lost, or with no hero released, gives none; so does a
+    /// battle the game gives no experience for (a mission level won before, a quest's map), which the caller skips.
+    /// </summary>
+    public static void Credit(MethodCall call, BattleContext reported, BattleOutcome outcome, bool mission)
     {
-        if (outcome.Hero is not { } hero || outcome.HeroExperience <= 0)
+        if (outcome.Stars <= 0 || reported.Attacker is not { } attacker)
+            return;
+        var release = reported.attackerMoves.FirstOrDefault(move => move.moveType == Move.MoveType.SpawnHero);
+        var hero = release is null ? null : attacker.heroes.FirstOrDefault(h => h.GetTypeId() == release.troopType);
+        if (release is null || hero is null)
+            return;
+        reported.isMission = mission;
+        var gained = reported.HeroExperienceFor(
+            Math.Min(outcome.Stars, 3),
+            Math.Max(0, release.framePlayed),
+            BattleContext.LastBattleFrame
+        );
+        if (gained <= 0)
             return;
         using var command = call.Command(
             """
@@ -33,8 +49,8 @@ public static class HeroExperience
             """
         );
         command.Parameters.AddWithValue("$p", call.PlayerId);
-        command.Parameters.AddWithValue("$hero", (int)hero);
-        command.Parameters.AddWithValue("$xp", Math.Min(outcome.HeroExperience, int.MaxValue));
+        command.Parameters.AddWithValue("$hero", (int)hero.GetHeroType());
+        command.Parameters.AddWithValue("$xp", gained);
         command.Parameters.AddWithValue("$most", (long)int.MaxValue);
         command.ExecuteNonQuery();
     }
@@ -85,6 +101,4 @@ public static class HeroExperience
             total += hero.GetExpForLevel(level);
         return total;
     }
-
-    public static string Text(long experience) => experience.ToString(CultureInfo.InvariantCulture);
 }

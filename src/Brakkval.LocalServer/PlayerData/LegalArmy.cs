@@ -214,21 +214,18 @@ public static class LegalArmy
         && (
             throne.ID == allowance.FinishedForGems
             || kept.IsInTutorial()
-            || AccelerationMayHaveRun(kept, saved, allowance.KeptSavedMs)
-            || End(throne) <= allowance.NowMs + LegalWork.LeewayMs
+            || EarliestEnd(kept, saved, throne, allowance) <= allowance.NowMs + LegalWork.LeewayMs
         );
 
     /// <summary>
     /// A throne training the save shows finished before its time: a basic training that raised the cap, at the end
     /// of the kept one or no sooner than its time after the kept village's save; a master training at the kept
-    /// one's end. A throne finished for gems, the tutorial's, and times an acceleration artifact may have shortened
-    /// are not held to it.
+    /// one's end; each less what an acceleration artifact can have taken off. A throne finished for gems and the
+    /// tutorial's are not held to it.
     /// </summary>
     private static string? TrainingFault(Player kept, Hero own, Player saved, Hero hero, Allowance allowance)
     {
         if (ThroneOf(kept, own) is not { } throne || throne.ID == allowance.FinishedForGems || kept.IsInTutorial())
-            return null;
-        if (AccelerationMayHaveRun(kept, saved, allowance.KeptSavedMs))
             return null;
         var latest = allowance.NowMs + LegalWork.LeewayMs;
         var type = hero.GetHeroType();
@@ -236,8 +233,14 @@ public static class LegalArmy
         {
             var done =
                 throne.GetState() == Building.BuildingState.TrainingHeroBasic
-                    ? End(throne)
-                    : allowance.KeptSavedMs + BasicTrainingMs(own.GetHeroLevelCapIndex());
+                    ? EarliestEnd(kept, saved, throne, allowance)
+                    : Earliest(
+                        kept,
+                        saved,
+                        allowance.KeptSavedMs,
+                        BasicTrainingMs(own.GetHeroLevelCapIndex()),
+                        allowance
+                    );
             if (done > latest)
                 return Text($"the hero {type}'s throne training finished before its time");
         }
@@ -246,40 +249,38 @@ public static class LegalArmy
             && ThroneState(saved, hero) != Building.BuildingState.TrainingHeroMaster
             && hero.GetLevel() >= own.GetTargetLevel()
             && own.GetTargetLevel() > own.GetLevel();
-        return master && End(throne) > latest
+        return master && EarliestEnd(kept, saved, throne, allowance) > latest
             ? Text($"the hero {type}'s master training to level {own.GetTargetLevel()} finished before its time")
             : null;
     }
+
+    /// <summary>The earliest end of the kept throne's training under way.</summary>
+    private static long EarliestEnd(Player kept, Player saved, Building throne, Allowance allowance) =>
+        Earliest(
+            kept,
+            saved,
+            throne.GetActionStartedTimestampInMilliseconds(),
+            (long)throne.GetTotalTimeToCompleteActionInMilliseconds(),
+            allowance
+        );
+
+    /// <summary>When a training begun at the moment given and lasting as long ends at the earliest.</summary>
+    private static long Earliest(Player kept, Player saved, long beganMs, long lastsMs, Allowance allowance) =>
+        beganMs
+        + lastsMs
+        - LegalWork.AccelerationCreditMs(
+            kept,
+            saved,
+            beganMs,
+            allowance.KeptSavedMs,
+            allowance.NowMs,
+            AccelerationArtifact.AccType.Upgrade
+        );
 
     private static long BasicTrainingMs(int capIndex)
     {
         var rows = WorldStats.GetInstance().GetHeroThroneStats();
         return capIndex >= 0 && capIndex < rows.Count ? rows[capIndex].GetTimeInSecondsToCompleteBasic() * 1000L : 0;
-    }
-
-    /// <summary>When the building's work under way ends: its time, less what artifacts took off, from its start.</summary>
-    private static long End(Building building)
-    {
-        var start = building.GetActionStartedTimestampInMilliseconds();
-        return start + Math.Max(0, building.GetActionTimeLeftInSecondsAt(start)) * 1000L;
-    }
-
-    /// <summary>
-    /// Whether an acceleration artifact may have shortened a training since the kept village was saved: one active in
-    /// either village, or one that ran out since.
-    /// </summary>
-    private static bool AccelerationMayHaveRun(Player kept, Player saved, long keptSavedMs)
-    {
-        foreach (var artifact in kept.Artifacts.GetList().Concat(saved.Artifacts.GetList()))
-        {
-            if (
-                artifact is AccelerationArtifact
-                && !artifact.IsWaitingCraft()
-                && artifact.GetExpirationTimeMillis() > keptSavedMs
-            )
-                return true;
-        }
-        return false;
     }
 
     /// <summary>The experience a special artifact that teaches every hero gave each, switched on since the kept village.</summary>
