@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
@@ -53,13 +54,23 @@ public static class RewardGems
                         due.Add(level);
                 }
             }
-            if (due.Count == 0)
-                throw new RequestRefused(ErrorCode.Message, "No achievement reward due");
             var gems = 0L;
             foreach (var level in due)
                 gems += table[id][level].GetGemsReward();
-            if (claimed > gems)
-                throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            if (due.Count == 0 || claimed > gems)
+            {
+                call.Site.Log.LogWarning(
+                    "Player {Player} claimed {Claimed} gems of achievement {Achievement}, {Due} due: refused.",
+                    call.PlayerId,
+                    claimed,
+                    id,
+                    gems
+                );
+                throw new RequestRefused(
+                    ErrorCode.Message,
+                    due.Count == 0 ? "No achievement reward due" : "Bad reward"
+                );
+            }
             // The gems go with the first level, the other levels are marked paid with none.
             var left = claimed;
             foreach (var level in due)
