@@ -29,6 +29,7 @@ public static class TrainingGridLayout
     // recruit button along the foot. Nothing lies over the figure.
     private static readonly Vector2 StatusBandAt = new(0f, -70f);
     private static readonly Vector2 StatusBandSize = new(270f, 62f);
+
     // The name runs along the whole top of the card in the large type; the information button sits just under it,
     // in the portrait's corner.
     private static readonly Vector2 NameAt = new(0f, 150f);
