@@ -95,7 +95,14 @@ public static class TutorialLayout
             };
             // Large enough to read at a glance beside the hand, over any ground.
             hint.Frame("Back", Vector2.Zero, new Vector2(230f, 66f), GuiTheme.For(gui.Engine).Parchment);
-            var hintLabel = hint.Label("Text", "", Vector2.Zero, TypeScale.Design.Sign, GuiTheme.TextOnParchment, maxWidth: 210f);
+            var hintLabel = hint.Label(
+                "Text",
+                "",
+                Vector2.Zero,
+                TypeScale.Design.Sign,
+                GuiTheme.TextOnParchment,
+                maxWidth: 210f
+            );
             hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
             hint.AddComponent(new UIPanel { ShownAtStart = false });
         }
