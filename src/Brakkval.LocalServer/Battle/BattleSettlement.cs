@@ -158,7 +158,11 @@ public static class BattleSettlement
     /// </summary>
     public static bool FightsWithOwnArmy(MethodCall call, BattleContext reported, string what)
     {
-        if ((ArmyFault(reported, StartingVillage(call)) ?? GuildFault(call, reported)) is not { } fault)
+        // The artifacts at work are judged at the battle's start, as the battle's own record reads them.
+        Player started;
+        using (ArtifactStorage.JudgeAt(reported.GetServerBattleStartTimeInMillisecond()))
+            started = ArmyStarts.Of(call) is { } text ? Villages.Read(text) : StartingVillage(call);
+        if ((ArmyFault(reported, started) ?? GuildFault(call, reported)) is not { } fault)
             return true;
         call.Site.Log.LogWarning("{What} brought {Fault}: it takes nothing.", what, fault);
         return false;
@@ -334,14 +338,28 @@ public static class BattleSettlement
     private static bool SameItem(Item a, Item b) =>
         a.Hash == b.Hash && a.Type == b.Type && a.Level == b.Level && a.ItemRarity == b.ItemRarity;
 
-    /// <summary>An artifact at work in the battle that the attacker's storage does not hold.</summary>
+    /// <summary>
+    /// An artifact at work in the battle that was not at work in the attacker's storage when the battle began: one
+    /// the attacker does not hold, or holds but had not switched on. Its loot, its troops' strength and its heroes'
+    /// experience are the kept storage's to give.
+    /// </summary>
     private static string? ArtifactFault(BattleContext reported, Player sent, Player kept)
     {
         var startMs = reported.GetServerBattleStartTimeInMillisecond();
         foreach (var artifact in sent.Artifacts.GetActiveList(startMs))
         {
-            if (!kept.Artifacts.GetList().Exists(mine => mine.Hash == artifact.Hash))
+            var same = kept.Artifacts.Where(mine => mine.Hash == artifact.Hash).ToList();
+            if (same.Count == 0)
                 return $"an artifact {artifact.Hash} that the attacker does not hold";
+            if (
+                !same.Exists(mine =>
+                    mine.GetArtifactType() == artifact.GetArtifactType()
+                    && mine.CraftingType == artifact.CraftingType
+                    && mine.IsActive(startMs)
+                    && kept.Artifacts.GetSlot(mine.GetArtifactType()) == mine.StorageID
+                )
+            )
+                return $"an artifact {artifact.Hash} at work that the attacker had not switched on";
         }
         return null;
     }

@@ -9,7 +9,8 @@ namespace Qx.LocalServer;
 /// boats hold, of kinds the taverns train (or that a reward brought), each kind at most one research beyond the kept
 /// one, no more kinds a level up than there are forges; and heroes the player has, each at most a level above the
 /// kept one (or at the level its master training reaches) and never above the cap its throne trainings set, or one
-/// just bought, the first hero, a hero only rewards give, or one a reward brings, at the level a new hero starts at.
+/// just bought, the first hero, or one a reward the request takes brings, at the level a new hero starts at: a hero
+/// no currency buys comes only so.
 /// </summary>
 public static class LegalArmy
 {
@@ -98,8 +99,7 @@ public static class LegalArmy
             var comes =
                 type == allowance.BoughtHero
                 || (kept.heroes.Count == 0 && type == HeroStats.Type.Zide)
-                || allowance.Rewards.Heroes.Contains(type)
-                || !IsSold(type);
+                || allowance.Rewards.Heroes.Contains(type);
             if (!comes)
                 return Text($"the hero {type}, whom the player does not have");
             if (hero.GetLevel() > StartingLevel(kept, type))
@@ -172,14 +172,6 @@ public static class LegalArmy
         }
         return null;
     }
-
-    /// <summary>Whether the hero is sold for a currency; the others come only as rewards.</summary>
-    private static bool IsSold(HeroStats.Type type) =>
-        WorldStats.GetInstance().GetHeroStats(type).GetCurrType()
-            is ShopStats.Currency.Gold
-                or ShopStats.Currency.Beer
-                or ShopStats.Currency.Nectar
-                or ShopStats.Currency.Gems;
 
     /// <summary>The level the game gives a new hero beside the kept ones.</summary>
     private static int StartingLevel(Player kept, HeroStats.Type type)

@@ -20,11 +20,25 @@ public static class OnlineBonusSteps
         );
         """;
 
-    /// <summary>Notes the step of a village about to be stored, when it is not the kept village's.</summary>
+    /// <summary>
+    /// Notes the step of a village about to be stored, when it is not the kept village's. The chain's first step
+    /// starts with the day, so a village standing at it is noted whenever the day has no note of it yet.
+    /// </summary>
     public static void Note(MethodCall call, Player kept, Player stored)
     {
-        if (stored.BonusCurrent == kept.BonusCurrent)
+        if (stored.BonusCurrent == kept.BonusCurrent && stored.BonusCurrent != 0)
             return;
+        Reached(call, stored.BonusCurrent);
+    }
+
+    /// <summary>
+    /// The player loads their village: the game starts the day's chain then if it has not yet, so the first step
+    /// waits its minutes from the first load of the day at the earliest.
+    /// </summary>
+    public static void Loaded(MethodCall call) => Reached(call, 0);
+
+    private static void Reached(MethodCall call, int step)
+    {
         var day = WorldStats.MillisecondsToDays(call.NowMs);
         using (var forget = call.Command("DELETE FROM online_bonus_steps WHERE player_id = $p AND day <> $day"))
         {
@@ -40,10 +54,17 @@ public static class OnlineBonusSteps
         );
         command.Parameters.AddWithValue("$p", call.PlayerId);
         command.Parameters.AddWithValue("$day", day);
-        command.Parameters.AddWithValue("$step", stored.BonusCurrent);
+        command.Parameters.AddWithValue("$step", step);
         command.Parameters.AddWithValue("$now", call.NowMs);
         command.ExecuteNonQuery();
     }
+
+    /// <summary>
+    /// Whether the step's minutes have run since the server first saw the village reach it today (a minute more for
+    /// a request on its way); a step never seen today is not due.
+    /// </summary>
+    public static bool IsDue(MethodCall call, int day, int step, OnlineBonusStats row, long leewayMs = 0) =>
+        ReachedMs(call, day, step) is { } reached && call.NowMs + leewayMs >= reached + row.GetCooldownInMilis();
 
     /// <summary>What the steps the saved village moved past since the kept one hand out beyond currency.</summary>
     public static RewardGrant Rewards(Player kept, Player saved)

@@ -48,6 +48,7 @@ public static class PlayerDataMethods
         RivalRaids.WhileAway(call);
         var account = Accounts.Get(call, call.PlayerId);
         RaidLosses.Seen(call, call.PlayerId);
+        OnlineBonusSteps.Loaded(call);
         var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var gems = ServerGems.HandedOver(call, account);
         var fields = ServerOwnedFields.ForOwner(

@@ -183,10 +183,7 @@ public static class RewardGems
             if (claimed > GemsOf(row, kept))
                 throw new RequestRefused(ErrorCode.Message, "Bad reward");
             // The step's wait runs from when the server first saw the village reach it today.
-            if (
-                OnlineBonusSteps.ReachedMs(call, day, step) is not { } reached
-                || call.NowMs < reached + row.GetCooldownInMilis()
-            )
+            if (!OnlineBonusSteps.IsDue(call, day, step, row))
                 throw new RequestRefused(ErrorCode.Message, "No online bonus due");
             var source = string.Create(CultureInfo.InvariantCulture, $"online-bonus:{day}:{step}");
             if (!ServerGems.CreditOnce(call, call.PlayerId, claimed, source))

@@ -146,11 +146,7 @@ public static class SaveCurrencies
     public static (Amounts Made, Amounts Slack) Production(Player kept, Player saved)
     {
         var artifact = kept.Artifacts.GetActiveProduction();
-        var switchedOn =
-            saved.Artifacts.GetActiveProduction() is { } on
-            && kept.Artifacts.GetList().Exists(held => held.Hash == on.Hash)
-                ? on
-                : null;
+        var switchedOn = SwitchedOn(kept, saved);
         var keptCollectors = new Dictionary<int, Building>();
         foreach (var collector in Collectors(kept))
             keptCollectors.TryAdd(collector.ID, collector);
@@ -185,6 +181,31 @@ public static class SaveCurrencies
                 );
         }
         return (made, slack);
+    }
+
+    /// <summary>
+    /// The production artifact the save shows at work when it is one of the kept storage's, at work in the same
+    /// period or switched on since with a charge the kept one had left: its period is the save's, which the village's
+    /// checks hold to the server's clock. Null for any other.
+    /// </summary>
+    private static ProductionArtifact? SwitchedOn(Player kept, Player saved)
+    {
+        if (saved.Artifacts.GetActiveProduction() is not { } on)
+            return null;
+        foreach (var held in kept.Artifacts.GetList())
+        {
+            if (
+                held is ProductionArtifact
+                && held.Hash == on.Hash
+                && held.CraftingType == on.CraftingType
+                && (
+                    held.GetActivationTimeMillis() == on.GetActivationTimeMillis()
+                    || held.GetUsesLeft() > 0 && on.GetActivationTimeMillis() > held.GetActivationTimeMillis()
+                )
+            )
+                return on;
+        }
+        return null;
     }
 
     /// <summary>
@@ -428,8 +449,8 @@ public static class SaveCurrencies
     }
 
     /// <summary>
-    /// The currency of the online bonus steps the saved village moved past the kept one's, each step once a day: a
-    /// step put back and taken again brings nothing more.
+    /// The currency of the online bonus steps the saved village moved past the kept one's, each step once a day and
+    /// only once its minutes have run: a step put back and taken again brings nothing more, nor one taken early.
     /// </summary>
     private static Amounts OnlineBonus(MethodCall call, Player kept, Player saved)
     {
@@ -444,6 +465,16 @@ public static class SaveCurrencies
         {
             if (stats.GetOnlineBonusStats(step, kept.GetTownhallLevel(), kept.HasNectar()) is not { } row)
                 continue;
+            // A step pays once its minutes have run, as the game counts them; the steps after it wait for it.
+            if (!OnlineBonusSteps.IsDue(call, day, step, row, LegalWork.LeewayMs))
+            {
+                call.Site.Log.LogWarning(
+                    "Player {Player}'s save shows the online bonus step {Step} taken before its time: it brings nothing.",
+                    call.PlayerId,
+                    step
+                );
+                break;
+            }
             var source = string.Create(CultureInfo.InvariantCulture, $"online-bonus:{day}:{step}");
             if (CurrencyCredits.PaysOnce(call, call.PlayerId, source))
                 amounts = amounts.Plus(CurrencyCredits.OfReward(kept, [.. row.Bonuses]));

@@ -91,25 +91,22 @@ public static class Villages
         if (
             !unchanged
             && stored.PlayerText.Length > 0
-            && (
-                LegalArmy.Fault(kept, village, ArmyAllowance(call))
-                ?? LegalItems.Fault(
-                    kept,
-                    sent,
-                    stored.PlayerText,
-                    call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent))
-                )
-            )
-                is { } army
-        )
-            throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
             && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
                 is { } work
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
+        // What the rewards the request takes bring, the online bonus steps it shows taken among them.
+        var rewards = call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent));
+        if (
+            !unchanged
+            && stored.PlayerText.Length > 0
+            && (
+                LegalArmy.Fault(kept, village, ArmyAllowance(call, rewards))
+                ?? LegalItems.Fault(kept, sent, stored.PlayerText, rewards, LegalWork.SavedAt(call, stored), call.NowMs)
+            )
+                is { } army
+        )
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
         OnlineBonusSteps.Note(call, kept, village);
         if (!unchanged && stored.PlayerText.Length > 0)
             TrainedSpace.Note(call, kept, village);
@@ -178,10 +175,11 @@ public static class Villages
 
     /// <summary>
     /// What a request may add to the kept army: the hero a purchase buys, and what the rewards it takes bring
-    /// (gifts of the queue, a quest chapter's reward due; a league's reward is beer alone).
+    /// (gifts of the queue, a quest chapter's reward due, the online bonus steps taken; a league's reward is beer
+    /// alone).
     /// </summary>
-    private static LegalArmy.Allowance ArmyAllowance(MethodCall call) =>
-        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, call.Rewards);
+    private static LegalArmy.Allowance ArmyAllowance(MethodCall call, RewardGrant rewards) =>
+        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, rewards);
 
     /// <summary>
     /// The handler of the methods that only report a change the client made: the village is stored, and a request

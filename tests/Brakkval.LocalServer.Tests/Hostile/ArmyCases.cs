@@ -65,6 +65,7 @@ public sealed class ArmyCases : IAsyncLifetime
             "a master training begun past the level the game offers",
             "a hero levelled past the cap of its throne trainings",
             "two throne trainings at once",
+            "a hero no currency buys, with no reward bringing it",
         ];
 
     [Theory]
@@ -96,9 +97,12 @@ public sealed class ArmyCases : IAsyncLifetime
                             valkyrie.SetTargetLevel(ValkyrieLevel + 1);
                             valkyrie.IncreaseHeroLevelByTraining();
                             break;
+                        case "two throne trainings at once":
+                            Zide(v).IncrementHeroLevelCapIndex();
+                            Zide(v).IncrementHeroLevelCapIndex();
+                            break;
                         default:
-                            Zide(v).IncrementHeroLevelCapIndex();
-                            Zide(v).IncrementHeroLevelCapIndex();
+                            v.AddHero(RewardOnlyHero());
                             break;
                     }
                 }
@@ -469,6 +473,20 @@ public sealed class ArmyCases : IAsyncLifetime
 
     private static List<Building> BeerTaverns(Player village) =>
         village.GetTaverns().Where(tavern => !tavern.IsNectarTavern()).ToList();
+
+    /// <summary>A hero whose row names no currency: only a reward brings one.</summary>
+    private static HeroStats.Type RewardOnlyHero() =>
+        Enum.GetValues<HeroStats.Type>()
+            .First(type =>
+                WorldStats.GetInstance().GetHeroStats(type) is { } row
+                && row.GetCurrType()
+                    is not (
+                        ShopStats.Currency.Gold
+                        or ShopStats.Currency.Beer
+                        or ShopStats.Currency.Nectar
+                        or ShopStats.Currency.Gems
+                    )
+            );
 
     private static Hero Zide(Player village) => village.GetHero(HeroStats.Type.Zide)!;
 

@@ -365,6 +365,8 @@ public sealed class BattleCases : HostileSuite
             "a hero the raider does not have",
             "a hero above the raider's level",
             "an artifact the raider does not hold",
+            "a loot artifact the raider holds but never switched on",
+            "a battle artifact the raider holds but never switched on",
             "guild props without a guild",
             "more troops than the raider's boats held, none listed on start",
             "a town hall above the raider's",
@@ -374,6 +376,25 @@ public sealed class BattleCases : HostileSuite
     [MemberData(nameof(AttackerForgeries))]
     public async Task A_report_whose_attacker_is_not_the_raiders_own_is_not_run_and_takes_nothing(string forgery)
     {
+        // The raider's storage holds the artifact, never switched on, when the battle begins.
+        var held = forgery switch
+        {
+            "a loot artifact the raider holds but never switched on" => "2:1:0000000100008080:2:0:0:0:0:",
+            "a battle artifact the raider holds but never switched on" => "2:3:00000003000080FF:2:0:0:0:0:",
+            _ => null,
+        };
+        if (held is not null)
+            Assert.StartsWith(
+                "1",
+                await WorldQueries.Keep(
+                    World.Server,
+                    World.Alice,
+                    VillageForgery.Forged(
+                        World.StoredVillage(World.Alice),
+                        v => v.Artifacts.Add(Artifact.FromString(held, null)!)
+                    )
+                )
+            );
         await Fetch(World, World.Alice, World.Bob);
         var own = World.StoredVillage(World.Alice);
         var attacker = forgery switch
@@ -396,6 +417,11 @@ public sealed class BattleCases : HostileSuite
                     v.Artifacts.Add(artifact);
                     v.Artifacts.Activate(v, artifact);
                 }
+            ),
+            "a loot artifact the raider holds but never switched on"
+            or "a battle artifact the raider holds but never switched on" => VillageForgery.Forged(
+                own,
+                v => v.Artifacts.Activate(v, v.Artifacts.GetList().Single())
             ),
             "more troops than the raider's boats held, none listed on start" => VillageForgery.Forged(
                 own,
@@ -439,6 +465,38 @@ public sealed class BattleCases : HostileSuite
             .Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(changed, line => Assert.StartsWith(line[..2] + "battles:", line, StringComparison.Ordinal));
         Assert.Empty(((GivenRun)World.Raids!).Replayed);
+    }
+
+    [Fact]
+    public async Task A_raid_with_the_loot_artifact_the_raider_switched_on_is_run_and_pays_its_bonus()
+    {
+        var plain = WorldQueries.Read(World.Server, call => CurrencyCredits.Held(call, World.Alice.Id)).Gold;
+        Assert.StartsWith(
+            "1",
+            await WorldQueries.Keep(
+                World.Server,
+                World.Alice,
+                VillageForgery.Forged(
+                    World.StoredVillage(World.Alice),
+                    v =>
+                    {
+                        var loot = Artifact.FromString("2:1:0000000100008080:2:0:0:0:0:", null)!;
+                        v.Artifacts.Add(loot);
+                        v.Artifacts.Activate(v, loot);
+                    }
+                )
+            )
+        );
+        var bonus = (
+            (LootArtifact)Player.FromStringV01(World.StoredVillage(World.Alice), false)!.Artifacts.GetActiveLoot()!
+        ).GetResourceBonus(BuildingStats.BuildingProductionType.Gold);
+        Assert.True(bonus > 0);
+
+        await SettledRaid(World, World.Alice, World.Bob);
+
+        Assert.Single(((GivenRun)World.Raids!).Replayed);
+        var credited = WorldQueries.Read(World.Server, call => CurrencyCredits.Held(call, World.Alice.Id)).Gold - plain;
+        Assert.True(credited >= OneStar.Gold * (1 + bonus), $"{credited} gold for a bonus of {bonus}");
     }
 
     /// <summary>The count of troops on start a forging client writes: none of any kind.</summary>

@@ -274,26 +274,36 @@ public sealed class CurrencyCases : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_day_s_online_bonus_step_pays_its_currency_once()
+    public async Task A_day_s_online_bonus_step_pays_its_currency_once_its_minutes_have_run()
     {
         var kept = Read(await server.StoredVillage(alice));
         var row = WorldStats.GetInstance().GetOnlineBonusStats(kept.BonusCurrent, kept.GetTownhallLevel(), true)!;
         var reward = CurrencyCredits.OfReward(kept, [.. row.Bonuses]);
         var (type, amount) = Currencies.Kinds.Select(t => (t, reward.Of(t))).MaxBy(r => r.Item2);
-        Assert.True(amount > 0);
+        Assert.True(amount > Slack(kept.SerializeToStringV01(), type));
         var step = kept.BonusCurrent;
 
-        // The step taken: its currency is kept.
+        // The step taken as soon as the village stands at it, before its minutes have run: it brings nothing.
         var text = kept.SerializeToStringV01();
+        var cuts = Cuts();
+        await Save("m=upd&organizing=0", Forged(text, v => TakeStep(v, step, type, amount)));
+        var early = await server.StoredVillage(alice);
+        Assert.InRange(Reachable(early, type), 0, Reachable(text, type) + Slack(text, type));
+        Assert.Equal(cuts + 1, Cuts());
+
+        // The chain put back and the step taken once its minutes have run: its currency is kept.
+        await Save("m=upd&organizing=0", Forged(early, v => v.BonusCurrent = step));
+        WorldQueries.BackdateOnlineBonus(server, alice.Id, TimeSpan.FromMilliseconds(row.GetCooldownInMilis() + 1000));
+        text = await server.StoredVillage(alice);
         var before = Reachable(text, type);
         await Save("m=upd&organizing=0", Forged(text, v => TakeStep(v, step, type, amount)));
         var taken = await server.StoredVillage(alice);
         Assert.InRange(Reachable(taken, type), before + amount - 1, before + amount + Slack(text, type));
 
-        // The chain put back and the same step taken again the same day: no more.
+        // Put back and taken again the same day: no more.
         await Save("m=upd&organizing=0", Forged(taken, v => v.BonusCurrent = step));
         var back = await server.StoredVillage(alice);
-        var cuts = Cuts();
+        cuts = Cuts();
         await Save("m=upd&organizing=0", Forged(back, v => TakeStep(v, step, type, amount)));
         Assert.InRange(
             Reachable(await server.StoredVillage(alice), type),

@@ -19,7 +19,7 @@ namespace Qx.Tests.Session;
 public sealed class HeroPlayThroughTests
 {
     private const int FenrirPortrait = 3;
-    private const int FenrirPrice = 150_000;
+    private const int FenrirPrice = 130_000;
     private const int ProductionKind = 1;
 
     // The server's draws for this village's crafts: an item, then a production artifact; a master craft turns out
