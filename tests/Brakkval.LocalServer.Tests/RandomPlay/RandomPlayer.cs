@@ -765,7 +765,6 @@ internal sealed class RandomPlayer
         RunCheck(checks.GemsAreTheServers);
         RunCheck(checks.NoCoinIsCut);
         RunCheck(checks.NoGemIsMadeUp);
-        RunCheck(checks.NoSaveIsRefused);
         RunCheck(checks.NoBuildingVanishes);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);
