@@ -106,6 +106,28 @@ public sealed class RefusalTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_session_the_clock_ended_says_so_until_its_player_logs_in_again_and_others_stay_told()
+    {
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(5));
+        var save = "data>" + TestVillages.WithGems(aliceVillage, 1);
+        Assert.Equal("00" + ReplyText.ClockMovedMessage, await server.Send("m=upd&organizing=0", alice, save));
+        // Someone else's session under the name of a player ended by the clock learns nothing of it.
+        Assert.Equal(
+            "00" + ReplyText.SessionExpiredMessage,
+            await server.Send("m=upd&organizing=0", alice with { SessionId = bob.SessionId }, save)
+        );
+
+        var again = (
+            await server.Send("m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1")
+        )[1..]
+            .Split('#');
+        Assert.Equal(aliceVillage, await server.StoredVillage(new Login(alice.Id, again[1], alice.DeviceId)));
+        // The old session is now simply gone; Bob, who has not logged in again, is still told why.
+        Assert.Equal("00" + ReplyText.SessionExpiredMessage, await server.Send("m=upd&organizing=0", alice, save));
+        Assert.Equal("00" + ReplyText.ClockMovedMessage, await server.Send("m=upd&organizing=0", bob, save));
+    }
+
+    [Fact]
     public async Task Nobody_saves_or_reports_for_another_player()
     {
         var bobsTextSentByAlice = "data>" + TestVillages.WithGems(bobVillage, 7);

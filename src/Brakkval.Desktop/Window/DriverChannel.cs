@@ -207,9 +207,28 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return string.Join(" | ", Labels(rest));
             case "queue":
                 return Queue();
+            case "settled":
+                return Unsettled() is { } why ? "no " + why : "yes";
             default:
                 throw new DriverException("Unknown command " + verb + ".");
         }
+    }
+
+    /// <summary>
+    /// What may still bring something to the screen by itself: a popup shown or waiting for an empty screen, or a
+    /// request or download under way whose answer might bring one; null when nothing does.
+    /// </summary>
+    private string? Unsettled()
+    {
+        if (Engine.Http.UnderWayCount is > 0 and var count)
+            return count.ToString(CultureInfo.InvariantCulture) + " requests under way";
+        if (Qx.Ui.NotificationManager.Current is not { } stack)
+            return null;
+        if (!stack.IsScreenEmpty())
+            return "showing " + stack.panelOnScreen!.Name;
+        if (stack.delegates.Count > 0)
+            return "waiting " + string.Join(", ", stack.delegates.Select(Qx.Ui.NotificationManager.NameOf));
+        return null;
     }
 
     /// <summary>

@@ -95,6 +95,7 @@ public static partial class GameApplication
         Qx.Net.InternetConnectionMonitor.ResetClassState();
         Qx.Shop.TransactionsHelper.instance = null;
         Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
+        Qx.Ui.GenericPopupBehaviour.ResetBackKeyState();
         Qx.Guild.GuildViewer.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();

@@ -67,17 +67,14 @@ public sealed class ChatLockBehaviour : GenericPopupBehaviour
                 return;
             }
             m_LastTime = remaining;
-            bodyText?.SetText(LockSentence(remaining), null, false);
+            bodyText?.SetText(LockSentence, "$time", WorldStats.ConvertSecondsToStringDHM(remaining), false);
         }
         if (remaining < 0)
             Unlock();
     }
 
-    /// <summary>The countdown: the same plain English sentence in every language, with the time left in the middle.</summary>
-    public static string LockSentence(int remainingSeconds) =>
-        "You need to wait\n"
-        + WorldStats.ConvertSecondsToStringDHM(remainingSeconds)
-        + "\nto be able to write in the Chat.\nIf you need help, please visit the forum";
+    /// <summary>The countdown, in the player's language, with the time left on a line of its own.</summary>
+    public const string LockSentence = "{chat_lock_wait}";
 
     private void Unlock()
     {

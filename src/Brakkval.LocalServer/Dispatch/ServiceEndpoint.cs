@@ -89,7 +89,10 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             site.Clock.Refresh(connection, transaction);
             var session = Sessions.Find(connection, transaction, address.Query, site.Clock.GetTimeNowInMiliseconds());
             if (access == Access.Session && session is null)
-                throw new RequestRefused(ErrorCode.SessionExpired, "Session expired");
+                throw new RequestRefused(
+                    ErrorCode.SessionExpired,
+                    Sessions.EndReason(connection, transaction, address.Query)
+                );
 
             var sessionId = session?.SessionId ?? "";
             var ordered = session is not null && address.OrderNumber is not null;

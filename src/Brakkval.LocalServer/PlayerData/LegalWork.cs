@@ -115,7 +115,12 @@ public static class LegalWork
                         + " at level "
                         + Number(building.GetLevel())
                 );
-            if (building.ID != allowance.FinishedForGems && RunsShort(before, building, chain, keptSavedMs, boosts))
+            // Builder's work under way on the building gems finished began once they had: no sooner than now.
+            var forGems = building.ID == allowance.FinishedForGems;
+            if (
+                (!forGems || IsBuilderWork(building))
+                && RunsShort(before, building, chain, forGems ? nowMs - LeewayMs : keptSavedMs, keptSavedMs, boosts)
+            )
                 return "work under way that ends before its time at type " + Number(building.GetTypeId());
         }
         return ResearchFault(kept, saved, nowMs, keptSavedMs, allowance, boosts);
@@ -193,10 +198,17 @@ public static class LegalWork
 
     /// <summary>
     /// Whether the saved building's work under way ends sooner than it can: work the kept building was at keeps its
-    /// end, and work begun since began no sooner than the kept village's save, or than the levels it shows could be
-    /// finished.
+    /// end, and work begun since began no sooner than the moment given (the kept village's save), or than the levels
+    /// it shows could be finished.
     /// </summary>
-    private static bool RunsShort(Building? kept, Building saved, Chain chain, long keptSavedMs, List<Boost> boosts)
+    private static bool RunsShort(
+        Building? kept,
+        Building saved,
+        Chain chain,
+        long notBefore,
+        long keptSavedMs,
+        List<Boost> boosts
+    )
     {
         if (!IsTimed(saved))
             return false;
@@ -207,13 +219,13 @@ public static class LegalWork
             && kept.GetState() == saved.GetState()
             && kept.GetLevel() == saved.GetLevel()
             && IsSameWork(kept, saved);
-        if (continued)
+        if (continued && notBefore == keptSavedMs)
             return end < End(kept!) - Credit(boosts, kind, long.MaxValue, keptSavedMs) - LeewayMs;
-        var begun = keptSavedMs;
+        var begun = notBefore;
         var finished = FinishedLevel(saved);
-        if (IsBuilderWork(saved) && finished > chain.Finished)
+        if (IsBuilderWork(saved) && finished > chain.Finished && notBefore == keptSavedMs)
             begun = Math.Max(begun, chain.UnboostedAt(finished));
-        var credit = Credit(boosts, kind, keptSavedMs, keptSavedMs);
+        var credit = Credit(boosts, kind, notBefore, notBefore);
         return end < begun + (long)saved.GetTotalTimeToCompleteActionInMilliseconds() - credit - LeewayMs;
     }
 

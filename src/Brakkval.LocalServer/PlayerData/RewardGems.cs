@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
@@ -53,13 +54,23 @@ public static class RewardGems
                         due.Add(level);
                 }
             }
-            if (due.Count == 0)
-                throw new RequestRefused(ErrorCode.Message, "No achievement reward due");
             var gems = 0L;
             foreach (var level in due)
                 gems += table[id][level].GetGemsReward();
-            if (claimed > gems)
-                throw new RequestRefused(ErrorCode.Message, "Bad reward");
+            if (due.Count == 0 || claimed > gems)
+            {
+                call.Site.Log.LogWarning(
+                    "Player {Player} claimed {Claimed} gems of achievement {Achievement}, {Due} due: refused.",
+                    call.PlayerId,
+                    claimed,
+                    id,
+                    gems
+                );
+                throw new RequestRefused(
+                    ErrorCode.Message,
+                    due.Count == 0 ? "No achievement reward due" : "Bad reward"
+                );
+            }
             // The gems go with the first level, the other levels are marked paid with none.
             var left = claimed;
             foreach (var level in due)
@@ -77,9 +88,10 @@ public static class RewardGems
     /// Whether the level's goal is reached, for the achievements whose count the server can see: the missions won
     /// (the last level the server recorded as won), the crowns, the raids the server settled (their three-star wins,
     /// the town halls they can have destroyed and the gold they took), the revenges it began, the war points it
-    /// scored, and what the village stored with the claim holds (its buildings, their levels and its heroes' levels,
-    /// all paid for and checked as it is stored). The others count what happens inside the game's own battles, which
-    /// the server takes as the village shows it.
+    /// scored, the troops recruited and those raiders put ashore on the player (<see cref="AchievementCounts"/>), and
+    /// what the village stored with the claim holds (its buildings, their levels, its research and its heroes' levels
+    /// and items, all paid for and checked as it is stored). The others count what happens inside the game's own
+    /// battles, which the server takes as the village shows it.
     /// </summary>
     private static bool Reached(
         MethodCall call,
@@ -114,7 +126,8 @@ public static class RewardGems
             AchievementStats.ACHIEVEMENT_WAR_POINTS or AchievementStats.ACHIEVEMENT_WAR_POINTS_ADVANCED => WarPoints(
                 call
             ) >= goal,
-            _ => Achievements.VillageValue(id, sent) is not { } value || value >= goal,
+            _ => (AchievementCounts.Value(call, id, sent) ?? Achievements.VillageValue(id, sent)) is not { } value
+                || value >= goal,
         };
     }
 

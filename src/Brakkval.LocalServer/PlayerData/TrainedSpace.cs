@@ -36,6 +36,7 @@ public static class TrainedSpace
     /// <summary>Keeps what a stored save showed trained.</summary>
     public static void Note(MethodCall call, Player kept, Player saved)
     {
+        AchievementCounts.NoteRecruited(call, kept, saved);
         var space = Added(kept, saved);
         if (space <= 0)
             return;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
@@ -94,7 +95,10 @@ public static class Villages
             && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
                 is { } work
         )
+        {
+            call.Site.Log.LogWarning("The village player {Player} sent was refused: {Fault}.", call.PlayerId, work);
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
+        }
         // What the rewards the request takes bring, the online bonus steps it shows taken among them.
         var rewards = call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent));
         if (

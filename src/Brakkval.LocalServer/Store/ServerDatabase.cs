@@ -119,6 +119,7 @@ public sealed class ServerDatabase
                 + CurrencyCredits.Table
                 + LegalWork.Table
                 + TrainedSpace.Table
+                + AchievementCounts.Table
                 + BillingOrders.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables

@@ -16,6 +16,9 @@ public static class Sessions
 
     private const int SessionIdBytes = 16;
 
+    /// <summary>The expiry of a session that a move of the clock ended: kept so that its client is told why.</summary>
+    private const long EndedByClock = -1;
+
     /// <summary>The session the query names, when its user id matches and it has not run out; else null.</summary>
     public static Session? Find(
         SqliteConnection connection,
@@ -45,8 +48,13 @@ public static class Sessions
     public static string Open(MethodCall call, int playerId, string clientVersion)
     {
         var sessionId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SessionIdBytes));
-        using (var end = call.Command("DELETE FROM sessions WHERE player_id = $uid OR expires_ms <= $now"))
+        using (
+            var end = call.Command(
+                "DELETE FROM sessions WHERE player_id = $uid OR (expires_ms <= $now AND expires_ms <> $clock)"
+            )
+        )
         {
+            end.Parameters.AddWithValue("$clock", EndedByClock);
             end.Parameters.AddWithValue("$uid", playerId);
             end.Parameters.AddWithValue("$now", call.NowMs);
             end.ExecuteNonQuery();
@@ -73,13 +81,36 @@ public static class Sessions
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Ends every session: the clients log in again and take up what changed under them.</summary>
+    /// <summary>
+    /// Ends every session because the clock moved: the clients log in again and take up what changed under them.
+    /// Each ended session stays marked until its player logs in again, so that its client learns why it ended.
+    /// </summary>
     public static void EndAll(SqliteConnection connection, SqliteTransaction transaction)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "DELETE FROM sessions";
+        command.CommandText = "UPDATE sessions SET expires_ms = $clock";
+        command.Parameters.AddWithValue("$clock", EndedByClock);
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>Why the session the query names is no longer served: the clock moved, or it ran out or never was.</summary>
+    public static string EndReason(SqliteConnection connection, SqliteTransaction transaction, QueryText.Fields query)
+    {
+        var sessionId = query[SessionIdKey];
+        if (
+            string.IsNullOrEmpty(sessionId)
+            || !int.TryParse(query[UserIdKey], NumberStyles.None, CultureInfo.InvariantCulture, out var userId)
+        )
+            return ReplyText.SessionExpiredMessage;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "SELECT 1 FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms = $clock";
+        command.Parameters.AddWithValue("$sid", sessionId);
+        command.Parameters.AddWithValue("$uid", userId);
+        command.Parameters.AddWithValue("$clock", EndedByClock);
+        return command.ExecuteScalar() is null ? ReplyText.SessionExpiredMessage : ReplyText.ClockMovedMessage;
     }
 
     public static void Close(MethodCall call)

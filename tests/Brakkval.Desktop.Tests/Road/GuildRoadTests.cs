@@ -101,16 +101,8 @@ public sealed class GuildRoadTests : IDisposable
         Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
 
         // Four bots come one after another.
-        var members = Members(game, "the founded guild");
-        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
-        {
-            // The guild panel asks for the guild as it opens.
-            game.Do("bots arrive", "seconds 10");
-            game.Click("bots arrive", "CloseButton");
-            OpenGuild(game, "bots arrive");
-            members = Members(game, "bots arrive");
-        }
-        Assert.Equal(5, members.Count);
+        game = AwaitFourBots(game, Folder("server"), () => Play(address));
+        var members = Members(game, "the bots arrived");
         game.Picture("guild-lobby-founded.png");
 
         // One bot made an officer, another shown the door.
@@ -311,7 +303,12 @@ public sealed class GuildRoadTests : IDisposable
 
     // The guild panel opens from the guild hall's own button.
     /// <summary>Founds a guild of this name that takes part in wars, and waits for the four bots that join it.</summary>
-    internal static void FoundWarGuildWithFourBots(RoadProgram game, string name)
+    internal static RoadProgram FoundWarGuildWithFourBots(
+        RoadProgram game,
+        string name,
+        string serverFolder,
+        Func<RoadProgram> play
+    )
     {
         OpenGuild(game, "found");
         game.Click("found", "CreateGuildButton");
@@ -320,15 +317,22 @@ public sealed class GuildRoadTests : IDisposable
         game.Click("found", "WarParticipationButton");
         game.Click("found", "Create Guild Panel/CreateGuildButton");
         Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
-        var members = Members(game, "the founded guild");
-        for (var wait = 0; wait < 12 && members.Count < 5; wait++)
-        {
-            game.Do("bots arrive", "seconds 10");
-            game.Click("bots arrive", "CloseButton");
-            OpenGuild(game, "bots arrive");
-            members = Members(game, "bots arrive");
-        }
-        Assert.Equal(5, members.Count);
+        return AwaitFourBots(game, serverFolder, play);
+    }
+
+    /// <summary>
+    /// The four bots of a guild just founded come a quarter of a minute apart on the server's clock, which runs on
+    /// a minute while the player is away; back through <paramref name="play"/>, the player finds them in the lobby.
+    /// </summary>
+    internal static RoadProgram AwaitFourBots(RoadProgram game, string serverFolder, Func<RoadProgram> play)
+    {
+        game.Quit("the founded guild");
+        RoadProgram.Skip(serverFolder, "1m");
+        game = play();
+        game.EnterVillage("the bots arrived");
+        OpenGuild(game, "the bots arrived");
+        Assert.Equal(5, Members(game, "the bots arrived").Count);
+        return game;
     }
 
     internal static void OpenGuild(RoadProgram game, string step)

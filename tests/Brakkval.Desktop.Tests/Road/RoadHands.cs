@@ -26,18 +26,20 @@ internal static class RoadHands
         game.Do(step, "wait-scene Edit 120", 120);
         game.Do(step, "wait-tap AttackButton 60", 60);
         // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
-        // the screen has stayed free for eight seconds in a row.
-        var calm = 0;
-        for (var i = 0; i < 120 && calm < CalmChecks; i++)
+        // the screen has stayed free for eight seconds in a row, or for three when the game has nothing more on its
+        // way to the screen (no popup waiting, no request under way).
+        var (calm, settled) = (0, 0);
+        for (var i = 0; i < 120 && calm < CalmChecks && settled < SettledCalmChecks; i++)
         {
             if (game.Do(step, "can-tap AttackButton") == "yes")
             {
                 calm++;
+                settled = game.Do(step, "settled") == "yes" ? settled + 1 : 0;
                 game.Do(step, "seconds 0.5");
             }
             else
             {
-                calm = 0;
+                (calm, settled) = (0, 0);
                 game.Dismiss(step);
             }
         }
@@ -48,6 +50,7 @@ internal static class RoadHands
     }
 
     private const int CalmChecks = 16;
+    private const int SettledCalmChecks = 6;
 
     /// <summary>Closes the popup on top with its own button.</summary>
     public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);
@@ -221,24 +224,26 @@ internal static class RoadHands
     /// </summary>
     public static void TrainArmy(this RoadProgram game, string step, int? warriors = null)
     {
+        const string unit = "TrainUnit0";
         game.Do(step, "tap-building " + Tavern);
         game.Click(step, "TrainButton");
         // The tavern's first opening shows its help over the troops: read it away while waiting for them.
-        for (var wait = 0; wait < 40 && game.Do(step, "can-tap TrainUnit0") != "yes"; wait++)
+        for (var wait = 0; wait < 40 && game.Do(step, "can-tap " + unit) != "yes"; wait++)
         {
             game.ReadHelp(step);
             game.Do(step, "seconds 0.5");
         }
+        // No more than the boats take: troops that came home from the last battle fill some of them.
         var full = "shows Room left in the boats: 0";
-        for (var i = 0; i < (warriors ?? 25) && (warriors is not null || game.Do(step, full) != "yes"); i++)
+        for (var i = 0; i < (warriors ?? 25) && game.Do(step, full) != "yes"; i++)
         {
-            game.Click(step, "TrainUnit0");
+            game.Click(step, unit);
             // Short of beer, as after a raid on a poor rival: the missing beer is bought for gems, as offered. The
             // offer fades out before the tavern takes taps again.
             if (game.Do(step, "can-tap BuyButton0") == "yes")
             {
                 game.Click(step + ": buy the missing beer", "BuyButton0");
-                game.Do(step + ": the beer bought", "wait-tap TrainUnit0 10", 10);
+                game.Do(step + ": the beer bought", "wait-tap " + unit + " 10", 10);
             }
         }
         if (warriors is null && game.Do(step, full) != "yes")
@@ -303,10 +308,10 @@ internal static class RoadHands
     }
 
     /// <summary>
-    /// Every troop has landed: the rest of the battle is watched at four times its pace, as a replay's fast-forward
-    /// plays one. The battle runs the same steps to the same end; the machine draws a quarter of the frames.
+    /// Every troop has landed: the rest of the battle is watched at eight times its pace. The battle runs the same
+    /// fixed steps to the same end; the machine draws an eighth of the frames.
     /// </summary>
-    public static void WatchToTheEnd(this RoadProgram game, string step) => game.Do(step, "speed 4");
+    public static void WatchToTheEnd(this RoadProgram game, string step) => game.Do(step, "speed 8");
 
     /// <summary>Frames of the result before its picture: three seconds of game time, the whole count-up.</summary>
     public const int ResultFrames = 90;

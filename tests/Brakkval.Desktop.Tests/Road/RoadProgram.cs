@@ -42,6 +42,9 @@ internal sealed class RoadProgram : IDisposable
     /// <summary>What the program wrote on its error stream.</summary>
     public string Errors => string.Join("\n", errors);
 
+    /// <summary>What the program wrote on its output and no command read: the local server's warnings, that is.</summary>
+    public string Unread => string.Join("\n", answers.ToArray());
+
     public bool HasExited => process.HasExited;
 
     /// <summary>

@@ -28,12 +28,12 @@ internal static class StoredPerson
     public static void GiveNewestVillage(string serverFolder, string layoutFile, int crowns, int warriors) =>
         GiveVillage(serverFolder, layoutFile, crowns, warriors, newest: true);
 
-    /// <summary>The one person's village as the server keeps it.</summary>
-    public static Player Village(string serverFolder)
+    /// <summary>The one person's village as the server keeps it; with <paramref name="first"/>, the first person's of several.</summary>
+    public static Player Village(string serverFolder, bool first = false)
     {
         SupplyTables();
         using var connection = Open(serverFolder);
-        return Read(connection, newest: false).Village;
+        return Read(connection, newest: false, first).Village;
     }
 
     /// <summary>The one person's stored village holds these crowns, as raids would have left it.</summary>
@@ -184,9 +184,12 @@ internal static class StoredPerson
     private static void Write(SqliteConnection connection, long id, Player village, int crowns)
     {
         using var write = connection.CreateCommand();
-        write.CommandText = "UPDATE accounts SET player_text = $text, crowns = $crowns WHERE id = $id";
+        // The town hall too, as a save would keep it, by which raiders find the village.
+        write.CommandText =
+            "UPDATE accounts SET player_text = $text, crowns = $crowns, townhall = $townhall WHERE id = $id";
         write.Parameters.AddWithValue("$text", village.SerializeToStringV01());
         write.Parameters.AddWithValue("$crowns", crowns);
+        write.Parameters.AddWithValue("$townhall", village.GetTownhallLevel());
         write.Parameters.AddWithValue("$id", id);
         Assert.Equal(1, write.ExecuteNonQuery());
     }

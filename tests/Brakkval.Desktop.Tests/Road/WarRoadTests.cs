@@ -9,8 +9,9 @@ namespace Qx.Tests.Desktop.Road;
 /// <summary>
 /// A guild war in the real window against the local server: the player founds a guild that four bots join and, as
 /// its master, searches for an opponent and declares war on the bot guild offered; the next visit tells of the
-/// war's start; from the running war's page the player picks the weakest enemy member in the guild fight panel and
-/// fights their village, which the server counts; once the server's clock has run to the war's end, its popup shows
+/// war's start; raids from the running war's page, on two undefended neighbours, earn compasses with their stars,
+/// and with them the player fights the two weakest enemy members, picked in the guild fight panel, each fight
+/// counted by the server and paying its compass; once the server's clock has run to the war's end, its popup shows
 /// the result and what it pays, each figure the server's own, and collecting it pays exactly that; the war log
 /// shows the war collected and the war's history holds it. The world's bots are weak, so the player's guild wins.
 /// </summary>
@@ -20,8 +21,19 @@ public sealed class WarRoadTests
     private const int Bear = 3;
     private const int Bears = 26;
 
+    private const int Crowns = 600;
+    private const int GuildFights = 2;
+
+    // Warriors trained for each battle after the first, which the bears fight.
+    private const int Warriors = 25;
+
+    // The neighbours whose villages the raids find, and as many raids at most: the stars of a raid count twice in an
+    // even fight, and the first compass takes three stars, the second six more.
+    private const int Neighbours = 2;
+    private const int MostRaids = 3;
+
     [Fact]
-    public void A_master_declares_war_fights_an_enemy_member_and_collects_the_wars_end()
+    public void A_master_declares_war_earns_compasses_by_raids_fights_two_enemy_members_and_collects_the_wars_end()
     {
         using var run = new RoadRun("wars");
         var (server, address) = run.Serve(botStrength: "weak");
@@ -33,17 +45,26 @@ public sealed class WarRoadTests
         StoredPerson.GiveVillage(
             run.ServerFolder,
             StoredPerson.Layout("guild-hall-standing"),
-            crowns: 600,
+            crowns: Crowns,
             troops: Bears,
             troopType: Bear
         );
+        // Two players of the same town hall and crowns have left their villages with no defence; raids find them
+        // first, and their shield after a raid sends the next raid to the other.
+        for (var n = 1; n <= Neighbours; n++)
+        {
+            var neighbour = run.Play(address, "neighbour" + n);
+            neighbour.NewAccount();
+            neighbour.Quit("the neighbour's new village");
+            StoredPerson.GiveNewestVillage(run.ServerFolder, StoredPerson.Layout("weak-neighbour"), Crowns, 0);
+        }
         // No war starts in the last hours of a guild season nor in its first hour.
         OutOfTheWarLock(run.ServerFolder);
 
         // The player founds a guild that takes part in wars; four bots join it.
         game = run.Play(address);
         game.EnterVillage("the grown village");
-        GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild);
+        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, run.ServerFolder, () => run.Play(address));
 
         // War declared from the war page on the first guild offered.
         game.Click("the war page", "WarsButton");
@@ -69,51 +90,94 @@ public sealed class WarRoadTests
         game.Picture("war-started.png");
         game.Click("the war's start", "WarStartedOkButton");
         game.EnterVillage("at war");
+        // The war horns the start brings stand in the village once it is saved, as it is when the game closes.
         game.Quit("the war's start told");
-        // The raids of the first hours have earned the player a compass.
-        GiveCompass(run.ServerFolder, warId);
-
-        // A guild fight on the weakest enemy member, chosen in the fight panel opened from the running war's page.
         game = run.Play(address);
         game.EnterVillage("the running war");
-        GuildRoadTests.OpenGuild(game, "the running war");
-        game.Click("the running war", "WarsButton");
-        game.Do("the running war", "wait-tap GuildFightButton 30", 30);
-        game.ReadHelp("the running war");
-        game.Do("the running war", "seconds 1");
-        game.Picture("war-running.png");
-        game.Click("the running war", "GuildFightButton");
-        game.Do("the enemy members", "wait-tap FightButton 30", 30);
-        game.ReadHelp("the enemy members");
-        game.Do("the enemy members", "seconds 1");
-        game.Picture("war-enemies.png");
-        var enemies = GuildRoadTests.Rows(game, "GuildAttackList", "Rank", "Level", "Name", "Townhall");
-        Assert.NotEmpty(enemies);
-        var weakest = enemies.OrderBy(r => int.Parse(r["Townhall"], CultureInfo.InvariantCulture)).First()["Name"];
-        var enemyId = MemberNamed(run.ServerFolder, warId, enemyGuild, weakest);
-        game.Do("the enemy members", "click-beside FightButton " + weakest);
-        // The new village's shield ends with the fight, as with a raid.
-        game.AllowShieldToEnd("the guild fight");
-        game.Do("the guild fight", "wait-scene Fight 120", 120);
-        // Before the first drop the fight's plate tells whom the player fights and what the fight is worth.
-        game.Do("the guild fight", "wait-text Damage 120", 120);
-        game.Do("the guild fight", "wait-text " + weakest + " 30", 30);
-        game.Do("the guild fight", "seconds 2");
-        game.Picture("war-guild-fight-plate.png");
-        game.Fight("the guild fight", "war-guild-fight");
-        var result = game.Do("the guild fight", "labels Star");
-        game.ReturnHome("home from the guild fight");
-        game.NoErrors("the guild fight");
-        game.Quit("after the guild fight");
 
-        // The server counted the fight once, on that member at the first difficulty, and took the compass.
-        var part = Part(run.ServerFolder, warId);
-        Assert.Equal(0, part.Compasses);
-        var fought = WarData.AttacksFromString(part.Attacks);
-        Assert.True(fought.ContainsKey(enemyId), "the fight on " + weakest + " was not counted: " + part.Attacks);
-        var stars = fought[enemyId][0].Get();
-        Assert.InRange(stars, 0, 3);
-        Assert.True(stars == 0 || part.Score > 0, "a fight of " + stars + " stars won no war points: " + result);
+        // Raids from the running war's page earn compasses with their stars, as a member earns them; raids go on,
+        // the boats filled again between them, until two compasses are held for two guild fights.
+        for (var raids = 1; Part(run.ServerFolder, warId).Compasses < GuildFights; raids++)
+        {
+            if (raids > MostRaids)
+                game.Fail("war raids", $"{MostRaids} raids earned {Part(run.ServerFolder, warId).Compasses} compasses");
+            if (raids > 1)
+                game.TrainArmy("train for war raid " + raids, Warriors);
+            var stars = Part(run.ServerFolder, warId).Stars;
+            WarRaid(game, "war raid " + raids, "war-raid-" + raids);
+            // An undefended village falls with all its stars, and the server counts them for the war.
+            if (Part(run.ServerFolder, warId).Stars <= stars)
+                game.Fail("war raid " + raids, "the raid's stars were not counted; the server said: " + server.Unread);
+        }
+        var compasses = Part(run.ServerFolder, warId).Compasses;
+        Assert.Equal(0, Part(run.ServerFolder, warId).Attacks.Length);
+
+        // Two guild fights, on the two weakest enemy members, each chosen in the fight panel opened from the
+        // running war's page; each pays a compass, and the server counts each once.
+        var fought = new List<(int Id, string Name)>();
+        for (var fight = 1; fight <= GuildFights; fight++)
+        {
+            var step = "guild fight " + fight;
+            game.TrainArmy("train for " + step, Warriors);
+            GuildRoadTests.OpenGuild(game, step);
+            game.Click(step, "WarsButton");
+            game.Do(step, "wait-tap GuildFightButton 30", 30);
+            game.ReadHelp(step);
+            // The page tells the compasses the raids earned and the fights left.
+            Assert.StartsWith(
+                (compasses - fight + 1).ToString(CultureInfo.InvariantCulture),
+                game.Do(step, "text CompassCount").Trim()
+            );
+            if (fight == 1)
+            {
+                game.Do(step, "seconds 1");
+                game.Picture("war-running.png");
+            }
+            game.Click(step, "GuildFightButton");
+            game.Do(step, "wait-tap FightButton 30", 30);
+            game.ReadHelp(step);
+            game.Do(step, "seconds 1");
+            if (fight == 1)
+                game.Picture("war-enemies.png");
+            var enemies = GuildRoadTests.Rows(game, "GuildAttackList", "Rank", "Level", "Name", "Townhall");
+            Assert.NotEmpty(enemies);
+            var target = enemies
+                .Where(r => fought.All(f => f.Name != r["Name"]))
+                .OrderBy(r => int.Parse(r["Townhall"], CultureInfo.InvariantCulture))
+                .First()["Name"];
+            fought.Add((MemberNamed(run.ServerFolder, warId, enemyGuild, target), target));
+            game.Do(step, "click-beside FightButton " + target);
+            // The new village's shield ends with the fight, as with a raid.
+            game.AllowShieldToEnd(step);
+            game.Do(step, "wait-scene Fight 120", 120);
+            // Before the first drop the fight's plate tells whom the player fights and what the fight is worth.
+            game.Do(step, "wait-text Damage 120", 120);
+            game.Do(step, "wait-text " + target + " 30", 30);
+            if (fight == 1)
+            {
+                game.Do(step, "seconds 2");
+                game.Picture("war-guild-fight-plate.png");
+            }
+            game.Fight(step, "war-guild-fight-" + fight);
+            var result = game.Do(step, "labels Star");
+            game.ReturnHome("home from " + step);
+            game.NoErrors(step);
+
+            // The server counted the fight once, on that member at the first difficulty, and took its compass.
+            var part = Part(run.ServerFolder, warId);
+            Assert.Equal(compasses - fight, part.Compasses);
+            var counted = WarData.AttacksFromString(part.Attacks);
+            Assert.Equal(fight, counted.Count);
+            Assert.True(
+                counted.ContainsKey(fought[^1].Id),
+                "the fight on " + target + " was not counted: " + part.Attacks
+            );
+            var stars = counted[fought[^1].Id][0].Get();
+            Assert.InRange(stars, 0, 3);
+            Assert.True(stars == 0 || part.Score > 0, "a fight of " + stars + " stars won no war points: " + result);
+        }
+        game.Quit("after the guild fights");
+        var warPoints = Part(run.ServerFolder, warId).Score;
 
         // The war's end: its popup shows the victory and what it pays, as the server holds it.
         var gemsBefore = ServerGems(run.ServerFolder);
@@ -128,13 +192,13 @@ public sealed class WarRoadTests
         Assert.Equal(war.GetGemReward(), gems);
         Assert.Equal(gems, Figure(game, "GemReward"));
         Assert.Equal(war.GetCrownsReward(), Figure(game, "CrownsReward"));
-        var honour = HonourGains.OfWarPoints(part.Score);
+        var honour = HonourGains.OfWarPoints(warPoints);
         Assert.Equal(honour, Figure(game, "HonorReward"));
         // The gems were credited by the server as it settled the war.
         Assert.Equal(gemsBefore + gems, ServerGems(run.ServerFolder));
 
         // Collecting pays exactly the crowns and honour shown.
-        var before = StoredPerson.Village(run.ServerFolder);
+        var before = StoredPerson.Village(run.ServerFolder, first: true);
         game.Click("the war's end", "WarEndOkButton");
         if (game.Try("a higher honour rank", "wait-tap AwesomeButton 5", 5))
         {
@@ -155,7 +219,7 @@ public sealed class WarRoadTests
         game.Picture("war-log-collected.png");
         game.Dismiss("the war log");
         game.EnterVillage("after the war log");
-        var after = StoredPerson.Village(run.ServerFolder);
+        var after = StoredPerson.Village(run.ServerFolder, first: true);
         Assert.Equal(before.GetCrowns() + war.GetCrownsReward(), after.GetCrowns());
         Assert.Equal(before.GetHonorExp() + honour, after.GetHonorExp());
 
@@ -263,29 +327,34 @@ public sealed class WarRoadTests
         return (int)(long)id!;
     }
 
-    private static void GiveCompass(string serverFolder, long war)
+    /// <summary>A raid on the random opponent the running war's page finds, fought to its end and home again.</summary>
+    private static void WarRaid(RoadProgram game, string step, string picture)
     {
-        using var connection = Open(serverFolder);
-        using var write = connection.CreateCommand();
-        write.CommandText =
-            "UPDATE war_members SET tickets_current = 1, tickets_all = 1, stars_total = 3 WHERE war_id = $war AND player_id = $id";
-        write.Parameters.AddWithValue("$war", war);
-        write.Parameters.AddWithValue("$id", Person(connection));
-        Assert.Equal(1, write.ExecuteNonQuery());
+        GuildRoadTests.OpenGuild(game, step);
+        game.Click(step, "WarsButton");
+        game.Do(step, "wait-tap WarAttackButton 60", 60);
+        game.ReadHelp(step);
+        game.Click(step, "WarAttackButton");
+        game.AllowShieldToEnd(step);
+        game.Do(step, "wait-scene Fight 120", 120);
+        game.Fight(step, picture);
+        game.ReturnHome("home from " + step);
+        game.NoErrors(step);
     }
 
-    /// <summary>The person's war points, compasses left and guild fights as the server holds them.</summary>
-    private static (int Score, long Compasses, string Attacks) Part(string serverFolder, long war)
+    /// <summary>The person's war points, compasses left, guild fights and stars as the server holds them.</summary>
+    private static (int Score, long Compasses, string Attacks, long Stars) Part(string serverFolder, long war)
     {
         using var connection = Open(serverFolder);
         using var read = connection.CreateCommand();
         read.CommandText =
-            "SELECT attack_score + defense_score, tickets_current, attacks FROM war_members WHERE war_id = $war AND player_id = $id";
+            "SELECT attack_score + defense_score, tickets_current, attacks, stars_total FROM war_members"
+            + " WHERE war_id = $war AND player_id = $id";
         read.Parameters.AddWithValue("$war", war);
         read.Parameters.AddWithValue("$id", Person(connection));
         using var row = read.ExecuteReader();
         Assert.True(row.Read(), "the person has no part in the war");
-        return ((int)row.GetInt64(0), row.GetInt64(1), row.GetString(2));
+        return ((int)row.GetInt64(0), row.GetInt64(1), row.GetString(2), row.GetInt64(3));
     }
 
     /// <summary>The settled war as the person's guild reads it, and the gems of the person's war-end gift.</summary>

@@ -181,7 +181,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("leave", "LeaveGuildButton");
         game.Click("leave", "ConfirmationPanel/OKButton");
         Assert.Equal("yes", GuildRoadTests.Notice(game, "left", "You have left the guild"));
-        GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild);
+        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, Folder("server"), () => Play(address));
         game.Picture("whole-guild-founded.png");
         game.NoErrors("the own guild");
 
@@ -357,15 +357,21 @@ public sealed class WholeRoadTests : IDisposable
         programs.Add(server);
         var friend = RoadProgram.Play("friend", Folder("friend"), address);
         programs.Add(friend);
-        friend.NewAccount();
-        SignInLocally(friend, "Sigrun");
-        friend.NoErrors("the friend's new village");
-        friend.Quit("the friend's new village");
+        // The friend starts and signs in to the local accounts while the player comes back, each in a window of
+        // their own.
+        var friendCame = Task.Run(() =>
+        {
+            friend.NewAccount();
+            SignInLocally(friend, "Sigrun");
+            friend.NoErrors("the friend's new village");
+            friend.Quit("the friend's new village");
+        });
 
-        // The player signs in to the local accounts too, and asks the friends for beer.
+        // The player signs in to the local accounts too and, once the friend has, asks the friends for beer.
         var game = Play(address);
         game.EnterVillage("the player back");
         SignInLocally(game, "Roadie" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture));
+        friendCame.GetAwaiter().GetResult();
         OpenInbox(game, "ask for beer");
         game.Click("ask for beer", MessagesPageLayout.AskBeerName);
         var send = FriendSelectorPopup.PopupName + "/" + FriendSelectorPopupLayout.SendButtonName;

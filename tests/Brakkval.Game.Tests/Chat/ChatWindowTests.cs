@@ -626,7 +626,7 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_lock_counts_down_in_one_english_sentence_in_every_language_and_opens_the_chat_when_over()
+    public void The_lock_counts_down_in_the_players_language_and_opens_the_chat_when_over()
     {
         var language = Qx.Model.LanguageHelper.Instance.CurrentLanguage;
         Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.Polish;
@@ -639,17 +639,22 @@ public sealed class ChatWindowTests : IDisposable
             popup.Display();
             world.Driver.Frames(2);
 
-            var body = popup.bodyText!.PlainText;
-            Assert.StartsWith("You need to wait\n", body, StringComparison.Ordinal);
-            Assert.Contains(
-                "\n" + Qx.Model.WorldStats.ConvertSecondsToStringDHM(90) + "\n",
-                body,
-                StringComparison.Ordinal
+            // The player's language, with the time left on a line of its own.
+            var time = Qx.Model.WorldStats.ConvertSecondsToStringDHM(90);
+            Assert.Equal(
+                "Musisz poczekać jeszcze\n"
+                    + time
+                    + ",\nzanim napiszesz coś na czacie.\nJeśli potrzebujesz pomocy, odwiedź forum.",
+                popup.bodyText!.PlainText
             );
-            Assert.EndsWith(
-                "\nto be able to write in the Chat.\nIf you need help, please visit the forum",
-                body,
-                StringComparison.Ordinal
+            Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.English;
+            popup.m_LastTime = 0;
+            world.Driver.Frames(2);
+            Assert.Equal(
+                "You need to wait\n"
+                    + time
+                    + "\nto be able to write in the Chat.\nIf you need help, please visit the forum.",
+                popup.bodyText.PlainText
             );
 
             ChatLockBehaviour.m_chatLockLeftInMillis = now - 1_500;

@@ -355,6 +355,36 @@ public sealed class GuildPanelTests
         Assert.True(join.JoinGuildButton.controlIsEnabled);
     }
 
+    [Theory]
+    [InlineData("member", "You are in a guild already. Leave it first to join another.")]
+    [InlineData("ruin", "Repair your guild hall to join a guild.")]
+    [InlineData("crowns", "This guild takes players with 400 crowns or more. Win crowns in raids.")]
+    [InlineData("free", "")]
+    public void A_guild_the_player_cannot_join_says_why_where_the_join_button_would_stand(string case_, string said)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = case_ == "member" ? 5 : 0;
+        var hall = world.Player.GetGuildHouse()!;
+        var at = hall.GetMapPosition();
+        Assert.True(hall.GetLevel() < 2);
+        if (case_ != "ruin")
+        {
+            world.Player.map![at.X, at.Y] = new Qx.Model.Building(hall.GetTypeId(), 3, 0, at.X, at.Y, 0, 0, 0, false);
+            world.Player.ClearBuildingsCache();
+            Assert.Equal(3, world.Player.GetGuildHouse()!.GetLevel());
+        }
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        var guild = GuildSamples.Guild(4);
+        Assert.True(world.Player.GetCrowns() < 400);
+        guild.MinCrowns = case_ == "crowns" ? 400 : 0;
+        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        join.ShowGuild(guild);
+        world.Driver.Frames(2);
+
+        Assert.Equal(said.Length == 0, join.JoinGuildButton!.GameObject.ActiveSelf);
+        Assert.Equal(said, join.JoinRefusal!.PlainText);
+    }
+
     [Fact]
     public void Join_is_barred_for_the_first_thing_the_player_can_mend_and_open_once_nothing_is_left()
     {

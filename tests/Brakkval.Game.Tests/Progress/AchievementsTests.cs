@@ -67,6 +67,25 @@ public sealed partial class AchievementsTests
     }
 
     [Fact]
+    public void The_completed_banner_announces_a_waiting_reward_then_leaves_while_the_stamp_stays()
+    {
+        using var world = Village();
+        world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
+        world.Controller.UpdatePlayerDataAchievements();
+        var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!.GetComponent<UIPanel>()!;
+        world.Driver.Seconds(1.6f);
+        Assert.True(banner.IsShown);
+
+        world.Driver.Seconds(AchievementHelper.BannerSeconds + 1f);
+        Assert.False(banner.IsShown);
+        Assert.True(world.Driver.Find("AchievementStamp").ActiveInHierarchy);
+        // Later refreshes with the same rewards waiting do not bring it back.
+        world.Controller.UpdatePlayerDataAchievements();
+        world.Driver.Seconds(2f);
+        Assert.False(banner.IsShown);
+    }
+
+    [Fact]
     public void The_order_puts_waiting_rewards_first_then_one_featured_row_of_each_kind_then_progress_then_collected()
     {
         using var world = Village();

@@ -38,14 +38,16 @@ public sealed class PopupHelpTests
         world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
         world.Driver.Seconds(0.6);
         Assert.Equal(stats.Nodes[1].Text, Bubble(help));
+        // The tap on the last bubble ends the help at once: the very next tap reaches the popup underneath.
         world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+        world.Driver.Frames(1);
+        world.Driver.Click(AttackPanelPopupBehaviour.GetPopup()!.CloseButton!);
         world.Driver.Seconds(0.6);
         Assert.Null(Bubble(help));
         Assert.False(help.m_collider!.Enabled);
         Assert.True(world.Player.PopupHelpSeen![stats.SerializeID]);
+        Assert.False(AttackPanelPopupBehaviour.GetPopup()!.isVisible);
 
-        AttackPanelPopupBehaviour.GetPopup()!.Close();
-        world.Driver.Seconds(0.5);
         AttackPanelPopupBehaviour.GetPopup()!.Display();
         world.Driver.Seconds(0.5);
         Assert.Null(Bubble(help));

@@ -90,7 +90,12 @@ public sealed class PlayFaultTests
         await using var world = await InTheVillage();
         Assert.NotNull(AddTree(GameManager.GetPlayerData()!));
         var trees = Trees(GameManager.GetPlayerData()!);
-        LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromDays(1));
+        using (var connection = new ServerDatabase(world.DataFolder).Open())
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "DELETE FROM sessions";
+            command.ExecuteNonQuery();
+        }
 
         PlayFor(world, AutosaveSeconds + 1);
         world.WaitFor(
@@ -102,6 +107,22 @@ public sealed class PlayFaultTests
         world.PressAlert(0);
         world.WaitFor(world.InVillage, "the village after the reconnect");
         Assert.Equal(trees - 1, Trees(GameManager.GetPlayerData()!));
+        Assert.Empty(world.Driver!.Errors);
+    }
+
+    [Fact]
+    public async Task A_move_of_the_clock_in_mid_play_logs_in_again_by_itself_without_a_problem_shown()
+    {
+        await using var world = await InTheVillage();
+        var before = GameManager.GetPlayerData()!;
+        LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromDays(1));
+
+        PlayFor(world, AutosaveSeconds + 1);
+        world.WaitFor(
+            () => world.InVillage() && GameManager.GetPlayerData() is { } now && now != before,
+            "the village after logging in again"
+        );
+        Assert.Null(world.Alert());
         Assert.Empty(world.Driver!.Errors);
     }
 

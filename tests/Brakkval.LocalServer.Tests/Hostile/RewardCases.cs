@@ -98,7 +98,7 @@ public sealed class RewardCases : HostileSuite
         new HostileCase(
             "achievement gems of the same level twice",
             Refused,
-            async w => [await w.Send("m=arm&achId=10&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
+            async w => [await w.Send("m=arm&achId=8&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
         )
         {
             Arrange = async w =>
@@ -106,7 +106,7 @@ public sealed class RewardCases : HostileSuite
                 w.Remembered = Collected(w.StoredVillage(w.Alice), 1);
                 Assert.Equal(
                     "1",
-                    await w.Send("m=arm&achId=10&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
+                    await w.Send("m=arm&achId=8&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
                 );
             },
         },
@@ -168,6 +168,12 @@ public sealed class RewardCases : HostileSuite
             ("a forge the village does not have", AchievementStats.ACHIEVEMENT_HAVE_A_X_LEVEL_FORGE),
             ("builder huts the village does not have", AchievementStats.ACHIEVEMENT_BUILD_X_WORKERS_HOUSE),
             ("a hero level no hero of the village has", AchievementStats.ACHIEVEMENT_HERO_LEVEL),
+            ("researches the village has not done", AchievementStats.ACHIEVEMENT_COMPLETE_X_FORGE_UPGRADES),
+            ("a tech tree the village has not completed", AchievementStats.ACHIEVEMENT_COMPLETE_ARCHER_TECH_TREE),
+            ("every tech tree, none completed", AchievementStats.ACHIEVEMENT_COMPLETE_ALL_TECH_TREE),
+            ("troops no stored save recruited", AchievementStats.ACHIEVEMENT_RECRUIT_X_WALKING_UNITS),
+            ("archers no stored save recruited", AchievementStats.ACHIEVEMENT_RECRUIT_X_ARCHERS),
+            ("units killed attacking when no raider landed", AchievementStats.ACHIEVEMENT_KILL_X_UNITS_ATTACKING),
         }.Select(claim =>
             HostileCase.One(
                 "achievement gems of " + claim.What,
@@ -175,10 +181,30 @@ public sealed class RewardCases : HostileSuite
                 w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
             )
         ),
+        .. new (string What, int Id)[]
+        {
+            ("a hero fully equipped, no hero holding an item", AchievementStats.ACHIEVEMENT_HERO_FULLY_EQUIPED),
+            ("an item rarity no hero holds", AchievementStats.ACHIEVEMENT_ITEM_RARITY),
+        }.Select(claim =>
+            HostileCase.One(
+                "achievement gems of " + claim.What,
+                Refused,
+                w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
+            ) with
+            {
+                // The town hall that unlocks the heroes' achievements.
+                Arrange = w =>
+                    WorldQueries.Keep(
+                        w.Server,
+                        w.Alice,
+                        VillageForgery.Forged(w.StoredVillage(w.Alice), v => TownHallAt(v, 7))
+                    ),
+            }
+        ),
         HostileCase.One(
             "achievement gems of a level above one not collected",
             Refused,
-            w => Claimed(w, 10, v => v[10][1] = Achievements.ACHIEVEMENT_COLLECTED)
+            w => Claimed(w, 8, v => v[8][1] = Achievements.ACHIEVEMENT_COLLECTED)
         ),
         OnlineBonus("online bonus gems past the step's row", int.MaxValue, moveOn: true),
         OnlineBonus("online bonus gems of a step the village has not moved past", 1, moveOn: false),
@@ -315,13 +341,13 @@ public sealed class RewardCases : HostileSuite
         );
 
     /// <summary>
-    /// The village with the first level of an achievement the game's battles count (units killed attacking)
+    /// The village with the first level of an achievement the game's battles count (units killed on traps)
     /// collected, showing that many more gems.
     /// </summary>
     private static string Collected(string text, int gems)
     {
         var village = Player.FromStringV01(text, false)!;
-        village.GetAllAchievementsProgression()![10][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.GetAllAchievementsProgression()![8][0] = Achievements.ACHIEVEMENT_COLLECTED;
         village.StoreHardCurrency(gems);
         return village.SerializeToStringV01();
     }
@@ -357,6 +383,17 @@ public sealed class RewardCases : HostileSuite
         );
     }
 
+    private static void TownHallAt(Player village, int level)
+    {
+        var hall = VillageForgery.First(village, BuildingStats.TYPE_TOWNHALL);
+        var at = hall.GetMapPosition();
+        village.map![at.X, at.Y] = new Building(BuildingStats.TYPE_TOWNHALL, level, 0, at.X, at.Y, 0, 0, 0, false)
+        {
+            ID = hall.ID,
+        };
+        village.ClearBuildingsCache();
+    }
+
     private static HostileCase Achievement(string name, int reward, bool collect) =>
         HostileCase.One(
             name,
@@ -368,7 +405,7 @@ public sealed class RewardCases : HostileSuite
                 return w.Send(
                     QueryText
                         .Method(MethodCodes.AchievementReward)
-                        .Add("achId", 10)
+                        .Add("achId", 8)
                         .Add("achLevel", 0)
                         .Add("reward", reward),
                     w.Alice,

@@ -194,45 +194,21 @@ public sealed class WorkCases : HostileSuite
         HostileCase.One(
             "acc: a kept upgrade shown two levels up for its gems",
             new Expected(ReplyText.Error(ErrorCode.Message, "Village refused: type "), Whole: false),
-            w =>
-            {
-                var building = UpgradingBuilding(Read(w.StoredVillage(w.Alice)));
-                return w.Send(
-                    "m=acc&bid=" + building.ID.ToString(CultureInfo.InvariantCulture) + "&state=4&price=0&time=1",
-                    w.Alice,
-                    "data>"
-                        + Forged(
-                            w.StoredVillage(w.Alice),
-                            v =>
-                            {
-                                Pay(v, building.GetTypeId(), building.GetLevel() + 2);
-                                Relevel(v, building, building.GetLevel() + 2, Building.BuildingState.Normal, 0);
-                            }
-                        ),
-                    1
-                );
-            }
+            w => Accelerated(w, levels: 2, Building.BuildingState.Normal)
         ) with
         {
-            Arrange = async w =>
-            {
-                await Taller(w);
-                WorldQueries.Write(w.Server, call => ServerGems.Credit(call, w.Alice.Id, 1_000_000, "test"));
-                var now = w.Server.NowMs();
-                await WorldQueries.Keep(
-                    w.Server,
-                    w.Alice,
-                    Forged(
-                        w.StoredVillage(w.Alice),
-                        v =>
-                        {
-                            var building = Upgradable(v, 2);
-                            Pay(v, building.GetTypeId(), building.GetLevel() + 1);
-                            Relevel(v, building, building.GetLevel(), Building.BuildingState.Upgrading, now);
-                        }
-                    )
-                );
-            },
+            Arrange = KeptUpgrade,
+        },
+        HostileCase.One(
+            "acc: a kept upgrade finished for gems and the next one shown ending at once",
+            new Expected(
+                ReplyText.Error(ErrorCode.Message, "Village refused: work under way that ends before its time"),
+                Whole: false
+            ),
+            w => Accelerated(w, levels: 1, Building.BuildingState.Upgrading)
+        ) with
+        {
+            Arrange = KeptUpgrade,
         },
     ];
 
@@ -346,6 +322,55 @@ public sealed class WorkCases : HostileSuite
         );
         Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + done, 2));
         Assert.Equal(9, Read(World.StoredVillage(World.Alice)).GetTownhallLevel());
+    }
+
+    /// <summary>
+    /// "acc" of the building the kept village is upgrading, sent the levels given up in the state given: an upgrade
+    /// in it begun long ago.
+    /// </summary>
+    private static Task<string> Accelerated(HostileWorld w, int levels, Building.BuildingState state)
+    {
+        var building = UpgradingBuilding(Read(w.StoredVillage(w.Alice)));
+        return w.Send(
+            "m=acc&bid=" + building.ID.ToString(CultureInfo.InvariantCulture) + "&state=4&price=0&time=1",
+            w.Alice,
+            "data>"
+                + Forged(
+                    w.StoredVillage(w.Alice),
+                    v =>
+                    {
+                        for (
+                            var level = 2;
+                            level <= levels + (state == Building.BuildingState.Upgrading ? 1 : 0);
+                            level++
+                        )
+                            Pay(v, building.GetTypeId(), building.GetLevel() + level);
+                        Relevel(v, building, building.GetLevel() + levels, state, 0);
+                    }
+                ),
+            1
+        );
+    }
+
+    /// <summary>A taller village with plenty of gems, one of its buildings under an upgrade begun just now.</summary>
+    private static async Task KeptUpgrade(HostileWorld w)
+    {
+        await Taller(w);
+        WorldQueries.Write(w.Server, call => ServerGems.Credit(call, w.Alice.Id, 1_000_000, "test"));
+        var now = w.Server.NowMs();
+        await WorldQueries.Keep(
+            w.Server,
+            w.Alice,
+            Forged(
+                w.StoredVillage(w.Alice),
+                v =>
+                {
+                    var building = Upgradable(v, 2);
+                    Pay(v, building.GetTypeId(), building.GetLevel() + 1);
+                    Relevel(v, building, building.GetLevel(), Building.BuildingState.Upgrading, now);
+                }
+            )
+        );
     }
 
     /// <summary>A grown village whose town hall stands two levels higher, so that its buildings have levels to rise.</summary>

@@ -12,8 +12,8 @@ public sealed partial class Player
     private const int SocialLinkAchievement = 36;
     private const int CrownsAchievement = 47;
     private const int UnlockUnitAchievement = 49;
-    private const int PigatorTroopType = 13;
-    private const int ArcherTroopType = 2;
+    public const int PigatorTroopType = 13;
+    public const int ArcherTroopType = 2;
 
     /// <summary>0 for the old display; with the new one, 2 once the tutorial was skipped, else 1.</summary>
     public int GetPlayerAchievementType()

@@ -10,6 +10,15 @@ public static class ReplyText
     public const char ErrorMark = '0';
     public const char FieldSeparator = '#';
 
+    /// <summary>The message of a session that ran out or was never opened.</summary>
+    public const string SessionExpiredMessage = "Session expired";
+
+    /// <summary>
+    /// The message of a session that a move of the server's clock ended: an expected end, after which the client
+    /// logs in again by itself and takes up the new time.
+    /// </summary>
+    public const string ClockMovedMessage = "Clock moved";
+
     public static string Success(params string[] fields) => SuccessMark + string.Join(FieldSeparator, fields);
 
     /// <summary>A success whose fields follow a '#' right after the '1' ("1#a#b").</summary>

@@ -32,6 +32,16 @@ public sealed class HttpService : IDisposable
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Exchanges sent whose answer has not been taken in yet.</summary>
+    public int UnderWayCount
+    {
+        get
+        {
+            lock (gate)
+                return underWay.Count;
+        }
+    }
+
     /// <summary>
     /// How long a connection refused by this machine is tried again, within the request's own time limit; none unless
     /// set. A local server started together with the game may not listen yet when the game sends its first request.

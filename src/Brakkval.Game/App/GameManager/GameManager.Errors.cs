@@ -31,6 +31,11 @@ public sealed partial class GameManager
             HandleUserLockedError(req);
             return;
         }
+        if (req.SessionExpired && req.ErrorMessage == Qx.Protocol.ReplyText.ClockMovedMessage)
+        {
+            ReconnectAfterClockMove();
+            return;
+        }
         if (req.SessionExpired || req.Maintenance || !IsConnected())
         {
             ReturnToLoadingWithReconnect(req, text);
@@ -116,6 +121,23 @@ public sealed partial class GameManager
 
     private bool IsConnected() =>
         internetConnectionMonitor.Available == InternetConnectionMonitor.Availability.Connected;
+
+    // The server's clock moved on and ended every session: an expected end, no problem to report. The game starts
+    // afresh from the loading scene and logs in again by itself, as a running game learns the new time.
+    private void ReconnectAfterClockMove()
+    {
+        Log.Info("The server's clock moved on; logging in again");
+        if (restartInitiated)
+            return;
+        lastError = string.Empty;
+        if (CurrentSceneIndex != LOADING_SCENE)
+        {
+            RestartGame();
+            return;
+        }
+        RestartGame();
+        Engine.LoadScene(LOADING_SCENE);
+    }
 
     // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.
     private void ReturnToLoadingWithReconnect(Request req, string text)

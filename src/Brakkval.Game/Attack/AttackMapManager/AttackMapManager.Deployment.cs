@@ -258,6 +258,8 @@ public partial class AttackMapManager : IBattleStateHashed
             return false;
         }
         var view = LandUnit(unit, troop, offset, isPlaceholder, check, unitType, pooledEffect: true);
+        if (hero is null)
+            FanOutPicture(view);
         GameManager.TutorialEngine?.UnitSpawned();
         if (selectedHeroToRelease is { } chosen)
             GetAttackUIManager()?.RememberReleasedHero(chosen);
@@ -360,6 +362,8 @@ public partial class AttackMapManager : IBattleStateHashed
         var view = LandUnit(unit, troop, offset, isPlaceholder, check, troopType, pooledEffect: false);
         if (hero is not null)
             OnReplayedHeroLanded(view, hero);
+        else
+            FanOutPicture(view);
     }
 
     /// <summary>A unit the battle makes on the ground: eggs, hatched dragons, clones, the siege cannon, the undead.</summary>
@@ -571,6 +575,62 @@ public partial class AttackMapManager : IBattleStateHashed
         var spot = BattleContext.IsInMapBorder(cell) ? battle.FindSpecialSpawnWallBreaker(cell) : check;
         return WorldStats.UpdateZPosition(spot + offset);
     }
+
+    // Troops dropped onto one spot would stand as one pile, their pictures on top of one another: a unit's picture
+    // takes the first place of a spiral round its spot that no other picture near it holds yet. Looks only: the
+    // battle keeps every unit where it was dropped, and a replay spreads its pictures the same way.
+    private const float FanStep = 20f;
+    private const float FanGap = 30f;
+    private const float FanReach = 120f;
+    private const int FanPlaces = 24;
+    private const float FanTurn = 2.3999631f;
+    private const float FanFlatten = 0.7f;
+
+    /// <summary>The place of a spiral round a unit's spot at which its picture may stand; place 0 is the spot itself.</summary>
+    public static Vector3 FanOffset(int place)
+    {
+        if (place <= 0)
+            return Vector3.Zero;
+        var radius = FanStep * MathF.Sqrt(place);
+        var angle = place * FanTurn;
+        var x = radius * MathF.Cos(angle);
+        var y = radius * MathF.Sin(angle) * FanFlatten;
+        // The picture sorts by the height it is drawn at, as the map's own pieces do.
+        var depth = WorldStats.UpdateZPosition(new Vector3(0f, y, 0f)).Z - WorldStats.UpdateZPosition(Vector3.Zero).Z;
+        return new Vector3(x, y, depth);
+    }
+
+    private void FanOutPicture(TroopAttackBehaviour view)
+    {
+        if (view.troop is not { } landed || releasedTroops is null || view.GameObject.ChildCount == 0)
+            return;
+        var spot = landed.landingPosition;
+        var near = new List<Vector2>();
+        foreach (var other in releasedTroops)
+        {
+            if (other == view || other.troop is not { } unit || other.GameObject.ChildCount == 0)
+                continue;
+            // A unit still in the air is drawn above the ground it lands on.
+            var at = unit.isFalling ? unit.landingPosition : other.GameObject.LocalPosition;
+            var picture = Flat(at + other.GameObject.GetChild(0).LocalPosition);
+            if (Vector2.Distance(picture, Flat(spot)) < FanReach)
+                near.Add(picture);
+        }
+        var place = 0;
+        while (place < FanPlaces && !IsClear(Flat(spot + FanOffset(place)), near))
+            place++;
+        view.GameObject.GetChild(0).LocalPosition = FanOffset(place % FanPlaces);
+    }
+
+    private static bool IsClear(Vector2 picture, List<Vector2> others)
+    {
+        foreach (var other in others)
+            if (Vector2.Distance(picture, other) < FanGap)
+                return false;
+        return true;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     // Both components come from one draw each; within one frame the two draws are equal, so the offset is diagonal.
     private static Vector3 DropOffset(BattleContext battle)

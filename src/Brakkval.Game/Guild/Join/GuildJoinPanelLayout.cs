@@ -11,6 +11,7 @@ namespace Qx.Guild;
 public static class GuildJoinPanelLayout
 {
     public const string JoinButtonName = "JoinGuildButton";
+    public const string JoinRefusalName = "JoinRefusal";
     public const string MemberListName = "MemberList";
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1500f, 1150f);
@@ -48,6 +49,15 @@ public static class GuildJoinPanelLayout
             new Vector2(0f, -480f),
             new Vector2(420f, 100f),
             ButtonLook.Green
+        );
+        // Where the button would stand: why this guild cannot be joined now.
+        popup.JoinRefusal = LargePopupPieces.Text(
+            node,
+            JoinRefusalName,
+            "",
+            new Vector2(0f, -480f),
+            TypeScale.Body,
+            1300f
         );
         node.AddComponent(popup);
         return popup;

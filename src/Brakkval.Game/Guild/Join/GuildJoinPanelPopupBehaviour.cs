@@ -31,6 +31,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     public UIScrollList? selectableList;
     public UIButton? JoinGuildButton;
+    public SpriteText? JoinRefusal;
     public SpriteText? Members;
     public GameObject? Emblem;
     public SpriteText? Title;
@@ -67,6 +68,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         // The button waits for this guild's own reply: an early press would join the guild shown before.
         guild = null;
         JoinGuildButton?.GameObject.SetActive(false);
+        JoinRefusal?.SetText("");
         selectableList?.ClearList(true);
         GameObject.SetActive(true);
         base.Display();
@@ -122,6 +124,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
         this.StartGuardedRoutine(FillList());
         DisplayGuildInfo();
         JoinGuildButton?.GameObject.SetActive(CanJoin(guild, LocalPlayer));
+        JoinRefusal?.SetText(RefusalText(guild, LocalPlayer) ?? "", "$crowns", Number(guild.MinCrowns), false);
         if (JoinGuildButton is not null)
             JoinGuildButton.controlIsEnabled = true;
         ShowEmblem();
@@ -161,6 +164,21 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>Whether the player may press Join: no guild yet, a repaired hall, room at the guild's size level, crowns.</summary>
     public static bool CanJoin(Model.Guild guild, Player? player) => WhyNotJoin(guild, player) == JoinBar.None;
+
+    /// <summary>
+    /// Why the player may not press Join, in the words shown where the button would stand (its "$crowns" is the
+    /// guild's minimum); null when the player may join.
+    /// </summary>
+    public static string? RefusalText(Model.Guild guild, Player? player) =>
+        WhyNotJoin(guild, player) switch
+        {
+            JoinBar.None => null,
+            JoinBar.InAGuild => player is null ? null : "{guildjoin_refused_member}",
+            JoinBar.HallNotRepaired => "{guildjoin_refused_hall}",
+            JoinBar.Full => "{guildjoin_refused_full}",
+            JoinBar.TooFewCrowns => "{guildjoin_refused_crowns}",
+            _ => "{guildjoin_refused}",
+        };
 
     public void DisplayGuildInfo()
     {

@@ -16,7 +16,10 @@ public static class GuildPanelLayout
     public static readonly Vector2 PageArea = new(1860f, 900f);
     public static readonly Vector2 PageCentre = new(0f, -80f);
 
-    public static readonly Vector2 TabSize = new(258f, 96f);
+    public static readonly Vector2 TabSize = new(246f, 96f);
+
+    // Seven tabs a step apart, the row standing inside the frame's inner edges.
+    private const float TabStep = 254f;
     public static readonly Vector2 RowSize = new(1150f, 108f);
     private static readonly Vector2 ListArea = new(1170f, 690f);
     private const float LeftX = -620f;
@@ -138,7 +141,7 @@ public static class GuildPanelLayout
         var tabs = new GameObject(TabsName, node) { LocalPosition = new Vector3(0f, 455f, Depth.Step) };
         for (var i = 0; i < TabNames.Length; i++)
         {
-            var at = new Vector2(-795f + i * 265f, 0f);
+            var at = new Vector2((i - (TabNames.Length - 1) / 2f) * TabStep, 0f);
             popup.Tabs[i] = LargePopupPieces.Button(tabs, TabNames[i], TabCaptions[i], at, TabSize, ButtonLook.Blue);
             popup.Tabs[i]!.Caption?.SetCharacterSize(TypeScale.Fine);
         }

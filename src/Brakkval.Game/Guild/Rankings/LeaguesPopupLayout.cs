@@ -59,15 +59,47 @@ public static class LeaguesPopupLayout
         );
         var node = panel.GameObject;
         var tabs = RankingPieces.TabBar(node);
+        var popup = new LeaguesPopupBehaviour
+        {
+            ButtonGeneral = tabs.General,
+            ButtonLeague = tabs.League,
+            ButtonGuilds = tabs.Guilds,
+            ListLeagueItemTemplate = new Template("LeagueRankingRow", Row),
+        };
+        LeaguePage(node, popup);
+        NotInALeaguePage(node, popup);
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize).GameObject;
+        return node.AddComponent(popup);
+    }
+
+    // The headings over the league's list: name, text and where each stands from the list's middle.
+    private static readonly (string Name, string Text, float X)[] ListHeadings =
+    [
+        ("RankHeader", "{leagues_header_place}", -520f),
+        ("PlayerHeader", "{leagues_header_player}", -260f),
+        ("CrownsHeader", "{leagues_header_crowns}", 185f),
+        ("RewardHeader", "{leagues_header_reward}", 340f),
+    ];
+
+    /// <summary>
+    /// The player's league: its badge and the next one on the left with the sprint's end and the reward, the
+    /// league's players on the right under their headings.
+    /// </summary>
+    private static void LeaguePage(GameObject node, LeaguesPopupBehaviour popup)
+    {
         var page = new GameObject("PageLeague", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var icon = LeagueIcon(page);
+        popup.PageLeague = page;
+        popup.LeagueIcon = LeagueIcon(page);
         var next = NextLeague(page);
+        popup.NextLeague = next;
+        popup.crownsForNextLeague = next.Find("NextLeagueCrownsLabel")?.GetComponent<SpriteText>();
         // White over a dark plate, so that the orange of the time left shows as it is.
         LargePopupPieces.Slot(page, "SprintPlate", new Vector2(LeftX, -60f), new Vector2(560f, 90f));
         var sprint = LargePopupPieces.Heavy(page, "SprintEnd", string.Empty, new Vector2(LeftX, -60f), TypeScale.Fine);
         sprint.maxWidth = 520f;
         sprint.offsetZ = 2f * Depth.Step;
-        var reward = LargePopupPieces.Text(
+        popup.sprintEndLabel = sprint;
+        popup.myReward = LargePopupPieces.Text(
             page,
             "MyReward",
             string.Empty,
@@ -75,34 +107,8 @@ public static class LeaguesPopupLayout
             TypeScale.Body,
             540f
         );
-        LargePopupPieces.Text(
-            page,
-            "RankHeader",
-            "{leagues_header_place}",
-            new Vector2(ListX - 520f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            page,
-            "PlayerHeader",
-            "{leagues_header_player}",
-            new Vector2(ListX - 260f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            page,
-            "CrownsHeader",
-            "{leagues_header_crowns}",
-            new Vector2(ListX + 185f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            page,
-            "RewardHeader",
-            "{leagues_header_reward}",
-            new Vector2(ListX + 340f, 400f),
-            TypeScale.Fine
-        );
+        foreach (var (name, text, x) in ListHeadings)
+            LargePopupPieces.Text(page, name, text, new Vector2(ListX + x, 400f), TypeScale.Fine);
         var list = page.ScrollList(
             ListName,
             new Vector2(ListX, -20f),
@@ -111,7 +117,12 @@ public static class LeaguesPopupLayout
         );
         list.ItemSpacing = 8f;
         PopupFrames.Thicken(list.GameObject.GetComponent<NineSliceFrame>());
+        popup.selectableList = list;
+    }
 
+    /// <summary>A player in no league yet: the first league's badge on a cloud, with what it takes to enter it.</summary>
+    private static void NotInALeaguePage(GameObject node, LeaguesPopupBehaviour popup)
+    {
         var away = new GameObject("PageNotInALeague", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         LargePopupPieces.Slot(away, "Cloud", new Vector2(0f, -40f), new Vector2(1300f, 700f));
         away.Label(
@@ -140,27 +151,9 @@ public static class LeaguesPopupLayout
         );
         cloudCrowns.offsetZ = 2f * Depth.Step;
         away.SetActive(false);
-
-        var close = PopupFrames.LargeCloseCross(node, CloseButtonName, RankingPieces.PopupSize);
-        var popup = new LeaguesPopupBehaviour
-        {
-            selectableList = list,
-            PageLeague = page,
-            PageNotInALeague = away,
-            LeagueIcon = icon,
-            NextLeague = next,
-            ButtonGeneral = tabs.General,
-            ButtonLeague = tabs.League,
-            ButtonGuilds = tabs.Guilds,
-            ListLeagueItemTemplate = new Template("LeagueRankingRow", Row),
-            sprintEndLabel = sprint,
-            myReward = reward,
-            crownsForNextLeague = next.Find("NextLeagueCrownsLabel")?.GetComponent<SpriteText>(),
-            CloudText = cloud,
-            CloudCrownsText = cloudCrowns,
-            CloseButton = close.GameObject,
-        };
-        return node.AddComponent(popup);
+        popup.PageNotInALeague = away;
+        popup.CloudText = cloud;
+        popup.CloudCrownsText = cloudCrowns;
     }
 
     // The six badges on one spot, the info button beside them and the league's name on a ribbon beneath.

@@ -107,7 +107,7 @@ public static class SeasonPageLayout
             pageRoot,
             "SeasonTimer",
             string.Empty,
-            new Vector2(520f, 415f),
+            new Vector2(490f, 415f),
             TypeScale.Body
         );
         timer.maxWidth = 760f;
@@ -125,9 +125,9 @@ public static class SeasonPageLayout
             name,
             sub,
             timer,
-            Button(page, SeeOtherButtonName, "{guild_buckets_see_other}", 150f),
-            Button(page, WarRewardsButtonName, "{guild_war_rewards_button}", 460f),
-            Button(pageRoot, LeaguesButtonName, "{guild_leagues_button}", 770f)
+            Button(page, SeeOtherButtonName, "{guild_buckets_see_other}", 130f),
+            Button(page, WarRewardsButtonName, "{guild_war_rewards_button}", 430f),
+            Button(pageRoot, LeaguesButtonName, "{guild_leagues_button}", 730f)
         );
     }
 

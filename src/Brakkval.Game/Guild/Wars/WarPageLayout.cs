@@ -485,10 +485,13 @@ public static class WarPageLayout
     public const string CurrentSeasonButtonName = "CurrentSeasonButtonInactive";
     public const string PreviousSeasonButtonName = "PreviousSeasonButtonInactive";
     public const string HistoryBackButtonName = "HistoryBackButton";
-    private static readonly Vector2 WarButtonSize = new(420f, 96f);
+    private static readonly Vector2 WarButtonSize = new(400f, 96f);
     private static readonly Vector2 MemberRowSize = new(1280f, 96f);
     private const float WarButtonSpacing = 110f;
     private const float HistoryX = 230f;
+
+    // The war history's left column, standing inside the frame's inner edge.
+    private const float SeasonsX = -680f;
 
     // The war history: the seasons and their wars down the left, the chosen war and its members on the right.
     private static DetailsVariant Details(GameObject node, WarPage page)
@@ -516,32 +519,37 @@ public static class WarPageLayout
         var seasonSlot = LargePopupPieces.Slot(
             seasonInfo,
             "SeasonSlot",
-            new Vector2(-700f, -20f),
-            new Vector2(460f, 860f)
+            new Vector2(SeasonsX, -10f),
+            new Vector2(420f, 840f)
         );
         seasonSlot.GameObject.LocalPosition = seasonSlot.GameObject.LocalPosition with { Z = Depth.Step };
         UIButton Season(string name, string caption, float x, bool chosen)
         {
-            var tab = LargePopupPieces.Tab(seasonInfo, name, caption, new Vector2(x, 350f), new Vector2(210f, 90f));
+            var tab = LargePopupPieces.Tab(seasonInfo, name, caption, new Vector2(x, 350f), new Vector2(200f, 90f));
             tab.GameObject.LocalPosition = tab.GameObject.LocalPosition with { Z = 2f * Depth.Step };
             tab.controlIsEnabled = !chosen;
             return tab;
         }
-        var current = Season("CurrentSeasonButton", "{guild_war_history_current}", -810f, chosen: true);
-        var currentOff = Season(CurrentSeasonButtonName, "{guild_war_history_current}", -810f, chosen: false);
-        var previous = Season("PreviousSeasonButton", "{guild_war_history_previous}", -590f, chosen: true);
-        var previousOff = Season(PreviousSeasonButtonName, "{guild_war_history_previous}", -590f, chosen: false);
+        var current = Season("CurrentSeasonButton", "{guild_war_history_current}", SeasonsX - 105f, chosen: true);
+        var currentOff = Season(CurrentSeasonButtonName, "{guild_war_history_current}", SeasonsX - 105f, chosen: false);
+        var previous = Season("PreviousSeasonButton", "{guild_war_history_previous}", SeasonsX + 105f, chosen: true);
+        var previousOff = Season(
+            PreviousSeasonButtonName,
+            "{guild_war_history_previous}",
+            SeasonsX + 105f,
+            chosen: false
+        );
         currentOff.SetValueChangedDelegate(_ => variant.OnCurrentSeasonSelected());
         previousOff.SetValueChangedDelegate(_ => variant.OnPreviousSeasonSelected());
         var warList = new GameObject("WarList", seasonInfo)
         {
-            LocalPosition = new Vector3(-700f, 230f, 3f * Depth.Step),
+            LocalPosition = new Vector3(SeasonsX, 230f, 3f * Depth.Step),
         };
         var back = LargePopupPieces.Button(
             seasonInfo,
             HistoryBackButtonName,
             "{guild_war_history_back}",
-            new Vector2(-700f, -380f),
+            new Vector2(SeasonsX, -365f),
             new Vector2(380f, 100f),
             ButtonLook.Blue
         );
@@ -559,8 +567,8 @@ public static class WarPageLayout
     private static void HistoryWar(GameObject node, DetailsVariant variant)
     {
         var warInfo = new GameObject("WarInfo", node);
-        var player = HistorySide(warInfo, "PlayerGuildFrame", HistoryX - 420f);
-        var opponent = HistorySide(warInfo, "OpponentGuildFrame", HistoryX + 420f);
+        var player = HistorySide(warInfo, "PlayerGuildFrame", HistoryX - 410f);
+        var opponent = HistorySide(warInfo, "OpponentGuildFrame", HistoryX + 410f);
         var status = new GameObject("WarStatus", warInfo) { LocalPosition = new Vector3(HistoryX, 330f, 0f) };
         var statusLabel = LargePopupPieces.Heavy(status, "Label", string.Empty, Vector2.Zero, TypeScale.Title);
         statusLabel.maxWidth = 300f;
@@ -580,7 +588,7 @@ public static class WarPageLayout
         float x
     )
     {
-        var frame = LargePopupPieces.Slot(warInfo, name, new Vector2(x, 330f), new Vector2(500f, 200f)).GameObject;
+        var frame = LargePopupPieces.Slot(warInfo, name, new Vector2(x, 330f), new Vector2(480f, 200f)).GameObject;
         new GameObject("EmblemPlaceholder", frame)
         {
             LocalPosition = new Vector3(-170f, 0f, 2f * Depth.Step),
@@ -607,7 +615,7 @@ public static class WarPageLayout
         var list = node.ScrollList(
             "MemberList",
             new Vector2(HistoryX, -130f),
-            new Vector2(1360f, 580f),
+            new Vector2(1320f, 580f),
             ScrollOrientation.Vertical
         );
         list.ItemSpacing = 8f;

@@ -294,14 +294,18 @@ public static class HeroInfoPopupLayout
         root.Box("Back", Vector2.Zero, new Vector2(290f, 250f));
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 100f);
         root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Fine, maxWidth: 270f);
-        root.Text(
+        // The value's light sand and gold read on a dark band, not on the parchment.
+        root.Frame("ValueBand", new Vector2(0f, -82f), new Vector2(266f, 66f), GuiTheme.For(root.Engine).BarBack)
+            .OffsetZ = Depth.Step;
+        var value = root.Text(
             "Value Label",
-            new Vector2(0f, -90f),
-            TypeScale.Fine,
+            new Vector2(0f, -82f),
+            TypeScale.Body,
             GuiTheme.TextOnPicture,
-            maxWidth: 320f,
+            maxWidth: 250f,
             outline: 2.5f
         );
+        value.offsetZ = 2f * Depth.Step;
     }
 
     public static void SmallStat(GameObject root)
@@ -310,10 +314,10 @@ public static class HeroInfoPopupLayout
         // The gain is written in green after the stat's name; white type lets it show so.
         root.Text(
             "Title Label",
-            new Vector2(0f, -40f),
-            TypeScale.Tag,
+            new Vector2(0f, -42f),
+            TypeScale.Fine,
             GuiTheme.TextOnPicture,
-            maxWidth: 185f,
+            maxWidth: 200f,
             outline: 2.5f
         );
     }

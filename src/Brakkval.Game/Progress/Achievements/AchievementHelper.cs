@@ -22,7 +22,10 @@ public sealed class AchievementHelper : Component
     private const float MessagesButtonY = -180f;
     private const int ArrowBlinks = 10;
 
-    /// <summary>The completed banner is shown.</summary>
+    /// <summary>How long the banner announces a completed achievement before it leaves; the stamp and the shine stay.</summary>
+    public const float BannerSeconds = 4f;
+
+    /// <summary>The completed banner has been played for the rewards that wait now.</summary>
     public bool achievementsCompleted;
 
     public void Init() => achievementsCompleted = false;
@@ -117,6 +120,13 @@ public sealed class AchievementHelper : Component
         button.GetComponent<UIPanel>()?.BringIn();
         this.StartGuardedRoutine(ShowAchievementArrow());
         yield return Wait.Seconds(0.5f);
+        // An announcement, not a fixture: the banner leaves after a while, though the rewards still wait behind the
+        // button's stamp and shine. It plays again only once they have all been collected or after a battle.
+        yield return Wait.Seconds(BannerSeconds);
+        if (banner.GameObject.IsDestroyed || !banner.IsShown)
+            yield break;
+        banner.Dismiss();
+        MoveMessagesButton(MessagesButtonY);
     }
 
     public IEnumerator AchievementCompletedRotateShining()

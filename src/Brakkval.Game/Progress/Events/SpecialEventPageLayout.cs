@@ -50,7 +50,18 @@ public static class SpecialEventPageLayout
 
     public static void Build(GameObject page)
     {
+        var behaviour = new SpecialEventPage();
+        var fight = Running(page, behaviour);
+        None(page, behaviour);
+        page.AddComponent(behaviour);
+        fight.SetValueChangedDelegate(_ => behaviour.Fight());
+    }
+
+    /// <summary>The running event: its title, the time left, the battles won, the tiers on the bar, the fight button.</summary>
+    private static UIButton Running(GameObject page, SpecialEventPage behaviour)
+    {
         var running = new GameObject("SpecialEvent", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        behaviour.SpecialEvent = running;
         var title = LargePopupPieces.Heavy(
             running,
             "EventTitle",
@@ -59,7 +70,8 @@ public static class SpecialEventPageLayout
             TypeScale.Display
         );
         title.maxWidth = 1600f;
-        var time = LargePopupPieces.Text(
+        behaviour.EventTitle = title;
+        behaviour.TimeText = LargePopupPieces.Text(
             running,
             "TimeText",
             string.Empty,
@@ -67,7 +79,7 @@ public static class SpecialEventPageLayout
             TypeScale.Body,
             1400f
         );
-        var victories = LargePopupPieces.Text(
+        behaviour.VictoriesText = LargePopupPieces.Text(
             running,
             "VictoriesText",
             string.Empty,
@@ -75,7 +87,29 @@ public static class SpecialEventPageLayout
             TypeScale.Heading,
             1400f
         );
-        var bar = LargePopupPieces.Bar(running, "ProgressBar", new Vector2(0f, BarY), BarWidth);
+        behaviour.ProgressBar = LargePopupPieces.Bar(running, "ProgressBar", new Vector2(0f, BarY), BarWidth);
+        Tiers(running, behaviour);
+        LargePopupPieces.Text(
+            running,
+            "TiersHint",
+            "{special_event_tiers_hint}",
+            new Vector2(0f, -240f),
+            TypeScale.Fine,
+            1500f
+        );
+        return LargePopupPieces.Button(
+            running,
+            FightButtonName,
+            "{special_event_fight}",
+            new Vector2(0f, -370f),
+            new Vector2(520f, 150f),
+            ButtonLook.Green
+        );
+    }
+
+    /// <summary>Each victory tier: a star over its place on the bar, its text, and the gems it pays under the bar.</summary>
+    private static void Tiers(GameObject running, SpecialEventPage behaviour)
+    {
         var tiers = new GameObject[TierPlaces.Length];
         var gems = new SpriteText[TierPlaces.Length];
         for (var i = 0; i < TierPlaces.Length; i++)
@@ -103,23 +137,13 @@ public static class SpecialEventPageLayout
                 TypeScale.Body
             );
         }
-        LargePopupPieces.Text(
-            running,
-            "TiersHint",
-            "{special_event_tiers_hint}",
-            new Vector2(0f, -240f),
-            TypeScale.Fine,
-            1500f
-        );
-        var fight = LargePopupPieces.Button(
-            running,
-            FightButtonName,
-            "{special_event_fight}",
-            new Vector2(0f, -370f),
-            new Vector2(520f, 150f),
-            ButtonLook.Green
-        );
+        behaviour.Tiers = tiers;
+        behaviour.TiersGemsText = gems;
+    }
 
+    /// <summary>No event runs: a trophy and the line that says so.</summary>
+    private static void None(GameObject page, SpecialEventPage behaviour)
+    {
         var none = new GameObject("NoSpecialEvent", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         none.Label("Trophy", GuiTheme.TrophyIcon.ToString(), new Vector2(0f, 140f), 260f, Color.White).multiline =
             false;
@@ -132,20 +156,7 @@ public static class SpecialEventPageLayout
             1500f
         );
         none.SetActive(false);
-
-        var behaviour = new SpecialEventPage
-        {
-            SpecialEvent = running,
-            NoSpecialEvent = none,
-            EventTitle = title,
-            TimeText = time,
-            VictoriesText = victories,
-            ProgressBar = bar,
-            Tiers = tiers,
-            TiersGemsText = gems,
-            NoSpecialEventLabel = noneLabel.GameObject,
-        };
-        page.AddComponent(behaviour);
-        fight.SetValueChangedDelegate(_ => behaviour.Fight());
+        behaviour.NoSpecialEvent = none;
+        behaviour.NoSpecialEventLabel = noneLabel.GameObject;
     }
 }

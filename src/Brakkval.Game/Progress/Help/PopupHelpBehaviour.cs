@@ -90,6 +90,10 @@ public sealed class PopupHelpBehaviour : Component
     {
         if (BubblePanel is not { } panel || panel.IsTransitioning)
             return;
+        // The tap on the last bubble ends the help: the screen takes taps again at once, not only once the bubble
+        // has gone, so that a quick next tap reaches the popup underneath instead of vanishing into the help.
+        if (m_currentStats is { } help && m_activeStep >= help.Nodes.Count)
+            m_collider?.Enabled = false;
         panel.AddTempTransitionDelegate(StepEvent);
         panel.Dismiss();
     }

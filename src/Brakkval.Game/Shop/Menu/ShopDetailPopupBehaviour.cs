@@ -224,7 +224,10 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
                 false
             );
         var built = player.GetBuildingQuantityOfBuildedBuildingsFromCache(type, false);
-        Label(card, QuantityName)?.SetText(ShopText.Number(built) + "/" + ShopText.Number(allowed), null, false);
+        // A building given before its gate opens (the hero throne comes with the start) counts within what is
+        // allowed: the card reads "1/1", never more built than allowed.
+        Label(card, QuantityName)
+            ?.SetText(ShopText.Number(built) + "/" + ShopText.Number(Math.Max(allowed, built)), null, false);
         var shownAllowed = type == BuildingStats.TYPE_NECTAR_FACTORY && noNectar ? 0 : allowed;
         if (card.FindChild(StampName) is { } stamp)
         {

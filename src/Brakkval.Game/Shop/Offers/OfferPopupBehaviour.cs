@@ -335,7 +335,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         {
             MessagePopupBehaviour.DisplayMessage(
                 "{mobilepay_congrats_title}",
-                "{mobilepay_congrats_message} !!\n{message_freebuilder_text}",
+                "{mobilepay_congrats_message}\n{message_freebuilder_text}",
                 "{great}",
                 OnDismissConfirmation,
                 OnDismissConfirmation,

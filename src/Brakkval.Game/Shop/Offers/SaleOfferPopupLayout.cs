@@ -57,9 +57,29 @@ public static class SaleOfferPopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var title = node.FindChild("Title")!.GetComponent<SpriteText>()!;
         var banner = node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>();
         PopupFrames.FitRibbon(node, Size.X);
+        var popup = new SaleOfferPopupBehaviour
+        {
+            m_popupTitle = node.FindChild("Title")!.GetComponent<SpriteText>()!,
+            characterAnchor = CharacterAt,
+            characterArea = CharacterArea,
+            saleEventCharacterArea = SaleEventCharacterArea,
+            characterHeight = CharacterHeight,
+            m_titleBanner = banner,
+            m_guildmateBonus = new GuildmateBonusFrameBehaviour?[SaleOfferPopupBehaviour.Slots],
+        };
+        Lines(node, popup);
+        Pictures(node, popup);
+        Countdown(node, popup);
+        popup.CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject;
+        Packs(node, popup);
+        return node.AddComponent(popup);
+    }
+
+    /// <summary>The offer's title and its two lines, between the character and the currency picture.</summary>
+    private static void Lines(GameObject node, SaleOfferPopupBehaviour popup)
+    {
         var offerTitle = LargePopupPieces.Heavy(
             node,
             "OfferTitle",
@@ -68,7 +88,8 @@ public static class SaleOfferPopupLayout
             TypeScale.Title
         );
         offerTitle.maxWidth = 1000f;
-        var first = LargePopupPieces.Text(
+        popup.m_offerTitle = offerTitle;
+        popup.m_offerDescription1 = LargePopupPieces.Text(
             node,
             "Description1",
             string.Empty,
@@ -76,7 +97,7 @@ public static class SaleOfferPopupLayout
             TypeScale.Body,
             1000f
         );
-        var second = LargePopupPieces.Text(
+        popup.m_offerDescription2 = LargePopupPieces.Text(
             node,
             "Description2",
             string.Empty,
@@ -84,8 +105,23 @@ public static class SaleOfferPopupLayout
             TypeScale.Small,
             1000f
         );
-        var (characterHolder, character) = OfferLayoutKit.Character(node, "Character", CharacterAt, CharacterHeight);
-        var (currencyHolder, currency) = OfferLayoutKit.Currency(node, new Vector2(640f, 395f), 190f);
+    }
+
+    /// <summary>The character in the top left corner and the currency picture in the top right one.</summary>
+    private static void Pictures(GameObject node, SaleOfferPopupBehaviour popup)
+    {
+        (popup.m_characterHolder, popup.m_characterImage) = OfferLayoutKit.Character(
+            node,
+            "Character",
+            CharacterAt,
+            CharacterHeight
+        );
+        (popup.m_currencyHolder, popup.m_currencyImage) = OfferLayoutKit.Currency(node, new Vector2(640f, 395f), 190f);
+    }
+
+    /// <summary>The time left with its mark, at the height the offer's packs leave free.</summary>
+    private static void Countdown(GameObject node, SaleOfferPopupBehaviour popup)
+    {
         var countdown = LargePopupPieces.Heavy(
             node,
             "Timestamp",
@@ -101,26 +137,13 @@ public static class SaleOfferPopupLayout
             new Vector2(-300f, SaleOfferPopupBehaviour.CountdownHeightWithout),
             TypeScale.Title
         );
-        var popup = new SaleOfferPopupBehaviour
-        {
-            m_popupTitle = title,
-            m_offerTitle = offerTitle,
-            m_offerDescription1 = first,
-            m_offerDescription2 = second,
-            m_timestampText = countdown,
-            m_exclamationPoint = mark.GameObject,
-            m_characterImage = character,
-            m_characterHolder = characterHolder,
-            characterAnchor = CharacterAt,
-            characterArea = CharacterArea,
-            saleEventCharacterArea = SaleEventCharacterArea,
-            characterHeight = CharacterHeight,
-            m_currencyImage = currency,
-            m_currencyHolder = currencyHolder,
-            m_titleBanner = banner,
-            m_guildmateBonus = new GuildmateBonusFrameBehaviour?[SaleOfferPopupBehaviour.Slots],
-            CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
-        };
+        popup.m_timestampText = countdown;
+        popup.m_exclamationPoint = mark.GameObject;
+    }
+
+    /// <summary>The three packs in a row, each with its buy button and a guildmate bonus frame, hidden at first.</summary>
+    private static void Packs(GameObject node, SaleOfferPopupBehaviour popup)
+    {
         var row = new GameObject("Options", node) { LocalPosition = new Vector3(0f, -140f, 2f * Depth.Step) };
         for (var i = 0; i < SaleOfferPopupBehaviour.Slots; i++)
         {
@@ -136,6 +159,5 @@ public static class SaleOfferPopupLayout
             frame.GameObject.SetActive(false);
             popup.m_guildmateBonus[i] = frame;
         }
-        return node.AddComponent(popup);
     }
 }

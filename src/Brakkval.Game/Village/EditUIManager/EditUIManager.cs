@@ -244,7 +244,8 @@ public partial class EditUIManager : Component
             chat.Hide();
             return;
         }
-        if (stack is null || stack.IsScreenEmpty())
+        // Only an empty village asks: not for a press that closed a popup in this frame or a moment ago.
+        if ((stack is null || stack.IsScreenEmpty()) && !GenericPopupBehaviour.BackKeyJustClosed(Engine))
             AskToQuit();
     }
 

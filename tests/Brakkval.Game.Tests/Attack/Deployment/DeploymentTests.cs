@@ -271,6 +271,35 @@ public sealed class DeploymentTests
         Assert.Equal(3, world.Battle.GetReleasedTroops().Count);
     }
 
+    [Fact]
+    public void Troops_dropped_on_one_spot_stand_apart_on_screen_while_the_battle_keeps_them_where_they_were_dropped()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 8)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var spot = FightWorld.Cell(4, 4);
+        for (var i = 0; i < 8; i++)
+            Assert.True(map.ReleaseTroopAtMapPosition(Warrior, spot));
+
+        var views = map.releasedTroops!;
+        // The battle's own positions are the spot and the drop's one small offset, the same for all in one frame.
+        Assert.All(views, v => Assert.Equal(views[0].troop!.landingPosition, v.troop!.landingPosition));
+        Assert.InRange(Vector2.Distance(Flat(views[0].troop!.landingPosition), Flat(spot)), 0f, 22f);
+        // The pictures fan out round it: the first stands on the spot, no two on one another, none strays far.
+        var pictures = views
+            .Select(v => Flat(v.troop!.landingPosition + v.GameObject.GetChild(0).LocalPosition))
+            .ToList();
+        Assert.Equal(Flat(views[0].troop!.landingPosition), pictures[0]);
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            Assert.InRange(Vector2.Distance(pictures[i], pictures[0]), 0f, 80f);
+            for (var j = 0; j < i; j++)
+                Assert.True(Vector2.Distance(pictures[i], pictures[j]) >= 29f, $"units {j} and {i} overlap");
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
     [Theory]
     [InlineData(3, 20, null, 0, 20)]
     [InlineData(38, 20, null, 41, 20)]

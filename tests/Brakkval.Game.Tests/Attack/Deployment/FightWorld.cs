@@ -24,13 +24,16 @@ internal sealed class FightWorld : IDisposable
         Action<BattleContext>? configure = null,
         bool introFinished = true,
         bool playsIntro = false,
-        bool bundlesPending = false
+        bool bundlesPending = false,
+        HeroStats.Type[]? heroes = null
     )
     {
         var attacker = village.Player;
         foreach (var (type, count) in troops ?? [])
             for (var i = 0; i < count; i++)
                 Assert.NotNull(attacker.StoreTroop(new Troop(type), false));
+        foreach (var hero in heroes ?? [])
+            Qx.Tests.Attack.Hud.BattleHudWorld.SeatHero(attacker, hero);
         var path = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", defenderVillage);
         Defender = VillageLayout.Load(path).CreatePlayer();
         Battle = new BattleContext(CoreServices.Clock.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond)

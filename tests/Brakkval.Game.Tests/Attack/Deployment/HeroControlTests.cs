@@ -217,6 +217,60 @@ public sealed class HeroControlTests
     }
 
     [Fact]
+    public void The_hero_key_chooses_the_hero_and_a_click_on_open_ground_sends_him_after_a_refused_spot()
+    {
+        using var world = new FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 3)],
+            heroes: [HeroStats.Type.Zide]
+        );
+        var map = world.Map;
+        var hud = map.GetAttackUIManager()!;
+        world.Driver.Press(Key.D1);
+        Assert.Equal(TroopStats.TROOP_TYPE_WARRIOR, map.selectedTroopTypeToRelease);
+        world.Driver.Press(Key.Q);
+        Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
+        Assert.True(hud.heroButtons[0]!.Value);
+
+        // A click on a building is refused and says why; the hero stays chosen for the next click.
+        world.Driver.ClickAt(ScreenOf(world, WorldStats.MapToScreen(20, 20, 1)));
+        Assert.False(map.WasHeroReleased());
+        Assert.Contains(AttackMapManager.WrongPlaceToast, world.Notices);
+        Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
+
+        world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
+        Assert.True(map.WasHeroReleased());
+        Assert.DoesNotContain(world.Battle.GetReleasedTroops(), t => t is not Hero);
+        Assert.Equal(Move.MoveType.SpawnHero, world.Battle.attackerMoves[^1].moveType);
+    }
+
+    private static Vector2 ScreenOf(FightWorld world, Vector3 mapPoint)
+    {
+        var screen = Qx.App.Device.GetCamera(Qx.App.Device.Cameras.Main)!.WorldToScreenPoint(
+            world.Map.GameObject.TransformPoint(mapPoint)
+        );
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    // The middle of a cell on screen where units may land.
+    private static Vector3 OpenGroundOnScreen(FightWorld world)
+    {
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        {
+            var point = WorldStats.MapToScreen(x, y, 1);
+            var screen = ScreenOf(world, point);
+            if (
+                screen.X is > 100f and < 1180f
+                && screen.Y is > 150f and < 600f
+                && world.Battle.CanDropOnMapPosition(new Point(x, y))
+            )
+                return point;
+        }
+        throw new InvalidOperationException("no open ground on screen");
+    }
+
+    [Fact]
     public void One_press_of_the_space_key_asks_the_special_attack_once()
     {
         using var world = HeroWorld();

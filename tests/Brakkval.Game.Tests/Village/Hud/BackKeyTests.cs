@@ -24,6 +24,44 @@ public sealed class BackKeyTests
         Assert.Single(OpenAlerts.In(world.Driver.Engine));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_back_key_that_closes_a_popup_asks_nothing_and_only_the_next_one_on_an_empty_village_asks(
+        bool celebration
+    )
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        // The info centre opens by itself on a first visit: it goes first, so that the village is empty after.
+        world.Driver.Seconds(3);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(3);
+        Assert.True(Qx.App.GameManager.Instance!.NotificationManager!.IsScreenEmpty());
+        Qx.Ui.GenericPopupBehaviour popup = celebration
+            ? Qx.Village.LevelUpPopupBehaviour.Find()!
+            : Qx.Shop.ShopMenuPopupBehaviour.GetPopup()!;
+        if (popup is Qx.Village.LevelUpPopupBehaviour levelUp)
+            levelUp.OnScreenIsEmpty();
+        else
+            ((Qx.Shop.ShopMenuPopupBehaviour)popup).Display(true);
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(10));
+        world.Driver.Seconds(1.5);
+
+        // A second press hard on the first still belongs to closing.
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
+        Assert.False(popup.isVisible);
+
+        world.Driver.Seconds(1);
+        Assert.True(Qx.App.GameManager.Instance.NotificationManager.IsScreenEmpty());
+        world.Driver.Press(Key.Escape);
+        Assert.Single(OpenAlerts.In(world.Driver.Engine));
+    }
+
     [Fact]
     public void Answering_yes_to_leaving_closes_the_window_and_no_keeps_the_game()
     {

@@ -9,6 +9,33 @@ public abstract partial class GenericPopupBehaviour
     public const string GuildPanelName = "Guild Panel";
     public const string SocialPlatformPanelName = "Social Platform Panel";
 
+    /// <summary>How long after the back key closed a popup a further press still counts as closing, not leaving.</summary>
+    public const float BackKeySettleSeconds = 0.6f;
+
+    /// <summary>The engine in which the back key last closed a popup, and its real time then.</summary>
+    private static EngineLoop? lastClosedByBackKeyIn;
+
+    private static float lastClosedByBackKeyAt;
+
+    /// <summary>
+    /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
+    /// on to the village underneath and ask the player to leave.
+    /// </summary>
+    /// <summary>Forgets the last popup the back key closed, as a fresh start does.</summary>
+    public static void ResetBackKeyState()
+    {
+        lastClosedByBackKeyIn = null;
+        lastClosedByBackKeyAt = 0f;
+    }
+
+    public static bool BackKeyJustClosed(EngineLoop engine)
+    {
+        if (!ReferenceEquals(lastClosedByBackKeyIn, engine))
+            return false;
+        var since = engine.Time.RealTime - lastClosedByBackKeyAt;
+        return since >= 0f && since < BackKeySettleSeconds;
+    }
+
     /// <summary>
     /// The back key (Escape) closes every visible popup in the frame it goes down, except during the tutorial
     /// outside the loading scene, and except when the press only closes the on-screen keyboard.
@@ -23,6 +50,8 @@ public abstract partial class GenericPopupBehaviour
             if (keyboardWasOpened)
                 return;
             Log.Info("Closing popup because of BackButton : " + GameObject.Name);
+            lastClosedByBackKeyIn = Engine;
+            lastClosedByBackKeyAt = Engine.Time.RealTime;
             HandleBackButton();
         }
         if (!keyboardOpen)

@@ -126,6 +126,8 @@ public sealed class NotificationPanel : Component
             return;
         var rising = StacksUpwards(overPopup);
         label.anchor = rising ? SpriteTextAnchor.LowerCenter : SpriteTextAnchor.UpperCenter;
+        label.maxWidth =
+            overPopup || battle ? NotificationPanelLayout.OverPopupWidth : NotificationPanelLayout.OverMapWidth;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = rising ? -3f : 3f };
     }
 
