@@ -245,7 +245,10 @@ public sealed class VillageCases : HostileSuite
     [Theory]
     [InlineData(30, true)]
     [InlineData(120, false)]
-    public async Task A_game_a_little_ahead_of_the_server_grows_the_periods_tree_at_its_end(int aheadSeconds, bool taken)
+    public async Task A_game_a_little_ahead_of_the_server_grows_the_periods_tree_at_its_end(
+        int aheadSeconds,
+        bool taken
+    )
     {
         var grown = World.Server.NowMs() + 60_000;
         var now = Forged(World.StoredVillage(World.Alice), v => v.treeTimestamp = grown);
