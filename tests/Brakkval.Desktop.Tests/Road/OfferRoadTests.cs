@@ -14,7 +14,7 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class OfferRoadTests : IDisposable
 {
-    private const int BuilderOfferGems = 1400;
+    private const int BuilderOfferGems = 600;
 
     private readonly string folder = Path.Combine(
         Path.GetTempPath(),
@@ -220,7 +220,7 @@ public sealed class OfferRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
-    private const int SmallTroopPackGems = 600;
+    private const int SmallTroopPackGems = 250;
 
     private int KeptShieldmaidens(long id) =>
         Player

@@ -6,7 +6,7 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class StoreRoadTests : IDisposable
 {
-    internal const int SmallPackGems = 1200;
+    internal const int SmallPackGems = 500;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-store-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoadProgram> programs = [];

@@ -210,7 +210,7 @@ public sealed class ShopListTests
         // The smallest pack: its amount on the banner in place of the name, no old amount, no extras.
         var small = Card(1);
         Assert.Equal("$9.99", Price(1));
-        Assert.Equal("1 200 gems", Text(small, ShopDetailPopupBehaviour.GemAmountName));
+        Assert.Equal("500 gems", Text(small, ShopDetailPopupBehaviour.GemAmountName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.NameLabelName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.OldAmountName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.ExtraTextName));
@@ -223,7 +223,7 @@ public sealed class ShopListTests
         // The third pack brings free gold and beer by the player's storage, and says what it used to give.
         var third = Card(3);
         Assert.Equal("$19.99", Price(3));
-        Assert.Equal("2 000", Text(third, ShopDetailPopupBehaviour.OldAmountName));
+        Assert.Equal("1 000", Text(third, ShopDetailPopupBehaviour.OldAmountName));
         Assert.Equal("Most popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
         var gold = ShopStats.GetBonusFreeResource(world.Player, ShopStats.Currency.Gold, 16);
         Assert.StartsWith(

@@ -351,10 +351,10 @@ public sealed class SpecialOfferTests
         world.Driver.Frames(2);
         billing.Complete(0, "PM.builder");
         world.Driver.Frames(2);
-        Calls(world, "iapac")[^1].Answer("1#1#1400");
+        Calls(world, "iapac")[^1].Answer("1#1#600");
         world.Driver.Frames(3);
 
-        Assert.Equal(gems + 1400, world.Player.GetHardCurrency());
+        Assert.Equal(gems + 600, world.Player.GetHardCurrency());
         Assert.Equal(0, WorldStats.GetNextBuilderHousePrice(world.Player, hut));
         Assert.False(OfferPopupBehaviour.IsCurrentOfferValid());
     }

@@ -180,6 +180,19 @@ public sealed class FriendsTests : IDisposable
     }
 
     [Fact]
+    public void A_first_look_at_the_gifts_without_a_social_account_invites_the_player_to_connect_one()
+    {
+        var info = GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)!;
+        info.Display(UberInfoPopupBehaviour.Page.Gifts);
+        village.Driver.Seconds(1);
+
+        var page = (MessagesPopup)info.MessagesPopup!;
+        Assert.True(page.connectToFacebookButton!.GameObject.ActiveSelf);
+        Assert.True(village.Driver.Shows("Connect your social account in the"));
+        Assert.True(village.Driver.Shows("Go to settings"));
+    }
+
+    [Fact]
     public void Gifts_of_a_kind_fold_into_one_row_and_collecting_the_last_row_offers_to_ask_friends()
     {
         friends.AddFriend(1, "Astridsdottirs", "", isPlaying: true);

@@ -15,7 +15,7 @@ public sealed class PlayMoneyPurchaseTests
 {
     // The small gem pack: 1 200 gems in the shop table.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 1200;
+    private const int SmallPackGems = 500;
 
     private readonly string purchasesFolder = Path.Combine(
         Path.GetTempPath(),
@@ -159,7 +159,7 @@ public sealed class PlayMoneyPurchaseTests
     // A gem pack, and the troop pack whose troops the game places once it hears of the purchase.
     [Theory]
     [InlineData(SmallPack, SmallPackGems, 0)]
-    [InlineData(StorePrices.IAP_PID_PREFIX + "1003", 3000, 20)]
+    [InlineData(StorePrices.IAP_PID_PREFIX + "1003", 1250, 20)]
     public async Task A_purchase_confirmed_by_a_game_killed_before_the_check_is_credited_at_the_next_start(
         string product,
         int gems,

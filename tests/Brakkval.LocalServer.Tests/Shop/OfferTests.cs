@@ -143,16 +143,13 @@ public sealed class OfferTests : IAsyncLifetime
         var order = await server.Order(alice, "com.quillmoor.bkv.pid1001");
 
         Assert.Equal("0", (await server.Load(alice))[5]);
-        Assert.Equal(
-            "1#1#1400",
-            await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields)
-        );
+        Assert.Equal("1#1#600", await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields));
         Assert.Equal("1", (await server.Load(alice))[5]);
     }
 
     [Theory]
-    [InlineData(StorePrices.SmallTroopPackShopId, 600, 5)]
-    [InlineData(StorePrices.TroopPackShopId, 3000, 20)]
+    [InlineData(StorePrices.SmallTroopPackShopId, 250, 5)]
+    [InlineData(StorePrices.TroopPackShopId, 1250, 20)]
     public async Task A_troop_pack_sends_its_troops_with_its_order_once(int shopId, int gems, int troops)
     {
         var order = await server.Order(alice, StorePrices.InAppProductId(shopId));

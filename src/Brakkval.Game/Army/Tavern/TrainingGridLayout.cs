@@ -29,9 +29,12 @@ public static class TrainingGridLayout
     // recruit button along the foot. Nothing lies over the figure.
     private static readonly Vector2 StatusBandAt = new(0f, -70f);
     private static readonly Vector2 StatusBandSize = new(270f, 62f);
-    private static readonly Vector2 NameAt = new(-38f, 150f);
-    private const float NameWidth = 180f;
-    private static readonly Vector2 InfoAt = new(128f, 146f);
+
+    // The name runs along the whole top of the card in the large type; the information button sits just under it,
+    // in the portrait's corner.
+    private static readonly Vector2 NameAt = new(0f, 150f);
+    private const float NameWidth = 290f;
+    private static readonly Vector2 InfoAt = new(124f, 80f);
     public const float PortraitScale = 1.05f;
 
     // The figure fills the slot between the name and the status band.
@@ -97,8 +100,8 @@ public static class TrainingGridLayout
             LocalPosition = new Vector3(0f, FigureY, 3f * Depth.Step),
         };
         cell.Portrait = Figure(portrait, CellFigureHeight);
-        // The troop's name along the slot's top, clear of the information button in its corner.
-        var name = LargePopupPieces.Heavy(root, TroopCell.NameName, string.Empty, NameAt, TypeScale.Body);
+        // The troop's name along the slot's top, above the information button in its corner.
+        var name = LargePopupPieces.Heavy(root, TroopCell.NameName, string.Empty, NameAt, TypeScale.Heading);
         name.maxWidth = NameWidth;
         name.multiline = false;
         name.offsetZ = 5f * Depth.Step;
@@ -150,7 +153,7 @@ public static class TrainingGridLayout
             TroopCell.InfoButtonName,
             "i",
             Vector2.Zero,
-            new Vector2(70f, 70f),
+            new Vector2(60f, 60f),
             ButtonLook.Blue
         );
         if (info.Caption is { } letter)

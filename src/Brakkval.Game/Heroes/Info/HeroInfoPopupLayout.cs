@@ -295,8 +295,12 @@ public static class HeroInfoPopupLayout
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 100f);
         root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Fine, maxWidth: 270f);
         // The value's light sand and gold read on a dark band, not on the parchment.
-        root.Frame("ValueBand", new Vector2(0f, -82f), new Vector2(266f, 66f), GuiTheme.For(root.Engine).BarBack)
-            .OffsetZ = Depth.Step;
+        root.Frame(
+            "ValueBand",
+            new Vector2(0f, -82f),
+            new Vector2(266f, 66f),
+            GuiTheme.For(root.Engine).BarBack
+        ).OffsetZ = Depth.Step;
         var value = root.Text(
             "Value Label",
             new Vector2(0f, -82f),

@@ -126,7 +126,17 @@ public static class QuestPageLayout
         var main = PictureSlot(mainFrame.GameObject, "MainImage", new Vector2(560f, 400f));
         var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), 54f, Ink, maxWidth: 900f);
         var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), 46f, Ink);
-        var storyIntro = intro.Label("ChapterDescriptionIntro", "", new Vector2(330f, 60f), 36f, Ink, maxWidth: 900f);
+        // The story hangs from under the chapter's title and grows downwards, clear of the objective panel below
+        // for the two lines a chapter's story takes.
+        var storyIntro = intro.Label(
+            "ChapterDescriptionIntro",
+            "",
+            new Vector2(330f, 100f),
+            34f,
+            Ink,
+            SpriteTextAnchor.UpperCenter,
+            maxWidth: 960f
+        );
         var details = intro.Button(
             DetailsButtonName,
             "{quest_details}",

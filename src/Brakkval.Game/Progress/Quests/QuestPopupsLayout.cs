@@ -49,19 +49,15 @@ public static class QuestPopupsLayout
         // The pieces are placed on the popup's full size and drawn smaller, so that the frame and its close button
         // stay on a 4:3 screen, whose design width is 800.
         var node = new GameObject("Content", frame) { LocalScale = new Vector3(IntroScale, IntroScale, 1f) };
-        var half = (IntroSize.X - 70f) / 2f;
+        // One sunken page behind both halves: two that overlap in the middle draw a darker strip down the text.
         var left = node.Frame(
             "BackgroundLeft",
-            new Vector2(-half / 2f + 8f, -30f),
-            new Vector2(half + 16f, 440f),
+            new Vector2(0f, -30f),
+            new Vector2(IntroSize.X - 70f, 440f),
             theme.Inset
         );
-        var right = node.Frame(
-            "BackgroundRight",
-            new Vector2(half / 2f - 8f, -30f),
-            new Vector2(half + 16f, 440f),
-            theme.Inset
-        );
+        var right = node.Frame("BackgroundRight", new Vector2(0f, -30f), Vector2.Zero, theme.Inset);
+        right.GameObject.SetActive(false);
         var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 110f, 2f * Depth.Step) };
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(440f, 220f);
@@ -236,7 +232,7 @@ public static class QuestPopupsLayout
 public static class QuestSamples
 {
     private const string Record =
-        "7|The Frost Giant's Hoard|60|frost_hoard_intro|frost_hoard_main|frost_hoard_icon|52x112x176|18x38x66|150x214x255|36x108x168|226x242x255|120x188x240|34x74x124|196x236x255|28x58x98|3|48^1^1^4^30*2*2;0;1500*2;1;1500^Ready your warriors at the tavern.|48^1^1^3^1001*3*2;0;3000*2;1;3000*2;2;10^Break the giant's hold.|0^1^1^0^1*5000*2*2;0;5000*2;2;15^Take back the gold.";
+        "7|The Frost Giant's Hoard|60|frost_hoard_intro|frost_hoard_main|frost_hoard_icon|52x112x176|18x38x66|150x214x255|36x108x168|226x242x255|120x188x240|34x74x124|196x236x255|28x58x98|3|48^1^1^4^30*2*2;0;1500*2;1;1500^Word has come of a frost giant who sleeps on a mountain of gold. Ready your warriors: the long winter march begins at the tavern.|48^1^1^3^1001*3*2;0;3000*2;1;3000*2;2;10^Break the giant's hold.|0^1^1^0^1*5000*2*2;0;5000*2;2;15^Take back the gold.";
 
     /// <summary>The current quest when one runs, else a sample that runs from yesterday for a week.</summary>
     public static Quest Running()

@@ -96,6 +96,8 @@ public static class MessagesPageLayout
         };
         messages.SetActive(false);
         request.SetActive(false);
+        connectLabel.GameObject.SetActive(false);
+        connect.GameObject.SetActive(false);
         page.AddComponent(behaviour);
         page.SetActive(false);
         return behaviour;

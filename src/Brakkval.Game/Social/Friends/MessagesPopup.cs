@@ -63,8 +63,8 @@ public sealed class MessagesPopup : UberInfoPage
         SendGoldRequest?.SetValueChangedDelegate(OnSendGoldRequest);
         SendBeetRequest?.SetValueChangedDelegate(OnSendBeerRequest);
         Device.FullScreenChangedEvent += OnFullScreenChanged;
-        connectToFacebookLabel?.SetActive(false);
-        connectToFacebookButton?.GameObject.SetActive(false);
+        // The invitation to connect starts hidden from its build: the page starts only once it is first shown, after
+        // the page has already chosen what to show, so hiding it here would leave an empty page.
         connectToFacebookButton?.SetValueChangedDelegate(_ => ConnectToFacebook());
     }
 

@@ -11,9 +11,19 @@ public sealed class UnlockListTests
         using var world = new Qx.Tests.Village.ActionsWorld();
         var unlocks = UnlockListBehaviour.UnlocksAt(1);
 
-        // From the quantity table: mines, collectors and barracks go from 1 to 2; three types appear.
+        // From the quantity table: mines, collectors, storages and barracks go from 1 to 2; three types appear.
         Assert.Equal(
-            [(2, "+1"), (3, "+1"), (6, "+1"), (9, "{new}"), (10, "+1"), (12, "{new}"), (20, "{new}")],
+            [
+                (2, "+1"),
+                (3, "+1"),
+                (4, "+1"),
+                (5, "+1"),
+                (6, "+1"),
+                (9, "{new}"),
+                (10, "+1"),
+                (12, "{new}"),
+                (20, "{new}"),
+            ],
             unlocks.Select(u => (u.Type, u.Text))
         );
         Assert.All(unlocks, u => Assert.False(u.LevelForm));

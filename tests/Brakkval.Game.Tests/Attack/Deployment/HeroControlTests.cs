@@ -246,9 +246,9 @@ public sealed class HeroControlTests
 
     private static Vector2 ScreenOf(FightWorld world, Vector3 mapPoint)
     {
-        var screen = Qx.App.Device.GetCamera(Qx.App.Device.Cameras.Main)!.WorldToScreenPoint(
-            world.Map.GameObject.TransformPoint(mapPoint)
-        );
+        var screen = Qx
+            .App.Device.GetCamera(Qx.App.Device.Cameras.Main)!
+            .WorldToScreenPoint(world.Map.GameObject.TransformPoint(mapPoint));
         return new Vector2(screen.X, screen.Y);
     }
 
