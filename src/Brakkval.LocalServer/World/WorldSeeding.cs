@@ -22,6 +22,7 @@ public static class WorldSeeding
     private const int CrownsSpread = 60;
     private const int LevelSpread = 3;
     private const int FirstGuildId = 100;
+    private const int OpenGuildFreePlaces = 4;
 
     public static void SeedOnce(MethodCall call)
     {
@@ -154,7 +155,9 @@ public static class WorldSeeding
             var members = kind switch
             {
                 GuildKind.Full => capacity,
-                GuildKind.Open => Math.Min(capacity - 2, FewestMembers + WorldDraw.Below(hash, 6)),
+                // The game lists guilds by their free places, fewest first: the open guild keeps only a few, so
+                // that a new player finds it on the list's first screen.
+                GuildKind.Open => Math.Max(FewestMembers, capacity - OpenGuildFreePlaces),
                 _ => WorldDraw.Between(hash, FewestMembers, Math.Min(MostMembers, capacity - 1)),
             };
             members = Math.Min(members, free.Count);

@@ -17,6 +17,9 @@ public sealed class HelpBookTests
                 .Select(e => e.FindDescendant("DescriptionTitle")!.GetComponent<SpriteText>()!.Text),
         ];
 
+    private static NineSliceStyle? Look(GameObject entry) =>
+        entry.FindChild(HelpPopupLayout.RadioName)!.GetComponent<UIRadioBtn>()!.Frame!.Style;
+
     [Fact]
     public void The_settings_open_the_book_on_its_basics_and_a_later_opening_on_artifacts_highlights_that_one_topic()
     {
@@ -45,6 +48,16 @@ public sealed class HelpBookTests
         var guilds = book.m_itemList!.GetItem(book.RowOf(HelpPopupBehaviour.Page.Guilds)).GameObject;
         world.Driver.Click(guilds.FindChild(HelpPopupLayout.RadioName)!);
         Assert.Equal(["{help_title_guilds}"], Highlighted(book));
+        // The chosen topic looks chosen (green), not off; the one left is blue again and a tap chooses it anew.
+        var skin = GuiSkin.For(world.Driver.Engine);
+        var artifacts = book.m_itemList.GetItem(book.RowOf(HelpPopupBehaviour.Page.Artifacts)).GameObject;
+        Assert.Same(skin.ButtonGreen, Look(guilds));
+        Assert.Same(skin.ButtonBlue, Look(artifacts));
+        world.Driver.Click(artifacts.FindChild(HelpPopupLayout.RadioName)!);
+        Assert.Equal(["{help_title_artifacts}"], Highlighted(book));
+        world.Driver.Click(guilds.FindChild(HelpPopupLayout.RadioName)!);
+        Assert.Equal(["{help_title_guilds}"], Highlighted(book));
+        Assert.Same(skin.ButtonBlue, Look(artifacts));
         book.Close();
         world.Driver.Seconds(1);
         book.ItemSelectedCallback(book.m_itemList.GetItem(0).GameObject.GetComponentInChildren<UIRadioBtn>()!);

@@ -168,6 +168,22 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
         entry.LocalScale = new System.Numerics.Vector3(1f, 1f, 1f);
         entry.FindDescendant("DescriptionTitle")?.GetComponent<SpriteText>()?.SetColor(Color.White);
         entry.FindDescendant("Selection")?.SetActive(false);
+        ShowChosen(entry, false);
+    }
+
+    /// <summary>
+    /// The chosen topic's button is green, the others blue. A topic left is turned off again, so that a later tap
+    /// on it chooses it anew (each button is the only one of its row, so nothing else turns it off).
+    /// </summary>
+    private void ShowChosen(GameObject entry, bool chosen)
+    {
+        if (entry.FindDescendant(HelpPopupLayout.RadioName)?.GetComponent<UIRadioBtn>() is not { } radio)
+            return;
+        var skin = GuiSkin.For(Engine);
+        radio.NormalStyle = chosen ? skin.ButtonGreen : skin.ButtonBlue;
+        if (!chosen)
+            radio.Value = false;
+        radio.controlIsEnabled = radio.controlIsEnabled;
     }
 
     public void SetHelpItemToSelected(int itemID)
@@ -177,6 +193,7 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
         entry.LocalScale = new System.Numerics.Vector3(SelectedScale, SelectedScale, SelectedScale);
         entry.FindDescendant("DescriptionTitle")?.GetComponent<SpriteText>()?.SetColor(SelectedColor);
         entry.FindDescendant("Selection")?.SetActive(true);
+        ShowChosen(entry, true);
         m_lastItemID = itemID;
         SetTexts(itemID);
     }
@@ -206,7 +223,8 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
 
     public void ItemSelectedCallback(UIButton obj)
     {
-        if (!GameObject.ActiveInHierarchy || obj.Data is not int row)
+        // A topic turned off as another is chosen tells of it too: only a button turned on chooses.
+        if (!GameObject.ActiveInHierarchy || obj.Data is not int row || obj is UIRadioBtn { Value: false })
             return;
         SetHelpItemToNormal(m_lastItemID);
         SetHelpItemToSelected(row);

@@ -102,11 +102,18 @@ public static class HelpPopupLayout
     {
         var theme = GuiTheme.For(row.Engine);
         row.AddComponent<UIListItemFixedContainer>().m_fixedSize = EntrySize + new Vector2(20f, 8f);
-        var selection = row.Frame("Selection", Vector2.Zero, EntrySize + new Vector2(10f, 10f), theme.Inset);
+        var selection = row.Frame("Selection", Vector2.Zero, EntrySize + new Vector2(14f, 14f), theme.Inset);
         selection.Tint = new Color(1f, 0.85f, 0.2f, 1f);
+        // The rim lies behind the button, framing it: in front it would grey the chosen topic as if it were off.
+        selection.GameObject.LocalPosition = selection.GameObject.LocalPosition with
+        {
+            Z = 0f,
+        };
         selection.GameObject.SetActive(false);
         var radio = row.RadioButton(RadioName, "", Vector2.Zero, EntrySize, "HelpTopics");
         radio.GameObject.LocalPosition = radio.GameObject.LocalPosition with { Z = Depth.Step };
+        // Each topic's button sits in a row of its own, so the book itself says which one is chosen (green).
+        radio.OnStyle = null;
         var icons = new GameObject("Icons", row)
         {
             LocalPosition = new Vector3(-EntrySize.X / 2f + 32f, 0f, 3f * Depth.Step),

@@ -18,7 +18,7 @@ public sealed class AttackTutorial : Component
 {
     public const string CaptionName = "AttackTutorialCaption";
     public const string HintName = "TutorialTextSprite";
-    private const float HintScale = 2.3f;
+    private const float HintScale = 1.55f;
     public const string HeroFaceName = "Hero Face";
     private const int Endless = int.MaxValue;
     private const int LandingAnimation = AttackTutorialLayout.LandingAnimation;
@@ -365,7 +365,6 @@ public sealed class AttackTutorial : Component
             return null;
         hint.SetParent(cursor);
         hint.LocalPosition = new Vector3(-22f, -110f, Depth.Window);
-        // Big enough to read at a glance beside the hand, over any ground.
         hint.LocalScale = new Vector3(HintScale, HintScale, 1f);
         SetHint(hint, text);
         hint.SetActive(false);

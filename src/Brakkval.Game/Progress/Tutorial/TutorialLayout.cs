@@ -86,8 +86,9 @@ public static class TutorialLayout
             {
                 LocalPosition = new Vector3(0f, 0f, Qx.Ui.Depth.Window),
             };
-            hint.Frame("Back", Vector2.Zero, new Vector2(150f, 46f), GuiTheme.For(gui.Engine).Parchment);
-            var hintLabel = hint.Label("Text", "", Vector2.Zero, 22f, GuiTheme.TextOnParchment);
+            // Large enough to read at a glance beside the hand, over any ground.
+            hint.Frame("Back", Vector2.Zero, new Vector2(230f, 66f), GuiTheme.For(gui.Engine).Parchment);
+            var hintLabel = hint.Label("Text", "", Vector2.Zero, 34f, GuiTheme.TextOnParchment, maxWidth: 210f);
             hintLabel.offsetZ = 3f * Qx.Ui.Depth.Step;
             hint.AddComponent(new UIPanel { ShownAtStart = false });
         }

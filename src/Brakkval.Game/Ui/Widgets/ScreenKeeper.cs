@@ -6,7 +6,8 @@ namespace Qx.Ui;
 /// <summary>
 /// Keeps what floats over the map (a selected building's name and level, a producer's collect bubble) inside the
 /// free part of the screen: below the bars at the top, within the sides and off the display's buttons along the
-/// edges (<see cref="HudFootprint"/>). It stands where its owner puts it
+/// edges (<see cref="HudFootprint"/>); a piece wholly beyond an edge, its building out of sight, stays out of sight
+/// with it. It stands where its owner puts it
 /// (<see cref="Home"/>, or wherever another component moved it this frame) and slides down or sideways only as
 /// far as it must while the camera pans and zooms.
 /// </summary>
@@ -56,6 +57,10 @@ public sealed class ScreenKeeper : Component
         if (Home is { } home)
             GameObject.LocalPosition = home;
         var (low, high) = ScreenBox(camera);
+        // What floats over a building far off the screen stays with it: pulled in, the pieces of every building
+        // beyond an edge would pile up there, over whatever stands at that edge.
+        if (FarOffScreen(low, high))
+            return;
         if (ReserveAbove?.Invoke() is > 0f and var room)
         {
             var toWorld = GameObject.LocalToWorld2D;
@@ -79,6 +84,17 @@ public sealed class ScreenKeeper : Component
             return;
         var world = GameObject.WorldPosition;
         GameObject.WorldPosition = world + new Vector3(shift / camera.PixelsPerUnit, 0f);
+    }
+
+    // Wholly beyond an edge of the screen by more than its own height: the piece belongs to what is not in sight.
+    private bool FarOffScreen(Vector2 low, Vector2 high)
+    {
+        var size = high - low;
+        var outside = MathF.Max(
+            MathF.Max(-high.X, low.X - Engine.ScreenWidth),
+            MathF.Max(-high.Y, low.Y - Engine.ScreenHeight)
+        );
+        return outside > MathF.Min(size.X, size.Y);
     }
 
     // How far the box must move to stand clear of the display's controls: off each control it covers, away from

@@ -225,6 +225,11 @@ public partial class EditUIManager : Component
             ImportantObjectHolder.EditMap?.CancelBuyBuilding();
             return;
         }
+        // A press that a popup takes (it closes itself on the same key) is the popup's alone: the building under
+        // it stays selected and nothing asks to leave.
+        var stack = Controller?.NotificationManager;
+        if (GenericPopupBehaviour.BackKeyJustClosed(Engine) || (stack is { } shown && !shown.IsScreenEmpty()))
+            return;
         if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
         {
             if (message.GetComponent<MessagePopupBehaviour>() is { isVisible: true } popup)
@@ -238,15 +243,12 @@ public partial class EditUIManager : Component
             UnSelectBuilding();
             return;
         }
-        var stack = Controller?.NotificationManager;
         if (Qx.Chat.ChatPanel.FindChatPanel() is { } chat && chat.IsChatVisible())
         {
             chat.Hide();
             return;
         }
-        // Only an empty village asks: not for a press that closed a popup in this frame or a moment ago.
-        if ((stack is null || stack.IsScreenEmpty()) && !GenericPopupBehaviour.BackKeyJustClosed(Engine))
-            AskToQuit();
+        AskToQuit();
     }
 
     private void AskToQuit()

@@ -24,6 +24,9 @@ public static partial class EditHudLayout
     private const float CountRoom = 42f;
     private static readonly Vector2 AddButtonSize = new(28f, 28f);
     private static readonly Vector2 SideButtonSize = new(124f, 62f);
+
+    /// <summary>How far the quest's picture in its rim reaches out of its side button's left edge.</summary>
+    private const float SideIconReach = 60f;
     private const float PurseY = -26f;
     private const float MiddleRowY = -80f;
 
@@ -157,7 +160,8 @@ public static partial class EditHudLayout
             {
                 Offers = offers,
                 AloneX = 72f,
-                BesideX = 72f + SideButtonSize.X + 12f,
+                // The quest's picture stands out of its button's left edge: beside an offer it keeps clear of it.
+                BesideX = 72f + SideButtonSize.X + 12f + SideIconReach,
             }
         );
         // The activities take turns here, the holder flipping over from one to the next.

@@ -133,6 +133,18 @@ public sealed class RotateActivities : Component
         _current = next;
     }
 
+    /// <summary>
+    /// Hidden with the HUD, the holder loses its routines, perhaps halfway through a turn: it comes back whole,
+    /// showing the activity it showed, and its turning starts again at the next refresh of the activities.
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        _animation = null;
+        _animating = AnimationState.None;
+        if (Container is { IsDestroyed: false } container)
+            container.LocalScale = container.LocalScale with { X = 1f };
+    }
+
     public void ShowQuestInfoCloud() => _showInfoCloud = true;
 
     public void QuestInfoCloudClosed() => _showInfoCloud = false;

@@ -16,6 +16,8 @@ public sealed class ScreenKeeperTests
     [InlineData(0f, 0f, false)]
     // Past the left side: slid back in.
     [InlineData(-700f, 0f, true)]
+    // Far beyond the left side, its building out of sight: left out of sight with it, not piled at the edge.
+    [InlineData(-1400f, 0f, false)]
     public void A_name_over_the_map_stays_below_the_top_bars_and_within_the_sides(float x, float y, bool moves)
     {
         using var driver = new TestDriver();
@@ -29,6 +31,8 @@ public sealed class ScreenKeeperTests
 
         var at = label.GameObject.LocalPosition;
         Assert.Equal(moves, at != keeper.Home);
+        if (x < -1000f)
+            return;
         var top = at.Y + label.TopLeft.Y;
         var halfWidth = Gui.DesignHeight * driver.Engine.ScreenWidth / driver.Engine.ScreenHeight / 2f;
         Assert.True(top <= FreeTop + 0.5f, $"the name's top is at {top}, the bars begin at {FreeTop}");

@@ -196,6 +196,34 @@ public sealed class HudSignalsTests
         Assert.Equal(Activity.EventBattle, rotate.GetNextButton());
     }
 
+    [Fact]
+    public void A_turn_cut_short_by_hiding_the_hud_comes_back_whole_and_the_turns_go_on()
+    {
+        using var world = new HudWorld();
+        var holder = new GameObject("Rotation", world.Driver.Engine);
+        var rotate = holder.AddComponent<RotateActivities>();
+        rotate.Container = holder;
+        rotate.SetActivitiesToRotate(Active(Activity.Quest, Activity.EventBattle));
+        world.Driver.Seconds(0.25);
+        Assert.InRange(holder.LocalScale.X, 0.05f, 0.95f);
+
+        holder.SetActive(false);
+        world.Driver.Frames(2);
+        holder.SetActive(true);
+        world.Driver.Frames(2);
+        Assert.Equal(1f, holder.LocalScale.X);
+
+        // The next refresh of the activities starts the turns again: within a while the holder turns once more.
+        rotate.SetActivitiesToRotate(Active(Activity.Quest, Activity.EventBattle));
+        var turned = false;
+        for (var i = 0; i < 30 * 7 && !turned; i++)
+        {
+            world.Driver.Frames(1);
+            turned = holder.LocalScale.X < 0.9f;
+        }
+        Assert.True(turned);
+    }
+
     private static Dictionary<Activity, bool> Active(params Activity[] on)
     {
         var map = new Dictionary<Activity, bool>();
