@@ -192,7 +192,9 @@ public static class BattleMethods
             EventVictories.Count(call, call.PlayerId, outcome);
             GuildFights.CountRaid(call, defenderId, outcome, reported);
         }
-        // The game stores the loot of every battle it fought to its end, a guild fight's too.
+        // The game stores the loot of every battle it fought to its end, a guild fight's too, and its hero's experience.
+        if (outcome is not null)
+            HeroExperience.Credit(call, reported, outcome, mission: false);
         if (outcome is not null)
             CurrencyCredits.Credit(
                 call,

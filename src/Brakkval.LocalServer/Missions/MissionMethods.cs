@@ -119,6 +119,9 @@ public static class MissionMethods
         result.beerLooted.Set(outcome.Beer);
         missions.Update(result);
         Accounts.Set(call, call.PlayerId, Accounts.Column.MissionsText, missions.SerializeToStringV01());
+        // A level won before gives its hero no experience, as the game gives none.
+        if (before is not { stars: > 0 })
+            HeroExperience.Credit(call, reported, outcome, mission: true);
         CurrencyCredits.Credit(call, call.PlayerId, BattleLoot.Gain(call, reported, outcome, mission: true), what);
     }
 

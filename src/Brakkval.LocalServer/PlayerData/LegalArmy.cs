@@ -7,15 +7,31 @@ namespace Qx.LocalServer;
 /// <summary>
 /// Whether the army of a village saved over the kept one is one that play reaches from it: troops no more than the
 /// boats hold, of kinds the taverns train (or that a reward brought), each kind at most one research beyond the kept
-/// one, no more kinds a level up than there are forges; and heroes the player has, each at most a level above the
-/// kept one (or at the level its master training reaches) and never above the cap its throne trainings set, or one
+/// one, no more kinds a level up than there are forges; and heroes the player has, each no higher than the experience
+/// of the battles the server settled and the trainings that ran their time take the kept one, and never above the
+/// cap its throne trainings set, or one
 /// just bought, the first hero, or one a reward the request takes brings, at the level a new hero starts at: a hero
 /// no currency buys comes only so.
 /// </summary>
 public static class LegalArmy
 {
-    /// <summary>What the request may bring beyond the kept army: a hero bought, or what the rewards it takes bring.</summary>
-    public sealed record Allowance(HeroStats.Type? BoughtHero, RewardGrant Rewards);
+    /// <summary>
+    /// What the request may bring beyond the kept army: a hero bought, or what the rewards it takes bring; and what
+    /// the heroes may have gained since the kept village was saved (<see cref="KeptSavedMs"/>, by the server's clock
+    /// <see cref="NowMs"/>): the experience of the battles the server settled, and the training of a throne the
+    /// request finishes for gems.
+    /// </summary>
+    public sealed record Allowance(HeroStats.Type? BoughtHero, RewardGrant Rewards)
+    {
+        public IReadOnlyDictionary<HeroStats.Type, long> Experience { get; init; } =
+            new Dictionary<HeroStats.Type, long>();
+
+        public long NowMs { get; init; }
+
+        public long KeptSavedMs { get; init; }
+
+        public int? FinishedForGems { get; init; }
+    }
 
     /// <summary>What makes the saved army one that play does not reach from the kept one; null when nothing does.</summary>
     public static string? Fault(Player kept, Player saved, Allowance allowance) =>
@@ -92,7 +108,7 @@ public static class LegalArmy
             var type = hero.GetHeroType();
             if (kept.GetHero(type) is { } own)
             {
-                if (LevelFault(kept, own, saved, hero) is { } fault)
+                if (LevelFault(kept, own, saved, hero, allowance) is { } fault)
                     return fault;
                 continue;
             }
@@ -110,24 +126,30 @@ public static class LegalArmy
 
     /// <summary>
     /// What makes a kept hero's saved level one play does not reach: a throne training more than one beyond the
-    /// kept ones; a level above the kept one by more than a battle's experience gives (one), unless the kept hero's
-    /// master training has reached it; a level above the cap of its throne trainings; or a master training begun to a
-    /// level the game does not offer (ten at most above the hero, within its cap, no higher than the best other hero).
+    /// kept ones, or one finished before its time; a level above what the kept hero reaches by the experience of the
+    /// battles the server settled and the master training its throne ran to its end; a level above the cap of its
+    /// throne trainings; or a master training begun to a level the game does not offer (ten at most above the hero,
+    /// within its cap, no higher than the best other hero).
     /// </summary>
-    private static string? LevelFault(Player kept, Hero own, Player saved, Hero hero)
+    private static string? LevelFault(Player kept, Hero own, Player saved, Hero hero, Allowance allowance)
     {
         var type = hero.GetHeroType();
         var trainings = ThroneTrainings(saved, hero);
         if (trainings > ThroneTrainings(kept, own) + 1)
             return Text($"the hero {type} with {trainings} throne trainings, from {ThroneTrainings(kept, own)}");
+        if (TrainingFault(kept, own, saved, hero, allowance) is { } early)
+            return early;
         var level = hero.GetLevel();
-        if (level > own.GetLevel())
+        if (kept.IsInTutorial())
         {
+            // The tutorial's battle is the game's script: it gives its hero the level it is one point short of.
             if (level > Math.Max(HighestLevel(kept, own), own.GetLevel() + 1))
                 return Text($"the hero {type} at level {level}, where the kept one is at {own.GetLevel()}");
-            if (level > hero.GetHeroLevelCap())
-                return Text($"the hero {type} at level {level}, above the cap {hero.GetHeroLevelCap()} of its throne");
         }
+        else if (Beyond(hero, Reachable(kept, own, saved, hero, allowance)) is { } beyond)
+            return Text($"the hero {type} at level {level} with {hero.GetExp()} experience, {beyond}");
+        if (level > own.GetLevel() && level > hero.GetHeroLevelCap())
+            return Text($"the hero {type} at level {level}, above the cap {hero.GetHeroLevelCap()} of its throne");
         if (ThroneState(saved, hero) != Building.BuildingState.TrainingHeroMaster)
             return null;
         var target = hero.GetTargetLevel();
@@ -147,6 +169,153 @@ public static class LegalArmy
         return target > offered
             ? Text($"the hero {type} training to level {target}, where {offered} is offered")
             : null;
+    }
+
+    /// <summary>
+    /// Where the saved hero stands beyond the reachable one; null when it does not. A little more experience within
+    /// the level than the server counted is the game's rounding, not a claim.
+    /// </summary>
+    private static string? Beyond(Hero hero, Hero reachable)
+    {
+        if (hero.GetLevel() > reachable.GetLevel())
+            return Text($"where play reaches level {reachable.GetLevel()}");
+        if (
+            hero.GetLevel() == reachable.GetLevel()
+            && hero.GetExp() > reachable.GetExp() + reachable.GetExpForNextLevel() / 10 + 1
+        )
+            return Text($"where play reaches {reachable.GetExp()} experience at that level");
+        return null;
+    }
+
+    /// <summary>
+    /// The kept hero as far as play takes it by now: its throne's training raised when the save shows it done (its
+    /// time is checked apart), the level its master training reaches once that has run its time, and the experience
+    /// of the battles the server settled and of a special artifact that teaches every hero, to the cap.
+    /// </summary>
+    public static Hero Reachable(Player kept, Hero own, Player village, Hero saved, Allowance allowance)
+    {
+        var type = own.GetHeroType();
+        var reachable = new Hero(type, own.GetExp(), own.GetLevel(), own.GetHeroLevelCapIndex());
+        if (saved.GetHeroLevelCapIndex() > own.GetHeroLevelCapIndex())
+            reachable.IncrementHeroLevelCapIndex();
+        if (ThroneOf(kept, own) is { } throne && MasterTrainingDone(kept, throne, village, allowance))
+        {
+            reachable.SetTargetLevel(own.GetTargetLevel());
+            reachable.IncreaseHeroLevelByTraining();
+        }
+        var experience = allowance.Experience.GetValueOrDefault(type) + TaughtBySpecials(kept, village);
+        if (experience > 0)
+            reachable.AddXp((int)Math.Min(experience, int.MaxValue));
+        return reachable;
+    }
+
+    private static bool MasterTrainingDone(Player kept, Building throne, Player saved, Allowance allowance) =>
+        throne.GetState() == Building.BuildingState.TrainingHeroMaster
+        && (
+            throne.ID == allowance.FinishedForGems
+            || kept.IsInTutorial()
+            || EarliestEnd(kept, saved, throne, allowance) <= allowance.NowMs + LegalWork.LeewayMs
+        );
+
+    /// <summary>
+    /// A throne training the save shows finished before its time: a basic training that raised the cap, at the end
+    /// of the kept one or no sooner than its time after the kept village's save; a master training at the kept
+    /// one's end; each less what an acceleration artifact can have taken off. A throne finished for gems and the
+    /// tutorial's are not held to it.
+    /// </summary>
+    private static string? TrainingFault(Player kept, Hero own, Player saved, Hero hero, Allowance allowance)
+    {
+        if (ThroneOf(kept, own) is not { } throne || throne.ID == allowance.FinishedForGems || kept.IsInTutorial())
+            return null;
+        var latest = allowance.NowMs + LegalWork.LeewayMs;
+        var type = hero.GetHeroType();
+        if (hero.GetHeroLevelCapIndex() > own.GetHeroLevelCapIndex())
+        {
+            var done =
+                throne.GetState() == Building.BuildingState.TrainingHeroBasic
+                    ? EarliestEnd(kept, saved, throne, allowance)
+                    : Earliest(
+                        kept,
+                        saved,
+                        allowance.KeptSavedMs,
+                        BasicTrainingMs(own.GetHeroLevelCapIndex()),
+                        allowance
+                    );
+            if (done > latest)
+                return Text($"the hero {type}'s throne training finished before its time");
+        }
+        var master =
+            throne.GetState() == Building.BuildingState.TrainingHeroMaster
+            && ThroneState(saved, hero) != Building.BuildingState.TrainingHeroMaster
+            && hero.GetLevel() >= own.GetTargetLevel()
+            && own.GetTargetLevel() > own.GetLevel();
+        return master && EarliestEnd(kept, saved, throne, allowance) > latest
+            ? Text($"the hero {type}'s master training to level {own.GetTargetLevel()} finished before its time")
+            : null;
+    }
+
+    /// <summary>The earliest end of the kept throne's training under way.</summary>
+    private static long EarliestEnd(Player kept, Player saved, Building throne, Allowance allowance) =>
+        Earliest(
+            kept,
+            saved,
+            throne.GetActionStartedTimestampInMilliseconds(),
+            (long)throne.GetTotalTimeToCompleteActionInMilliseconds(),
+            allowance
+        );
+
+    /// <summary>When a training begun at the moment given and lasting as long ends at the earliest.</summary>
+    private static long Earliest(Player kept, Player saved, long beganMs, long lastsMs, Allowance allowance) =>
+        beganMs
+        + lastsMs
+        - LegalWork.AccelerationCreditMs(
+            kept,
+            saved,
+            beganMs,
+            allowance.KeptSavedMs,
+            allowance.NowMs,
+            AccelerationArtifact.AccType.Upgrade
+        );
+
+    private static long BasicTrainingMs(int capIndex)
+    {
+        var rows = WorldStats.GetInstance().GetHeroThroneStats();
+        return capIndex >= 0 && capIndex < rows.Count ? rows[capIndex].GetTimeInSecondsToCompleteBasic() * 1000L : 0;
+    }
+
+    /// <summary>The experience a special artifact that teaches every hero gave each, switched on since the kept village.</summary>
+    private static long TaughtBySpecials(Player kept, Player saved)
+    {
+        long taught = 0;
+        foreach (var artifact in kept.Artifacts.GetList())
+        {
+            if (
+                !artifact.IsSpecial()
+                || SpecialArtifactEffect.FromId(artifact.GetSpecialID()) is not SpecialArtifactEffect.Illuminati
+            )
+                continue;
+            if (
+                saved
+                    .Artifacts.GetList()
+                    .Any(after =>
+                        after.Hash == artifact.Hash
+                        && after.GetActivationTimeMillis() > artifact.GetActivationTimeMillis()
+                    )
+            )
+                taught += SpecialArtifactEffect.Illuminati.XP_TO_ADD;
+        }
+        return taught;
+    }
+
+    /// <summary>The throne the hero sits on; null for a hero on none.</summary>
+    private static Building? ThroneOf(Player village, Hero hero)
+    {
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            if (building is not null && building.IsHeroThrone() && building.hero?.GetHeroType() == hero.GetHeroType())
+                return building;
+        }
+        return null;
     }
 
     /// <summary>

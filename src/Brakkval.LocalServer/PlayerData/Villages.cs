@@ -95,16 +95,17 @@ public static class Villages
         }
         // What the rewards the request takes bring, the online bonus steps it shows taken among them.
         var rewards = call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent));
+        var army = ArmyAllowance(call, rewards, stored);
         if (
             !unchanged
             && stored.PlayerText.Length > 0
             && (
-                LegalArmy.Fault(kept, village, ArmyAllowance(call, rewards))
+                LegalArmy.Fault(kept, village, army)
                 ?? LegalItems.Fault(kept, sent, stored.PlayerText, rewards, LegalWork.SavedAt(call, stored), call.NowMs)
             )
-                is { } army
+                is { } armyFault
         )
-            throw new RequestRefused(ErrorCode.Message, "Village refused: " + army);
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + armyFault);
         OnlineBonusSteps.Note(call, kept, village);
         if (!unchanged && stored.PlayerText.Length > 0)
             TrainedSpace.Note(call, kept, village);
@@ -157,6 +158,8 @@ public static class Villages
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
+        if (!unchanged && stored.PlayerText.Length > 0)
+            HeroExperience.Used(call, kept, village, army);
         LegalWork.NoteSaved(call, call.PlayerId);
         return village;
     }
@@ -174,10 +177,17 @@ public static class Villages
     /// <summary>
     /// What a request may add to the kept army: the hero a purchase buys, and what the rewards it takes bring
     /// (gifts of the queue, a quest chapter's reward due, the online bonus steps taken; a league's reward is beer
-    /// alone).
+    /// alone); and what its heroes may have gained: the experience of the battles the server settled, the trainings
+    /// that ran their time by the server's clock, or a throne's finished for gems.
     /// </summary>
-    private static LegalArmy.Allowance ArmyAllowance(MethodCall call, RewardGrant rewards) =>
-        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, rewards);
+    private static LegalArmy.Allowance ArmyAllowance(MethodCall call, RewardGrant rewards, Account stored) =>
+        new(call.Method == MethodCodes.BuyHero ? (HeroStats.Type)call.IntOr("htype", -1) : null, rewards)
+        {
+            Experience = HeroExperience.Held(call),
+            NowMs = call.NowMs,
+            KeptSavedMs = LegalWork.SavedAt(call, stored),
+            FinishedForGems = WorkAllowance(call).FinishedForGems,
+        };
 
     /// <summary>
     /// The handler of the methods that only report a change the client made: the village is stored, and a request

@@ -118,6 +118,7 @@ public sealed class ServerDatabase
                 + OnlineBonusSteps.Table
                 + CurrencyCredits.Table
                 + LegalWork.Table
+                + HeroExperience.Table
                 + TrainedSpace.Table
                 + AchievementCounts.Table
                 + BillingOrders.Table

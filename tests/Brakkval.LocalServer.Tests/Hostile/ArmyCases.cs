@@ -66,6 +66,8 @@ public sealed class ArmyCases : IAsyncLifetime
             "a hero levelled past the cap of its throne trainings",
             "two throne trainings at once",
             "a hero no currency buys, with no reward bringing it",
+            "a level up with no battle settled",
+            "a throne training finished the moment it began",
         ];
 
     [Theory]
@@ -101,6 +103,13 @@ public sealed class ArmyCases : IAsyncLifetime
                             Zide(v).IncrementHeroLevelCapIndex();
                             Zide(v).IncrementHeroLevelCapIndex();
                             break;
+                        case "a level up with no battle settled":
+                            Zide(v).AddXp(Zide(v).GetExpForNextLevel() - Zide(v).GetExp());
+                            break;
+                        case "a throne training finished the moment it began":
+                            PayBasicTraining(v, Zide(v));
+                            Zide(v).IncrementHeroLevelCapIndex();
+                            break;
                         default:
                             v.AddHero(RewardOnlyHero());
                             break;
@@ -111,6 +120,43 @@ public sealed class ArmyCases : IAsyncLifetime
 
         Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: the hero", reply);
         Assert.Equal(kept, await server.StoredVillage(alice));
+    }
+
+    [Fact]
+    public async Task A_basic_training_raises_the_cap_once_its_time_has_run()
+    {
+        var cap = Zide(Read(Kept)).GetHeroLevelCap();
+        Assert.StartsWith(
+            "1",
+            await Save(
+                "m=upd&organizing=0",
+                Forged(
+                    Kept,
+                    v =>
+                    {
+                        PayBasicTraining(v, Zide(v));
+                        ThroneOf(v, HeroStats.Type.Zide).StartTrainingHeroBasic(null);
+                    }
+                )
+            )
+        );
+        var begun = Kept;
+        var finished = () =>
+            Forged(Kept, v => ThroneOf(v, HeroStats.Type.Zide).UpdateBuildingStateAfterActionIsComplete());
+
+        // Shown done at once, it is refused like an early building.
+        var early = await Save("m=upd&organizing=0", finished());
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's throne training",
+            early
+        );
+        Assert.Equal(begun, Kept);
+
+        var seconds = WorldStats.GetInstance().GetHeroThroneStats()[Zide(Read(begun)).GetHeroLevelCapIndex()];
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromSeconds(seconds.GetTimeInSecondsToCompleteBasic() + 5));
+        alice = await Relogin(alice);
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", finished()));
+        Assert.True(Zide(Read(Kept)).GetHeroLevelCap() > cap);
     }
 
     [Fact]
@@ -131,6 +177,18 @@ public sealed class ArmyCases : IAsyncLifetime
                 )
             )
         );
+        // Shown done at once, it is refused like an early building.
+        var begun = Kept;
+        var early = await Save(
+            "m=upd&organizing=0",
+            Forged(Kept, v => ThroneOf(v, HeroStats.Type.Zide).UpdateBuildingStateAfterActionIsComplete())
+        );
+        Assert.StartsWith(
+            ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide's master training",
+            early
+        );
+        Assert.Equal(begun, Kept);
+
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(2));
         alice = await Relogin(alice);
 
@@ -473,6 +531,14 @@ public sealed class ArmyCases : IAsyncLifetime
 
     private static List<Building> BeerTaverns(Player village) =>
         village.GetTaverns().Where(tavern => !tavern.IsNectarTavern()).ToList();
+
+    /// <summary>The price of the hero's next throne training, taken from the stores as the game takes it.</summary>
+    private static void PayBasicTraining(Player village, Hero hero)
+    {
+        var row = WorldStats.GetInstance().GetHeroThroneStats()[hero.GetHeroLevelCapIndex()];
+        Assert.True(row.GetTimeInSecondsToCompleteBasic() > 120);
+        village.SpendCurrency(row.GetPriceCurrencyType(), row.GetPrice(), force: true);
+    }
 
     /// <summary>A hero whose row names no currency: only a reward brings one.</summary>
     private static HeroStats.Type RewardOnlyHero() =>

@@ -499,6 +499,59 @@ public sealed class BattleCases : HostileSuite
         Assert.True(credited >= OneStar.Gold * (1 + bonus), $"{credited} gold for a bonus of {bonus}");
     }
 
+    [Fact]
+    public async Task A_hero_rises_by_the_experience_a_settled_battle_gave_it_and_no_further()
+    {
+        Assert.StartsWith(
+            "1",
+            await WorldQueries.Keep(
+                World.Server,
+                World.Alice,
+                VillageForgery.Forged(
+                    World.StoredVillage(World.Alice),
+                    v =>
+                    {
+                        // Zide a little short of his next level.
+                        v.InitHeroes();
+                        var hero = v.GetHero(HeroStats.Type.Zide)!;
+                        hero.AddXp(hero.GetExpForNextLevel() - hero.GetExp() - 10);
+                    }
+                )
+            )
+        );
+        var zide = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetHero(HeroStats.Type.Zide)!;
+        // Zide released twenty frames in, in a battle whose run wins one star.
+        await Fetch(World, World.Alice, World.Bob);
+        var report = RaidReports.Finished(
+            World.StoredVillage(World.Alice),
+            World.StoredVillage(World.Bob),
+            battle => battle.attackerMoves.Add(new Move(battle.Attacker!.GetHero(HeroStats.Type.Zide)!, 20))
+        );
+        var gained = BattleContext.FromString(report)!.HeroExperienceFor(1, 20, BattleContext.LastBattleFrame);
+        Assert.True(gained > 10, $"{gained} experience");
+        Assert.StartsWith(
+            "1#0#",
+            await World.Send(RaidReports.Query(World.Bob), World.Alice, body: "data>" + report, order: 1)
+        );
+        string Raised(string village, int xp) =>
+            VillageForgery.Forged(village, v => v.GetHero(HeroStats.Type.Zide)!.AddXp(xp));
+
+        // More than the battle gave is refused; what it gave is stored, and is not given twice.
+        var kept = World.StoredVillage(World.Alice);
+        var refused = ReplyText.Error(ErrorCode.Message) + "Village refused: the hero Zide at level";
+        var greedy = Raised(kept, gained + 1000);
+        Assert.StartsWith(refused, await World.Send("m=upd&organizing=0", World.Alice, "data>" + greedy, 5));
+        Assert.Equal(kept, World.StoredVillage(World.Alice));
+        var honest = Raised(kept, gained);
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + honest, 6));
+        var expected = Player.FromStringV01(honest, false)!.GetHero(HeroStats.Type.Zide)!;
+        var stored = Player.FromStringV01(World.StoredVillage(World.Alice), false)!.GetHero(HeroStats.Type.Zide)!;
+        Assert.True(stored.GetLevel() > zide.GetLevel());
+        Assert.Equal((expected.GetLevel(), expected.GetExp()), (stored.GetLevel(), stored.GetExp()));
+        var again = Raised(World.StoredVillage(World.Alice), gained + stored.GetExpForNextLevel());
+        Assert.StartsWith(refused, await World.Send("m=upd&organizing=0", World.Alice, "data>" + again, 7));
+    }
+
     /// <summary>The count of troops on start a forging client writes: none of any kind.</summary>
     private static void NoTroopsOnStart(BattleContext battle) =>
         typeof(BattleContext)

@@ -216,26 +216,39 @@ public sealed partial class BattleContext
     {
         if (!canGetXp || !AttackerWins() || releasedHero is null || attacker is null)
             return;
+        long end =
+            heroDeathFrame != 0 ? heroDeathFrame
+            : GetNumberOfStarsEarned() == 3 ? LastBattleFrame
+            : frameNumber;
+        releasedHero.AddXp(HeroExperienceFor(GetNumberOfStarsEarned(), heroReleaseFrame, end));
+    }
+
+    /// <summary>The frame by which every battle has ended: its whole time.</summary>
+    public static long LastBattleFrame => (long)WorldStats.FRAME_NUMBER_FOR_1000MS * BattleSeconds;
+
+    /// <summary>
+    /// The experience a won battle gives the hero it released at <paramref name="releaseFrame"/>: its stars, and
+    /// outside a mission the time the hero fought until <paramref name="endFrame"/> (its death or the battle's
+    /// end), raised by the attacker's acceleration artifact and by the town halls' difference.
+    /// </summary>
+    public int HeroExperienceFor(int stars, long releaseFrame, long endFrame)
+    {
         float a = 1f;
         if (
-            attacker.Artifacts.GetActive(Artifact.Type.Acceleration, GetServerBattleStartTimeInMillisecond())
+            attacker?.Artifacts.GetActive(Artifact.Type.Acceleration, GetServerBattleStartTimeInMillisecond())
             is AccelerationArtifact acceleration
         )
             a = 1f + acceleration.GetExperienceBonus();
         float m = TownhallXpModifier();
         int xp = 0;
-        for (var star = 1; star <= GetNumberOfStarsEarned(); star++)
+        for (var star = 1; star <= stars; star++)
             xp += GetXpForStar(star, a * m);
         if (!isMission)
         {
-            long end =
-                heroDeathFrame != 0 ? heroDeathFrame
-                : GetNumberOfStarsEarned() == 3 ? (long)WorldStats.FRAME_NUMBER_FOR_1000MS * BattleSeconds
-                : frameNumber;
-            long seconds = (end - heroReleaseFrame) / WorldStats.FRAME_NUMBER_FOR_1000MS;
+            long seconds = (endFrame - releaseFrame) / WorldStats.FRAME_NUMBER_FOR_1000MS;
             xp += RoundEven(a * (m * XP_PER_SECOND) * seconds);
         }
-        releasedHero.AddXp(xp);
+        return xp;
     }
 
     private void AwardWarStars()
