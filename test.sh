@@ -90,26 +90,6 @@ for proj in tests/*/*.csproj; do
   runs+=("$(basename "$proj" .csproj)|$proj|")
 done
 
-# The runs that take longest start first, in this order, the client's and the server's among the window ones, so
-# that none of them begins late behind shorter ones; every other run follows in the order it was added.
-longest=(
-  Brakkval.Desktop.Tests.Road.WholeRoadTests Brakkval.Desktop.Tests.ScreensVerbTests
-  Brakkval.Desktop.Tests.Road.GuildRoadTests Brakkval.Desktop.Tests.Road.WarRoadTests
-  Brakkval.Desktop.Tests.Road.RoadTests.Two_players Brakkval.Desktop.Tests.Road.RoadTests.A_new_player
-  Brakkval.LocalServer.Tests.RandomPlay Brakkval.Desktop.Tests.Road.EventRoadTests
-  Brakkval.Desktop.Tests.GuildQuests.GuildQuestRoadTests
-  Brakkval.Game.Tests.Attack.Windowless.ReplayProofTests.A_battle_with_special
-  Brakkval.Game.Tests.Attack.Windowless.ReplayProofTests.A_battle_replays Brakkval.LocalServer.Tests.Rest
-)
-ordered=()
-for name in "${longest[@]}"; do
-  for run in "${runs[@]}"; do [ "${run%%|*}" = "$name" ] && ordered+=("$run"); done
-done
-for run in "${runs[@]}"; do
-  [[ " ${longest[*]} " == *" ${run%%|*} "* ]] || ordered+=("$run")
-done
-runs=("${ordered[@]}")
-
 run_tests() {
   local name="$1" proj="$2" filter="$3" first_screen="$4" screen=()
   [ "$proj" = "$desktop" ] && screen=(xvfb-run -a -n "$first_screen" -s "-screen 0 1280x720x24")

@@ -16,11 +16,13 @@ public sealed class RefusalTests : IAsyncLifetime
     private Login bob = null!;
     private string aliceVillage = "";
     private string bobVillage = "";
+    private readonly CapturedLog log = new();
 
     public async Task InitializeAsync()
     {
         server = await RunningServer.Start(
-            new ServerLimits { MaxBodyBytes = 256 * 1024, MaxInflatedBytes = 1024 * 1024 }
+            new ServerLimits { MaxBodyBytes = 256 * 1024, MaxInflatedBytes = 1024 * 1024 },
+            log: log
         );
         alice = await server.NewPlayer();
         bob = await server.NewPlayer();
@@ -59,6 +61,26 @@ public sealed class RefusalTests : IAsyncLifetime
             '0'
         );
         await AssertRefusedAndUnchanged(await server.Send("m=upd&organizing=0", null, changed), '0');
+    }
+
+    [Fact]
+    public async Task A_refused_village_is_logged_but_not_a_save_that_a_newer_one_overtook()
+    {
+        var village = "data>" + TestVillages.WithGems(aliceVillage, 1);
+        var refusals = () =>
+            log.Warnings.Where(line => line.Contains(Villages.RefusedMessage, StringComparison.Ordinal));
+
+        // Built on a clock two days ahead: refused, and the log says whose and why.
+        var ahead = DateTime.UtcNow.AddDays(2).Ticks;
+        await AssertRefusedAndUnchanged(await server.Send("m=upd&organizing=0", alice, village, ticks: ahead), '3');
+        Assert.Contains(refusals(), line => line.Contains("built after now", StringComparison.Ordinal));
+
+        // A save that arrives after a newer one is refused as well, but that is the network's order, no fault.
+        var newer = server.NextTicks();
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", alice, village, ticks: newer));
+        var older = await server.Send("m=upd&organizing=0", alice, village, ticks: newer - 500);
+        Assert.StartsWith("03", older);
+        Assert.Single(refusals());
     }
 
     [Fact]

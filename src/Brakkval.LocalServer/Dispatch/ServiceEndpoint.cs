@@ -130,6 +130,10 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 if (call.KeptStores is { } kept && call.Method != MethodCodes.UpdatePlayerData)
                     reply = ReplyText.WithKeptStores(reply, kept);
             }
+            catch (RequestRefused refused) when (WarnOfRefusedVillage(call, refused))
+            {
+                throw;
+            }
             catch (RequestRefused refused) when (refused.KeepsChanges)
             {
                 call.Transaction.Commit();
@@ -160,6 +164,25 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         var script = path.LastIndexOf(ServiceAddress.ServicePath, StringComparison.Ordinal);
         var folder = script < 0 ? "/" : path[..script];
         return request.Scheme + "://" + request.Host.Value + folder;
+    }
+
+    /// <summary>
+    /// A refused village is worth a line in the log: the game sends none, but for a save that a newer one overtook on
+    /// the way. Never catches: the refusal goes on as it is.
+    /// </summary>
+    private bool WarnOfRefusedVillage(MethodCall call, RequestRefused refused)
+    {
+        if (
+            refused.Message.StartsWith(Villages.RefusedMessage, StringComparison.Ordinal)
+            && refused.Message != Villages.OlderThanKeptMessage
+        )
+            logger.LogWarning(
+                "Player {Player}'s request {Method} was refused: {Message}",
+                call.PlayerId,
+                call.Method,
+                refused.Message
+            );
+        return false;
     }
 
     private static RequestRefused Malformed() => new(ErrorCode.Message, "Malformed request");

@@ -102,7 +102,9 @@ public static class LegalVillage
         if (count == 0)
             return (0, 0);
         var since = (long)kept.treeTimestamp;
-        var periods = Math.Min(Math.Max(0, nowMs - since) / RegrowthMs, MostPeriods);
+        // A game whose clock runs a little ahead of the server's grows a period's tree a little early: the same leeway
+        // as for the builders' work.
+        var periods = Math.Min(Math.Max(0, nowMs + LegalWork.LeewayMs - since) / RegrowthMs, MostPeriods);
         var first = TreeGrowth.Period(since);
         long used = 0;
         for (long i = 0; i < periods && count > 0; i++)

@@ -13,6 +13,12 @@ public static class Villages
 {
     public const string DataKey = "data";
 
+    /// <summary>How every refusal of a village begins.</summary>
+    public const string RefusedMessage = "Village refused: ";
+
+    /// <summary>A save that a newer one overtook on the way: not a fault of the village.</summary>
+    public const string OlderThanKeptMessage = RefusedMessage + "older than the one kept";
+
     /// <summary>How far ahead of this machine a client's clock may run.</summary>
     public static readonly TimeSpan ClockAhead = TimeSpan.FromMinutes(5);
 
@@ -75,7 +81,7 @@ public static class Villages
         if (call.CacheBreaker > call.Clock.RealTicks + ClockAhead.Ticks)
             throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
         if (call.CacheBreaker < stored.PlayerCacheBreaker)
-            throw new RequestRefused(ErrorCode.Message, "Village refused: older than the one kept");
+            throw new RequestRefused(ErrorCode.Message, OlderThanKeptMessage);
         var kept = call.Site.StoredVillages.Read(stored.Id, stored.PlayerText);
         if (
             !unchanged

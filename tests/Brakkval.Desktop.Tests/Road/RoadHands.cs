@@ -26,31 +26,35 @@ internal static class RoadHands
         game.Do(step, "wait-scene Edit 120", 120);
         game.Do(step, "wait-tap AttackButton 60", 60);
         // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
-        // the screen has stayed free for eight seconds in a row, or for three when the game has nothing more on its
-        // way to the screen (no popup waiting, no request under way).
-        var (calm, settled) = (0, 0);
-        for (var i = 0; i < 120 && calm < CalmChecks && settled < SettledCalmChecks; i++)
+        // the screen has stayed free for eight seconds in a row and the game has nothing more on its way to the
+        // screen (no popup waiting, no request under way), or has stayed free twice as long.
+        var calm = 0;
+        for (var i = 0; i < 120; i++)
         {
-            if (game.Do(step, "can-tap AttackButton") == "yes")
+            if (game.Do(step, "can-tap AttackButton") != "yes")
             {
-                calm++;
-                settled = game.Do(step, "settled") == "yes" ? settled + 1 : 0;
-                game.Do(step, "seconds 0.5");
-            }
-            else
-            {
-                (calm, settled) = (0, 0);
+                calm = 0;
                 game.Dismiss(step);
+                continue;
             }
+            calm++;
+            if (calm >= LongCalmChecks || (calm >= CalmChecks && game.Do(step, "settled") == "yes"))
+                break;
+            game.Do(step, "seconds 0.5");
         }
-        if (game.Try(step, "wait-tap AttackButton 20", 20))
-            return;
-        game.Dismiss(step);
+        // One that came later still, or two in a row, is put away too.
+        for (var late = 0; late < LatePopups; late++)
+        {
+            if (game.Try(step, "wait-tap AttackButton 10", 10))
+                return;
+            game.Dismiss(step);
+        }
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
 
     private const int CalmChecks = 16;
-    private const int SettledCalmChecks = 6;
+    private const int LongCalmChecks = 32;
+    private const int LatePopups = 4;
 
     /// <summary>Closes the popup on top with its own button.</summary>
     public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);

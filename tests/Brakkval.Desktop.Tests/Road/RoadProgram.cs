@@ -173,11 +173,15 @@ internal sealed class RoadProgram : IDisposable
 
     /// <summary>
     /// Clicks a control by name once it takes taps. A popup that came late, as the news does once its pictures are
-    /// in on a busy machine, may stand over it: that one is put away and the click tried once more.
+    /// in on a busy machine, may stand over it: that one is put away and the click tried once more, and again for a
+    /// popup that the first one's button opens (a hero's new level leads to the hero).
     /// </summary>
     public void Click(string step, string control, double boundSeconds = 30)
     {
         ReadHelp(step);
+        if (Try(step, $"click {control} {boundSeconds}", boundSeconds))
+            return;
+        this.Dismiss(step);
         if (Try(step, $"click {control} {boundSeconds}", boundSeconds))
             return;
         this.Dismiss(step);

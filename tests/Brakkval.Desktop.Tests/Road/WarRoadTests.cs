@@ -24,8 +24,10 @@ public sealed class WarRoadTests
     private const int Crowns = 600;
     private const int GuildFights = 2;
 
-    // Warriors trained for each battle after the first, which the bears fight.
+    // Warriors trained, for gems, for each raid after the first, which the bears fight, and fewer for each guild
+    // fight, whose stars the road does not need: a new account's gems pay for them all.
     private const int Warriors = 25;
+    private const int FightWarriors = 10;
 
     // The neighbours whose villages the raids find, and as many raids at most: the stars of a raid count twice in an
     // even fight, and the first compass takes three stars, the second six more.
@@ -79,7 +81,8 @@ public sealed class WarRoadTests
         game.Do("the declaration", "wait-tap DeclareWarButton 30", 30);
         game.Picture("war-declare.png");
         game.Click("the declaration", "DeclareWarButton");
-        game.Do("at war", "wait-text At war! 60", 60);
+        // The village learns of the war from the reply to its next autosave, which a busy machine brings late.
+        game.Do("at war", "wait-text At war! 150", 150);
         game.NoErrors("the war declared");
         game.Quit("the war declared");
         var (warId, enemyGuild) = RunningWar(run.ServerFolder);
@@ -118,7 +121,7 @@ public sealed class WarRoadTests
         for (var fight = 1; fight <= GuildFights; fight++)
         {
             var step = "guild fight " + fight;
-            game.TrainArmy("train for " + step, Warriors);
+            game.TrainArmy("train for " + step, FightWarriors);
             GuildRoadTests.OpenGuild(game, step);
             game.Click(step, "WarsButton");
             game.Do(step, "wait-tap GuildFightButton 30", 30);

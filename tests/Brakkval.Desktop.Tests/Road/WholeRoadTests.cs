@@ -194,7 +194,8 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("choose an opponent", "FightButton");
         game.Click("declare the war", "DeclareWarButton");
         // The declaration goes back to the village, whose bar now tells the war's score.
-        game.Do("at war", "wait-text At war! 60", 60);
+        // The village learns of the war from the reply to its next autosave, which a busy machine brings late.
+        game.Do("at war", "wait-text At war! 150", 150);
         // The war's start is told by itself, over the village.
         if (game.Try("the war's start", "wait-tap WarStartedOkButton 45", 45))
             game.Click("the war's start", "WarStartedOkButton");

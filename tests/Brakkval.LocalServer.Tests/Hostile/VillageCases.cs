@@ -242,6 +242,30 @@ public sealed class VillageCases : HostileSuite
         Assert.InRange(kinds.GetValueOrDefault((BuildingStats.TYPE_TREE_2x2, 11)), expected * 0.8, expected * 1.2);
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(120, false)]
+    public async Task A_game_a_little_ahead_of_the_server_grows_the_periods_tree_at_its_end(
+        int aheadSeconds,
+        bool taken
+    )
+    {
+        var grown = World.Server.NowMs() + 60_000;
+        var now = Forged(World.StoredVillage(World.Alice), v => v.treeTimestamp = grown);
+        Assert.StartsWith("1", await World.Send("m=upd&organizing=0", World.Alice, "data>" + now, 1));
+        // The server's clock stands that many seconds before the period's end, the game's past it.
+        var end = grown + Qx.LocalServer.LegalVillage.RegrowthMs;
+        GuildServer.Skip(World.Server, TimeSpan.FromMilliseconds(end - World.Server.NowMs() - aheadSeconds * 1000L));
+        var (type, level, _) = TreeGrowth.Drawn(World.Alice.Id, TreeGrowth.Period(grown));
+
+        var one = Forged(World.StoredVillage(World.Alice), v => BuildMany(v, type, level, 1));
+        var reply = await World.Send("m=upd&organizing=0", World.Alice, "data>" + one, 2);
+        if (taken)
+            Assert.StartsWith("1", reply);
+        else
+            Refused.Check(reply);
+    }
+
     [Fact]
     public void More_gem_trees_than_the_game_grows_are_no_legal_village()
     {

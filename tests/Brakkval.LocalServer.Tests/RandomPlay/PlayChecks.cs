@@ -81,7 +81,7 @@ internal sealed class PlayChecks(GameStartWorld world)
 
     private int madeUpForgotten;
 
-    /// <summary>After a fault that play goes on from: the cuts and gems reported so far are not reported again.</summary>
+    /// <summary>After a fault that play goes on from: what the server logged so far is not reported again.</summary>
     public void Forget()
     {
         cutsForgotten = world.CurrencyCuts.Count();

@@ -926,13 +926,15 @@ internal sealed class RandomPlayer
     }
 
     /// <summary>
-    /// Real time for the server while the game waits for an answer: the game times a request out by its own clock,
-    /// which moves a frame's time each frame. With nothing asked, no answer can seem late, and frames run at once.
+    /// Real time for the server while the game waits for it: the game times a request out by its own clock, which
+    /// moves a frame's time each frame, and the loading screen fetches the content in real time while the player
+    /// waits a bound of frames. With nothing asked and nothing loading, frames run at once.
     /// </summary>
-    private static void GiveTheServerTime(int milliseconds)
+    private void GiveTheServerTime(int milliseconds)
     {
         if (
-            !GameManager.InstanceExists
+            PlayChecks.Loading(world)
+            || !GameManager.InstanceExists
             || GameManager.Instance is not { HasNetworkManager: true } game
             || game.GetNetworkManager().OrderedCount + game.GetNetworkManager().UnorderedCount > 0
         )
