@@ -2,7 +2,18 @@ using Qx.ContentBuilder.Pipeline;
 
 namespace Qx.Tests.Pipeline;
 
+/// <summary>
+/// The checks that read tables set the process-wide rules while they run (<c>MissionMaps.Rules</c>), so the classes
+/// that call them never run beside each other.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ContentRulesCollection
+{
+    public const string Name = "Content rules";
+}
+
 /// <summary>The check names each fault of a small broken content folder by file, line and reason.</summary>
+[Collection(ContentRulesCollection.Name)]
 public sealed class ContentCheckTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brakkval-check-" + Guid.NewGuid().ToString("N"));
@@ -129,6 +140,7 @@ public sealed class ContentCheckTests : IDisposable
 }
 
 /// <summary>The tutorial script may name only what its scenes build; the shipped one does.</summary>
+[Collection(ContentRulesCollection.Name)]
 public sealed class TutorialScriptCheckTests : IDisposable
 {
     private readonly string _root = Path.Combine(
@@ -200,6 +212,7 @@ public sealed class TutorialScriptCheckTests : IDisposable
 }
 
 /// <summary>Storage can always hold the next price: a row priced beyond its town hall's stores fails the build.</summary>
+[Collection(ContentRulesCollection.Name)]
 public sealed class PriceRoomCheckTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brakkval-rooms-" + Guid.NewGuid().ToString("N"));
