@@ -368,11 +368,12 @@ public sealed class WholeRoadTests : IDisposable
             friend.Quit("the friend's new village");
         });
 
-        // The player signs in to the local accounts too and, once the friend has, asks the friends for beer.
+        // The player comes back meanwhile and signs in to the local accounts only once the friend has: the friends
+        // it finds are read at its sign-in.
         var game = Play(address);
         game.EnterVillage("the player back");
-        SignInLocally(game, "Roadie" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture));
         friendCame.GetAwaiter().GetResult();
+        SignInLocally(game, "Roadie" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture));
         OpenInbox(game, "ask for beer");
         game.Click("ask for beer", MessagesPageLayout.AskBeerName);
         var send = FriendSelectorPopup.PopupName + "/" + FriendSelectorPopupLayout.SendButtonName;
