@@ -20,10 +20,14 @@ public sealed class WorkCases : HostileSuite
         Expected.Reply(ReplyText.Error(ErrorCode.Message, "Village refused: " + why));
 
     private static HostileCase Save(string name, Expected reply, Action<Player> change) =>
+        Save(name, reply, (_, v) => change(v));
+
+    // A forgery that reads the server's world (its clock) while it changes the stored village.
+    private static HostileCase Save(string name, Expected reply, Action<HostileWorld, Player> change) =>
         HostileCase.One(
             "save: " + name,
             reply,
-            w => w.Send("m=upd&organizing=0", w.Alice, "data>" + Forged(w.StoredVillage(w.Alice), change), 1)
+            w => w.Send("m=upd&organizing=0", w.Alice, "data>" + Forged(w.StoredVillage(w.Alice), v => change(w, v)), 1)
         );
 
     public static readonly HostileCase[] Rows =
@@ -94,57 +98,34 @@ public sealed class WorkCases : HostileSuite
         {
             Arrange = Grown,
         },
-        HostileCase.One(
-            "save: a waiting craft's acceleration artifact, active for years, and the town hall a level up at once",
+        Save(
+            "a waiting craft's acceleration artifact, active for years, and the town hall a level up at once",
             Refused("type 1 at level 9 finished before its time"),
-            w =>
-                w.Send(
-                    "m=upd&organizing=0",
-                    w.Alice,
-                    "data>"
-                        + Forged(
-                            w.StoredVillage(w.Alice),
-                            v =>
-                            {
-                                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
-                                var now = w.Server.NowMs() / 1000;
-                                v.Artifacts.Add(
-                                    Artifact.FromString(
-                                        Record(Craft.NEW_ITEM_HASH, now, now + 10 * 365 * 86_400L, -1),
-                                        v.Artifacts
-                                    )!
-                                );
-                            }
-                        ),
-                    1
-                )
+            (w, v) =>
+            {
+                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
+                var now = w.Server.NowMs() / 1000;
+                v.Artifacts.Add(
+                    Artifact.FromString(Record(Craft.NEW_ITEM_HASH, now, now + 10 * 365 * 86_400L, -1), v.Artifacts)!
+                );
+            }
         ) with
         {
             Arrange = Grown,
         },
-        HostileCase.One(
-            "save: the kept acceleration artifact shown active for a year, and the town hall a level up at once",
+        Save(
+            "the kept acceleration artifact shown active for a year, and the town hall a level up at once",
             Refused("type 1 at level 9 finished before its time"),
-            w =>
-                w.Send(
-                    "m=upd&organizing=0",
-                    w.Alice,
-                    "data>"
-                        + Forged(
-                            w.StoredVillage(w.Alice),
-                            v =>
-                            {
-                                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
-                                var held = v.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
-                                var now = w.Server.NowMs() / 1000;
-                                v.Artifacts.Replace(
-                                    held,
-                                    Artifact.FromString(Record(held.Hash, now, now + 365 * 86_400L, 1), v.Artifacts)!
-                                );
-                            }
-                        ),
-                    1
-                )
+            (w, v) =>
+            {
+                UpgradedAtOnce(v, BuildingStats.TYPE_TOWNHALL, 9);
+                var held = v.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+                var now = w.Server.NowMs() / 1000;
+                v.Artifacts.Replace(
+                    held,
+                    Artifact.FromString(Record(held.Hash, now, now + 365 * 86_400L, 1), v.Artifacts)!
+                );
+            }
         ) with
         {
             Arrange = GrownWithAcceleration,

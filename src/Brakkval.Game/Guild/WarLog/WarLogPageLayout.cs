@@ -259,41 +259,25 @@ public static class WarLogPageLayout
         );
     }
 
+    // A guild's name and, beside it, its war points on one line of the ended row.
+    private static (SpriteText Name, SpriteText Points) GuildAndPoints(GameObject row, string prefix, float y) =>
+        (
+            Line(
+                row,
+                prefix + "Name",
+                new Vector2(-110f, y),
+                TypeScale.Design.Small,
+                SpriteTextAnchor.MiddleLeft,
+                150f
+            ),
+            row.Label(prefix + "Points", string.Empty, new Vector2(70f, y), TypeScale.Design.Small, White, outline: 2f)
+        );
+
     private static GuildWarEndItem EndedRow(GameObject mover)
     {
         var row = Row(mover, "WarEndedItem", out var ok, out var collected, out var left);
-        var own = Line(
-            row,
-            "GuildName",
-            new Vector2(-110f, 34f),
-            TypeScale.Design.Small,
-            SpriteTextAnchor.MiddleLeft,
-            150f
-        );
-        var ownPoints = row.Label(
-            "GuildPoints",
-            string.Empty,
-            new Vector2(70f, 34f),
-            TypeScale.Design.Small,
-            White,
-            outline: 2f
-        );
-        var enemy = Line(
-            row,
-            "OpponentGuildName",
-            new Vector2(-110f, 8f),
-            TypeScale.Design.Small,
-            SpriteTextAnchor.MiddleLeft,
-            150f
-        );
-        var enemyPoints = row.Label(
-            "OpponentGuildPoints",
-            string.Empty,
-            new Vector2(70f, 8f),
-            TypeScale.Design.Small,
-            White,
-            outline: 2f
-        );
+        var (own, ownPoints) = GuildAndPoints(row, "Guild", 34f);
+        var (enemy, enemyPoints) = GuildAndPoints(row, "OpponentGuild", 8f);
         var time = Line(
             row,
             "TimeLabel",
