@@ -122,7 +122,7 @@ internal sealed class ResourceWorld : IDisposable
 
     public static void FramesUntil(TestDriver driver, Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)

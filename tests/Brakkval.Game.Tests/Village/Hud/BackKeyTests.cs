@@ -33,11 +33,15 @@ public sealed class BackKeyTests
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
-        // The info centre opens by itself on a first visit: it goes first, so that the village is empty after.
-        world.Driver.Seconds(3);
+        // The info centre opens by itself on a first visit, once its pages have loaded beside the engine: it goes
+        // first, so that the village is empty after and nothing queued comes up behind the popup under test.
+        var stack = Qx.App.GameManager.Instance!.NotificationManager!;
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, () => !stack.IsScreenEmpty(), "the info centre");
+        world.Driver.Seconds(1);
         world.Driver.Press(Key.Escape);
-        world.Driver.Seconds(3);
-        Assert.True(Qx.App.GameManager.Instance!.NotificationManager!.IsScreenEmpty());
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, stack.IsScreenEmpty, "the info centre to close");
+        world.Driver.Seconds(1);
+        Assert.True(stack.IsScreenEmpty());
         Qx.Ui.GenericPopupBehaviour popup = celebration
             ? Qx.Village.LevelUpPopupBehaviour.Find()!
             : Qx.Shop.ShopMenuPopupBehaviour.GetPopup()!;
@@ -57,7 +61,7 @@ public sealed class BackKeyTests
         Assert.False(popup.isVisible);
 
         world.Driver.Seconds(1);
-        Assert.True(Qx.App.GameManager.Instance.NotificationManager.IsScreenEmpty());
+        Assert.True(stack.IsScreenEmpty());
         world.Driver.Press(Key.Escape);
         Assert.Single(OpenAlerts.In(world.Driver.Engine));
     }
