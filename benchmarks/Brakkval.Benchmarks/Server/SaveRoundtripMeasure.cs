@@ -1,15 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
 using Qx.LocalServer;
 using Qx.Model;
-using Qx.Protocol;
 
 namespace Qx.Benchmarks.Server;
 
 /// <summary>
-/// Saves a town-hall-15 village (the rival of that level: every building it allows, at its highest level) on the local server over loopback, as the client's autosave does, and reports the
-/// median time from sending the save to holding its reply; each save is committed to disk before the reply.
+/// Saves a town-hall-15 village (the rival of that level: every building it allows, at its highest level), kept as
+/// the player's own, on the local server over loopback, as the client's autosave does, and reports the median time
+/// from sending the save to holding its reply; each save is checked and committed to disk before the reply.
 /// </summary>
 public static class SaveRoundtripMeasure
 {
@@ -35,34 +34,19 @@ public static class SaveRoundtripMeasure
     {
         await using var server = await LocalServerHost.Start(0, dataDir, seedRivals: false);
         using var http = new HttpClient { BaseAddress = new Uri(server.Address) };
-        var keys = server.Site.Keys;
-        var device = (await Get(http, "m=rmp&v=V1&locale=en&t=android", 1)).Split('#')[1];
-        var login = (await Get(http, "m=abd&v=V1&deviceid=" + device + "&fbid=-1&locale=en&t=android&mobile=1", 2))[1..]
-            .Split('#');
-        var session = "&uid=" + login[0] + "&sid=" + login[1];
-        var village = RivalVillage.Build(
-            WorldStats.MAX_TOWNHALL_LEVEL,
-            int.Parse(login[0], CultureInfo.InvariantCulture),
-            "Measured"
-        );
+        var player = await LoopbackPlayer.Register(http, server.Site.Keys);
+        Keep(server, player.Id, RivalVillage.Build(WorldStats.MAX_TOWNHALL_LEVEL, player.Id, "Measured"));
+        var village = Villages.Read(await player.LoadVillage());
 
         var times = new double[Rounds];
         for (var i = -Warmup; i < Rounds; i++)
         {
-            // Each save differs from the last, as an autosave of a changed village does.
-            var body =
-                "data>"
-                + village.Replace(
-                    "|Measured|0|",
-                    "|Measured|" + (1 + i + Warmup).ToString(CultureInfo.InvariantCulture) + "|",
-                    StringComparison.Ordinal
-                );
+            // Each save differs from the last, as an autosave of a changed village does: here the player mutes one
+            // more name on the chat, which is the player's own to change.
+            village.ignoredOnChat.Add("Muted" + (i + Warmup).ToString(CultureInfo.InvariantCulture));
+            var body = "data>" + village.SerializeToStringV01();
             var started = Stopwatch.GetTimestamp();
-            var encoded = EnvelopeCodec.EncodeBody(body, login[1], keys);
-            var address =
-                ServiceAddress.ForGameServer("", "m=upd&organizing=0" + session, 10 + i + Warmup).TrimStart('/')
-                + ServiceAddress.OrderSuffix(i + Warmup + 1);
-            var reply = await Post(http, address, encoded);
+            var reply = await player.Send("m=upd&organizing=0", body, ordered: true);
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             if (!reply.StartsWith('1'))
                 throw new InvalidOperationException("The save was refused: " + reply);
@@ -73,16 +57,20 @@ public static class SaveRoundtripMeasure
         return times[Rounds / 2];
     }
 
-    private static async Task<string> Get(HttpClient http, string query, long ticks) =>
-        await http.GetStringAsync(ServiceAddress.ForGameServer("", query, ticks).TrimStart('/'));
-
-    private static async Task<string> Post(HttpClient http, string address, byte[] body)
-    {
-        using var form = new MultipartFormDataContent();
-        var file = new ByteArrayContent(body);
-        file.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-        form.Add(file, "signed__", "signed__.dat");
-        using var response = await http.PostAsync(address, form);
-        return await response.Content.ReadAsStringAsync();
-    }
+    // The village is the player's as though play had built it, with the server's own gems, crowns and honour: no
+    // save could bring a whole town-hall-15 village at once, for its work was never paid.
+    private static void Keep(LocalServerHost server, int playerId, string text) =>
+        server.OnStore(call =>
+        {
+            var account = Accounts.Get(call, playerId);
+            var stored = ServerOwnedFields.Imposed(account, Villages.Read(text), text, ServerGems.Count(account));
+            Accounts.StoreVillage(
+                call,
+                playerId,
+                stored,
+                account.PlayerCacheBreaker,
+                Villages.Summary(Villages.Read(stored))
+            );
+            return 0;
+        });
 }
