@@ -121,8 +121,16 @@ public sealed class AttackPanelPvpPageBehaviour : Component
             m_sprintEndDateTime = WorldStats.GetInstance().CalculateCurrentSprintEndDateTime();
             seconds = SecondsLeft();
         }
-        m_leagueTimer.Text = WorldStats.ConvertSecondsToStringDHM(Math.Max(0, seconds));
+        seconds = Math.Max(0, seconds);
+        if (seconds == shownSeconds && m_leagueTimer == shownOn)
+            return;
+        (shownSeconds, shownOn) = (seconds, m_leagueTimer);
+        m_leagueTimer.Text = WorldStats.ConvertSecondsToStringDHM(seconds);
     }
+
+    // What the sprint's countdown shows, and where: it is written again only when the second changes.
+    private int shownSeconds = -1;
+    private SpriteText? shownOn;
 
     private int SecondsLeft() =>
         (int)(

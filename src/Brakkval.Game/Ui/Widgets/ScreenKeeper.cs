@@ -109,8 +109,10 @@ public sealed class ScreenKeeper : Component
         for (var pass = 0; pass < MaxClearingPasses; pass++)
         {
             var step = Vector2.Zero;
-            foreach (var (otherLow, otherHigh, owner) in boxes)
+            // By index: the boxes come as a read-only list, whose enumerator would be boxed on every pass.
+            for (var i = 0; i < boxes.Count; i++)
             {
+                var (otherLow, otherHigh, owner) = boxes[i];
                 if (
                     owner == GameObject
                     || otherLow.X >= high.X + gap

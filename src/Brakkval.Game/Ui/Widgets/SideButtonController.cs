@@ -25,10 +25,14 @@ public class SideButtonController : Component
     public long _endTimeMillis;
     public string _timeFormat = ValueTag;
 
+    // The second the countdown shows: it is written again only when that changes.
+    private long shownSeconds = -1;
+
     public void Init(long endTimeMillis, string timeFormat)
     {
         _endTimeMillis = endTimeMillis;
         _timeFormat = timeFormat;
+        shownSeconds = -1;
         Name?.SetText(_buttonName, (Dictionary<string, string>?)null, false);
     }
 
@@ -40,6 +44,9 @@ public class SideButtonController : Component
             (ImportantObjectHolder.editUIManager as ISideButtonHost)?.DisplayActivities();
             return;
         }
+        if (seconds == shownSeconds)
+            return;
+        shownSeconds = seconds;
         TimeLeft?.SetText(_timeFormat, ValueTag, WorldStats.ConvertSecondsToString((int)seconds), false);
     }
 }
