@@ -104,6 +104,9 @@ public sealed class ScreensCheckTests : IDisposable
                 );
                 node.Label("Wide", "A line far too wide for its frame", new(240f, -60f), 24f, ink);
                 node.Label("Shop", "Architect", new(0f, -120f), 24f, ink);
+                // A bar's fill, half grown, is no frame for the time written across the whole bar.
+                node.ProgressBar("Timer", new(0f, -200f), new(220f, 70f), 0.55f, "1h 59m 59s")
+                    .Label?.SetCharacterSize(20f);
                 // Texts under a later opaque sprite are hidden and never counted.
                 node.Label("Under", "Hidden 1", new(120f, 60f), 24f, ink);
                 node.Label("Over", "Hidden 2", new(122f, 60f), 24f, ink);

@@ -201,9 +201,37 @@ public sealed partial class ScreensCheck
                 || middleY >= bounds.Bottom
             )
                 continue;
+            if (IsFillOnItsBack(items, j, bounds))
+                continue;
             return bounds;
         }
         return null;
+    }
+
+    // A bar's fill grows over its back from the left edge, as high as it: the back is the frame, not the fill.
+    private static bool IsFillOnItsBack(ReadOnlySpan<DrawItem> items, int fill, PixelRect bounds)
+    {
+        for (var j = fill - 1; j >= 0; j--)
+        {
+            ref readonly var back = ref items[j];
+            var plain = back.Kind != DrawKind.Sprite || back.Texture is null;
+            if (!plain || !IsOpaqueCover(back, out var under, clipped: false))
+                continue;
+            // The fill sits inside its back, a small inset from its left, top and bottom edges.
+            var inset = Math.Max(CutTolerance, under.Height / 4);
+            if (
+                under.Width > bounds.Width
+                && bounds.X >= under.X
+                && bounds.X - under.X <= inset
+                && bounds.Y >= under.Y - CutTolerance
+                && bounds.Y - under.Y <= inset
+                && bounds.Bottom <= under.Bottom + CutTolerance
+                && under.Bottom - bounds.Bottom <= inset
+                && bounds.Right <= under.Right + CutTolerance
+            )
+                return true;
+        }
+        return false;
     }
 
     // A shown text that is the English text of a key the language writes otherwise.
