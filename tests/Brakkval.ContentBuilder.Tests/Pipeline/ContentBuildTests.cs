@@ -246,6 +246,43 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(["1"], maps.Names);
     }
 
+    [Fact]
+    public void A_build_into_the_same_output_makes_again_what_changed_and_names_again_a_fault_it_found()
+    {
+        var repo = Path.Combine(_root, "repo");
+        var missions = Path.Combine(repo, "content", "villages", "missions");
+        Directory.CreateDirectory(missions);
+        Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
+        foreach (var table in new[] { "BuildingStats.txt", "MaxLevelStats.txt", "MaxQuantityStats.txt" })
+            File.Copy(
+                Path.Combine(RepositoryFolder.Root(), "content", "tables", table),
+                Path.Combine(repo, "content", "tables", table)
+            );
+        var good = File.ReadAllText(
+            Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions", "mission-01.txt")
+        );
+        var first = Path.Combine(missions, "mission-01.txt");
+        File.WriteAllText(first, good);
+        var output = new OutputFolder(Path.Combine(_root, "out"));
+        Assert.Empty(Bundle(repo, output));
+        Assert.Empty(Bundle(repo, output));
+
+        // A renamed village goes into the bundle under its new name.
+        File.WriteAllText(first, "name: Renamed Hold" + good[good.IndexOf('\n', StringComparison.Ordinal)..]);
+        Assert.Empty(Bundle(repo, output));
+        Assert.Equal("Renamed Hold", MissionText(output, "1").Split('|')[2]);
+
+        // A fault is named at every build until it is mended, not only at the first.
+        File.WriteAllText(Path.Combine(missions, "mission-02.txt"), good.Replace("T TownHall 1", "T Nowhere 1"));
+        for (var build = 0; build < 2; build++)
+            Assert.Contains(Bundle(repo, output), e => e.Contains("mission-02.txt:", StringComparison.Ordinal));
+    }
+
+    private static string MissionText(OutputFolder output, string mission) =>
+        Encoding.UTF8.GetString(
+            BundleArchive.Read(File.ReadAllBytes(output.PathOf("bundles/98.bundle"))).Get(mission).Span
+        );
+
     private static List<string> Bundle(string repository, OutputFolder output)
     {
         var errors = new List<string>();

@@ -22,6 +22,7 @@ public static class BundleStage
     public const string MapBundle = "98";
     public const string NewsBundle = "97";
     public const string NewsPicturesFolder = "news/pictures";
+    private const string NewsStage = "news";
 
     public static void Run(
         IReadOnlyList<SpriteGroup> groups,
@@ -142,9 +143,18 @@ public static class BundleStage
         foreach (var path in Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(path);
+            var picture = Path.Combine(NewsPicturesFolder, name + ".png");
+            // A drawing and the sprites its scene takes, unchanged since a build that drew it without a fault.
+            var digest = InputStamp.Of([path], output);
+            if (output.RecordedDigest(NewsStage, name) == digest && output.Exists(picture))
+            {
+                if (!files.TryAdd(name, output.PathOf(picture)))
+                    errors.Add($"{path}: another news picture is also called \"{name}\"");
+                continue;
+            }
+            var faults = errors.Count;
             try
             {
-                var picture = Path.Combine(NewsPicturesFolder, name + ".png");
                 var drawing = NewsScenes.Compose(
                     InterfaceStage.Rasterise(path, 1f),
                     File.ReadAllText(path),
@@ -153,6 +163,8 @@ public static class BundleStage
                     path
                 );
                 output.Write(picture, PngCodec.Encode(drawing));
+                if (errors.Count == faults)
+                    output.RecordDigest(NewsStage, name, digest);
                 if (!files.TryAdd(name, output.PathOf(picture)))
                     errors.Add($"{path}: another news picture is also called \"{name}\"");
             }

@@ -26,11 +26,18 @@ public static class MissionMapPicture
     private static readonly SKColor Road = new(0x8a, 0x62, 0x36);
     private static readonly SKColor Wake = new(0xf2, 0xfa, 0xfc, 0xd0);
 
+    private const string Stage = "mission-map";
+
     public static void Write(OutputFolder output, List<string> errors)
     {
+        // The map is drawn from its plan alone, which is code: a builder that did not change leaves it as it is.
+        var digest = InputStamp.Of([]);
+        if (output.RecordedDigest(Stage, "picture") == digest && output.Exists(PicturePath))
+            return;
         try
         {
             output.Write(PicturePath, PngCodec.Encode(Draw()));
+            output.RecordDigest(Stage, "picture", digest);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -37,7 +37,21 @@ public static class MissionMaps
             .ToList();
         if (grids.Count == 0)
             return;
-        using var rules = new Rules(Path.Combine(contentRoot, "tables"));
+        // The villages are checked against the tables' rules: with neither changed since a build that found no
+        // fault, the texts it wrote stand.
+        var tables = Path.Combine(contentRoot, "tables");
+        var digest = InputStamp.Of(grids.Select(grid => grid.Path).Concat(InputStamp.FolderFiles(tables)));
+        if (
+            output.RecordedDigest(Stage, "all") == digest
+            && grids.All(grid => grid.Number is { } n && output.Exists(TextPath(n)))
+        )
+        {
+            foreach (var (_, number) in grids)
+                files.TryAdd(Name(number!.Value), output.PathOf(TextPath(number.Value)));
+            return;
+        }
+        var faults = errors.Count;
+        using var rules = new Rules(tables);
         foreach (var (path, number) in grids)
         {
             if (number is not { } mission)
@@ -60,13 +74,20 @@ public static class MissionMaps
                 errors.Add($"{path}: {e.Message}");
                 continue;
             }
-            var name = mission.ToString(CultureInfo.InvariantCulture);
-            var relative = Path.Combine(Folder, name + ".txt");
+            var relative = TextPath(mission);
             output.Write(relative, Encoding.UTF8.GetBytes(text));
-            if (!files.TryAdd(name, output.PathOf(relative)))
+            if (!files.TryAdd(Name(mission), output.PathOf(relative)))
                 errors.Add($"{path}: another mission file also has the number {mission}");
         }
+        if (errors.Count == faults)
+            output.RecordDigest(Stage, "all", digest);
     }
+
+    private const string Stage = "mission-maps";
+
+    private static string Name(int mission) => mission.ToString(CultureInfo.InvariantCulture);
+
+    private static string TextPath(int mission) => Path.Combine(Folder, Name(mission) + ".txt");
 
     /// <summary>The village text of one mission; its defender is the mission's own number.</summary>
     public static string PlayerText(VillageLayout layout, int mission)
