@@ -89,12 +89,31 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
             return null;
         try
         {
-            return task.GetAwaiter().GetResult() is { } picture ? source.LoadDecoded(picture) : null;
+            if (task.GetAwaiter().GetResult() is not { } picture)
+                return null;
+            var texture = source.LoadDecoded(picture);
+            CountUploaded(picture.Pixels.Length);
+            return texture;
         }
         catch (Exception exception) when (exception is IOException or InvalidOperationException or ArgumentException)
         {
             return null;
         }
+    }
+
+    // A decoded page is a large array that turns to garbage once it is uploaded. Left to itself, the collector
+    // lets a battle's worth of them pile up beside the textures made from them, and keeps the memory they took
+    // after it has run. After every so many bytes uploaded it is asked to collect and give that memory back.
+    private const long CollectEveryBytes = 64L * 1024 * 1024;
+    private long uploadedSinceCollect;
+
+    private void CountUploaded(long bytes)
+    {
+        uploadedSinceCollect += bytes;
+        if (uploadedSinceCollect < CollectEveryBytes)
+            return;
+        uploadedSinceCollect = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static IReadOnlyList<string>? ReadPageNames(byte[]? bytes)
