@@ -193,9 +193,9 @@ public static class GemPrices
         else if (before is not null && before.HasActionInProgress())
         {
             training = before.GetState() == Building.BuildingState.Training;
-            seconds = before.GetActionTimeLeftInSecondsAt(nowMs + ClockLeewayMs);
-            if (training)
-                seconds += QueuedSeconds(before);
+            seconds = training
+                ? FinishedQueueSeconds(before, Gained(kept, sent), nowMs + ClockLeewayMs)
+                : before.GetActionTimeLeftInSecondsAt(nowMs + ClockLeewayMs);
         }
         else if (before is not null && before.IsTrainingCamp())
         {
@@ -288,19 +288,39 @@ public static class GemPrices
 
     private const int MostUpgradeIds = 100;
 
-    /// <summary>The training time of a tavern's queue beyond the troop that trains now.</summary>
-    private static int QueuedSeconds(Building tavern)
+    /// <summary>
+    /// The time left of a kept tavern's queue, counting of each kind of troop only as many as the boats sent hold
+    /// beyond the kept ones: a troop taken out of the queue since the save is neither finished nor paid for.
+    /// </summary>
+    private static int FinishedQueueSeconds(Building tavern, OrderedDictionary<int, int> gained, long atMs)
     {
         var seconds = 0;
         var queue = tavern.GetTrainingQueue() ?? [];
         for (var i = 0; i < queue.Count; i++)
         {
-            var count = i == 0 ? queue[i][1].Get() - 1 : queue[i][1].Get();
-            seconds +=
-                (WorldStats.GetInstance().GetTroopStats(queue[i][0].Get())?.GetTrainingTimeInSeconds() ?? 0)
-                * Math.Max(0, count);
+            var type = queue[i][0].Get();
+            var count = Math.Min(queue[i][1].Get(), gained.GetValueOrDefault(type));
+            if (count <= 0)
+                continue;
+            gained[type] -= count;
+            var each = WorldStats.GetInstance().GetTroopStats(type)?.GetTrainingTimeInSeconds() ?? 0;
+            // The first troop of the queue is the one in training; the others wait their whole time.
+            seconds += i == 0 ? tavern.GetActionTimeLeftInSecondsAt(atMs) + each * (count - 1) : each * count;
         }
         return seconds;
+    }
+
+    /// <summary>The troops of each kind the boats sent hold beyond the kept boats.</summary>
+    private static OrderedDictionary<int, int> Gained(Player kept, Player sent)
+    {
+        var before = kept.GetTroopsCountPerType();
+        var gained = new OrderedDictionary<int, int>();
+        foreach (var (type, count) in sent.GetTroopsCountPerType())
+        {
+            if (count > before.GetValueOrDefault(type))
+                gained[type] = count - before.GetValueOrDefault(type);
+        }
+        return gained;
     }
 
     private static Building? ById(Player village, int id)

@@ -197,6 +197,35 @@ public sealed class GemChargeTests : IAsyncLifetime
         Assert.Equal(charged, price > 0);
     }
 
+    // A queue the kept village trains, cut short before the rest is finished for gems: the troops taken out are not
+    // charged, so the price is never above the one the game showed for what was left.
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(20, 15)]
+    public void A_kept_training_queue_finished_for_gems_is_priced_for_the_troops_it_still_held(int queued, int removed)
+    {
+        var kept = Player.FromStringV01(RivalVillage.Build(8, login.Id, "Trainer"), false)!;
+        foreach (var type in kept.GetTroopsCountPerType().Keys.ToList())
+            while (kept.ReleaseTroop(type) is not null) { }
+        Hostile.VillageForgery.Build(kept, BuildingStats.TYPE_TROUP_GATHERER, 4);
+        var tavern = Hostile.VillageForgery.First(kept, BuildingStats.TYPE_TRAIN_CAMP);
+        kept.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 1_000_000);
+        for (var i = 0; i < queued; i++)
+            Assert.True(kept.InsertTroopInTrainingQueue(tavern, 1, false));
+        kept.StoreHardCurrency(10_000);
+
+        var sent = Player.FromStringV01(kept.SerializeToStringV01(), false)!;
+        var queue = sent.map!.Cast<Building?>().OfType<Building>().Single(b => b.ID == tavern.ID);
+        for (var i = 0; i < removed; i++)
+            sent.RemoveTroopInTrainingQueue(queue, 1);
+        var shown = WorldStats.GetPriceForAccelerationInSeconds(queue.GetTotalTrainingTimeLeftInSeconds());
+        Assert.True(sent.AccelerateTraining(queue));
+
+        var price = GemPrices.Acceleration(kept, sent, tavern.ID, Now, 0, Now);
+
+        Assert.InRange(price, 1, shown);
+    }
+
     private static IEnumerable<Building> Thrones(Player village) =>
         village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsHeroThrone());
 
