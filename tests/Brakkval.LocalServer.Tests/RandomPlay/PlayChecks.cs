@@ -161,11 +161,13 @@ internal sealed class PlayChecks(GameStartWorld world)
 
     /// <summary>
     /// The player as the game would save it now loads again and saves to the same text, and the village the
-    /// server keeps for the player loads through the server's own reader.
+    /// server keeps for the player loads through the server's own reader. Not while the game loads: work the
+    /// clock finished there (a town hall's level) unlocks its achievements only once the village comes up, where
+    /// reading the save unlocks them at once.
     /// </summary>
     public string? SavesLoadAgain()
     {
-        if (GameManager.GetPlayerData() is not { } player)
+        if (GameManager.GetPlayerData() is not { } player || Loading(world))
             return null;
         var text = player.SerializeToStringV01();
         if (Player.FromStringV01(text, false) is not { } again)
