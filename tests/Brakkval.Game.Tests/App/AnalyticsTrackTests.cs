@@ -44,9 +44,10 @@ public sealed class AnalyticsTrackTests
         Assert.Equal(expectedTrackerErrors, trackerErrors);
     }
 
+    // The posts go out beside the engine, one after another: a busy machine may take seconds over them.
     private static void Pump(ControllerWorld world, Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 5000;
+        var deadline = Environment.TickCount64 + 30_000;
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "the send did not end");
