@@ -34,8 +34,9 @@ public sealed class TutorialRoadTests : IDisposable
         var (_, address) = run.Serve(tutorial: true);
         var game = run.Play(address);
         game.StartTutorial();
-        // Into the village, through its first dialogue.
-        game.PlayTutorial("half the tutorial", untilStep: 17);
+        // Into the village, through its first dialogue; in the battle this player watches the warriors raze the
+        // village before reading on, and has the victory without the hero.
+        game.PlayTutorial("half the tutorial", untilStep: 17, heroLate: true);
         game.Quit("quit half way");
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
@@ -68,9 +69,10 @@ internal static class TutorialHands
 
     /// <summary>
     /// Plays until the tutorial is over or has reached the step: taps what it lets through, lands the troops where it
-    /// shows, places the building it sells, and leaves the battle when it is won.
+    /// shows, places the building it sells, and leaves the battle when it is won. With <paramref name="heroLate"/>
+    /// the player leaves the hero on the boat until the warriors have razed the village: the victory comes at once.
     /// </summary>
-    public static void PlayTutorial(this RoadProgram game, string step, int untilStep)
+    public static void PlayTutorial(this RoadProgram game, string step, int untilStep, bool heroLate = false)
     {
         var placements = 0;
         // The hero sent ashore in the battle fights and rises a level, which the village announces.
@@ -91,6 +93,12 @@ internal static class TutorialHands
                 return;
             var now = words[3];
             var waits = words[6] == "waits";
+            if (heroLate && now == "wait/Hero_Button_1")
+            {
+                game.WatchToTheEnd(step + ": the warriors alone");
+                game.Do(step + ": the warriors alone", "wait-tap FinishBattleButton 180", 180);
+                continue;
+            }
             if (waits && words[8] != "-")
             {
                 var point = words[8] + " " + words[9];

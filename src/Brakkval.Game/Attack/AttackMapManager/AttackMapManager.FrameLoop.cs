@@ -61,11 +61,7 @@ public partial class AttackMapManager
             CheckReplayEnd(battle);
             return;
         }
-        if (
-            battle.State == BattleContext.BattleState.Attacking
-            && IsBattleOver(battle)
-            && GameManager.TutorialEngine?.HoldsTheBattleOpen(battle) != true
-        )
+        if (battle.State == BattleContext.BattleState.Attacking && IsBattleOver(battle))
             battle.FinishBattle();
     }
 

@@ -322,17 +322,19 @@ public sealed partial class TutorialEngine
     /// <summary>The first press anywhere takes the hint away and gives the battle back; the release frees the map.</summary>
     public IEnumerator WaitToStopAttackHint()
     {
+        var mine = ++attackHintRun;
         var cursor = Engine
             .Find(AttackCursorLayout.TemplateName + Template.CloneSuffix)
             ?.GetComponent<AttackCursorBehaviour>();
         var map = BoundMap;
         while (!PointerWentDown())
+        {
+            // The battle ended under the hint, which went with it.
+            if (mine != attackHintRun)
+                yield break;
             yield return Qx.Engine.Wait.Frame;
-        if (attackTutorial?.GetComponent<AttackTutorial>()?.Caption is { IsDestroyed: false } caption)
-            Engine.Destroy(caption);
-        if (attackTutorial is { IsDestroyed: false } hint)
-            Engine.Destroy(hint);
-        attackTutorial = null;
+        }
+        RemoveAttackHint();
         ImportantObjectHolder.AttackMap?.ShowAttackUI();
         wait = false;
         while (Input.TouchCount > 0)
@@ -340,6 +342,27 @@ public sealed partial class TutorialEngine
         KeepScreen = false;
         map?.BlockMapScrolling(false);
         cursor?.StopCharge();
+    }
+
+    // Counts the hints shown: a wait for a press ends when a later count says its hint has gone without one.
+    private int attackHintRun;
+
+    private void RemoveAttackHint()
+    {
+        if (attackTutorial?.GetComponent<AttackTutorial>()?.Caption is { IsDestroyed: false } caption)
+            Engine.Destroy(caption);
+        if (attackTutorial is { IsDestroyed: false } hint)
+            Engine.Destroy(hint);
+        attackTutorial = null;
+    }
+
+    // The hint and its wait for a press go without one: the battle they teach is over.
+    private void StopAttackHint()
+    {
+        attackHintRun++;
+        RemoveAttackHint();
+        KeepScreen = false;
+        BoundMap?.BlockMapScrolling(false);
     }
 
     private bool PointerWentDown() => Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;

@@ -124,37 +124,6 @@ public sealed partial class TutorialEngine
         ImportantObjectHolder.AttackMap is not null
         && GameManager.GetBattleContext()?.State is BattleContext.BattleState.Finished;
 
-    /// <summary>
-    /// Whether the tutorial keeps its battle going after the village has fallen: while it waits for, or has yet to
-    /// ask for, a landing the player can still make. Warriors sent early can raze the village while the player
-    /// reads of the hero; the hero's lesson then still lands him, and he fights and earns his share.
-    /// </summary>
-    public bool HoldsTheBattleOpen(BattleContext battle)
-    {
-        if (finished || battle.Attacker is not { } attacker || ImportantObjectHolder.AttackMap is null)
-            return false;
-        var canLand =
-            attacker.GetTotalTroopsCountThatCanFight(battle.isMission) > 0
-            || (battle.releasedHero is null && attacker.GetTotalHeroesCountThatCanFight() > 0);
-        return canLand && (waitForUnits > 0 || LandingAhead());
-    }
-
-    // A "wait unit" still ahead in this battle's part of the script, before it waits for the next scene.
-    private bool LandingAhead()
-    {
-        foreach (var next in commands)
-        {
-            if (next.command != "wait")
-                continue;
-            var kind = next.args.Count > 0 ? next.args[0] : "";
-            if (kind == "level")
-                return false;
-            if (kind == "unit" && next.args.Count > 1 && int.TryParse(next.args[1], out var n) && n > 0)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>The player model has taken the construction of a new building.</summary>
     public void StartBuilding()
     {
@@ -176,7 +145,45 @@ public sealed partial class TutorialEngine
         ignoreOneFrame = true;
     }
 
-    public void EndOfBattle() => ResetWait();
+    /// <summary>
+    /// The battle has ended. Warriors sent early can raze the village while the player still reads of the hero: the
+    /// battle ends with its victory all the same, and the lessons left in it, which no press can play any more, are
+    /// passed over (each still counts as a step) up to the wait for the next scene. A dialogue still on screen is
+    /// taken away in place of the last of them.
+    /// </summary>
+    public void EndOfBattle()
+    {
+        if (ImportantObjectHolder.AttackMap is not null)
+            PassTheBattlesLessons();
+        ResetWait();
+    }
+
+    private void PassTheBattlesLessons()
+    {
+        var left = commands.FindIndex(c => c.command == "wait" && Arg(c, 0) == "level");
+        if (left < 1)
+            return;
+        StopAttackHint();
+        waitForUnits = 0;
+        unitsSinceHint = null;
+        if (buttonWaitingFor?.GetComponent<FadingSprite>() is { } blink)
+        {
+            blink.StopToNormal();
+            Engine.Destroy(blink);
+        }
+        commands.RemoveRange(0, left);
+        var passed = left;
+        if (
+            waitForTransitionEnd
+            || cutscene is { characterShown: true } or { textShown: true } or { blackoutShown: true }
+        )
+        {
+            commands.Insert(0, new Command { command = "hidecutscene" });
+            passed--;
+        }
+        command += passed;
+        GameManager.Existing?.SetTutorialCommandNumber(command);
+    }
 
     public void UnitSpawned()
     {

@@ -183,34 +183,64 @@ public sealed class AttackHintTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_village_razed_while_the_hero_is_awaited_stands_its_battle_until_he_has_landed(bool heroAwaited)
+    // Razed while the hero's dialogue asks for his button: the dialogue goes in place of the last lesson passed.
+    [InlineData(3, true)]
+    // Razed while the hero's hint waits for a press: the hint goes with the battle.
+    [InlineData(5, false)]
+    public void A_village_razed_while_the_hero_is_awaited_ends_its_battle_at_once_and_passes_the_lessons_left(
+        int stepAtRazing,
+        bool dialogueShown
+    )
     {
-        using var world = heroAwaited
-            ? Battle("wait\tunit\t1", "wait\tunit\t1", "wait\tlevel")
-            : Battle("wait\tunit\t1", "wait\tlevel");
+        using var world = Battle(
+            "cutscene\t0\ttutorial_battle_hero\tright",
+            "point_button\tHero Button 1\tallow",
+            "wait\tHero Button 1",
+            "hidecutscene",
+            "attackHint\t1\ttutorial_hint_hero",
+            "allow\t-900\t60\t900\t700",
+            "wait\tunit\t1",
+            "wait\tlevel",
+            "cutscene\t1\ttutorial_village_home\tright\tinteractive"
+        );
         world.AfterIntro();
-        // A warrior is in, and the village falls.
+        // A warrior is in before the lessons.
         Land((int)world.Hud.buttons[0]!.Data!);
-        world.Driver.Frames(2);
-        Assert.Equal(BattleContext.BattleState.Attacking, world.Battle.State);
+        if (!dialogueShown)
+            Engine().OneTimeDelegateForButtons(world.Hud.heroButtons[0]!);
+        world.Driver.WaitUntil(
+            () => Engine().command == stepAtRazing && !Engine().waitForTransitionEnd,
+            TimeSpan.FromSeconds(5),
+            "the step at which the village falls"
+        );
+        Assert.Equal(dialogueShown, Engine().cutscene!.textShown);
+        Assert.Equal(!dialogueShown, Hint() is not null);
+
         foreach (var building in world.Defender.map!)
             building?.MakeBuildingDestroyed();
-        world.Driver.Seconds(0.5);
-        Assert.Equal(heroAwaited, world.Battle.State == BattleContext.BattleState.Attacking);
-        if (!heroAwaited)
-            return;
-
-        var hero = world.Attacker.GetHero(HeroStats.Type.Zide)!;
-        ImportantObjectHolder.AttackMap!.SelectHeroToRelease(hero);
-        Land(AttackMapManager.NO_REGULAR_TROOP_SELECTED);
         world.Driver.WaitUntil(
             () => world.Battle.State == BattleContext.BattleState.Finished,
-            TimeSpan.FromSeconds(5),
-            "the end once the hero is in"
+            TimeSpan.FromSeconds(2),
+            "the victory as soon as the village has fallen"
         );
-        Assert.Same(hero, world.Battle.releasedHero);
+        Assert.Null(world.Battle.releasedHero);
+        world.Driver.WaitUntil(
+            () => Engine().command == 8 && !Engine().waitForTransitionEnd,
+            TimeSpan.FromSeconds(5),
+            "the wait for the village"
+        );
+        // Every lesson passed counts as a step, so the village goes on where the script does.
+        Assert.Equal(8, world.Attacker.tutorialStep);
+        Assert.True(Engine().waitForLevel);
+        Assert.Null(Hint());
+        Assert.False(Engine().cutscene!.textShown);
+        Assert.False(Engine().blockAllInput);
+        Assert.False(Engine().KeepScreen);
+        // A press on the battle now lands nothing and ends no wait.
+        world.Driver.ClickAt(new Vector2(480f, 300f));
+        world.Driver.Frames(3);
+        Assert.True(Engine().wait);
+        Assert.Equal(8, Engine().command);
     }
 
     // The interface atlas as the content builder bakes it, with only the tutorial's pictures, each a frame of its own
