@@ -22,14 +22,15 @@ internal sealed class VillageWorld : IDisposable
         bool realNetwork = false,
         IReadOnlyDictionary<string, byte[]>? files = null,
         int? tutorialStep = null,
-        Action<Player>? prepare = null
+        Action<Player>? prepare = null,
+        (int Width, int Height)? screen = null
     )
     {
         ClientWorld.Reset();
         // The village of a test world starts without the save reminder, which waits for the player to close it.
         Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = true;
         var content = Path.Combine(RepositoryRoot(), "content");
-        var host = new HeadlessDrivenHost(960, 600);
+        var host = new HeadlessDrivenHost(screen?.Width ?? 960, screen?.Height ?? 600);
         host.Host.ContentFolder = content;
         foreach (var (path, bytes) in files ?? new Dictionary<string, byte[]>())
             host.Host.AddFile(path, bytes);

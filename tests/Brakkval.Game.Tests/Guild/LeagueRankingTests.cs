@@ -97,6 +97,72 @@ public sealed class LeagueRankingTests
         Assert.Equal("{leagues_get_100_crowns}", popup.CloudCrownsText!.Text);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_first_help_over_the_page_of_no_league_covers_none_of_its_words(int width, int height)
+    {
+        using var world = new VillageWorld(openConsole: false, screen: (width, height));
+        world.Player.leagueID = -1;
+        world.Player.crowns = new Qx.Helpers.IntProtected(40);
+        world.Player.PopupHelpSeen = Qx.Model.BooleanListSerializable.FromString("");
+
+        GameManager.VillageHud!.DisplayLeaguesPopup();
+        world.Driver.Seconds(1.5);
+
+        var help = Qx.Progress.PopupHelpBehaviour.OfScene()!;
+        Assert.NotNull(help.Current);
+        var bubble = help.m_coloredBubble!;
+        var camera = Device.GetCamera(Device.Cameras.Gui)!;
+        // The bubble's body, and around its arrow a box as wide as the arrow every way it may point.
+        var body = ScreenBox(
+            camera,
+            bubble.GameObject.WorldPosition,
+            bubble.m_size * Flat(bubble.GameObject.WorldScale)
+        );
+        var arrowSize = bubble.m_coloredTris!.m_size * Flat(bubble.GameObject.WorldScale);
+        var arrow = ScreenBox(
+            camera,
+            bubble.m_coloredTris.GameObject.WorldPosition,
+            new System.Numerics.Vector2(2f * MathF.Max(arrowSize.X, arrowSize.Y))
+        );
+        var items = world.Driver.Engine.DrawList.Items.ToArray();
+        foreach (var words in new[] { "With 100 crowns", "to join the leagues" })
+        {
+            var shown = items
+                .Where(i => i.Kind == Qx.Engine.DrawKind.Text && new string(i.TextSpan).Contains(words))
+                .Select(i => i.HostBounds())
+                .ToList();
+            Assert.NotEmpty(shown);
+            foreach (var text in shown)
+            {
+                Assert.True(text.Intersect(body).IsEmpty, $"the bubble covers \"{words}\" at {width}x{height}");
+                Assert.True(text.Intersect(arrow).IsEmpty, $"the arrow covers \"{words}\" at {width}x{height}");
+            }
+        }
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Y);
+
+    // A box of the GUI in window pixels, from the top left as the drawn items are.
+    private static Qx.Engine.PixelRect ScreenBox(
+        Qx.Engine.Camera camera,
+        System.Numerics.Vector3 middle,
+        System.Numerics.Vector2 size
+    )
+    {
+        var low = camera.WorldToScreenPoint(middle - new System.Numerics.Vector3(size / 2f, 0f));
+        var high = camera.WorldToScreenPoint(middle + new System.Numerics.Vector3(size / 2f, 0f));
+        var top = camera.Engine.ScreenHeight - (int)MathF.Ceiling(high.Y);
+        return new Qx.Engine.PixelRect(
+            (int)MathF.Floor(low.X),
+            top,
+            (int)MathF.Ceiling(high.X - low.X),
+            (int)MathF.Ceiling(high.Y - low.Y)
+        );
+    }
+
     [Fact]
     public void A_player_in_no_league_sees_how_to_join_and_nothing_is_asked_of_the_server()
     {

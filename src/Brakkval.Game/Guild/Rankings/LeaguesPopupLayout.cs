@@ -120,7 +120,10 @@ public static class LeaguesPopupLayout
         popup.selectableList = list;
     }
 
-    /// <summary>A player in no league yet: the first league's badge on a cloud, with what it takes to enter it.</summary>
+    /// <summary>
+    /// A player in no league yet: the first league's badge on a cloud, with what it takes to enter it. The words
+    /// stand in the cloud's upper half, clear of the help bubble the page shows at first beneath them.
+    /// </summary>
     private static void NotInALeaguePage(GameObject node, LeaguesPopupBehaviour popup)
     {
         var away = new GameObject("PageNotInALeague", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
@@ -128,7 +131,7 @@ public static class LeaguesPopupLayout
         away.Label(
             "Badge",
             GuiTheme.LeagueIcon(Qx.Foundation.LeaguesStats.LEAGUE_ROOKIE).ToString(),
-            new Vector2(0f, 140f),
+            new Vector2(0f, 165f),
             260f,
             Color.White
         ).offsetZ = 2f * Depth.Step;
@@ -136,7 +139,7 @@ public static class LeaguesPopupLayout
             away,
             "CloudText",
             string.Empty,
-            new Vector2(0f, -90f),
+            new Vector2(0f, -55f),
             TypeScale.Heading,
             1150f
         );
@@ -145,7 +148,7 @@ public static class LeaguesPopupLayout
             away,
             "CloudCrownsText",
             string.Empty,
-            new Vector2(0f, -220f),
+            new Vector2(0f, -150f),
             TypeScale.Body,
             1150f
         );
