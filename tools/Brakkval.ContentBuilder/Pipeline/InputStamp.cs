@@ -33,7 +33,16 @@ public static class InputStamp
         var sprites = spritesOf?.PathOf(SpriteStage.Folder);
         if (sprites is not null && Directory.Exists(sprites))
         {
-            foreach (var path in Directory.GetFiles(sprites).Order(StringComparer.Ordinal))
+            // The sets and their pages, which a drawing reads; not the index, which is written after the drawings.
+            foreach (
+                var path in Directory
+                    .GetFiles(sprites)
+                    .Where(path =>
+                        path.EndsWith(".sprites", StringComparison.Ordinal)
+                        || path.EndsWith(".png", StringComparison.Ordinal)
+                    )
+                    .Order(StringComparer.Ordinal)
+            )
             {
                 var info = new FileInfo(path);
                 Append(hash, $"{info.Name} {info.Length} {info.LastWriteTimeUtc.Ticks}");
