@@ -50,30 +50,61 @@ public static class IslandTerrain
         LayTufts(root, plan, sheet.Find("Island/Tuft"), pages);
     }
 
-    // The grass is one mesh over the whole island, three lattice points to a cell, so that it draws in one pass
-    // without seams: its colour drifts between lush, light and dry meadow in soft patches, and the ground is worn
-    // to bare earth round the buildings and along the footpaths between them (GroundPlan).
+    // The grass is one picture over the whole island, a pixel to each of three lattice points a cell, laid on one
+    // quad whose corners are the lattice's and smoothed between its pixels as it is drawn, so that it draws in one
+    // pass without seams and without tens of thousands of triangles: its colour drifts between lush, light and dry
+    // meadow in soft patches, and the ground is worn to bare earth round the buildings and along the footpaths
+    // between them (GroundPlan).
     private static void LayGrass(GameObject root, GroundPlan plan)
     {
         var span = Patches * CellsPerPatch;
         var steps = span * PointsPerCell;
         var offset = new Vector2(EngineRandom.Range(0f, 100f), EngineRandom.Range(0f, 100f));
-        var positions = new Vector2[(steps + 1) * (steps + 1)];
-        var colors = new Color[positions.Length];
+        var side = steps + 1;
+        var image = new RgbaImage(side, side);
         for (var a = 0; a <= steps; a++)
         {
             for (var b = 0; b <= steps; b++)
             {
                 var i = FirstCell + span * a / (float)steps;
                 var j = FirstCell + span * b / (float)steps;
-                var at = CornerPoint(i, j);
-                positions[a * (steps + 1) + b] = new Vector2(at.X, at.Y);
-                colors[a * (steps + 1) + b] = GroundColour(plan, offset, i, j);
+                var colour = GroundColour(plan, offset, i, j);
+                var at = (a * side + b) * 4;
+                image.Pixels[at] = Byte(colour.R);
+                image.Pixels[at + 1] = Byte(colour.G);
+                image.Pixels[at + 2] = Byte(colour.B);
+                image.Pixels[at + 3] = 255;
             }
         }
+        var texture = PaintedPicture.Upload(root.Engine.Host.Assets, GrassPicture, image);
+        // The lattice's first and last points are the centres of the picture's edge pixels.
+        var near = 0.5f / side;
+        var far = 1f - near;
+        var first = FirstCell;
+        var last = FirstCell + span;
+        var mesh = new Mesh
+        {
+            Positions =
+            [
+                Flat(CornerPoint(first, first)),
+                Flat(CornerPoint(first, last)),
+                Flat(CornerPoint(last, first)),
+                Flat(CornerPoint(last, last)),
+            ],
+            TextureCoordinates = [new(near, near), new(far, near), new(near, far), new(far, far)],
+            Indices = Mesh.LatticeIndices(1, 1),
+            VertexCount = 4,
+            IndexCount = 6,
+        };
         var node = new GameObject("Grass", root) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
-        node.AddComponent<MeshDrawable>().Mesh = Mesh.Coloured(positions, colors, Mesh.LatticeIndices(steps, steps));
+        node.AddComponent(new MeshDrawable { Mesh = mesh, Texture = texture });
     }
+
+    private const string GrassPicture = "village/grass";
+
+    private static Vector2 Flat(Vector3 point) => new(point.X, point.Y);
+
+    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private const int PointsPerCell = 3;
 
