@@ -197,11 +197,11 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         var login = await server.NewPlayer();
         var start = await server.StoredVillage(login);
         var village = Player.FromStringV01(start, false)!;
-        var reward = WorldStats.GetInstance().GetAchievementStats()[8][0].GetGemsReward();
-        village.GetAllAchievementsProgression()![8][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        var reward = WorldStats.GetInstance().GetAchievementStats()[50][0].GetGemsReward();
+        village.GetAllAchievementsProgression()![50][0] = Achievements.ACHIEVEMENT_COLLECTED;
         village.StoreHardCurrency(reward);
         var rewarded = village.SerializeToStringV01();
-        var arm = "m=arm&achId=8&achLevel=0&reward=" + reward.ToString(CultureInfo.InvariantCulture);
+        var arm = "m=arm&achId=50&achLevel=0&reward=" + reward.ToString(CultureInfo.InvariantCulture);
         Assert.Equal("1", await server.Send(arm, login, body: "data>" + rewarded, order: 1));
         Assert.Equal(TestVillages.Gems(start) + reward, TestVillages.Gems(await server.StoredVillage(login)));
 

@@ -16,7 +16,8 @@ public static class GiftMethods
     /// "ugm": the accepted gifts leave the queue, once; a repeat finds them gone and changes nothing. An answered
     /// friend's request becomes a gift for the friend who asked. The crafting
     /// tokens they bring are counted from the stored gifts, not from what the request claims; their gems were
-    /// credited when the gifts were made. A collected war end moves the kept crowns before the village is stored.
+    /// credited when the gifts were made. A collected war end moves the kept crowns, and a collected war start brings
+    /// its horns into the kept village, before the village is stored.
     /// </summary>
     private static string UpdateGifts(MethodCall call)
     {
@@ -25,6 +26,7 @@ public static class GiftMethods
         call.Rewards = RewardGrant.Of(removed.Where(BringsArmy).SelectMany(static gift => gift.bonuses ?? []));
         FriendGifts.Answer(call, removed);
         WarCrowns.Collected(call, removed);
+        var horns = WarHorns.Collected(call, removed);
         var tokens = Gift.GetAcceptedCraftingTokens(removed);
         if (tokens.HeroItemTokens > 0 || tokens.ArtifactTokens > 0)
         {
@@ -43,7 +45,7 @@ public static class GiftMethods
             );
         }
         CurrencyCredits.Credit(call, call.PlayerId, Currency(call, removed), "gifts collected");
-        Villages.StoreFromBody(call);
+        Villages.StoreFromBody(call, horns is { } held ? text => WarHorns.AtLeast(text, held) : null);
         return ReplyText.Success();
     }
 

@@ -6,9 +6,10 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The counts of achievements that the server can see for itself beyond the village a claim brings: the troops each
-/// stored save showed recruited, kind by kind, and the troops raiders put ashore in the battles the server settled
-/// on the player (no more of them can have been killed attacking). The research done and the heroes' items are the
-/// stored village's own, checked as it is stored.
+/// stored save showed recruited, kind by kind, the scenery each showed cleared, and the troops raiders put ashore in
+/// the battles the server settled on the player (no more of them can have been killed attacking, by traps or
+/// otherwise); and what the server's other records hold (<see cref="ServerRecords"/>). The research done and the
+/// heroes' items are the stored village's own, checked as it is stored.
 /// </summary>
 public static class AchievementCounts
 {
@@ -26,6 +27,12 @@ public static class AchievementCounts
             troops INTEGER NOT NULL
         );
         CREATE INDEX IF NOT EXISTS defence_landings_by_defender ON defence_landings (defender_id);
+        CREATE TABLE IF NOT EXISTS cleared_scenery (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            at_ms INTEGER NOT NULL,
+            count INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS cleared_scenery_by_player ON cleared_scenery (player_id);
         """;
 
     /// <summary>The troop kinds each recruiting achievement counts, as the game reports a troop recruited.</summary>
@@ -41,8 +48,9 @@ public static class AchievementCounts
     };
 
     /// <summary>
-    /// The server's own value for the achievement's goal, for the ones it can see; null for the others, which
-    /// count what happens inside the game's own battles and are taken as the village shows them.
+    /// The server's own value for the achievement's goal, for the ones it can see, or the most the player can have
+    /// reached by what it saw; null for the others, which count what happens inside the game's own battles and are
+    /// taken as the village shows them.
     /// </summary>
     public static long? Value(MethodCall call, int id, Player sent)
     {
@@ -52,7 +60,30 @@ public static class AchievementCounts
             return Recruited(call, call.PlayerId, NectarKinds());
         return id switch
         {
-            ACHIEVEMENT_KILL_X_UNITS_ATTACKING => LandedOn(call, call.PlayerId),
+            // No store holds more than its room.
+            ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED => Math.Max(sent.GetGoldCapacity(), sent.GetGold()),
+            ACHIEVEMENT_HAVE_X_BEER_UNITS_STORED => Math.Max(sent.GetBeerCapacity(), sent.GetBeer()),
+            // No trap killed more raiders than went ashore.
+            ACHIEVEMENT_KILL_X_UNITS_ATTACKING or ACHIEVEMENT_KILL_X_UNITS_ON_TRAPS => LandedOn(call, call.PlayerId),
+            ACHIEVEMENT_NO_BUILDING_DESTROYED_DURING_DEFENCE => ServerRecords.Defences(call),
+            ACHIEVEMENT_GET_IN_GUILD_OR_CREATE_GUILD => Flag(ServerRecords.EverInGuild(call)),
+            ACHIEVEMENT_MOBILE_FACEBOOK_BONUS => Flag(ServerRecords.SocialLinked(call)),
+            ACHIEVEMENT_CLEAR_X_OBJECTS_ON_MAP => Cleared(call),
+            ACHIEVEMENT_WIN_ADVENTURE_MODE => ServerRecords.MissionsWon(call),
+            ACHIEVEMENT_WIN_X_PVP_BATTLES => ServerRecords.RaidsWon(call) + ServerRecords.GuildFights(call),
+            ACHIEVEMENT_EARN_X_COMPASSES => ServerRecords.Compasses(call),
+            ACHIEVEMENT_DESTROY_X_VARIOUS_OPPONENTS_DURING_ONE_GW => ServerRecords.MostOpponentsInOneWar(call),
+            ACHIEVEMENT_COMPLETE_X_QUESTS => ServerRecords.QuestsTaken(call),
+            ACHIEVEMENT_DEAL_X_DAMAGE_IN_EXPEDITIONS => ServerRecords.IslandDamage(call),
+            ACHIEVEMENT_DESTROY_X_STRONGHOLDS
+            or ACHIEVEMENT_DESTROY_X_BOOSTTOWNS
+            or ACHIEVEMENT_DESTROY_SURROUNDED_EXPEDITION_ISLAND => ServerRecords.IslandsFinished(call),
+            // What a finished island was worth the server does not keep; with none finished, nothing was.
+            ACHIEVEMENT_FINISH_A_X_DAMAGED_ISLAND or ACHIEVEMENT_COLLECT_X_WOLFMARKS => ServerRecords.IslandsFinished(
+                call
+            ) == 0
+                ? 0
+                : null,
             ACHIEVEMENT_COMPLETE_X_FORGE_UPGRADES => sent.GetAmountOfCompletedUpgrades(),
             ACHIEVEMENT_COMPLETE_PIGATOR_TECH_TREE => Flag(Complete(sent, Player.PigatorTroopType)),
             ACHIEVEMENT_COMPLETE_ARCHER_TECH_TREE => Flag(Complete(sent, Player.ArcherTroopType)),
@@ -88,6 +119,45 @@ public static class AchievementCounts
             command.Parameters.AddWithValue("$count", added);
             command.ExecuteNonQuery();
         }
+    }
+
+    /// <summary>Keeps the scenery a stored save shows cleared: trees and ruins of the kept village it no longer holds.</summary>
+    public static void NoteCleared(MethodCall call, Player kept, Player saved)
+    {
+        var standing = new HashSet<long>();
+        foreach (var building in saved.map ?? new Building?[0, 0])
+        {
+            if (building is not null && VillageLayout.IsScenery(building.GetTypeId()))
+                standing.Add(building.ID);
+        }
+        var cleared = 0;
+        foreach (var building in kept.map ?? new Building?[0, 0])
+        {
+            if (
+                building is not null
+                && VillageLayout.IsScenery(building.GetTypeId())
+                && !standing.Contains(building.ID)
+            )
+                cleared++;
+        }
+        if (cleared == 0)
+            return;
+        using var command = call.Command(
+            "INSERT INTO cleared_scenery (player_id, at_ms, count) VALUES ($player, $now, $count)"
+        );
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        command.Parameters.AddWithValue("$now", call.NowMs);
+        command.Parameters.AddWithValue("$count", cleared);
+        command.ExecuteNonQuery();
+    }
+
+    private static long Cleared(MethodCall call)
+    {
+        using var command = call.Command(
+            "SELECT COALESCE(SUM(count), 0) FROM cleared_scenery WHERE player_id = $player"
+        );
+        command.Parameters.AddWithValue("$player", call.PlayerId);
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public static class TrainedSpace
     public static void Note(MethodCall call, Player kept, Player saved)
     {
         AchievementCounts.NoteRecruited(call, kept, saved);
+        AchievementCounts.NoteCleared(call, kept, saved);
         var space = Added(kept, saved);
         if (space <= 0)
             return;

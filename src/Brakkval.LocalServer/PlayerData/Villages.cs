@@ -14,10 +14,10 @@ public static class Villages
     public const string DataKey = "data";
 
     /// <summary>How every refusal of a village begins.</summary>
-    public const string RefusedMessage = "Village refused: ";
+    public const string RefusedMessage = ReplyText.VillageRefusedMessage;
 
     /// <summary>A save that a newer one overtook on the way: not a fault of the village.</summary>
-    public const string OlderThanKeptMessage = RefusedMessage + "older than the one kept";
+    public const string OlderThanKeptMessage = ReplyText.OlderVillageMessage;
 
     /// <summary>How far ahead of this machine a client's clock may run.</summary>
     public static readonly TimeSpan ClockAhead = TimeSpan.FromMinutes(5);

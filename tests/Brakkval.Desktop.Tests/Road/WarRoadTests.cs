@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 
@@ -20,6 +21,10 @@ public sealed class WarRoadTests
     private const string OwnGuild = "Warbound";
     private const int Bear = 3;
     private const int Bears = 26;
+
+    // A new guild's war horns track brings one horn to each war's start; the longboats hold 140 places, the bears
+    // take 130 and leave room for it.
+    private const int StartHorns = 1;
 
     private const int Crowns = 600;
     private const int GuildFights = 2;
@@ -93,13 +98,13 @@ public sealed class WarRoadTests
         game.Picture("war-started.png");
         game.Click("the war's start", "WarStartedOkButton");
         game.EnterVillage("at war");
-        // The war horns the start brings stand in the village once it is saved, as it is when the game closes.
-        game.Quit("the war's start told");
-        game = run.Play(address);
-        game.EnterVillage("the running war");
+        // The war horn the start brings boards in the game's village and, once the notice is collected, in the
+        // server's, before any save shows it.
+        AwaitHorns(game, run.ServerFolder, StartHorns);
 
         // Raids from the running war's page earn compasses with their stars, as a member earns them; raids go on,
-        // the boats filled again between them, until two compasses are held for two guild fights.
+        // the boats filled again between them, until two compasses are held for two guild fights. The first one
+        // sets off at once, its boats carrying the horns.
         for (var raids = 1; Part(run.ServerFolder, warId).Compasses < GuildFights; raids++)
         {
             if (raids > MostRaids)
@@ -252,6 +257,23 @@ public sealed class WarRoadTests
             game.Dismiss(step, keep: button);
         }
         game.Do(step, $"wait-tap {button} 10", 10);
+    }
+
+    /// <summary>Waits until the server keeps the war horns the notice's OK put in the game's village.</summary>
+    private static void AwaitHorns(RoadProgram game, string serverFolder, int horns)
+    {
+        var held = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            held = StoredPerson
+                .Village(serverFolder, first: true)
+                .GetTroopsCountPerType()
+                .GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
+            if (held == horns)
+                return;
+            game.Do("the war's horns", "seconds 1");
+        }
+        game.Fail("the war's horns", $"the server keeps {held} war horns, where {horns} were taken in");
     }
 
     /// <summary>A figure of the war's end popup: "+45" reads 45.</summary>

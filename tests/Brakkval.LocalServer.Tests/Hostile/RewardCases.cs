@@ -98,7 +98,7 @@ public sealed class RewardCases : HostileSuite
         new HostileCase(
             "achievement gems of the same level twice",
             Refused,
-            async w => [await w.Send("m=arm&achId=8&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
+            async w => [await w.Send("m=arm&achId=50&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 2)]
         )
         {
             Arrange = async w =>
@@ -106,7 +106,7 @@ public sealed class RewardCases : HostileSuite
                 w.Remembered = Collected(w.StoredVillage(w.Alice), 1);
                 Assert.Equal(
                     "1",
-                    await w.Send("m=arm&achId=8&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
+                    await w.Send("m=arm&achId=50&achLevel=0&reward=1", w.Alice, "data>" + w.Remembered, 1)
                 );
             },
         },
@@ -174,6 +174,16 @@ public sealed class RewardCases : HostileSuite
             ("troops no stored save recruited", AchievementStats.ACHIEVEMENT_RECRUIT_X_WALKING_UNITS),
             ("archers no stored save recruited", AchievementStats.ACHIEVEMENT_RECRUIT_X_ARCHERS),
             ("units killed attacking when no raider landed", AchievementStats.ACHIEVEMENT_KILL_X_UNITS_ATTACKING),
+            ("units killed on traps when no raider landed", AchievementStats.ACHIEVEMENT_KILL_X_UNITS_ON_TRAPS),
+            ("a guild never joined", AchievementStats.ACHIEVEMENT_GET_IN_GUILD_OR_CREATE_GUILD),
+            ("scenery no stored save cleared", AchievementStats.ACHIEVEMENT_CLEAR_X_OBJECTS_ON_MAP),
+            (
+                "a defence with nothing destroyed, never raided",
+                AchievementStats.ACHIEVEMENT_NO_BUILDING_DESTROYED_DURING_DEFENCE
+            ),
+            ("a social account never linked", AchievementStats.ACHIEVEMENT_MOBILE_FACEBOOK_BONUS),
+            ("raids won that the server never settled", AchievementStats.ACHIEVEMENT_WIN_X_PVP_BATTLES),
+            ("quests of which no chapter was taken", AchievementStats.ACHIEVEMENT_COMPLETE_X_QUESTS),
         }.Select(claim =>
             HostileCase.One(
                 "achievement gems of " + claim.What,
@@ -185,6 +195,7 @@ public sealed class RewardCases : HostileSuite
         {
             ("a hero fully equipped, no hero holding an item", AchievementStats.ACHIEVEMENT_HERO_FULLY_EQUIPED),
             ("an item rarity no hero holds", AchievementStats.ACHIEVEMENT_ITEM_RARITY),
+            ("enemy members no war saw fought", AchievementStats.ACHIEVEMENT_DESTROY_X_VARIOUS_OPPONENTS_DURING_ONE_GW),
         }.Select(claim =>
             HostileCase.One(
                 "achievement gems of " + claim.What,
@@ -201,10 +212,56 @@ public sealed class RewardCases : HostileSuite
                     ),
             }
         ),
+        .. new (string What, int Id)[]
+        {
+            ("compasses no war paid", AchievementStats.ACHIEVEMENT_EARN_X_COMPASSES),
+            ("island damage no attack dealt", AchievementStats.ACHIEVEMENT_DEAL_X_DAMAGE_IN_EXPEDITIONS),
+            ("strongholds no attack took", AchievementStats.ACHIEVEMENT_DESTROY_X_STRONGHOLDS),
+            (
+                "an island finished by none of the player's attacks",
+                AchievementStats.ACHIEVEMENT_FINISH_A_X_DAMAGED_ISLAND
+            ),
+        }.Select(claim =>
+            HostileCase.One(
+                "achievement gems of " + claim.What,
+                Refused,
+                w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
+            ) with
+            {
+                // The town hall that unlocks the guild quests' achievements.
+                Arrange = w =>
+                    WorldQueries.Keep(
+                        w.Server,
+                        w.Alice,
+                        VillageForgery.Forged(w.StoredVillage(w.Alice), v => TownHallAt(v, 10))
+                    ),
+            }
+        ),
+        // Every level of the stores' achievements, the last one past the room of any village.
+        .. new (string What, int Id)[]
+        {
+            ("gold past the room of the stores", AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED),
+            ("beer past the room of the stores", AchievementStats.ACHIEVEMENT_HAVE_X_BEER_UNITS_STORED),
+        }.Select(claim =>
+            HostileCase.One(
+                "achievement gems of " + claim.What,
+                Refused,
+                w =>
+                    Claimed(
+                        w,
+                        claim.Id,
+                        v =>
+                        {
+                            for (var level = 0; level < v[claim.Id].Count; level++)
+                                v[claim.Id][level] = Achievements.ACHIEVEMENT_COLLECTED;
+                        }
+                    )
+            )
+        ),
         HostileCase.One(
             "achievement gems of a level above one not collected",
             Refused,
-            w => Claimed(w, 8, v => v[8][1] = Achievements.ACHIEVEMENT_COLLECTED)
+            w => Claimed(w, 50, v => v[50][1] = Achievements.ACHIEVEMENT_COLLECTED)
         ),
         OnlineBonus("online bonus gems past the step's row", int.MaxValue, moveOn: true),
         OnlineBonus("online bonus gems of a step the village has not moved past", 1, moveOn: false),
@@ -341,13 +398,13 @@ public sealed class RewardCases : HostileSuite
         );
 
     /// <summary>
-    /// The village with the first level of an achievement the game's battles count (units killed on traps)
+    /// The village with the first level of an achievement the game counts by itself (a village cleared of trees)
     /// collected, showing that many more gems.
     /// </summary>
     private static string Collected(string text, int gems)
     {
         var village = Player.FromStringV01(text, false)!;
-        village.GetAllAchievementsProgression()![8][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        village.GetAllAchievementsProgression()![50][0] = Achievements.ACHIEVEMENT_COLLECTED;
         village.StoreHardCurrency(gems);
         return village.SerializeToStringV01();
     }
@@ -405,7 +462,7 @@ public sealed class RewardCases : HostileSuite
                 return w.Send(
                     QueryText
                         .Method(MethodCodes.AchievementReward)
-                        .Add("achId", 8)
+                        .Add("achId", 50)
                         .Add("achLevel", 0)
                         .Add("reward", reward),
                     w.Alice,

@@ -91,13 +91,13 @@ public sealed class ServerGemsTests : IAsyncLifetime
         var alice = await server.NewPlayer();
         var start = Player.FromStringV01(await server.StoredVillage(alice), false)!;
         var gems = start.GetHardCurrency();
-        var rowGems = WorldStats.GetInstance().GetAchievementStats()[8][0].GetGemsReward();
+        var rowGems = WorldStats.GetInstance().GetAchievementStats()[50][0].GetGemsReward();
         Assert.True(rowGems > 0);
 
-        start.GetAllAchievementsProgression()![8][0] = Achievements.ACHIEVEMENT_COLLECTED;
+        start.GetAllAchievementsProgression()![50][0] = Achievements.ACHIEVEMENT_COLLECTED;
         start.hardCurrency = new Qx.Helpers.IntProtected(gems + rowGems);
         var collected = start.SerializeToStringV01();
-        var arm = "m=arm&achId=8&achLevel=0&reward=" + Number(rowGems);
+        var arm = "m=arm&achId=50&achLevel=0&reward=" + Number(rowGems);
         Assert.Equal("1", await server.Send(arm, alice, "data>" + collected, 1));
         Assert.Equal(Number(gems + rowGems), (await server.Load(alice))[4]);
         Assert.StartsWith("03", await server.Send(arm, alice, "data>" + collected, 2));

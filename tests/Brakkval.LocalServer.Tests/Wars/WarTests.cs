@@ -127,6 +127,49 @@ public sealed class WarTests
         Assert.True(after > before);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_war_horns_of_the_start_notice_are_kept_by_the_server_and_a_raid_right_after_counts(
+        bool updateHoldsTheHorns
+    )
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        var (warId, _) = await Declare(server, player, guild);
+        var start = Gift.DeserializeGifts((await server.Load(player))[11], null)
+            .Single(g => g.type == Gift.GiftType.GuildWarStart);
+        Assert.True(start.trumpetersCount > 0);
+
+        // The game takes the horns in on the notice's OK; the gift update may carry its village from before or after.
+        var game = await Kept(server, player);
+        game.AddWarHorns(start.trumpetersCount);
+        var horns = WarHorns.Held(game);
+        Assert.True(horns > 0);
+        await Collect(server, player, start, updateHoldsTheHorns ? v => v.AddWarHorns(start.trumpetersCount) : null);
+        Assert.Equal(horns, WarHorns.Held(await Kept(server, player)));
+        // Collected again, the notice brings nothing more.
+        await Collect(server, player, start);
+        Assert.Equal(horns, WarHorns.Held(await Kept(server, player)));
+
+        // A raid begun before any save showed the horns brings them, as the game's village holds them, and counts.
+        var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", player);
+        Assert.StartsWith("10", fetched);
+        var defender = fetched[2..].Split('#')[1];
+        var report = RaidReports.Finished(game.SerializeToStringV01(), defender);
+        var reply = await server.Send(
+            "m=ubd&pid=" + Id((int)Player.FromStringV01(defender, false)!.id) + "&state=2&p=1000&tn=0&unitUsed=3",
+            player,
+            body: "data>" + report,
+            order: 900
+        );
+        Assert.StartsWith("1", reply);
+        var state = StateOf(await server.Load(player));
+        Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+        var (_, points) = await War(server, player, guild, warId);
+        Assert.True(points > 0);
+    }
+
     [Fact]
     public async Task A_guild_its_master_made_ready_is_paired_by_the_server_and_one_that_is_not_waits()
     {

@@ -19,6 +19,21 @@ public static class ReplyText
     /// </summary>
     public const string ClockMovedMessage = "Clock moved";
 
+    /// <summary>
+    /// How the message of a request whose village the server would not store begins: the server keeps the village
+    /// it had, and the client's copy has gone where the server's has not.
+    /// </summary>
+    public const string VillageRefusedMessage = "Village refused: ";
+
+    /// <summary>The refusal of a save that a newer one overtook on the way: not a fault of the village.</summary>
+    public const string OlderVillageMessage = VillageRefusedMessage + "older than the one kept";
+
+    /// <summary>Whether an error message tells of a village the server would not store, an overtaken save apart.</summary>
+    public static bool IsVillageRefusal(string? message) =>
+        message is not null
+        && message.StartsWith(VillageRefusedMessage, StringComparison.Ordinal)
+        && message != OlderVillageMessage;
+
     public static string Success(params string[] fields) => SuccessMark + string.Join(FieldSeparator, fields);
 
     /// <summary>A success whose fields follow a '#' right after the '1' ("1#a#b").</summary>

@@ -19,6 +19,7 @@ public sealed partial class GameManager
             SyncNetworkBaseUrl(manager);
         }
         manager.ConnectionMonitor = internetConnectionMonitor;
+        manager.VillageRefused = OnVillageRefused;
         manager.CurrentPlayerId = CurrentPlayerId;
         manager.IsBattleSceneShown = IsBattleSceneShown;
         manager.ServerTimeNowInSeconds = GetTimeNowInSeconds;

@@ -38,6 +38,7 @@ public sealed partial class GameManager
         if (req.Method == PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE)
         {
             // The network layer has already made the text just sent the acknowledged one.
+            villageStoredSinceTakeBack = true;
             CheckConnectedToFacebookAchievement();
             VillageHud?.UpdatePlayerData();
             Debug.Log(LocalStamp() + " - Player Data Updated!");

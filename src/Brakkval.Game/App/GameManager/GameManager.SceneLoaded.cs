@@ -34,6 +34,8 @@ public sealed partial class GameManager
         else
             CancelInvoke(nameof(GetSpecialEventsData));
         TutorialEngine?.SceneWasLoaded(scene);
+        if (scene == EDIT_SCENE)
+            TakeBackWhenHome();
         AndroidNativeNotivication.HideAndroidNavigations();
         PlayerData?.ClearChangeHeroFlag();
     }

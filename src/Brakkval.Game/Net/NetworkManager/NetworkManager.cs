@@ -29,6 +29,12 @@ public sealed partial class NetworkManager : Component
     /// <summary>Where the outcome of ordered requests is reported; the controller supplies it.</summary>
     public InternetConnectionMonitor? ConnectionMonitor { get; set; }
 
+    /// <summary>
+    /// Told of each request the server refused because it would not store the village it carried, once the
+    /// request's own handler has had its reply; the controller supplies it.
+    /// </summary>
+    public Action<Request>? VillageRefused { get; set; }
+
     public NetworkEnvironment Environment =>
         environment ?? throw new InvalidOperationException("The network manager is not configured.");
 
@@ -191,6 +197,11 @@ public sealed partial class NetworkManager : Component
                 // A failing reply handler must not stall the queue or the frame; the request has completed.
                 ComponentExt.SendExceptionLog(exception, ComponentExt.CrashHeader);
             }
+            if (
+                Exchange.Request is { Result: Request.ResultType.Error } refused
+                && Qx.Protocol.ReplyText.IsVillageRefusal(refused.ErrorMessage)
+            )
+                manager.VillageRefused?.Invoke(refused);
             return true;
         }
 
