@@ -30,7 +30,7 @@ public sealed partial class NetworkManager : Component
     public InternetConnectionMonitor? ConnectionMonitor { get; set; }
 
     /// <summary>
-    /// Told of each request the server refused because it would not store the village it carried, once the
+    /// Told of each ordered request the server refused because it would not store the village it carried, once the
     /// request's own handler has had its reply; the controller supplies it.
     /// </summary>
     public Action<Request>? VillageRefused { get; set; }
@@ -197,8 +197,11 @@ public sealed partial class NetworkManager : Component
                 // A failing reply handler must not stall the queue or the frame; the request has completed.
                 ComponentExt.SendExceptionLog(exception, ComponentExt.CrashHeader);
             }
+            // A request sent outside the order may overtake the one that makes its village legal (a craft's
+            // answer); the saves in the order are judged in turn and tell what the server will not keep.
             if (
-                Exchange.Request is { Result: Request.ResultType.Error } refused
+                orderNumber is not null
+                && Exchange.Request is { Result: Request.ResultType.Error } refused
                 && Qx.Protocol.ReplyText.IsVillageRefusal(refused.ErrorMessage)
             )
                 manager.VillageRefused?.Invoke(refused);
