@@ -155,6 +155,7 @@ public sealed partial class InputState
         var callback = CallbackFor(phase);
         var first = componentScratch.Count;
         var owner = target.GameObject;
+        var handled = false;
         for (var i = 0; i < owner.ComponentCount; i++)
             componentScratch.Add(owner.GetComponentAt(i));
         for (var i = first; i < componentScratch.Count; i++)
@@ -165,7 +166,10 @@ public sealed partial class InputState
             try
             {
                 if (component is IPointerHandler handler)
+                {
+                    handled = true;
                     handler.OnPointer(pointer);
+                }
                 if (
                     callback != CallbackKinds.None
                     && component.IsActive
@@ -179,6 +183,19 @@ public sealed partial class InputState
             }
         }
         componentScratch.RemoveRange(first, componentScratch.Count - first);
+        // A plain touch area in a scroll list's row (the row itself, a picture) lets a drag that starts on it move
+        // the list, as a row's buttons do.
+        if (!handled && !target.IsDestroyed && UIContainers.Above(owner) is UIScrollList list)
+        {
+            try
+            {
+                list.OnChildPointer(target, pointer);
+            }
+            catch (Exception exception)
+            {
+                engine.Log.Exception(exception, $"Exception in the list's pointer handler ({phase}) of {owner.Name}");
+            }
+        }
     }
 
     private static CallbackKinds CallbackFor(PointerPhase phase) =>

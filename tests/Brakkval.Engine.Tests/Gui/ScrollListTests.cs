@@ -151,6 +151,22 @@ public sealed class ScrollListTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_plain_touch_area_of_a_row_scrolls_the_list()
+    {
+        var (scene, list) = ListWithRows(80f, 80f, 80f, 80f);
+        using var _ = scene;
+        // The row's own touch area lies over its button, as a whole-row area does beside its pictures.
+        var row = list.GetItem(1).GameObject;
+        var area = new GameObject("Area", row) { LocalPosition = new Vector3(0f, 0f, -1f) };
+        area.AddComponent<Collider>().Size = new Vector2(280f, 80f);
+        scene.Driver.Frames();
+        Assert.Equal("Area", scene.Driver.HitAt(scene.Driver.ScreenPointOf(area))?.Name);
+
+        scene.Driver.Drag("Area", new Vector2(0f, 120f), frames: 8);
+        Assert.True(list.ScrollOffset > 50f, $"the list moved only {list.ScrollOffset}");
+    }
+
+    [Fact]
     public void A_locked_list_does_not_follow_drags_but_still_scrolls_from_code_and_by_the_wheel()
     {
         var (scene, list) = ListWithRows(80f, 80f, 80f, 80f);

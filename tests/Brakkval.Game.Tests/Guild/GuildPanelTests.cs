@@ -203,6 +203,67 @@ public sealed class GuildPanelTests
         Assert.InRange(FromMiddle(at), -0.5f, 0.5f);
     }
 
+    [Fact]
+    public void The_member_list_keeps_the_order_its_sort_buttons_show_when_the_guild_comes_again_and_drags_on_its_rows()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild(members: 20);
+        // Honour and crowns disagree: the sample's honour falls with its crowns, so here the lowest ranks are richest.
+        for (var i = 0; i < guild.Members.Count; i++)
+            guild.Members[i].crowns = 100 + i * 37 % 11 * 90 + i;
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        var list = panel.selectableList!;
+        List<int> Shown(string field) =>
+            Enumerable
+                .Range(0, list.Count)
+                .Select(i =>
+                    int.Parse(
+                        System.Text.RegularExpressions.Regex.Replace(
+                            list.GetItem(i).GameObject.FindChild(field)!.GetComponent<SpriteText>()!.PlainText,
+                            @"\D",
+                            ""
+                        )
+                    )
+                )
+                .ToList();
+        var honours = panel.lobbyLogic!.guild!.Members.Select(m => m.honorLevel).ToList();
+        Assert.Equal(honours.OrderByDescending(h => h), honours);
+        Assert.NotEqual(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
+
+        // The chosen order is the one that cannot be pressed, and looks chosen rather than shut.
+        world.Driver.Click(panel.SortCrownsButton!.GameObject);
+        world.Driver.Frames(2);
+        Assert.Equal(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
+        Assert.False(panel.SortCrownsButton.controlIsEnabled);
+        Assert.True(panel.SortHonorButton!.controlIsEnabled);
+        Assert.Equal(
+            GuiTheme.For(world.Driver.Engine).ButtonGreen.Texture,
+            panel.SortCrownsButton.DisabledStyle?.Texture
+        );
+
+        // The guild fetched again (the panel reopened) comes in the same order.
+        panel.Close();
+        world.Driver.Seconds(0.5);
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        Assert.Equal(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
+        Assert.False(panel.SortCrownsButton.controlIsEnabled);
+
+        // A drag on a row's plain part moves the list.
+        world.Driver.Seconds(0.5);
+        var before = list.ScrollOffset;
+        var at = world.Driver.ScreenPointOf(list.GetItem(2).GameObject);
+        world.Driver.DragAt(at, at + new System.Numerics.Vector2(0f, 200f), 20);
+        world.Driver.Frames(2);
+        Assert.True(list.ScrollOffset > before + 50f, $"the list moved from {before} to {list.ScrollOffset}");
+    }
+
     [Theory]
     [InlineData(899, 0)]
     [InlineData(900, 1)]

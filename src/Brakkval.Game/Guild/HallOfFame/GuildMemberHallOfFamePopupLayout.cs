@@ -159,8 +159,9 @@ public static class GuildMemberHallOfFamePopupLayout
         return node.AddComponent(popup);
     }
 
+    // The tab shown is the one that cannot be pressed, and it looks chosen.
     private static UIButton Tab(GameObject node, string name, string caption, float x) =>
-        LargePopupPieces.Button(node, name, caption, new Vector2(x, 480f), new Vector2(500f, 120f), ButtonLook.Blue);
+        LargePopupPieces.Tab(node, name, caption, new Vector2(x, 480f), new Vector2(500f, 120f));
 
     private static GameObject Page(GameObject node, string name, out UIScrollList? list)
     {

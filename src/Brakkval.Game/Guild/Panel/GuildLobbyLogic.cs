@@ -52,6 +52,9 @@ public sealed class GuildLobbyLogic
     public int playerIdScrollTo = -1;
     public int honorToShow;
 
+    // The order the sort buttons show; every fill keeps it, so the list never reads one order and shows another.
+    private bool sortedByHonour = true;
+
     private static Player? Viewer => GuildViewer.Current;
 
     public void InitButtonsDelegates()
@@ -62,16 +65,15 @@ public sealed class GuildLobbyLogic
         EditButton?.SetValueChangedDelegate(_ => OnEdit());
         HoFButton?.SetValueChangedDelegate(_ => OnHoFButton());
         GuildLogButton?.SetValueChangedDelegate(_ => OnGuildLogButton());
-        SortHonorButton?.controlIsEnabled = false;
-        SortCrownsButton?.controlIsEnabled = true;
+        ShowSort();
     }
 
-    /// <summary>After each guild fetch: the header, the war line and the member list by honour.</summary>
+    /// <summary>After each guild fetch: the header, the war line and the member list in the order chosen.</summary>
     public void FillLobbyInformation()
     {
         if (guild is null)
             return;
-        SortMemberList(true);
+        SortMemberList(sortedByHonour);
         if (PageLobby?.Find("GuildNameBackground/GuildNameLabel")?.GetComponent<SpriteText>() is { } name)
             name.SetLiteralText(guild.Name ?? "");
         ShowEmblemIcon();
@@ -195,16 +197,23 @@ public sealed class GuildLobbyLogic
 
     private void OnSortHonorButton()
     {
+        sortedByHonour = true;
         SortMemberList(true);
-        SortHonorButton?.controlIsEnabled = false;
-        SortCrownsButton?.controlIsEnabled = true;
+        ShowSort();
     }
 
     private void OnSortCrownsButton()
     {
+        sortedByHonour = false;
         SortMemberList(false);
-        SortHonorButton?.controlIsEnabled = true;
-        SortCrownsButton?.controlIsEnabled = false;
+        ShowSort();
+    }
+
+    // The chosen order's button cannot be pressed again.
+    private void ShowSort()
+    {
+        SortHonorButton?.controlIsEnabled = !sortedByHonour;
+        SortCrownsButton?.controlIsEnabled = sortedByHonour;
     }
 
     /// <summary>Honour first (then crowns), or crowns first (then honour), highest first.</summary>

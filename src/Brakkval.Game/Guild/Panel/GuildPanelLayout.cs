@@ -374,16 +374,10 @@ public static class GuildPanelLayout
         popup.HonorPanel = honour;
     }
 
+    // The order shown is the button that cannot be pressed, and it looks chosen, as a selected tab does.
     private static UIButton SortButton(GameObject page, string name, string caption, float x)
     {
-        var button = LargePopupPieces.Button(
-            page,
-            name,
-            caption,
-            new Vector2(x, 385f),
-            new Vector2(260f, 76f),
-            ButtonLook.Blue
-        );
+        var button = LargePopupPieces.Tab(page, name, caption, new Vector2(x, 385f), new Vector2(260f, 76f));
         button.Caption?.SetCharacterSize(TypeScale.Fine);
         return button;
     }
