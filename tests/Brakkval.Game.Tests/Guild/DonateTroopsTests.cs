@@ -135,6 +135,37 @@ public sealed class DonateTroopsTests
         Assert.True(told.Contains("{notification_noslots}") || told.Contains("{notification_unittoobig}"));
     }
 
+    [Fact]
+    public void Each_card_names_its_troop_its_level_and_size_and_empty_boats_say_where_troops_come_from()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        Assert.DoesNotContain(world.Player.GetTroopsCountPerType(), t => t.Value > 0);
+        var popup = DonateTroopsPopupBehaviour.Find()!;
+        popup.Display(Recipient, 5);
+        world.Driver.Frames(2);
+        string Nothing() =>
+            popup.nothingChosen!.FindChild(DonateTroopsPopupLayout.NothingTextName)!.GetComponent<SpriteText>()!.Text;
+        Assert.Equal("{guilddonate_boats_empty}", Nothing());
+        for (var i = 0; i < popup.troopList!.Count; i++)
+        {
+            var card = popup.troopList.GetItem(i).GetComponent<DonateTroopItem>()!;
+            var stats = (Foundation.TroopStats)card.AddButton!.Data!;
+            Assert.Equal("{Troop_Name_" + stats.GetTypeId() + "}", card.Name!.Text);
+            Assert.Matches(@"^\p{L}+( \p{L}+)*$", card.Name.PlainText);
+            var details = card.Details!.PlainText;
+            Assert.DoesNotContain("$", details);
+            Assert.Contains(stats.GetSize().ToString(), details);
+        }
+
+        var first = popup.troopList.GetItem(0).GetComponent<DonateTroopItem>()!;
+        Assert.NotNull(
+            world.Player.StoreTroop(new Troop(((Foundation.TroopStats)first.AddButton!.Data!).GetTypeId()), false)
+        );
+        popup.UpdateSelectableListStatus();
+        Assert.Equal("{guilddonate_nothing}", Nothing());
+        Assert.Contains("1", first.Locked!.PlainText);
+    }
+
     [Theory]
     [InlineData(10, 2500, 30)]
     [InlineData(1, 62, 1)]

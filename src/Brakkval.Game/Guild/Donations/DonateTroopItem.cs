@@ -3,9 +3,14 @@ using Qx.Heroes;
 
 namespace Qx.Guild;
 
-/// <summary>The pieces of one troop on the donation list: its picture, how many are left, and its two buttons.</summary>
+/// <summary>
+/// The pieces of one troop on the donation list: its name, level and size, its picture, how many are left, and its
+/// two buttons.
+/// </summary>
 public sealed class DonateTroopItem : Component
 {
+    public SpriteText? Name;
+    public SpriteText? Details;
     public HeroPicture? Picture;
     public SpriteText? Locked;
     public UIButton? AddButton;

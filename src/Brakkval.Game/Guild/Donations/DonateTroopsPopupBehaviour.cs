@@ -123,6 +123,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             if (item.GetComponent<DonateTroopItem>() is not { } pieces)
                 continue;
             pieces.Picture?.ShowTroop(stats.GetTypeId());
+            ShowTroopInfo(pieces, stats);
             if (pieces.AddButton is not null)
                 pieces.AddButton.GameObject.Name = TrainUnitPrefix + index.ToString(CultureInfo.InvariantCulture);
             foreach (var button in pieces.Buttons())
@@ -134,6 +135,19 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             item.SetLayerRecursively(troopList.GameObject.Layer);
         }
         UpdateSelectableListStatus();
+    }
+
+    // The card names its troop, with the level the player's forge has brought it to and the slots one takes.
+    private void ShowTroopInfo(DonateTroopItem pieces, TroopStats stats)
+    {
+        var type = stats.GetTypeId();
+        pieces.Name?.SetText("{Troop_Name_" + Number(type) + "}");
+        var level = Controller?.PlayerData?.GetTroopUpgrade(type).Level ?? 0;
+        pieces.Details?.SetText(
+            "{guilddonate_troop_info}",
+            new Dictionary<string, string> { ["$l"] = Number(level + 1), ["$s"] = Number(stats.GetSize()) },
+            false
+        );
     }
 
     public void UpdateSelectableListStatus()
@@ -149,11 +163,17 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
                 AddChosenItem(type, count.Get());
         }
         var held = Controller?.PlayerData?.GetTroopsCountPerType();
+        var any = false;
         if (troopList is not null)
         {
             for (var i = 0; i < troopList.Count; i++)
-                ShowItemStatus(troopList.GetItem(i).GameObject, held);
+                any |= ShowItemStatus(troopList.GetItem(i).GameObject, held);
         }
+        // With empty boats every card is grey: the empty row says where troops come from.
+        nothingChosen
+            ?.FindChild(DonateTroopsPopupLayout.NothingTextName)
+            ?.GetComponent<SpriteText>()
+            ?.SetText(any || donatedTroops.Count > 0 ? "{guilddonate_nothing}" : "{guilddonate_boats_empty}");
         SetDonateEnabled(!IsSending && troopsSize >= 1 && troopsSize <= capacity);
         if (spaceBar is not null)
         {
@@ -162,10 +182,11 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         }
     }
 
-    private void ShowItemStatus(GameObject item, OrderedDictionary<int, int>? held)
+    /// <summary>Shows what is left of a troop and greys what cannot be added; answers whether the boats hold any.</summary>
+    private bool ShowItemStatus(GameObject item, OrderedDictionary<int, int>? held)
     {
         if (item.GetComponent<DonateTroopItem>() is not { Frame.Data: TroopStats stats } pieces)
-            return;
+            return false;
         var type = stats.GetTypeId();
         var has = held is not null && held.TryGetValue(type, out var n) ? n : 0;
         var left = has - Chosen(type);
@@ -180,6 +201,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         pieces.Price?.SetColor(tint);
         if (pieces.Picture is not null)
             pieces.Picture.Tint = tint;
+        return has > 0;
     }
 
     private void AddChosenItem(int type, int count)

@@ -15,6 +15,7 @@ public static class DonateTroopsPopupLayout
     public const string CloseButtonName = "CloseButton";
     public const string TroopListName = "TroopList";
     public const string ChosenListName = "ChosenList";
+    public const string NothingTextName = "Text";
     public static readonly Vector2 Size = new(1900f, 1200f);
     private static readonly Vector2 ItemSize = new(300f, 400f);
     private static readonly Vector2 ChosenSize = new(170f, 200f);
@@ -69,7 +70,7 @@ public static class DonateTroopsPopupLayout
         {
             LocalPosition = new Vector3(-300f, -290f, 3f * Depth.Step),
         };
-        LargePopupPieces.Text(nothing, "Text", "{guilddonate_nothing}", Vector2.Zero, TypeScale.Body, 1000f);
+        LargePopupPieces.Text(nothing, NothingTextName, "{guilddonate_nothing}", Vector2.Zero, TypeScale.Body, 1000f);
 
         LargePopupPieces.Text(
             node,
@@ -114,8 +115,28 @@ public static class DonateTroopsPopupLayout
         frame.PressedStyle = PopupFrames.Thick(theme.Inset);
         frame.DisabledStyle = PopupFrames.Thick(theme.Inset);
         frame.Frame!.Style = frame.NormalStyle;
-        var holder = new GameObject("BigThumbTroops", item) { LocalPosition = new Vector3(0f, 50f, 2f * Depth.Step) };
-        var picture = TrainingGridLayout.Portrait(holder, 1.3f);
+        var name = LargePopupPieces.Text(
+            item,
+            "TroopName",
+            string.Empty,
+            new Vector2(0f, 162f),
+            TypeScale.Small,
+            ItemSize.X - 30f
+        );
+        name.multiline = false;
+        name.offsetZ = 4f * Depth.Step;
+        var details = LargePopupPieces.Text(
+            item,
+            "TroopDetails",
+            string.Empty,
+            new Vector2(0f, 125f),
+            TypeScale.Fine,
+            ItemSize.X - 30f
+        );
+        details.multiline = false;
+        details.offsetZ = 4f * Depth.Step;
+        var holder = new GameObject("BigThumbTroops", item) { LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step) };
+        var picture = TrainingGridLayout.Portrait(holder, 1.05f);
         var locked = LargePopupPieces.Heavy(item, "Locked", string.Empty, new Vector2(0f, -60f), TypeScale.Small);
         locked.multiline = true;
         locked.maxWidth = ItemSize.X - 20f;
@@ -144,6 +165,8 @@ public static class DonateTroopsPopupLayout
         item.AddComponent(
             new DonateTroopItem
             {
+                Name = name,
+                Details = details,
                 Picture = picture,
                 Locked = locked,
                 AddButton = add,
