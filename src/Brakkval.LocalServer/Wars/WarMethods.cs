@@ -128,13 +128,14 @@ public static class WarMethods
     }
 
     /// <summary>
-    /// "gtw": an officer or the master asks for opponents (search 1) or for the search's state (search 0). A search
-    /// takes a moment, then offers up to three guilds of the bucket that are free to fight and nearest the guild in
-    /// strength, for ten minutes.
+    /// "gtw": an officer or the master asks for opponents (search 1); any member asks for the search's state
+    /// (search 0), and sees the offer without the right to declare. A search takes a moment, then offers up to
+    /// three guilds of the bucket that are free to fight and nearest the guild in strength, for ten minutes.
     /// </summary>
     private static string SearchOpponents(MethodCall call)
     {
-        var guild = OfficerGuild(call, call.Int("guildID"));
+        var guild =
+            call.Int("search") != 0 ? OfficerGuild(call, call.Int("guildID")) : MemberGuild(call, call.Int("guildID"));
         if (Wars.Current(call, guild.Id) is not null)
             return Reply(AtWar);
         var offer = WarOffers.Find(call, guild.Id);
@@ -371,6 +372,13 @@ public static class WarMethods
     {
         if (GuildMethods.RoleIn(call, guildId) is not (Model.Guild.GUILD_MASTER or Model.Guild.GUILD_OFFICER))
             throw new RequestRefused(ErrorCode.Message, "Only officers start wars");
+        return Guilds.Find(call, guildId) ?? throw new RequestRefused(ErrorCode.NoData, "No such guild");
+    }
+
+    private static StoredGuild MemberGuild(MethodCall call, int guildId)
+    {
+        if (GuildMethods.RoleIn(call, guildId) is not >= Model.Guild.GUILD_MEMBER)
+            throw new RequestRefused(ErrorCode.Message, "Only members see the guild's wars");
         return Guilds.Find(call, guildId) ?? throw new RequestRefused(ErrorCode.NoData, "No such guild");
     }
 

@@ -161,6 +161,15 @@ public sealed class WarPageTests : IDisposable
         Answer("gtw", "11");
         Assert.False(again.m_infoVariant!.m_findButton!.GameObject.ActiveSelf);
         Assert.Equal("{guild_war_page_not_officer_msg}", again.m_infoVariant.m_msgText!.Text);
+
+        // A refused question leaves no empty page: the member is told who starts wars.
+        var (_, refused, _) = ShowWarPage(role: 0);
+        Assert.False(refused.m_infoVariant!.GameObject.ActiveInHierarchy);
+        Answer("gtw", "033");
+        Assert.Same(refused.m_infoVariant, refused.m_currentActiveVariant);
+        Assert.True(refused.m_infoVariant.GameObject.ActiveInHierarchy);
+        Assert.Equal("{guild_war_page_not_officer_msg}", refused.m_infoVariant.m_msgText!.Text);
+        world.Driver.ForgiveErrors();
     }
 
     [Fact]

@@ -309,6 +309,24 @@ public sealed class WarTests
     }
 
     [Fact]
+    public async Task A_plain_member_sees_the_search_of_the_guild_but_cannot_start_one_and_a_stranger_sees_neither()
+    {
+        var (server, master, guild) = await GuildOfFive();
+        await using var _ = server;
+        var member = await server.NewPlayer();
+        Assert.Equal("1", await server.Send("m=jg&guildId=" + Id(guild), member));
+        var stranger = await server.NewPlayer();
+
+        Assert.Equal("11", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", member));
+        Assert.StartsWith("03", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", member));
+        Assert.StartsWith("03", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", stranger));
+        // The master's search is the member's to watch.
+        Assert.Equal("12", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", master));
+        Skip(server, TimeSpan.FromMilliseconds(WarMethods.SearchMs + 10));
+        Assert.StartsWith("10", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", member));
+    }
+
+    [Fact]
     public async Task Skipping_to_the_war_end_settles_it_once()
     {
         var (server, player, guild) = await GuildOfFive();

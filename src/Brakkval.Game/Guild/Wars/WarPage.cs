@@ -124,8 +124,13 @@ public sealed class WarPage : GuildPage
 
     public void OnGetOpponentsRequestComplete(GuildDataRequest req)
     {
+        // A refused or lost answer leaves nothing to wait for: the information tells where the guild's war stands,
+        // rather than a page left empty.
         if (req.Result != Request.ResultType.Success)
+        {
+            SetActiveVariant(m_infoVariant);
             return;
+        }
         Debug.LogWarning("GuildDataRequest " + req.searchForGuildResponse);
         switch (req.searchForGuildResponse)
         {
