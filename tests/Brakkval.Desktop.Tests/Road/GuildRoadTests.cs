@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Qx.Guild;
 
@@ -70,6 +71,23 @@ public sealed class GuildRoadTests : IDisposable
         game.ReadHelp("the lobby");
         game.Do("the lobby", "seconds 1");
         game.Picture("guild-lobby-joined.png");
+
+        // The member list in the order its chosen button names.
+        game.Click("sorted by crowns", "SortCrownsButton");
+        game.Do("sorted by crowns", "seconds 1");
+        var crowns = Rows(game, "MemberList/Mover", "Crowns")
+            .Select(r => int.Parse(Regex.Replace(r["Crowns"], @"\D", ""), CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.True(crowns.Count > 1, "the lobby lists no members");
+        Assert.Equal(crowns.OrderByDescending(c => c), crowns);
+        game.Picture("guild-lobby-by-crowns.png");
+
+        // A plain member's war page says where the guild's war stands.
+        game.Click("a member's war page", "WarsButton");
+        game.ReadHelp("a member's war page");
+        Assert.True(WarPageSays(game), "the war page of a plain member stays empty");
+        game.Picture("guild-war-member.png");
+        game.Click("a member's war page", "LobbyButton");
 
         // A bot's troop request, filled from the boats.
         game = AwaitTroopRequest(game, address);
@@ -279,6 +297,18 @@ public sealed class GuildRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
+    // Whether the war page shows any text within half a minute.
+    private static bool WarPageSays(RoadProgram game)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            if (game.Do("a member's war page", "labels PageWar").Trim().Length > 0)
+                return true;
+            game.Do("a member's war page", "seconds 1");
+        }
+        return false;
+    }
+
     // What the troop track still needs for its next level, as the vault shows it.
     private static int StillNeeded(RoadProgram game, string step)
     {
@@ -436,7 +466,7 @@ public sealed class GuildRoadTests : IDisposable
             // The asker may stand further down the list than the lobby shows at once.
             for (var scroll = 0; scroll < MemberListScrolls; scroll++)
             {
-                game.Do("a troop request", "drag 780 520 780 300");
+                game.Do("a troop request", "drag 780 300 780 520");
                 if (game.Try("a troop request", "wait-tap DonateButton 2", 2))
                     return game;
             }
