@@ -50,7 +50,7 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var pass in list.Passes)
         {
             if (pass.ClearColor is { } clear)
-                ClearViewport(pass.Viewport.Intersect(screen), clear);
+                ClearViewport(pass.Viewport.Intersect(screen), screen, clear);
             for (var i = pass.First; i < pass.First + pass.Count && i < items.Length; i++)
                 DrawItem(in items[i], screen);
         }
@@ -122,10 +122,18 @@ public sealed class DrawListRenderer : IDisposable
         batchOpen = false;
     }
 
-    private void ClearViewport(PixelRect viewport, Engine.Color clear)
+    private void ClearViewport(PixelRect viewport, PixelRect screen, Engine.Color clear)
     {
         if (viewport.IsEmpty)
             return;
+        // An opaque clear of the whole screen is the device's own clear, by far the cheapest way to fill it: a
+        // quad over the screen is sampled and blended pixel by pixel under software drawing.
+        if (viewport == screen && clear.A >= 1f)
+        {
+            EndBatch();
+            device.Clear(ToXna(clear));
+            return;
+        }
         BeginBatch(viewport);
         batch.Draw(white, ToXna(viewport), ToXna(clear.Premultiplied()));
     }
