@@ -18,4 +18,27 @@ internal static class ShopText
     public static Dictionary<string, string> Tag(string tag, string value) => new() { [tag] = value };
 
     public static Dictionary<string, string> Tag(string tag, int value) => Tag(tag, Number(value));
+
+    /// <summary>An amount as the store's packs write it: groups of three digits apart, as in "1 250".</summary>
+    public static string Grouped(int amount) =>
+        amount.ToString("#,0", new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = [3] });
+
+    /// <summary>The name of a kind of troop, translated where it is shown.</summary>
+    public static string TroopName(int troopType) => "{Troop_Name_" + Number(troopType) + "}";
+
+    /// <summary>
+    /// The tags a store pack's texts are written with, all read from its row: "$q" the gems it gives, and for a
+    /// troop pack "$troop" and "$count" the kind and number of its troops. A pack's words never hold its own amounts, so
+    /// what it says is what it gives.
+    /// </summary>
+    public static Dictionary<string, string> PackTags(ShopStats row)
+    {
+        var tags = Tag("$q", Grouped(row.GetItemID()));
+        if (StorePrices.PackTroops(row.GetShopId()) is var (troop, count))
+        {
+            tags["$troop"] = TroopName(troop);
+            tags["$count"] = Number(count);
+        }
+        return tags;
+    }
 }

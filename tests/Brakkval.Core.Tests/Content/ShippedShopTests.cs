@@ -92,4 +92,47 @@ public sealed class ShippedShopTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void A_store_pack_s_words_take_its_amounts_from_its_row_in_every_language()
+    {
+        // A pack's name and description, and the new players' offers, write their gems and troops through tags
+        // filled from the row: an amount written into the words would stay behind when the packs are resized.
+        var keys = new List<string> { "offer_buy_gem_pack", "offer_get_loki", "Transaction_Completed_Loki" };
+        var packs = Game
+            .shopStats.SelectMany(c => c)
+            .Concat(Offers())
+            .Where(r => r.GetPriceCurrency() == ShopStats.Currency.Money);
+        foreach (var row in packs)
+        {
+            keys.Add("Shop_Names" + row.GetShopId());
+            keys.Add("Shop_Desc" + row.GetImageID());
+        }
+        foreach (var key in keys.Distinct())
+        {
+            foreach (var language in Enum.GetValues<Language>())
+            {
+                var text = ShippedDictionaryTests.English.GetText(key, language);
+                Assert.False(text.Any(char.IsDigit), $"{{{key}}} in {language} writes an amount: \"{text}\"");
+            }
+        }
+        // The old amount shown crossed out above a pack is below what the pack gives.
+        foreach (
+            var row in Category(ShopStats.Category.Currencies)
+                .Where(r => r.GetPriceCurrency() == ShopStats.Currency.Money)
+                .Skip(2)
+        )
+        {
+            var was = ShippedDictionaryTests.English.GetText("Shop_Was" + row.GetShopId(), Language.English);
+            Assert.InRange(
+                int.Parse(was.Replace(" ", ""), System.Globalization.CultureInfo.InvariantCulture),
+                1,
+                row.GetItemID() - 1
+            );
+        }
+    }
+
+    // The new players' offers, which no shop page lists.
+    private static IEnumerable<ShopStats> Offers() =>
+        new[] { 1001, 1002, 1003 }.Select(id => Game.GetShopStatsByShopId(id)!);
 }

@@ -381,4 +381,48 @@ public sealed class SpecialOfferTests
         Assert.False(popup.buyButton!.controlIsEnabled);
         Assert.Equal(0, billing.Waiting);
     }
+
+    [Theory]
+    // The popup, the purchases made before, and the pack it then sells.
+    [InlineData(OfferPopupBehaviour.PopupName, 0, OfferPopupBehaviour.FREE_BUILDER_OFFER)]
+    [InlineData(OfferPopupBehaviour.LokiPopupName, 0, OfferPopupBehaviour.FREE_5_LOKI_OFFER)]
+    [InlineData(OfferPopupBehaviour.LokiPopupName, 1, OfferPopupBehaviour.FREE_20_LOKI_OFFER)]
+    public void A_new_player_offer_says_the_gems_and_troops_its_pack_gives_and_gives_them(
+        string name,
+        int buys,
+        int pack
+    )
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        OfferPopupBehaviour.ResetClassState();
+        world.Controller.totalBuys = buys;
+        var popup = OfferPopupBehaviour.Find(name)!;
+        var row = WorldStats.GetInstance().GetShopStatsByShopId(pack)!;
+        var gems = ShopText.Grouped(row.GetItemID());
+        var troops = StorePrices.PackTroops(pack);
+
+        popup.OnScreenIsEmpty();
+
+        Assert.Equal(pack, popup.offerId);
+        Assert.Equal(gems + " gems", popup.firstText!.PlainText);
+        if (troops is var (_, count))
+        {
+            Assert.Equal("x" + count, popup.quantityLabel!.PlainText);
+            Assert.Contains("Loki x" + count, popup.secondText!.PlainText, StringComparison.Ordinal);
+        }
+        var before = world.Player.GetHardCurrency();
+        popup.Buy();
+        world.Driver.Frames(2);
+        billing.Complete(0, "PM.offer" + pack);
+        world.Driver.Frames(2);
+        Calls(world, "iapac")[^1].Answer("1#1#" + row.GetItemID());
+        world.Driver.Frames(3);
+
+        Assert.Equal(before + row.GetItemID(), world.Player.GetHardCurrency());
+        var thanks = MessagePopupBehaviour.GetPopup()!;
+        Assert.Contains(gems, thanks.bodyText!.PlainText, StringComparison.Ordinal);
+        if (troops is var (_, bought))
+            Assert.Contains("Loki x" + bought, thanks.bodyText.PlainText, StringComparison.Ordinal);
+    }
 }

@@ -142,7 +142,7 @@ public sealed partial class ShopDetailPopupBehaviour
         if (position >= 1)
         {
             Show(card, GemBackgroundName);
-            Show(card, GemAmountName)?.SetText("{Shop_Names" + row.GetShopId() + "}", null, false);
+            Show(card, GemAmountName)?.SetText("{Shop_Names" + row.GetShopId() + "}", ShopText.PackTags(row), false);
             card.FindChild(NameLabelName)?.SetActive(false);
         }
         if (position >= 2)
@@ -193,11 +193,7 @@ public sealed partial class ShopDetailPopupBehaviour
         + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer);
 
     /// <summary>An amount with a blank between groups of three digits: 12345 is "12 345".</summary>
-    public static string GroupedAmount(int amount)
-    {
-        var format = new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = [3] };
-        return amount.ToString("#,0", format);
-    }
+    public static string GroupedAmount(int amount) => ShopText.Grouped(amount);
 
     // The strike-through line as wide as the old amount.
     private static void FitLine(GameObject card, SpriteText was)

@@ -177,7 +177,12 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         selectableList.AddItem(card);
         card.SetLayerRecursively(selectableList.GameObject.Layer);
         var buyObject = card.FindChild(BuyButtonName);
-        Label(card, NameLabelName)?.SetText("{Shop_Names" + row.GetShopId() + "}", null, false);
+        Label(card, NameLabelName)
+            ?.SetText(
+                "{Shop_Names" + row.GetShopId() + "}",
+                IsInAppProduct(row) ? ShopText.PackTags(row) : null,
+                false
+            );
         if (row.GetTypeId() == ShopStats.ItemType.Building)
             FillBuilding(card, row, player);
         else
@@ -376,6 +381,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         }
         if (row.GetTypeId() == ShopStats.ItemType.Shield)
             image?.GetComponent<ShieldPicture>()?.Show(row.GetItemID());
+        if (IsInAppProduct(row))
+            tags = ShopText.PackTags(row);
         Label(card, DescriptionName)?.SetText("{Shop_Desc" + row.GetImageID() + "}", tags, false);
         if (IsInAppProduct(row))
         {

@@ -167,19 +167,29 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
     public void OnScreenIsEmpty()
     {
         if (offerId == FREE_20_LOKI_OFFER && ShopGame.Controller?.totalBuys == 0)
-        {
             offerId = selectedOffer = FREE_5_LOKI_OFFER;
-            price = 4.99f;
-            gems = 600;
-            lokiQuantity = StorePrices.PackTroops(FREE_5_LOKI_OFFER)?.Count ?? 5;
-            quantityLabel?.SetText("x5", null, false);
-        }
-        if (offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
-            secondText?.SetText("{offer_get_loki}", "$q", ShopText.Number(lokiQuantity), false);
+        ReadRow();
+        quantityLabel?.SetText("x" + ShopText.Number(lokiQuantity), null, false);
+        if (Row is { } row && offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
+            secondText?.SetText("{offer_get_loki}", ShopText.PackTags(row), false);
         ShowPrice();
-        firstText?.SetText("{offer_buy_gem_pack}", "$q", ShopText.Number(gems), false);
+        firstText?.SetText("{offer_buy_gem_pack}", "$q", ShopText.Grouped(gems), false);
         CountDown();
         base.Display();
+    }
+
+    /// <summary>
+    /// The price, gems and troops the offer shows, from its shop row: the row is what the store sells and what the
+    /// server credits, so the popup says exactly what the pack gives.
+    /// </summary>
+    public void ReadRow()
+    {
+        if (Row is not { } row)
+            return;
+        price = row.GetPrice(null, false);
+        gems = row.GetItemID();
+        if (StorePrices.PackTroops(offerId) is var (_, count))
+            lokiQuantity = count;
     }
 
     private ShopStats? Row => WorldStats.HasInstance ? WorldStats.GetInstance().GetShopStatsByShopId(offerId) : null;
@@ -326,11 +336,8 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
             controller.totalBuys++;
         var player = PlayerData;
         player?.StoreHardCurrency(offerItem.GetItemID());
-        var tags = new Dictionary<string, string>
-        {
-            ["$amount"] = ShopText.Number(offerItem.GetItemID()),
-            ["$q"] = ShopText.Number(lokiQuantity),
-        };
+        var tags = ShopText.PackTags(offerItem);
+        tags["$amount"] = ShopText.Grouped(offerItem.GetItemID());
         if (offerId is not (FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER))
         {
             MessagePopupBehaviour.DisplayMessage(

@@ -118,8 +118,6 @@ public static class OfferPopupLayout
         var popup = new OfferPopupBehaviour
         {
             offerId = loki ? OfferPopupBehaviour.FREE_20_LOKI_OFFER : OfferPopupBehaviour.FREE_BUILDER_OFFER,
-            price = loki ? 19.99f : 9.99f,
-            gems = loki ? 2500 : 1400,
             offerLengthInDays = loki ? 2 : 1,
             countdownLabel = countdown,
             priceLabel = price,
