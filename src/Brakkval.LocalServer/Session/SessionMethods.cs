@@ -71,7 +71,8 @@ public static class SessionMethods
             ServerOwnedFields.DateText(call.NowMs),
             "",
             "0",
-            "0",
+            // The purchases the game counts (the offers for a first buyer) are the store orders credited here.
+            StoreOrders.CountOf(call, account.Id).ToString(CultureInfo.InvariantCulture),
             "0",
             account.Locale,
             WorldStats.FormatDateTime(SeasonAnchor),

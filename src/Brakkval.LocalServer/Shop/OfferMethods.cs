@@ -7,7 +7,7 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// "spo": the special offer of the window, or a pack's offer; "cso": the player closed an offer, which changes
-/// nothing here.
+/// nothing here. An offer the player has bought from is not offered again: the answer is then that there is none.
 /// </summary>
 public static class OfferMethods
 {
@@ -20,14 +20,13 @@ public static class OfferMethods
     // The record follows the success mark with no separator between them.
     private static string GetOffer(MethodCall call)
     {
-        if (call.Text("pack") is null)
-        {
-            var (offer, id, end) = OfferCatalogue.Current(call.NowMs);
-            return ReplyText.Success() + OfferCatalogue.Record(offer, id, end, LanguageOf(call));
-        }
-        if (OfferCatalogue.Pack(call.Int("pack"), call.NowMs) is not { } pack)
-            throw new RequestRefused(ErrorCode.Message, "No such offer");
-        return ReplyText.Success() + OfferCatalogue.Record(pack.Offer, pack.Id, pack.End, LanguageOf(call));
+        var (offer, id, end) =
+            call.Text("pack") is null ? OfferCatalogue.Current(call.NowMs)
+            : OfferCatalogue.Pack(call.Int("pack"), call.NowMs) is { } pack ? pack
+            : throw new RequestRefused(ErrorCode.Message, "No such offer");
+        if (StoreOrders.BoughtFromOffer(call, call.PlayerId, id))
+            throw new RequestRefused(ErrorCode.NoData, "No offer");
+        return ReplyText.Success() + OfferCatalogue.Record(offer, id, end, LanguageOf(call));
     }
 
     private static readonly string[] LocaleLanguages = ["en", "pl", "fr", "de", "it", "es", "pt"];

@@ -35,4 +35,26 @@ public static class StoreOrders
         command.Parameters.AddWithValue("$now", call.NowMs);
         command.ExecuteNonQuery();
     }
+
+    /// <summary>How many store orders the server has credited to the player: the purchases the game counts.</summary>
+    public static int CountOf(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT COUNT(*) FROM store_orders WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whether the player has bought a pack of the offer sent under this id (the id names its window).</summary>
+    public static bool BoughtFromOffer(MethodCall call, int playerId, int offerId)
+    {
+        using var command = call.Command(
+            """
+            SELECT 1 FROM store_orders s JOIN billing_orders b ON b.order_id = s.order_id
+            WHERE s.player_id = $player AND b.offer = $offer LIMIT 1
+            """
+        );
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$offer", offerId);
+        return command.ExecuteScalar() is not null;
+    }
 }

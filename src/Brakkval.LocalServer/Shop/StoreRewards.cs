@@ -22,12 +22,12 @@ public static class StoreRewards
         // A troop pack's troops come with its order, so that a game closed before it heard of the purchase gets them.
         if (StorePrices.PackTroops(item.GetShopId()) is var (troop, count))
             bonuses.Add(new FixedTroopBonus(troop, count).ToString());
-        SendBonusGift(call, orderId + ":pack", bonuses);
+        SendBonusGift(call, orderId + ":pack", bonuses, Gift.SenderType.ShopGift);
     }
 
     public static void SendOfferBonuses(MethodCall call, string orderId, CatalogueOption option, bool guildmateBonus)
     {
-        SendBonusGift(call, orderId + ":offer", option.Bonuses);
+        SendBonusGift(call, orderId + ":offer", option.Bonuses, Gift.SenderType.SpecialOfferGift);
         if (!guildmateBonus || option.GuildBonuses is not { Length: > 0 } shared)
             return;
         if (Guilds.GuildOf(call, call.PlayerId) is not { } guildId || Guilds.Find(call, guildId) is not { } guild)
@@ -53,12 +53,22 @@ public static class StoreRewards
         }
     }
 
-    // A bonus gift names its sender last; the store's gifts come from the game itself.
-    private static void SendBonusGift(MethodCall call, string source, IReadOnlyCollection<string> bonuses)
+    // A bonus gift names its sender last. The store's gifts come from the shop's or the offers' own pseudo-sender,
+    // not from a linked sender: the game then shows them under its own "a gift for you" title, not a sender's name.
+    private static void SendBonusGift(
+        MethodCall call,
+        string source,
+        IReadOnlyCollection<string> bonuses,
+        Gift.SenderType sender
+    )
     {
         if (bonuses.Count == 0)
             return;
         var payload = string.Join(PayloadSeparator, bonuses.Append("Brakkval"));
-        GiftQueue.Add(call, new Gift(0, call.PlayerId, payload, Gift.GiftType.BonusGift), "store-order:" + source);
+        GiftQueue.Add(
+            call,
+            new Gift((int)sender, call.PlayerId, payload, Gift.GiftType.BonusGift),
+            "store-order:" + source
+        );
     }
 }

@@ -387,7 +387,7 @@ public sealed class SpecialOfferTests
     [InlineData(OfferPopupBehaviour.PopupName, 0, OfferPopupBehaviour.FREE_BUILDER_OFFER)]
     [InlineData(OfferPopupBehaviour.LokiPopupName, 0, OfferPopupBehaviour.FREE_5_LOKI_OFFER)]
     [InlineData(OfferPopupBehaviour.LokiPopupName, 1, OfferPopupBehaviour.FREE_20_LOKI_OFFER)]
-    public void A_new_player_offer_says_the_gems_and_troops_its_pack_gives_and_gives_them(
+    public void A_new_player_offer_says_the_gems_and_troops_its_pack_gives_gives_them_and_is_not_offered_again(
         string name,
         int buys,
         int pack
@@ -423,6 +423,11 @@ public sealed class SpecialOfferTests
         var thanks = MessagePopupBehaviour.GetPopup()!;
         Assert.Contains(gems, thanks.bodyText!.PlainText, StringComparison.Ordinal);
         if (troops is var (_, bought))
+        {
             Assert.Contains("Loki x" + bought, thanks.bodyText.PlainText, StringComparison.Ordinal);
+            // Bought, the first buyer's small pack is not offered again: the large one is.
+            popup.OnScreenIsEmpty();
+            Assert.Equal(OfferPopupBehaviour.FREE_20_LOKI_OFFER, popup.offerId);
+        }
     }
 }

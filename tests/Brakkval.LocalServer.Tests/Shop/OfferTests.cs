@@ -114,6 +114,9 @@ public sealed class OfferTests : IAsyncLifetime
 
         Assert.Equal("1#1#" + Number(option.OfferedGems), Check());
         Assert.Equal("1#1#0", Check());
+        // Once bought, the offer is not offered again; the timed offer of the window still is.
+        Assert.StartsWith("05", await server.Send("m=spo&pack=102", alice));
+        Assert.StartsWith("1", await server.Send("m=spo", alice));
 
         var (mine, bobs, carols) = WorldQueries.Read(
             server,
@@ -121,6 +124,8 @@ public sealed class OfferTests : IAsyncLifetime
         );
         var reward = Assert.Single(mine);
         Assert.Equal(Gift.GiftType.BonusGift, reward.type);
+        // The store's gifts come from its pseudo-senders, so the game titles them as gifts, not by a sender's name.
+        Assert.Equal(Gift.SenderType.SpecialOfferGift, reward.GetSenderType());
         Assert.Equal(option.Bonuses, reward.bonuses!.Select(b => b!.ToString()));
         var shared = Assert.Single(bobs);
         Assert.Equal(Gift.GiftType.GuildmateBonusGift, shared.type);
@@ -158,8 +163,17 @@ public sealed class OfferTests : IAsyncLifetime
         // The troops are the order's, whether or not the game lives to place them: a gift waits for the buyer.
         Assert.Equal("1#1#" + Number(gems), Check());
         Assert.Equal("1#1#0", Check());
+        // The next login counts the purchase, so the game no longer offers the first buyer's small pack.
+        var login = await server.Send(
+            "m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.Equal("1", login[1..].Split('#')[5]);
         var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, alice.Id)));
         Assert.Equal(Gift.GiftType.BonusGift, gift.type);
+        Assert.Equal(
+            Gift.SenderType.ShopGift,
+            Gift.DeserializeGifts(Gift.SerializeGifts([gift]), null)[0].GetSenderType()
+        );
         var bonus = Assert.IsType<FixedTroopBonus>(Assert.Single(gift.bonuses!));
         Assert.Equal((Qx.Foundation.TroopStats.TROOP_TYPE_LOKI, troops), (bonus.Troop, bonus.Amount));
 

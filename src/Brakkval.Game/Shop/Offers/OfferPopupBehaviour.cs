@@ -63,6 +63,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
     ];
     public int[] startHouseDays = [65, 55, 45, 35, 25, 13, 7, 1];
     public int dataReceivedErrorCatched;
+    private bool smallPackInstead;
 
     public SpriteText? countdownLabel;
     public SpriteText? priceLabel;
@@ -166,8 +167,19 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
 
     public void OnScreenIsEmpty()
     {
-        if (offerId == FREE_20_LOKI_OFFER && ShopGame.Controller?.totalBuys == 0)
+        var buys = ShopGame.Controller?.totalBuys ?? 0;
+        if (offerId == FREE_20_LOKI_OFFER && buys == 0)
+        {
             offerId = selectedOffer = FREE_5_LOKI_OFFER;
+            smallPackInstead = true;
+        }
+        // The small pack stands in for the large one only until the first purchase: once it is bought, the large
+        // pack is the one on offer, as it is in every later run.
+        else if (smallPackInstead && buys > 0)
+        {
+            offerId = selectedOffer = FREE_20_LOKI_OFFER;
+            smallPackInstead = false;
+        }
         ReadRow();
         quantityLabel?.SetText("x" + ShopText.Number(lokiQuantity), null, false);
         if (Row is { } row && offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
