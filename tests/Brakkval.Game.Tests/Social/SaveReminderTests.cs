@@ -103,4 +103,29 @@ public sealed class SaveReminderTests : IDisposable
         ConfirmUpgradeOf(b => b.IsTownhall());
         Assert.False(ReminderShown());
     }
+
+    [Fact]
+    public void A_linked_village_is_not_reminded_even_when_the_link_comes_while_the_reminder_waits_its_turn()
+    {
+        StartVillage();
+        Assert.True(ReminderShown());
+        CloseReminder();
+        // The town hall's upgrade queues the reminder; the player links an account before the screen is free.
+        var upgrade = UpgradePopupBehaviour.Find()!;
+        upgrade.Display();
+        ConfirmUpgradeOf(b => b.IsTownhall());
+        Link();
+        Assert.False(ReminderShown());
+        // Linked, the next upgrade asks nothing either.
+        ConfirmUpgradeOf(b => b.IsTownhall());
+        Assert.False(ReminderShown());
+    }
+
+    private static void Link() =>
+        GameManager.Instance!.SocialPlatformsManager.UpdateAccounts(
+            null,
+            [
+                [SocialPlatformsManager.PLATFORM, "ga-1"],
+            ]
+        );
 }

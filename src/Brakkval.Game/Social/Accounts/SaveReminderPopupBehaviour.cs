@@ -62,7 +62,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
             // Written at once: a game that is killed rather than quit must not ask again at its next launch.
             Engine.Settings.SetInt(ShownAtStartKey, 1);
             Engine.Settings.Save();
-            NotificationManager.Current?.RegisterInQueue(Display);
+            NotificationManager.Current?.RegisterInQueue(DisplayIfStillUnlinked);
         }
         base.OnBegin();
     }
@@ -71,7 +71,14 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     public void CheckForVillageSave()
     {
         if (ShouldPlayerGetAReminder())
-            NotificationManager.Current?.RegisterInQueue(Display);
+            NotificationManager.Current?.RegisterInQueue(DisplayIfStillUnlinked);
+    }
+
+    // The reminder waits for a free screen; an account linked in the meantime (from the settings, say) needs none.
+    private void DisplayIfStillUnlinked()
+    {
+        if (ShouldPlayerGetAReminder())
+            Display();
     }
 
     public new void Display()

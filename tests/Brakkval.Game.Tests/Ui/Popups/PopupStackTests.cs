@@ -49,9 +49,12 @@ public sealed class PopupStackTests
         );
         Assert.InRange(shade.WorldPosition.Z, upper.GameObject.WorldPosition.Z, lower.GameObject.WorldPosition.Z);
         Assert.Same(shade, world.Driver.HitAt(world.Driver.ScreenPointOf(lowerClose)));
+        // Only the upper popup shows a close cross; the lower one's comes back with it.
+        Assert.False(lowerClose.ActiveInHierarchy);
 
         world.Driver.Click("Gui/Upper Panel/CloseButton");
         world.Settle();
+        Assert.True(lowerClose.ActiveInHierarchy);
         Assert.False(shade.ActiveSelf);
         Assert.Equal(restingZ, upper.GameObject.WorldPosition.Z);
         Assert.Same(lowerClose, world.Driver.HitAt(world.Driver.ScreenPointOf(lowerClose)));

@@ -19,6 +19,10 @@ public abstract partial class GenericPopupBehaviour
 
     private float? restingZ;
 
+    // The close crosses of the popups under this one, put away while it is over them: a second cross showing past
+    // this popup's frame would look like its own, and close the wrong popup.
+    private readonly List<GameObject> coveredCloseButtons = [];
+
     /// <summary>False for a popup that shades what lies under it itself (the message dialog's blocker).</summary>
     protected virtual bool ShadesPopupsUnder => true;
 
@@ -59,6 +63,7 @@ public abstract partial class GenericPopupBehaviour
 
     private void ShadeWhatLiesUnder()
     {
+        CoverCloseButtonsUnder();
         if (!ShadesPopupsUnder || NearestShownPopupZ(Engine, GameObject) is not { } under)
         {
             StackShade?.SetActive(false);
@@ -90,9 +95,36 @@ public abstract partial class GenericPopupBehaviour
         return node;
     }
 
-    // Back at its own depth once closed, without its shade.
+    private void CoverCloseButtonsUnder()
+    {
+        foreach (var popup in Registry(Engine).Values)
+        {
+            if (popup == GameObject || popup.IsDestroyed || !popup.ActiveInHierarchy)
+                continue;
+            if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true } shown)
+                continue;
+            if (shown.panel is { IsTransitioning: false, IsShown: false })
+                continue;
+            if (
+                shown.CloseButton is { IsDestroyed: false, ActiveSelf: true } cross
+                && !coveredCloseButtons.Contains(cross)
+            )
+            {
+                cross.SetActive(false);
+                coveredCloseButtons.Add(cross);
+            }
+        }
+    }
+
+    // Back at its own depth once closed, without its shade, and the crosses it covered back where they were.
     private void LeaveTheStack()
     {
+        foreach (var cross in coveredCloseButtons)
+        {
+            if (!cross.IsDestroyed)
+                cross.SetActive(true);
+        }
+        coveredCloseButtons.Clear();
         StackShade?.SetActive(false);
         if (restingZ is not { } z)
             return;
