@@ -58,10 +58,13 @@ public sealed class MessagePopupTests
         );
         world.Settle();
         Assert.True(world.Message.ShadesPopupBelow);
+        // One close cross: the message's. The shop's comes back once the message has slid away.
+        Assert.False(shop.CloseButton!.ActiveInHierarchy);
         world.Driver.Click(Ok);
         world.Settle();
         Assert.False(world.Message.ShadesPopupBelow);
         Assert.True(shop.isVisible);
+        Assert.True(shop.CloseButton.ActiveInHierarchy);
     }
 
     [Fact]

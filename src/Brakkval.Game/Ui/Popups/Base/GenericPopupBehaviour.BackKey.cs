@@ -42,6 +42,7 @@ public abstract partial class GenericPopupBehaviour
     /// </summary>
     protected override void OnFrame()
     {
+        UncoverCloseButtonWhenFree();
         var keyboardOpen = IsKeyboardOpen();
         if (!keyboardWasOpened && keyboardOpen)
             keyboardWasOpened = true;

@@ -19,9 +19,9 @@ public abstract partial class GenericPopupBehaviour
 
     private float? restingZ;
 
-    // The close crosses of the popups under this one, put away while it is over them: a second cross showing past
-    // this popup's frame would look like its own, and close the wrong popup.
-    private readonly List<GameObject> coveredCloseButtons = [];
+    // The popup over this one that put this one's close cross away: a second cross showing past the upper popup's
+    // frame would look like its own, and close the wrong popup. The cross comes back once that popup is gone.
+    private GenericPopupBehaviour? closeCoveredBy;
 
     /// <summary>False for a popup that shades what lies under it itself (the message dialog's blocker).</summary>
     protected virtual bool ShadesPopupsUnder => true;
@@ -101,17 +101,56 @@ public abstract partial class GenericPopupBehaviour
         {
             if (popup == GameObject || popup.IsDestroyed || !popup.ActiveInHierarchy)
                 continue;
-            if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true } shown)
-                continue;
-            if (shown.panel is { IsTransitioning: false, IsShown: false })
+            if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true } shown || !shown.IsOnScreen)
                 continue;
             if (
-                shown.CloseButton is { IsDestroyed: false, ActiveSelf: true } cross
-                && !coveredCloseButtons.Contains(cross)
+                shown.closeCoveredBy is null
+                && shown.CloseButton is { IsDestroyed: false, ActiveSelf: true } cross
+                && IsCloseCross(cross)
             )
             {
                 cross.SetActive(false);
-                coveredCloseButtons.Add(cross);
+                shown.closeCoveredBy = this;
+            }
+        }
+    }
+
+    // Only a cross goes away: some popups answer with their close button (a gift's "Accept"), which stays in sight
+    // under the shade.
+    private static bool IsCloseCross(GameObject button)
+    {
+        var captions = new List<SpriteText>();
+        button.GetComponentsInChildren(captions, false);
+        return captions.Exists(caption => caption.Text == PopupFrames.CloseCrossCaption);
+    }
+
+    private bool IsOnScreen => panel is not { IsTransitioning: false, IsShown: false };
+
+    // The cross comes back when the popup over it leaves, whichever way it leaves (some dialogs only slide away).
+    private void UncoverCloseButtonWhenFree()
+    {
+        if (closeCoveredBy is not { } upper)
+            return;
+        if (!upper.IsDestroyed && upper.GameObject.ActiveInHierarchy && upper.isVisible && upper.IsOnScreen)
+            return;
+        closeCoveredBy = null;
+        if (CloseButton is { IsDestroyed: false } cross)
+            cross.SetActive(true);
+    }
+
+    private void UncoverCloseButtonsUnder()
+    {
+        foreach (var popup in Registry(Engine).Values)
+        {
+            if (
+                !popup.IsDestroyed
+                && popup.GetComponent<GenericPopupBehaviour>() is { } under
+                && under.closeCoveredBy == this
+            )
+            {
+                under.closeCoveredBy = null;
+                if (under.CloseButton is { IsDestroyed: false } cross)
+                    cross.SetActive(true);
             }
         }
     }
@@ -119,12 +158,7 @@ public abstract partial class GenericPopupBehaviour
     // Back at its own depth once closed, without its shade, and the crosses it covered back where they were.
     private void LeaveTheStack()
     {
-        foreach (var cross in coveredCloseButtons)
-        {
-            if (!cross.IsDestroyed)
-                cross.SetActive(true);
-        }
-        coveredCloseButtons.Clear();
+        UncoverCloseButtonsUnder();
         StackShade?.SetActive(false);
         if (restingZ is not { } z)
             return;

@@ -33,11 +33,14 @@ public static class PopupFrames
     /// <summary>How a dialog shades the popup it opens over.</summary>
     public static readonly Color StackedShade = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>What the close cross reads.</summary>
+    public const string CloseCrossCaption = "X";
+
     /// <summary>The red cross in the popup's upper right corner.</summary>
     public static UIButton CloseCross(GameObject popup, string name, Vector2 popupSize)
     {
         var at = new Vector2(popupSize.X / 2f - 18f, popupSize.Y / 2f - 18f);
-        var button = popup.Button(name, "X", at, CloseSize, ButtonLook.Red, null);
+        var button = popup.Button(name, CloseCrossCaption, at, CloseSize, ButtonLook.Red, null);
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         return button;
     }
