@@ -217,6 +217,16 @@ public sealed class OfferRoadTests : IDisposable
         Assert.Equal((1L, 0L), TroopPackGifts(buyerId));
         buyer.NoErrors("the troop pack");
         buyer.Quit("the troop pack");
+
+        // Bought, the small pack is not offered again: the next start offers the large one, gems as its row says.
+        buyer = Play("buyer", address);
+        AwaitOffer(buyer, "the large troop pack", buy);
+        var large = WorldStats.GetInstance().GetShopStatsByShopId(StorePrices.TroopPackShopId)!;
+        var gemsText = large.GetItemID().ToString("#,0", new NumberFormatInfo { NumberGroupSeparator = " " });
+        Assert.Equal("yes", buyer.Do("the large troop pack", "shows " + gemsText + " gems"));
+        buyer.Picture("offer-troop-pack-large.png");
+        buyer.NoErrors("the large troop pack");
+        buyer.Quit("the large troop pack");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
