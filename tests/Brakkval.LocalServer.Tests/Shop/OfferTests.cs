@@ -167,7 +167,9 @@ public sealed class OfferTests : IAsyncLifetime
         var login = await server.Send(
             "m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
         );
-        Assert.Equal("1", login[1..].Split('#')[5]);
+        var fields = login[1..].Split('#');
+        Assert.Equal("1", fields[5]);
+        alice = alice with { SessionId = fields[1] };
         var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, alice.Id)));
         Assert.Equal(Gift.GiftType.BonusGift, gift.type);
         Assert.Equal(
@@ -178,9 +180,9 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.Equal((Qx.Foundation.TroopStats.TROOP_TYPE_LOKI, troops), (bonus.Troop, bonus.Amount));
 
         // The game collects them as any gift, and the village it then saves keeps them: troops no tavern trains.
-        var fields = await server.Load(alice);
-        var village = Player.FromStringV01(fields[^2], false)!;
-        village.UpdateExternalVariables(fields, true);
+        var loaded = await server.Load(alice);
+        var village = Player.FromStringV01(loaded[^2], false)!;
+        village.UpdateExternalVariables(loaded, true);
         village.AcceptGiftFromMessageBox(village.gifts.Single());
         village.ClaimBonusesFromGifts();
         var placed = village.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI);
