@@ -434,6 +434,42 @@ public sealed class VillageMapTests
         Assert.Equal(drawn.Order(), grown.Order());
     }
 
+    [Fact]
+    public void Trees_that_grow_back_stand_on_free_ground_with_a_cell_of_grass_between_them_and_any_building()
+    {
+        using var world = SettledVillage();
+        var player = world.Player;
+        var map = Map();
+        var before = Trees(player);
+        var standing = player.map!.Cast<Building?>().Where(b => b is { } t && t.IsTree()).ToHashSet();
+        // Long absences, each growing more than the village may hold, until it is crowded.
+        for (var round = 0; round < 4; round++)
+        {
+            player.treeTimestamp = GameManager.GetTimeNowInMiliseconds() - 30 * TreeGrowth.RegrowthMs;
+            map.ReplenishTree();
+        }
+        Assert.True(Trees(player) > before, "no tree grew");
+        var cells = player.GetFullMapCache();
+        foreach (var tree in player.map!)
+        {
+            if (tree is not { } t || !t.IsTree() || !t.IsRenderable() || standing.Contains(t))
+                continue;
+            var origin = t.GetMapPosition();
+            // The tree's own cells, and the ring around them: no building but other trees.
+            for (var x = origin.X - 1; x <= origin.X + t.GetWidth(); x++)
+            for (var y = origin.Y - 1; y <= origin.Y + t.GetHeight(); y++)
+            {
+                if (x < 0 || y < 0 || x >= Player.MAP_SIZE || y >= Player.MAP_SIZE)
+                    continue;
+                if (cells[x, y] is not { } there || ReferenceEquals(there, t) || there.IsTree())
+                    continue;
+                Assert.Fail(
+                    $"a tree at {origin} stands at ({x}, {y}) by type {there.GetTypeId()} at {there.GetMapPosition()}"
+                );
+            }
+        }
+    }
+
     private static List<(int Type, int Level)> Kinds(Player player)
     {
         var kinds = new List<(int, int)>();

@@ -121,16 +121,34 @@ public partial class EditMapManager
         for (int i = a; i < Player.MAP_SIZE; i++)
         for (int k = b; k < Player.MAP_SIZE; k++)
         {
-            if (player.TryMoveBuilding(origin, new Point(i, k), size, false, false, false))
+            if (IsRoomForTree(player, origin, new Point(i, k), size))
                 return new Point(i, k);
         }
         for (int i = a; i >= 0; i--)
         for (int k = b; k >= 0; k--)
         {
-            if (player.TryMoveBuilding(origin, new Point(i, k), size, false, false, false))
+            if (IsRoomForTree(player, origin, new Point(i, k), size))
                 return new Point(i, k);
         }
         return null;
+    }
+
+    // Free cells for the tree, and a ring of grass around them where no building stands: a tree's crown is drawn
+    // wider than its cells, and one grown against a building would stand on its paving. Trees may stand together.
+    private static bool IsRoomForTree(Player player, Point origin, Point at, int size)
+    {
+        if (!player.TryMoveBuilding(origin, at, size, false, false, false))
+            return false;
+        var cells = player.GetFullMapCache();
+        for (int x = at.X - 1; x <= at.X + size; x++)
+        for (int y = at.Y - 1; y <= at.Y + size; y++)
+        {
+            if (x < 0 || y < 0 || x >= Player.MAP_SIZE || y >= Player.MAP_SIZE)
+                continue;
+            if (cells[x, y] is { } there && !there.IsTree())
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Grows the kind of tree the drawn weight falls on.</summary>
