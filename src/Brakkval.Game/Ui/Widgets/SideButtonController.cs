@@ -33,7 +33,14 @@ public class SideButtonController : Component
         _endTimeMillis = endTimeMillis;
         _timeFormat = timeFormat;
         shownSeconds = -1;
-        Name?.SetText(_buttonName, (Dictionary<string, string>?)null, false);
+        if (Name is not { } name)
+            return;
+        name.multiline = true;
+        name.SetText(_buttonName, (Dictionary<string, string>?)null, false);
+        // A name written on two lines keeps them; any other stays on its one line above the time, smaller when it
+        // is long ("Loot and crowns x1.5"), rather than wrapping down over the time.
+        name.multiline = name.PlainText.Contains('\n', StringComparison.Ordinal);
+        name.ResetText();
     }
 
     protected override void OnFrame()

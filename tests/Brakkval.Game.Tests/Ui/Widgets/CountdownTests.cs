@@ -60,6 +60,27 @@ public sealed class CountdownTests
         ImportantObjectHolder.editUIManager = null;
     }
 
+    [Theory]
+    // A long name shrinks onto its one line instead of wrapping down over the time.
+    [InlineData("Loot and crowns x1.5 for every raid", 1)]
+    // A name written on two lines keeps them.
+    [InlineData("-30%\nDiscount", 2)]
+    public void A_side_buttons_name_keeps_to_the_lines_it_is_written_on(string name, int lines)
+    {
+        using var world = new WidgetWorld();
+        var side = world.Root.SideButton<SideButtonController>(
+            "Event",
+            name,
+            Vector2.Zero,
+            new Vector2(124f, 62f),
+            ButtonLook.Blue,
+            null
+        );
+        side.Init(world.Now + 60_000L, SideButtonController.ValueTag);
+        world.Driver.Frames(1);
+        Assert.Equal(lines, side.Name!.displayString.Split('\n').Length);
+    }
+
     [Fact]
     public void A_side_button_never_started_asks_for_the_rebuild_every_frame()
     {
