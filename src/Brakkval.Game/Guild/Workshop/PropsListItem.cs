@@ -71,9 +71,18 @@ public sealed class PropsListItem : Component
         // The time left stands where the building time does.
         m_timeNeed?.GameObject.SetActive(!active);
         Allow(m_useButton, m_isOfficer && !active);
-        m_useCircle?.SetActive(active || !m_isOfficer);
+        var circled = active || !m_isOfficer;
+        m_useCircle?.SetActive(circled);
+        // Beside the use button the count stands in its corner; without the button it fills the circle.
+        if (m_useLabel is { } count)
+        {
+            countCorner ??= count.GameObject.LocalPosition;
+            count.GameObject.LocalPosition = circled ? countCorner.Value with { X = 0f, Y = 0f } : countCorner.Value;
+        }
         m_title?.SetColor(active ? GREEN : Color.White);
     }
+
+    private System.Numerics.Vector3? countCorner;
 
     public void UpdateQuantity(int quantity)
     {

@@ -123,6 +123,10 @@ public static class WorkshopPageLayout
         item.m_timeNeed = time;
     }
 
+    // The price stands clear of the use section at the row's right end.
+    private const float PriceX = 305f;
+    private static readonly Vector2 PriceSize = new(200f, 110f);
+
     // The price: a button to build it, or the same price in a plain frame when it cannot be built now.
     private static void PropPrice(GameObject row, PropsListItem item)
     {
@@ -130,8 +134,8 @@ public static class WorkshopPageLayout
             row,
             "BuyButton",
             string.Empty,
-            new Vector2(330f, 0f),
-            new Vector2(220f, 110f),
+            new Vector2(PriceX, 0f),
+            PriceSize,
             ButtonLook.Green
         );
         buy.GameObject.LocalPosition = buy.GameObject.LocalPosition with { Z = 2f * Depth.Step };
@@ -143,9 +147,7 @@ public static class WorkshopPageLayout
             TypeScale.Small
         );
         buyLabel.offsetZ = 2f * Depth.Step;
-        var buyFrame = LargePopupPieces
-            .Slot(row, "BuyFrame", new Vector2(330f, 0f), new Vector2(220f, 110f))
-            .GameObject;
+        var buyFrame = LargePopupPieces.Slot(row, "BuyFrame", new Vector2(PriceX, 0f), PriceSize).GameObject;
         buyFrame.LocalPosition = buyFrame.LocalPosition with { Z = 2f * Depth.Step };
         var priceShown = LargePopupPieces.Heavy(buyFrame, "Price", string.Empty, Vector2.Zero, TypeScale.Small);
         priceShown.offsetZ = 2f * Depth.Step;
