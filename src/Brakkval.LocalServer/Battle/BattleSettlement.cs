@@ -190,7 +190,8 @@ public static class BattleSettlement
     }
 
     /// <summary>
-    /// The troops a battle put ashore leave the raider's kept village, whether or not their client saves the loss:
+    /// The troops a battle put ashore leave the raider's kept village, whether or not their client saves the loss
+    /// (those the game may win back, guildmates' gifts among them, are credited their training):
     /// each kind keeps in its boats no more than it had when the battle began, with what its taverns finished
     /// since, less what landed. A village whose saves already show the loss is left as it is. The battle's start
     /// moves on to the village so left.
@@ -205,6 +206,7 @@ public static class BattleSettlement
             return;
         var village = Villages.Read(account.PlayerText);
         var boatsAtStart = started.GetTroopsCountPerType();
+        var givenAtStart = started.GetGuildTroopsCountPerType();
         var queuedAtStart = Queued(started);
         var queuedNow = Queued(village);
         var boatsNow = village.GetTroopsCountPerType();
@@ -212,7 +214,10 @@ public static class BattleSettlement
         var regained = CurrencyCredits.Amounts.None;
         foreach (var (type, count) in reported.GetRerecruitableTroopsList())
         {
-            var had = boatsAtStart.GetValueOrDefault(type) + queuedAtStart.GetValueOrDefault(type);
+            var had =
+                boatsAtStart.GetValueOrDefault(type)
+                + queuedAtStart.GetValueOrDefault(type)
+                + givenAtStart.GetValueOrDefault(type);
             if (WorldStats.GetInstance().GetTroopStats(type) is { } row && Math.Min(count, had) > 0)
                 regained = regained.Plus(
                     row.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,

@@ -6,7 +6,7 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// Whether the army of a village saved over the kept one is one that play reaches from it: troops no more than the
-/// boats hold, of kinds the taverns train (or that a reward brought), each kind at most one research beyond the kept
+/// boats hold, of kinds the taverns train (or that a reward brought, or guildmates gave), each kind at most one research beyond the kept
 /// one, no more kinds a level up than there are forges; and heroes the player has, each no higher than the experience
 /// of the battles the server settled and the trainings that ran their time take the kept one, and never above the
 /// cap its throne trainings set, or one
@@ -31,6 +31,12 @@ public static class LegalArmy
         public long KeptSavedMs { get; init; }
 
         public int? FinishedForGems { get; init; }
+
+        /// <summary>
+        /// The kinds of the troops guildmates gave that the player's last battle could put ashore: a battle's troops
+        /// are won back, or recruited again at once, into the boats whatever house they came from.
+        /// </summary>
+        public IReadOnlySet<int> GivenKinds { get; init; } = new HashSet<int>();
     }
 
     /// <summary>What makes the saved army one that play does not reach from the kept one; null when nothing does.</summary>
@@ -71,7 +77,13 @@ public static class LegalArmy
             if (WorldStats.GetInstance().GetTroopStats(type) is not { } row)
                 return Text($"troops of type {type}, which is no troop");
             var tavern = row.IsNectarTavernUnit() ? nectarTavern : beerTavern;
-            if (had.ContainsKey(type) || allowance.Rewards.TroopKinds.Contains(type) || row.GetUnlockOrder() <= tavern)
+            if (
+                had.ContainsKey(type)
+                || allowance.Rewards.TroopKinds.Contains(type)
+                || allowance.GivenKinds.Contains(type)
+                || kept.GetGuildTroopsCountPerType().ContainsKey(type)
+                || row.GetUnlockOrder() <= tavern
+            )
                 continue;
             return Text($"troops of type {type}, which its taverns do not train");
         }
@@ -172,17 +184,15 @@ public static class LegalArmy
     }
 
     /// <summary>
-    /// Where the saved hero stands beyond the reachable one; null when it does not. A little more experience within
-    /// the level than the server counted is the game's rounding, not a claim.
+    /// Where the saved hero stands beyond the reachable one; null when it does not. The reachable hero already has
+    /// the most each settled battle can have given (its hero alive to the end, the run's stars), by the game's own
+    /// rule and its whole-number sums, so nothing more within the level is play's.
     /// </summary>
     private static string? Beyond(Hero hero, Hero reachable)
     {
         if (hero.GetLevel() > reachable.GetLevel())
             return Text($"where play reaches level {reachable.GetLevel()}");
-        if (
-            hero.GetLevel() == reachable.GetLevel()
-            && hero.GetExp() > reachable.GetExp() + reachable.GetExpForNextLevel() / 10 + 1
-        )
+        if (hero.GetLevel() == reachable.GetLevel() && hero.GetExp() > reachable.GetExp())
             return Text($"where play reaches {reachable.GetExp()} experience at that level");
         return null;
     }

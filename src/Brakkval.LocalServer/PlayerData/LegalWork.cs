@@ -359,21 +359,34 @@ public static class LegalWork
 
     /// <summary>
     /// The credit of the boosts for work of the kind: those the kept village showed counted from the first moment
-    /// given, those activated since from the second.
+    /// given, those activated since from the second. One acceleration works at a time: where two periods overlap (an
+    /// artifact's kept period and its new activation, or two artifacts), the time counts once, at the strongest.
     /// </summary>
     private static long Credit(List<Boost> boosts, AccelerationArtifact.AccType? kind, long keptFrom, long sinceFrom)
     {
         if (kind is not { } of)
             return 0;
-        double credit = 0;
+        var periods = new List<(long From, long To, float Modifier)>();
         foreach (var boost in boosts)
         {
             var modifier = of == AccelerationArtifact.AccType.Build ? boost.Build : boost.Upgrade;
-            if (modifier <= 0)
-                continue;
             var from = Math.Max(boost.From, boost.Since ? sinceFrom : keptFrom);
-            if (boost.To > from)
-                credit += (double)modifier / (modifier + 1) * (boost.To - from);
+            if (modifier > 0 && boost.To > from)
+                periods.Add((from, boost.To, modifier));
+        }
+        var moments = periods.SelectMany(p => new[] { p.From, p.To }).Distinct().Order().ToList();
+        double credit = 0;
+        for (var i = 0; i + 1 < moments.Count; i++)
+        {
+            var (start, end) = (moments[i], moments[i + 1]);
+            var strongest = 0f;
+            foreach (var period in periods)
+            {
+                if (period.From <= start && period.To >= end)
+                    strongest = Math.Max(strongest, period.Modifier);
+            }
+            if (strongest > 0)
+                credit += (double)strongest / (strongest + 1) * (end - start);
         }
         return (long)Math.Ceiling(credit);
     }

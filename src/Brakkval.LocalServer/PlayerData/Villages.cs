@@ -193,6 +193,9 @@ public static class Villages
             NowMs = call.NowMs,
             KeptSavedMs = LegalWork.SavedAt(call, stored),
             FinishedForGems = WorkAllowance(call).FinishedForGems,
+            GivenKinds = ArmyStarts.Of(call) is { } started
+                ? new HashSet<int>(Read(started).GetGuildTroopsCountPerType().Keys)
+                : new HashSet<int>(),
         };
 
     /// <summary>

@@ -67,6 +67,7 @@ public sealed class ArmyCases : IAsyncLifetime
             "two throne trainings at once",
             "a hero no currency buys, with no reward bringing it",
             "a level up with no battle settled",
+            "a twentieth of a level's experience with no battle settled",
             "a throne training finished the moment it began",
         ];
 
@@ -106,6 +107,9 @@ public sealed class ArmyCases : IAsyncLifetime
                         case "a level up with no battle settled":
                             Zide(v).AddXp(Zide(v).GetExpForNextLevel() - Zide(v).GetExp());
                             break;
+                        case "a twentieth of a level's experience with no battle settled":
+                            Zide(v).AddXp(Math.Max(1, Zide(v).GetExpForNextLevel() / 20));
+                            break;
                         case "a throne training finished the moment it began":
                             PayBasicTraining(v, Zide(v));
                             Zide(v).IncrementHeroLevelCapIndex();
@@ -120,6 +124,32 @@ public sealed class ArmyCases : IAsyncLifetime
 
         Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: the hero", reply);
         Assert.Equal(kept, await server.StoredVillage(alice));
+    }
+
+    [Fact]
+    public async Task A_kind_guildmates_gave_boards_the_boats_as_a_battle_wins_it_back_and_no_other_does()
+    {
+        const int Given = TroopStats.TROOP_TYPE_LOKI;
+        var grown = Read(Kept);
+        var tavern = grown.GetTaverns().Max(t => t.GetLevel());
+        Assert.True(WorldStats.GetInstance().GetTroopStats(Given)!.GetUnlockOrder() > tavern, "the taverns train it");
+        // A kind the taverns do not train stands refused in the boats.
+        var stranger = await Save("m=upd&organizing=0", Forged(Kept, v => v.StoreTroop(new Troop(Given), false)));
+        Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: troops of type", stranger);
+
+        // Given by a guildmate, in the guild house, it may come into the boats, as a battle won back.
+        var house = Forged(Kept, v => Assert.True(v.GetGuildHouse()!.StoreGuildTroop(new Troop(Given))));
+        Assert.StartsWith("1", await WorldQueries.Keep(server, alice, house));
+        var boarded = Forged(
+            Kept,
+            v =>
+            {
+                Assert.NotNull(v.ReleaseGuildTroop(Given));
+                Assert.NotNull(v.StoreTroop(new Troop(Given), false));
+            }
+        );
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", boarded));
+        Assert.True(Read(Kept).GetTroopsCountPerType().ContainsKey(Given));
     }
 
     [Fact]

@@ -305,6 +305,51 @@ public sealed class WorkCases : HostileSuite
         Assert.Equal(9, Read(World.StoredVillage(World.Alice)).GetTownhallLevel());
     }
 
+    [Fact]
+    public async Task An_artifacts_kept_period_and_its_new_activation_over_it_take_its_time_off_once()
+    {
+        await GrownWithAcceleration(World);
+        var start = World.Server.NowMs() / 1000 * 1000;
+        var kept = Read(World.StoredVillage(World.Alice));
+        var held = kept.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+        var duration = held.GetDuration() / 1000 * 1000;
+        var modifier = held.GetTimeModifier(AccelerationArtifact.AccType.Build);
+        Assert.True(duration > 120_000, "the artifact works for more than two minutes");
+        // The kept village shows the artifact at work since the start; the save shows it switched on again a minute
+        // later, a charge more spent, while the first period still ran.
+        var again = start + 60_000;
+        Player Active(long activatedMs, int charges) =>
+            Read(
+                Forged(
+                    World.StoredVillage(World.Alice),
+                    v =>
+                    {
+                        var artifact = v.Artifacts.GetList().OfType<AccelerationArtifact>().Single();
+                        v.Artifacts.Replace(
+                            artifact,
+                            Artifact.FromString(
+                                Record(artifact.Hash, activatedMs / 1000, (activatedMs + duration) / 1000, charges),
+                                v.Artifacts
+                            )!
+                        );
+                    }
+                )
+            );
+
+        var credit = LegalWork.AccelerationCreditMs(
+            Active(start, 1),
+            Active(again, 2),
+            start,
+            start,
+            again,
+            AccelerationArtifact.AccType.Build
+        );
+
+        // The time from the start to the second period's end, once: not two whole periods.
+        var once = modifier / (modifier + 1.0) * (again + duration - start);
+        Assert.InRange(credit, (long)once - 1000, (long)once + 1000);
+    }
+
     /// <summary>
     /// "acc" of the building the kept village is upgrading, sent the levels given up in the state given: an upgrade
     /// in it begun long ago.
