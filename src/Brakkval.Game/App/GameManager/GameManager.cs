@@ -320,6 +320,8 @@ public sealed partial class GameManager : Component
         isNectarIntroduced = false;
         serverEnviroment = string.Empty;
         RealTimeSinceStartup = null;
+        villageStoredSinceTakeBack = true;
+        lastTakeBackSeconds = double.NegativeInfinity;
         transport = null;
         HttpService.ServerCertificateCheck = null;
     }
