@@ -83,7 +83,8 @@ public static class OfferPopupLayout
         var second = LargePopupPieces.Text(
             node,
             "SecondText",
-            loki ? "{offer_get_loki}" : "{offer_get_builder}",
+            // The troop pack's line is written with its pack's troops when it shows.
+            loki ? string.Empty : "{offer_get_builder}",
             new Vector2(TextX, 110f),
             TypeScale.Heading,
             TextWidth
