@@ -106,6 +106,25 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void A_throne_the_village_was_given_early_is_not_shown_as_still_to_unlock()
+    {
+        using var world = Village();
+        world.Player.InsertBuildingEditorMode(
+            new Building(BuildingStats.TYPE_HERO_THRONE, 1, 0, 30, 30, 0, 0, 0, false)
+        );
+        world.Player.ClearBuildingsCache();
+        var throne = Open(world, (int)ShopStats.Category.Army + 1)
+            .selectableList!.GetItem(ShopPositions.HeroThrone)
+            .GameObject;
+
+        Assert.True(throne.FindChild(ShopDetailPopupBehaviour.LockedName)!.ActiveSelf);
+        var locked = Text(throne, ShopDetailPopupBehaviour.LockedName);
+        var unlocks = LanguageDictionary.Instance.GetText("shopdetail_unlock_at_townhall");
+        var unlocksStart = unlocks[..unlocks.IndexOf('$')];
+        Assert.DoesNotContain(unlocksStart, locked);
+    }
+
+    [Fact]
     public void The_menu_shows_from_the_first_opening_how_many_buildings_each_category_may_still_build()
     {
         using var world = Village();

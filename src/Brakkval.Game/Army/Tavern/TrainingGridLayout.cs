@@ -33,8 +33,9 @@ public static class TrainingGridLayout
     // The name runs along the whole top of the card in the large type; the information button sits just under it,
     // in the portrait's corner.
     private static readonly Vector2 NameAt = new(0f, 150f);
-    private const float NameWidth = 290f;
-    private static readonly Vector2 InfoAt = new(124f, 80f);
+    private const float NameWidth = 270f;
+    private static readonly Color QueueFillTint = new(0.45f, 0.95f, 0.35f, 1f);
+    private static readonly Vector2 InfoAt = new(124f, 62f);
     public const float PortraitScale = 1.05f;
 
     // The figure fills the slot between the name and the status band.
@@ -267,6 +268,8 @@ public static class TrainingGridLayout
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label?.SetCharacterSize(TypeScale.Fine);
+        // Green, as the time bars of work under way: a barely begun golden fill reads as a coin beside the time.
+        bar.Fill?.Tint = QueueFillTint;
         var remove = LargePopupPieces.Button(
             root,
             "ButtonRemoveTroop",

@@ -308,7 +308,9 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         }
         else if (waitsForNectar)
             label.SetText("{shopdetail_unlock_at_nectar}", null, false);
-        else if (allowed == 0)
+        // A building the village was given before its town hall allows one (the hero's throne) is already
+        // unlocked: the card names the level that allows another, as for any building at its limit.
+        else if (allowed == 0 && player.GetBuildingQuantity(type) == 0)
             label.SetText("{shopdetail_unlock_at_townhall}", "$level", ShopText.Number(unlock), false);
         else
             label.SetText("{shopdetail_more_at_townhall}", "$level", levelText, false);

@@ -32,6 +32,17 @@ public sealed class TavernRecruitTests
     }
 
     [Fact]
+    public void A_tap_on_a_troops_picture_queues_it_as_its_price_button_does()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        var beer = world.Player.GetBeer();
+        world.Click(world.Page.ShownGrid!.Cells[0].FrameButton!.GameObject);
+        Assert.Equal(beer - WarriorCost, world.Player.GetBeer());
+        Assert.Equal("x1", Assert.Single(world.Page.QueuedItems).TroopCountLabel!.Text);
+    }
+
+    [Fact]
     public void A_full_queue_and_a_troop_above_the_tavern_level_each_say_why_and_cost_nothing()
     {
         using var world = new TavernWorld(1);
