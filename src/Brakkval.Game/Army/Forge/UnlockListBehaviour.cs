@@ -22,6 +22,9 @@ public sealed class UnlockListBehaviour : Component
     public const float ItemY = 30f;
 
     public Template? unlockItemTemplate;
+    public const string BodyName = "Body";
+    private const float SmallestTileScale = 0.6f;
+
     public UIScrollList? selectableList;
     public int level;
 
@@ -59,9 +62,23 @@ public sealed class UnlockListBehaviour : Component
     {
         selectableList?.ClearList(true);
         level = townhallLevel;
-        foreach (var unlock in UnlocksAt(townhallLevel))
-            AddBuildingToList(unlock);
+        var unlocks = UnlocksAt(townhallLevel);
+        var scale = selectableList is null ? 1f : FitScale(unlocks.Count, selectableList);
+        foreach (var unlock in unlocks)
+            AddBuildingToList(unlock, scale);
         AdjustListToCamera();
+    }
+
+    /// <summary>
+    /// How much the tiles shrink so that a row of this many fits the list's width; a longer row than the
+    /// smallest readable tiles allow keeps that size and scrolls.
+    /// </summary>
+    public static float FitScale(int count, UIScrollList list)
+    {
+        if (count <= 0)
+            return 1f;
+        var room = list.ViewableArea.X - (count - 1) * list.ItemSpacing;
+        return Math.Clamp(room / (count * UnlockListLayout.TileSize.X), SmallestTileScale, 1f);
     }
 
     public void Hide() => selectableList?.ClearList(true);
@@ -76,11 +93,12 @@ public sealed class UnlockListBehaviour : Component
 
     public void TransitionEnd(UIPanel panel) => AdjustListToCamera();
 
-    private void AddBuildingToList(Unlock unlock)
+    private void AddBuildingToList(Unlock unlock, float scale)
     {
         if (selectableList is null || unlockItemTemplate is null)
             return;
         var item = unlockItemTemplate.Instantiate(selectableList.GameObject);
+        item.FindChild(BodyName)?.LocalScale = new Vector3(scale, scale, 1f);
         item.SetActive(true);
         item.Name = "Unlock" + Number(unlock.Type) + (unlock.LevelForm ? "Level" : string.Empty);
         selectableList.AddItem(item);

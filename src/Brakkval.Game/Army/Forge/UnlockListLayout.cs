@@ -22,8 +22,10 @@ public static class UnlockListLayout
         );
     }
 
-    private static void Tile(GameObject tile)
+    // The tile's pieces stand on one body, which the list shrinks when its row would not fit otherwise.
+    private static void Tile(GameObject root)
     {
+        var tile = new GameObject(UnlockListBehaviour.BodyName, root);
         LargePopupPieces.Slot(tile, "Back", Vector2.Zero, TileSize);
         new GameObject(UnlockListBehaviour.PictureName, tile)
         {

@@ -69,6 +69,23 @@ public sealed class UnlockListTests
         Assert.Equal(level, list.level);
     }
 
+    [Fact]
+    public void The_town_hall_celebration_shrinks_a_long_row_of_unlocks_to_fit_its_width()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var popup = Qx.Village.TownhallUpPopupBehaviour.Find()!;
+
+        popup.Display(world.View(Qx.Foundation.BuildingStats.TYPE_TOWNHALL, 2));
+        popup.OnScreenIsEmpty();
+        world.Driver.Seconds(1);
+
+        var list = popup.UnlockList!.GetComponent<UnlockListBehaviour>()!.selectableList!;
+        Assert.Equal(UnlockListBehaviour.UnlocksAt(1).Count, list.Count);
+        // The first town hall's step opens more tiles than fit at full size.
+        Assert.True(list.Count * UnlockListLayout.TileSize.X > list.ViewableArea.X);
+        Assert.InRange(list.ContentLength, list.ViewableArea.X * 0.8f, list.ViewableArea.X + 0.5f);
+    }
+
     [Theory]
     // In ruins: what repairing opens. Standing: the next level's guild troops, and the bunker where it opens one.
     [InlineData(1, "Your guild hall lies in ruins")]

@@ -76,7 +76,7 @@ public static class TownhallUpPopupLayout
     {
         if (TownhallUpPopupBehaviour.Find() is not { } popup)
             return;
-        popup.Display(SampleViews.Make(BuildingStats.TYPE_TOWNHALL, 4));
+        popup.Display(SampleViews.Make(BuildingStats.TYPE_TOWNHALL, 2));
         popup.OnScreenIsEmpty();
     }
 }
