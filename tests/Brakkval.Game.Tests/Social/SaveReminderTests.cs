@@ -121,6 +121,22 @@ public sealed class SaveReminderTests : IDisposable
         Assert.False(ReminderShown());
     }
 
+    [Fact]
+    public void Once_a_switch_is_on_the_reminder_no_longer_says_the_village_lives_on_this_device_alone()
+    {
+        StartVillage();
+        Assert.True(ReminderShown());
+        Assert.Equal(SaveReminderPopupBehaviour.UnlinkedMessage, Reminder.Message!.Text);
+        // As a link made from the reminder's own switch comes back: the panel returns with that switch on.
+        Reminder.UpdateGameAccountButton(true);
+        Assert.Equal(SaveReminderPopupBehaviour.LinkedMessage, Reminder.Message.Text);
+        Reminder.UpdateFacebookButton(true);
+        Reminder.UpdateGameAccountButton(false);
+        Assert.Equal(SaveReminderPopupBehaviour.LinkedMessage, Reminder.Message.Text);
+        Reminder.UpdateFacebookButton(false);
+        Assert.Equal(SaveReminderPopupBehaviour.UnlinkedMessage, Reminder.Message.Text);
+    }
+
     private static void Link() =>
         GameManager.Instance!.SocialPlatformsManager.UpdateAccounts(
             null,

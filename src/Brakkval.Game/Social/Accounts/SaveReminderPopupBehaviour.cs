@@ -27,6 +27,15 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     public SpriteText? FBConnectionStatus;
     public SpriteText? GAConnectionStatus;
 
+    /// <summary>Why to link while nothing is; once a switch is on, that the village is safe.</summary>
+    public SpriteText? Message;
+
+    public const string UnlinkedMessage = "{savereminder_message}";
+    public const string LinkedMessage = "{savereminder_linked}";
+
+    private bool facebookOn;
+    private bool gameAccountOn;
+
     /// <summary>The reminder comes once a run at the start of the village.</summary>
     public static bool hasBeenDisplayed;
 
@@ -160,14 +169,31 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
         store.Save();
     }
 
-    public void UpdateFacebookButton(bool active) => ShowConnection(FBDisabled, FBConnectionStatus, active);
+    public void UpdateFacebookButton(bool active)
+    {
+        facebookOn = active;
+        ShowConnection(FBDisabled, FBConnectionStatus, active);
+    }
 
-    public void UpdateGameAccountButton(bool active) => ShowConnection(GADisabled, GAConnectionStatus, active);
+    public void UpdateGameAccountButton(bool active)
+    {
+        gameAccountOn = active;
+        ShowConnection(GADisabled, GAConnectionStatus, active);
+    }
 
-    private static void ShowConnection(GameObject? disabled, SpriteText? status, bool active)
+    // A player who links from the reminder itself sees it again with the switch on: the words follow the switches.
+    private void ShowMessage() =>
+        Message?.SetText(
+            facebookOn || gameAccountOn ? LinkedMessage : UnlinkedMessage,
+            (Dictionary<string, string>?)null,
+            false
+        );
+
+    private void ShowConnection(GameObject? disabled, SpriteText? status, bool active)
     {
         disabled?.SetActive(!active);
         status?.SetText(active ? "{connected}" : "{disconnected}", (Dictionary<string, string>?)null, false);
+        ShowMessage();
     }
 
     public void OnSettingsButton()

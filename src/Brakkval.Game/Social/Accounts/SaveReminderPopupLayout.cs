@@ -33,14 +33,15 @@ public static class SaveReminderPopupLayout
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 10f, PopupDepths.Popup);
         panel.SetShown(false);
-        node.Label(
+        var message = node.Label(
             "Message",
             "{savereminder_message}",
             new Vector2(0f, 120f),
             TypeScale.Design.Lead,
             Ink,
             maxWidth: Size.X - 90f
-        ).offsetZ = 2f * Depth.Step;
+        );
+        message.offsetZ = 2f * Depth.Step;
         var (facebook, fbStatus, fbDisabled, _) = Switch(
             node,
             "FB",
@@ -78,6 +79,7 @@ public static class SaveReminderPopupLayout
             GAicon = gaIcon,
             FBConnectionStatus = fbStatus,
             GAConnectionStatus = gaStatus,
+            Message = message,
         };
         close.SetValueChangedDelegate(_ => popup.Close());
         node.AddComponent(popup);
