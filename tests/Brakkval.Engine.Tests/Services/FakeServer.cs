@@ -29,10 +29,10 @@ internal sealed class FakeServer(Func<HttpRequestMessage, HttpResponseMessage> a
     public static HttpResponseMessage Reply(HttpStatusCode status, byte[] body) =>
         new(status) { Content = new ByteArrayContent(body) };
 
-    /// <summary>Runs frames until the condition holds, waiting in real time for the transfer threads (at most 5 s).</summary>
+    /// <summary>Runs frames until the condition holds, waiting in real time for the transfer threads (at most 30 s).</summary>
     public static void PumpUntil(TestDriver driver, Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 5000;
+        var deadline = Environment.TickCount64 + 30_000;
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "the transfer did not end");

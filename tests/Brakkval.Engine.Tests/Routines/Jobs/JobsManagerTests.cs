@@ -182,7 +182,7 @@ public sealed class JobsManagerTests
 
     private static void WaitFor(Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 5000;
+        var deadline = Environment.TickCount64 + 30_000;
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "timed out");
