@@ -79,7 +79,11 @@ public sealed class MapTouchTests
         var held = map.selectedBuilding!;
         Assert.Equal(views + 1, map.buildingsList.Count);
         Assert.True(held.TryToBuyBuilding);
+        // The held building's name does not float over the buildings it is dragged among.
+        Assert.True(map.GetBuildingNameLevelLabel()!.Hidden);
         held.TryMoveTo(ViewOf(map, BuildingStats.TYPE_TOWNHALL).building!.GetMapPosition());
+        world.Driver.Frames(2);
+        Assert.True(map.GetBuildingNameLevelLabel()!.Hidden);
         Assert.False(held.IsBuyable);
 
         held.TryMoveTo(new Point(30, 30));

@@ -428,6 +428,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     {
         if (building is null || mapManager?.GetBuildingNameLevelLabel() is not { } label)
             return;
+        // A building being bought is dragged in among the others, whose pictures and bubbles its name would lie
+        // over; the shop card has just named it. Its name comes once it stands and is chosen.
+        if (tryToBuyBuilding)
+        {
+            HideBuildingNameLevel();
+            return;
+        }
         var height =
             building.IsHeroThrone() ? 110f
             : building.GetTypeId() == 33 ? 200f
