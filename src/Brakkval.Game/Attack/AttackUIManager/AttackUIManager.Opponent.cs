@@ -97,7 +97,9 @@ public sealed partial class AttackUIManager
         return battle.GetMaxCrownsIfAttackerWins();
     }
 
-    public int GetCrownsToLose() => Battle?.GetCrownsIfDefenderWins() ?? 0;
+    /// <summary>What a defeat takes: the table's crowns, but never more than the raider has, as the count stops at 0.</summary>
+    public int GetCrownsToLose() =>
+        Battle is { } battle ? Math.Min(battle.GetCrownsIfDefenderWins(), battle.Attacker?.GetCrowns() ?? 0) : 0;
 
     private static string Crowns => WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns);
 

@@ -88,6 +88,24 @@ public sealed class BattleHudTests
         Assert.Equal(name, BattleHudWorld.Shown(world.Hud.OpponentNameLabel));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5000)]
+    public void A_defeat_is_shown_to_cost_no_more_crowns_than_the_raider_has(int crowns)
+    {
+        using var world = new BattleHudWorld(battle =>
+        {
+            battle.Attacker!.RemoveCrowns(battle.Attacker.GetCrowns());
+            battle.Attacker.AddCrowns(crowns);
+        });
+        var table = world.Battle.GetCrownsIfDefenderWins();
+        Assert.True(table > 3, "the rival's table costs a defeat more crowns than the poorer raiders hold");
+
+        var shown = BattleHudWorld.Shown(world.Hud.DefeatPoints);
+        Assert.Contains("-" + Math.Min(crowns, table) + " ", shown, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_replay_names_the_attacker_as_written_and_offers_speed_but_no_next_opponent()
     {
