@@ -38,9 +38,14 @@ public static class BattleMethods
     /// <summary>Opponents whose crowns lie this close to the raider's are drawn from as equals.</summary>
     public const int CrownsBand = 50;
 
+    // The village the raider was last handed, which a search for the next one passes over while its town hall
+    // has another to offer.
+    private const string LastDefender =
+        "COALESCE((SELECT defender_id FROM battles WHERE attacker_id = $me ORDER BY id DESC LIMIT 1), 0)";
+
     /// <summary>
-    /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), among those the one
-    /// nearest in crowns (as the server counts them), at random within a band of crowns, who is neither raided nor raiding right now: two raids at
+    /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the one
+    /// last handed out where that town hall has one, among those the one nearest in crowns (as the server counts them), at random within a band of crowns, who is neither raided nor raiding right now: two raids at
     /// once would take the same loot twice, and a raider locked out of their own game could not report their raid.
     /// </summary>
     private static string RandomOpponent(MethodCall call)
@@ -52,7 +57,9 @@ public static class BattleMethods
         using var command = call.Command(
             "SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now AND id NOT IN ("
                 + VillageLock.InBattleIds
-                + ") ORDER BY ABS(townhall - $th), townhall, ABS(crowns - $crowns) / $band, RANDOM() LIMIT 1"
+                + ") ORDER BY ABS(townhall - $th), id = "
+                + LastDefender
+                + ", townhall, ABS(crowns - $crowns) / $band, RANDOM() LIMIT 1"
         );
         command.Parameters.AddWithValue("$me", call.PlayerId);
         command.Parameters.AddWithValue("$now", call.NowMs);

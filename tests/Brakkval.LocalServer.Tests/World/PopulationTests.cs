@@ -94,6 +94,12 @@ public sealed class PopulationTests
             Assert.Equal(5, met.GetTownhallLevel());
             Assert.InRange(met.GetCrowns(), expected - BattleMethods.CrownsBand, expected + BattleMethods.CrownsBand);
         }
+
+        // The next search passes over the village just shown while its town hall has others.
+        var shown = Opponent(await server.Send("m=grbd&crowns=0&thl=5&lvl=20", raider));
+        var next = Opponent(await server.Send("m=grbd&crowns=0&thl=5&lvl=20", raider));
+        Assert.Equal(5, next.GetTownhallLevel());
+        Assert.NotEqual(shown.id, next.id);
     }
 
     // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall
