@@ -75,7 +75,9 @@ internal static class RoadHands
                 );
             if (!kept && game.Do(step, "can-tap " + button) == "yes")
             {
-                game.Do(step + ": close a popup", $"click {button} 30", 30);
+                // Another notice may take the screen between the look and the press, and the button goes with
+                // the popup it closes: the caller looks again and puts away whatever is on top then.
+                game.Try(step + ": close a popup", $"click {button} 10", 10);
                 game.Do(step, "seconds 0.5");
                 return;
             }

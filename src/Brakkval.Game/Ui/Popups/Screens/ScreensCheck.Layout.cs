@@ -217,17 +217,20 @@ public sealed partial class ScreensCheck
             var plain = back.Kind != DrawKind.Sprite || back.Texture is null;
             if (!plain || !IsOpaqueCover(back, out var under, clipped: false))
                 continue;
-            // The fill sits inside its back, a small inset from its left, top and bottom edges.
+            // The fill sits inside its back, the same small inset from its left, top and bottom edges.
+            var (left, top, bottom) = (bounds.X - under.X, bounds.Y - under.Y, under.Bottom - bounds.Bottom);
             var inset = Math.Max(CutTolerance, under.Height / 4);
             if (
                 under.Width > bounds.Width
-                && bounds.X >= under.X
-                && bounds.X - under.X <= inset
-                && bounds.Y >= under.Y - CutTolerance
-                && bounds.Y - under.Y <= inset
-                && bounds.Bottom <= under.Bottom + CutTolerance
-                && under.Bottom - bounds.Bottom <= inset
                 && bounds.Right <= under.Right + CutTolerance
+                && left >= 0
+                && left <= inset
+                && top >= -CutTolerance
+                && top <= inset
+                && bottom >= -CutTolerance
+                && bottom <= inset
+                && Math.Abs(left - top) <= 2 * CutTolerance
+                && Math.Abs(top - bottom) <= 2 * CutTolerance
             )
                 return true;
         }
