@@ -57,7 +57,8 @@ public sealed class SpecialOfferTests
         string crossed,
         string guild,
         long end,
-        string pictures = "0#2"
+        string pictures = "0#2",
+        string bonuses = ""
     ) =>
         id
         + "#1#"
@@ -68,7 +69,9 @@ public sealed class SpecialOfferTests
         + gems
         + "#"
         + crossed
-        + "##"
+        + "#"
+        + bonuses
+        + "#"
         + guild
         + "#A|B|C#"
         + pictures
@@ -155,6 +158,23 @@ public sealed class SpecialOfferTests
     // The character takes its place and size from the picture number's entry of the tables (7 is the third), the
     // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them. A place
     // or size that would take the figure out of its corner (NaN here) is checked by the next test.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bonus_offer_whose_gold_would_overflow_the_storages_says_so_before_it_is_bought(bool overflows)
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var room = world.Player.GetGoldCapacity() - world.Player.GetGold();
+        var gold = overflows ? room + 1 : room;
+        Calls(world, "spo")[^1].Answer("1" + Record(14, 1, "4.99", "300", "210", "", 0, bonuses: "2;0;" + gold));
+        var bonus = BonusOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, bonus);
+        Assert.True(bonus.isVisible);
+        Assert.Equal(overflows, bonus.m_roomWarning!.GameObject.ActiveSelf);
+        Assert.Equal("Text$nlMore", bonus.m_subtitleLabel!.Text);
+    }
+
     [Theory]
     [InlineData("0#2", 1f, 0f, 0f, 1f)]
     [InlineData("7#4", -1.1f / 1.2f, 0f, 12f, -1f)]

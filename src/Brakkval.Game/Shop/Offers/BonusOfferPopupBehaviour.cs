@@ -2,6 +2,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Shop;
 
@@ -16,6 +17,9 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
     public readonly List<BonusItem?> m_itemsInContainer = [];
     public SpriteText? m_titleLabel;
     public SpriteText? m_subtitleLabel;
+
+    /// <summary>Shown when the storages cannot take the rewards whole.</summary>
+    public SpriteText? m_roomWarning;
     public SpriteText? m_price;
     public SpriteText? m_nowLabel;
     public SpriteText? m_wasLabel;
@@ -72,10 +76,7 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         // The ribbon grows with the offer's own title, which the server writes.
         if (m_titleLabel is not null)
             PopupFrames.FitRibbon(GameObject, BonusOfferPopupLayout.Size.X, m_titleLabel);
-        var subtitle = offer.PrimaryText() ?? string.Empty;
-        if (!string.IsNullOrEmpty(offer.SecondaryText()))
-            subtitle += "$nl" + offer.SecondaryText();
-        m_subtitleLabel?.SetText(subtitle, null, false);
+        ShowSubtitle(offer);
         if (offer.Options.Length > 0)
             ShowOption(offer.Options[0]);
         var guildFrame = m_guildmateBonus.Length > 0 ? m_guildmateBonus[0] : null;
@@ -188,8 +189,25 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         }
     }
 
+    // The offer's lines, and before the player pays, a warning when the rewards would overflow the storages: what
+    // does not fit is lost, as with any reward.
+    private void ShowSubtitle(SpecialOffer offer)
+    {
+        var subtitle = offer.PrimaryText() ?? string.Empty;
+        if (!string.IsNullOrEmpty(offer.SecondaryText()))
+            subtitle += "$nl" + offer.SecondaryText();
+        m_subtitleLabel?.SetText(subtitle, null, false);
+        m_roomWarning?.GameObject.SetActive(
+            PlayerData is { } player
+                && offer.Options is [{ Bonuses: { Length: > 0 } bonuses }, ..]
+                && !EditUIManager.RewardFits(player, bonuses)
+        );
+    }
+
     public override void UpdateBonuses()
     {
+        if (CachedSaleData is { } shown)
+            ShowSubtitle(shown);
         if (
             CachedSaleData is not { Options.Length: > 0 } offer
             || PlayerData is null

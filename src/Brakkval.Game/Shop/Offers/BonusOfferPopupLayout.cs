@@ -16,6 +16,7 @@ public static class BonusOfferPopupLayout
 
     // The reward rows are drawn in the small popups' units; this fits them to the rewards' column.
     private const float RowScale = 1.8f;
+    private static readonly Color WarningInk = new(0.7f, 0.16f, 0.06f, 1f);
     private const float RowSpacing = 150f;
     private static readonly Vector2 CharacterAt = new(-165f, 165f);
     private const float CharacterHeight = 250f;
@@ -71,8 +72,18 @@ public static class BonusOfferPopupLayout
             TypeScale.Body,
             1400f
         );
+        var roomWarning = node.Label(
+            "RoomWarning",
+            "{offer_rewards_overflow}",
+            new Vector2(0f, 352f),
+            TypeScale.Body,
+            WarningInk,
+            maxWidth: 1400f
+        );
+        roomWarning.GameObject.SetActive(false);
         var popup = new BonusOfferPopupBehaviour
         {
+            m_roomWarning = roomWarning,
             m_itemTemplate = new Template(ItemName, RewardRow),
             m_titleLabel = title,
             m_subtitleLabel = subtitle,
