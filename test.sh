@@ -7,13 +7,19 @@ ensure_chat_server
 cd "$ROOT"
 started=$SECONDS
 mkdir -p artifacts
-if ! dotnet build Brakkval.sln -c Release -v q -nologo >artifacts/build.log 2>&1; then
+build_failed() {
   grep -E 'error|warning' artifacts/build.log | sort -u | head -40
   echo "0 passed, 1 failed"
   exit 1
-fi
-# The window tests play the real program against the local server, which serves the baked bundles.
-if ! tools/Brakkval.ContentBuilder/bake.sh --quiet >artifacts/bake.log 2>&1; then
+}
+# The window tests play the real program against the local server, which serves the baked bundles. The content
+# builder is built first, so that it bakes while the rest builds: the two take about as long.
+dotnet build tools/Brakkval.ContentBuilder -c Release -v q -nologo >artifacts/build.log 2>&1 || build_failed
+dotnet artifacts/bin/Brakkval.ContentBuilder/release/Brakkval.ContentBuilder.dll --root "$ROOT" --quiet \
+  >artifacts/bake.log 2>&1 &
+bake=$!
+dotnet build Brakkval.sln -c Release -v q -nologo >>artifacts/build.log 2>&1 || { wait "$bake"; build_failed; }
+if ! wait "$bake"; then
   tail -20 artifacts/bake.log
   echo "0 passed, 1 failed"
   exit 1
@@ -93,7 +99,9 @@ done
 run_tests() {
   local name="$1" proj="$2" filter="$3" first_screen="$4" screen=()
   [ "$proj" = "$desktop" ] && screen=(xvfb-run -a -n "$first_screen" -s "-screen 0 1280x720x24")
-  "${screen[@]}" dotnet test "$proj" -c Release --no-build -nologo ${filter:+--filter "$filter"} \
+  # The road tests write where each command's time went, so that a slow run shows which step waited.
+  BRAKKVAL_ROAD_TIMES="$results/$name.times" "${screen[@]}" dotnet test "$proj" -c Release --no-build -nologo \
+    ${filter:+--filter "$filter"} \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1
 }
 
