@@ -69,7 +69,7 @@ public sealed class BattleAchievementsTests : IDisposable
     }
 
     [Fact]
-    public void A_mission_win_counts_as_an_adventure_and_keeps_the_quest_unaware_of_its_loot()
+    public void A_mission_win_is_no_raid_won_and_keeps_the_quest_unaware_of_its_loot()
     {
         var battle = new BattleContext(0)
         {
@@ -83,7 +83,7 @@ public sealed class BattleAchievementsTests : IDisposable
         achievements.OnAchievementProgressEvent += (id, _, _) => reported.Add(id);
         achievements.UpdateAttackerBattleAchievements(battle);
         Assert.Equal(
-            (1, 0, 50),
+            (0, 0, 50),
             (
                 Progress(achievements, ACHIEVEMENT_WIN_ADVENTURE_MODE),
                 Progress(achievements, ACHIEVEMENT_WIN_X_PVP_BATTLES),

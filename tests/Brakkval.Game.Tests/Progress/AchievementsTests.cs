@@ -67,6 +67,29 @@ public sealed partial class AchievementsTests
     }
 
     [Fact]
+    public void Every_mission_is_won_with_the_campaigns_last_mission_not_by_battles_won_before_it()
+    {
+        using var world = Village();
+        int EveryMission() =>
+            world.Player.GetAllAchievementsProgression()![AchievementStats.ACHIEVEMENT_WIN_ADVENTURE_MODE][0];
+        var battle = new BattleContext(0)
+        {
+            Defender = new Player { id = 2 },
+            isMission = true,
+            star50PercentEarned = true,
+        };
+        world.Player.UpdateAttackerAchievementsAndQuests(battle);
+        world.Controller.UpdatePlayerDataAchievements();
+        Assert.Equal(1, EveryMission());
+        world.Controller.MissionsData.SetLastLevel(MissionMapPlan.MissionCount - 1);
+        world.Controller.UpdatePlayerDataAchievements();
+        Assert.Equal(MissionMapPlan.MissionCount, EveryMission());
+        world.Controller.MissionsData.SetLastLevel(MissionMapPlan.MissionCount);
+        world.Controller.UpdatePlayerDataAchievements();
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, EveryMission());
+    }
+
+    [Fact]
     public void The_completed_banner_announces_a_waiting_reward_then_leaves_while_the_stamp_stays()
     {
         using var world = Village();

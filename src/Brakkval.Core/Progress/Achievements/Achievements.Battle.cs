@@ -28,9 +28,9 @@ public sealed partial class Achievements
 
     private void ReportWin(BattleContext battle, bool raid)
     {
-        if (battle.isMission)
-            Report(ACHIEVEMENT_WIN_ADVENTURE_MODE);
-        else if (!battle.isGuildQuestMap)
+        // Winning every mission is read from the campaign's record with the other mission achievements: a mission
+        // won again, or the tutorial's battle, is no further mission of the campaign.
+        if (raid)
             Report(ACHIEVEMENT_WIN_X_PVP_BATTLES);
 
         var released = battle.GetReleasedTroops();

@@ -46,9 +46,7 @@ public sealed class AchievementHelper : Component
         if (GameManager.GetPlayerData() is not { } player)
             return;
         player.UpdateCurrencyAchievements();
-        var lastMission = GameManager.Instance?.MissionsData.GetLastLevel() ?? 0;
-        player.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES, lastMission, true);
-        player.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES_ADVANCED, lastMission, true);
+        ReportMissionsWon(player);
         player.UpdateBuildingAchievements();
         player.UpdateTechTreeAchievements();
         player.RefreshAchievementsWithTownHallLevel(player.GetTownhallLevel());
@@ -86,11 +84,18 @@ public sealed class AchievementHelper : Component
     {
         if (GameManager.GetBattleContext() is { isMission: true, Attacker: { } attacker })
         {
-            var last = GameManager.Instance?.MissionsData.GetLastLevel() ?? 0;
-            attacker.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES, last, true);
-            attacker.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES_ADVANCED, last, true);
+            ReportMissionsWon(attacker);
         }
         achievementsCompleted = false;
+    }
+
+    /// <summary>The mission achievements, from the campaign's record: the missions won, counted once each.</summary>
+    private static void ReportMissionsWon(Player player)
+    {
+        var last = GameManager.Instance?.MissionsData.GetLastLevel() ?? 0;
+        player.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES, last, true);
+        player.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_ADVENTURES_ADVANCED, last, true);
+        player.UpdateSpecificAchievement(AchievementStats.ACHIEVEMENT_WIN_ADVENTURE_MODE, last, true);
     }
 
     public void DisplayAchievements()
