@@ -81,7 +81,9 @@ public sealed class OfferRoadTests : IDisposable
         // The running discount's page of the activities popup leads to what it makes cheaper, and from there the
         // player comes back to the village (a discount of hurrying or rearming has nowhere to lead). The week's quest
         // that greeted the player asked for the activities popup once the screen is free: it is put away first.
-        for (var i = 0; i < 6 && buyer.Do("the discount", "can-tap AttackButton") != "yes"; i++)
+        // It may come a moment after the screen has freed, over the discount's button: it is put away as it comes.
+        var discountButton = "wait-tap " + Qx.Village.EditHudLayout.DiscountButtonName + " 5";
+        for (var i = 0; i < 8 && !buyer.Try("the discount", discountButton, 5); i++)
             buyer.Dismiss("the discount");
         buyer.Do("the discount", "wait-tap " + Qx.Village.EditHudLayout.DiscountButtonName + " 40", 40);
         buyer.Click("the discount", Qx.Village.EditHudLayout.DiscountButtonName);
