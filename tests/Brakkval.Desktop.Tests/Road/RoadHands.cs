@@ -26,8 +26,11 @@ internal static class RoadHands
         game.Do(step, "wait-scene Edit 120", 120);
         game.Do(step, "wait-tap AttackButton 60", 60);
         // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
-        // the screen has stayed free for eight seconds in a row and the game has nothing more on its way to the
-        // screen (no popup waiting, no request under way), or has stayed free twice as long.
+        // the screen has stayed free for four seconds in a row and the game has nothing more on its way to the
+        // screen (no popup waiting, no request under way), or has stayed free twice as long. Meanwhile the game's
+        // own time runs four times as fast, so that what it shows after a while of its own (sixteen seconds, or
+        // thirty-two) comes within the wait; the server's clock runs as ever.
+        game.Do(step, "speed " + CalmSpeed.ToString(CultureInfo.InvariantCulture));
         var calm = 0;
         for (var i = 0; i < 120; i++)
         {
@@ -42,6 +45,7 @@ internal static class RoadHands
                 break;
             game.Do(step, "seconds 0.5");
         }
+        game.Do(step, "speed 1");
         // One that came later still, or two in a row, is put away too.
         for (var late = 0; late < LatePopups; late++)
         {
@@ -52,8 +56,9 @@ internal static class RoadHands
         game.Do(step, "wait-tap AttackButton 20", 20);
     }
 
-    private const int CalmChecks = 16;
-    private const int LongCalmChecks = 32;
+    private const int CalmChecks = 8;
+    private const int LongCalmChecks = 16;
+    private const int CalmSpeed = 4;
     private const int LatePopups = 4;
 
     /// <summary>Closes the popup on top with its own button.</summary>

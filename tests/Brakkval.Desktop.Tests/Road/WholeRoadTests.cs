@@ -194,11 +194,14 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("choose an opponent", "FightButton");
         game.Click("declare the war", "DeclareWarButton");
         // The declaration goes back to the village, whose bar now tells the war's score.
-        // The village learns of the war from the reply to its next autosave, which a busy machine brings late.
+        // The village learns of the war from the reply to its next autosave, which a busy machine brings late; the
+        // game's own time runs fast meanwhile, so that the autosave comes sooner.
+        game.Do("at war", "speed 4");
         game.Do("at war", "wait-text At war! 150", 150);
         // The war's start is told by itself, over the village.
         if (game.Try("the war's start", "wait-tap WarStartedOkButton 45", 45))
             game.Click("the war's start", "WarStartedOkButton");
+        game.Do("at war", "speed 1");
         GuildRoadTests.OpenGuild(game, "at war");
         game.Click("at war", "WarsButton");
         game.Do("at war", "wait-tap WarAttackButton 60", 60);
@@ -253,7 +256,11 @@ public sealed class WholeRoadTests : IDisposable
         // The league's sprint ends: the place is paid and claimed.
         RoadProgram.SkipTo(Folder("server"), "sprint-end");
         var game = Play(address);
+        // The reward is told once a save's reply brings it: the game's own time runs fast until then.
+        game.Do("the sprint's reward", "wait-scene Edit 120", 120);
+        game.Do("the sprint's reward", "speed 4");
         LeagueRoadTests.AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
+        game.Do("the sprint's reward", "speed 1");
         Assert.Equal("yes", game.Do("the sprint's reward", "shows The league sprint is over!"));
         game.Picture("whole-sprint-reward.png");
         game.Click("the sprint's reward", "ClaimRewardButton");
@@ -271,7 +278,9 @@ public sealed class WholeRoadTests : IDisposable
         game.Do(step, "wait-scene Edit 120", 120);
         // The rewards come one after another as the screen frees: the sprints ended on the way are paid first, each
         // told once the game has heard of it with a save after the claim of the one before. The guild's place in its
-        // bucket is paid in the same kind of popup as the quest's period, which ended on the way too.
+        // bucket is paid in the same kind of popup as the quest's period, which ended on the way too. The game's own
+        // time, which times its saves, runs fast until all are paid.
+        game.Do(step, "speed 4");
         var (guildPaid, leaguePaid, sprints) = (false, false, 0);
         var deadline = DateTime.UtcNow.AddMinutes(6);
         while (!(guildPaid && leaguePaid) && DateTime.UtcNow < deadline)
@@ -308,6 +317,7 @@ public sealed class WholeRoadTests : IDisposable
                 game.Dismiss(step);
             game.Do(step, "seconds 1");
         }
+        game.Do(step, "speed 1");
         if (!leaguePaid)
             game.Fail(step, $"the league's season reward never showed ({sprints} sprint rewards claimed)");
         if (!guildPaid)
