@@ -319,7 +319,8 @@ public sealed class GuildQuestRoadTests
     // What greets the player after the period's end (defences, news, reminders) is put away until the reward shows.
     private static void AwaitReward(RoadProgram game, string step)
     {
-        game.Do(step, "wait-scene Edit 120", 120);
+        // The period's end is settled as the game logs in after the skip, which takes its time on a busy machine.
+        game.Do(step, "wait-scene Edit 300", 300);
         for (var i = 0; i < 90; i++)
         {
             if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")
