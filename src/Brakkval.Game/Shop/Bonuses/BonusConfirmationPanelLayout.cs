@@ -199,8 +199,8 @@ public static class BonusConfirmationPanelLayout
         var second = row.Label(
             "SecondaryText",
             string.Empty,
-            textAt + new Vector2(0f, -14f),
-            TypeScale.Design.Small,
+            textAt + new Vector2(0f, -16f),
+            TypeScale.Design.Lead,
             ink,
             anchor,
             maxWidth: width
