@@ -161,12 +161,10 @@ public sealed class GuildQuestRoadTests
         game.Do(step, "wait-text Damage 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
-        // The battle opens with the last hero sent chosen, when the army has one: the warriors are chosen first.
-        game.Do(step, "click Button0");
-        var left = game.TroopsLeft(step);
-        var side = Array.FindIndex(Sides, cell => Lands(game, step, cell, ref left));
+        var side = LandSome(game, step);
         if (side < 0)
             game.Fail(step, "no side of the island took troops");
+        var left = game.TroopsLeft(step);
         for (var taps = 0; taps < 3 * Warriors && left > 0; taps++)
         {
             game.Do(step, "tap-cell " + Along(side, taps));
@@ -216,6 +214,18 @@ public sealed class GuildQuestRoadTests
             game.Do(step, "seconds 1");
         }
         game.Fail(step, "the quest page never told of the fallen island");
+    }
+
+    /// <summary>
+    /// Chooses the warriors and lands a few on the first side of the island that takes troops; returns that side's
+    /// index in the battle's directions, or -1 when none took any.
+    /// </summary>
+    internal static int LandSome(RoadProgram game, string step)
+    {
+        // The battle opens with the last hero sent chosen, when the army has one: the warriors are chosen first.
+        game.Do(step, "click Button0");
+        var left = game.TroopsLeft(step);
+        return Array.FindIndex(Sides, cell => Lands(game, step, cell, ref left));
     }
 
     // A cell in the middle of each side's landing strip, in the order of the battle's directions.
@@ -303,7 +313,7 @@ public sealed class GuildQuestRoadTests
     }
 
     // The map's island once it takes taps; a notice that comes over the map meanwhile is put away.
-    private static void AwaitIsland(RoadProgram game, string step, string island)
+    internal static void AwaitIsland(RoadProgram game, string step, string island)
     {
         for (var i = 0; i < 60; i++)
         {

@@ -99,14 +99,14 @@ internal sealed class RoadProgram : IDisposable
         Assert.True(skip.process.ExitCode == 0, "brakkval skip --to " + kind + " failed: " + skip.Errors);
     }
 
-    /// <summary>The game window of one player, with a data folder of its own, against the server.</summary>
-    public static RoadProgram Play(string player, string dataDir, string server)
+    /// <summary>The game window of one player, with a data folder of its own, against the server; of the size given.</summary>
+    public static RoadProgram Play(string player, string dataDir, string server, string? size = null)
     {
         Directory.CreateDirectory(Pictures);
-        return new RoadProgram(
-            player,
-            Start(["--drive", "--data-dir", dataDir, "--server", server], Environment.GetEnvironmentVariable("DISPLAY"))
-        );
+        List<string> arguments = ["--drive", "--data-dir", dataDir, "--server", server];
+        if (size is not null)
+            arguments.AddRange(["--size", size]);
+        return new RoadProgram(player, Start([.. arguments], Environment.GetEnvironmentVariable("DISPLAY")));
     }
 
     /// <summary>The village editor's window on a designer's village text, driven as a game window is.</summary>

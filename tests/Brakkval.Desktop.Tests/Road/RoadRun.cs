@@ -24,10 +24,10 @@ internal sealed class RoadRun(string name) : IDisposable
         return (server, address);
     }
 
-    /// <summary>The game of one person, playing against the server at the address.</summary>
-    public RoadProgram Play(string address, string person = "player")
+    /// <summary>The game of one person, playing against the server at the address; in a window of the size given.</summary>
+    public RoadProgram Play(string address, string person = "player", string? size = null)
     {
-        var game = RoadProgram.Play(person, Folder(person), address);
+        var game = RoadProgram.Play(person, Folder(person), address, size);
         programs.Add(game);
         return game;
     }

@@ -145,6 +145,16 @@ internal static class StoredPerson
                 + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture)
         );
 
+    /// <summary>
+    /// The first person's guild quest attacks as the server counted them: the battles it recorded, and the day's
+    /// attacks spent and not bought back.
+    /// </summary>
+    public static (long Recorded, long Spent) GuildQuestAttacks(string serverFolder) =>
+        (
+            Count(serverFolder, "SELECT COUNT(*) FROM guild_quest_attacks WHERE player_id = $id"),
+            Count(serverFolder, "SELECT COALESCE(SUM(used - bought), 0) FROM guild_quest_days WHERE player_id = $id")
+        );
+
     /// <summary>The server's own time now, with every skip made so far, in milliseconds.</summary>
     public static long ServerNowMs(string serverFolder)
     {

@@ -132,6 +132,8 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
     /// <summary>Closing is no answer: leaving the battle again offers the same troops.</summary>
     public override void Close()
     {
+        if (orangeStar is { } star)
+            ListenForRevealTap(star, false);
         orangeStar?.SetActive(false);
         StopAllRoutines();
         base.Close();
@@ -168,6 +170,8 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
 
     private void LoadScene()
     {
+        if (orangeStar is { } star)
+            ListenForRevealTap(star, false);
         orangeStar?.SetActive(false);
         StopAllRoutines();
         if (instantBattle)
@@ -184,6 +188,7 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
             star.SetActive(true);
             orangeStarText1?.Text = EventCaption;
             PoseStar(star, StarStart, StarStartScale, 0f);
+            ListenForRevealTap(star, true);
             var t = 0f;
             while (t <= 1f)
             {
@@ -192,12 +197,53 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
                 yield return Wait.Frame;
             }
             yield return Wait.Seconds(StarPause);
+            ListenForRevealTap(star, false);
         }
         SetHeader("?");
         selectableList?.ClearList(true);
         Display();
         this.StartGuardedRoutine(MoveOrangeToPlace());
         this.StartGuardedRoutine(ShowUnitsSequence());
+    }
+
+    /// <summary>
+    /// A tap while the star flies alone ends the show: the star lands, and the popup comes in with every troop
+    /// listed and counted, ready for an answer.
+    /// </summary>
+    public void FinishReveal()
+    {
+        if (orangeStar is not { } star || !revealTakesTap)
+            return;
+        ListenForRevealTap(star, false);
+        StopAllRoutines();
+        PoseStar(star, StarRest, StarRestScale, StarRestAngle);
+        star.GetComponentInChildren<ParticleGenerator>()?.InstantiateNewParticleCloud();
+        selectableList?.ClearList(true);
+        regainedUnitsCount = 0;
+        if (troopsRegained is { } regained)
+        {
+            slide?.SetActive(regained.Count > TypesShownWhole);
+            foreach (var (type, count) in LargestFirst(regained))
+                UpdateTroop(type, count);
+            AddUnitAndRefreshText(regained.Values.Sum());
+        }
+        Display();
+        FitListCamera();
+    }
+
+    // Whether the star's hit area covers the screen: only while it flies alone.
+    private bool revealTakesTap;
+
+    private void ListenForRevealTap(GameObject star, bool listen)
+    {
+        revealTakesTap = listen;
+        if (star.GetComponent<Collider>() is { } hit)
+            hit.Enabled = listen;
+        if (star.GetComponent<ClickableBlockCollider>() is not { } tap)
+            return;
+        tap.OnMouseClickEvent -= FinishReveal;
+        if (listen)
+            tap.OnMouseClickEvent += FinishReveal;
     }
 
     public IEnumerator MoveOrangeToPlace()

@@ -30,6 +30,9 @@ public static class RegainTroopsPopupLayout
     private const float StarSize = 130f;
     private const float FigureHeight = 190f;
 
+    // The whole screen, at any shape, in the star's own units.
+    private static readonly Vector2 RevealTapArea = new(8000f, 2000f);
+
     public static readonly PopupSample Sample = new(
         RegainTroopsPopupBehaviour.PopupName,
         root => Build(root),
@@ -152,6 +155,11 @@ public static class RegainTroopsPopupLayout
             sparks.particleMaxLife = 40f;
             // A cloud comes only when the star lands.
             sparks.Stop();
+            // While the star flies alone, a tap anywhere shows the popup at once.
+            var hit = node.AddComponent<Collider>();
+            hit.Size = RevealTapArea;
+            hit.Enabled = false;
+            node.AddComponent<ClickableBlockCollider>();
         }
         return new StarBadge(node, caption);
     }

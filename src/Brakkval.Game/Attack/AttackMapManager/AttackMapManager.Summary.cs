@@ -180,7 +180,7 @@ public partial class AttackMapManager
             battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
             ui
         );
-        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle));
+        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle), battle.isGuildQuestMap);
         DisableEventTexts();
         screen.SetActive(true);
         ArrangeSummaryScreenButtons(screen);

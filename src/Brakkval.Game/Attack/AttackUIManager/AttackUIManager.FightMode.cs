@@ -62,9 +62,11 @@ public sealed partial class AttackUIManager
         }
         // From here on the bars count what has been taken, and their caption says so.
         LeftToLootLabel?.Text = LootTakenCaption;
+        // A guild fight and an island had nothing to count while scouted; now their clock runs.
+        if (battle is { isGuildWarBattle: true } or { isGuildQuestMap: true })
+            TimerBack?.SetActive(true);
         if (battle is { isGuildWarBattle: true })
         {
-            TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName)?.SetActive(true);
             OpponentNameLabel?.Text = "{attackui_loot}";
             battleCostLabel?.Parent?.SetActive(false);
             EnableDisableStars(true);

@@ -29,11 +29,14 @@ public sealed partial class AttackUIManager
                 TimeLeftLabel?.GameObject.SetActive(false);
                 BattleStartingLabel?.GameObject.SetActive(false);
                 // With no timer to show, its plate goes too.
-                TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName)?.SetActive(false);
+                TimerBack?.SetActive(false);
             }
-            else if (battle.isGuildQuestMap)
+            else if (battle.isGuildQuestMap && !battle.isReplay)
             {
                 BattleStartingLabel?.Text = string.Empty;
+                // An island is scouted without a limit: the timer's plate comes with the battle's clock, at the
+                // first landing.
+                TimerBack?.SetActive(false);
             }
             NextButton?.GameObject.SetActive(IsRandomPvP(battle));
             ReplayButton?.GameObject.SetActive(battle.isReplay);
@@ -45,6 +48,9 @@ public sealed partial class AttackUIManager
         Init();
         AlignUI();
     }
+
+    // The plate behind the timer and its caption.
+    private GameObject? TimerBack => TimeLeftLabel?.GameObject.Parent?.FindChild(AttackHudLayout.TimerBackName);
 
     // Only a random opponent can be skipped for the next one.
     private static bool IsRandomPvP(BattleContext battle) =>

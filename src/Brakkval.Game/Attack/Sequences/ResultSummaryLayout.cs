@@ -49,6 +49,8 @@ public static class ResultSummaryLayout
     private const float FrameX = 170f;
     private const float FramesY = -66f;
 
+    private const float FeedbackRoom = 60f;
+
     // Without the frames everything moves down so that what is left stands in the middle of the screen.
     private const float CentreWithoutFrames = -90f;
     private static readonly (string Name, float Y)[] MovedWithPanel =
@@ -96,10 +98,11 @@ public static class ResultSummaryLayout
             outline: 3f
         );
         Hidden(damage.GameObject);
-        node.Label(
+        // The caption comes in with its number, so that it never stands alone over an empty place.
+        damage.GameObject.Label(
             "DamageCaption",
             "{summary_destruction}",
-            new Vector2(280f, 184f),
+            new Vector2(0f, 52f),
             TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2f,
@@ -155,7 +158,7 @@ public static class ResultSummaryLayout
     /// Sizes the panel for what the summary will show: down over the hero and guild frames when either comes in,
     /// otherwise only round the title, stars and loot, with the whole moved down to the middle of the screen.
     /// </summary>
-    public static void Fit(GameObject summary, bool heroFrame, bool guildFrame)
+    public static void Fit(GameObject summary, bool heroFrame, bool guildFrame, bool feedback = false)
     {
         if (summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel)
             return;
@@ -173,7 +176,12 @@ public static class ResultSummaryLayout
                     Y = FramesY,
                 };
         }
-        var bottom = frames ? BottomWithFrames : BottomWithoutFrames;
+        // A guild quest's feedback stands between the stars and the frames, or, without them, on room the panel
+        // grows by underneath.
+        var bottom =
+            frames ? BottomWithFrames
+            : feedback ? BottomWithoutFrames - FeedbackRoom
+            : BottomWithoutFrames;
         panel.Size = new Vector2(PanelWidth, PanelTop - bottom);
         panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Y = (PanelTop + bottom) / 2f };
         var shift = frames ? 0f : CentreWithoutFrames;

@@ -95,6 +95,34 @@ public sealed class RegainTroopsPopupTests
         Assert.Equal("{Regain_Troops_Type3}", popup.orangeStarText1!.Text);
     }
 
+    // The star's show is the player's to cut short: a tap anywhere while it flies brings the whole list at once, and
+    // the popup's own buttons take taps straight after.
+    [Fact]
+    public void A_tap_while_the_star_flies_shows_the_whole_regain_at_once_ready_to_collect()
+    {
+        using var world = new ArmyFightWorld(Army, HalfBack, regainTypes: 2);
+        var before = world.Player.GetTroopsCountPerType();
+        world.Hud.LeaveBattleButtonPress();
+        world.Driver.Frames(3);
+        Assert.True(world.Regain.orangeStar!.ActiveSelf);
+        Assert.False(world.Regain.isVisible);
+
+        world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+        world.Driver.Frames(2);
+        var regained = world.Battle.regainedTroops!;
+        Assert.True(world.Regain.isVisible);
+        Assert.Equal(Total(regained) + " units come back to you!", Header(world.Regain));
+        var largestFirst = RegainTroopsPopupBehaviour.LargestFirst(regained).Select(t => "+" + t.Count);
+        Assert.Equal(largestFirst, Numbers(world.Regain));
+
+        world.Driver.Click(world.Regain.collectButton!.GameObject);
+        var after = world.Player.GetTroopsCountPerType();
+        foreach (var (type, count) in regained)
+            Assert.Equal(before.GetValueOrDefault(type) + count, after[type]);
+        world.Driver.Seconds(3);
+        Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]
