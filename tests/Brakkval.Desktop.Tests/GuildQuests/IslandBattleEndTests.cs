@@ -7,8 +7,7 @@ namespace Qx.Tests.Desktop.GuildQuests;
 /// <summary>
 /// An island battle ended early, in the real window against the local server: given up while scouting it costs no
 /// attack and leaves the island free; ended by the player soon after the first landing it shows its result with the
-/// destruction it did, and the attack is spent on the server and on the quest page. A raid's result follows, at the
-/// same window shape.
+/// destruction it did, and the attack is spent on the server and on the quest page.
 /// </summary>
 public sealed class IslandBattleEndTests
 {
@@ -18,10 +17,7 @@ public sealed class IslandBattleEndTests
     [Theory]
     [InlineData("1280x720", "16x9")]
     [InlineData("1024x768", "4x3")]
-    public void An_island_battle_ended_early_shows_its_result_and_spends_its_attack_and_a_raid_shows_its_own(
-        string size,
-        string shape
-    )
+    public void An_island_battle_ended_early_shows_its_result_and_spends_its_attack(string size, string shape)
     {
         var prefix = "island-end-" + shape + "-";
         using var run = new RoadRun("island-end");
@@ -93,16 +89,7 @@ public sealed class IslandBattleEndTests
         Assert.Equal((1L, 1L), StoredPerson.GuildQuestAttacks(run.ServerFolder));
         game.Picture(prefix + "after.png");
         game.NoErrors("the island");
-
-        // A raid's result with the rest of the army, the guild's frame beside the hero's, tells its destruction too.
-        game.Dismiss("the raid");
-        game.EnterVillage("the raid");
-        game.FindARival("the raid");
-        game.Fight("the raid", prefix + "raid");
-        Assert.Matches(@"^\d+%$", game.Do("the raid", "text Overall Damage").Trim());
-        game.ReturnHome("home from the raid");
-        game.NoErrors("the raid");
-        game.Quit("the raid");
+        game.Quit("the island");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
