@@ -314,6 +314,13 @@ public sealed class QuestPlayThroughTests
         CloseActivities(world);
         TrainAtOnce(world, hud, 5);
         world.WaitFor(() => player.Diary!.ChapterId == 1 && player.Diary.IsChapterFinished(), "the last chapter done");
+        // The warriors' gems are charged as the save that carries them reaches the server, which on a busy machine
+        // may come after the chapter is done: the count the reward is added to is the one after that charge.
+        world.WaitFor(
+            () => ServerGems(world, (int)player.id) == player.GetHardCurrency(),
+            "the server to charge the warriors' gems",
+            60
+        );
         var kept = ServerGems(world, (int)player.id);
         page = OpenQuestPage(world, hud, "the last chapter done");
         Collect(world, page, "the last chapter's reward");
