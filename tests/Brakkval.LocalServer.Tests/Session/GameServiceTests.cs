@@ -33,6 +33,17 @@ public sealed class GameServiceTests
             "the game service's list"
         );
 
+    private static bool Unlocked(GameStartWorld world, int playerId, string achievement)
+    {
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT unlocked FROM game_service_achievements WHERE player_id = $p AND achievement_id = $a";
+        command.Parameters.AddWithValue("$p", playerId);
+        command.Parameters.AddWithValue("$a", achievement);
+        return command.ExecuteScalar() is long unlocked && unlocked != 0;
+    }
+
     private static long? Score(GameStartWorld world, int playerId, string board)
     {
         using var connection = new ServerDatabase(world.DataFolder).Open();
@@ -79,7 +90,9 @@ public sealed class GameServiceTests
             village => village.GetAllAchievementsProgression()![0][0] = Qx.Model.Achievements.ACHIEVEMENT_COLLECTED
         );
         service.UnlockAchievement("ach_1");
-        world.Driver.Frames(30);
+        // The unlock goes to the server beside the engine: the list is asked for once the server has kept it.
+        world.WaitFor(() => Unlocked(world, (int)player.id, "ach_1"), "the unlock kept", 30);
+        world.Driver.Frames(2);
         service.ShowAchievements();
         WaitForTheList(world);
         Assert.Equal([("ach_1", "Unlocked")], Rows(world));
