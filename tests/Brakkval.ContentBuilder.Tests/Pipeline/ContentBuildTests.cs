@@ -214,8 +214,8 @@ public sealed class ContentBuildTests : IDisposable
     private static uint Pixel(RgbaImage image, int x, int y) =>
         BitConverter.ToUInt32(image.Pixels, (y * image.Width + x) * 4);
 
-    [Fact]
-    public void A_mission_the_village_rules_refuse_is_named_with_its_line_and_reason()
+    // A repository of the village rules' tables and an empty missions folder, with the first mission's good text.
+    private (string Repo, string Missions, string Good) MissionRepository()
     {
         var repo = Path.Combine(_root, "repo");
         var missions = Path.Combine(repo, "content", "villages", "missions");
@@ -229,6 +229,13 @@ public sealed class ContentBuildTests : IDisposable
         var good = File.ReadAllText(
             Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions", "mission-01.txt")
         );
+        return (repo, missions, good);
+    }
+
+    [Fact]
+    public void A_mission_the_village_rules_refuse_is_named_with_its_line_and_reason()
+    {
+        var (repo, missions, good) = MissionRepository();
         File.WriteAllText(Path.Combine(missions, "mission-01.txt"), good);
         File.WriteAllText(Path.Combine(missions, "mission-02.txt"), good.Replace("T TownHall 1", "T Nowhere 1"));
         var output = new OutputFolder(Path.Combine(_root, "out"));
@@ -249,18 +256,7 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void A_build_into_the_same_output_makes_again_what_changed_and_names_again_a_fault_it_found()
     {
-        var repo = Path.Combine(_root, "repo");
-        var missions = Path.Combine(repo, "content", "villages", "missions");
-        Directory.CreateDirectory(missions);
-        Directory.CreateDirectory(Path.Combine(repo, "content", "tables"));
-        foreach (var table in new[] { "BuildingStats.txt", "MaxLevelStats.txt", "MaxQuantityStats.txt" })
-            File.Copy(
-                Path.Combine(RepositoryFolder.Root(), "content", "tables", table),
-                Path.Combine(repo, "content", "tables", table)
-            );
-        var good = File.ReadAllText(
-            Path.Combine(RepositoryFolder.Root(), "content", "villages", "missions", "mission-01.txt")
-        );
+        var (repo, missions, good) = MissionRepository();
         var first = Path.Combine(missions, "mission-01.txt");
         File.WriteAllText(first, good);
         var output = new OutputFolder(Path.Combine(_root, "out"));

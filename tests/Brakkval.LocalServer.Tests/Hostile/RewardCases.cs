@@ -196,22 +196,7 @@ public sealed class RewardCases : HostileSuite
             ("a hero fully equipped, no hero holding an item", AchievementStats.ACHIEVEMENT_HERO_FULLY_EQUIPED),
             ("an item rarity no hero holds", AchievementStats.ACHIEVEMENT_ITEM_RARITY),
             ("enemy members no war saw fought", AchievementStats.ACHIEVEMENT_DESTROY_X_VARIOUS_OPPONENTS_DURING_ONE_GW),
-        }.Select(claim =>
-            HostileCase.One(
-                "achievement gems of " + claim.What,
-                Refused,
-                w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
-            ) with
-            {
-                // The town hall that unlocks the heroes' achievements.
-                Arrange = w =>
-                    WorldQueries.Keep(
-                        w.Server,
-                        w.Alice,
-                        VillageForgery.Forged(w.StoredVillage(w.Alice), v => TownHallAt(v, 7))
-                    ),
-            }
-        ),
+        }.Select(claim => FirstLevelAtTownHall(claim.What, claim.Id, 7)),
         .. new (string What, int Id)[]
         {
             ("compasses no war paid", AchievementStats.ACHIEVEMENT_EARN_X_COMPASSES),
@@ -221,22 +206,7 @@ public sealed class RewardCases : HostileSuite
                 "an island finished by none of the player's attacks",
                 AchievementStats.ACHIEVEMENT_FINISH_A_X_DAMAGED_ISLAND
             ),
-        }.Select(claim =>
-            HostileCase.One(
-                "achievement gems of " + claim.What,
-                Refused,
-                w => Claimed(w, claim.Id, v => v[claim.Id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
-            ) with
-            {
-                // The town hall that unlocks the guild quests' achievements.
-                Arrange = w =>
-                    WorldQueries.Keep(
-                        w.Server,
-                        w.Alice,
-                        VillageForgery.Forged(w.StoredVillage(w.Alice), v => TownHallAt(v, 10))
-                    ),
-            }
-        ),
+        }.Select(claim => FirstLevelAtTownHall(claim.What, claim.Id, 10)),
         // Every level of the stores' achievements, the last one past the room of any village.
         .. new (string What, int Id)[]
         {
@@ -439,6 +409,22 @@ public sealed class RewardCases : HostileSuite
             1
         );
     }
+
+    // A claim of an achievement's first level, in a village whose town hall unlocks that achievement.
+    private static HostileCase FirstLevelAtTownHall(string what, int id, int townHall) =>
+        HostileCase.One(
+            "achievement gems of " + what,
+            Refused,
+            w => Claimed(w, id, v => v[id][0] = Achievements.ACHIEVEMENT_COLLECTED, firstLevel: true)
+        ) with
+        {
+            Arrange = w =>
+                WorldQueries.Keep(
+                    w.Server,
+                    w.Alice,
+                    VillageForgery.Forged(w.StoredVillage(w.Alice), v => TownHallAt(v, townHall))
+                ),
+        };
 
     private static void TownHallAt(Player village, int level)
     {

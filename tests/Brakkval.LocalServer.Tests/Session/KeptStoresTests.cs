@@ -15,10 +15,7 @@ public sealed class KeptStoresTests
     [Fact]
     public async Task Gold_from_nowhere_sent_with_a_one_time_event_is_given_up_by_the_game_at_the_reply()
     {
-        await using var world = await GameStartWorld.Start();
-        world.StartGame();
-        world.PlayOnThisDevice();
-        world.Settle();
+        await using var world = await VillageHands.NewPlayerInVillage();
         var player = GameManager.GetPlayerData()!;
         var id = (int)player.id;
         var room = player.GetGoldCapacity() - player.GetGold();

@@ -16,10 +16,7 @@ public sealed class RefusedSaveTests
     [Fact]
     public async Task A_refused_save_brings_the_servers_village_back_and_the_next_saves_are_stored()
     {
-        await using var world = await GameStartWorld.Start();
-        world.StartGame();
-        world.PlayOnThisDevice();
-        world.Settle();
+        await using var world = await VillageHands.NewPlayerInVillage();
         var player = GameManager.GetPlayerData()!;
         var id = (int)player.id;
         var kept = Kept(world, id);

@@ -11,6 +11,24 @@ namespace Qx.Tests.Session;
 /// the controls of popups once they take taps, and drop a held building on a cell.</summary>
 internal static class VillageHands
 {
+    /// <summary>A new player's game, played on this device, in its settled village.</summary>
+    public static async Task<GameStartWorld> NewPlayerInVillage()
+    {
+        var world = await GameStartWorld.Start();
+        try
+        {
+            world.StartGame();
+            world.PlayOnThisDevice();
+            world.Settle();
+            return world;
+        }
+        catch
+        {
+            await world.DisposeAsync();
+            throw;
+        }
+    }
+
     /// <summary>Waits until the village is drawn, its intro zoom is over and the news of the day are closed.</summary>
     public static void Settle(this GameStartWorld world)
     {
