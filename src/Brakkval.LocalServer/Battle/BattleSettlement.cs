@@ -234,13 +234,7 @@ public static class BattleSettlement
                 taken |= village.ReleaseTroop(type) is not null;
         }
         if (taken)
-            Accounts.StoreVillage(
-                call,
-                call.PlayerId,
-                village.SerializeToStringV01(),
-                account.PlayerCacheBreaker,
-                Villages.Summary(village)
-            );
+            Accounts.StoreVillage(call, account, village);
         // The army that fought is spent: a report of any other battle is held against what is left of it.
         ArmyStarts.Keep(call);
     }
@@ -443,13 +437,7 @@ public static class BattleSettlement
         if (attackerCrowns != 0 && attackerId != defenderId)
         {
             attackerVillage.crowns = new IntProtected(Math.Max(0, attackerVillage.GetCrowns() + attackerCrowns));
-            Accounts.StoreVillage(
-                call,
-                attackerId,
-                attackerVillage.SerializeToStringV01(),
-                attacker.PlayerCacheBreaker,
-                Villages.Summary(attackerVillage)
-            );
+            Accounts.StoreVillage(call, attacker, attackerVillage);
         }
 
         var shield = ShieldAfter(outcome.DestroyedShare);

@@ -156,13 +156,7 @@ public static class GuildMethods
         var village = Villages.Read(account.PlayerText);
         if (BattleSettlement.Take(village, BuildingStats.BuildingProductionType.Gold, Guild.FoundingGold) == 0)
             return;
-        Accounts.StoreVillage(
-            call,
-            call.PlayerId,
-            village.SerializeToStringV01(),
-            account.PlayerCacheBreaker,
-            Villages.Summary(village)
-        );
+        Accounts.StoreVillage(call, account, village);
     }
 
     /// <summary>"ugd": the master's new settings for the guild.</summary>

@@ -18,13 +18,7 @@ public static class ServerHonour
         if (!HonourGains.BelowTop(village))
             return;
         village.AddHonorExperience(honour);
-        Accounts.StoreVillage(
-            call,
-            playerId,
-            village.SerializeToStringV01(),
-            account.PlayerCacheBreaker,
-            Villages.Summary(village)
-        );
+        Accounts.StoreVillage(call, account, village);
     }
 
     /// <summary>The honour of a war not lost, from the war points the server counted for the player in it.</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Qx.Model;
 
 namespace Qx.LocalServer;
 
@@ -104,6 +105,16 @@ public static class Accounts
         command.Parameters.AddWithValue("$now", call.NowMs);
         command.ExecuteNonQuery();
     }
+
+    /// <summary>Stores a village the server changed itself, keeping the build time the account's game last sent.</summary>
+    public static void StoreVillage(MethodCall call, Account account, Player village) =>
+        StoreVillage(
+            call,
+            account.Id,
+            village.SerializeToStringV01(),
+            account.PlayerCacheBreaker,
+            Villages.Summary(village)
+        );
 
     /// <summary>Sets one of the server's own values. The column names come from this program, never from a request.</summary>
     public static void Set(MethodCall call, int id, Column column, object? value)

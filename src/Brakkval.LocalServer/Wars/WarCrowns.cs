@@ -45,12 +45,6 @@ public static class WarCrowns
             return;
         var village = Villages.Read(account.PlayerText);
         village.crowns = new IntProtected(Math.Max(0, village.GetCrowns() + change));
-        Accounts.StoreVillage(
-            call,
-            playerId,
-            village.SerializeToStringV01(),
-            account.PlayerCacheBreaker,
-            Villages.Summary(village)
-        );
+        Accounts.StoreVillage(call, account, village);
     }
 }

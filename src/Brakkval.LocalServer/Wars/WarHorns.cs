@@ -30,13 +30,7 @@ public static class WarHorns
         var before = Held(village);
         village.AddWarHorns(horns);
         if (Held(village) != before)
-            Accounts.StoreVillage(
-                call,
-                call.PlayerId,
-                village.SerializeToStringV01(),
-                account.PlayerCacheBreaker,
-                Villages.Summary(village)
-            );
+            Accounts.StoreVillage(call, account, village);
         return Held(village);
     }
 
