@@ -576,4 +576,38 @@ public sealed class GuildPanelTests
         Assert.Equal(usable, create.CreateGuildButton!.controlIsEnabled);
         Assert.Equal("Bad5Nme", GuildsPage.FilterSearch("Bad 5 Näme!"));
     }
+
+    [Fact]
+    public void The_settings_message_leads_on_whether_its_button_or_its_cross_closes_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var create = CreateGuildPanelPopupBehaviour.Find()!;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+
+        // Refused: the cross brings the guild's settings back, to try another name.
+        create.Display(guild, GuildPanelPopupBehaviour.Page.Lobby);
+        create.GuildNameInputField!.Text = "Taken1";
+        create.OnCreateGuildButton();
+        Answer(world, "ugd", "03Refused");
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.Equal("{message_guildexists_text}", message.bodyText!.Text);
+        message.OnCancel(null!);
+        world.Driver.Seconds(0.5);
+        Assert.True(create.isVisible);
+        Assert.False(create.CreatingGuild);
+
+        // Accepted: the cross, like the button, goes on to the guild's lobby, fetched afresh.
+        create.GuildNameInputField.Text = "Renamed1";
+        create.OnCreateGuildButton();
+        Answer(world, "ugd", ReplyText.Success("Renamed1"));
+        Assert.False(create.isVisible);
+        message.OnCancel(null!);
+        world.Driver.Seconds(0.5);
+        Assert.True(panel.isPanelVisible);
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Lobby, panel.pageToShow);
+        Assert.NotNull(Sent(world, "ggd"));
+    }
 }

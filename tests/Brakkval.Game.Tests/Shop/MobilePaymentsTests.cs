@@ -62,7 +62,19 @@ public sealed class MobilePaymentsTests
         popup.SetPaymentPricepoints(Points("EUR", 1, ("USD", "US", "5")));
         Assert.True(popup.loadingText.GameObject.ActiveSelf);
         Assert.All(popup.paymentItems, p => Assert.False(p!.ActiveSelf));
-        popup.SetPaymentPricepoints("not json");
-        Assert.True(popup.loadingText.GameObject.ActiveSelf);
+        // A text that is no JSON, and a base amount that is none, are errors of the page's data, not of the game.
+        foreach (
+            var broken in new[]
+            {
+                "not json",
+                Points("USD", 1, ("USD", "US", "5")).Replace("\"5\",\"payer", "null,\"payer"),
+            }
+        )
+        {
+            popup.Display();
+            popup.SetPaymentPricepoints(broken);
+            Assert.True(popup.loadingText.GameObject.ActiveSelf);
+            Assert.Equal("{mobilepay_error}", popup.loadingText.Text);
+        }
     }
 }

@@ -375,7 +375,9 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             (created ? "{message_guildcreated_text}\n" : "{message_guildupdated_text}\n")
                 + TextMarkup.Literal(req.GuildName),
             "{ok}",
-            _ => OnMessageConfirmed()
+            _ => OnMessageConfirmed(),
+            _ => OnMessageConfirmed(),
+            null
         );
     }
 
@@ -398,7 +400,14 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             );
             return;
         }
-        MessagePopupBehaviour.DisplayMessage("{failure}", "{message_guildexists_text}", "{ok}", _ => OnCreateFail());
+        MessagePopupBehaviour.DisplayMessage(
+            "{failure}",
+            "{message_guildexists_text}",
+            "{ok}",
+            _ => OnCreateFail(),
+            _ => OnCreateFail(),
+            null
+        );
     }
 
     private void OnCreateFail()

@@ -139,7 +139,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
                         or KeyNotFoundException
                         or InvalidOperationException
                         or FormatException
-                        or ArgumentOutOfRangeException
+                        or ArgumentException
             )
         {
             Debug.Log("Mobile pricepoints parsing error: " + e.Message + "\n" + e.StackTrace);
