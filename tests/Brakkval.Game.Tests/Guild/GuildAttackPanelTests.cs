@@ -60,6 +60,14 @@ public sealed class GuildAttackPanelTests
         world.Driver.Click(rows[2].m_attackButton!.GameObject);
         Assert.Equal(2, world.Player.War!.CurrentOpponentId);
         Assert.True(MessagePopupBehaviour.GetPopup()!.isVisible);
+        Assert.False(panel.isVisible);
+        // Closed with its cross, the message gives the panel back with its rows.
+        world.Driver.Seconds(1);
+        world.Driver.Click(MessagePopupBehaviour.GetPopup()!.CloseButton!);
+        world.Driver.Seconds(1);
+        Assert.False(MessagePopupBehaviour.GetPopup()!.isVisible);
+        Assert.True(panel.isVisible);
+        Assert.Equal(3, panel.m_selectableList!.Count);
         Assert.Empty(world.Driver.Errors);
     }
 

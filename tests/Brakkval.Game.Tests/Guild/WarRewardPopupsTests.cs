@@ -60,6 +60,7 @@ public sealed class WarRewardPopupsTests
         using var world = new HudWorld();
         world.Player.wid = 7;
         world.Player.gid = 101;
+        world.Player.warTimestamp = WarEndIn(3_600_000L);
         var other = new Gift(
             -1,
             (int)world.Player.id,
@@ -94,6 +95,46 @@ public sealed class WarRewardPopupsTests
         notice.OnOk();
         Assert.Contains(82, world.Player.rewardsToAcknowledge);
         Assert.True(Horns() > horns);
+    }
+
+    private static DateTime WarEndIn(long ms) =>
+        new((Qx.App.GameManager.GetTimeNowInMiliseconds() + ms) * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_war_start_collected_after_its_war_ended_brings_no_horns_in_its_row_or_its_notice()
+    {
+        using var world = new HudWorld();
+        world.Player.wid = 7;
+        world.Player.gid = 101;
+        world.Player.warTimestamp = WarEndIn(3_600_000L);
+        var gift = new Gift(
+            -1,
+            (int)world.Player.id,
+            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
+            Gift.GiftType.GuildWarStart
+        )
+        {
+            giftId = 83,
+        };
+        Gift.DeserializeGiftString(gift);
+        world.Hud.AddRewardToAcknowledge(gift);
+        world.Driver.Frames(3);
+        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+        var row = WarLogPopupBehaviour
+            .Find()!
+            .selectableList!.Mover.FindChild("WarStartedItem")!
+            .GetComponent<GuildWarStartedItem>()!;
+        Assert.NotNull(row.war);
+
+        // The war ends while both wait; the server gives no horns for a war over, and neither does the game.
+        world.Player.warTimestamp = WarEndIn(-60_000L);
+        int Horns() => world.Player.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
+        var horns = Horns();
+        row.OnButtonOk();
+        GuildWarsStarted.Find()!.OnOk();
+        Assert.Contains(83, world.Player.rewardsToAcknowledge);
+        Assert.Equal(horns, Horns());
+        Assert.True(row.CollectedLabel!.GameObject.ActiveSelf);
     }
 
     // The war of the gift's id, seen by guild 101.

@@ -197,13 +197,14 @@ public sealed class GuildAttackPanelBehaviour : GenericPopupBehaviour
         if (state.TicketsCurrent < 1)
         {
             CloseWithoutFading();
+            // Its button visits the member's village; closing it brings the panel back.
             MessagePopupBehaviour.DisplayMessage(
                 "{message_no_tickets_title}",
                 "{message_no_tickets_text}",
                 "{ok}",
                 _ => VisitEnemy(controller),
-                PopupLayers.Message,
-                true
+                _ => CloseCallback(),
+                PopupLayers.Message
             );
             return;
         }
@@ -227,6 +228,13 @@ public sealed class GuildAttackPanelBehaviour : GenericPopupBehaviour
             return;
         }
         StartFight(controller);
+    }
+
+    public void CloseCallback()
+    {
+        MessagePopupBehaviour.Dismiss();
+        if (m_war is { } war)
+            Display(war);
     }
 
     private void StartFight(GameManager controller)

@@ -71,7 +71,9 @@ public sealed class GuildWarStartedItem : Component, IWarLogRow
         hud?.UpdateNotificationStamp();
         hud?.RewardAcknowledged(gift.giftId);
         GameManager.Existing?.TrySendGiftsUpdate();
-        GameManager.Existing?.PlayerData?.AddWarHorns(gift.trumpetersCount);
+        var player = GameManager.Existing?.PlayerData;
+        if (WarGifts.BringsHorns(player, gift, GameManager.GetTimeNowInMiliseconds()))
+            player!.AddWarHorns(gift.trumpetersCount);
         OkButton?.GameObject.SetActive(false);
         CollectedLabel?.GameObject.SetActive(true);
     }

@@ -11,4 +11,11 @@ public static class WarGifts
 {
     public static bool IsCollected(Player? player, int giftId) =>
         player is not null && (player.rewardsToAcknowledge.Contains(giftId) || player.giftsToIgnore.Contains(giftId));
+
+    /// <summary>
+    /// Whether a war start still brings its horns: only while that war is the player's own and running. Once it has
+    /// ended the notice is collected for nothing, as the server counts it.
+    /// </summary>
+    public static bool BringsHorns(Player? player, Gift gift, long nowMs) =>
+        player is not null && gift.warId == player.wid && gift.gid == player.gid && player.IsAtWar(nowMs);
 }

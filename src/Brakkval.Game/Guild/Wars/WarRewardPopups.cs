@@ -252,7 +252,9 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
         if (gift is { } shown && !WarGifts.IsCollected(GameManager.Existing?.PlayerData, shown.giftId))
         {
             Acknowledge();
-            GameManager.Existing?.PlayerData?.AddWarHorns(shown.trumpetersCount);
+            var player = GameManager.Existing?.PlayerData;
+            if (WarGifts.BringsHorns(player, shown, GameManager.GetTimeNowInMiliseconds()))
+                player!.AddWarHorns(shown.trumpetersCount);
             ImportantObjectHolder.EditUI?.UpdateNotificationStamp();
         }
         Close();
