@@ -63,7 +63,10 @@ public sealed class WarPageTests : IDisposable
         var rows = string.Concat(
             Enumerable
                 .Range(0, guilds)
-                .Select(i => string.Join('^', 3, 201 + i, "Foe" + i, 900 - i * 100, 1, 7, 0, 12, 30, 0, 2 + i) + "%")
+                // The second guild is in no bucket yet.
+                .Select(i =>
+                    string.Join('^', 3, 201 + i, "Foe" + i, 900 - i * 100, i == 1 ? 0 : 1, 7, 0, 12, 30, 0, 2 + i) + "%"
+                )
         );
         var expiry = WorldStats.FormatDateTime(
             new DateTime(
@@ -96,6 +99,10 @@ public sealed class WarPageTests : IDisposable
         Assert.Same(page.m_chooseVariant, page.m_currentActiveVariant);
         var frames = page.m_chooseVariant!.m_opponentFrames;
         Assert.Equal([true, true, false], frames.Select(f => f!.GameObject.ActiveSelf));
+        // A guild in a league shows its badge; one in none shows no badge and "none".
+        Assert.True(frames[0]!.m_LeagueIcon!.GameObject.ActiveSelf);
+        Assert.False(frames[1]!.m_LeagueIcon!.GameObject.ActiveSelf);
+        Assert.Equal("[#888888]{none}", frames[1]!.m_LeagueLabel!.Text);
 
         world.Driver.Click(frames[1]!.m_ButtonFight!.GameObject);
         var declaration = GuildWarsStart.Find()!;

@@ -96,6 +96,7 @@ public sealed class VariantItem : Component
     public UIButton? m_ButtonFight;
     public UIButton? m_Details;
     public SpriteText? m_GuildNameLabel;
+    public SpriteText? m_LeagueIcon;
     public SpriteText? m_LeagueLabel;
     public SpriteText? m_LeagueSubname;
     public SpriteText? m_RankLabel;
@@ -123,8 +124,10 @@ public sealed class VariantItem : Component
             details.SetValueChangedDelegate(b => OnDetailsPressed(b));
         }
         m_GuildNameLabel?.SetLiteralText(opponentDetails.Name);
+        m_LeagueIcon?.GameObject.SetActive(opponentDetails.BucketID > 0);
         if (opponentDetails.BucketID != 0)
         {
+            GuildLeagueBadge.Show(m_LeagueIcon, opponentDetails.bucketType);
             var league = WorldStats.GetInstance().GetGuildLeagueStatsByType(opponentDetails.bucketType);
             m_LeagueLabel?.SetText(league.GetName(), null, false);
             m_LeagueSubname?.SetText(league.GetSubName(opponentDetails.bucketSubname), null, false);

@@ -265,6 +265,15 @@ public static class WarPageLayout
             240f
         );
         subname.offsetZ = 2f * Depth.Step;
+        // The league's badge stands at the banner's side.
+        var leagueIcon = LargePopupPieces.Heavy(
+            frame,
+            "LeagueIcon",
+            string.Empty,
+            new Vector2(100f, 200f),
+            TypeScale.Title
+        );
+        leagueIcon.offsetZ = 2f * Depth.Step;
         var rank = Line("Rank", "{guild_lobby_rank}", -60f);
         var points = Line("WarPoints", "{guild_war_points}", -115f);
         var members = Line("Members", "{guild_lobby_members}", -170f);
@@ -282,6 +291,7 @@ public static class WarPageLayout
                 m_ButtonFight = fight,
                 m_Details = details,
                 m_GuildNameLabel = guildName,
+                m_LeagueIcon = leagueIcon,
                 m_LeagueLabel = league,
                 m_LeagueSubname = subname,
                 m_RankLabel = rank,
