@@ -173,7 +173,7 @@ public static class FriendGifts
         }
     }
 
-    private static void GiveAnswer(MethodCall call, Gift request, int answerer)
+    private static void GiveAnswer(MethodCall call, Gift request, int answerer, long? answeredMs = null)
     {
         var gift = new Gift(
             answerer,
@@ -181,25 +181,25 @@ public static class FriendGifts
             Gift.SerializeResourceGiftString(request.resourceAmount, request.recipientFBID),
             Gift.GetTypeFromRequest(request)
         );
-        GiftQueue.Add(call, gift, "answer:" + request.giftId.ToString(CultureInfo.InvariantCulture));
+        GiftQueue.Add(call, gift, "answer:" + request.giftId.ToString(CultureInfo.InvariantCulture), answeredMs);
     }
 
-    // Bots do not open an inbox: the requests the player sent them are answered when the player looks at theirs.
+    // Bots do not open an inbox: the requests the player sent them are answered when the player looks at theirs,
+    // each as of the moment its bot answered it. A skip of the clock past that moment, or past the day a request is
+    // kept, still finds the answer given, as the bot gave it while the request was open.
     private static void SettleBotAnswers(MethodCall call)
     {
         using var command = call.Command(
             """
             SELECT g.id, g.sender_id, g.recipient_id, g.type, g.payload, g.created_ms FROM gifts g
             JOIN bots b ON b.player_id = g.recipient_id
-            WHERE g.sender_id = $sender AND g.type IN ($beer, $gold) AND g.taken_ms IS NULL AND g.created_ms > $since
-            ORDER BY g.id
+            WHERE g.sender_id = $sender AND g.type IN ($beer, $gold) AND g.taken_ms IS NULL
             """
         );
         command.Parameters.AddWithValue("$sender", call.PlayerId);
         command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerRequest);
         command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldRequest);
-        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
-        var due = new List<Gift>();
+        var due = new List<(long AnsweredMs, Gift Request)>();
         using (var row = command.ExecuteReader())
         {
             while (row.Read())
@@ -213,36 +213,42 @@ public static class FriendGifts
                 {
                     giftId = (int)row.GetInt64(0),
                 };
-                if (row.GetInt64(5) + BotAnswerDelayMs(gift.giftId) <= call.NowMs)
-                    due.Add(gift);
+                var answeredMs = row.GetInt64(5) + BotAnswerDelayMs(gift.giftId);
+                if (answeredMs <= call.NowMs)
+                    due.Add((answeredMs, gift));
             }
         }
-        var answered = BotAnswersKept(call);
-        foreach (var request in due)
+        due.Sort(
+            static (a, b) =>
+                a.AnsweredMs != b.AnsweredMs
+                    ? a.AnsweredMs.CompareTo(b.AnsweredMs)
+                    : a.Request.giftId.CompareTo(b.Request.giftId)
+        );
+        foreach (var (answeredMs, request) in due)
         {
             Gift.DeserializeGiftString(request);
-            // Past the bound the bot lets the request be; it is forgotten when it is no longer kept.
-            if (answered >= MostBotAnswers)
-                break;
-            answered++;
+            // The request leaves the bot's inbox either way: past the bound of answers the bot lets it be.
             GiftQueue.Remove(call, request.recipientId, [request.giftId]);
-            GiveAnswer(call, request, request.recipientId);
+            if (BotAnswersKept(call, answeredMs) < MostBotAnswers)
+                GiveAnswer(call, request, request.recipientId, answeredMs);
         }
     }
 
-    /// <summary>The bots' answers to the player's requests that are still kept: the gifts bots gave the player.</summary>
-    private static int BotAnswersKept(MethodCall call)
+    /// <summary>The gifts bots gave the player in answer to requests in the day up to a moment.</summary>
+    private static int BotAnswersKept(MethodCall call, long atMs)
     {
         using var command = call.Command(
             """
             SELECT COUNT(*) FROM gifts g JOIN bots b ON b.player_id = g.sender_id
             WHERE g.recipient_id = $asker AND g.type IN ($beer, $gold) AND g.created_ms > $since
+            AND g.created_ms <= $at
             """
         );
         command.Parameters.AddWithValue("$asker", call.PlayerId);
         command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerGift);
         command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldGift);
-        command.Parameters.AddWithValue("$since", call.NowMs - RequestKeptMs);
+        command.Parameters.AddWithValue("$since", atMs - RequestKeptMs);
+        command.Parameters.AddWithValue("$at", atMs);
         return (int)(long)command.ExecuteScalar()!;
     }
 

@@ -15,9 +15,10 @@ public static class GiftQueue
     /// <summary>
     /// Puts a gift in the recipient's queue once for its source ("season-end:1718000000000"): a second gift
     /// from the same source is not made, even after the first was taken. Answers the new gift's id, or null when
-    /// the source already gave one.
+    /// the source already gave one. A gift given as of an earlier moment (a bot's answer found after a skip of the
+    /// clock) carries that moment.
     /// </summary>
-    public static int? Add(MethodCall call, Gift gift, string source)
+    public static int? Add(MethodCall call, Gift gift, string source, long? madeAtMs = null)
     {
         using var command = call.Command(
             """
@@ -31,7 +32,7 @@ public static class GiftQueue
         command.Parameters.AddWithValue("$type", (int)gift.type);
         command.Parameters.AddWithValue("$payload", gift.gift);
         command.Parameters.AddWithValue("$source", source);
-        command.Parameters.AddWithValue("$now", call.NowMs);
+        command.Parameters.AddWithValue("$now", madeAtMs ?? call.NowMs);
         if (command.ExecuteScalar() is not long id)
             return null;
         gift.giftId = (int)id;

@@ -148,8 +148,11 @@ public sealed class FriendsTests : IDisposable
         village.Driver.Click(picker.SendButton!.GameObject);
         Step();
         Assert.Equal(["148"], network.AppRequests[0].To);
+        Assert.Null(SentWord(picker));
         network.AnswerAppRequest();
         Step();
+        // The page of those still to ask comes back, and a word over the button says the friends were asked.
+        Assert.Equal("Sent!", SentWord(picker));
 
         var query = Qx.Tests.Net.TestNetwork.QueryOf(village.Transport);
         Assert.Contains("m=rrm", query);
@@ -157,6 +160,12 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(48, friends.GetFriendsForRequest(FriendsManager.RequestType.BeerRequest, false).Count);
         Assert.Equal(0, picker.page);
     }
+
+    private static string? SentWord(FriendSelectorPopup picker) =>
+        picker
+            .GameObject.FindChild("FloatingMessage" + Template.CloneSuffix)
+            ?.GetComponentInChildren<SpriteText>(true)
+            ?.PlainText;
 
     private MessagesPopup OpenInbox(params Gift[] gifts)
     {

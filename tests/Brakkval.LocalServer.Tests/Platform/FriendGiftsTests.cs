@@ -135,8 +135,12 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         Assert.Single(await Gifts("grm", login));
     }
 
-    [Fact]
-    public async Task Of_all_the_bots_asked_at_once_a_few_answer_and_strangers_are_not_asked()
+    // A skip of the clock past the day a request is kept, before the asker looks, still finds the bots' answers.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(24 * 60)]
+    [InlineData(3 * 24 * 60)]
+    public async Task Of_all_the_bots_asked_at_once_a_few_answer_and_strangers_are_not_asked(int minutesSkipped)
     {
         var astrid = await LinkedPerson("Astrid");
         var unlinked = await server.NewPlayer();
@@ -152,9 +156,15 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         );
 
         Assert.Equal(botIds.Count, (await Gifts("grm", astrid.Login)).Count);
-        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMilliseconds(FriendGifts.BotAnswersWithinMs));
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(minutesSkipped));
         var login = await Relogin(astrid.Login);
+        var gifts = await Gifts("ggm", login);
+        Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count);
+        Assert.All(gifts, gift => Assert.Equal(Gift.GiftType.GoldGift, gift.type));
         Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
+        // The bots passed over do not answer later, a day on.
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));
+        login = await Relogin(login);
         Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
     }
 

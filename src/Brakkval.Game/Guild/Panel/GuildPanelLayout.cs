@@ -439,7 +439,8 @@ public static class GuildPanelLayout
         status.OffsetZ = Depth.Step;
         var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);
         name.SetColor(Color.White);
-        name.outlineWidth = 4f;
+        // White names (the master's pale gold) on the parchment rows need a heavy dark rim to stand out.
+        name.outlineWidth = 7f;
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 400f);
         LargePopupPieces.Heavy(row, "OfficerIcon", GuiTheme.StarIcon.ToString(), new Vector2(40f, 0f), TypeScale.Body);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(150f, 0f), TypeScale.Small, 180f).multiline = false;

@@ -143,7 +143,8 @@ public static class GuildsPageLayout
         Text(row, "Members", new Vector2(230f, 0f), TypeScale.Small, 200f);
         Text(row, "MinCrowns", new Vector2(440f, 0f), TypeScale.Small, 220f);
         var type = Text(row, "GuildType", new Vector2(640f, 0f), TypeScale.Small, 200f);
-        type.outlineWidth = 3f;
+        // The access colours are light: a heavy dark rim keeps them readable on the parchment rows.
+        type.outlineWidth = 5f;
         var details = LargePopupPieces.Button(
             row,
             "Details",

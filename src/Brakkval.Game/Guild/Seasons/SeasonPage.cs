@@ -35,6 +35,8 @@ public sealed class SeasonPage : GuildPage
     public SpriteText? m_bucketName;
     public SpriteText? m_seasonTimer;
     public SpriteText? m_subname;
+    private float? m_titleCentre;
+    private const float TitleGap = 12f;
     public SpriteText?[] m_rewardLabels = new SpriteText?[5];
     public GameObject? m_warsLoadingMessage;
     public SpriteText? leagueIcon;
@@ -133,12 +135,27 @@ public sealed class SeasonPage : GuildPage
         m_guildsList?.GameObject.SetActive(false);
         m_bucketName?.SetText(stats.GetFullName(), null, false);
         m_subname?.SetText(bucketSubname < 0 ? "{special_bucket_name}" : stats.GetSubName(bucketSubname), null, false);
+        PlaceSubnameAfterName();
         GuildLeagueBadge.Show(leagueIcon, leagueType);
         var bonus = stats.GetBonusPlacesCount();
         int[] places = [1, 2, 3, 4, bonus + 5];
         for (var i = 0; i < m_rewardLabels.Length; i++)
             m_rewardLabels[i]?.SetText(Number(stats.GetReward(places[i], bonus + 5)) + " $ge", null, false);
         GameManager.Existing?.GetNetworkManager().GetGuildSeasonTable(bucketId, OnRequestComplete);
+    }
+
+    // The league's name and the bucket's sub-name read as one title ("Gold Guild League II"), centred where the
+    // layout put the name.
+    private void PlaceSubnameAfterName()
+    {
+        if (m_bucketName is not { } name || m_subname is not { } sub)
+            return;
+        var nameAt = name.GameObject.LocalPosition;
+        m_titleCentre ??= nameAt.X;
+        var gap = string.IsNullOrEmpty(sub.PlainText) ? 0f : TitleGap;
+        var left = m_titleCentre.Value - (name.TotalWidth + gap + sub.TotalWidth) / 2f;
+        name.GameObject.LocalPosition = nameAt with { X = left + name.TotalWidth / 2f };
+        sub.GameObject.LocalPosition = sub.GameObject.LocalPosition with { X = left + name.TotalWidth + gap };
     }
 
     public void OnRequestComplete(GuildDataRequest req)

@@ -95,14 +95,16 @@ public static class SeasonPageLayout
         );
         name.maxWidth = 900f;
         var icon = LargePopupPieces.Heavy(page, "LeagueIcon", string.Empty, new Vector2(-780f, 385f), TypeScale.Title);
-        var sub = LargePopupPieces.Text(
+        // The sub-name follows the name on its line; the page places the two once their texts are known.
+        var sub = LargePopupPieces.Heavy(
             page,
             "BucketSubname",
             string.Empty,
-            new Vector2(-420f, 350f),
-            TypeScale.Body,
-            800f
+            new Vector2(-420f, 410f),
+            TypeScale.Heading
         );
+        sub.anchor = SpriteTextAnchor.MiddleLeft;
+        sub.alignment = SpriteTextAlignment.Left;
         var timer = LargePopupPieces.Heavy(
             pageRoot,
             "SeasonTimer",
