@@ -610,4 +610,40 @@ public sealed class GuildPanelTests
         Assert.Equal(GuildPanelPopupBehaviour.Page.Lobby, panel.pageToShow);
         Assert.NotNull(Sent(world, "ggd"));
     }
+
+    [Fact]
+    public void The_country_chooser_marks_the_guilds_country_and_hands_the_chosen_one_back()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var create = CreateGuildPanelPopupBehaviour.Find()!;
+        var chooser = GuildCountryPopupBehaviour.Find()!;
+        var countries = Qx.Model.WorldStats.GetInstance().GetCountriesStats();
+
+        // A country the table does not hold marks its first row.
+        create.Display(true);
+        create.GuildCountryIndex = -77;
+        create.OnChooseCountryButton();
+        world.Driver.Seconds(2);
+        Assert.True(chooser.m_init);
+        Assert.Equal(countries.Count, chooser.m_countryListEntities.Count);
+        var first = chooser.m_countryListEntities[0];
+        Assert.True(first.m_shade!.ActiveSelf);
+        Assert.False(first.Button!.controlIsEnabled);
+
+        chooser.OnLanguageButton(chooser.m_countryListEntities[2].Button!);
+        Assert.False(first.m_shade.ActiveSelf);
+        Assert.True(first.Button.controlIsEnabled);
+        Assert.Equal(CountryListEntityBehaviour.COLOR_TEXT_ACTIVE, chooser.m_countryListEntities[2].m_title!.Color);
+        chooser.OnOkButton();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(countries[2].GetCountryId(), create.GuildCountryIndex);
+        Assert.True(create.isVisible);
+
+        // Opened again, the list stands as it was, with the chosen country marked.
+        create.OnChooseCountryButton();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(countries.Count, chooser.m_countryListEntities.Count);
+        Assert.True(chooser.m_countryListEntities[2].m_shade!.ActiveSelf);
+        Assert.False(first.m_shade.ActiveSelf);
+    }
 }

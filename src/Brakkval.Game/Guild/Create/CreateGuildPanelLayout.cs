@@ -249,5 +249,13 @@ public static class CreateGuildPanelLayout
         var title = LargePopupPieces.Heavy(row, "Title", "", Vector2.Zero, TypeScale.Small);
         title.offsetZ = 4f * Depth.Step;
         title.maxWidth = 1000f;
+        row.AddComponent(
+            new CountryListEntityBehaviour
+            {
+                m_title = title,
+                m_button = button,
+                m_shade = shade.GameObject,
+            }
+        );
     }
 }

@@ -9,15 +9,12 @@ namespace Qx.Guild;
 public sealed class GuildCountryPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Guild Country Popup";
-    public static readonly Color COLOR_TEXT_DEFAULT = Color.White;
-    public static readonly Color COLOR_TEXT_ACTIVE = new(89f / 255f, 200f / 255f, 221f / 255f, 1f);
-
     public UIButton? m_okButton;
     public CreateGuildPanelPopupBehaviour? m_createGuildPanel;
     public Template? m_listTemplate;
     public UIScrollList? m_countryItemsList;
     public GameObject? m_loadingLabel;
-    public readonly List<GameObject> m_countryListEntities = [];
+    public readonly List<CountryListEntityBehaviour> m_countryListEntities = [];
     public int m_activeCountryIndex;
     public bool m_init;
 
@@ -52,16 +49,12 @@ public sealed class GuildCountryPopupBehaviour : GenericPopupBehaviour
         for (var i = m_countryListEntities.Count; i < countries.Count; i++)
         {
             var row = m_listTemplate.Instantiate(m_countryItemsList.GameObject);
-            var index = i;
-            if (row.FindChild("Button")?.GetComponent<UIButton>() is { } button)
-            {
-                button.Data = index;
+            if (row.GetComponent<CountryListEntityBehaviour>() is not { } entity)
+                yield break;
+            if (entity.Button is { } button)
                 button.SetValueChangedDelegate(OnLanguageButton);
-            }
-            row.FindChild("Title")
-                ?.GetComponent<SpriteText>()
-                ?.SetText(countries[i].GetNameShort() + " (" + countries[i].GetName() + ")");
-            m_countryListEntities.Add(row);
+            entity.Init(countries[i].GetNameShort() + " (" + countries[i].GetName() + ")", i);
+            m_countryListEntities.Add(entity);
             SetChosen(i, i == m_activeCountryIndex);
             row.SetActive(true);
             m_countryItemsList.AddItem(row);
@@ -79,13 +72,8 @@ public sealed class GuildCountryPopupBehaviour : GenericPopupBehaviour
 
     private void SetChosen(int index, bool chosen)
     {
-        if (index < 0 || index >= m_countryListEntities.Count)
-            return;
-        var row = m_countryListEntities[index];
-        row.FindChild("Shade")?.SetActive(chosen);
-        row.FindChild("Title")?.GetComponent<SpriteText>()?.SetColor(chosen ? COLOR_TEXT_ACTIVE : COLOR_TEXT_DEFAULT);
-        if (row.FindChild("Button")?.GetComponent<UIButton>() is { } button)
-            button.controlIsEnabled = !chosen;
+        if (index >= 0 && index < m_countryListEntities.Count)
+            m_countryListEntities[index].SetChosen(chosen);
     }
 
     public void OnLanguageButton(UIButton button)
