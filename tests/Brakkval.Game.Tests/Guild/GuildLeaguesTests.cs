@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Guild;
@@ -96,8 +97,23 @@ public sealed class GuildLeaguesTests
         Assert.Equal(-1, chooser.m_chosen);
         Assert.All(chooser.bucketsList, b => Assert.False(b.GameObject.ActiveSelf));
 
+        // The pointer over a league's row darkens it and lightens it again as it leaves.
+        var hovered = chooser.RowOf(2)!;
+        void Point(PointerPhase phase) =>
+            hovered
+                .GameObject.GetComponent<UIButton>()!
+                .OnPointer(new PointerEvent(phase, 0, Vector2.Zero, Vector2.Zero, Vector3.Zero, 0f, null!, null));
+        Point(PointerPhase.Move);
+        Assert.Equal(GuildLeaguesListItemBehaviour.blackColor, hovered.m_rects[0].Tint);
+        Point(PointerPhase.MoveOff);
+        Assert.Equal(GuildLeaguesListItemBehaviour.whiteColor, hovered.m_rects[0].Tint);
+
         chooser.SwitchLeague(3);
         Assert.Equal(3, chooser.bucketsList.Count(b => b.GameObject.ActiveSelf));
+        // The chosen row stays dark under a passing pointer.
+        hovered = chooser.RowOf(3)!;
+        Point(PointerPhase.MoveOff);
+        Assert.Equal(GuildLeaguesListItemBehaviour.blackColor, hovered.m_rects[0].Tint);
         Assert.Equal(GuildLeaguesListItemBehaviour.blackColor, chooser.RowOf(3)!.m_rects[0].Tint);
         chooser.SwitchLeague(3);
         Assert.Equal(GuildLeaguesListItemBehaviour.blackColor, chooser.RowOf(3)!.m_rects[0].Tint);

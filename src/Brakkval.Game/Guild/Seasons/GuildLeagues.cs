@@ -184,6 +184,7 @@ public sealed class BucketVariant : Component
             {
                 button.Data = league;
                 button.SetValueChangedDelegate(OnLeagueChoose);
+                button.SetInputDelegate((_, pointer) => Hover(row, pointer.Phase));
             }
             leagueRows.Add(row);
         }
@@ -239,6 +240,21 @@ public sealed class BucketVariant : Component
         }
         for (var i = shown; i < bucketsList.Count; i++)
             bucketsList[i].GameObject.SetActive(false);
+    }
+
+    private void Hover(GuildLeaguesListItemBehaviour row, PointerPhase phase)
+    {
+        if (phase == PointerPhase.Move)
+            InputEvent(row, true);
+        else if (phase == PointerPhase.MoveOff)
+            InputEvent(row, false);
+    }
+
+    protected override void OnRemove()
+    {
+        foreach (var row in leagueRows)
+            row.GameObject.GetComponent<UIButton>()?.SetInputDelegate(null);
+        base.OnRemove();
     }
 
     /// <summary>The pointer over a league row darkens it, off the row lightens it; the chosen row stays dark.</summary>
