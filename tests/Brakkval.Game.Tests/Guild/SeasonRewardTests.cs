@@ -45,6 +45,12 @@ public sealed class SeasonRewardTests
             world.Shown(popup.m_gemReward)
         );
         Assert.Equal(axes, popup.m_axes!.ActiveSelf);
+        // The league's badge stands left of the league's name, clear of it.
+        Assert.Equal(Qx.Ui.GuiTheme.TrophyIcon.ToString(), popup.m_leagueIcon!.Text);
+        var name = popup.m_leagueName!;
+        Assert.True(
+            popup.m_leagueIcon.GameObject.LocalPosition.X < name.GameObject.LocalPosition.X - 0.5f * name.TotalWidth
+        );
         foreach (var each in popup.m_shields)
             Assert.Equal(each!.Name == shield, each.ActiveSelf);
         if (place > 2)

@@ -19,6 +19,9 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
     /// <summary>The shield shown for every place below the podium.</summary>
     public const int OtherPlaceShield = 3;
 
+    /// <summary>How far the league's badge stands from the start of the league's name.</summary>
+    public const float LeagueIconGap = 45f;
+
     public UIButton? m_OKButton;
     public SpriteText? m_gemReward;
     public SpriteText? m_guildReward;
@@ -28,6 +31,7 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
     public int m_id = -1;
     public GameObject? m_axes;
     public GameObject?[] m_shields = [];
+    public SpriteText? m_leagueIcon;
     public SpriteText? m_leagueName;
     public SpriteText? m_difficulty;
     public SpriteText? m_questName;
@@ -64,6 +68,7 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
         ShowPlace(place);
         var stats = WorldStats.GetInstance().GetGuildLeagueStatsByType(league);
         m_leagueName?.SetText(stats.GetFullName(), null, false);
+        ShowLeagueIcon(league);
         Queue();
     }
 
@@ -89,6 +94,19 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
         m_questName?.SetLiteralText(questName);
         ShowPlace(place);
         Queue();
+    }
+
+    /// <summary>The league's badge just left of its name, however long the name reads in this language.</summary>
+    private void ShowLeagueIcon(int league)
+    {
+        if (m_leagueIcon is not { } icon)
+            return;
+        GuildLeagueBadge.Show(icon, league);
+        if (m_leagueName is { } name)
+            icon.GameObject.LocalPosition = icon.GameObject.LocalPosition with
+            {
+                X = name.GameObject.LocalPosition.X - 0.5f * name.TotalWidth - LeagueIconGap,
+            };
     }
 
     public void ShowShield(int id)

@@ -64,6 +64,13 @@ public static class SeasonRewardPopupLayout
         var gems = LargePopupPieces.Heavy(node, "GemReward", string.Empty, new Vector2(0f, 40f), TypeScale.Title);
         var season = new GameObject("SeasonMode", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var (league, baseGems, bonus) = SeasonLines(season);
+        var leagueIcon = LargePopupPieces.Heavy(
+            season,
+            "LeagueIcon",
+            string.Empty,
+            new Vector2(-300f, -80f),
+            TypeScale.Heading
+        );
         var expedition = new GameObject("ExpeditionMode", node) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         var (quest, difficulty) = ExpeditionLines(expedition);
         var ok = LargePopupPieces.Button(
@@ -85,6 +92,7 @@ public static class SeasonRewardPopupLayout
             m_axes = axes.GameObject,
             m_shields = shields,
             m_leagueName = league,
+            m_leagueIcon = leagueIcon,
             m_difficulty = difficulty,
             m_questName = quest,
             m_seasonMode = season,
