@@ -38,7 +38,8 @@ public sealed class GuildAttackPanelTests
     public void The_enemies_come_highest_level_first_with_the_difficulty_due_and_a_member_beaten_thrice_has_no_fight()
     {
         using var world = new VillageWorld(openConsole: false);
-        world.Player.War = new WarData("901*3*3*3*903*2*-1*-1*", 0, 0, 0, 9);
+        // 902 was fought once at the first difficulty and won no star.
+        world.Player.War = new WarData("901*3*3*3*903*2*-1*-1*902*0*-1*-1*", 0, 0, 0, 9);
         var panel = GuildAttackPanelBehaviour.Find()!;
 
         panel.Display(War(7));
@@ -55,6 +56,14 @@ public sealed class GuildAttackPanelTests
             .Select(i => panel.m_selectableList.GetItem(i).GetComponent<GuildAttackListItemBehaviour>()!)
             .ToList();
         Assert.Equal([false, true, true], rows.Select(r => r.m_attackButton!.GameObject.ActiveSelf));
+        // Stars show where some were won; a difficulty fought for none still shows the points it is worth.
+        Assert.Equal("$st$st", rows[1].m_circleStars[0]!.Text);
+        Assert.Equal("", rows[1].m_circleScores[0]!.Text);
+        Assert.Equal("", rows[2].m_circleStars[0]!.Text);
+        Assert.Equal(
+            members[2].MaxPointsToGet[0].ToString(System.Globalization.CultureInfo.InvariantCulture),
+            rows[2].m_circleScores[0]!.Text
+        );
 
         // Without a compass the fight becomes a visit of the member's village.
         world.Driver.Click(rows[2].m_attackButton!.GameObject);

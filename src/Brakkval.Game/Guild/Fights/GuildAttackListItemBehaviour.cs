@@ -50,8 +50,10 @@ public sealed class GuildAttackListItemBehaviour : Component
         {
             var open = enabled[d] || (d == 2 && isButtonEnabled && stars[2] > 0);
             var won = stars[d] >= 0;
-            m_circleScores[d]?.SetText(won ? "" : Number(scores[d]), null, false);
-            m_circleStars[d]?.SetText(won ? Stars(stars[d]) : "", null, false);
+            // A difficulty fought without a star still has all its points to win.
+            var starred = stars[d] > 0;
+            m_circleScores[d]?.SetText(starred ? "" : Number(scores[d]), null, false);
+            m_circleStars[d]?.SetText(starred ? Stars(stars[d]) : "", null, false);
             m_circleScores[d]?.SetColor(open ? OpenColour : ShutColour);
             if (m_circles[d] is { } circle)
             {
@@ -70,9 +72,9 @@ public sealed class GuildAttackListItemBehaviour : Component
     private static string Stars(int stars)
     {
         var text = new StringBuilder();
-        for (var i = 0; i < Math.Max(0, stars); i++)
+        for (var i = 0; i < stars; i++)
             text.Append("$st");
-        return stars == 0 ? "0" : text.ToString();
+        return text.ToString();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

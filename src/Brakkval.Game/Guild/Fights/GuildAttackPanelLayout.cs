@@ -147,7 +147,7 @@ public static class GuildAttackPanelLayout
         GuildSamples.Guild();
         if (GuildAttackPanelBehaviour.Find() is not { } panel || GuildViewer.Current is not { } player)
             return;
-        player.War = new WarData("901*3*-1*-1*903*3*2*3*", 19, 2, 4, 9);
+        player.War = new WarData("901*3*-1*-1*903*3*2*3*904*0*-1*-1*", 19, 2, 4, 9);
         var war = GuildWar.FromStringV01(
             "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|2030:01:01:00:00:00",
             101
