@@ -486,6 +486,34 @@ public sealed class GuildPanelTests
         );
     }
 
+    [Fact]
+    public void A_guild_joined_is_the_players_however_the_message_that_says_so_is_closed()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.gid = 0;
+        SetGuildHouse(player, 2);
+        var guild = GuildSamples.Guild(4);
+        guild.MinCrowns = 0;
+        guild.PrivateGuild = false;
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(join.JoinGuildButton!.GameObject);
+        world.Driver.Frames(3);
+        Answer(world, "jg", ReplyText.Success(""));
+
+        // The server took the player in: closing its message by the cross still makes the player a member here.
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.StartsWith("{message_guildjoined_text}", message.bodyText!.Text, StringComparison.Ordinal);
+        message.OnCancel(null!);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(guild.Id, (int)player.gid);
+        Assert.Equal(Model.Guild.GUILD_MEMBER, (int)player.guildRole);
+        Assert.True(GuildPanelPopupBehaviour.FindInactive()!.isPanelVisible);
+    }
+
     // Puts the village's guild house up again at the level, where it stood.
     private static void SetGuildHouse(Qx.Model.Player player, int level)
     {

@@ -278,7 +278,9 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
                     ? "{message_applicationsent_text}"
                     : "{message_guildjoined_text}\n" + TextMarkup.Literal(joined.Name ?? ""),
                 "{ok}",
-                _ => OnMessageConfirmed(joined)
+                _ => OnMessageConfirmed(joined),
+                _ => OnMessageConfirmed(joined),
+                null
             );
             return;
         }
