@@ -175,4 +175,18 @@ public sealed class DonateTroopsTests
         int cost,
         int honour
     ) => Assert.Equal(honour, GuildDonationRules.HonourOfTroops(troops, cost));
+
+    [Fact]
+    public void A_troops_info_button_shows_its_page_in_place_of_the_popup()
+    {
+        var (world, popup, first) = Opened(capacity: 20);
+        using var _ = world;
+        var stats = (Foundation.TroopStats)first.AddButton!.Data!;
+        popup.OnInfoButton(first.AddButton);
+        world.Driver.Seconds(0.5);
+        Assert.False(popup.isVisible);
+        var info = Qx.Army.TroopInfoPopupBehaviour.Find()!;
+        Assert.True(info.isVisible);
+        Assert.Equal(stats.GetTypeId(), info.troopType);
+    }
 }

@@ -102,6 +102,21 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         DisplayGuildPanel();
     }
 
+    /// <summary>An info button of a troop: the troop's own page in place of this popup, which a gift in flight keeps.</summary>
+    public void OnInfoButton(UIButton control)
+    {
+        var type = control.Data switch
+        {
+            TroopStats stats => stats.GetTypeId(),
+            int troop => troop,
+            _ => -1,
+        };
+        if (IsSending || type < 0)
+            return;
+        Close();
+        Army.TroopInfoPopupBehaviour.Find()?.Display(type);
+    }
+
     /// <summary>Back to the guild panel's lobby, fetched afresh.</summary>
     public static void DisplayGuildPanel() =>
         GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
