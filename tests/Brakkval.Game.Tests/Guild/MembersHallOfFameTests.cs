@@ -125,4 +125,27 @@ public sealed class MembersHallOfFameTests
     [InlineData(40, "[#9bff01]40")]
     public void Points_are_green_when_won_red_when_lost_and_plain_at_nought(int points, string shown) =>
         Assert.Equal(shown, GuildMemberHoFItem.Signed(points));
+
+    [Fact]
+    public void An_empty_answer_empties_the_list_an_earlier_answer_filled()
+    {
+        var (world, popup) = Opened();
+        using var _ = world;
+        Assert.Equal(Members.Length, popup.selectableWarList!.Count);
+        popup.CloseWithoutFading();
+        world.Driver.Seconds(0.5);
+
+        popup.Display(GuildId);
+        world.Driver.WaitUntil(
+            () => world.Transport.Calls.Exists(c => TestNetwork.Address(c.Call).Query.Method == "gghf" && !c.IsDone),
+            TimeSpan.FromSeconds(5)
+        );
+        world
+            .Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "gghf" && !c.IsDone)!
+            .Answer(ReplyText.Success(""));
+        world.Driver.Frames(3);
+        Assert.Equal(0, popup.membersCount);
+        Assert.Equal(0, popup.selectableWarList.Count);
+        Assert.False(popup.LoadingMessage!.ActiveSelf);
+    }
 }

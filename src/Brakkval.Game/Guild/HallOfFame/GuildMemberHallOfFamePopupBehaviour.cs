@@ -302,7 +302,8 @@ public sealed class GuildMemberHallOfFamePopupBehaviour : GenericPopupBehaviour
     )
         where TItem : GuildMemberHoFItem
     {
-        if (list is not null && template is not null && membersCount > 0)
+        // An empty answer empties the list: the rows of an earlier answer would stand for members no longer there.
+        if (list is not null && template is not null)
         {
             membersForHallOfFameList.Sort(
                 (a, b) =>
