@@ -14,8 +14,35 @@ case "${1:-}" in
   "" | -*) ;;
   *) exec "$program" "$@" ;;
 esac
+play_help() {
+  cat <<'HELP'
+
+./play.sh takes the same options, starts the local server and its chat server when no game server answers at the
+address the game uses (a loopback address: the port of --server), and reads from the environment:
+  BRAKKVAL_CHAT_PORT=N                 loopback port of the chat server it starts (default 5222)
+  BRAKKVAL_CHAT_DOMAIN=NAME            chat domain that server serves (default chat.localhost); must be the setting
+                                       chat.domain of content/settings.json
+  BRAKKVAL_WORLD_BOT_STRENGTH=KIND     weak, even or strong: whether the bots' guilds lose, draw or win wars and
+                                       quest races (default: world.botStrength of content/settings.json)
+  BRAKKVAL_BILLING_SIGNING_KEY=KEY     key the local server signs and checks play-money purchases with (default:
+                                       billing.signingKey of src/Brakkval.LocalServer/server-settings.json)
+  BRAKKVAL_CHAT_TRUSTED_AUTHORITY=PEM  a certificate authority the game trusts, beside the system's, for a chat
+                                       server that speaks TLS
+Another game server: --server http://HOST:PORT/ (plain HTTP on loopback only); the game server names the chat
+server. Another chat server for the local one: start it yourself, "brakkval serve --port N --chat HOST:PORT", then
+"./play.sh --server http://127.0.0.1:N/" (a chat server off loopback must speak TLS).
+HELP
+}
 for arg in "$@"; do
-  case "$arg" in -h | --help | -\? | --version) exec "$program" "$@" ;; esac
+  case "$arg" in
+    --version) exec "$program" "$@" ;;
+    -h | --help | -\?)
+      status=0
+      "$program" "$@" || status=$?
+      [ $# -gt 1 ] || play_help
+      exit "$status"
+      ;;
+  esac
 done
 
 server="" data_dir=""
