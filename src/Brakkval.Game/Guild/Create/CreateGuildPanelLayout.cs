@@ -101,16 +101,25 @@ public static class CreateGuildPanelLayout
 
     private static UITextField NameRow(GameObject node)
     {
-        Caption(node, "NameCaption", "{create_guild_name}", 380f, 300f);
+        Caption(node, "NameCaption", "{create_guild_name}", 400f, 300f);
         var field = node.TextField(
             NameFieldName,
-            new Vector2(150f, 380f),
+            new Vector2(150f, 400f),
             new Vector2(760f, 90f),
             "{create_guild_enter_name}"
         );
         field.maxLength = CreateGuildPanelPopupBehaviour.LongestName;
         field.Label?.SetCharacterSize(TypeScale.Small);
         PopupFrames.Thicken(field.Frame);
+        // The field drops what a name may not hold as it is typed; the rule stays in view under it.
+        LargePopupPieces.Text(
+            node,
+            "NameRule",
+            "{create_guild_name_rule}",
+            new Vector2(150f, 328f),
+            TypeScale.Fine,
+            760f
+        );
         return field;
     }
 
@@ -118,14 +127,14 @@ public static class CreateGuildPanelLayout
     {
         var emblems = node.ScrollList(
             "EmblemList",
-            new Vector2(0f, 190f),
+            new Vector2(0f, 175f),
             new Vector2(900f, 220f),
             ScrollOrientation.Horizontal
         );
         emblems.ItemSpacing = 60f;
         PopupFrames.Thicken(emblems.GetComponent<NineSliceFrame>());
         UIButton Arrow(string name, string glyph, float x) =>
-            LargePopupPieces.Button(node, name, glyph, new Vector2(x, 190f), new Vector2(110f, 130f), ButtonLook.Blue);
+            LargePopupPieces.Button(node, name, glyph, new Vector2(x, 175f), new Vector2(110f, 130f), ButtonLook.Blue);
         return (emblems, Arrow("EmblemArrowLeft", "<", -560f), Arrow("EmblemArrowRight", ">", 560f));
     }
 
