@@ -87,17 +87,20 @@ public static class WorkshopPageLayout
     // On the left: the prop's name and, under it, what it needs.
     private static void PropWords(GameObject row, PropsListItem item)
     {
-        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 28f), TypeScale.Small);
+        // Two lines of the name fit above the subtitle and stay clear of the hourglass; the white name (green while
+        // the prop works) needs a heavy dark rim on the parchment.
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 18f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
         title.multiline = true;
-        title.maxWidth = 580f;
+        title.maxWidth = 560f;
+        title.outlineWidth = 5f;
         title.offsetZ = 2f * Depth.Step;
         var subtitle = LargePopupPieces.Text(
             row,
             "Subtitle",
             string.Empty,
-            new Vector2(-540f, -34f),
+            new Vector2(-540f, -48f),
             TypeScale.Fine,
             560f,
             SpriteTextAnchor.MiddleLeft

@@ -260,7 +260,12 @@ public sealed class GuildPropTextTests : IDisposable
                 Row("l", 10, "3", 2, 60, 60, 1, 0, 1)
             )
         );
-        Assert.Equal("Loot +12% for " + WorldStats.ConvertSecondsToShortString(3600), props[0].GetDescription(-1));
+        // A whole hour's duration keeps no blank after its unit.
+        Assert.Equal(
+            "Loot +12% for " + WorldStats.ConvertSecondsToShortString(3600).TrimEnd(),
+            props[0].GetDescription(-1)
+        );
+        Assert.NotEqual(' ', props[0].GetDescription(-1)[^1]);
         Assert.Equal("Loot +12% for " + WorldStats.ConvertSecondsToShortString(90), props[0].GetDescription(90));
         Assert.Equal("Stars +2", props[1].GetDescription(-1));
         Assert.Equal("Defenders 3 x Warrior", props[2].GetDescription(-1));

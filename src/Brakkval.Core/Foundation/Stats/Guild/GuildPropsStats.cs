@@ -66,7 +66,9 @@ public sealed class GuildPropsStats
         var tags = new Dictionary<string, string>
         {
             ["$pw"] = PowerText(),
-            ["$dr"] = WorldStats.ConvertSecondsToShortString(duration >= 0 ? duration : (int)(long)Duration),
+            // A whole number of hours or days ends in the blank that would stand before its smaller unit; inside
+            // the description's brackets it would show ("3h )").
+            ["$dr"] = WorldStats.ConvertSecondsToShortString(duration >= 0 ? duration : (int)(long)Duration).TrimEnd(),
         };
         return LanguageDictionary.Instance.ConvertText(key, tags, false);
     }
