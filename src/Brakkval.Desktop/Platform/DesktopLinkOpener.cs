@@ -10,17 +10,19 @@ namespace Qx.Desktop;
 /// </summary>
 public sealed class DesktopLinkOpener(Action<string> report) : ILinkOpener
 {
-    public void Open(Uri address)
+    public bool Open(Uri address)
     {
         var start = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
         start.ArgumentList.Add(address.AbsoluteUri);
         try
         {
             using var _ = Process.Start(start);
+            return true;
         }
         catch (Win32Exception exception)
         {
             report("could not open " + address.AbsoluteUri + ": " + exception.Message);
+            return false;
         }
     }
 

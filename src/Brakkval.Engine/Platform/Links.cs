@@ -32,7 +32,6 @@ public static class Links
             engine.Log.Info("This host cannot show web pages: " + uri.AbsoluteUri);
             return false;
         }
-        opener.Open(uri);
-        return true;
+        return opener.Open(uri);
     }
 }

@@ -81,6 +81,10 @@ public sealed class LineTests
 
     private sealed class RecordingOpener(List<Uri> opened) : ILinkOpener
     {
-        public void Open(Uri address) => opened.Add(address);
+        public bool Open(Uri address)
+        {
+            opened.Add(address);
+            return true;
+        }
     }
 }

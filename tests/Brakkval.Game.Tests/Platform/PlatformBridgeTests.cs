@@ -117,7 +117,11 @@ public sealed class PlatformBridgeTests
 
     private sealed class RecordingOpener(List<Uri> opened) : ILinkOpener
     {
-        public void Open(Uri address) => opened.Add(address);
+        public bool Open(Uri address)
+        {
+            opened.Add(address);
+            return true;
+        }
     }
 
     [Fact]

@@ -440,6 +440,10 @@ public sealed class ShopListTests
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public bool Open(Uri address)
+        {
+            Opened.Add(address);
+            return true;
+        }
     }
 }

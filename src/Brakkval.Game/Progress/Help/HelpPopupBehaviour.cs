@@ -96,7 +96,7 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
         SetHelpItemToSelected(itemID);
     }
 
-    public void Forum() => Links.Open(Engine, ForumAddress);
+    public void Forum() => WebPages.Open(Engine, ForumAddress);
 
     public override void Close()
     {

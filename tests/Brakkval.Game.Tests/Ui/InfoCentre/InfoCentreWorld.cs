@@ -174,5 +174,9 @@ internal sealed class RecordingLinks : ILinkOpener
 {
     public List<Uri> Opened { get; } = [];
 
-    public void Open(Uri address) => Opened.Add(address);
+    public bool Open(Uri address)
+    {
+        Opened.Add(address);
+        return true;
+    }
 }

@@ -6,11 +6,16 @@ namespace Qx.Tests.Ui.Popups;
 [Collection(PopupCollection.Name)]
 public sealed class WebPagesTests
 {
-    private sealed class RecordingOpener : ILinkOpener
+    // A desktop without a program to open pages answers false, as one whose browser could not start.
+    private sealed class RecordingOpener(bool browserAnswers = true) : ILinkOpener
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public bool Open(Uri address)
+        {
+            Opened.Add(address);
+            return browserAnswers;
+        }
     }
 
     [Fact]
@@ -29,6 +34,13 @@ public sealed class WebPagesTests
         Assert.False(WebPages.Open(world.Engine, "https://help.brakkval.test/support/"));
         world.Driver.Frames();
         Assert.True(world.Driver.Shows("No browser here: visit help.brakkval.test/support"));
+
+        var noBrowser = new RecordingOpener(browserAnswers: false);
+        world.Engine.LinkOpener = noBrowser;
+        Assert.False(WebPages.Open(world.Engine, "https://forum.brakkval.test/"));
+        world.Driver.Frames();
+        Assert.Single(noBrowser.Opened);
+        Assert.True(world.Driver.Shows("No browser here: visit forum.brakkval.test"));
 
         world.Engine.LinkOpener = opener;
         Assert.False(WebPages.Open(world.Engine, "file:///etc/passwd"));
