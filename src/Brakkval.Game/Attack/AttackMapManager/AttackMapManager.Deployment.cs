@@ -58,20 +58,24 @@ public partial class AttackMapManager : IBattleStateHashed
     }
 
     // A quick press is a tap even when the pointer moved on a little: players click from spot to spot without
-    // stopping the mouse, and such a click drops its troop rather than counting as a nudge of the map.
+    // stopping the mouse, and such a click drops its troop rather than counting as a nudge of the map. A press let
+    // go of by the next frame is quick whatever that frame lasted: on a slow machine one frame can outlast the
+    // whole click.
     private const float QuickTapSeconds = 0.3f;
     private const float QuickTapTravelFactor = 8f;
     private float pressedAt;
+    private long pressedInFrame = -1;
 
     /// <summary>Whether the press just let go was short enough, and went little enough far, to be a tap.</summary>
     public bool WasAQuickTap() =>
         !multiTouch
-        && Time.RealTime - pressedAt <= QuickTapSeconds
+        && (Time.RealTime - pressedAt <= QuickTapSeconds || Time.FrameCount - pressedInFrame <= 1)
         && mouseTraveledDistance < mouseDragDiff * QuickTapTravelFactor;
 
     public override void HandleMouseDown(Vector3 mousePosition)
     {
         pressedAt = Time.RealTime;
+        pressedInFrame = Time.FrameCount;
         var battle = GameManager.GetBattleContext();
         if (battle is not null && enableDragging && !battle.isReplay && !battle.isVisit && !heroTargeting)
         {
@@ -130,6 +134,10 @@ public partial class AttackMapManager : IBattleStateHashed
             attackCursor?.StopCharge();
             tryAutoReleaseTroops = false;
         }
+        // The frame the press came in had mostly gone by before it: the holding counts from the next frame, or a
+        // plain click in a long frame would release a unit as though held.
+        if (Time.FrameCount == pressedInFrame)
+            return;
         TimerForReleaseTroop += Time.FrameDeltaTime;
         if (TimerForReleaseTroop <= FirstHeldRelease || !tryAutoReleaseTroops)
             return;
@@ -236,7 +244,7 @@ public partial class AttackMapManager : IBattleStateHashed
             landing = AimedLanding(battle, type, check, offset);
         }
         else
-            landing = WorldStats.UpdateZPosition(Recorded(tap + offset));
+            landing = SpreadLanding(battle, hero is null ? type : -1, tap, offset);
         unit.LocalPosition = landing;
         if (guildQuestFirstDrop)
         {
@@ -638,6 +646,17 @@ public partial class AttackMapManager : IBattleStateHashed
         var dx = (float)battle.GetNextRandom() * DropOffsetRange - DropOffsetRange / 2;
         var dy = (float)battle.GetNextRandom() * DropOffsetRange - DropOffsetRange / 2;
         return new Vector3(dx, dy, 0f);
+    }
+
+    // A drop lands a little apart from the pointer so that troops dropped on one spot spread out; the spread must
+    // not carry a tap on ground that takes the troop into the zone that does not, so such a drop lands on the tap.
+    private static Vector3 SpreadLanding(BattleContext battle, int troopType, Vector3 tap, Vector3 offset)
+    {
+        var spread = WorldStats.UpdateZPosition(Recorded(tap + offset));
+        if (troopType < 0 || battle.CanReleaseTroop(troopType, spread, Vector3.Zero, false))
+            return spread;
+        var onTheTap = WorldStats.UpdateZPosition(Recorded(tap));
+        return battle.CanReleaseTroop(troopType, onTheTap, Vector3.Zero, false) ? onTheTap : spread;
     }
 
     // A position as the battle text gives it back, so that the live unit and its replay stand on the same point.

@@ -2,6 +2,7 @@ using System.Globalization;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 
 namespace Qx.Attack;
 
@@ -20,6 +21,14 @@ public sealed partial class AttackUIManager
         var battle = Battle;
         if (battle is null)
             return;
+        // A dialog closed without its close action (another question put in its place, then answered) must not
+        // leave the fight held.
+        if (
+            IsFightHeld
+            && GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(ConfirmationPopupBehaviour.PopupName)
+                is not { isVisible: true }
+        )
+            ResumeTheFight();
         if (battle.isReplay)
             ShowReplayTime(battle);
         else if (!battle.isVisit && (!battle.isMission || battle.isGuildQuestMap))
@@ -31,8 +40,23 @@ public sealed partial class AttackUIManager
         if (transitioningAnimation)
             DrainLootBars(battle);
         ShowDamage(battle);
+        LightEarnedStars(battle);
         if (!battle.isMission)
             ShowReportButton();
+    }
+
+    private int starsLit;
+
+    // A star lights its slot as its sequence flies it in. One earned while another sequence played, or while none
+    // could play (the third star's waits for the held finger's releases to end), lights as soon as no sequence is
+    // flying a star: the slots never show fewer stars than the battle has earned.
+    private void LightEarnedStars(BattleContext battle)
+    {
+        var earned = battle.GetNumberOfStarsEarned();
+        if (earned <= starsLit || Map is { playingSequence: true })
+            return;
+        ShowStar(earned);
+        starsLit = earned;
     }
 
     /// <summary>Whether a replay has shown all there is: past its end frame, the village razed, or no one left.</summary>

@@ -36,9 +36,14 @@ public sealed partial class AttackUIManager
         regainTroopsPanel ??= RegainTroopsPopupBehaviour.Find();
     }
 
+    /// <summary>
+    /// Asks whether to end the battle. The fight holds still while the question stands, so that a yes ends it with
+    /// what was on the screen when the player asked, as the question says; the battle's clock runs on meanwhile.
+    /// </summary>
     public void ConfirmFinishBattle()
     {
         isLeaveConfirmationShowed = true;
+        HoldTheFight();
         ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{battle_leave_title}",
             "{battle_leave_text}",
@@ -47,7 +52,7 @@ public sealed partial class AttackUIManager
             FinishBattleConfirmed,
             _ => ConfirmationPopupBehaviour.CloseWindow(),
             null,
-            null
+            ResumeTheFight
         );
     }
 
@@ -55,6 +60,27 @@ public sealed partial class AttackUIManager
     {
         isLeaveConfirmationShowed = false;
         FinishBattle();
+    }
+
+    // The game's pace before the leave question stopped it; null while the fight is not held.
+    private float? paceBeforeTheQuestion;
+
+    /// <summary>True while the leave question holds the fight still.</summary>
+    public bool IsFightHeld => paceBeforeTheQuestion is not null;
+
+    private void HoldTheFight()
+    {
+        paceBeforeTheQuestion ??= Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Lets the fight go on at its pace again once the leave question is gone, however it went.</summary>
+    public void ResumeTheFight()
+    {
+        if (paceBeforeTheQuestion is not { } pace)
+            return;
+        paceBeforeTheQuestion = null;
+        Time.TimeScale = pace;
     }
 
     /// <summary>Ends a started battle at the current frame, or gives up a battle still being scouted.</summary>
@@ -65,6 +91,7 @@ public sealed partial class AttackUIManager
             isLeaveConfirmationShowed = false;
             ConfirmationPopupBehaviour.CloseWindow();
         }
+        ResumeTheFight();
         if (Battle is { } battle && battle.BattleStarted)
         {
             battle.FinishBattle();
@@ -192,6 +219,13 @@ public sealed partial class AttackUIManager
 
     public void OnBattleFinishHandler()
     {
+        // A battle that ends by itself (its time is up) takes away the question of ending it.
+        if (isLeaveConfirmationShowed)
+        {
+            isLeaveConfirmationShowed = false;
+            ConfirmationPopupBehaviour.CloseWindow();
+        }
+        ResumeTheFight();
         GameManager.TutorialEngine?.EndOfBattle();
         if (Battle is { } battle && battle.BattleStarted)
         {

@@ -98,6 +98,74 @@ public sealed class DeploymentTests
         Assert.Single(world.Battle.GetReleasedTroops());
     }
 
+    // Clicks from spot to spot, each let go of a little further on by the next frame, release one troop each, on
+    // a fast machine and on one so busy that a frame lasts longer than the whole click.
+    [Theory]
+    [InlineData(33)]
+    [InlineData(340)]
+    public void Quick_clicks_in_a_row_release_one_troop_each_whatever_a_frame_lasts(int frameMilliseconds)
+    {
+        const int clicks = 10;
+        using var world = new FightWorld(troops: [(Warrior, clicks + 2)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(frameMilliseconds);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        map.GameObject.LocalPosition = -FightWorld.Cell(4, 4) with { Z = map.GameObject.LocalPosition.Z };
+        var released = new List<int>();
+        for (var i = 0; i < clicks; i++)
+        {
+            var cell = FightWorld.Cell(2 + i % 5, 2 + i / 5);
+            Assert.True(world.Battle.CanReleaseTroop(Warrior, cell, Vector3.Zero, false));
+            var screen = camera.WorldToScreenPoint(map.GameObject.TransformPoint(cell));
+            // The button goes down in one frame and comes up in the next, the pointer already moving on.
+            var feed = world.Driver.Engine.Feed;
+            feed.PointerMoved(screen.X, world.Driver.Engine.ScreenHeight - screen.Y);
+            feed.LeftButtonChanged(true);
+            world.Driver.Frames();
+            feed.PointerMoved(screen.X + 12f, world.Driver.Engine.ScreenHeight - screen.Y - 4f);
+            feed.LeftButtonChanged(false);
+            world.Driver.Frames();
+            released.Add(world.Battle.GetReleasedTroops().Count);
+        }
+        Assert.Equal(Enumerable.Range(1, clicks), released);
+    }
+
+    // The spread round the pointer never carries a drop on open ground over the edge of the forbidden zone.
+    [Fact]
+    public void Drops_on_open_ground_at_the_very_edge_of_the_zone_all_land()
+    {
+        const int drops = 10;
+        using var world = new FightWorld(troops: [(Warrior, drops)]);
+        var zone = world.Battle.GetAttackZoneMap();
+        Vector3? edge = null;
+        for (var x = 2; x < Player.MAP_SIZE - 2 && edge is null; x++)
+        for (var y = 2; y < Player.MAP_SIZE - 2 && edge is null; y++)
+        {
+            if (zone[x, y] || !zone[x + 1, y])
+                continue;
+            // The last point on the way to the forbidden neighbour that still takes a troop.
+            var (from, to) = (FightWorld.Cell(x, y), FightWorld.Cell(x + 1, y));
+            for (var t = 0f; t <= 1f; t += 0.02f)
+            {
+                var point = Vector3.Lerp(from, to, t);
+                if (!world.Battle.CanReleaseTroop(Warrior, point, Vector3.Zero, false))
+                    break;
+                edge = point;
+            }
+        }
+        Assert.NotNull(edge);
+
+        // A frame apart, each drop draws a spread of its own.
+        for (var i = 0; i < drops; i++)
+        {
+            Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, edge.Value), "drop " + i);
+            world.Driver.Frames();
+        }
+        Assert.Equal(drops, world.Battle.GetReleasedTroops().Count);
+        Assert.DoesNotContain(AttackMapManager.WrongPlaceToast, world.Notices);
+    }
+
     [Fact]
     public void Refused_drops_say_why_and_release_nothing()
     {

@@ -4,6 +4,7 @@ using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.Tests.Attack.Hud;
@@ -167,6 +168,92 @@ public sealed class BattleHudTests
         battle.clientEndBattleFrame = end;
         battle.star100PercentEarned = razed;
         Assert.Equal(over, AttackUIManager.IsReplayOver(battle, allMoves));
+    }
+
+    // The question says the battle ends now with what was taken so far: while it stands nothing fights on, a no
+    // lets the fight go on at its pace, and a yes ends the battle on the frame it was asked at.
+    [Fact]
+    public void The_fight_holds_still_while_the_player_is_asked_whether_to_end_it()
+    {
+        using var world = new BattleHudWorld();
+        var (hud, battle, driver) = (world.Hud, world.Battle, world.Driver);
+        world.AfterIntro();
+        LandAWarrior(battle);
+        driver.Seconds(1);
+        var popup = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(ConfirmationPopupBehaviour.PopupName)!;
+
+        hud.ConfirmFinishBattle();
+        var asked = battle.GetCurrentFrameNumber();
+        driver.Seconds(2);
+        Assert.True(popup.isVisible);
+        Assert.Equal(asked, battle.GetCurrentFrameNumber());
+
+        driver.Click(popup.CancelButton!.GameObject);
+        driver.Seconds(1);
+        Assert.False(hud.IsFightHeld);
+        Assert.Equal(1f, driver.Engine.Time.TimeScale);
+        Assert.True(battle.GetCurrentFrameNumber() > asked);
+
+        hud.ConfirmFinishBattle();
+        asked = battle.GetCurrentFrameNumber();
+        driver.Seconds(2);
+        driver.Click(popup.OKButton!.GameObject);
+        Assert.Equal(BattleContext.BattleState.Finished, battle.State);
+        Assert.Equal(asked, (long)battle.clientEndBattleFrame);
+        Assert.Equal(1f, driver.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_battle_whose_time_runs_out_during_the_question_takes_the_question_away_and_goes_on_to_its_result()
+    {
+        using var world = new BattleHudWorld();
+        var (hud, battle, driver) = (world.Hud, world.Battle, world.Driver);
+        world.AfterIntro();
+        LandAWarrior(battle);
+        driver.Frames(2);
+        hud.ConfirmFinishBattle();
+        driver.Frames(2);
+
+        battle.FinishBattle();
+        driver.Frames(2);
+
+        var popup = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(ConfirmationPopupBehaviour.PopupName)!;
+        Assert.False(popup.isVisible);
+        Assert.False(hud.IsFightHeld);
+        Assert.Equal(1f, driver.Engine.Time.TimeScale);
+    }
+
+    // The razing star can find no sequence to fly it in (one is still playing, or the held finger is releasing):
+    // its slot lights all the same once no sequence is flying a star, and not before.
+    [Fact]
+    public void Stars_earned_with_no_sequence_to_fly_them_in_light_their_slots_once_none_is_playing()
+    {
+        using var world = new BattleHudWorld();
+        world.AfterIntro();
+        var map = ImportantObjectHolder.AttackMap!;
+        bool[] Lit() =>
+            [.. Enumerable.Range(1, 3).Select(i => world.Hud.StarEarnedPanel!.FindChild("Star" + i)!.ActiveSelf)];
+
+        map.playingSequence = true;
+        world.Battle.star50PercentEarned = world.Battle.starTownhallEarned = world.Battle.star100PercentEarned = true;
+        world.Driver.Frames(2);
+        Assert.Equal([false, false, false], Lit());
+
+        map.playingSequence = false;
+        world.Driver.Frames(1);
+        Assert.Equal([true, true, true], Lit());
+    }
+
+    // A warrior on the first open ground of the map's edge, which starts the battle.
+    private static void LandAWarrior(BattleContext battle)
+    {
+        for (var x = 1; x < Player.MAP_SIZE - 1; x++)
+        {
+            var cell = WorldStats.MapToScreen(x, 1, 1);
+            if (ImportantObjectHolder.AttackMap!.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, cell))
+                return;
+        }
+        Assert.Fail("no open ground on the map's edge");
     }
 
     [Fact]
