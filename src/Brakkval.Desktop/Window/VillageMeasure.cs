@@ -168,6 +168,8 @@ public static class VillageMeasure
                 return;
             // The measured village is only shown: nothing of it is sent to the server.
             controller.CancelPlayerDataAutoSave();
+            // The idle village is timed, not the new player's reminder to link an account over it.
+            Qx.Social.SaveReminderPopupBehaviour.quietForThisRun = true;
             controller.PlayerData = VillageLayout.Load(layout).CreatePlayer();
             controller.PlayerData.tutorialStep = -1;
             Engine.LoadScene(GameManager.EDIT_SCENE);

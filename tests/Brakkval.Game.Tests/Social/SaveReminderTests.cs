@@ -76,6 +76,15 @@ public sealed class SaveReminderTests : IDisposable
     }
 
     [Fact]
+    public void A_village_loaded_again_while_the_reminder_waits_its_turn_still_shows_it()
+    {
+        StartVillage();
+        // The queue waits a second of free screen; the village comes again before that.
+        StartVillage();
+        Assert.True(ReminderShown());
+    }
+
+    [Fact]
     public void The_device_keeps_that_the_reminder_came_even_when_the_game_is_killed()
     {
         var file = Path.Combine(Path.GetTempPath(), "brakkval-reminder-" + Guid.NewGuid().ToString("N") + ".json");

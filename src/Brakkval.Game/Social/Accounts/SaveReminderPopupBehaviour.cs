@@ -84,10 +84,12 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     }
 
     // The reminder waits for a free screen; an account linked in the meantime (from the settings, say) needs none.
-    private void DisplayIfStillUnlinked()
+    // It shows on the reminder of the village that is up by then: the village may have been loaded again while it
+    // waited, and the panel that queued it is gone with the scene.
+    private static void DisplayIfStillUnlinked()
     {
-        if (ShouldPlayerGetAReminder())
-            Display();
+        if (ShouldPlayerGetAReminder() && Find() is { } reminder)
+            reminder.Display();
     }
 
     public new void Display()

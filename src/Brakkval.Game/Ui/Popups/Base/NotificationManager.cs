@@ -194,6 +194,9 @@ public sealed class NotificationManager : Component
             resetWait = false;
         }
         moveQueInProgress = false;
+        // The queue outlives the village scene: a handler whose popup went with a scene since replaced has nothing to
+        // show, and run, it would only dim the new village behind nothing.
+        delegates.RemoveAll(static handler => handler.Target is Component { IsDestroyed: true });
         // Rearranging the village, or placing a bought building, keeps the screen to itself: the queue waits for it
         // to finish.
         if (IsVillageBeingArranged() || delegates.Count == 0 || !IsScreenEmpty())
