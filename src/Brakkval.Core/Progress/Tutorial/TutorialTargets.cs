@@ -17,6 +17,9 @@ public static class TutorialTargets
     /// <summary>The tavern's recruit cells, "TrainUnit0" onwards, one for each troop of its grids.</summary>
     public const string TroopCellPrefix = "TrainUnit";
 
+    /// <summary>The whole cards of those cells, "FrameTrainUnit0" onwards: a press anywhere on one recruits too.</summary>
+    public const string TroopCardPrefix = "FrameTrainUnit";
+
     public const int TroopCells = 32;
 
     /// <summary>The shop menu's tabs, "Option1" onwards.</summary>
@@ -94,7 +97,10 @@ public static class TutorialTargets
                 names.Add(ShopCard(category, position));
         }
         for (var cell = 0; cell < TroopCells; cell++)
+        {
             names.Add(TroopCellPrefix + cell.ToString(CultureInfo.InvariantCulture));
+            names.Add(TroopCardPrefix + cell.ToString(CultureInfo.InvariantCulture));
+        }
         for (var tab = 1; tab <= ShopTabs; tab++)
             names.Add(ShopTabPrefix + tab.ToString(CultureInfo.InvariantCulture));
         return names;

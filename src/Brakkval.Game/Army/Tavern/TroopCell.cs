@@ -24,7 +24,7 @@ public sealed class TroopCell : Component
 
     /// <summary>The recruit control of the cell at an index, which the tutorial finds by name.</summary>
     public const string TrainUnitPrefix = TutorialTargets.TroopCellPrefix;
-    public const string FrameTrainUnitPrefix = "FrameTrainUnit";
+    public const string FrameTrainUnitPrefix = TutorialTargets.TroopCardPrefix;
 
     public NineSliceFrame? Background;
     public HeroPicture? Portrait;

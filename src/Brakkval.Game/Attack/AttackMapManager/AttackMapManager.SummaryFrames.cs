@@ -82,7 +82,7 @@ public partial class AttackMapManager
         LabelOf(frame.Find("HeroNameBack/HeroNameLabel"))!.Text =
             "{Troop_Name_" + hero.GetTypeId().ToString(Invariant) + "}";
         var bar = frame.FindChild("XpProgressBar")!.GetComponent<UIProgressBar>()!;
-        var next = frame.FindChild("NextLevelLabel")!;
+        var next = LabelOf(frame.FindChild("NextLevelLabel"))!;
         var noXp = frame.FindChild("NoXpLabel")!;
         var reason = NoXpReason(battle, player, hero, released);
         if (reason is not null)
@@ -90,10 +90,10 @@ public partial class AttackMapManager
             noXp.SetActive(true);
             LabelOf(noXp)!.Text = reason;
             bar.GameObject.SetActive(false);
-            next.SetActive(false);
+            next.GameObject.SetActive(false);
         }
         var needed = hero.GetExpForLevel(previousHeroLevel);
-        ShowXp(bar, previousHeroXp, needed);
+        ShowXp(bar, next, previousHeroXp, needed);
         PanelOf(frame)?.BringIn();
         yield return Wait.Seconds(0.5f);
         if (reason is not null)
@@ -104,7 +104,7 @@ public partial class AttackMapManager
         var fill = new XpFill(bonus > 0, baseXp);
         while (previousHeroLevel != hero.GetLevel())
         {
-            foreach (var step in FillBar(bar, previousHeroXp, needed, needed, fill, bonus))
+            foreach (var step in FillBar(bar, next, previousHeroXp, needed, needed, fill, bonus))
                 yield return step;
             previousHeroLevel++;
             level.Text = previousHeroLevel.ToString(Invariant);
@@ -116,14 +116,14 @@ public partial class AttackMapManager
         if (previousHeroLevel == hero.GetHeroLevelCap())
         {
             bar.GameObject.SetActive(false);
-            next.SetActive(false);
+            next.GameObject.SetActive(false);
             noXp.SetActive(true);
             LabelOf(noXp)!.Text = "{Summary_Xp_Train}";
             yield break;
         }
-        foreach (var step in FillBar(bar, previousHeroXp, hero.GetExp(), needed, fill, bonus))
+        foreach (var step in FillBar(bar, next, previousHeroXp, hero.GetExp(), needed, fill, bonus))
             yield return step;
-        ShowXp(bar, hero.GetExp(), needed);
+        ShowXp(bar, next, hero.GetExp(), needed);
         if (fill.Pending)
             this.StartGuardedRoutine(ShowXpArtifactBonus(bonus));
     }
@@ -152,11 +152,18 @@ public partial class AttackMapManager
         return "{Summary_Xp_Completed}";
     }
 
-    private static void ShowXp(UIProgressBar bar, float xp, int needed)
+    // The bar holds the experience within the level; the line under it says how much is still missing, and for
+    // which level.
+    private void ShowXp(UIProgressBar bar, SpriteText next, float xp, int needed)
     {
         bar.Value = needed > 0 ? xp / needed : 0f;
         bar.Text = ((int)xp).ToString(Invariant) + "/" + needed.ToString(Invariant) + " {xp}";
+        nextLevelTags["$xp"] = Math.Max(0, needed - (int)xp).ToString(Invariant);
+        nextLevelTags["$level"] = (previousHeroLevel + 1).ToString(Invariant);
+        next.SetText("{summary_next_level}", nextLevelTags, false);
     }
+
+    private readonly Dictionary<string, string> nextLevelTags = [];
 
     // Where the fill stands against the base experience: the bar halts once the base is counted, the badge shows
     // the artifact's part, and the rest of the fill shows that part.
@@ -168,20 +175,28 @@ public partial class AttackMapManager
         public int Base = baseXp;
     }
 
-    private IEnumerable<object?> FillBar(UIProgressBar bar, int from, int to, int needed, XpFill fill, int bonus)
+    private IEnumerable<object?> FillBar(
+        UIProgressBar bar,
+        SpriteText next,
+        int from,
+        int to,
+        int needed,
+        XpFill fill,
+        int bonus
+    )
     {
         var t = 0f;
         while (t < XpFillSeconds)
         {
             t += Time.FrameDeltaTime;
             var v = from + (to - from) * Math.Clamp(t / XpFillSeconds, 0f, 1f);
-            ShowXp(bar, v, needed);
+            ShowXp(bar, next, v, needed);
             if (fill.Pending)
             {
                 fill.Counted += (int)v - fill.Last;
                 fill.Last = (int)v;
                 if (fill.Counted > fill.Base)
-                    ShowXp(bar, v - (fill.Counted - fill.Base), needed);
+                    ShowXp(bar, next, v - (fill.Counted - fill.Base), needed);
                 if (fill.Counted >= fill.Base)
                 {
                     fill.Pending = false;

@@ -61,6 +61,13 @@ public sealed class AttackCursorBehaviour : Component
     private Vector2 pointerAtOpening;
     internal bool pointerMoved;
 
+    // The ground the cursor stood on last frame, and where the pointer was then. When the view slides on by itself
+    // (the camera follows the fight) under a pointer that rests, the cursor would mark ground the player never
+    // pointed at: it goes until the pointer moves again.
+    private Vector2 lastPointer;
+    private Vector2? lastGround;
+    internal bool groundSlid;
+
     /// <summary>The battle the cursor drops into, given by the battle's map as it makes the cursor.</summary>
     internal BattleContext? Battle { get; set; }
 
@@ -133,7 +140,7 @@ public sealed class AttackCursorBehaviour : Component
     {
         if (forceHide)
             return;
-        if (!pointerMoved)
+        if (!pointerMoved || groundSlid)
         {
             HideSprites();
             return;
@@ -239,9 +246,42 @@ public sealed class AttackCursorBehaviour : Component
     {
         if (Device.GetCamera(Device.Cameras.Main) is not { } camera || cachedTransform is not { } self)
             return;
-        var world = camera.ScreenToWorldPoint(Input.PointerPosition);
+        var pointer = Input.PointerPosition;
+        var world = camera.ScreenToWorldPoint(pointer);
         self.WorldPosition = new Vector3(world.X, world.Y, CursorDepth);
+        // The map moves under the camera: the ground is the cursor's place on the map.
+        var ground = new Vector2(self.LocalPosition.X, self.LocalPosition.Y);
+        if (forceHide || hidden)
+        {
+            // Out of sight the ground may slide as it will: the cursor looks afresh once it is shown.
+            lastPointer = pointer;
+            lastGround = null;
+            groundSlid = false;
+            return;
+        }
+        var slid =
+            pointer == lastPointer
+            && Input.WheelAxis == 0f
+            && lastGround is { } before
+            && Vector2.DistanceSquared(before, ground) > GroundSlack * GroundSlack;
+        var moved = pointer != lastPointer;
+        lastPointer = pointer;
+        lastGround = ground;
+        if (slid && !groundSlid)
+        {
+            groundSlid = true;
+            HideSprites();
+        }
+        else if (moved && groundSlid)
+        {
+            groundSlid = false;
+            if (!hidden && !forceHide)
+                Show(activeMode);
+        }
     }
+
+    /// <summary>How far, in map units, the ground under a resting pointer may shift before the cursor goes.</summary>
+    private const float GroundSlack = 0.5f;
 
     // The colour says what a click on the cell under the cursor would do, by the rules of the drop and the hero tap.
     internal void UpdateColour()

@@ -21,7 +21,7 @@ public static class CutsceneLayout
     public static readonly string[] Characters = ["TutorialChief", "TutorialWarrior"];
 
     public static readonly Vector2 CharacterSize = new(220f, 280f);
-    public static readonly Vector2 CloudSize = new(430f, 150f);
+    public static readonly Vector2 CloudSize = new(430f, 184f);
     private const float BarHeight = 64f;
     private const float AreaPictureSize = 100f;
     private const float BarWidth = 6000f;
@@ -47,7 +47,8 @@ public static class CutsceneLayout
         var button = textNode.Button(
             ButtonName,
             "{tutorial_go_on}",
-            new Vector2(CloudSize.X / 2f - 70f, -CloudSize.Y / 2f - 4f),
+            // Inside the cloud's lower right corner, under the words, clear of its rim.
+            new Vector2(CloudSize.X / 2f - 82f, -CloudSize.Y / 2f + 32f),
             new Vector2(130f, 40f),
             ButtonLook.Green,
             null

@@ -101,7 +101,7 @@ public sealed partial class TutorialEngine
     {
         if (c.args.Count < 2 || Named(Arg(c, 0)) is not { } target)
             return;
-        StopPointedBuildingBlink();
+        StopPointedBlink();
         objectToPointAt.SetObject(target);
         if (Arg(c, 1) != "allow")
             return;
@@ -123,7 +123,7 @@ public sealed partial class TutorialEngine
         if (c.args.Count < 5 || Named(Arg(c, 0))?.GetComponent<BuildingEditBehaviour>() is not { } view)
             return;
         if (objectToPointAt.transform != view.GameObject)
-            StopPointedBuildingBlink();
+            StopPointedBlink();
         if (PictureOf(view) is { } picture)
         {
             var blink = picture.GetComponent<FadingSprite>() ?? picture.AddComponent<FadingSprite>();
@@ -144,7 +144,7 @@ public sealed partial class TutorialEngine
             return;
         var at = PlaceableSpotNear(new Vector3(Number(c, 0), Number(c, 1), 0f));
         var size = new Vector3(Number(c, 2), Number(c, 3), 0f);
-        StopPointedBuildingBlink();
+        StopPointedBlink();
         objectToPointAt.SetPosition(at, size);
         var factor = Number(c, 6);
         MoveCamera(at, new Vector3(Number(c, 4), Number(c, 5), 0f), factor, factor >= 0f);
@@ -367,18 +367,33 @@ public sealed partial class TutorialEngine
 
     private bool PointerWentDown() => Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
 
-    // A building blinks while the arrow shows it: once the arrow leaves it (for another target, the end of a wait or
-    // of the script), the blink goes with it, even where no wait named the building.
-    private void StopPointedBuildingBlink()
+    // A building or a button blinks while the arrow shows it: once the arrow leaves it (for another target, the end of
+    // a wait or of the script), the blink goes with it, even where no wait named it.
+    private void StopPointedBlink()
     {
-        if (
-            objectToPointAt.transform?.GetComponent<BuildingEditBehaviour>() is { } view
-            && PictureOf(view)?.GetComponent<FadingSprite>() is { } blink
-        )
+        var target = objectToPointAt.transform;
+        if (target?.GetComponent<BuildingEditBehaviour>() is { } view)
         {
-            blink.StopToNormal();
-            Engine.Destroy(blink);
+            if (PictureOf(view)?.GetComponent<FadingSprite>() is { IsDestroyed: false } picture)
+            {
+                picture.StopToNormal();
+                Engine.Destroy(picture);
+            }
+            return;
         }
+        if (
+            target?.GetComponent<UIButton>() is null
+            || target.GetComponent<FadingSprite>() is not { IsDestroyed: false } blink
+        )
+            return;
+        if (coloredButtonFading)
+        {
+            blink.StopFade();
+            coloredButtonFading = false;
+        }
+        else
+            blink.StopToNormal();
+        Engine.Destroy(blink);
     }
 
     private static GameObject? PictureOf(BuildingEditBehaviour view) =>

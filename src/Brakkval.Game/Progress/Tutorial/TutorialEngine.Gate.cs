@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 using Qx.Village;
 
@@ -241,16 +242,20 @@ public sealed partial class TutorialEngine
     }
 
     /// <summary>
-    /// Whether a building being bought may stand with its middle at this point of the map: while the engine waits
-    /// for a building and the arrow shows a piece of ground, only on that ground.
+    /// Whether a building being bought, of the given width in cells, may stand with its middle at this point of the
+    /// map: while the engine waits for a building and the arrow shows a piece of ground, only where it covers some of
+    /// that ground. The arrow stands beside the ground it shows, so a building set down on the arrow or at its tip
+    /// still covers it.
     /// </summary>
-    public bool AllowsBuildingAt(Vector3 mapPoint)
+    public bool AllowsBuildingAt(Vector3 mapPoint, int width)
     {
         if (!waitForStartBuild || !objectToPointAt.IsSet() || !objectToPointAt.IsPosition())
             return true;
+        // A building's picture reaches its width of half cells to either side of its middle, and half that up and down.
+        var reach = WorldStats.MapToScreen(0, 0, width, false).X - WorldStats.MapToScreen(0, 0, 0, false).X;
         var half = objectToPointAt.size / 2f;
-        return MathF.Abs(mapPoint.X - objectToPointAt.position.X) <= half.X
-            && MathF.Abs(mapPoint.Y - objectToPointAt.position.Y) <= half.Y;
+        return MathF.Abs(mapPoint.X - objectToPointAt.position.X) <= half.X + reach
+            && MathF.Abs(mapPoint.Y - objectToPointAt.position.Y) <= half.Y + reach / 2f;
     }
 
     public void UnblockMouseInput()

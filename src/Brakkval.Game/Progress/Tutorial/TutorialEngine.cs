@@ -190,7 +190,7 @@ public sealed partial class TutorialEngine : Component
         // brings it instead.
         if (command < AFTER_SECOND_FIGHT_COMMAND)
             GameManager.Existing?.resourceManager.PreloadItemsBundle();
-        StopPointedBuildingBlink();
+        StopPointedBlink();
         GameManager.Existing?.FinishTutorial();
         if (Engine.Find(TutorialCameraName) is { } camera)
             Engine.Destroy(camera);
@@ -319,7 +319,7 @@ public sealed partial class TutorialEngine : Component
         showArea = false;
         cutscene?.SetAreaSizePosition(0f, 0f, 0f, 0f);
         HidePointAt();
-        StopPointedBuildingBlink();
+        StopPointedBlink();
         objectToPointAt.Clear();
         objectOnlyActive.Clear();
         objectToBlock.Clear();

@@ -380,7 +380,10 @@ public partial class BuildingEditBehaviour
             || GameManager.TutorialEngine is not { } tutorial
             || (
                 tutorial.IsMousePositionAllowed()
-                && tutorial.AllowsBuildingAt(WorldStats.MapToScreen(position.X, position.Y, building.GetWidth()))
+                && tutorial.AllowsBuildingAt(
+                    WorldStats.MapToScreen(position.X, position.Y, building.GetWidth()),
+                    building.GetWidth()
+                )
             );
     }
 

@@ -68,6 +68,65 @@ public sealed class AttackCursorTests
         Assert.False(seen[^1].Shown);
     }
 
+    [Fact]
+    public void The_cursor_goes_while_the_view_slides_under_a_resting_pointer_and_comes_back_when_it_moves()
+    {
+        using var fixture = new BattleFixture();
+        var battle = BattleFixture.Battle(ProofVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 3)]);
+        var seen = new List<string>();
+        var phase = 0;
+        // Each look comes two frames after the last act, so that the cursor has followed the pointer in between.
+        long lookFrom = 0;
+
+        WindowlessBattle.PlayLive(
+            battle,
+            [],
+            new WindowlessBattleOptions
+            {
+                MaxSteps = 50 * 60,
+                AfterStep = scene =>
+                {
+                    if (!scene.isIntroFinished || scene.attackCursor is not { cachedTransform: not null } cursor)
+                        return;
+                    var frame = cursor.Engine.Time.FrameCount;
+                    if (frame < lookFrom)
+                        return;
+                    var shown = !cursor.dropZoneSprite!.Hidden;
+                    switch (phase)
+                    {
+                        case 0:
+                            cursor.Engine.Feed.PointerMoved(400f, 300f);
+                            cursor.ForceHide(false);
+                            cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 3);
+                            cursor.pointerMoved = true;
+                            cursor.Show();
+                            phase = 1;
+                            break;
+                        case 1 when shown:
+                            seen.Add("shown under the pointer");
+                            scene.GameObject.LocalPosition += new System.Numerics.Vector3(60f, 30f, 0f);
+                            phase = 2;
+                            break;
+                        case 2 when !shown:
+                            seen.Add("gone while the view slid");
+                            cursor.Engine.Feed.PointerMoved(410f, 300f);
+                            phase = 3;
+                            break;
+                        case 3 when shown:
+                            seen.Add("back once the pointer moved");
+                            battle.State = BattleContext.BattleState.Canceled;
+                            break;
+                        default:
+                            return;
+                    }
+                    lookFrom = frame + 2;
+                },
+            }
+        );
+
+        Assert.Equal(["shown under the pointer", "gone while the view slid", "back once the pointer moved"], seen);
+    }
+
     private const string ProofVillage = "rivals/rival-15.txt";
 
     private static Point FirstCell(bool[,] zone, bool value)

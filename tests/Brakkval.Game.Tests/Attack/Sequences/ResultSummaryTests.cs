@@ -96,6 +96,40 @@ public sealed class ResultSummaryTests
         Assert.False(world.Map.enableDragging);
     }
 
+    // Under the filling bar a line says what is still missing, and for which level; it was a bare "Next level".
+    [Fact]
+    public void The_hero_frame_says_how_much_experience_the_next_level_still_needs()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = Mission(3),
+                isMission = true,
+                canGetXp = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.4f,
+            }
+        );
+        world.Village.Player.tutorialStep = -1;
+        world.Village.Player.AddHero(HeroStats.Type.Zide);
+        var hero = world.Village.Player.heroes[0];
+        world.Map.releasedHero = hero;
+        world.Map.previousHeroLevel = hero.GetLevel();
+        world.Map.previousHeroXp = hero.GetExp();
+        hero.AddXp(hero.GetExpForLevel(hero.GetLevel()) + 10);
+        world.Play();
+
+        var missing = hero.GetExpForLevel(hero.GetLevel()) - hero.GetExp();
+        var line = world.Village.Driver.Engine.FindIncludingInactive("NextLevelLabel")!.GetComponent<SpriteText>()!;
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.Equal(
+            missing.ToString(CultureInfo.InvariantCulture)
+                + " XP to level "
+                + (hero.GetLevel() + 1).ToString(CultureInfo.InvariantCulture),
+            line.GetTranslationFromDictionary()
+        );
+    }
+
     // The third star comes in before the damage counts up from zero: a picture taken then shows three stars over a
     // small share, which the count then brings to the whole village.
     [Fact]

@@ -240,6 +240,14 @@ public sealed class TutorialEngineTests
         world.Driver.WaitUntil(() => tutorial.waitForStartBuild, TimeSpan.FromSeconds(5), "the wait for a building");
         Assert.True(held.IsBuyable);
 
+        // The arrow stands beside the ground it shows: set down on the arrow itself, the building still covers some
+        // of that ground and may stay.
+        world.Driver.Frames(2);
+        var arrow = Device.GetCamera(Device.Cameras.Gui)!.WorldToScreenPoint(tutorial.PointAt!.WorldPosition);
+        var underArrow = map.CellUnder(arrow with { Z = 0f });
+        Put(new Qx.Model.Point(underArrow.X - (size - 1) / 2, underArrow.Y - (size - 1) / 2));
+        Assert.True(held.IsBuyable, "refused on the arrow at " + underArrow);
+
         Put(outside);
         Assert.False(held.IsBuyable);
         ImportantObjectHolder.EditUI!.AcceptBuy();
