@@ -19,8 +19,8 @@ public static class FriendGifts
     public const int MostFriendsAsked = 500;
 
     /// <summary>
-    /// How many requests the bots answer for one player while the requests are kept: a bot is a friend who plays
-    /// now and then, and a player who asks every bot at once gets help from a few of them, not from a crowd.
+    /// How many requests of a kind (gold or beer) the bots answer for one player in a day: a bot is a friend who
+    /// plays now and then, and a player who asks every bot at once gets help from a few of them, not from a crowd.
     /// </summary>
     public const int MostBotAnswers = 10;
 
@@ -229,24 +229,22 @@ public static class FriendGifts
             Gift.DeserializeGiftString(request);
             // The request leaves the bot's inbox either way: past the bound of answers the bot lets it be.
             GiftQueue.Remove(call, request.recipientId, [request.giftId]);
-            if (BotAnswersKept(call, answeredMs) < MostBotAnswers)
+            if (BotAnswersKept(call, Gift.GetTypeFromRequest(request), answeredMs) < MostBotAnswers)
                 GiveAnswer(call, request, request.recipientId, answeredMs);
         }
     }
 
-    /// <summary>The gifts bots gave the player in answer to requests in the day up to a moment.</summary>
-    private static int BotAnswersKept(MethodCall call, long atMs)
+    /// <summary>The gifts of a kind bots gave the player in answer to requests in the day up to a moment.</summary>
+    private static int BotAnswersKept(MethodCall call, Gift.GiftType kind, long atMs)
     {
         using var command = call.Command(
             """
             SELECT COUNT(*) FROM gifts g JOIN bots b ON b.player_id = g.sender_id
-            WHERE g.recipient_id = $asker AND g.type IN ($beer, $gold) AND g.created_ms > $since
-            AND g.created_ms <= $at
+            WHERE g.recipient_id = $asker AND g.type = $kind AND g.created_ms > $since AND g.created_ms <= $at
             """
         );
         command.Parameters.AddWithValue("$asker", call.PlayerId);
-        command.Parameters.AddWithValue("$beer", (int)Gift.GiftType.BeerGift);
-        command.Parameters.AddWithValue("$gold", (int)Gift.GiftType.GoldGift);
+        command.Parameters.AddWithValue("$kind", (int)kind);
         command.Parameters.AddWithValue("$since", atMs - RequestKeptMs);
         command.Parameters.AddWithValue("$at", atMs);
         return (int)(long)command.ExecuteScalar()!;

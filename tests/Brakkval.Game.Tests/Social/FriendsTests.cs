@@ -148,11 +148,11 @@ public sealed class FriendsTests : IDisposable
         village.Driver.Click(picker.SendButton!.GameObject);
         Step();
         Assert.Equal(["148"], network.AppRequests[0].To);
-        Assert.Null(SentWord(picker));
+        Assert.False(village.Driver.Shows("Sent!"));
         network.AnswerAppRequest();
         Step();
-        // The page of those still to ask comes back, and a word over the button says the friends were asked.
-        Assert.Equal("Sent!", SentWord(picker));
+        // The page of those still to ask comes back, and a toast says the friends were asked.
+        Assert.True(village.Driver.Shows("Sent!"));
 
         var query = Qx.Tests.Net.TestNetwork.QueryOf(village.Transport);
         Assert.Contains("m=rrm", query);
@@ -160,12 +160,6 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(48, friends.GetFriendsForRequest(FriendsManager.RequestType.BeerRequest, false).Count);
         Assert.Equal(0, picker.page);
     }
-
-    private static string? SentWord(FriendSelectorPopup picker) =>
-        picker
-            .GameObject.FindChild("FloatingMessage" + Template.CloneSuffix)
-            ?.GetComponentInChildren<SpriteText>(true)
-            ?.PlainText;
 
     private MessagesPopup OpenInbox(params Gift[] gifts)
     {

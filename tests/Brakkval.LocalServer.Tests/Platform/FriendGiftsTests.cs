@@ -140,7 +140,9 @@ public sealed class FriendGiftsTests : IAsyncLifetime
     [InlineData(5)]
     [InlineData(24 * 60)]
     [InlineData(3 * 24 * 60)]
-    public async Task Of_all_the_bots_asked_at_once_a_few_answer_and_strangers_are_not_asked(int minutesSkipped)
+    public async Task Of_all_the_bots_asked_at_once_a_few_answer_each_kind_and_strangers_are_not_asked(
+        int minutesSkipped
+    )
     {
         var astrid = await LinkedPerson("Astrid");
         var unlinked = await server.NewPlayer();
@@ -150,22 +152,25 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         // A person nobody signed in as, and the player id of an account no social id is linked to.
         string[] strangers = ["100000999", Number(unlinked.Id)];
 
+        // Everyone is asked for gold, and then the bots for beer: a few bots answer each.
         Assert.StartsWith(
             "1",
             await Ask(astrid, Gift.GiftType.GoldRequest, 50_000, [.. botIds, .. strangers, astrid.SocialId])
         );
+        Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, [.. botIds]));
 
-        Assert.Equal(botIds.Count, (await Gifts("grm", astrid.Login)).Count);
+        Assert.Equal(2 * botIds.Count, (await Gifts("grm", astrid.Login)).Count);
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(minutesSkipped));
         var login = await Relogin(astrid.Login);
         var gifts = await Gifts("ggm", login);
-        Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count);
-        Assert.All(gifts, gift => Assert.Equal(Gift.GiftType.GoldGift, gift.type));
-        Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
+        Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.GoldGift));
+        Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.BeerGift));
+        Assert.Equal(2 * FriendGifts.MostBotAnswers, gifts.Count);
+        Assert.Equal(2 * FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
         // The bots passed over do not answer later, a day on.
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));
         login = await Relogin(login);
-        Assert.Equal(FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
+        Assert.Equal(2 * FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
     }
 
     [Theory]

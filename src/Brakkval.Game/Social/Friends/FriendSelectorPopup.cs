@@ -19,7 +19,7 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
     public const string NameName = "Name";
     public const string PictureName = "Picture";
     public const int LongestName = 12;
-    public const float SentMessageSeconds = 2f;
+    public const string SentKey = "{message_sent}";
 
     public static readonly Color TickActiveColor = Color.White;
     public static readonly Color TickInactiveColor = new(0f, 0f, 0f, 0.4f);
@@ -39,7 +39,6 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
     public UIButton? SelectAllButton;
     public GameObject? Loading;
     public Template? FriendItemTemplate;
-    public Template? FloatingMessageTemplate;
     public GameObject? friendsItemsHolder;
 
     /// <summary>Where a page's cells go: 175 apart across, 125 apart down, from the upper left one.</summary>
@@ -293,22 +292,13 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
             AskServer(manager, idsList, requestType);
         if (IsDestroyed)
             return;
+        // The next page of friends takes the place of those just asked, or the popup goes: a toast says they were.
+        if (!cancelled)
+            NotificationPanel.Current?.AddText(SentKey, null);
         if (manager.GetFriendsForRequest(requestType, playingFriendsOnly).Count > 0)
-        {
             ShowPage(0);
-            if (!cancelled)
-                ShowSent();
-        }
         else
             Close();
-    }
-
-    // The next page of friends takes the place of those just asked; a word over the button says they were asked.
-    private void ShowSent()
-    {
-        if (FloatingMessageTemplate is not { } template || SendButton is not { } button)
-            return;
-        MessagesPopup.Float(template.Instantiate(GameObject), "{message_sent}", button.GameObject, SentMessageSeconds);
     }
 
     private static void AskServer(FriendsManager manager, List<long> ids, FriendsManager.RequestType requestType)

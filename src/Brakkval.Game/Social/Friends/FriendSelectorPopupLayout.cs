@@ -64,7 +64,6 @@ public static class FriendSelectorPopupLayout
         {
             Title = node.FindChild("Title")?.GetComponent<SpriteText>(),
             FriendItemTemplate = new Template(CellName, Cell),
-            FloatingMessageTemplate = new Template("FloatingMessage", MessagesPageLayout.Floating),
             panel = panel,
         };
         Header(node, popup);

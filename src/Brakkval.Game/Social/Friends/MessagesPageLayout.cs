@@ -173,8 +173,7 @@ public static class MessagesPageLayout
     }
 
     // A line that rises over the pressed button for a moment: what was collected, or that the answer went out.
-    /// <summary>A short text that rises over a pressed button: what a gift brought, or that a message went out.</summary>
-    internal static void Floating(GameObject node)
+    private static void Floating(GameObject node)
     {
         node.Label("Text", "", Vector2.Zero, TypeScale.Design.Heading, GuiTheme.TextOnPicture, outline: 2.5f).offsetZ =
             4f * Depth.Step;

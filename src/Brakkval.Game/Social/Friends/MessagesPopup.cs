@@ -523,19 +523,13 @@ public sealed class MessagesPopup : UberInfoPage
                     + " "
                     + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold)
             : "{message_sent}";
-        Float(floating, text, at, FloatingSeconds);
-    }
-
-    /// <summary>Shows a floating text made from its template just over a pressed button, for a while.</summary>
-    public static void Float(GameObject floating, string text, GameObject at, float seconds)
-    {
         var label = floating.GetComponentInChildren<SpriteText>(true);
         label?.SetText(text, (Dictionary<string, string>?)null, false);
         var width = label?.TotalWidth ?? 0f;
         var world = at.WorldPosition;
         floating.WorldPosition = new Vector3(world.X - 0.5f * width, world.Y + 40f, world.Z - 0.1f);
         floating.GetComponent<UIPanel>()?.BringIn();
-        floating.Engine.Destroy(floating, seconds);
+        Engine.Destroy(floating, FloatingSeconds);
     }
 
     public void OnSendGoldRequest(UIButton control) => AskFriends(FriendsManager.RequestType.GoldRequest);
