@@ -201,6 +201,9 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return driver.SavePicture(rest) ? string.Empty : throw new DriverException("No picture was saved.");
             case "errors":
                 return string.Join(" | ", driver.Errors);
+            case "log":
+                File.WriteAllLines(rest, driver.RecentLog);
+                return string.Empty;
             case "buttons":
                 return string.Join(" ", Buttons());
             case "labels":

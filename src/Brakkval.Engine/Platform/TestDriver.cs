@@ -10,6 +10,10 @@ namespace Qx.Engine;
 public sealed class TestDriver : IDisposable
 {
     private readonly List<string> errors = [];
+    private readonly Queue<string> recent = new();
+
+    /// <summary>How many of the latest log lines the driver keeps, of every level.</summary>
+    public const int RecentLogLines = 500;
 
     public TestDriver(IDrivenHost host)
     {
@@ -30,6 +34,9 @@ public sealed class TestDriver : IDisposable
     public TimeSpan FrameTime { get; set; } = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
 
     public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>The latest lines of the log, oldest first, each led by its level.</summary>
+    public IReadOnlyCollection<string> RecentLog => recent;
 
     /// <summary>Errors that a test provokes on purpose and has checked; they no longer fail it.</summary>
     public void ForgiveErrors() => errors.Clear();
@@ -197,6 +204,9 @@ public sealed class TestDriver : IDisposable
     {
         if (level == LogLevel.Error)
             errors.Add(message);
+        recent.Enqueue(level + " " + message);
+        if (recent.Count > RecentLogLines)
+            recent.Dequeue();
     }
 }
 

@@ -321,7 +321,11 @@ public static class GuildQuestMethods
         GuildQuestStore.ForgetEntry(call, call.PlayerId);
     }
 
-    /// <summary>"cgqml": the caller leaves before the battle began; an island the caller holds is free again.</summary>
+    /// <summary>
+    /// "cgqml": the caller leaves before the battle began; an island the caller holds is free again. The game sends
+    /// it only while no troop of theirs has gone down, so a lock granted meanwhile (the player left while it was on
+    /// its way) gives back the attack it counted: the game never counted it.
+    /// </summary>
     private static string CancelLock(MethodCall call)
     {
         var run = CallerRun(call, call.Int("qid"));
@@ -329,7 +333,16 @@ public static class GuildQuestMethods
         var island = GuildQuestStore.Island(call, run.Id, nodeId);
         if (island.LockPlayer == call.PlayerId && island.LockUntilMs > call.NowMs)
             GuildQuestStore.PutIsland(call, run.Id, island with { LockPlayer = 0, LockUntilMs = 0 });
-        if (GuildQuestStore.EntryOf(call, call.PlayerId) is { Started: false } entry && entry.RunId == run.Id)
+        if (GuildQuestStore.EntryOf(call, call.PlayerId) is not { } entry || entry.RunId != run.Id)
+            return ReplyText.Success();
+        if (entry.Started && entry.NodeId == nodeId)
+        {
+            var day = Day(call.NowMs);
+            var (used, bought) = GuildQuestStore.Day(call, call.PlayerId, day);
+            if (used > bought)
+                GuildQuestStore.PutDay(call, call.PlayerId, day, used - 1, bought);
+        }
+        if (!entry.Started || entry.NodeId == nodeId)
             GuildQuestStore.ForgetEntry(call, call.PlayerId);
         return ReplyText.Success();
     }

@@ -19,6 +19,9 @@ internal sealed class RoadProgram : IDisposable
     private readonly ConcurrentQueue<string> errors = new();
     private readonly string name;
 
+    /// <summary>Who the program is: "server", "skip", "editor" or the player whose window it is.</summary>
+    public string Name => name;
+
     private RoadProgram(string name, Process process)
     {
         this.name = name;
@@ -204,6 +207,29 @@ internal sealed class RoadProgram : IDisposable
         }
         Assert.Fail("No picture " + file);
         return path;
+    }
+
+    /// <summary>
+    /// Writes what the program logged to the file: a game window's latest log lines, or what the server wrote on
+    /// its streams and no command read. A program that has ended leaves what its streams carried.
+    /// </summary>
+    public void KeepLog(string path)
+    {
+        if (name != "server" && !process.HasExited)
+        {
+            process.StandardInput.WriteLine("log " + path);
+            process.StandardInput.Flush();
+            if (
+                Next(
+                    TimeSpan.FromSeconds(20),
+                    l => l.StartsWith("ok", StringComparison.Ordinal) || l.StartsWith("fail", StringComparison.Ordinal)
+                )
+                    is not null
+                && File.Exists(path)
+            )
+                return;
+        }
+        File.WriteAllText(path, Unread + "\n--- error stream ---\n" + Errors + "\n");
     }
 
     /// <summary>Fails when the game logged an error so far.</summary>

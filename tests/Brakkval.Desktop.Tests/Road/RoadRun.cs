@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
@@ -34,6 +36,20 @@ internal sealed class RoadRun(string name) : IDisposable
 
     public void Dispose()
     {
+        // Each program's log stays beside the pictures, so that a failed run tells what the server made of it.
+        Directory.CreateDirectory(RoadProgram.Pictures);
+        for (var i = 0; i < programs.Count; i++)
+        {
+            var log = Path.Combine(
+                RoadProgram.Pictures,
+                name + "-" + i.ToString(CultureInfo.InvariantCulture) + "-" + programs[i].Name + ".log"
+            );
+            try
+            {
+                programs[i].KeepLog(log);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException) { }
+        }
         foreach (var program in programs)
             program.Dispose();
         try

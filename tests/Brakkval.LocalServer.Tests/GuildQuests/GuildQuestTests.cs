@@ -441,6 +441,48 @@ public sealed class GuildQuestTests : IAsyncLifetime
         Assert.Equal("1", locks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_island_left_before_its_first_troop_costs_no_attack_whichever_word_comes_first(bool lockFirst)
+    {
+        // The player leaves while the lock of the first troop is on its way: the release and the lock reach the
+        // server in either order, and the game, which counts an attack only once a troop is down, counts none.
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        Assert.StartsWith("1", await server.Send(IslandQuery(runId, node), player));
+        var release = "m=cgqml&qid=" + Id(runId) + "&qmid=" + Id(node.m_id);
+        if (lockFirst)
+        {
+            Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+            Assert.Equal(1, AttacksToday());
+            Assert.StartsWith("1", await server.Send(release, player));
+        }
+        else
+        {
+            Assert.StartsWith("1", await server.Send(release, player));
+            Assert.StartsWith("0", await server.Send(Lock(runId, node.m_id), player));
+        }
+        Assert.Equal(0, AttacksToday());
+        var locks = await server.Send("m=ggqmll&qid=" + Id(runId), player, body: "data>" + Id(node.m_id));
+        Assert.Equal("1", locks);
+        // Nothing is left open to report, and the island is still whole.
+        Assert.StartsWith("0", await server.Send(FinishQuery(runId, node), player, body: "data>x"));
+        Assert.False((await Progress(runId)).m_mapsProgresses.ContainsKey(node.m_id));
+    }
+
+    // The attacks the player has made today, as the server counts them.
+    private int AttacksToday() =>
+        WorldQueries.Read(
+            server,
+            call =>
+            {
+                var (used, bought) = GuildQuestStore.Day(call, player.Id, GuildQuestMethods.Day(call.NowMs));
+                return used - bought;
+            }
+        );
+
     [Fact]
     public async Task The_guilds_bots_chip_islands_over_the_hours_but_leave_the_last_stronghold_standing()
     {

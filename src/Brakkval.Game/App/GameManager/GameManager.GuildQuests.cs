@@ -72,6 +72,11 @@ public sealed partial class GameManager
     {
         if (req.Method != GuildQuestRequest.APPLY_GUILD_QUEST_MAP_LOCK_METHOD_SIGNATURE)
             return;
+        m_guildQuestStateData.m_applySent = false;
+        // A lock that comes once the player has left the battle lands nothing: the battle was given up unstarted,
+        // and the island's release has gone to the server already.
+        if (ImportantObjectHolder.AttackUI is not { IsDestroyed: false, IsLeaving: false })
+            return;
         if (req.Result != Request.ResultType.Success || !ReleaseLockedTroop())
             NotificationPanel.Current?.AddText(
                 QuestMapLockedToast,
@@ -79,7 +84,6 @@ public sealed partial class GameManager
                 false,
                 null
             );
-        m_guildQuestStateData.m_applySent = false;
     }
 
     /// <summary>Releases the unit that waited for the map lock; false when no battle map takes it.</summary>

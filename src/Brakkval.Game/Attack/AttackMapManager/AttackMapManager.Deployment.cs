@@ -788,6 +788,7 @@ public partial class AttackMapManager : IBattleStateHashed
     }
 
     // The guild-quest first drop releases nothing: it asks the server to lock the map for the drop that was tried.
+    // A drop that could not land is refused there and then, as any other, with the shaded zone.
     private void AskForGuildQuestMapLock(
         BattleContext battle,
         Hero? hero,
@@ -805,6 +806,8 @@ public partial class AttackMapManager : IBattleStateHashed
                 selectedTroopTypeToRelease,
                 new Vector3(Input.PointerPosition, 0f)
             );
+        else
+            ShowRefusedDrop(type, aimed ? check : landing, check);
     }
 
     private static Hero? FirstHeroOfType(Player attacker, int troopType)

@@ -23,6 +23,9 @@ public sealed partial class AttackUIManager
 
     private bool leaving;
 
+    /// <summary>Set once the player is on the way home: nothing more is released in this battle.</summary>
+    public bool IsLeaving => leaving;
+
     /// <summary>The offer to recruit the used army at once for the next battle.</summary>
     public InstantBattlePopupBehaviour? instantBattlePanel;
 

@@ -242,6 +242,38 @@ public sealed class DeploymentTests
     }
 
     [Fact]
+    public void A_first_drop_on_a_quest_island_off_its_open_border_says_why_and_asks_for_no_lock()
+    {
+        // Troops land on a quest island only on the strips along its open borders; the first drop waits for the
+        // island's lock, and one that could not land is refused at once, as in any battle, not sent for a lock.
+        using var world = new FightWorld(
+            "guild-quests/island-203.txt",
+            troops: [(Warrior, 2)],
+            configure: b =>
+            {
+                b.isGuildQuestMap = true;
+                b.isMission = true;
+                b.availableDirections = [false, true, false, false];
+            }
+        );
+        world.Map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        Vector3 Screen(int x, int y) =>
+            camera.WorldToScreenPoint(
+                world.Map.GameObject.WorldPosition + WorldStats.MapToScreen(x, y, 0) with { Z = 0f }
+            );
+
+        world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 20));
+        world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 0));
+        Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
+        Assert.False(world.Controller.GuildQuestStateData.m_applySent);
+
+        world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 41));
+        Assert.True(world.Controller.GuildQuestStateData.m_applySent);
+        Assert.Empty(world.Battle.attackerMoves);
+    }
+
+    [Fact]
     public void Taps_in_the_forbidden_zone_say_why_once_in_a_row_and_release_nothing()
     {
         using var world = new FightWorld(troops: [(Warrior, 1)]);
