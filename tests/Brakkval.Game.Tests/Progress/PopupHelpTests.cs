@@ -61,6 +61,31 @@ public sealed class PopupHelpTests
     }
 
     [Fact]
+    public void A_help_goes_with_the_popup_it_explains_and_comes_again_the_next_time()
+    {
+        var (world, help) = NewReader();
+        using var _ = world;
+        var stats = WorldStats.GetInstance().GetPopupHelpStats("AttackPanel")!;
+        var popup = AttackPanelPopupBehaviour.GetPopup()!;
+        popup.Display();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+
+        // Closed with its help half read (the back key does this): no bubble stays over the village.
+        popup.Close();
+        world.Driver.Seconds(1.5);
+        Assert.False(popup.isVisible);
+        Assert.Null(Bubble(help));
+        Assert.Null(help.Current);
+        Assert.False(help.m_collider!.Enabled);
+        Assert.False(world.Player.PopupHelpSeen![stats.SerializeID]);
+
+        popup.Display();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+    }
+
+    [Fact]
     public void A_name_is_looked_up_without_blanks_and_a_name_without_help_shows_nothing_and_leaves_taps_free()
     {
         Assert.Equal("QuestIntroductionPanel", PopupHelpBehaviour.StripNonLettersDigits("Quest Introduction Panel"));

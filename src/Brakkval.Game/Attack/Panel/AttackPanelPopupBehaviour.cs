@@ -121,7 +121,8 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         HideChat();
         DisplayWithoutAppearing();
         // The panel comes in without the base's display, so it asks for its help itself.
-        Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(GameObject.Name, false);
+        Qx.Progress.PopupHelpBehaviour.OfScene()
+            ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy);
         VillageHud?.HideHUD(false, false);
         ScrollListToLastMission();
         if (updateSpecialEvent && specialEventButton is not null)

@@ -372,7 +372,8 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         }
         activePage = page;
         if (PageObjects[index] is { } shown)
-            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("Guild" + shown.Name, false);
+            Qx.Progress.PopupHelpBehaviour.OfScene()
+                ?.Display("Guild" + shown.Name, false, () => isVisible && shown.ActiveInHierarchy);
     }
 
     /// <summary>Puts the page away while something stands over it, as the guild log does.</summary>

@@ -255,6 +255,11 @@ public sealed class GuildQuestPage : GuildPage
     public void OnHelpButton()
     {
         m_currentActiveVariant?.OnHelpClicked();
-        Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(HelpTopic, true);
+        Qx.Progress.PopupHelpBehaviour.OfScene()
+            ?.Display(
+                HelpTopic,
+                true,
+                () => GameObject.ActiveInHierarchy && GuildPanelPopupBehaviour.FindInactive() is { isVisible: true }
+            );
     }
 }

@@ -139,7 +139,8 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         if (ImportantObjectHolder.EditUI is not null && !hero.Crafts.PopWasSeen())
         {
             SelectConcreteSet(NoticeSetId);
-            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display("ItemCraftMenuTransfered", false);
+            Qx.Progress.PopupHelpBehaviour.OfScene()
+                ?.Display("ItemCraftMenuTransfered", false, () => isVisible && GameObject.ActiveInHierarchy);
         }
     }
 

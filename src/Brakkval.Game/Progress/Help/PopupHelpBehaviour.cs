@@ -20,6 +20,11 @@ public sealed class PopupHelpBehaviour : Component
     public int m_activeStep;
     public bool m_forced;
 
+    // Whether the popup or page the running help explains still shows; its bubbles go with it once it has been
+    // seen and is put away.
+    private Func<bool>? ownerShows;
+    private bool ownerShown;
+
     private UIPanel? BubblePanel => m_coloredBubble?.GetComponent<UIPanel>();
 
     /// <summary>The help running now, and the bubble on show; null between helps.</summary>
@@ -28,7 +33,11 @@ public sealed class PopupHelpBehaviour : Component
     public static PopupHelpBehaviour? OfScene() =>
         ImportantObjectHolder.EditUI?.PopupHelp?.GetComponent<PopupHelpBehaviour>();
 
-    public void Display(string popupName, bool forced)
+    /// <summary>
+    /// Starts the help of a popup; <paramref name="explainedShows"/> tells whether the popup or page it speaks of
+    /// still shows: once it is put away the help ends where it stands (unseen, so a first help comes again).
+    /// </summary>
+    public void Display(string popupName, bool forced, Func<bool>? explainedShows = null)
     {
         // The tutorial lets through only the one control it points at, so a bubble asking for a tap would stand
         // in the way for good; the help waits, unseen, for the next time the popup opens.
@@ -39,7 +48,32 @@ public sealed class PopupHelpBehaviour : Component
         m_currentStats = WorldStats.HasInstance ? WorldStats.GetInstance().GetPopupHelpStats(key) : null;
         m_forced = forced;
         m_activeStep = 0;
+        ownerShows = explainedShows;
+        ownerShown = false;
         Step();
+    }
+
+    protected override void OnFrame()
+    {
+        // The last bubble tapped away ends the help by itself, as seen.
+        if (
+            m_currentStats is not { } help
+            || ownerShows is null
+            || m_activeStep >= help.Nodes.Count && m_collider is { Enabled: false }
+        )
+            return;
+        if (ownerShows())
+            ownerShown = true;
+        else if (ownerShown)
+            Stop();
+    }
+
+    private void Stop()
+    {
+        ownerShows = null;
+        m_currentStats = null;
+        m_collider?.Enabled = false;
+        m_coloredBubble?.GameObject.SetActive(false);
     }
 
     public static string StripNonLettersDigits(string input)
@@ -79,9 +113,7 @@ public sealed class PopupHelpBehaviour : Component
             player.PopupHelpSeen ??= BooleanListSerializable.FromString("");
             player.PopupHelpSeen[ended.SerializeID] = true;
         }
-        m_currentStats = null;
-        m_collider?.Enabled = false;
-        m_coloredBubble?.GameObject.SetActive(false);
+        Stop();
     }
 
     public void StepEvent(UIPanel panel) => Step();

@@ -237,7 +237,8 @@ public abstract partial class GenericPopupBehaviour : Component
         Qx.Chat.ChatPanel.FindChatPanel()?.Hide();
         // The village shows a popup's help the first time it opens, outside the designer's scene.
         if (ImportantObjectHolder.EditUI is not null && !Qx.Model.PlayerServices.Host.IsEditorScene)
-            Qx.Progress.PopupHelpBehaviour.OfScene()?.Display(GameObject.Name, false);
+            Qx.Progress.PopupHelpBehaviour.OfScene()
+                ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy);
     }
 
     private static void HideNavigationBar() => AndroidNativeNotivication.HideAndroidNavigations();
