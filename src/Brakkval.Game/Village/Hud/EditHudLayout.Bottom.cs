@@ -60,8 +60,10 @@ public static partial class EditHudLayout
         // the guild's and the hall of fame's outside the tutorial.
         var guild = BottomButton(right, "GuildButton", GuiTheme.BannerIcon, "{edit_ui_guild}", 0);
         guild.GameObject.LocalPosition = new Vector3(-228f, BottomButtonY, Depth.Step);
-        // The troop-request stamp stays in place and is only drawn or not.
-        Stamp(guild.GameObject).SetActive(true);
+        // The troop-request stamp stays in place and is only drawn or not; it tells of requests, not a count.
+        var requests = Stamp(guild.GameObject);
+        requests.FindChild(StampLabelName)!.GetComponent<SpriteText>()!.Text = "!";
+        requests.SetActive(true);
         // On a narrow screen a selected building's actions take the place of the buttons they would cover.
         guild.GameObject.AddComponent<UIPanel>();
         guild.GameObject.SetActive(false);

@@ -46,6 +46,7 @@ public sealed class HudSignalsTests
         world.Hud.ShowTroopRequestsStamp(true);
         Assert.True(stamp.ActiveSelf);
         Assert.False(drawn.Hidden);
+        Assert.Equal("!", stamp.FindChild("Label")!.GetComponent<SpriteText>()!.Text);
         world.Hud.ShowTroopRequestsStamp(false);
         Assert.True(drawn.Hidden);
 
