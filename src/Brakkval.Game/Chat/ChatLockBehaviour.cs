@@ -49,10 +49,12 @@ public sealed class ChatLockBehaviour : GenericPopupBehaviour
             Device.OpenUrl(forum);
     }
 
+    // The countdown runs first; the popup's own frame work (the back key among it) follows.
     protected override void OnFrame()
     {
         if (isVisible)
             UpdateText();
+        base.OnFrame();
     }
 
     /// <summary>Rewrites the sentence whenever the whole seconds left change; past the moment it opens the chat.</summary>
@@ -67,14 +69,17 @@ public sealed class ChatLockBehaviour : GenericPopupBehaviour
                 return;
             }
             m_LastTime = remaining;
-            bodyText?.SetText(LockSentence, "$time", WorldStats.ConvertSecondsToStringDHM(remaining), false);
+            bodyText?.SetText(LockSentence(remaining), null, false);
         }
         if (remaining < 0)
             Unlock();
     }
 
-    /// <summary>The countdown, in the player's language, with the time left on a line of its own.</summary>
-    public const string LockSentence = "{chat_lock_wait}";
+    /// <summary>The countdown: the same plain English sentence in every language, with the time left in the middle.</summary>
+    public static string LockSentence(int remainingSeconds) =>
+        "You need to wait\n"
+        + WorldStats.ConvertSecondsToStringDHM(remainingSeconds)
+        + "\nto be able to write in the Chat.\nIf you need help, please visit the forum";
 
     private void Unlock()
     {

@@ -626,7 +626,7 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_lock_counts_down_in_the_players_language_and_opens_the_chat_when_over()
+    public void The_lock_counts_down_in_one_english_sentence_in_every_language_and_opens_the_chat_when_over()
     {
         var language = Qx.Model.LanguageHelper.Instance.CurrentLanguage;
         Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.Polish;
@@ -639,22 +639,11 @@ public sealed class ChatWindowTests : IDisposable
             popup.Display();
             world.Driver.Frames(2);
 
-            // The player's language, with the time left on a line of its own.
-            var time = Qx.Model.WorldStats.ConvertSecondsToStringDHM(90);
-            Assert.Equal(
-                "Musisz poczekać jeszcze\n"
-                    + time
-                    + ",\nzanim napiszesz coś na czacie.\nJeśli potrzebujesz pomocy, odwiedź forum.",
-                popup.bodyText!.PlainText
-            );
-            Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.English;
-            popup.m_LastTime = 0;
-            world.Driver.Frames(2);
             Assert.Equal(
                 "You need to wait\n"
-                    + time
-                    + "\nto be able to write in the Chat.\nIf you need help, please visit the forum.",
-                popup.bodyText.PlainText
+                    + Qx.Model.WorldStats.ConvertSecondsToStringDHM(90)
+                    + "\nto be able to write in the Chat.\nIf you need help, please visit the forum",
+                popup.bodyText!.PlainText
             );
 
             ChatLockBehaviour.m_chatLockLeftInMillis = now - 1_500;
@@ -666,6 +655,23 @@ public sealed class ChatWindowTests : IDisposable
         {
             Qx.Model.LanguageHelper.Instance.CurrentLanguage = language;
         }
+    }
+
+    [Fact]
+    public void The_back_key_puts_the_lock_away_like_any_popup()
+    {
+        world.Player.tutorialStep = -1;
+        ChatLockBehaviour.m_chatLockLeftInMillis = GameManager.GetTimeNowInMiliseconds() + 3_600_000L;
+        var popup = ChatLockBehaviour.Find()!;
+        popup.Display();
+        world.Driver.Frames(2);
+        Assert.True(popup.isVisible);
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+
+        Assert.False(popup.isVisible);
+        Assert.False(Panel.IsChatVisible());
     }
 
     [Fact]
