@@ -61,6 +61,19 @@ public sealed class VillageMapTests
             Assert.Equal(map.GameObject.Layer, view.GameObject.Layer);
     }
 
+    // A press on "Attack!" (or a quest's "Fight") with no troops in the boats points at the tavern and says why.
+    [Fact]
+    public void Going_to_fight_with_no_troops_says_so_and_points_at_the_tavern()
+    {
+        using var world = SettledVillage();
+        Assert.Equal(0, world.Player.GetTotalTroopsCountThatCanFight(false));
+
+        Map().GoToAttackMode();
+        world.Driver.Frames(2);
+
+        Assert.Contains(Qx.Ui.NotificationPanel.Current!.notifications, n => n.text == EditMapManager.TrainFirstNotice);
+    }
+
     [Fact]
     public void Pointing_at_the_town_hall_shows_an_arrow_over_it_that_goes_once_its_showing_is_over()
     {

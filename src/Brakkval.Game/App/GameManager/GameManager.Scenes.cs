@@ -237,9 +237,23 @@ public sealed partial class GameManager
         GetNetworkManager().GetMissionBattleData(level, info, OnGetMissionRequestCompleteHandler);
     }
 
+    /// <summary>How long the next mission waits at most for the reports sent before it to be answered.</summary>
+    public const float MissionWaitsForReportsSeconds = 30f;
+
+    /// <summary>
+    /// After the fade, asks for the mission once the reports already on their way are answered: the mission won
+    /// just before opens the next one only once the server has taken its report, so asking sooner would find the
+    /// next mission still locked.
+    /// </summary>
     public IEnumerator LoadAttackModeSceneForMissionWithDelay(int level)
     {
         yield return Wait.Seconds(SceneFadeSeconds);
+        var waited = 0f;
+        while (GetNetworkManager().OrderedCount > 0 && waited < MissionWaitsForReportsSeconds)
+        {
+            waited += Time.RealDeltaTime;
+            yield return Wait.Frame;
+        }
         LoadAttackModeSceneForMission(level);
     }
 

@@ -271,13 +271,13 @@ public partial class AttackMapManager
             var at = gold.LocalPosition;
             if (nectar is not null)
             {
-                gold.LocalPosition = at with { Y = at.Y - 7.5f };
+                gold.LocalPosition = at with { Y = at.Y + 4.5f };
                 beer?.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 48f };
                 nectar.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 96f };
             }
             else
             {
-                gold.LocalPosition = at with { Y = at.Y - 25f };
+                gold.LocalPosition = at with { Y = at.Y - 13f };
                 beer?.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 55f };
             }
         }

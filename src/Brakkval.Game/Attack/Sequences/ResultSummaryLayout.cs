@@ -28,9 +28,9 @@ public static class ResultSummaryLayout
     private const float EventTitleY = 68f;
     private static readonly Color EventColour = new(1f, 0.84f, 0.25f, 1f);
 
-    // High enough for a mission's two rows, closed up lower, to clear the panel's bottom edge, and low enough for a
-    // raid's three to clear its top.
-    private static readonly Vector2 RowsAt = new(-280f, 178f);
+    // Low enough for a raid's first row to stand clear of the parchment's top edge; a mission's rows, which have no
+    // crown row under them, close up lower from here (the summary places them).
+    private static readonly Vector2 RowsAt = new(-280f, 166f);
     private const float RowStep = 36f;
     private const float RowTextSize = TypeScale.Design.Display;
     private static readonly Vector2 ButtonSize = new(210f, 64f);

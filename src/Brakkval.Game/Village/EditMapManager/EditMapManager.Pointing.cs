@@ -141,12 +141,22 @@ public partial class EditMapManager
         ShowRecruitTroopsBeforeFight();
     }
 
+    public const string TrainFirstNotice = "{notification_train_first}";
+
     /// <summary>
     /// Points at the tavern to train an army first. A village without one is shown the tavern in the shop instead:
     /// pointing at nothing would leave the attack button looking dead.
     /// </summary>
     public void ShowRecruitTroopsBeforeFight()
     {
+        // The arrow alone would leave a press on "Fight" or "Attack" looking dead: the notice says why.
+        if (GameManager.TutorialEngine is null)
+            NotificationPanel.Current?.AddText(
+                TrainFirstNotice,
+                NotificationPanel.NotificationType.Information,
+                false,
+                null
+            );
         var ui = GetUIManager();
         if (tavernBuilding is null)
             ui?.DisplayAvailableBeerTavern(null);

@@ -130,6 +130,27 @@ public sealed class BattleResultsTests
         Assert.Equal((55, 4), ((int)battle.randomChance, (int)battle.randomUnitsType));
     }
 
+    // The server opens the next mission once it has taken the report of the one won: the next mission is asked
+    // for only after that report is answered, or the server would still find it locked.
+    [Fact]
+    public void The_next_mission_is_asked_for_once_the_report_of_the_last_one_is_answered()
+    {
+        using var world = new ControllerWorld();
+        var (controller, transport) = Started(world);
+        var battle = EnterMission(world, controller, 2);
+        battle.StartBattle();
+        battle.FinishBattle();
+
+        controller.StartGuardedRoutine(controller.LoadAttackModeSceneForMissionWithDelay(3), null);
+        world.Driver.Seconds(3);
+        Assert.Contains("umd", Methods(transport));
+        Assert.DoesNotContain("gmb", Methods(transport));
+
+        transport.Calls.First(c => Method(c) == "umd").Answer(ReplyText.Success("0", "55", "4"));
+        world.Driver.Seconds(1);
+        Assert.Contains("gmb", Methods(transport));
+    }
+
     [Theory]
     [InlineData(0, 2, true)]
     [InlineData(1, 2, true)]
