@@ -268,20 +268,29 @@ public sealed class ChatClient
         client.RequestInstantRoom(room.Node);
     }
 
+    /// <summary>A room's presence goes to the first room it comes from: the world, the recruitment, the guild.</summary>
     public void OnPresence(XMPPClient client, JId? from, JId? to, string? type)
     {
         _ = (client, to);
         if (from is null)
             return;
-        List<JId>? users = null;
         if (from.BareEquals(globalJid))
-            users = globalUsers;
+            PresenceHandlerGlobal(from, type);
         else if (from.BareEquals(recruitJid))
-            users = recruitUsers;
+            PresenceHandlerRecruit(from, type);
         else if (from.BareEquals(guildJid))
-            users = guildUsers;
-        if (users is null)
-            return;
+            PresenceHandlerGuild(from, type);
+    }
+
+    public void PresenceHandlerGlobal(JId from, string? type) => TrackOccupant(globalUsers, from, type);
+
+    public void PresenceHandlerRecruit(JId from, string? type) => TrackOccupant(recruitUsers, from, type);
+
+    public void PresenceHandlerGuild(JId from, string? type) => TrackOccupant(guildUsers, from, type);
+
+    // "unavailable" takes the occupant out of the room's list; any other presence puts him in once.
+    private void TrackOccupant(List<JId> users, JId from, string? type)
+    {
         lock (usersLock)
         {
             if (type == "unavailable")

@@ -303,15 +303,24 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
 
     public void ShowGoogleAchievements() => GooglePlayGameServices.ShowAchievements();
 
-    private static void MirrorCollected(int id, int level)
+    private static void MirrorCollected(int id, int level) =>
+        CheckGoogleAchievements(
+            WorldStats.GetInstance().GetAchievementStats(),
+            id,
+            level,
+            Achievements.ACHIEVEMENT_COLLECTED
+        );
+
+    /// <summary>A collected level that the game service knows is unlocked there too.</summary>
+    public static void CheckGoogleAchievements(List<List<AchievementStats>> achievements, int ID, int level, int status)
     {
-        var table = WorldStats.GetInstance().GetAchievementStats();
-        if (id >= 0 && id < table.Count && level >= 0 && level < table[id].Count)
-        {
-            var service = table[id][level].GetGooogleAchievementID();
-            if (service.Length > 0)
-                GooglePlayGameServices.UnlockAchievement(service);
-        }
+        if (status != Achievements.ACHIEVEMENT_COLLECTED || ID < 0 || ID >= achievements.Count)
+            return;
+        if (level < 0 || level >= achievements[ID].Count)
+            return;
+        var service = achievements[ID][level].GetGooogleAchievementID();
+        if (service.Length > 0)
+            GooglePlayGameServices.UnlockAchievement(service);
     }
 
     public override void Close()
