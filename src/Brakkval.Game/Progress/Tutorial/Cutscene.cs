@@ -123,6 +123,7 @@ public sealed class Cutscene : Component
             CharacterSprite?.SetFrame(0, id);
         }
         button?.GameObject.SetActive(interactive);
+        FitCloud(interactive);
         if (characterShown)
         {
             SetText(text);
@@ -299,6 +300,14 @@ public sealed class Cutscene : Component
             Z = Math.Min(point.Z, cz) + Depth.Step,
         };
         cloud.GameObject.LocalEulerAngles = new Vector3(0f, position == 1 ? 180f : 0f, 0f);
+    }
+
+    // The cloud keeps a band at its foot for the button while the scene waits for a press, and no empty one otherwise.
+    private void FitCloud(bool withButton)
+    {
+        var size = withButton ? CutsceneLayout.CloudSize : CutsceneLayout.CloudSizeWithoutButton;
+        Cloud?.Size = size;
+        CloudBacking?.SetSize(size - new Vector2(10f, 10f));
     }
 
     private void SetText(string text)

@@ -22,6 +22,9 @@ public static class CutsceneLayout
 
     public static readonly Vector2 CharacterSize = new(220f, 280f);
     public static readonly Vector2 CloudSize = new(430f, 184f);
+
+    /// <summary>The cloud of a scene that waits for no press: the band of the button left out.</summary>
+    public static readonly Vector2 CloudSizeWithoutButton = new(430f, 150f);
     private const float BarHeight = 64f;
     private const float AreaPictureSize = 100f;
     private const float BarWidth = 6000f;

@@ -249,6 +249,15 @@ public sealed class TutorialKeywordTests
                 var at = gui.WorldToScreenPoint(view.TextPanel!.GameObject.WorldPosition);
                 Assert.InRange(at.X, gui.PixelWidth * 0.4f, gui.PixelWidth * 0.6f);
                 Assert.InRange(at.Y, gui.PixelHeight * 0.4f, gui.PixelHeight * 0.6f);
+                // The button to go on stands inside its cloud, not across the cloud's edge.
+                var half = view.Cloud!.Size / 2f;
+                var button = view.button!;
+                var reach = button.GetComponent<Collider>()!.Size / 2f;
+                var place = button.GameObject.LocalPosition - view.Cloud.GameObject.LocalPosition;
+                Assert.True(
+                    MathF.Abs(place.X) + reach.X <= half.X && MathF.Abs(place.Y) + reach.Y <= half.Y,
+                    $"the button at {place} reaches out of a cloud of {view.Cloud.Size}"
+                );
             }
         ),
     };
