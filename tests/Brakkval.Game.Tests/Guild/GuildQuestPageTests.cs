@@ -128,6 +128,26 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void Each_landing_side_on_the_page_points_where_the_battle_takes_troops_for_it()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        var centre = WorldStats.MapToScreen(20, 20, 0, false);
+        for (var side = 0; side < 4; side++)
+        {
+            // The battle's own rule: with this side alone open, the middle of which border takes troops.
+            var battle = new BattleContext(0L) { isGuildQuestMap = true, availableDirections = new bool[4] };
+            battle.availableDirections[side] = true;
+            var open = new[] { (41, 20), (20, 41), (0, 20), (20, 0) }.Single(c =>
+                battle.IsMapPositionAvaliable(new Point(c.Item1, c.Item2))
+            );
+            var border = WorldStats.MapToScreen(open.Item1, open.Item2, 0, false) - centre;
+            var marker = active.m_unlockedDirecions[side].LocalPosition;
+            Assert.Equal((Math.Sign(border.X), Math.Sign(border.Y)), (Math.Sign(marker.X), Math.Sign(marker.Y)));
+        }
+    }
+
+    [Fact]
     public void An_attack_in_the_quests_last_quarter_hour_closes_the_panel_and_its_dark_backdrop()
     {
         var (world, _, active) = Running(endsIn: TimeSpan.FromMinutes(10));

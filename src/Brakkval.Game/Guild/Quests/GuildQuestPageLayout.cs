@@ -327,7 +327,9 @@ public static class GuildQuestPageLayout
         var rose = new GameObject("LandingSides", parent) { LocalPosition = new Vector3(at, Depth.Step) };
         var open = new GameObject[4];
         var shut = new GameObject[4];
-        Vector2[] places = [new(-34f, -22f), new(-34f, 22f), new(34f, 22f), new(34f, -22f)];
+        // Where each border lies in the battle's view of the island: the far x edge to the upper right, the far y
+        // edge to the lower right, then their opposites; the quest map's paths leave their islands the same way.
+        Vector2[] places = [new(34f, 22f), new(34f, -22f), new(-34f, -22f), new(-34f, 22f)];
         for (var i = 0; i < 4; i++)
         {
             open[i] = Marker(rose, "SideOpen" + i, places[i], new Color(0.45f, 0.78f, 0.25f, 1f));
