@@ -39,7 +39,7 @@ for arg in "$@"; do
     -h | --help | -\?)
       status=0
       "$program" "$@" || status=$?
-      [ $# -gt 1 ] || play_help
+      play_help
       exit "$status"
       ;;
   esac
