@@ -171,4 +171,24 @@ public sealed class GuildPropInfoTests
         Assert.False(bubble.Button!.ActiveSelf);
         Assert.False(bubble.m_isShown);
     }
+
+    [Fact]
+    public void In_a_battle_the_button_stands_only_while_the_guilds_props_are_at_work()
+    {
+        using var fight = new Qx.Tests.Attack.Deployment.FightWorld(configure: _ => { }, troops: [(1, 1)]);
+        fight.Attacker.gid = GuildId;
+        fight.Attacker.guildRole = Model.Guild.GUILD_MEMBER;
+        fight.Controller.CurrentGuildProps = null;
+        fight.Driver.Frames(2);
+        var bubble = Assert.IsType<GuildPropInfoPopupBehavior>(ImportantObjectHolder.guildPropPanel);
+        Assert.False(bubble.Button!.ActiveSelf);
+
+        var prop = Model.WorldStats.GetInstance().GetGuildPropsAllStats()[0];
+        fight.Controller.CurrentGuildProps = Model.GuildPropsManager.FromString(
+            "%%" + prop.Id + "$" + Seconds(GameManager.GetTimeNowInSeconds() - 60) + "$%"
+        );
+        fight.Driver.Frames(2);
+        Assert.True(bubble.Button.ActiveSelf);
+        fight.Driver.ForgiveErrors();
+    }
 }

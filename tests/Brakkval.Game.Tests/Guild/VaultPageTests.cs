@@ -34,4 +34,27 @@ public sealed class VaultPageTests
         Assert.Equal(3, GuildDonationRules.Stars(GuildDonationStats.Type.GUILD_SIZE, 3));
         world.Driver.ForgiveErrors();
     }
+
+    [Fact]
+    public void The_war_horn_track_names_one_horn_in_the_singular_and_more_in_the_plural()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.gid = 101;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        var page = (ContributionPage)GuildPanelPopupBehaviour.FindInactive()!.PageVault!;
+        page.GameObject.SetActive(true);
+        var levels = GuildDonationRules.Levels(GuildDonationStats.Type.GUILD_WARS);
+        foreach (var horns in new[] { 1, 2 })
+        {
+            var level = levels.FindIndex(row => row.GetValue() == horns) + 1;
+            Assert.True(level > 0, $"no war horn level gives {horns}");
+            var guild = GuildSamples.Guild();
+            guild.guildWarsDonationsLevel = level;
+            page.Load(guild);
+            world.Driver.Frames(2);
+            var item = page.m_contributionItems[(int)GuildDonationStats.Type.GUILD_WARS];
+            Assert.Equal(horns == 1 ? "1 war horn" : $"{horns} war horns", item.valueSubtext!.PlainText.Trim());
+        }
+        world.Driver.ForgiveErrors();
+    }
 }

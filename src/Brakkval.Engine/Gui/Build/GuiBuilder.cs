@@ -11,6 +11,11 @@ public static class GuiBuilder
     /// <summary>Depth step that keeps a piece in front of the one it sits on.</summary>
     public const float Nearer = -0.05f;
 
+    /// <summary>How far a popup's title ribbon stands above the top edge of its frame.</summary>
+    public const float RibbonReach = 27f;
+
+    private const float RibbonHeight = 62f;
+
     /// <summary>A root for an interface drawn by its own camera, 600 units high.</summary>
     public static GameObject Screen(EngineLoop engine, string name, int cameraDepth = 10, Color? clearColor = null)
     {
@@ -117,7 +122,12 @@ public static class GuiBuilder
         // A bare collider behind the content swallows taps that miss every button.
         node.AddComponent<Collider>().Size = size;
         var ribbonWidth = MathF.Min(size.X * 0.72f, 120f + title.Length * 16f);
-        node.Frame("Ribbon", new Vector2(0f, size.Y / 2f - 4f), new Vector2(ribbonWidth, 62f), skin.Ribbon);
+        node.Frame(
+            "Ribbon",
+            new Vector2(0f, size.Y / 2f + RibbonReach - RibbonHeight / 2f),
+            new Vector2(ribbonWidth, RibbonHeight),
+            skin.Ribbon
+        );
         node.Label("Title", title, new Vector2(0f, size.Y / 2f - 2f), 30f, skin.TextOnPicture, outline: 2.5f).offsetZ =
             2f * Nearer;
         var panel = node.AddComponent<UIPanel>();

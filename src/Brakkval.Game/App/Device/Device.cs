@@ -97,10 +97,15 @@ public static partial class Device
     /// </summary>
     public static bool IsWidescreen()
     {
+        // A screen without a map (the screens check's gallery) answers for the window itself.
         var main = GetCamera(Cameras.Main);
-        if (main is null || main.PixelHeight <= 0f)
+        var (width, height) =
+            main is not null ? ((int)main.PixelWidth, (int)main.PixelHeight)
+            : EngineLoop.Current is { } engine ? (engine.ScreenWidth, engine.ScreenHeight)
+            : (0, 0);
+        if (height <= 0)
             return false;
-        return (int)main.PixelWidth / (int)main.PixelHeight >= 1.5;
+        return width / height >= 1.5;
     }
 
     /// <summary>Opens a web page in the system's browser; only absolute http and https addresses go.</summary>

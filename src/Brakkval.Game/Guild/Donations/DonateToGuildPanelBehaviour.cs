@@ -427,20 +427,22 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
 
     private void ShowDescriptions(int level, GuildDonationStats? current, GuildDonationStats? next)
     {
-        var text =
+        string Text(long value) =>
             HeroTexts.ColourTag(LevelColour)
             + "{guild_donation_page_donation_level}\n"
             + HeroTexts.ColourTag(White)
             + (type == GuildDonationStats.Type.DONATION_SIZE ? " " : "")
-            + GuildDonationRules.BonusKey(type);
+            + GuildDonationRules.BonusKey(type, value);
+        var now = current?.GetValue() ?? 0;
+        var then = next?.GetValue() ?? 0;
         currentDescription?.SetText(
-            text,
-            new Dictionary<string, string> { ["$l"] = Number(level), ["$d"] = Number(current?.GetValue() ?? 0) },
+            Text(now),
+            new Dictionary<string, string> { ["$l"] = Number(level), ["$d"] = Number(now) },
             false
         );
         nextDescription?.SetText(
-            text,
-            new Dictionary<string, string> { ["$l"] = Number(level + 1), ["$d"] = Number(next?.GetValue() ?? 0) },
+            Text(then),
+            new Dictionary<string, string> { ["$l"] = Number(level + 1), ["$d"] = Number(then) },
             false
         );
     }

@@ -54,10 +54,12 @@ public static class GuildDonationRules
     public static string TrackNameKey(GuildDonationStats.Type track) =>
         track == GuildDonationStats.Type.GUILD_WARS ? "{guild_donation_page_war_horns}" : TitleKey(track);
 
-    public static string BonusKey(GuildDonationStats.Type track) =>
+    /// <summary>What a level of the track gives, "$d" standing for its value: a single war horn is no "war horns".</summary>
+    public static string BonusKey(GuildDonationStats.Type track, long value) =>
         track switch
         {
             GuildDonationStats.Type.GUILD_SIZE => "{guild_donation_page_donation_guild_size_bonus}",
+            GuildDonationStats.Type.GUILD_WARS when value == 1 => "{guild_donation_page_donation_wars_bonus_one}",
             GuildDonationStats.Type.GUILD_WARS => "{guild_donation_page_donation_wars_bonus}",
             _ => "{guild_donation_page_donation_donation_size_bonus}",
         };

@@ -66,13 +66,14 @@ public sealed class ContributionListItem : Component
             );
     }
 
-    public void UpdateValues(List<GuildDonationStats> levels, string bonusKey, int level, long donations)
+    public void UpdateValues(List<GuildDonationStats> levels, GuildDonationStats.Type track, int level, long donations)
     {
         levelLabel?.SetText("{guild_donation_page_donation_level}", "$l", Number(level), false);
-        var value = Number(GuildDonationRules.Row(levels, level - 1)?.GetValue() ?? 0);
+        var amount = GuildDonationRules.Row(levels, level - 1)?.GetValue() ?? 0;
+        var value = Number(amount);
         if (valueLabel is not null)
             valueLabel.Text = value;
-        valueSubtext?.SetText(bonusKey, "$d", value, false);
+        valueSubtext?.SetText(GuildDonationRules.BonusKey(track, amount), "$d", value, false);
         var top = level >= levels.Count;
         maxLevelLabel?.GameObject.SetActive(top);
         nextLevelGroup?.SetActive(!top);

@@ -136,8 +136,7 @@ public sealed class ContributionPage : GuildPage
         if (track >= m_contributionItems.Count)
             return;
         var type = (GuildDonationStats.Type)track;
-        m_contributionItems[track]
-            .UpdateValues(GuildDonationRules.Levels(type), GuildDonationRules.BonusKey(type), level, donations);
+        m_contributionItems[track].UpdateValues(GuildDonationRules.Levels(type), type, level, donations);
     }
 
     public void OnGuildDataRequestCompleteHandler(GuildRequest request)

@@ -154,15 +154,19 @@ public sealed class GuildPropInfoPopupBehavior : Component
 
     private static bool HasRunningProps() => Props is { ActiveProps.Count: > 0 };
 
-    // The button follows the player's membership, which can change while the screen is up.
+    // The button follows the player's membership, which can change while the screen is up. A battle, where the
+    // screen belongs to the fight, shows it only while the guild's props are at work: then it has something to list.
     private void ShowButton()
     {
-        var member = Controller?.PlayerData?.IsGuildActive() == true;
-        if (buttonShown == member)
+        var shown =
+            Controller is { PlayerData: { } player } controller
+            && player.IsGuildActive()
+            && (controller.CurrentSceneIndex != GameManager.FIGHT_SCENE || HasRunningProps());
+        if (buttonShown == shown)
             return;
-        buttonShown = member;
-        Button?.SetActive(member);
-        if (!member && m_isShown)
+        buttonShown = shown;
+        Button?.SetActive(shown);
+        if (!shown && m_isShown)
             OnButtonPressed();
     }
 }

@@ -21,9 +21,11 @@ public static class AchievementPopupLayout
     public const string CollectButtonName = "CollectButton";
     public const string ShowMeButtonName = "ShowMeButton";
 
-    public static readonly Vector2 Size = new(900f, 560f);
+    // Its title ribbon stands within the window's height with a little room to spare.
+    public static readonly Vector2 Size = new(900f, 530f);
     public static readonly Vector2 RowSize = new(820f, 104f);
-    private static readonly Vector2 ListSize = new(830f, 436f);
+    private const float HeaderY = 218f;
+    private static readonly Vector2 ListSize = new(830f, 420f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color EmptyStar = new(0.42f, 0.33f, 0.24f, 0.35f);
 
@@ -96,19 +98,19 @@ public static class AchievementPopupLayout
             Size,
             PopupDepths.Popup
         );
-        var counter = new GameObject(CounterName, node) { LocalPosition = new Vector3(-300f, 232f, Depth.Step) };
+        var counter = new GameObject(CounterName, node) { LocalPosition = new Vector3(-300f, HeaderY, Depth.Step) };
         counter.Label("Label", "", Vector2.Zero, TypeScale.Design.Lead, ink);
         counter.Label("Trophy", GuiTheme.TrophyIcon.ToString(), new Vector2(-80f, 0f), 26f, Gold, outline: 1.5f);
         var service = node.Button(
             GameServiceButtonName,
             "{achievements_game_service}",
-            new Vector2(300f, 232f),
+            new Vector2(300f, HeaderY),
             new Vector2(190f, 40f),
             ButtonLook.Blue,
             null
         );
         service.GameObject.SetActive(false);
-        var list = node.ScrollList(ListName, new Vector2(0f, -22f), ListSize, ScrollOrientation.Vertical);
+        var list = node.ScrollList(ListName, new Vector2(0f, -24f), ListSize, ScrollOrientation.Vertical);
         list.ItemSpacing = 6f;
         var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
         var popup = new AchievementPopupBehaviour

@@ -158,14 +158,23 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         GameObject.FindChild(LeftMenuName)?.GetComponent<PopupLeftMenuBehaviour>();
 
     /// <summary>
-    /// The popup is laid out at its lower scale; a wide screen shows it at the default scale, that much larger.
-    /// The panel owns the popup's own scale for its transitions, so the body takes it.
+    /// The popup is laid out at its lower scale; a wide screen shows it at the default scale, that much larger,
+    /// as far as the window's height holds it whole with its title ribbon (a wide window is no taller than any
+    /// other). The panel owns the popup's own scale for its transitions, so the body takes it.
     /// </summary>
     internal static void ScaleForScreen(GameObject popup)
     {
         var body = popup.FindChild(UberInfoPopupLayout.BodyName) ?? popup;
-        var scale = (Device.IsWidescreen() ? DEFAULT_SCALE : LOWER_SCALE) / LOWER_SCALE;
+        var scale = Device.IsWidescreen() ? WideScale() : 1f;
         body.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>The body's scale on a wide screen: the default scale's, unless the window's height is too short for it.</summary>
+    internal static float WideScale()
+    {
+        var reach = UberInfoPopupLayout.Size.Y / 2f + GuiBuilder.RibbonReach;
+        var room = Gui.DesignHeight / 2f - FitToWindow.Margin;
+        return MathF.Min(DEFAULT_SCALE / LOWER_SCALE, room / reach);
     }
 
     private void Forget()

@@ -73,16 +73,27 @@ public sealed class InfoCentreTests
         Assert.False(world.Popup.isVisible);
     }
 
-    // Laid out at the lower scale 0.4; only a screen twice as wide as high shows it at 0.46.
+    // Laid out at the lower scale 0.4; only a screen twice as wide as high shows it larger, towards 0.46, and no
+    // larger than lets its title ribbon stand whole within the window's 600 units of height.
     [Theory]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(2560, 1080, 1.15f)]
-    public void Only_a_very_wide_screen_shows_the_centre_larger(int width, int height, float scale)
+    [InlineData(1920, 1080, false)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(1680, 720, true)]
+    public void Only_a_very_wide_screen_shows_the_centre_larger_and_its_ribbon_stays_in_the_window(
+        int width,
+        int height,
+        bool larger
+    )
     {
         using var world = new InfoCentreWorld(width: width, height: height);
         world.Popup.Display(Page.Changelog);
+        world.Driver.Seconds(1);
         var body = world.Popup.GameObject.FindChild(UberInfoPopupLayout.BodyName)!;
-        Assert.Equal(scale, body.LocalScale.X, 4);
+        Assert.Equal(larger, body.LocalScale.X > 1.01f);
+        Assert.True(body.LocalScale.X <= 1.15f + 1e-4f);
+        var ribbon = body.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
+        var top = ribbon.GameObject.WorldPosition.Y + ribbon.Size.Y / 2f * ribbon.GameObject.WorldScale.Y;
+        Assert.InRange(top, 250f, Gui.DesignHeight / 2f - 2f);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class ScreensCheckTests : IDisposable
     }
 
     [Fact]
-    public void Texts_on_top_of_each_other_cut_by_the_window_or_their_frame_and_english_left_in_german_are_reported()
+    public void Texts_on_top_of_each_other_texts_and_frames_cut_and_english_left_in_german_are_reported()
     {
         var crowded = new PopupSample(
             "Crowded Panel",
@@ -104,6 +104,9 @@ public sealed class ScreensCheckTests : IDisposable
                 );
                 node.Label("Wide", "A line far too wide for its frame", new(240f, -60f), 24f, ink);
                 node.Label("Shop", "Architect", new(0f, -120f), 24f, ink);
+                // A ribbon over the window's top edge, its title whole below the edge.
+                var ribbon = node.Frame("Ribbon", new(-200f, 290f), new(200f, 80f), GuiTheme.For(node.Engine).Inset);
+                ribbon.GameObject.Label("Title", "Banner", new(0f, -15f), 24f, ink);
                 // A bar's fill, half grown, is no frame for the time written across the whole bar.
                 node.ProgressBar("Timer", new(0f, -200f), new(220f, 70f), 0.55f, "1h 59m 59s")
                     .Label?.SetCharacterSize(20f);
@@ -128,6 +131,7 @@ public sealed class ScreensCheckTests : IDisposable
                 "Crowded Panel: \"Gold 500\" overlaps \"Beer 300\"",
                 "Crowded Panel: cuts \"Far away\" at the window's edge",
                 "Crowded Panel: \"A line far too wide for its frame\" runs out of its frame",
+                "Crowded Panel: cuts the frame of \"Banner\" at the window's edge",
                 "Crowded Panel: shows \"Architect\" in English (key edit_ui_architect)",
             ],
             check.Problems

@@ -147,7 +147,8 @@ public sealed partial class ScreensCheck
         return false;
     }
 
-    // A text is cut when part of it lies outside the window, or outside the frame under its middle.
+    // A text is cut when part of it lies outside the window, or outside the frame under its middle; its frame is cut
+    // when part of that lies outside the window.
     private void FindCuts(string screen, ReadOnlySpan<DrawItem> items)
     {
         var window = new PixelRect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);
@@ -163,7 +164,12 @@ public sealed partial class ScreensCheck
             // A text that a list's clip cuts is scrolled out of sight, not out of its frame.
             if (Shown(item) != box)
                 continue;
-            if (Frame(items, index) is { } frame && Outside(box, frame, LineSpace(box)))
+            if (Frame(items, index) is not { } frame)
+                continue;
+            // A title whose ribbon or panel the window cuts reads whole, yet the frame round it is broken off.
+            if (Outside(frame, window))
+                Report(screen, $"cuts the frame of \"{Quoted(item)}\" at the window's edge");
+            else if (Outside(box, frame, LineSpace(box)))
                 Report(screen, $"\"{Quoted(item)}\" runs out of its frame");
         }
     }
