@@ -24,7 +24,8 @@ public sealed class LocalAccountsDialog : Component
     private const int NotProvenStatus = 409;
     private const int MostProofs = 20;
 
-    private static readonly Vector2 DialogSize = new(720f, 560f);
+    // Its title ribbon stands whole under the window's top edge.
+    private static readonly Vector2 DialogSize = new(720f, 530f);
     private static readonly Vector2 FieldSize = new(440f, 52f);
     private static readonly Vector2 NameSize = new(140f, 48f);
     private static readonly Vector2 ButtonSize = new(190f, 64f);

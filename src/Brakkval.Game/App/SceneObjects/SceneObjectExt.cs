@@ -12,7 +12,10 @@ public static class SceneObjectExt
     public const string AppearName = "Appear";
     public const string CollectName = "Collect";
 
-    /// <summary>The quantity a picture made from stats alone shows, so that storages look stocked.</summary>
+    /// <summary>
+    /// The least quantity a picture made from stats alone holds; a storage's holds its level's whole capacity, so
+    /// that every level looks stocked (at 1500 a larger store would look emptier than the level before it).
+    /// </summary>
     public const int PictureQuantity = 1500;
 
     private const float PictureX = 15f;
@@ -52,7 +55,17 @@ public static class SceneObjectExt
             return;
         var picture = template.Instantiate(parent);
         picture.Name = name;
-        building ??= new Building(type, stats.GetLevel(), PictureQuantity, 0, 0, 0, 0L, 0L, false);
+        building ??= new Building(
+            type,
+            stats.GetLevel(),
+            Math.Max(PictureQuantity, stats.GetCapacity()),
+            0,
+            0,
+            0,
+            0L,
+            0L,
+            false
+        );
         if (isPlaceholder)
             map.RegisterBuildingToUpdate(parent, name, ReinitVisuals, building);
         else

@@ -25,6 +25,8 @@ public static class AttackPanelLayout
     public const string ZombieName = "Zombie";
 
     private const float PanelWidth = 1000f;
+    private const float TitleY = 274f;
+    private const float TitleHeight = 58f;
     private static readonly Vector2 MapFrameSize = new(620f, 520f);
     private static readonly Vector2 ListArea = new(590f, 480f);
     private static readonly Vector2 MapCentre = new(-165f, -24f);
@@ -117,7 +119,8 @@ public static class AttackPanelLayout
         };
         var root = new GameObject(AttackPanelPopupBehaviour.PopupName, container);
         // The map, the raids page and the stars and event tabs beside them need this width; a 4:3 window has less.
-        container.AddComponent(new FitToWindow { Width = PanelWidth });
+        // Its title ribbon stands over the frames' top edge: the height is reckoned to the ribbon's top.
+        container.AddComponent(new FitToWindow { Width = PanelWidth, Height = 2f * (TitleY + TitleHeight / 2f) });
         // The panel covers every screen shape: taps that miss its buttons go nowhere.
         root.AddComponent<Collider>().Size = new Vector2(2600f, 800f);
         var panel = root.AddComponent<UIPanel>();
@@ -134,7 +137,7 @@ public static class AttackPanelLayout
             LastUnlockedLevelTemplate = new Template("LastUnlockedLevel", level => Flag(level, true)),
         };
         Stripes(root, popup);
-        var title = root.Frame("TitleRibbon", new Vector2(0f, 274f), new Vector2(420f, 58f), theme.Ribbon);
+        var title = root.Frame("TitleRibbon", new Vector2(0f, TitleY), new Vector2(420f, TitleHeight), theme.Ribbon);
         title.OffsetZ = Depth.Step;
         root.Label(
             "Title",

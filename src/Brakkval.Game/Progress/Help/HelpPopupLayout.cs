@@ -60,9 +60,10 @@ public static class HelpPopupLayout
     public static HelpPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
-        // A window narrower than the book (4:3) draws it smaller rather than cutting its sides.
+        // A window narrower than the book (4:3) draws it smaller rather than cutting its sides, and every window a
+        // little smaller than it was laid out, so that its ribbon stands whole under the top edge.
         var holder = new GameObject(HelpPopupBehaviour.PopupName + " Holder", parent);
-        holder.AddComponent(new FitToWindow { Width = Size.X + 40f });
+        holder.AddComponent(new FitToWindow { Width = Size.X + 40f, Height = Size.Y + 2f * GuiBuilder.RibbonReach });
         var node = PopupFrames.Small(
             holder,
             HelpPopupBehaviour.PopupName,

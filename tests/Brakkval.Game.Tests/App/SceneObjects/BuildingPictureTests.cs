@@ -58,7 +58,10 @@ public sealed class BuildingPictureTests : IDisposable
         SceneObjectExt.InstanciateBuildingImage(slot, null, Stats(GoldStorage, 2), null, false);
 
         var picture = slot.FindChild("GoldStorage")!;
-        Assert.Equal(SceneObjectExt.PictureQuantity, map.LastDrawn!.GetQuantity());
+        // Full at its own level: a level-2 store holds more than 1500 and must not look emptier than level 1.
+        Assert.True(Stats(GoldStorage, 2).GetCapacity() > SceneObjectExt.PictureQuantity);
+        Assert.Equal(Stats(GoldStorage, 2).GetCapacity(), map.LastDrawn!.GetQuantity());
+        Assert.Equal(4, Qx.Village.BuildingBehaviour.FillFrame(map.LastDrawn));
         Assert.Equal(2, map.LastLevel);
         Assert.Equal(new Vector3(15f, -100f, -0.02f - 0.5f), picture.LocalPosition);
         var width = Stats(GoldStorage, 2).GetWidth();

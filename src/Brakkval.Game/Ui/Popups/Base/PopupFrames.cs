@@ -70,6 +70,11 @@ public static class PopupFrames
         return node;
     }
 
+    // How far the enlarged ribbon stands above a large popup's frame.
+    private const float LargeRibbonHeight = 130f;
+    private const float LargeRibbonDrop = 8f;
+    private const float LargeRibbonReach = LargeRibbonHeight / 2f - LargeRibbonDrop;
+
     /// <summary>Frames drawn at under half size keep the thickness of full-size ones.</summary>
     public const float LargeBorderScale = 2.2f;
 
@@ -85,8 +90,15 @@ public static class PopupFrames
             LocalScale = new Vector3(GuiUnits.LargeScale, GuiUnits.LargeScale, 1f),
             LocalPosition = new Vector3(0f, 0f, depth),
         };
-        // A narrow window draws the popup smaller rather than cutting its sides.
-        holder.AddComponent(new FitToWindow { Width = size.X + LargeFrameAllowance, Scale = GuiUnits.LargeScale });
+        // A narrow window draws the popup smaller rather than cutting its sides, a tall popup rather than its ribbon.
+        holder.AddComponent(
+            new FitToWindow
+            {
+                Width = size.X + LargeFrameAllowance,
+                Height = size.Y + 2f * LargeRibbonReach,
+                Scale = GuiUnits.LargeScale,
+            }
+        );
         var panel = holder.Popup(name, title, size);
         panel.SetShown(false);
         EnlargeFrame(panel.GameObject, size);
@@ -127,8 +139,11 @@ public static class PopupFrames
         if (node.FindChild("Ribbon")?.GetComponent<NineSliceFrame>() is { } ribbon)
         {
             Thicken(ribbon);
-            ribbon.Size = new Vector2(MathF.Min(size.X * 0.6f, ribbon.Size.X * 2.4f), 130f);
-            ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with { Y = size.Y / 2f - 8f };
+            ribbon.Size = new Vector2(MathF.Min(size.X * 0.6f, ribbon.Size.X * 2.4f), LargeRibbonHeight);
+            ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with
+            {
+                Y = size.Y / 2f - LargeRibbonDrop,
+            };
         }
         if (node.FindChild("Title")?.GetComponent<SpriteText>() is { } label)
         {

@@ -166,13 +166,18 @@ public sealed partial class ScreensCheck
                 continue;
             if (Frame(items, index) is not { } frame)
                 continue;
-            // A title whose ribbon or panel the window cuts reads whole, yet the frame round it is broken off.
-            if (Outside(frame, window))
+            // A title whose ribbon or panel the window cuts reads whole, yet the frame round it is broken off. A
+            // faint text (one fading in or out) says nothing of the frame it passes over, nor does a backdrop
+            // that spans the window from edge to edge.
+            if (Outside(frame, window) && item.Color.A >= FaintAlpha && !Spans(frame, window))
                 Report(screen, $"cuts the frame of \"{Quoted(item)}\" at the window's edge");
             else if (Outside(box, frame, LineSpace(box)))
                 Report(screen, $"\"{Quoted(item)}\" runs out of its frame");
         }
     }
+
+    private static bool Spans(PixelRect box, PixelRect window) =>
+        (box.X <= window.X && box.Right >= window.Right) || (box.Y <= window.Y && box.Bottom >= window.Bottom);
 
     private static bool Outside(PixelRect box, PixelRect bounds, int above = CutTolerance) =>
         box.X < bounds.X - CutTolerance
