@@ -279,6 +279,10 @@ public static class SettingsPanelLayout
             Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
         );
         disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        // The mark carries the sign of a broken link, so that it reads as "not connected", not as a stray dot.
+        disabled
+            .GameObject.Label("Sign", GuiTheme.NoConnectionIcon.ToString(), Vector2.Zero, 34f, Color.White)
+            .offsetZ = Depth.Step;
         return (button, status, disabled.GameObject);
     }
 

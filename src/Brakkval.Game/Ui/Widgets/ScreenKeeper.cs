@@ -34,6 +34,26 @@ public sealed class ScreenKeeper : Component
     /// <summary>The camera that draws the label; the map's camera when none is given.</summary>
     public Func<Camera?>? CameraOf { get; set; }
 
+    /// <summary>
+    /// Whether it is an action that hints give way to (a producer's collect bubble): where it stands is claimed
+    /// for it each frame.
+    /// </summary>
+    public bool Claims { get; set; }
+
+    /// <summary>
+    /// Whether it is a hint that gives way (a building's cloud tip): rather than slide away from its building,
+    /// it is not drawn while it would have to move, or while it would cover a claimed action.
+    /// </summary>
+    public bool GivesWay { get; set; }
+
+    /// <summary>Whether it gives way now, not drawn.</summary>
+    public bool GaveWay { get; private set; }
+
+    // What the claiming pieces covered, in pixels, and the frame they were seen in.
+    private static readonly List<(Vector2 Low, Vector2 High, ScreenKeeper Owner, long Frame)> claimed = [];
+
+    private readonly List<Drawable> putAway = [];
+
     // Interface units kept between what is kept and a control of the display.
     private const float HudGapUnits = 4f;
 
@@ -80,10 +100,65 @@ public sealed class ScreenKeeper : Component
         else if (high.X > Engine.ScreenWidth - side)
             shift.X = Engine.ScreenWidth - side - high.X;
         shift += ClearOfHud(low + shift, high + shift, top, perUnit);
+        if (GivesWay)
+        {
+            GiveWay(shift != Vector2.Zero || CoversClaimed(low, high));
+            return;
+        }
+        if (Claims)
+            Claim(low + shift, high + shift);
         if (shift == Vector2.Zero || camera.PixelsPerUnit <= 0f)
             return;
         var world = GameObject.WorldPosition;
         GameObject.WorldPosition = world + new Vector3(shift / camera.PixelsPerUnit, 0f);
+    }
+
+    private void Claim(Vector2 low, Vector2 high)
+    {
+        claimed.RemoveAll(entry => entry.Owner == this || entry.Owner.IsDestroyed);
+        claimed.Add((low, high, this, Time.FrameCount));
+    }
+
+    // A claim of this frame or the last, by a piece of this screen that still shows.
+    private bool CoversClaimed(Vector2 low, Vector2 high)
+    {
+        foreach (var (otherLow, otherHigh, owner, frame) in claimed)
+        {
+            if (
+                owner.IsDestroyed
+                || owner.Engine != Engine
+                || !owner.GameObject.ActiveInHierarchy
+                || Time.FrameCount - frame > 1
+            )
+                continue;
+            if (otherLow.X < high.X && otherHigh.X > low.X && otherLow.Y < high.Y && otherHigh.Y > low.Y)
+                return true;
+        }
+        return false;
+    }
+
+    // Out of the way, the hint is neither drawn nor tapped; back, it shows as it did.
+    private void GiveWay(bool away)
+    {
+        if (away == GaveWay)
+            return;
+        GaveWay = away;
+        if (away)
+        {
+            GameObject.GetComponentsInChildren(putAway);
+            putAway.RemoveAll(piece => piece.Hidden);
+            foreach (var piece in putAway)
+                piece.Hidden = true;
+        }
+        else
+        {
+            foreach (var piece in putAway)
+                if (!piece.IsDestroyed)
+                    piece.Hidden = false;
+            putAway.Clear();
+        }
+        if (GetComponent<Collider>() is { } collider)
+            collider.Enabled = !away;
     }
 
     // Wholly beyond an edge of the screen by more than its own height: the piece belongs to what is not in sight.

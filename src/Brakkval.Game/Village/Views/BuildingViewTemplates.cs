@@ -100,7 +100,12 @@ public static class BuildingViewTemplates
         button.GameObject.AddComponent<FloatingButton>();
         // A producer near the top of the view shows its bubble below the bars, where it can be tapped.
         button.GameObject.AddComponent(
-            new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main), Size = IconSize }
+            new ScreenKeeper
+            {
+                CameraOf = () => Device.GetCamera(Device.Cameras.Main),
+                Size = IconSize,
+                Claims = true,
+            }
         );
         return button;
     }
@@ -167,9 +172,15 @@ public static class BuildingViewTemplates
         button.NormalStyle = theme.Parchment;
         button.PressedStyle = theme.Inset;
         root.AddComponent<FloatingButton>();
-        // A tip near an edge stays clear of the bars and the buttons there, where it can be read and tapped.
+        // A tip belongs beside its building: near the bars or the buttons at an edge, or over another building's
+        // collect bubble, it gives way and is not shown, rather than slide off to stand beside something else.
         root.AddComponent(
-            new ScreenKeeper { CameraOf = () => Device.GetCamera(Device.Cameras.Main), Size = CloudSize }
+            new ScreenKeeper
+            {
+                CameraOf = () => Device.GetCamera(Device.Cameras.Main),
+                Size = CloudSize,
+                GivesWay = true,
+            }
         );
     }
 

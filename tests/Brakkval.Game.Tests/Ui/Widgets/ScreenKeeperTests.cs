@@ -143,4 +143,62 @@ public sealed class ScreenKeeperTests
             || at.Y + size.Y / 2f <= nameLow.Y;
         Assert.True(clear, $"the bubble at {at} still covers the name ({nameLow} to {nameHigh})");
     }
+
+    [Fact]
+    public void A_tip_gives_way_where_it_would_have_to_move_or_would_cover_a_bubble_and_never_leaves_its_place()
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        new GameObject("Hud", root).AddComponent<HudFootprint>();
+        var size = new Vector2(150f, 48f);
+        var tip = root.Frame("Tip", Vector2.Zero, size, GuiTheme.For(driver.Engine).Parchment);
+        tip.GameObject.Label("Action", "Recruit", Vector2.Zero, 24f, Color.White);
+        tip.GameObject.AddComponent<Collider>().Size = size;
+        var keeper = tip.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = size,
+                GivesWay = true,
+            }
+        );
+        var bubble = new GameObject("Bubble", root) { LocalPosition = new Vector3(300f, -100f, -1f) };
+        bubble.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = new Vector2(60f, 60f),
+                Claims = true,
+            }
+        );
+        var text = tip.GameObject.FindChild("Action")!.GetComponent<SpriteText>()!;
+
+        // (where the tip stands, whether it gives way): in the free part; under the bars; over the bubble;
+        // beside the bubble, clear of it.
+        foreach (
+            var (at, away) in new (Vector3, bool)[]
+            {
+                (new(0f, 0f, -1f), false),
+                (new(0f, 280f, -1f), true),
+                (new(290f, -80f, -1f), true),
+                (new(60f, -100f, -1f), false),
+            }
+        )
+        {
+            keeper.Home = at;
+            driver.Frames(3);
+            Assert.Equal(at, tip.GameObject.LocalPosition);
+            Assert.Equal(away, keeper.GaveWay);
+            Assert.Equal(away, tip.Hidden);
+            Assert.Equal(away, text.Hidden);
+            Assert.Equal(!away, tip.GameObject.GetComponent<Collider>()!.Enabled);
+        }
+
+        // A bubble put away claims nothing.
+        keeper.Home = new Vector3(290f, -80f, -1f);
+        bubble.SetActive(false);
+        driver.Frames(3);
+        Assert.False(keeper.GaveWay);
+    }
 }
