@@ -42,11 +42,18 @@ public partial class EditUIManager
         && !architectMode
         && !buyMode;
 
-    /// <summary>Queues the info centre on the page with news: the changelog first, then wars, guild gifts, replays.</summary>
+    /// <summary>
+    /// Queues the info centre on the page with news: the changelog first, then wars, guild gifts, replays. A press
+    /// while its pages still load (soon after the village comes up) is kept, and the centre opens once they are in.
+    /// </summary>
     public void OnNotificationButton()
     {
         if (!IsLegitToDisplayUberInfoPopup())
+        {
+            if (!architectMode && !buyMode && !pressWaits)
+                this.StartGuardedRoutine(OpenOnceLegit());
             return;
+        }
         var player = PlayerData;
         var news = InfoCentreNews.Of(player, InfoCentre?.LeftMenu);
         var stack = Controller?.NotificationManager;
@@ -81,6 +88,21 @@ public partial class EditUIManager
             .FindChild("Label")
             ?.GetComponent<SpriteText>()
             ?.Text = stampNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A press waits this long at most for the centre's pages.
+    private const int PressWaitChecks = 60;
+    private const float PressWaitStepSeconds = 0.25f;
+    private bool pressWaits;
+
+    private IEnumerator OpenOnceLegit()
+    {
+        pressWaits = true;
+        for (var check = 0; check < PressWaitChecks && !IsLegitToDisplayUberInfoPopup(); check++)
+            yield return Wait.Seconds(PressWaitStepSeconds);
+        pressWaits = false;
+        if (IsLegitToDisplayUberInfoPopup())
+            OnNotificationButton();
     }
 
     public IEnumerator DisplayUberInfoPopupAtStart()

@@ -232,4 +232,34 @@ public sealed class HudSignalsTests
             map[kind] = Array.IndexOf(on, kind) >= 0;
         return map;
     }
+
+    [Fact]
+    public void A_press_on_news_before_the_village_has_come_up_opens_the_info_centre_once_it_can()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        // The centre's own opening at start is over: only the press can open it.
+        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
+        EditUIManager.joinedPopupShownAtStart = true;
+        try
+        {
+            var controller = Qx.App.GameManager.Instance!;
+            controller.loadinScreenDone = false;
+            world.Hud.OnNotificationButton();
+            world.Driver.Seconds(2);
+            var centre = GenericPopupBehaviour
+                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
+                .GetComponent<UberInfoPopupBehaviour>()!;
+            Assert.False(centre.isVisible);
+
+            controller.loadinScreenDone = true;
+            for (var waited = 0; waited < 100 && !centre.isVisible; waited++)
+                world.Driver.Seconds(0.1);
+            Assert.True(centre.isVisible);
+        }
+        finally
+        {
+            EditUIManager.joinedPopupShownAtStart = openedAtStart;
+        }
+    }
 }
