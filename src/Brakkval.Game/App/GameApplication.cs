@@ -69,6 +69,7 @@ public static partial class GameApplication
         GameManager.ResetServicesClassState();
         SystemAlertPopup.ResetClassState();
         GameTip.ResetClassState();
+        ScreenKeeper.ResetClassState();
         Qx.Village.EditUIManager.ResetClassState();
         Qx.Progress.TutorialEngine.ResetClassState();
         Qx.Village.SheepBehaviour.ResetClassState();

@@ -41,8 +41,9 @@ public sealed class ScreenKeeper : Component
     public bool Claims { get; set; }
 
     /// <summary>
-    /// Whether it is a hint that gives way (a building's cloud tip): rather than slide away from its building,
-    /// it is not drawn while it would have to move, or while it would cover a claimed action.
+    /// Whether it is a hint that gives way (a building's cloud tip): rather than slide away from its building, it
+    /// slides only a little way down from under the bars, and is not drawn while it would have to move further or
+    /// aside, or while it would cover a claimed action.
     /// </summary>
     public bool GivesWay { get; set; }
 
@@ -53,6 +54,12 @@ public sealed class ScreenKeeper : Component
     private static readonly List<(Vector2 Low, Vector2 High, ScreenKeeper Owner, long Frame)> claimed = [];
 
     private readonly List<Drawable> putAway = [];
+
+    /// <summary>Forgets what the last game's pieces claimed.</summary>
+    public static void ResetClassState() => claimed.Clear();
+
+    // How far down a hint that gives way may still slide, in its own heights.
+    private const float NudgeShare = 1.5f;
 
     // Interface units kept between what is kept and a control of the display.
     private const float HudGapUnits = 4f;
@@ -102,8 +109,11 @@ public sealed class ScreenKeeper : Component
         shift += ClearOfHud(low + shift, high + shift, top, perUnit);
         if (GivesWay)
         {
-            GiveWay(shift != Vector2.Zero || CoversClaimed(low, high));
-            return;
+            // A little way down from under the bars it still stands by its building; any further, or aside, not.
+            var nudged = shift.X == 0f && shift.Y <= 0f && -shift.Y <= NudgeShare * (high.Y - low.Y);
+            GiveWay(!nudged || CoversClaimed(low + shift, high + shift));
+            if (GaveWay || shift == Vector2.Zero)
+                return;
         }
         if (Claims)
             Claim(low + shift, high + shift);

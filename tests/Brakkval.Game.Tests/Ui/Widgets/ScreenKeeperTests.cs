@@ -145,7 +145,7 @@ public sealed class ScreenKeeperTests
     }
 
     [Fact]
-    public void A_tip_gives_way_where_it_would_have_to_move_or_would_cover_a_bubble_and_never_leaves_its_place()
+    public void A_tip_gives_way_where_it_would_have_to_move_far_or_would_cover_a_bubble_and_never_strays_from_its_place()
     {
         using var driver = new TestDriver();
         var root = GuiBuilder.Screen(driver.Engine, "Map");
@@ -174,21 +174,24 @@ public sealed class ScreenKeeperTests
         );
         var text = tip.GameObject.FindChild("Action")!.GetComponent<SpriteText>()!;
 
-        // (where the tip stands, whether it gives way): in the free part; under the bars; over the bubble;
-        // beside the bubble, clear of it.
+        // (where the tip stands, where it is drawn, whether it gives way): in the free part; its top just under
+        // the bars, nudged down clear of them; deep under the bars; over the bubble; beside the bubble, clear of it.
+        var nudged = FreeTop - size.Y / 2f;
         foreach (
-            var (at, away) in new (Vector3, bool)[]
+            var (at, drawn, away) in new (Vector3, Vector3, bool)[]
             {
-                (new(0f, 0f, -1f), false),
-                (new(0f, 280f, -1f), true),
-                (new(290f, -80f, -1f), true),
-                (new(60f, -100f, -1f), false),
+                (new(0f, 0f, -1f), new(0f, 0f, -1f), false),
+                (new(0f, nudged + 20f, -1f), new(0f, nudged, -1f), false),
+                (new(0f, 280f, -1f), new(0f, 280f, -1f), true),
+                (new(290f, -80f, -1f), new(290f, -80f, -1f), true),
+                (new(60f, -100f, -1f), new(60f, -100f, -1f), false),
             }
         )
         {
             keeper.Home = at;
             driver.Frames(3);
-            Assert.Equal(at, tip.GameObject.LocalPosition);
+            Assert.Equal(drawn.X, tip.GameObject.LocalPosition.X, 0.5f);
+            Assert.Equal(drawn.Y, tip.GameObject.LocalPosition.Y, 0.5f);
             Assert.Equal(away, keeper.GaveWay);
             Assert.Equal(away, tip.Hidden);
             Assert.Equal(away, text.Hidden);
