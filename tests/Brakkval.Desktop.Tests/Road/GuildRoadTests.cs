@@ -16,7 +16,7 @@ public sealed class GuildRoadTests : IDisposable
     private const string OwnGuild = "Fjordbound";
 
     // A prop of the common research, which every guild of the local server follows.
-    private const string Prop = "Buildings have more hit points in guild wars. (+5%, 3h )";
+    private const string Prop = "Buildings have more hit points in guild wars. (+5%, 3h)";
 
     private readonly string folder = Path.Combine(
         Path.GetTempPath(),

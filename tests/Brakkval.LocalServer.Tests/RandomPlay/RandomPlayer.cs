@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Qx.App;
 using Qx.Army;
@@ -39,6 +40,9 @@ internal sealed class RandomPlayer
 
     /// <summary>The longest a loading screen may take, in frames, some ten seconds of real time.</summary>
     private const int LoadingFrames = 3000;
+
+    /// <summary>The least real time the loading screen is given to fetch the content, on a busy machine too.</summary>
+    private const int LoadingSeconds = 120;
 
     /// <summary>The longest a screen may take to open on a server's answer, in frames.</summary>
     private const int AnswerFrames = 600;
@@ -204,11 +208,17 @@ internal sealed class RandomPlayer
         StartAgainIfLeft();
     }
 
-    /// <summary>Answered yes, the question whether to leave closes the game: the player opens it again.</summary>
+    /// <summary>
+    /// Answered yes, the question whether to leave closes the game: the player opens it again. A window that closes
+    /// runs the game's quit handlers (the last save goes out), so the game asked to quit runs them here too.
+    /// </summary>
     private void StartAgainIfLeft()
     {
-        if (GameManager.isQuitting || ((HeadlessDrivenHost)Driver.Host).Host.QuitRequested)
-            StartAgain("the player left the game: start it again");
+        if (!GameManager.isQuitting && !((HeadlessDrivenHost)Driver.Host).Host.QuitRequested)
+            return;
+        if (!GameManager.isQuitting)
+            Engine.Quit();
+        StartAgain("the player left the game: start it again");
     }
 
     /// <summary>A tap on something the hit test finds: a button three times as often as anything else.</summary>
@@ -915,10 +925,19 @@ internal sealed class RandomPlayer
         }
     }
 
-    /// <summary>Runs frames, giving the server real time, until the condition holds or the frames run out.</summary>
+    /// <summary>
+    /// Runs frames, giving the server real time, until the condition holds or the frames run out. The loading screen
+    /// fetches the content in real time, so while it shows, the wait lasts at least <see cref="LoadingSeconds"/> of
+    /// real time however many frames that takes: a busy machine is slow, not stuck.
+    /// </summary>
     private void WaitFor(Func<bool> condition, int frames)
     {
-        for (var i = 0; i < frames && !condition(); i++)
+        var clock = Stopwatch.StartNew();
+        for (
+            var i = 0;
+            !condition() && (i < frames || PlayChecks.Loading(world) && clock.Elapsed.TotalSeconds < LoadingSeconds);
+            i++
+        )
         {
             Driver.Frames(1);
             GiveTheServerTime(2);
