@@ -10,7 +10,9 @@ namespace Qx.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list on the graphics device: camera passes in order, items as they come (already sorted
-/// far to near), sprites and frames batched by texture and clip, text rasterised at its on-screen pixel size.
+/// far to near), sprites and frames batched by texture and clip, text rasterised at its on-screen pixel size. A frame
+/// that changes little of the screen (a village at rest, with its flags and timers) keeps the last frame's picture
+/// and draws again only the cells where something changed, which under software drawing is most of the frame's cost.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -22,6 +24,10 @@ public sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private bool batchOpen;
     private PixelRect batchClip;
+    private readonly FrameChanges changes = new();
+    private RenderTarget2D? kept;
+    private bool keptValid;
+    private XnaColor keptBackground;
 
     public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
     {
@@ -44,6 +50,45 @@ public sealed class DrawListRenderer : IDisposable
             device.PresentationParameters.BackBufferWidth,
             device.PresentationParameters.BackBufferHeight
         );
+        changes.Compare(list, screen);
+        // Going back to the window from the kept picture must leave what was drawn there before.
+        var canKeep = device.PresentationParameters.RenderTargetUsage == RenderTargetUsage.PreserveContents;
+        if (changes.Everything || changes.ChangedShare > KeptShareLimit || !canKeep)
+        {
+            // Most of the screen changes: it is drawn straight to the window, and the kept picture falls behind.
+            keptValid = false;
+            DrawWhole(list, screen);
+            return;
+        }
+        Keep(screen);
+        if (Background != keptBackground)
+            keptValid = false;
+        if (!keptValid)
+        {
+            device.SetRenderTarget(kept);
+            DrawWhole(list, screen);
+            device.SetRenderTarget(null);
+            ShowKept(screen);
+            keptValid = true;
+            keptBackground = Background;
+            return;
+        }
+        // The last frame's picture goes to the window with this frame's changes over it; the same changes then bring
+        // the kept picture up to this frame. In that order nothing waits for the drawing to finish before the window
+        // shows it.
+        ShowKept(screen);
+        DrawChanges(list, screen);
+        device.SetRenderTarget(kept);
+        DrawChanges(list, screen);
+        device.SetRenderTarget(null);
+    }
+
+    // Past this share of the screen changed, drawing all of it once is cheaper than drawing it into the kept
+    // picture and copying that.
+    private const float KeptShareLimit = 0.5f;
+
+    private void DrawWhole(DrawList list, PixelRect screen)
+    {
         device.ScissorRectangle = ToXna(screen);
         device.Clear(Background);
         var items = list.Items;
@@ -52,9 +97,73 @@ public sealed class DrawListRenderer : IDisposable
             if (pass.ClearColor is { } clear)
                 ClearViewport(pass.Viewport.Intersect(screen), screen, clear);
             for (var i = pass.First; i < pass.First + pass.Count && i < items.Length; i++)
-                DrawItem(in items[i], screen);
+                DrawItem(in items[i], screen, screen);
         }
         EndBatch();
+    }
+
+    private void DrawChanges(DrawList list, PixelRect screen)
+    {
+        foreach (var region in changes.Changed)
+            DrawRegion(list, screen, region);
+        EndBatch();
+    }
+
+    // One changed part of the picture drawn again from the bottom up, with only what reaches into it.
+    private void DrawRegion(DrawList list, PixelRect screen, PixelRect region)
+    {
+        BeginBatch(region);
+        batch.Draw(white, ToXna(region), Background);
+        var items = list.Items;
+        foreach (var pass in list.Passes)
+        {
+            if (
+                pass.ClearColor is { } clear
+                && pass.Viewport.Intersect(screen).Intersect(region) is { IsEmpty: false } cleared
+            )
+            {
+                BeginBatch(cleared);
+                batch.Draw(white, ToXna(cleared), ToXna(clear.Premultiplied()));
+            }
+            for (var i = pass.First; i < pass.First + pass.Count && i < items.Length; i++)
+            {
+                if (!changes.BoundsOf(i, screen).Intersect(region).IsEmpty)
+                    DrawItem(in items[i], screen, region);
+            }
+        }
+    }
+
+    // The picture kept between frames, of the window's size.
+    private void Keep(PixelRect screen)
+    {
+        if (kept is { } picture && picture.Width == screen.Width && picture.Height == screen.Height)
+            return;
+        kept?.Dispose();
+        kept = new RenderTarget2D(
+            device,
+            screen.Width,
+            screen.Height,
+            false,
+            SurfaceFormat.Color,
+            DepthFormat.None,
+            0,
+            RenderTargetUsage.PreserveContents
+        );
+        keptValid = false;
+    }
+
+    private void ShowKept(PixelRect screen)
+    {
+        device.ScissorRectangle = ToXna(screen);
+        batch.Begin(
+            SpriteSortMode.Deferred,
+            BlendState.Opaque,
+            SamplerState.PointClamp,
+            DepthStencilState.None,
+            RasterizerState.CullNone
+        );
+        batch.Draw(kept, XnaVector2.Zero, XnaColor.White);
+        batch.End();
     }
 
     public void Dispose()
@@ -63,11 +172,12 @@ public sealed class DrawListRenderer : IDisposable
         white.Dispose();
         meshes.Dispose();
         scissor.Dispose();
+        kept?.Dispose();
     }
 
-    private void DrawItem(in DrawItem item, PixelRect screen)
+    private void DrawItem(in DrawItem item, PixelRect screen, PixelRect region)
     {
-        var clip = item.Clip.IsEmpty ? screen : item.Clip.Intersect(screen);
+        var clip = (item.Clip.IsEmpty ? screen : item.Clip.Intersect(screen)).Intersect(region);
         if (clip.IsEmpty)
             return;
         switch (item.Kind)

@@ -39,6 +39,10 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
+        // The renderer keeps most of each frame's picture for the next and draws only what changed over it: the
+        // window's own buffer must not be wiped when drawing goes back to it from the kept picture.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = true;
         TargetElapsedTime = FrameTime;
         IsMouseVisible = true;
