@@ -115,8 +115,10 @@ public sealed class DrawListRenderer : IDisposable
         BeginBatch(region);
         batch.Draw(white, ToXna(region), Background);
         var items = list.Items;
-        foreach (var pass in list.Passes)
+        var passes = list.Passes;
+        for (var p = 0; p < passes.Count; p++)
         {
+            var pass = passes[p];
             if (
                 pass.ClearColor is { } clear
                 && pass.Viewport.Intersect(screen).Intersect(region) is { IsEmpty: false } cleared

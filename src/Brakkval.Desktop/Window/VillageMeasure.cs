@@ -11,7 +11,8 @@ namespace Qx.Desktop;
 /// When the variable names a village layout, the game shows that village in place of the loaded player's, waits
 /// until it has settled, then times a run of idle frames in the window and prints what it measured: the 99th
 /// percentile of the game's own update and draw list, the median of the whole frame as drawn, and the bytes the
-/// main thread allocated a frame. Then it closes. When the chat's variable names the village instead, the chat window
+/// main thread allocated a frame. The village is timed at rest: once what waits for a free screen at its start has
+/// had its turn and any popup that brought is closed. Then it closes. When the chat's variable names the village instead, the chat window
 /// is open over it with fifty lines a channel while twenty messages a second arrive, and the 99th percentile of the
 /// update is printed as the chat's figure.
 /// </summary>
@@ -75,7 +76,7 @@ public static class VillageMeasure
                 ShowVillage(layout);
                 return;
             }
-            if (WithChat && !ChatStaysOpen(game))
+            if (WithChat ? !ChatStaysOpen(game) : !AtRest(game))
                 return;
             if (settled++ < SettleFrames)
                 return;
@@ -102,6 +103,26 @@ public static class VillageMeasure
         }
 
         private const int ChatPanelLines = Qx.Chat.ChatPanel.maxLinesCount;
+
+        /// <summary>
+        /// The village at rest, as a player sees it once the start is over: what waited for a free screen has had
+        /// its turn, and a popup it brought was closed, as the player would close it. Until then, and whenever a
+        /// popup comes later, settling and measuring start again.
+        /// </summary>
+        private bool AtRest(DesktopGame game)
+        {
+            var queue = Qx.Ui.NotificationManager.Current;
+            var popup =
+                Qx.Ui.GenericPopupBehaviour.AnyVisible(game.Engine) || queue is { } shown && !shown.IsScreenEmpty();
+            if (!popup && (queue is null || queue.IsQueueEmpty()))
+                return true;
+            if (popup)
+                queue?.ClosePanel(onlyVisible: true);
+            settled = 0;
+            measured = 0;
+            game.Timings = null;
+            return false;
+        }
 
         /// <summary>
         /// Opens the chat once the village has stood with no popup for a while; a popup that comes later closes the
