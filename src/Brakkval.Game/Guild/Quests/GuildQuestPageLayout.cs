@@ -211,15 +211,18 @@ public static class GuildQuestPageLayout
             stars[i] = star.GameObject;
         }
         variant.m_stars = stars;
-        LargePopupPieces.Text(
+        // One line that shrinks short of the compass, clear of the boost under it.
+        var sides = LargePopupPieces.Text(
             details,
             "DirectionsCaption",
             "{guild_page_quest_island_sides}",
             new Vector2(SideX - 300f, -160f),
             TypeScale.Small,
-            330f,
+            430f,
             SpriteTextAnchor.MiddleLeft
         );
+        sides.multiline = false;
+        sides.ResetText();
         (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -176f));
         variant.m_bonusLabel = LargePopupPieces.Text(
             details,
@@ -363,7 +366,9 @@ public static class GuildQuestPageLayout
             360f,
             SpriteTextAnchor.MiddleLeft
         );
+        // A caption longer than its room shrinks on its one line rather than wrapping onto the next row.
         label.multiline = false;
+        label.ResetText();
         var value = LargePopupPieces.Text(
             parent,
             name + "Label",
@@ -1015,6 +1020,7 @@ public static class GuildQuestPageLayout
         // The result keeps to the row's right end, between the difficulty and the rim: longer words shrink.
         victory.maxWidth = 160f;
         victory.multiline = false;
+        victory.ResetText();
         Nearer(victory.GameObject, 2);
         var defeat = LargePopupPieces.Heavy(
             row,
@@ -1025,6 +1031,7 @@ public static class GuildQuestPageLayout
         );
         defeat.maxWidth = 160f;
         defeat.multiline = false;
+        defeat.ResetText();
         Nearer(defeat.GameObject, 2);
         row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
         row.AddComponent(

@@ -438,7 +438,17 @@ public static class WarPageLayout
 
     private static SpriteText PointsPerAttack(GameObject node, (string Name, string Text) caption, string name, float x)
     {
-        LargePopupPieces.Text(node, caption.Name, caption.Text, new Vector2(x, -30f), TypeScale.Small, 560f);
+        // One line, shrunk to the frame's width when long, so it never falls onto the figure under it.
+        var label = LargePopupPieces.Text(
+            node,
+            caption.Name,
+            caption.Text,
+            new Vector2(x, -30f),
+            TypeScale.Small,
+            560f
+        );
+        label.multiline = false;
+        label.ResetText();
         return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, -85f), TypeScale.Heading);
     }
 
@@ -616,8 +626,20 @@ public static class WarPageLayout
     private static void HistoryMembers(GameObject node, DetailsVariant variant)
     {
         var playerInfo = new GameObject("PlayerInfo", node);
-        void Header(string name, string caption, float x, float width) =>
-            LargePopupPieces.Text(playerInfo, name, caption, new Vector2(HistoryX + x, 185f), TypeScale.Small, width);
+        // A column's head keeps to one line over its column, shrinking when the language's words are long.
+        void Header(string name, string caption, float x, float width)
+        {
+            var head = LargePopupPieces.Text(
+                playerInfo,
+                name,
+                caption,
+                new Vector2(HistoryX + x, 185f),
+                TypeScale.Small,
+                width
+            );
+            head.multiline = false;
+            head.ResetText();
+        }
         Header("RankHeader", "{rank}", MemberColumns[0], 140f);
         Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 400f);
         Header("CompassesHeader", "{guild_war_history_compasses}", MemberColumns[3], 220f);

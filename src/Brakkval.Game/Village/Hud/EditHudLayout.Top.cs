@@ -299,6 +299,8 @@ public static partial class EditHudLayout
         // The count stands in the part of the bar that the currency's icon and the "+" leave free.
         var count = bar.progressBar.Label!;
         count.maxWidth = CountRoom;
+        // A large count ("108 000") shrinks on its one line: its thousands' space never breaks it in two.
+        count.multiline = false;
         count.GameObject.LocalPosition = count.GameObject.LocalPosition with { X = CountShift };
         count.SetCharacterSize(TypeScale.Design.Note);
         if (maxLabel is not null)
