@@ -76,7 +76,7 @@ public static class VillageMeasure
                 ShowVillage(layout);
                 return;
             }
-            if (WithChat ? !ChatStaysOpen(game) : !AtRest(game))
+            if (!AtRest(game) || WithChat && !ChatStaysOpen(game))
                 return;
             if (settled++ < SettleFrames)
                 return;
@@ -107,17 +107,20 @@ public static class VillageMeasure
         /// <summary>
         /// The village at rest, as a player sees it once the start is over: what waited for a free screen has had
         /// its turn, and a popup it brought was closed, as the player would close it. Until then, and whenever a
-        /// popup comes later, settling and measuring start again.
+        /// popup comes later, settling, the chat and measuring start again.
         /// </summary>
         private bool AtRest(DesktopGame game)
         {
             var queue = Qx.Ui.NotificationManager.Current;
+            // The open chat stands on the screen as a panel of its own: only popups count while it is measured.
             var popup =
-                Qx.Ui.GenericPopupBehaviour.AnyVisible(game.Engine) || queue is { } shown && !shown.IsScreenEmpty();
+                Qx.Ui.GenericPopupBehaviour.AnyVisible(game.Engine)
+                || !WithChat && queue is { } shown && !shown.IsScreenEmpty();
             if (!popup && (queue is null || queue.IsQueueEmpty()))
                 return true;
             if (popup)
                 queue?.ClosePanel(onlyVisible: true);
+            chat = null;
             settled = 0;
             measured = 0;
             game.Timings = null;
