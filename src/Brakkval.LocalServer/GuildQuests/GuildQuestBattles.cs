@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Qx.Model;
 
@@ -31,11 +32,18 @@ public static class GuildQuestBattles
         }
         if (claimed != run.Stars)
             call.Site.Log.LogWarning(
-                "{What} claimed {Claimed} stars; its run gave {Run}, which settles it.",
+                "{What} claimed {Claimed} stars; its run gave {Run}, which settles it (kept in {File}).",
                 what,
                 claimed,
-                run.Figures()
+                run.Figures(),
+                SettledApart.Keep(call, what, runText, Setup(island))
             );
         return run;
     }
+
+    private static string Setup(IslandSetup island) =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"island destroyed={island.Destroyed} hp={island.HpBoost} damage={island.DamageBoost} directions={string.Join(',', island.Directions)} restrictions={island.Restrictions}"
+        );
 }

@@ -124,6 +124,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             World = world ?? LoadWorldSettings(),
             CrownsBoard = CrownsBoardOf(ReadSettings()),
             Log = logger,
+            DataFolder = dataDir,
             ChatAddress = chatAddress ?? string.Empty,
             NewAccounts = newAccounts,
         };

@@ -50,6 +50,9 @@ public sealed class ServerSite
     /// <summary>Where the server tells of what it refused to believe and of the work it had to drop.</summary>
     public ILogger Log { get; init; } = NullLogger.Instance;
 
+    /// <summary>The folder the server keeps its database and files in; none for a server that keeps no files.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>The villages of the stored texts, read once while they stay the stored ones.</summary>
     public StoredVillages StoredVillages { get; } = new();
 

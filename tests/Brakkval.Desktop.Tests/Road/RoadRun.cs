@@ -52,6 +52,15 @@ internal sealed class RoadRun(string name) : IDisposable
         }
         foreach (var program in programs)
             program.Dispose();
+        // A battle the server settled other than its report claimed stays beside them too, to be fought again.
+        var apart = Path.Combine(folder, "server", Qx.LocalServer.SettledApart.FolderName);
+        if (Directory.Exists(apart))
+            foreach (var file in Directory.GetFiles(apart))
+                File.Copy(
+                    file,
+                    Path.Combine(RoadProgram.Pictures, name + "-settled-apart-" + Path.GetFileName(file)),
+                    true
+                );
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -348,6 +348,32 @@ public sealed class GuildQuestTests : IAsyncLifetime
         + "&unitUsed=1&tn=0";
 
     [Fact]
+    public async Task An_island_battle_whose_run_falls_short_of_its_report_is_settled_by_the_run_and_kept_to_fight_again()
+    {
+        var runId = await StartRun();
+        var progress = await Progress(runId);
+        var quest = await Quest(progress.m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        // The report claims the island whole; the server's run of its moves takes two stars.
+        run.Outcome = new BattleOutcome(0.6f, [], Stars: 2) { DestroyedBuildings = "3" };
+
+        Assert.StartsWith("1", await Fight(player, runId, node));
+
+        var result = (await Progress(runId)).m_mapsProgresses[node.m_id];
+        Assert.False(result.IsFinished());
+        Assert.Equal((60, 2), (result.m_percentage, result.m_stars));
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(server.DataDir, SettledApart.FolderName)));
+        var lines = File.ReadAllLines(kept);
+        Assert.Contains("island " + Id(node.m_id), lines[0]);
+        Assert.Contains(
+            "hp=" + quest.GetVillageHPBoost(node.m_id, progress).ToString(CultureInfo.InvariantCulture),
+            lines[1]
+        );
+        Assert.Equal(Assert.Single(run.Replayed), lines[2]);
+        Assert.Contains(log.Warnings, line => line.Contains(kept, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task An_island_battle_is_run_from_its_handing_out_with_the_raiders_kept_honour()
     {
         var runId = await StartRun();
