@@ -61,6 +61,34 @@ public sealed class MethodCall
     /// </summary>
     public string? KeptStores { get; set; }
 
+    /// <summary>
+    /// A call of the server's own, outside any request: no method, query or session, in the name of the given
+    /// player (0 for none), in the transaction the caller opened.
+    /// </summary>
+    public static MethodCall OwnCall(
+        ServerSite site,
+        SqliteConnection connection,
+        SqliteTransaction transaction,
+        int playerId = 0,
+        string askedBaseUrl = ""
+    ) =>
+        new()
+        {
+            Method = "",
+            Query = QueryText.Parse(""),
+            Body = [],
+            OrderNumber = null,
+            CacheBreaker = 0,
+            PlayerId = playerId,
+            SessionId = "",
+            ClientVersion = "",
+            Connection = connection,
+            Transaction = transaction,
+            Clock = site.Clock,
+            Site = site,
+            AskedBaseUrl = askedBaseUrl,
+        };
+
     public string? Text(string key) => Query[key];
 
     public string RequiredText(string key) =>

@@ -144,15 +144,7 @@ public static class FriendGifts
         {
             while (row.Read())
             {
-                var gift = new Gift(
-                    (int)row.GetInt64(1),
-                    (int)row.GetInt64(2),
-                    row.GetString(4),
-                    (Gift.GiftType)row.GetInt64(3)
-                )
-                {
-                    giftId = (int)row.GetInt64(0),
-                };
+                var gift = GiftQueue.Read(row);
                 sent.Add(gift);
             }
         }
@@ -204,15 +196,7 @@ public static class FriendGifts
         {
             while (row.Read())
             {
-                var gift = new Gift(
-                    (int)row.GetInt64(1),
-                    (int)row.GetInt64(2),
-                    row.GetString(4),
-                    (Gift.GiftType)row.GetInt64(3)
-                )
-                {
-                    giftId = (int)row.GetInt64(0),
-                };
+                var gift = GiftQueue.Read(row);
                 var answeredMs = row.GetInt64(5) + BotAnswerDelayMs(gift.giftId);
                 if (answeredMs <= call.NowMs)
                     due.Add((answeredMs, gift));

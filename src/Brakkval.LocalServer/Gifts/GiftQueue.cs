@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Qx.Foundation;
 using Qx.Helpers;
 using Qx.Model;
@@ -56,20 +57,19 @@ public static class GiftQueue
         using var row = command.ExecuteReader();
         while (row.Read())
         {
-            var gift = new Gift(
-                (int)row.GetInt64(1),
-                (int)row.GetInt64(2),
-                row.GetString(4),
-                (Gift.GiftType)row.GetInt64(3)
-            )
-            {
-                giftId = (int)row.GetInt64(0),
-            };
+            var gift = Read(row);
             Gift.DeserializeGiftString(gift);
             gifts.Add(gift);
         }
         return gifts;
     }
+
+    /// <summary>A gift as a row reads it whose first columns are id, sender_id, recipient_id, type and payload.</summary>
+    public static Gift Read(SqliteDataReader row) =>
+        new((int)row.GetInt64(1), (int)row.GetInt64(2), row.GetString(4), (Gift.GiftType)row.GetInt64(3))
+        {
+            giftId = (int)row.GetInt64(0),
+        };
 
     /// <summary>The gift field of the player's replies: the queued gifts the game can collect, in order.</summary>
     public static string Delivered(MethodCall call, int recipientId)

@@ -222,22 +222,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         using var connection = Site.Database.Open();
         using var transaction = connection.BeginTransaction();
         Site.Clock.Refresh(connection, transaction);
-        var call = new MethodCall
-        {
-            Method = "",
-            Query = QueryText.Parse(""),
-            Body = [],
-            OrderNumber = null,
-            CacheBreaker = 0,
-            PlayerId = playerId,
-            SessionId = "",
-            ClientVersion = "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = Site.Clock,
-            Site = Site,
-            AskedBaseUrl = Address,
-        };
+        var call = MethodCall.OwnCall(Site, connection, transaction, playerId, Address);
         var result = work(call);
         if (commit)
             transaction.Commit();

@@ -51,15 +51,7 @@ public static class PlayerDataMethods
         OnlineBonusSteps.Loaded(call);
         var village = call.Site.StoredVillages.Read(account.Id, account.PlayerText);
         var gems = ServerGems.HandedOver(call, account);
-        var fields = ServerOwnedFields.ForOwner(
-            account,
-            village,
-            GiftQueue.Delivered(call, account.Id),
-            ServerOwnedFields.Guild(call, account.Id),
-            gems
-        );
-        LeagueStanding.Impose(call, account.Id, fields);
-        WarStanding.Impose(call, account.Id, fields);
+        var fields = OwnerFields(call, account, village, gems);
         var text = ServerOwnedFields.Imposed(account, village, account.PlayerText, gems);
         return ReplyText.Success([.. fields, text, account.MissionsText]);
     }
@@ -88,6 +80,16 @@ public static class PlayerDataMethods
     {
         var account = Accounts.Get(call, call.PlayerId);
         var gems = ServerGems.HandedOver(call, account);
+        var fields = OwnerFields(call, account, village, gems);
+        return call.StoresCut ? ReplyText.Success([.. fields, StoresText(village)]) : ReplyText.Success(fields);
+    }
+
+    /// <summary>
+    /// The server-owned fields of the player's own village: its purse, the gifts now delivered and its guild, with
+    /// the league's and the war's standing laid over them.
+    /// </summary>
+    private static string[] OwnerFields(MethodCall call, Account account, Player village, int gems)
+    {
         var fields = ServerOwnedFields.ForOwner(
             account,
             village,
@@ -97,7 +99,7 @@ public static class PlayerDataMethods
         );
         LeagueStanding.Impose(call, account.Id, fields);
         WarStanding.Impose(call, account.Id, fields);
-        return call.StoresCut ? ReplyText.Success([.. fields, StoresText(village)]) : ReplyText.Success(fields);
+        return fields;
     }
 
     /// <summary>The village's gold, beer and nectar, as a save's reply tells them after a cut.</summary>

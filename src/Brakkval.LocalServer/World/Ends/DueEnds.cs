@@ -53,22 +53,7 @@ public static class DueEnds
         using var connection = site.Database.Open();
         using var transaction = connection.BeginTransaction();
         site.Clock.Refresh(connection, transaction);
-        var call = new MethodCall
-        {
-            Method = "",
-            Query = QueryText.Parse(""),
-            Body = [],
-            OrderNumber = null,
-            CacheBreaker = 0,
-            PlayerId = 0,
-            SessionId = "",
-            ClientVersion = "",
-            Connection = connection,
-            Transaction = transaction,
-            Clock = site.Clock,
-            Site = site,
-            AskedBaseUrl = "",
-        };
+        var call = MethodCall.OwnCall(site, connection, transaction);
         var settled = Settle(call);
         transaction.Commit();
         return settled;
