@@ -77,34 +77,17 @@ public static class Villages
             village = read;
             text = finished;
         }
-        // A village from a clock ahead of this machine's would stand above every later save of its player.
-        if (call.CacheBreaker > call.Clock.RealTicks + ClockAhead.Ticks)
-            throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
-        if (call.CacheBreaker < stored.PlayerCacheBreaker)
-            throw new RequestRefused(ErrorCode.Message, OlderThanKeptMessage);
+        RefuseOutOfOrder(call, stored);
         var kept = call.Site.StoredVillages.Read(stored.Id, stored.PlayerText);
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
-            && LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew
-        )
-            throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
-            && LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call))
-                is { } work
-        )
-        {
-            call.Site.Log.LogWarning("The village player {Player} sent was refused: {Fault}.", call.PlayerId, work);
-            throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
-        }
+        // A new village, and one sent again unchanged, has nothing to be held to.
+        var againstKept = !unchanged && stored.PlayerText.Length > 0;
+        if (againstKept)
+            RefuseGrowthAndWork(call, stored, kept, village);
         // What the rewards the request takes bring, the online bonus steps it shows taken among them.
         var rewards = call.Rewards.And(OnlineBonusSteps.Rewards(kept, sent));
         var army = ArmyAllowance(call, rewards, stored);
         if (
-            !unchanged
-            && stored.PlayerText.Length > 0
+            againstKept
             && (
                 LegalArmy.Fault(kept, village, army)
                 ?? LegalItems.Fault(kept, sent, stored.PlayerText, rewards, LegalWork.SavedAt(call, stored), call.NowMs)
@@ -113,10 +96,59 @@ public static class Villages
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + armyFault);
         OnlineBonusSteps.Note(call, kept, village);
-        if (!unchanged && stored.PlayerText.Length > 0)
+        if (againstKept)
             TrainedSpace.Note(call, kept, village);
-        // Gems, crowns, honour and the league are the server's: a save that shows others is stored with the server's.
-        var owned = new ServerOwnedFields.Kept(
+        var owned = ServerOwned(call, stored, kept, village);
+        var losses = RaidLosses.Pending(call, call.PlayerId);
+        // The kept reading is shared: what changes it changes a reading of its own.
+        if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, owned)))
+            village = Read(text);
+        // A raid settled since the client last fetched the village is not undone by its save.
+        if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
+            text = taken;
+        if (againstKept)
+            text = HoldToKept(call, stored, kept, village, owned, text);
+        text = ServerOwnedFields.Imposed(stored, village, text, owned);
+        Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
+        call.Site.StoredVillages.Keep(call.PlayerId, text, village);
+        if (againstKept)
+            HeroExperience.Used(call, kept, village, army);
+        LegalWork.NoteSaved(call, call.PlayerId);
+        return village;
+    }
+
+    /// <summary>
+    /// Refuses a village from a clock ahead of this machine's, which would stand above every later save of its
+    /// player, and one older than the village kept.
+    /// </summary>
+    private static void RefuseOutOfOrder(MethodCall call, Account stored)
+    {
+        if (call.CacheBreaker > call.Clock.RealTicks + ClockAhead.Ticks)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: built after now");
+        if (call.CacheBreaker < stored.PlayerCacheBreaker)
+            throw new RequestRefused(ErrorCode.Message, OlderThanKeptMessage);
+    }
+
+    /// <summary>Refuses a village that grew beyond the kept one, or shows work its clocks and purse could not do.</summary>
+    private static void RefuseGrowthAndWork(MethodCall call, Account stored, Player kept, Player village)
+    {
+        if (LegalVillage.GrowthFault(kept, village, call.NowMs) is { } grew)
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + grew);
+        if (
+            LegalWork.Fault(kept, village, call.NowMs, LegalWork.SavedAt(call, stored), WorkAllowance(call)) is { } work
+        )
+        {
+            call.Site.Log.LogWarning("The village player {Player} sent was refused: {Fault}.", call.PlayerId, work);
+            throw new RequestRefused(ErrorCode.Message, "Village refused: " + work);
+        }
+    }
+
+    /// <summary>
+    /// Gems, crowns, honour and the league are the server's: a save that shows others is stored with the
+    /// server's.
+    /// </summary>
+    private static ServerOwnedFields.Kept ServerOwned(MethodCall call, Account stored, Player kept, Player village) =>
+        new(
             kept.leagueID,
             ServerGems.Saved(call, stored, village.GetHardCurrency()),
             kept.GetCrowns(),
@@ -126,48 +158,40 @@ public static class Villages
             HonourXp = kept.GetHonorExp(),
             HonourLevel = kept.GetHonorLevel(),
         };
-        var losses = RaidLosses.Pending(call, call.PlayerId);
-        // The kept reading is shared: what changes it changes a reading of its own.
-        if (unchanged && (losses || !ServerOwnedFields.Agrees(stored, village, owned)))
-            village = Read(text);
-        // A raid settled since the client last fetched the village is not undone by its save.
-        if (losses && RaidLosses.TakeFrom(call, village) is { } taken)
-            text = taken;
+
+    /// <summary>
+    /// Brings back to the kept village what a save may not move on by itself, and answers the text to store: the
+    /// changed village's, or <paramref name="text"/> when nothing changed.
+    /// </summary>
+    private static string HoldToKept(
+        MethodCall call,
+        Account stored,
+        Player kept,
+        Player village,
+        ServerOwnedFields.Kept owned,
+        string text
+    )
+    {
         // The trees' clock never goes back, and moves past the periods the trees grown used: a save cannot make
         // room for trees that did not grow.
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
-            && LegalVillage.TreeClock(kept, village, call.NowMs) is var clock
-            && clock != (long)village.treeTimestamp
-        )
+        if (LegalVillage.TreeClock(kept, village, call.NowMs) is var clock && clock != (long)village.treeTimestamp)
         {
             village.treeTimestamp = clock;
             text = village.SerializeToStringV01();
         }
         // A village that left the tutorial never goes back to it: the tutorial's work is not held to its costs.
-        if (!unchanged && stored.PlayerText.Length > 0 && !kept.IsInTutorial() && village.IsInTutorial())
+        if (!kept.IsInTutorial() && village.IsInTutorial())
         {
             village.tutorialStep = kept.tutorialStep;
             text = village.SerializeToStringV01();
         }
         // Gold, beer and nectar rise only by what the server can account for, less what its work cost.
-        if (
-            !unchanged
-            && stored.PlayerText.Length > 0
-            && SaveCurrencies.Bound(call, kept, village, ServerGems.Count(stored) - owned.Gems)
-        )
+        if (SaveCurrencies.Bound(call, kept, village, ServerGems.Count(stored) - owned.Gems))
         {
             text = village.SerializeToStringV01();
             call.KeptStores = PlayerDataMethods.StoresText(village);
         }
-        text = ServerOwnedFields.Imposed(stored, village, text, owned);
-        Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
-        call.Site.StoredVillages.Keep(call.PlayerId, text, village);
-        if (!unchanged && stored.PlayerText.Length > 0)
-            HeroExperience.Used(call, kept, village, army);
-        LegalWork.NoteSaved(call, call.PlayerId);
-        return village;
+        return text;
     }
 
     /// <summary>
