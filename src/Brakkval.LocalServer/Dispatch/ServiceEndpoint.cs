@@ -122,23 +122,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 WorldSeeding.SeedOnce(call);
                 DueEnds.Settle(call);
             }
-            string reply;
-            try
-            {
-                reply = handler(call);
-                // Whatever stored a village with less than it showed tells the client so, as a save does.
-                if (call.KeptStores is { } kept && call.Method != MethodCodes.UpdatePlayerData)
-                    reply = ReplyText.WithKeptStores(reply, kept);
-            }
-            catch (RequestRefused refused) when (WarnOfRefusedVillage(call, refused))
-            {
-                throw;
-            }
-            catch (RequestRefused refused) when (refused.KeepsChanges)
-            {
-                call.Transaction.Commit();
-                throw;
-            }
+            var reply = Answer(call, handler);
             // A retry that came in while this one waited outside its turn was answered already: the first stored wins.
             if (
                 ordered
@@ -154,6 +138,31 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         finally
         {
             (call?.Transaction ?? transaction).Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The handler's reply, telling the client the stores kept when the call stored a village with less than it
+    /// showed; a refusal that keeps its changes commits them before it goes on.
+    /// </summary>
+    private string Answer(MethodCall call, MethodHandler handler)
+    {
+        try
+        {
+            var reply = handler(call);
+            // Whatever stored a village with less than it showed tells the client so, as a save does.
+            return call.KeptStores is { } kept && call.Method != MethodCodes.UpdatePlayerData
+                ? ReplyText.WithKeptStores(reply, kept)
+                : reply;
+        }
+        catch (RequestRefused refused) when (WarnOfRefusedVillage(call, refused))
+        {
+            throw;
+        }
+        catch (RequestRefused refused) when (refused.KeepsChanges)
+        {
+            call.Transaction.Commit();
+            throw;
         }
     }
 

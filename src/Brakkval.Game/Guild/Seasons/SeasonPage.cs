@@ -190,26 +190,7 @@ public sealed class SeasonPage : GuildPage
                 ? GetPlayerGuildPosition(guildsList)
                 : -1;
         var seasonLock = WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive();
-        for (var i = 0; i < PodiumPlaces; i++)
-        {
-            if (m_topGuilds[i] is not { } top)
-                continue;
-            var entry =
-                top.GameObject.GetComponent<UIListItemContainer>()
-                ?? top.GameObject.AddComponent<UIListItemContainer>();
-            if (list.IndexOf(entry) != i)
-                list.InsertItem(top.GameObject, i);
-            top.GameObject.SetActive(i < count);
-            if (i < count)
-                top.Fill(
-                    guildsList[i],
-                    m_playerGuild,
-                    isActive,
-                    seasonLock,
-                    ShowDetails,
-                    stats.GetReward(i + 1, bucketSize)
-                );
-        }
+        FillPodium(list, stats, guildsList, isActive, seasonLock);
         foreach (var item in m_guildRewardedItems)
             Park(list, item);
         foreach (var item in m_rewardBanners)
@@ -269,14 +250,7 @@ public sealed class SeasonPage : GuildPage
                 ownEntry = at;
             at++;
         }
-        // What the table holds beyond this fill goes back to the plain rows' pool, last first.
-        while (list.Count > at)
-        {
-            var surplus = list.GetItem(list.Count - 1);
-            list.RemoveItem(list.Count - 1, false);
-            surplus.GameObject.SetParent(m_pooled);
-            m_guildItemPool?.Add(surplus);
-        }
+        PoolSurplus(list, at);
         list.PositionItems();
         if (own >= 0 && own < PodiumPlaces)
             ownEntry = -1;
@@ -284,6 +258,50 @@ public sealed class SeasonPage : GuildPage
             list.ScrollToItem(ownEntry, 0f);
         else if (count > 0)
             list.ScrollToItem(0, 0f);
+    }
+
+    // The first three places stand in their own rows at the head of the table, hidden when the bucket has fewer.
+    private void FillPodium(
+        UIScrollList list,
+        GuildLeagueStats stats,
+        List<Model.Guild> guildsList,
+        bool isActive,
+        bool seasonLock
+    )
+    {
+        var count = guildsList.Count;
+        for (var i = 0; i < PodiumPlaces; i++)
+        {
+            if (m_topGuilds[i] is not { } top)
+                continue;
+            var entry =
+                top.GameObject.GetComponent<UIListItemContainer>()
+                ?? top.GameObject.AddComponent<UIListItemContainer>();
+            if (list.IndexOf(entry) != i)
+                list.InsertItem(top.GameObject, i);
+            top.GameObject.SetActive(i < count);
+            if (i < count)
+                top.Fill(
+                    guildsList[i],
+                    m_playerGuild,
+                    isActive,
+                    seasonLock,
+                    ShowDetails,
+                    stats.GetReward(i + 1, bucketSize)
+                );
+        }
+    }
+
+    // What the table holds beyond its first rows goes back to the plain rows' pool, last first.
+    private void PoolSurplus(UIScrollList list, int kept)
+    {
+        while (list.Count > kept)
+        {
+            var surplus = list.GetItem(list.Count - 1);
+            list.RemoveItem(list.Count - 1, false);
+            surplus.GameObject.SetParent(m_pooled);
+            m_guildItemPool?.Add(surplus);
+        }
     }
 
     // The entry of that index, made from its pool the first time and remembered.
