@@ -72,25 +72,50 @@ public sealed class AchievementItemBahaviour : Component
         if (background is not null)
             background.Tint = Color.White;
         var goal = row.GetGoals().Count > 0 ? (int)row.GetGoals()[0] : 0;
+        ShowAdvance(ID, level, status, row, goal, OnShowMeButton);
+        ShowWords(ID, level, row, goal, achievementsUnlocked);
+        collect?.GameObject.SetActive(status == Achievements.ACHIEVEMENT_COMPLETED);
+        if (status == Achievements.ACHIEVEMENT_COMPLETED)
+        {
+            collect?.SetValueChangedDelegate(CollectCallback);
+            collect?.Data = ID;
+        }
+        completed?.Text = "";
+        ShowStatus(status, level, n);
+    }
+
+    // The progress bar towards the goal, or the button that shows where to go to advance.
+    private void ShowAdvance(
+        int ID,
+        int level,
+        int status,
+        AchievementStats row,
+        int goal,
+        Action<UIButton> OnShowMeButton
+    )
+    {
         if (status >= 1 && ShowsShowMe(ID, level))
         {
             progress?.GameObject.SetActive(false);
             showMe?.GameObject.SetActive(true);
             showMe?.SetValueChangedDelegate(OnShowMeButton);
             showMe?.Data = ID;
+            return;
         }
-        else
+        showMe?.GameObject.SetActive(false);
+        progress?.GameObject.SetActive(row.GetDisplayProgressBar());
+        if (progress is not null)
         {
-            showMe?.GameObject.SetActive(false);
-            progress?.GameObject.SetActive(row.GetDisplayProgressBar());
-            if (progress is not null)
-            {
-                progress.Value = goal == 0 ? 0f : (status - 1f) / goal;
-                var text = Number(Math.Max(0, status - 1)) + " / " + Number(goal);
-                progress.Text = text;
-                ProgressLabel?.Text = text;
-            }
+            progress.Value = goal == 0 ? 0f : (status - 1f) / goal;
+            var text = Number(Math.Max(0, status - 1)) + " / " + Number(goal);
+            progress.Text = text;
+            ProgressLabel?.Text = text;
         }
+    }
+
+    // The name (behind the "new" stamp the first time it is shown), the goal and the rewards.
+    private void ShowWords(int ID, int level, AchievementStats row, int goal, List<short> achievementsUnlocked)
+    {
         var prefix = "";
         var shownNew = ID < achievementsUnlocked.Count && achievementsUnlocked[ID] == Achievements.NEW_ACHIEVEMENT;
         stamp?.SetActive(shownNew);
@@ -104,13 +129,12 @@ public sealed class AchievementItemBahaviour : Component
         description?.SetText(key, "$q", goalText, false);
         GemReward?.Text = "x" + Number(row.GetGemsReward());
         XpReward?.Text = "x" + Number(row.GetXpReward());
-        collect?.GameObject.SetActive(status == Achievements.ACHIEVEMENT_COMPLETED);
-        if (status == Achievements.ACHIEVEMENT_COMPLETED)
-        {
-            collect?.SetValueChangedDelegate(CollectCallback);
-            collect?.Data = ID;
-        }
-        completed?.Text = "";
+    }
+
+    // The stars of the levels reached, and the row's look once its reward waits or is collected. An achievement of
+    // two levels shows its stars in the last two places.
+    private void ShowStatus(int status, int level, int n)
+    {
         switch (status)
         {
             case Achievements.ACHIEVEMENT_COLLECTED:
