@@ -56,22 +56,7 @@ public static class OfferPopupLayout
         );
         var node = panel.GameObject;
         PopupFrames.FitRibbon(node, Size.X);
-        var picture = LargePopupPieces
-            .Slot(node, "PictureSlot", new Vector2(PictureX, 60f), new Vector2(560f, 560f))
-            .GameObject;
-        var holder = new GameObject("Image", picture) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
-        SpriteText? quantity = null;
-        if (loki)
-        {
-            // The troop stands whole in its slot, the count at its feet.
-            var troop = Qx.Army.TrainingGridLayout.Portrait(holder, 1f);
-            troop.FigureHeight = TroopFigureHeight;
-            troop.ShowTroop(TroopStats.TROOP_TYPE_LOKI);
-            quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), TypeScale.Display);
-            quantity.offsetZ = 4f * Depth.Step;
-        }
-        else
-            ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
+        var quantity = Picture(node, loki);
         var first = LargePopupPieces.Heavy(
             node,
             "FirstText",
@@ -129,6 +114,28 @@ public static class OfferPopupLayout
             CloseButton = PopupFrames.LargeCloseCross(node, CloseButtonName, Size).GameObject,
         };
         return node.AddComponent(popup);
+    }
+
+    // On the left, what the pack gives in its slot: the builder's hut, or the troop with its count at its feet;
+    // answers the count's label.
+    private static SpriteText? Picture(GameObject node, bool loki)
+    {
+        var picture = LargePopupPieces
+            .Slot(node, "PictureSlot", new Vector2(PictureX, 60f), new Vector2(560f, 560f))
+            .GameObject;
+        var holder = new GameObject("Image", picture) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
+        if (!loki)
+        {
+            ShopPictures.Building(holder, BuilderHutType, 1, 1.6f);
+            return null;
+        }
+        // The troop stands whole in its slot.
+        var troop = Qx.Army.TrainingGridLayout.Portrait(holder, 1f);
+        troop.FigureHeight = TroopFigureHeight;
+        troop.ShowTroop(TroopStats.TROOP_TYPE_LOKI);
+        var quantity = LargePopupPieces.Heavy(picture, "Quantity", "x20", new Vector2(170f, -200f), TypeScale.Display);
+        quantity.offsetZ = 4f * Depth.Step;
+        return quantity;
     }
 
     // The screens check has no account whose window is open: the sample opens a window of a day from now.
