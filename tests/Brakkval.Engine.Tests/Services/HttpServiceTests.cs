@@ -26,6 +26,32 @@ public sealed class HttpServiceTests
     }
 
     [Fact]
+    public void Asked_to_the_next_frame_waits_for_every_answer_however_slow_and_a_failure_too()
+    {
+        using var driver = new TestDriver();
+        var server = new FakeServer(r =>
+            r.RequestUri!.AbsolutePath == "/missing"
+                ? FakeServer.Reply(HttpStatusCode.NotFound, [])
+                : FakeServer.Reply(HttpStatusCode.OK, "pong"u8.ToArray())
+        )
+        {
+            Delay = TimeSpan.FromMilliseconds(300),
+        };
+        driver.Engine.Http = new HttpService(server) { AnswersBeforeNextFrame = true };
+
+        var answered = driver.Engine.Http.Get("https://game.example/service.php?m=ping");
+        var failed = driver.Engine.Http.Get("https://game.example/missing");
+        var refused = driver.Engine.Http.Get("http://game.example/plain");
+        driver.Frames(1);
+
+        Assert.True(answered.IsDone && failed.IsDone && refused.IsDone);
+        Assert.Equal("pong", answered.Text);
+        Assert.NotNull(failed.Error);
+        Assert.Equal(HttpService.PlainHttpRefused, refused.Error);
+        Assert.Equal(0, driver.Engine.Http.UnderWayCount);
+    }
+
+    [Fact]
     public void Forms_and_multipart_forms_carry_their_fields_and_file()
     {
         using var driver = new TestDriver();

@@ -11,6 +11,9 @@ namespace Qx.Tests.RandomPlay;
 /// BRAKKVAL_RANDOM_ACTIONS, BRAKKVAL_RANDOM_SEED and BRAKKVAL_RANDOM_PORT make it as long as wanted, from any seed,
 /// on a port of one's choosing, and a failure names the seed and action to play again. BRAKKVAL_RANDOM_TRACE names a
 /// file that gets every action, BRAKKVAL_RANDOM_MEMORY one that gets the heap and resident size every 200 actions.
+/// Answers come as fast as the server gives them, which finds faults of timing but plays a seed differently each
+/// time; BRAKKVAL_RANDOM_TIMING=replay has the game take in each answer at the frame after it asked instead, so that
+/// a seed plays the same actions again and a fault found so comes back from its seed.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class RandomPlayTests(ITestOutputHelper output)
@@ -42,6 +45,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             port: port,
             raids: new ClaimedRuns()
         );
+        world.AnswersBeforeNextFrame = Replayable;
         world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();
@@ -56,6 +60,45 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         // Every kind of village reaches battles: a new one builds its tavern first.
         if (actions >= ShortRunActions)
             Assert.True(player.Battles > 0, $"{actions} random actions in the {village} village fought no battle");
+    }
+
+    // A fault a run finds is only worth its seed if the seed plays it again.
+    [Fact]
+    public async Task The_same_seed_plays_the_same_actions_again()
+    {
+        var seed = Setting("BRAKKVAL_RANDOM_SEED", 4242);
+        var actions = Setting("BRAKKVAL_RANDOM_ACTIONS", 300);
+        var first = await Traced(seed, actions);
+        var second = await Traced(seed, actions);
+        var parted = Enumerable
+            .Range(0, Math.Min(first.Count, second.Count))
+            .FirstOrDefault(i => first[i] != second[i], -1);
+        Assert.True(
+            parted < 0 && first.Count == second.Count,
+            parted < 0
+                ? $"the runs played {first.Count} and {second.Count} actions"
+                : $"the runs parted at action {parted}:\n  {first[parted]}\n  {second[parted]}\nafter:\n  "
+                    + string.Join("\n  ", first.Skip(Math.Max(0, parted - 5)).Take(5))
+        );
+        output.WriteLine($"seed {seed}: {first.Count} actions played alike");
+    }
+
+    private static async Task<List<string>> Traced(int seed, int actions)
+    {
+        await using var world = await GameStartWorld.Start(
+            null,
+            new Random(seed),
+            seedRivals: true,
+            port: Setting("BRAKKVAL_RANDOM_PORT", 0),
+            raids: new ClaimedRuns()
+        );
+        world.AnswersBeforeNextFrame = true;
+        world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var player = new RandomPlayer(world, seed, "new") { Trace = [] };
+        player.Play(actions);
+        return player.Trace!;
     }
 
     /// <summary>
@@ -111,6 +154,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
                     port: port,
                     raids: new ClaimedRuns()
                 );
+                world.AnswersBeforeNextFrame = Replayable;
                 world.StartGame();
                 world.PlayOnThisDevice();
                 world.Settle();
@@ -157,6 +201,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             );
         Assert.True(faults == 0, $"{faults} faults in {actions} actions (see BRAKKVAL_RANDOM_FAULTS)");
     }
+
+    private static bool Replayable => Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TIMING") == "replay";
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value)

@@ -799,19 +799,26 @@ internal sealed class RandomPlayer
     {
         Driver.ForgiveErrors();
         throw new RandomPlayFailure(
-            $"Random play failed in the {village} village, seed {Seed}, action {Actions}: {fault}\n"
+            $"Random play failed in the {village} village, seed {Seed}"
+                + (Engine.Http.AnswersBeforeNextFrame ? " (BRAKKVAL_RANDOM_TIMING=replay)" : "")
+                + $", action {Actions}: {fault}\n"
                 + "The last actions:\n  "
                 + string.Join("\n  ", lastActions)
         );
     }
+
+    /// <summary>Every action played, with the screen it was played on, when asked for.</summary>
+    public List<string>? Trace { get; init; }
 
     private void Remember(string action)
     {
         if (lastActions.Count == LastActionsKept)
             lastActions.Dequeue();
         lastActions.Enqueue($"{Actions}: {action} [{PlayChecks.Screen(world)}]");
+        var line = lastActions.Last() + " " + checks.Gems();
+        Trace?.Add(line);
         if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
-            File.AppendAllText(trace, lastActions.Last() + " " + checks.Gems() + "\n");
+            File.AppendAllText(trace, line + "\n");
     }
 
     /// <summary>
@@ -951,6 +958,9 @@ internal sealed class RandomPlayer
     /// </summary>
     private void GiveTheServerTime(int milliseconds)
     {
+        // A game that waits for every answer before its next frame needs no time given.
+        if (Engine.Http.AnswersBeforeNextFrame)
+            return;
         if (
             PlayChecks.Loading(world)
             || !GameManager.InstanceExists

@@ -159,6 +159,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         if (deviceTime is { } time)
             host.Host.UtcNow = time;
         var driver = new TestDriver(host);
+        driver.Engine.Http.AnswersBeforeNextFrame = AnswersBeforeNextFrame;
         driver.Engine.Settings = Settings;
         driver.Engine.ProtectedSettings = Credentials;
         if (UseBundleCache)
@@ -176,6 +177,12 @@ internal sealed class GameStartWorld : IAsyncDisposable
         Driver = driver;
         return driver;
     }
+
+    /// <summary>
+    /// Whether each game started here takes in every answer of the server at the frame after it was asked, however
+    /// long the server takes: a script then plays the same way each time.
+    /// </summary>
+    public bool AnswersBeforeNextFrame { get; set; }
 
     /// <summary>Whether the first-start account choice is on screen.</summary>
     public bool AccountChoiceShown() =>

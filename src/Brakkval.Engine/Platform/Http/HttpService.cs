@@ -20,6 +20,9 @@ public sealed class HttpService : IDisposable
     private readonly List<HttpRequest> underWay = [];
     private readonly object gate = new();
 
+    // Exchanges whose transfer has not ended yet.
+    private int unfinished;
+
     public HttpService(HttpMessageHandler? handler = null)
     {
         handler ??= new SocketsHttpHandler
@@ -125,9 +128,18 @@ public sealed class HttpService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether each frame first waits for every exchange under way to be answered (or to fail by its time limit). A
+    /// scripted run then takes in each answer at the same frame however busy the machine and the server are, and
+    /// plays the same way again from the same script; a player's game never waits so.
+    /// </summary>
+    public bool AnswersBeforeNextFrame { get; set; }
+
     /// <summary>Moves finished exchanges to done; the engine calls it at the start of every frame.</summary>
     public void Update()
     {
+        if (AnswersBeforeNextFrame)
+            WaitForAnswers();
         lock (gate)
         {
             for (var i = underWay.Count - 1; i >= 0; i--)
@@ -135,6 +147,26 @@ public sealed class HttpService : IDisposable
                 if (underWay[i].Latch())
                     underWay.RemoveAt(i);
             }
+        }
+    }
+
+    private void WaitForAnswers()
+    {
+        lock (gate)
+        {
+            while (unfinished > 0)
+                Monitor.Wait(gate);
+        }
+    }
+
+    // The transfer has ended, well or not: its result waits for the next frame to take it in.
+    private void Finished(HttpRequest request)
+    {
+        request.Finish();
+        lock (gate)
+        {
+            unfinished--;
+            Monitor.PulseAll(gate);
         }
     }
 
@@ -162,11 +194,14 @@ public sealed class HttpService : IDisposable
         var cancel = new CancellationTokenSource(timeout ?? DefaultTimeout);
         var request = new HttpRequest(url, cancel);
         lock (gate)
+        {
             underWay.Add(request);
+            unfinished++;
+        }
         if (!IsAllowed(url, out var refusal))
         {
             request.PendingError = refusal;
-            request.Finish();
+            Finished(request);
             return request;
         }
         if (StartTrace.IsOn)
@@ -215,7 +250,7 @@ public sealed class HttpService : IDisposable
         }
         finally
         {
-            request.Finish();
+            Finished(request);
             if (StartTrace.IsOn)
                 StartTrace.Mark("http answered " + PathOf(request.Url));
         }
