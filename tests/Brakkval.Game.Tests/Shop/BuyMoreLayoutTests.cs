@@ -44,6 +44,8 @@ public sealed class BuyMoreLayoutTests
         {
             var beer = currency == ShopStats.Currency.Beer;
             Assert.Equal(beer ? "{buymore_ask_for_beer}" : "{buymore_ask_for_gold}", popup.ItemLabel[2].Text);
+            // The button says what it does: a blank one was all a player saw.
+            Assert.Equal(beer ? "{friend_beer_request}" : "{friend_gold_request}", popup.ButtonLabel[2].Text);
             Assert.Equal(beer, popup.BeerRequestImages!.ActiveSelf);
             Assert.Equal(!beer, popup.GoldRequestImages!.ActiveSelf);
         }

@@ -163,6 +163,7 @@ public sealed class BuyMoreResourcesPopupBehaviour : GenericPopupBehaviour
         Show(AskFriendsFrame, shown);
         var beer = currency == ShopStats.Currency.Beer;
         ItemLabel[AskFriendsFrame].SetText(beer ? "{buymore_ask_for_beer}" : "{buymore_ask_for_gold}", null, false);
+        ButtonLabel[AskFriendsFrame].SetText(beer ? "{friend_beer_request}" : "{friend_gold_request}", null, false);
         BeerRequestImages?.SetActive(beer);
         GoldRequestImages?.SetActive(!beer);
     }
