@@ -45,26 +45,11 @@ public static class GuildHallOfFamePanelPopupLayout
             new Vector2(400f, 130f),
             ButtonLook.Green
         );
-        LargePopupPieces.Text(
+        HallOfFamePanelLayout.Headers(
             node,
-            "RankHeader",
-            "{leagues_header_place}",
-            new Vector2(ListX - 520f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            node,
-            "GuildHeader",
-            "{guild_hof_header_guild}",
-            new Vector2(ListX - 260f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            node,
-            "MembersHeader",
-            "{guild_hof_header_members}",
-            new Vector2(ListX + 120f, 400f),
-            TypeScale.Fine
+            ("RankHeader", "{leagues_header_place}", -520f),
+            ("GuildHeader", "{guild_hof_header_guild}", -260f),
+            ("MembersHeader", "{guild_hof_header_members}", 120f)
         );
         var header = LargePopupPieces.Text(
             node,

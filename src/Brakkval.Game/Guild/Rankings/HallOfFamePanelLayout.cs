@@ -26,6 +26,13 @@ public static class HallOfFamePanelLayout
         GameObject Close
     );
 
+    /// <summary>The list's column headers above its rows, each at its distance from the list's middle.</summary>
+    public static void Headers(GameObject node, params ReadOnlySpan<(string Name, string Key, float X)> headers)
+    {
+        foreach (var (name, key, x) in headers)
+            LargePopupPieces.Text(node, name, key, new Vector2(ListX + x, 400f), TypeScale.Fine);
+    }
+
     public static Frame Build(GameObject parent, string popupName, string title, string listName)
     {
         var panel = PopupFrames.Large(parent, popupName, title, RankingPieces.PopupSize, PopupDepths.Popup);

@@ -72,33 +72,12 @@ public static class HallOfFamePanelPopupLayout
 
     private static void ListHeaders(GameObject node)
     {
-        LargePopupPieces.Text(
+        HallOfFamePanelLayout.Headers(
             node,
-            "RankHeader",
-            "{leagues_header_place}",
-            new Vector2(ListX - 520f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            node,
-            "PlayerHeader",
-            "{leagues_header_player}",
-            new Vector2(ListX - 260f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            node,
-            "LeagueHeader",
-            "{hof_header_league}",
-            new Vector2(ListX + 200f, 400f),
-            TypeScale.Fine
-        );
-        LargePopupPieces.Text(
-            node,
-            "CrownsHeader",
-            "{leagues_header_crowns}",
-            new Vector2(ListX + 365f, 400f),
-            TypeScale.Fine
+            ("RankHeader", "{leagues_header_place}", -520f),
+            ("PlayerHeader", "{leagues_header_player}", -260f),
+            ("LeagueHeader", "{hof_header_league}", 200f),
+            ("CrownsHeader", "{leagues_header_crowns}", 365f)
         );
     }
 
