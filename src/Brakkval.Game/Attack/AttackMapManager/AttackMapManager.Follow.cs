@@ -6,10 +6,10 @@ using Qx.Model;
 namespace Qx.Attack;
 
 // The fight stays where the player can see it: once troops have landed, while the player leaves the camera alone,
-// the map glides so that the middle of the living attackers keeps inside the part of the screen that no panel of
-// the HUD covers (the loot and names at the top, the troop bar at the foot). The player's own pan always wins, and
-// the ground stays still while the player is dropping troops (held or tapped). The tutorial's battle, which points
-// at places itself, keeps its camera.
+// the map glides so that the living attackers keep inside the part of the screen that no panel of the HUD covers
+// (the loot and names at the top, the troop bar at the foot); a replay is followed as it plays. The player's own pan
+// always wins, and the ground stays still while the player is dropping troops (held or tapped). The tutorial's
+// battle, which points at places itself, keeps its camera.
 public partial class AttackMapManager
 {
     /// <summary>The free middle of the screen, in viewport fractions (y up): where the fight is kept.</summary>
@@ -42,14 +42,14 @@ public partial class AttackMapManager
             || !enableDragging
             || tryAutoReleaseTroops
             || GameManager.GetPlayerData()?.IsInTutorial() == true
-            || battle.State != BattleContext.BattleState.Attacking
+            || !IsFightGoingOn(battle)
             || Time.RealTime - lastPlayerPan < PlayerPanHoldSeconds
             || Time.RealTime - lastDropTry < DropHoldSeconds
             || MainCamera is not { } camera
-            || FightCentre() is not { } centre
+            || FightSpread(camera) is not { } spread
         )
             return;
-        var shift = ShiftIntoFreeMiddle(camera.WorldToViewportPoint(centre));
+        var shift = ShiftIntoFreeMiddle(spread.Low, spread.High);
         if (shift == Vector2.Zero)
             return;
         var share = Math.Min(1f, GlidePerSecond * Time.DeltaTime);
@@ -58,38 +58,54 @@ public partial class AttackMapManager
         CheckCameraOutOfMap();
     }
 
+    // A live battle while it is fought, and a replay while it plays: its record is of a battle already finished.
+    private bool IsFightGoingOn(BattleContext battle) =>
+        battle.isReplay ? PlaybackStarted && !ReplayOver : battle.State == BattleContext.BattleState.Attacking;
+
     /// <summary>
     /// How far, in viewport fractions, the view must move for a point to stand in the free middle: nothing when
     /// it already does, else as far as its nearest edge.
     /// </summary>
-    public static Vector2 ShiftIntoFreeMiddle(Vector3 viewport)
+    public static Vector2 ShiftIntoFreeMiddle(Vector3 viewport) =>
+        ShiftIntoFreeMiddle(new Vector2(viewport.X, viewport.Y), new Vector2(viewport.X, viewport.Y));
+
+    /// <summary>
+    /// How far, in viewport fractions, the view must move for the box from <paramref name="low"/> to
+    /// <paramref name="high"/> to stand in the free middle: along an axis where the box fits, as far as brings it
+    /// inside; where it is wider than the free middle, so that the two stand on one centre and the box overhangs
+    /// the panels on both sides alike, not all on one.
+    /// </summary>
+    public static Vector2 ShiftIntoFreeMiddle(Vector2 low, Vector2 high)
     {
         var (left, right, bottom, top) = FreeMiddle;
-        var x =
-            viewport.X < left ? left - viewport.X
-            : viewport.X > right ? right - viewport.X
-            : 0f;
-        var y =
-            viewport.Y < bottom ? bottom - viewport.Y
-            : viewport.Y > top ? top - viewport.Y
-            : 0f;
-        return new Vector2(x, y);
+        return new Vector2(Along(low.X, high.X, left, right), Along(low.Y, high.Y, bottom, top));
     }
 
-    // The middle of the attackers still fighting; none before the first lands or after the last falls.
-    private Vector3? FightCentre()
+    private static float Along(float low, float high, float freeLow, float freeHigh)
+    {
+        if (high - low > freeHigh - freeLow)
+            return (freeLow + freeHigh - low - high) / 2f;
+        return low < freeLow ? freeLow - low
+            : high > freeHigh ? freeHigh - high
+            : 0f;
+    }
+
+    // Where on the screen the attackers still fighting stand, as the box round them in viewport fractions; none
+    // before the first lands or after the last falls.
+    private (Vector2 Low, Vector2 High)? FightSpread(Camera camera)
     {
         if (releasedTroops is not { Count: > 0 } troops)
             return null;
-        var sum = Vector3.Zero;
-        var count = 0;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
         foreach (var unit in troops)
         {
             if (unit is null || unit.IsDestroyed || unit.troop is not { isDefender: false } troop || troop.GetHP() <= 0)
                 continue;
-            sum += unit.GameObject.WorldPosition;
-            count++;
+            var at = camera.WorldToViewportPoint(unit.GameObject.WorldPosition);
+            low = Vector2.Min(low, new Vector2(at.X, at.Y));
+            high = Vector2.Max(high, new Vector2(at.X, at.Y));
         }
-        return count == 0 ? null : sum / count;
+        return low.X > high.X ? null : (low, high);
     }
 }

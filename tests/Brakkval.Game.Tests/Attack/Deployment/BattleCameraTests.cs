@@ -26,6 +26,29 @@ public sealed class BattleCameraTests
         Assert.Equal(dy, shift.Y, 3);
     }
 
+    // Attackers spread over the screen: a spread that fits is brought wholly into the free middle, even when its
+    // middle already stands there (a group in the middle, another under the top panels); one wider than the free
+    // middle is centred on it.
+    [Theory]
+    [InlineData(0.4f, 0.4f, 0.5f, 0.5f, 0f, 0f)]
+    [InlineData(0.45f, 0.5f, 0.55f, 0.8f, 0f, -0.14f)]
+    [InlineData(0.45f, 0.3f, 0.55f, 0.8f, 0f, -0.085f)]
+    [InlineData(0.2f, 0.4f, 0.3f, 0.5f, 0.07f, 0f)]
+    [InlineData(0.1f, 0.4f, 0.95f, 0.5f, -0.025f, 0f)]
+    public void A_spread_of_attackers_is_brought_into_the_free_middle_or_centred_on_it_when_wider(
+        float lowX,
+        float lowY,
+        float highX,
+        float highY,
+        float dx,
+        float dy
+    )
+    {
+        var shift = AttackMapManager.ShiftIntoFreeMiddle(new Vector2(lowX, lowY), new Vector2(highX, highY));
+        Assert.Equal(dx, shift.X, 3);
+        Assert.Equal(dy, shift.Y, 3);
+    }
+
     private static Vector3 Viewport(FightWorld world)
     {
         var camera = Device.GetCamera(Device.Cameras.Main)!;
