@@ -146,6 +146,9 @@ public sealed partial class AttackUIManager : Component
 
     protected override void OnRemove()
     {
+        // A battle left while its leave question held the fight (the game put away, the connection lost) must not
+        // take the stopped clock into the next scene: the loading screen would wait for ever.
+        ResumeTheFight();
         if (Battle is { } battle)
         {
             battle.AttackerReleasedTroopEvent -= UpdateAllTroopsCount;

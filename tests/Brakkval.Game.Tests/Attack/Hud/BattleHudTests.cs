@@ -223,6 +223,25 @@ public sealed class BattleHudTests
         Assert.Equal(1f, driver.Engine.Time.TimeScale);
     }
 
+    // The game put away or the connection lost during the question leaves the battle scene: the stopped clock stays
+    // with the battle, or the loading screen that follows would wait for ever.
+    [Fact]
+    public void A_battle_left_during_the_question_takes_no_stopped_clock_into_the_next_scene()
+    {
+        using var world = new BattleHudWorld();
+        var (hud, battle, driver) = (world.Hud, world.Battle, world.Driver);
+        world.AfterIntro();
+        LandAWarrior(battle);
+        driver.Frames(2);
+        hud.ConfirmFinishBattle();
+        driver.Frames(2);
+        Assert.Equal(0f, driver.Engine.Time.TimeScale);
+
+        driver.Engine.LoadScene(GameManager.LOADING_SCENE);
+        driver.Frames(3);
+        Assert.Equal(1f, driver.Engine.Time.TimeScale);
+    }
+
     // The razing star can find no sequence to fly it in (one is still playing, or the held finger is releasing):
     // its slot lights all the same once no sequence is flying a star, and not before.
     [Fact]
