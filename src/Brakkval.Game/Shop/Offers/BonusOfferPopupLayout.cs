@@ -80,6 +80,9 @@ public static class BonusOfferPopupLayout
             WarningInk,
             maxWidth: 1400f
         );
+        // One line between the subtitle and the pack: a long warning shrinks rather than falling onto the subtitle.
+        roomWarning.multiline = false;
+        roomWarning.ResetText();
         roomWarning.GameObject.SetActive(false);
         var popup = new BonusOfferPopupBehaviour
         {
