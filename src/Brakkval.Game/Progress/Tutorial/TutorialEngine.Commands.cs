@@ -386,6 +386,12 @@ public sealed partial class TutorialEngine
             || target.GetComponent<FadingSprite>() is not { IsDestroyed: false } blink
         )
             return;
+        EndButtonBlink(blink);
+    }
+
+    /// <summary>Takes a button's blink away, from its coloured fade or back to its own look.</summary>
+    private void EndButtonBlink(FadingSprite blink)
+    {
         if (coloredButtonFading)
         {
             blink.StopFade();

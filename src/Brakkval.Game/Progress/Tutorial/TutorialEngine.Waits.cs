@@ -237,16 +237,7 @@ public sealed partial class TutorialEngine
         if (button != buttonWaitingFor)
             return;
         if (button.GetComponent<FadingSprite>() is { } blink)
-        {
-            if (coloredButtonFading)
-            {
-                blink.StopFade();
-                coloredButtonFading = false;
-            }
-            else
-                blink.StopToNormal();
-            Engine.Destroy(blink);
-        }
+            EndButtonBlink(blink);
         ResetWait();
     }
 
