@@ -57,45 +57,52 @@ public sealed class WarRewardPopupsTests
     [Fact]
     public void A_war_start_notice_of_another_war_is_acknowledged_at_once_and_never_shown()
     {
-        using var world = new HudWorld();
-        world.Player.wid = 7;
-        world.Player.gid = 101;
-        world.Player.warTimestamp = WarEndIn(3_600_000L);
-        var other = new Gift(
-            -1,
-            (int)world.Player.id,
-            Gift.SerializeGiftGuildWarStart(6, "101", 3, "Foes"),
-            Gift.GiftType.GuildWarStart
-        )
-        {
-            giftId = 81,
-        };
-        Gift.DeserializeGiftString(other);
+        using var world = AtWarSevenForAnHour();
+        var other = WarStart(world, warId: 6, giftId: 81);
         var notice = GuildWarsStarted.Find()!;
         notice.Display(other);
         world.Driver.Frames(5);
         Assert.Contains(81, world.Player.rewardsToAcknowledge);
         Assert.False(notice.isVisible);
 
-        var own = new Gift(
-            -1,
-            (int)world.Player.id,
-            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
-            Gift.GiftType.GuildWarStart
-        )
-        {
-            giftId = 82,
-        };
-        Gift.DeserializeGiftString(own);
-        int Horns() => world.Player.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
-        var horns = Horns();
+        var own = WarStart(world, warId: 7, giftId: 82);
+        var horns = Horns(world);
         notice.Display(own);
         world.Driver.Seconds(1);
         Assert.True(notice.isVisible);
         notice.OnOk();
         Assert.Contains(82, world.Player.rewardsToAcknowledge);
-        Assert.True(Horns() > horns);
+        Assert.True(Horns(world) > horns);
     }
+
+    // A member of guild 101 in its war 7, which ends in an hour.
+    private static HudWorld AtWarSevenForAnHour()
+    {
+        var world = new HudWorld();
+        world.Player.wid = 7;
+        world.Player.gid = 101;
+        world.Player.warTimestamp = WarEndIn(3_600_000L);
+        return world;
+    }
+
+    // The notice of a war's start as the gift queue brings it to guild 101.
+    private static Gift WarStart(HudWorld world, int warId, int giftId)
+    {
+        var gift = new Gift(
+            -1,
+            (int)world.Player.id,
+            Gift.SerializeGiftGuildWarStart(warId, "101", 3, "Foes"),
+            Gift.GiftType.GuildWarStart
+        )
+        {
+            giftId = giftId,
+        };
+        Gift.DeserializeGiftString(gift);
+        return gift;
+    }
+
+    private static int Horns(HudWorld world) =>
+        world.Player.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
 
     private static DateTime WarEndIn(long ms) =>
         new((Qx.App.GameManager.GetTimeNowInMiliseconds() + ms) * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
@@ -103,20 +110,8 @@ public sealed class WarRewardPopupsTests
     [Fact]
     public void A_war_start_collected_after_its_war_ended_brings_no_horns_in_its_row_or_its_notice()
     {
-        using var world = new HudWorld();
-        world.Player.wid = 7;
-        world.Player.gid = 101;
-        world.Player.warTimestamp = WarEndIn(3_600_000L);
-        var gift = new Gift(
-            -1,
-            (int)world.Player.id,
-            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
-            Gift.GiftType.GuildWarStart
-        )
-        {
-            giftId = 83,
-        };
-        Gift.DeserializeGiftString(gift);
+        using var world = AtWarSevenForAnHour();
+        var gift = WarStart(world, warId: 7, giftId: 83);
         world.Hud.AddRewardToAcknowledge(gift);
         world.Driver.Frames(3);
         WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
@@ -128,12 +123,11 @@ public sealed class WarRewardPopupsTests
 
         // The war ends while both wait; the server gives no horns for a war over, and neither does the game.
         world.Player.warTimestamp = WarEndIn(-60_000L);
-        int Horns() => world.Player.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
-        var horns = Horns();
+        var horns = Horns(world);
         row.OnButtonOk();
         GuildWarsStarted.Find()!.OnOk();
         Assert.Contains(83, world.Player.rewardsToAcknowledge);
-        Assert.Equal(horns, Horns());
+        Assert.Equal(horns, Horns(world));
         Assert.True(row.CollectedLabel!.GameObject.ActiveSelf);
     }
 

@@ -206,13 +206,8 @@ public sealed class BattleHudTests
     [Fact]
     public void A_battle_whose_time_runs_out_during_the_question_takes_the_question_away_and_goes_on_to_its_result()
     {
-        using var world = new BattleHudWorld();
+        using var world = AskedWhetherToEnd();
         var (hud, battle, driver) = (world.Hud, world.Battle, world.Driver);
-        world.AfterIntro();
-        LandAWarrior(battle);
-        driver.Frames(2);
-        hud.ConfirmFinishBattle();
-        driver.Frames(2);
 
         battle.FinishBattle();
         driver.Frames(2);
@@ -228,18 +223,25 @@ public sealed class BattleHudTests
     [Fact]
     public void A_battle_left_during_the_question_takes_no_stopped_clock_into_the_next_scene()
     {
-        using var world = new BattleHudWorld();
-        var (hud, battle, driver) = (world.Hud, world.Battle, world.Driver);
-        world.AfterIntro();
-        LandAWarrior(battle);
-        driver.Frames(2);
-        hud.ConfirmFinishBattle();
-        driver.Frames(2);
+        using var world = AskedWhetherToEnd();
+        var driver = world.Driver;
         Assert.Equal(0f, driver.Engine.Time.TimeScale);
 
         driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         driver.Frames(3);
         Assert.Equal(1f, driver.Engine.Time.TimeScale);
+    }
+
+    // A battle under way, a warrior landed, with the question whether to end it standing.
+    private static BattleHudWorld AskedWhetherToEnd()
+    {
+        var world = new BattleHudWorld();
+        world.AfterIntro();
+        LandAWarrior(world.Battle);
+        world.Driver.Frames(2);
+        world.Hud.ConfirmFinishBattle();
+        world.Driver.Frames(2);
+        return world;
     }
 
     // The razing star can find no sequence to fly it in (one is still playing, or the held finger is releasing):
