@@ -46,6 +46,7 @@ internal sealed class GivenRun(BattleOutcome? outcome) : IRaidRunner
         Islands.Enqueue(island);
         replayed.Enqueue(battleText);
         Started.Set();
+        Gate?.Wait(TimeSpan.FromSeconds(30));
         return Outcome;
     }
 }

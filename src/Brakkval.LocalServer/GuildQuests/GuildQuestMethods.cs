@@ -350,7 +350,9 @@ public static class GuildQuestMethods
     /// <summary>
     /// "fgqm": a battle on an island has ended. The server fights it again from the caller's moves against the
     /// island's village as it stood, with the island's boosts and restrictions, and keeps what that run destroyed;
-    /// the report's own figures are not taken. The reply carries the two regain draws.
+    /// the report's own figures are not taken. The reply carries the two regain draws. The same report sent again,
+    /// for its answer was lost or late (the run can take longer than the game waits), counts once: it gets the
+    /// first one's answer, once that one is settled.
     /// </summary>
     private static string Finish(MethodCall call)
     {
@@ -363,15 +365,46 @@ public static class GuildQuestMethods
             || entry.RunId != run.Id
             || entry.NodeId != nodeId
         )
+        {
+            if (
+                GuildQuestStore.ReportOf(call, call.PlayerId) is { } sent
+                && sent.RunId == run.Id
+                && sent.NodeId == nodeId
+            )
+                return AwaitReport(call, run.Id, nodeId);
             throw new RequestRefused(ErrorCode.Message, "No battle on that island is under way");
+        }
         GuildQuestStore.ForgetEntry(call, call.PlayerId);
+        GuildQuestStore.PutReport(call, call.PlayerId, new GuildQuestStore.Report(run.Id, nodeId, ""));
         if (text.Length > 0 && run.IsActive)
             RecordBattle(call, run, nodeId, text, entry.EntryMs);
-        return BattleMethods.RegainReply(
+        var reply = BattleMethods.RegainReply(
             call.Site.Draws.Next(1, BattleMethods.RegainChanceEnd),
             call.Site.Draws.Next(1, BattleMethods.RegainTypesEnd),
             afterFlag: false
         );
+        GuildQuestStore.PutReport(call, call.PlayerId, new GuildQuestStore.Report(run.Id, nodeId, reply));
+        return reply;
+    }
+
+    private static readonly TimeSpan ReportStep = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>The answer of the island report being settled, waited for outside the turn.</summary>
+    private static string AwaitReport(MethodCall call, int runId, int nodeId)
+    {
+        for (var waited = TimeSpan.Zero; waited < BattleMethods.SettlementWait; waited += ReportStep)
+        {
+            if (
+                GuildQuestStore.ReportOf(call, call.PlayerId) is not { } sent
+                || sent.RunId != runId
+                || sent.NodeId != nodeId
+            )
+                break;
+            if (sent.Reply.Length > 0)
+                return sent.Reply;
+            call.Outside(() => Task.Delay(ReportStep).Wait(BattleMethods.SettlementWait));
+        }
+        throw new RequestRefused(ErrorCode.Message, "The battle is still being settled");
     }
 
     /// <summary>

@@ -48,6 +48,12 @@ public static class GuildQuestSchema
             entry_ms INTEGER NOT NULL,
             started INTEGER NOT NULL DEFAULT 0
         );
+        CREATE TABLE IF NOT EXISTS guild_quest_reports (
+            player_id INTEGER PRIMARY KEY,
+            run_id INTEGER NOT NULL,
+            node_id INTEGER NOT NULL,
+            reply TEXT NOT NULL DEFAULT ''
+        );
         CREATE TABLE IF NOT EXISTS guild_quest_days (
             player_id INTEGER NOT NULL,
             day INTEGER NOT NULL,
@@ -278,6 +284,36 @@ public static class GuildQuestStore
 
     public static void ForgetEntry(MethodCall call, int playerId) =>
         Execute(call, "DELETE FROM guild_quest_entries WHERE player_id = $a", playerId);
+
+    /// <summary>
+    /// A player's last island battle report: the island it was on, and the answer it was given, empty while its
+    /// battle is being fought again.
+    /// </summary>
+    public sealed record Report(int RunId, int NodeId, string Reply);
+
+    public static Report? ReportOf(MethodCall call, int playerId)
+    {
+        using var command = Command(
+            call,
+            "SELECT run_id, node_id, reply FROM guild_quest_reports WHERE player_id = $a",
+            playerId
+        );
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new Report(reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2)) : null;
+    }
+
+    public static void PutReport(MethodCall call, int playerId, Report report) =>
+        Execute(
+            call,
+            """
+            INSERT INTO guild_quest_reports (player_id, run_id, node_id, reply) VALUES ($a, $b, $c, $d)
+            ON CONFLICT (player_id) DO UPDATE SET run_id = $b, node_id = $c, reply = $d
+            """,
+            playerId,
+            report.RunId,
+            report.NodeId,
+            report.Reply
+        );
 
     /// <summary>A player's quest attacks of a day: those begun, and those bought back.</summary>
     public static (int Used, int Bought) Day(MethodCall call, int playerId, long day)

@@ -8,7 +8,10 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class GuildQuestTests : IAsyncLifetime
 {
-    private readonly GivenRun run = new(new BattleOutcome(1f, [], Stars: 3) { DestroyedBuildings = "3|5" });
+    private readonly GivenRun run = new(new BattleOutcome(1f, [], Stars: 3) { DestroyedBuildings = "3|5" })
+    {
+        Gate = new ManualResetEventSlim(true),
+    };
     private readonly CapturedLog log = new();
     private RunningServer server = null!;
     private Login player = null!;
@@ -346,6 +349,40 @@ public sealed class GuildQuestTests : IAsyncLifetime
         + "&gid="
         + Id(guildId)
         + "&unitUsed=1&tn=0";
+
+    [Fact]
+    public async Task An_island_report_sent_again_while_its_battle_is_fought_again_or_after_counts_once()
+    {
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        run.Outcome = new BattleOutcome(0.4f, [], Stars: 1) { DestroyedBuildings = "3" };
+        var island = await server.Send(IslandQuery(runId, node), player);
+        Assert.StartsWith("1", await server.Send(Lock(runId, node.m_id), player));
+        var report = "data>" + RaidReports.Finished(await server.StoredVillage(player), island[1..].Split('%')[1]);
+
+        // The game gives up waiting while the server fights the battle again, and sends the same report once more.
+        run.Gate!.Reset();
+        var first = server.Send(FinishQuery(runId, node), player, body: report);
+        Assert.True(await Task.Run(() => run.Started.Wait(TimeSpan.FromSeconds(30))), "the first report was not run");
+        var again = server.Send(FinishQuery(runId, node), player, body: report);
+        var early = await Task.WhenAny(again, Task.Delay(TimeSpan.FromSeconds(1)));
+        Assert.False(early == again, "the report sent again was answered before the first was settled");
+        run.Gate.Set();
+        var answer = await first;
+        Assert.StartsWith("1", answer);
+        Assert.Equal(answer, await again);
+        Assert.Equal(answer, await server.Send(FinishQuery(runId, node), player, body: report));
+
+        Assert.Single(run.Islands);
+        var progress = await Progress(runId);
+        Assert.Equal(1, progress.m_mapsProgresses[node.m_id].m_attacks);
+        var attacks = (await server.Send("m=ggqal&qid=" + Id(runId), player))[1..];
+        Assert.Single(attacks.Split('%', StringSplitOptions.RemoveEmptyEntries));
+        // Another battle on the island is a report of its own.
+        Assert.StartsWith("1", await Fight(player, runId, node));
+        Assert.Equal(2, (await Progress(runId)).m_mapsProgresses[node.m_id].m_attacks);
+    }
 
     [Fact]
     public async Task An_island_battle_whose_run_falls_short_of_its_report_is_settled_by_the_run_and_kept_to_fight_again()

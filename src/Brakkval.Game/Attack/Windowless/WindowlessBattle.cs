@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 
 namespace Qx.Attack;
@@ -42,6 +43,9 @@ public sealed record WindowlessBattleOptions
 
     /// <summary>The war a guild fight fought live belongs to; the game takes no troop ashore once it has ended.</summary>
     public GuildWar? RunningWar { get; init; }
+
+    /// <summary>The attacker's guild props switched on, with the second each was set going, as the game's host gives them.</summary>
+    public IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> GuildProps { get; init; } = [];
 }
 
 /// <summary>What a windowless battle came to.</summary>

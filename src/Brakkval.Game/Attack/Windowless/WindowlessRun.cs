@@ -38,7 +38,7 @@ internal sealed class WindowlessRun : IDisposable
         engine.Log.MessageLogged += OnLogged;
         // In the authoring scene the controller stays out of the way: no login and no loading scene.
         engine.RegisterScene(GameManager.FIGHT_SCENE, GameManager.EditorSceneName, FightScene.Build);
-        BattleServices.Host = new WindowlessBattleHost();
+        BattleServices.Host = new WindowlessBattleHost(options.GuildProps);
         viewer = options.Viewer ?? (battle.isReplay || battle.isVisit ? battle.Defender : battle.Attacker);
         PlayerServices.Host = new DetachedPlayerHost(viewer);
     }
@@ -161,10 +161,14 @@ internal sealed class WindowlessRun : IDisposable
             engine.DestroyImmediate(controller.GameObject);
     }
 
-    /// <summary>The battle rules' host in a windowless battle: the scene's building handler, and nothing to save or send.</summary>
-    private sealed class WindowlessBattleHost : IBattleHost
+    /// <summary>
+    /// The battle rules' host in a windowless battle: the scene's building handler, the props the run was given, and
+    /// nothing to save or send.
+    /// </summary>
+    private sealed class WindowlessBattleHost(IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> props)
+        : IBattleHost
     {
-        public IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => [];
+        public IReadOnlyList<(GuildPropsStats Prop, long StartSeconds)> ActiveGuildProps => props;
 
         public void OnBuildingDestroyed(Building? building) =>
             ImportantObjectHolder.AttackMap?.OnBuildingDestroyed(building);
