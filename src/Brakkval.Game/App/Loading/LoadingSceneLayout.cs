@@ -23,9 +23,9 @@ public static class LoadingSceneLayout
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
         Picture(root);
         var strip = root.Frame(
-            "Strip",
-            new Vector2(0f, -228f),
-            new Vector2(720f, 128f),
+            StripName,
+            new Vector2(0f, StripTop - StripHeight / 2f),
+            new Vector2(StripWidth, StripHeight),
             GuiTheme.For(engine).Parchment
         );
         var info = strip.GameObject.Label(
@@ -40,7 +40,7 @@ public static class LoadingSceneLayout
         var progress = strip.GameObject.Label(
             LoadingBehaviour.ObjectName,
             string.Empty,
-            new Vector2(0f, -32f),
+            new Vector2(0f, ProgressBelowInfo),
             TypeScale.Design.Lead,
             GuiTheme.TextOnParchment,
             maxWidth: 660f
@@ -62,6 +62,26 @@ public static class LoadingSceneLayout
         MergeAccountsPanelLayout.Build(root);
         return root;
     }
+
+    /// <summary>
+    /// The strip holds the tip or error over the progress line; with neither, it is a slim band round the progress
+    /// line alone, its top where it was, rather than a tall sheet with a line at its foot.
+    /// </summary>
+    public static void FitStrip(GameObject strip, GameObject progress, bool withInfo)
+    {
+        float height = withInfo ? StripHeight : SlimStripHeight;
+        if (strip.GetComponent<NineSliceFrame>() is { } frame && frame.Size.Y != height)
+            frame.Size = new Vector2(StripWidth, height);
+        strip.LocalPosition = strip.LocalPosition with { Y = StripTop - height / 2f };
+        progress.LocalPosition = progress.LocalPosition with { Y = withInfo ? ProgressBelowInfo : 0f };
+    }
+
+    public const string StripName = "Strip";
+    private const float StripWidth = 720f;
+    private const float StripHeight = 128f;
+    private const float SlimStripHeight = 64f;
+    private const float StripTop = -164f;
+    private const float ProgressBelowInfo = -32f;
 
     private static void Picture(GameObject root)
     {

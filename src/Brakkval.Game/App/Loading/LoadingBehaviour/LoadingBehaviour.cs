@@ -124,6 +124,11 @@ public sealed partial class LoadingBehaviour : Component
         {
             var covered = GenericPopupBehaviour.AnyVisible(Engine) || SystemAlertPopup.IsShowed;
             strip.LocalScale = covered ? Vector3.Zero : Vector3.One;
+            LoadingSceneLayout.FitStrip(
+                strip,
+                GameObject,
+                previousError.GameObject.ActiveSelf && previousError.Text.Length > 0
+            );
         }
         if (startLoadingProcedure)
             UpdateLoading();
