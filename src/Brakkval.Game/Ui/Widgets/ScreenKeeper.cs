@@ -36,7 +36,8 @@ public sealed class ScreenKeeper : Component
 
     /// <summary>
     /// Whether it is an action that hints give way to (a producer's collect bubble): where it stands is claimed
-    /// for it each frame.
+    /// for it each frame. It slides sideways only a little way in from a side or off a button; where it would have
+    /// to go further, its building is mostly out of sight and it is not drawn, rather than stand beside another.
     /// </summary>
     public bool Claims { get; set; }
 
@@ -61,6 +62,15 @@ public sealed class ScreenKeeper : Component
     // How far down a hint that gives way may still slide, in its own heights.
     private const float NudgeShare = 1.5f;
 
+    // How far sideways a claiming piece may still slide, in its own widths.
+    private const float SlideShare = 0.5f;
+
+    // Where this piece stood before it was last slid, and where the slide left it, in its parent's units: a piece
+    // that its owner does not place each frame goes back to its own place before it is looked at again, so that
+    // no slide lasts beyond the frame that needed it.
+    private Vector3? unslid;
+    private Vector3? slid;
+
     // Interface units kept between what is kept and a control of the display.
     private const float HudGapUnits = 4f;
 
@@ -77,6 +87,7 @@ public sealed class ScreenKeeper : Component
 
     protected override void OnLateFrame()
     {
+        Unslide();
         if (label is { Hidden: true } || (label is null && Size is null) || !GameObject.ActiveInHierarchy)
             return;
         if (CameraOf?.Invoke() is not { } camera)
@@ -115,12 +126,36 @@ public sealed class ScreenKeeper : Component
             if (GaveWay || shift == Vector2.Zero)
                 return;
         }
-        if (Claims)
+        else if (Claims)
+        {
+            GiveWay(MathF.Abs(shift.X) > SlideShare * (high.X - low.X));
+            if (GaveWay)
+                return;
             Claim(low + shift, high + shift);
+        }
         if (shift == Vector2.Zero || camera.PixelsPerUnit <= 0f)
             return;
-        var world = GameObject.WorldPosition;
-        GameObject.WorldPosition = world + new Vector3(shift / camera.PixelsPerUnit, 0f);
+        var before = GameObject.LocalPosition;
+        GameObject.WorldPosition += new Vector3(shift / camera.PixelsPerUnit, 0f);
+        if (Home is null)
+        {
+            unslid = before;
+            slid = GameObject.LocalPosition;
+        }
+    }
+
+    // Back to where the piece stood before the last slide, on each axis that nothing else has moved since.
+    private void Unslide()
+    {
+        if (unslid is not { } before || slid is not { } after)
+            return;
+        unslid = slid = null;
+        var now = GameObject.LocalPosition;
+        GameObject.LocalPosition = new Vector3(
+            now.X == after.X ? before.X : now.X,
+            now.Y == after.Y ? before.Y : now.Y,
+            now.Z
+        );
     }
 
     private void Claim(Vector2 low, Vector2 high)

@@ -204,4 +204,48 @@ public sealed class ScreenKeeperTests
         driver.Frames(3);
         Assert.False(keeper.GaveWay);
     }
+
+    [Fact]
+    public void A_bubble_slides_in_only_a_little_from_a_side_and_goes_back_to_its_building_once_it_need_not()
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var halfWidth = Gui.DesignHeight * driver.Engine.ScreenWidth / driver.Engine.ScreenHeight / 2f;
+        var building = new GameObject("Building", root);
+        var size = new Vector2(84f, 84f);
+        var bubble = building.Button("Collect", "Gold", new Vector2(0f, 60f), size, ButtonLook.Blue, null);
+        var keeper = bubble.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = size,
+                Claims = true,
+            }
+        );
+        var edge = halfWidth - ScreenKeeper.SideUnits - size.X / 2f;
+
+        // (where the building stands, where the bubble is drawn, whether it gives way): in the free part; a
+        // little past the right side, slid in; in the free part again, over its building as before; its building
+        // mostly out of sight, not drawn rather than stood at the side; back in sight.
+        foreach (
+            var (at, drawn, away) in new (float, float, bool)[]
+            {
+                (0f, 0f, false),
+                (edge + 30f, edge, false),
+                (100f, 100f, false),
+                (edge + 60f, edge + 60f, true),
+                (-40f, -40f, false),
+            }
+        )
+        {
+            building.LocalPosition = new Vector3(at, 0f, -1f);
+            driver.Frames(3);
+            Assert.Equal(drawn, at + bubble.GameObject.LocalPosition.X, 0.5f);
+            Assert.Equal(60f, bubble.GameObject.LocalPosition.Y, 0.5f);
+            Assert.Equal(away, keeper.GaveWay);
+            Assert.Equal(away, bubble.Frame!.Hidden);
+            Assert.Equal(!away, bubble.GameObject.GetComponent<Collider>()!.Enabled);
+        }
+    }
 }
