@@ -70,6 +70,28 @@ public sealed class UnlockListTests
     }
 
     [Fact]
+    public void Every_town_hall_step_that_adds_buildings_shows_them_whole_in_the_upgrade_popup()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        var popup = Qx.Village.UpgradePopupBehaviour.Find()!;
+
+        // From the step that raises every building's highest level too, the row is long and scrolls.
+        for (var level = 1; level < UnlockListBehaviour.TOWNHALL_LVL_TO_STOP_SHOWING_NEW_BUILDINGS; level++)
+        {
+            popup.Display(world.View(Qx.Foundation.BuildingStats.TYPE_TOWNHALL, level));
+            world.Driver.Seconds(1);
+            var list = popup.UnlockList!.GetComponent<UnlockListBehaviour>()!.selectableList!;
+            Assert.Equal(UnlockListBehaviour.UnlocksAt(level).Count, list.Count);
+            Assert.True(
+                list.ContentLength <= list.ViewableArea.X + 0.5f,
+                $"town hall {level}: {list.Count} tiles take {list.ContentLength} of {list.ViewableArea.X}"
+            );
+            popup.Close();
+            world.Driver.Seconds(1);
+        }
+    }
+
+    [Fact]
     public void The_town_hall_celebration_shrinks_a_long_row_of_unlocks_to_fit_its_width()
     {
         using var world = new Qx.Tests.Village.ActionsWorld();

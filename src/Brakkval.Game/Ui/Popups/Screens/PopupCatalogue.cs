@@ -78,6 +78,7 @@ public static class PopupCatalogue
         Qx.Social.AccountPopupsLayout.ConfirmationSample,
         Qx.Village.UpgradePopupLayout.Sample,
         Qx.Village.UpgradePopupLayout.GuildHallSample,
+        Qx.Village.UpgradePopupLayout.TownhallSample,
         Qx.Village.InfoPopupLayout.Sample,
         Qx.Village.RearmTrapsDialogLayout.Sample,
         Qx.Village.TownhallUpPopupLayout.Sample,

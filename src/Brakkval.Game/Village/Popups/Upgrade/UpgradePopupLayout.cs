@@ -6,8 +6,9 @@ using Qx.Ui;
 namespace Qx.Village;
 
 /// <summary>
-/// The upgrade popup: the building now and at its next level across the top, the stat slots in the band below
-/// them, and the time, the price on the upgrade button, or why the level is not available yet, on the right.
+/// The upgrade popup: the building now and at its next level on the left of the top half, and beside them the
+/// time, the price on the upgrade button, or why the level is not available yet; under them, across the whole
+/// width, the stat slots, or what the town hall's next level unlocks, or the guild hall's note.
 /// </summary>
 public static class UpgradePopupLayout
 {
@@ -15,12 +16,16 @@ public static class UpgradePopupLayout
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1900f, 1240f);
 
-    private const float SlotX = -270f;
-    private const float SlotWidth = 960f;
+    private const float SlotX = 40f;
+    private const float SlotWidth = 1520f;
     private const float IconGap = 50f;
-    private const float PictureInCard = 0.78f;
+    private const float PictureInCard = 0.74f;
     private const float PictureLift = 40f;
     private const float RightX = 520f;
+    private static readonly Vector2 CardSize = new(480f, 420f);
+    private const float NowX = -600f;
+    private const float NextX = -80f;
+    private const float PictureY = 190f;
 
     /// <summary>The guild hall's note: in the slots' place while in ruins, under its hit points once standing.</summary>
     public const float GuildHouseRepairNoteY = -350f;
@@ -31,6 +36,15 @@ public static class UpgradePopupLayout
         root => Build(root),
         () => SampleViews.ShowUpgrade(BuildingStats.TYPE_CANON, 2),
         ["Title", "Frame1", "Frame2", "BuildingLabel1", "BuildingLabel2", "Price", UpgradeButtonName, CloseButtonName]
+    );
+
+    /// <summary>The town hall: no stat slots, and the strip of what its next level unlocks in their place.</summary>
+    public static readonly PopupSample TownhallSample = new(
+        UpgradePopupBehaviour.PopupName,
+        root => Build(root),
+        () => SampleViews.ShowUpgrade(BuildingStats.TYPE_TOWNHALL, 4),
+        ["Title", "UnlockList", "Price", UpgradeButtonName, CloseButtonName],
+        Variant: "Town Hall"
     );
 
     /// <summary>The guild hall standing at level 3: what its next level shelters and opens.</summary>
@@ -75,10 +89,10 @@ public static class UpgradePopupLayout
             GuildHouseText = guildHouse,
             UnlockList = unlockList,
             Title = node.FindChild("Title")!.GetComponent<SpriteText>(),
-            ButtonPositionSingleSelection = new Vector3(RightX, -400f, Depth.Step),
-            ButtonPositionMultiSelection = new Vector3(RightX, -440f, Depth.Step),
-            TimePositionSingleSelection = new Vector3(RightX, -200f, Depth.Step),
-            TimePositionMultiSelection = new Vector3(RightX, -170f, Depth.Step),
+            ButtonPositionSingleSelection = new Vector3(RightX, 120f, Depth.Step),
+            ButtonPositionMultiSelection = new Vector3(RightX, 60f, Depth.Step),
+            TimePositionSingleSelection = new Vector3(RightX, 300f, Depth.Step),
+            TimePositionMultiSelection = new Vector3(RightX, 330f, Depth.Step),
             Multiplicator = multiplicator,
             Equation = equation,
             CloseButton = close.GameObject,
@@ -95,8 +109,8 @@ public static class UpgradePopupLayout
         GameObject Count
     ) Levels(GameObject node)
     {
-        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-600f, 190f), new Vector2(520f, 420f));
-        var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(-40f, 190f), new Vector2(520f, 420f));
+        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(NowX, PictureY), CardSize);
+        var frame2 = LargePopupPieces.PictureHolder(node, "Frame2", new Vector2(NextX, PictureY), CardSize);
         // The pictures are made at the shop's size; here they are drawn smaller and a little higher, so that a
         // building's whole base stays inside its card.
         foreach (var holder in new[] { frame1, frame2 })
@@ -104,25 +118,25 @@ public static class UpgradePopupLayout
             holder.LocalScale = new Vector3(PictureInCard, PictureInCard, 1f);
             holder.LocalPosition = holder.LocalPosition with { Y = PictureLift };
         }
-        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2(-320f, 190f), TypeScale.Sign);
+        LargePopupPieces.Heavy(node, "Arrow", "\u00BB", new Vector2((NowX + NextX) / 2f, PictureY), TypeScale.Sign);
         // The levels stand under the pictures' feet, which reach below their frames.
         var label1 = LargePopupPieces.Text(
             node,
             "BuildingLabel1",
             string.Empty,
-            new Vector2(-600f, -110f),
+            new Vector2(NowX, -110f),
             TypeScale.Heading
         );
         var label2 = LargePopupPieces.Text(
             node,
             "BuildingLabel2",
             string.Empty,
-            new Vector2(-40f, -110f),
+            new Vector2(NextX, -110f),
             TypeScale.Heading
         );
         var multiplicator = new GameObject("Multiplicator", node)
         {
-            LocalPosition = new Vector3(150f, 340f, 3f * Depth.Step),
+            LocalPosition = new Vector3(NextX + CardSize.X / 2f, 380f, 3f * Depth.Step),
         };
         LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, TypeScale.Display);
         return (frame1, frame2, label1, label2, multiplicator);
@@ -161,7 +175,7 @@ public static class UpgradePopupLayout
         return (current, upgrades, captions, icons, TripleBar(node));
     }
 
-    // On the right: the time, how a group's price adds up, and the price on the upgrade button, or why not yet.
+    // Beside the pictures: the time, how a group's price adds up, and the price on the upgrade button, or why not yet.
     private static (
         SpriteText Time,
         GameObject Equation,
@@ -171,21 +185,15 @@ public static class UpgradePopupLayout
     ) PriceColumn(GameObject node)
     {
         // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
-        var time = LargePopupPieces.Heavy(
-            node,
-            "TimeLeft",
-            string.Empty,
-            new Vector2(RightX, -200f),
-            TypeScale.Heading
-        );
-        var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, -270f, 0f) };
+        var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, 300f), TypeScale.Heading);
+        var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, 240f, 0f) };
         LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, TypeScale.Body, maxWidth: 640f);
         var button = LargePopupPieces.Button(
             node,
             UpgradePopupLayout.UpgradeButtonName,
             string.Empty,
-            new Vector2(RightX, -420f),
-            new Vector2(580f, 170f),
+            new Vector2(RightX, 120f),
+            new Vector2(440f, 170f),
             ButtonLook.Green
         );
         var price = LargePopupPieces.Heavy(
@@ -196,7 +204,10 @@ public static class UpgradePopupLayout
             TypeScale.Title
         );
         price.offsetZ = 3f * Depth.Step;
-        var notAvailable = new GameObject("NotAvailableFrame", node) { LocalPosition = new Vector3(RightX, -330f, 0f) };
+        var notAvailable = new GameObject("NotAvailableFrame", node)
+        {
+            LocalPosition = new Vector3(RightX, PictureY, 0f),
+        };
         LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
         LargePopupPieces.Text(
             notAvailable,
@@ -226,8 +237,8 @@ public static class UpgradePopupLayout
             maxWidth: SlotWidth
         );
         guildHouse.SetActive(false);
-        var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(SlotX, -350f, 0f) };
-        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -60f), new Vector2(SlotWidth, 250f));
+        var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -350f, 0f) };
+        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -20f), new Vector2(SlotWidth + 120f, 210f));
         unlockList.SetActive(false);
         return (guildHouse, unlockList);
     }
