@@ -130,5 +130,30 @@ public sealed class SpriteTextTests : IDisposable
         Assert.Equal(second, label.DisplayIndexToPlainIndex(shown));
     }
 
+    [Fact]
+    public void Settings_written_after_the_label_is_made_shape_its_next_measure_and_draw()
+    {
+        using var scene = new GuiScene();
+        const string Text = "the raid on the northern island starts at dawn";
+        var label = scene.Root.Label("Line", Text, Vector2.Zero, 20f, Color.White);
+        var oneLine = label.TotalWidth;
+        Assert.Equal(1, label.GetDisplayLineCount());
+
+        label.maxWidth = 160f;
+        Assert.True(label.GetDisplayLineCount() > 1, "a width set after the text did not wrap it");
+        Assert.True(label.TotalWidth <= 160f);
+
+        label.multiline = false;
+        Assert.Equal(1, label.GetDisplayLineCount());
+        Assert.True(label.characterSizeFixed < 20f, "a single line wider than its room did not shrink");
+
+        // Unmeasured in between, the draw itself picks the settings up.
+        label.maxWidth = 0f;
+        label.uppercase = true;
+        scene.Driver.Frames();
+        Assert.Single(scene.TextsDrawn(Text.ToUpperInvariant()));
+        Assert.True(label.TotalWidth > oneLine);
+    }
+
     private static Color ColourOf(GuiScene scene, string text) => Assert.Single(scene.TextsDrawn(text)).Color;
 }

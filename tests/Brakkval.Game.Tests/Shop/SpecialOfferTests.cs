@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -58,7 +59,8 @@ public sealed class SpecialOfferTests
         string guild,
         long end,
         string pictures = "0#2",
-        string bonuses = ""
+        string bonuses = "",
+        string? texts = null
     ) =>
         id
         + "#1#"
@@ -76,7 +78,7 @@ public sealed class SpecialOfferTests
         + "#A|B|C#"
         + pictures
         + "#1#"
-        + string.Concat(Enumerable.Repeat("Title#Icon#Text#More#", 7))
+        + (texts ?? string.Concat(Enumerable.Repeat("Title#Icon#Text#More#", 7)))
         + end;
 
     // Whatever the village shows first (the news) is closed, so the offer's turn in the popup queue comes.
@@ -153,6 +155,38 @@ public sealed class SpecialOfferTests
         world.Driver.Seconds(0.5);
         Assert.False(sale.isVisible);
         Assert.False(sale.isPanelVisible);
+    }
+
+    [Fact]
+    public void The_sales_side_button_takes_its_name_in_the_language_the_player_turns_to()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        string[] icons = ["Market", "Targ", "Marché", "Markt", "Mercato", "Mercado", "Feira"];
+        var texts = string.Concat(icons.Select(icon => "Title#" + icon + "#Text#More#"));
+        Calls(world, "spo")[^1].Answer("1" + Record(12, 0, "4.99", "600", "500", "", InADay(world), texts: texts));
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        WaitForTurn(world, sale);
+        Assert.True(sale.isVisible);
+        var hud = ImportantObjectHolder.EditUI!;
+        var offer = SpecialOfferPopupBehaviour.CachedSaleData!;
+        var name = hud.GetSideOfferButton(Qx.Village.EditUIManager.SaleButtonOf(offer))!
+            .GetComponent<SideButtonController>()!
+            .Name!;
+        Assert.Equal("Market", name.PlainText);
+        try
+        {
+            foreach (var language in new[] { Language.German, Language.Portuguese, Language.English })
+            {
+                LanguageHelper.Instance.CurrentLanguage = language;
+                world.Driver.Frames(1);
+                Assert.Equal(icons[(int)language], name.PlainText);
+            }
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
     }
 
     // The character takes its place and size from the picture number's entry of the tables (7 is the third), the

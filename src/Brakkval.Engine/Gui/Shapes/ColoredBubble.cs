@@ -97,7 +97,6 @@ public sealed class ColoredBubble : Component
             // The text wraps inside the rim, not across it.
             m_label.maxWidth = w;
             m_label.maxHeight = H;
-            m_label.ResetText();
         }
         SetArrow();
     }

@@ -222,7 +222,6 @@ public static class GuildQuestPageLayout
             SpriteTextAnchor.MiddleLeft
         );
         sides.multiline = false;
-        sides.ResetText();
         (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -176f));
         variant.m_bonusLabel = LargePopupPieces.Text(
             details,
@@ -368,7 +367,6 @@ public static class GuildQuestPageLayout
         );
         // A caption longer than its room shrinks on its one line rather than wrapping onto the next row.
         label.multiline = false;
-        label.ResetText();
         var value = LargePopupPieces.Text(
             parent,
             name + "Label",
@@ -1020,7 +1018,6 @@ public static class GuildQuestPageLayout
         // The result keeps to the row's right end, between the difficulty and the rim: longer words shrink.
         victory.maxWidth = 160f;
         victory.multiline = false;
-        victory.ResetText();
         Nearer(victory.GameObject, 2);
         var defeat = LargePopupPieces.Heavy(
             row,
@@ -1031,7 +1028,6 @@ public static class GuildQuestPageLayout
         );
         defeat.maxWidth = 160f;
         defeat.multiline = false;
-        defeat.ResetText();
         Nearer(defeat.GameObject, 2);
         row.AddComponent(new UIListItemFixedContainer { m_fixedSize = size });
         row.AddComponent(

@@ -448,7 +448,6 @@ public static class WarPageLayout
             560f
         );
         label.multiline = false;
-        label.ResetText();
         return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, -85f), TypeScale.Heading);
     }
 
@@ -638,7 +637,6 @@ public static class WarPageLayout
                 width
             );
             head.multiline = false;
-            head.ResetText();
         }
         Header("RankHeader", "{rank}", MemberColumns[0], 140f);
         Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 400f);

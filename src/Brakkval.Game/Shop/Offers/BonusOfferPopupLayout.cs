@@ -82,7 +82,6 @@ public static class BonusOfferPopupLayout
         );
         // One line between the subtitle and the pack: a long warning shrinks rather than falling onto the subtitle.
         roomWarning.multiline = false;
-        roomWarning.ResetText();
         roomWarning.GameObject.SetActive(false);
         var popup = new BonusOfferPopupBehaviour
         {

@@ -40,7 +40,6 @@ public class SideButtonController : Component
         // A name written on two lines keeps them; any other stays on its one line above the time, smaller when it
         // is long ("Loot and crowns x1.5"), rather than wrapping down over the time.
         name.multiline = name.PlainText.Contains('\n', StringComparison.Ordinal);
-        name.ResetText();
     }
 
     protected override void OnFrame()

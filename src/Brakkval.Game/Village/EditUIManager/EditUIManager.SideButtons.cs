@@ -143,6 +143,16 @@ public partial class EditUIManager : ISideButtonHost
         }
     }
 
+    // The offer's and the quest's names come from the server in every language, the one of the moment picked when
+    // the buttons were laid out: a new language lays them out again.
+    private void SideButtonsInNewLanguage()
+    {
+        if (PlayerData is null || InAuthoringScene)
+            return;
+        DisplayCurrentOffer();
+        DisplayActivities();
+    }
+
     /// <summary>The new-player offer shows itself once a run, after the special offer's answer and while no sale runs.</summary>
     public void DisplayOfferPopup() => OfferPopupBehaviour.DisplayCurrentOffer(this, false);
 

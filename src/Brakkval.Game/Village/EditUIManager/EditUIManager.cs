@@ -67,6 +67,7 @@ public partial class EditUIManager : Component
         if (GetComponent<ResizeGuard>() is { } guard)
             guard.OnResize += AlignUI;
         Device.FullScreenChangedEvent += FullScreenChangeEevent;
+        LanguageHelper.Instance.AddLanguageChangeCallback(SideButtonsInNewLanguage);
         if (PlayerData is { gemsToAnimateOnStart: > 0 } player)
         {
             RubyProgressBar?.Text = (
@@ -268,6 +269,7 @@ public partial class EditUIManager : Component
     {
         CancelInvoke(nameof(Arrange3ButtonRightBottomSide));
         Device.FullScreenChangedEvent -= FullScreenChangeEevent;
+        LanguageHelper.Instance.RemoveLanguageChangeCallback(SideButtonsInNewLanguage);
         if (boundPlayer is { } player)
         {
             player.OnOnlineBonusUpdate = null;

@@ -79,7 +79,7 @@ public sealed partial class SpriteText
     // Runs of one colour, one line each; icons are pictures. Nothing here allocates.
     protected internal override void Emit(DrawSink sink)
     {
-        if (isTextDirty && !string.IsNullOrEmpty(text))
+        if (NeedsLayout())
             ResetText(text);
         var shown = layout.DisplayString;
         if (shown.Length == 0 || fontId < 0)

@@ -44,6 +44,8 @@ public sealed partial class SpriteText
             shown = text;
         }
         layout.Layout(shown);
+        laidOutUppercase = uppercase;
+        laidOutFont = font;
         localMultiline = layout.LocalMultiline;
         RememberTags();
     }
@@ -156,7 +158,7 @@ public sealed partial class SpriteText
         fontId = FontRegistry.Register(typeface);
         layout.Font = typeface;
         layout.CharacterSize = characterSize;
-        layout.MaxWidth = maxWidthInPixels && AttachedObject is not null ? maxWidth * UnitsPerPixel() : maxWidth;
+        layout.MaxWidth = MaxWidthInUnits();
         layout.MaxHeight = maxHeight;
         layout.Multiline = multiline;
         layout.BreakWords = breakWords;
@@ -168,6 +170,32 @@ public sealed partial class SpriteText
         layout.LineSpacing = lineSpacing;
         layout.CharacterSpacing = characterSpacing;
         layout.PresetLineMultipliers = presetLineMultipliers;
+    }
+
+    private float MaxWidthInUnits() =>
+        maxWidthInPixels && AttachedObject is not null ? maxWidth * UnitsPerPixel() : maxWidth;
+
+    // A text not laid out yet, or laid out under settings that have since been written to their fields (a width
+    // in pixels also moves with the window's height).
+    private bool NeedsLayout()
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        return isTextDirty
+            || laidOutUppercase != uppercase
+            || !ReferenceEquals(laidOutFont, font)
+            || layout.CharacterSize != characterSize
+            || layout.MaxWidth != MaxWidthInUnits()
+            || layout.MaxHeight != maxHeight
+            || layout.Multiline != multiline
+            || layout.BreakWords != breakWords
+            || layout.ParseColorTags != parseColorTags
+            || layout.Password != password
+            || layout.MaskingCharacter != maskingCharacter
+            || layout.TabSpaces != (tabSpaces ?? string.Empty)
+            || layout.LineSpacing != lineSpacing
+            || layout.CharacterSpacing != characterSpacing
+            || layout.PresetLineMultipliers != presetLineMultipliers;
     }
 
     // The interface is 600 units high whatever the window, so a pixel is 600 / screen height units.

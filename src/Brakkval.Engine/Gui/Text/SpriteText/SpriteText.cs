@@ -43,7 +43,7 @@ public sealed partial class SpriteText : Drawable
         set => translator = value;
     }
 
-    // Settings, set when the label is made; change them, then call ResetText().
+    // Settings: written straight to these fields at any time, they take effect at the next measure or draw.
     public float characterSize = 1f;
     public float maxWidth;
     public bool maxWidthInPixels;
@@ -79,6 +79,8 @@ public sealed partial class SpriteText : Drawable
     private readonly Dictionary<string, string> tagSnapshot = new(StringComparer.Ordinal);
     private Color color = Color.White;
     private bool subscribed;
+    private bool laidOutUppercase;
+    private IFont? laidOutFont;
     private int fontId = -1;
 
     public override float SortZ => base.SortZ + offsetZ;
@@ -128,7 +130,7 @@ public sealed partial class SpriteText : Drawable
     {
         get
         {
-            if (isTextDirty && !string.IsNullOrEmpty(text))
+            if (NeedsLayout())
                 ResetText(text);
             return layout;
         }
