@@ -606,8 +606,11 @@ public static class AttackPanelLayout
             new Vector2(0f, -38f),
             TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
-            outline: 1.5f
+            outline: 1.5f,
+            maxWidth: 150f
         );
+        // The time left keeps to the button's width over the map's rim: a long one shrinks on its line.
+        popup.speicalEventTime.multiline = false;
         popup.specialEventButton = panel;
         node.SetActive(false);
     }

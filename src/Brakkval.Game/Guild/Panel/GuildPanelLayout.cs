@@ -24,6 +24,9 @@ public static class GuildPanelLayout
     private static readonly Vector2 ListArea = new(1170f, 690f);
     private const float LeftX = -620f;
     private const float RightX = 300f;
+
+    // What a member row's button keeps clear above and below its caption.
+    private const float ActionCaptionRim = 14f;
     private static readonly Color Ink = GuiTheme.TextOnParchment;
 
     public const string TabsName = "Tabs";
@@ -478,6 +481,12 @@ public static class GuildPanelLayout
     {
         var button = LargePopupPieces.Button(row, name, caption, at, size, look);
         button.Caption?.SetCharacterSize(TypeScale.Fine);
+        // A caption of two words ("Ask for troops") takes two lines of the row's button rather than shrinking on one.
+        if (button.Caption is { } label)
+        {
+            label.multiline = true;
+            label.maxHeight = size.Y - ActionCaptionRim;
+        }
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         button.GameObject.SetActive(false);
     }

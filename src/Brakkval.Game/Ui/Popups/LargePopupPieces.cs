@@ -31,6 +31,8 @@ public static class LargePopupPieces
 
     private const float WordScale = 0.4f;
     private const float SignScale = 0.7f;
+    private const float BevelsWidth = 60f;
+    private const float SmallBevelsShare = 0.25f;
 
     /// <summary>
     /// A large popup's button: thick frame, outlined caption (by default four tenths of its height, seven tenths
@@ -50,11 +52,12 @@ public static class LargePopupPieces
         PopupFrames.ThickenButton(button);
         if (button.Caption is { } label)
         {
-            // A word keeps clear of the bevels; a sign on its own ("i", "+", "X") fills the button as an icon would.
+            // A word keeps clear of the bevels, which take a quarter of a small button's width and at most 60 units
+            // of a wide one; a sign on its own ("i", "+", "X") fills the button as an icon would.
             var sign = caption.Length == 1;
             label.SetCharacterSize(captionSize ?? size.Y * (sign ? SignScale : WordScale));
             label.outlineWidth = 4f;
-            label.maxWidth = sign ? 0f : size.X - 60f;
+            label.maxWidth = sign ? 0f : size.X - MathF.Min(BevelsWidth, size.X * SmallBevelsShare);
         }
         return button;
     }

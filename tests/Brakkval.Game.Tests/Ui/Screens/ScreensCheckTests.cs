@@ -102,6 +102,11 @@ public sealed class ScreensCheckTests : IDisposable
                     24f,
                     ink
                 );
+                // A list inside the window clips a card it scrolls past the window's edge: scrolled, not cut.
+                var edge = Gui.DesignHeight * node.Engine.ScreenWidth / node.Engine.ScreenHeight / 2f;
+                var list = new GameObject("List", node) { LocalPosition = new(edge - 100f, 150f, 0f) };
+                list.AddComponent<ClipArea>().Rect = new RectF(-100f, -30f, 150f, 60f);
+                list.Label("Card", "A card scrolled past the edge", new(60f, 0f), 24f, ink);
                 node.Label("Wide", "A line far too wide for its frame", new(240f, -60f), 24f, ink);
                 node.Label("Shop", "Architect", new(0f, -120f), 24f, ink);
                 // A ribbon over the window's top edge, its title whole below the edge.

@@ -156,7 +156,7 @@ public sealed partial class ScreensCheck
         {
             ref readonly var item = ref items[index];
             var box = item.HostBounds();
-            if (Outside(box, window))
+            if (Outside(box, window) && !ClippedWithinTheWindow(item, box, window))
             {
                 Report(screen, $"cuts \"{Quoted(item)}\" at the window's edge");
                 continue;
@@ -174,6 +174,16 @@ public sealed partial class ScreensCheck
             else if (Outside(box, frame, LineSpace(box)))
                 Report(screen, $"\"{Quoted(item)}\" runs out of its frame");
         }
+    }
+
+    // A list standing inside the window clips a text it scrolls past its edge before the window's edge could.
+    private static bool ClippedWithinTheWindow(in DrawItem item, PixelRect box, PixelRect window)
+    {
+        var clip = item.Clip;
+        return (box.X >= window.X - CutTolerance || clip.X > window.X + CutTolerance)
+            && (box.Y >= window.Y - CutTolerance || clip.Y > window.Y + CutTolerance)
+            && (box.Right <= window.Right + CutTolerance || clip.Right < window.Right - CutTolerance)
+            && (box.Bottom <= window.Bottom + CutTolerance || clip.Bottom < window.Bottom - CutTolerance);
     }
 
     private static bool Spans(PixelRect box, PixelRect window) =>
