@@ -6,7 +6,8 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// Whether the army of a village saved over the kept one is one that play reaches from it: troops no more than the
-/// boats hold, of kinds the taverns train (or that a reward brought, or guildmates gave), each kind at most one research beyond the kept
+/// boats hold, in the boats and the queues alike of kinds the taverns train (or that the kept village held, a reward
+/// brought, or guildmates gave), each kind at most one research beyond the kept
 /// one, no more kinds a level up than there are forges; and heroes the player has, each no higher than the experience
 /// of the battles the server settled and the trainings that ran their time take the kept one, and never above the
 /// cap its throne trainings set, or one
@@ -59,7 +60,9 @@ public static class LegalArmy
         var used = saved.GetTotalStoredTroopsSpaceUsage();
         if (used > Math.Max(room, kept.GetTotalStoredTroopsSpaceUsage()))
             return Text($"troops taking {used} places in boats that hold {saved.GetTotalBoatsCapacity()}");
-        var had = kept.GetTroopsCountPerType();
+        // A kind the kept village holds, in its boats or queued in its taverns (a reward may queue a kind they do
+        // not train), stays the player's as the queue trains it into the boats.
+        var had = SaveSpending.Army(kept);
         // Each kind is trained in its own taverns, beer or nectar, which unlock their kinds in their own order.
         var beerTavern = 0;
         var nectarTavern = 0;
@@ -72,7 +75,7 @@ public static class LegalArmy
             else
                 beerTavern = Math.Max(beerTavern, building.GetLevel());
         }
-        foreach (var (type, _) in saved.GetTroopsCountPerType())
+        foreach (var type in SaveSpending.Army(saved).Keys)
         {
             if (WorldStats.GetInstance().GetTroopStats(type) is not { } row)
                 return Text($"troops of type {type}, which is no troop");

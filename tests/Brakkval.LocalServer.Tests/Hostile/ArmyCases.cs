@@ -153,6 +153,47 @@ public sealed class ArmyCases : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_kind_a_reward_queued_in_a_tavern_trains_into_the_boats_and_a_queue_of_it_no_reward_brought_does_not()
+    {
+        const int Queued = TroopStats.TROOP_TYPE_LOKI;
+        var grown = Read(Kept);
+        Assert.True(
+            WorldStats.GetInstance().GetTroopStats(Queued)!.GetUnlockOrder()
+                > grown.GetTaverns().Max(t => t.GetLevel()),
+            "the taverns train it"
+        );
+        Building Tavern(Player village) =>
+            village.GetTaverns().First(t => !t.IsNectarTavern() && t.GetState() == Building.BuildingState.Normal);
+        // Queued by nothing that brings it, it is refused.
+        var forged = await Save(
+            "m=upd&organizing=0",
+            Forged(Kept, v => Assert.True(Tavern(v).StartTraining(Queued, false)))
+        );
+        Assert.StartsWith(ReplyText.Error(ErrorCode.Message) + "Village refused: troops of type", forged);
+
+        // A reward the player sent to the taverns queued it there: trained, it comes into the boats.
+        Assert.StartsWith(
+            "1",
+            await WorldQueries.Keep(
+                server,
+                alice,
+                Forged(Kept, v => Assert.True(Tavern(v).StartTraining(Queued, false)))
+            )
+        );
+        var trained = Forged(
+            Kept,
+            v =>
+            {
+                var tavern = v.GetTaverns().First(t => t.IsTroopInTrainingQueue(Queued));
+                tavern.RemoveTroopFromTrainingQueue(Queued, true);
+                Assert.NotNull(v.StoreTroop(new Troop(Queued), false));
+            }
+        );
+        Assert.StartsWith("1", await Save("m=upd&organizing=0", trained));
+        Assert.True(Read(Kept).GetTroopsCountPerType().ContainsKey(Queued));
+    }
+
+    [Fact]
     public async Task A_basic_training_raises_the_cap_once_its_time_has_run()
     {
         var cap = Zide(Read(Kept)).GetHeroLevelCap();
