@@ -118,8 +118,6 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             if (session is not null)
             {
                 Sessions.Touch(call, session);
-                // A database from before the world gets its world on the first request of a player who plays on it.
-                WorldSeeding.SeedOnce(call);
                 DueEnds.Settle(call);
             }
             var reply = Answer(call, handler);

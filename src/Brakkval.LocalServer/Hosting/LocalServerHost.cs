@@ -128,6 +128,9 @@ public sealed class LocalServerHost : IAsyncDisposable
             ChatAddress = chatAddress ?? string.Empty,
             NewAccounts = newAccounts,
         };
+        // The world is made before the port answers: the first registration then only makes its player.
+        if (seedRivals)
+            await Task.Run(() => SeedWorld(site));
         var service = new ServiceEndpoint(site, MethodTable.Build(), logger);
         var files = new StaticContent(site);
         var reports = new ClientReports(site, dataDir);
@@ -167,6 +170,22 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         ServerWorld.Supply(content, clock);
         return database;
+    }
+
+    /// <summary>
+    /// Makes the rivals and the world's bots and guilds, once, in one transaction: an empty database gets them all,
+    /// a database from before the world gets the world around the players it has, and one made before changes nothing.
+    /// </summary>
+    private static void SeedWorld(ServerSite site)
+    {
+        using var connection = site.Database.Open();
+        using var transaction = connection.BeginTransaction();
+        site.Clock.Refresh(connection, transaction);
+        var call = MethodCall.OwnCall(site, connection, transaction);
+        Rivals.SeedOnce(call);
+        WorldSeeding.SeedOnce(call);
+        transaction.Commit();
+        site.WorldFound = true;
     }
 
     /// <summary>

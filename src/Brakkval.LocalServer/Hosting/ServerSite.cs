@@ -20,7 +20,7 @@ public sealed class ServerSite
     public required ContentFolders Content { get; init; }
     public ServerLimits Limits { get; init; } = new();
 
-    /// <summary>Whether the first registration also makes the rivals to raid, one at every town-hall level.</summary>
+    /// <summary>Whether the server makes its world as it starts: the rivals to raid, and the bots and their guilds.</summary>
     public bool SeedRivals { get; init; } = true;
 
     /// <summary>The game service's board of players' crowns, the one board the server keeps.</summary>
@@ -65,7 +65,7 @@ public sealed class ServerSite
     /// </summary>
     public SemaphoreSlim Turn { get; } = new(1, 1);
 
-    /// <summary>Set once a request found the world made: the world is never unmade, so no later request looks again.</summary>
+    /// <summary>Set once the world is made or found made: the world is never unmade, so no one looks again.</summary>
     public bool WorldFound { get; set; }
 }
 

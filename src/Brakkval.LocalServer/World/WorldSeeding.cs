@@ -6,10 +6,9 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// Makes the world once, on the first registration (or, on a database from before the world, the first request
-/// of a player), from the world's seed: bot players at
-/// every town-hall level in the designers' villages (the rivals join them), and the bot guilds of the new
-/// player's bucket and league: one open to anyone at once, one private, one full, the rest varied.
+/// Makes the world once, as the server starts on a database without it, from the world's seed: bot players at
+/// every town-hall level in the designers' villages (the rivals join them), and the bot guilds of a new player's
+/// bucket and league: one open to anyone at once, one private, one full, the rest varied.
 /// </summary>
 public static class WorldSeeding
 {

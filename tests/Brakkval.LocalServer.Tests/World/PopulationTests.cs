@@ -14,10 +14,9 @@ public sealed class PopulationTests
 
     private static async Task<RunningServer> World(WorldSettings settings)
     {
-        var server = await RunningServer.Start(seedRivals: true, world: settings);
-        // The first registration makes the world.
-        await server.NewPlayer();
-        return server;
+        // The server makes the world as it starts, before anyone registers: the first registration only makes its
+        // player, however slow the machine.
+        return await RunningServer.Start(seedRivals: true, world: settings);
     }
 
     [Fact]
