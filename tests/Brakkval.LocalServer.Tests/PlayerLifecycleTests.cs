@@ -84,6 +84,32 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         Assert.Equal("127.0.0.1:5222", reply[2..].Split('#')[3]);
     }
 
+    // The game sends a registration again when its answer is slow: the same address, built once.
+    [Fact]
+    public async Task A_registration_sent_again_gets_the_first_ones_account_and_a_new_one_its_own()
+    {
+        var ticks = server.NextTicks();
+        var first = await server.Send("m=rmp&v=V1&locale=en&t=android", ticks: ticks);
+        var again = await server.Send("m=rmp&v=V1&locale=en&t=android", ticks: ticks);
+        var another = await server.Send("m=rmp&v=V1&locale=en&t=android");
+
+        Assert.StartsWith("1#", first);
+        Assert.Equal(first, again);
+        Assert.StartsWith("1#", another);
+        Assert.NotEqual(first.Split('#')[2], another.Split('#')[2]);
+        Assert.Equal(
+            2L,
+            WorldQueries.Read(
+                server,
+                call =>
+                {
+                    using var count = call.Command("SELECT COUNT(*) FROM accounts");
+                    return (long)count.ExecuteScalar()!;
+                }
+            )
+        );
+    }
+
     [Fact]
     public async Task A_retried_ordered_request_is_applied_once_and_every_repeat_gets_the_first_answer()
     {

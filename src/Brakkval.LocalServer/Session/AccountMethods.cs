@@ -19,15 +19,18 @@ public static class AccountMethods
         table.Add(MethodCodes.SetCampaign, Access.Session, Acknowledge);
     }
 
-    /// <summary>"rmp": a new player with a new device id and a village authored by the server.</summary>
+    /// <summary>
+    /// "rmp": a new player with a new device id and a village authored by the server; a try sent again gets the
+    /// reply of the first (<see cref="RegistrationReplies"/>).
+    /// </summary>
     private static string RegisterDevicePlayer(MethodCall call)
     {
         ServiceNotices.RefuseDuringMaintenance(call);
+        if (RegistrationReplies.Find(call) is { } first)
+            return first;
         var locale = call.Text("locale") ?? "";
         if (locale.Length > MaxLocaleLength || !IsPlain(locale))
             locale = "";
-        Rivals.SeedOnce(call);
-        WorldSeeding.SeedOnce(call);
         var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(DeviceIdBytes));
         var socialId = LocalAccountLogins.SocialIdToRegister(call);
         var gameLogin = socialId is null ? GameAccountLogins.LoginToRegister(call) : null;
@@ -41,12 +44,14 @@ public static class AccountMethods
         var gameSession = gameLogin is null ? "" : GameAccountLogins.LinkNewAccount(call, id, gameLogin);
         // The leading "1" counts as field 0: device id, player id, the social network's session and the game
         // service's.
-        return ReplyText.SuccessAfterSeparator(
+        var reply = ReplyText.SuccessAfterSeparator(
             deviceId,
             id.ToString(CultureInfo.InvariantCulture),
             socialSession,
             gameSession
         );
+        RegistrationReplies.Keep(call, reply);
+        return reply;
     }
 
     /// <summary>

@@ -122,6 +122,7 @@ public sealed class ServerDatabase
                 + TrainedSpace.Table
                 + AchievementCounts.Table
                 + BillingOrders.Table
+                + RegistrationReplies.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
                 + GuildQuestSchema.Tables;
