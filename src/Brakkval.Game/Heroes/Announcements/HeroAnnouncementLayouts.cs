@@ -98,14 +98,15 @@ public static class HeroAnnouncementLayouts
         var panel = root.AddComponent<UIPanel>();
         panel.ShownAtStart = true;
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 130f);
-        root.Text("Title Label", new Vector2(0f, -40f), TypeScale.Body, maxWidth: 300f);
+        root.Text("Title Label", new Vector2(0f, -40f), TypeScale.Heading, maxWidth: 370f);
+        // The gain is what the popup is about: large, in the bonus colour with a dark rim that reads on parchment.
         root.Text(
             "Value Label",
-            new Vector2(0f, -110f),
-            TypeScale.Body,
+            new Vector2(0f, -135f),
+            TypeScale.Display + 16f,
             GuiTheme.TextOnPicture,
-            maxWidth: 300f,
-            outline: 3f
+            maxWidth: 370f,
+            outline: 6f
         );
     }
 
