@@ -42,8 +42,12 @@ public sealed class ProgressBarBehaviour : Component
         var text = progressBar?.Text ?? string.Empty;
         if (text.Length == 0)
             return 0;
+        // The amount leads the text; the experience bar's words follow it.
+        var length = 0;
+        while (length < text.Length && (char.IsAsciiDigit(text[length]) || text[length] is ' ' or '-'))
+            length++;
         var shown = int.TryParse(
-            text.Replace(" ", string.Empty, StringComparison.Ordinal),
+            text[..length].Replace(" ", string.Empty, StringComparison.Ordinal),
             NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture,
             out var number
@@ -53,6 +57,25 @@ public sealed class ProgressBarBehaviour : Component
         return resourceType == ProductionType.Experience ? Capacity() - shown : shown;
     }
 
+    /// <summary>
+    /// The experience bar's text: what is still needed, said as such ("22 XP to level 2"), so that a count going
+    /// down reads as progress.
+    /// </summary>
+    public static string ExperienceNeededText(int needed, int nextLevel)
+    {
+        var amount = WorldStats.AddSpacesForBigNumbers(needed);
+        var words = LanguageDictionary.Instance;
+        // Without its words (no dictionary loaded) the bar shows the bare amount.
+        if (!words.ContainsKey(ExperienceNeededKey) && !words.ContainsKey(ExperienceNeededKey, Language.English))
+            return amount;
+        return words
+            .GetText(ExperienceNeededKey)
+            .Replace("$xp", amount, StringComparison.Ordinal)
+            .Replace("$level", nextLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    private const string ExperienceNeededKey = "summary_next_level";
+
     /// <summary>Shows an amount at once: its text and its fill.</summary>
     public void Show(double amount)
     {
@@ -60,8 +83,13 @@ public sealed class ProgressBarBehaviour : Component
             return;
         var whole = (int)amount;
         var capacity = Capacity();
-        var shown = resourceType == ProductionType.Experience ? capacity - whole : whole;
-        progressBar.Text = WorldStats.AddSpacesForBigNumbers(shown);
+        if (resourceType == ProductionType.Experience)
+            progressBar.Text = ExperienceNeededText(
+                capacity - whole,
+                (GameManager.GetPlayerData()?.GetLevel() ?? 0) + 1
+            );
+        else
+            progressBar.Text = WorldStats.AddSpacesForBigNumbers(whole);
         progressBar.Value = capacity == 0 ? 0f : (float)((double)whole / capacity);
     }
 

@@ -40,14 +40,15 @@ public sealed class HudPanelsTests
         var player = world.Player;
         hud.UpdateExperienceProgressBar();
         var neededBefore = player.GetSubstractedExpForNextLevel() - player.GetSubstractedExp();
-        Assert.Equal(Spaced(neededBefore), hud.ExperienceProgressBar!.Text);
+        var next = player.GetLevel() + 1;
+        Assert.Equal($"{Spaced(neededBefore)} XP to level {next}", hud.ExperienceProgressBar!.Text);
 
         const int gain = 3;
         Assert.False(player.AddExperience(gain));
         hud.CollectExperience(new Building(BuildingStats.TYPE_TOWNHALL, 1, 0, 10, 10, 0, 0, 0, false), gain);
         world.Driver.Seconds(5);
 
-        Assert.Equal(Spaced(neededBefore - gain), hud.ExperienceProgressBar.Text);
+        Assert.Equal($"{Spaced(neededBefore - gain)} XP to level {next}", hud.ExperienceProgressBar.Text);
         Assert.Equal((float)gain / player.GetSubstractedExpForNextLevel(), hud.ExperienceProgressBar.Value, 3);
     }
 
