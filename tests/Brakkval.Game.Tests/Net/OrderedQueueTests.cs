@@ -14,6 +14,43 @@ public sealed class OrderedQueueTests
         manager.Execute(new ProbeRequest(name, Request.Type.Skippable, log));
 
     [Fact]
+    public void A_session_the_clock_ended_goes_to_the_controller_not_to_the_screen_and_other_refusals_do_not()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        var relogins = 0;
+        manager.ClockMoved = () => relogins++;
+        var moved = "00" + Qx.Protocol.ReplyText.ClockMovedMessage;
+
+        // Ordered or not, the screen that asked hears nothing; the queue moves on.
+        manager.Execute(new ProbeRequest("list", Request.Type.Independent, log));
+        transport.Last.Answer(moved);
+        manager.Poll();
+        Essential(manager, log, "save");
+        Essential(manager, log, "next");
+        transport.Calls[^1].Answer(moved);
+        manager.Poll();
+        Assert.Equal((2, 0), (relogins, log.Count));
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(["next"], log);
+
+        // A session that ran out, or any other refusal, is the request's own to handle.
+        var expired = manager.Execute(new ProbeRequest("expired", Request.Type.Independent, log));
+        transport.Last.Answer("00" + Qx.Protocol.ReplyText.SessionExpiredMessage);
+        manager.Poll();
+        Assert.Equal((2, true), (relogins, expired.SessionExpired));
+
+        // Without a controller the request hears the refusal as any other.
+        manager.ClockMoved = null;
+        var alone = manager.Execute(new ProbeRequest("alone", Request.Type.Independent, log));
+        transport.Last.Answer(moved);
+        manager.Poll();
+        Assert.Equal(["next", "expired", "alone"], log);
+        Assert.Equal(Qx.Protocol.ReplyText.ClockMovedMessage, alone.ErrorMessage);
+    }
+
+    [Fact]
     public void The_third_attempt_carries_the_order_number_three_times_and_a_server_error_is_never_retried()
     {
         var (manager, transport, clock) = TestNetwork.Create();

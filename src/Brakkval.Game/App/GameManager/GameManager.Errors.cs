@@ -123,13 +123,15 @@ public sealed partial class GameManager
         internetConnectionMonitor.Available == InternetConnectionMonitor.Availability.Connected;
 
     // The server's clock moved on and ended every session: an expected end, no problem to report. The game starts
-    // afresh from the loading scene and logs in again by itself, as a running game learns the new time.
+    // afresh from the loading scene and logs in again by itself, as a running game learns the new time; the guild
+    // window open meanwhile comes back on its page with the village.
     private void ReconnectAfterClockMove()
     {
         Log.Info("The server's clock moved on; logging in again");
         if (restartInitiated)
             return;
         lastError = string.Empty;
+        Qx.Guild.GuildPanelPopupBehaviour.RememberOpenPage();
         if (CurrentSceneIndex != LOADING_SCENE)
         {
             RestartGame();

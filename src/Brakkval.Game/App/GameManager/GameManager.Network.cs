@@ -20,6 +20,7 @@ public sealed partial class GameManager
         }
         manager.ConnectionMonitor = internetConnectionMonitor;
         manager.VillageRefused = OnVillageRefused;
+        manager.ClockMoved = ReconnectAfterClockMove;
         manager.CurrentPlayerId = CurrentPlayerId;
         manager.IsBattleSceneShown = IsBattleSceneShown;
         manager.ServerTimeNowInSeconds = GetTimeNowInSeconds;

@@ -28,6 +28,7 @@ public sealed partial class GameManager
             }
             ShowGiftsNotifications();
             ShowTroopRequestsStamp();
+            Qx.Guild.GuildPanelPopupBehaviour.ReopenRememberedPage();
             CancelInvoke(nameof(GetSpecialEventsData));
             InvokeRepeating(GetSpecialEventsData, LiveEventsFirstSeconds, LiveEventsEverySeconds);
         }

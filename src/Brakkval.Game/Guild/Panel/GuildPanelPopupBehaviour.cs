@@ -104,6 +104,26 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public GameObject? ActivePageObject => PageObjects[(int)activePage];
 
+    // The page the panel showed when a move of the server's clock ended the session: the village that follows the
+    // new login opens the panel there again, with the guild fetched afresh.
+    private static Page? pageAfterRelogin;
+
+    /// <summary>Remembers the page of the panel on screen, or that none is, for the village after the next login.</summary>
+    public static void RememberOpenPage() =>
+        pageAfterRelogin = GetPopupWithoutActivation(PopupName)?.GetComponent<GuildPanelPopupBehaviour>()
+            is { isPanelVisible: true } panel
+            ? panel.activePage
+            : null;
+
+    /// <summary>Opens the panel on the remembered page once the village is free of popups; then forgets the page.</summary>
+    public static void ReopenRememberedPage()
+    {
+        if (pageAfterRelogin is not { } page)
+            return;
+        pageAfterRelogin = null;
+        NotificationManager.Current?.ForceInQueue(() => FindInactive()?.Display(page, true));
+    }
+
     protected override void OnBegin()
     {
         foreach (var page in PageObjects)

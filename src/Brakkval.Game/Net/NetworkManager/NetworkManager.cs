@@ -35,6 +35,13 @@ public sealed partial class NetworkManager : Component
     /// </summary>
     public Action<Request>? VillageRefused { get; set; }
 
+    /// <summary>
+    /// Told, in place of the request's own handler, of a reply that says a move of the server's clock ended the
+    /// session: the controller logs in again at once, and the screen that asked never reads the refusal as a fault
+    /// of its own (an empty list, a request said to be refused). Without it the handler hears the refusal.
+    /// </summary>
+    public Action? ClockMoved { get; set; }
+
     public NetworkEnvironment Environment =>
         environment ?? throw new InvalidOperationException("The network manager is not configured.");
 
@@ -188,6 +195,11 @@ public sealed partial class NetworkManager : Component
                 return false;
             if (orderNumber is not null)
                 manager.ConnectionMonitor?.SetConnected(Exchange.Completed);
+            if (Exchange.Completed && manager.ClockMoved is { } relogin && IsClockMove(Exchange.GetStringResponse()))
+            {
+                relogin();
+                return true;
+            }
             try
             {
                 Exchange.Finish();
@@ -207,6 +219,13 @@ public sealed partial class NetworkManager : Component
                 manager.VillageRefused?.Invoke(refused);
             return true;
         }
+
+        private static bool IsClockMove(string? reply) =>
+            reply
+            == Qx.Protocol.ReplyText.Error(
+                Qx.Protocol.ErrorCode.SessionExpired,
+                Qx.Protocol.ReplyText.ClockMovedMessage
+            );
 
         private bool Attempt(NetworkManager manager, double now)
         {
