@@ -200,7 +200,7 @@ public sealed class WarPageTests : IDisposable
         var record = "8|" + guild.Id + "|203|Ironfjord|Foes|940|610|45|40|40|60|7|11|6|4|" + end;
         Answer("ggw", "1" + record + "^120");
         Assert.Contains("940", tickets.m_playerGuildScore!.Text);
-        Assert.Equal("{winning}", tickets.m_warStatus!.Text);
+        Assert.EndsWith("{winning}", tickets.m_warStatus!.Text);
         Assert.NotEmpty(Open("ggmwd"));
 
         // The player's guild is asked for again with the war, and kept as it comes.

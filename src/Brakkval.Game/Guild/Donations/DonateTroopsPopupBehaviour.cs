@@ -208,7 +208,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         if (left < 1)
             pieces.Locked?.SetText(string.Empty, (Dictionary<string, string>?)null, false);
         else
-            pieces.Locked?.SetText("\n\n{training_troops_in_boat}", "$q", Number(left), false);
+            pieces.Locked?.SetText("{training_troops_in_boat}", "$q", Number(left), false);
         var grey = left < 1 || troopsSize >= capacity || capacity < troopsSize + stats.GetSize();
         var tint = grey ? Grey : Color.White;
         foreach (var button in pieces.Buttons())

@@ -135,12 +135,18 @@ public static class DonateTroopsPopupLayout
         );
         details.multiline = false;
         details.offsetZ = 4f * Depth.Step;
-        var holder = new GameObject("BigThumbTroops", item) { LocalPosition = new Vector3(0f, 10f, 2f * Depth.Step) };
-        var picture = TrainingGridLayout.Portrait(holder, 1.05f);
-        var locked = LargePopupPieces.Heavy(item, "Locked", string.Empty, new Vector2(0f, -60f), TypeScale.Small);
-        locked.multiline = true;
-        locked.maxWidth = ItemSize.X - 20f;
-        locked.anchor = SpriteTextAnchor.LowerCenter;
+        var holder = new GameObject("BigThumbTroops", item) { LocalPosition = new Vector3(0f, 28f, 2f * Depth.Step) };
+        var picture = TrainingGridLayout.Portrait(holder, 0.95f);
+        // How many are left on the boats, on the card between the picture and its button.
+        var locked = LargePopupPieces.Text(
+            item,
+            "Locked",
+            string.Empty,
+            new Vector2(0f, -80f),
+            TypeScale.Fine,
+            ItemSize.X - 30f
+        );
+        locked.multiline = false;
         locked.offsetZ = 4f * Depth.Step;
         var add = LargePopupPieces.Button(
             item,

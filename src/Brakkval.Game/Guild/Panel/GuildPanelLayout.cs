@@ -149,7 +149,9 @@ public static class GuildPanelLayout
             popup.Tabs[i]!.Caption?.SetCharacterSize(TypeScale.Fine);
         }
         popup.SelectedTabStyle = GuiTheme.For(node.Engine).ButtonGreen;
-        popup.ShutTabStyle = popup.Tabs[0]!.DisabledStyle;
+        // A tab the guild state shuts is a blue tab dimmed by its tint, so that the usable ones read as the row's
+        // plain tabs and only the green one as the page shown.
+        popup.ShutTabStyle = popup.Tabs[0]!.NormalStyle;
         var pages = new GameObject("Pages", node) { LocalPosition = new Vector3(PageCentre, Depth.Step) };
         for (var i = 0; i < PageNames.Length; i++)
             popup.PageObjects[i] = new GameObject(PageNames[i], pages);
@@ -442,8 +444,9 @@ public static class GuildPanelLayout
         status.OffsetZ = Depth.Step;
         var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);
         name.SetColor(Color.White);
-        // White names (the master's pale gold) on the parchment rows need a heavy dark rim to stand out.
-        name.outlineWidth = 7f;
+        // White names (the master's pale gold) stand out on the parchment rows by a dark rim, as a button's caption
+        // does: a rim much heavier than that fills the letters in.
+        name.outlineWidth = 4f;
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 400f);
         LargePopupPieces.Heavy(row, "OfficerIcon", GuiTheme.StarIcon.ToString(), new Vector2(40f, 0f), TypeScale.Body);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(150f, 0f), TypeScale.Small, 180f).multiline = false;

@@ -29,6 +29,8 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public const int MaxHonourIcons = 10;
 
+    private const float SelectedTabScale = 1.08f;
+
     public enum Page
     {
         Lobby = 0,
@@ -369,9 +371,11 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         PageObjects[index]?.SetActive(true);
         if (Tabs[index] is { } selected)
         {
-            // The selected tab cannot be pressed, and looks chosen rather than shut.
+            // The selected tab cannot be pressed, and looks chosen rather than shut: green, and a size larger than
+            // the row, so that a lone usable tab beside it does not look chosen too.
             selected.DisabledStyle = SelectedTabStyle;
             selected.controlIsEnabled = false;
+            selected.GameObject.LocalScale = new Vector3(SelectedTabScale, SelectedTabScale, 1f);
         }
         switch (page)
         {
@@ -439,6 +443,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         if (Tabs[index] is { } tab)
         {
             tab.DisabledStyle = ShutTabStyle;
+            tab.GameObject.LocalScale = Vector3.One;
             if (tab.Tint == Color.White)
                 tab.controlIsEnabled = true;
         }

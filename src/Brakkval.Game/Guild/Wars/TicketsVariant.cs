@@ -51,6 +51,10 @@ public sealed class TicketsVariant : WarPageVariant
     public static readonly Color Green = new(206f / 255f, 235f / 255f, 81f / 255f, 1f);
     public static readonly Color Red = new(1f, 58f / 255f, 12f / 255f, 1f);
 
+    // The war's state in dark type on the page's parchment, each state in its colour mark: a draw in the page's ink.
+    private static readonly Color StatusWinning = new(0.2f, 0.48f, 0.08f, 1f);
+    private static readonly Color StatusLosing = new(0.72f, 0.14f, 0.06f, 1f);
+
     public override void Load(Model.Guild? guild)
     {
         this.guild = guild;
@@ -181,9 +185,9 @@ public sealed class TicketsVariant : WarPageVariant
         int enemy = shown.oponentGuildScore;
         m_gemsToWin?.SetText("+" + Number(shown.GetGemReward()) + " $ge", null, false);
         m_warStatus?.SetText(
-            own > enemy ? "{winning}"
-                : own < enemy ? "{losing}"
-                : "{draw}",
+            own > enemy ? GuildLog.ColorTag(Rgba(StatusWinning)) + "{winning}"
+                : own < enemy ? GuildLog.ColorTag(Rgba(StatusLosing)) + "{losing}"
+                : GuildLog.ColorTag(Rgba(GuiTheme.TextOnParchment)) + "{draw}",
             null,
             false
         );

@@ -254,16 +254,22 @@ public static class WarPageLayout
             value.offsetZ = 2f * Depth.Step;
             return value;
         }
-        // The league's sub-name stands close under its name; the last line keeps clear of the buttons.
+        // The league's sub-name follows its name on the league's line ("Valhalla I").
         var league = Line("League", "{guild_lobby_league}", 35f);
+        league.anchor = SpriteTextAnchor.MiddleRight;
+        league.maxWidth = 200f;
+        league.multiline = false;
+        league.GameObject.LocalPosition = league.GameObject.LocalPosition with { X = 170f };
         var subname = LargePopupPieces.Text(
             frame,
             "LeagueSubname",
             string.Empty,
-            new Vector2(140f, -5f),
-            TypeScale.Fine,
-            240f
+            new Vector2(182f, 35f),
+            TypeScale.Small,
+            80f,
+            SpriteTextAnchor.MiddleLeft
         );
+        subname.multiline = false;
         subname.offsetZ = 2f * Depth.Step;
         // The league's badge stands at the banner's side.
         var leagueIcon = LargePopupPieces.Heavy(
@@ -274,9 +280,9 @@ public static class WarPageLayout
             TypeScale.Title
         );
         leagueIcon.offsetZ = 2f * Depth.Step;
-        var rank = Line("Rank", "{guild_lobby_rank}", -60f);
-        var points = Line("WarPoints", "{guild_war_points}", -115f);
-        var members = Line("Members", "{guild_lobby_members}", -170f);
+        var rank = Line("Rank", "{guild_lobby_rank}", -25f);
+        var points = Line("WarPoints", "{guild_war_points}", -85f);
+        var members = Line("Members", "{guild_lobby_members}", -145f);
         var (details, fight) = WarLayoutPieces.Pair(
             frame,
             ("DetailsButton", "{guild_war_details_button}", ButtonLook.Blue),
@@ -362,13 +368,17 @@ public static class WarPageLayout
     // bonus, and the message shown while the war loads.
     private static void TicketsCentre(GameObject node, TicketsVariant tickets)
     {
-        tickets.m_warStatus = LargePopupPieces.Heavy(
+        tickets.m_warStatus = LargePopupPieces.Text(
             node,
             "WarStatus",
             string.Empty,
             new Vector2(0f, 380f),
-            TypeScale.Title
+            TypeScale.Title,
+            360f
         );
+        tickets.m_warStatus.multiline = false;
+        // White, so that the state's own colour mark shows as it is.
+        tickets.m_warStatus.SetColor(Color.White);
         LargePopupPieces.Text(
             node,
             "VersusLabel",
