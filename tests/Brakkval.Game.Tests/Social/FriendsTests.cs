@@ -1,5 +1,6 @@
 using Qx.Engine;
 using Qx.Model;
+using Qx.Protocol;
 using Qx.Social;
 using Qx.Tests.App;
 using Qx.Ui;
@@ -151,14 +152,38 @@ public sealed class FriendsTests : IDisposable
         Assert.False(village.Driver.Shows("Sent!"));
         network.AnswerAppRequest();
         Step();
-        // The page of those still to ask comes back, and a toast says the friends were asked.
-        Assert.True(village.Driver.Shows("Sent!"));
-
         var query = Qx.Tests.Net.TestNetwork.QueryOf(village.Transport);
         Assert.Contains("m=rrm", query);
         Assert.Contains("type=5", query);
+        // The page of those still to ask comes back; a toast says the friends were asked once the server kept it.
         Assert.Equal(48, friends.GetFriendsForRequest(FriendsManager.RequestType.BeerRequest, false).Count);
         Assert.Equal(0, picker.page);
+        Assert.False(village.Driver.Shows("Sent!"));
+        village.Transport.Last.Answer(ReplyText.Success());
+        Step();
+        Assert.True(village.Driver.Shows("Sent!"));
+    }
+
+    [Fact]
+    public void Friends_the_server_kept_no_request_for_are_not_told_asked_and_may_be_asked_again()
+    {
+        friends.AddFriend(100, "Astrid", "", isPlaying: true);
+        friends.AddFriend(101, "Bjorn", "", isPlaying: true);
+        friends.SetReady();
+        var picker = FriendSelectorPopup.Find()!;
+        picker.Display(FriendsManager.RequestType.GoldRequest);
+        Step();
+        village.Driver.Click(picker.SendButton!.GameObject);
+        Step();
+        network.AnswerAppRequest();
+        Step();
+        Assert.Empty(friends.GetFriendsForRequest(FriendsManager.RequestType.GoldRequest, false));
+
+        village.Transport.Last.Answer(ReplyText.Error(ErrorCode.Message, "Not now"));
+        Step();
+
+        Assert.Equal(2, friends.GetFriendsForRequest(FriendsManager.RequestType.GoldRequest, false).Count);
+        Assert.False(village.Driver.Shows("Sent!"));
     }
 
     private MessagesPopup OpenInbox(params Gift[] gifts)

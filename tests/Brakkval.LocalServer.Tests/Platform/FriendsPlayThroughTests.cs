@@ -116,6 +116,74 @@ public sealed class FriendsPlayThroughTests
         }
     }
 
+    // A request for gold pressed just after a skip of the clock goes on a session the skip ended: the server keeps
+    // nothing, the game says nothing was sent and logs in again, and the bots asked again answer in their minutes.
+    [Fact]
+    public async Task Gold_asked_on_a_session_a_skip_ended_is_not_told_sent_and_asked_again_the_bots_answer()
+    {
+        await using var world = await GameStartWorld.Start(seedRivals: true);
+        var client = GameManager.SocialNetworkClient;
+        var activity = SocialAndroidConnector.MakeActivity;
+        GameManager.SocialNetworkClient = new LocalAccountsSocialNetwork();
+        SocialAndroidConnector.MakeActivity = static () => new LocalGameServiceSignIn();
+        try
+        {
+            var astridsId = NewLinkedPlayer(world, Device.New(), "Astrid");
+            var picker = PickFriendsForGold(world);
+            LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromMinutes(5));
+            world.Driver!.Click(picker.SendButton!.GameObject);
+            var told = false;
+            world.WaitFor(
+                () =>
+                {
+                    told |=
+                        NotificationPanel.Current?.notifications.Exists(n => n.text == FriendSelectorPopup.SentKey)
+                        == true;
+                    return !world.InVillage();
+                },
+                "the login again"
+            );
+            Assert.False(told, "the game told of a request the server did not keep");
+            Assert.Equal(0L, GoldRequests(world, astridsId));
+
+            world.WaitFor(world.InVillage, "the village again");
+            CloseReminder(world);
+            world.Driver.Click(PickFriendsForGold(world).SendButton!.GameObject);
+            Settle(world, "the request for gold");
+            Assert.True(GoldRequests(world, astridsId) > 0, "the server kept no request for gold");
+
+            // The next save after the skip finds its session ended too, and the game logs in again.
+            LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromMinutes(6));
+            GameManager.Instance!.SavePlayerData();
+            world.WaitFor(() => !world.InVillage(), "the login after the skip");
+            world.WaitFor(world.InVillage, "the village after the skip");
+            CloseReminder(world);
+            OpenInbox(world);
+            Settle(world, "the inbox");
+            Assert.True(GoldGifts(world, astridsId) > 0, "no bot answered the request for gold");
+        }
+        finally
+        {
+            GameManager.SocialNetworkClient = client;
+            SocialAndroidConnector.MakeActivity = activity;
+        }
+    }
+
+    /// <summary>Opens the friends to ask for gold from the inbox, standing ready to send.</summary>
+    private static FriendSelectorPopup PickFriendsForGold(GameStartWorld world)
+    {
+        world.WaitFor(() => Friends()?.GetFriends().Count > 0, "the friends");
+        var inbox = OpenInbox(world);
+        world.WaitFor(() => inbox.RequestPage!.ActiveSelf, "the page that asks friends");
+        world.Driver!.Click(inbox.SendGoldRequest!.GameObject);
+        var picker = FriendSelectorPopup.Find()!;
+        world.WaitFor(
+            () => picker.SendButton!.controlIsEnabled && picker.isVisible && !picker.IsTransitioning,
+            "the friends to ask"
+        );
+        return picker;
+    }
+
     private static FriendsManager? Friends() => GameManager.Instance?.friendsManager;
 
     /// <summary>A new player on the device, who then links a social account of that name.</summary>
@@ -304,6 +372,12 @@ public sealed class FriendsPlayThroughTests
             sender,
             recipient
         );
+
+    private static long GoldRequests(GameStartWorld world, int sender) =>
+        Count(world, "SELECT COUNT(*) FROM gifts WHERE sender_id = $a AND type = 6", sender, 0);
+
+    private static long GoldGifts(GameStartWorld world, int recipient) =>
+        Count(world, "SELECT COUNT(*) FROM gifts WHERE recipient_id = $a AND type = 3", recipient, 0);
 
     private static long BeerGifts(GameStartWorld world, int recipient) =>
         Count(

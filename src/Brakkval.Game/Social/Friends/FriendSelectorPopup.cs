@@ -292,9 +292,8 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
             AskServer(manager, idsList, requestType);
         if (IsDestroyed)
             return;
-        // The next page of friends takes the place of those just asked, or the popup goes: a toast says they were.
-        if (!cancelled)
-            NotificationPanel.Current?.AddText(SentKey, null);
+        // The next page of friends takes the place of those just asked, or the popup goes; a toast says they were
+        // once the server has kept the request.
         if (manager.GetFriendsForRequest(requestType, playingFriendsOnly).Count > 0)
             ShowPage(0);
         else
@@ -317,7 +316,25 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
             requestType == FriendsManager.RequestType.BeerRequest
                 ? Gift.GiftType.BeerRequest
                 : Gift.GiftType.GoldRequest;
-        controller.GetNetworkManager().RequestResources(ids, type, amount, static _ => { });
+        controller
+            .GetNetworkManager()
+            .RequestResources(
+                ids,
+                type,
+                amount,
+                reply =>
+                {
+                    if (reply.Result == Qx.Net.Request.ResultType.Success)
+                    {
+                        NotificationPanel.Current?.AddText(SentKey, null);
+                        return;
+                    }
+                    // The server kept no request (a session its clock ended, say): nobody was asked, and the friends
+                    // may be asked again.
+                    foreach (var id in ids)
+                        manager.SetFriendRequested(id, requestType, false);
+                }
+            );
     }
 
     private void SetProgress(float value, int asked, int total)
