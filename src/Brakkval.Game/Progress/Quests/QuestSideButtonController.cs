@@ -49,7 +49,14 @@ public sealed class QuestSideButtonController : SideButtonController
         }
         var now = GameManager.GetTimeNowInMiliseconds();
         var sinceStart = (now - quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond) / 1000L;
-        if (sinceStart > _questTotalDuration)
+        var countingDown = sinceStart > _questTotalDuration;
+        // The time left takes two lines, "Time left:" over the time; the quest's name keeps to one.
+        if (Name is { } label && label.multiline != countingDown)
+        {
+            label.multiline = countingDown;
+            label.ResetText();
+        }
+        if (countingDown)
         {
             var left = Math.Max(0L, (quest.EndDate.Ticks / TimeSpan.TicksPerMillisecond - now) / 1000L);
             Name?.SetText(

@@ -12,9 +12,16 @@ public sealed class BesideOffers : Component
     public float AloneX;
     public float BesideX;
 
+    /// <summary>A button whose picture stands out of its left edge, and how far: alone, it moves right by that much.</summary>
+    public GameObject? Reaching;
+    public float Reach;
+
     protected override void OnLateFrame()
     {
-        var x = AnyShown(Offers) ? BesideX : AloneX;
+        var x =
+            AnyShown(Offers) ? BesideX
+            : Reaching is { ActiveSelf: true } ? AloneX + Reach
+            : AloneX;
         if (GameObject.LocalPosition.X != x)
             GameObject.LocalPosition = GameObject.LocalPosition with { X = x };
     }

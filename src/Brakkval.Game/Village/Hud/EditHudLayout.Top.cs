@@ -28,7 +28,9 @@ public static partial class EditHudLayout
     /// <summary>How far the quest's picture in its rim reaches out of its side button's left edge.</summary>
     private const float SideIconReach = 60f;
     private const float PurseY = -26f;
-    private const float MiddleRowY = -80f;
+
+    // Low enough that the capacities under the purse keep clear of the builders and the shield at every window size.
+    private const float MiddleRowY = -90f;
 
     // Slots of the purse from its left end: without nectar the three bars stand in the right three.
     private static readonly float[] Slots = [54f, 162f, 270f, 378f];
@@ -54,7 +56,7 @@ public static partial class EditHudLayout
     public static readonly string[] ActivityButtonNames =
     [
         DiscountButtonName,
-        "QuestButton",
+        QuestButtonName,
         "BattleEventButton",
         ActivitiesButtonName,
         GuildQuestButtonName,
@@ -155,7 +157,7 @@ public static partial class EditHudLayout
         {
             LocalPosition = new Vector3(72f, -170f, Depth.Step),
         };
-        activities.AddComponent(
+        var beside = activities.AddComponent(
             new BesideOffers
             {
                 Offers = offers,
@@ -191,7 +193,12 @@ public static partial class EditHudLayout
             };
             button.SetActive(false);
         }
+        // Alone under the plate, the quest's picture would stand out of the window's left edge.
+        beside.Reaching = activities.FindChild(QuestButtonName);
+        beside.Reach = SideIconReach;
     }
+
+    public const string QuestButtonName = "QuestButton";
 
     public const string ActivitiesButtonName = "ActivitiesButton";
 

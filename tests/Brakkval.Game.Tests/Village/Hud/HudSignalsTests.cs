@@ -205,7 +205,7 @@ public sealed class HudSignalsTests
         var rotate = holder.AddComponent<RotateActivities>();
         rotate.Container = holder;
         rotate.SetActivitiesToRotate(Active(Activity.Quest, Activity.EventBattle));
-        world.Driver.Seconds(0.25);
+        world.Driver.Seconds(0.1);
         Assert.InRange(holder.LocalScale.X, 0.05f, 0.95f);
 
         holder.SetActive(false);
@@ -223,6 +223,39 @@ public sealed class HudSignalsTests
             turned = holder.LocalScale.X < 0.9f;
         }
         Assert.True(turned);
+    }
+
+    [Fact]
+    public void No_frame_of_a_turn_shows_words_squeezed_and_the_button_turned_to_shows_its_own_whole()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var holder = world.Hud.GameObject.Engine.FindIncludingInactive("ActivitiesButtons")!;
+        var rotate = holder.GetComponent<RotateActivities>()!;
+        world.Hud.GetSideActivityButton(Activity.Quest)!.GetComponent<SideButtonController>()!.Name!.Text = "Quest";
+        world.Hud.GetSideActivityButton(Activity.EventBattle)!.GetComponent<SideButtonController>()!.Name!.Text =
+            "Battle";
+        rotate._current = null;
+        rotate.SwitchActiveButton(Activity.Quest);
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        var texts = new List<SpriteText>();
+        var narrowest = 1f;
+        for (var frame = 0; frame < 30 * 3 && rotate._animating != RotateActivities.AnimationState.None; frame++)
+        {
+            world.Driver.Frames(1);
+            var width = holder.LocalScale.X;
+            narrowest = Math.Min(narrowest, width);
+            texts.Clear();
+            holder.GetComponentsInChildren(texts);
+            if (width < RotateActivities.ReadableWidth)
+                Assert.DoesNotContain(texts, t => !t.Hidden && t.PlainText.Trim().Length > 0);
+        }
+        Assert.True(narrowest < 0.1f, "the holder turned");
+        Assert.Equal(RotateActivities.AnimationState.None, rotate._animating);
+        Assert.Equal(Activity.EventBattle, rotate._current);
+        var battle = world.Hud.GetSideActivityButton(Activity.EventBattle)!.GetComponent<SideButtonController>()!;
+        Assert.False(battle.Name!.Hidden);
+        Assert.Equal("Battle", world.Shown(battle.Name));
     }
 
     private static Dictionary<Activity, bool> Active(params Activity[] on)
