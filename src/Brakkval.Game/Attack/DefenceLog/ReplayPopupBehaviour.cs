@@ -191,6 +191,7 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
 
     private static void PointAtTavern()
     {
+        Qx.Village.EditMapManager.SayTrainFirst();
         if (ImportantObjectHolder.EditUI is { } hud)
             hud.IsTutoTrainTroops = true;
         if (ImportantObjectHolder.EditMap is not { } map || map.tavernBuilding is not { } tavern)

@@ -149,7 +149,21 @@ public partial class EditMapManager
     /// </summary>
     public void ShowRecruitTroopsBeforeFight()
     {
-        // The arrow alone would leave a press on "Fight" or "Attack" looking dead: the notice says why.
+        SayTrainFirst();
+        var ui = GetUIManager();
+        if (tavernBuilding is null)
+            ui?.DisplayAvailableBeerTavern(null);
+        if (ui is not null)
+            ui.IsTutoTrainTroops = true;
+        PointAt(tavernBuilding, ArrowHeight, false);
+    }
+
+    /// <summary>
+    /// The arrow alone would leave a press on "Fight", "Attack" or "Revenge" looking dead: the notice says why. The
+    /// tutorial says it in its own words.
+    /// </summary>
+    public static void SayTrainFirst()
+    {
         if (GameManager.TutorialEngine is null)
             NotificationPanel.Current?.AddText(
                 TrainFirstNotice,
@@ -157,12 +171,6 @@ public partial class EditMapManager
                 false,
                 null
             );
-        var ui = GetUIManager();
-        if (tavernBuilding is null)
-            ui?.DisplayAvailableBeerTavern(null);
-        if (ui is not null)
-            ui.IsTutoTrainTroops = true;
-        PointAt(tavernBuilding, ArrowHeight, false);
     }
 
     /// <summary>Shows a stored troop as a figure near its boat or tavern.</summary>

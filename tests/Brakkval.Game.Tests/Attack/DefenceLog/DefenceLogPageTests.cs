@@ -149,6 +149,10 @@ public sealed class DefenceLogPageTests
             page.RevengeCallback(revenge);
             Assert.True(hud.IsTutoTrainTroops);
             Assert.Null(page.replayToRevange);
+            Assert.Contains(
+                Qx.Ui.NotificationPanel.Current!.notifications,
+                n => n.text == Qx.Village.EditMapManager.TrainFirstNotice
+            );
             return;
         }
         world.Player.protectionExpirationInMilliseconds = Qx.App.GameManager.GetTimeNowInMiliseconds() + 3_600_000;
