@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Qx.Desktop;
 
 namespace Qx.Tests.Desktop;
 
@@ -57,6 +58,32 @@ public sealed class CommandLineTests
         Assert.Single(lines);
         Assert.Contains("no display", lines[0], StringComparison.Ordinal);
         Assert.Equal(string.Empty, output.Trim());
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_and_stops_and_the_folder_is_free_once_the_first_ends()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brakkval-lock-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = GameFolderLock.TryTake(folder))
+            {
+                Assert.NotNull(first);
+                Assert.Null(GameFolderLock.TryTake(folder));
+                // The display is never reached: the game stops before it opens a window.
+                var (code, output, errors) = Brakkval(["--data-dir", folder], display: ":4242");
+                Assert.Equal(1, code);
+                Assert.Equal(GameFolderLock.AlreadyRunning(folder), errors.Trim());
+                Assert.Equal(string.Empty, output.Trim());
+            }
+            using var next = GameFolderLock.TryTake(folder);
+            Assert.NotNull(next);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static (int Code, string Output, string Errors) Brakkval(string[] args, string? display)

@@ -22,6 +22,13 @@ public static class GameWindowRunner
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // Two games on one folder would each save over the other's settings and cache.
+        using var folderLock = GameFolderLock.TryTake(PlayerFiles.Folder(options));
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(GameFolderLock.AlreadyRunning(PlayerFiles.Folder(options)));
+            return 1;
+        }
         Qx.Engine.StartTrace.Mark("command line read");
         // The loading screen's picture, the interface's pieces and the built-in tables are made while the window opens.
         Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
