@@ -22,6 +22,14 @@ public sealed class PopupHelpTests
             ? help.m_coloredBubble.Text
             : null;
 
+    // The middle of the bubble on show, where a tap reads it on whatever stands under it.
+    private static System.Numerics.Vector2 OnBubble(VillageWorld world, PopupHelpBehaviour help)
+    {
+        var bubble = help.m_coloredBubble!.GameObject;
+        var screen = world.Driver.Engine.CameraFor(bubble)!.WorldToScreenPoint(bubble.WorldPosition);
+        return new System.Numerics.Vector2(screen.X, screen.Y);
+    }
+
     [Fact]
     public void A_popups_bubbles_come_one_tap_at_a_time_once_and_stay_away_after_a_restart()
     {
@@ -58,6 +66,29 @@ public sealed class PopupHelpTests
         help.Display("Attack Panel", true);
         world.Driver.Seconds(0.5);
         Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+    }
+
+    [Fact]
+    public void A_press_on_a_button_under_the_help_ends_the_help_and_presses_the_button_while_one_on_the_bubble_reads_on()
+    {
+        var (world, help) = NewReader();
+        using var _ = world;
+        var stats = WorldStats.GetInstance().GetPopupHelpStats("AttackPanel")!;
+        var popup = AttackPanelPopupBehaviour.GetPopup()!;
+        popup.Display();
+        world.Driver.Seconds(0.5);
+        Assert.Equal(stats.Nodes[0].Text, Bubble(help));
+
+        world.Driver.ClickAt(OnBubble(world, help));
+        world.Driver.Seconds(0.6);
+        Assert.Equal(stats.Nodes[1].Text, Bubble(help));
+
+        world.Driver.ClickAt(world.Driver.ScreenPointOf(popup.CloseButton!));
+        world.Driver.Seconds(1.5);
+        Assert.False(popup.isVisible);
+        Assert.Null(Bubble(help));
+        Assert.False(help.m_collider!.Enabled);
+        Assert.True(world.Player.PopupHelpSeen![stats.SerializeID]);
     }
 
     [Fact]
@@ -104,7 +135,7 @@ public sealed class PopupHelpTests
         var id = WorldStats.GetInstance().GetPopupHelpStats("AchievementsPanel")!.SerializeID;
         while (Bubble(help) is not null)
         {
-            world.Driver.ClickAt(new System.Numerics.Vector2(40f, 40f));
+            world.Driver.ClickAt(OnBubble(world, help));
             world.Driver.Seconds(0.6);
         }
         Assert.True(world.Player.PopupHelpSeen[id]);

@@ -40,7 +40,10 @@ public sealed class PopupHelpPlayThroughTests
             world.WaitFor(() => help.m_coloredBubble!.GetComponent<Qx.Engine.UIPanel>()!.IsShown, "a bubble");
             bubbles++;
             driver.Frames(20);
-            driver.ClickAt(driver.ScreenPointOf(help.GameObject));
+            // On the bubble: a press on a button beside it would end the help at once and press the button.
+            var bubble = help.m_coloredBubble!.GameObject;
+            var at = driver.Engine.CameraFor(bubble)!.WorldToScreenPoint(bubble.WorldPosition);
+            driver.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
             world.WaitFor(() => help.m_activeStep > bubbles || help.Current is null, "the next bubble");
         }
         Assert.Equal(stats.Nodes.Count, bubbles);

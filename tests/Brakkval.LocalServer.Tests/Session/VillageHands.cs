@@ -179,10 +179,16 @@ internal static class VillageHands
                 bool still = point == last;
                 last = point;
                 var hits = driver.Engine.Input.RayCast(point, out var hit);
-                // A popup's help the first time it opens: the player reads each bubble and taps it away.
-                if (hits && hit.GameObject.Name == Qx.Progress.PopupHelpLayout.ObjectName)
+                // A popup's help the first time it opens: the player reads each bubble and taps it away (a press
+                // on the control itself would end the help and press it at once).
+                if (
+                    hits
+                    && hit.GameObject.Name == Qx.Progress.PopupHelpLayout.ObjectName
+                    && Qx.Progress.PopupHelpBehaviour.OfScene()?.m_coloredBubble?.GameObject is { } bubble
+                )
                 {
-                    driver.ClickAt(point);
+                    var at = driver.Engine.CameraFor(bubble)!.WorldToScreenPoint(bubble.WorldPosition);
+                    driver.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
                     driver.Frames(20);
                     return false;
                 }

@@ -118,10 +118,54 @@ public sealed class PopupHelpBehaviour : Component
 
     public void StepEvent(UIPanel panel) => Step();
 
+    private readonly List<RayHit> hits = [];
+
+    // The topmost thing under the help's own cover, when it is a button that takes presses.
+    private Collider? ButtonUnder(System.Numerics.Vector2 point)
+    {
+        hits.Clear();
+        Input.RayCastAll(point, hits);
+        foreach (var hit in hits)
+        {
+            if (hit.Collider == m_collider)
+            {
+                // A press on the bubble itself reads it on.
+                if (OnBubble(hit.WorldPoint))
+                    return null;
+                continue;
+            }
+            return hit.Collider.GameObject.GetComponent<UIButton>() is { controlIsEnabled: true, IsActive: true }
+                ? hit.Collider
+                : null;
+        }
+        return null;
+    }
+
+    private System.Numerics.Vector2 PressedAt() =>
+        Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.PointerPosition;
+
+    private bool OnBubble(System.Numerics.Vector3 world)
+    {
+        if (m_coloredBubble is not { } bubble || !bubble.GameObject.ActiveInHierarchy)
+            return false;
+        var local = bubble.GameObject.InverseTransformPoint(world);
+        return Math.Abs(local.X) <= bubble.m_size.X / 2f && Math.Abs(local.Y) <= bubble.m_size.Y / 2f;
+    }
+
     protected override void OnPointerDown()
     {
         if (BubblePanel is not { } panel || panel.IsTransitioning)
             return;
+        // A press on a button under the help is the player going on: the help ends, as read, and the button takes
+        // the press, so that it answers the first time.
+        if (ButtonUnder(PressedAt()) is { } button && m_currentStats is not null)
+        {
+            // Read at once, and gone: the button may open a popup with a help of its own.
+            m_activeStep = m_currentStats.Nodes.Count;
+            Step();
+            Input.TransferPress(button);
+            return;
+        }
         // The tap on the last bubble ends the help: the screen takes taps again at once, not only once the bubble
         // has gone, so that a quick next tap reaches the popup underneath instead of vanishing into the help.
         if (m_currentStats is { } help && m_activeStep >= help.Nodes.Count)
