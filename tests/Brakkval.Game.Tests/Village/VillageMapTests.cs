@@ -75,6 +75,53 @@ public sealed class VillageMapTests
     }
 
     [Fact]
+    public void A_building_moved_leaves_grass_at_its_old_spot_and_wears_its_new_one()
+    {
+        // The island is laid only with its sheet of pictures; an empty one will do for its ground.
+        var sheet = new Dictionary<string, byte[]>
+        {
+            [IslandTerrain.SheetPath] = Qx.Engine.Assets.SpriteSetFormat.Write(
+                new Qx.Engine.Assets.SpriteSet(["Island.0.png"], [])
+            ),
+            ["sprites/Island.0.png"] = Qx.Engine.Assets.PngCodec.Encode(new Qx.Engine.Assets.RgbaImage(4, 4)),
+        };
+        using var world = new VillageWorld(openConsole: false, files: sheet);
+        world.Driver.Frames(IntroFrames);
+        var top = Map().GameObject;
+        while (top.Parent is { } parent)
+            top = parent;
+        var grounds = new List<IslandTerrain.WornGround>();
+        top.GetComponentsInChildren(grounds);
+        var ground = Assert.Single(grounds);
+        var painted = ground.Drawable!.Texture;
+        world.Driver.Seconds(1);
+        Assert.Same(painted, ground.Drawable.Texture);
+
+        var player = world.Player;
+        var hall = Map().townhallBuilding!.building!;
+        var from = hall.GetMapPosition();
+        var before = GroundPlan.Of(player);
+        var fromCentre = new Vector2(from.X + hall.GetWidth() / 2f, from.Y + hall.GetWidth() / 2f);
+        Assert.Equal(1f, before.Trodden(fromCentre.X, fromCentre.Y));
+        var moved = false;
+        for (var x = 6; x < 36 && !moved; x++)
+        for (var y = 6; y < 36 && !moved; y++)
+            moved =
+                Math.Abs(x - from.X) > hall.GetWidth() + 4
+                && Math.Abs(y - from.Y) > hall.GetWidth() + 4
+                && player.MoveBuilding(new Point(from.X, from.Y), new Point(x, y));
+        Assert.True(moved);
+        world.Driver.Seconds(1);
+
+        Assert.NotSame(painted, ground.Drawable.Texture);
+        Assert.Equal(GroundPlan.Signature(player), ground.Painted);
+        var after = GroundPlan.Of(player);
+        var to = hall.GetMapPosition();
+        Assert.True(after.Trodden(fromCentre.X, fromCentre.Y) < 1f);
+        Assert.Equal(1f, after.Trodden(to.X + hall.GetWidth() / 2f, to.Y + hall.GetWidth() / 2f));
+    }
+
+    [Fact]
     public void Pointing_at_the_town_hall_shows_an_arrow_over_it_that_goes_once_its_showing_is_over()
     {
         using var world = SettledVillage();

@@ -45,6 +45,25 @@ public sealed class GroundPlan
         return plan;
     }
 
+    /// <summary>A number that changes when a building that wears the ground comes, goes or moves.</summary>
+    public static int Signature(Player? owner)
+    {
+        var hash = new HashCode();
+        if (owner?.map is not { } map)
+            return hash.ToHashCode();
+        var seen = new HashSet<Building>(ReferenceEqualityComparer.Instance);
+        foreach (var building in map)
+        {
+            if (building is null || !seen.Add(building) || !LeavesATrace(building))
+                continue;
+            var at = building.GetMapPosition();
+            hash.Add(at.X);
+            hash.Add(at.Y);
+            hash.Add(building.GetWidth());
+        }
+        return hash.ToHashCode();
+    }
+
     private static bool LeavesATrace(Building building) =>
         building.IsRenderable()
         && !building.IsWall()

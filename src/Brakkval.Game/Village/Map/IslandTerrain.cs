@@ -57,31 +57,14 @@ public static class IslandTerrain
     // between them (GroundPlan).
     private static void LayGrass(GameObject root, GroundPlan plan)
     {
-        var span = Patches * CellsPerPatch;
-        var steps = span * PointsPerCell;
         var offset = new Vector2(EngineRandom.Range(0f, 100f), EngineRandom.Range(0f, 100f));
-        var side = steps + 1;
-        var image = new RgbaImage(side, side);
-        for (var a = 0; a <= steps; a++)
-        {
-            for (var b = 0; b <= steps; b++)
-            {
-                var i = FirstCell + span * a / (float)steps;
-                var j = FirstCell + span * b / (float)steps;
-                var colour = GroundColour(plan, offset, i, j);
-                var at = (a * side + b) * 4;
-                image.Pixels[at] = Byte(colour.R);
-                image.Pixels[at + 1] = Byte(colour.G);
-                image.Pixels[at + 2] = Byte(colour.B);
-                image.Pixels[at + 3] = 255;
-            }
-        }
-        var texture = PaintedPicture.Upload(root.Engine.Host.Assets, GrassPicture, image);
+        var texture = PaintedPicture.Upload(root.Engine.Host.Assets, GrassPicture, PaintGround(plan, offset));
         // The lattice's first and last points are the centres of the picture's edge pixels.
+        var side = Patches * CellsPerPatch * PointsPerCell + 1;
         var near = 0.5f / side;
         var far = 1f - near;
         var first = FirstCell;
-        var last = FirstCell + span;
+        var last = FirstCell + Patches * CellsPerPatch;
         var mesh = new Mesh
         {
             Positions =
@@ -97,7 +80,82 @@ public static class IslandTerrain
             IndexCount = 6,
         };
         var node = new GameObject("Grass", root) { LocalPosition = new Vector3(0f, 0f, 0.05f) };
-        node.AddComponent(new MeshDrawable { Mesh = mesh, Texture = texture });
+        var drawable = node.AddComponent(new MeshDrawable { Mesh = mesh, Texture = texture });
+        node.AddComponent(
+            new WornGround
+            {
+                Drawable = drawable,
+                Offset = offset,
+                Painted = GroundPlan.Signature(Map.MapOwner()),
+            }
+        );
+    }
+
+    private static RgbaImage PaintGround(GroundPlan plan, Vector2 offset)
+    {
+        var steps = Patches * CellsPerPatch * PointsPerCell;
+        var side = steps + 1;
+        var image = new RgbaImage(side, side);
+        for (var a = 0; a <= steps; a++)
+        {
+            for (var b = 0; b <= steps; b++)
+            {
+                var i = FirstCell + Patches * CellsPerPatch * a / (float)steps;
+                var j = FirstCell + Patches * CellsPerPatch * b / (float)steps;
+                var colour = GroundColour(plan, offset, i, j);
+                var at = (a * side + b) * 4;
+                image.Pixels[at] = Byte(colour.R);
+                image.Pixels[at + 1] = Byte(colour.G);
+                image.Pixels[at + 2] = Byte(colour.B);
+                image.Pixels[at + 3] = 255;
+            }
+        }
+        return image;
+    }
+
+    /// <summary>
+    /// Wears the ground again once the village's buildings stand somewhere else (moved, bought, taken away): the
+    /// old spot grows back to grass and the new one is trodden. The meadow's pattern stays the same.
+    /// </summary>
+    public sealed class WornGround : Component
+    {
+        /// <summary>How often the layout is looked at; it is painted once it has stood still for one look.</summary>
+        public const float LookSeconds = 0.3f;
+
+        public MeshDrawable? Drawable;
+        public Vector2 Offset;
+        public int Painted;
+        private int seen;
+        private float sinceLook;
+
+        protected override void OnFrame()
+        {
+            sinceLook += Time.FrameDeltaTime;
+            if (sinceLook < LookSeconds)
+                return;
+            sinceLook = 0f;
+            var now = GroundPlan.Signature(Map.MapOwner());
+            var settled = now == seen;
+            seen = now;
+            if (settled && now != Painted)
+                Repaint(now);
+        }
+
+        private void Repaint(int signature)
+        {
+            Painted = signature;
+            if (Drawable is null)
+                return;
+            var assets = GameObject.Engine.Host.Assets;
+            var old = Drawable.Texture;
+            Drawable.Texture = PaintedPicture.Upload(
+                assets,
+                GrassPicture,
+                PaintGround(GroundPlan.Of(Map.MapOwner()), Offset)
+            );
+            if (old is not null)
+                assets.ReleaseTexture(old);
+        }
     }
 
     private const string GrassPicture = "village/grass";
