@@ -6,7 +6,8 @@ namespace Qx.Tests.Session;
 
 /// <summary>
 /// An achievement collected while the game still holds a session the server ended (its clock moved on, as when the
-/// player was away in the shop): the server credits nothing, and the game shows no gems the server does not hold.
+/// player was away in the shop): the server credits nothing, and the game, logged in again, shows no gems the server
+/// does not hold.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class AchievementAfterSkipTests
@@ -37,8 +38,13 @@ public sealed class AchievementAfterSkipTests
         world.ClickWhenReady(row.collect!.GameObject);
         Assert.Equal(collected + 1, player.GetNumberOfCollectedAchievements());
 
-        // The claim comes back refused: the gems go again, and the server's count never moved.
-        world.WaitFor(() => player.GetHardCurrency() == gems, "the uncredited gems taken back", 40);
+        // The claim's reply tells of the ended session: the game logs in again and shows the village the server
+        // keeps, without the gems it never credited.
+        world.WaitFor(
+            () => world.InVillage() && GameManager.GetPlayerData() is { } again && again.GetHardCurrency() == gems,
+            "the uncredited gems gone",
+            60
+        );
         Assert.Equal(gems, ServerGems(world, (int)player.id));
     }
 
