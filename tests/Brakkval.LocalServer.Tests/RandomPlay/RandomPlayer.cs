@@ -27,6 +27,7 @@ internal sealed class RandomPlayer
     private const int ReturnHomeEvery = 300;
 
     private const int LastActionsKept = 25;
+    private const int WarningsKept = 8;
 
     private const string TrainButtonName = "TrainButton";
 
@@ -804,7 +805,18 @@ internal sealed class RandomPlayer
                 + $", action {Actions}: {fault}\n"
                 + "The last actions:\n  "
                 + string.Join("\n  ", lastActions)
+                + ServerWarnings()
         );
+    }
+
+    /// <summary>
+    /// The server's last warnings, which tell what it refused on the way to a fault (a village it would not store
+    /// leaves the game's copy where the server's is not).
+    /// </summary>
+    private string ServerWarnings()
+    {
+        var warnings = world.Log.Warnings.TakeLast(WarningsKept).ToList();
+        return warnings.Count == 0 ? "" : "\nThe server's last warnings:\n  " + string.Join("\n  ", warnings);
     }
 
     /// <summary>Every action played, with the screen it was played on, when asked for.</summary>
