@@ -200,6 +200,29 @@ public sealed class ControlTests
         Assert.False(sprite.IsPlaying);
     }
 
+    // Frames baked at a lower zoom are drawn as large as the sprite stands, round the same pivot.
+    [Theory]
+    [InlineData(null, 32f)]
+    [InlineData(0.5f, 64f)]
+    [InlineData(0.8f, 40f)]
+    public void A_sprite_baked_at_a_lower_zoom_is_drawn_larger_by_as_much(float? zoom, float drawn)
+    {
+        using var scene = new GuiScene();
+        var facts = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        if (zoom is { } z)
+            facts[SpriteDefinition.BakedZoomFact] = z;
+        var flag = Flag();
+        var sprite = new GameObject("Ruin", scene.Root).AddComponent<PackedSprite>();
+        sprite.Definition = new SpriteDefinition("Ruin", 32, 32, 16, 16, flag.Animations, facts);
+
+        Assert.True(sprite.TryGetLocalBounds(out var bounds));
+
+        Assert.Equal(drawn, bounds.Width, 3);
+        Assert.Equal(drawn, bounds.Height, 3);
+        Assert.Equal(0f, bounds.Center.X, 3);
+        Assert.Equal(0f, bounds.Center.Y, 3);
+    }
+
     [Fact]
     public void A_polled_click_is_seen_by_every_frame_handler_of_that_frame_and_by_none_after()
     {

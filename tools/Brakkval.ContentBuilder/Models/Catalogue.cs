@@ -320,6 +320,7 @@ public sealed class Catalogue
             Effects.Group(),
             DefenceShots.Group(),
             Island.Group(),
+            Island.TurfGroup(),
             SpecialBattleEffects.Group(),
             ThunderGroundSprites.Group(),
             DeathSpinSprites.Group(),

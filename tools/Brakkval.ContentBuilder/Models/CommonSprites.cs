@@ -1,4 +1,5 @@
 using Qx.ContentBuilder.Sprites;
+using Qx.Engine.Assets;
 
 namespace Qx.ContentBuilder.Models;
 
@@ -6,6 +7,14 @@ namespace Qx.ContentBuilder.Models;
 public static class CommonSprites
 {
     public const int CommonBundle = 0;
+
+    /// <summary>
+    /// The zooms scaffolds and ruins are baked at: the map never shows them closer than about three quarters of a
+    /// pixel to a pixel of the bake in a window 720 high, so they are drawn as large as ever from smaller frames.
+    /// </summary>
+    public const float ScaffoldZoom = 0.7f;
+
+    public const float RuinZoom = 0.75f;
 
     public static SpriteGroup GroundGroup()
     {
@@ -29,9 +38,9 @@ public static class CommonSprites
             sprites.Add(
                 new SpriteRecipe(
                     $"Scaffold/{size}",
-                    Views.Footprint(size, 0.8f + size * 0.45f),
+                    Views.Footprint(size, 0.8f + size * 0.45f, ScaffoldZoom),
                     [new AnimationRecipe(16, false, scaffold)]
-                )
+                ).WithFact(SpriteDefinition.BakedZoomFact, ScaffoldZoom)
             );
             var ruins = new List<FrameRecipe>();
             for (var v = 0; v < Ground.RuinFrames * Ground.RuinKinds; v++)
@@ -42,9 +51,9 @@ public static class CommonSprites
             sprites.Add(
                 new SpriteRecipe(
                     $"Explosion/{size}",
-                    Views.Footprint(size, Ground.RuinHeight(size)),
+                    Views.Footprint(size, Ground.RuinHeight(size), RuinZoom),
                     [new AnimationRecipe(10, false, ruins)]
-                )
+                ).WithFact(SpriteDefinition.BakedZoomFact, RuinZoom)
             );
         }
         return new SpriteGroup("Ground", CommonBundle, sprites);

@@ -14,12 +14,11 @@ public static class Island
     public const int TuftVariants = 10;
     private const float TuftScale = 1.7f;
 
+    /// <summary>The island a village and a battle lay: shore, cliffs, trees and tufts, and its tiles.</summary>
     public static SpriteGroup Group()
     {
-        var tile = Views.Footprint(TileCells, 0.3f, ground: false, depth: 0.35f) with { Silhouette = false };
         var sprites = new List<SpriteRecipe>
         {
-            new("Island/Grass", tile, [Frames(GrassVariants, 1, false, Grass)]),
             new(
                 "Island/Shore",
                 Views.Footprint(TileCells, 0.4f, ground: false, depth: 0.2f),
@@ -30,19 +29,39 @@ public static class Island
                 Views.Footprint(TileCells, 0.3f, ground: false, spread: 0.4f, depth: 1.4f),
                 [Frames(4, 1, false, Cliff)]
             ),
-            new("Island/Water", tile, [Frames(WaterFrames, 6, true, Water)]),
-            new("Island/UndeadGrass", tile, [Frames(GrassVariants, 1, false, DeadGrass)]),
             new("Island/Tree", Views.Footprint(1.5f, 2.2f), [Frames(6, 1, false, Tree)]),
             new("Island/Tuft", Views.Footprint(1.6f, 0.6f), [Frames(TuftVariants, 1, false, Tuft)]),
+        };
+        sprites.AddRange(IslandTiles.Sprites());
+        return new SpriteGroup(GroupName, CommonSprites.CommonBundle, sprites);
+    }
+
+    public const string GroupName = "Island";
+
+    /// <summary>
+    /// Loose patches of the island's turf and water a tile each, with the undead island's ashen turf and the waves:
+    /// the village's and the missions' pictures lay their meadow from them. They stay out of the island's own pages,
+    /// which every village and battle loads, since the map lays its grass as one picture.
+    /// </summary>
+    public static SpriteGroup TurfGroup()
+    {
+        var tile = Views.Footprint(TileCells, 0.3f, ground: false, depth: 0.35f) with { Silhouette = false };
+        var sprites = new List<SpriteRecipe>
+        {
+            new(GrassName, tile, [Frames(GrassVariants, 1, false, Grass)]),
+            new("Island/Water", tile, [Frames(WaterFrames, 6, true, Water)]),
+            new("Island/UndeadGrass", tile, [Frames(GrassVariants, 1, false, DeadGrass)]),
             new(
                 "Island/Wave",
                 Views.Footprint(TileCells, 0.2f, ground: false, spread: 0.6f, depth: 0.35f),
                 [Frames(8, 8, true, Wave)]
             ),
         };
-        sprites.AddRange(IslandTiles.Sprites());
-        return new SpriteGroup("Island", CommonSprites.CommonBundle, sprites);
+        return new SpriteGroup(TurfGroupName, CommonSprites.CommonBundle, sprites);
     }
+
+    public const string TurfGroupName = "IslandTurf";
+    public const string GrassName = "Island/Grass";
 
     private static AnimationRecipe Frames(int count, float fps, bool loops, Action<Sketch, int> draw)
     {

@@ -40,7 +40,7 @@ public static class MissionPictures
             .Where(f => Number(f) >= 1)
             .Order(StringComparer.Ordinal)
             .ToArray();
-        var groups = catalogue.Buildings.Select(k => k.Name).Append("Island").Append("Ground").ToArray();
+        var groups = catalogue.Buildings.Select(k => k.Name).Append(Island.TurfGroupName).Append("Ground").ToArray();
         var digest = Digest(files, groups.Select(g => output.PathOf(Path.Combine(SpriteStage.Folder, g + ".sprites"))));
         if (output.RecordedDigest(Stage, "all") == digest && files.All(f => output.Exists(PathOf(Number(f)))))
             return;
@@ -155,8 +155,8 @@ public static class MissionPictures
         {
             var (x, y) = Screen(ti, tj, Island.TileCells);
             Place(
-                "Island",
-                "Island/Grass",
+                Island.TurfGroupName,
+                Island.GrassName,
                 0,
                 Math.Abs(ti * 7 + tj * 3) % Island.GrassVariants,
                 x,

@@ -83,12 +83,19 @@ public static class VillageScene
                 );
         }
         (float X, float Y) Screen(float i, float j, int size) => (48 * (i + j + size), 33 * (i - j));
-        var grass = Load("Island");
         for (var ti = 0; ti < Cells; ti += Island.TileCells)
         for (var tj = 0; tj < Cells; tj += Island.TileCells)
         {
             var (x, y) = Screen(ti, tj, Island.TileCells);
-            Place("Island", "Island/Grass", 0, (ti * 7 + tj * 3) % Island.GrassVariants, x, y, float.MaxValue - y);
+            Place(
+                Island.TurfGroupName,
+                Island.GrassName,
+                0,
+                (ti * 7 + tj * 3) % Island.GrassVariants,
+                x,
+                y,
+                float.MaxValue - y
+            );
         }
         var byType = catalogue.Buildings.ToDictionary(k => k.Type);
         var walls = new HashSet<(int, int)>();

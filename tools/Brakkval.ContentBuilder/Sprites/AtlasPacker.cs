@@ -4,12 +4,14 @@ namespace Qx.ContentBuilder.Sprites;
 
 /// <summary>
 /// Packs pictures onto pages of at most <see cref="MaxPage"/> pixels a side by a skyline, tallest first, and
-/// crops each page to what it uses. The same pictures in the same order always land in the same places.
+/// crops each page to what it uses; the last page is packed again into the strip that makes it smallest. The same
+/// pictures in the same order always land in the same places.
 /// </summary>
 public static class AtlasPacker
 {
     public const int MaxPage = 2048;
     private const int Padding = 2;
+    private const int NarrowingStep = 32;
 
     public readonly record struct Placement(int Page, int X, int Y);
 
@@ -29,17 +31,18 @@ public static class AtlasPacker
                 return byWidth != 0 ? byWidth : a.CompareTo(b);
             }
         );
+        foreach (var picture in pictures)
+        {
+            if (picture.Width + Padding > MaxPage || picture.Height + Padding > MaxPage)
+                throw new InvalidOperationException(
+                    $"a picture of {picture.Width} x {picture.Height} is larger than a page"
+                );
+        }
         var placements = new Placement[pictures.Count];
         var skylines = new List<Skyline>();
         foreach (var index in order)
         {
-            var picture = pictures[index];
-            var w = picture.Width + Padding;
-            var h = picture.Height + Padding;
-            if (w > MaxPage || h > MaxPage)
-                throw new InvalidOperationException(
-                    $"a picture of {picture.Width} x {picture.Height} is larger than a page"
-                );
+            var (w, h) = (pictures[index].Width + Padding, pictures[index].Height + Padding);
             var placed = false;
             for (var p = 0; p < skylines.Count && !placed; p++)
             {
@@ -51,25 +54,19 @@ public static class AtlasPacker
             }
             if (!placed)
             {
-                var skyline = new Skyline(MaxPage);
+                var skyline = new Skyline(MaxPage, MaxPage);
                 skyline.TryPlace(w, h, out var x, out var y);
                 skylines.Add(skyline);
                 placements[index] = new Placement(skylines.Count - 1, x, y);
             }
         }
+        if (skylines.Count > 0)
+            NarrowLastPage(pictures, order, placements, skylines.Count - 1);
         var pages = new List<RgbaImage>();
         for (var p = 0; p < skylines.Count; p++)
         {
-            int usedW = 4,
-                usedH = 4;
-            for (var i = 0; i < pictures.Count; i++)
-            {
-                if (placements[i].Page != p)
-                    continue;
-                usedW = Math.Max(usedW, placements[i].X + pictures[i].Width);
-                usedH = Math.Max(usedH, placements[i].Y + pictures[i].Height);
-            }
-            var page = new RgbaImage((usedW + 3) & ~3, (usedH + 3) & ~3);
+            var (usedW, usedH) = UsedSize(pictures, placements, p);
+            var page = new RgbaImage(usedW, usedH);
             for (var i = 0; i < pictures.Count; i++)
             {
                 if (placements[i].Page == p)
@@ -79,6 +76,55 @@ public static class AtlasPacker
         }
         return (pages, placements);
     }
+
+    // The last page is rarely full: packed again into narrower strips it often takes less room than in a page of
+    // full width, so the strip that gives the smallest page keeps its pictures.
+    private static void NarrowLastPage(IReadOnlyList<RgbaImage> pictures, int[] order, Placement[] placements, int last)
+    {
+        var onPage = order.Where(i => placements[i].Page == last).ToArray();
+        var (usedW, usedH) = UsedSize(pictures, placements, last);
+        var bestArea = (long)usedW * usedH;
+        var widest = onPage.Max(i => pictures[i].Width) + Padding;
+        var tried = new Placement[onPage.Length];
+        for (var width = MaxPage - NarrowingStep; width >= widest; width -= NarrowingStep)
+        {
+            var skyline = new Skyline(width, MaxPage);
+            var fits = true;
+            var (right, bottom) = (4, 4);
+            for (var k = 0; k < onPage.Length && fits; k++)
+            {
+                var picture = pictures[onPage[k]];
+                fits = skyline.TryPlace(picture.Width + Padding, picture.Height + Padding, out var x, out var y);
+                tried[k] = new Placement(last, x, y);
+                right = Math.Max(right, x + picture.Width);
+                bottom = Math.Max(bottom, y + picture.Height);
+            }
+            if (!fits)
+                break;
+            var area = (long)Round4(right) * Round4(bottom);
+            if (area >= bestArea)
+                continue;
+            bestArea = area;
+            for (var k = 0; k < onPage.Length; k++)
+                placements[onPage[k]] = tried[k];
+        }
+    }
+
+    private static (int Width, int Height) UsedSize(IReadOnlyList<RgbaImage> pictures, Placement[] placements, int page)
+    {
+        int usedW = 4,
+            usedH = 4;
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (placements[i].Page != page)
+                continue;
+            usedW = Math.Max(usedW, placements[i].X + pictures[i].Width);
+            usedH = Math.Max(usedH, placements[i].Y + pictures[i].Height);
+        }
+        return (Round4(usedW), Round4(usedH));
+    }
+
+    private static int Round4(int size) => (size + 3) & ~3;
 
     private static void Blit(RgbaImage page, RgbaImage picture, int x, int y)
     {
@@ -93,9 +139,9 @@ public static class AtlasPacker
     }
 
     // The top edge of what is packed so far, as runs of equal height from left to right.
-    private sealed class Skyline(int size)
+    private sealed class Skyline(int pageWidth, int pageHeight)
     {
-        private readonly List<(int X, int Y, int Width)> _runs = [(0, 0, size)];
+        private readonly List<(int X, int Y, int Width)> _runs = [(0, 0, pageWidth)];
 
         public bool TryPlace(int width, int height, out int bestX, out int bestY)
         {
@@ -105,7 +151,7 @@ public static class AtlasPacker
             for (var i = 0; i < _runs.Count; i++)
             {
                 var x = _runs[i].X;
-                if (x + width > size)
+                if (x + width > pageWidth)
                     break;
                 var y = 0;
                 var remaining = width;
@@ -114,7 +160,7 @@ public static class AtlasPacker
                     y = Math.Max(y, _runs[j].Y);
                     remaining -= _runs[j].Width;
                 }
-                if (y + height > size || y + height >= bestTop)
+                if (y + height > pageHeight || y + height >= bestTop)
                     continue;
                 bestTop = y + height;
                 bestX = x;

@@ -72,7 +72,15 @@ public sealed class SpriteDefinition
         PivotY = pivotY;
         Animations = animations;
         Facts = facts ?? new SortedDictionary<string, float>(StringComparer.Ordinal);
+        var zoom = Fact(BakedZoomFact, 1f);
+        UnitsPerPixel = zoom > 0f ? 1f / zoom : 1f;
     }
+
+    /// <summary>
+    /// The fact of a sprite whose frames were baked smaller than it is drawn: the zoom they were baked at. Pictures
+    /// seldom seen close, such as scaffolds and ruins, are baked so to keep the atlases small.
+    /// </summary>
+    public const string BakedZoomFact = "BakedZoom";
 
     /// <summary>Asset name, with '/' between a template and its parts ("Townhall/Grass").</summary>
     public string Name { get; }
@@ -84,6 +92,9 @@ public sealed class SpriteDefinition
     public int PivotY { get; }
     public IReadOnlyList<SpriteAnimation> Animations { get; }
     public IReadOnlyDictionary<string, float> Facts { get; }
+
+    /// <summary>How many of the object's units a pixel of the cell spans: 1 unless the frames were baked smaller.</summary>
+    public float UnitsPerPixel { get; }
 
     public int AnimationCount => Animations.Count;
 

@@ -43,7 +43,10 @@ public sealed class PackedSprite : Drawable
         }
     }
 
-    /// <summary>Width and height in the object's units; zero takes the cell size in pixels.</summary>
+    /// <summary>
+    /// Width and height in the object's units; zero takes the cell size in pixels, or larger for frames baked at a
+    /// lower zoom (<see cref="SpriteDefinition.BakedZoomFact"/>).
+    /// </summary>
     public Vector2 Size { get; set; }
 
     /// <summary>Where the frame sits: the pivot of the cell lands at the object's position plus this offset.</summary>
@@ -223,7 +226,7 @@ public sealed class PackedSprite : Drawable
     {
         var cellW = definition?.CellWidth ?? (pages.Length > 0 && pages[0] is { } p ? p.Width : 0);
         var cellH = definition?.CellHeight ?? (pages.Length > 0 && pages[0] is { } q ? q.Height : 0);
-        var size = Size == Vector2.Zero ? new Vector2(cellW, cellH) : Size;
+        var size = Size == Vector2.Zero ? new Vector2(cellW, cellH) * (definition?.UnitsPerPixel ?? 1f) : Size;
         var pivotX = definition is null ? 0.5f : definition.PivotX / (float)Math.Max(1, cellW);
         var pivotY = definition is null ? 0.5f : definition.PivotY / (float)Math.Max(1, cellH);
         var left = Offset.X - size.X * pivotX;
