@@ -122,7 +122,7 @@ public partial class AttackMapManager
     /// <summary>
     /// The end of a replay: the summary of what the raid did, its title saying the replay is over, the stars, the
     /// destruction and the loot counted up, and only the way home. Nothing is settled: the raid was settled when
-    /// it was fought.
+    /// it was fought. Watching a raid on one's own village, the loot reads as what was lost.
     /// </summary>
     public IEnumerator ReplaySummarySequence()
     {
@@ -138,11 +138,16 @@ public partial class AttackMapManager
         yield return StartRoutine(RevealStars(stars));
         Panel("Overall Damage")?.BringIn();
         yield return StartRoutine(CountDamage(amounts));
-        yield return StartRoutine(CountLoot("Label Gold", amounts.Gold));
-        yield return StartRoutine(CountLoot("Label Beer", amounts.Beer));
+        var sign = LootSign(battle, GameManager.GetPlayerData());
+        yield return StartRoutine(CountLoot("Label Gold", amounts.Gold, sign));
+        yield return StartRoutine(CountLoot("Label Beer", amounts.Beer, sign));
         if (Label("Label Nectar") is not null)
-            yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar));
+            yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar, sign));
     }
+
+    /// <summary>What a replay's loot is written after: a loss to the one watching the raid on their own village.</summary>
+    public static string LootSign(BattleContext battle, Player? viewer) =>
+        viewer is not null && battle.Defender?.id == viewer.id ? "-" : "+";
 
     // No more drops or special attacks: the troops cheer while the last effects play out.
     private void StopTheFightForTheSummary(AttackUIManager ui)
@@ -324,12 +329,12 @@ public partial class AttackMapManager
     private static void Burst(UIPanel? star) =>
         star?.GameObject.GetComponentInChildren<Qx.Ui.ParticleGenerator>(true)?.InstantiateNewParticleCloud();
 
-    private IEnumerator CountLoot(string label, int amount)
+    private IEnumerator CountLoot(string label, int amount, string sign = "+")
     {
         if (amount <= 0)
             yield break;
         RowOf(label)?.BringIn();
-        yield return StartRoutine(CountUp(Label(label), 0f, amount, LootCountSeconds, "+", "", null, amount));
+        yield return StartRoutine(CountUp(Label(label), 0f, amount, LootCountSeconds, sign, "", null, amount));
     }
 
     /// <summary>

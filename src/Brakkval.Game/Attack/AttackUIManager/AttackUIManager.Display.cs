@@ -49,9 +49,12 @@ public sealed partial class AttackUIManager
 
     // A star lights its slot as its sequence flies it in. One earned while another sequence played, or while none
     // could play (the third star's waits for the held finger's releases to end), lights as soon as no sequence is
-    // flying a star: the slots never show fewer stars than the battle has earned.
+    // flying a star: the slots never show fewer stars than the battle has earned. A replay earns its stars again
+    // as it plays: the stars its record arrived with light nothing.
     private void LightEarnedStars(BattleContext battle)
     {
+        if (battle.isReplay && Map is not { PlaybackStarted: true })
+            return;
         var earned = battle.GetNumberOfStarsEarned();
         if (earned <= starsLit || Map is { playingSequence: true })
             return;

@@ -114,7 +114,8 @@ public static class ReplayPageLayout
         row.AddComponent(info);
     }
 
-    // The left of a row: who came, with their level, how it ended, when, and what they took (or their guild).
+    // The left of a row: who came, with their level, how it ended, when, and what they took (or their guild), the
+    // last line clear of the frame's lower edge.
     private static void Attacker(GameObject row, ReplayInfo info, bool nectar, bool guild)
     {
         var theme = GuiTheme.For(row.Engine);
@@ -130,21 +131,21 @@ public static class ReplayPageLayout
         );
         info.m_levelLabel.offsetZ = 2f * Depth.Step;
         info.m_playerName = Left(row, "PlayerName", new Vector2(-180f, 32f), TypeScale.Design.Caption, 200f);
-        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 2f), TypeScale.Design.Small, 240f);
-        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -22f), TypeScale.Design.Note, 240f);
+        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-230f, 6f), TypeScale.Design.Small, 240f);
+        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-230f, -15f), TypeScale.Design.Note, 240f);
         if (guild)
         {
-            info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -44f), TypeScale.Design.Note, 200f);
+            info.m_guildName = Left(row, "GuildName", new Vector2(-230f, -36f), TypeScale.Design.Note, 200f);
             info.m_guildEmblem = new GameObject(ReplayInfo.PlaceholderName, row)
             {
-                LocalPosition = new Vector3(-10f, -40f, Depth.Step),
+                LocalPosition = new Vector3(-10f, -33f, Depth.Step),
             };
         }
         else
             info.m_lootedLabel = Left(
                 row,
                 "LootedLabel",
-                new Vector2(-230f, -44f),
+                new Vector2(-230f, -36f),
                 nectar ? 15f : 17f,
                 nectar ? 250f : 240f
             );

@@ -265,6 +265,24 @@ public sealed class BattleHudTests
         Assert.Equal([true, true, true], Lit());
     }
 
+    // A stored raid arrives with the stars it earned; its replay earns them again as it plays, so before its first
+    // drop none is lit.
+    [Fact]
+    public void A_replay_lights_no_star_of_its_record_before_its_playback_earns_it()
+    {
+        using var world = new BattleHudWorld(battle =>
+        {
+            battle.isReplay = true;
+            battle.star50PercentEarned = battle.starTownhallEarned = battle.star100PercentEarned = true;
+        });
+        world.AfterIntro();
+        Assert.True(ImportantObjectHolder.AttackMap!.PlaybackStarted);
+        Assert.All(
+            Enumerable.Range(1, 3),
+            i => Assert.False(world.Hud.StarEarnedPanel!.FindChild("Star" + i)!.ActiveSelf, "star " + i + " is lit")
+        );
+    }
+
     // A warrior on the first open ground of the map's edge, which starts the battle.
     private static void LandAWarrior(BattleContext battle)
     {

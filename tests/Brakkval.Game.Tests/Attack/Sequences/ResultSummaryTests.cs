@@ -255,4 +255,32 @@ public sealed class ResultSummaryTests
         Assert.True(finish.ActiveInHierarchy);
         Assert.Equal(0f, finish.LocalPosition.X);
     }
+
+    // The defence log's replay is watched by the village it raided: what the raider took is counted as lost; a
+    // raid of someone else's village, as the raider's gain.
+    [Fact]
+    public void A_replay_of_a_raid_on_the_viewers_own_village_counts_the_loot_as_lost()
+    {
+        using var world = new SummaryWorld(new BattleContext(0) { isReplay = true });
+        var viewer = world.Village.Player;
+        var battle = world.Village.Controller.CurrentBattleContext!;
+        // The defender first: the raider then readies its village for looting.
+        battle.Defender = viewer;
+        battle.Attacker = new Player { id = viewer.id + 1, crowns = new Qx.Helpers.IntProtected(0) };
+        battle.star50PercentEarned = true;
+        var store = viewer
+            .GetBuildingsListByDistance(new Point(0, 0))
+            .Select(near => near.Building)
+            .First(b => b.GetProductionType() == BuildingStats.BuildingProductionType.Gold && b.GetTotalLootable() > 0);
+        store.ReceiveDamages(store.GetHP(), false);
+        var taken = viewer.GetLootedGold();
+        Assert.True(taken > 0, "nothing was taken");
+
+        world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
+        world.Village.Driver.Seconds(6);
+
+        Assert.Equal("-" + taken.ToString(CultureInfo.InvariantCulture), world.Text("Label Gold"));
+        Assert.Equal("+", AttackMapManager.LootSign(battle, new Player { id = viewer.id + 1 }));
+        Assert.Equal("+", AttackMapManager.LootSign(battle, null));
+    }
 }
