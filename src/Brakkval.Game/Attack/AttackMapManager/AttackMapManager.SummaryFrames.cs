@@ -15,7 +15,7 @@ namespace Qx.Attack;
 // bonuses, war points and war compasses. They only show what the battle already stored.
 public partial class AttackMapManager
 {
-    public static readonly System.Numerics.Vector2 SummaryFacePortraitBox = new(84f, 110f);
+    public static readonly System.Numerics.Vector2 SummaryFacePortraitBox = new(74f, 110f);
 
     public const float XpFillSeconds = 1f;
     public const float LevelPopSeconds = 0.33f;

@@ -14,7 +14,7 @@ public sealed partial class AttackUIManager
     public const string LastUsedHeroKey = "lastusedhero";
 
     /// <summary>The box a hero's portrait fills between the level above it and the name below.</summary>
-    public static readonly System.Numerics.Vector2 HeroPortraitBox = new(66f, 54f);
+    public static readonly System.Numerics.Vector2 HeroPortraitBox = new(84f, 68f);
     public const float HeroButtonsSettleSeconds = 0.4f;
 
     private readonly Hero?[] heroesShown = new Hero?[HeroButtonCount];

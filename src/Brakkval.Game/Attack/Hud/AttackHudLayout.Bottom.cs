@@ -12,11 +12,18 @@ public static partial class AttackHudLayout
     public const string TroopButtonTemplateName = "AddUnitButton";
 
     private static readonly Vector2 UnitButtonSize = new(76f, 88f);
-    private static readonly Vector2 HeroButtonSize = new(78f, 92f);
+
+    // The heroes' corner is drawn at seven tenths (the scene scales it so): its cards and their print are made
+    // larger by as much, and stand as large as the troops' cards.
+    private static readonly Vector2 HeroButtonSize = new(98f, 114f);
+
+    // The bar under a hero's or the special attack's card: the hero's health, the special attack's time left.
+    private static readonly Vector2 CardBarSize = new(100f, 26f);
+    private const float CardPrint = TypeScale.Design.Body;
     private const float BarY = 54f;
 
     // The heroes stand a little higher than the troops: a released hero's life bar hangs under its button.
-    private const float HeroBarY = 66f;
+    private const float HeroBarY = 84f;
     private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
 
@@ -27,15 +34,15 @@ public static partial class AttackHudLayout
         var node = panel.GameObject;
         for (var i = 0; i < AttackUIManager.HeroButtonCount; i++)
             hud.heroButtons[i] = HeroButton(node, i);
-        var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(110f, BarY, 0f) };
-        hint.Frame("HintPlate", Vector2.Zero, new Vector2(196f, 62f), GuiTheme.For(node.Engine).Parchment);
+        var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(138f, 62f, 0f) };
+        hint.Frame("HintPlate", Vector2.Zero, new Vector2(250f, 76f), GuiTheme.For(node.Engine).Parchment);
         hud.heroHint = hint.Label(
             "HeroHint",
             string.Empty,
             Vector2.Zero,
-            TypeScale.Design.Note,
+            CardPrint,
             GuiTheme.TextOnParchment,
-            maxWidth: 176f
+            maxWidth: 228f
         );
         hud.heroHint.GameObject.SetActive(false);
         hud.heroCirclePanel = PopPanel(hint);
@@ -43,7 +50,7 @@ public static partial class AttackHudLayout
         return panel;
     }
 
-    private static float HeroX(int slot) => 46f + 84f * slot;
+    private static float HeroX(int slot) => 58f + 105f * slot;
 
     private static UIRadioBtn HeroButton(GameObject parent, int index)
     {
@@ -57,16 +64,16 @@ public static partial class AttackHudLayout
         var node = button.GameObject;
         node.AddComponent<UIPanel>().Duration = 0.2f;
         Rim(node, HeroButtonSize);
-        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 4f, Depth.Step) };
+        var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 5f, Depth.Step) };
         face.AddComponent<BlinkingFace>();
-        Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -30f), TypeScale.Design.Fine, maxWidth: 70f);
-        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 36f), TypeScale.Design.Fine, maxWidth: 70f);
-        var health = node.ProgressBar("Hero Health", new Vector2(0f, -54f), new Vector2(76f, 16f), 1f, string.Empty);
+        Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -38f), CardPrint, maxWidth: 92f);
+        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 43f), CardPrint, maxWidth: 92f);
+        var health = node.ProgressBar("Hero Health", new Vector2(0f, -70f), CardBarSize, 1f, string.Empty);
         health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
         health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);
-        health.Label!.SetCharacterSize(TypeScale.Design.Tag);
+        health.Label!.SetCharacterSize(CardPrint);
         health.GameObject.SetActive(false);
-        var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(28f, 32f), 22f);
+        var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(35f, 40f), 28f);
         item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         Locked(node, HeroButtonSize);
         return button;
@@ -86,26 +93,21 @@ public static partial class AttackHudLayout
             null
         );
         hud.specialAttackButton = button;
-        hud.specialAttackIcon = SpecialAttackBadge.Build(button.GameObject, "Icon", new Vector2(0f, 10f), 52f);
+        hud.specialAttackIcon = SpecialAttackBadge.Build(button.GameObject, "Icon", new Vector2(0f, 22f), 56f);
+        // A name of two words takes two lines under the mark.
         hud.specialAttackLablel = Heavy(
             button.GameObject,
             "Label",
             string.Empty,
             new Vector2(0f, -30f),
-            TypeScale.Design.Tag,
-            maxWidth: 72f
+            CardPrint,
+            maxWidth: 94f
         );
-        var cooldown = button.GameObject.ProgressBar(
-            "Cooldown",
-            new Vector2(0f, -54f),
-            new Vector2(76f, 16f),
-            0f,
-            string.Empty
-        );
+        var cooldown = button.GameObject.ProgressBar("Cooldown", new Vector2(0f, -70f), CardBarSize, 0f, string.Empty);
         cooldown.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
-        cooldown.Label!.SetCharacterSize(TypeScale.Design.Tag);
+        cooldown.Label!.SetCharacterSize(CardPrint);
         hud.specialAttackCooldown = cooldown;
-        var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 10f), 40f, Color.White);
+        var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 12f), 50f, Color.White);
         lockMark.offsetZ = 6f * Depth.Step;
         hud.specialAttackLock = lockMark.GameObject;
         lockMark.GameObject.SetActive(false);

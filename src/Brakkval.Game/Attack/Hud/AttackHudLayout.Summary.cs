@@ -74,13 +74,14 @@ public static partial class AttackHudLayout
         PopPanel(worthy.GameObject);
     }
 
-    // The hero: face, name on a ribbon, level, and the experience bar or the reason no experience came.
+    // The hero: face, name on a ribbon, level, and the experience bar or the reason no experience came. The figure
+    // keeps to the frame's left, clear of the bar, however far its weapon reaches.
     private static void BuildHeroFrame(GameObject summary)
     {
         var theme = GuiTheme.For(summary.Engine);
         var frame = summary.Frame("HeroFrame", new Vector2(-170f, -110f), FrameSize, theme.Parchment).GameObject;
         PopPanel(frame);
-        new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-98f, 4f, Depth.Step) };
+        new GameObject("HeroFace", frame) { LocalPosition = new Vector3(-100f, 4f, Depth.Step) };
         var ribbon = frame.Frame("HeroNameBack", new Vector2(0f, 84f), new Vector2(220f, 44f), theme.Ribbon).GameObject;
         Heavy(ribbon, "HeroNameLabel", string.Empty, Vector2.Zero, TypeScale.Design.Body, maxWidth: 190f);
         frame.Label(
@@ -99,21 +100,21 @@ public static partial class AttackHudLayout
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
-        var bar = frame.ProgressBar("XpProgressBar", new Vector2(40f, -6f), new Vector2(190f, 26f), 0f, string.Empty);
+        var bar = frame.ProgressBar("XpProgressBar", new Vector2(46f, -6f), new Vector2(180f, 26f), 0f, string.Empty);
         bar.Fill!.Style = theme.BarFill;
         bar.Label!.SetCharacterSize(TypeScale.Design.Note);
         frame.Label(
             "NextLevelLabel",
             "{summary_next_level}",
-            new Vector2(40f, -38f),
+            new Vector2(46f, -38f),
             TypeScale.Design.Fine,
             GuiTheme.TextOnParchment,
-            maxWidth: 190f
+            maxWidth: 180f
         );
         var noXp = frame.Label(
             "NoXpLabel",
             string.Empty,
-            new Vector2(40f, -10f),
+            new Vector2(46f, -10f),
             TypeScale.Design.Note,
             GuiTheme.TextOnParchment,
             maxWidth: 180f
