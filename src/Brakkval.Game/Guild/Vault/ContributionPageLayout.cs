@@ -136,6 +136,17 @@ public static class ContributionPageLayout
         {
             LocalPosition = new Vector3(-465f, -80f, 3f * Depth.Step),
         };
+        var item = new ContributionListItem { pictures = pictures, starParent = stars };
+        TrackTexts(row, item);
+        NextLevel(row, item);
+        Donation(row, item);
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = TrackRowSize });
+        return row.AddComponent(item);
+    }
+
+    // The track's title, its level, and the value it gives now with what that value means.
+    private static void TrackTexts(GameObject row, ContributionListItem item)
+    {
         var title = LargePopupPieces.Text(
             row,
             "Title",
@@ -165,6 +176,17 @@ public static class ContributionPageLayout
             SpriteTextAnchor.MiddleLeft
         );
         subtext.SetText(string.Empty, (Dictionary<string, string>?)null, false);
+        foreach (var label in new[] { title, level, value, subtext })
+            label.offsetZ = 2f * Depth.Step;
+        item.titleLabel = title;
+        item.levelLabel = level;
+        item.valueLabel = value;
+        item.valueSubtext = subtext;
+    }
+
+    // What the next level still needs, in gold and beer, or the word that the track is at its top.
+    private static void NextLevel(GameObject row, ContributionListItem item)
+    {
         var next = new GameObject("NextLevel", row) { LocalPosition = new Vector3(160f, -10f, 2f * Depth.Step) };
         LargePopupPieces.Text(next, "Missing", "{guild_vault_missing}", new Vector2(0f, 60f), TypeScale.Fine, 380f);
         var goldBar = LargePopupPieces.Bar(next, "GoldBar", Vector2.Zero, 380f);
@@ -179,6 +201,16 @@ public static class ContributionPageLayout
             TypeScale.Body,
             380f
         );
+        top.offsetZ = 2f * Depth.Step;
+        item.nextLevelGroup = next;
+        item.goldBar = goldBar;
+        item.beerBar = beerBar;
+        item.maxLevelLabel = top;
+    }
+
+    // The donate button, the time until the next donation in its place, and the track's help.
+    private static void Donation(GameObject row, ContributionListItem item)
+    {
         var donate = LargePopupPieces.Button(
             row,
             "DonateButton",
@@ -190,27 +222,10 @@ public static class ContributionPageLayout
         donate.Caption?.SetCharacterSize(TypeScale.Small);
         var timer = LargePopupPieces.Text(row, "Timer", string.Empty, new Vector2(470f, -20f), TypeScale.Fine, 200f);
         var info = InfoButton(row, "InfoButton", new Vector2(530f, 80f));
-        foreach (var label in new[] { title, level, value, subtext, top, timer })
-            label.offsetZ = 2f * Depth.Step;
+        timer.offsetZ = 2f * Depth.Step;
         donate.GameObject.LocalPosition = donate.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = TrackRowSize });
-        return row.AddComponent(
-            new ContributionListItem
-            {
-                donateButton = donate,
-                goldBar = goldBar,
-                beerBar = beerBar,
-                levelLabel = level,
-                valueLabel = value,
-                valueSubtext = subtext,
-                timerLabel = timer,
-                titleLabel = title,
-                pictures = pictures,
-                starParent = stars,
-                maxLevelLabel = top,
-                nextLevelGroup = next,
-                infoButton = info,
-            }
-        );
+        item.donateButton = donate;
+        item.timerLabel = timer;
+        item.infoButton = info;
     }
 }

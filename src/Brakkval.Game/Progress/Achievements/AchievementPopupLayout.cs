@@ -125,14 +125,26 @@ public static class AchievementPopupLayout
         return popup;
     }
 
+    // One achievement: its parchment, the stars of its levels, the new stamp, its name, description and progress,
+    // the reward, and the collect button, the completed mark or what opens a locked level.
     private static void Row(GameObject row)
     {
         var theme = GuiTheme.For(row.Engine);
-        var ink = GuiTheme.TextOnParchment;
         row.AddComponent<UIListItemFixedContainer>().m_fixedSize = RowSize;
         var back = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
         back.OffsetZ = 0f;
         var item = new AchievementItemBahaviour { background = back };
+        Stars(row, item);
+        NewStamp(row, item, theme);
+        Progress(row, item);
+        Reward(row, item);
+        Outcome(row, item);
+        row.AddComponent(item);
+    }
+
+    // A star a level, each drawn empty and full in the same slot.
+    private static void Stars(GameObject row, AchievementItemBahaviour item)
+    {
         var stars = new GameObject("Stars", row) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
         for (var i = 0; i < StarSlots.Length; i++)
         {
@@ -148,6 +160,10 @@ public static class AchievementPopupLayout
             full.SetActive(false);
             item.specialStars[i] = full;
         }
+    }
+
+    private static void NewStamp(GameObject row, AchievementItemBahaviour item, GuiTheme theme)
+    {
         var stamp = row.Frame("NewStamp", new Vector2(-344f, 30f), new Vector2(64f, 26f), theme.ButtonRed);
         stamp.OffsetZ = 3f * Depth.Step;
         stamp
@@ -162,6 +178,11 @@ public static class AchievementPopupLayout
             .offsetZ = 4f * Depth.Step;
         stamp.GameObject.SetActive(false);
         item.stamp = stamp.GameObject;
+    }
+
+    // The name and description, and the progress bar with the button that shows where to go on with it.
+    private static void Progress(GameObject row, AchievementItemBahaviour item)
+    {
         item.nameLabel = Left(row, "Name", new Vector2(-300f, 30f), TypeScale.Design.Lead, 390f);
         item.description = Left(row, "Description", new Vector2(-300f, 2f), TypeScale.Design.Small, 390f);
         var bar = row.ProgressBar("Progress", new Vector2(-120f, -32f), new Vector2(360f, 24f), 0f, "");
@@ -176,12 +197,17 @@ public static class AchievementPopupLayout
             ButtonLook.Blue
         );
         item.showMe = showMe;
+    }
+
+    // The reward: its caption, the gems and the experience.
+    private static void Reward(GameObject row, AchievementItemBahaviour item)
+    {
         item.reward = row.Label(
             "RewardCaption",
             "{achievements_reward}",
             new Vector2(160f, 30f),
             TypeScale.Design.Small,
-            ink
+            GuiTheme.TextOnParchment
         );
         var gem = new GameObject("Gem", row) { LocalPosition = new Vector3(118f, -4f, 2f * Depth.Step) };
         gem.Label(
@@ -198,6 +224,11 @@ public static class AchievementPopupLayout
         xp.Label("Icon", "XP", Vector2.Zero, 18f, new Color(0.35f, 0.65f, 1f, 1f), outline: 1.5f);
         item.XP = xp;
         item.XpReward = Left(row, "XpReward", new Vector2(216f, -4f), TypeScale.Design.Body, 60f);
+    }
+
+    // The right end: the collect button, the completed mark, or what opens a locked level, light over the row's dark.
+    private static void Outcome(GameObject row, AchievementItemBahaviour item)
+    {
         var collect = PopupFrames.FrontButton(
             row,
             CollectButtonName,
@@ -213,7 +244,6 @@ public static class AchievementPopupLayout
             TypeScale.Design.Caption,
             new Color(0.2f, 0.5f, 0.15f, 1f)
         );
-        // What opens a locked level, light over the row's dark.
         var lockLabel = row.Label(
             "LockLabel",
             "",
@@ -226,7 +256,6 @@ public static class AchievementPopupLayout
         lockLabel.offsetZ = 4f * Depth.Step;
         lockLabel.GameObject.SetActive(false);
         item.lockLabel = lockLabel;
-        row.AddComponent(item);
     }
 
     private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)

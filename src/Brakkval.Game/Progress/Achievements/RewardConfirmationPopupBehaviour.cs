@@ -201,8 +201,28 @@ public static class RewardConfirmationPopupLayout
             Size,
             PopupDepths.Confirmation
         );
-        var title = node.Label("RewardTitle", "", new Vector2(0f, 140f), TypeScale.Design.Title, ink, maxWidth: 560f);
-        var subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), TypeScale.Design.Body, ink, maxWidth: 560f);
+        var popup = new RewardConfirmationPopupBehaviour
+        {
+            title = node.Label("RewardTitle", "", new Vector2(0f, 140f), TypeScale.Design.Title, ink, maxWidth: 560f),
+            subtitle = node.Label("Subtitle", "", new Vector2(0f, 100f), TypeScale.Design.Body, ink, maxWidth: 560f),
+        };
+        StandardReward(node, theme, popup);
+        FreeGift(node, theme, popup);
+        popup.OKButton = PopupFrames.FrontButton(
+            node,
+            OkButtonName,
+            "{reward_confirmation_ok}",
+            new Vector2(0f, -150f),
+            new Vector2(200f, 56f)
+        );
+        popup.CloseButton = PopupFrames.CloseCross(node, "CloseButton", Size).GameObject;
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    // An achievement's reward: the gems and the experience, each after its mark, on an inset.
+    private static void StandardReward(GameObject node, GuiTheme theme, RewardConfirmationPopupBehaviour popup)
+    {
         var standard = new GameObject("StandardBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
         standard.Frame("Back", Vector2.Zero, new Vector2(420f, 170f), theme.Inset).OffsetZ = 0f;
         var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-70f, 0f, 2f * Depth.Step) };
@@ -219,7 +239,7 @@ public static class RewardConfirmationPopupLayout
             "",
             new Vector2(-30f, 0f),
             TypeScale.Design.Sign,
-            ink,
+            GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
         var expIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-70f, -48f, 2f * Depth.Step) };
@@ -229,11 +249,21 @@ public static class RewardConfirmationPopupLayout
             "",
             new Vector2(-30f, -48f),
             TypeScale.Design.Sign,
-            ink,
+            GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
         foreach (var label in new[] { gems, xp })
             label.offsetZ = 2f * Depth.Step;
+        popup.StandardBackground = standard;
+        popup.gemIcon = gemIcon;
+        popup.gemReward = gems;
+        popup.expIcon = expIcon;
+        popup.xpReward = xp;
+    }
+
+    // A free gift: up to three resources side by side on a wider inset, hidden until a gift shows them.
+    private static void FreeGift(GameObject node, GuiTheme theme, RewardConfirmationPopupBehaviour popup)
+    {
         var gift = new GameObject("FreeGiftBackground", node) { LocalPosition = new Vector3(0f, -10f, Depth.Step) };
         gift.Frame("Back", Vector2.Zero, new Vector2(520f, 170f), theme.Inset).OffsetZ = 0f;
         gift.SetActive(false);
@@ -248,7 +278,7 @@ public static class RewardConfirmationPopupLayout
                 "",
                 new Vector2(x + 10f, -10f),
                 TypeScale.Design.Display,
-                ink,
+                GuiTheme.TextOnParchment,
                 SpriteTextAnchor.MiddleLeft
             );
             icons[i]!.offsetZ = 2f * Depth.Step;
@@ -256,29 +286,8 @@ public static class RewardConfirmationPopupLayout
             icons[i]!.GameObject.SetActive(false);
             texts[i]!.GameObject.SetActive(false);
         }
-        var ok = PopupFrames.FrontButton(
-            node,
-            OkButtonName,
-            "{reward_confirmation_ok}",
-            new Vector2(0f, -150f),
-            new Vector2(200f, 56f)
-        );
-        var popup = new RewardConfirmationPopupBehaviour
-        {
-            OKButton = ok,
-            StandardBackground = standard,
-            gemReward = gems,
-            xpReward = xp,
-            title = title,
-            subtitle = subtitle,
-            gemIcon = gemIcon,
-            expIcon = expIcon,
-            FreeGiftBackground = gift,
-            ResourceIcons = icons,
-            ResourceTexts = texts,
-            CloseButton = PopupFrames.CloseCross(node, "CloseButton", Size).GameObject,
-        };
-        node.AddComponent(popup);
-        return popup;
+        popup.FreeGiftBackground = gift;
+        popup.ResourceIcons = icons;
+        popup.ResourceTexts = texts;
     }
 }

@@ -166,6 +166,11 @@ public sealed class QuestPage : Page
 
     public void OnHideButton() => DisplayVariant(QuestPageVariant.Intro);
 
+    /// <summary>
+    /// Fills the page from the quest and the diary: the titles and the chapter's goal, the quest's colours, the
+    /// chapter's progress and story, its reward, the timeline of chapters, the buttons for where the chapter
+    /// stands, and the quest's pictures.
+    /// </summary>
     public void SetupData()
     {
         if (_currentQuest is not { } quest || Player is not { } player || Diary is not { } diary)
@@ -180,6 +185,18 @@ public sealed class QuestPage : Page
         var barIndex = finished ? c - 1 : c;
         var chapter = diary.GetChapter(Math.Clamp(barIndex, 0, quest.Chapters.Count - 1));
         QuestDisplayed = quest;
+        ShowTitles(quest, chapter, shown);
+        ShowColours(quest);
+        ShowChapterProgress(chapter, finished ? 0 : diary.QuestProgress, shown);
+        ShowCurrentReward(quest, chapter, player);
+        m_questProgressBar?.PrepareBar(quest, this, barIndex, finished || taken);
+        ShowButtons(diary, chapter, finished, taken);
+        SetPictures(quest);
+    }
+
+    // The quest's name on both faces, the chapter's number, and its goal with the amount standing out.
+    private void ShowTitles(Quest quest, Chapter? chapter, int shown)
+    {
         SetText(m_titleMain, quest.GetName());
         SetText(m_titleIntro, quest.GetName());
         m_currentTitle?.SetText("{Quest_Chapter_Progress}", "$q", Number(shown), false);
@@ -199,11 +216,20 @@ public sealed class QuestPage : Page
                 false
             );
         }
+    }
+
+    // The banner, the shortcut buttons and the page in the quest's own colours.
+    private void ShowColours(Quest quest)
+    {
         m_titleBanner?.Tint = Colour(quest.BannerColor);
         foreach (var button in new[] { m_buttonFight, m_buttonTrain, m_buttonCollect })
             button?.Tint = Colour(quest.ButtonColor);
         m_background?.Tint = Colour(quest.BackgroundColor);
-        var progress = finished ? 0 : diary.QuestProgress;
+    }
+
+    // The chapter's bar, and the intro face's chapter number and story.
+    private void ShowChapterProgress(Chapter? chapter, int progress, int shown)
+    {
         var goal = chapter?.GetRequirements() ?? 0;
         if (m_chapterProgressBar is not null)
         {
@@ -212,6 +238,11 @@ public sealed class QuestPage : Page
         }
         SetText(m_chapterTitleIntro, "{Quest_Chapter} " + Number(shown));
         SetText(m_chapterDescriptionIntro, chapter?.GetStory());
+    }
+
+    // The chapter's reward, in its starting place, made from the template once for the page and the chapter.
+    private void ShowCurrentReward(Quest quest, Chapter? chapter, Player player)
+    {
         if (m_rewardStartPosition != Vector3.Zero && m_currentRewardHolder is { } holder)
         {
             holder.LocalPosition = m_rewardStartPosition;
@@ -234,7 +265,12 @@ public sealed class QuestPage : Page
             reward.Display(chapter.GetCorrectBonusList(player), null);
             reward.ShowBackground(Colour(quest.RewardBackColor), 1.28f);
         }
-        m_questProgressBar?.PrepareBar(quest, this, barIndex, finished || taken);
+    }
+
+    // Go on when the quest is over; wait when the reward is taken and the next chapter not yet open; collect a
+    // finished chapter; else the shortcut the chapter asks for.
+    private void ShowButtons(QuestDiary diary, Chapter? chapter, bool finished, bool taken)
+    {
         if (finished)
             EnableButtons(QuestPageState.Finished, Chapter.ShortcutButtonType.Ok);
         else if (diary.IsChapterFinished() && taken)
@@ -248,7 +284,6 @@ public sealed class QuestPage : Page
             EnableButtons(QuestPageState.Collect, Chapter.ShortcutButtonType.Ok);
         else
             EnableButtons(QuestPageState.Normal, chapter?.GetShortcutType() ?? Chapter.ShortcutButtonType.Ok);
-        SetPictures(quest);
     }
 
     private void SetPictures(Quest quest)
