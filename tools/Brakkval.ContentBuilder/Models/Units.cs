@@ -137,18 +137,20 @@ public static class Units
             14,
             "Undead",
             new Biped(
-                // A risen dead: a bare skull with green fire in its eyes, stooped in rotten rags, a rusted blade
-                // and a split shield; nothing about it reads as a living soldier.
+                // A risen dead: a mould-green skull with green fire in its eyes, stooped in moss-grown rags, a
+                // short grey blade and a split shield, smaller than a soldier; nothing about it reads as a living
+                // soldier, nor as the pale hero in his dark robe.
                 new BipedLook(
-                    Rgb.Hex("#3b3347"),
-                    Rgb.Hex("#2a2630"),
+                    Rgb.Hex("#5d6b36"),
+                    Rgb.Hex("#3f3a24"),
                     Helmet.None,
                     Weapon.Sword,
-                    Shield: Rgb.Hex("#4e3f30")
+                    Shield: Rgb.Hex("#4e3f30"),
+                    Scale: 0.85f
                 )
                 {
-                    Skin = Bone,
-                    Metal = Rgb.Hex("#9a6a3e"),
+                    Skin = Rgb.Hex("#a9bb84"),
+                    Metal = Rgb.Hex("#8c918a"),
                     Eyes = Rgb.Hex("#7dff6a"),
                     Boots = Bone,
                     Hunched = true,
