@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Ui;
 
@@ -324,7 +325,8 @@ public partial class AttackMapManager
 
     /// <summary>
     /// Where the mission's scroll starts: the same run as from <see cref="MissionMapStart"/>, moved so that it comes
-    /// to rest with the town hall in the middle of the screen, not with the village off at its right-hand edge.
+    /// to rest with the town hall in the middle of the screen, not with the village off at its right-hand edge; on a
+    /// guild quest island that opens only some borders, with the view between the town hall and those borders.
     /// </summary>
     private Vector3 MissionScrollStart()
     {
@@ -334,8 +336,39 @@ public partial class AttackMapManager
             || Qx.Progress.TutorialEngine.Allowed && GameManager.GetPlayerData()?.IsInTutorial() == true
         )
             return new Vector3(MissionMapStart, 0f, 0f);
-        var at = townhallBuilding.GameObject.LocalPosition;
+        var at = MissionRestingPoint(townhallBuilding.GameObject.LocalPosition, GameManager.GetBattleContext());
         return new Vector3(MissionMapStart - at.X - MissionScrollRest, -at.Y, 0f);
+    }
+
+    /// <summary>How far from the town hall towards the open borders an island's view comes to rest.</summary>
+    public const float LandingSideLean = 0.6f;
+
+    /// <summary>
+    /// The point of the map the mission's view comes to rest on: the town hall, or on an island whose standing
+    /// neighbours close some borders, a point leaning from it towards the middles of the borders troops may land on,
+    /// so that the player sees where to land.
+    /// </summary>
+    public static Vector3 MissionRestingPoint(Vector3 townhall, BattleContext? battle)
+    {
+        if (
+            battle is not { isGuildQuestMap: true, availableDirections: { Length: 4 } sides }
+            || sides.All(open => open)
+        )
+            return townhall;
+        // The middles of the borders in the battle's order of directions: far x, far y, near x, near y.
+        const int last = Player.MAP_SIZE - 1;
+        const int middle = Player.MAP_SIZE / 2;
+        (int X, int Y)[] middles = [(last, middle), (middle, last), (0, middle), (middle, 0)];
+        var sum = Vector3.Zero;
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if (!sides[i])
+                continue;
+            sum += WorldStats.MapToScreen(middles[i].X, middles[i].Y, 0);
+            count++;
+        }
+        return count == 0 ? townhall : Vector3.Lerp(townhall, sum / count, LandingSideLean);
     }
 
     // The town hall in the middle of the screen, seen from far off.

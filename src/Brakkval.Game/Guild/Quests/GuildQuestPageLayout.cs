@@ -216,18 +216,18 @@ public static class GuildQuestPageLayout
             details,
             "DirectionsCaption",
             "{guild_page_quest_island_sides}",
-            new Vector2(SideX - 300f, -160f),
+            new Vector2(SideX - 300f, -150f),
             TypeScale.Small,
-            430f,
+            400f,
             SpriteTextAnchor.MiddleLeft
         );
         sides.multiline = false;
-        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -176f));
+        (variant.m_unlockedDirecions, variant.m_lockedDirections) = Compass(details, new Vector2(SideX + 200f, -186f));
         variant.m_bonusLabel = LargePopupPieces.Text(
             details,
             "BoostLabel",
             "",
-            new Vector2(SideX - 300f, -218f),
+            new Vector2(SideX - 300f, -224f),
             TypeScale.Small,
             SideWidth,
             SpriteTextAnchor.MiddleLeft
@@ -321,35 +321,59 @@ public static class GuildQuestPageLayout
         LargePopupPieces.Text(side, name, text, new Vector2(SideX, y), TypeScale.Small, SideWidth);
 
     /// <summary>
-    /// The island's four borders as a compass rose on the map's slant: a green wedge where troops may land, a grey
-    /// one where a standing neighbour still closes the way, in the order of the battle's directions.
+    /// The island seen as the battle shows it, a diamond of ground on the map's slant, with its four borders drawn
+    /// round it: a thick green band where troops may land, a thin grey line where a standing neighbour still closes
+    /// the way, in the order of the battle's directions.
     /// </summary>
     private static (GameObject[] Open, GameObject[] Shut) Compass(GameObject parent, Vector2 at)
     {
         var rose = new GameObject("LandingSides", parent) { LocalPosition = new Vector3(at, Depth.Step) };
+        Diamond(rose);
         var open = new GameObject[4];
         var shut = new GameObject[4];
         // Where each border lies in the battle's view of the island: the far x edge to the upper right, the far y
         // edge to the lower right, then their opposites; the quest map's paths leave their islands the same way.
-        Vector2[] places = [new(34f, 22f), new(34f, -22f), new(-34f, -22f), new(-34f, 22f)];
+        (int X, int Y)[] sides = [(1, 1), (1, -1), (-1, -1), (-1, 1)];
         for (var i = 0; i < 4; i++)
         {
-            open[i] = Marker(rose, "SideOpen" + i, places[i], new Color(0.45f, 0.78f, 0.25f, 1f));
-            shut[i] = Marker(rose, "SideShut" + i, places[i], new Color(0.55f, 0.5f, 0.45f, 0.7f));
+            var (x, y) = sides[i];
+            open[i] = Border(rose, "SideOpen" + i, x, y, 18f, new Color(0.3f, 0.72f, 0.1f, 1f));
+            shut[i] = Border(rose, "SideShut" + i, x, y, 7f, new Color(0.42f, 0.36f, 0.3f, 0.9f));
         }
         return (open, shut);
     }
 
-    private static GameObject Marker(GameObject parent, string name, Vector2 at, Color colour)
+    private const float DiamondHalfWidth = 66f;
+    private const float DiamondHalfHeight = 42f;
+
+    // The village's ground: a square turned on its corner and flattened to the diamond.
+    private static void Diamond(GameObject rose)
     {
-        var node = new GameObject(name, parent)
+        var side = MathF.Sqrt(2f) * DiamondHalfWidth;
+        var ground = new GameObject("Ground", rose)
         {
-            LocalPosition = new Vector3(at, 0f),
-            LocalEulerAngles = new Vector3(0f, 0f, 45f),
-            LocalScale = new Vector3(1f, 0.69f, 1f),
+            LocalScale = new Vector3(1f, DiamondHalfHeight / DiamondHalfWidth, 1f),
+        };
+        var turned = new GameObject("Turned", ground) { LocalEulerAngles = new Vector3(0f, 0f, 45f) };
+        var rect = turned.AddComponent<SolidRect>();
+        rect.SetSize(new Vector2(side, side));
+        rect.SetColor(new Color(0.82f, 0.72f, 0.5f, 1f));
+    }
+
+    // One border of the diamond: a band along the edge between the corner at (x, 0) and the corner at (0, y).
+    private static GameObject Border(GameObject rose, string name, int x, int y, float thickness, Color colour)
+    {
+        var from = new Vector2(x * DiamondHalfWidth, 0f);
+        var to = new Vector2(0f, y * DiamondHalfHeight);
+        var along = to - from;
+        var outward = Vector2.Normalize(new Vector2(x * DiamondHalfHeight, y * DiamondHalfWidth));
+        var node = new GameObject(name, rose)
+        {
+            LocalPosition = new Vector3((from + to) / 2f + outward * (thickness / 2f), Depth.Step),
+            LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(along.Y, along.X) * 180f / MathF.PI),
         };
         var rect = node.AddComponent<SolidRect>();
-        rect.SetSize(new Vector2(40f, 40f));
+        rect.SetSize(new Vector2(along.Length() + thickness, thickness));
         rect.SetColor(colour);
         return node;
     }

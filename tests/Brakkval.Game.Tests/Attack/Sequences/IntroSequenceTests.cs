@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Attack.Deployment;
@@ -159,6 +160,39 @@ public sealed class IntroSequenceTests
         Assert.Equal(-townhall.Y, map.GameObject.LocalPosition.Y, 1);
         world.Driver.Frames();
         Assert.Empty(Ships(map));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_island_opening_one_border_comes_to_rest_looking_out_to_that_border(int side)
+    {
+        var sides = new bool[4];
+        sides[side] = true;
+        using var world = new FightWorld(
+            introFinished: false,
+            configure: b =>
+            {
+                b.isMission = true;
+                b.isGuildQuestMap = true;
+                b.availableDirections = sides;
+            }
+        );
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaMissionIntroSequence());
+        FramesUntilHandedOver(world);
+
+        // The view's middle stands between the town hall and the open border's middle, nearer the border.
+        var townhall = map.townhallBuilding!.GameObject.LocalPosition;
+        var view = new Vector3(-map.GameObject.LocalPosition.X, -map.GameObject.LocalPosition.Y, 0f);
+        (int X, int Y)[] middles = [(41, 21), (21, 41), (0, 21), (21, 0)];
+        var border = WorldStats.MapToScreen(middles[side].X, middles[side].Y, 0);
+        Assert.True(
+            Vector3.Distance(view, border) < 0.5f * Vector3.Distance(townhall, border),
+            $"the view rests at {view}, the town hall stands at {townhall}, the open border at {border}"
+        );
     }
 
     [Theory]
