@@ -627,7 +627,7 @@ public static class GuildQuestPageLayout
             node,
             ReturnButtonName,
             "{guild_page_quest_back}",
-            new Vector2(-780f, 400f),
+            new Vector2(-740f, 400f),
             new Vector2(260f, 84f),
             ButtonLook.Blue
         );
@@ -635,7 +635,7 @@ public static class GuildQuestPageLayout
             node,
             "ChroniclesButton",
             "{guild_page_quest_chronicles}",
-            new Vector2(760f, 400f),
+            new Vector2(720f, 400f),
             new Vector2(300f, 84f),
             ButtonLook.Blue
         );
@@ -951,7 +951,7 @@ public static class GuildQuestPageLayout
             node,
             ReturnButtonName,
             "{guild_page_quest_back}",
-            new Vector2(-780f, 400f),
+            new Vector2(-740f, 400f),
             new Vector2(260f, 84f),
             ButtonLook.Blue
         );
@@ -1101,7 +1101,7 @@ public static class GuildQuestPageLayout
             node,
             ReturnButtonName,
             "{guild_page_quest_back}",
-            new Vector2(-780f, 400f),
+            new Vector2(-740f, 400f),
             new Vector2(260f, 84f),
             ButtonLook.Blue
         );

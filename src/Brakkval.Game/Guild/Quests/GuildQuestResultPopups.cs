@@ -191,7 +191,7 @@ public static class GuildQuestResultPopupsLayout
             1100f
         );
         popup.m_reward = LargePopupPieces.Heavy(node, "FinishReward", "", new Vector2(0f, -200f), TypeScale.Title);
-        Ok(node, popup, -290f);
+        Ok(node, popup, -320f);
         return node.AddComponent(popup);
     }
 
@@ -242,7 +242,7 @@ public static class GuildQuestResultPopupsLayout
             m_attacks = Row(node, "TakenAttacks", "{guild_quest_island_attacks}", -90f, 0f),
         };
         popup.m_reward = Row(node, "TakenReward", "{guild_quest_island_reward}", -150f, 0f);
-        Ok(node, popup, -230f);
+        Ok(node, popup, -265f);
         return node.AddComponent(popup);
     }
 
