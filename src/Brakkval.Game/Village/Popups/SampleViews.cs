@@ -19,4 +19,8 @@ public static class SampleViews
     }
 
     public static void ShowUpgrade(int type, int level) => UpgradePopupBehaviour.Find()?.Display(Make(type, level));
+
+    /// <summary>The upgrade of a row of equal buildings, as of walls selected together.</summary>
+    public static void ShowUpgradeOfRow(int type, int level, int count) =>
+        UpgradePopupBehaviour.Find()?.Display(Enumerable.Repeat(Make(type, level), count).ToList());
 }

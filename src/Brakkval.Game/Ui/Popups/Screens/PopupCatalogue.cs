@@ -79,6 +79,7 @@ public static class PopupCatalogue
         Qx.Village.UpgradePopupLayout.Sample,
         Qx.Village.UpgradePopupLayout.GuildHallSample,
         Qx.Village.UpgradePopupLayout.TownhallSample,
+        Qx.Village.UpgradePopupLayout.RowSample,
         Qx.Village.InfoPopupLayout.Sample,
         Qx.Village.RearmTrapsDialogLayout.Sample,
         Qx.Village.TownhallUpPopupLayout.Sample,

@@ -21,10 +21,12 @@ public static class UpgradePopupLayout
     private const float IconGap = 50f;
     private const float PictureInCard = 0.74f;
     private const float PictureLift = 40f;
-    private const float RightX = 520f;
-    private static readonly Vector2 CardSize = new(480f, 420f);
-    private const float NowX = -600f;
-    private const float NextX = -80f;
+
+    // The column beside the pictures stands where the availability check puts a group's time and button.
+    private const float RightX = 390f;
+    private static readonly Vector2 CardSize = new(460f, 420f);
+    private const float NowX = -620f;
+    private const float NextX = -120f;
     private const float PictureY = 190f;
 
     /// <summary>The guild hall's note: in the slots' place while in ruins, under its hit points once standing.</summary>
@@ -36,6 +38,15 @@ public static class UpgradePopupLayout
         root => Build(root),
         () => SampleViews.ShowUpgrade(BuildingStats.TYPE_CANON, 2),
         ["Title", "Frame1", "Frame2", "BuildingLabel1", "BuildingLabel2", "Price", UpgradeButtonName, CloseButtonName]
+    );
+
+    /// <summary>Equal buildings upgraded together: the count over the pictures and the sum beside them.</summary>
+    public static readonly PopupSample RowSample = new(
+        UpgradePopupBehaviour.PopupName,
+        root => Build(root),
+        () => SampleViews.ShowUpgradeOfRow(BuildingStats.TYPE_GOLD_FACTORY, 1, 10),
+        ["Title", "Multiplicator", "Equation", "Price", UpgradeButtonName, CloseButtonName],
+        Variant: "Row"
     );
 
     /// <summary>The town hall: no stat slots, and the strip of what its next level unlocks in their place.</summary>
@@ -187,13 +198,13 @@ public static class UpgradePopupLayout
         // Heavy type, so that the colour of an artifact that speeds the work shows over the parchment.
         var time = LargePopupPieces.Heavy(node, "TimeLeft", string.Empty, new Vector2(RightX, 300f), TypeScale.Heading);
         var equation = new GameObject("Equation", node) { LocalPosition = new Vector3(RightX, 240f, 0f) };
-        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, TypeScale.Body, maxWidth: 640f);
+        LargePopupPieces.Text(equation, "Label", string.Empty, Vector2.Zero, TypeScale.Body, maxWidth: 440f);
         var button = LargePopupPieces.Button(
             node,
             UpgradePopupLayout.UpgradeButtonName,
             string.Empty,
             new Vector2(RightX, 120f),
-            new Vector2(440f, 170f),
+            new Vector2(400f, 170f),
             ButtonLook.Green
         );
         var price = LargePopupPieces.Heavy(
@@ -208,14 +219,14 @@ public static class UpgradePopupLayout
         {
             LocalPosition = new Vector3(RightX, PictureY, 0f),
         };
-        LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(600f, 300f));
+        LargePopupPieces.Slot(notAvailable, "Back", Vector2.Zero, new Vector2(520f, 300f));
         LargePopupPieces.Text(
             notAvailable,
             UpgradePopupBehaviour.MessageLabelName,
             string.Empty,
             Vector2.Zero,
             TypeScale.Body,
-            maxWidth: 540f
+            maxWidth: 480f
         );
         notAvailable.SetActive(false);
         return (time, equation, button, price, notAvailable);
