@@ -50,16 +50,8 @@ internal sealed class VillageWorld : IDisposable
         GameApplication.RegisterScenes(Driver.Engine);
         Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         Controller = GameManager.Instance!;
-        if (!realNetwork)
-            Controller
-                .GetNetworkManager()
-                .Configure(
-                    Transport,
-                    new NetworkEnvironment(GameApplication.Settings!.Keys, new EngineClock(Driver.Engine))
-                    {
-                        BaseUrl = GameApplication.Settings.GatewayUrl,
-                    }
-                );
+        this.realNetwork = realNetwork;
+        UseTransport();
         Driver.Frames(2);
         Controller.PlayerData = VillageLayout.Load(Path.Combine(content, "villages", "starter.txt")).CreatePlayer();
         if (tutorialStep is { } step)
@@ -93,7 +85,41 @@ internal sealed class VillageWorld : IDisposable
     /// <summary>Where the game's requests go unless the world was made with the real network.</summary>
     public FakeTransport Transport { get; } = new();
 
-    public GameManager Controller { get; }
+    public GameManager Controller { get; private set; }
+
+    private readonly bool realNetwork;
+
+    private void UseTransport()
+    {
+        if (!realNetwork)
+            Controller
+                .GetNetworkManager()
+                .Configure(
+                    Transport,
+                    new NetworkEnvironment(GameApplication.Settings!.Keys, new EngineClock(Driver.Engine))
+                    {
+                        BaseUrl = GameApplication.Settings.GatewayUrl,
+                    }
+                );
+    }
+
+    /// <summary>
+    /// Starts the game again as a reconnect or a long absence does (the controller ends in the loading scene), and
+    /// brings the same player back to the village as the login would, its loading screen done.
+    /// </summary>
+    public void Reload()
+    {
+        var player = Player;
+        GameManager.RestartGame();
+        Driver.Frames(2);
+        Controller = GameManager.Instance!;
+        UseTransport();
+        Driver.Frames(2);
+        Controller.PlayerData = player;
+        Controller.loadinScreenDone = true;
+        Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        Driver.Frames(2);
+    }
 
     public Player Player => Controller.PlayerData!;
 

@@ -189,6 +189,39 @@ public sealed class SpecialOfferTests
         }
     }
 
+    // A reload (a reconnect, a long absence) is no new run for the player: the offer stays known and seen, the new
+    // village shows it on its side button and not by itself.
+    [Fact]
+    public void A_sale_seen_before_the_game_reloads_comes_back_only_on_its_side_button()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var record = Record(12, 0, "4.99|19.99", "600|3000", "500|2500", "|", InADay(world));
+        Calls(world, "spo")[^1].Answer("1" + record);
+        WaitForTurn(world, SaleOfferPopupBehaviour.Find()!);
+        Assert.True(SaleOfferPopupBehaviour.Find()!.isVisible);
+        SaleOfferPopupBehaviour.Find()!.CloseSpecialOfferPopup();
+        world.Driver.Seconds(1);
+        var asked = world.Transport.Calls.Count(c => Net.TestNetwork.Address(c.Call).Query.Method == "spo");
+
+        world.Reload();
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        for (var second = 0; second < 12; second++)
+        {
+            Assert.False(sale.isVisible, "the reloaded village showed the sale by itself");
+            if (NotificationManager.Current?.panelOnScreen?.GetComponent<GenericPopupBehaviour>() is { } shown)
+                shown.Close();
+            world.Driver.Seconds(1);
+        }
+        Assert.Equal(12, SpecialOfferPopupBehaviour.CachedSaleData?.Id);
+        Assert.Same(sale, SpecialOfferPopupBehaviour.CachedSaleDataPopup);
+        Assert.True(sale.IsSaleOngoing);
+        Assert.Equal(asked, world.Transport.Calls.Count(c => Net.TestNetwork.Address(c.Call).Query.Method == "spo"));
+        Qx.App.ImportantObjectHolder.EditUI!.DisplaySalePopup();
+        world.Driver.Seconds(1);
+        Assert.True(sale.isVisible, "the side button opens it");
+    }
+
     // The character takes its place and size from the picture number's entry of the tables (7 is the third), the
     // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them. A place
     // or size that would take the figure out of its corner (NaN here) is checked by the next test.

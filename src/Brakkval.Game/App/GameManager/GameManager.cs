@@ -268,9 +268,10 @@ public sealed partial class GameManager : Component
         CancelInvoke();
         Engine.Destroy(GameObject);
         ForgetInstance();
-        // The announcements made once a run show again after the next login.
+        // The announcements made once a run show again after the next login. The server's special offer is kept:
+        // the village that loads again finds it known and seen, and shows it only from its side button.
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
-        Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
+        Qx.Shop.SpecialOfferPopupBehaviour.ForgetRequestOnItsWay();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();
         Debug.Log("Destroying GameManager instance");
     }

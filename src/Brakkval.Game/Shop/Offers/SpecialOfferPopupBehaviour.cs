@@ -63,6 +63,9 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
         SampleViewer = null;
     }
 
+    /// <summary>A request of a controller that has ended never answers: the next village asks again.</summary>
+    public static void ForgetRequestOnItsWay() => isRequestSent = false;
+
     /// <summary>The popup that shows offers of the given kind in the scene now, or none.</summary>
     public static SpecialOfferPopupBehaviour? PopupFor(SpecialOffer.OfferType type) =>
         type switch
