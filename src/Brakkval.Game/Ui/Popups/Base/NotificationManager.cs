@@ -189,7 +189,7 @@ public sealed class NotificationManager : Component
         {
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
                 yield return Wait.FixedStep;
-            if (!resetWait && AreResourcesReady() && !waitForLoading)
+            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy())
                 break;
             resetWait = false;
         }
@@ -211,6 +211,30 @@ public sealed class NotificationManager : Component
     /// <summary>A handler's owner and operation, as "Owner.Method".</summary>
     public static string NameOf(OnSceenIsEmpty handler) =>
         (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name;
+
+    // A press being handled may open its screen a moment later, or over no popup at all (the chat, a purchase
+    // asking in the window): what waits in the queue comes only once the player has let the screen be for a second.
+    protected override void OnFrame()
+    {
+        if (moveQueInProgress && IsPressing(Engine.Input))
+            resetWait = true;
+    }
+
+    // A finger down or held; the release that closed a popup, and so began the count, is not a new press.
+    private static bool IsPressing(InputState input)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i).Phase != TouchPhase.Ended)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The screen holds something that is no popup: an alert that asks, or the open chat.</summary>
+    private bool IsScreenBusy() =>
+        ModalAlert.IsShowing(Engine)
+        || Qx.Chat.ChatPanel.FindChatPanel() is { IsActive: true } chat && chat.IsChatVisible();
 
     private static bool IsVillageBeingArranged() =>
         ImportantObjectHolder.EditUI is { } hud && (hud.architectMode || hud.buyMode);

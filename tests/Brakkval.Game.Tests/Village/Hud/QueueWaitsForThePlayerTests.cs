@@ -1,0 +1,61 @@
+using System.Numerics;
+using Qx.Chat;
+using Qx.Engine;
+using Qx.Tests.App;
+
+namespace Qx.Tests.Village.Hud;
+
+/// <summary>
+/// What waits for an empty screen does not come over what the player is doing: a press being held, an alert that
+/// asks, the open chat. It comes a second after the player has let the screen be.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class QueueWaitsForThePlayerTests
+{
+    private sealed class Owner : Component
+    {
+        public int Runs { get; private set; }
+
+        public void Show() => Runs++;
+    }
+
+    public static TheoryData<string> Busy => ["dragging", "alert", "chat"];
+
+    [Theory]
+    [MemberData(nameof(Busy))]
+    public void A_queued_popup_waits_while_the_screen_is_busy_and_comes_a_second_after(string busy)
+    {
+        using var world = new HudWorld();
+        var queue = world.World.Controller.NotificationManager!;
+        world.Driver.Seconds(3);
+        Assert.True(queue.IsScreenEmpty());
+        var owner = new GameObject("Waiting", world.Driver.Engine).AddComponent<Owner>();
+        ModalAlert? alert = null;
+        var chat = ChatPanel.FindChatPanel();
+        switch (busy)
+        {
+            case "alert":
+                alert = ModalAlert.Show(world.Driver.Engine, "Title", "Text", ["OK"], null);
+                break;
+            case "chat":
+                Assert.NotNull(chat);
+                chat!.ChatState = ChatPanel.Shown;
+                break;
+        }
+        queue.RegisterInQueue(owner.Show);
+        for (var round = 0; round < 4; round++)
+        {
+            if (busy == "dragging")
+                world.Driver.DragAt(new Vector2(600, 300), new Vector2(640, 320), frames: 25);
+            else
+                world.Driver.Seconds(1);
+        }
+        Assert.Equal(0, owner.Runs);
+
+        alert?.Press(0);
+        if (chat is not null)
+            chat.ChatState = ChatPanel.Hidden;
+        world.Driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(3), "the popup after the screen was let be");
+        Assert.True(queue.IsQueueEmpty());
+    }
+}
