@@ -34,6 +34,10 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
     public float m_acceptSmallHeight;
     public float m_acceptBigHeight;
 
+    /// <summary>The band of the big frame that many rows share, between its title and the accept button.</summary>
+    public float m_bigRowsTop;
+    public float m_bigRowsBottom;
+
     private int m_giftId;
     private Action<int>? m_confirmationCallback;
     private string? m_title;
@@ -101,6 +105,7 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
                 PlaceAccept(m_acceptBigHeight);
                 m_bigPanelTitle?.SetText(string.IsNullOrEmpty(m_title) ? "{bonus}" : m_title, null, false);
                 SetContainerHeight(CONTAINER_MULTI_BONUS_HEIGHT);
+                FitRowsInBigFrame();
                 break;
         }
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
@@ -209,8 +214,24 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
 
     private void SetContainerHeight(float y)
     {
-        if (m_itemContainer?.GameObject is { } container)
-            container.LocalPosition = container.LocalPosition with { Y = y + m_containerOffset };
+        if (m_itemContainer?.GameObject is not { } container)
+            return;
+        container.LocalPosition = container.LocalPosition with { Y = y + m_containerOffset };
+        container.LocalScale = Vector3.One;
+    }
+
+    // However many rows a gift holds, they stand between the big frame's title and its accept button: centred in
+    // that band, and drawn smaller when they would not fit in it.
+    private void FitRowsInBigFrame()
+    {
+        if (m_itemContainer is not { } layout || m_bigRowsTop <= m_bigRowsBottom)
+            return;
+        var band = m_bigRowsTop - m_bigRowsBottom;
+        var needed = bonusItemsList.Count * layout.m_spacing;
+        var scale = needed > band ? band / needed : 1f;
+        var container = layout.GameObject;
+        container.LocalScale = new Vector3(scale, scale, 1f);
+        container.LocalPosition = container.LocalPosition with { Y = (m_bigRowsTop + m_bigRowsBottom) / 2f };
     }
 
     private void DestroyRows()

@@ -24,9 +24,18 @@ public static class BonusConfirmationPanelLayout
     private static readonly Vector2 SmallSize = new(620f, 470f);
     private static readonly Vector2 BigSize = new(720f, 560f);
     private static readonly Vector2 RowSize = new(580f, 76f);
+
+    // The gift's own rows stay inside the parchment of the small frame, ticks included.
+    private static readonly Vector2 GiftRowSize = new(540f, 76f);
     private static readonly Vector2 CompactRowSize = new(420f, 76f);
     private const float RowSpacing = 84f;
-    private const float RowsAboveContainer = 40f;
+    private const float RowsAboveContainer = 20f;
+
+    // The accept button stands inside the frame, over the parchment's bottom edge.
+    private const float AcceptAboveBottom = 80f;
+
+    // The single reward's lines, above the accept button and under its enlarged icon.
+    private const float SingleTextY = 135f;
     private const float IconX = -240f;
     private const float TextX = -190f;
     private static readonly Vector2 InfoSize = new(48f, 48f);
@@ -80,7 +89,7 @@ public static class BonusConfirmationPanelLayout
         var accept = node.Button(
             AcceptName,
             "{bonus_accept}",
-            new Vector2(0f, -SmallSize.Y / 2f + 8f),
+            new Vector2(0f, -SmallSize.Y / 2f + AcceptAboveBottom),
             new Vector2(220f, 70f),
             ButtonLook.Green,
             null
@@ -97,8 +106,10 @@ public static class BonusConfirmationPanelLayout
             m_bigPanelTitle = bigTitle,
             m_smallPanelDescription = description,
             m_containerOffset = RowsAboveContainer,
-            m_acceptSmallHeight = -SmallSize.Y / 2f + 6f,
-            m_acceptBigHeight = -BigSize.Y / 2f + 6f,
+            m_acceptSmallHeight = -SmallSize.Y / 2f + AcceptAboveBottom,
+            m_acceptBigHeight = -BigSize.Y / 2f + AcceptAboveBottom,
+            m_bigRowsTop = BigSize.Y / 2f - 50f,
+            m_bigRowsBottom = -BigSize.Y / 2f + AcceptAboveBottom + 45f,
             CloseButton = accept.GameObject,
         };
         return node.AddComponent(popup);
@@ -124,12 +135,19 @@ public static class BonusConfirmationPanelLayout
     // A row of a list of rewards: the icon on the left, the lines beside it, the tick on the right.
     private static void Row(GameObject row)
     {
-        row.Frame("Back", Vector2.Zero, RowSize, GuiTheme.For(row.Engine).Inset);
-        var item = Item(row, new Vector2(IconX, 0f), new Vector2(TextX, 0f), SpriteTextAnchor.MiddleLeft, 380f);
+        row.Frame("Back", Vector2.Zero, GiftRowSize, GuiTheme.For(row.Engine).Inset);
+        var left = -GiftRowSize.X / 2f;
+        var item = Item(
+            row,
+            new Vector2(left + 50f, 0f),
+            new Vector2(left + 100f, 0f),
+            SpriteTextAnchor.MiddleLeft,
+            340f
+        );
         var claim = row.Button(
             ClaimName,
             string.Empty,
-            new Vector2(RowSize.X / 2f - 44f, 0f),
+            new Vector2(GiftRowSize.X / 2f - 44f, 0f),
             new Vector2(56f, 56f),
             ButtonLook.Blue,
             null
@@ -145,7 +163,7 @@ public static class BonusConfirmationPanelLayout
         );
         tick.offsetZ = 2f * Depth.Step;
         item.m_claimButton = claim;
-        item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 110f, 0f));
+        item.m_infoButton = Info(row, new Vector2(GiftRowSize.X / 2f - 110f, 0f));
     }
 
     /// <summary>A reward's row without a tick, in this popup's units: its icon on the left and its lines beside it.</summary>
@@ -166,8 +184,8 @@ public static class BonusConfirmationPanelLayout
     // The row of a single reward: the lines centred; its icon is lifted above them and enlarged when shown.
     private static void SingleRow(GameObject row)
     {
-        var item = Item(row, new Vector2(0f, 0f), new Vector2(0f, 80f), SpriteTextAnchor.MiddleCenter, 520f);
-        item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 40f, 80f));
+        var item = Item(row, new Vector2(0f, 0f), new Vector2(0f, SingleTextY), SpriteTextAnchor.MiddleCenter, 520f);
+        item.m_infoButton = Info(row, new Vector2(RowSize.X / 2f - 40f, SingleTextY));
     }
 
     // The artifact's information button; the row shows it for an artifact only.
