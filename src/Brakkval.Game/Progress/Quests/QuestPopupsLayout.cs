@@ -61,7 +61,7 @@ public static class QuestPopupsLayout
         var picture = new GameObject("IntroImage", node) { LocalPosition = new Vector3(0f, 110f, 2f * Depth.Step) };
         var image = picture.AddComponent<PackedSprite>();
         image.Size = new Vector2(440f, 220f);
-        var banner = node.Frame("TitleBanner", new Vector2(0f, -20f), new Vector2(560f, 60f), theme.Ribbon);
+        var banner = node.Frame("TitleBanner", new Vector2(0f, -20f), new Vector2(520f, 60f), theme.Ribbon);
         banner.OffsetZ = 3f * Depth.Step;
         var name = banner.GameObject.Label(
             "Name",
@@ -70,7 +70,7 @@ public static class QuestPopupsLayout
             TypeScale.Design.Title,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
-            maxWidth: 520f
+            maxWidth: 480f
         );
         name.offsetZ = 4f * Depth.Step;
         var bannerLeft = node.Frame("BannerLeft", new Vector2(-330f, 110f), new Vector2(26f, 200f), theme.ButtonBlue);
@@ -78,15 +78,15 @@ public static class QuestPopupsLayout
         var participate = node.Label(
             "Participation",
             "",
-            new Vector2(0f, -80f),
-            TypeScale.Design.Small,
+            new Vector2(0f, -82f),
+            TypeScale.Design.Body,
             GuiTheme.TextOnPicture,
-            outline: 2f,
+            outline: 3f,
             maxWidth: 540f
         );
         participate.offsetZ = 2f * Depth.Step;
-        var firstHolder = RewardHolder(node, "FirstRewardHolder", new Vector2(-330f, -150f), "{quest_first_reward}");
-        var finalHolder = RewardHolder(node, "FinalRewardHolder", new Vector2(330f, -150f), "{quest_final_reward}");
+        var firstHolder = RewardHolder(node, "FirstRewardHolder", new Vector2(-330f, -118f), "{quest_first_reward}");
+        var finalHolder = RewardHolder(node, "FinalRewardHolder", new Vector2(330f, -118f), "{quest_final_reward}");
         var ok = PopupFrames.FrontButton(
             node,
             OkButtonName,
@@ -124,10 +124,10 @@ public static class QuestPopupsLayout
         node.Label(
             name + "Caption",
             caption,
-            at + new Vector2(0f, 85f),
-            TypeScale.Design.Small,
+            at + new Vector2(0f, 82f),
+            TypeScale.Design.Body,
             GuiTheme.TextOnPicture,
-            outline: 2f
+            outline: 3f
         ).offsetZ = 2f * Depth.Step;
         return holder;
     }

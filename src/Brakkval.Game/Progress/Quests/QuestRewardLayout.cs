@@ -15,6 +15,9 @@ public static class QuestRewardLayout
     public const string TemplateName = "QuestReward";
     private static readonly Vector2 IconSize = new(170f, 170f);
 
+    // The widget is drawn at a third to a half of its size: its figures are set large to stay readable there.
+    private const float CaptionSize = 72f;
+
     public static Template Template(EngineLoop engine) => engine.Templates.Register(TemplateName, Build);
 
     public static void Build(GameObject root)
@@ -31,8 +34,8 @@ public static class QuestRewardLayout
         var label = root.Label(
             "Caption",
             "",
-            new Vector2(0f, -200f),
-            58f,
+            new Vector2(0f, -182f),
+            CaptionSize,
             GuiTheme.TextOnPicture,
             outline: 3f,
             maxWidth: 520f
