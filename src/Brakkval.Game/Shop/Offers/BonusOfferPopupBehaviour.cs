@@ -113,6 +113,7 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         var worth = player is null || option.Bonuses is null ? 0 : Bonus.GetGemValue(option.Bonuses, player);
         var gem = " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
         m_wasLabel?.SetText("{Was(price)} " + ShopText.Number(option.CrossedGems) + gem, null, false);
+        OfferLayoutKit.FitStrike(m_wasLabel);
         m_nowLabel?.SetText(ShopText.Number(option.OfferedGems) + gem, null, false);
         UpdateInAppProductData(0);
         FillItems(option, player);

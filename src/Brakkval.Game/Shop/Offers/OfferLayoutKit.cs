@@ -13,6 +13,16 @@ public static class OfferLayoutKit
     private static readonly Vector2 GuildFrameSize = new(400f, 120f);
     private static readonly Color Strike = new(0.82f, 0.18f, 0.12f, 0.9f);
 
+    /// <summary>The line through the old amount runs the length of its text, whatever the language's word for it.</summary>
+    public static void FitStrike(SpriteText? label)
+    {
+        if (label?.GameObject.Parent?.FindChild("Strike")?.GetComponent<NineSliceFrame>() is not { } line)
+            return;
+        line.Size = line.Size with { X = label.TotalWidth + StrikeOverhang };
+    }
+
+    private const float StrikeOverhang = 16f;
+
     /// <summary>One gem pack: its title ribbon, its gems and the old amount struck through, and its buy button.</summary>
     public static (GameObject Slot, GameObject Panel, UIButton Buy) Pack(GameObject parent, string name, Vector2 at)
     {

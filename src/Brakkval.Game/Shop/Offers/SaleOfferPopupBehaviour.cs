@@ -279,7 +279,9 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
         var option = offer.Options[id];
         UpdateInAppProductData(id);
         var gem = " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
-        Label(panel, OldAmountPath)?.SetText("{Was(price)} " + ShopText.Number(option.CrossedGems) + gem, null, false);
+        var old = Label(panel, OldAmountPath);
+        old?.SetText("{Was(price)} " + ShopText.Number(option.CrossedGems) + gem, null, false);
+        OfferLayoutKit.FitStrike(old);
         Label(panel, OfferLabelPath)?.SetText("{Gams_Sales!}", "$q", option.Title, false);
         if (option.GuildBonuses is not null)
             return;
