@@ -24,10 +24,11 @@ public sealed class ChatLockBehaviour : GenericPopupBehaviour
 
     public static ChatLockBehaviour? Find() => GetPopup<ChatLockBehaviour>(PopupName);
 
+    // The answer to the player's press on the chat: it goes before what waits in the queue unasked.
     public static void RegisterDisplay()
     {
         if (Find() is { } popup)
-            NotificationManager.Current?.RegisterInQueue(popup.OnScreenIsEmpty);
+            NotificationManager.Current?.ForceInQueue(popup.OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

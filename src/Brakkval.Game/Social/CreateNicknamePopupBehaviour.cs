@@ -46,10 +46,11 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
 
     public static CreateNicknamePopupBehaviour? Find() => GetPopup<CreateNicknamePopupBehaviour>(PopupName);
 
+    // The answer to the player's press on the chat: it goes before what waits in the queue unasked.
     public static void RegisterDisplay()
     {
         if (Find() is { } popup)
-            NotificationManager.Current?.RegisterInQueue(popup.OnScreenIsEmpty);
+            NotificationManager.Current?.ForceInQueue(popup.OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -327,7 +327,8 @@ public sealed class QuestPlayThroughTests
         world.WaitFor(() => player.Diary!.IsQuestFinished(), "the quest finished");
         CloseActivities(world);
         var finish = QuestFinishPopupBehaviour.Find()!;
-        world.WaitFor(() => finish.isVisible, "the quest's end", 30);
+        // A sale the game shows by itself once the player lets the screen be may come first: the player closes it.
+        world.WaitFor(() => !world.CloseUnaskedSale() && finish.isVisible, "the quest's end", 30);
         world.ClickWhenReady(finish.m_awesomeButton!.GameObject);
         world.WaitFor(() => !finish.isVisible, "the quest's end to close");
         world.WaitFor(() => ServerGems(world, (int)player.id) == kept + LastChapterGems, "the gems kept by the server");

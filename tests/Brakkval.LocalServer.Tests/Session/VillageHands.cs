@@ -199,12 +199,36 @@ internal static class VillageHands
                     driver.Frames(20);
                     return false;
                 }
+                // A sale the game shows by itself once the player has let the screen be: the player closes it.
+                if (
+                    hits
+                    && PopupOf(hit.GameObject) is Qx.Shop.SpecialOfferPopupBehaviour sale
+                    && !target.IsChildOf(sale.GameObject)
+                )
+                {
+                    sale.CloseSpecialOfferPopup();
+                    driver.Frames(20);
+                    return false;
+                }
                 return still && hits && hit.GameObject == target;
             },
             target.Path
         );
         driver.Click(target);
         driver.Frames(2);
+    }
+
+    /// <summary>Closes the sale the game shows by itself, when it is on screen; says whether it was.</summary>
+    public static bool CloseUnaskedSale(this GameStartWorld world)
+    {
+        if (
+            NotificationManager.Current?.panelOnScreen?.GetComponent<Qx.Shop.SpecialOfferPopupBehaviour>()
+            is not { isVisible: true } sale
+        )
+            return false;
+        sale.CloseSpecialOfferPopup();
+        world.Driver!.Frames(20);
+        return true;
     }
 
     private static GenericPopupBehaviour? PopupOf(GameObject hit)

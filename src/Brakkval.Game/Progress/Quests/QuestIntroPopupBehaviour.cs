@@ -127,7 +127,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
     public void OnOkButton()
     {
         Close();
-        GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)?.RegisterDisplay();
+        GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)?.RegisterDisplay(askedByPlayer: true);
     }
 
     public void UpdateButtonName()

@@ -180,7 +180,7 @@ public partial class EditUIManager : ISideButtonHost
             .Engine.FindIncludingInactive(Qx.Progress.QuestPopupsLayout.CloudName)
             ?.GetComponent<Qx.Progress.QuestInfoCloudBehaviour>()
             ?.PopIn();
-        Activities?.RegisterDisplay();
+        Activities?.RegisterDisplay(askedByPlayer: true);
     }
 
     public bool IsBattleEventActive() =>

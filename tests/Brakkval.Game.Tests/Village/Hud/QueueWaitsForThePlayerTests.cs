@@ -58,4 +58,22 @@ public sealed class QueueWaitsForThePlayerTests
         world.Driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(3), "the popup after the screen was let be");
         Assert.True(queue.IsQueueEmpty());
     }
+
+    // The player pressed the chat, which is locked for a new account: the answer comes before a popup that was
+    // already waiting unasked, which comes after it.
+    [Fact]
+    public void The_answer_to_a_press_goes_before_what_waits_unasked()
+    {
+        using var world = new HudWorld();
+        var queue = world.World.Controller.NotificationManager!;
+        world.Driver.Seconds(3);
+        var unasked = new GameObject("Unasked", world.Driver.Engine).AddComponent<Owner>();
+        queue.RegisterInQueue(unasked.Show);
+        ChatLockBehaviour.RegisterDisplay();
+        var locked = ChatLockBehaviour.Find()!;
+        world.Driver.WaitUntil(() => locked.isVisible, TimeSpan.FromSeconds(3), "the chat's lock");
+        Assert.Equal(0, unasked.Runs);
+        locked.Close();
+        world.Driver.WaitUntil(() => unasked.Runs == 1, TimeSpan.FromSeconds(3), "the popup that waited");
+    }
 }

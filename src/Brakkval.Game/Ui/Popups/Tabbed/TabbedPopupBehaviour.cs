@@ -165,13 +165,19 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
         }
     }
 
-    /// <summary>Asks for the activities popup as soon as the screen is empty; asking again keeps one place in the queue.</summary>
-    public void RegisterDisplay()
+    /// <summary>
+    /// Asks for the activities popup as soon as the screen is empty; asking again keeps one place in the queue.
+    /// Asked for by the player's press, it goes before what waits there unasked.
+    /// </summary>
+    public void RegisterDisplay(bool askedByPlayer = false)
     {
         if (NotificationManager.Current is not { } stack || stack.panelOnScreen == GameObject)
             return;
         displayWhenEmpty ??= static () => GetPopup<TabbedPopupBehaviour>(ActivitiesPanelName)?.Display();
-        stack.RegisterInQueue(displayWhenEmpty);
+        if (askedByPlayer)
+            stack.ForceInQueue(displayWhenEmpty);
+        else
+            stack.RegisterInQueue(displayWhenEmpty);
     }
 
     public void OnTabClicked(UIButton control)
