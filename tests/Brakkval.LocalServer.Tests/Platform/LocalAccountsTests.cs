@@ -61,7 +61,7 @@ public sealed class LocalAccountsTests : IAsyncLifetime
     [Fact]
     public async Task Two_people_signed_in_here_find_each_other_among_the_friends_and_the_paging_ends()
     {
-        // The first registration peoples the world with its bots.
+        // A player of this server, beside the bots it started with.
         await server.NewPlayer();
         var (astrid, astridsToken) = await SignIn("Astrid");
         var (bjorn, bjornsToken) = await SignIn("Bjorn");
