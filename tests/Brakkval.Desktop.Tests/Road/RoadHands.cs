@@ -245,7 +245,8 @@ internal static class RoadHands
             game.Do(step, "seconds 0.5");
         }
         // No more than the boats take: troops that came home from the last battle fill some of them.
-        var full = "shows Room left in the boats: 0";
+        // The tavern's line "Room left in the boats after training: 0" may wrap: its end is looked for.
+        var full = "shows training: 0";
         for (var i = 0; i < (warriors ?? 25) && game.Do(step, full) != "yes"; i++)
         {
             game.Click(step, unit);
@@ -264,7 +265,7 @@ internal static class RoadHands
         {
             game.Click(step + ": train at once", "BuyButton");
             if (warriors is null)
-                game.Do(step, "wait-text Room left in the boats: 0 20", 20);
+                game.Do(step, "wait-text training: 0 20", 20);
             else
                 game.Do(step, "seconds 2");
         }

@@ -391,6 +391,9 @@ public sealed class WholeRoadTests : IDisposable
         game.Do("ask for beer", "wait-text Sigrun 30", 30);
         game.Picture("whole-friends.png");
         game.Click("ask for beer", send);
+        // The toast comes once the server has kept the request.
+        game.Do("ask for beer", "wait-text Sent! 30", 30);
+        game.Picture("whole-friends-sent.png");
         game.Do("ask for beer", "seconds 2");
         game.NoErrors("ask for beer");
         game.Quit("ask for beer");
