@@ -58,23 +58,16 @@ public sealed class ProgressBarBehaviour : Component
     }
 
     /// <summary>
-    /// The experience bar's text: what is still needed, said as such ("22 XP to level 2"), so that a count going
-    /// down reads as progress.
+    /// Shows on the experience bar what is still needed, said as such ("22 XP to level 2"), so that a count going
+    /// down reads as progress. The amount leads the text, which is read back from it; the words follow the language.
     /// </summary>
-    public static string ExperienceNeededText(int needed, int nextLevel)
-    {
-        var amount = WorldStats.AddSpacesForBigNumbers(needed);
-        var words = LanguageDictionary.Instance;
-        // Without its words (no dictionary loaded) the bar shows the bare amount.
-        if (!words.ContainsKey(ExperienceNeededKey) && !words.ContainsKey(ExperienceNeededKey, Language.English))
-            return amount;
-        return words
-            .GetText(ExperienceNeededKey)
-            .Replace("$xp", amount, StringComparison.Ordinal)
-            .Replace("$level", nextLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-    }
-
-    private const string ExperienceNeededKey = "summary_next_level";
+    public static void ShowExperienceNeeded(UIProgressBar bar, int needed, int nextLevel) =>
+        bar.Label?.SetText(
+            WorldStats.AddSpacesForBigNumbers(needed) + " {hud_xp_to_level}",
+            "$level",
+            nextLevel.ToString(CultureInfo.InvariantCulture),
+            false
+        );
 
     /// <summary>Shows an amount at once: its text and its fill.</summary>
     public void Show(double amount)
@@ -84,10 +77,7 @@ public sealed class ProgressBarBehaviour : Component
         var whole = (int)amount;
         var capacity = Capacity();
         if (resourceType == ProductionType.Experience)
-            progressBar.Text = ExperienceNeededText(
-                capacity - whole,
-                (GameManager.GetPlayerData()?.GetLevel() ?? 0) + 1
-            );
+            ShowExperienceNeeded(progressBar, capacity - whole, (GameManager.GetPlayerData()?.GetLevel() ?? 0) + 1);
         else
             progressBar.Text = WorldStats.AddSpacesForBigNumbers(whole);
         progressBar.Value = capacity == 0 ? 0f : (float)((double)whole / capacity);

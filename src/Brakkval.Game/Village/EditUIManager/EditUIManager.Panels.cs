@@ -416,7 +416,7 @@ public partial class EditUIManager
         var gained = player.GetSubstractedExp();
         var span = player.GetSubstractedExpForNextLevel();
         ExperienceProgressBar.Value = (float)gained / span;
-        ExperienceProgressBar.Text = ProgressBarBehaviour.ExperienceNeededText(span - gained, player.GetLevel() + 1);
+        ProgressBarBehaviour.ShowExperienceNeeded(ExperienceProgressBar, span - gained, player.GetLevel() + 1);
     }
 
     public void UpdateLevel()

@@ -92,6 +92,14 @@ public static partial class EditHudLayout
             string.Empty
         );
         experience.Fill!.Style = theme.BarFill;
+        // The experience still needed is said in words, which shrink rather than run past the bar's ends or over
+        // the coin at its left end.
+        if (experience.Label is { } words)
+        {
+            words.multiline = false;
+            words.maxWidth = 104f;
+            words.GameObject.LocalPosition = words.GameObject.LocalPosition with { X = 8f };
+        }
         var node = experience.GameObject;
         // Experience icons hand their gain to the bar through its count, as the resource bars' icons do.
         var count = node.AddComponent<ProgressBarBehaviour>();

@@ -138,13 +138,13 @@ public sealed class ResourceBarTests
             var bar = world.Root.ResourceBar("Exp", ProductionType.Experience, Vector2.Zero, new Vector2(200f, 30f));
             world.Driver.Frames(1);
             bar.Show(450);
-            Assert.Equal("50 XP to level 2", bar.progressBar!.Text);
+            Assert.Equal("50 XP to level 2", bar.progressBar!.Label!.PlainText);
             Assert.Equal(450, bar.GetCurrentValueFromBar());
 
             Assert.True(player.AddExperience(80));
             bar.UpdateToNewValue();
             // Level 2 runs from 500 to 1000: 30 of its 500 are in, 470 missing, in one step.
-            Assert.Equal("470 XP to level 3", bar.progressBar.Text);
+            Assert.Equal("470 XP to level 3", bar.progressBar.Label!.PlainText);
             Assert.Equal(30f / 500f, bar.progressBar.Value, 4);
             world.Driver.Frames(3);
             Assert.False(bar.animating);

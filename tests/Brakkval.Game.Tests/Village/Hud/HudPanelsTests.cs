@@ -41,15 +41,30 @@ public sealed class HudPanelsTests
         hud.UpdateExperienceProgressBar();
         var neededBefore = player.GetSubstractedExpForNextLevel() - player.GetSubstractedExp();
         var next = player.GetLevel() + 1;
-        Assert.Equal($"{Spaced(neededBefore)} XP to level {next}", hud.ExperienceProgressBar!.Text);
+        Assert.Equal($"{Spaced(neededBefore)} XP to level {next}", hud.ExperienceProgressBar!.Label!.PlainText);
 
         const int gain = 3;
         Assert.False(player.AddExperience(gain));
         hud.CollectExperience(new Building(BuildingStats.TYPE_TOWNHALL, 1, 0, 10, 10, 0, 0, 0, false), gain);
         world.Driver.Seconds(5);
 
-        Assert.Equal($"{Spaced(neededBefore - gain)} XP to level {next}", hud.ExperienceProgressBar.Text);
+        Assert.Equal($"{Spaced(neededBefore - gain)} XP to level {next}", hud.ExperienceProgressBar.Label!.PlainText);
         Assert.Equal((float)gain / player.GetSubstractedExpForNextLevel(), hud.ExperienceProgressBar.Value, 3);
+
+        // The words follow the player's language; the count stays as it was.
+        try
+        {
+            Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.French;
+            world.Driver.Frames(2);
+            Assert.Equal(
+                $"{Spaced(neededBefore - gain)} XP avant le niveau {next}",
+                hud.ExperienceProgressBar.Label!.PlainText
+            );
+        }
+        finally
+        {
+            Qx.Model.LanguageHelper.Instance.CurrentLanguage = Qx.Model.Language.English;
+        }
     }
 
     [Fact]
