@@ -258,6 +258,40 @@ public sealed class HudSignalsTests
         Assert.Equal("Battle", world.Shown(battle.Name));
     }
 
+    [Fact]
+    public void The_quests_button_counts_down_on_two_whole_lines_and_keeps_its_picture_inside_the_window()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        // One chapter, open since the start of the month: the button counts down to the quest's end.
+        WorldStats.GetInstance().CurrentQuest = Quest.FromString(
+            "12|Name|3|intro|main|icon|1x2x3|255x128x0|0x0x0||||||255x128x0x10|1|0^1^1^0^1*3000*0^Story",
+            "2026:6:1:0:0:0",
+            "2026:7:1:0:0:0"
+        );
+        try
+        {
+            var button = world.Hud.GetSideActivityButton(Activity.Quest)!;
+            var holder = button.Parent!;
+            var alone = holder.LocalPosition.X;
+            // The activities' refresh names the button after the quest, on one line.
+            world.Hud.QuestIconDownloaded = true;
+            world.Hud.DisplayActivities();
+            holder.GetComponent<RotateActivities>()!.SwitchActiveButton(Activity.Quest);
+            world.Driver.Frames(3);
+
+            var name = button.GetComponent<Qx.Progress.QuestSideButtonController>()!.Name!;
+            Assert.Equal(2, name.GetDisplayLineCount());
+            Assert.StartsWith("Time left:", world.Shown(name), StringComparison.Ordinal);
+            Assert.EndsWith("15d 12h", world.Shown(name), StringComparison.Ordinal);
+            Assert.True(holder.LocalPosition.X > alone, "the holder made room for the quest's picture");
+        }
+        finally
+        {
+            WorldStats.GetInstance().CurrentQuest = null;
+        }
+    }
+
     private static Dictionary<Activity, bool> Active(params Activity[] on)
     {
         var map = new Dictionary<Activity, bool>();
