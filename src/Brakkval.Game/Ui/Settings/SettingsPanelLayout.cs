@@ -248,7 +248,7 @@ public static class SettingsPanelLayout
         return icon;
     }
 
-    // An account button with its status under it and, while not connected, a grey mark at its right end: the button
+    // An account button with its status under it and, while not connected, a grey badge on its corner: the button
     // keeps its colour, for it is the way to connect.
     private static (UIButton Button, SpriteText Status, GameObject Disabled) AccountButton(
         GameObject mobile,
@@ -272,16 +272,17 @@ public static class SettingsPanelLayout
             TypeScale.Fine,
             GuiTheme.TextOnParchment
         );
+        // A badge on the button's upper right corner, as the HUD's stamps sit, clear of the caption.
         var disabled = button.GameObject.Frame(
             prefix + "Disable",
-            new Vector2(SideButtonSize.X / 2f - 34f, SideButtonSize.Y / 2f - 20f),
-            new Vector2(40f, 40f),
+            new Vector2(SideButtonSize.X / 2f - 12f, SideButtonSize.Y / 2f - 4f),
+            new Vector2(60f, 60f),
             Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
         );
         disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         // The mark carries the sign of a broken link, so that it reads as "not connected", not as a stray dot.
         disabled
-            .GameObject.Label("Sign", GuiTheme.NoConnectionIcon.ToString(), Vector2.Zero, 34f, Color.White)
+            .GameObject.Label("Sign", GuiTheme.NoConnectionIcon.ToString(), Vector2.Zero, 46f, Color.White)
             .offsetZ = Depth.Step;
         return (button, status, disabled.GameObject);
     }
