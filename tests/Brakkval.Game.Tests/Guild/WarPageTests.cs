@@ -117,8 +117,12 @@ public sealed class WarPageTests : IDisposable
         Assert.False(declaration.isVisible);
         var cgw = Open("cgw").Single();
         Assert.Equal(guild.Id.ToString(CultureInfo.InvariantCulture), TestNetwork.Address(cgw.Call).Query["gid1"]);
+        Assert.Empty(Open("upd"));
         Assert.Equal("202", Answer("cgw", "10"));
         Assert.False(panel.isVisible);
+        // The save that brings the war's start notice goes within seconds, not at the next autosave.
+        world.Driver.Seconds(Qx.App.GameManager.AutosaveSeconds / 4);
+        Assert.Single(Open("upd"));
         Assert.Empty(world.Driver.Errors);
     }
 

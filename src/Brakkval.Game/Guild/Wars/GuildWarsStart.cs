@@ -106,6 +106,13 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
             case GuildDataRequest.GuildCreationResult.Success:
                 NotificationPanel.Current?.AddText("{notification_warwillstart}", null);
                 GuildPanelPopupBehaviour.FindInactive()?.Close();
+                // The war begins on the server as it is declared: a save now brings its start notice to the village
+                // the closing panel leaves, before the player can go to fight in it.
+                if (GameManager.Existing is { } controller)
+                {
+                    controller.SavePlayerData();
+                    controller.SavePlayerDataSoon();
+                }
                 break;
             case GuildDataRequest.GuildCreationResult.YouAreAtWar:
                 GuildWarFailedPopupBehaviour.Find()?.Display(GuildWarFailedPopupBehaviour.FailureReason.YouAtWar);
