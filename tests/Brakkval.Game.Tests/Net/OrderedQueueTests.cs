@@ -14,40 +14,35 @@ public sealed class OrderedQueueTests
         manager.Execute(new ProbeRequest(name, Request.Type.Skippable, log));
 
     [Fact]
-    public void A_session_the_clock_ended_goes_to_the_controller_not_to_the_screen_and_other_refusals_do_not()
+    public void A_session_the_clock_ended_tells_the_controller_before_the_screen_and_other_refusals_do_not()
     {
         var (manager, transport, _) = TestNetwork.Create();
         var log = new List<string>();
-        var relogins = 0;
-        manager.ClockMoved = () => relogins++;
+        manager.ClockMoved = () => log.Add("login again");
         var moved = "00" + Qx.Protocol.ReplyText.ClockMovedMessage;
 
-        // Ordered or not, the screen that asked hears nothing; the queue moves on.
-        manager.Execute(new ProbeRequest("list", Request.Type.Independent, log));
+        // Ordered or not, the controller hears first; the request's handler still hears its refusal.
+        var list = manager.Execute(new ProbeRequest("list", Request.Type.Independent, log));
         transport.Last.Answer(moved);
         manager.Poll();
         Essential(manager, log, "save");
         Essential(manager, log, "next");
         transport.Calls[^1].Answer(moved);
         manager.Poll();
-        Assert.Equal((2, 0), (relogins, log.Count));
         transport.Last.Answer("1");
         manager.Poll();
-        Assert.Equal(["next"], log);
+        Assert.Equal(["login again", "list", "login again", "save", "next"], log);
+        Assert.Equal(Qx.Protocol.ReplyText.ClockMovedMessage, list.ErrorMessage);
 
         // A session that ran out, or any other refusal, is the request's own to handle.
-        var expired = manager.Execute(new ProbeRequest("expired", Request.Type.Independent, log));
+        log.Clear();
+        manager.Execute(new ProbeRequest("expired", Request.Type.Independent, log));
         transport.Last.Answer("00" + Qx.Protocol.ReplyText.SessionExpiredMessage);
         manager.Poll();
-        Assert.Equal((2, true), (relogins, expired.SessionExpired));
-
-        // Without a controller the request hears the refusal as any other.
-        manager.ClockMoved = null;
-        var alone = manager.Execute(new ProbeRequest("alone", Request.Type.Independent, log));
-        transport.Last.Answer(moved);
+        manager.Execute(new ProbeRequest("refused", Request.Type.Independent, log));
+        transport.Last.Answer("03Clock moved");
         manager.Poll();
-        Assert.Equal(["next", "expired", "alone"], log);
-        Assert.Equal(Qx.Protocol.ReplyText.ClockMovedMessage, alone.ErrorMessage);
+        Assert.Equal(["expired", "refused"], log);
     }
 
     [Fact]

@@ -117,6 +117,9 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
             ? panel.activePage
             : null;
 
+    /// <summary>A fresh start of the game remembers no page.</summary>
+    public static void ResetClassState() => pageAfterRelogin = null;
+
     /// <summary>Opens the panel on the remembered page once the village is free of popups; then forgets the page.</summary>
     public static void ReopenRememberedPage()
     {

@@ -36,9 +36,10 @@ public sealed partial class NetworkManager : Component
     public Action<Request>? VillageRefused { get; set; }
 
     /// <summary>
-    /// Told, in place of the request's own handler, of a reply that says a move of the server's clock ended the
-    /// session: the controller logs in again at once, and the screen that asked never reads the refusal as a fault
-    /// of its own (an empty list, a request said to be refused). Without it the handler hears the refusal.
+    /// Told, before the request's own handler, of a reply that says a move of the server's clock ended the session:
+    /// the controller starts logging in again at once, whatever request it was, so that the scene with the screen
+    /// that asked is on its way out before that screen reads the refusal (an empty list, a request said to be
+    /// refused); the handler still hears it and takes back what it showed in advance.
     /// </summary>
     public Action? ClockMoved { get; set; }
 
@@ -195,11 +196,8 @@ public sealed partial class NetworkManager : Component
                 return false;
             if (orderNumber is not null)
                 manager.ConnectionMonitor?.SetConnected(Exchange.Completed);
-            if (Exchange.Completed && manager.ClockMoved is { } relogin && IsClockMove(Exchange.GetStringResponse()))
-            {
-                relogin();
-                return true;
-            }
+            if (Exchange.Completed && IsClockMove(Exchange.GetStringResponse()))
+                manager.ClockMoved?.Invoke();
             try
             {
                 Exchange.Finish();
