@@ -188,15 +188,16 @@ public sealed class RivalTests : IAsyncLifetime
             Assert.Equal(townhall, rival.GetTownhallLevel());
             Assert.True(StoredGold(rival) > 0, "no gold to loot at town hall " + townhall);
             Assert.NotEqual(player.Id, (int)rival.id);
-            // The designers' village of that town hall, as drawn or turned a bot's way, its longboat on the shore,
-            // not one packed in rows.
+            // The designers' village of that town hall, at one of its stages, as drawn or turned a bot's way, its
+            // longboat on the shore, not one packed in rows.
             var shown = string.Join(' ', Layout(rival));
+            var layout = VillageLayout.Load(Rivals.FileOf(content, townhall));
             Assert.Contains(
-                Enumerable.Range(0, Player.MapWays),
-                way =>
+                Enumerable.Range(0, Player.MapWays * RivalStages.Count),
+                drawn =>
                 {
-                    var designed = VillageLayout.Load(Rivals.FileOf(content, townhall)).CreatePlayer();
-                    designed.TurnMap(way);
+                    var designed = RivalStages.At(layout, drawn / Player.MapWays);
+                    designed.TurnMap(drawn % Player.MapWays);
                     return string.Join(' ', Layout(designed)) == shown;
                 }
             );

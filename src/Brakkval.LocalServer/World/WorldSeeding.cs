@@ -42,9 +42,10 @@ public static class WorldSeeding
         var bots = new List<int>(rivals);
         for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
-            var village = TownhallVillage(call.Site.Content, townhall);
+            // The bots of a town hall stand at each stage of its village in turn.
+            var stages = TownhallVillages(call.Site.Content, townhall);
             for (var n = 0; n < settings.BotsPerTownhall; n++)
-                bots.Add(AddBot(call, settings.Seed, village, townhall, naming.Next(bots.Count)));
+                bots.Add(AddBot(call, settings.Seed, stages[n % stages.Count], townhall, naming.Next(bots.Count)));
         }
         SeedGuilds(call, world, settings, names, bots);
     }
@@ -80,13 +81,16 @@ public static class WorldSeeding
         return names;
     }
 
-    /// <summary>The designers' village of the town hall, or one from the tables when there is none.</summary>
-    private static Player TownhallVillage(ContentFolders content, int townhall)
+    /// <summary>
+    /// The designers' village of the town hall at each of its stages, or one from the tables, whole, when there is
+    /// none.
+    /// </summary>
+    private static List<Player> TownhallVillages(ContentFolders content, int townhall)
     {
         var path = Rivals.FileOf(content, townhall);
         return File.Exists(path)
-            ? VillageLayout.Load(path).CreatePlayer()
-            : Villages.Read(RivalVillage.Build(townhall, 0, ""));
+            ? RivalStages.Of(VillageLayout.Load(path))
+            : [Villages.Read(RivalVillage.Build(townhall, 0, ""))];
     }
 
     /// <summary>

@@ -68,9 +68,10 @@ public sealed class PopulationTests
             var owners = bots.Select(b => Player.FromStringV01(b.Account.PlayerText, false)!)
                 .Where(v => v.GetTownhallLevel() == townhall)
                 .ToList();
-            var built = RivalVillage.LevelBuilt(owners[0]);
+            // Each owner as far as building their own village took them, at whatever stage it stands.
             foreach (var owner in owners)
-                Assert.InRange(owner.GetLevel(), built, built + 3);
+                Assert.InRange(owner.GetLevel(), RivalVillage.LevelBuilt(owner), RivalVillage.LevelBuilt(owner) + 3);
+            var built = owners.Min(RivalVillage.LevelBuilt);
             var lowest = owners.Min(v => v.GetLevel());
             Assert.True(lowest >= previousLowest, $"town hall {townhall}'s owners start below the one before");
             previousLowest = lowest;
@@ -101,9 +102,9 @@ public sealed class PopulationTests
         Assert.NotEqual(shown.id, next.id);
     }
 
-    // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall
-    // turned or mirrored its own way, every building kept where the placement rule lets it stand (the longboats on
-    // the shore), the rivals in the designers' village as drawn.
+    // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall,
+    // at one of its stages, turned or mirrored its own way, every building kept where the placement rule lets it
+    // stand (the longboats on the shore), the rivals in the designers' village as drawn and whole.
     [Fact]
     public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_turned_their_own_ways()
     {
@@ -117,13 +118,16 @@ public sealed class PopulationTests
             if (!turns.TryGetValue(townhall, out var ways))
             {
                 ways = [];
-                for (var way = 0; way < Player.MapWays; way++)
+                var layout = VillageLayout.Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall));
+                // The whole village first.
+                for (var stage = RivalStages.Count - 1; stage >= 0; stage--)
                 {
-                    var designed = VillageLayout
-                        .Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall))
-                        .CreatePlayer();
-                    designed.TurnMap(way);
-                    ways.Add(Cells(designed));
+                    for (var way = 0; way < Player.MapWays; way++)
+                    {
+                        var designed = RivalStages.At(layout, stage);
+                        designed.TurnMap(way);
+                        ways.Add(Cells(designed));
+                    }
                 }
                 turns[townhall] = ways;
             }
@@ -153,6 +157,46 @@ public sealed class PopulationTests
         }
         // Fifteen town halls, each with its rival and three bots in up to eight layouts.
         Assert.True(layouts.Count >= 3 * WorldStats.MAX_TOWNHALL_LEVEL, $"only {layouts.Count} layouts");
+    }
+
+    // A bot's village grows as a player's does: just past its town hall's upgrade it holds no more, and nothing
+    // higher, than the town hall before allowed, and each stage after it holds what the one before did, or more.
+    [Fact]
+    public async Task A_town_halls_village_stands_in_stages_from_what_the_town_hall_before_allowed_to_the_whole()
+    {
+        await using var server = await World(Small);
+        var stats = WorldStats.GetInstance();
+        for (var townhall = 2; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var layout = VillageLayout.Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall));
+            var stages = RivalStages.Of(layout);
+            Assert.Equal(Cells(layout.CreatePlayer()), Cells(stages[^1]));
+            var first = stages[0];
+            Assert.Empty(layout.FindBreaches(first));
+            foreach (var building in Buildings(first))
+            {
+                var type = building.GetTypeId();
+                if (type == Qx.Foundation.BuildingStats.TYPE_TOWNHALL || VillageLayout.IsScenery(type))
+                    continue;
+                Assert.True(
+                    building.GetLevel() <= stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall - 1),
+                    $"town hall {townhall}: type {type} at level {building.GetLevel()} on its first stage"
+                );
+                Assert.True(
+                    first.GetBuildingQuantity(type) <= stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhall - 1),
+                    $"town hall {townhall}: {first.GetBuildingQuantity(type)} of type {type} on its first stage"
+                );
+            }
+            // What stands, counted in building levels, and the owner's level it brings (the top level stops it).
+            var built = stages.Select(v => Buildings(v).Sum(b => b.GetLevel())).ToList();
+            var levels = stages.Select(RivalVillage.LevelBuilt).ToList();
+            Assert.True(built[0] < built[^1], $"town hall {townhall}: stages of {string.Join(", ", built)} levels");
+            for (var stage = 1; stage < stages.Count; stage++)
+            {
+                Assert.True(built[stage] >= built[stage - 1], $"town hall {townhall}: {string.Join(", ", built)}");
+                Assert.True(levels[stage] >= levels[stage - 1], $"town hall {townhall}: {string.Join(", ", levels)}");
+            }
+        }
     }
 
     private static IEnumerable<Building> Buildings(Player village) =>

@@ -35,11 +35,13 @@ public sealed class VillageLayout
     public sealed record Placement(int Type, int Level, int X, int Y);
 
     private readonly List<Placement> placements;
+    private readonly Dictionary<string, string> header;
 
     private VillageLayout(string source, Dictionary<string, string> header, List<Placement> placements)
     {
         Source = source;
         this.placements = placements;
+        this.header = header;
         Name = header.GetValueOrDefault("name", "");
         TownhallLevel = Number(source, header, "townhall", 0);
         DefenderId = Number(source, header, "defender", 0);
@@ -128,6 +130,9 @@ public sealed class VillageLayout
     }
 
     public static VillageLayout Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>The same village, its header kept, with these buildings in place of its own.</summary>
+    public VillageLayout WithBuildings(IEnumerable<Placement> buildings) => new(Source, header, [.. buildings]);
 
     /// <summary>
     /// The village as a player, each building put down by the editor's placement rule; stores hold the header's
