@@ -165,6 +165,36 @@ public static class Gear
         }
     }
 
+    // An ivory horn that curves and widens towards its bell, bound with gold at the mouthpiece, the joints and the rim.
+    private static void WarHorn(Sketch m, float size)
+    {
+        var ivory = Rgb.Hex("#efe3c2");
+        // Held at the mouthpiece, the bell rises over the bearer's shoulder.
+        Vector3[] bend =
+        [
+            new(0, 0, 0.12f * size),
+            new(0.03f * size, 0, -0.1f * size),
+            new(0.1f * size, 0, -0.3f * size),
+            new(0.21f * size, 0, -0.45f * size),
+            new(0.34f * size, 0, -0.54f * size),
+        ];
+        float[] radii = [0.022f, 0.03f, 0.04f, 0.055f];
+        for (var i = 0; i < radii.Length; i++)
+        {
+            m.Rod(bend[i], bend[i + 1], radii[i] * size, ivory, 10);
+            m.Ball(bend[i + 1], (radii[i] + 0.008f) * size, Palette.Gold, 10, Finish.Metal);
+        }
+        m.Ball(bend[0], 0.03f * size, Palette.Gold, 8, Finish.Metal);
+        m.Rod(
+            bend[^1],
+            bend[^1] + new Vector3(0.05f * size, 0, -0.035f * size),
+            0.075f * size,
+            Palette.Gold,
+            12,
+            Finish.Metal
+        );
+    }
+
     /// <summary>A weapon held in a fist at the origin, pointing up along +z (its blade or head at the top).</summary>
     public static void Held(Sketch m, Weapon weapon, float size, Rgb metal)
     {
@@ -282,16 +312,7 @@ public static class Gear
                 m.Cone(new Vector3(0, 0, 0.04f * size), 0.04f * size, 0.3f * size, metal, 4);
                 break;
             case Weapon.Horn:
-                m.Cylinder(
-                    new Vector3(0, 0, -0.1f * size),
-                    0.025f * size,
-                    0.7f * size,
-                    Palette.Gold,
-                    8,
-                    3.5f,
-                    true,
-                    Finish.Metal
-                );
+                WarHorn(m, size);
                 break;
             case Weapon.Pickaxe:
                 m.Rod(new Vector3(0, 0, -0.1f * size), new Vector3(0, 0, 0.55f * size), 0.03f * size, handle, 6);

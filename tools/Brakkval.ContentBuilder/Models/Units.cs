@@ -173,9 +173,9 @@ public static class Units
             17,
             "Trumpeter",
             new Biped(
-                new BipedLook(Palette.Gold, Palette.LogDark, Helmet.Winged, Weapon.Horn, Palette.Beard)
+                new BipedLook(Palette.Red, Palette.LogDark, Helmet.Winged, Weapon.Horn, Palette.Beard)
                 {
-                    WeaponSize = 1.3f,
+                    WeaponSize = 1.5f,
                 }
             )
         ),

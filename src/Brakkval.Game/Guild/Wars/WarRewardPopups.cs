@@ -215,7 +215,7 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
     public GameObject? HornFigure;
     public Gift? gift;
 
-    public const float HornFigureHeight = 150f;
+    public const float HornFigureHeight = 170f;
 
     public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
 
