@@ -28,6 +28,9 @@ public sealed class UnlockListBehaviour : Component
     public UIScrollList? selectableList;
     public int level;
 
+    // The width the popup gives the list; a short row is shown in a strip of its own width, centred in it.
+    private float? fullWidth;
+
     /// <summary>One line of the list: a building type and what it gains.</summary>
     public readonly record struct Unlock(int Type, string Text, bool LevelForm, bool ShowTitleFrame);
 
@@ -63,9 +66,22 @@ public sealed class UnlockListBehaviour : Component
         selectableList?.ClearList(true);
         level = townhallLevel;
         var unlocks = UnlocksAt(townhallLevel);
+        if (selectableList is { } list)
+        {
+            fullWidth ??= list.ViewableArea.X;
+            list.ViewableArea = list.ViewableArea with { X = fullWidth.Value };
+        }
         var scale = selectableList is null ? 1f : FitScale(unlocks.Count, selectableList);
         foreach (var unlock in unlocks)
             AddBuildingToList(unlock, scale);
+        if (selectableList is { ContentLength: > 0f } shown && shown.ContentLength < shown.ViewableArea.X)
+        {
+            shown.ViewableArea = shown.ViewableArea with
+            {
+                X = MathF.Min(shown.ViewableArea.X, shown.ContentLength + 2f * shown.ItemSpacing),
+            };
+            shown.PositionItems();
+        }
         AdjustListToCamera();
     }
 

@@ -86,6 +86,8 @@ public sealed class UnlockListTests
                 list.ContentLength <= list.ViewableArea.X + 0.5f,
                 $"town hall {level}: {list.Count} tiles take {list.ContentLength} of {list.ViewableArea.X}"
             );
+            // A short row stands in a strip of its own width, centred, rather than at the left of a wide one.
+            Assert.True(list.ViewableArea.X <= list.ContentLength + 2f * list.ItemSpacing + 0.5f);
             popup.Close();
             world.Driver.Seconds(1);
         }
