@@ -163,6 +163,47 @@ public sealed class OfferRoadTests : IDisposable
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
+    // A skip ends the game's session and the game connects again by itself: the same run for the player, so the
+    // special offer seen at the start does not show itself again; its side button still opens it.
+    [Fact]
+    public void The_special_offer_shows_itself_once_and_not_again_when_the_game_connects_again_after_a_skip()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var buyer = Play("buyer", address);
+        buyer.NewAccount();
+        buyer.Quit("the new village");
+        Change(PersonIds(people: 1)[0], level: 8, createdDaysAgo: 7.5, lastMission: 2);
+        var (offer, _, _) = OfferCatalogue.Current(DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
+        var panel =
+            offer.Type == SpecialOffer.OfferType.PredefinedOffer
+                ? SpecialOfferPopupBehaviour.SalePopupName
+                : SpecialOfferPopupBehaviour.BonusPopupName;
+        var close = panel + "/" + SaleOfferPopupLayout.CloseButtonName;
+        buyer = Play("buyer", address);
+        AwaitOffer(buyer, "the special offer", close);
+        buyer.Picture("offer-once-shown.png");
+        buyer.Click("close the offer", close);
+
+        RoadProgram.Skip(Folder("server"), "1m");
+        buyer.Do("the game connects again", "wait-scene Loading 60", 60);
+        buyer.Do("the village again", "wait-scene Edit 120", 120);
+        for (var second = 0; second < 20; second++)
+        {
+            foreach (var greeting in Greetings)
+            {
+                if (buyer.Do("the village again", "can-tap " + greeting) == "yes")
+                    buyer.Try("the village again: a greeting", "click " + greeting + " 3", 3);
+            }
+            buyer.ReadHelp("the village again");
+            Assert.NotEqual("yes", buyer.Do("no offer by itself", "can-tap " + close));
+            buyer.Do("the village again", "seconds 1");
+        }
+        buyer.Picture("offer-once-after-skip.png");
+        buyer.NoErrors("the offer after the skip");
+        buyer.Quit("the offer after the skip");
+    }
+
     [Fact]
     public void A_troop_pack_s_shieldmaidens_come_with_its_order_and_stay_in_the_village_the_server_keeps()
     {
@@ -304,8 +345,9 @@ public sealed class OfferRoadTests : IDisposable
     [
         "UberInfoPopup/Body/CloseButton",
         Qx.Social.SaveReminderPopupBehaviour.PopupName + "/CloseButton",
-        // The week's quest, begun while the player was away, tells of itself first.
+        // The week's quest, begun while the player was away, tells of itself first; its OK opens the quest page.
         Qx.Progress.QuestPopupsLayout.OkButtonName,
+        Qx.Ui.TabbedPopupBehaviour.ActivitiesPanelName + "/" + Qx.Ui.TabbedPopupLayout.CloseButtonName,
         // A league left at a season's end tells of the new one, whose ranking opens next.
         Qx.Guild.LeagueNoticesLayout.PromotionOkName,
         Qx.Guild.LeagueNoticesLayout.RelegationOkName,
