@@ -146,10 +146,11 @@ public sealed class ReplayInfo : Component
             loot += " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Nectar) + " " + Number(entry.nectarLooted);
         m_lootedLabel?.Text = loot;
         var seconds = (GameManager.GetTimeNowInMiliseconds() - entry.timeOfAttackInMilliseconds) / 1000L;
+        // A span that lacks its second unit ends in a space, which the sentence round it does not want.
         m_timeLabel?.SetText(
             "{time_ago}",
             "$time",
-            WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0L, int.MaxValue)),
+            WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0L, int.MaxValue)).TrimEnd(),
             false
         );
         m_victoryLabel?.Text = entry.won ? "{replay_title_won}" : "{replay_title_lost}";

@@ -99,7 +99,7 @@ public sealed class AttackSummaryPopupBehaviour : GenericPopupBehaviour
             ?.SetText(
                 "{time_ago}",
                 "$time",
-                WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0L, int.MaxValue)),
+                WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0L, int.MaxValue)).TrimEnd(),
                 false
             );
     }

@@ -78,7 +78,7 @@ public sealed class GuildBonusListEntity : Component
                 .Instance.GetText("time_ago")
                 .Replace(
                     "$time",
-                    WorldStats.ConvertSecondsToShortString((int)Math.Max(seconds, 0L)),
+                    WorldStats.ConvertSecondsToShortString((int)Math.Max(seconds, 0L)).TrimEnd(),
                     StringComparison.Ordinal
                 ),
             (Dictionary<string, string>?)null,

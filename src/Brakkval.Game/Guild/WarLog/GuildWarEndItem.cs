@@ -119,7 +119,7 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         // Both times are the server's: the war's end and the clock taken at login.
         var ago = (int)((GameManager.GetTimeNowInMiliseconds() - WarPage.Ms(shown.endTimeStamp)) / 1000);
         TimeLabel?.GameObject.SetActive(true);
-        TimeLabel?.SetText("{time_ago}", "$time", WorldStats.ConvertSecondsToString(Math.Max(0, ago)), false);
+        TimeLabel?.SetText("{time_ago}", "$time", WorldStats.ConvertSecondsToString(Math.Max(0, ago)).TrimEnd(), false);
         if (shown.Lost())
         {
             crowns = shown.GetCrownsLost();

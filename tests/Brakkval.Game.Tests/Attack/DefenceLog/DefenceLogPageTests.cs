@@ -104,6 +104,17 @@ public sealed class DefenceLogPageTests
         Assert.True(world.Player.GetReplays()!.TrueForAll(static r => r.seen));
     }
 
+    // A whole number of hours reads as one span in its sentence, with no gap where the minutes would stand.
+    [Fact]
+    public void A_defence_a_whole_number_of_hours_ago_says_when_without_a_gap()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var entry = Entry("Ulf");
+        entry.timeOfAttackInMilliseconds = Qx.App.GameManager.GetTimeNowInMiliseconds() - 15 * 3_600_000L;
+        var page = Open(world, entry);
+        Assert.Equal("15h ago", Item(page.selectableList!, 0).m_timeLabel!.PlainText);
+    }
+
     [Fact]
     public void Guild_war_defences_alone_open_their_own_list()
     {
