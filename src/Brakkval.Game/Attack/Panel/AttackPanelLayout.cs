@@ -603,13 +603,14 @@ public static class AttackPanelLayout
         popup.speicalEventTime = node.Label(
             "Time",
             "",
-            new Vector2(0f, -38f),
+            new Vector2(8f, -38f),
             TypeScale.Design.Note,
             GuiTheme.TextOnPicture,
             outline: 1.5f,
-            maxWidth: 150f
+            maxWidth: 132f
         );
-        // The time left keeps to the button's width over the map's rim: a long one shrinks on its line.
+        // The button straddles the map's corner: the time left under it keeps clear of the rim, to the right of it,
+        // and a long one shrinks on its line.
         popup.speicalEventTime.multiline = false;
         popup.specialEventButton = panel;
         node.SetActive(false);
