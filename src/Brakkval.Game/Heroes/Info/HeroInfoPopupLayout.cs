@@ -315,14 +315,16 @@ public static class HeroInfoPopupLayout
     public static void SmallStat(GameObject root)
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
-        // The gain is written in green after the stat's name; white type lets it show so.
-        root.Text(
+        // The gain is written in green after the stat's name; white type lets it show so. A long name shrinks on its
+        // line short of the next stat's, a step of 180 along.
+        var title = root.Text(
             "Title Label",
             new Vector2(0f, -42f),
             TypeScale.Fine,
             GuiTheme.TextOnPicture,
-            maxWidth: 200f,
+            maxWidth: 178f,
             outline: 2.5f
         );
+        title.multiline = false;
     }
 }
