@@ -176,7 +176,8 @@ public sealed partial class SpriteText
         maxWidthInPixels && AttachedObject is not null ? maxWidth * UnitsPerPixel() : maxWidth;
 
     // A text not laid out yet, or laid out under settings that have since been written to their fields (a width
-    // in pixels also moves with the window's height).
+    // in pixels also moves with the window's height). Sizes compare as values, so that a size that is not a number
+    // is not laid out again at every frame.
     private bool NeedsLayout()
     {
         if (string.IsNullOrEmpty(text))
@@ -184,17 +185,17 @@ public sealed partial class SpriteText
         return isTextDirty
             || laidOutUppercase != uppercase
             || !ReferenceEquals(laidOutFont, font)
-            || layout.CharacterSize != characterSize
-            || layout.MaxWidth != MaxWidthInUnits()
-            || layout.MaxHeight != maxHeight
+            || !layout.CharacterSize.Equals(characterSize)
+            || !layout.MaxWidth.Equals(MaxWidthInUnits())
+            || !layout.MaxHeight.Equals(maxHeight)
             || layout.Multiline != multiline
             || layout.BreakWords != breakWords
             || layout.ParseColorTags != parseColorTags
             || layout.Password != password
             || layout.MaskingCharacter != maskingCharacter
             || layout.TabSpaces != (tabSpaces ?? string.Empty)
-            || layout.LineSpacing != lineSpacing
-            || layout.CharacterSpacing != characterSpacing
+            || !layout.LineSpacing.Equals(lineSpacing)
+            || !layout.CharacterSpacing.Equals(characterSpacing)
             || layout.PresetLineMultipliers != presetLineMultipliers;
     }
 
