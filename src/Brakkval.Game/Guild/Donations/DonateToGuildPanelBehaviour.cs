@@ -79,6 +79,8 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
     protected override void OnBegin()
     {
         donateButton?.SetValueChangedDelegate(_ => OnButtonDonate());
+        // The cross leads back to the guild's vault, as the back key does.
+        CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithBackButton());
         if (plusButton is not null)
         {
             plusButton.Data = true;

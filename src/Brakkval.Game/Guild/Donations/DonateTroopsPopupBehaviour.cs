@@ -70,6 +70,8 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
     protected override void OnBegin()
     {
         donateButton?.SetValueChangedDelegate(_ => DonateTroops());
+        // The cross leads back to the guild's lobby, as the back key does.
+        CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithBackButton());
         base.OnBegin();
     }
 

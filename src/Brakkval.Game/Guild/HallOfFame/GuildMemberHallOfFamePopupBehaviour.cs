@@ -433,14 +433,12 @@ public sealed class GuildMemberHallOfFamePopupBehaviour : GenericPopupBehaviour
             PlayerDetailsPopupBehaviour.FindInactive()?.Display(playerId, this);
     }
 
-    /// <summary>The popup's own close leads back to the guild panel's lobby; the back key only closes it.</summary>
+    /// <summary>The popup's close, by its cross or the back key, leads back to the guild panel's lobby.</summary>
     public override void Close()
     {
         base.Close();
         GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
     }
-
-    protected override void CloseWithBackButton() => base.Close();
 
     private static void FitCamera(UIScrollList? list)
     {

@@ -59,6 +59,9 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
 
     private FriendsManager? waitingOn;
 
+    /// <summary>Brings back the popup the picker was opened from, once the player is done with the picker.</summary>
+    private Action? returnTo;
+
     private FriendsManager? Friends => Manager ?? GameManager.Instance?.friendsManager;
 
     private int PageSize => friendItemsRows * friendItemscolumns;
@@ -73,13 +76,18 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         SendButton?.SetValueChangedDelegate(OnSendRequests);
         PlayingFriendsOnlyButton?.SetValueChangedDelegate(OnPlayingFriendsOnly);
         SelectAllButton?.SetValueChangedDelegate(OnSelectAll);
+        CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithBackButton());
         playingFriendsOnly = false;
         SetTick(PlayingFriendsOnlyButton?.GameObject, TickInactiveColor);
         SetProgress(0f, 0, 0);
     }
 
-    public void Display(FriendsManager.RequestType type)
+    public void Display(FriendsManager.RequestType type) => Display(type, null);
+
+    /// <summary>Opens the picker; its cross, the back key and its last friend asked lead to returnTo, when given.</summary>
+    public void Display(FriendsManager.RequestType type, Action? returnTo)
     {
+        this.returnTo = returnTo;
         requestType = type;
         CreateAllItemsIfNeeded();
         SetTitlesAndIcons();
@@ -297,7 +305,15 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         if (manager.GetFriendsForRequest(requestType, playingFriendsOnly).Count > 0)
             ShowPage(0);
         else
-            Close();
+            CloseWithBackButton();
+    }
+
+    protected override void CloseWithBackButton()
+    {
+        var back = returnTo;
+        returnTo = null;
+        Close();
+        back?.Invoke();
     }
 
     private static void AskServer(FriendsManager manager, List<long> ids, FriendsManager.RequestType requestType)

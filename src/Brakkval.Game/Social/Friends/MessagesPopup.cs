@@ -539,8 +539,11 @@ public sealed class MessagesPopup : UberInfoPage
     private void AskFriends(FriendsManager.RequestType type)
     {
         selectableList?.ClearList(true);
-        m_parentPanel?.CloseImmedietely();
-        FriendSelectorPopup.Find()?.Display(type);
+        var infoCentre = m_parentPanel;
+        infoCentre?.CloseImmedietely();
+        FriendSelectorPopup
+            .Find()
+            ?.Display(type, infoCentre is null ? null : () => infoCentre.Display(UberInfoPopupBehaviour.Page.Gifts));
     }
 
     /// <summary>The settings are where the player links the account.</summary>

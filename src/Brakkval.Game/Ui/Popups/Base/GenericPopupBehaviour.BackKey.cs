@@ -17,6 +17,9 @@ public abstract partial class GenericPopupBehaviour
 
     private static float lastClosedByBackKeyAt;
 
+    /// <summary>The frame in which the popup last came on screen.</summary>
+    private long shownInFrame = -1;
+
     /// <summary>
     /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
     /// on to the village underneath and ask the player to leave.
@@ -46,7 +49,9 @@ public abstract partial class GenericPopupBehaviour
         var keyboardOpen = IsKeyboardOpen();
         if (!keyboardWasOpened && keyboardOpen)
             keyboardWasOpened = true;
-        if (isVisible && BackKeyCounts() && Input.GetKeyDownRaw(Key.Escape))
+        // A popup that another one's back key brought back in this very frame is where that press led, not what it
+        // closes.
+        if (isVisible && shownInFrame != Engine.Time.FrameCount && BackKeyCounts() && Input.GetKeyDownRaw(Key.Escape))
         {
             if (keyboardWasOpened)
                 return;

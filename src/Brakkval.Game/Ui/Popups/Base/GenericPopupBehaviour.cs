@@ -226,6 +226,7 @@ public abstract partial class GenericPopupBehaviour : Component
         SwitchBlackBackgrounLayerIfNeeded(true);
         ShadeWhatLiesUnder();
         isVisible = true;
+        shownInFrame = Engine.Time.FrameCount;
         HideNavigationBar();
     }
 
