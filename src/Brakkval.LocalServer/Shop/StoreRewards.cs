@@ -12,13 +12,20 @@ public static class StoreRewards
 {
     private const char PayloadSeparator = '_';
 
+    /// <summary>
+    /// Sends the pack's free gold and beer, a share of the buyer's stores as the shop showed it (the village kept
+    /// when the order is credited), and a troop pack's troops.
+    /// </summary>
     public static void SendPackResources(MethodCall call, string orderId, ShopStats item)
     {
         var bonuses = new List<string>();
-        if (item.GoldAmount > 0)
-            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, item.GoldAmount).ToString());
-        if (item.BeerAmount > 0)
-            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, item.BeerAmount).ToString());
+        var village = BuyersVillage(call);
+        var gold = ShopStats.GetBonusFreeResource(village, ShopStats.Currency.Gold, item.GetShopId());
+        var beer = ShopStats.GetBonusFreeResource(village, ShopStats.Currency.Beer, item.GetShopId());
+        if (gold > 0)
+            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, gold).ToString());
+        if (beer > 0)
+            bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Beer, beer).ToString());
         // A troop pack's troops come with its order, so that a game closed before it heard of the purchase gets them.
         if (StorePrices.PackTroops(item.GetShopId()) is var (troop, count))
             bonuses.Add(new FixedTroopBonus(troop, count).ToString());
@@ -51,6 +58,15 @@ public static class StoreRewards
                 "store-order:" + orderId + ":guildmate"
             );
         }
+    }
+
+    // The buyer's village as the server keeps it; a player who never saved has the stores of none.
+    private static Player BuyersVillage(MethodCall call)
+    {
+        var account = Accounts.Get(call, call.PlayerId);
+        return account.PlayerText.Length > 0
+            ? call.Site.StoredVillages.Read(account.Id, account.PlayerText)
+            : new Player();
     }
 
     // A bonus gift names its sender last. The store's gifts come from the shop's or the offers' own pseudo-sender,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qx.Foundation;
 using Qx.LocalServer;
 using Qx.Model;
 using Qx.Shop;
@@ -196,6 +197,40 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.StartsWith("1", reply);
         var kept = Player.FromStringV01((await server.Load(alice))[^2], false)!;
         Assert.Equal(placed, kept.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI));
+    }
+
+    [Fact]
+    public async Task A_gem_pack_with_free_gold_and_beer_sends_them_with_its_order_and_the_village_keeps_them()
+    {
+        // The chest of gems: a fifth of the stores in gold and in beer, at least 5 000 of each.
+        var order = await server.Order(alice, StorePrices.InAppProductId(17));
+        Assert.Equal(
+            "1#1#3250",
+            await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields)
+        );
+        var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, alice.Id)));
+        Assert.Equal(Gift.GiftType.BonusGift, gift.type);
+        var amounts = gift.bonuses!.OfType<FixedCurrencyBonus>().Select(b => (b.Currency, b.Amount)).ToList();
+        Assert.Equal([(ShopStats.Currency.Gold, 5000), (ShopStats.Currency.Beer, 5000)], amounts);
+
+        // Taken as any gift, the gold and beer the stores hold are kept by the next save.
+        var loaded = await server.Load(alice);
+        var village = Player.FromStringV01(loaded[^2], false)!;
+        village.UpdateExternalVariables(loaded, true);
+        var (gold, beer) = (village.GetGold(), village.GetBeer());
+        village.AcceptGiftFromMessageBox(village.gifts.Single());
+        village.ClaimBonusesFromGifts();
+        Assert.Equal(Math.Min(village.GetGoldCapacity(), gold + 5000), village.GetGold());
+        Assert.True(village.GetBeer() > beer, "no beer of the pack was stored");
+        var reply = await server.Send(
+            "m=ugm",
+            alice,
+            body: "gifts>" + Number(gift.giftId) + "^&data>" + village.SerializeToStringV01(),
+            order: 1
+        );
+        Assert.StartsWith("1", reply);
+        var kept = Player.FromStringV01((await server.Load(alice))[^2], false)!;
+        Assert.Equal((village.GetGold(), village.GetBeer()), (kept.GetGold(), kept.GetBeer()));
     }
 
     [Fact]

@@ -1,0 +1,60 @@
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>What a battle or a purchase brings reaches the stores.</summary>
+public sealed class LootRoadTests : IDisposable
+{
+    private readonly RoadRun run = new("loot");
+
+    [Fact]
+    public void The_gold_and_beer_of_a_gem_pack_come_as_a_gift_and_fill_the_stores()
+    {
+        var (server, address) = run.Serve();
+        var game = run.Play(address);
+        game.NewAccount();
+        var (gold, beer) = (game.Gold("before the pack"), game.Beer("before the pack"));
+        game.Click("the chest of gems", "BuildButton");
+        game.Click("the chest of gems", "Option4");
+        game.Do("the chest of gems", "wait-tap CurrenciesShop4 30", 30);
+        game.Click("the chest of gems", "CurrenciesShop4");
+        game.Do("the chest of gems", "wait-tap Dialog/Button0 30", 30);
+        Assert.Equal("yes", game.Do("the chest of gems", "shows 3250"));
+        game.Click("the chest of gems", "Dialog/Button0");
+        game.Do("the thanks", "wait-text on their way 60", 60);
+        game.Picture("loot-pack-thanks.png");
+        // The gift comes with the next word from the server; its popup takes it into the stores.
+        for (var i = 0; i < 120 && game.Gold("the pack's gift") == gold; i++)
+        {
+            if (game.Do("the pack's gift", "can-tap " + GiftAccept) == "yes")
+            {
+                game.Picture("loot-pack-gift.png");
+                game.Click("the pack's gift", GiftAccept);
+            }
+            else
+                game.Dismiss("the pack's gift");
+            game.Do("the pack's gift", "seconds 0.5");
+        }
+        var (goldCapacity, beerCapacity) = (Capacity(game, "Gold"), Capacity(game, "Beer"));
+        Assert.Equal(
+            (Math.Min(goldCapacity, gold + 5000), Math.Min(beerCapacity, beer + 5000)),
+            (game.Gold("the pack's gift"), game.Beer("the pack's gift"))
+        );
+        game.Picture("loot-pack-stored.png");
+        game.Quit("after the pack");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    private const string GiftAccept =
+        Qx.Shop.BonusConfirmationPanelBehaviour.PopupName + "/" + Qx.Shop.BonusConfirmationPanelLayout.AcceptName;
+
+    // The stores' capacity as the bar under a currency writes it ("Max 5 700").
+    private static int Capacity(RoadProgram game, string currency) =>
+        int.Parse(
+            string.Concat(
+                game.Do("capacity", "text " + currency + "ProgressBar/Player" + currency + "MaxLabel")
+                    .Where(char.IsDigit)
+            ),
+            System.Globalization.CultureInfo.InvariantCulture
+        );
+
+    public void Dispose() => run.Dispose();
+}
