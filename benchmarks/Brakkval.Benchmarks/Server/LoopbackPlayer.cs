@@ -12,6 +12,7 @@ public sealed class LoopbackPlayer
 {
     private readonly HttpClient http;
     private readonly ProtocolKeys keys;
+    private static long registrations;
     private long ticks = 1_000_000;
     private int order;
 
@@ -30,10 +31,14 @@ public sealed class LoopbackPlayer
 
     public string IdText => Id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A new device's player, logged in.</summary>
+    /// <summary>
+    /// A new device's player, logged in. Each registration is built at a time of its own, as each new device's is:
+    /// the server answers a registration sent again at the same time with the first one's account.
+    /// </summary>
     public static async Task<LoopbackPlayer> Register(HttpClient http, ProtocolKeys keys)
     {
-        var registered = (await Get(http, "m=rmp&v=V1&locale=en&t=android", 1)).Split('#');
+        var built = Interlocked.Increment(ref registrations);
+        var registered = (await Get(http, "m=rmp&v=V1&locale=en&t=android", built)).Split('#');
         if (registered[0] != "1")
             throw new InvalidOperationException("The registration was refused: " + string.Join('#', registered));
         var player = new LoopbackPlayer(http, keys, registered[1]);
