@@ -121,6 +121,40 @@ public sealed class VillageMapTests
         Assert.Equal(1f, after.Trodden(to.X + hall.GetWidth() / 2f, to.Y + hall.GetWidth() / 2f));
     }
 
+    // The worn ground asks for the layout's signature several times a second while the village stands idle.
+    [Fact]
+    public void A_full_villages_ground_signature_allocates_nothing_and_changes_when_a_building_moves()
+    {
+        using var fixture = new Qx.Tests.Attack.Windowless.BattleFixture();
+        var village = Qx.Tests.Attack.Windowless.BattleFixture.Village("rivals/rival-15.txt");
+        var first = GroundPlan.Signature(village);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = GroundPlan.Signature(village);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, again);
+
+        var map = village.map!;
+        var hut = Enumerable
+            .Range(0, map.GetLength(0) * map.GetLength(1))
+            .Select(cell => map[cell / map.GetLength(1), cell % map.GetLength(1)])
+            .First(building =>
+                building is { } b
+                && b.IsRenderable()
+                && !b.IsWall()
+                && !b.IsTrap()
+                && !b.IsInvisibleTower()
+                && !b.IsUndeadPropOrTreeOrGrave()
+            )!;
+        var from = hut.GetMapPosition();
+        var moved = false;
+        for (var x = 0; x < map.GetLength(0) && !moved; x++)
+        for (var y = 0; y < map.GetLength(1) && !moved; y++)
+            moved = (x, y) != (from.X, from.Y) && village.MoveBuilding(from, new Point(x, y));
+        Assert.True(moved);
+        Assert.NotEqual(first, GroundPlan.Signature(village));
+    }
+
     [Fact]
     public void Pointing_at_the_town_hall_shows_an_arrow_over_it_that_goes_once_its_showing_is_over()
     {

@@ -45,18 +45,24 @@ public sealed class GroundPlan
         return plan;
     }
 
-    /// <summary>A number that changes when a building that wears the ground comes, goes or moves.</summary>
+    /// <summary>
+    /// A number that changes when a building that wears the ground comes, goes or moves. The worn ground asks for
+    /// it several times a second, so it allocates nothing: a building is counted in the cell it stands in, its
+    /// origin, and in no other.
+    /// </summary>
     public static int Signature(Player? owner)
     {
         var hash = new HashCode();
         if (owner?.map is not { } map)
             return hash.ToHashCode();
-        var seen = new HashSet<Building>(ReferenceEqualityComparer.Instance);
-        foreach (var building in map)
+        for (var x = 0; x < map.GetLength(0); x++)
+        for (var y = 0; y < map.GetLength(1); y++)
         {
-            if (building is null || !seen.Add(building) || !LeavesATrace(building))
+            if (map[x, y] is not { } building || !LeavesATrace(building))
                 continue;
             var at = building.GetMapPosition();
+            if (at.X != x || at.Y != y)
+                continue;
             hash.Add(at.X);
             hash.Add(at.Y);
             hash.Add(building.GetWidth());
