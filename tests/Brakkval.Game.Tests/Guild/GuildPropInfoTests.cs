@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qx.App;
+using Qx.Engine;
 using Qx.Guild;
 using Qx.Protocol;
 using Qx.Tests.App;
@@ -170,6 +171,35 @@ public sealed class GuildPropInfoTests
         world.Driver.Frames(2);
         Assert.False(bubble.Button!.ActiveSelf);
         Assert.False(bubble.m_isShown);
+    }
+
+    [Fact]
+    public void A_bubble_brought_in_goes_out_by_itself_after_a_while_and_at_once_with_the_back_key_which_asks_nothing_more()
+    {
+        var (world, bubble) = Village(() => "0$2$%%%");
+        using var _ = world;
+        var stays = GuildPropInfoPopupBehavior.ShownSeconds;
+
+        world.Driver.Click(bubble.Button!);
+        world.Driver.Seconds(stays - 1);
+        Assert.True(bubble.m_isShown);
+        world.Driver.Seconds(1.5);
+        Assert.False(bubble.m_isShown);
+
+        // Put away and brought in again, it gets a whole while of its own.
+        world.Driver.Click(bubble.Button!);
+        world.Driver.Seconds(stays / 2);
+        world.Driver.Click(bubble.Button!);
+        world.Driver.Click(bubble.Button!);
+        world.Driver.Seconds(stays / 2 + 0.5);
+        Assert.True(bubble.m_isShown);
+
+        // The back key is the tutorial's to ignore.
+        world.Player.tutorialStep = -1;
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(3);
+        Assert.False(bubble.m_isShown);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed class GuildPropInfoPopupBehavior : Component
     public const float PopDelaySeconds = 2f;
     public const float PopStaySeconds = 2f;
 
+    /// <summary>How long the bubble the player brought in stays before it goes out by itself.</summary>
+    public const float ShownSeconds = 5f;
+
     /// <summary>Without a popup queue the bubble asks again after this long.</summary>
     public const float UnqueuedDelaySeconds = 2.5f;
 
@@ -41,6 +44,9 @@ public sealed class GuildPropInfoPopupBehavior : Component
 
     private readonly StringBuilder text = new();
     private bool? buttonShown;
+
+    /// <summary>Counts the bubble's comings in, so that a wait to put it away ends with the coming in it followed.</summary>
+    private int broughtIn;
 
     private static GameManager? Controller => GameManager.Existing;
 
@@ -96,7 +102,7 @@ public sealed class GuildPropInfoPopupBehavior : Component
         OnButtonPressed();
     }
 
-    /// <summary>Brings the bubble in, or puts it away.</summary>
+    /// <summary>Brings the bubble in, or puts it away. Brought in, it goes out again by itself after a while.</summary>
     public void OnButtonPressed()
     {
         if (Bubble is null)
@@ -111,8 +117,26 @@ public sealed class GuildPropInfoPopupBehavior : Component
             UpdateText();
             m_lastpdUpdateTimestamp = GameManager.GetTimeNowInSeconds();
             Bubble.BringIn();
+            broughtIn++;
+            this.StartGuardedRoutine(PutAwayAfterAWhile(broughtIn));
         }
         m_isShown = !m_isShown;
+    }
+
+    /// <summary>Puts the bubble away if it is in; the back key does so before it does anything else in the village.</summary>
+    public bool PutAway()
+    {
+        if (!m_isShown)
+            return false;
+        OnButtonPressed();
+        return true;
+    }
+
+    private IEnumerator PutAwayAfterAWhile(int coming)
+    {
+        yield return Wait.Seconds(ShownSeconds);
+        if (coming == broughtIn)
+            PutAway();
     }
 
     protected override void OnFrame()

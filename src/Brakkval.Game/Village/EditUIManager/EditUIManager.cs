@@ -239,6 +239,8 @@ public partial class EditUIManager : Component
                 return;
             }
         }
+        if (ImportantObjectHolder.GuildProps is { } props && props.PutAway())
+            return;
         if (currentBuilding is not null)
         {
             UnSelectBuilding();
