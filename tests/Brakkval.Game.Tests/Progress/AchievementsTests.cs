@@ -62,6 +62,9 @@ public sealed partial class AchievementsTests
         var shown = AchievementRewardConfirmationPopupBehaviour.Find()!;
         Assert.True(shown.isVisible);
         Assert.Equal(1, shown.level);
+        // The amounts count up beside the icons that say what they are.
+        Assert.True(shown.gemIcon!.IsShown && shown.expIcon!.IsShown);
+        Assert.False(shown.endingAnimationStarted);
         // The rest of the count is skipped by a tap; a second collect of the same id gives nothing.
         Assert.Equal(-1, player.CollectReward(Missions)[Achievements.REWARD_ACHIEVEMENT_LEVEL]);
     }

@@ -71,8 +71,9 @@ public sealed class AchievementRewardConfirmationPopupBehaviour : GenericPopupBe
             if (i > 0)
                 node.LocalPosition = node.LocalPosition with { X = i == 1 ? -SideStarX : SideStarX };
         }
-        gemIcon?.SetShown(false);
-        expIcon?.SetShown(false);
+        // Each amount counts up beside its icon, so that the player sees from the start what it is a count of.
+        gemIcon?.SetShown(true);
+        expIcon?.SetShown(true);
         base.Display();
         SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
         this.StartGuardedRoutine(StartAnimation(gem, exp));
