@@ -125,12 +125,16 @@ public sealed class SpecialOfferTests
         var record = Record(11, 0, "4.99|19.99", "600|3000", "500|2500", "|2;0;5000", InADay(world));
         Calls(world, "spo")[^1].Answer("1" + record);
         var sale = SaleOfferPopupBehaviour.Find()!;
+        world.Driver.Frames(2);
+        // The player renames himself while the sale waits its turn: it greets him by his new name.
+        world.Player.pseudo = "Strange12";
         WaitForTurn(world, sale);
         var stack = NotificationManager.Current;
         Assert.True(
             sale.isVisible,
             $"cached {SpecialOfferPopupBehaviour.CachedSaleData?.Id} ongoing {sale.IsSaleOngoing} queue {stack?.delegates.Count} screen {stack?.panelOnScreen?.Name} product {InAppPurchaseManager.Instance.ProductsCount}"
         );
+        Assert.Equal("Offers for Strange12", sale.m_popupTitle!.PlainText);
         Assert.True(sale.singleOffer[0]!.ActiveSelf && sale.singleOffer[1]!.ActiveSelf);
         Assert.False(sale.singleOffer[2]!.ActiveSelf);
         Assert.Equal((-232f, 232f), (sale.singleOffer[0]!.LocalPosition.X, sale.singleOffer[1]!.LocalPosition.X));

@@ -60,6 +60,14 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         ButtonsWired();
     }
 
+    protected override void ShowPlayerName(SpecialOffer offer)
+    {
+        m_titleLabel?.SetText(offer.MainTitle() ?? string.Empty, "$player", PlayerData?.pseudo ?? string.Empty, false);
+        // The ribbon grows with the offer's own title, which the server writes.
+        if (m_titleLabel is not null)
+            PopupFrames.FitRibbon(GameObject, BonusOfferPopupLayout.Size.X, m_titleLabel);
+    }
+
     public override void PopulatePopup(bool displayWhenFinished)
     {
         if (CachedSaleData is not { } offer || IsDestroyed)
@@ -72,10 +80,7 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
             var c = SpecialOffer.BannerColor;
             m_titleBanner.Tint = new Color(c.r, c.g, c.b, c.a);
         }
-        m_titleLabel?.SetText(offer.MainTitle() ?? string.Empty, "$player", PlayerData?.pseudo ?? string.Empty, false);
-        // The ribbon grows with the offer's own title, which the server writes.
-        if (m_titleLabel is not null)
-            PopupFrames.FitRibbon(GameObject, BonusOfferPopupLayout.Size.X, m_titleLabel);
+        ShowPlayerName(offer);
         ShowSubtitle(offer);
         if (offer.Options.Length > 0)
             ShowOption(offer.Options[0]);

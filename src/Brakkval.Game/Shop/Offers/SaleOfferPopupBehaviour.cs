@@ -153,12 +153,17 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
         m_offerTitle?.SetText(offer.MainTitle() ?? string.Empty, null, false);
         m_offerDescription1?.SetText(offer.PrimaryText() ?? string.Empty, null, false);
         m_offerDescription2?.SetText(offer.SecondaryText() ?? string.Empty, null, false);
-        m_popupTitle?.SetText("{special_player_offers}", "$player", PlayerData?.pseudo ?? string.Empty, false);
-        PopupFrames.FitRibbon(GameObject, SaleOfferPopupLayout.Size.X);
+        ShowPlayerName(offer);
         ShowPictures(offer);
         for (var i = 0; i < Slots; i++)
             PopulateOptions(i);
         FinalizePopulatePopup(displayWhenFinished);
+    }
+
+    protected override void ShowPlayerName(SpecialOffer offer)
+    {
+        m_popupTitle?.SetText("{special_player_offers}", "$player", PlayerData?.pseudo ?? string.Empty, false);
+        PopupFrames.FitRibbon(GameObject, SaleOfferPopupLayout.Size.X);
     }
 
     private void ShowPictures(SpecialOffer offer)

@@ -251,6 +251,8 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
         CloseButtonControl?.SetValueChangedDelegate(_ => CloseSpecialOfferPopup());
         CountDown();
         UpdateBonuses();
+        // The offer was filled in when it came, maybe under a name the player has changed since.
+        ShowPlayerName(offer);
         base.Display();
     }
 
@@ -510,6 +512,9 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
     public abstract void InitPopup();
 
     public abstract void PopulatePopup(bool displayWhenFinished);
+
+    /// <summary>Writes the player's name where the popup greets the player.</summary>
+    protected abstract void ShowPlayerName(SpecialOffer offer);
 
     public abstract void UpdatePopup(long secondsDiff);
 
