@@ -236,6 +236,11 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(1, page.selectableList.Count);
         Assert.Equal("{message_got_beer_others}", row.FindChild("Message")!.GetComponent<SpriteText>()!.Text);
         Assert.Equal(3, new[] { "Frame1", "Frame2", "Frame3" }.Count(f => row.FindChild(f)!.ActiveSelf));
+        // The bright title stands on a dark band as wide as it.
+        var title = row.FindChild(MessagesPopup.TitleName)!.GetComponent<SpriteText>()!;
+        var band = row.FindChild(MessagesPopup.TitleBandName)!;
+        Assert.True(band.ActiveSelf);
+        Assert.InRange(band.GetComponent<NineSliceFrame>()!.Size.X - title.TotalWidth, 1f, 40f);
         Assert.True(village.Controller.giftModeEnabled);
 
         village.Driver.Click(row.FindChild(MessagesPopup.CollectButtonName)!);

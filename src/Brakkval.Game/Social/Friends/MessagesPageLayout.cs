@@ -127,6 +127,15 @@ public static class MessagesPageLayout
         );
         title.multiline = false;
         title.offsetZ = 2f * Depth.Step;
+        // The gifts' bright title reads on a dark band of its own; the behaviour fits it to the title.
+        var band = row.Frame(
+            MessagesPopup.TitleBandName,
+            new Vector2(-150f, 36f),
+            new Vector2(120f, 26f),
+            theme.BarBack
+        );
+        band.GameObject.LocalPosition = band.GameObject.LocalPosition with { Z = Depth.Step };
+        band.GameObject.SetActive(false);
         var message = row.Label(
             MessagesPopup.MessageName,
             "",

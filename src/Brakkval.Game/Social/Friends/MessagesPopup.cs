@@ -21,6 +21,7 @@ public sealed class MessagesPopup : UberInfoPage
 {
     public const string MessageName = "Message";
     public const string TitleName = "Title";
+    public const string TitleBandName = "TitleBand";
     public const string SendButtonName = "SendButton";
     public const string CollectButtonName = "CollectButton";
     public const string IconName = "Icon";
@@ -268,6 +269,8 @@ public sealed class MessagesPopup : UberInfoPage
         var collect = row.FindChild(CollectButtonName)?.GetComponent<UIButton>();
         var image = row.FindChild(ImageName)?.GetComponent<PackedSprite>();
         var background = row.GetComponent<NineSliceFrame>();
+        var band = row.FindChild(TitleBandName)?.GetComponent<NineSliceFrame>();
+        band?.GameObject.SetActive(false);
         UIButton? acting = null;
         switch (type)
         {
@@ -279,11 +282,11 @@ public sealed class MessagesPopup : UberInfoPage
                     ?.GetComponent<PackedSprite>()
                     ?.SetFrame(0, type == Gift.GiftType.BeerGift ? 0 : 1);
                 image?.SetFrame(0, type == Gift.GiftType.BeerGift ? 0 : 1);
-                Brighten(title);
+                Brighten(title, band);
                 break;
             case Gift.GiftType.MysteryGift:
                 image?.SetFrame(0, 2);
-                Brighten(title);
+                Brighten(title, band);
                 Enlarge(image);
                 Darken(background, message);
                 break;
@@ -301,14 +304,28 @@ public sealed class MessagesPopup : UberInfoPage
         acting.SetValueChangedDelegate(OnMessageButton);
     }
 
-    // The gifts' bright title keeps the theme's dark outline, so that it reads on parchment.
-    private static void Brighten(SpriteText? title)
+    // The gifts' bright title keeps the theme's dark outline and stands on a dark band, so that it reads on
+    // parchment.
+    private static void Brighten(SpriteText? title, NineSliceFrame? band)
     {
         if (title is null)
             return;
         title.SetColor(GiftTitleColor);
         title.outlineWidth = 2f;
+        if (band is null)
+            return;
+        var at = title.GameObject.LocalPosition;
+        var width = title.TotalWidth + 2f * TitleBandPadding;
+        band.Size = band.Size with { X = width };
+        band.GameObject.LocalPosition = band.GameObject.LocalPosition with
+        {
+            X = at.X - TitleBandPadding + width / 2f,
+            Y = at.Y,
+        };
+        band.GameObject.SetActive(true);
     }
+
+    private const float TitleBandPadding = 8f;
 
     private static void Darken(NineSliceFrame? background, params SpriteText?[] texts)
     {
