@@ -8,8 +8,8 @@ namespace Qx.Village;
 /// <summary>
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
 /// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
-/// the buttons' words leave while the holder is too narrow to show them whole: a frame caught mid-turn shows a
-/// blank card edge, never squeezed letters.
+/// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
+/// turning, never as an empty button.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -22,21 +22,14 @@ public sealed class RotateActivities : Component
 
     private const int KindCount = 5;
 
-    /// <summary>The narrowest the holder may be, as a share of its width, while its words still show.</summary>
-    public const float ReadableWidth = 0.8f;
-
     public GameObject? Container;
     public float SwitchSeconds = 5f;
     public Dictionary<Activity, bool> _activities = [];
     public Activity? _current;
     public Routine? _animation;
     public bool _showInfoCloud;
-    public float m_timeMultiplayer = 4f;
+    public float m_timeMultiplayer = 2f;
     public AnimationState _animating;
-
-    // The words this holder hid for the turn, shown again once it is whole.
-    private readonly List<SpriteText> hiddenForTurn = [];
-    private readonly List<SpriteText> found = [];
 
     public void SetActivitiesToRotate(Dictionary<Activity, bool> activities)
     {
@@ -129,32 +122,7 @@ public sealed class RotateActivities : Component
                 }
             }
             Container.LocalScale = scale;
-            ShowWords(scale.X >= ReadableWidth);
         }
-    }
-
-    // Hides every word of the holder that shows (the button switched in mid-turn brings its own), or shows again
-    // those it hid; words hidden by their own screens stay as they were.
-    private void ShowWords(bool show)
-    {
-        if (show)
-        {
-            foreach (var text in hiddenForTurn)
-                text.Hidden = false;
-            hiddenForTurn.Clear();
-            return;
-        }
-        if (Container is not { IsDestroyed: false } container)
-            return;
-        container.GetComponentsInChildren(found);
-        foreach (var text in found)
-        {
-            if (text.Hidden)
-                continue;
-            text.Hidden = true;
-            hiddenForTurn.Add(text);
-        }
-        found.Clear();
     }
 
     public void SwitchActiveButton(Activity next)
@@ -177,7 +145,6 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } container)
             container.LocalScale = container.LocalScale with { X = 1f };
-        ShowWords(true);
     }
 
     public void ShowQuestInfoCloud() => _showInfoCloud = true;

@@ -226,7 +226,7 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
-    public void No_frame_of_a_turn_shows_words_squeezed_and_the_button_turned_to_shows_its_own_whole()
+    public void Every_frame_of_a_turn_shows_words_on_the_card_and_the_button_turned_to_shows_its_own_whole()
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
@@ -240,17 +240,22 @@ public sealed class HudSignalsTests
         rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
         var texts = new List<SpriteText>();
         var narrowest = 1f;
+        var midTurnFrames = 0;
         for (var frame = 0; frame < 30 * 3 && rotate._animating != RotateActivities.AnimationState.None; frame++)
         {
             world.Driver.Frames(1);
             var width = holder.LocalScale.X;
             narrowest = Math.Min(narrowest, width);
+            if (width is < 0.05f or > 0.95f)
+                continue;
+            // Caught mid-turn, the card still carries its words, squeezed with it: a blank card reads as broken.
+            midTurnFrames++;
             texts.Clear();
             holder.GetComponentsInChildren(texts);
-            if (width < RotateActivities.ReadableWidth)
-                Assert.DoesNotContain(texts, t => !t.Hidden && t.PlainText.Trim().Length > 0);
+            Assert.Contains(texts, t => t.GameObject.ActiveInHierarchy && !t.Hidden && t.PlainText.Trim().Length > 0);
         }
         Assert.True(narrowest < 0.1f, "the holder turned");
+        Assert.True(midTurnFrames > 2, "frames were caught mid-turn");
         Assert.Equal(RotateActivities.AnimationState.None, rotate._animating);
         Assert.Equal(Activity.EventBattle, rotate._current);
         var battle = world.Hud.GetSideActivityButton(Activity.EventBattle)!.GetComponent<SideButtonController>()!;
