@@ -40,13 +40,16 @@ public static class QuestPageLayout
         Variant: "Quest"
     );
 
+    /// <summary>The height of the quest's name and its time left, above the page's two columns.</summary>
+    private const float TitleRowY = 282f;
+
     public static void Build(GameObject page)
     {
         var theme = GuiTheme.For(page.Engine);
         var quest = new GameObject("QuestObject", page);
         var none = new GameObject("NoQuestObject", page);
         none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), TypeScale.Heading, Ink, maxWidth: 1400f);
-        var background = quest.Frame("Background", new Vector2(0f, -100f), new Vector2(1780f, 900f), theme.Inset);
+        var background = quest.Frame("Background", new Vector2(0f, -115f), new Vector2(1780f, 870f), theme.Inset);
         background.OffsetZ = 0f;
         // A lighter field behind each column, made a third wider than it shows: the page cuts each down to its
         // left three quarters, over the picture and over the story.
@@ -57,12 +60,12 @@ public static class QuestPageLayout
             QuestObject = quest,
             NoQuestObject = none,
             m_objectivePanelPositions = [Vector3.Zero, Vector3.Zero, new Vector3(0f, 200f, 2f * Depth.Step)],
-            m_timeLeftPositions = [new(600f, 300f, 0f), new(600f, 300f, 0f), new(600f, 300f, 0f)],
+            m_timeLeftPositions = [new(600f, TitleRowY, 0f), new(600f, TitleRowY, 0f), new(600f, TitleRowY, 0f)],
             m_questTitlePositions =
             [
-                new(-250f, 300f, 2f * Depth.Step),
-                new(-250f, 300f, 2f * Depth.Step),
-                new(-250f, 300f, 2f * Depth.Step),
+                new(-250f, TitleRowY, 2f * Depth.Step),
+                new(-250f, TitleRowY, 2f * Depth.Step),
+                new(-250f, TitleRowY, 2f * Depth.Step),
             ],
             m_questRewardTemplate = QuestRewardLayout.Template(page.Engine),
             m_background = background,
@@ -93,7 +96,8 @@ public static class QuestPageLayout
     /// <summary>The quest's name on its ribbon and the time it has left.</summary>
     private static void TitleRow(GameObject quest, GuiTheme theme, QuestPage questPage)
     {
-        var banner = quest.Frame("TitleBanner", new Vector2(-250f, 300f), new Vector2(900f, 110f), theme.Ribbon);
+        // Low enough to leave a gap under the popup's tab row.
+        var banner = quest.Frame("TitleBanner", new Vector2(-250f, TitleRowY), new Vector2(900f, 92f), theme.Ribbon);
         banner.OffsetZ = 2f * Depth.Step;
         var titleMain = banner.GameObject.Label(
             "Title",
@@ -105,9 +109,9 @@ public static class QuestPageLayout
             maxWidth: 820f
         );
         titleMain.offsetZ = 3f * Depth.Step;
-        var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, 300f), TypeScale.Heading, Ink);
+        var timeLeft = quest.Label("TimeLeft", "", new Vector2(600f, TitleRowY), TypeScale.Heading, Ink);
         timeLeft.offsetZ = 2f * Depth.Step;
-        quest.Label("HourglassIcon", GuiTheme.HourglassIcon.ToString(), new Vector2(420f, 300f), 56f, Ink);
+        quest.Label("HourglassIcon", GuiTheme.HourglassIcon.ToString(), new Vector2(420f, TitleRowY), 56f, Ink);
         questPage.m_titleBanner = banner;
         questPage.m_titleMain = titleMain;
         questPage.m_questTimeLeft = timeLeft;
@@ -218,9 +222,10 @@ public static class QuestPageLayout
             "ObjectiveBack",
             new Vector2(330f, -135f),
             new Vector2(1000f, 280f),
-            theme.Inset
+            theme.BarBack
         );
-        objectiveBack.Tint = new Color(0.22f, 0.14f, 0.08f, 0.92f);
+        // Dark and whole under the light words, so that the goal's amount in its gold stands out.
+        objectiveBack.Tint = new Color(1f, 1f, 1f, 0.9f);
         objectiveBack.OffsetZ = 0f;
         var currentTitle = objective.Label(
             "CurrentTitle",
@@ -234,7 +239,7 @@ public static class QuestPageLayout
             "CurrentTarget",
             "",
             new Vector2(80f, -120f),
-            TypeScale.Tag,
+            TypeScale.Fine,
             Light,
             outline: 2f,
             maxWidth: 460f
