@@ -41,7 +41,7 @@ public static class HallOfFamePanelLayout
         var global = Side(node, GlobalName, "{hof_global}", 260f);
         var list = node.ScrollList(
             listName,
-            new Vector2(ListX, -20f),
+            new Vector2(ListX, RankingRowLayout.ListY),
             RankingRowLayout.ListArea,
             ScrollOrientation.Vertical
         );
@@ -51,7 +51,7 @@ public static class HallOfFamePanelLayout
             node,
             LoadingName,
             "{hof_loading}",
-            new Vector2(ListX, -20f),
+            new Vector2(ListX, RankingRowLayout.ListY),
             TypeScale.Heading,
             900f
         );

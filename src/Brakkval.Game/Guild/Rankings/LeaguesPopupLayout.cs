@@ -111,7 +111,7 @@ public static class LeaguesPopupLayout
             LargePopupPieces.Text(page, name, text, new Vector2(ListX + x, 400f), TypeScale.Fine);
         var list = page.ScrollList(
             ListName,
-            new Vector2(ListX, -20f),
+            new Vector2(ListX, RankingRowLayout.ListY),
             RankingRowLayout.ListArea,
             ScrollOrientation.Vertical
         );

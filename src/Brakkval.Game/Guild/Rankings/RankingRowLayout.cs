@@ -12,7 +12,10 @@ namespace Qx.Guild;
 public static class RankingRowLayout
 {
     public static readonly Vector2 RowSize = new(1150f, 116f);
-    public static readonly Vector2 ListArea = new(1170f, 760f);
+
+    // The list runs from under its column headings to the foot of the popup.
+    public static readonly Vector2 ListArea = new(1170f, 880f);
+    public const float ListY = -80f;
     private const float EmblemScale = 0.8f;
 
     public const string RankName = "Rank";
@@ -62,9 +65,14 @@ public static class RankingRowLayout
     public static void LevelStar(GameObject row, float x)
     {
         var star = new GameObject("LevelStar", row) { LocalPosition = new Vector3(x, 0f, Depth.Step) };
-        star.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 96f, new Color(0.35f, 0.65f, 1f, 1f)).multiline =
-            false;
-        LargePopupPieces.Heavy(star, "Level", "1", new Vector2(0f, -2f), TypeScale.Fine).offsetZ = 2f * Depth.Step;
+        star.Label(
+            "Star",
+            GuiTheme.StarIcon.ToString(),
+            Vector2.Zero,
+            120f,
+            new Color(0.35f, 0.65f, 1f, 1f)
+        ).multiline = false;
+        LargePopupPieces.Heavy(star, "Level", "1", new Vector2(0f, -4f), TypeScale.Small).offsetZ = 2f * Depth.Step;
     }
 
     /// <summary>The marks of progress: a stripe, a green, an orange and a red arrow, and the number under them.</summary>
