@@ -137,7 +137,8 @@ public static class GuildJoinPanelLayout
         back.OffsetZ = 0f;
         PopupFrames.Thicken(back);
         Text(row, "Rank", new Vector2(-600f, 0f), TypeScale.Small, 80f);
-        var name = Text(row, "Name", new Vector2(-520f, 0f), TypeScale.Small, 480f, SpriteTextAnchor.MiddleLeft);
+        var name = Text(row, "Name", new Vector2(-520f, 0f), TypeScale.Body, 480f, SpriteTextAnchor.MiddleLeft);
+        // White names (the master's pale gold) stand out on the parchment rows by a dark rim, as in the hall.
         name.SetColor(Color.White);
         name.outlineWidth = 3f;
         var level = Text(row, "Level", new Vector2(90f, 0f), TypeScale.Fine, 240f);

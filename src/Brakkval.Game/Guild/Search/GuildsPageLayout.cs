@@ -29,7 +29,7 @@ public static class GuildsPageLayout
         ("{guild_search_column_crowns}", -30f, 260f, SpriteTextAnchor.MiddleCenter),
         ("{guild_search_column_members}", 230f, 220f, SpriteTextAnchor.MiddleCenter),
         ("{guild_search_column_mincrowns}", 440f, 220f, SpriteTextAnchor.MiddleCenter),
-        ("{guild_search_column_type}", 640f, 200f, SpriteTextAnchor.MiddleCenter),
+        ("{guild_search_column_type}", 630f, 200f, SpriteTextAnchor.MiddleCenter),
     ];
 
     public static GuildsPage Build(GameObject page, GuildPanelPopupBehaviour popup)
@@ -142,9 +142,11 @@ public static class GuildsPageLayout
         Text(row, "Crowns", new Vector2(-30f, 0f), TypeScale.Small, 260f);
         Text(row, "Members", new Vector2(230f, 0f), TypeScale.Small, 200f);
         Text(row, "MinCrowns", new Vector2(440f, 0f), TypeScale.Small, 220f);
-        var type = Text(row, "GuildType", new Vector2(640f, 0f), TypeScale.Small, 200f);
-        // The access colours are light: a heavy dark rim keeps them readable on the parchment rows.
-        type.outlineWidth = 5f;
+        // The access colours are light: they stand on a dark tag of their own, clear of the parchment rows.
+        var tag = row.Frame("GuildTypeBack", new Vector2(630f, 0f), new Vector2(180f, 60f), theme.BarBack);
+        tag.OffsetZ = Depth.Step / 2f;
+        var type = Text(row, "GuildType", new Vector2(630f, 0f), TypeScale.Small, 160f);
+        type.outlineWidth = 2f;
         var details = LargePopupPieces.Button(
             row,
             "Details",
