@@ -204,6 +204,41 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void A_newcomer_at_the_foot_of_the_member_list_finds_the_hall_opened_on_their_own_row_and_its_ask_for_troops()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild(members: 20);
+        // The viewer joined last: the least honour and no crowns put their row at the foot of the list.
+        var own = guild.Members[0];
+        own.guildRole = 0;
+        own.honorLevel = 1;
+        own.crowns = 0;
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = 0;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        world.Driver.Frames(2);
+
+        var list = panel.selectableList!;
+        var at = Enumerable
+            .Range(0, list.Count)
+            .Single(i =>
+                Equals(list.GetItem(i).GameObject.FindChild("Details")!.GetComponent<UIButton>()!.Data, own.id)
+            );
+        Assert.True(at >= 15, "the viewer's row sorts near the foot");
+        var row = list.GetItem(at);
+        var middle = row.GameObject.WorldPosition.Y + (row.TopLeftEdge.Y + row.BottomRightEdge.Y) / 2f;
+        Assert.InRange(
+            (middle - list.GameObject.WorldPosition.Y) / row.Height,
+            -list.ViewableArea.Y / row.Height / 2f + 0.5f,
+            list.ViewableArea.Y / row.Height / 2f - 0.5f
+        );
+        Assert.True(row.GameObject.FindChild("RequestButton")!.ActiveSelf, "the own row offers to ask for troops");
+    }
+
+    [Fact]
     public void The_member_list_keeps_the_order_its_sort_buttons_show_when_the_guild_comes_again_and_drags_on_its_rows()
     {
         using var world = new VillageWorld(openConsole: false);
@@ -255,7 +290,8 @@ public sealed class GuildPanelTests
         Assert.Equal(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
         Assert.False(panel.SortCrownsButton.controlIsEnabled);
 
-        // A drag on a row's plain part moves the list.
+        // A drag on a row's plain part moves the list, from its top (it opened on the viewer's own row).
+        list.ScrollToOffset(0f, 0f);
         world.Driver.Seconds(0.5);
         var before = list.ScrollOffset;
         var at = world.Driver.ScreenPointOf(list.GetItem(2).GameObject);

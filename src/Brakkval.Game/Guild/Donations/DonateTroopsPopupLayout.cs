@@ -18,6 +18,10 @@ public static class DonateTroopsPopupLayout
     public const string NothingTextName = "Text";
     public static readonly Vector2 Size = new(1900f, 1200f);
     private static readonly Vector2 ItemSize = new(300f, 400f);
+    private const float ItemSpacing = 16f;
+
+    // The row shows five whole cards inside the popup's rim; the others come by scrolling.
+    private const int CardsInView = 5;
     private static readonly Vector2 ChosenSize = new(170f, 200f);
 
     public static readonly PopupSample Sample = new(
@@ -44,11 +48,11 @@ public static class DonateTroopsPopupLayout
         var troops = node.ScrollList(
             TroopListName,
             new Vector2(0f, 150f),
-            new Vector2(1740f, 440f),
+            new Vector2(CardsInView * ItemSize.X + (CardsInView - 1) * ItemSpacing, 440f),
             ScrollOrientation.Horizontal
         );
         PopupFrames.Thicken(troops.GameObject.GetComponent<NineSliceFrame>());
-        troops.ItemSpacing = 16f;
+        troops.ItemSpacing = ItemSpacing;
 
         LargePopupPieces.Text(
             node,
@@ -76,17 +80,17 @@ public static class DonateTroopsPopupLayout
             node,
             "SpaceCaption",
             "{guilddonate_space}",
-            new Vector2(600f, -190f),
+            new Vector2(560f, -190f),
             TypeScale.Small,
-            560f
+            520f
         );
-        var space = LargePopupPieces.Bar(node, "SpaceBar", new Vector2(600f, -270f), 560f);
+        var space = LargePopupPieces.Bar(node, "SpaceBar", new Vector2(560f, -270f), 520f);
         var donate = LargePopupPieces.Button(
             node,
             DonateButtonName,
             "{guilddonate_donate}",
-            new Vector2(600f, -420f),
-            new Vector2(520f, 140f),
+            new Vector2(560f, -420f),
+            new Vector2(500f, 140f),
             ButtonLook.Green
         );
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);

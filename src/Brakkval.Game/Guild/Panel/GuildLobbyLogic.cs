@@ -186,11 +186,11 @@ public sealed class GuildLobbyLogic
     {
         if (guildPanel is null || !guildPanel.GameObject.ActiveInHierarchy || guild is null)
             return;
-        // Rows added by a fill are laid out only by the next one.
+        // Rows added by a fill are laid out only by the next one, which alone brings the list to its row.
         var grows = selectableList is not null && selectableList.Count < guild.Members.Count;
-        FillList(byHonor);
         if (grows)
-            FillList(byHonor);
+            FillList(byHonor, scroll: false);
+        FillList(byHonor, scroll: true);
         LobbyLoadingMessage?.SetActive(false);
         SettingsButton?.GameObject.SetActive(Viewer is { } viewer && viewer.guildRole == Model.Guild.GUILD_MASTER);
     }
@@ -236,7 +236,7 @@ public sealed class GuildLobbyLogic
         : lastSeconds > nowSeconds - 172_800 ? Yesterday
         : LongAgo;
 
-    private void FillList(bool byHonor)
+    private void FillList(bool byHonor, bool scroll)
     {
         if (selectableList is null || ListItemTemplate is null || guild is null)
             return;
@@ -299,6 +299,8 @@ public sealed class GuildLobbyLogic
         }
         selectableList.PositionItems();
         // The list is brought to a row by centring it; the first three rows centre the third, so the top shows.
+        if (!scroll)
+            return;
         var centred = scrollRow >= 3 ? scrollRow : Math.Min(2, selectableList.Count - 1);
         selectableList.ScrollToItemCentred(centred, 0f);
         if (scrollRow >= 0)

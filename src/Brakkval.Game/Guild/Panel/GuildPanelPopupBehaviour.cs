@@ -191,6 +191,10 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
         {
             if (player is not null && player.IsGuilded())
             {
+                // The lobby filled from the fetched guild opens on the viewer's own row, where troops are asked
+                // for, unless a donation's recipient waits to be shown.
+                if (page == Page.Lobby && lobbyLogic is { playerIdScrollTo: -1 })
+                    lobbyLogic.playerIdScrollTo = player.id;
                 HideActivePage();
                 guild = null;
                 loadingMessage?.SetActive(true);
