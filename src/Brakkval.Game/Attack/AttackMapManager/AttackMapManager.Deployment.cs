@@ -34,6 +34,7 @@ public partial class AttackMapManager : IBattleStateHashed
     public static readonly string TroopRestrictedToast = "{restriction_troop_cant_spawn}";
     public static readonly string NoMoreTroopsToast = "{notification_nomoretroop}";
     public static readonly string WrongPlaceToast = "{battle_drop_wrong_place}";
+    public static readonly string OffLandingGroundToast = "{battle_drop_off_landing_ground}";
 
     public void SelectTroopTypeToRelease(int type)
     {
@@ -712,6 +713,11 @@ public partial class AttackMapManager : IBattleStateHashed
         }
         if (pod)
             Notify(SpecialTargetingToast);
+        else if (landingFill is not null)
+        {
+            NotifyOnce(OffLandingGroundToast);
+            FlareLandingGround();
+        }
         else
         {
             NotifyOnce(WrongPlaceToast);

@@ -340,13 +340,14 @@ public partial class AttackMapManager
         return new Vector3(MissionMapStart - at.X - MissionScrollRest, -at.Y, 0f);
     }
 
-    /// <summary>How far from the town hall towards the open borders an island's view comes to rest.</summary>
-    public const float LandingSideLean = 0.6f;
+    /// <summary>How far from the town hall towards an open border an island's view comes to rest.</summary>
+    public const float LandingSideLean = 0.7f;
 
     /// <summary>
     /// The point of the map the mission's view comes to rest on: the town hall, or on an island whose standing
-    /// neighbours close some borders, a point leaning from it towards the middles of the borders troops may land on,
-    /// so that the player sees where to land.
+    /// neighbours close some borders, a point leaning from it towards the middle of the open border nearest to it,
+    /// so that the player sees where to land. Two open borders facing each other would pull the view back to the
+    /// middle between them, with neither on screen: the view goes out to one.
     /// </summary>
     public static Vector3 MissionRestingPoint(Vector3 townhall, BattleContext? battle)
     {
@@ -359,16 +360,16 @@ public partial class AttackMapManager
         const int last = Player.MAP_SIZE - 1;
         const int middle = Player.MAP_SIZE / 2;
         (int X, int Y)[] middles = [(last, middle), (middle, last), (0, middle), (middle, 0)];
-        var sum = Vector3.Zero;
-        var count = 0;
+        Vector3? nearest = null;
         for (var i = 0; i < 4; i++)
         {
             if (!sides[i])
                 continue;
-            sum += WorldStats.MapToScreen(middles[i].X, middles[i].Y, 0);
-            count++;
+            var border = WorldStats.MapToScreen(middles[i].X, middles[i].Y, 0);
+            if (nearest is not { } best || Vector3.Distance(townhall, border) < Vector3.Distance(townhall, best))
+                nearest = border;
         }
-        return count == 0 ? townhall : Vector3.Lerp(townhall, sum / count, LandingSideLean);
+        return nearest is { } side ? Vector3.Lerp(townhall, side, LandingSideLean) : townhall;
     }
 
     // The town hall in the middle of the screen, seen from far off.
@@ -471,6 +472,10 @@ public partial class AttackMapManager
         }
     }
 
+    // The lowest longboat's height: the fleet sails below the middle, so that the top boat passes under the
+    // approach title rather than behind it.
+    private const float ShipsLowestY = -170f;
+
     // The longboats sail once: the opening shot may have put them out already.
     private void LaunchShips()
     {
@@ -479,7 +484,7 @@ public partial class AttackMapManager
         for (var i = 0; i < 3; i++)
         {
             var ship = IntroShip.Instantiate(GameObject);
-            ship.LocalPosition = new Vector3(i % 2 == 1 ? -4000f : -4300f, 100f * i - 100f, ShipDepth);
+            ship.LocalPosition = new Vector3(i % 2 == 1 ? -4000f : -4300f, 100f * i + ShipsLowestY, ShipDepth);
             introShips.Add(ship);
         }
     }

@@ -93,6 +93,7 @@ public partial class AttackMapManager
             UpdateBoostEffects();
         GenerateAttackZone(battle.GetAttackZoneMap());
         CoverIslandRim(IslandTerrain.Margin);
+        DrawLandingGround(battle);
         if (defender.mapType == UndeadMapType)
             DownloadUndeadMap();
         else

@@ -263,10 +263,17 @@ public sealed class DeploymentTests
                 world.Map.GameObject.WorldPosition + WorldStats.MapToScreen(x, y, 0) with { Z = 0f }
             );
 
+        // The strips are drawn from the start, breathing below full strength; a refused drop flares them.
+        var fill = world.Map.GameObject.FindChild(AttackMapManager.LandingFillName)!.GetComponent<MeshDrawable>()!;
+        world.Driver.Frames(3);
         world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 20));
         world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 0));
-        Assert.Equal([AttackMapManager.WrongPlaceToast], world.Notices);
+        Assert.Equal([AttackMapManager.OffLandingGroundToast], world.Notices);
         Assert.False(world.Controller.GuildQuestStateData.m_applySent);
+        world.Driver.Frames(2);
+        Assert.Equal(1f, fill.Tint.A);
+        world.Driver.Seconds(3);
+        Assert.True(fill.Tint.A < 1f, "the strips still flare long after the refused drop");
 
         world.Map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, Screen(20, 41));
         Assert.True(world.Controller.GuildQuestStateData.m_applySent);

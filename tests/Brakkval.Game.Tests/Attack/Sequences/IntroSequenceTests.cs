@@ -167,10 +167,15 @@ public sealed class IntroSequenceTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void An_island_opening_one_border_comes_to_rest_looking_out_to_that_border(int side)
+    // Two borders facing each other would pull the view back between them: it goes out to one of them.
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    public void An_island_opening_one_border_comes_to_rest_looking_out_to_that_border(int side, int other = -1)
     {
         var sides = new bool[4];
         sides[side] = true;
+        if (other >= 0)
+            sides[other] = true;
         using var world = new FightWorld(
             introFinished: false,
             configure: b =>
@@ -189,6 +194,12 @@ public sealed class IntroSequenceTests
         var view = new Vector3(-map.GameObject.LocalPosition.X, -map.GameObject.LocalPosition.Y, 0f);
         (int X, int Y)[] middles = [(41, 21), (21, 41), (0, 21), (21, 0)];
         var border = WorldStats.MapToScreen(middles[side].X, middles[side].Y, 0);
+        if (other >= 0)
+        {
+            var second = WorldStats.MapToScreen(middles[other].X, middles[other].Y, 0);
+            if (Vector3.Distance(view, second) < Vector3.Distance(view, border))
+                border = second;
+        }
         Assert.True(
             Vector3.Distance(view, border) < 0.5f * Vector3.Distance(townhall, border),
             $"the view rests at {view}, the town hall stands at {townhall}, the open border at {border}"

@@ -1,0 +1,109 @@
+using Qx.Attack;
+using Qx.Engine;
+using Qx.Foundation;
+using Qx.Model;
+
+namespace Qx.Tests.Attack.Deployment;
+
+public sealed class LandingGroundTests
+{
+    private const int Warrior = 1;
+
+    [Fact]
+    public void A_quest_island_draws_exactly_the_cells_troops_may_land_on_and_a_raid_draws_none()
+    {
+        using var world = new FightWorld(
+            "guild-quests/island-203.txt",
+            troops: [(Warrior, 2)],
+            configure: b =>
+            {
+                b.isGuildQuestMap = true;
+                b.isMission = true;
+                b.availableDirections = [false, true, false, false];
+            }
+        );
+        var cells = LandingGround.Cells(world.Battle);
+        var landing = new List<(int, int)>();
+        for (var i = 0; i < Player.MAP_SIZE; i++)
+        for (var j = 0; j < Player.MAP_SIZE; j++)
+        {
+            var troopLands = world.Battle.CanReleaseTroop(
+                Warrior,
+                FightWorld.Cell(i, j) with
+                {
+                    Z = 0f,
+                },
+                System.Numerics.Vector3.Zero,
+                false
+            );
+            Assert.True(cells[i, j] == troopLands, $"cell ({i}, {j}) drawn {cells[i, j]}, takes troops {troopLands}");
+            if (cells[i, j])
+                landing.Add((i, j));
+        }
+        // Only the open far-y border's strip, and most of it.
+        Assert.All(landing, cell => Assert.True(cell.Item2 >= Player.MAP_SIZE - 2, $"{cell} is off the strip"));
+        Assert.InRange(landing.Count, Player.MAP_SIZE, 2 * Player.MAP_SIZE);
+
+        // Its fill covers those cells and its rim is drawn in front of it, both in front of the faint zone.
+        var fill = world.Map.GameObject.FindChild(AttackMapManager.LandingFillName)!;
+        var rim = world.Map.GameObject.FindChild(AttackMapManager.LandingOutlineName)!;
+        var squares = Qx.Village.MapManager.AttackZoneSquares(cells);
+        Assert.Equal(landing.Count, squares.Sum(s => s.Side * s.Side));
+        Assert.Equal(4 * squares.Count, fill.GetComponent<MeshDrawable>()!.Mesh.VertexCount);
+        Assert.True(rim.WorldPosition.Z < fill.WorldPosition.Z && fill.WorldPosition.Z < -0.001f);
+
+        // Once the battle is over the island is plain again.
+        world.Battle.StartBattle();
+        world.Battle.FinishBattle();
+        world.Driver.Frames(2);
+        Assert.False(fill.ActiveSelf);
+        Assert.False(rim.ActiveSelf);
+
+        using var raid = new FightWorld(troops: [(Warrior, 1)]);
+        Assert.Null(raid.Map.GameObject.FindChild(AttackMapManager.LandingFillName));
+    }
+
+    // Masks drawn as rows of j from 0 up, one character a cell along i: '#' takes troops.
+    [Theory]
+    [InlineData(new[] { "....", "....", "####", "####" }, 4)]
+    [InlineData(new[] { "....", "....", "####", "#.##" }, 8)]
+    [InlineData(new[] { "##..", "##..", "..##", "..##" }, 8)]
+    [InlineData(new[] { "#...", "....", "....", "...#" }, 8)]
+    [InlineData(new[] { "....", "....", "....", "...." }, 0)]
+    public void The_outline_runs_along_every_edge_of_the_landing_ground_once_in_straight_runs(
+        string[] rows,
+        int runCount
+    )
+    {
+        var size = rows.Length;
+        var cells = new bool[size, size];
+        for (var j = 0; j < size; j++)
+        for (var i = 0; i < size; i++)
+            cells[i, j] = rows[j][i] == '#';
+        bool At(int i, int j) => i >= 0 && j >= 0 && i < size && j < size && cells[i, j];
+
+        var runs = LandingGround.Outline(cells);
+
+        // Every unit edge of the runs, and the edges between a landing cell and any other, by brute force.
+        var drawn = new List<(int, int, int, int)>();
+        foreach (var (i0, j0, i1, j1) in runs)
+        {
+            Assert.True(i0 == i1 ^ j0 == j1, $"the run {(i0, j0, i1, j1)} is not straight");
+            for (var i = i0; i < i1; i++)
+                drawn.Add((i, j0, i + 1, j0));
+            for (var j = j0; j < j1; j++)
+                drawn.Add((i0, j, i0, j + 1));
+        }
+        var expected = new List<(int, int, int, int)>();
+        for (var i = 0; i <= size; i++)
+        for (var j = 0; j <= size; j++)
+        {
+            if (i < size && At(i, j - 1) != At(i, j))
+                expected.Add((i, j, i + 1, j));
+            if (j < size && At(i - 1, j) != At(i, j))
+                expected.Add((i, j, i, j + 1));
+        }
+        Assert.Equal(expected.Order(), drawn.Order());
+        Assert.Equal(runCount, runs.Count);
+    }
+}
