@@ -474,7 +474,7 @@ public partial class AttackMapManager
 
     // The lowest longboat's height: the fleet sails below the middle, so that the top boat passes under the
     // approach title rather than behind it.
-    private const float ShipsLowestY = -170f;
+    private const float ShipsLowestY = -200f;
 
     // The longboats sail once: the opening shot may have put them out already.
     private void LaunchShips()
