@@ -216,6 +216,9 @@ public sealed partial class AttackUIManager
         if (active is not null)
         {
             active.GameObject.FindChild("SpecialAttack")?.SetActive(false);
+            // Without the mark beside it the level takes the middle of the card again.
+            if (active.GameObject.FindChild("Hero Level") is { } level)
+                level.LocalPosition = level.LocalPosition with { X = 0f };
             activeHeroHealthBar = active.GameObject.FindChild("Hero Health")?.GetComponent<UIProgressBar>();
             RefreshHealthBar();
         }

@@ -35,8 +35,8 @@ public sealed partial class AttackUIManager
     {
         if (Battle is not { Defender: { } defender } battle)
             return;
-        if (OpponentNameLabel?.GameObject is { } name)
-            name.LocalPosition = name.LocalPosition with { Y = battle.isMission ? 0f : AttackHudLayout.OpponentNameY };
+        if (OpponentNameLabel is { } name)
+            AttackHudLayout.FitOpponentPlate(name, battle.isMission);
         if (battle.isMission)
         {
             OpponentNameLabel?.Text = MissionName(battle, defender.pseudo ?? string.Empty);

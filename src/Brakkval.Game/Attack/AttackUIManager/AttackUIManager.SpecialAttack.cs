@@ -83,8 +83,13 @@ public sealed partial class AttackUIManager
             return;
         specialAttackCooldown.GameObject.SetActive(true);
         specialAttackCooldown.Value = CooldownShown(left, total);
-        specialAttackCooldown.Text = left.ToString(Invariant) + "{seconds_left}";
+        specialAttackCooldown.Text = CooldownText(left);
     }
+
+    /// <summary>
+    /// The seconds left and their unit, a space apart: "1s" in the card's heavy print reads as "15", "8s" as "85".
+    /// </summary>
+    public static string CooldownText(int left) => left.ToString(Invariant) + " {seconds_left}";
 
     /// <summary>How full the cooldown bar is with some seconds left of all.</summary>
     public static float CooldownShown(int left, int total) => total > 0 ? 1f - (float)left / total : 1f;

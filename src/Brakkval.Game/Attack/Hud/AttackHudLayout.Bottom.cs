@@ -52,6 +52,13 @@ public static partial class AttackHudLayout
 
     private static float HeroX(int slot) => 58f + 105f * slot;
 
+    /// <summary>The hero card's level and the special attack's mark beside it, side by side along its top.</summary>
+    public const float HeroLevelX = -11f;
+
+    public const float HeroLevelWidth = 66f;
+    public const float HeroBadgeX = 37f;
+    public const float HeroBadgeSize = 26f;
+
     private static UIRadioBtn HeroButton(GameObject parent, int index)
     {
         var button = parent.RadioButton(
@@ -67,13 +74,19 @@ public static partial class AttackHudLayout
         var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 5f, Depth.Step) };
         face.AddComponent<BlinkingFace>();
         Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -38f), CardPrint, maxWidth: 92f);
-        Heavy(node, "Hero Level", string.Empty, new Vector2(0f, 43f), CardPrint, maxWidth: 92f);
+        // The level stands left of the special attack's mark in the card's top corner, clear of it at any width.
+        Heavy(node, "Hero Level", string.Empty, new Vector2(HeroLevelX, 43f), CardPrint, maxWidth: HeroLevelWidth);
         var health = node.ProgressBar("Hero Health", new Vector2(0f, -70f), CardBarSize, 1f, string.Empty);
         health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
         health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);
         health.Label!.SetCharacterSize(CardPrint);
         health.GameObject.SetActive(false);
-        var item = MiniSpecialAttackRestrictionItem.Build(node, "SpecialAttack", new Vector2(35f, 40f), 28f);
+        var item = MiniSpecialAttackRestrictionItem.Build(
+            node,
+            "SpecialAttack",
+            new Vector2(HeroBadgeX, 43f),
+            HeroBadgeSize
+        );
         item.GameObject.LocalPosition = item.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         Locked(node, HeroButtonSize);
         return button;
@@ -223,6 +236,16 @@ public static partial class AttackHudLayout
             null
         );
         Icon(hud.ReportBattleButton.GameObject, "Icon", GuiTheme.BannerIcon, new Vector2(0f, 2f), 30f, Color.White);
+        // A flag alone says nothing: its word stands at its left, and goes with it where the button is not shown.
+        Heavy(
+            hud.ReportBattleButton.GameObject,
+            "Caption",
+            "{attack_ui_report}",
+            new Vector2(-32f, 0f),
+            TypeScale.Design.Small,
+            SpriteTextAnchor.MiddleRight,
+            120f
+        );
         Qx.Guild.GuildPropInfoLayout.Build(node, new Vector2(-36f, 120f));
 
         var finish = node.Button(

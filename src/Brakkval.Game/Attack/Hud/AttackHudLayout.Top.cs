@@ -26,18 +26,41 @@ public static partial class AttackHudLayout
     /// <summary>The height of the opponent's name on its plate, over the crowns; a mission's name, alone, stands at 0.</summary>
     public const float OpponentNameY = 14f;
 
+    private static readonly Vector2 OpponentPlateAt = new(146f, -50f);
+    private static readonly Vector2 OpponentPlateSize = new(272f, 82f);
+    private const float OpponentNameX = -62f;
+    private const float OpponentNameWidth = 176f;
+
+    /// <summary>A mission's plate, which holds its name alone: one line high under the same top edge.</summary>
+    public const float MissionPlateHeight = 48f;
+
+    /// <summary>
+    /// Fits the opponent's plate to what it shows: a player's level, name and crowns, or a mission's name alone,
+    /// in the middle of a plate one line high rather than at the side of an empty box.
+    /// </summary>
+    public static void FitOpponentPlate(SpriteText name, bool mission)
+    {
+        var node = name.GameObject;
+        node.LocalPosition = mission
+            ? new Vector3(0f, 0f, node.LocalPosition.Z)
+            : new Vector3(OpponentNameX, OpponentNameY, node.LocalPosition.Z);
+        name.anchor = mission ? SpriteTextAnchor.MiddleCenter : SpriteTextAnchor.MiddleLeft;
+        name.maxWidth = mission ? OpponentPlateSize.X - 28f : OpponentNameWidth;
+        if (node.Parent is not { } plate || plate.GetComponent<NineSliceFrame>() is not { } frame)
+            return;
+        var height = mission ? MissionPlateHeight : OpponentPlateSize.Y;
+        frame.Size = OpponentPlateSize with { Y = height };
+        var top = OpponentPlateAt.Y + OpponentPlateSize.Y / 2f;
+        plate.LocalPosition = new Vector3(OpponentPlateAt.X, top - height / 2f, plate.LocalPosition.Z);
+    }
+
     // The opponent's plate: the level in a star, the name and the crowns; below it what can be looted.
     private static UIPanel BuildOpponent(GameObject container, AttackUIManager hud)
     {
         var panel = EdgePanel(container, OpponentPanelName, new Vector2(0f, SlideDistance));
         var top = panel.GameObject;
         var theme = GuiTheme.For(top.Engine);
-        var plate = top.Frame(
-            "OpponentPlate",
-            new Vector2(146f, -50f),
-            new Vector2(272f, 82f),
-            theme.Parchment
-        ).GameObject;
+        var plate = top.Frame("OpponentPlate", OpponentPlateAt, OpponentPlateSize, theme.Parchment).GameObject;
         var level = Icon(plate, "OpponentLevelIcon", GuiTheme.StarIcon, new Vector2(-100f, 0f), 66f, Color.White);
         hud.OpponentLevelIcon = level.GameObject;
         hud.OpponentLevelLabel = Heavy(
@@ -50,11 +73,11 @@ public static partial class AttackHudLayout
         hud.OpponentNameLabel = plate.Label(
             "OpponentNameLabel",
             string.Empty,
-            new Vector2(-62f, OpponentNameY),
+            new Vector2(OpponentNameX, OpponentNameY),
             TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
-            maxWidth: 176f
+            maxWidth: OpponentNameWidth
         );
         hud.OpponentNameLabel.multiline = false;
         hud.OpponentCrownsIcon = Icon(

@@ -50,6 +50,11 @@ public static class ResultSummaryLayout
     private const float FramesY = -66f;
 
     private const float FeedbackRoom = 60f;
+    public const string FeedbackName = "FeedbackText";
+
+    // The feedback's line under the stars, and over the frames, whose name ribbons reach up to about 32.
+    private const float FeedbackY = 40f;
+    private const float FeedbackOverFramesY = 66f;
 
     // Without the frames everything moves down so that what is left stands in the middle of the screen.
     private const float CentreWithoutFrames = -90f;
@@ -110,9 +115,9 @@ public static class ResultSummaryLayout
         );
 
         node.Label(
-            "FeedbackText",
+            FeedbackName,
             "",
-            new Vector2(0f, 40f),
+            new Vector2(0f, FeedbackY),
             TypeScale.Design.Lead,
             GuiTheme.TextOnPicture,
             outline: 2f,
@@ -182,6 +187,10 @@ public static class ResultSummaryLayout
             frames ? BottomWithFrames
             : feedback ? BottomWithoutFrames - FeedbackRoom
             : BottomWithoutFrames;
+        // Over the frames the feedback stands in the band between the stars and the hero's name ribbon; without
+        // them, below the stars.
+        if (summary.FindDescendant(FeedbackName) is { } text)
+            text.LocalPosition = text.LocalPosition with { Y = frames ? FeedbackOverFramesY : FeedbackY };
         panel.Size = new Vector2(PanelWidth, PanelTop - bottom);
         panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Y = (PanelTop + bottom) / 2f };
         var shift = frames ? 0f : CentreWithoutFrames;

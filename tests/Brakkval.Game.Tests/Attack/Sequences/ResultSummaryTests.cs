@@ -228,6 +228,42 @@ public sealed class ResultSummaryTests
         );
     }
 
+    // A quest island's word on the result stands between the stars and the hero's name ribbon, touching neither.
+    [Fact]
+    public void A_quest_islands_feedback_stands_clear_of_the_heros_name_ribbon()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = Mission(3),
+                isMission = true,
+                isGuildQuestMap = true,
+            }
+        );
+        world.Village.Player.tutorialStep = -1;
+        world.Village.Player.AddHero(HeroStats.Type.Zide);
+        world.Map.releasedHero = world.Village.Player.heroes[0];
+        world.Play();
+
+        var engine = world.Village.Driver.Engine;
+        var feedback = engine.FindIncludingInactive(ResultSummaryLayout.FeedbackName)!.GetComponent<SpriteText>()!;
+        var ribbon = engine.FindIncludingInactive("HeroNameBack")!;
+        Assert.True(feedback.GameObject.ActiveInHierarchy);
+        Assert.True(ribbon.ActiveInHierarchy);
+        Assert.Equal("{summary_guildquest_feedback_0}", feedback.Text);
+        var feedbackBottom = feedback.GameObject.WorldPosition.Y - feedback.TotalHeight / 2f;
+        var ribbonTop = ribbon.WorldPosition.Y + ribbon.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
+        Assert.True(
+            feedbackBottom > ribbonTop,
+            $"the feedback reaches down to {feedbackBottom}, the ribbon up to {ribbonTop}"
+        );
+        var stars = engine.FindIncludingInactive("Stars")!;
+        Assert.True(
+            feedback.GameObject.WorldPosition.Y < stars.WorldPosition.Y - 30f,
+            "the feedback stands on the stars"
+        );
+    }
+
     [Fact]
     public void A_replay_ends_with_its_summary_and_only_the_way_home()
     {

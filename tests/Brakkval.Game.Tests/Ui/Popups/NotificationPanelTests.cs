@@ -75,7 +75,13 @@ public sealed class NotificationPanelTests
     {
         using var world = new PopupWorld(NotificationPanel.BattleScene);
         var toasts = world.Toasts;
-        toasts.AddText("No more of these troops!", forceBackground: true, null);
+        toasts.AddText("No more of these troops!", null);
+        world.Driver.Frames();
+        // Over the fight every line stands on a dark plate cut to its width, so that it reads over roofs and fire.
+        var plate = toasts.background!;
+        Assert.True(plate.GameObject.ActiveSelf);
+        Assert.Equal(NotificationPanel.BattlePlateOpacity, plate.Tint.A, 3);
+        Assert.InRange(plate.Size.X, toasts.label!.TotalWidth, NotificationPanelLayout.PlateSize.X - 100f);
         toasts.AddText("a second line", forceBackground: true, null);
         world.Driver.Frames();
         // Below the middle of the screen, where the fight is, and growing up from there rather than into the bar.

@@ -9,7 +9,7 @@ namespace Qx.Ui;
 
 /// <summary>
 /// Toasts: short lines of coloured text over the game that block nothing and fade out on their own, at most
-/// three at a time. A dark plate shows behind them while a popup is open, or when a line asks for it.
+/// three at a time. A dark plate shows behind them in battle, while a popup is open, or when a line asks for it.
 /// </summary>
 public sealed class NotificationPanel : Component
 {
@@ -21,6 +21,12 @@ public sealed class NotificationPanel : Component
 
     /// <summary>The plate's opacity against the most opaque line, over the map.</summary>
     public const float PlateOpacity = 0.4f;
+
+    /// <summary>Over the battle the plate is darker: its lines must read over any ground, roof or fire.</summary>
+    public const float BattlePlateOpacity = 0.72f;
+
+    /// <summary>How much wider than its lines the plate runs over the battle.</summary>
+    public const float BattlePlatePadding = 48f;
 
     /// <summary>Over a popup the plate is solid: the lines never mix with the popup's own texts.</summary>
     public const float PopupPlateOpacity = 1f;
@@ -194,15 +200,28 @@ public sealed class NotificationPanel : Component
             return;
         var plate = background.GameObject;
         var overPopup = !(NotificationManager.Current?.IsScreenEmpty() ?? true);
-        if (!overPopup && !forced)
+        // In battle the lines always stand on the plate: they fall over roofs, walls and fire as often as on grass.
+        if (!overPopup && !forced && !battle)
         {
             plate.SetActive(false);
             return;
         }
         plate.SetActive(true);
-        var opacity = overPopup ? PopupPlateOpacity : PlateOpacity;
+        var opacity =
+            overPopup ? PopupPlateOpacity
+            : battle ? BattlePlateOpacity
+            : PlateOpacity;
         backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
+        // Over the battle the plate is cut to the lines, so that a short notice hides little of the fight.
+        var plateSize = NotificationPanelLayout.PlateSize;
+        background.Size =
+            battle && !overPopup && label is not null
+                ? plateSize with
+                {
+                    X = MathF.Min(plateSize.X, label.TotalWidth + BattlePlatePadding),
+                }
+                : plateSize;
         plate.LocalScale = new Vector3(1f, lines, 1f);
         // The plate grows the way the lines stack: up from the foot over a popup or the troop bar, down from the top
         // bars else.
