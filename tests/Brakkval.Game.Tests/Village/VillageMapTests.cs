@@ -71,7 +71,15 @@ public sealed class VillageMapTests
         Map().GoToAttackMode();
         world.Driver.Frames(2);
 
-        Assert.Contains(Qx.Ui.NotificationPanel.Current!.notifications, n => n.text == EditMapManager.TrainFirstNotice);
+        var toasts = Qx.Ui.NotificationPanel.Current!;
+        var notice = Assert.Single(toasts.notifications, n => n.text == EditMapManager.TrainFirstNotice);
+        // On the dark plate, so that it reads over the village; a second press keeps it up rather than repeat it.
+        Assert.True(notice.forceBackground);
+        Assert.True(toasts.background!.GameObject.ActiveSelf);
+        world.Driver.Seconds(2);
+        Map().GoToAttackMode();
+        world.Driver.Seconds(2);
+        Assert.Single(toasts.notifications, n => n.text == EditMapManager.TrainFirstNotice);
     }
 
     [Fact]

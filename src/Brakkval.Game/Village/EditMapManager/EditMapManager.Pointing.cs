@@ -160,17 +160,19 @@ public partial class EditMapManager
 
     /// <summary>
     /// The arrow alone would leave a press on "Fight", "Attack" or "Revenge" looking dead: the notice says why. The
-    /// tutorial says it in its own words.
+    /// tutorial says it in its own words. The line stands on the dark plate: bare, over roofs and walls, it was
+    /// passed over as part of the village. Pressed again while it shows, it stays longer rather than stand twice.
     /// </summary>
     public static void SayTrainFirst()
     {
-        if (GameManager.TutorialEngine is null)
-            NotificationPanel.Current?.AddText(
-                TrainFirstNotice,
-                NotificationPanel.NotificationType.Information,
-                false,
-                null
-            );
+        if (GameManager.TutorialEngine is not null || NotificationPanel.Current is not { } toasts)
+            return;
+        if (toasts.notifications is [.., var last] && last.text == TrainFirstNotice)
+        {
+            last.timer = 0f;
+            return;
+        }
+        toasts.AddText(TrainFirstNotice, NotificationPanel.NotificationType.Information, true, null);
     }
 
     /// <summary>Shows a stored troop as a figure near its boat or tavern.</summary>
