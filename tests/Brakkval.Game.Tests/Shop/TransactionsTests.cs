@@ -88,6 +88,9 @@ public sealed class TransactionsTests
         // only the exact shortfall is offered, in the shared message.
         Assert.Equal(500, transaction.BundleAmount);
         Assert.True(MessagePopupBehaviour.GetPopup()!.isVisible);
+        // It is called as the offers with friends to ask are, and names the gold as a sentence does.
+        Assert.True(world.Driver.Shows("Not enough gold"));
+        Assert.True(world.Driver.Shows("You need 400 more gold. Buy it with gems?"));
 
         world.Press(MessagePopupBehaviour.GetPopup()!.buyButton!.GameObject);
         Assert.Single(ended);

@@ -74,17 +74,21 @@ public sealed class BuyMoreResourcesPopupBehaviour : GenericPopupBehaviour
         if (bundle && bundleFrame == FirstOfferFrame)
             Show(SecondOfferFrame, false);
         SetAskFriends(!exact || !bundle, currency);
-        var title = currency switch
+        var title = TitleFor(currency);
+        if (title is not null)
+            Title?.SetText(title, null, false);
+        ShowWhenReady();
+    }
+
+    /// <summary>What a shortfall of the currency is called, here and in the message that offers it alone.</summary>
+    public static string? TitleFor(ShopStats.Currency currency) =>
+        currency switch
         {
             ShopStats.Currency.Gold => "{buymore_gold}",
             ShopStats.Currency.Beer => "{buymore_beer}",
             ShopStats.Currency.Nectar => "{buymore_nectar}",
             _ => null,
         };
-        if (title is not null)
-            Title?.SetText(title, null, false);
-        ShowWhenReady();
-    }
 
     /// <summary>The builder offers: a new builder house (0 is free) and finishing the named busy building.</summary>
     public void Display(

@@ -397,15 +397,17 @@ public sealed class TransactionsHelper
     {
         if (!askFriends)
         {
+            // Titled as the offers of a shortfall with friends to ask are, and the currency named as a sentence names it:
+            // one family of "not enough" dialogs.
             ShowMessage(
-                "{message_notenough_title}",
+                BuyMoreResourcesPopupBehaviour.TitleFor(currency) ?? "{message_notenough_title}",
                 "{message_notenough_text}",
                 ShopText.Gems(Price),
                 OnBuyWhatYouNeed,
                 OnCanceledBuyMoreResources,
                 new Dictionary<string, string>
                 {
-                    ["$currency"] = WorldStats.GetCurrencyText(currency),
+                    ["$currency"] = InText(currency),
                     ["$needed"] = ShopText.Number(Needed),
                 },
                 true
@@ -414,6 +416,15 @@ public sealed class TransactionsHelper
         }
         ShowOffers(currency, Needed, Price, 0, 0, 0, OnBuyWhatYouNeed, OnAsksFriends);
     }
+
+    private static string InText(ShopStats.Currency currency) =>
+        currency switch
+        {
+            ShopStats.Currency.Gold => "{shortfall_gold}",
+            ShopStats.Currency.Beer => "{shortfall_beer}",
+            ShopStats.Currency.Nectar => "{shortfall_nectar}",
+            _ => WorldStats.GetCurrencyText(currency),
+        };
 
     private void OfferBundle(Player player, ShopStats.Currency currency, bool askFriends)
     {
