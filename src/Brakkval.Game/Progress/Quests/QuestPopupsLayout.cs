@@ -73,8 +73,8 @@ public static class QuestPopupsLayout
             maxWidth: 480f
         );
         name.offsetZ = 4f * Depth.Step;
-        var bannerLeft = node.Frame("BannerLeft", new Vector2(-330f, 110f), new Vector2(26f, 200f), theme.ButtonBlue);
-        var bannerRight = node.Frame("BannerRight", new Vector2(330f, 110f), new Vector2(26f, 200f), theme.ButtonBlue);
+        var bannerLeft = SideBanner(node, "BannerLeft", -330f);
+        var bannerRight = SideBanner(node, "BannerRight", 330f);
         var participate = node.Label(
             "Participation",
             "",
@@ -112,6 +112,37 @@ public static class QuestPopupsLayout
         };
         frame.AddComponent(popup);
         return popup;
+    }
+
+    private static readonly Vector2 BannerCloth = new(74f, 170f);
+
+    /// <summary>
+    /// A cloth banner hanging from its pole beside the quest's picture, with a star sewn on it. The cloth is pale, so
+    /// that the quest's colour, which the popup tints it with, shows as it is.
+    /// </summary>
+    private static NineSliceFrame SideBanner(GameObject node, string name, float x)
+    {
+        var theme = GuiTheme.For(node.Engine);
+        var cloth = node.Frame(name, new Vector2(x, 120f), BannerCloth, theme.Parchment);
+        cloth.OffsetZ = Depth.Step;
+        var pole = cloth.GameObject.Frame(
+            "Pole",
+            new Vector2(0f, BannerCloth.Y / 2f + 2f),
+            new Vector2(BannerCloth.X + 22f, 14f),
+            theme.BarBack
+        );
+        pole.OffsetZ = Depth.Step;
+        cloth
+            .GameObject.Label(
+                "Emblem",
+                GuiTheme.StarIcon.ToString(),
+                new Vector2(0f, 6f),
+                46f,
+                new Color(1f, 0.84f, 0.3f, 1f),
+                outline: 2.5f
+            )
+            .offsetZ = 2f * Depth.Step;
+        return cloth;
     }
 
     private static GameObject RewardHolder(GameObject node, string name, Vector2 at, string caption)
