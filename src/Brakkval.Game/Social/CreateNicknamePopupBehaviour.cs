@@ -145,6 +145,9 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
             DestroyNameGenerator();
             ImportantObjectHolder.EditUI?.UpdatePlayerData();
             Close();
+            // The nickname stood between the player and the chat he asked for: it opens now, before anything that
+            // waits in the popup queue can take the screen, and the queue waits while it is open.
+            ChatPanel.FindChatPanel()?.ShowFull();
             return;
         }
         GenerateSuggestedNames();

@@ -718,6 +718,27 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_nickname_the_server_accepts_opens_the_chat_asked_for_and_what_waits_in_the_queue_stays_behind_it()
+    {
+        world.Player.pseudoChanged = false;
+        var popup = CreateNicknamePopupBehaviour.Find()!;
+        popup.Display();
+        popup.TextField!.Text = "Sigrid";
+        var stack = NotificationManager.Current!;
+        var unasked = 0;
+        stack.RegisterInQueue(() => unasked++);
+
+        popup.OnSetPseudoResponse(Reply("1"));
+        world.Driver.Seconds(3);
+
+        Assert.True(Panel.IsChatVisible());
+        Assert.Equal(0, unasked);
+        Panel.Hide();
+        world.Driver.Seconds(3);
+        Assert.Equal(1, unasked);
+    }
+
+    [Fact]
     public void A_request_that_failed_is_shown_as_a_failure_not_as_a_taken_name()
     {
         world.Player.pseudoChanged = false;
