@@ -34,7 +34,7 @@ public partial class AttackMapManager
             return;
         endCheckEngine = Engine;
         endCheckEngine.FixedStepEndCheck += CheckBattleEnd;
-        endCheckEngine.FixedStepInput += FireDueSpecialAttacks;
+        endCheckEngine.FixedStepInput += ApplyStepInput;
     }
 
     private void UnhookEndCheck()
@@ -42,11 +42,19 @@ public partial class AttackMapManager
         if (endCheckEngine is null)
             return;
         endCheckEngine.FixedStepEndCheck -= CheckBattleEnd;
-        endCheckEngine.FixedStepInput -= FireDueSpecialAttacks;
+        endCheckEngine.FixedStepInput -= ApplyStepInput;
         endCheckEngine = null;
     }
 
     protected override void OnDeactivate() => UnhookEndCheck();
+
+    // Last in every fixed step, where the player's input lands: a replay's moves of this battle frame, then the
+    // special attacks pressed in it.
+    private void ApplyStepInput()
+    {
+        PlayDueReplayMoves();
+        FireDueSpecialAttacks();
+    }
 
     /// <summary>
     /// The end of a battle is decided after each fixed step, never per rendered frame, so a battle and its replay

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
@@ -7,7 +6,8 @@ using Qx.Model;
 
 namespace Qx.Attack;
 
-// Playing a stored battle back: the recorded moves are fed to the same simulation at the frames they were made.
+// Playing a stored battle back: the recorded moves are fed to the same simulation at the frames they were made,
+// at the point of the step where live input lands.
 // Everything the battle itself produced happens again by itself, from the same seeded streams in the same order.
 public partial class AttackMapManager
 {
@@ -25,15 +25,19 @@ public partial class AttackMapManager
     /// <summary>Moves of a stored battle that could not be played: logged and skipped, the rest go on.</summary>
     public int SkippedMoves { get; private set; }
 
+    private Move[]? replayMoves;
+    private int nextReplayMove;
+
     /// <summary>
-    /// The playback routine: each move is played once the battle clock has reached its frame, after that fixed
-    /// step's handlers, where the live input that made it arrived too. A bad move, or one whose frame has
-    /// already passed, is logged and skipped; it never stops the moves after it.
+    /// Starts playing the recorded moves. Each one is played at the end of the fixed step that brings the battle
+    /// clock to its frame, after that step's destructions and end check, where the live input that made it
+    /// arrived too: a unit released on the step a building falls chooses its target as the live one did. A bad
+    /// move, or one whose frame has already passed, is logged and skipped; it never stops the moves after it.
     /// </summary>
-    public IEnumerator StartReplaySequence()
+    public void StartReplayPlayback()
     {
         if (GameManager.GetBattleContext() is not { } battle)
-            yield break;
+            return;
         battle.star50PercentEarned = false;
         battle.star100PercentEarned = false;
         battle.starTownhallEarned = false;
@@ -41,18 +45,27 @@ public partial class AttackMapManager
         allMovesExecuted = false;
         PlaybackStarted = true;
         Move.SortForReplay(battle.attackerMoves);
-        var moves = battle.attackerMoves.ToArray();
-        foreach (var move in moves)
+        replayMoves = battle.attackerMoves.ToArray();
+        nextReplayMove = 0;
+    }
+
+    // The recorded moves of this battle frame, once playback has started.
+    private void PlayDueReplayMoves()
+    {
+        if (replayMoves is not { } moves || GameManager.GetBattleContext() is not { } battle)
+            return;
+        var frame = battle.GetCurrentFrameNumber();
+        while (nextReplayMove < moves.Length && moves[nextReplayMove].framePlayed <= frame)
         {
-            while (battle.GetCurrentFrameNumber() < move.framePlayed)
-                yield return Wait.FixedStep;
-            if (battle.GetCurrentFrameNumber() > move.framePlayed)
-            {
+            var move = moves[nextReplayMove++];
+            if (move.framePlayed < frame)
                 SkipMove(move, "its frame has already passed");
-                continue;
-            }
-            PlayMove(battle, move);
+            else
+                PlayMove(battle, move);
         }
+        if (nextReplayMove < moves.Length)
+            return;
+        replayMoves = null;
         allMovesExecuted = true;
     }
 

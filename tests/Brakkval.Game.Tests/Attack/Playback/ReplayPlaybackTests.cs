@@ -47,8 +47,9 @@ public sealed class ReplayPlaybackTests
         );
 
         Assert.Equal(0, result.SkippedMoves);
-        // The frame-0 drops start the clock, so the first step after them already counts frame 1.
-        Assert.Equal([(1L, 2), (5L, 3)], released);
+        // Moves land at the end of their step, as live drops do: the frame-0 drops while the clock still stands at
+        // 0, which they start, so the next step counts frame 1.
+        Assert.Equal([(0L, 2), (5L, 3)], released);
         Assert.Equal(6, destroyedAt);
     }
 

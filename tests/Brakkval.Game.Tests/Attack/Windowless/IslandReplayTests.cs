@@ -1,6 +1,7 @@
 using Qx.Attack;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Tests.App;
 
 namespace Qx.Tests.Attack.Windowless;
 
@@ -75,6 +76,62 @@ public sealed class IslandReplayTests
         // Without the island's setup the same moves make another battle: the boosts are part of it.
         var bare = WindowlessBattle.ReplayText(text, Options(30) with { ForcedMoves = false })!;
         Assert.NotEqual(live.FrameHashes[end - 1], bare.FrameHashes.Count > end ? bare.FrameHashes[end - 1] : 0UL);
+    }
+
+    /// <summary>
+    /// A quest island battle kept as the game sent it: 70 warriors, one released on the very step a building fell,
+    /// fought to Victory at 100 %. Its run gives the same victory, each building falling by itself at the step the
+    /// fight recorded, with or without the recorded destructions forced.
+    /// </summary>
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(144, true)]
+    public void A_kept_island_battle_replays_to_the_victory_its_fight_showed(double rate, bool forced)
+    {
+        using var fixture = new BattleFixture();
+        var text = File.ReadAllText(
+                Path.Combine(
+                    VillageWorld.RepositoryRoot(),
+                    "tests/Brakkval.Game.Tests/Attack/Windowless/Fixtures/island-battle-drowned-keep.txt"
+                )
+            )
+            .Trim();
+        var battle = BattleContext.FromString(text)!;
+        CoreServices.Clock = new ManualClock(battle.GetServerBattleStartTimeInMillisecond());
+        // The fight recorded each destruction in the step after the building's last hit point went.
+        var recorded = battle
+            .attackerMoves.Where(m => m.moveType == Move.MoveType.DestroyBuilding)
+            .ToDictionary(m => m.killID, m => m.framePlayed - 1);
+        WindowlessBattle.PrepareIsland(battle, "", 1, 1, [true, false, false, false], "");
+        var buildings = battle
+            .Defender!.map!.Cast<Building?>()
+            .OfType<Building>()
+            .Distinct()
+            .Where(b => b.IsTargetable() || b.IsWall())
+            .ToList();
+        var fell = new Dictionary<int, long>();
+        var replay = WindowlessBattle.Replay(
+            battle,
+            new WindowlessBattleOptions
+            {
+                FramesPerSecond = rate,
+                ForcedMoves = forced,
+                AfterStep = _ =>
+                {
+                    foreach (var building in buildings)
+                        if (!building.IsAlive())
+                            fell.TryAdd(building.ID, battle.GetCurrentFrameNumber());
+                },
+            }
+        );
+        Assert.True(replay.Ended);
+        Assert.Equal(0, replay.SkippedMoves);
+        Assert.Equal(3, replay.Battle.GetNumberOfStarsEarned());
+        Assert.Equal(0f, (float)replay.Battle.defenderHPLeftRatio);
+        Assert.Equal(
+            string.Join(" ", recorded.OrderBy(p => p.Key).Select(p => $"{p.Key}@{p.Value}")),
+            string.Join(" ", fell.OrderBy(p => p.Key).Select(p => $"{p.Key}@{p.Value}"))
+        );
     }
 
     private static WindowlessBattleOptions Options(double rate) => new() { FramesPerSecond = rate, HashSteps = true };

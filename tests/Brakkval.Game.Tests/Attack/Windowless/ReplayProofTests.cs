@@ -74,6 +74,88 @@ public sealed class ReplayProofTests
             );
     }
 
+    /// <summary>
+    /// A unit released on the very step a building falls does not go for that building, live or replayed: the
+    /// replay applies its moves where the live input landed, after the step's falls. The warriors are landed on one
+    /// spot; the extra ones come down there on the steps at which the first fight's buildings fell.
+    /// </summary>
+    [Fact]
+    public void A_unit_released_on_the_step_a_building_falls_replays_to_the_same_state()
+    {
+        using var fixture = new BattleFixture();
+        var row = new ProofBattle(
+            "warriors on the steps buildings fall",
+            FullVillageWarriors.Village,
+            FullVillageWarriors.Army
+        );
+        var first = BattleFixture.Battle(row.Village, row.Army);
+        var spot = BattleFixture.FreeEdgeCells(first, 1)[0];
+        var at = BattleFixture.Cell(spot.X, spot.Y);
+        var drops = Enumerable.Range(0, 8).Select(i => new LiveDrop(i * 5, TroopStats.TROOP_TYPE_WARRIOR, at)).ToList();
+        var falls = FallSteps(first, drops);
+        Assert.True(falls.Count >= 3, $"only {falls.Count} buildings fell");
+        var withExtras = drops
+            .Concat(falls.Take(4).Select(frame => new LiveDrop(frame, TroopStats.TROOP_TYPE_WARRIOR, at)))
+            .OrderBy(drop => drop.Frame)
+            .ToList();
+        WindowlessBattleResult Fight(bool objects) =>
+            WindowlessBattle.PlayLive(
+                BattleFixture.Battle(row.Village, row.Army),
+                withExtras,
+                Options(30, objects) with
+                {
+                    ForcedMoves = true,
+                }
+            );
+        var live = Fight(objects: false);
+        Assert.True(live.Ended);
+        Assert.Equal(
+            withExtras.Count,
+            live.Battle.attackerMoves.Count(move => move.moveType == Move.MoveType.SpawnTroop)
+        );
+        var text = live.BattleText!;
+        foreach (var rate in FrameRates)
+            AssertSame(
+                row,
+                $"its replay at {rate} frames a second",
+                live,
+                Replay(text, rate, false),
+                () => Replay(text, rate, true),
+                () => Fight(objects: true)
+            );
+    }
+
+    private static readonly ProofBattle FullVillageWarriors = new(
+        "warriors",
+        ProofBattles.FullVillage,
+        [(TroopStats.TROOP_TYPE_WARRIOR, 12)]
+    );
+
+    // The battle frames at which the village's buildings lost their last hit point, in order.
+    private static List<int> FallSteps(BattleContext battle, List<LiveDrop> drops)
+    {
+        var buildings = battle
+            .Defender!.map!.Cast<Building?>()
+            .OfType<Building>()
+            .Distinct()
+            .Where(building => building.IsTargetable())
+            .ToList();
+        var falls = new List<int>();
+        WindowlessBattle.PlayLive(
+            battle,
+            drops,
+            new WindowlessBattleOptions
+            {
+                AfterStep = _ =>
+                {
+                    if (buildings.RemoveAll(building => !building.IsAlive()) > 0)
+                        falls.Add((int)battle.GetCurrentFrameNumber());
+                },
+            }
+        );
+        return falls;
+    }
+
     private static WindowlessBattleResult PlayLive(
         ProofBattle row,
         bool objects = false,
@@ -137,7 +219,8 @@ public sealed class ReplayProofTests
         string what,
         WindowlessBattleResult live,
         WindowlessBattleResult other,
-        Func<WindowlessBattleResult> otherWithObjects
+        Func<WindowlessBattleResult> otherWithObjects,
+        Func<WindowlessBattleResult>? liveWithObjects = null
     )
     {
         var end = (int)(long)live.Battle.clientEndBattleFrame;
@@ -151,14 +234,19 @@ public sealed class ReplayProofTests
                 continue;
             Assert.Fail(
                 $"{row}: {what} first differs at battle frame {frame}: "
-                    + FirstDifference(row, frame, otherWithObjects())
+                    + FirstDifference(row, frame, otherWithObjects(), liveWithObjects)
             );
         }
     }
 
-    private static string FirstDifference(ProofBattle row, int frame, WindowlessBattleResult other)
+    private static string FirstDifference(
+        ProofBattle row,
+        int frame,
+        WindowlessBattleResult other,
+        Func<WindowlessBattleResult>? liveWithObjects
+    )
     {
-        var live = PlayLive(row, objects: true, mission: other.Battle.isMission);
+        var live = liveWithObjects?.Invoke() ?? PlayLive(row, objects: true, mission: other.Battle.isMission);
         var mine = live.FrameObjects[frame];
         var theirs = frame < other.FrameObjects.Count ? other.FrameObjects[frame] : [];
         // Names may repeat (the shots of one salvo): each name stands for the hashes it had, in order.
