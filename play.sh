@@ -5,9 +5,25 @@
 source "$(dirname "$0")/scripts/common.sh"
 require_dotnet
 ensure_window_libs
-build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj
-"$ROOT/tools/Brakkval.ContentBuilder/bake.sh" --quiet
 program="$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval"
+
+# The first start compiles the game and bakes its pictures and sounds, and says so as it goes; later starts redo only
+# what changed, quietly. Help and the version need no pictures or sounds.
+first="" progress="" bake=(--quiet)
+if [ ! -x "$program" ] || [ ! -d "$ROOT/artifacts/content/bundles" ]; then
+  first=1 progress=--progress bake=()
+  note "Building Brakkval: the first time takes a few minutes"
+fi
+build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj $progress
+needs_content=1
+for arg in "$@"; do
+  case "$arg" in -h | --help | -\? | --version) needs_content="" ;; esac
+done
+if [ -n "$needs_content" ]; then
+  [ -z "$first" ] || note "baking the pictures and sounds"
+  "$ROOT/tools/Brakkval.ContentBuilder/bake.sh" "${bake[@]}"
+  [ -z "$first" ] || note "done building"
+fi
 
 # A verb (serve, skip, ...) or a request for help runs as it is.
 case "${1:-}" in

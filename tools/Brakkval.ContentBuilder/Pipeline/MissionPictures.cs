@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using Qx.ContentBuilder.Models;
@@ -46,21 +47,42 @@ public static class MissionPictures
             return;
         progress.Begin("drawing the missions' villages", files.Length);
         var shelf = new SpriteShelf(output);
+        // Reading a village file asks the game's rules, so the files are read one by one; the drawing, which is
+        // most of the work, goes on every core.
+        var layouts = new List<(string File, VillageLayout Layout)>();
         using var rules = new MissionMaps.Rules(Path.Combine(options.ContentRoot, "tables"));
         foreach (var file in files)
         {
             try
             {
-                var layout = VillageLayout.Load(file);
-                output.Write(PathOf(Number(file)), PngCodec.Encode(Draw(layout, catalogue, shelf)));
+                layouts.Add((file, VillageLayout.Load(file)));
             }
             catch (Exception e)
                 when (e is VillageLayoutException or FormatException or InvalidDataException or IOException)
             {
                 errors.Add($"{file}: {e.Message}");
+                progress.Step();
             }
-            progress.Step();
         }
+        var failures = new ConcurrentBag<string>();
+        Parallel.ForEach(
+            layouts,
+            new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism },
+            item =>
+            {
+                try
+                {
+                    output.Write(PathOf(Number(item.File)), PngCodec.Encode(Draw(item.Layout, catalogue, shelf)));
+                }
+                catch (Exception e)
+                    when (e is VillageLayoutException or FormatException or InvalidDataException or IOException)
+                {
+                    failures.Add($"{item.File}: {e.Message}");
+                }
+                progress.Step();
+            }
+        );
+        errors.AddRange(failures.Order(StringComparer.Ordinal));
         output.RecordDigest(Stage, "all", digest);
     }
 
@@ -213,10 +235,17 @@ public sealed class SpriteShelf(OutputFolder output)
 {
     private readonly Dictionary<string, (SpriteSet Set, RgbaImage[] Pages)?> groups = new(StringComparer.Ordinal);
 
+    private readonly Lock gate = new();
+
+    /// <summary>A sprite of a group; safe to ask from several threads at once, as the pictures are only read.</summary>
     public (SpriteDefinition Sprite, RgbaImage[] Pages)? Find(string group, string sprite)
     {
-        if (!groups.TryGetValue(group, out var loaded))
-            groups[group] = loaded = Load(group);
+        (SpriteSet Set, RgbaImage[] Pages)? loaded;
+        lock (gate)
+        {
+            if (!groups.TryGetValue(group, out loaded))
+                groups[group] = loaded = Load(group);
+        }
         return loaded is { } l && l.Set.Find(sprite) is { } definition ? (definition, l.Pages) : null;
     }
 
