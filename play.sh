@@ -12,7 +12,7 @@ program="$ROOT/artifacts/bin/Brakkval.Desktop/release/brakkval"
 first="" progress="" bake=(--quiet)
 if [ ! -x "$program" ] || [ ! -d "$ROOT/artifacts/content/bundles" ]; then
   first=1 progress=--progress bake=()
-  note "Building Brakkval: the first time takes a few minutes"
+  echo "Building Brakkval: the first time takes a few minutes" >&2
 fi
 build_project src/Brakkval.Desktop/Brakkval.Desktop.csproj $progress
 needs_content=1
