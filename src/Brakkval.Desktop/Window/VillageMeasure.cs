@@ -76,6 +76,7 @@ public static class VillageMeasure
                 ShowVillage(layout);
                 return;
             }
+            KeepUnsaved();
             if (!AtRest(game) || WithChat && !ChatStaysOpen(game))
                 return;
             if (settled++ < SettleFrames)
@@ -185,6 +186,14 @@ public static class VillageMeasure
 
         private static bool Ready() =>
             ImportantObjectHolder.EditMap is { introZooming: false } && !EditMapManager.WaitForResourceManager;
+
+        // A popup shown over the measured village (the news, say) may bring the next save near again: the village
+        // stays unsaved for the whole run, and no save's work is timed with its idle frames.
+        private static void KeepUnsaved()
+        {
+            if (GameManager.Instance is { } controller && controller.IsInvoking(nameof(GameManager.SavePlayerData)))
+                controller.CancelPlayerDataAutoSave();
+        }
 
         private void ShowVillage(string layout)
         {
