@@ -212,12 +212,18 @@ public sealed class ShippedVillagesTests : IDisposable
         Assert.Contains(Buildings(player), b => b.IsWall());
     }
 
+    /// <summary>Where the village's buildings stand, scenery left out.</summary>
+    private static HashSet<(int Type, int X, int Y)> Placed(VillageLayout layout) =>
+        layout.Buildings.Where(b => !VillageLayout.IsScenery(b.Type)).Select(b => (b.Type, b.X, b.Y)).ToHashSet();
+
     [Fact]
     public void Sixty_missions_rise_in_difficulty_and_each_has_a_shape_of_its_own()
     {
         var previousTownhall = 0;
         var previousStrength = 0L;
         var shapes = new HashSet<string>();
+        // The tutorial's beach is a mission map too: no mission may be that beach with a few buildings added.
+        var beach = Placed(VillageLayout.Load(Folder("missions/mission-00.txt")));
         for (var mission = 1; mission <= 60; mission++)
         {
             var path = Folder($"missions/mission-{mission:D2}.txt");
@@ -233,6 +239,8 @@ public sealed class ShippedVillagesTests : IDisposable
             previousStrength = strength;
             var map = string.Concat(File.ReadAllLines(path).SkipWhile(line => line != "map:"));
             Assert.True(shapes.Add(map), $"{path} repeats another mission's map");
+            var shared = Placed(layout).Intersect(beach).Count();
+            Assert.True(shared * 2 < beach.Count, $"{path} keeps {shared} of the tutorial beach's buildings in place");
         }
         Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, previousTownhall);
     }
