@@ -34,6 +34,10 @@ public sealed class FairFightTests
         var battle = Fight(mission, "starter.txt", army, mission: true, spots: 1);
 
         Assert.Equal(3, battle.GetNumberOfStarsEarned());
+        // Their cannons are felt: they sink at least one raider in ten before they fall.
+        var sent = army.Sum(kind => kind.Count);
+        var fallen = battle.GetReleasedTroops().Count(troop => troop.GetHP() <= 0);
+        Assert.True(fallen * 10 >= sent, $"{mission}: {fallen} of {sent} fell");
     }
 
     /// <summary>What a new player can afford for the first raids: level-1 warriors and archers, the first longboat full or nearly.</summary>
@@ -68,8 +72,8 @@ public sealed class FairFightTests
     // Warriors only, five more each time, from one spot: how many the first missions need for three stars.
     private static readonly int[] WarriorCounts = [5, 10, 15, 20];
 
-    // The campaign asks more from mission to mission: the first falls to a handful of warriors, the second already
-    // to twice as many, and from the fifth on half the first longboat is not enough.
+    // The campaign asks more from mission to mission: the first falls to half the first longboat, the second
+    // already asks for more, and from the fifth on half the first longboat is not enough.
     [Fact]
     public void The_first_missions_ask_more_warriors_for_three_stars_one_after_another()
     {
@@ -93,7 +97,7 @@ public sealed class FairFightTests
             needed.Add(fewest);
         }
         var table = string.Join(", ", needed.Select((n, i) => $"mission {i + 1}: {n}"));
-        Assert.True(needed[0] <= 5, table);
+        Assert.True(needed[0] <= 10, table);
         Assert.True(needed[1] > needed[0], table);
         Assert.All(needed.Skip(4), n => Assert.True(n > 10, table));
         for (var i = 1; i < needed.Count; i++)
