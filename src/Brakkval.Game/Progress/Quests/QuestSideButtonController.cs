@@ -16,6 +16,9 @@ public sealed class QuestSideButtonController : SideButtonController
     public NineSliceFrame? QuestShine;
     public NineSliceFrame? QuestIconRim;
     private int initialisedFor = -1;
+    private long shownLeft = -1;
+    private string? shownName;
+    private string? written;
 
     public void Init()
     {
@@ -25,6 +28,8 @@ public sealed class QuestSideButtonController : SideButtonController
         QuestIconRim?.Tint = QuestPage.Colour(quest.IconRimColor);
         CalculateQuestDuration();
         initialisedFor = quest.Id;
+        shownLeft = -1;
+        shownName = null;
     }
 
     public void CalculateQuestDuration()
@@ -56,22 +61,36 @@ public sealed class QuestSideButtonController : SideButtonController
             label.multiline = countingDown;
             label.ResetText();
         }
+        // The words are built again only when what they show moves (the second counted down, the name as the
+        // language gives it) or when the activities' refresh wrote the button's plain name over them.
         if (countingDown)
         {
             var left = Math.Max(0L, (quest.EndDate.Ticks / TimeSpan.TicksPerMillisecond - now) / 1000L);
-            Name?.SetText(
-                "{time_left}:\n[#FF9027FF]" + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left)),
-                (Dictionary<string, string>?)null,
-                false
-            );
+            if (left != shownLeft || !StillShown())
+            {
+                shownLeft = left;
+                shownName = null;
+                Write(
+                    "{time_left}:\n[#FF9027FF]" + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left))
+                );
+            }
         }
-        else
-            Name?.SetText(
-                QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor)) + quest.GetName(),
-                (Dictionary<string, string>?)null,
-                false
-            );
+        else if ((quest.GetName() ?? "") is var name && (!string.Equals(name, shownName) || !StillShown()))
+        {
+            shownName = name;
+            shownLeft = -1;
+            Write(QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor)) + name);
+        }
         TimeLeft?.SetText("", (Dictionary<string, string>?)null, false);
+    }
+
+    // Whether the name still shows the words this button last wrote.
+    private bool StillShown() => Name is not { } label || ReferenceEquals(label.Text, written);
+
+    private void Write(string words)
+    {
+        Name?.SetText(words, (Dictionary<string, string>?)null, false);
+        written = Name?.Text;
     }
 }
 

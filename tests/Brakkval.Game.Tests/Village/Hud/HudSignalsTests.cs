@@ -290,6 +290,10 @@ public sealed class HudSignalsTests
             Assert.StartsWith("Time left:", world.Shown(name), StringComparison.Ordinal);
             Assert.EndsWith("15d 12h", world.Shown(name), StringComparison.Ordinal);
             Assert.True(holder.LocalPosition.X > alone, "the holder made room for the quest's picture");
+            // A later refresh writes the plain name over the countdown, which comes back at the next frame.
+            world.Hud.DisplayActivities();
+            world.Driver.Frames(1);
+            Assert.StartsWith("Time left:", world.Shown(name), StringComparison.Ordinal);
         }
         finally
         {
