@@ -80,7 +80,7 @@ public partial class AttackMapManager
         }
         enableDragging = true;
         isIntroFinished = true;
-        StartReplayPlayback();
+        this.StartGuardedRoutine(StartReplaySequence());
     }
 
     /// <summary>A mission: longboats sail in front of the island while the map scrolls in and two titles pass.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
@@ -25,48 +26,57 @@ public partial class AttackMapManager
     /// <summary>Moves of a stored battle that could not be played: logged and skipped, the rest go on.</summary>
     public int SkippedMoves { get; private set; }
 
-    private Move[]? replayMoves;
-    private int nextReplayMove;
+    // The moves whose frame the current step has reached, played at the end of that step; and whether the
+    // routine has handed over its last move.
+    private readonly List<Move> movesDue = [];
+    private bool allMovesHandedOver;
 
     /// <summary>
-    /// Starts playing the recorded moves. Each one is played at the end of the fixed step that brings the battle
-    /// clock to its frame, after that step's destructions and end check, where the live input that made it
-    /// arrived too: a unit released on the step a building falls chooses its target as the live one did. A bad
-    /// move, or one whose frame has already passed, is logged and skipped; it never stops the moves after it.
+    /// The playback routine: each move is handed over once the battle clock has reached its frame, and played at
+    /// the end of that fixed step, after its destructions and end check, where the live input that made it arrived
+    /// too: a unit released on the step a building falls chooses its target as the live one did. A bad move, or
+    /// one whose frame has already passed, is logged and skipped; it never stops the moves after it.
     /// </summary>
-    public void StartReplayPlayback()
+    public IEnumerator StartReplaySequence()
     {
         if (GameManager.GetBattleContext() is not { } battle)
-            return;
+            yield break;
         battle.star50PercentEarned = false;
         battle.star100PercentEarned = false;
         battle.starTownhallEarned = false;
         battle.replayStartTimeInMilliseconds = GameManager.GetTimeNowInMiliseconds();
         allMovesExecuted = false;
+        allMovesHandedOver = false;
+        movesDue.Clear();
         PlaybackStarted = true;
         Move.SortForReplay(battle.attackerMoves);
-        replayMoves = battle.attackerMoves.ToArray();
-        nextReplayMove = 0;
+        var moves = battle.attackerMoves.ToArray();
+        foreach (var move in moves)
+        {
+            while (battle.GetCurrentFrameNumber() < move.framePlayed)
+                yield return Wait.FixedStep;
+            if (battle.GetCurrentFrameNumber() > move.framePlayed)
+            {
+                SkipMove(move, "its frame has already passed");
+                continue;
+            }
+            movesDue.Add(move);
+        }
+        allMovesHandedOver = true;
     }
 
-    // The recorded moves of this battle frame, once playback has started.
+    // Last in every fixed step: the moves handed over for this battle frame, in their recorded order. The moves
+    // count as all executed only once the last of them has been played.
     private void PlayDueReplayMoves()
     {
-        if (replayMoves is not { } moves || GameManager.GetBattleContext() is not { } battle)
-            return;
-        var frame = battle.GetCurrentFrameNumber();
-        while (nextReplayMove < moves.Length && moves[nextReplayMove].framePlayed <= frame)
+        if (movesDue.Count > 0 && GameManager.GetBattleContext() is { } battle)
         {
-            var move = moves[nextReplayMove++];
-            if (move.framePlayed < frame)
-                SkipMove(move, "its frame has already passed");
-            else
+            foreach (var move in movesDue)
                 PlayMove(battle, move);
+            movesDue.Clear();
         }
-        if (nextReplayMove < moves.Length)
-            return;
-        replayMoves = null;
-        allMovesExecuted = true;
+        if (allMovesHandedOver)
+            allMovesExecuted = true;
     }
 
     private void PlayMove(BattleContext battle, Move move)
