@@ -51,6 +51,8 @@ public sealed class IslandBattleEndTests
         game.Picture(prefix + "scouting.png");
         Assert.Equal("", game.Do("scouting", "text TimeLeftLabel").Trim());
         Assert.Equal("no", game.Do("scouting", "has TimerBack"));
+        // The ground troops may land on is drawn from the first shot.
+        Assert.Equal("yes", game.Do("scouting", "has " + Qx.Attack.AttackMapManager.LandingFillName));
         game.Click("scouting", "EndBattleButton");
         game.Do("scouting", "wait-scene Edit 120", 120);
         GuildQuestRoadTests.AwaitIsland(game, "back from scouting", Island);
