@@ -52,10 +52,10 @@ public sealed class ChatRoadTests : IDisposable
         anna.NewAccount();
         bjorn.NewAccount();
 
-        // The chat tab asks for a nickname first, then tells the new account to wait a day.
+        // The chat tab asks for a nickname first; the nickname taken, the chat it asked for tells the new account to
+        // wait a day.
         ChooseNickname(anna, "Anna" + suffix);
         ChooseNickname(bjorn, "Bjorn" + suffix);
-        anna.Click("the lock", "ArrowButtonHolder/ArrowButton");
         anna.Do("the lock", "wait-text You need to wait 30", 30);
         anna.Picture("chat-lock.png");
         anna.Quit("before the day passes");
