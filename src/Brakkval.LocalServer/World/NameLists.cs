@@ -3,8 +3,8 @@ using System.Buffers;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// The content's lists of names, comma-separated: the players' given names the game offers for nicknames, and the
-/// world's guild names and lobby messages. A name that holds a separator of the records is left out.
+/// The world's lists of names, comma-separated: the given names of its bots, its guild names and lobby messages. A
+/// name that holds a separator of the records is left out.
 /// </summary>
 public sealed class NameLists
 {
@@ -21,12 +21,11 @@ public sealed class NameLists
     public static NameLists Load(ContentFolders content)
     {
         var root = Path.GetDirectoryName(Path.GetFullPath(content.Tables)) ?? ".";
-        var text = Path.Combine(root, "text");
         var world = Path.Combine(root, "world");
         return new NameLists
         {
-            MaleNames = Read(Path.Combine(text, "male_skerran_names.txt")),
-            FemaleNames = Read(Path.Combine(text, "female_skerran_names.txt")),
+            MaleNames = Read(Path.Combine(world, "male_names.txt")),
+            FemaleNames = Read(Path.Combine(world, "female_names.txt")),
             GuildNames = Read(Path.Combine(world, "guild_names.txt")),
             GuildMessages = Read(Path.Combine(world, "guild_messages.txt")),
         };

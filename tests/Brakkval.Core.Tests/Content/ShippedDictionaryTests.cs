@@ -162,13 +162,46 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     [Theory]
     [InlineData("male")]
     [InlineData("female")]
-    public void The_nickname_suggestions_draw_on_a_long_list_of_plain_names(string gender)
+    public void The_bots_draw_their_given_names_from_a_long_list_of_plain_names(string gender)
     {
-        var text = File.ReadAllText(Path.Combine(Root, "text", gender + "_skerran_names.txt"));
+        var text = File.ReadAllText(Path.Combine(Root, "world", gender + "_names.txt"));
         var names = text.Split(',').Select(name => name.Trim()).ToList();
         Assert.True(names.Count >= 50, $"{names.Count} names");
         Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
-        // Suggestions are padded with digits to twelve characters, so a name must leave room and read as a name.
         Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
     }
+
+    [Theory]
+    [InlineData("male")]
+    [InlineData("female")]
+    public void The_nickname_suggestions_from_the_shipped_names_read_as_names(string gender)
+    {
+        var text = File.ReadAllText(Path.Combine(Root, "text", gender + "_skerran_names.txt"));
+        var names = text.Split(',').Select(name => name.Trim()).ToList();
+        Assert.True(names.Count >= 30, $"{names.Count} names");
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        // Suggestions are padded with digits to twelve characters, so a name must leave room and read as a name.
+        Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
+
+        // The suggester chains letters one at a time: only names in which consonants and vowels take turns keep it
+        // from runs such as "Kkkodbj" or "Arbr". Drawn as the nickname popup draws them, many times over.
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            var generator = new Qx.Model.Helper.MarkovNameGenerator([text], 1, 3, new Random(seed));
+            for (var i = 0; i < 60; i++)
+            {
+                var name = generator.NextName()!.ToUpperInvariant();
+                for (var c = 1; c < name.Length; c++)
+                {
+                    var together = name[(c - 1)..(c + 1)];
+                    Assert.False(
+                        together[0] == together[1] || (!IsVowel(together[0]) && !IsVowel(together[1])),
+                        $"\"{name}\" runs \"{together}\" together"
+                    );
+                }
+            }
+        }
+    }
+
+    private static bool IsVowel(char c) => "AEIOUY".Contains(c, StringComparison.Ordinal);
 }
