@@ -228,8 +228,11 @@ public static class LocalAccounts
         var more = rows.Count > limit;
         if (more)
             rows.RemoveAt(limit);
+        var shown = rows.Exists(r => r.Bot) ? BotNames(db) : [];
         var page = rows.ConvertAll(r =>
-            r.Bot ? new SocialUser(r.Id, FirstName(r.Name), r.Picture, true) : Person(db, r.Id, r.Name, r.Picture)
+            r.Bot
+                ? new SocialUser(r.Id, shown.GetValueOrDefault(r.Id, r.Name), BotPicture(r.Id), true)
+                : Person(db, r.Id, r.Name, r.Picture)
         );
         return (page, more ? offset + limit : null);
     }
@@ -280,11 +283,52 @@ public static class LocalAccounts
     private static SocialUser Person(Db db, long id, string name, int picture) =>
         new(id, name, picture, AccountOf(db, id.ToString(CultureInfo.InvariantCulture)) is not null);
 
-    private static string FirstName(string name)
+    /// <summary>
+    /// Every bot's name as a friends list shows it, by the bot's social id: short, and never a namesake's. The given
+    /// name keeps the initial of the name's last word ("Astrid U." for Astrid Ulfsdottir, "Ulf R." for Ulf the
+    /// Rival), or as many of its letters as tell the bot from another ("Astrid Ul.", "Astrid Ub.").
+    /// </summary>
+    private static Dictionary<long, string> BotNames(Db db)
     {
-        var space = name.IndexOf(' ');
-        return space > 0 ? name[..space] : name;
+        using var command = db.Command(
+            "SELECT $firstBot + a.id, a.name FROM bots b JOIN accounts a ON a.id = b.player_id"
+        );
+        command.Parameters.AddWithValue("$firstBot", FirstBotId);
+        var names = new List<(long Id, string Name, string Given, string Last)>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+            {
+                var words = row.GetString(1).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                names.Add((row.GetInt64(0), row.GetString(1), words[0], words.Length > 1 ? words[^1] : ""));
+            }
+        }
+        var shown = new Dictionary<long, string>();
+        foreach (var (id, name, given, last) in names)
+        {
+            var cut = name;
+            for (var letters = 1; char.IsLetter(last.FirstOrDefault()) && letters < last.Length; letters++)
+            {
+                var start = last[..letters];
+                if (
+                    !names.Exists(n =>
+                        n.Id != id
+                        && n.Given.Equals(given, StringComparison.OrdinalIgnoreCase)
+                        && n.Last.StartsWith(start, StringComparison.OrdinalIgnoreCase)
+                    )
+                )
+                {
+                    cut = given + " " + start + ".";
+                    break;
+                }
+            }
+            shown[id] = cut;
+        }
+        return shown;
     }
+
+    /// <summary>A bot's portrait, scattered over the pictures so that neighbours in a list seldom share one.</summary>
+    public static int BotPicture(long id) => WorldDraw.Below(WorldDraw.Hash(id, PictureCount), PictureCount);
 
     private static (SocialUser User, string? PasswordDigest)? FindByName(Db db, string name)
     {

@@ -87,6 +87,19 @@ public sealed class LocalAccountsTests : IAsyncLifetime
             astridsFriends.Select(f => f.GetProperty("id").GetString()).Distinct().Count()
         );
         Assert.Equal(bjornsFriends.Count, astridsFriends.Count);
+
+        // A list shows the bots eight to a row: each under a name of its own, and a column's portraits vary.
+        var bots = astridsFriends.Where(f => f.GetProperty("installed").GetBoolean()).ToList();
+        Assert.True(bots.Count > 16, $"{bots.Count} bots");
+        var names = bots.Select(f => f.GetProperty("first_name").GetString()!).ToList();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.All(names, name => Assert.InRange(name.Length, 2, 12));
+        var pictures = bots.Select(f =>
+                f.GetProperty("picture").GetProperty("data").GetProperty("url").GetString()!.Split('/')[^1]
+            )
+            .ToList();
+        var sameBelow = Enumerable.Range(0, pictures.Count - 8).Count(i => pictures[i] == pictures[i + 8]);
+        Assert.True(sameBelow < (pictures.Count - 8) / 3, $"{sameBelow} of {pictures.Count - 8} share the one below");
     }
 
     [Fact]
