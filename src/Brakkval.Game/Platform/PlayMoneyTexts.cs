@@ -1,4 +1,3 @@
-using System.Globalization;
 using Qx.Model;
 using Qx.Shop;
 
@@ -34,7 +33,7 @@ public static class PlayMoneyTexts
                 new Dictionary<string, string>
                 {
                     ["$pack"] = item.GetName(),
-                    ["$count"] = item.GetItemID().ToString(CultureInfo.InvariantCulture),
+                    ["$count"] = ShopText.Grouped(item.GetItemID()),
                 },
                 false
             );

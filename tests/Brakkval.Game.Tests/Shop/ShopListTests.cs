@@ -98,6 +98,16 @@ public sealed class ShopListTests
             LanguageDictionary.Instance.GetText("shopdetail_unlock_at_nectar"),
             Text(press, ShopDetailPopupBehaviour.LockedName)
         );
+        // Its price is out of reach too, yet a locked card's price is only faded, not marked in red.
+        var pressPrice = (
+            press.Find(ShopDetailPopupBehaviour.BuyButtonName + "/" + ShopDetailPopupBehaviour.PriceName)
+            ?? press.FindDescendant(ShopDetailPopupBehaviour.PriceName)
+        )!.GetComponent<SpriteText>()!;
+        Assert.True(
+            world.Player.GetGold() < 250_000 && pressPrice.Text.Contains("250 000", StringComparison.Ordinal),
+            pressPrice.Text
+        );
+        Assert.DoesNotContain("D12F1F", pressPrice.Text, StringComparison.Ordinal);
 
         // Closing the list brings the menu back.
         world.Driver.Press(Key.Escape);
@@ -248,6 +258,14 @@ public sealed class ShopListTests
         Assert.StartsWith(
             "+" + ShopDetailPopupBehaviour.GroupedAmount(gold) + " ",
             Text(third, ShopDetailPopupBehaviour.ExtraTextName)
+        );
+        // Buying it names its gems as its card does, the thousands set apart alike.
+        var gems = Text(third, ShopDetailPopupBehaviour.GemAmountName);
+        Assert.Equal("1 250 gems", gems);
+        Assert.Contains(
+            "(" + gems + ")",
+            Qx.Platform.PlayMoneyTexts.Confirmation(StorePrices.InAppProductId(16)),
+            StringComparison.Ordinal
         );
         Assert.True(list.isVisible);
     }

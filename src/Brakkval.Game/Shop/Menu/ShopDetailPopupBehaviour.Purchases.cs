@@ -157,7 +157,7 @@ public sealed partial class ShopDetailPopupBehaviour
             layer,
             true,
             true,
-            ShopText.Tag("$amount", item.GetItemID())
+            ShopText.Tag("$amount", ShopText.Grouped(item.GetItemID()))
         );
         Controller?.FinalizeSuccessfulGemTransaction(item);
     }

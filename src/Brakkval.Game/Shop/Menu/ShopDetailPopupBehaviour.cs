@@ -216,7 +216,9 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         }
         var priceLabel =
             card.Find(BuyButtonName + "/" + PriceName)?.GetComponent<SpriteText>() ?? Label(card, PriceName);
-        priceLabel?.SetText(PriceText(row.GetPriceCurrency(), price, player), null, false);
+        // A locked building cannot be bought whatever the purse holds: its faded price is not marked unaffordable,
+        // which in faded red would not read on the faded button.
+        priceLabel?.SetText(PriceText(row.GetPriceCurrency(), price, player, locked), null, false);
         var buildSeconds = level1.GetBuildTimeInSeconds();
         Label(card, TimeName)
             ?.SetText(
@@ -261,8 +263,11 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             : level1.GetBuildCost();
     }
 
-    /// <summary>"{free}" for nothing, else the price, red when the player cannot pay it, and the glyph.</summary>
-    public static string PriceText(ShopStats.Currency currency, int price, Player player)
+    /// <summary>
+    /// "{free}" for nothing, else the price, red when the player cannot pay it (unless the row is locked), and the
+    /// glyph.
+    /// </summary>
+    public static string PriceText(ShopStats.Currency currency, int price, Player player, bool locked = false)
     {
         if (price == 0)
             return "{free}";
@@ -274,7 +279,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             ShopStats.Currency.Gems => player.GetHardCurrency(),
             _ => int.MaxValue,
         };
-        return (price > held ? Unaffordable : Affordable)
+        return (price > held && !locked ? Unaffordable : Affordable)
             + WorldStats.AddSpacesForBigNumbers(price)
             + Affordable
             + " "

@@ -331,7 +331,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
             },
             _ => DisplayWithoutAppearing(),
             false,
-            ShopText.Tag("$amount", gems),
+            ShopText.Tag("$amount", ShopText.Grouped(gems)),
             fadeOutBackground
         );
     }
