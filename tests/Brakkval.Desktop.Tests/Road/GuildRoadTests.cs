@@ -463,12 +463,16 @@ public sealed class GuildRoadTests : IDisposable
         {
             if (game.Try("a troop request", "wait-tap DonateButton 5", 5))
                 return game;
-            // The asker may stand further down the list than the lobby shows at once.
-            for (var scroll = 0; scroll < MemberListScrolls; scroll++)
+            // The asker may stand further up or down the list than the lobby shows at once: it opens on the
+            // player's own row, so the list is searched down to its foot and then up to its top.
+            foreach (var drag in (string[])["drag 780 300 780 520", "drag 780 520 780 300"])
             {
-                game.Do("a troop request", "drag 780 300 780 520");
-                if (game.Try("a troop request", "wait-tap DonateButton 2", 2))
-                    return game;
+                for (var scroll = 0; scroll < MemberListScrolls; scroll++)
+                {
+                    game.Do("a troop request", drag);
+                    if (game.Try("a troop request", "wait-tap DonateButton 2", 2))
+                        return game;
+                }
             }
             game.Quit("no troop request yet");
             RoadProgram.Skip(serverFolder, "4h");
@@ -480,8 +484,8 @@ public sealed class GuildRoadTests : IDisposable
         return game;
     }
 
-    // Drags of four rows each take the lobby's list past its twenty members.
-    private const int MemberListScrolls = 4;
+    // Drags of four rows each take the lobby's list past its twenty members, either way.
+    private const int MemberListScrolls = 5;
 
     /// <summary>Fills the open troop request from the boats, five warriors at most, and sends them.</summary>
     internal static void GiveTroops(RoadProgram game, string picture)
