@@ -92,6 +92,27 @@ public sealed class QuestPageTests
     }
 
     [Fact]
+    public void The_quests_name_stands_below_the_popups_tab_row()
+    {
+        using var world = Village(out _);
+        var page = OpenQuestPage(world);
+        static (float Bottom, float Top) Edges(NineSliceFrame frame)
+        {
+            var half = frame.Size.Y / 2f * frame.GameObject.WorldScale.Y;
+            var middle = frame.GameObject.WorldPosition.Y;
+            return (middle - half, middle + half);
+        }
+        var tabs = world
+            .Driver.Engine.FindIncludingInactive(Qx.Ui.TabbedPopupLayout.TabContainerName)!
+            .GetComponentInChildren<NineSliceFrame>()!;
+        var banner = Edges(page.m_titleBanner!);
+        Assert.True(
+            banner.Top < Edges(tabs).Bottom,
+            $"the banner's top {banner.Top} reaches the tabs' foot {Edges(tabs).Bottom}"
+        );
+    }
+
+    [Fact]
     public void The_page_shows_the_chapters_goal_and_progress_and_its_collect_pays_the_reward_once()
     {
         using var world = Village(out _);
