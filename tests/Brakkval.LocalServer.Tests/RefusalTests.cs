@@ -106,11 +106,23 @@ public sealed class RefusalTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_session_the_clock_ended_says_so_until_its_player_logs_in_again_and_others_stay_told()
+    public async Task A_session_the_clock_ended_keeps_its_saves_and_says_so_until_its_player_logs_in_again_and_others_stay_told()
     {
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(5));
-        var save = "data>" + TestVillages.WithGems(aliceVillage, 1);
-        Assert.Equal("00" + ReplyText.ClockMovedMessage, await server.Send("m=upd&organizing=0", alice, save));
+        // Alice spent gold just before the move; her game's save, alone or in its order, still counts, and is
+        // answered with the move. A look-up is only answered with the move.
+        var village = Qx.Model.Player.FromStringV01(aliceVillage, false)!;
+        var gold = village.GetGold();
+        Assert.True(village.SpendCurrency(Qx.Foundation.BuildingStats.BuildingProductionType.Gold, 100));
+        var save = "data>" + village.SerializeToStringV01();
+        var moved = "00" + ReplyText.ClockMovedMessage;
+        Assert.Equal(moved, await server.Send("m=upd&organizing=0", alice, save));
+        Assert.Equal(moved, await server.Send("m=upd&organizing=0", alice, save, order: 1));
+        Assert.Equal(moved, await server.Send("m=upd&organizing=0", alice, save, order: 1));
+        Assert.Equal(
+            moved,
+            await server.Send("m=gpd&playerId=" + alice.Id.ToString(CultureInfo.InvariantCulture), alice)
+        );
         // Someone else's session under the name of a player ended by the clock learns nothing of it.
         Assert.Equal(
             "00" + ReplyText.SessionExpiredMessage,
@@ -121,10 +133,15 @@ public sealed class RefusalTests : IAsyncLifetime
             await server.Send("m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1")
         )[1..]
             .Split('#');
-        Assert.Equal(aliceVillage, await server.StoredVillage(new Login(alice.Id, again[1], alice.DeviceId)));
-        // The old session is now simply gone; Bob, who has not logged in again, is still told why.
-        Assert.Equal("00" + ReplyText.SessionExpiredMessage, await server.Send("m=upd&organizing=0", alice, save));
-        Assert.Equal("00" + ReplyText.ClockMovedMessage, await server.Send("m=upd&organizing=0", bob, save));
+        var stored = await server.StoredVillage(new Login(alice.Id, again[1], alice.DeviceId));
+        Assert.Equal(gold - 100, Qx.Model.Player.FromStringV01(stored, false)!.GetGold());
+        // The old session is now simply gone, and keeps nothing; Bob, who has not logged in again, is still told why.
+        Assert.Equal(
+            "00" + ReplyText.SessionExpiredMessage,
+            await server.Send("m=upd&organizing=0", alice, "data>" + aliceVillage)
+        );
+        Assert.Equal(stored, await server.StoredVillage(new Login(alice.Id, again[1], alice.DeviceId)));
+        Assert.Equal(moved, await server.Send("m=gpd&playerId=" + bob.Id.ToString(CultureInfo.InvariantCulture), bob));
     }
 
     [Fact]

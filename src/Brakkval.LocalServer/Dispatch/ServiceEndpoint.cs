@@ -88,6 +88,16 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
         {
             site.Clock.Refresh(connection, transaction);
             var session = Sessions.Find(connection, transaction, address.Query, site.Clock.GetTimeNowInMiliseconds());
+            // A session the clock's move ended still keeps what its game must not lose, its saves and what it sent
+            // in order (battle reports, purchases, gifts), and then tells of the move; the rest is only told.
+            var endedByClock = false;
+            if (
+                access == Access.Session
+                && session is null
+                && KeptAcrossClockMove(method, address)
+                && Sessions.FindEndedByClock(connection, transaction, address.Query) is { } ended
+            )
+                (session, endedByClock) = (ended, true);
             if (access == Access.Session && session is null)
                 throw new RequestRefused(
                     ErrorCode.SessionExpired,
@@ -97,7 +107,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             var sessionId = session?.SessionId ?? "";
             var ordered = session is not null && address.OrderNumber is not null;
             if (ordered && OrderedReplies.Find(connection, transaction, sessionId, address) is { } repeated)
-                return repeated;
+                return endedByClock ? throw ClockMoved() : repeated;
 
             call = new MethodCall
             {
@@ -117,7 +127,8 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             };
             if (session is not null)
             {
-                Sessions.Touch(call, session);
+                if (!endedByClock)
+                    Sessions.Touch(call, session);
                 DueEnds.Settle(call);
             }
             var reply = Answer(call, handler);
@@ -131,7 +142,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
             if (ordered)
                 OrderedReplies.Store(connection, call.Transaction, sessionId, address, reply);
             call.Transaction.Commit();
-            return reply;
+            return endedByClock ? throw ClockMoved() : reply;
         }
         finally
         {
@@ -193,4 +204,10 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
     }
 
     private static RequestRefused Malformed() => new(ErrorCode.Message, "Malformed request");
+
+    private static RequestRefused ClockMoved() => new(ErrorCode.SessionExpired, ReplyText.ClockMovedMessage);
+
+    // What a game sends in order, and its saves, which it also sends alone as it stops.
+    private static bool KeptAcrossClockMove(string method, ParsedAddress address) =>
+        address.OrderNumber is not null || method is MethodCodes.UpdatePlayerData or MethodCodes.PlayerDataIdentical;
 }

@@ -44,6 +44,33 @@ public static class Sessions
         return row.Read() ? new Session(sessionId, (int)row.GetInt64(0), row.GetString(1)) : null;
     }
 
+    /// <summary>
+    /// The session the query names when a move of the clock ended it and its player has not logged in again since;
+    /// else null.
+    /// </summary>
+    public static Session? FindEndedByClock(
+        SqliteConnection connection,
+        SqliteTransaction transaction,
+        QueryText.Fields query
+    )
+    {
+        var sessionId = query[SessionIdKey];
+        if (
+            string.IsNullOrEmpty(sessionId)
+            || !int.TryParse(query[UserIdKey], NumberStyles.None, CultureInfo.InvariantCulture, out var userId)
+        )
+            return null;
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "SELECT player_id, client_version FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms = $clock";
+        command.Parameters.AddWithValue("$sid", sessionId);
+        command.Parameters.AddWithValue("$uid", userId);
+        command.Parameters.AddWithValue("$clock", EndedByClock);
+        using var row = command.ExecuteReader();
+        return row.Read() ? new Session(sessionId, (int)row.GetInt64(0), row.GetString(1)) : null;
+    }
+
     /// <summary>Opens a new session for the player; earlier sessions of the player end.</summary>
     public static string Open(MethodCall call, int playerId, string clientVersion)
     {

@@ -6,6 +6,37 @@ public sealed class LootRoadTests : IDisposable
     private readonly RoadRun run = new("loot");
 
     [Fact]
+    public void The_loot_of_a_mission_won_just_before_the_servers_clock_moves_on_is_in_the_stores_after_the_new_login()
+    {
+        var (server, address) = run.Serve(tutorial: true);
+        var game = run.Play(address);
+        game.StartTutorial();
+        game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
+        game.EnterVillage("after the tutorial");
+        game.TrainArmy("train for mission 1");
+        var (gold, beer) = (game.Gold("before mission 1"), game.Beer("before mission 1"));
+        game.StartMission(1);
+        game.Fight("mission 1", "loot-mission-1");
+        Assert.Equal("yes", game.Do("mission 1", "shows Victory!"));
+        // The result shows the loot; meanwhile the server's clock moves on, and the game logs in again.
+        RoadProgram.Skip(run.ServerFolder, "3h");
+        for (var i = 0; i < 240 && game.Do("home after the move", "scene") != "Edit"; i++)
+        {
+            if (game.Do("home after the move", "can-tap FinishBattleButton") == "yes")
+                game.Try("home after the move", "click FinishBattleButton 5", 5);
+            else if (game.Do("home after the move", "can-tap CollectButton") == "yes")
+                game.Try("home after the move: regained troops", "click CollectButton 5", 5);
+            game.Do("home after the move", "seconds 0.5");
+        }
+        game.EnterVillage("home after the move");
+        game.Picture("loot-mission-home.png");
+        Assert.Equal((gold + 500, beer + 300), (game.Gold("home after the move"), game.Beer("home after the move")));
+        game.NoErrors("home after the move");
+        game.Quit("home after the move");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    [Fact]
     public void The_gold_and_beer_of_a_gem_pack_come_as_a_gift_and_fill_the_stores()
     {
         var (server, address) = run.Serve();

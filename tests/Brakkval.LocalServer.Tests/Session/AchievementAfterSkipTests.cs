@@ -6,14 +6,14 @@ namespace Qx.Tests.Session;
 
 /// <summary>
 /// An achievement collected while the game still holds a session the server ended (its clock moved on, as when the
-/// player was away in the shop): the server credits nothing, and the game, logged in again, shows no gems the server
-/// does not hold.
+/// player was away in the shop): the claim, sent in order, still counts, and the game, logged in again, shows the
+/// gems the server holds, the reward with them, and the achievement collected.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class AchievementAfterSkipTests
 {
     [Fact]
-    public async Task An_achievement_collected_on_an_ended_session_takes_back_the_gems_it_showed()
+    public async Task An_achievement_collected_on_an_ended_session_keeps_the_gems_it_showed()
     {
         await using var world = await GameStartWorld.Start(seedRivals: true);
         world.StartGame();
@@ -37,15 +37,19 @@ public sealed class AchievementAfterSkipTests
         var row = popup.selectableList.GetItem(0).GameObject.GetComponent<Qx.Progress.AchievementItemBahaviour>()!;
         world.ClickWhenReady(row.collect!.GameObject);
         Assert.Equal(collected + 1, player.GetNumberOfCollectedAchievements());
+        var shown = player.GetHardCurrency();
+        Assert.True(shown > gems, "the achievement showed no gems");
 
         // The claim's reply tells of the ended session: the game logs in again and shows the village the server
-        // keeps, without the gems it never credited.
+        // keeps, with the gems it credited for the claim.
         world.WaitFor(
-            () => world.InVillage() && GameManager.GetPlayerData() is { } again && again.GetHardCurrency() == gems,
-            "the uncredited gems gone",
+            () => world.InVillage() && GameManager.GetPlayerData() is { } again && again != player,
+            "the village of the new login",
             60
         );
-        Assert.Equal(gems, ServerGems(world, (int)player.id));
+        var reloaded = GameManager.GetPlayerData()!;
+        Assert.Equal((shown, collected + 1), (reloaded.GetHardCurrency(), reloaded.GetNumberOfCollectedAchievements()));
+        Assert.Equal(shown, ServerGems(world, (int)player.id));
     }
 
     private static long ServerGems(GameStartWorld world, int id)

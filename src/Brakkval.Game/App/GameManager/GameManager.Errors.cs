@@ -130,6 +130,7 @@ public sealed partial class GameManager
         Log.Info("The server's clock moved on; logging in again");
         if (restartInitiated)
             return;
+        SaveBeforeLoggingInAgain();
         lastError = string.Empty;
         Qx.Guild.GuildPanelPopupBehaviour.RememberOpenPage();
         if (CurrentSceneIndex != LOADING_SCENE)
@@ -139,6 +140,18 @@ public sealed partial class GameManager
         }
         RestartGame();
         Engine.LoadScene(LOADING_SCENE);
+    }
+
+    // The new login takes the village from the server: what the player did since the last save (a battle's loot,
+    // a collection) goes there first, as when the game stops; the ended session still keeps a save. A battle still
+    // under way is left as it is, its army untouched, and is not fought on after the login.
+    private void SaveBeforeLoggingInAgain()
+    {
+        if (!HasNetworkManager || PlayerData is not { } player || CurrentSceneIndex == LOADING_SCENE)
+            return;
+        if (CurrentSceneIndex == FIGHT_SCENE && CurrentBattleContext is { } battle && !battle.isBattleFinished())
+            return;
+        networkManager!.UpdatePlayerDataSynchronously(player);
     }
 
     // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.
