@@ -48,7 +48,8 @@ public sealed class LootRoadTests : IDisposable
         game.Do("the chest of gems", "wait-tap CurrenciesShop4 30", 30);
         game.Click("the chest of gems", "CurrenciesShop4");
         game.Do("the chest of gems", "wait-tap Dialog/Button0 30", 30);
-        Assert.Equal("yes", game.Do("the chest of gems", "shows 3250"));
+        // The chest is the pack at 49.99.
+        Assert.Equal("yes", game.Do("the chest of gems", "shows 49.99"));
         game.Click("the chest of gems", "Dialog/Button0");
         game.Do("the thanks", "wait-text on their way 60", 60);
         game.Picture("loot-pack-thanks.png");
