@@ -573,4 +573,64 @@ public sealed class GuildQuestPageTests
         Assert.NotNull(Sent(world, "ggqcqpi"));
         Assert.Null(Sent(world, "gqm"));
     }
+
+    [Fact]
+    public void The_side_button_wears_the_quests_colours_and_goes_a_quarter_hour_before_the_periods_end()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var login = Qx.App.GameManager.millisecondsOnServerAtLogin;
+        var noon = new DateTime(2026, 12, 30, 12, 0, 0, DateTimeKind.Utc);
+        static long Ms(DateTime at) => at.Ticks / TimeSpan.TicksPerMillisecond;
+        try
+        {
+            Qx.App.GameManager.millisecondsOnServerAtLogin = Ms(noon.AddMinutes(-20));
+            world.Controller.GetGuildQuest();
+            Sent(world, "ggqcqpi")!
+                .Answer("1" + Date(noon.AddDays(-7)) + "#" + Date(noon) + "#2|Isles|" + GuildQuestSamples.Colours);
+            world.Driver.Frames(2);
+            var hud = Qx.App.ImportantObjectHolder.EditUI!;
+            var kind = Qx.Village.EditUIManager.SideActivityButton.GuildQuest;
+            // Shown buttons take turns on the one slot: the HUD's list says which are in.
+            Assert.True(hud._activeActivities[kind]);
+            var node = hud.GetSideActivityButton(kind)!;
+            var button = node.GetComponent<GuildQuestSideButtonController>()!;
+            // The countdown runs to 11:45 of the server's clock, when attacks close.
+            Assert.Equal(Ms(noon.AddMinutes(-15)), button._endTimeMillis);
+            Assert.Equal("Isles", button.Name!.Text);
+            var quest = world.Controller.CurrentGuildQuest!;
+            static Qx.Engine.Color C(Qx.Foundation.RgbaColor c) => new(c.r, c.g, c.b, c.a);
+            Assert.Equal(
+                (C(quest.m_shineTopColor), C(quest.m_shineBottomColor), C(quest.m_bannerColor), C(quest.m_circleColor)),
+                (
+                    button.QuestShineTop!.Tint,
+                    button.QuestShineBottom!.Tint,
+                    button.QuestIconRim!.Tint,
+                    button.QuestCircle!.Tint
+                )
+            );
+            Assert.Equal(C(quest.m_textColor), button.Name.Color);
+            Assert.Equal(
+                5,
+                new[]
+                {
+                    quest.m_shineTopColor,
+                    quest.m_shineBottomColor,
+                    quest.m_bannerColor,
+                    quest.m_circleColor,
+                    quest.m_textColor,
+                }
+                    .Distinct()
+                    .Count()
+            );
+
+            // 11:46: the period is over for the game, and the button leaves the village.
+            Qx.App.GameManager.millisecondsOnServerAtLogin = Ms(noon.AddMinutes(-14));
+            world.Driver.Frames(3);
+            Assert.False(hud._activeActivities[kind]);
+        }
+        finally
+        {
+            Qx.App.GameManager.millisecondsOnServerAtLogin = login;
+        }
+    }
 }

@@ -11,13 +11,19 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class GuildQuestSideButtonController : SideButtonController
 {
-    public QuestEmblem? m_emblem;
+    public PackedSprite? QuestShineTop;
+    public PackedSprite? QuestShineBottom;
+    public PackedSprite? QuestIconRim;
+    public PackedSprite? QuestCircle;
 
     public void Init()
     {
         if (GameManager.Existing is not { CurrentGuildQuest: { } quest } controller)
             return;
-        m_emblem?.Tint(quest.m_shineTopColor, quest.m_shineBottomColor, quest.m_bannerColor, quest.m_circleColor);
+        Tint(QuestShineTop, quest.m_shineTopColor);
+        Tint(QuestShineBottom, quest.m_shineBottomColor);
+        Tint(QuestCircle, quest.m_circleColor);
+        Tint(QuestIconRim, quest.m_bannerColor);
         if (Name is not null)
             Name.Color = new Color(quest.m_textColor.r, quest.m_textColor.g, quest.m_textColor.b, quest.m_textColor.a);
         _buttonName = quest.m_name?.ToString() ?? string.Empty;
@@ -42,7 +48,18 @@ public sealed class GuildQuestSideButtonController : SideButtonController
             30f
         );
         emblem.GameObject.LocalPosition = emblem.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        button.m_emblem = emblem;
+        (button.QuestShineTop, button.QuestShineBottom, button.QuestIconRim, button.QuestCircle) = (
+            emblem.m_shineTop,
+            emblem.m_shineBottom,
+            emblem.m_banner,
+            emblem.m_circle
+        );
         return button;
+    }
+
+    private static void Tint(PackedSprite? layer, Qx.Foundation.RgbaColor colour)
+    {
+        if (layer is not null)
+            layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
     }
 }
