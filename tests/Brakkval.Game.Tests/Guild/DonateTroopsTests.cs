@@ -166,6 +166,40 @@ public sealed class DonateTroopsTests
         Assert.Contains("1", first.Locked!.PlainText);
     }
 
+    [Fact]
+    public void The_arrows_beside_the_row_of_troops_bring_the_cards_out_of_view_and_show_only_where_it_goes_on()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = DonateTroopsPopupBehaviour.Find()!;
+        popup.Display(Recipient, 5);
+        // The popup takes taps once it has come in.
+        world.Driver.Seconds(1);
+        var list = popup.troopList!;
+        Assert.True(list.Count > DonateTroopsPopupLayout.CardsInView, $"{list.Count} troops fit in the row");
+        Assert.False(popup.troopsBack!.GameObject.ActiveSelf);
+        Assert.True(popup.troopsOn!.GameObject.ActiveSelf);
+
+        world.Driver.Click(popup.troopsOn.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(DonateTroopsPopupLayout.CardPitch, list.ScrollOffset, 1);
+        Assert.True(popup.troopsBack.GameObject.ActiveSelf);
+
+        // At the row's end the way on is gone; the way back brings the first card again.
+        for (var i = 0; i < list.Count && popup.troopsOn.GameObject.ActiveSelf; i++)
+        {
+            world.Driver.Click(popup.troopsOn.GameObject);
+            world.Driver.Seconds(0.5);
+        }
+        Assert.False(popup.troopsOn.GameObject.ActiveSelf);
+        Assert.Equal(1f, list.ScrollPosition, 2);
+        while (popup.troopsBack.GameObject.ActiveSelf && list.ScrollOffset > 0f)
+        {
+            world.Driver.Click(popup.troopsBack.GameObject);
+            world.Driver.Seconds(0.5);
+        }
+        Assert.Equal(0f, list.ScrollOffset, 1);
+    }
+
     [Theory]
     [InlineData(10, 2500, 30)]
     [InlineData(1, 62, 1)]

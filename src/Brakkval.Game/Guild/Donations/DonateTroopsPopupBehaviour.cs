@@ -55,6 +55,10 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
     private bool honourAdded;
 
     public UIScrollList? troopList;
+
+    // The arrows beside the row of troops, each shown while the row goes on its way.
+    public UIButton? troopsBack;
+    public UIButton? troopsOn;
     public Func<GameObject, GameObject>? troopItemTemplate;
     public UIScrollList? chosenList;
     public Func<GameObject, GameObject>? chosenItemTemplate;
@@ -70,6 +74,8 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
     protected override void OnBegin()
     {
         donateButton?.SetValueChangedDelegate(_ => DonateTroops());
+        troopsBack?.SetValueChangedDelegate(_ => ScrollTroops(-1));
+        troopsOn?.SetValueChangedDelegate(_ => ScrollTroops(1));
         // The cross leads back to the guild's lobby, as the back key does.
         CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithBackButton());
         base.OnBegin();
@@ -323,6 +329,21 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         troopMouseOver = null;
         if (troopList is not null)
             troopList.DragLocked = false;
+    }
+
+    /// <summary>Moves the row of troops by a card towards its end (1) or its start (-1).</summary>
+    public void ScrollTroops(int way)
+    {
+        if (troopList is not null)
+            troopList.ScrollToOffset(troopList.ScrollOffset + way * DonateTroopsPopupLayout.CardPitch, 0.2f);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        var more = troopList is { Count: > DonateTroopsPopupLayout.CardsInView };
+        troopsBack?.GameObject.SetActive(more && troopList!.ScrollPosition > 0.01f);
+        troopsOn?.GameObject.SetActive(more && troopList!.ScrollPosition < 0.99f);
     }
 
     protected override void OnFixedStep()

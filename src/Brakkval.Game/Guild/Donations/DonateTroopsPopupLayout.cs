@@ -17,11 +17,18 @@ public static class DonateTroopsPopupLayout
     public const string ChosenListName = "ChosenList";
     public const string NothingTextName = "Text";
     public static readonly Vector2 Size = new(1900f, 1200f);
-    private static readonly Vector2 ItemSize = new(300f, 400f);
+    private static readonly Vector2 ItemSize = new(CardWidth, 400f);
+    private const float CardWidth = 300f;
     private const float ItemSpacing = 16f;
 
-    // The row shows five whole cards inside the popup's rim; the others come by scrolling.
-    private const int CardsInView = 5;
+    // The row shows five whole cards inside the popup's rim; the others come by scrolling, or by the arrows.
+    public const int CardsInView = 5;
+
+    /// <summary>How far one card and its gap take along the row.</summary>
+    public const float CardPitch = CardWidth + ItemSpacing;
+
+    public const string BackArrowName = "TroopsBack";
+    public const string OnArrowName = "TroopsOn";
     private static readonly Vector2 ChosenSize = new(170f, 200f);
 
     public static readonly PopupSample Sample = new(
@@ -48,11 +55,14 @@ public static class DonateTroopsPopupLayout
         var troops = node.ScrollList(
             TroopListName,
             new Vector2(0f, 150f),
-            new Vector2(CardsInView * ItemSize.X + (CardsInView - 1) * ItemSpacing, 440f),
+            new Vector2(CardsInView * CardPitch - ItemSpacing, 440f),
             ScrollOrientation.Horizontal
         );
         PopupFrames.Thicken(troops.GameObject.GetComponent<NineSliceFrame>());
         troops.ItemSpacing = ItemSpacing;
+        var arrowX = troops.ViewableArea.X / 2f + 52f;
+        var back = Arrow(node, BackArrowName, "<", -arrowX);
+        var on = Arrow(node, OnArrowName, ">", arrowX);
 
         LargePopupPieces.Text(
             node,
@@ -98,6 +108,8 @@ public static class DonateTroopsPopupLayout
         var popup = new DonateTroopsPopupBehaviour
         {
             troopList = troops,
+            troopsBack = back,
+            troopsOn = on,
             troopItemTemplate = TroopItem,
             chosenList = chosen,
             chosenItemTemplate = ChosenItem,
@@ -108,6 +120,9 @@ public static class DonateTroopsPopupLayout
         };
         return node.AddComponent(popup);
     }
+
+    private static UIButton Arrow(GameObject node, string name, string caption, float x) =>
+        LargePopupPieces.Button(node, name, caption, new Vector2(x, 150f), new Vector2(76f, 170f), ButtonLook.Blue);
 
     /// <summary>One kind of troop: the whole card chooses one more, as does its add button.</summary>
     private static GameObject TroopItem(GameObject mover)
