@@ -457,6 +457,25 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void A_choice_entry_wears_its_quests_colours_and_shows_the_highest_difficulty_won_only_once_won()
+    {
+        var (world, _, choose) = Choice(Model.Guild.GUILD_MEMBER, running: false);
+        using var _w = world;
+        var (won, never) = (choose.m_items[0], choose.m_items[1]);
+        var quest = choose.m_avaliableQuests![0];
+        static Qx.Engine.Color C(Qx.Foundation.RgbaColor c) => new(c.r, c.g, c.b, c.a);
+        Assert.Equal(
+            (C(quest.m_shineTopColor), C(quest.m_shineBottomColor), C(quest.m_bannerColor), C(quest.m_circleColor)),
+            (won.m_shineTop!.Tint, won.m_shineBottom!.Tint, won.m_banner!.Tint, won.m_shieldCircle!.Tint)
+        );
+        Assert.Equal(("4", "1"), (won.m_villages!.Text, won.m_strongholds!.Text));
+        Assert.Equal("[#ffc800]{guild_quest_category_1}", won.m_subtitle!.Text);
+        // Won at its first difficulty: the mark and "1"; never won: no mark.
+        Assert.Equal((true, "1"), (won.m_maxDifficultyIcon!.ActiveSelf, won.m_maxDifficulty!.Text));
+        Assert.False(never.m_maxDifficultyIcon!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_quest_master_with_no_quest_running_starts_one_at_a_difficulty_the_guild_has_opened()
     {
         var (world, page, choose) = Choice(Model.Guild.GUILD_MASTER, running: false);

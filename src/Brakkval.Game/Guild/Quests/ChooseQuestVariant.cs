@@ -314,7 +314,10 @@ public sealed class ChooseQuestItem : Component
     public SpriteText? m_experience;
     public SpriteText? m_name;
     public SpriteText? m_subtitle;
-    public QuestEmblem? m_emblem;
+    public PackedSprite? m_shineTop;
+    public PackedSprite? m_shineBottom;
+    public PackedSprite? m_banner;
+    public PackedSprite? m_shieldCircle;
     public SpriteText? m_maxDifficulty;
     public UIButton? m_startButton;
     public SpriteText? m_villages;
@@ -347,12 +350,10 @@ public sealed class ChooseQuestItem : Component
         m_maxDifficultyIcon?.SetActive(maxDifficulty > 0);
         if (maxDifficulty > 0 && m_maxDifficulty is not null)
             m_maxDifficulty.Text = N(maxDifficulty);
-        m_emblem?.Tint(
-            questData.m_shineTopColor,
-            questData.m_shineBottomColor,
-            questData.m_bannerColor,
-            questData.m_circleColor
-        );
+        QuestEmblem.TintLayer(m_shineTop, questData.m_shineTopColor);
+        QuestEmblem.TintLayer(m_shineBottom, questData.m_shineBottomColor);
+        QuestEmblem.TintLayer(m_banner, questData.m_bannerColor);
+        QuestEmblem.TintLayer(m_shieldCircle, questData.m_circleColor);
         if (m_villages is not null)
             m_villages.Text = N(questData.m_villages);
         if (m_strongholds is not null)

@@ -896,7 +896,10 @@ public static class GuildQuestPageLayout
             {
                 m_name = name,
                 m_subtitle = subtitle,
-                m_emblem = emblem,
+                m_shineTop = emblem.m_shineTop,
+                m_shineBottom = emblem.m_shineBottom,
+                m_banner = emblem.m_banner,
+                m_shieldCircle = emblem.m_circle,
                 m_villages = villages,
                 m_strongholds = strongholds,
                 m_experience = experience,

@@ -71,10 +71,10 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
         if (m_gift is not { } gift || m_questInfo is not { } info)
             return;
         Set(m_name, info.m_name?.ToString() ?? "");
-        Tint(m_banner, info.m_bannerColor);
-        Tint(m_shieldCircle, info.m_circleColor);
-        Tint(m_shineBottom, info.m_shineBottomColor);
-        Tint(m_shineTop, info.m_shineTopColor);
+        QuestEmblem.TintLayer(m_banner, info.m_bannerColor);
+        QuestEmblem.TintLayer(m_shieldCircle, info.m_circleColor);
+        QuestEmblem.TintLayer(m_shineBottom, info.m_shineBottomColor);
+        QuestEmblem.TintLayer(m_shineTop, info.m_shineTopColor);
         Set(m_time, WorldStats.ConvertSecondsToStringDHM(gift.timeInSeconds));
         Set(m_villages, N(gift.destroyedIslands) + "/" + N(gift.allIslands));
         Set(m_attacks, N(gift.attacksCount));
@@ -91,12 +91,6 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
         + " $wm";
 
     public override void Close() => CloseWithoutFading();
-
-    private static void Tint(PackedSprite? layer, Qx.Foundation.RgbaColor colour)
-    {
-        if (layer is not null)
-            layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
-    }
 
     private static void Set(SpriteText? label, string text)
     {

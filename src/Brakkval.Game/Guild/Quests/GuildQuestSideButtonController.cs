@@ -20,10 +20,10 @@ public sealed class GuildQuestSideButtonController : SideButtonController
     {
         if (GameManager.Existing is not { CurrentGuildQuest: { } quest } controller)
             return;
-        Tint(QuestShineTop, quest.m_shineTopColor);
-        Tint(QuestShineBottom, quest.m_shineBottomColor);
-        Tint(QuestCircle, quest.m_circleColor);
-        Tint(QuestIconRim, quest.m_bannerColor);
+        QuestEmblem.TintLayer(QuestShineTop, quest.m_shineTopColor);
+        QuestEmblem.TintLayer(QuestShineBottom, quest.m_shineBottomColor);
+        QuestEmblem.TintLayer(QuestCircle, quest.m_circleColor);
+        QuestEmblem.TintLayer(QuestIconRim, quest.m_bannerColor);
         if (Name is not null)
             Name.Color = new Color(quest.m_textColor.r, quest.m_textColor.g, quest.m_textColor.b, quest.m_textColor.a);
         _buttonName = quest.m_name?.ToString() ?? string.Empty;
@@ -55,11 +55,5 @@ public sealed class GuildQuestSideButtonController : SideButtonController
             emblem.m_circle
         );
         return button;
-    }
-
-    private static void Tint(PackedSprite? layer, Qx.Foundation.RgbaColor colour)
-    {
-        if (layer is not null)
-            layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
     }
 }

@@ -13,13 +13,14 @@ public sealed class QuestEmblem : Component
 
     public void Tint(RgbaColor shineTop, RgbaColor shineBottom, RgbaColor banner, RgbaColor circle)
     {
-        Set(m_shineTop, shineTop);
-        Set(m_shineBottom, shineBottom);
-        Set(m_banner, banner);
-        Set(m_circle, circle);
+        TintLayer(m_shineTop, shineTop);
+        TintLayer(m_shineBottom, shineBottom);
+        TintLayer(m_banner, banner);
+        TintLayer(m_circle, circle);
     }
 
-    private static void Set(PackedSprite? layer, RgbaColor colour)
+    /// <summary>One layer of a quest emblem in one of the quest's colours.</summary>
+    public static void TintLayer(PackedSprite? layer, RgbaColor colour)
     {
         if (layer is not null)
             layer.Tint = new Color(colour.r, colour.g, colour.b, colour.a);
