@@ -70,6 +70,24 @@ public sealed class ActionButtonsTests
     }
 
     [Fact]
+    public void A_press_between_the_rows_buttons_is_the_rows_and_never_reaches_the_map_while_it_shows()
+    {
+        using var world = new ActionsWorld();
+        world.Select(world.View(BuildingStats.TYPE_GOLD_FACTORY, 12));
+        var row = world.Hud.DisplayedButtons;
+        Assert.Equal(2, row.Count);
+        var holder = world.Hud.ButtonHolder!.GameObject;
+        var camera = world.Driver.Engine.CameraFor(holder)!;
+        var between = camera.WorldToScreenPoint((row[0].WorldPosition + row[1].WorldPosition) / 2f);
+        var point = new Vector2(between.X, between.Y);
+        Assert.Equal(holder, world.Driver.HitAt(point));
+
+        world.Hud.SelectBuilding(null);
+        world.Driver.Frames(1);
+        Assert.NotEqual(holder, world.Driver.HitAt(point));
+    }
+
+    [Fact]
     public void The_row_is_centred_under_its_holder_and_rebuilt_from_nothing_on_each_change()
     {
         using var world = new ActionsWorld();

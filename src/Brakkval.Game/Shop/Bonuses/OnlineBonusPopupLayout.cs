@@ -96,7 +96,7 @@ public static class OnlineBonusPopupLayout
         );
         var drop = node.Button(
             DropName,
-            "{drop}",
+            "{online_bonus_skip}",
             new Vector2(115f, -Size.Y / 2f + 58f),
             ButtonSize,
             ButtonLook.Red,

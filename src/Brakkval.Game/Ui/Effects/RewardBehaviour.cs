@@ -62,6 +62,13 @@ public sealed class RewardBehaviour : Component
     // The part of the flight over which the count fades out.
     private const float CountFadeShare = 0.3f;
 
+    // An icon flying to a bar lands the size of the bar's own icon, in interface units, rather than over the count.
+    private const float ArrivalHeightUnits = 34f;
+
+    // The size the icon had when its flight began, and the size it lands at.
+    private Vector3? flightScale;
+    private Vector3 arrivalScale;
+
     public void Init(float x, float y, float z, float extraQuantity, bool onlyFountain)
     {
         if (!Device.IsFeatureInstanceAvailable(Device.GameFeature.RewardBehaviourEffect))
@@ -125,6 +132,8 @@ public sealed class RewardBehaviour : Component
             {
                 GameObject.WorldPosition =
                     intermediate + new Vector3(delta.X * MathF.Pow(t, 3.5f), delta.Y * MathF.Pow(t, 2.5f), 0f);
+                if (flightScale is { } from)
+                    GameObject.LocalScale = Vector3.Lerp(from, arrivalScale, MathF.Min(t * t, 1f));
                 FadeCount(t);
             }
         }
@@ -146,6 +155,9 @@ public sealed class RewardBehaviour : Component
         CountOut();
         Shown.Remove(this);
         start = Vector3.Zero;
+        if (flightScale is { } rest)
+            GameObject.LocalScale = rest;
+        flightScale = null;
         var poolable = GetComponent<Poolable>()?.IsPoolable() ?? false;
         if (!poolable || !GameManager.InstanceExists || GameManager.Instance is not { } game)
         {
@@ -234,6 +246,25 @@ public sealed class RewardBehaviour : Component
         destination = progressBar is null || forceTargetPos ? target.WorldPosition : BesideTheBar(target);
         intermediate = GameObject.WorldPosition;
         delta = destination - intermediate;
+        if (progressBar is not null && !forceTargetPos)
+            ShrinkOnTheWay();
+    }
+
+    // Over a zoomed-in map the icon is far larger than the bar's: it shrinks as it flies, never grows.
+    private void ShrinkOnTheWay()
+    {
+        if (
+            packedSprite?.Definition is not { CellHeight: > 0 } definition
+            || Engine.CameraFor(GameObject) is not { PixelsPerUnit: > 0f } camera
+        )
+            return;
+        var shown = definition.CellHeight * MathF.Abs(GameObject.WorldScale.Y) * camera.PixelsPerUnit;
+        var wanted = ArrivalHeightUnits * Engine.ScreenHeight / Gui.DesignHeight;
+        if (shown <= wanted)
+            return;
+        flightScale = GameObject.LocalScale;
+        var factor = wanted / shown;
+        arrivalScale = flightScale.Value with { X = flightScale.Value.X * factor, Y = flightScale.Value.Y * factor };
     }
 
     // The point a little left of the bar, carried from the interface camera's screen into the icon's world.

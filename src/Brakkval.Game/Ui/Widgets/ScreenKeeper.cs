@@ -28,6 +28,12 @@ public sealed class ScreenKeeper : Component
     /// <summary>Room to keep free above it, in its own units (for a name shown over it); none when null or 0.</summary>
     public Func<float>? ReserveAbove { get; set; }
 
+    /// <summary>
+    /// What stands in the room kept above (the name over a working building's bar): the two slide as one, so this
+    /// piece never slides off it sideways.
+    /// </summary>
+    public Func<GameObject?>? ReservedFor { get; set; }
+
     /// <summary>Whether the other kept pieces keep clear of this one's label (the selected building's name).</summary>
     public bool KeepOthersClear { get; set; }
 
@@ -47,6 +53,15 @@ public sealed class ScreenKeeper : Component
     /// aside, or while it would cover a claimed action.
     /// </summary>
     public bool GivesWay { get; set; }
+
+    /// <summary>
+    /// A caption of the display that says what this label says (the selected building's name over its buttons):
+    /// where the label would stand on it or right beside it, the label is not drawn, rather than show the words twice.
+    /// </summary>
+    public Func<GameObject?>? YieldsTo { get; set; }
+
+    /// <summary>Whether it yields to that caption now, not drawn.</summary>
+    public bool Yielded { get; private set; }
 
     /// <summary>Whether it gives way now, not drawn.</summary>
     public bool GaveWay { get; private set; }
@@ -85,9 +100,18 @@ public sealed class ScreenKeeper : Component
 
     protected override void OnBegin() => label = GetComponent<SpriteText>();
 
+    /// <summary>Its owner hides or shows the label anew: a yield of the last frame is not undone by this keeper.</summary>
+    public void ForgetYield() => Yielded = false;
+
     protected override void OnLateFrame()
     {
         Unslide();
+        if (Yielded)
+        {
+            Yielded = false;
+            if (label is not null)
+                label.Hidden = false;
+        }
         if (label is { Hidden: true } || (label is null && Size is null) || !GameObject.ActiveInHierarchy)
             return;
         if (CameraOf?.Invoke() is not { } camera)
@@ -118,6 +142,12 @@ public sealed class ScreenKeeper : Component
         else if (high.X > Engine.ScreenWidth - side)
             shift.X = Engine.ScreenWidth - side - high.X;
         shift += ClearOfHud(low + shift, high + shift, top, perUnit);
+        if (label is not null && (BesideCaption(low, high) || BesideCaption(low + shift, high + shift)))
+        {
+            Yielded = true;
+            label.Hidden = true;
+            return;
+        }
         if (GivesWay)
         {
             // A little way down from under the bars it still stands by its building; any further, or aside, not.
@@ -226,6 +256,7 @@ public sealed class ScreenKeeper : Component
         var boxes = footprint.Boxes;
         var gap = HudGapUnits * perUnit;
         var moved = Vector2.Zero;
+        var above = ReservedFor?.Invoke();
         for (var pass = 0; pass < MaxClearingPasses; pass++)
         {
             var step = Vector2.Zero;
@@ -235,6 +266,7 @@ public sealed class ScreenKeeper : Component
                 var (otherLow, otherHigh, owner) = boxes[i];
                 if (
                     owner == GameObject
+                    || owner == above
                     || otherLow.X >= high.X + gap
                     || otherHigh.X <= low.X - gap
                     || otherLow.Y >= high.Y + gap
@@ -259,6 +291,28 @@ public sealed class ScreenKeeper : Component
             moved += step;
         }
         return moved;
+    }
+
+    // On the caption it yields to, or within its own height above or below it.
+    private bool BesideCaption(Vector2 low, Vector2 high)
+    {
+        if (YieldsTo?.Invoke() is not { } caption || FindFootprint() is not { } footprint)
+            return false;
+        var reach = high.Y - low.Y;
+        var boxes = footprint.Boxes;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var (otherLow, otherHigh, owner) = boxes[i];
+            if (
+                owner == caption
+                && otherLow.X < high.X
+                && otherHigh.X > low.X
+                && otherLow.Y < high.Y + reach
+                && otherHigh.Y > low.Y - reach
+            )
+                return true;
+        }
+        return false;
     }
 
     private HudFootprint? FindFootprint()

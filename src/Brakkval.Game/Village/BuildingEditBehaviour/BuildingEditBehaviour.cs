@@ -372,17 +372,21 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         {
             keeper.Home = node.LocalPosition;
             // The selected building's name goes above the bar: pushed down, the bar leaves the name its room.
-            keeper.ReserveAbove = () =>
-                mapManager?.GetBuildingNameLevelLabel() is { Hidden: false } label
-                && ReferenceEquals(label.GameObject.Parent, GameObject)
-                    ? label.TopLeft.Y - label.BottomRight.Y
-                    : 0f;
+            keeper.ReserveAbove = () => NameOverThis() is { } label ? label.TopLeft.Y - label.BottomRight.Y : 0f;
+            keeper.ReservedFor = () => NameOverThis()?.GameObject;
         }
         actionProgressBar = node.GetComponent<UIProgressBar>();
         timeLeft = node.FindChild(TimeLeftName)?.GetComponent<SpriteText>();
         shownSecondsLeft = -1;
         return actionProgressBar is not null;
     }
+
+    // The map's name label while it shows over this building.
+    private SpriteText? NameOverThis() =>
+        mapManager?.GetBuildingNameLevelLabel() is { Hidden: false } label
+        && ReferenceEquals(label.GameObject.Parent, GameObject)
+            ? label
+            : null;
 
     /// <summary>Draws the building as a ruin (sprite hidden, smoke on its grass) or whole again.</summary>
     public void ShowDestroyedBuilding(bool destroyed)
@@ -520,6 +524,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     {
         if (mapManager?.GetBuildingNameLevelLabel() is not { } label)
             return;
+        label.GetComponent<ScreenKeeper>()?.ForgetYield();
         label.Hidden = true;
         label.GameObject.SetParent(mapManager.GameObject);
     }

@@ -169,73 +169,169 @@ public partial class EditUIManager
     }
 
     /// <summary>
-    /// On a narrow screen the selected building's actions stand where the bottom-left buttons are: each button the
-    /// row would cover gives way while the row shows, and comes back once it has gone.
+    /// The selected building's actions stand between the bottom buttons, as far from those on their left as from
+    /// those on their right. A row that fits between them all leaves them be; a longer one (or any, on a narrow
+    /// screen) takes the place of each button it would cover at its own place over the middle, and those come back
+    /// once it has gone.
     /// </summary>
     public void MakeRoomForActions()
     {
-        if (BottomUIPanel?.FindChild("ButtonsLeftPanel") is not { } left)
-            return;
-        var rowLeft = ActionRowLeftEdge();
-        for (var i = 0; i < left.ChildCount; i++)
+        ShiftRow(0f);
+        var left = BottomUIPanel?.FindChild(EditHudLayout.LeftButtonsName);
+        var right = BottomUIPanel?.FindChild(EditHudLayout.RightButtonsName);
+        var leftButtons = SideButtons(left);
+        var rightButtons = SideButtons(right, shownOnly: true);
+        var width = ActionRowWidth();
+        var coveredLeft = new HashSet<GameObject>();
+        var coveredRight = new HashSet<GameObject>();
+        var shift = 0f;
+        if (width is { } w && ActionRowLeftEdge() is { } rowLeft)
         {
-            var node = left.GetChild(i);
-            if (node.GetComponent<UIButton>() is not { } button || node.GetComponent<UIPanel>() is not { } panel)
-                continue;
-            var right = node.WorldPosition.X + button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
-            var covered = rowLeft is { } edge && right > edge;
-            if (covered && panel.IsShown)
-                panel.Dismiss();
-            else if (!covered && !panel.IsShown)
-                panel.BringIn();
+            var centre = rowLeft + w / 2f;
+            var free = FreeSpan(leftButtons, rightButtons, [], []);
+            if (free is not { } all || all.High - all.Low < w)
+            {
+                foreach (var (node, _, high) in leftButtons)
+                    if (high > rowLeft)
+                        coveredLeft.Add(node);
+                foreach (var (node, low, _) in rightButtons)
+                    if (low < rowLeft + w)
+                        coveredRight.Add(node);
+                free = FreeSpan(leftButtons, rightButtons, coveredLeft, coveredRight);
+            }
+            if (free is { } span && span.High - span.Low >= w)
+                shift = (span.Low + span.High) / 2f - centre;
         }
-        MakeRoomOnTheRight();
+        GiveWayOnTheLeft(left, coveredLeft);
+        GiveWayOnTheRight(right, coveredRight);
+        ShiftRow(shift);
     }
 
     // The buttons beside the attack button that the row would reach give way too; only those shown give way, and
     // only those that gave way come back.
     private readonly HashSet<GameObject> gaveWay = [];
 
-    private void MakeRoomOnTheRight()
+    // How far the row and its name stand off their own place, in the world.
+    private float rowShift;
+
+    private static void GiveWayOnTheLeft(GameObject? left, HashSet<GameObject> covered)
     {
-        if (BottomUIPanel?.FindChild(EditHudLayout.RightButtonsName) is not { } rightButtons)
+        if (left is null)
             return;
-        var rowRight = ActionRowRightEdge();
-        for (var i = 0; i < rightButtons.ChildCount; i++)
+        for (var i = 0; i < left.ChildCount; i++)
         {
-            var node = rightButtons.GetChild(i);
-            if (node.GetComponent<UIButton>() is not { } button || node.GetComponent<UIPanel>() is not { } panel)
+            var node = left.GetChild(i);
+            if (node.GetComponent<UIButton>() is null || node.GetComponent<UIPanel>() is not { } panel)
                 continue;
-            var left = node.WorldPosition.X - button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
-            var covered = rowRight is { } edge && left < edge;
-            if (covered && node.ActiveSelf && panel.IsShown)
-            {
+            if (covered.Contains(node) && panel.IsShown)
                 panel.Dismiss();
-                gaveWay.Add(node);
-            }
-            else if (!covered && gaveWay.Remove(node))
+            else if (!covered.Contains(node) && !panel.IsShown)
                 panel.BringIn();
         }
     }
 
-    // Where the last of the row's slots ends, in the world; none while no row shows.
-    private float? ActionRowRightEdge()
+    private void GiveWayOnTheRight(GameObject? right, HashSet<GameObject> covered)
+    {
+        if (right is null)
+            return;
+        for (var i = 0; i < right.ChildCount; i++)
+        {
+            var node = right.GetChild(i);
+            if (node.GetComponent<UIPanel>() is not { } panel)
+                continue;
+            if (covered.Contains(node) && panel.IsShown)
+            {
+                panel.Dismiss();
+                gaveWay.Add(node);
+            }
+            else if (!covered.Contains(node) && gaveWay.Remove(node))
+                panel.BringIn();
+        }
+    }
+
+    // The side's buttons with their left and right edges in the world; on the right only those that show or gave
+    // way to the row (the others are put away by their own rules).
+    private List<(GameObject Node, float Low, float High)> SideButtons(GameObject? side, bool shownOnly = false)
+    {
+        List<(GameObject, float, float)> found = [];
+        if (side is null)
+            return found;
+        for (var i = 0; i < side.ChildCount; i++)
+        {
+            var node = side.GetChild(i);
+            if (node.GetComponent<UIButton>() is not { } button || node.GetComponent<UIPanel>() is not { } panel)
+                continue;
+            if (shownOnly && !(node.ActiveSelf && (panel.IsShown || gaveWay.Contains(node))))
+                continue;
+            var half = button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
+            found.Add((node, node.WorldPosition.X - half, node.WorldPosition.X + half));
+        }
+        return found;
+    }
+
+    // The room between the last left button and the first right one that stay, in the world.
+    private static (float Low, float High)? FreeSpan(
+        List<(GameObject Node, float Low, float High)> left,
+        List<(GameObject Node, float Low, float High)> right,
+        HashSet<GameObject> goneLeft,
+        HashSet<GameObject> goneRight
+    )
+    {
+        var low = float.NegativeInfinity;
+        var high = float.PositiveInfinity;
+        foreach (var (node, _, edge) in left)
+            if (!goneLeft.Contains(node))
+                low = MathF.Max(low, edge);
+        foreach (var (node, edge, _) in right)
+            if (!goneRight.Contains(node))
+                high = MathF.Min(high, edge);
+        return float.IsInfinity(low) || float.IsInfinity(high) ? null : (low, high);
+    }
+
+    // The row, its second row and its name move sideways together, by a distance in the world.
+    private void ShiftRow(float shift)
+    {
+        var by = shift - rowShift;
+        if (by == 0f)
+            return;
+        rowShift = shift;
+        foreach (
+            var node in (ReadOnlySpan<GameObject?>)
+                [ButtonHolder?.GameObject, SecondaryButtonHolder?.GameObject, BuildingNameLabel?.GameObject]
+        )
+        {
+            if (node is null)
+                continue;
+            var scale = node.Parent?.WorldScale.X ?? 1f;
+            if (scale != 0f)
+                node.LocalPosition += new Vector3(by / scale, 0f, 0f);
+        }
+    }
+
+    // The name label's own place under the row as it stands now.
+    private Vector3 NameLabelShift()
+    {
+        var scale = BuildingNameLabel?.GameObject.Parent?.WorldScale.X ?? 1f;
+        return scale == 0f ? Vector3.Zero : new Vector3(rowShift / scale, 0f, 0f);
+    }
+
+    // How wide the row's slots are in the world; none while no row shows.
+    private float? ActionRowWidth()
     {
         if (DisplayedButtons.Count == 0 || ButtonHolder is null)
             return null;
-        var holder = ButtonHolder.GameObject;
-        var scale = (holder.Parent?.WorldScale.X ?? 1f) * RowScale;
-        return holder.WorldPosition.X + (RowCentreX + ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
+        var scale = (ButtonHolder.GameObject.Parent?.WorldScale.X ?? 1f) * RowScale;
+        return ButtonSpacing * DisplayedButtons.Count * scale;
     }
 
-    // Where the first of the row's slots begins, in the world; none while no row shows.
+    // Where the first of the row's slots begins at the row's own place, in the world; none while no row shows.
     private float? ActionRowLeftEdge()
     {
         if (DisplayedButtons.Count == 0 || ButtonHolder is null)
             return null;
         var holder = ButtonHolder.GameObject;
         var scale = (holder.Parent?.WorldScale.X ?? 1f) * RowScale;
-        return holder.WorldPosition.X + (RowCentreX - ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
+        return holder.WorldPosition.X - rowShift + (RowCentreX - ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
     }
 
     private UIButton? Bind(GameObject? node, Action<UIButton> action)

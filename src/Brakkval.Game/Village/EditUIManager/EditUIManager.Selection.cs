@@ -31,6 +31,10 @@ public partial class EditUIManager
     public const float RowScale = 0.8f;
 
     private const float RowDepth = -1f;
+
+    // The band of a row that takes presses, in the row's units: from under its buttons up over the name above them.
+    private const float RowBandHeight = 160f;
+    private const float RowBandCentreY = 25f;
     private const int ArrowDistanceToTrainButton = 370;
     private static readonly Vector3 NameLabelLift = new(0f, 15f, 0f);
     private static readonly Color GreyLabel = new(0.5f, 0.5f, 0.5f, 1f);
@@ -560,6 +564,8 @@ public partial class EditUIManager
         accelerateButtonDiscountLabel = null;
         accelerateButtonOldPriceLabel = null;
         DisplayedButtons.Clear();
+        if (ButtonHolder?.GetComponent<Collider>() is { } band)
+            band.Enabled = false;
         MakeRoomForActions();
         DestroyDisplayedSecondaryBuildingButtons();
     }
@@ -569,9 +575,11 @@ public partial class EditUIManager
         foreach (var button in DisplayedSecondaryButtons)
             Engine.Destroy(button);
         DisplayedSecondaryButtons.Clear();
+        if (SecondaryButtonHolder?.GetComponent<Collider>() is { } band)
+            band.Enabled = false;
         m_hideSecondaryButtons = true;
         if (BuildingNameLabel is not null)
-            BuildingNameLabel.GameObject.LocalPosition = m_buildingNamePositionPrimary;
+            BuildingNameLabel.GameObject.LocalPosition = m_buildingNamePositionPrimary + NameLabelShift();
     }
 
     /// <summary>Lays the row out under its holder, centred, and brings it in.</summary>
@@ -610,9 +618,20 @@ public partial class EditUIManager
             buttons[i].LocalPosition = new Vector3(first + ButtonSpacing * i, 0f, RowDepth);
         }
         node.LocalScale = new Vector3(RowScale, RowScale, 1f);
+        StopPressesOn(node, buttons.Count);
         // Every new row pops in, also over one that showed.
         holder.SetShown(false);
         holder.BringIn();
+    }
+
+    // The row's whole band, the gaps between its buttons and the name over them included, takes a press that
+    // misses a button: a press on the row never reaches the map under it.
+    private static void StopPressesOn(GameObject holder, int count)
+    {
+        var band = holder.GetComponent<Collider>() ?? holder.AddComponent<Collider>();
+        band.Size = new Vector2(ButtonSpacing * count, RowBandHeight);
+        band.Center = new Vector2(RowCentreX, RowBandCentreY);
+        band.Enabled = count > 0;
     }
 
     /// <summary>Raises the name label over the second row when it shows, a little more for the boost row.</summary>
@@ -625,7 +644,7 @@ public partial class EditUIManager
             : m_buildingNamePositionSecondary;
         if (!m_hideSecondaryButtons && type == SecondaryPanelType.BoostPanel)
             at += m_buildingNamePositionSecondaryBoostOffset;
-        BuildingNameLabel.GameObject.LocalPosition = at;
+        BuildingNameLabel.GameObject.LocalPosition = at + NameLabelShift();
     }
 
     /// <summary>The name and level of the selected building, as its label shows them.</summary>

@@ -119,13 +119,14 @@ public partial class EditUIManager : Component
         if (ButtonHolderTemplate is null)
             return;
         var parent = GameObject.Name == ControllerObjectName ? GameObject : Engine.Find(ControllerObjectName);
-        ButtonHolder = Holder(parent, PrimaryHolderPosition);
-        SecondaryButtonHolder = Holder(parent, SecondaryHolderPosition);
+        ButtonHolder = Holder(parent, ActionButtonsLayout.HolderName, PrimaryHolderPosition);
+        SecondaryButtonHolder = Holder(parent, ActionButtonsLayout.SecondaryHolderName, SecondaryHolderPosition);
     }
 
-    private UIPanel? Holder(GameObject? parent, Vector3 at)
+    private UIPanel? Holder(GameObject? parent, string name, Vector3 at)
     {
         var holder = ButtonHolderTemplate!.Instantiate(parent);
+        holder.Name = name;
         holder.LocalPosition = at;
         return holder.GetComponent<UIPanel>();
     }

@@ -248,4 +248,58 @@ public sealed class ScreenKeeperTests
             Assert.Equal(!away, bubble.GameObject.GetComponent<Collider>()!.Enabled);
         }
     }
+
+    [Fact]
+    public void A_name_over_the_map_is_not_drawn_on_or_beside_the_display_caption_that_names_the_same_building()
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var hud = new GameObject("Hud", root);
+        var footprint = hud.AddComponent<HudFootprint>();
+        var caption = hud.Label("Caption", "Pine Tree", new Vector2(0f, -190f), 26f, Color.White);
+        footprint.KeepClear(caption);
+        var name = root.Label("Name", "Pine Tree", Vector2.Zero, 32f, Color.White);
+        name.anchor = SpriteTextAnchor.LowerCenter;
+        var keeper = name.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                KeepOthersClear = true,
+                YieldsTo = () => caption.GameObject,
+            }
+        );
+
+        // (where the name stands, whether it yields): on the caption; just above it, where it would be slid off it;
+        // far above it; level with it but well to a side; on it again, once the caption is put away.
+        foreach (
+            var (at, yields) in new (Vector3, bool)[]
+            {
+                (new(0f, -205f, -1f), true),
+                (new(0f, -160f, -1f), true),
+                (new(0f, 60f, -1f), false),
+                (new(330f, -200f, -1f), false),
+            }
+        )
+        {
+            keeper.Home = at;
+            driver.Frames(3);
+            Assert.Equal(yields, keeper.Yielded);
+            Assert.Equal(yields, name.Hidden);
+        }
+        keeper.Home = new Vector3(0f, -205f, -1f);
+        caption.Hidden = true;
+        driver.Frames(3);
+        Assert.False(name.Hidden);
+
+        // Hidden by its owner while it yields, it stays hidden.
+        caption.Hidden = false;
+        driver.Frames(3);
+        Assert.True(keeper.Yielded);
+        keeper.ForgetYield();
+        name.Hidden = true;
+        keeper.Home = new Vector3(0f, 60f, -1f);
+        driver.Frames(3);
+        Assert.True(name.Hidden);
+    }
 }

@@ -1,0 +1,163 @@
+using System.Globalization;
+
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The village's display over a grown village in the real window, at the three shapes of window a player meets: a
+/// chosen building's buttons stand clear of the buttons beside them, a press between them stays on the row, and
+/// what floats over the map (a name, a repair's bar) stands over its own building.
+/// </summary>
+public sealed class VillageHudRoadTests : IDisposable
+{
+    private const int GuildHall = 24;
+    private const int PineTree = 15;
+    private const int TownHall = 1;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-hud-" + Guid.NewGuid().ToString("N"));
+    private readonly List<RoadProgram> programs = [];
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
+
+    private RoadProgram Play(string address, string? size = null)
+    {
+        var game = RoadProgram.Play("player", Folder("player"), address, size);
+        programs.Add(game);
+        return game;
+    }
+
+    [Fact]
+    public void A_chosen_buildings_row_takes_its_presses_and_stands_clear_of_the_buttons_beside_it_at_every_shape()
+    {
+        var (server, address) = RoadProgram.Serve(Folder("server"));
+        programs.Add(server);
+        var game = Play(address);
+        game.NewAccount();
+        game.Quit("the new village");
+        StoredPerson.GiveVillage(Folder("server"), StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+
+        foreach (var size in (string[])["1280x720", "1024x768", "1680x720"])
+        {
+            game = Play(address, size);
+            game.EnterVillage("the village at " + size);
+            game.Do("the town hall", "tap-building " + TownHall);
+            game.Do("the town hall", "seconds 1");
+            var row = RowOf(game, "the town hall");
+            AssertEvenlyApart(game, row, size);
+            game.Picture("hud-town-hall-" + size + ".png");
+
+            // Between two of its buttons a press is the row's, not the map's under it.
+            var (first, second) = (Point(game, row[0]), Point(game, row[1]));
+            var between = string.Create(
+                CultureInfo.InvariantCulture,
+                $"{(first.X + second.X) / 2f:0} {(first.Y + second.Y) / 2f:0}"
+            );
+            Assert.Equal("ButtonHolder", game.Do("between the buttons", "hit " + between));
+
+            game.Do("the tree", "tap-building " + PineTree);
+            game.Do("the tree", "seconds 1");
+            game.Picture("hud-tree-" + size + ".png");
+            game.Do("the ruin", "tap-building " + GuildHall);
+            game.Do("the ruin", "seconds 1");
+            game.Picture("hud-guild-hall-" + size + ".png");
+            if (game.Do("the ruin", "can-tap RepairButton") == "yes")
+            {
+                game.Click("the ruin", "RepairButton");
+                game.Click("the ruin", "UpgradeButton");
+                game.Do("the ruin", "seconds 1");
+            }
+            BarStaysOverItsBuildingUnderTheTopBars(game, size);
+            game.NoErrors("the village at " + size);
+            game.Quit("the village at " + size);
+        }
+    }
+
+    // The hall pushed up under the bars at the top: its repair bar and its name slide down into sight together,
+    // the bar under the name and over the hall, not off to a side onto another building.
+    private static void BarStaysOverItsBuildingUnderTheTopBars(RoadProgram game, string size)
+    {
+        var height = float.Parse(
+            size[(size.IndexOf('x', StringComparison.Ordinal) + 1)..],
+            CultureInfo.InvariantCulture
+        );
+        var width = float.Parse(size[..size.IndexOf('x', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+        var name = Point(game, "BuildingNameLevel");
+        var from = (X: width * 0.3f, Y: height * 0.4f);
+        var to = (from.X, Y: from.Y + (height - 90f - name.Y));
+        game.Do(
+            "the hall under the bars",
+            string.Create(CultureInfo.InvariantCulture, $"drag {from.X:0} {from.Y:0} {to.X:0} {to.Y:0}")
+        );
+        game.Do("the hall under the bars", "seconds 1.5");
+        game.Picture("hud-guild-hall-repair-" + size + ".png");
+        name = Point(game, "BuildingNameLevel");
+        var bar = Point(game, "ActionProgressBar(Clone)");
+        Assert.True(
+            MathF.Abs(bar.X - name.X) <= 4f && bar.Y < name.Y,
+            $"at {size} the repair bar stands at {bar}, its hall's name at {name}"
+        );
+    }
+
+    // The row's buttons from left to right.
+    private static List<string> RowOf(RoadProgram game, string step)
+    {
+        var names = game.Do(step, "labels ButtonHolder/")
+            .Split(" | ", StringSplitOptions.RemoveEmptyEntries)
+            .Select(entry => entry[..entry.IndexOf('=', StringComparison.Ordinal)].Split('/'))
+            .Select(path =>
+                Array.IndexOf(path, "ButtonHolder") is var at and >= 0 && at + 1 < path.Length ? path[at + 1] : ""
+            )
+            .Where(name => name.Length > 0)
+            .Distinct()
+            .ToList();
+        Assert.True(names.Count > 1, step + " shows no row: " + string.Join(", ", names));
+        return [.. names.OrderBy(name => Point(game, name).X)];
+    }
+
+    private static (float X, float Y) Point(RoadProgram game, string name)
+    {
+        var parts = game.Do("where " + name + " is", "point " + name).Split(' ');
+        return (
+            float.Parse(parts[0], CultureInfo.InvariantCulture),
+            float.Parse(parts[1], CultureInfo.InvariantCulture)
+        );
+    }
+
+    // The gap from the nearest button shown on each side to the row is the same on both sides, give or take a pixel.
+    private static void AssertEvenlyApart(RoadProgram game, List<string> row, string size)
+    {
+        var shown = game.Do("the buttons shown", "buttons").Split(' ');
+        float? Nearest(string[] names, Func<float, bool> side, bool lowest)
+        {
+            var xs = names.Where(shown.Contains).Select(n => Point(game, n).X).Where(side).ToList();
+            return xs.Count == 0 ? null
+                : lowest ? xs.Min()
+                : xs.Max();
+        }
+        var rowLeft = Point(game, row[0]).X;
+        var rowRight = Point(game, row[^1]).X;
+        string[] left = ["BuildButton", "OrganizeButton", "EventsButton", "BonusButton"];
+        string[] right = ["HallOfFameButton", "GuildButton"];
+        if (
+            Nearest(left, x => x < rowLeft, lowest: false) is not { } before
+            || Nearest(right, x => x > rowRight, lowest: true) is not { } after
+        )
+            return;
+        var gapLeft = rowLeft - before;
+        var gapRight = after - rowRight;
+        Assert.True(
+            MathF.Abs(gapLeft - gapRight) <= 2f,
+            $"at {size} the row stands {gapLeft} from the left buttons and {gapRight} from the right ones"
+        );
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+            program.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
