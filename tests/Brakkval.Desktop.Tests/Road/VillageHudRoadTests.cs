@@ -12,6 +12,7 @@ public sealed class VillageHudRoadTests : IDisposable
     private const int GuildHall = 24;
     private const int PineTree = 15;
     private const int TownHall = 1;
+    private const int GoldMine = 2;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-hud-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoadProgram> programs = [];
@@ -52,6 +53,36 @@ public sealed class VillageHudRoadTests : IDisposable
                 $"{(first.X + second.X) / 2f:0} {(first.Y + second.Y) / 2f:0}"
             );
             Assert.Equal("ButtonHolder", game.Do("between the buttons", "hit " + between));
+
+            // Its upgrade: the two pictures, the time and the price beside them, what the next level unlocks under.
+            game.Click("the town hall's upgrade", "UpgradeButton");
+            game.Do("the town hall's upgrade", "wait-text The next level lets you build 20", 20);
+            game.Do("the town hall's upgrade", "seconds 1");
+            game.Picture("hud-town-hall-upgrade-" + size + ".png");
+            game.Click("the town hall's upgrade", "Update Panel/CloseButton");
+            game.Do("the town hall's upgrade", "wait-gone Update Panel 20", 20);
+
+            // A mine's gold flies to the purse and lands the size of the purse's own coin.
+            game.Do("the mine", "tap-building " + GoldMine);
+            if (game.Do("the mine", "can-tap CollectGoldButton") == "yes")
+                game.Click("the mine", "CollectGoldButton");
+            foreach (var moment in (string[])["a", "b", "c"])
+            {
+                game.Do("the mine", "seconds 0.5");
+                game.Picture("hud-gold-flying-" + size + "-" + moment + ".png");
+            }
+
+            // The architect's tools stand at the sides, its shelf along the foot.
+            game.Click("the architect", "OrganizeButton");
+            game.Do("the architect", "wait-tap AMExitButton 20", 20);
+            game.Do("the architect", "seconds 1");
+            game.Picture("hud-architect-" + size + ".png");
+            game.Click("the architect", "AMRemoveAllButton");
+            game.Do("the architect", "seconds 1");
+            game.Picture("hud-architect-shelf-" + size + ".png");
+            game.Click("the architect", "AMExitButton");
+            game.Click("the architect", "ConfirmationPanel/OKButton");
+            game.Do("the architect", "wait-tap AttackButton 20", 20);
 
             game.Do("the tree", "tap-building " + PineTree);
             game.Do("the tree", "seconds 1");

@@ -88,6 +88,36 @@ public sealed class ActionButtonsTests
     }
 
     [Fact]
+    public void The_bottom_buttons_under_the_tutorials_advisor_step_aside_while_he_stands_there()
+    {
+        using var world = new ActionsWorld();
+        var left = world.Hud.BottomUIPanel!.FindChild(EditHudLayout.LeftButtonsName)!;
+        bool Shown(string name) => left.FindChild(name)!.GetComponent<UIPanel>()!.IsShown;
+        var shop = left.FindChild("BuildButton")!.WorldPosition;
+        var box = (new Vector2(shop.X - 1f, shop.Y - 1f), new Vector2(shop.X + 1f, shop.Y + 1f));
+        var stays = true;
+
+        world.Hud.MakeRoomForAdvisor(box, () => stays);
+        world.Driver.Seconds(0.5);
+        Assert.False(Shown("BuildButton"));
+        Assert.True(Shown("EventsButton"));
+
+        // A selection while he stands there keeps the button away; once he has gone the next one brings it back.
+        world.Select(world.View(BuildingStats.TYPE_GOLD_FACTORY, 12));
+        Assert.False(Shown("BuildButton"));
+        stays = false;
+        world.Hud.SelectBuilding(null);
+        world.Driver.Seconds(0.5);
+        Assert.True(Shown("BuildButton"));
+
+        stays = true;
+        world.Hud.MakeRoomForAdvisor(box, () => stays);
+        world.Hud.MakeRoomForAdvisor(null);
+        world.Driver.Seconds(0.5);
+        Assert.True(Shown("BuildButton"));
+    }
+
+    [Fact]
     public void The_row_is_centred_under_its_holder_and_rebuilt_from_nothing_on_each_change()
     {
         using var world = new ActionsWorld();

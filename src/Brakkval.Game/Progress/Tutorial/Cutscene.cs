@@ -220,6 +220,19 @@ public sealed class Cutscene : Component
             );
         Bring(character, true);
         characterShown = true;
+        // The village's buttons under the advisor step aside while he speaks.
+        if (CharacterSprite is { } shown)
+        {
+            var scale = new Vector2(MathF.Abs(node.WorldScale.X), MathF.Abs(node.WorldScale.Y));
+            var centre =
+                new Vector2(node.WorldPosition.X, node.WorldPosition.Y)
+                + new Vector2(shown.Offset.X, shown.Offset.Y) * scale;
+            var half = size * scale / 2f;
+            ImportantObjectHolder.EditUI?.MakeRoomForAdvisor(
+                (centre - half, centre + half),
+                () => !IsDestroyed && characterShown
+            );
+        }
     }
 
     public IEnumerator HideCharacter()
@@ -227,6 +240,7 @@ public sealed class Cutscene : Component
         yield return Wait.Seconds(0f);
         characterShown = false;
         Bring(Character, false);
+        ImportantObjectHolder.EditUI?.MakeRoomForAdvisor(null);
     }
 
     public IEnumerator HideText()

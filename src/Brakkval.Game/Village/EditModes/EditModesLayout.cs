@@ -32,7 +32,7 @@ public static class EditModesLayout
     private static readonly Vector2 ButtonSize = new(132f, 50f);
     private static readonly Vector2 SwitchSize = new(84f, 42f);
     private static readonly Vector2 StashItemSize = new(84f, 84f);
-    private static readonly Vector2 StashViewable = new(600f, 104f);
+    private static readonly Vector2 StashViewable = new(600f, 100f);
     private const float EdgeX = 400f;
 
     // Building pictures are made for the large popups' units; an entry is a small HUD tile.
@@ -109,7 +109,7 @@ public static class EditModesLayout
         );
     }
 
-    // Save and exit stand at the right edge at every level.
+    // Save, exit and remove-all stand at the right edge at every level.
     private static void SaveAndExit(GameObject root, EditUIManager ui)
     {
         var right = Always(new GameObject("AMRightButtons", root) { LocalPosition = new Vector3(EdgeX, 0f, 0f) });
@@ -122,9 +122,21 @@ public static class EditModesLayout
             right.Button(ExitButtonName, "{exit}", default, ButtonSize, ButtonLook.Red, _ => ui.RestoreOriginalMap()),
             new Vector2(-76f, 140f)
         );
+        // Under them, away from the middle of the village where the switches' column would lie over it.
+        ui.AMRemoveAllButton = AtLevels(
+            right.Button(
+                RemoveAllButtonName,
+                "{architect_remove_all}",
+                default,
+                ButtonSize,
+                ButtonLook.Blue,
+                _ => ui.AddAllBuildingsToStash()
+            ),
+            new Vector2(-76f, 80f)
+        );
     }
 
-    // The remove and continuous switches and the remove-all button stand at the left edge.
+    // The remove and continuous switches stand at the left edge.
     private static void Switches(GameObject root, EditUIManager ui)
     {
         var left = Always(new GameObject("AMLeftButtons", root) { LocalPosition = new Vector3(-EdgeX, 0f, 0f) });
@@ -142,17 +154,6 @@ public static class EditModesLayout
             "{architect_continuous}",
             120f,
             ui.ToggleContinuousPuting
-        );
-        ui.AMRemoveAllButton = AtLevels(
-            left.Button(
-                RemoveAllButtonName,
-                "{architect_remove_all}",
-                default,
-                ButtonSize,
-                ButtonLook.Blue,
-                _ => ui.AddAllBuildingsToStash()
-            ),
-            new Vector2(76f, 40f)
         );
     }
 
@@ -232,7 +233,9 @@ public static class EditModesLayout
     private static void StashShelf(GameObject root, EditUIManager ui)
     {
         var theme = GuiTheme.For(root.Engine);
-        var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -246f), new Vector2(660f, 124f), theme.Parchment);
+        // No taller than its entries need, so that it reads as a tray along the foot of the screen rather than a
+        // slab laid over the village.
+        var shelfFrame = root.Frame("StashShelf", new Vector2(0f, -252f), new Vector2(660f, 108f), theme.Parchment);
         ui.OrganizeModeListBackground = shelfFrame;
         var shelf = Always(shelfFrame.GameObject);
         ui.OrganizeModeBuildingList = shelf.ScrollList(
@@ -247,7 +250,7 @@ public static class EditModesLayout
             StashHintName,
             "{architect_stash_empty}",
             Vector2.Zero,
-            TypeScale.Design.Small,
+            TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
             maxWidth: 600f
         );
@@ -291,18 +294,20 @@ public static class EditModesLayout
                     outline: 1.5f,
                     maxWidth: 88f
                 );
+                // The count stands at the foot beside the level, clear of the name across the top.
                 entry.level = row.Label(
                     "Level",
                     "",
-                    new Vector2(0f, -30f),
+                    new Vector2(-10f, -30f),
                     TypeScale.Design.Tag,
                     GuiTheme.TextOnPicture,
-                    outline: 1.5f
+                    outline: 1.5f,
+                    maxWidth: 58f
                 );
                 var stamp = row.Frame(
                     "Stamp",
-                    new Vector2(36f, 36f),
-                    new Vector2(34f, 26f),
+                    new Vector2(33f, -30f),
+                    new Vector2(30f, 22f),
                     theme.ButtonRed
                 ).GameObject;
                 entry.stamp = stamp;

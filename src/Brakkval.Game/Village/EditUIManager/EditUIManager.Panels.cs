@@ -182,13 +182,13 @@ public partial class EditUIManager
         var leftButtons = SideButtons(left);
         var rightButtons = SideButtons(right, shownOnly: true);
         var width = ActionRowWidth();
-        var coveredLeft = new HashSet<GameObject>();
-        var coveredRight = new HashSet<GameObject>();
+        var coveredLeft = UnderAdvisor(leftButtons);
+        var coveredRight = UnderAdvisor(rightButtons);
         var shift = 0f;
         if (width is { } w && ActionRowLeftEdge() is { } rowLeft)
         {
             var centre = rowLeft + w / 2f;
-            var free = FreeSpan(leftButtons, rightButtons, [], []);
+            var free = FreeSpan(leftButtons, rightButtons, coveredLeft, coveredRight);
             if (free is not { } all || all.High - all.Low < w)
             {
                 foreach (var (node, _, high) in leftButtons)
@@ -205,6 +205,37 @@ public partial class EditUIManager
         GiveWayOnTheLeft(left, coveredLeft);
         GiveWayOnTheRight(right, coveredRight);
         ShiftRow(shift);
+    }
+
+    /// <summary>
+    /// The tutorial's advisor stands over this box of the interface's world (none once he has gone): the bottom
+    /// buttons under him give way while he speaks, rather than peek out round him, and come back after.
+    /// </summary>
+    /// <param name="box">Where he stands, or none.</param>
+    /// <param name="stays">Whether he still stands there; a scene that ends under him takes him away unasked.</param>
+    public void MakeRoomForAdvisor((Vector2 Low, Vector2 High)? box, Func<bool>? stays = null)
+    {
+        advisorBox = box;
+        advisorStays = stays;
+        MakeRoomForActions();
+    }
+
+    private (Vector2 Low, Vector2 High)? advisorBox;
+    private Func<bool>? advisorStays;
+
+    private HashSet<GameObject> UnderAdvisor(List<(GameObject Node, float Low, float High)> buttons)
+    {
+        var under = new HashSet<GameObject>();
+        if (advisorBox is not { } box || advisorStays?.Invoke() == false)
+            return under;
+        foreach (var (node, low, high) in buttons)
+        {
+            var half = (node.GetComponent<UIButton>()?.TouchArea.Y ?? 0f) / 2f * (node.Parent?.WorldScale.Y ?? 1f);
+            var y = node.WorldPosition.Y;
+            if (low < box.High.X && high > box.Low.X && y - half < box.High.Y && y + half > box.Low.Y)
+                under.Add(node);
+        }
+        return under;
     }
 
     // The buttons beside the attack button that the row would reach give way too; only those shown give way, and

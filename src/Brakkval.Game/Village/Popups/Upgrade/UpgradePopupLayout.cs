@@ -22,8 +22,8 @@ public static class UpgradePopupLayout
     private const float PictureInCard = 0.74f;
     private const float PictureLift = 40f;
 
-    // The column beside the pictures stands where the availability check puts a group's time and button.
-    private const float RightX = 390f;
+    // The column beside the pictures stands in the middle of the room they leave on the right.
+    private const float RightX = 500f;
     private static readonly Vector2 CardSize = new(460f, 420f);
     private const float NowX = -620f;
     private const float NextX = -120f;
@@ -204,7 +204,7 @@ public static class UpgradePopupLayout
             UpgradePopupLayout.UpgradeButtonName,
             string.Empty,
             new Vector2(RightX, 120f),
-            new Vector2(400f, 170f),
+            new Vector2(460f, 170f),
             ButtonLook.Green
         );
         var price = LargePopupPieces.Heavy(
@@ -249,6 +249,15 @@ public static class UpgradePopupLayout
         );
         guildHouse.SetActive(false);
         var unlockList = new GameObject("UnlockList", node) { LocalPosition = new Vector3(0f, -350f, 0f) };
+        // The tiles say what the town hall's next level brings; the heading says that they do.
+        LargePopupPieces.Text(
+            unlockList,
+            "Heading",
+            "{upgrade_popup_unlocks}",
+            new Vector2(0f, 150f),
+            TypeScale.Heading,
+            maxWidth: SlotWidth
+        );
         Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -20f), new Vector2(SlotWidth + 120f, 210f));
         unlockList.SetActive(false);
         return (guildHouse, unlockList);
