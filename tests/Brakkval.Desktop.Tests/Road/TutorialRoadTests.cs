@@ -10,13 +10,21 @@ public sealed class TutorialRoadTests : IDisposable
 {
     private readonly RoadRun run = new("tutorial");
 
+    // The step after the advisor's word on the hero's throne, in the village.
+    private const int ThroneStep = 26;
+
     [Fact]
     public void A_new_player_plays_the_whole_tutorial_from_the_first_battle_to_the_village_where_it_is_saved_as_finished()
     {
         var (server, address) = run.Serve(tutorial: true);
         var game = run.Play(address);
         game.StartTutorial();
-        game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
+        // Home again, the advisor speaks from the lower left: the village's buttons there step aside for him.
+        game.PlayTutorial("the tutorial", untilStep: ThroneStep);
+        game.Do("the advisor at home", "seconds 1.5");
+        game.Picture("tutorial-advisor.png");
+        Assert.Equal("no", game.Do("the advisor at home", "shows Architect"));
+        game.PlayTutorial("the tutorial", untilStep: int.MaxValue, heroRose: true);
         game.Do("after the tutorial", "wait-scene Edit 60", 60);
         // The buttons the tutorial kept back come with its end: the settings and the chat's tab.
         game.Do("after the tutorial", "wait-tap SettingsButton 30", 30);
@@ -72,11 +80,17 @@ internal static class TutorialHands
     /// shows, places the building it sells, and leaves the battle when it is won. With <paramref name="heroLate"/>
     /// the player leaves the hero on the boat until the warriors have razed the village: the victory comes at once.
     /// </summary>
-    public static void PlayTutorial(this RoadProgram game, string step, int untilStep, bool heroLate = false)
+    /// <param name="heroRose">Whether an earlier part of the play already saw the hero rise a level.</param>
+    public static void PlayTutorial(
+        this RoadProgram game,
+        string step,
+        int untilStep,
+        bool heroLate = false,
+        bool heroRose = false
+    )
     {
         var placements = 0;
         // The hero sent ashore in the battle fights and rises a level, which the village announces.
-        var heroRose = false;
         for (var turn = 0; turn < MostTurns; turn++)
         {
             var state = game.Do(step, "tutorial");

@@ -24,6 +24,8 @@ public static class BuildingViewTemplates
     public const string MoveArrowsName = "MoveArrows";
     public const string BoostOrbsName = "Boost Orbs";
     public const string NameLevelName = "BuildingNameLevel";
+    public const string NamePlateName = "Plate";
+    private static readonly Color NamePlateTint = new(1f, 1f, 1f, 0.55f);
     public const string FloatingCashName = "FloatingCash";
     public const string GemCountName = "GemTreeAnimation";
 
@@ -77,6 +79,16 @@ public static class BuildingViewTemplates
                     YieldsTo = () => ImportantObjectHolder.EditUI?.BuildingNameLabel?.GameObject,
                 }
             );
+            // On a dark plate of its own it reads as the chosen building's tag, not as words on the roofs behind.
+            var plate = new GameObject(NamePlateName, label.GameObject)
+            {
+                LocalPosition = new Vector3(0f, 0f, -Depth.Hair),
+            };
+            var frame = plate.AddComponent<NineSliceFrame>();
+            frame.Style = GuiTheme.For(map.Engine).BarBack;
+            frame.Tint = NamePlateTint;
+            frame.Hidden = true;
+            label.GameObject.AddComponent(new NamePlate { Label = label, Plate = frame });
             map.BuildingNameLevel = label;
         }
     }
