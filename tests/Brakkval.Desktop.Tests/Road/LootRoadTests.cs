@@ -59,6 +59,15 @@ public sealed class LootRoadTests : IDisposable
             if (game.Do("the pack's gift", "can-tap " + GiftAccept) == "yes")
             {
                 game.Picture("loot-pack-gift.png");
+                // More than the stores hold: the gift says what they take before it is accepted.
+                var free = Capacity(game, "Gold") - game.Gold("the pack's gift");
+                Assert.Equal(
+                    "yes",
+                    game.Do(
+                        "the pack's gift",
+                        "shows Only " + Qx.Model.WorldStats.AddSpacesForBigNumbers(free) + " fits"
+                    )
+                );
                 game.Click("the pack's gift", GiftAccept);
             }
             else

@@ -90,6 +90,12 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
             return;
         Display();
         m_itemContainer?.GameObject.SetActive(true);
+        // The stores as they stand now tell what of the gift they cannot hold.
+        if (Controller?.PlayerData is { } receiver)
+        {
+            foreach (var row in bonusItemsList)
+                row.GetComponent<BonusItem>()?.TellWhatFits(receiver);
+        }
         switch (bonusItemsList.Count)
         {
             case 2:

@@ -170,6 +170,37 @@ public sealed class BonusItem : Component
         m_secondaryText?.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Under a gold, beer or nectar amount the stores cannot hold whole, how much of it they take: the rest is lost
+    /// when the gift is accepted.
+    /// </summary>
+    public void TellWhatFits(Player player)
+    {
+        if (m_displayedBonus is not CurrencyBonus currency || m_secondaryText is null)
+            return;
+        var kind = BuildingStats.CastToProductionType(currency.Currency);
+        if (
+            kind
+            is not (
+                BuildingStats.BuildingProductionType.Gold
+                or BuildingStats.BuildingProductionType.Beer
+                or BuildingStats.BuildingProductionType.Nectar
+            )
+        )
+            return;
+        var free = Math.Max(0, player.GetResourceCapacity(kind) - player.GetResourceAmount(kind));
+        if (free >= player.GetCurrencyAmountFromBonus(currency))
+            return;
+        ShiftMainText();
+        m_secondaryText.SetText(
+            "{bonus_only_fits}",
+            "$q",
+            WorldStats.AddSpacesForBigNumbers(ShopText.Number(free)),
+            false
+        );
+        m_secondaryText.GameObject.SetActive(true);
+    }
+
     private void FillHero(HeroBonus hero)
     {
         m_amountText?.GameObject.SetActive(false);
