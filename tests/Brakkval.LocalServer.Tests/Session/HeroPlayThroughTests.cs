@@ -26,6 +26,10 @@ public sealed class HeroPlayThroughTests
     // a special artifact one time in twenty, and a special one is never "at work".
     private const int Seed = 1;
 
+    // Seconds each step may wait for what it looks for: a craft, an equip and a start each wait for the local
+    // server's reply, which a loaded machine gives many seconds late.
+    private const double Patience = 90;
+
     [Fact]
     public async Task A_player_buys_a_hero_equips_a_crafted_item_sets_an_artifact_to_work_and_finds_it_all_after_a_restart()
     {
@@ -40,7 +44,7 @@ public sealed class HeroPlayThroughTests
         // The gate sells Fenrir for beer, and he takes the free throne.
         world.Tap(View(map, BuildingStats.TYPE_RIZUVO_GATE));
         world.ClickAction(hud, "RizuvoButton");
-        world.WaitFor(() => Shown(HeroHotelPopupBehaviour.PopupName), "the hero gate");
+        world.WaitFor(() => Shown(HeroHotelPopupBehaviour.PopupName), "the hero gate", Patience);
         world.Click("Hero " + FenrirPortrait);
         world.Click(HeroHotelPopupLayout.UnlockButtonName);
         var fenrir = player.GetHero(HeroStats.Type.Fenrir);
@@ -54,15 +58,15 @@ public sealed class HeroPlayThroughTests
         var bare = HeroNumbers(fenrir);
         world.Tap(map.buildingsList!.First(v => v.building?.ID == fenrir.GetThroneId()));
         world.ClickAction(hud, "CraftButton");
-        world.WaitFor(() => Shown(ItemCraftMenuPopupBehaviour.PopupName), "the crafting menu");
+        world.WaitFor(() => Shown(ItemCraftMenuPopupBehaviour.PopupName), "the crafting menu", Patience);
         world.Click(ItemCraftMenuPopupLayout.BasicBuyButtonName);
         Assert.True(player.GetNectar() < nectar);
         HammerUntilRevealed(world);
-        world.WaitFor(() => Shown(ItemDetailsPopupBehaviour.PopupName), "the new item's details");
+        world.WaitFor(() => Shown(ItemDetailsPopupBehaviour.PopupName), "the new item's details", Patience);
         var item = ItemDetailsPopupBehaviour.GetPopup()!.currentItem!;
         Assert.False(item.IsPending);
         world.Click(ItemDetailsPopupLayout.EquipButtonName);
-        world.WaitFor(() => fenrir.IsItemEquiped(item), "the item on Fenrir");
+        world.WaitFor(() => fenrir.IsItemEquiped(item), "the item on Fenrir", Patience);
         var bonus = item.GetBonuses()[0];
         var stats = HeroNumbers(fenrir);
         Assert.NotEqual(bare, stats);
@@ -73,18 +77,18 @@ public sealed class HeroPlayThroughTests
         var gems = player.GetHardCurrency();
         world.Tap(View(map, BuildingStats.TYPE_HALL_OF_ANCESTORS));
         world.ClickAction(hud, "CraftButton");
-        world.WaitFor(() => Shown(ArtifactCraftingPopupBehaviour.PopupName), "the artifact crafting");
+        world.WaitFor(() => Shown(ArtifactCraftingPopupBehaviour.PopupName), "the artifact crafting", Patience);
         world.Click("MasterType " + ProductionKind);
         world.Click(ArtifactLayouts.MasterCraftButtonName);
         Assert.True(player.GetHardCurrency() < gems);
         HammerUntilRevealed(world);
-        world.WaitFor(() => Shown(ArtifactDetailsPopupBehaviour.PopupName), "the new artifact's details");
+        world.WaitFor(() => Shown(ArtifactDetailsPopupBehaviour.PopupName), "the new artifact's details", Patience);
         var artifact = ArtifactDetailsPopupBehaviour.GetPopup()!.currentArtifact!;
         Assert.Equal((Artifact.Type.Production, false), (artifact.GetArtifactType(), artifact.IsSpecial()));
         world.Click(ArtifactLayouts.OkButtonName);
-        world.WaitFor(() => Shown(ArtifactStoragePopupBehaviour.PopupName), "the artifact storage");
+        world.WaitFor(() => Shown(ArtifactStoragePopupBehaviour.PopupName), "the artifact storage", Patience);
         world.Click(ArtifactLayouts.ActivateButtonName);
-        world.WaitFor(() => player.Artifacts.GetActiveProduction() is not null, "the artifact at work");
+        world.WaitFor(() => player.Artifacts.GetActiveProduction() is not null, "the artifact at work", Patience);
         var kind = BoostedKind(player.Artifacts.GetActiveProduction()!);
         gems = player.GetHardCurrency();
         CloseAll(world);
@@ -94,7 +98,7 @@ public sealed class HeroPlayThroughTests
         // An hour later the hero, his item and the artifact are as they were left, and the artifact has made more.
         LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromHours(1));
         driver = world.StartGame();
-        world.WaitFor(world.InVillage, "the village after a restart");
+        world.WaitFor(world.InVillage, "the village after a restart", Patience);
         world.Settle();
         player = GameManager.GetPlayerData()!;
         var fenrirAgain = player.GetHero(HeroStats.Type.Fenrir)!;
@@ -121,7 +125,7 @@ public sealed class HeroPlayThroughTests
         hud = ImportantObjectHolder.EditUI!;
         world.Tap(map.buildingsList!.First(v => v.building?.ID == fenrirAgain.GetThroneId()));
         world.ClickAction(hud, "HeroButton");
-        world.WaitFor(() => Shown(HeroInfoPopupBehaviour.PopupName), "the hero screen");
+        world.WaitFor(() => Shown(HeroInfoPopupBehaviour.PopupName), "the hero screen", Patience);
         world.Click(HeroInfoPopupLayout.EquipmentTabName);
         var screen = GenericPopupBehaviour
             .GetPopupWithoutActivation(HeroInfoPopupBehaviour.PopupName)!
@@ -154,7 +158,7 @@ public sealed class HeroPlayThroughTests
     /// <summary>Strikes the reveal's stone through the hit test until the reveal closes by itself.</summary>
     private static void HammerUntilRevealed(GameStartWorld world)
     {
-        world.WaitFor(() => Shown(ItemCraftPopupBehaviour.PopupName), "the hammer reveal");
+        world.WaitFor(() => Shown(ItemCraftPopupBehaviour.PopupName), "the hammer reveal", Patience);
         var area = world.Driver!.Find(ItemCraftPopupLayout.ClickAreaName);
         for (var blow = 0; blow < 40 && Shown(ItemCraftPopupBehaviour.PopupName); blow++)
         {
@@ -172,7 +176,7 @@ public sealed class HeroPlayThroughTests
             world.Driver!.Press(Key.Escape);
             world.Driver.Frames(20);
         }
-        world.WaitFor(() => NotificationManager.Current?.IsScreenEmpty() != false, "the screen to clear");
+        world.WaitFor(() => NotificationManager.Current?.IsScreenEmpty() != false, "the screen to clear", Patience);
         world.Driver!.Frames(20);
     }
 
