@@ -461,19 +461,8 @@ public sealed class GuildRoadTests : IDisposable
     {
         for (var visit = 0; visit < 3; visit++)
         {
-            if (game.Try("a troop request", "wait-tap DonateButton 5", 5))
+            if (FindTroopRequest(game, "a troop request"))
                 return game;
-            // The asker may stand further up or down the list than the lobby shows at once: it opens on the
-            // player's own row, so the list is searched down to its foot and then up to its top.
-            foreach (var drag in (string[])["drag 780 300 780 520", "drag 780 520 780 300"])
-            {
-                for (var scroll = 0; scroll < MemberListScrolls; scroll++)
-                {
-                    game.Do("a troop request", drag);
-                    if (game.Try("a troop request", "wait-tap DonateButton 2", 2))
-                        return game;
-                }
-            }
             game.Quit("no troop request yet");
             RoadProgram.Skip(serverFolder, "4h");
             game = play();
@@ -484,12 +473,37 @@ public sealed class GuildRoadTests : IDisposable
         return game;
     }
 
+    // The asker may stand further up or down the list than the lobby shows at once: it opens on the player's own row,
+    // so the list is searched down to its foot and then up to its top.
+    private static bool FindTroopRequest(RoadProgram game, string step)
+    {
+        if (game.Try(step, "wait-tap DonateButton 5", 5))
+            return true;
+        foreach (var drag in (string[])["drag 780 300 780 520", "drag 780 520 780 300"])
+        {
+            for (var scroll = 0; scroll < MemberListScrolls; scroll++)
+            {
+                game.Do(step, drag);
+                if (game.Try(step, "wait-tap DonateButton 2", 2))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     // Drags of four rows each take the lobby's list past its twenty members, either way.
     private const int MemberListScrolls = 5;
 
     /// <summary>Fills the open troop request from the boats, five warriors at most, and sends them.</summary>
     internal static void GiveTroops(RoadProgram game, string picture)
     {
+        // The popup's cross leads back to the lobby the request stands in.
+        game.Click("give troops", "DonateButton");
+        game.Do("give troops", "wait-tap TrainUnit0 30", 30);
+        game.Click("give troops", DonateTroopsPopupBehaviour.PopupName + "/" + DonateTroopsPopupLayout.CloseButtonName);
+        game.Do("give troops", "wait-tap LobbyButton 30", 30);
+        if (!FindTroopRequest(game, "give troops"))
+            game.Fail("give troops", "the troop request is gone from the lobby");
         game.Click("give troops", "DonateButton");
         game.Do("give troops", "wait-tap TrainUnit0 30", 30);
         for (var i = 0; i < 5 && game.Do("give troops", "can-tap TrainUnit0") == "yes"; i++)
