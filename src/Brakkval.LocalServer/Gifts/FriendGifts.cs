@@ -79,9 +79,10 @@ public static class FriendGifts
             throw new RequestRefused(ErrorCode.Message, "No social account is linked");
         var asked = FriendIds(call);
         var amount = AmountAsked(call, ownId);
+        var bots = LocalAccounts.FriendBots(db, ownId);
         foreach (var friendId in asked)
         {
-            if (friendId == ownId || PlayerOf(call, friendId) is not { } recipient || recipient == call.PlayerId)
+            if (friendId == ownId || PlayerOf(call, friendId, bots) is not { } recipient || recipient == call.PlayerId)
                 continue;
             if (AlreadyAsked(call, recipient, type))
                 continue;
@@ -99,7 +100,7 @@ public static class FriendGifts
     /// <summary>
     /// What each friend is asked for: the game's share of the price of the town hall after the asker's (as the
     /// server keeps the village), spread among the friends who play: every other person with a game account here,
-    /// and every bot.
+    /// and the asker's circle of bots.
     /// </summary>
     public static int AmountAsked(MethodCall call, long ownSocialId)
     {
@@ -117,13 +118,13 @@ public static class FriendGifts
     {
         using var command = call.Command(
             """
-            SELECT (SELECT COUNT(*) FROM social_users u WHERE u.id <> $me
-                    AND EXISTS (SELECT 1 FROM accounts a WHERE a.social_id = CAST(u.id AS TEXT)))
-                 + (SELECT COUNT(*) FROM bots)
+            SELECT COUNT(*) FROM social_users u WHERE u.id <> $me
+            AND EXISTS (SELECT 1 FROM accounts a WHERE a.social_id = CAST(u.id AS TEXT))
             """
         );
         command.Parameters.AddWithValue("$me", ownSocialId);
-        return (int)(long)command.ExecuteScalar()!;
+        var people = (int)(long)command.ExecuteScalar()!;
+        return people + LocalAccounts.FriendBots(LocalAccounts.Db.Of(call), ownSocialId).Count;
     }
 
     /// <summary>"grm": the requests the player sent that the server still keeps, with whom each asked.</summary>
@@ -264,14 +265,16 @@ public static class FriendGifts
         return command.ExecuteScalar() is not null;
     }
 
-    /// <summary>The player behind a friend's social id: a person's account, or the bot the id stands for.</summary>
-    private static int? PlayerOf(MethodCall call, long socialId)
+    /// <summary>
+    /// The player behind a friend's social id: a person's account, or the bot the id stands for when that bot is
+    /// one of the asker's circle.
+    /// </summary>
+    private static int? PlayerOf(MethodCall call, long socialId, List<int> friendBots)
     {
         if (socialId > LocalAccounts.FirstBotId)
         {
-            using var command = call.Command("SELECT player_id FROM bots WHERE player_id = $id");
-            command.Parameters.AddWithValue("$id", socialId - LocalAccounts.FirstBotId);
-            return command.ExecuteScalar() is long bot ? (int)bot : null;
+            var bot = socialId - LocalAccounts.FirstBotId;
+            return bot <= int.MaxValue && friendBots.Contains((int)bot) ? (int)bot : null;
         }
         // Every other person of the local network is a friend: one who signed in here, and has a game account.
         if (!LocalAccounts.IsPerson(LocalAccounts.Db.Of(call), socialId))

@@ -49,14 +49,14 @@ public static class HallOfFamePlayers
     }
 
     /// <summary>
-    /// The asker and the asker's friends on the local social accounts: every other person who plays here and every
-    /// bot, once the asker's account is linked to a social account; the asker alone otherwise.
+    /// The asker and the asker's friends on the local social accounts: every other person who plays here and the
+    /// bots of the asker's circle, once the asker's account is linked to a social account; the asker alone otherwise.
     /// </summary>
-    public static List<Entry> FriendsOf(Entry me, List<Entry> everyone)
+    public static List<Entry> FriendsOf(Entry me, List<Entry> everyone, IReadOnlyCollection<int> friendBots)
     {
         if (!me.Linked)
             return [me];
-        return everyone.FindAll(p => p.Id == me.Id || p.Bot || p.Linked);
+        return everyone.FindAll(p => p.Id == me.Id || (p.Bot ? friendBots.Contains(p.Id) : p.Linked));
     }
 
     private static Entry Read(

@@ -38,7 +38,7 @@ public static class HallOfFameMethods
         var ranked = type switch
         {
             National => everyone.FindAll(p => p.Country == me.Country),
-            Friends => HallOfFamePlayers.FriendsOf(me, everyone),
+            Friends => HallOfFamePlayers.FriendsOf(me, everyone, FriendBotsOf(call)),
             _ => everyone,
         };
         ranked.Sort(HallOfFamePlayers.BestFirst);
@@ -48,6 +48,20 @@ public static class HallOfFameMethods
         var myPlace = ranked.FindIndex(p => p.Id == me.Id);
         PlayerRow(rows, me, myPlace < 0 ? ranked.Count : myPlace);
         return ReplyText.Success(rows.ToString());
+    }
+
+    // The bots of the asker's circle on the local social accounts; none while no social account is linked.
+    private static List<int> FriendBotsOf(MethodCall call)
+    {
+        var db = LocalAccounts.Db.Of(call);
+        return long.TryParse(
+            LocalAccounts.SocialIdOf(db, call.PlayerId),
+            System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture,
+            out var socialId
+        )
+            ? LocalAccounts.FriendBots(db, socialId)
+            : [];
     }
 
     private static void PlayerRow(RankingRows rows, HallOfFamePlayers.Entry player, int place) =>

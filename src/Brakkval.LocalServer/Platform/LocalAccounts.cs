@@ -199,42 +199,78 @@ public static class LocalAccounts
         return people.ConvertAll(p => Person(db, p.Item1, p.Item2, p.Item3));
     }
 
+    /// <summary>How many of the world's bots each person counts among their friends.</summary>
+    public const int BotFriendsEach = 22;
+
     /// <summary>
-    /// One page of a user's friends: every other person, then every bot, in a fixed order. The page after the
-    /// last one that holds anyone is never offered.
+    /// One page of a user's friends: every other person, then the user's own circle of bots, in a fixed order. The
+    /// page after the last one that holds anyone is never offered.
     /// </summary>
     public static (List<SocialUser> Page, int? Next) Friends(Db db, SocialUser of, int offset, int limit)
     {
         using var command = db.Command(
-            """
-            SELECT id, name, picture, 0 FROM social_users WHERE id <> $me
-            UNION ALL
-            SELECT $firstBot + a.id, a.name, a.id % $pictures, 1 FROM bots b JOIN accounts a ON a.id = b.player_id
-            ORDER BY 4, 1
-            LIMIT $limit OFFSET $offset
-            """
+            "SELECT id, name, picture FROM social_users WHERE id <> $me ORDER BY id LIMIT $limit OFFSET $offset"
         );
         command.Parameters.AddWithValue("$me", of.Id);
-        command.Parameters.AddWithValue("$firstBot", FirstBotId);
-        command.Parameters.AddWithValue("$pictures", PictureCount);
         command.Parameters.AddWithValue("$limit", limit + 1);
         command.Parameters.AddWithValue("$offset", offset);
-        var rows = new List<(long Id, string Name, int Picture, bool Bot)>();
+        var people = new List<(long Id, string Name, int Picture)>();
         using (var row = command.ExecuteReader())
         {
             while (row.Read())
-                rows.Add((row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2), row.GetInt64(3) == 1));
+                people.Add((row.GetInt64(0), row.GetString(1), (int)row.GetInt64(2)));
         }
-        var more = rows.Count > limit;
-        if (more)
-            rows.RemoveAt(limit);
-        var shown = rows.Exists(r => r.Bot) ? BotNames(db) : [];
-        var page = rows.ConvertAll(r =>
-            r.Bot
-                ? new SocialUser(r.Id, shown.GetValueOrDefault(r.Id, r.Name), BotPicture(r.Id), true)
-                : Person(db, r.Id, r.Name, r.Picture)
-        );
+        var page = people.Take(limit).Select(p => Person(db, p.Id, p.Name, p.Picture)).ToList();
+        var more = people.Count > limit;
+        if (!more)
+        {
+            // The bots follow the people: the first of them stands at the offset just past the last person.
+            var botsFrom = Math.Max(0, offset - PeopleCount(db, of.Id));
+            var bots = FriendBots(db, of.Id);
+            var shown = bots.Count > botsFrom ? BotNames(db) : [];
+            foreach (var bot in bots.Skip(botsFrom).Take(limit - page.Count))
+            {
+                var socialId = FirstBotId + bot;
+                page.Add(new SocialUser(socialId, shown[socialId], BotPicture(socialId), true));
+            }
+            more = bots.Count > botsFrom + (limit - people.Count);
+        }
         return (page, more ? offset + limit : null);
+    }
+
+    private static int PeopleCount(Db db, long me)
+    {
+        using var command = db.Command("SELECT COUNT(*) FROM social_users WHERE id <> $me");
+        command.Parameters.AddWithValue("$me", me);
+        return (int)(long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>
+    /// The player ids of the bots among a person's friends, in order. The world's bots, from the fewest crowns to the
+    /// most, fall into even runs, and the person knows one bot of each run: a circle that spans the town halls from
+    /// the first to the last. Which bot of a run it is comes from the person's id, the same at every sign-in and
+    /// every start of the server.
+    /// </summary>
+    public static List<int> FriendBots(Db db, long of)
+    {
+        using var command = db.Command("SELECT player_id FROM bots ORDER BY base_crowns, player_id");
+        var all = new List<int>();
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+                all.Add((int)row.GetInt64(0));
+        }
+        if (all.Count <= BotFriendsEach)
+            return [.. all.Order()];
+        var circle = new List<int>(BotFriendsEach);
+        for (var run = 0; run < BotFriendsEach; run++)
+        {
+            var first = all.Count * run / BotFriendsEach;
+            var after = all.Count * (run + 1) / BotFriendsEach;
+            circle.Add(all[first + WorldDraw.Below(WorldDraw.Hash(of, run), after - first)]);
+        }
+        circle.Sort();
+        return circle;
     }
 
     /// <summary>The session value of a login with a social id: the digest of the player's id and the social id.</summary>

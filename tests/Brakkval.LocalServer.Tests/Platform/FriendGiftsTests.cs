@@ -77,10 +77,12 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         var astrid = await LinkedPerson("Astrid");
         var bjorn = await LinkedPerson("Bjorn");
 
-        // Each friend is asked for the game's share for the friends who play (Bjorn and every bot), whatever the
-        // client names.
-        var share = Share(playingFriends: 1 + AllBots().Count);
+        // Each friend is asked for the game's share for the friends who play (Bjorn and Astrid's bots), whatever
+        // the client names.
+        var share = Share(playingFriends: 1 + LocalAccounts.BotFriendsEach);
         Assert.InRange(share, FriendRequestAmount.Smallest, 1_000);
+        // A circle of friends, not the whole world: at town hall 1 each is asked for 5 gold or beer, not 1.
+        Assert.True(share >= 5 * Share(playingFriends: 1 + AllBots().Count), $"{share} each");
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, bjorn.SocialId));
         // Asked again while the first request is kept: no second request.
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 300, bjorn.SocialId));
@@ -112,12 +114,11 @@ public sealed class FriendGiftsTests : IAsyncLifetime
     public async Task A_bot_asked_for_gold_answers_within_minutes_and_a_day_later_it_may_be_asked_again()
     {
         var astrid = await LinkedPerson("Astrid");
-        var botId = Number(Bots(await server.NewPlayer())[0]);
-        var botSocialId = (LocalAccounts.FirstBotId + int.Parse(botId, CultureInfo.InvariantCulture)).ToString(
+        var botSocialId = (LocalAccounts.FirstBotId + (await FriendBots(astrid))[0]).ToString(
             CultureInfo.InvariantCulture
         );
 
-        var share = Share(playingFriends: AllBots().Count);
+        var share = Share(playingFriends: LocalAccounts.BotFriendsEach);
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.GoldRequest, 0, botSocialId));
         Assert.Equal(share, Assert.Single(await Gifts("grm", astrid.Login)).resourceAmount);
         Assert.Empty(await Gifts("ggm", astrid.Login));
@@ -146,18 +147,27 @@ public sealed class FriendGiftsTests : IAsyncLifetime
     {
         var astrid = await LinkedPerson("Astrid");
         var unlinked = await server.NewPlayer();
-        var botIds = AllBots()
-            .ConvertAll(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture));
+        var circle = await FriendBots(astrid);
+        var botIds = circle.ConvertAll(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture));
         Assert.True(botIds.Count > FriendGifts.MostBotAnswers);
-        // A person nobody signed in as, and the player id of an account no social id is linked to.
-        string[] strangers = ["100000999", Number(unlinked.Id)];
+        // A person nobody signed in as, the player id of an account no social id is linked to, and the bots of the
+        // world that are not Astrid's friends.
+        string[] strangers =
+        [
+            "100000999",
+            Number(unlinked.Id),
+            .. AllBots()
+                .Except(circle)
+                .Select(bot => (LocalAccounts.FirstBotId + bot).ToString(CultureInfo.InvariantCulture)),
+        ];
+        Assert.True(strangers.Length > botIds.Count, $"{strangers.Length} strangers");
 
         // Everyone is asked for gold, and then the bots for beer: a few bots answer each.
         Assert.StartsWith(
             "1",
             await Ask(astrid, Gift.GiftType.GoldRequest, 50_000, [.. botIds, .. strangers, astrid.SocialId])
         );
-        Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, [.. botIds]));
+        Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, [.. botIds, .. strangers]));
 
         Assert.Equal(2 * botIds.Count, (await Gifts("grm", astrid.Login)).Count);
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(minutesSkipped));
@@ -166,6 +176,10 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.GoldGift));
         Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.BeerGift));
         Assert.Equal(2 * FriendGifts.MostBotAnswers, gifts.Count);
+        // What a day of asking brings at town hall 1: ten gifts of the share for Astrid's circle, 50 gold in all.
+        var gold = gifts.Where(gift => gift.type == Gift.GiftType.GoldGift).Sum(gift => gift.resourceAmount);
+        Assert.Equal(FriendGifts.MostBotAnswers * Share(playingFriends: LocalAccounts.BotFriendsEach), gold);
+        Assert.True(gold >= 50, $"{gold} gold");
         Assert.Equal(2 * FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
         // The bots passed over do not answer later, a day on.
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));
@@ -278,17 +292,26 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         return login with { SessionId = reply[1..].Split('#')[1] };
     }
 
-    private List<int> Bots(Login login)
+    /// <summary>The bots among a person's friends, as the friends list gives them.</summary>
+    private async Task<List<int>> FriendBots(Person person)
     {
-        _ = login;
-        using var connection = new ServerDatabase(server.DataDir).Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT player_id FROM bots ORDER BY player_id LIMIT 3";
-        using var row = command.ExecuteReader();
-        var ids = new List<int>();
-        while (row.Read())
-            ids.Add((int)row.GetInt64(0));
-        return ids;
+        using var form = new FormUrlEncodedContent(
+            [
+                new KeyValuePair<string, string>("access_token", person.Token),
+                new KeyValuePair<string, string>("path", "/me/friends?fields=id,installed&limit=500"),
+            ]
+        );
+        using var response = await server.Http.PostAsync("social/graph", form);
+        using var page = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return
+        [
+            .. page
+                .RootElement.GetProperty("data")
+                .EnumerateArray()
+                .Select(f => long.Parse(f.GetProperty("id").GetString()!, CultureInfo.InvariantCulture))
+                .Where(id => id > LocalAccounts.FirstBotId)
+                .Select(id => (int)(id - LocalAccounts.FirstBotId)),
+        ];
     }
 
     /// <summary>What each friend is asked for by a player at town hall 1, as the game's rule gives it.</summary>

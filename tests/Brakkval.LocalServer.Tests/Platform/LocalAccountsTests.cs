@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Qx.Encryption;
 using Qx.LocalServer;
+using Qx.Model;
 using Qx.Social;
 
 namespace Qx.Tests;
@@ -80,7 +81,7 @@ public sealed class LocalAccountsTests : IAsyncLifetime
         }
         Assert.Single(bjornsFriends, f => f.GetProperty("id").GetString() == astrid);
         Assert.DoesNotContain(astridsFriends, f => f.GetProperty("id").GetString() == astrid);
-        // The bots are friends too, and play; small pages and one large page list the same people once each.
+        // Bots are friends too, and play; small pages and one large page list the same people once each.
         Assert.Contains(astridsFriends, f => f.GetProperty("installed").GetBoolean());
         Assert.Equal(
             astridsFriends.Count,
@@ -101,6 +102,43 @@ public sealed class LocalAccountsTests : IAsyncLifetime
         var sameBelow = Enumerable.Range(0, pictures.Count - 8).Count(i => pictures[i] == pictures[i + 8]);
         Assert.True(sameBelow < (pictures.Count - 8) / 3, $"{sameBelow} of {pictures.Count - 8} share the one below");
     }
+
+    [Fact]
+    public async Task A_persons_bots_are_a_circle_of_their_own_across_the_town_halls_and_stay_after_a_restart()
+    {
+        var (_, astridsToken) = await SignIn("Astrid");
+        var (_, bjornsToken) = await SignIn("Bjorn");
+        var astrids = BotFriends(await AllFriends(astridsToken, limit: 7));
+        var bjorns = BotFriends(await AllFriends(bjornsToken, limit: 48));
+
+        Assert.Equal(LocalAccounts.BotFriendsEach, astrids.Count);
+        Assert.Equal(LocalAccounts.BotFriendsEach, bjorns.Count);
+        var world = WorldQueries.Bots(server);
+        Assert.True(world.Count > 3 * LocalAccounts.BotFriendsEach, $"{world.Count} bots in the world");
+        Assert.NotEqual(astrids, bjorns);
+        // From the first town hall to the last, and most levels between.
+        var halls = world
+            .Where(b => astrids.Contains(b.Bot.PlayerId))
+            .Select(b => Villages.Read(b.Account.PlayerText).GetTownhallLevel())
+            .ToList();
+        Assert.Equal(1, halls.Min());
+        Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, halls.Max());
+        Assert.True(halls.Distinct().Count() >= WorldStats.MAX_TOWNHALL_LEVEL - 2, string.Join(",", halls));
+
+        // The same bots at the next sign-in, and after the server starts again on its data.
+        Assert.Equal(astrids, BotFriends(await AllFriends((await SignIn("Astrid")).Token, limit: 100)));
+        var dataDir = server.DataDir;
+        await server.Stop();
+        server = await RunningServer.Start(dataDir: dataDir, seedRivals: true);
+        Assert.Equal(astrids, BotFriends(await AllFriends((await SignIn("Astrid")).Token, limit: 3)));
+    }
+
+    private static List<int> BotFriends(List<JsonElement> friends) =>
+        friends
+            .Select(f => long.Parse(f.GetProperty("id").GetString()!, CultureInfo.InvariantCulture))
+            .Where(id => id > LocalAccounts.FirstBotId)
+            .Select(id => (int)(id - LocalAccounts.FirstBotId))
+            .ToList();
 
     [Fact]
     public async Task Signing_in_again_with_a_name_is_the_same_person_and_the_names_are_offered()
