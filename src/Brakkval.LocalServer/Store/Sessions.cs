@@ -25,24 +25,7 @@ public static class Sessions
         SqliteTransaction transaction,
         QueryText.Fields query,
         long nowMs
-    )
-    {
-        var sessionId = query[SessionIdKey];
-        if (
-            string.IsNullOrEmpty(sessionId)
-            || !int.TryParse(query[UserIdKey], NumberStyles.None, CultureInfo.InvariantCulture, out var userId)
-        )
-            return null;
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "SELECT player_id, client_version FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms > $now";
-        command.Parameters.AddWithValue("$sid", sessionId);
-        command.Parameters.AddWithValue("$uid", userId);
-        command.Parameters.AddWithValue("$now", nowMs);
-        using var row = command.ExecuteReader();
-        return row.Read() ? new Session(sessionId, (int)row.GetInt64(0), row.GetString(1)) : null;
-    }
+    ) => FindNamed(connection, transaction, query, "expires_ms > $expiry", nowMs);
 
     /// <summary>
     /// The session the query names when a move of the clock ended it and its player has not logged in again since;
@@ -52,6 +35,15 @@ public static class Sessions
         SqliteConnection connection,
         SqliteTransaction transaction,
         QueryText.Fields query
+    ) => FindNamed(connection, transaction, query, "expires_ms = $expiry", EndedByClock);
+
+    // The session named by the query's session and user ids whose expiry meets the condition on $expiry.
+    private static Session? FindNamed(
+        SqliteConnection connection,
+        SqliteTransaction transaction,
+        QueryText.Fields query,
+        string expiryCondition,
+        long expiry
     )
     {
         var sessionId = query[SessionIdKey];
@@ -63,10 +55,11 @@ public static class Sessions
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText =
-            "SELECT player_id, client_version FROM sessions WHERE session_id = $sid AND player_id = $uid AND expires_ms = $clock";
+            "SELECT player_id, client_version FROM sessions WHERE session_id = $sid AND player_id = $uid AND "
+            + expiryCondition;
         command.Parameters.AddWithValue("$sid", sessionId);
         command.Parameters.AddWithValue("$uid", userId);
-        command.Parameters.AddWithValue("$clock", EndedByClock);
+        command.Parameters.AddWithValue("$expiry", expiry);
         using var row = command.ExecuteReader();
         return row.Read() ? new Session(sessionId, (int)row.GetInt64(0), row.GetString(1)) : null;
     }

@@ -188,14 +188,7 @@ public sealed class OfferTests : IAsyncLifetime
         village.ClaimBonusesFromGifts();
         var placed = village.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI);
         Assert.True(placed > 0, "no troop of the pack was placed");
-        var reply = await server.Send(
-            "m=ugm",
-            alice,
-            body: "gifts>" + Number(gift.giftId) + "^&data>" + village.SerializeToStringV01(),
-            order: 1
-        );
-        Assert.StartsWith("1", reply);
-        var kept = Player.FromStringV01((await server.Load(alice))[^2], false)!;
+        var kept = await SaveWithGiftTaken(gift, village);
         Assert.Equal(placed, kept.GetTroopsCountPerType().GetValueOrDefault(Qx.Foundation.TroopStats.TROOP_TYPE_LOKI));
     }
 
@@ -222,14 +215,7 @@ public sealed class OfferTests : IAsyncLifetime
         village.ClaimBonusesFromGifts();
         Assert.Equal(Math.Min(village.GetGoldCapacity(), gold + 5000), village.GetGold());
         Assert.True(village.GetBeer() > beer, "no beer of the pack was stored");
-        var reply = await server.Send(
-            "m=ugm",
-            alice,
-            body: "gifts>" + Number(gift.giftId) + "^&data>" + village.SerializeToStringV01(),
-            order: 1
-        );
-        Assert.StartsWith("1", reply);
-        var kept = Player.FromStringV01((await server.Load(alice))[^2], false)!;
+        var kept = await SaveWithGiftTaken(gift, village);
         Assert.Equal((village.GetGold(), village.GetBeer()), (kept.GetGold(), kept.GetBeer()));
     }
 
@@ -257,6 +243,19 @@ public sealed class OfferTests : IAsyncLifetime
         var next = await Dates();
         Assert.Equal(start + SaleDates.WindowsPerSale * window, long.Parse(next[0], CultureInfo.InvariantCulture));
         Assert.Equal(["10", "9"], new[] { first[3], next[3] }.Order(StringComparer.Ordinal));
+    }
+
+    // Saves the village that took the gift, as the game's next save does, and loads what the server kept.
+    private async Task<Player> SaveWithGiftTaken(Gift gift, Player village)
+    {
+        var reply = await server.Send(
+            "m=ugm",
+            alice,
+            body: "gifts>" + Number(gift.giftId) + "^&data>" + village.SerializeToStringV01(),
+            order: 1
+        );
+        Assert.StartsWith("1", reply);
+        return Player.FromStringV01((await server.Load(alice))[^2], false)!;
     }
 }
 

@@ -246,16 +246,7 @@ public sealed class DeploymentTests
     {
         // Troops land on a quest island only on the strips along its open borders; the first drop waits for the
         // island's lock, and one that could not land is refused at once, as in any battle, not sent for a lock.
-        using var world = new FightWorld(
-            "guild-quests/island-203.txt",
-            troops: [(Warrior, 2)],
-            configure: b =>
-            {
-                b.isGuildQuestMap = true;
-                b.isMission = true;
-                b.availableDirections = [false, true, false, false];
-            }
-        );
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 2)]);
         world.Map.SelectTroopTypeToRelease(Warrior);
         var camera = Device.GetCamera(Device.Cameras.Main)!;
         Vector3 Screen(int x, int y) =>

@@ -57,6 +57,19 @@ internal sealed class FightWorld : IDisposable
         Map.isIntroFinished = introFinished;
     }
 
+    /// <summary>A guild quest island whose only open border is its second: troops land on that strip alone.</summary>
+    public static FightWorld QuestIslandOpenToTheSecondBorder((int Type, int Count)[] troops) =>
+        new(
+            "guild-quests/island-203.txt",
+            troops,
+            configure: b =>
+            {
+                b.isGuildQuestMap = true;
+                b.isMission = true;
+                b.availableDirections = [false, true, false, false];
+            }
+        );
+
     private ResourceManager Resources => Controller.resourceManager;
 
     /// <summary>The bundles the scene waited for have all arrived.</summary>

@@ -12,16 +12,7 @@ public sealed class LandingGroundTests
     [Fact]
     public void A_quest_island_draws_exactly_the_cells_troops_may_land_on_and_a_raid_draws_none()
     {
-        using var world = new FightWorld(
-            "guild-quests/island-203.txt",
-            troops: [(Warrior, 2)],
-            configure: b =>
-            {
-                b.isGuildQuestMap = true;
-                b.isMission = true;
-                b.availableDirections = [false, true, false, false];
-            }
-        );
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 2)]);
         var cells = LandingGround.Cells(world.Battle);
         var landing = new List<(int, int)>();
         for (var i = 0; i < Player.MAP_SIZE; i++)
