@@ -117,7 +117,15 @@ public sealed class HeroPlayThroughTests
             .Map!.buildingsList!.Select(v => v.building!)
             .First(b => b.IsFactory() && b.GetProductionType() == kind);
         Assert.True(factory.GetProductionTimeSkippedMillis(working) > 0);
-        Assert.True(factory.GetCurrentProductionQuantity(working) > factory.GetCurrentProductionQuantity(null));
+        // The credit shows in what the factory holds, unless the hour, and a slow machine's minutes, filled it anyway.
+        var (boosted, plain) = (
+            factory.GetCurrentProductionQuantity(working),
+            factory.GetCurrentProductionQuantity(null)
+        );
+        Assert.True(
+            boosted > plain || boosted == factory.GetCapacity(),
+            $"the artifact added nothing: {boosted} with it, {plain} without, of {factory.GetCapacity()}"
+        );
         Assert.Equal(gems, player.GetHardCurrency());
 
         // His screen's equipment page shows the item in its slot.
