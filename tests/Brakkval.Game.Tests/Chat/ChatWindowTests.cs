@@ -152,6 +152,20 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(["Eve", "Olaf", "Olaf"], Panel.messageSendersGuild);
     }
 
+    [Fact]
+    public void A_local_notice_has_its_keys_translated_and_only_its_giver_drawn_as_written()
+    {
+        Panel.ShowGuildLocalMessage(
+            "Olaf",
+            "#120000#[TS]#" + TextMarkup.Literal("Olaf {x}") + " {gift_sent_you} 5x {Troop_Name_1} "
+        );
+
+        var line = Panel.finalTextGuild;
+        var literalEnd = line.IndexOf(TextMarkup.LiteralClose);
+        Assert.True(literalEnd > 0 && literalEnd < line.IndexOf("{gift_sent_you}"), line);
+        Assert.True(line.IndexOf("{Troop_Name_1}") > literalEnd, line);
+    }
+
     [Theory]
     [InlineData("world", "abc#120000#def", "Eve: abcdef", "00:02 Eve: abcdef")]
     [InlineData("world", "#RGBA(1, 0, 0, 1)#red?", "Eve: red?", "00:00 Eve: red?")]

@@ -238,7 +238,8 @@ public sealed partial class ChatPanel
         );
         var time = at > 0 ? TimePart(field) : string.Empty;
         MarkGuildUnread(false);
-        AddLine(Channel.Guild, Mark(ORANGE) + time + Literal(notice) + Mark(WHITE), sender);
+        // The game writes these notices itself, with any name in them already literal: their keys are translated.
+        AddLine(Channel.Guild, Mark(ORANGE) + time + notice + Mark(WHITE), sender);
     }
 
     private void MarkGuildUnread(bool history)
