@@ -24,7 +24,10 @@ internal static class RoadHands
     public static void EnterVillage(this RoadProgram game, string step)
     {
         game.Do(step, "wait-scene Edit 120", 120);
-        game.Do(step, "wait-tap AttackButton 60", 60);
+        // A greeting popup may stand over the village before its buttons first take taps: it is put away meanwhile.
+        for (var i = 0; i < 5 && !game.Try(step, "wait-tap AttackButton 12", 12); i++)
+            game.Dismiss(step);
+        game.Do(step, "wait-tap AttackButton 20", 20);
         // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
         // the screen has stayed free for four seconds in a row and the game has nothing more on its way to the
         // screen (no popup waiting, no request under way), or has stayed free twice as long. Meanwhile the game's
