@@ -270,6 +270,26 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_character_typed_in_the_frame_of_a_quick_Return_is_part_of_the_message()
+    {
+        Panel.ShowFull();
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        var input = Panel.InputField!;
+        world.Driver.Click(input.GameObject);
+        world.Driver.Type("hell");
+
+        // The last key and Return, down and up, all between two frames.
+        world.Driver.Engine.Feed.CharacterTyped('o');
+        world.Driver.Engine.Feed.KeyChanged(Key.Enter, true);
+        world.Driver.Engine.Feed.KeyChanged(Key.Enter, false);
+        world.Driver.Frames();
+
+        Assert.Equal("hello", input.Text);
+        Assert.Single(Lines(Panel.finalTextWorld), line => line.Contains("{chat_not_sent}", StringComparison.Ordinal));
+        Assert.False(input.HasFocus);
+    }
+
+    [Fact]
     public void Three_messages_spread_over_exactly_four_seconds_all_go()
     {
         var clock = 0f;

@@ -16,6 +16,7 @@ public sealed class UITextField : Component, IPointerHandler
     private string value = string.Empty;
     private int caret;
     private float blink;
+    private long appliedInFrame = -1;
     private UITextFieldValidator? validator;
     private Action<UITextField>? commit;
     private Action<UITextField>? focused;
@@ -151,6 +152,23 @@ public sealed class UITextField : Component, IPointerHandler
     {
         if (!HasFocus)
             return;
+        if (!ApplyFrameInput())
+            return;
+        blink += Time.RealDeltaTime;
+        if (Caret is not null)
+            Caret.Hidden = (int)(blink / CaretBlinkSeconds) % 2 == 1;
+    }
+
+    /// <summary>
+    /// Takes this frame's typing and keys into the field, once per frame however often it is called: a panel that
+    /// reads the text on a key of the same frame calls it first, so that a character typed just before Return is
+    /// not left out. False when the field gave up the focus or committed.
+    /// </summary>
+    public bool ApplyFrameInput()
+    {
+        if (!HasFocus || appliedInFrame == Time.FrameCount)
+            return HasFocus;
+        appliedInFrame = Time.FrameCount;
         var input = Engine.Input;
         var edited = value;
         var at = caret;
@@ -185,16 +203,14 @@ public sealed class UITextField : Component, IPointerHandler
         if (input.GetKeyDownRaw(Key.Enter))
         {
             commit?.Invoke(this);
-            return;
+            return false;
         }
         if (input.GetKeyDownRaw(Key.Escape))
         {
             Unfocus();
-            return;
+            return false;
         }
-        blink += Time.RealDeltaTime;
-        if (Caret is not null)
-            Caret.Hidden = (int)(blink / CaretBlinkSeconds) % 2 == 1;
+        return true;
     }
 
     protected internal override void OnDeactivate()

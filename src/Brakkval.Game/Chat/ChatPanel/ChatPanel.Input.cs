@@ -132,6 +132,9 @@ public sealed partial class ChatPanel
     {
         if (!Input.GetKeyUpRaw(Key.Enter))
             return;
+        // A quick tap of Return can go down and up in the frame that also typed the last character: the field
+        // takes that character (and commits on the key going down) before the text is read here.
+        InputField?.ApplyFrameInput();
         var committed = returnCommitted;
         returnCommitted = false;
         if (!CreateNicknamePopupBehaviour.pseudoPopupDisplayed && InputField is { HasFocus: true } input)
