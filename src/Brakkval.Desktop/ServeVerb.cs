@@ -94,8 +94,9 @@ public static class ServeVerb
         if (options.Server is not null)
         {
             Console.Error.WriteLine(
-                "skip moves the clock of the local server kept in a data folder, not of one at an address: "
-                    + "give it the --data-dir that the server was started with."
+                "skip takes no --server: the clock it moves is kept in the local server's data folder, which an "
+                    + "address cannot name. Leave out --server and give only the --data-dir the server was started "
+                    + "with; the running server follows its folder's clock."
             );
             return 2;
         }
