@@ -34,14 +34,14 @@ ensure_virtual_screen() { ensure_window_libs; ensure_debs xvfb xauth xdotool; }
 ensure_chat_server() { ensure_debs prosody; }
 free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1]); s.close()'; }
 
-# build_project PATH [--progress] builds one project in Release, quietly, or naming each part as it is compiled;
+# build_project PATH [--progress] builds one project in Release, quietly, or naming each part once it is built (or found up to date);
 # on failure it shows the errors and stops.
 build_project() {
   mkdir -p "$ROOT/artifacts"
   local log="$ROOT/artifacts/build-$(basename "$1" .csproj).log" status=0
   if [ "${2:-}" = "--progress" ]; then
     dotnet build "$ROOT/$1" -c Release -v m -nologo 2>&1 | tee "$log" \
-      | sed -un 's/^ *\([A-Za-z.]*\) -> .*/brakkval: compiled \1/p' >&2 || status=$?
+      | sed -un 's/^ *\([A-Za-z.]*\) -> .*/brakkval: \1 is built/p' >&2 || status=$?
   else
     dotnet build "$ROOT/$1" -c Release -v q -nologo >"$log" 2>&1 || status=$?
   fi
