@@ -43,10 +43,15 @@ public static class BattleMethods
     private const string LastDefender =
         "COALESCE((SELECT defender_id FROM battles WHERE attacker_id = $me ORDER BY id DESC LIMIT 1), 0)";
 
+    /// <summary>Owners whose levels lie this close to the raider's count as as far on.</summary>
+    public const int LevelBand = 3;
+
     /// <summary>
     /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the one
-    /// last handed out where that town hall has one, among those the one nearest in crowns (as the server counts them), at random within a band of crowns, who is neither raided nor raiding right now: two raids at
-    /// once would take the same loot twice, and a raider locked out of their own game could not report their raid.
+    /// last handed out where that town hall has one, among those the one nearest in crowns and level together (as
+    /// the server counts them: a band of crowns weighs as much as a band of levels), at random among equals, who is
+    /// neither raided nor raiding right now: two raids at once would take the same loot twice, and a raider locked
+    /// out of their own game could not report their raid. A bot's village comes with what it holds now.
     /// </summary>
     private static string RandomOpponent(MethodCall call)
     {
@@ -59,7 +64,8 @@ public static class BattleMethods
                 + VillageLock.InBattleIds
                 + ") ORDER BY ABS(townhall - $th), id = "
                 + LastDefender
-                + ", townhall, ABS(crowns - $crowns) / $band, RANDOM() LIMIT 1"
+                + ", townhall, ABS(crowns - $crowns) / $band"
+                + " + ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand, RANDOM() LIMIT 1"
         );
         command.Parameters.AddWithValue("$me", call.PlayerId);
         command.Parameters.AddWithValue("$now", call.NowMs);
@@ -67,6 +73,7 @@ public static class BattleMethods
         command.Parameters.AddWithValue("$th", townhall);
         command.Parameters.AddWithValue("$crowns", crowns);
         command.Parameters.AddWithValue("$band", CrownsBand);
+        command.Parameters.AddWithValue("$levelBand", LevelBand);
         if (command.ExecuteScalar() is not long defenderId)
             throw new RequestRefused(ErrorCode.NoData, "No opponent found");
         return DefenderReply(call, (int)defenderId);
@@ -105,7 +112,8 @@ public static class BattleMethods
     /// </summary>
     private static string DefenderReply(MethodCall call, int defenderId, long? revengeOf = null)
     {
-        var defender = Accounts.Get(call, defenderId);
+        // A bot's crowns and storages are brought up to the clock first: the raid takes from what it holds now.
+        var (defender, _) = Bots.Refresh(call, Accounts.Get(call, defenderId));
         ArmyStarts.Begin(call);
         Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
         EndRaiderShield(call);

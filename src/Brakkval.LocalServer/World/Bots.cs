@@ -52,8 +52,9 @@ public static class Bots
         BotCrowns.At(bot, WorldRecord.Get(call).CreatedMs, call.NowMs, call.Site.World.Strength);
 
     /// <summary>
-    /// Brings a bot's stored crowns up to the clock before its village is shown, so that whoever looks at it sees
-    /// what the leagues see. Any other account comes back as it was. Gives the account and its village as stored.
+    /// Brings a bot's stored crowns and storages up to the clock before its village is shown or raided, so that
+    /// whoever looks at it sees what the leagues see, and loot taken from it comes back with time
+    /// (<see cref="BotStores"/>). Any other account comes back as it was. Gives the account and its village as stored.
     /// </summary>
     public static (Account Account, Player Village) Refresh(MethodCall call, Account account)
     {
@@ -61,10 +62,12 @@ public static class Bots
         if (Find(call, account.Id) is not { } bot)
             return (account, village);
         var crowns = CrownsNow(call, bot);
-        if (village.GetCrowns() == crowns)
+        var elapsed = call.NowMs - account.LastSeenMs;
+        if (village.GetCrowns() == crowns && !BotStores.Restock(village, bot, elapsed, apply: false))
             return (account, village);
         if (shared)
             village = Villages.Read(account.PlayerText);
+        BotStores.Restock(village, bot, elapsed);
         village.crowns = new IntProtected(crowns);
         var text = village.SerializeToStringV01();
         Accounts.StoreVillage(call, account.Id, text, account.PlayerCacheBreaker, Villages.Summary(village));

@@ -45,7 +45,10 @@ public static class WorldSeeding
             // The bots of a town hall stand at each stage of its village in turn.
             var stages = TownhallVillages(call.Site.Content, townhall);
             for (var n = 0; n < settings.BotsPerTownhall; n++)
-                bots.Add(AddBot(call, settings.Seed, stages[n % stages.Count], townhall, naming.Next(bots.Count)));
+            {
+                var stage = n % stages.Count;
+                bots.Add(AddBot(call, settings.Seed, stages[stage], townhall, stage, naming.Next(bots.Count)));
+            }
         }
         SeedGuilds(call, world, settings, names, bots);
     }
@@ -95,9 +98,11 @@ public static class WorldSeeding
 
     /// <summary>
     /// A bot in the village of its town hall, which each bot of that town hall takes in turn, turned or mirrored
-    /// the bot's own way (one of eight, by its draw) while it is stored, so that they do not all stand in one layout.
+    /// the bot's own way (one of eight, by its draw) while it is stored, so that they do not all stand in one layout,
+    /// with its storages filled its own way. Its crowns follow how far it has come: a town hall just reached (the
+    /// first stage of its village) brings those of the town hall before, and the whole village a town hall's worth.
     /// </summary>
-    private static int AddBot(MethodCall call, long seed, Player village, int townhall, string name)
+    private static int AddBot(MethodCall call, long seed, Player village, int townhall, int stage, string name)
     {
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
@@ -105,7 +110,9 @@ public static class WorldSeeding
         var turned = village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
         var crowns = Math.Max(
             0,
-            townhall * RivalVillage.CrownsPerTownhall + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
+            (townhall - 1) * RivalVillage.CrownsPerTownhall
+                + stage * RivalVillage.CrownsPerTownhall / (RivalStages.Count - 1)
+                + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
         );
         // As far as building the village took its owner, and a few levels more from battles for some.
         var level = RivalVillage.LevelBuilt(village) + WorldDraw.Between(hash >> 16, 0, LevelSpread);
@@ -116,10 +123,12 @@ public static class WorldSeeding
         village.crowns = new IntProtected(crowns);
         village.honorLevel = new IntProtected(honour);
         village.honorXp = new IntProtected(WorldStats.GetInstance().GetHonorExpNeededForLevel(honour));
+        var bot = new Bot(id, (long)WorldDraw.Hash(seed, id, 1), crowns, honour, Country(hash >> 32));
+        BotStores.Fill(village, bot);
         var text = village.SerializeToStringV01();
         Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
         Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
-        Bots.Add(call, new Bot(id, (long)WorldDraw.Hash(seed, id, 1), crowns, honour, Country(hash >> 32)));
+        Bots.Add(call, bot);
         village.TurnMap(Player.MapWayBack(turned));
         return id;
     }

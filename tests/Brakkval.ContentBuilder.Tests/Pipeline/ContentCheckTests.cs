@@ -229,18 +229,8 @@ public sealed class PriceRoomCheckTests : IDisposable
         var shipped = Path.Combine(RepositoryFolder.Root(), "content");
         Assert.Equal([], ContentCheck.PriceRooms(shipped));
 
-        var tables = Directory.CreateDirectory(Path.Combine(_root, "tables")).FullName;
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "tables"), "*.txt"))
-            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
         // Town hall 3 at a price that town hall 2's stores cannot hold.
-        var buildings = Path.Combine(tables, "BuildingStats.txt");
-        var rows = File.ReadAllLines(buildings);
-        var line = Array.FindIndex(rows, r => r.StartsWith("TownHall\t1\t3\t", StringComparison.Ordinal));
-        var cells = rows[line].Split('\t');
-        cells[9] = "999999";
-        rows[line] = string.Join('\t', cells);
-        File.WriteAllLines(buildings, rows);
-
+        var (buildings, line) = Mutate("BuildingStats.txt", "TownHall\t1\t3\t", 9, "999999");
         var faults = ContentCheck.PriceRooms(_root);
         var fault = Assert.Single(faults);
         Assert.StartsWith($"{buildings}:{line + 1}: town hall 2: TownHall level 3 costs 999999 Gold", fault);
@@ -250,5 +240,54 @@ public sealed class PriceRoomCheckTests : IDisposable
         var errors = new List<string>();
         ContentCheck.Run(_root, errors);
         Assert.Contains(fault, errors);
+    }
+
+    // The prices asked outside the building shop: the first raise of the hero's cap, met with the starting
+    // village's throne, a boost switch in nectar, the clearing of a tree on the starting island.
+    [Theory]
+    [InlineData(
+        "HeroThroneStats.txt",
+        "Throne 1\t",
+        2,
+        "20000",
+        "town hall 1: raising a hero's level cap past 10 costs 20000 Beer"
+    )]
+    [InlineData(
+        "BoostStats.txt",
+        "1\t",
+        7,
+        "50000",
+        "town hall 9: switching the boost of a boost tower level 1 costs 50000 Nectar"
+    )]
+    [InlineData("BuildingStats.txt", "PineTree\t15\t1\t", 11, "9999", "town hall 1: clearing a PineTree costs 9999")]
+    public void A_price_met_away_from_the_building_shop_is_held_to_its_town_halls_stores_too(
+        string file,
+        string row,
+        int column,
+        string price,
+        string reason
+    )
+    {
+        var (path, line) = Mutate(file, row, column, price);
+        var fault = Assert.Single(ContentCheck.PriceRooms(_root));
+        Assert.StartsWith($"{path}:{line + 1}: {reason}", fault);
+    }
+
+    // A copy of the shipped tables with one cell of the first row that starts so changed; gives the file and line.
+    private (string Path, int Line) Mutate(string file, string rowStart, int column, string value)
+    {
+        var shipped = Path.Combine(RepositoryFolder.Root(), "content");
+        var tables = Directory.CreateDirectory(Path.Combine(_root, "tables")).FullName;
+        foreach (var table in Directory.GetFiles(Path.Combine(shipped, "tables"), "*.txt"))
+            File.Copy(table, Path.Combine(tables, Path.GetFileName(table)), overwrite: true);
+        var path = Path.Combine(tables, file);
+        var rows = File.ReadAllLines(path);
+        var line = Array.FindIndex(rows, r => r.StartsWith(rowStart, StringComparison.Ordinal));
+        Assert.True(line > 0, $"no such row in {file}");
+        var cells = rows[line].Split('\t');
+        cells[column] = value;
+        rows[line] = string.Join('\t', cells);
+        File.WriteAllLines(path, rows);
+        return (path, line);
     }
 }

@@ -6,8 +6,10 @@ namespace Qx.Foundation;
 
 /// <summary>
 /// Storage can always hold the next price: at every town hall, each price in gold, beer or nectar that the player can
-/// meet there (a new building, an upgrade or the guild house's repair, a research, a troop, a hero, founding a guild)
-/// fits in what the town hall and the stores it allows hold at their highest level. Each fault is "file:line: reason"
+/// meet there (a new building, an upgrade or the guild house's repair, clearing scenery, a research, a troop, a hero,
+/// raising a hero's level cap, switching a boost tower's boost, founding a guild) fits in what the town hall and the
+/// stores it allows hold at their highest level. The guild's workshop is paid from the guild's vault, not from the
+/// player's stores, and gem prices need no storage. Each fault is "file:line: reason"
 /// on the row that sets the price, so that the content builder can fail on it and the shipped content's tests hold
 /// the same rule.
 /// </summary>
@@ -17,6 +19,14 @@ public static class PriceRoomCheck
     private const string Upgrades = "UpgradeStats.txt";
     private const string Troops = "TroopStats.txt";
     private const string Heroes = "HeroStats.txt";
+    private const string Thrones = "HeroThroneStats.txt";
+    private const string Boosts = "BoostStats.txt";
+
+    /// <summary>
+    /// The town hall at which a hero's level cap is first raised past a throne row: the first throne and its hero come
+    /// with the starting village, and a hero's level keeps about one row of caps ahead of each town hall after it.
+    /// </summary>
+    public static int TownhallOfHeroCap(int row) => Math.Min(WorldStats.MAX_TOWNHALL_LEVEL, 1 + row);
 
     /// <summary>What the stores hold at their highest, in gold, beer or nectar, at a town hall.</summary>
     public static int Room(WorldStats stats, BuildingStats.BuildingProductionType currency, int townhall)
@@ -79,6 +89,9 @@ public static class PriceRoomCheck
                 var townhall = FirstTownhall(stats, type, level);
                 var what = type == BuildingStats.TYPE_GUILD_HOUSE && level == 2 ? "repairing the" : "";
                 Check(row.GetBuildCost(), currency, townhall, where, $"{what} {row.GetName()} level {level}".Trim());
+                // Scenery stands on the island from the start and is cleared for its removal price.
+                if (VillageLayout.IsScenery(type))
+                    Check(row.GetDeleteCost(), row.GetBuildCurrency(), 1, where, $"clearing a {row.GetName()}");
                 // A guild is founded once its house stands repaired.
                 if (type == BuildingStats.TYPE_GUILD_HOUSE && level == 2)
                     Check(Guild.FoundingGold, Gold, townhall, where, "founding a guild");
@@ -138,6 +151,26 @@ public static class PriceRoomCheck
                 $"the hero {hero.GetName()}"
             );
         }
+        // Raising a hero's level cap: each throne row's price, at the town hall its cap is met.
+        var thrones = stats.GetHeroThroneStats();
+        for (var row = 0; row < thrones.Count - 1; row++)
+            Check(
+                thrones[row].GetPrice(),
+                thrones[row].GetPriceCurrencyType(),
+                TownhallOfHeroCap(row),
+                lines.Find(Thrones, ("MaxHeroLevel", Text(thrones[row].GetHeroMaxLevel()))),
+                $"raising a hero's level cap past {thrones[row].GetHeroMaxLevel()}"
+            );
+
+        // Switching a boost tower's boost, paid in nectar, once the tower's level stands.
+        for (var level = 1; stats.GetBoostStats(level) is { } boost; level++)
+            Check(
+                boost.GetSwitchCost(),
+                Nectar,
+                FirstTownhall(stats, BuildingStats.TYPE_BOOST_TOWER, level),
+                lines.Find(Boosts, ("Level", Text(level))),
+                $"switching the boost of a boost tower level {level}"
+            );
         return faults;
     }
 
