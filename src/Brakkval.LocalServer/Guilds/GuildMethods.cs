@@ -114,7 +114,6 @@ public static class GuildMethods
         if (guildId != 0)
             Guilds.RemoveMember(call, call.PlayerId);
         var id = Guilds.NextId(call);
-        var leagues = WorldStats.GetInstance().guildLeagueStats;
         Guilds.Add(
             call,
             new StoredGuild
@@ -127,8 +126,9 @@ public static class GuildMethods
                 MinCrowns = settings.MinCrowns,
                 MaxMembers = GuildTracks.Capacity(1),
                 ReadyForWar = settings.Wars ? 1 : 0,
-                BucketId = WorldSeeding.StartingBucket,
-                BucketType = leagues.Count,
+                // No bucket and no league yet: the guild takes them with its fifth member.
+                BucketId = 0,
+                BucketType = 0,
                 BucketSubname = 0,
                 Level = 1,
                 Totems = 0,

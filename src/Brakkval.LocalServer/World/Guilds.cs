@@ -110,6 +110,27 @@ public static class Guilds
         command.Parameters.AddWithValue("$role", role);
         command.Parameters.AddWithValue("$joined", joinedMs);
         command.ExecuteNonQuery();
+        PlaceInLeague(call, guildId);
+    }
+
+    /// <summary>
+    /// A guild stands in no season bucket and no league until it has the members a war needs; on reaching them it
+    /// takes its place in the bucket and league of new guilds, and keeps it from then on.
+    /// </summary>
+    public static void PlaceInLeague(MethodCall call, int guildId)
+    {
+        using var command = call.Command(
+            """
+            UPDATE guilds SET bucket_id = $bucket, bucket_type = $league, bucket_subname = 0
+            WHERE id = $guild AND bucket_id = 0
+                AND (SELECT COUNT(*) FROM guild_members WHERE guild_id = $guild AND role >= 0) >= $fewest
+            """
+        );
+        command.Parameters.AddWithValue("$bucket", WorldSeeding.StartingBucket);
+        command.Parameters.AddWithValue("$league", WorldSeeding.GuildLeagueOfNewGuilds());
+        command.Parameters.AddWithValue("$guild", guildId);
+        command.Parameters.AddWithValue("$fewest", WarStart.ActiveMembers);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>Takes the player out of their guild, with their open troop request.</summary>
@@ -129,6 +150,9 @@ public static class Guilds
         command.Parameters.AddWithValue("$role", role);
         command.Parameters.AddWithValue("$player", playerId);
         command.ExecuteNonQuery();
+        // An applicant taken in counts among the members from now on.
+        if (GuildOf(call, playerId) is { } guildId)
+            PlaceInLeague(call, guildId);
     }
 
     /// <summary>Sets the member's open troop request (-1 for none) and forgets who gave to the old one.</summary>

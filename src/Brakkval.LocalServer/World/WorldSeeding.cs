@@ -245,7 +245,8 @@ public static class WorldSeeding
         WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE][0].GetValue();
 
     /// <summary>New guilds play in the guild league of the table's last row, the lowest.</summary>
-    private static int GuildLeagueOfNewGuilds()
+    /// <summary>The league of the starting bucket.</summary>
+    public static int GuildLeagueOfNewGuilds()
     {
         var leagues = WorldStats.GetInstance().guildLeagueStats;
         return leagues.Count;

@@ -118,6 +118,26 @@ public sealed class GuildPanelTests
                 RankName,
                 list.GetItem(i).GameObject.FindChild("HonorTitle")!.GetComponent<SpriteText>()!.PlainText
             );
+        // The master's and the officers' rows name their rank on a tag; names are dark on the light rows.
+        foreach (var member in guild.Members)
+        {
+            var row = Row(member.name);
+            var tag = row.FindChild(GuildPanelLayout.OfficerIconName)!;
+            var rank = member.guildRole switch
+            {
+                Model.Guild.GUILD_MASTER => "Master",
+                Model.Guild.GUILD_OFFICER => "Officer",
+                _ => null,
+            };
+            Assert.Equal(rank is not null, tag.ActiveSelf);
+            if (rank is not null)
+                Assert.Equal(
+                    rank,
+                    tag.FindChild(GuildPanelLayout.RoleLabelName)!.GetComponent<SpriteText>()!.PlainText
+                );
+            var ink = row.FindChild("Name")!.GetComponent<SpriteText>()!.Color;
+            Assert.True(ink.R + ink.G + ink.B < 1.5f, member.name);
+        }
         // Honour first: no row stands above one of higher honour.
         var honours = guild.Members.Select(m => m.honorLevel).ToList();
         Assert.Equal(honours.OrderByDescending(h => h), honours);
@@ -151,7 +171,18 @@ public sealed class GuildPanelTests
         Assert.DoesNotContain("$t", atWar);
         Assert.Matches(@"\d", atWar);
 
+        // Out of war and of any wait, the guild is ready only with the five active members a war needs.
         lobby.guild.currentWarId = 0;
+        lobby.guild.WarEndTimeStamp = default;
+        foreach (var (members, line) in new[] { (5, "Ready for war"), (4, "Five members needed") })
+        {
+            lobby.guild.MembersCount = members;
+            lobby.guild.MembersPendingCount = 0;
+            lobby.UpdateWarInfoInLobby();
+            world.Driver.Frames(1);
+            Assert.Equal(line, lobby.GuildWarTime!.PlainText);
+        }
+
         lobby.guild.CooldownTimeStamp = now.AddHours(30);
         lobby.UpdateWarInfoInLobby();
         world.Driver.Frames(1);

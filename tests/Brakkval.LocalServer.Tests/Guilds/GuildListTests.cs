@@ -85,10 +85,17 @@ public sealed class GuildListTests
         var first = guilds.First(g => g.Rank == 1);
         Assert.Equal(1, (await Get(server, player, first.Id)).Rank);
 
-        // A founded guild joins the bucket at the foot: it has the fewest crowns.
+        // A founded guild stands in no bucket until its fifth member, then takes its place there by its crowns.
         var id = await FoundOk(server, player, "Newcomers1");
+        var alone = await Get(server, player, id);
+        Assert.Equal((0, 0), (alone.BucketID, alone.Rank));
+        Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * GuildBots.Arrivals + 500));
         var founded = await Get(server, player, id);
         Assert.True(founded.BucketID > 0);
-        Assert.Equal(guilds.Count(g => g.BucketID == founded.BucketID) + 1, founded.Rank);
+        var now = Rows(await server.Send("m=ggl&start=0&number=50&crowns=0&privateGuild=-1", player))
+            .Select(Model.Guild.FromStringV01)
+            .Where(g => g.BucketID == founded.BucketID && g.Id != id)
+            .ToList();
+        Assert.Equal(1 + now.Count(g => g.Crowns > founded.Crowns), founded.Rank);
     }
 }

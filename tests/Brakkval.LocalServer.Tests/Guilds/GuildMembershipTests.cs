@@ -35,12 +35,23 @@ public sealed class GuildMembershipTests
         var master = Assert.Single(guild.Members);
         Assert.Equal(-1, master.requestedTroopsNumber);
         Assert.True(master.honorLevel >= 1);
+        // Alone, the guild stands in no league and no place, and may not go to war.
+        Assert.Equal((0, 0, 0), (guild.BucketID, (int)guild.bucketType, guild.Rank));
+        Assert.True(guild.IsTooSmallForWars());
 
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * 2 + 500));
-        Assert.Equal(3, (await Get(server, player, id)).Members.Count);
+        guild = await Get(server, player, id);
+        Assert.Equal((3, 0), (guild.Members.Count, guild.BucketID));
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * 2));
         guild = await Get(server, player, id);
         Assert.Equal(1 + GuildBots.Arrivals, guild.Members.Count);
+        // The fifth member brings it into the bucket and league of new guilds, with a place there.
+        Assert.Equal(
+            (WorldSeeding.StartingBucket, WorldSeeding.GuildLeagueOfNewGuilds()),
+            (guild.BucketID, (int)guild.bucketType)
+        );
+        Assert.True(guild.Rank > 0);
+        Assert.False(guild.IsTooSmallForWars());
         Assert.All(guild.Members.Skip(1), m => Assert.Equal(Model.Guild.GUILD_MEMBER, m.guildRole));
         var log = GuildLog.FromString(Log(server, id));
         Assert.Equal(GuildBots.Arrivals, log.m_log.Count(e => e.type == GuildLog.Entity.EventType.Join));
@@ -270,18 +281,29 @@ public sealed class GuildMembershipTests
         var id = await FoundOk(server, master, "Stayers");
         var guildId = "&guildId=" + Id(id);
         Assert.Equal("1", await server.Send("m=jg" + guildId, member));
-        Assert.True(WorldStats.GetInstance().IsGuildLeagueTop(Stored(server, id).BucketType));
         var edit = "m=ugd&guildName=Stayers&emblemId=1&minCrowns=0&privateGuild=0&previousCountry=0&country=0";
-
-        Assert.StartsWith("030", await server.Send(edit + "&wars=0" + guildId, master));
-        Assert.Equal(3, Stored(server, id).Emblem);
+        // Outside any league the master may still leave the wars; once placed in the top league, no longer.
+        Assert.Equal("1", await server.Send(edit + "&wars=0" + guildId, master));
         Assert.Equal("1", await server.Send(edit + "&wars=1" + guildId, master));
+        Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * GuildBots.Arrivals + 500));
+        Assert.Equal(2 + GuildBots.Arrivals, (await Get(server, master, id)).Members.Count);
+        Assert.True(WorldStats.GetInstance().IsGuildLeagueTop(Stored(server, id).BucketType));
+
+        Assert.StartsWith(
+            "030",
+            await server.Send(edit.Replace("emblemId=1", "emblemId=3") + "&wars=0" + guildId, master)
+        );
         Assert.Equal(1, Stored(server, id).Emblem);
+        Assert.Equal("1", await server.Send(edit.Replace("emblemId=1", "emblemId=2") + "&wars=1" + guildId, master));
+        Assert.Equal(2, Stored(server, id).Emblem);
 
         Assert.StartsWith("03", await server.Send("m=dg" + guildId, master));
         Assert.NotNull(WorldQueries.Read(server, call => Guilds.Find(call, id)));
-        Assert.Equal("1", await server.Send("m=lg&playerId=" + Id(member.Id) + guildId, member));
-        Assert.Equal("1", await server.Send("m=dg" + guildId, master));
-        Assert.Null(WorldQueries.Read(server, call => Guilds.Find(call, id)));
+
+        // A master alone disbands.
+        var loner = await server.NewPlayer();
+        var lone = "&guildId=" + Id(await FoundOk(server, loner, "Loners"));
+        Assert.Equal("1", await server.Send("m=dg" + lone, loner));
+        Assert.Equal((0, 0), await Membership(server, loner));
     }
 }

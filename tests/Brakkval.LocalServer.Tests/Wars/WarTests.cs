@@ -294,15 +294,13 @@ public sealed class WarTests
         await using var _ = server;
         var guild = await FoundOk(server, player, "Tiny1");
         OutOfSeasonLock(server);
-        // Alone, the guild finds guilds but may not declare on them.
-        var offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", player);
+        // Alone, the guild stands in no bucket: its search finds no one, and it may not declare on a guild.
+        await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", player);
         Skip(server, TimeSpan.FromMilliseconds(WarMethods.SearchMs + 10));
-        offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", player);
-        Assert.StartsWith("10", offer);
-        var first = Model.Guild.FromStringForWar(offer[2..].Split('|')[2].Split('%')[0]).Id;
-        Assert.Equal("11", await server.Send("m=cgw&gid1=" + Id(guild) + "&gid2=" + Id(first), player));
-
+        Assert.Equal("11", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", player));
         var other = Seeded(server, 0).Id;
+        Assert.Equal("11", await server.Send("m=cgw&gid1=" + Id(guild) + "&gid2=" + Id(other), player));
+
         Assert.StartsWith("03", await server.Send("m=gtw&guildID=" + Id(other) + "&search=1", player));
         Assert.StartsWith("03", await server.Send("m=ggw&guildId=" + Id(other) + "&warId=1", player));
         Assert.StartsWith("03", await server.Send("m=grfw&guildID=" + Id(other) + "&status=2", player));

@@ -16,7 +16,9 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class GuildLobbyLogic
 {
-    public static readonly Color MasterPlayerColor = new(1f, 0.9607843f, 0.40784314f, 1f);
+    // The master's name: a deep gold that reads on the light rows as the other names' dark ink does.
+    public static readonly Color MasterPlayerColor = new(0.58f, 0.36f, 0f, 1f);
+    public static readonly Color MemberNameColor = GuiTheme.TextOnParchment;
     public static readonly Color OwnRowColor = new(0.5f, 1f, 0.5f, 1f);
     public static readonly Color Online = new(0.729f, 0.882f, 0.105f, 1f);
     public static readonly Color Today = new(0.996f, 0.749f, 0.184f, 1f);
@@ -135,7 +137,10 @@ public sealed class GuildLobbyLogic
         else if (protection <= 0 && cooldown <= 0)
         {
             label = "{guild_lobby_page_war_status}";
-            time = "{Guild_Panel_Lobby_Page_War_Info_Ready_To_War}";
+            // A guild that may not fight yet (too few active members, or no league) is not called ready.
+            time = guild.IsTooSmallForWars()
+                ? "{guild_lobby_page_war_too_small}"
+                : "{Guild_Panel_Lobby_Page_War_Info_Ready_To_War}";
             hourglass = false;
         }
         else
@@ -269,7 +274,7 @@ public sealed class GuildLobbyLogic
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
             {
                 name.SetLiteralText(member.name);
-                name.SetColor(member.guildRole == Model.Guild.GUILD_MASTER ? MasterPlayerColor : Color.White);
+                name.SetColor(member.guildRole == Model.Guild.GUILD_MASTER ? MasterPlayerColor : MemberNameColor);
             }
             var seen = own ? now : DateTimeSeconds(member.updateTimestamp);
             if (row.FindChild("OnlineStatus")?.GetComponent<NineSliceFrame>() is { } status)
@@ -279,8 +284,7 @@ public sealed class GuildLobbyLogic
                 details.Data = member.id;
                 details.SetValueChangedDelegate(OnDetailsButton);
             }
-            row.FindChild("OfficerIcon")
-                ?.SetActive(member.guildRole is Model.Guild.GUILD_MASTER or Model.Guild.GUILD_OFFICER);
+            ShowRole(row, member.guildRole);
             if (member.id == playerIdScrollTo)
                 scrollRow = i;
             foreach (var piece in RowPieces)
@@ -310,6 +314,25 @@ public sealed class GuildLobbyLogic
             playerIdScrollTo = -1;
             honorToShow = 0;
         }
+    }
+
+    /// <summary>The master's and the officers' rank, named on its tag; members and applicants show none.</summary>
+    public static string? RoleKey(int role) =>
+        role switch
+        {
+            Model.Guild.GUILD_MASTER => "{guild_role_master}",
+            Model.Guild.GUILD_OFFICER => "{guild_role_officer}",
+            _ => null,
+        };
+
+    private static void ShowRole(GameObject row, int role)
+    {
+        if (row.FindChild(GuildPanelLayout.OfficerIconName) is not { } tag)
+            return;
+        var key = RoleKey(role);
+        tag.SetActive(key is not null);
+        if (key is not null)
+            tag.FindChild(GuildPanelLayout.RoleLabelName)?.GetComponent<SpriteText>()?.SetText(key);
     }
 
     // The trophy stands for the member's league; the number beside it says which, 1 the highest.

@@ -26,7 +26,14 @@ public static class GuildPanelLayout
     private const float RightX = 300f;
 
     // What a member row's button keeps clear above and below its caption.
-    private const float ActionCaptionRim = 14f;
+    private const float ActionCaptionRim = 40f;
+    private const float ActionWidth = 250f;
+
+    public const string OfficerIconName = "OfficerIcon";
+    public const string RoleLabelName = "Role";
+
+    // The rank's word is light on its dark tag, as the guild list's access tags are.
+    private static readonly Color RoleColor = new(1f, 0.85f, 0.35f, 1f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
 
     public const string TabsName = "Tabs";
@@ -442,27 +449,25 @@ public static class GuildPanelLayout
         HonourRanks.Badge(badge, new Vector2(80f, 80f));
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
-        var name = Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 380f);
-        name.SetColor(Color.White);
-        // White names (the master's pale gold) stand out on the parchment rows by a dark rim, as a button's caption
-        // does: a rim much heavier than that fills the letters in.
-        name.outlineWidth = 4f;
-        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 400f);
-        LargePopupPieces.Heavy(row, "OfficerIcon", GuiTheme.StarIcon.ToString(), new Vector2(40f, 0f), TypeScale.Body);
-        LargePopupPieces.Text(row, "Crowns", "", new Vector2(150f, 0f), TypeScale.Small, 180f).multiline = false;
-        LargePopupPieces.Text(row, "LeagueIcon", "", new Vector2(265f, 0f), TypeScale.Small, 90f).multiline = false;
+        // Names and titles are dark on the light rows; the master's name wears a deep gold of its own.
+        Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 340f);
+        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 220f);
+        RoleTag(row, theme);
+        LargePopupPieces.Text(row, "Crowns", "", new Vector2(85f, 0f), TypeScale.Small, 160f).multiline = false;
+        LargePopupPieces.Text(row, "LeagueIcon", "", new Vector2(195f, 0f), TypeScale.Small, 80f).multiline = false;
         var details = LargePopupPieces.Button(
             row,
             "Details",
             "i",
-            new Vector2(335f, 0f),
+            new Vector2(268f, 0f),
             new Vector2(66f, 66f),
             ButtonLook.Blue
         );
         details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var actionSize = new Vector2(200f, 72f);
-        Action(row, "RequestButton", "{guild_lobby_page_request}", new Vector2(480f, 0f), actionSize, ButtonLook.Green);
-        Action(row, "DonateButton", "{guild_lobby_page_donate}", new Vector2(480f, 0f), actionSize, ButtonLook.Green);
+        var actionSize = new Vector2(ActionWidth, 72f);
+        var actionAt = new Vector2(RowSize.X / 2f - ActionWidth / 2f - 8f, 0f);
+        Action(row, "RequestButton", "{guild_lobby_page_request}", actionAt, actionSize, ButtonLook.Green);
+        Action(row, "DonateButton", "{guild_lobby_page_donate}", actionAt, actionSize, ButtonLook.Green);
         Action(
             row,
             "AcceptButton",
@@ -474,7 +479,7 @@ public static class GuildPanelLayout
         Action(row, "DenyButton", "X", new Vector2(530f, 0f), new Vector2(90f, 72f), ButtonLook.Red);
         foreach (var label in new[] { "StateLabel", "ThanksLabel" })
         {
-            var text = LargePopupPieces.Text(row, label, "", new Vector2(462f, 0f), TypeScale.Fine * 0.85f, 200f);
+            var text = LargePopupPieces.Text(row, label, "", actionAt, TypeScale.Fine * 0.85f, ActionWidth);
             text.offsetZ = 2f * Depth.Step;
             text.GameObject.SetActive(false);
         }
@@ -483,15 +488,27 @@ public static class GuildPanelLayout
     private static void Action(GameObject row, string name, string caption, Vector2 at, Vector2 size, ButtonLook look)
     {
         var button = LargePopupPieces.Button(row, name, caption, at, size, look);
-        button.Caption?.SetCharacterSize(TypeScale.Fine);
-        // A caption of two words ("Ask for troops") takes two lines of the row's button rather than shrinking on one.
+        // The caption ("Ask for troops") reads on one line of the row's wide button.
         if (button.Caption is { } label)
         {
-            label.multiline = true;
-            label.maxHeight = size.Y - ActionCaptionRim;
+            label.SetCharacterSize(TypeScale.Fine);
+            label.multiline = false;
+            label.maxWidth = size.X - ActionCaptionRim;
         }
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         button.GameObject.SetActive(false);
+    }
+
+    /// <summary>The master's or an officer's rank, on a dark tag beside the honour title.</summary>
+    private static void RoleTag(GameObject row, GuiTheme theme)
+    {
+        var tag = row.Frame(OfficerIconName, new Vector2(-60f, -26f), new Vector2(170f, 44f), theme.BarBack);
+        tag.OffsetZ = Depth.Step / 2f;
+        var word = LargePopupPieces.Text(tag.GameObject, RoleLabelName, "", Vector2.Zero, TypeScale.Tag, 150f);
+        word.multiline = false;
+        word.SetColor(RoleColor);
+        word.offsetZ = Depth.Step;
+        tag.GameObject.SetActive(false);
     }
 
     private static SpriteText Left(GameObject row, string name, Vector2 at, float size, float width)
