@@ -166,6 +166,13 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 driver.ClickAt(point);
                 return string.Empty;
             }
+            case "press":
+                // "press X Y" ... "hover X Y" ... "release": a press held between commands, as a finger rests.
+                driver.PressAt(Point(rest));
+                return string.Empty;
+            case "release":
+                driver.Release();
+                return string.Empty;
             case "hover":
                 driver.Hover(Point(rest));
                 return string.Empty;

@@ -151,6 +151,21 @@ public sealed class TestDriver : IDisposable
         Frames();
     }
 
+    /// <summary>Presses the button at a screen point and runs a frame; the press lasts until <see cref="Release"/>.</summary>
+    public void PressAt(Vector2 screenPoint)
+    {
+        MoveTo(screenPoint);
+        Engine.Feed.LeftButtonChanged(true);
+        Frames();
+    }
+
+    /// <summary>Lets go of a press made by <see cref="PressAt"/> where the pointer stands, and runs a frame.</summary>
+    public void Release()
+    {
+        Engine.Feed.LeftButtonChanged(false);
+        Frames();
+    }
+
     /// <summary>Moves the pointer (no button) to a screen point and runs a frame.</summary>
     public void Hover(Vector2 screenPoint)
     {

@@ -725,59 +725,6 @@ public partial class AttackMapManager : IBattleStateHashed
         }
     }
 
-    /// <summary>How strongly the zone round the buildings is shaded while a refused drop points at it.</summary>
-    public const float RefusedZoneAlpha = 0.32f;
-
-    private const float ZoneHoldSeconds = 1.2f;
-    private const float ZoneFadeSeconds = 0.6f;
-    private float zoneShownUntil;
-    private bool zoneShowing;
-
-    /// <summary>
-    /// The zone where troops cannot land is only faintly tinted; a refused drop shades it plainly for a moment, so the
-    /// notice's "shaded zone" is there to be seen. Looks only: the zone itself is the battle's.
-    /// </summary>
-    public void ShowShadedZone()
-    {
-        zoneShownUntil = ZoneHoldSeconds;
-        if (!zoneShowing)
-            this.StartGuardedRoutine(ShadeZone());
-    }
-
-    private System.Collections.IEnumerator ShadeZone()
-    {
-        zoneShowing = true;
-        var faint = tileColorAttack;
-        var strong = faint with { A = RefusedZoneAlpha };
-        var fade = ZoneFadeSeconds;
-        while (zoneShownUntil > 0f || fade > 0f)
-        {
-            float share;
-            if (zoneShownUntil > 0f)
-            {
-                zoneShownUntil -= Time.DeltaTime;
-                fade = ZoneFadeSeconds;
-                share = 1f;
-            }
-            else
-            {
-                fade -= Time.DeltaTime;
-                share = Math.Max(0f, fade / ZoneFadeSeconds);
-            }
-            PaintZone(faint with { A = faint.A + (strong.A - faint.A) * share });
-            yield return null;
-        }
-        PaintZone(faint);
-        zoneShowing = false;
-    }
-
-    private void PaintZone(Color colour)
-    {
-        foreach (var tile in attackTiles)
-            if (!tile.IsDestroyed && tile.GetComponent<IsometricSolidRect>() is { } rect)
-                rect.SetColor(colour);
-    }
-
     // A notice that is already the newest line is not repeated: quick taps on the same wrong spot say it once.
     private static void NotifyOnce(string toast)
     {

@@ -126,6 +126,7 @@ public partial class AttackMapManager
                 realtimeShakeUntil = 0f;
         }
         ReleaseTroopsWhileHeld();
+        ShadeForbiddenGround();
         KeepTheFightInView(battle);
         ShowShieldNotices(battle);
         UpdateHeroTimers();

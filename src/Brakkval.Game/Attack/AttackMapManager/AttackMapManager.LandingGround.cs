@@ -39,7 +39,11 @@ public partial class AttackMapManager
             return;
         var cells = LandingGround.Cells(battle);
         landingFill = LandingMesh(LandingFillName, FillMesh(cells), -0.0012f);
-        landingOutline = LandingMesh(LandingOutlineName, OutlineMesh(LandingGround.Outline(cells)), -0.0014f);
+        landingOutline = LandingMesh(
+            LandingOutlineName,
+            RimMesh(LandingGround.Outline(cells), RimWidth, RimShadowWidth, LandingRim, LandingRimShadow),
+            -0.0014f
+        );
         this.StartGuardedRoutine(BreatheLandingGround(battle));
     }
 
@@ -100,15 +104,21 @@ public partial class AttackMapManager
     }
 
     // Each run twice: a dark band first, then the bright line on it, so that the rim reads on grass and on sand.
-    private static Mesh OutlineMesh(List<(int I0, int J0, int I1, int J1)> runs)
+    private static Mesh RimMesh(
+        List<(int I0, int J0, int I1, int J1)> runs,
+        float rimWidth,
+        float shadowWidth,
+        Color rim,
+        Color shadow
+    )
     {
         var positions = new Vector2[8 * runs.Count];
         var colors = new Color[positions.Length];
         var indices = new int[12 * runs.Count];
         for (var pass = 0; pass < 2; pass++)
         {
-            var width = pass == 0 ? RimWidth + 2f * RimShadowWidth : RimWidth;
-            var colour = pass == 0 ? LandingRimShadow : LandingRim;
+            var width = pass == 0 ? rimWidth + 2f * shadowWidth : rimWidth;
+            var colour = pass == 0 ? shadow : rim;
             for (var n = 0; n < runs.Count; n++)
             {
                 var (i0, j0, i1, j1) = runs[n];

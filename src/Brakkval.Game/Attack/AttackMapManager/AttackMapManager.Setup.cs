@@ -94,6 +94,7 @@ public partial class AttackMapManager
         GenerateAttackZone(battle.GetAttackZoneMap());
         CoverIslandRim(IslandTerrain.Margin);
         DrawLandingGround(battle);
+        DrawForbiddenOutline(battle);
         if (defender.mapType == UndeadMapType)
             DownloadUndeadMap();
         else

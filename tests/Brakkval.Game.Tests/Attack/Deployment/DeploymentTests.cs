@@ -289,8 +289,10 @@ public sealed class DeploymentTests
         Assert.NotEmpty(zone);
         world.Driver.Frames(2);
         Assert.All(zone, rect => Assert.Equal(AttackMapManager.RefusedZoneAlpha, rect.m_color.A, 3));
+        Assert.Equal(1f, world.Map.ForbiddenGroundShown);
         world.Driver.Seconds(2.5);
         Assert.All(zone, rect => Assert.Equal(world.Map.tileColorAttack.A, rect.m_color.A, 3));
+        Assert.Equal(0f, world.Map.ForbiddenGroundShown);
         Assert.True(world.Map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
         Assert.Single(world.Battle.attackerMoves);
     }
@@ -367,6 +369,62 @@ public sealed class DeploymentTests
         world.Driver.Frames(5);
         map.ReleaseTroopsWhileHeld();
         Assert.Equal(3, world.Battle.GetReleasedTroops().Count);
+    }
+
+    // A press held still until the troops start landing, then drawn across open ground, lands them along its way
+    // and keeps the map still; a drag begun at once moves the map and lands none.
+    [Fact]
+    public void A_press_held_until_troops_land_then_drawn_along_lands_them_on_its_way_and_a_quick_drag_pans()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 20)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        map.GameObject.LocalPosition = -FightWorld.Cell(5, 5) with { Z = map.GameObject.LocalPosition.Z };
+        Vector2 ScreenOf(Vector3 cell)
+        {
+            var at = camera.WorldToScreenPoint(map.GameObject.TransformPoint(cell));
+            return new Vector2(at.X, at.Y);
+        }
+        var from = ScreenOf(FightWorld.Cell(2, 8));
+        var to = ScreenOf(FightWorld.Cell(8, 2));
+        var still = map.GameObject.LocalPosition;
+
+        world.Driver.PressAt(from);
+        world.Driver.Seconds(0.45);
+        var landedHolding = world.Battle.GetReleasedTroops().Count;
+        Assert.InRange(landedHolding, 1, 3);
+        // While the press is held the ground that takes no troops is shown plainly, ringed in red.
+        Assert.Equal(1f, map.ForbiddenGroundShown);
+        var ring = map.GameObject.FindChild(AttackMapManager.ForbiddenOutlineName)!.GetComponent<MeshDrawable>()!;
+        Assert.Equal(1f, ring.Tint.A);
+        for (var step = 1; step <= 12; step++)
+        {
+            world.Driver.Hover(Vector2.Lerp(from, to, step / 12f));
+            world.Driver.Seconds(0.1);
+        }
+        world.Driver.Release();
+
+        var landed = world.Battle.GetReleasedTroops();
+        Assert.True(landed.Count >= landedHolding + 8, $"only {landed.Count} troops landed along the way");
+        Assert.Equal(still, map.GameObject.LocalPosition);
+        // They stand along the way the pointer went, from one end to the other, not piled where it went down.
+        var xs = landed.Select(t => WorldStats.ScreenToMap(t.GetScreenPosition()).X).ToList();
+        Assert.True(xs.Max() - xs.Min() >= 4, "the troops landed in one spot: " + string.Join(",", xs));
+        Assert.True(map.enableDragging);
+        world.Driver.Seconds(1);
+        Assert.Equal(0f, map.ForbiddenGroundShown);
+        Assert.Equal(0f, ring.Tint.A);
+
+        // A quick tap lands its troop without the zone flashing up.
+        world.Driver.ClickAt(ScreenOf(FightWorld.Cell(3, 3)));
+        world.Driver.Frames(2);
+        Assert.Equal(0f, map.ForbiddenGroundShown);
+
+        var before = world.Battle.GetReleasedTroops().Count;
+        world.Driver.DragAt(from, to, frames: 6);
+        Assert.Equal(before, world.Battle.GetReleasedTroops().Count);
+        Assert.NotEqual(still, map.GameObject.LocalPosition);
     }
 
     [Fact]
