@@ -319,6 +319,41 @@ public sealed partial class TutorialEngine
         blockAllInput = false;
     }
 
+    // A press on the battle while the advice slides away, its lesson next: the player has read it and acted on it.
+    private Vector2? keptPress;
+
+    private void KeepPressWhileAdviceLeaves()
+    {
+        if (
+            waitForTransitionEnd
+            && ImportantObjectHolder.AttackMap is not null
+            && commands.Count > 0
+            && commands[0].command == "attackHint"
+            && PointerWentDown()
+        )
+            keptPress = Input.PointerPosition;
+    }
+
+    /// <summary>
+    /// The lesson's press came while the advice went: it lands what is chosen where it was made, as the press that
+    /// takes the lesson away would, and the lesson is not shown. A press on ground that takes no troop shows the
+    /// lesson after all.
+    /// </summary>
+    private bool LandKeptPress(Command c)
+    {
+        if (keptPress is not { } at || ImportantObjectHolder.AttackMap is not { } map)
+            return false;
+        keptPress = null;
+        if (Integer(c, 0) == 2)
+            ImportantObjectHolder.AttackUI?.SelectTroopButton(0);
+        unitsSinceHint = 0;
+        map.ReleaseTroopInBattle(AttackMapManager.FIRST_GUILD_QUEST_DROP_SELECTED, new Vector3(at, 0f));
+        if (unitsSinceHint > 0)
+            return true;
+        unitsSinceHint = null;
+        return false;
+    }
+
     /// <summary>The first press anywhere takes the hint away and gives the battle back; the release frees the map.</summary>
     public IEnumerator WaitToStopAttackHint()
     {

@@ -158,6 +158,7 @@ public sealed partial class TutorialEngine : Component
     {
         if (finished)
             return;
+        KeepPressWhileAdviceLeaves();
         if (waitForCutscene || waitingForLoadingScreenDisapear)
         {
             UpdateBlock();
@@ -301,6 +302,8 @@ public sealed partial class TutorialEngine : Component
                 ImportantObjectHolder.EditUI?.ShowAchievementArrow();
                 return true;
             case "attackHint":
+                if (LandKeptPress(next))
+                    return true;
                 wait = true;
                 PlayAttackHint(next);
                 this.StartGuardedRoutine(WaitToStopAttackHint());

@@ -182,6 +182,42 @@ public sealed class AttackHintTests
         Assert.Equal(1, Engine().command);
     }
 
+    // The hero's button pressed, the ground clicked at once while the advice still slides away: that click lands the
+    // hero, where a click would after the lesson showed, and the lesson it would have taught is not shown.
+    [Fact]
+    public void A_click_on_the_ground_while_the_advice_leaves_lands_the_hero_chosen_under_it()
+    {
+        using var world = Battle(
+            "cutscene\t0\ttutorial_battle_hero\tright",
+            "point_button\tHero Button 1\tallow",
+            "wait\tHero Button 1",
+            "hidecutscene",
+            "attackHint\t1\ttutorial_hint_hero",
+            "allow\t-900\t60\t900\t700",
+            "wait\tunit\t1",
+            "wait\tlevel"
+        );
+        world.AfterIntro();
+        world.Driver.WaitUntil(
+            () => Engine().command == 3 && !Engine().waitForTransitionEnd,
+            TimeSpan.FromSeconds(5),
+            "the wait for the hero's button"
+        );
+        var hero = world.Hud.heroButtons[0]!;
+        hero.Value = true;
+        Engine().OneTimeDelegateForButtons(hero);
+        world.Driver.WaitUntil(() => Engine().waitForTransitionEnd, TimeSpan.FromSeconds(5), "the advice leaving");
+        var map = ImportantObjectHolder.AttackMap!;
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var shore = camera.WorldToScreenPoint(map.GameObject.TransformPoint(WorldStats.MapToScreen(0, 8, 1)));
+        world.Driver.ClickAt(new Vector2(shore.X, shore.Y));
+
+        world.Driver.WaitUntil(() => Engine().command == 8, TimeSpan.FromSeconds(5), "the wait for the battle's end");
+        Assert.NotNull(world.Battle.releasedHero);
+        Assert.Null(Hint());
+        Assert.False(Engine().KeepScreen);
+    }
+
     [Theory]
     // Razed while the hero's dialogue asks for his button: the dialogue goes in place of the last lesson passed.
     [InlineData(3, true)]
