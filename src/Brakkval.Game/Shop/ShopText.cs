@@ -19,9 +19,11 @@ internal static class ShopText
 
     public static Dictionary<string, string> Tag(string tag, int value) => Tag(tag, Number(value));
 
-    /// <summary>An amount as the store's packs write it: groups of three digits apart, as in "1 250".</summary>
-    public static string Grouped(int amount) =>
-        amount.ToString("#,0", new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = [3] });
+    /// <summary>
+    /// An amount of gems or resources as the whole game writes it, the HUD's bars and the confirmations alike: a
+    /// number of five digits or more has its thousands set apart ("12 345"), a shorter one stands whole ("3250").
+    /// </summary>
+    public static string Grouped(int amount) => WorldStats.AddSpacesForBigNumbers(amount);
 
     /// <summary>The name of a kind of troop, translated where it is shown.</summary>
     public static string TroopName(int troopType) => "{Troop_Name_" + Number(troopType) + "}";

@@ -116,7 +116,8 @@ public sealed class ShippedShopTests : IDisposable
                 Assert.False(text.Any(char.IsDigit), $"{{{key}}} in {language} writes an amount: \"{text}\"");
             }
         }
-        // The old amount shown crossed out above a pack is below what the pack gives.
+        // The old amount shown crossed out above a pack is below what the pack gives; it is written with the gem
+        // glyph, so it reads as gems.
         foreach (
             var row in Category(ShopStats.Category.Currencies)
                 .Where(r => r.GetPriceCurrency() == ShopStats.Currency.Money)
@@ -125,7 +126,10 @@ public sealed class ShippedShopTests : IDisposable
         {
             var was = ShippedDictionaryTests.English.GetText("Shop_Was" + row.GetShopId(), Language.English);
             Assert.InRange(
-                int.Parse(was.Replace(" ", ""), System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(
+                    string.Concat(was.Where(char.IsDigit)),
+                    System.Globalization.CultureInfo.InvariantCulture
+                ),
                 1,
                 row.GetItemID() - 1
             );

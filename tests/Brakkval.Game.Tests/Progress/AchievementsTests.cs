@@ -65,7 +65,13 @@ public sealed partial class AchievementsTests
         // The amounts count up beside the icons that say what they are.
         Assert.True(shown.gemIcon!.IsShown && shown.expIcon!.IsShown);
         Assert.False(shown.endingAnimationStarted);
-        // The rest of the count is skipped by a tap; a second collect of the same id gives nothing.
+        // Its OK skips the rest of the count to the full amounts and puts the popup away.
+        world.Driver.Click(shown.GameObject.FindChild(AchievementRewardConfirmationPopupLayout.OkButtonName)!);
+        Assert.True(shown.endingAnimationStarted);
+        world.Driver.Frames(1);
+        Assert.Equal("+ " + reward, shown.gemReward!.Text);
+        world.Driver.WaitUntil(() => !shown.isVisible, TimeSpan.FromSeconds(10));
+        // A second collect of the same id gives nothing.
         Assert.Equal(-1, player.CollectReward(Missions)[Achievements.REWARD_ACHIEVEMENT_LEVEL]);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
@@ -90,6 +91,57 @@ public sealed class PopupHelpTests
         Assert.False(help.m_collider!.Enabled);
         Assert.True(world.Player.PopupHelpSeen![stats.SerializeID]);
     }
+
+    // The campaign map is drawn smaller on a 4:3 window; its first bubble is placed in the map's own units, so on
+    // every window it points at mission 1 from beside it and keeps off the stars count and the event button.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_missions_bubble_points_at_mission_one_and_covers_neither_the_stars_count_nor_the_event(
+        int width,
+        int height
+    )
+    {
+        using var world = new VillageWorld(openConsole: false, screen: (width, height));
+        world.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        var help = PopupHelpBehaviour.OfScene()!;
+        var popup = AttackPanelPopupBehaviour.GetPopup()!;
+        popup.Display();
+        world.Driver.Seconds(1);
+        Assert.Equal(WorldStats.GetInstance().GetPopupHelpStats("AttackPanel")!.Nodes[0].Text, Bubble(help));
+
+        var bubble = help.m_coloredBubble!;
+        var body = Box(bubble.GameObject.WorldPosition, bubble.m_size * Flat(bubble.GameObject.WorldScale));
+        var stars = popup.StarsCounterHandler!.FindChild("Plate")!.GetComponent<NineSliceFrame>()!;
+        var starsBox = Box(stars.GameObject.WorldPosition, stars.Size * Flat(stars.GameObject.WorldScale));
+        Assert.False(body.Overlaps(starsBox), $"the bubble covers the stars count at {width}x{height}");
+        var eventButton = popup.specialEventButton!.GameObject;
+        var eventBox = Box(eventButton.WorldPosition, new Vector2(150f, 50f) * Flat(eventButton.WorldScale));
+        Assert.False(body.Overlaps(eventBox), $"the bubble covers the event button at {width}x{height}");
+
+        var mission = world.Driver.Find(AttackPanelPopupBehaviour.LevelObjectPrefix + "1").WorldPosition;
+        var arrow = bubble.m_coloredTris!.GameObject.WorldPosition;
+        Assert.False(body.Contains(Flat(mission)), $"the bubble covers mission 1 at {width}x{height}");
+        var reach = 110f * bubble.GameObject.WorldScale.X;
+        Assert.True(
+            Vector2.Distance(Flat(arrow), Flat(mission)) < reach,
+            $"the arrow at {arrow} misses mission 1 at {mission} at {width}x{height}; bubble {bubble.GameObject.WorldPosition} {bubble.m_size} {bubble.GameObject.WorldScale} arrow {bubble.m_arrowPosition}"
+        );
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private readonly record struct Area(Vector2 Low, Vector2 High)
+    {
+        public bool Overlaps(Area other) =>
+            Low.X < other.High.X && other.Low.X < High.X && Low.Y < other.High.Y && other.Low.Y < High.Y;
+
+        public bool Contains(Vector2 point) =>
+            point.X > Low.X && point.X < High.X && point.Y > Low.Y && point.Y < High.Y;
+    }
+
+    private static Area Box(Vector3 middle, Vector2 size) => new(Flat(middle) - size / 2f, Flat(middle) + size / 2f);
 
     [Fact]
     public void A_help_goes_with_the_popup_it_explains_and_comes_again_the_next_time()

@@ -252,7 +252,10 @@ public sealed class ShopListTests
         // The third pack brings free gold and beer by the player's storage, and says what it used to give.
         var third = Card(3);
         Assert.Equal("$19.99", Price(3));
-        Assert.Equal("1 000", Text(third, ShopDetailPopupBehaviour.OldAmountName));
+        Assert.Equal(
+            "1000 " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems),
+            Text(third, ShopDetailPopupBehaviour.OldAmountName)
+        );
         Assert.Equal("Most popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
         var gold = ShopStats.GetBonusFreeResource(world.Player, ShopStats.Currency.Gold, 16);
         Assert.StartsWith(
@@ -261,7 +264,7 @@ public sealed class ShopListTests
         );
         // Buying it names its gems as its card does, the thousands set apart alike.
         var gems = Text(third, ShopDetailPopupBehaviour.GemAmountName);
-        Assert.Equal("1 250 gems", gems);
+        Assert.Equal("1250 gems", gems);
         Assert.Contains(
             "(" + gems + ")",
             Qx.Platform.PlayMoneyTexts.Confirmation(StorePrices.InAppProductId(16)),
@@ -270,13 +273,18 @@ public sealed class ShopListTests
         Assert.True(list.isVisible);
     }
 
+    // The shop writes amounts as the HUD's bars and every confirmation do: thousands set apart from five digits on.
     [Theory]
-    [InlineData(5000, "5 000")]
+    [InlineData(5000, "5000")]
+    [InlineData(3250, "3250")]
     [InlineData(12345, "12 345")]
     [InlineData(1234567, "1 234 567")]
     [InlineData(900, "900")]
-    public void Extra_amounts_are_grouped_by_thousands(int amount, string shown) =>
+    public void Amounts_are_written_in_the_games_one_number_style(int amount, string shown)
+    {
         Assert.Equal(shown, ShopDetailPopupBehaviour.GroupedAmount(amount));
+        Assert.Equal(shown, GuildmateBonusFrameBehaviour.Grouped(amount));
+    }
 
     [Fact]
     public void The_shop_jump_makes_the_named_card_blink_though_rows_before_it_are_left_out()

@@ -146,7 +146,6 @@ public sealed class SpecialOfferTests
         Assert.True(sale.m_guildmateBonus[1]!.GameObject.ActiveSelf);
         Assert.True(sale.m_guildmateBonus[1]!.IsGuildmateBonusSelected());
         Assert.False(sale.m_guildmateBonus[0]!.GameObject.ActiveSelf);
-        Assert.Equal("5 000", GuildmateBonusFrameBehaviour.Grouped(5000));
 
         var cached = SpecialOfferPopupBehaviour.CachedSaleData;
         sale.RefreshSaleData();

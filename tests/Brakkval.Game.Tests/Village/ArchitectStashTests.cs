@@ -30,6 +30,36 @@ public sealed class ArchitectStashTests
         Assert.True(ui.mapModified);
     }
 
+    // The hint over the architect's village takes two lines in German: its plate grows to hold them with a margin
+    // over and under, hanging from the same top edge as the one-line English plate.
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.German)]
+    public void The_architects_hint_plate_holds_its_lines_with_a_margin_below_the_windows_top(Language language)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, _) = Controllers();
+        var was = LanguageHelper.Instance.CurrentLanguage;
+        LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            ui.ToggleArchitectMode();
+            var label = ui.ArchitectLabel!;
+            var plate = label.GameObject.Parent!;
+            var frame = plate.GetComponent<NineSliceFrame>()!;
+            Assert.True(
+                frame.Size.Y >= label.TotalHeight + 2f * EditUIManager.ArchitectPlatePadding - 0.5f,
+                $"{label.TotalHeight} tall lines on a {frame.Size.Y} tall plate"
+            );
+            Assert.Equal(EditUIManager.ArchitectPlateTop, plate.LocalPosition.Y + frame.Size.Y / 2f, 3);
+            Assert.True(EditUIManager.ArchitectPlateTop < Qx.Engine.Gui.DesignHeight / 2f - 10f);
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = was;
+        }
+    }
+
     [Fact]
     public void A_building_the_shop_does_not_sell_goes_to_the_stash_after_every_sold_kind()
     {

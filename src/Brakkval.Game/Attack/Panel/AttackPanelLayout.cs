@@ -567,10 +567,11 @@ public static class AttackPanelLayout
     private static void BuildZombie(GameObject root, AttackPanelPopupBehaviour popup)
     {
         var theme = GuiTheme.For(root.Engine);
-        var node = new GameObject(ZombieName, root) { LocalPosition = new Vector3(-330f, -250f, DetailsDepth - 0.2f) };
+        // Inside the map's lower left corner, where a window of any shape shows it whole; it pops up where it
+        // stands rather than sliding in across the window's edge.
+        var node = new GameObject(ZombieName, root) { LocalPosition = new Vector3(-295f, -232f, DetailsDepth - 0.2f) };
         var panel = node.AddComponent<UIPanel>();
-        panel.Style = PanelTransitionStyle.Slide;
-        panel.SlideOffset = new Vector2(-500f, 0f);
+        panel.Style = PanelTransitionStyle.Pop;
         panel.SetShown(false);
         node.Frame("Bubble", Vector2.Zero, new Vector2(270f, 56f), theme.Parchment).OffsetZ = 0f;
         node.Label(

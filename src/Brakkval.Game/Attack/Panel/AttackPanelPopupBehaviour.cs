@@ -122,7 +122,7 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
         DisplayWithoutAppearing();
         // The panel comes in without the base's display, so it asks for its help itself.
         Qx.Progress.PopupHelpBehaviour.OfScene()
-            ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy);
+            ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy, GameObject);
         VillageHud?.HideHUD(false, false);
         ScrollListToLastMission();
         if (updateSpecialEvent && specialEventButton is not null)

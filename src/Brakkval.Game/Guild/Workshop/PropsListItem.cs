@@ -43,8 +43,16 @@ public sealed class PropsListItem : Component
         Allow(m_buyButton, isOfficer);
         m_useCircle?.SetActive(!isOfficer);
         m_buyFrame?.SetActive(!isOfficer);
-        m_buyLabel?.SetText(Digits(stats.Price) + " $wm", (Dictionary<string, string>?)null, false);
-        PriceMirror?.SetText(Digits(stats.Price) + " $wm", (Dictionary<string, string>?)null, false);
+        m_buyLabel?.SetText(
+            WorldStats.AddSpacesForBigNumbers(stats.Price) + " $wm",
+            (Dictionary<string, string>?)null,
+            false
+        );
+        PriceMirror?.SetText(
+            WorldStats.AddSpacesForBigNumbers(stats.Price) + " $wm",
+            (Dictionary<string, string>?)null,
+            false
+        );
         m_timeNeed?.SetText(
             WorldStats.ConvertSecondsToShortString((int)(long)stats.BuildingTime),
             (Dictionary<string, string>?)null,

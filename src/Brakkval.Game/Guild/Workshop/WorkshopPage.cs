@@ -95,7 +95,7 @@ public sealed class WorkshopPage : GuildPage
 
     public void SetVault() =>
         m_vaultText?.SetText(
-            "{vault}: " + Digits(m_guild?.totems ?? 0) + " $wm",
+            "{vault}: " + WorldStats.AddSpacesForBigNumbers(m_guild?.totems ?? 0) + " $wm",
             (Dictionary<string, string>?)null,
             false
         );

@@ -26,12 +26,13 @@ public static class WorkshopPageLayout
         var props = page.ScrollList(PropsListName, new Vector2(-330f, -40f), PropsViewable, ScrollOrientation.Vertical);
         PopupFrames.Thicken(props.GetComponent<NineSliceFrame>());
         props.ItemSpacing = 10f;
+        // The queue's heading sits on its box, well apart from the vault line above.
         LargePopupPieces.Text(
             page,
             "QueueCaption",
             "{guild_panel_workshop_queue}",
-            new Vector2(590f, 330f),
-            TypeScale.Small,
+            new Vector2(590f, 300f),
+            TypeScale.Body,
             600f
         );
         var builds = page.ScrollList(

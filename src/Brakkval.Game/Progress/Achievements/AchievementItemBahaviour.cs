@@ -107,7 +107,11 @@ public sealed class AchievementItemBahaviour : Component
         if (progress is not null)
         {
             progress.Value = goal == 0 ? 0f : (status - 1f) / goal;
-            var text = Number(Math.Max(0, status - 1)) + " / " + Number(goal);
+            // In the number style of the goal above it ("Hold 10 000 beer": 0 / 10 000).
+            var text =
+                WorldStats.AddSpacesForBigNumbers(Math.Max(0, status - 1))
+                + " / "
+                + WorldStats.AddSpacesForBigNumbers(goal);
             progress.Text = text;
             ProgressLabel?.Text = text;
         }

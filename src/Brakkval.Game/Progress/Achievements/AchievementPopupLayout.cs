@@ -27,7 +27,6 @@ public static class AchievementPopupLayout
     private const float HeaderY = 218f;
     private static readonly Vector2 ListSize = new(830f, 420f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
-    private static readonly Color EmptyStar = new(0.42f, 0.33f, 0.24f, 0.35f);
 
     // Slots 1 to 3 for three levels, 4 and 5 for two; a single level takes slot 2.
     private static readonly Vector2[] StarSlots =
@@ -149,7 +148,8 @@ public static class AchievementPopupLayout
         for (var i = 0; i < StarSlots.Length; i++)
         {
             var empty = new GameObject("StarEmpty" + (i + 1), stars) { LocalPosition = new Vector3(StarSlots[i], 0f) };
-            empty.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 30f, EmptyStar);
+            // The star's hollow outline, plain on the white rows and the yellow ones alike: a level still to earn.
+            empty.Label("Star", GuiTheme.EmptyStarIcon.ToString(), Vector2.Zero, 30f, Color.White);
             empty.SetActive(false);
             item.specialStarEmpty[i] = empty;
             var full = new GameObject("Star" + (i + 1), stars)

@@ -6,19 +6,23 @@ using Qx.Village;
 namespace Qx.Progress;
 
 /// <summary>
-/// The achievement reward popup: the title, three stars in a row (the middle one a little higher), and the gems and
-/// experience counting up under them, each beside its icon. A collider over the whole popup takes the skipping tap.
+/// The achievement reward popup: the title, three stars in a row (the middle one a little higher), the gems and
+/// experience counting up under them, each beside its icon, and an OK at the foot. A collider over the whole popup
+/// takes the skipping tap; the OK stands above it and does the same, so the popup plainly asks to be put away.
 /// </summary>
 public static class AchievementRewardConfirmationPopupLayout
 {
-    public static readonly Vector2 Size = new(760f, 420f);
+    public static readonly Vector2 Size = new(760f, 500f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+    public const string OkButtonName = "OkButton";
+    private const float GemRowY = -35f;
+    private const float XpRowY = -95f;
 
     public static readonly PopupSample Sample = new(
         AchievementRewardConfirmationPopupBehaviour.PopupName,
         root => Build(root),
         () => AchievementRewardConfirmationPopupBehaviour.Find()?.Display(25, 120, 0, 2, 1),
-        ["Star0", "Star1", "Star2", "GemReward", "XpReward", "ClickCollider"]
+        ["Star0", "Star1", "Star2", "GemReward", "XpReward", "ClickCollider", OkButtonName]
     );
 
     public static AchievementRewardConfirmationPopupBehaviour Build(GameObject parent)
@@ -36,7 +40,7 @@ public static class AchievementRewardConfirmationPopupLayout
         var stars = new UIPanel?[3];
         for (var i = 0; i < stars.Length; i++)
         {
-            var at = new Vector3(0f, i == 0 ? 70f : 50f, 3f * Depth.Step);
+            var at = new Vector3(0f, i == 0 ? 115f : 95f, 3f * Depth.Step);
             var star = new GameObject("Star" + i, node) { LocalPosition = at };
             if (ActionIcons.Show(star, new Vector2(150f, 150f), "IconStar") is null)
                 star.Label("Glyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, 120f, Gold, outline: 3f);
@@ -45,7 +49,7 @@ public static class AchievementRewardConfirmationPopupLayout
             stars[i] = starPanel;
             Sparks(star, spark);
         }
-        var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-110f, -90f, 3f * Depth.Step) };
+        var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-110f, GemRowY, 3f * Depth.Step) };
         gemIcon.Label(
             "Glyph",
             GuiTheme.GemIcon.ToString(),
@@ -55,13 +59,13 @@ public static class AchievementRewardConfirmationPopupLayout
             outline: 2f
         );
         var gemPanel = gemIcon.AddComponent<UIPanel>();
-        var xpIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-110f, -150f, 3f * Depth.Step) };
+        var xpIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-110f, XpRowY, 3f * Depth.Step) };
         xpIcon.Label("Glyph", "XP", Vector2.Zero, 34f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
         var xpPanel = xpIcon.AddComponent<UIPanel>();
         var gems = node.Label(
             "GemReward",
             "+ 0",
-            new Vector2(-60f, -90f),
+            new Vector2(-60f, GemRowY),
             TypeScale.Design.Figure,
             ink,
             SpriteTextAnchor.MiddleLeft
@@ -69,7 +73,7 @@ public static class AchievementRewardConfirmationPopupLayout
         var xp = node.Label(
             "XpReward",
             "+ 0",
-            new Vector2(-60f, -150f),
+            new Vector2(-60f, XpRowY),
             TypeScale.Design.Figure,
             ink,
             SpriteTextAnchor.MiddleLeft
@@ -78,6 +82,16 @@ public static class AchievementRewardConfirmationPopupLayout
         click.AddComponent<Collider>().Size = Size;
         var clickable = click.AddComponent<ClickableBlockCollider>();
         click.SetActive(false);
+        AchievementRewardConfirmationPopupBehaviour? shown = null;
+        var ok = node.Button(
+            OkButtonName,
+            "{ok}",
+            new Vector2(0f, -180f),
+            new Vector2(200f, 64f),
+            ButtonLook.Green,
+            _ => shown?.OnMouseClick()
+        );
+        ok.GameObject.LocalPosition = ok.GameObject.LocalPosition with { Z = 8f * Depth.Step };
         var popup = new AchievementRewardConfirmationPopupBehaviour
         {
             title = node.FindChild("Title")?.GetComponent<SpriteText>(),
@@ -89,6 +103,7 @@ public static class AchievementRewardConfirmationPopupLayout
             ClickCollider = clickable,
         };
         node.AddComponent(popup);
+        shown = popup;
         return popup;
     }
 

@@ -62,11 +62,12 @@ public static class SpecialEventPageLayout
     {
         var running = new GameObject("SpecialEvent", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
         behaviour.SpecialEvent = running;
+        // The title stands clear of the tab row above it.
         var title = LargePopupPieces.Heavy(
             running,
             "EventTitle",
             string.Empty,
-            new Vector2(0f, 300f),
+            new Vector2(0f, 265f),
             TypeScale.Display
         );
         title.maxWidth = 1600f;
@@ -75,7 +76,7 @@ public static class SpecialEventPageLayout
             running,
             "TimeText",
             string.Empty,
-            new Vector2(0f, 190f),
+            new Vector2(0f, 172f),
             TypeScale.Body,
             1400f
         );
@@ -83,7 +84,7 @@ public static class SpecialEventPageLayout
             running,
             "VictoriesText",
             string.Empty,
-            new Vector2(0f, 100f),
+            new Vector2(0f, 92f),
             TypeScale.Heading,
             1400f
         );

@@ -25,6 +25,10 @@ public sealed class PopupHelpBehaviour : Component
     private Func<bool>? ownerShows;
     private bool ownerShown;
 
+    // The popup the help speaks of: its bubbles are placed in its units, so that on a window where it is drawn
+    // smaller (4:3) they still point at what they point at on the window it was laid out for.
+    private GameObject? ownerObject;
+
     private UIPanel? BubblePanel => m_coloredBubble?.GetComponent<UIPanel>();
 
     /// <summary>The help running now, and the bubble on show; null between helps.</summary>
@@ -37,7 +41,7 @@ public sealed class PopupHelpBehaviour : Component
     /// Starts the help of a popup; <paramref name="explainedShows"/> tells whether the popup or page it speaks of
     /// still shows: once it is put away the help ends where it stands (unseen, so a first help comes again).
     /// </summary>
-    public void Display(string popupName, bool forced, Func<bool>? explainedShows = null)
+    public void Display(string popupName, bool forced, Func<bool>? explainedShows = null, GameObject? explained = null)
     {
         // The tutorial lets through only the one control it points at, so a bubble asking for a tap would stand
         // in the way for good; the help waits, unseen, for the next time the popup opens.
@@ -50,6 +54,7 @@ public sealed class PopupHelpBehaviour : Component
         m_activeStep = 0;
         ownerShows = explainedShows;
         ownerShown = false;
+        ownerObject = explained;
         Step();
     }
 
@@ -99,7 +104,10 @@ public sealed class PopupHelpBehaviour : Component
             var node = help.Nodes[m_activeStep];
             if (m_coloredBubble is { } bubble)
             {
-                bubble.GameObject.LocalPosition = new Vector3(node.Position.X, node.Position.Y, 0f);
+                var scale = OwnerScale();
+                bubble.GameObject.LocalPosition = new Vector3(scale * node.Position, 0f);
+                bubble.GameObject.LocalScale = new Vector3(scale, scale, 1f);
+                BubblePanel?.RestHere();
                 bubble.SetSize(node.Size, node.Arrow);
                 bubble.Text = node.Text;
                 bubble.GameObject.SetActive(true);
@@ -114,6 +122,19 @@ public sealed class PopupHelpBehaviour : Component
             player.PopupHelpSeen[ended.SerializeID] = true;
         }
         Stop();
+    }
+
+    // How much smaller than laid out the window draws the explained popup: what its fitting to the window takes off
+    // the scale it was made with, not its opening pop, which may be half way when the first bubble comes.
+    private float OwnerScale()
+    {
+        var scale = 1f;
+        for (var at = ownerObject; at is not null && at != GameObject.Parent; at = at.Parent)
+        {
+            if (at.GetComponent<Qx.Ui.FitToWindow>() is { Scale: > 0f } fit)
+                scale *= at.LocalScale.X / fit.Scale;
+        }
+        return scale is > 0f and < 1f ? scale : 1f;
     }
 
     public void StepEvent(UIPanel panel) => Step();

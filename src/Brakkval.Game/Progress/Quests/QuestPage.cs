@@ -258,6 +258,8 @@ public sealed class QuestPage : Page
                 var widget = template.Instantiate(parent);
                 widget.LocalPosition = Vector3.Zero;
                 widget.LocalScale = Vector3.One;
+                if (parent == current)
+                    QuestRewardLayout.CaptionBeside(widget);
             }
         }
         if (CurrentWidget is { } reward && chapter is not null)

@@ -25,6 +25,7 @@ public static class QuestPageLayout
     private static readonly Color Ink = GuiTheme.TextOnParchment;
     private static readonly Color Light = GuiTheme.TextOnPicture;
     private static readonly Vector2 ActionSize = new(400f, 100f);
+    public const string CurrentRewardHolderName = "CurrentRewardHolder";
 
     public static readonly PopupSample Sample = new(
         TabbedPopupBehaviour.ActivitiesPanelName,
@@ -251,10 +252,11 @@ public static class QuestPageLayout
             0f,
             ""
         );
-        // The reward above the action, its captions clear of the button.
-        var currentHolder = new GameObject("CurrentRewardHolder", objective)
+        // The reward above the action and inside the panel's top edge, its captions down the icons' right side
+        // (the page sets them there) so that a stack of three stays clear of the button.
+        var currentHolder = new GameObject(CurrentRewardHolderName, objective)
         {
-            LocalPosition = new Vector3(580f, -45f, 2f * Depth.Step),
+            LocalPosition = new Vector3(515f, -82f, 2f * Depth.Step),
             LocalScale = new Vector3(0.45f, 0.45f, 1f),
         };
         currentHolder.AddComponent<UIPanel>();
@@ -295,6 +297,10 @@ public static class QuestPageLayout
             LocalPosition = new Vector3(0f, -400f, 3f * Depth.Step),
         };
         var bar = barNode.ProgressBar("Bar", Vector2.Zero, new Vector2(BarWidth, 32f), 0f, "");
+        // The bar counts the quest's days, not the chapters done: it fills in the sky's blue, apart from the gold
+        // of the progress bars.
+        if (bar.Fill is { } fill)
+            fill.Style = GuiTheme.For(quest.Engine).ButtonBlue;
         var chapterTime = barNode.Label("ChapterTimeLeft", "", new Vector2(0f, -52f), TypeScale.Fine, Ink);
 
         var stepBar = new QuestProgressBarBehaviour

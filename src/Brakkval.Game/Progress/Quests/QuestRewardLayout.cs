@@ -17,6 +17,21 @@ public static class QuestRewardLayout
 
     // The widget is drawn at a third to a half of its size: its figures are set large to stay readable there.
     private const float CaptionSize = 72f;
+    private const float CaptionTop = -142f;
+
+    /// <summary>
+    /// Sets the captions beside the icons, one reward a line down their right side, where there is no room under
+    /// them for a stack of several.
+    /// </summary>
+    public static void CaptionBeside(GameObject widget)
+    {
+        if (widget.GetComponent<QuestRewardBehaviour>()?.m_label is not { } label)
+            return;
+        label.anchor = SpriteTextAnchor.MiddleLeft;
+        label.alignment = SpriteTextAlignment.Left;
+        label.maxWidth = 420f;
+        label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = 175f, Y = 20f };
+    }
 
     public static Template Template(EngineLoop engine) => engine.Templates.Register(TemplateName, Build);
 
@@ -31,12 +46,14 @@ public static class QuestRewardLayout
         background.GameObject.SetActive(false);
         var frame = root.Frame("Frame", new Vector2(0f, 20f), new Vector2(310f, 310f), null);
         frame.Tint = new Color(0f, 0f, 0f, 0f);
+        // Hung from just under the frame, so that a caption of several rewards runs down, never up over the icons.
         var label = root.Label(
             "Caption",
             "",
-            new Vector2(0f, -182f),
+            new Vector2(0f, CaptionTop),
             CaptionSize,
             GuiTheme.TextOnPicture,
+            SpriteTextAnchor.UpperCenter,
             outline: 3f,
             maxWidth: 520f
         );

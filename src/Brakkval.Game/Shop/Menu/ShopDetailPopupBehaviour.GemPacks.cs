@@ -181,7 +181,7 @@ public sealed partial class ShopDetailPopupBehaviour
         }
     }
 
-    /// <summary>"+gold" and "+beer" with their glyphs, each in groups of three digits.</summary>
+    /// <summary>"+gold" and "+beer" with their glyphs, each in the game's one number style.</summary>
     public static string ExtraText(int gold, int beer) =>
         "[#FFF9C2FF]+"
         + GroupedAmount(gold)
@@ -192,14 +192,14 @@ public sealed partial class ShopDetailPopupBehaviour
         + " "
         + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer);
 
-    /// <summary>An amount with a blank between groups of three digits: 12345 is "12 345".</summary>
+    /// <summary>An amount in the game's one number style: 12345 is "12 345", 5000 stays "5000".</summary>
     public static string GroupedAmount(int amount) => ShopText.Grouped(amount);
 
     // The strike-through line as wide as the old amount.
     private static void FitLine(GameObject card, SpriteText was)
     {
         if (card.FindChild(OldAmountLineName)?.GetComponent<NineSliceFrame>() is { } line)
-            line.Size = line.Size with { X = Math.Max(60f, was.TotalWidth + 24f) };
+            line.Size = line.Size with { X = Math.Max(40f, was.TotalWidth + 10f) };
     }
 
     private static SpriteText? Show(GameObject card, string name)

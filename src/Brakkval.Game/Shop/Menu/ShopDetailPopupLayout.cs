@@ -217,19 +217,20 @@ public static class ShopDetailPopupLayout
             ShopDetailPopupBehaviour.OldAmountName,
             string.Empty,
             new Vector2(0f, OldAmountY),
-            TypeScale.Small,
+            TypeScale.Body,
             0f
         );
-        was.SetColor(new Color(0.7f, 0.16f, 0.1f, 1f));
+        was.SetColor(new Color(0.5f, 0.36f, 0.28f, 1f));
         ShopLayoutKit.InFront(was.GameObject, 3);
+        // A thin dark-red stroke through the middle of the figures, as long as they are (the card fits it).
         var line = ShopLayoutKit.Frame(
             card,
             ShopDetailPopupBehaviour.OldAmountLineName,
-            new Vector2(0f, OldAmountY),
-            new Vector2(150f, 8f),
+            new Vector2(0f, OldAmountY + 1f),
+            new Vector2(150f, 5f),
             theme.BarFill
         );
-        line.Tint = new Color(0.82f, 0.18f, 0.12f, 1f);
+        line.Tint = new Color(0.75f, 0.12f, 0.08f, 1f);
         ShopLayoutKit.InFront(line.GameObject, 4);
     }
 

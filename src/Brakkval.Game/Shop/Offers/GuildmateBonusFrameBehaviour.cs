@@ -87,9 +87,8 @@ public sealed class GuildmateBonusFrameBehaviour : Component
         );
     }
 
-    /// <summary>The amount with a space between each three digits: 12345 is "12 345".</summary>
-    public static string Grouped(int amount) =>
-        amount.ToString(amount < 1_000_000 ? "### ##0" : "# ### ##0", CultureInfo.InvariantCulture).Trim();
+    /// <summary>The amount in the game's one number style: 12345 is "12 345", 5000 stays "5000".</summary>
+    public static string Grouped(int amount) => ShopText.Grouped(amount);
 
     public void DisplayNoResources(Bonus[] bonusList)
     {

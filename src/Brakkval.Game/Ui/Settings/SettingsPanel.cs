@@ -57,6 +57,10 @@ public sealed partial class SettingsPanel : Component
     public GameObject? GADisabled;
     public GameObject? FBDisabled;
 
+    /// <summary>The account buttons' looks, raised and held down: one once linked, one while they offer to link.</summary>
+    public (NineSliceStyle? Raised, NineSliceStyle? Pressed) ConnectedLook,
+        NotConnectedLook;
+
     /// <summary>The game service's platform letter on its account button.</summary>
     public SpriteText? GAIcon;
     public GameObject? MobilePanel;
@@ -264,13 +268,18 @@ public sealed partial class SettingsPanel : Component
         );
     }
 
-    public void UpdateFacebookButton(bool active) => ShowConnection(FBDisabled, FBConnectionStatus, active);
+    public void UpdateFacebookButton(bool active) =>
+        ShowConnection(FBConnectionButton, FBDisabled, FBConnectionStatus, active);
 
-    public void UpdateGameAccountButton(bool active) => ShowConnection(GADisabled, GAConnectionStatus, active);
+    public void UpdateGameAccountButton(bool active) =>
+        ShowConnection(GAConnectionButton, GADisabled, GAConnectionStatus, active);
 
-    private static void ShowConnection(GameObject? disabled, SpriteText? status, bool active)
+    private void ShowConnection(UIButton? button, GameObject? disabled, SpriteText? status, bool active)
     {
         disabled?.SetActive(!active);
+        var (raised, pressed) = active ? ConnectedLook : NotConnectedLook;
+        if (raised is not null)
+            button?.Restyle(raised, pressed);
         status?.SetText(
             active ? "{settings_connected}" : "{settings_disconnected}",
             (Dictionary<string, string>?)null,

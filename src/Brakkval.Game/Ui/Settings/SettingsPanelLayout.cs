@@ -21,6 +21,12 @@ public static class SettingsPanelLayout
     private static readonly Vector2 SideButtonSize = new(400f, 110f);
     private const float ToggleX = 560f;
     private const float SideX = 448f;
+    public const string RowsColumnName = "Rows";
+    private static readonly float BadgeX = -SideButtonSize.X / 2f + 52f;
+    private const float RowsRise = 130f;
+
+    // Level with the game account's button, so that both columns end together.
+    private const float LogoutY = -400f;
 
     public static readonly PopupSample Sample = new(
         SettingsPopupBehaviour.PopupName,
@@ -71,20 +77,22 @@ public static class SettingsPanelLayout
             LocalScale = new Vector3(PanelScale, PanelScale, 1f),
         };
         panel.MobilePanel = mobile;
-        (panel.MusicContainer, panel.MusicButton, panel.DisableMusic) = SwitchRow(mobile, "Music", "{settings_music}");
-        (panel.SoundContainer, panel.SoundButton, panel.DisableSound) = SwitchRow(mobile, "Sound", "{settings_sound}");
+        // The rows hang from a column raised to the popup's top, level with the language buttons beside them.
+        var rows = new GameObject(RowsColumnName, mobile) { LocalPosition = new Vector3(0f, RowsRise, 0f) };
+        (panel.MusicContainer, panel.MusicButton, panel.DisableMusic) = SwitchRow(rows, "Music", "{settings_music}");
+        (panel.SoundContainer, panel.SoundButton, panel.DisableSound) = SwitchRow(rows, "Sound", "{settings_sound}");
         (panel.ChatTimeContainer, panel.ChatTimeButton, panel.DisableChatTime) = SwitchRow(
-            mobile,
+            rows,
             "ChatTime",
             "{settings_chat_time}"
         );
-        (panel.GemsContainer, panel.GemButton, panel.DisableGem) = SwitchRow(mobile, "Gem", "{settings_gems}");
+        (panel.GemsContainer, panel.GemButton, panel.DisableGem) = SwitchRow(rows, "Gem", "{settings_gems}");
         (panel.HeadTrackingContainer, panel.HeadTrackingButton, panel.DisableHeadTracking) = SwitchRow(
-            mobile,
+            rows,
             "HeadTracking",
             "{settings_head_tracking}"
         );
-        var help = new GameObject("HelpContainerContainer", mobile);
+        var help = new GameObject("HelpContainerContainer", rows);
         help.Label(
             "Label",
             "{settings_help_row}",
@@ -107,7 +115,7 @@ public static class SettingsPanelLayout
             mobile,
             "LogoutButton",
             "{settings_logout}",
-            new Vector2(-300f, -470f),
+            new Vector2(-300f, LogoutY),
             new Vector2(380f, 110f),
             ButtonLook.Red
         );
@@ -207,6 +215,9 @@ public static class SettingsPanelLayout
             -210f
         );
         panel.FBConnectionButton.SetValueChangedDelegate(_ => panel.ConnectToFB());
+        var theme = GuiTheme.For(mobile.Engine);
+        panel.ConnectedLook = (Bigger(theme.ButtonGreen), Bigger(theme.ButtonGreenPressed));
+        panel.NotConnectedLook = (Bigger(theme.ButtonBlue), Bigger(theme.ButtonBluePressed));
         (panel.GAConnectionButton, panel.GAConnectionStatus, panel.GADisabled) = AccountButton(
             mobile,
             "GA",
@@ -224,7 +235,7 @@ public static class SettingsPanelLayout
     {
         var badge = button.GameObject.Frame(
             "PlatformBadge",
-            new Vector2(-SideButtonSize.X / 2f + 52f, 0f),
+            new Vector2(BadgeX, 0f),
             new Vector2(76f, 76f),
             Bigger(GuiTheme.For(button.Engine).ButtonBlue)
         );
@@ -248,8 +259,8 @@ public static class SettingsPanelLayout
         return icon;
     }
 
-    // An account button with its status under it and, while not connected, a grey badge on its corner: the button
-    // keeps its colour, for it is the way to connect.
+    // An account button with its status under it and, while not connected, a small broken-link mark on the corner of
+    // its platform badge; the panel draws it blue while it is the way to connect and green once linked.
     private static (UIButton Button, SpriteText Status, GameObject Disabled) AccountButton(
         GameObject mobile,
         string prefix,
@@ -263,7 +274,7 @@ public static class SettingsPanelLayout
             caption,
             new Vector2(SideX, y),
             SideButtonSize,
-            ButtonLook.Green
+            ButtonLook.Blue
         );
         var status = button.GameObject.Label(
             prefix + "Label",
@@ -272,17 +283,17 @@ public static class SettingsPanelLayout
             TypeScale.Fine,
             GuiTheme.TextOnParchment
         );
-        // A badge on the button's upper right corner, as the HUD's stamps sit, clear of the caption.
+        // On the lower right of the platform badge, inside the button's outline and clear of the caption.
         var disabled = button.GameObject.Frame(
             prefix + "Disable",
-            new Vector2(SideButtonSize.X / 2f - 12f, SideButtonSize.Y / 2f - 4f),
-            new Vector2(60f, 60f),
+            new Vector2(BadgeX + 30f, -26f),
+            new Vector2(46f, 46f),
             Bigger(GuiTheme.For(mobile.Engine).ButtonDisabled)
         );
-        disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        disabled.GameObject.LocalPosition = disabled.GameObject.LocalPosition with { Z = 4f * Depth.Step };
         // The mark carries the sign of a broken link, so that it reads as "not connected", not as a stray dot.
         disabled
-            .GameObject.Label("Sign", GuiTheme.NoConnectionIcon.ToString(), Vector2.Zero, 46f, Color.White)
+            .GameObject.Label("Sign", GuiTheme.NoConnectionIcon.ToString(), Vector2.Zero, 34f, Color.White)
             .offsetZ = Depth.Step;
         return (button, status, disabled.GameObject);
     }

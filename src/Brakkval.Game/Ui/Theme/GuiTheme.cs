@@ -18,6 +18,9 @@ public sealed partial class GuiTheme
     public const char NectarIcon = '\u0394';
     public const char GemIcon = '\u2022';
     public const char StarIcon = '\u03A9';
+
+    /// <summary>A star not yet earned: the star's outline round a pale hollow.</summary>
+    public const char EmptyStarIcon = '\uE10D';
     public const char CrownIcon = '\u2030';
 
     /// <summary>The guild workshop's currency, a carved totem; texts write it "$wm".</summary>
@@ -296,8 +299,9 @@ public sealed partial class GuiTheme
         ("ui/icon_beer", BeerIcon, 1f, PaintBeer),
         ("ui/icon_nectar", NectarIcon, 1f, PaintNectar),
         ("ui/icon_star", StarIcon, 1.05f, p => p.Polygon(Star(32f, 33f, 30f, 12f), new Color(1f, 0.82f, 0.15f))),
+        ("ui/icon_star_empty", EmptyStarIcon, 1.05f, PaintEmptyStar),
         ("ui/icon_crown", CrownIcon, 1.1f, PaintCrown),
-        ("ui/icon_totem", WorkshopIcon, 0.8f, PaintTotem),
+        ("ui/icon_totem", WorkshopIcon, 1.05f, PaintTotem),
         ("ui/icon_hourglass", HourglassIcon, 0.85f, PaintHourglass),
     ];
 
@@ -305,6 +309,12 @@ public sealed partial class GuiTheme
     {
         foreach (var (name, glyph, widthEm, paint) in InlineIcons)
             Icon(assets, name, glyph, widthEm, paint);
+    }
+
+    private static void PaintEmptyStar(ThemePainter p)
+    {
+        p.Polygon(Star(32f, 33f, 30f, 12f), new Color(0.45f, 0.33f, 0.2f));
+        p.Polygon(Star(32f, 33.5f, 22f, 8.8f), new Color(0.93f, 0.87f, 0.72f));
     }
 
     private static void PaintGold(ThemePainter p)
@@ -344,16 +354,24 @@ public sealed partial class GuiTheme
             new Color(1f, 0.78f, 0.12f)
         );
 
+    // A carved pole with spread wings: the wings and the staring face keep it readable at the size of a price's text.
     private static void PaintTotem(ThemePainter p)
     {
-        p.Polygon([(20f, 60f), (44f, 60f), (44f, 8f), (20f, 8f)], new Color(0.35f, 0.2f, 0.08f));
-        p.Polygon([(23f, 56f), (41f, 56f), (41f, 40f), (23f, 40f)], new Color(0.78f, 0.5f, 0.24f));
-        p.Polygon([(23f, 37f), (41f, 37f), (41f, 24f), (23f, 24f)], new Color(0.9f, 0.62f, 0.3f));
-        p.Polygon([(23f, 21f), (41f, 21f), (41f, 11f), (23f, 11f)], new Color(0.78f, 0.5f, 0.24f));
-        p.Polygon([(8f, 24f), (20f, 20f), (20f, 28f)], new Color(0.9f, 0.3f, 0.2f));
-        p.Polygon([(56f, 24f), (44f, 20f), (44f, 28f)], new Color(0.9f, 0.3f, 0.2f));
-        p.Disc(28f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
-        p.Disc(36f, 16f, 2.5f, new Color(0.2f, 0.1f, 0.05f), new Color(0.2f, 0.1f, 0.05f));
+        var rim = new Color(0.22f, 0.11f, 0.04f);
+        p.Polygon([(1f, 10f), (22f, 18f), (22f, 40f), (3f, 33f)], rim);
+        p.Polygon([(63f, 10f), (42f, 18f), (42f, 40f), (61f, 33f)], rim);
+        p.Polygon([(16f, 63f), (48f, 63f), (48f, 4f), (16f, 4f)], rim);
+        p.Polygon([(6f, 15f), (21f, 22f), (21f, 35f), (7f, 30f)], new Color(0.86f, 0.26f, 0.16f));
+        p.Polygon([(58f, 15f), (43f, 22f), (43f, 35f), (57f, 30f)], new Color(0.86f, 0.26f, 0.16f));
+        p.Polygon([(20f, 59f), (44f, 59f), (44f, 42f), (20f, 42f)], new Color(0.8f, 0.52f, 0.25f));
+        p.Polygon([(20f, 39f), (44f, 39f), (44f, 25f), (20f, 25f)], new Color(0.22f, 0.6f, 0.66f));
+        p.Polygon([(20f, 22f), (44f, 22f), (44f, 8f), (20f, 8f)], new Color(0.95f, 0.7f, 0.35f));
+        p.Polygon([(24f, 48f), (40f, 48f), (40f, 53f), (24f, 53f)], rim);
+        p.Disc(27f, 15f, 4.5f, Color.White, new Color(0.9f, 0.9f, 0.85f));
+        p.Disc(37f, 15f, 4.5f, Color.White, new Color(0.9f, 0.9f, 0.85f));
+        p.Disc(27f, 15f, 2f, rim, rim);
+        p.Disc(37f, 15f, 2f, rim, rim);
+        p.Polygon([(27f, 20f), (37f, 20f), (32f, 30f)], new Color(1f, 0.82f, 0.2f));
     }
 
     private static void PaintHourglass(ThemePainter p)

@@ -96,8 +96,14 @@ public static class EditModesLayout
     private static void ArchitectTitle(GameObject root, EditUIManager ui)
     {
         var theme = GuiTheme.For(root.Engine);
+        // Hung a little below the window's top edge; the plate grows to the hint's lines (see the caption's fit).
         var title = Always(
-            root.Frame("TitlePlate", new Vector2(0f, 262f), new Vector2(460f, 50f), theme.Parchment).GameObject
+            root.Frame(
+                EditUIManager.ArchitectPlateName,
+                new Vector2(0f, EditUIManager.ArchitectPlateTop - 25f),
+                new Vector2(EditUIManager.ArchitectPlateWidth, 50f),
+                theme.Parchment
+            ).GameObject
         );
         ui.ArchitectLabel = title.Label(
             EditUIManager.BuildingNameLabelName,
@@ -105,7 +111,7 @@ public static class EditModesLayout
             Vector2.Zero,
             TypeScale.Design.Body,
             GuiTheme.TextOnParchment,
-            maxWidth: 430f
+            maxWidth: EditUIManager.ArchitectPlateWidth - 2f * EditUIManager.ArchitectPlatePadding
         );
     }
 

@@ -363,11 +363,25 @@ public partial class EditUIManager
         button.Text = on ? "{on}" : "{off}";
     }
 
-    /// <summary>The plate behind the architect panel's caption shows only while the caption says something.</summary>
+    public const string ArchitectPlateName = "TitlePlate";
+    public const float ArchitectPlateTop = 284f;
+    public const float ArchitectPlateWidth = 520f;
+    public const float ArchitectPlatePadding = 12f;
+
+    /// <summary>
+    /// The plate behind the architect panel's caption shows only while the caption says something, and is as tall as
+    /// its lines with a margin over and under them, its top edge kept where it hangs.
+    /// </summary>
     public void FitArchitectCaptionPlate()
     {
-        if (ArchitectNameLabel() is { GameObject.Parent: { } plate } label)
-            plate.GetComponent<Drawable>()?.Hidden = label.Text.Length == 0;
+        if (ArchitectNameLabel() is not { GameObject.Parent: { } plate } label)
+            return;
+        plate.GetComponent<Drawable>()?.Hidden = label.Text.Length == 0;
+        if (plate.GetComponent<NineSliceFrame>() is not { } frame)
+            return;
+        var height = MathF.Max(50f, label.TotalHeight + 2f * ArchitectPlatePadding);
+        frame.Size = frame.Size with { Y = height };
+        plate.LocalPosition = plate.LocalPosition with { Y = ArchitectPlateTop - height / 2f };
     }
 
     private SpriteText? ArchitectNameLabel() =>

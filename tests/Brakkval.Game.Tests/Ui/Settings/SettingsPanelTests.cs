@@ -175,6 +175,10 @@ public sealed class SettingsPanelTests
         Assert.Equal("{settings_connected}", world.Settings.FBConnectionStatus!.Text);
         Assert.True(world.Settings.GADisabled!.ActiveSelf);
         Assert.Equal("{settings_disconnected}", world.Settings.GAConnectionStatus!.Text);
+        // The linked account's button is drawn in the look of a link made, the other in the look of one to make.
+        var theme = GuiTheme.For(world.Engine);
+        Assert.Equal(theme.ButtonGreen.Texture, world.Settings.FBConnectionButton!.NormalStyle!.Texture);
+        Assert.Equal(theme.ButtonBlue.Texture, world.Settings.GAConnectionButton!.NormalStyle!.Texture);
     }
 
     [Fact]

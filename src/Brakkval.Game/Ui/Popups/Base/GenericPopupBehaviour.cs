@@ -239,7 +239,7 @@ public abstract partial class GenericPopupBehaviour : Component
         // The village shows a popup's help the first time it opens, outside the designer's scene.
         if (ImportantObjectHolder.EditUI is not null && !Qx.Model.PlayerServices.Host.IsEditorScene)
             Qx.Progress.PopupHelpBehaviour.OfScene()
-                ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy);
+                ?.Display(GameObject.Name, false, () => isVisible && GameObject.ActiveInHierarchy, GameObject);
     }
 
     private static void HideNavigationBar() => AndroidNativeNotivication.HideAndroidNavigations();
