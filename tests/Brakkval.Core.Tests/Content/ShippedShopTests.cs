@@ -126,10 +126,7 @@ public sealed class ShippedShopTests : IDisposable
         {
             var was = ShippedDictionaryTests.English.GetText("Shop_Was" + row.GetShopId(), Language.English);
             Assert.InRange(
-                int.Parse(
-                    string.Concat(was.Where(char.IsDigit)),
-                    System.Globalization.CultureInfo.InvariantCulture
-                ),
+                int.Parse(string.Concat(was.Where(char.IsDigit)), System.Globalization.CultureInfo.InvariantCulture),
                 1,
                 row.GetItemID() - 1
             );
