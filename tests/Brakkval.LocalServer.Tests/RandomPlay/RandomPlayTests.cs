@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Qx.App;
 using Qx.LocalServer;
 using Qx.Tests.Session;
 using Xunit.Abstractions;
@@ -46,6 +47,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
             raids: new ClaimedRuns()
         );
         world.AnswersBeforeNextFrame = Replayable;
+        world.ClockInRealTime = !Replayable;
         world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();
@@ -99,6 +101,43 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         var player = new RandomPlayer(world, seed, "new") { Trace = [] };
         player.Play(actions);
         return player.Trace!;
+    }
+
+    // The frames of a long play here run far faster than real time: a game that read the server's clock by them
+    // would stand minutes ahead of the server, and show work finished and bonuses due that the server then refuses.
+    [Fact]
+    public async Task The_games_clock_keeps_to_the_servers_over_a_long_quick_play()
+    {
+        await using var world = await GameStartWorld.Start(
+            null,
+            new Random(1),
+            port: Setting("BRAKKVAL_RANDOM_PORT", 0)
+        );
+        world.ClockInRealTime = true;
+        world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var away = TimeSpan.FromMinutes(5);
+        foreach (var put in (bool[])[false, true])
+        {
+            // Eighty seconds of frames, then the device put away as the server's clock moves on.
+            world.Driver!.Frames(2400);
+            if (put)
+            {
+                LocalServerHost.SkipClock(world.DataFolder, away);
+                world.PutAway(away);
+                // The game learns of the move at its next word with the server, and logs in again.
+                world.Driver.Frames(300);
+                world.WaitFor(world.InVillage, "the village after the move", 90);
+            }
+            using (var connection = new ServerDatabase(world.DataFolder).Open())
+                world.Server.Site.Clock.Refresh(connection);
+            var drift = GameManager.GetTimeNowInMiliseconds() - world.Server.Site.Clock.GetTimeNowInMiliseconds();
+            Assert.True(
+                Math.Abs(drift) < LegalWork.LeewayMs / 2,
+                $"the game's clock stands {drift} ms from the server's{(put ? " after the move" : "")}"
+            );
+        }
     }
 
     /// <summary>
@@ -155,6 +194,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
                     raids: new ClaimedRuns()
                 );
                 world.AnswersBeforeNextFrame = Replayable;
+                world.ClockInRealTime = !Replayable;
                 world.StartGame();
                 world.PlayOnThisDevice();
                 world.Settle();

@@ -612,7 +612,7 @@ internal sealed class RandomPlayer
         Skips++;
         Engine.Pause(true);
         LocalServerHost.SkipClock(world.DataFolder, span);
-        ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += span;
+        world.PutAway(span);
         Engine.Pause(false);
         WaitFrames(10);
     }
@@ -629,7 +629,7 @@ internal sealed class RandomPlayer
         var before = ServerOffset();
         var end = LocalServerHost.SkipClockTo(world.DataFolder, kind);
         var moved = TimeSpan.FromMilliseconds(ServerOffset() - before);
-        ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += moved;
+        world.PutAway(moved);
         Engine.Pause(false);
         Remember(end is null ? $"skip to the next {kind}: none is due" : $"skip to the {kind} of {end:u}");
         if (end is not null)
@@ -830,7 +830,26 @@ internal sealed class RandomPlayer
         var line = lastActions.Last() + " " + checks.Gems();
         Trace?.Add(line);
         if (Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_TRACE") is { } trace)
-            File.AppendAllText(trace, line + "\n");
+        {
+            // The server's warnings since the action before stand in the file before this one, where they came.
+            var warnings = world.Log.Warnings.Skip(warningsTraced).ToList();
+            warningsTraced += warnings.Count;
+            File.AppendAllText(
+                trace,
+                string.Concat(warnings.Select(w => "WARNING " + w + "\n")) + line + " " + ClockDrift() + "\n"
+            );
+        }
+    }
+
+    private int warningsTraced;
+
+    // How far the game's reading of the server's clock stands from the server's own, in seconds.
+    private string ClockDrift()
+    {
+        if (!GameManager.IsServerInfoAvailable)
+            return "";
+        var drift = GameManager.GetTimeNowInMiliseconds() - world.Server.Site.Clock.GetTimeNowInMiliseconds();
+        return FormattableString.Invariant($"drift {drift / 1000.0:+0.0;-0.0} s");
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Qx.App;
 using Qx.Engine;
@@ -174,9 +175,43 @@ internal sealed class GameStartWorld : IAsyncDisposable
             server ?? Server.Address
         );
         GameApplication.Start(driver.Engine, settings);
+        realTime = ClockInRealTime ? new RealTime() : null;
+        if (realTime is not null)
+            GameManager.RealTimeSinceStartup = realTime.Seconds;
         Driver = driver;
         return driver;
     }
+
+    private RealTime? realTime;
+
+    /// <summary>
+    /// The player puts the device away for the span: its clock moves on by it, and so does the real time a game that
+    /// keeps the server's clock in real time reads.
+    /// </summary>
+    public void PutAway(TimeSpan span)
+    {
+        ((HeadlessDrivenHost)Driver!.Host).Host.UtcNow += span;
+        realTime?.Pass(span);
+    }
+
+    /// <summary>Real seconds since a game's start, and the time its device was put away.</summary>
+    private sealed class RealTime
+    {
+        private readonly Stopwatch started = Stopwatch.StartNew();
+        private double awaySeconds;
+
+        public float Seconds() => (float)(started.Elapsed.TotalSeconds + awaySeconds);
+
+        public void Pass(TimeSpan span) => awaySeconds += span.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Whether each game started here carries the server's clock from its login by the machine's real time, as the
+    /// desktop game does, rather than by its frames, which run far faster than real time here (and slower on a busy
+    /// machine): over a long play on frames alone the game's clock stands minutes off the server's, and shows work,
+    /// training and bonuses done or begun at times the server's clock does not allow.
+    /// </summary>
+    public bool ClockInRealTime { get; set; }
 
     /// <summary>
     /// Whether each game started here takes in every answer of the server at the frame after it was asked, however
