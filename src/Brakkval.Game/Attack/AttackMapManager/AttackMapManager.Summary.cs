@@ -386,6 +386,13 @@ public partial class AttackMapManager
             FollowText(row, multiplier);
     }
 
+    /// <summary>
+    /// Whether the event has something of this summary to double: a crowns event doubles only the crowns a victory
+    /// won, and its title ("Crowns x2") is not put over a defeat or a result that won none.
+    /// </summary>
+    public static bool EventBonusCounts(EventData liveEvent, SummaryAmounts amounts, bool victory) =>
+        liveEvent.type != EventData.Type.Double_Crowns || victory && amounts.Crowns >= 1;
+
     private IEnumerator EventBonus(
         EventData liveEvent,
         SummaryAmounts amounts,
@@ -396,6 +403,8 @@ public partial class AttackMapManager
     {
         var secondsLeft = (liveEvent.GetEndTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000L;
         if (secondsLeft < 1)
+            yield break;
+        if (!EventBonusCounts(liveEvent, amounts, victory))
             yield break;
         var m = liveEvent.lootMultiplier;
         var type = (int)liveEvent.type;

@@ -14,6 +14,11 @@ public static partial class AttackHudLayout
     /// <summary>The height of the result's stars in the summary.</summary>
     public const float SummaryStarsY = 136f;
 
+    public const string CompassCaptionName = "CompassCaption";
+
+    /// <summary>The worthy opponent's stamp, from the result's stars: on the guild frame's upper right corner.</summary>
+    public static readonly Vector2 WorthyStampAt = new(320f, -150f);
+
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.62f);
     private static readonly Vector2 FrameSize = new(300f, 170f);
     private static readonly Color Bronze = new(0.85f, 0.52f, 0.25f, 1f);
@@ -58,7 +63,9 @@ public static partial class AttackHudLayout
             points.SetColor(new Color(0.55f, 1f, 0.4f, 1f));
             PopPanel(points.GameObject);
         }
-        var worthy = Icon(stars, "WorthyOpponentSummary", GuiTheme.StarIcon, new Vector2(230f, 10f), 60f, Color.White);
+        // The worthy opponent's stamp sits on the guild frame's corner, where the war stars go, clear of the
+        // destruction figure beside the result's stars.
+        var worthy = Icon(stars, "WorthyOpponentSummary", GuiTheme.StarIcon, WorthyStampAt, 60f, Color.White);
         Icon(worthy.GameObject, "Star", GuiTheme.StarIcon, Vector2.Zero, 60f, Color.White);
         var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 74f, Color.White);
         glow.offsetZ = 0f;
@@ -182,6 +189,15 @@ public static partial class AttackHudLayout
         );
         var amount = Heavy(compass.GameObject, "TicketsAmount", "0", new Vector2(0f, -2f), TypeScale.Design.Note);
         PopPanel(amount.GameObject, shown: true);
+        // The bar counts the war stars still missing: its caption says so, and goes with it.
+        bar.GameObject.Label(
+            CompassCaptionName,
+            "{summary_compass_caption}",
+            new Vector2(-10f, -21f),
+            TypeScale.Design.Fine,
+            GuiTheme.TextOnParchment,
+            maxWidth: 270f
+        );
         block
             .Label(
                 "BlockedCompassLabel",

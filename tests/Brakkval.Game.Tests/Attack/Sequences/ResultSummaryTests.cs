@@ -184,6 +184,65 @@ public sealed class ResultSummaryTests
         Assert.Equal("Gold x2", title.displayString);
     }
 
+    // A beer store falls to the first warriors, who fall in turn: the battle is lost, yet the result counts the same
+    // destruction the battle's own corner showed and lists the beer that was taken.
+    [Fact]
+    public void A_lost_battle_s_result_shows_the_destruction_and_the_loot_the_battle_showed()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
+        );
+        var store = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_BEER_CONTAINER)!;
+        store.ReceiveDamages(store.GetMaxHP() * 4, false);
+        world.Driver.WaitUntil(() => world.Defender.GetLootedBeer() > 0, TimeSpan.FromSeconds(5), "the beer taken");
+        world.Driver.Frames(3);
+        var shownDamage = world.Hud.DamageLabel!.Text;
+        var shownBeer = world.Hud.BeerProgressBar!.Text;
+        Assert.NotEqual("0%", shownDamage);
+
+        world.Battle.FinishBattle();
+        Assert.Equal(0, world.Battle.GetNumberOfStarsEarned());
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(6);
+
+        string Text(string name) => world.Driver.Engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
+        Assert.Equal("{attack_map_lost}", Text(ResultSummaryLayout.ResultLabelName));
+        Assert.Equal(shownDamage, Text(ResultSummaryLayout.DamageName));
+        Assert.Equal("+" + shownBeer, Text("Label Beer"));
+        Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
+    }
+
+    // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_crowns_event_names_itself_only_over_crowns_it_doubled(bool victory, bool titled)
+    {
+        var battle = new BattleContext(0)
+        {
+            Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+            star50PercentEarned = victory,
+            defenderHPLeftRatio = victory ? 0.4f : 0.9f,
+        };
+        using var world = new SummaryWorld(battle);
+        world.Village.Player.tutorialStep = -1;
+        battle.AttackerCrownsRemoved = victory ? 20 : -10;
+        var end = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(1);
+        world.Village.Controller.CachedBattleEventData = EventData.SpecialEventDataFromString(
+            "7^" + WorldStats.FormatDateTime(end) + "^4^3&10|6&25|10&50^2"
+        )![0];
+        world.Play();
+
+        var title = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
+        Assert.Equal(titled ? "Crowns x2" : "", title.displayString);
+    }
+
     [Fact]
     public void The_last_mission_leaves_only_the_way_home_in_the_middle()
     {
