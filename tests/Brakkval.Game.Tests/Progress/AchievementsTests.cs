@@ -182,6 +182,12 @@ public sealed partial class AchievementsTests
         Assert.Equal(empty, Slots(row.specialStarEmpty));
         Assert.Equal(filled, Slots(row.specialStars));
         Assert.Equal(status == Achievements.ACHIEVEMENT_COMPLETED, row.collect!.GameObject.ActiveSelf);
+        // A filled star is drawn in front of the hollow one of its slot, not hidden behind it.
+        foreach (var slot in filled)
+            Assert.True(
+                row.specialStars[slot - 1]!.WorldPosition.Z < row.specialStarEmpty[slot - 1]!.WorldPosition.Z,
+                $"the filled star of slot {slot} stands behind its hollow one"
+            );
     }
 
     [Fact]

@@ -112,6 +112,41 @@ public sealed class QuestPageTests
         );
     }
 
+    // The second chapter pays gold, beer and gems: its three captions run down the icons' side, and the whole
+    // reward stays inside the dark panel, clear of the action button under it.
+    [Fact]
+    public void A_reward_of_three_stays_inside_the_chapters_panel_and_clear_of_its_button()
+    {
+        using var world = Village(out var quest);
+        var page = OpenQuestPage(world);
+        var rewards = quest.Chapters[1].Chapters[0].GetCorrectBonusList(world.Player);
+        Assert.Equal(3, rewards.Count);
+        var widget = page.m_currentRewardHolder!.GetChild(0).GetComponent<QuestRewardBehaviour>()!;
+        widget.Display(rewards, null);
+        world.Driver.Frames(2);
+
+        static (float Bottom, float Top) Edges(GameObject node, float height)
+        {
+            var half = height / 2f * node.WorldScale.Y;
+            return (node.WorldPosition.Y - half, node.WorldPosition.Y + half);
+        }
+        var back = page.m_objectivePanel!.FindChild("ObjectiveBack")!.GetComponent<NineSliceFrame>()!;
+        var panel = Edges(back.GameObject, back.Size.Y);
+        var frame = widget.m_frame!.GetComponent<NineSliceFrame>()!;
+        var icons = Edges(frame.GameObject, frame.Size.Y);
+        var caption = Edges(widget.m_label!.GameObject, widget.m_label.TotalHeight);
+        var button = page.m_buttonFight!;
+        var action = Edges(button.Frame!.GameObject, button.Frame.Size.Y);
+        Assert.Equal(3, widget.m_label.Text.Split('\n').Length);
+        Assert.True(icons.Top <= panel.Top, $"the icons reach {icons.Top} above the panel's top {panel.Top}");
+        Assert.True(caption.Top <= panel.Top, $"the captions reach {caption.Top} above the panel's top {panel.Top}");
+        Assert.True(icons.Bottom >= action.Top, $"the icons reach {icons.Bottom} into the button at {action.Top}");
+        Assert.True(
+            caption.Bottom >= action.Top,
+            $"the captions reach {caption.Bottom} into the button at {action.Top}"
+        );
+    }
+
     [Fact]
     public void The_page_shows_the_chapters_goal_and_progress_and_its_collect_pays_the_reward_once()
     {

@@ -90,8 +90,12 @@ public static class AchievementPopupLayout
     public static AchievementPopupBehaviour Build(GameObject parent)
     {
         var ink = GuiTheme.TextOnParchment;
+        // The list is wider than a 4:3 window: there it is drawn smaller rather than cut at both sides, its close
+        // cross with it, and on every window its ribbon stands whole under the top edge.
+        var holder = new GameObject(AchievementPopupBehaviour.PopupName + " Holder", parent);
+        holder.AddComponent(new FitToWindow { Width = Size.X + 40f, Height = Size.Y + 2f * GuiBuilder.RibbonReach });
         var node = PopupFrames.Small(
-            parent,
+            holder,
             AchievementPopupBehaviour.PopupName,
             "{achievements_title}",
             Size,
@@ -148,13 +152,14 @@ public static class AchievementPopupLayout
         for (var i = 0; i < StarSlots.Length; i++)
         {
             var empty = new GameObject("StarEmpty" + (i + 1), stars) { LocalPosition = new Vector3(StarSlots[i], 0f) };
-            // The star's hollow outline, plain on the white rows and the yellow ones alike: a level still to earn.
+            // The star's hollow outline, plain on the white rows and the yellow ones alike: a level still to earn. The
+            // full star of an earned level stands just in front of it.
             empty.Label("Star", GuiTheme.EmptyStarIcon.ToString(), Vector2.Zero, 30f, Color.White);
             empty.SetActive(false);
             item.specialStarEmpty[i] = empty;
             var full = new GameObject("Star" + (i + 1), stars)
             {
-                LocalPosition = new Vector3(StarSlots[i], -Depth.Nudge),
+                LocalPosition = new Vector3(StarSlots[i], Depth.Nudge),
             };
             full.Label("Star", GuiTheme.StarIcon.ToString(), Vector2.Zero, 30f, Gold, outline: 1.5f);
             full.SetActive(false);
