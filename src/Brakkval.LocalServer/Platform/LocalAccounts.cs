@@ -199,8 +199,11 @@ public static class LocalAccounts
         return people.ConvertAll(p => Person(db, p.Item1, p.Item2, p.Item3));
     }
 
-    /// <summary>How many of the world's bots each person counts among their friends.</summary>
-    public const int BotFriendsEach = 22;
+    /// <summary>
+    /// How many of the world's bots each person counts among their friends: a circle small enough that the share of
+    /// the next town hall the friends' gifts bring, spread among them, makes each gift worth collecting.
+    /// </summary>
+    public const int BotFriendsEach = 11;
 
     /// <summary>
     /// One page of a user's friends: every other person, then the user's own circle of bots, in a fixed order. The

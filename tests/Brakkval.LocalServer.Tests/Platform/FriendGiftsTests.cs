@@ -81,7 +81,7 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         // the client names.
         var share = Share(playingFriends: 1 + LocalAccounts.BotFriendsEach);
         Assert.InRange(share, FriendRequestAmount.Smallest, 1_000);
-        // A circle of friends, not the whole world: at town hall 1 each is asked for 5 gold or beer, not 1.
+        // A circle of friends, not the whole world: at town hall 1 each is asked for 9 gold or beer, not 1.
         Assert.True(share >= 5 * Share(playingFriends: 1 + AllBots().Count), $"{share} each");
         Assert.StartsWith("1", await Ask(astrid, Gift.GiftType.BeerRequest, 50_000, bjorn.SocialId));
         // Asked again while the first request is kept: no second request.
@@ -176,10 +176,10 @@ public sealed class FriendGiftsTests : IAsyncLifetime
         Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.GoldGift));
         Assert.Equal(FriendGifts.MostBotAnswers, gifts.Count(gift => gift.type == Gift.GiftType.BeerGift));
         Assert.Equal(2 * FriendGifts.MostBotAnswers, gifts.Count);
-        // What a day of asking brings at town hall 1: ten gifts of the share for Astrid's circle, 50 gold in all.
+        // What a day of asking brings at town hall 1: ten gifts of the share for Astrid's circle, 100 gold in all.
         var gold = gifts.Where(gift => gift.type == Gift.GiftType.GoldGift).Sum(gift => gift.resourceAmount);
         Assert.Equal(FriendGifts.MostBotAnswers * Share(playingFriends: LocalAccounts.BotFriendsEach), gold);
-        Assert.True(gold >= 50, $"{gold} gold");
+        Assert.True(gold >= 100, $"{gold} gold");
         Assert.Equal(2 * FriendGifts.MostBotAnswers, (await Gifts("ggm", login)).Count);
         // The bots passed over do not answer later, a day on.
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));

@@ -91,7 +91,7 @@ public sealed class LocalAccountsTests : IAsyncLifetime
 
         // A list shows the bots eight to a row: each under a name of its own, and a column's portraits vary.
         var bots = astridsFriends.Where(f => f.GetProperty("installed").GetBoolean()).ToList();
-        Assert.True(bots.Count > 16, $"{bots.Count} bots");
+        Assert.True(bots.Count > 8, $"{bots.Count} bots");
         var names = bots.Select(f => f.GetProperty("first_name").GetString()!).ToList();
         Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.All(names, name => Assert.InRange(name.Length, 2, 12));
@@ -116,14 +116,14 @@ public sealed class LocalAccountsTests : IAsyncLifetime
         var world = WorldQueries.Bots(server);
         Assert.True(world.Count > 3 * LocalAccounts.BotFriendsEach, $"{world.Count} bots in the world");
         Assert.NotEqual(astrids, bjorns);
-        // From the first town hall to the last, and most levels between.
+        // From the first town hall to the last, nearly every one at a town hall of its own.
         var halls = world
             .Where(b => astrids.Contains(b.Bot.PlayerId))
             .Select(b => Villages.Read(b.Account.PlayerText).GetTownhallLevel())
             .ToList();
         Assert.Equal(1, halls.Min());
         Assert.Equal(WorldStats.MAX_TOWNHALL_LEVEL, halls.Max());
-        Assert.True(halls.Distinct().Count() >= WorldStats.MAX_TOWNHALL_LEVEL - 2, string.Join(",", halls));
+        Assert.True(halls.Distinct().Count() >= LocalAccounts.BotFriendsEach - 2, string.Join(",", halls));
 
         // The same bots at the next sign-in, and after the server starts again on its data.
         Assert.Equal(astrids, BotFriends(await AllFriends((await SignIn("Astrid")).Token, limit: 100)));
