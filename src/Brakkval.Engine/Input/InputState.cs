@@ -55,6 +55,9 @@ public sealed partial class InputState
     /// <summary>The keys that went down or up this frame, in the order they did.</summary>
     internal List<(Key Key, bool Down)> KeyEvents => keyEvents;
 
+    /// <summary>Whether the player did anything this frame: a press, a held or released button, a key, the wheel.</summary>
+    public bool AnyActivity => touches.Count > 0 || keyEvents.Count > 0 || typed.Count > 0 || WheelAxis != 0f;
+
     public bool GetKey(Key key) => FocusedField is null && GetKeyRaw(key);
 
     public bool GetKeyDown(Key key) => FocusedField is null && GetKeyDownRaw(key);

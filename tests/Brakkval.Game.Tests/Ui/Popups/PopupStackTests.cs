@@ -88,11 +88,12 @@ public sealed class PopupStackTests
         world.Driver.Seconds(2.5);
         Assert.Equal(0, runs);
 
+        // The close is a press: what waits comes once the player has left the screen alone for the quiet moment.
         world.Driver.Click("Gui/Lower Panel/CloseButton");
         Assert.True(world.Stack.IsScreenEmpty());
-        world.Driver.Seconds(0.9);
+        world.Driver.Seconds(1.9);
         Assert.Equal(0, runs);
-        world.Driver.Seconds(0.3);
+        world.Driver.Seconds(0.4);
         Assert.Equal(1, runs);
         Assert.True(world.Stack.IsQueueEmpty());
         Assert.False(lower.GameObject.ActiveSelf);

@@ -59,6 +59,58 @@ public sealed class QueueWaitsForThePlayerTests
         Assert.True(queue.IsQueueEmpty());
     }
 
+    // The player presses a button in the very frame a popup nobody asked for has its turn: the press reaches the
+    // button, and the popup waits behind what the button opened, and a quiet moment after it closes.
+    [Fact]
+    public void A_press_at_the_moment_an_unasked_popup_is_due_reaches_its_button()
+    {
+        using var world = new HudWorld();
+        var driver = world.Driver;
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        var queue = world.World.Controller.NotificationManager!;
+        // One fixed step a frame, so that the frame of the popup's turn is known.
+        driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 50);
+        // What the village's start brings (the info centre) is put away first.
+        driver.Seconds(4);
+        for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
+        {
+            queue.ClosePanel(false);
+            driver.Seconds(1);
+        }
+        driver.Seconds(4);
+        Assert.True(queue.IsScreenEmpty());
+        var unasked = Qx.Attack.AttackSummaryPopupBehaviour.GetPopup()!;
+        var leagues = Qx.Guild.LeaguesPopupBehaviour.Find()!;
+        void Show() => unasked.ShowFor(world.Player);
+        driver.Hover(driver.ScreenPointOf(world.Hud.LeaguesButton!.GameObject));
+
+        queue.RegisterInQueue(Show);
+        var turn = 0;
+        for (; !unasked.isVisible && turn < 500; turn++)
+            driver.Frames();
+        Assert.True(unasked.isVisible);
+        unasked.Close();
+        driver.Seconds(4);
+
+        queue.RegisterInQueue(Show);
+        driver.Frames(turn - 1);
+        Assert.False(unasked.isVisible);
+        driver.Engine.Feed.LeftButtonChanged(true);
+        driver.Frames();
+        driver.Engine.Feed.LeftButtonChanged(false);
+        driver.Frames();
+        driver.WaitUntil(() => leagues.isVisible, TimeSpan.FromSeconds(2), "the leagues the player pressed");
+        Assert.False(unasked.isVisible);
+        driver.Seconds(4);
+        Assert.False(unasked.isVisible);
+
+        driver.Click(leagues.CloseButton!);
+        driver.Seconds(1.5);
+        Assert.False(unasked.isVisible);
+        driver.WaitUntil(() => unasked.isVisible, TimeSpan.FromSeconds(4), "the popup that waited");
+    }
+
     // The player pressed the chat, which is locked for a new account: the answer comes before a popup that was
     // already waiting unasked, which comes after it.
     [Fact]

@@ -177,7 +177,8 @@ public sealed class NotificationManager : Component
 
     /// <summary>
     /// Waits until the village has been free of popups for a whole second, with resources loaded and no loading
-    /// overlay, then runs the first handler; one handler per run.
+    /// overlay, and the player has left the pointer and the keys alone for a moment, then runs the first handler;
+    /// one handler per run.
     /// </summary>
     public IEnumerator MoveQueue()
     {
@@ -189,7 +190,10 @@ public sealed class NotificationManager : Component
         {
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
                 yield return Wait.FixedStep;
-            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy())
+            // The second is over; the player's own quiet moment may still be running.
+            while (!resetWait && !IsPlayerQuiet())
+                yield return Wait.FixedStep;
+            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy() && IsPlayerQuiet())
                 break;
             resetWait = false;
         }
@@ -212,10 +216,36 @@ public sealed class NotificationManager : Component
     public static string NameOf(OnSceenIsEmpty handler) =>
         (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name;
 
+    /// <summary>
+    /// How long the player must have left the pointer, the keys and the wheel alone before a waiting popup shows:
+    /// long enough to reach the next button after closing a popup, so that a popup nobody asked for never comes
+    /// up under the press meant for that button.
+    /// </summary>
+    public static readonly int QuietSteps = 2 * WorldStats.FRAME_NUMBER_FOR_1000MS;
+
+    // The fixed step of the player's last press, release, key or wheel turn.
+    private long lastActivityStep = long.MinValue / 2;
+
+    /// <summary>The player is doing nothing now and has done nothing for <see cref="QuietSteps"/>.</summary>
+    public bool IsPlayerQuiet()
+    {
+        NoteActivity();
+        return Engine.Time.FixedStepCount - lastActivityStep >= QuietSteps;
+    }
+
+    // The frame's input is read before its fixed steps run: a press that begins in the very step a count ends is
+    // seen here, before it is handed to whatever lies under the pointer.
+    private void NoteActivity()
+    {
+        if (Engine.Input.AnyActivity)
+            lastActivityStep = Engine.Time.FixedStepCount;
+    }
+
     // A press being handled may open its screen a moment later, or over no popup at all (the chat, a purchase
     // asking in the window): what waits in the queue comes only once the player has let the screen be for a second.
     protected override void OnFrame()
     {
+        NoteActivity();
         if (moveQueInProgress && IsPressing(Engine.Input))
             resetWait = true;
     }
