@@ -129,7 +129,9 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
         LoadScene();
     }
 
-    /// <summary>Closing is no answer: leaving the battle again offers the same troops.</summary>
+    /// <summary>
+    /// Closing is no answer: the battle's results come back, and leaving the battle again offers the same troops.
+    /// </summary>
     public override void Close()
     {
         if (orangeStar is { } star)
@@ -137,6 +139,7 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
         orangeStar?.SetActive(false);
         StopAllRoutines();
         base.Close();
+        Hud?.BringSummaryBack();
     }
 
     /// <summary>The instant battle offer: what the battle used, less what was won back unless that was refused.</summary>

@@ -144,6 +144,9 @@ public sealed partial class AttackUIManager
                     battle.randomUnitsType,
                     player
                 );
+                // The offer stands alone over the battlefield: the results it would cover have been read, and
+                // come back if the player closes the offer without an answer.
+                PutSummaryAway();
                 regain.Display(
                     battle.regainedTroops,
                     instantBattle,
@@ -161,6 +164,27 @@ public sealed partial class AttackUIManager
             ShowInstantBattlePopup();
         else
             LeaveBattle();
+    }
+
+    // The results were put away for the troop regain offer.
+    private bool summaryPutAway;
+
+    /// <summary>Puts the battle's results away while the troop regain offer is up.</summary>
+    public void PutSummaryAway()
+    {
+        if (SummaryScreen?.GameObject is not { ActiveSelf: true } summary)
+            return;
+        summary.SetActive(false);
+        summaryPutAway = true;
+    }
+
+    /// <summary>Brings back the results that the troop regain offer put away, if it did.</summary>
+    public void BringSummaryBack()
+    {
+        if (!summaryPutAway)
+            return;
+        summaryPutAway = false;
+        SummaryScreen?.GameObject.SetActive(true);
     }
 
     /// <summary>Offers the whole army the battle used; without the offer's popup the scene is left.</summary>

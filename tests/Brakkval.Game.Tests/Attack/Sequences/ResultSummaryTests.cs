@@ -243,6 +243,46 @@ public sealed class ResultSummaryTests
         Assert.Equal(titled ? "Crowns x2" : "", title.displayString);
     }
 
+    // The regain offer comes in reply to "Return home", over the battlefield and not over the results it would
+    // half cover; closed without an answer, it gives the results back, and "Return home" offers it again.
+    [Fact]
+    public void The_troops_regained_come_after_the_results_and_an_offer_closed_unanswered_gives_them_back()
+    {
+        var battle = new BattleContext(0)
+        {
+            Defender = Mission(5),
+            isMission = true,
+            star50PercentEarned = true,
+            randomChance = 95,
+            randomUnitsType = 1,
+        };
+        for (var i = 0; i < 10; i++)
+            battle.attackerMoves.Add(
+                new Move { moveType = Move.MoveType.SpawnTroop, troopType = TroopStats.TROOP_TYPE_WARRIOR }
+            );
+        using var world = new SummaryWorld(battle);
+        world.Village.Player.tutorialStep = -1;
+        world.Play();
+        var driver = world.Village.Driver;
+        var summary = world.Hud.SummaryScreen!.GameObject;
+        var regain = Qx.Army.RegainTroopsPopupBehaviour.Find()!;
+        for (var round = 0; round < 2; round++)
+        {
+            driver.Click(ResultSummaryLayout.FinishButtonName);
+            driver.WaitUntil(() => regain.isVisible, TimeSpan.FromSeconds(10), "the troops regained");
+            Assert.False(summary.ActiveInHierarchy);
+            driver.Seconds(3);
+            Assert.True(regain.isVisible);
+            driver.Click(regain.closeButton!.GameObject);
+            driver.WaitUntil(() => !regain.isVisible, TimeSpan.FromSeconds(3), "the offer closed");
+            Assert.True(summary.ActiveInHierarchy);
+            Assert.True(world.Active(ResultSummaryLayout.FinishButtonName));
+            driver.Seconds(1);
+        }
+        Assert.Equal(95, (int)battle.randomChance);
+        Assert.Equal(GameManager.FIGHT_SCENE, driver.Engine.ActiveScene.Index);
+    }
+
     [Fact]
     public void The_last_mission_leaves_only_the_way_home_in_the_middle()
     {
