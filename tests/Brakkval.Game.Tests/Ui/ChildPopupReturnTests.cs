@@ -57,6 +57,14 @@ public sealed class ChildPopupReturnTests
                 () => info.isVisible && info.State == UberInfoPopupBehaviour.Page.Gifts
             );
         },
+        ["help from the settings"] = world =>
+        {
+            var settings = world.Driver.Engine.FindObjectOfType<SettingsPanel>()!;
+            settings.OnSettingsButton();
+            world.Driver.Seconds(0.5);
+            settings.OnHelpButton();
+            return (Qx.Progress.HelpPopupBehaviour.Find()!, () => settings.Settings!.isVisible);
+        },
     };
 
     public static TheoryData<string, Way> Cases()

@@ -51,16 +51,24 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
     /// <summary>Where the forum is: the settings' "forum.pageUrl", empty when they name none.</summary>
     public static string ForumAddress => GameApplication.Settings?.ForumPageUrl ?? string.Empty;
 
+    // The popup the book was opened from, which its cross and the back key lead back to.
+    private Action? returnTo;
+
     protected override void OnBegin()
     {
         helpData = WorldStats.GetInstance().GetHelpTextsData();
         m_ForumButton?.SetValueChangedDelegate(_ => Forum());
         base.OnBegin();
+        CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithBackButton());
     }
 
     /// <summary>Opens the book on a topic; a topic the table does not list opens it on its first row.</summary>
-    public void Display(Page item)
+    public void Display(Page item) => Display(item, null);
+
+    /// <summary>Opens the book on a topic; its cross and the back key lead to returnTo, when given.</summary>
+    public void Display(Page item, Action? returnTo)
     {
+        this.returnTo = returnTo;
         helpData ??= WorldStats.GetInstance().GetHelpTextsData();
         m_itemList?.GameObject.SetActive(true);
         m_tekstList?.GameObject.SetActive(true);
@@ -103,6 +111,14 @@ public sealed class HelpPopupBehaviour : GenericPopupBehaviour
         m_itemList?.GameObject.SetActive(false);
         m_tekstList?.GameObject.SetActive(false);
         base.Close();
+    }
+
+    protected override void CloseWithBackButton()
+    {
+        var back = returnTo;
+        returnTo = null;
+        Close();
+        back?.Invoke();
     }
 
     public void InitializeItemList()

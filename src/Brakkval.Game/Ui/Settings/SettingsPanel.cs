@@ -235,7 +235,7 @@ public sealed partial class SettingsPanel : Component
             return;
         }
         Settings?.CloseWithoutFading();
-        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Basics);
+        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Basics, OnSettingsButton);
     }
 
     public void DisplayGameLanguagePopup()
