@@ -77,6 +77,20 @@ public sealed class LocalisationTests : IDisposable
             });
     }
 
+    // French sets a no-break space before its high marks; English and the others write them on the word.
+    [Theory]
+    [InlineData(Language.English, '!', "Troops requested!")]
+    [InlineData(Language.German, '!', "Troops requested!")]
+    [InlineData(Language.French, '!', "Troops requested\u00A0!")]
+    [InlineData(Language.English, ':', "Troops requested:")]
+    [InlineData(Language.French, ':', "Troops requested\u00A0:")]
+    [InlineData(Language.French, '.', "Troops requested.")]
+    public void A_mark_after_a_text_is_set_as_the_language_writes_it(Language language, char mark, string shown)
+    {
+        Languages.CurrentLanguage = language;
+        Assert.Equal(shown, LanguageHelper.Marked("Troops requested", mark));
+    }
+
     [Fact]
     public void Placeholders_are_translated_into_a_copy_leaving_the_callers_values()
     {

@@ -50,7 +50,7 @@ public sealed class BoostButtonsTests
         foreach (var name in (string[])["BoostCritButton", "BoostDmgButton", "BoostProtButton", "BoostTauntButton"])
         {
             var button = Secondary(world, name);
-            Assert.Equal("{FREE} !", Child(button, BoostButtonsLayout.PriceName).Text);
+            Assert.Equal("{FREE}!", Child(button, BoostButtonsLayout.PriceName).Text);
             Assert.False(button.FindChild(BoostButtonsLayout.TimeCircleName)!.ActiveSelf);
             Assert.True(button.GetComponent<UIButton>()!.controlIsEnabled);
         }

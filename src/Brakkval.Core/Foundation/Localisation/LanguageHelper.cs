@@ -66,6 +66,18 @@ public sealed class LanguageHelper
         }
     }
 
+    /// <summary>
+    /// A text with a mark after it (an exclamation or question mark, a colon), set as the game's language writes
+    /// it: French keeps a no-break space before such a mark, the other languages none.
+    /// </summary>
+    public static string Marked(string text, char mark) =>
+        instance?.CurrentLanguage == Language.French && mark is '!' or '?' or ':' or ';'
+            ? text + "\u00A0" + mark
+            : text + mark;
+
+    /// <summary>A text with an exclamation mark after it, as the game's language sets one.</summary>
+    public static string Exclaimed(string text) => Marked(text, '!');
+
     /// <summary>The chat language, an index of <see cref="ChatLanguages.LANG_SUPPORTED"/>.</summary>
     public int CurrentChatLanguage
     {

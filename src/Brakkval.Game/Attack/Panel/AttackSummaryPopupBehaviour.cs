@@ -79,7 +79,7 @@ public sealed class AttackSummaryPopupBehaviour : GenericPopupBehaviour
                 AddLine(entry);
             }
         }
-        TotalText?.Text = "{Total(sum)} : " + Crowns(total);
+        TotalText?.Text = LanguageHelper.Marked("{Total(sum)}", ':') + " " + Crowns(total);
         player?.SetAllReplaysAsSeen();
     }
 

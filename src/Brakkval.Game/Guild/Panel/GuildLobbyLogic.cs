@@ -514,7 +514,7 @@ public sealed class GuildLobbyLogic
             );
             return;
         }
-        NotificationPanel.Current?.AddText("{guild_lobby_page_troops_requested} !", null);
+        NotificationPanel.Current?.AddText(LanguageHelper.Exclaimed("{guild_lobby_page_troops_requested}"), null);
         Qx.Chat.ChatPanel.FindChatPanel()?.SendRequestTroopsMessage();
     }
 

@@ -254,7 +254,7 @@ public sealed class QuestRewardBehaviour : Component
         var banner = WorldStats.HasInstance ? WorldStats.GetInstance().CurrentQuest?.BannerColor : null;
         var colour = banner is { } c ? new Color(c.r, c.g, c.b, c.a) : new Color(1f, 0.82f, 0.2f, 1f);
         var name = LanguageDictionary.Instance.GetText("Troop_Name_" + Number(HeroStats.HeroTroopId[(int)hero.Hero]));
-        return prefix + Tag(colour) + name.ToUpperInvariant() + " !" + White;
+        return prefix + Tag(colour) + LanguageHelper.Exclaimed(name.ToUpperInvariant()) + White;
     }
 
     public static string Tag(Color c) =>

@@ -140,7 +140,7 @@ public partial class EditUIManager
         SetChildText(
             button,
             BoostButtonsLayout.PriceName,
-            switchCost != 0 ? Number(switchCost) + LanguageDictionary.NECTAR_ICON : "{FREE} !",
+            switchCost != 0 ? Number(switchCost) + LanguageDictionary.NECTAR_ICON : LanguageHelper.Exclaimed("{FREE}"),
             null
         );
         if (switchTime < 1)

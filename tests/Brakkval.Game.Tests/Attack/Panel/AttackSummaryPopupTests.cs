@@ -52,7 +52,7 @@ public sealed class AttackSummaryPopupTests
             "+5 " + Crown,
             list.GetItem(1).GameObject.FindChild("Name")!.GetComponent<SpriteText>()!.PlainText
         );
-        Assert.EndsWith(": -7 " + Crown, popup.TotalText!.PlainText);
+        Assert.Equal("Total: -7 " + Crown, popup.TotalText!.PlainText);
         Assert.True(world.Player.GetReplays()!.TrueForAll(static r => r.seen));
         Assert.False(world.Player.HasUnseenReplays());
     }
