@@ -30,6 +30,9 @@ public interface ISocialNetworkClient
     /// <summary>Posts a link with a caption, a text and a picture to a feed: the signed-in user's own when toId is empty.</summary>
     void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture);
 
+    /// <summary>Whether the network keeps feeds that a post reaches.</summary>
+    bool HasFeeds => true;
+
     /// <summary>Reads a graph path of the signed-in user, such as "/me/friends?limit=20"; answered later.</summary>
     void GraphGet(string path, Action<SocialGraphAnswer> answered);
 
@@ -52,6 +55,8 @@ public sealed class SignedOutSocialNetwork(Action<Action> later) : ISocialNetwor
     public bool IsLoggedIn => false;
 
     public SocialNetworkAccessToken? CurrentAccessToken => null;
+
+    public bool HasFeeds => false;
 
     // Nobody is signed in, so there is no feed to post to.
     public void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture) { }

@@ -89,6 +89,8 @@ public sealed class LocalAccountsSocialNetwork(Func<string?> serverAddress) : IS
         store.Save();
     }
 
+    public bool HasFeeds => false;
+
     // Local accounts keep no feeds: a post has nowhere to go.
     public void FeedShare(string toId, Uri link, string linkName, string caption, string description, Uri? picture) { }
 

@@ -27,6 +27,15 @@ public static class WebPages
         return opened;
     }
 
+    /// <summary>Says in a toast, by the text of key, that what the player asked for is done at this page instead.</summary>
+    public static void SayElsewhere(string key, string? address)
+    {
+        if (Links.IsOpenable(address, out var uri))
+            NotificationPanel.Current?.AddText(key, AddressTag, Shown(uri));
+        else
+            NotificationPanel.Current?.AddText(UnavailableKey, null);
+    }
+
     // The address as a player would type it: no scheme, no trailing slash.
     private static string Shown(Uri uri) => (uri.Host + uri.PathAndQuery).TrimEnd('/');
 }

@@ -300,7 +300,11 @@ public partial class EditUIManager
         PostToFeed(WarEndMessages, WarEndImages, tags, "{fb_warend_caption}");
     }
 
-    // A message and a picture drawn at random, posted to the player's own feed when signed in to the network.
+    /// <summary>What the share buttons say when the network has no feed to post to: where the game's page is.</summary>
+    public const string ShareElsewhereKey = "{share_elsewhere}";
+
+    // A message and a picture drawn at random, posted to the player's own feed when signed in to a network that
+    // keeps feeds; otherwise the player is told where the game's page is, and the press does not look dead.
     private static void PostToFeed(
         string[] messages,
         string[] pictures,
@@ -313,11 +317,16 @@ public partial class EditUIManager
         var settings = GameApplication.Settings;
         var picture = (settings?.SocialPicturesUrl ?? string.Empty) + pictures[EngineRandom.Range(0, pictures.Length)];
         var client = GameManager.SocialNetworkClient;
-        if (
-            client is not { IsLoggedIn: true }
-            || !Uri.TryCreate(settings?.SocialPageUrl, UriKind.Absolute, out var link)
-        )
+        if (!Uri.TryCreate(settings?.SocialPageUrl, UriKind.Absolute, out var link))
+        {
+            NotificationPanel.Current?.AddText(WebPages.UnavailableKey, null);
             return;
+        }
+        if (client is not { IsLoggedIn: true, HasFeeds: true })
+        {
+            WebPages.SayElsewhere(ShareElsewhereKey, link.AbsoluteUri);
+            return;
+        }
         client.FeedShare(
             string.Empty,
             link,

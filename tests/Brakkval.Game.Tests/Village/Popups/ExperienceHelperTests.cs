@@ -48,6 +48,20 @@ public sealed class ExperienceHelperTests
         );
     }
 
+    // The panel behind the level-up popup names the level after the new one, not the one just reached.
+    [Fact]
+    public void A_new_level_shows_at_once_with_its_bar_counting_to_the_level_after_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        var hud = Qx.App.ImportantObjectHolder.EditUI!;
+        hud.UpdateExperienceProgressBar();
+        var reached = world.Player.GetLevel() + 1;
+        LevelUp(world.Player);
+        Assert.Equal(reached.ToString(), hud.Level!.Text);
+        Assert.EndsWith("level " + (reached + 1), hud.ExperienceProgressBar!.Label!.PlainText);
+    }
+
     [Fact]
     public void Inside_the_administrators_tool_a_level_up_is_not_celebrated()
     {
@@ -79,6 +93,31 @@ public sealed class ExperienceHelperTests
 
         Assert.Equal(-1, helper.levelPending);
         Assert.False(LevelUpPopupBehaviour.Find()!.isVisible);
+    }
+
+    // Signed in to the local accounts, which keep no feeds, "Share" says where the game's page is.
+    [Fact]
+    public void Sharing_a_level_where_no_feed_is_kept_says_where_the_games_page_is()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        Qx.Social.FBExtensions.AccessToken = new Qx.Platform.SocialNetworkAccessToken("local-7", []);
+        try
+        {
+            var popup = LevelUpPopupBehaviour.Find()!;
+            popup.Display(7);
+            world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(8), "the level-up to show");
+            world.Driver.Seconds(1.5);
+            world.Driver.Click(popup.ButtonShare!.GameObject);
+            world.Driver.Frames(2);
+            Assert.Contains(
+                NotificationPanel.Current!.notifications,
+                n => n.text == "No feed here to share to: visit brakkval.example"
+            );
+        }
+        finally
+        {
+            Qx.Social.FBExtensions.Reset();
+        }
     }
 
     [Fact]

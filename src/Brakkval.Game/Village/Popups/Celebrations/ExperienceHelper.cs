@@ -78,7 +78,9 @@ public sealed class ExperienceHelper : Component
         levelPending = level;
         if (Engine.ActiveScene.Index != GameManager.EDIT_SCENE)
             return;
+        // The bar under the new level counts towards the level after it at once, not once the gain's icons land.
         VillageObjects.Hud?.UpdateLevel();
+        VillageObjects.Hud?.UpdateExperienceProgressBar();
         if (ShowLevelUp())
             return;
         showWhenEmpty ??= OnScreenIsEmpty;
