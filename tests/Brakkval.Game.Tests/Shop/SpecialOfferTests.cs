@@ -98,6 +98,21 @@ public sealed class SpecialOfferTests
     private static long InADay(VillageWorld world) =>
         (long)(world.Driver.Engine.Time.UtcNow.AddDays(1) - DateTime.UnixEpoch).TotalSeconds;
 
+    // Every timed offer sells gems: its corner picture shows gems, not another currency.
+    [Fact]
+    public void A_timed_offers_corner_shows_the_gems_it_sells()
+    {
+        foreach (var offer in OfferCatalogue.Rotating)
+        {
+            Assert.All(offer.Options, option => Assert.True(option.OfferedGems > 0));
+            if (offer.SecondaryImageId != -1)
+                Assert.Equal(
+                    ShopStats.Currency.Gems,
+                    SaleOfferPopupBehaviour.CurrencyOfPicture(offer.SecondaryImageId)
+                );
+        }
+    }
+
     [Fact]
     public void An_answer_that_does_not_read_or_names_no_known_popup_is_no_offer_and_the_next_check_asks_again()
     {

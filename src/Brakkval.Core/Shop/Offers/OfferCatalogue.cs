@@ -112,7 +112,8 @@ public static class OfferCatalogue
                 new("24.99", 1800, 1350, [], [Beer + "30000"], "Wagon"),
             ],
             1,
-            0,
+            // The market sells gems: its corner shows gems, as the sale's does.
+            2,
             4,
             false,
             [
