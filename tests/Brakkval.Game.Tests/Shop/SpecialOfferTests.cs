@@ -150,6 +150,7 @@ public sealed class SpecialOfferTests
             $"cached {SpecialOfferPopupBehaviour.CachedSaleData?.Id} ongoing {sale.IsSaleOngoing} queue {stack?.delegates.Count} screen {stack?.panelOnScreen?.Name} product {InAppPurchaseManager.Instance.ProductsCount}"
         );
         Assert.Equal("Offers for Strange12", sale.m_popupTitle!.PlainText);
+        Assert.StartsWith("Time left: ", sale.m_timestampText!.PlainText, StringComparison.Ordinal);
         Assert.True(sale.singleOffer[0]!.ActiveSelf && sale.singleOffer[1]!.ActiveSelf);
         Assert.False(sale.singleOffer[2]!.ActiveSelf);
         Assert.Equal((-232f, 232f), (sale.singleOffer[0]!.LocalPosition.X, sale.singleOffer[1]!.LocalPosition.X));

@@ -352,7 +352,8 @@ public sealed class SaleOfferPopupBehaviour : SpecialOfferPopupBehaviour
             return;
         }
         var text =
-            "{Time_Left} : [#FF9027FF]"
+            LanguageHelper.Marked("{Time_Left}", ':')
+            + " [#FF9027FF]"
             + WorldStats.ConvertSecondsToLongString((int)Math.Min(secondsDiff, int.MaxValue));
         if (m_timestampText is null || m_timestampText.Text == text)
             return;

@@ -118,7 +118,10 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
             return;
         var seconds = forge.GetCurrentActionTimeLeftInSeconds();
         TrainingTime?.SetText(
-            "[#fcffe5ff]{finish_upgrade_remaining} : [#ffffffff]" + WorldStats.ConvertSecondsToStringDHM(seconds),
+            "[#fcffe5ff]"
+                + LanguageHelper.Marked("{finish_upgrade_remaining}", ':')
+                + " [#ffffffff]"
+                + WorldStats.ConvertSecondsToStringDHM(seconds),
             (Dictionary<string, string>?)null,
             false
         );
