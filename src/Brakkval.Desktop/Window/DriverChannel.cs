@@ -137,6 +137,18 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             }
             case "has":
                 return Engine.Find(rest) is null ? "no" : "yes";
+            case "drawn":
+                return Drawn(rest) ? "yes" : "no";
+            case "building-point":
+            {
+                var map = VillageObjects.Map ?? throw new DriverException("No village is shown.");
+                var type = int.Parse(rest, CultureInfo.InvariantCulture);
+                var view =
+                    map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
+                    ?? throw new DriverException("The village has no building of type " + type + ".");
+                var point = OnScreen(view.building!);
+                return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+            }
             case "read-help":
                 return ReadHelp();
             case "tutorial":
@@ -636,6 +648,16 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     /// Whether the last frame drew a text run containing this text where a player sees it: inside its clip and the
     /// window, and not faded out. A panel parked off the screen still draws, out of sight.
     /// </summary>
+    // Whether an object is in the scene and something of it is drawn.
+    private bool Drawn(string name)
+    {
+        if (Engine.Find(name) is not { ActiveInHierarchy: true } target)
+            return false;
+        var pieces = new List<Drawable>();
+        target.GetComponentsInChildren(pieces);
+        return pieces.Exists(piece => !piece.Hidden && piece.GameObject.ActiveInHierarchy);
+    }
+
     private bool Shows(string text)
     {
         var screen = new PixelRect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);

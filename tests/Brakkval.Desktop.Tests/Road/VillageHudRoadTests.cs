@@ -103,7 +103,8 @@ public sealed class VillageHudRoadTests : IDisposable
     }
 
     // The hall pushed up under the bars at the top: its repair bar and its name slide down into sight together,
-    // the bar under the name and over the hall, not off to a side onto another building.
+    // the bar under the name and over the hall, or, where the hall is too far under the bars, the bar is not drawn:
+    // never slid down or aside onto another building.
     private static void BarStaysOverItsBuildingUnderTheTopBars(RoadProgram game, string size)
     {
         var height = float.Parse(
@@ -113,19 +114,36 @@ public sealed class VillageHudRoadTests : IDisposable
         var width = float.Parse(size[..size.IndexOf('x', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
         var name = Point(game, "BuildingNameLevel");
         var from = (X: width * 0.3f, Y: height * 0.4f);
-        var to = (from.X, Y: from.Y + (height - 90f - name.Y));
-        game.Do(
-            "the hall under the bars",
-            string.Create(CultureInfo.InvariantCulture, $"drag {from.X:0} {from.Y:0} {to.X:0} {to.Y:0}")
-        );
-        game.Do("the hall under the bars", "seconds 1.5");
-        game.Picture("hud-guild-hall-repair-" + size + ".png");
-        name = Point(game, "BuildingNameLevel");
-        var bar = Point(game, "ActionProgressBar(Clone)");
-        Assert.True(
-            MathF.Abs(bar.X - name.X) <= 4f && bar.Y < name.Y,
-            $"at {size} the repair bar stands at {bar}, its hall's name at {name}"
-        );
+        // First the name a little way into the bars, then its hall's foot under them too.
+        foreach (var (into, step) in ((float, string)[])[(40f, "a"), (150f, "b")])
+        {
+            name = Point(game, "BuildingNameLevel");
+            var to = (from.X, Y: from.Y + (height - 158f * height / 720f + into - name.Y));
+            game.Do(
+                "the hall under the bars",
+                string.Create(CultureInfo.InvariantCulture, $"drag {from.X:0} {from.Y:0} {to.X:0} {to.Y:0}")
+            );
+            game.Do("the hall under the bars", "seconds 1.5");
+            game.Picture("hud-guild-hall-repair-" + size + "-" + step + ".png");
+            var barShown = game.Do("the bar", "drawn ActionProgressBar(Clone)") == "yes";
+            var foot = Point(game, "building-point " + GuildHall, verb: "");
+            var bar = Point(game, "ActionProgressBar(Clone)");
+            // Beyond the top edge with its hall, it is out of sight with it.
+            if (!barShown || bar.Y > height)
+                continue;
+            name = Point(game, "BuildingNameLevel");
+            Assert.True(
+                MathF.Abs(bar.X - name.X) <= 4f
+                    && bar.Y < name.Y
+                    && bar.Y >= foot.Y - 1f
+                    && MathF.Abs(bar.X - foot.X) < 40f,
+                $"at {size} ({step}) the repair bar stands at {bar}, its hall's name at {name}, its foot at {foot}"
+            );
+            Assert.True(
+                bar.Y < height - 150f * height / 720f,
+                $"at {size} ({step}) the bar stands at {bar}, in the bars"
+            );
+        }
     }
 
     // The row's buttons from left to right.
@@ -144,9 +162,9 @@ public sealed class VillageHudRoadTests : IDisposable
         return [.. names.OrderBy(name => Point(game, name).X)];
     }
 
-    private static (float X, float Y) Point(RoadProgram game, string name)
+    private static (float X, float Y) Point(RoadProgram game, string name, string verb = "point ")
     {
-        var parts = game.Do("where " + name + " is", "point " + name).Split(' ');
+        var parts = game.Do("where " + name + " is", verb + name).Split(' ');
         return (
             float.Parse(parts[0], CultureInfo.InvariantCulture),
             float.Parse(parts[1], CultureInfo.InvariantCulture)

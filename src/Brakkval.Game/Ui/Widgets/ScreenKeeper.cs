@@ -60,6 +60,18 @@ public sealed class ScreenKeeper : Component
     /// </summary>
     public Func<GameObject?>? YieldsTo { get; set; }
 
+    /// <summary>
+    /// The point on the ground of what the piece floats over (its building's foot), in world units: the piece
+    /// slides only as far as it still stands over it: its middle never below that point, never further up than its own height,
+    /// and never so far aside that the point leaves its width. Where it would have to go further, what it belongs
+    /// to is mostly out of sight or under the display, and the piece is not drawn rather than stand over another
+    /// building. None when null: the piece slides as far as it must.
+    /// </summary>
+    public Func<Vector3?>? AnchorOf { get; set; }
+
+    /// <summary>Whether it stays unseen now, since it could not stand in sight over what it belongs to.</summary>
+    public bool Strayed { get; private set; }
+
     /// <summary>Whether it yields to that caption now, not drawn.</summary>
     public bool Yielded { get; private set; }
 
@@ -70,6 +82,7 @@ public sealed class ScreenKeeper : Component
     private static readonly List<(Vector2 Low, Vector2 High, ScreenKeeper Owner, long Frame)> claimed = [];
 
     private readonly List<Drawable> putAway = [];
+    private readonly List<Drawable> shownAgain = [];
 
     /// <summary>Forgets what the last game's pieces claimed.</summary>
     public static void ResetClassState() => claimed.Clear();
@@ -101,14 +114,15 @@ public sealed class ScreenKeeper : Component
     protected override void OnBegin() => label = GetComponent<SpriteText>();
 
     /// <summary>Its owner hides or shows the label anew: a yield of the last frame is not undone by this keeper.</summary>
-    public void ForgetYield() => Yielded = false;
+    public void ForgetYield() => Yielded = Strayed = false;
 
     protected override void OnLateFrame()
     {
         Unslide();
-        if (Yielded)
+        if (Yielded || Strayed)
         {
             Yielded = false;
+            Strayed = false;
             if (label is not null)
                 label.Hidden = false;
         }
@@ -148,20 +162,33 @@ public sealed class ScreenKeeper : Component
             label.Hidden = true;
             return;
         }
+        var strays = AnchorOf?.Invoke() is { } anchor && Strays(low, high, shift, Screen(camera, Flat(anchor)));
+        if (strays && label is not null)
+        {
+            Strayed = true;
+            label.Hidden = true;
+            return;
+        }
         if (GivesWay)
         {
             // A little way down from under the bars it still stands by its building; any further, or aside, not.
             var nudged = shift.X == 0f && shift.Y <= 0f && -shift.Y <= NudgeShare * (high.Y - low.Y);
-            GiveWay(!nudged || CoversClaimed(low + shift, high + shift));
+            GiveWay(strays || !nudged || CoversClaimed(low + shift, high + shift));
             if (GaveWay || shift == Vector2.Zero)
                 return;
         }
         else if (Claims)
         {
-            GiveWay(MathF.Abs(shift.X) > SlideShare * (high.X - low.X));
+            GiveWay(strays || MathF.Abs(shift.X) > SlideShare * (high.X - low.X));
             if (GaveWay)
                 return;
             Claim(low + shift, high + shift);
+        }
+        else if (label is null)
+        {
+            GiveWay(strays);
+            if (GaveWay)
+                return;
         }
         if (shift == Vector2.Zero || camera.PixelsPerUnit <= 0f)
             return;
@@ -173,6 +200,20 @@ public sealed class ScreenKeeper : Component
             slid = GameObject.LocalPosition;
         }
     }
+
+    // Slid off what it floats over: its middle below the foot, the foot out of its width, or the piece pushed up by
+    // more than its own height.
+    private static bool Strays(Vector2 low, Vector2 high, Vector2 shift, Vector2 foot)
+    {
+        if (shift == Vector2.Zero)
+            return false;
+        var (slidLow, slidHigh) = (low + shift, high + shift);
+        return (slidLow.Y + slidHigh.Y) / 2f < foot.Y
+            || shift.Y > high.Y - low.Y
+            || (shift.X != 0f && (foot.X < slidLow.X || foot.X > slidHigh.X));
+    }
+
+    private static Vector2 Flat(Vector3 world) => new(world.X, world.Y);
 
     // Back to where the piece stood before the last slide, on each axis that nothing else has moved since.
     private void Unslide()
@@ -215,6 +256,18 @@ public sealed class ScreenKeeper : Component
     // Out of the way, the hint is neither drawn nor tapped; back, it shows as it did.
     private void GiveWay(bool away)
     {
+        if (away && GaveWay)
+        {
+            // What its owner showed again meanwhile (a bar's fill as it grows) is put away with the rest.
+            GameObject.GetComponentsInChildren(shownAgain);
+            foreach (var piece in shownAgain)
+                if (!piece.Hidden)
+                {
+                    piece.Hidden = true;
+                    putAway.Add(piece);
+                }
+            return;
+        }
         if (away == GaveWay)
             return;
         GaveWay = away;

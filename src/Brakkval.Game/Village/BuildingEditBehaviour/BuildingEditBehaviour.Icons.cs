@@ -220,6 +220,7 @@ public partial class BuildingEditBehaviour
         };
         var tip = template.Instantiate(GameObject);
         tip.LocalPosition = new System.Numerics.Vector3(0f, height, -1f);
+        KeepOver(tip);
         cloudAction = tip.GetComponent<UIButton>();
         cloudActionText = tip.FindChild(BuildingViewTemplates.CloudTextName)?.GetComponent<SpriteText>();
         if (cloudActionText is not null)

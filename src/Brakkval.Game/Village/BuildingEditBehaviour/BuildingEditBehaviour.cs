@@ -202,11 +202,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             collectIcon = icon;
             icon.SetValueChangedDelegate(_ => IconSelectCallback());
             collect.LocalPosition = collect.LocalPosition with { Z = -1f };
+            KeepOver(collect);
         }
         if (spriteObject?.FindChild(CollectFullName) is { } full && full.GetComponent<UIButton>() is { } fullIcon)
         {
             collectIconFull = fullIcon;
             fullIcon.SetValueChangedDelegate(_ => IconSelectCallback());
+            KeepOver(full);
         }
         DisplayCollectIcon();
         if (building.IsInvisibleTower() && !isPlaceholder)
@@ -374,12 +376,23 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             // The selected building's name goes above the bar: pushed down, the bar leaves the name its room.
             keeper.ReserveAbove = () => NameOverThis() is { } label ? label.TopLeft.Y - label.BottomRight.Y : 0f;
             keeper.ReservedFor = () => NameOverThis()?.GameObject;
+            keeper.AnchorOf = Foot;
         }
         actionProgressBar = node.GetComponent<UIProgressBar>();
         timeLeft = node.FindChild(TimeLeftName)?.GetComponent<SpriteText>();
         shownSecondsLeft = -1;
         return actionProgressBar is not null;
     }
+
+    // A piece over the building slides only as far as it still stands over it.
+    private void KeepOver(GameObject piece)
+    {
+        if (piece.GetComponent<ScreenKeeper>() is { } keeper)
+            keeper.AnchorOf = Foot;
+    }
+
+    // Where the building stands on the ground: what floats over it keeps over it.
+    private Vector3? Foot() => IsDestroyed ? null : GameObject.WorldPosition;
 
     // The map's name label while it shows over this building.
     private SpriteText? NameOverThis() =>
@@ -458,7 +471,10 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.GameObject.SetParent(GameObject);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         if (label.GetComponent<ScreenKeeper>() is { } keeper)
+        {
             keeper.Home = label.GameObject.LocalPosition;
+            keeper.AnchorOf = Foot;
+        }
         label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;

@@ -302,4 +302,85 @@ public sealed class ScreenKeeperTests
         driver.Frames(3);
         Assert.True(name.Hidden);
     }
+
+    [Fact]
+    public void What_floats_over_a_building_slides_only_while_it_still_stands_over_it_and_is_not_drawn_beyond()
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var hud = new GameObject("Hud", root);
+        hud.AddComponent<HudFootprint>();
+        var halfWidth = Gui.DesignHeight * driver.Engine.ScreenWidth / driver.Engine.ScreenHeight / 2f;
+        // A button at the left edge, as the player's panel and the side buttons stand.
+        hud.Button("Panel", "Panel", new Vector2(-halfWidth + 60f, 0f), new Vector2(120f, 200f), ButtonLook.Blue, null);
+        var building = new GameObject("Building", root);
+        var barSize = new Vector2(130f, 60f);
+        var bar = new GameObject("Bar", building);
+        var barKeeper = bar.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = barSize,
+                Home = new Vector3(0f, 60f, -1f),
+                AnchorOf = () => building.WorldPosition,
+            }
+        );
+        var back = bar.AddComponent<NineSliceFrame>();
+        back.Size = barSize;
+        var fill = bar.Frame("Fill", Vector2.Zero, barSize, GuiTheme.For(driver.Engine).BarFill);
+        var name = root.Label("Name", "Guild Hall", Vector2.Zero, 32f, Color.White);
+        name.anchor = SpriteTextAnchor.LowerCenter;
+        name.GameObject.SetParent(building);
+        var nameKeeper = name.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Home = new Vector3(0f, 100f, -1f),
+                AnchorOf = () => building.WorldPosition,
+            }
+        );
+
+        // (where the building's foot stands, whether its pieces show): in the free part, as put; its pieces under
+        // the bars but its foot well below them, slid down over it; its foot under the bars too, not drawn rather
+        // than slid down onto what stands below; half under the panel at the left, not pushed aside off it; back.
+        var barsAt = FreeTop;
+        foreach (
+            var (at, shown) in new (Vector2, bool)[]
+            {
+                (new(0f, 0f), true),
+                (new(0f, barsAt - 110f), true),
+                (new(0f, barsAt - 10f), false),
+                (new(-halfWidth + 40f, 0f), false),
+                (new(40f, -40f), true),
+            }
+        )
+        {
+            building.LocalPosition = new Vector3(at, -1f);
+            driver.Frames(3);
+            Assert.Equal(!shown, barKeeper.GaveWay);
+            Assert.Equal(!shown, back.Hidden);
+            Assert.Equal(!shown, nameKeeper.Strayed);
+            Assert.Equal(!shown, name.Hidden);
+            if (!shown)
+                continue;
+            var barTop = at.Y + bar.LocalPosition.Y + barSize.Y / 2f;
+            var nameTop = at.Y + name.GameObject.LocalPosition.Y + name.TopLeft.Y;
+            Assert.True(barTop <= barsAt + 0.5f && nameTop <= barsAt + 0.5f, $"at {at} a piece stands in the bars");
+            Assert.True(bar.LocalPosition.Y >= 0f, $"at {at} the bar slid below its foot");
+        }
+
+        // Put away by its owner while it strays, the name stays away; a fill the bar shows again while it is away
+        // is put away with it.
+        building.LocalPosition = new Vector3(0f, barsAt - 10f, -1f);
+        driver.Frames(3);
+        fill.Hidden = false;
+        driver.Frames(1);
+        Assert.True(fill.Hidden);
+        nameKeeper.ForgetYield();
+        name.Hidden = true;
+        building.LocalPosition = Vector3.Zero;
+        driver.Frames(3);
+        Assert.True(name.Hidden);
+    }
 }
