@@ -18,6 +18,8 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     public const string BoatsAreFullText = "{training_boats_are_full}";
     public const string BoatsFullText = "{training_boats_full}";
     public const string SlotsLeftText = "{training_slots_left}";
+    public const string BoatsHoldText = "{training_boats_hold}";
+    public const string QueueOverText = "{training_queue_over}";
     public const string TrainAllText = "{training_train_all}";
     public const string WontFitText = "{training_wont_fit}";
     public const string NectarTavernTitle = "{Nectar Tavern}";
@@ -181,8 +183,16 @@ public sealed partial class MainTrainingPage : TroopPickingPage
             return;
         UpdateCurrencyLeftLabel();
         var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
-        var slotsLeft = Math.Max(0, free - player.GetTotalTrainingQueueSpaceUsage());
-        m_boatSpaceLabel?.SetText(SlotsLeftText, "$q", slotsLeft.ToString(CultureInfo.InvariantCulture), false);
+        m_boatSpaceLabel?.SetText(
+            BoatSpaceText(free, player.GetTotalTrainingQueueSpaceUsage()),
+            BoatSpaceTags(
+                player.GetTotalStoredTroopsSpaceUsage(),
+                player.GetTotalBoatsCapacity(),
+                free,
+                player.GetTotalTrainingQueueSpaceUsage()
+            ),
+            false
+        );
         if (m_parentPanel?.Title is { } title)
         {
             title.Text = TitleText(tavern);
@@ -204,6 +214,21 @@ public sealed partial class MainTrainingPage : TroopPickingPage
         m_buyButton?.GameObject.SetActive(queued);
         m_tutorialLabel?.GameObject.SetActive(!queued);
     }
+
+    /// <summary>
+    /// What the boats hold now, out of their room, then the room left once the queues are trained, or, where the
+    /// queues hold more than the boats can take, how much of them will not fit.
+    /// </summary>
+    public static string BoatSpaceText(int free, int queued) =>
+        BoatsHoldText + "\n" + (queued > free ? QueueOverText : SlotsLeftText);
+
+    public static Dictionary<string, string> BoatSpaceTags(int stored, int capacity, int free, int queued) =>
+        new()
+        {
+            ["$b"] = stored.ToString(CultureInfo.InvariantCulture),
+            ["$c"] = capacity.ToString(CultureInfo.InvariantCulture),
+            ["$q"] = Math.Abs(free - queued).ToString(CultureInfo.InvariantCulture),
+        };
 
     /// <summary>"Tavern 2 (12/20)"; a usage above the capacity, which a template can cause, shows in yellow.</summary>
     public static string TitleText(Building tavern)

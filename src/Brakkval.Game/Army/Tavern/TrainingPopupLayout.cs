@@ -190,7 +190,7 @@ public static class TrainingPopupLayout
             page,
             "BoatSpace",
             string.Empty,
-            new Vector2(SideX, 185f),
+            new Vector2(SideX, 165f),
             TypeScale.Fine,
             maxWidth: 460f
         );

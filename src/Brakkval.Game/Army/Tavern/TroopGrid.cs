@@ -9,7 +9,7 @@ namespace Qx.Army;
 
 /// <summary>
 /// The grid of troop cards that both the main training page and the template edit page show, one for each kind
-/// of tavern: built once in unlock order, centred row by row, then restyled as the queue or template changes.
+/// of tavern: built once in unlock order, row by row from the left, then restyled as the queue or template changes.
 /// </summary>
 public sealed class TroopGrid
 {
@@ -104,13 +104,16 @@ public sealed class TroopGrid
     public static List<TroopStats> Troops(bool nectar) =>
         WorldStats.HasInstance ? WorldStats.GetInstance().GetTroopStatsPerUnlockOrder(nectar) : [];
 
-    /// <summary>Where the card at an index sits, each row centred on the cards it holds.</summary>
+    /// <summary>
+    /// Where the card at an index sits: the grid is centred on its widest row, and a shorter last row starts
+    /// under the first column, as text reads, leaving no hole at its start.
+    /// </summary>
     public static Vector2 CellPosition(int index, int cellCount, int columns, float spacing)
     {
         var row = index / columns;
         var column = index % columns;
-        var inRow = Math.Min(columns, cellCount - row * columns);
-        var first = (1 - inRow) * spacing / 2f;
+        var widest = Math.Min(columns, cellCount);
+        var first = (1 - widest) * spacing / 2f;
         return new Vector2(first + column * spacing, -row * RowSpacing);
     }
 

@@ -156,6 +156,25 @@ public sealed class TavernRecruitTests
         Assert.False(world.Page.m_buyButton!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    // (room free in the boats, queued): room left after training; none left; more queued than fits, by how much.
+    [InlineData(20, 5, MainTrainingPage.SlotsLeftText, "15")]
+    [InlineData(20, 20, MainTrainingPage.SlotsLeftText, "0")]
+    [InlineData(15, 20, MainTrainingPage.QueueOverText, "5")]
+    public void The_boats_line_says_what_they_hold_and_what_room_the_queue_leaves_or_how_much_of_it_will_not_fit(
+        int free,
+        int queued,
+        string second,
+        string count
+    )
+    {
+        Assert.Equal(MainTrainingPage.BoatsHoldText + "\n" + second, MainTrainingPage.BoatSpaceText(free, queued));
+        var tags = MainTrainingPage.BoatSpaceTags(20 - free, 20, free, queued);
+        Assert.Equal((20 - free).ToString(System.Globalization.CultureInfo.InvariantCulture), tags["$b"]);
+        Assert.Equal("20", tags["$c"]);
+        Assert.Equal(count, tags["$q"]);
+    }
+
     [Fact]
     public void A_queue_above_the_capacity_shows_its_usage_in_yellow_in_the_title()
     {
