@@ -31,6 +31,11 @@ public sealed class GuildQuestSideButtonController : SideButtonController
     }
 
     /// <summary>The button in the HUD's activities holder, in design units.</summary>
+    /// <summary>How far the emblem stands out of the button's left edge.</summary>
+    public const float EmblemReach = 60f;
+
+    private const float EmblemSize = 46f;
+
     public static GuildQuestSideButtonController Build(GameObject activities, string name, Vector2 size)
     {
         var button = activities.SideButton<GuildQuestSideButtonController>(
@@ -41,11 +46,13 @@ public sealed class GuildQuestSideButtonController : SideButtonController
             ButtonLook.Blue,
             null
         );
+        // The emblem stands out of the button's left edge, in the room the side buttons keep there, clear of the
+        // button's words and frame.
         var emblem = GuildQuestPageLayout.Emblem(
             button.GameObject,
             "QuestEmblem",
-            new Vector2(-size.X / 2f + 4f, size.Y / 2f - 8f),
-            30f
+            new Vector2(-size.X / 2f - EmblemReach / 2f, 4f),
+            EmblemSize
         );
         emblem.GameObject.LocalPosition = emblem.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         (button.QuestShineTop, button.QuestShineBottom, button.QuestIconRim, button.QuestCircle) = (

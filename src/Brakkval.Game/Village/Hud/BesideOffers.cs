@@ -12,15 +12,15 @@ public sealed class BesideOffers : Component
     public float AloneX;
     public float BesideX;
 
-    /// <summary>A button whose picture stands out of its left edge, and how far: alone, it moves right by that much.</summary>
-    public GameObject? Reaching;
+    /// <summary>The buttons whose picture stands out of their left edge, and how far: alone, they move right by that much.</summary>
+    public List<GameObject> Reaching = [];
     public float Reach;
 
     protected override void OnLateFrame()
     {
         var x =
             AnyShown(Offers) ? BesideX
-            : Reaching is { ActiveSelf: true } ? AloneX + Reach
+            : Reaching.Exists(button => button.ActiveSelf) ? AloneX + Reach
             : AloneX;
         if (GameObject.LocalPosition.X != x)
             GameObject.LocalPosition = GameObject.LocalPosition with { X = x };

@@ -170,7 +170,8 @@ public static partial class EditHudLayout
             {
                 Offers = offers,
                 AloneX = 72f,
-                // The quest's picture stands out of its button's left edge: beside an offer it keeps clear of it.
+                // The quest's picture and the guild quest's emblem stand out of their button's left edge: beside an
+                // offer they keep clear of it.
                 BesideX = 72f + SideButtonSize.X + 12f + SideIconReach,
             }
         );
@@ -202,7 +203,9 @@ public static partial class EditHudLayout
             button.SetActive(false);
         }
         // Alone under the plate, the quest's picture would stand out of the window's left edge.
-        beside.Reaching = activities.FindChild(QuestButtonName);
+        foreach (var name in (string[])[QuestButtonName, GuildQuestButtonName])
+            if (activities.FindChild(name) is { } reaching)
+                beside.Reaching.Add(reaching);
         beside.Reach = SideIconReach;
     }
 
