@@ -265,7 +265,7 @@ public sealed class OfferRoadTests : IDisposable
         buyer = Play("buyer", address);
         AwaitOffer(buyer, "the large troop pack", buy);
         var large = WorldStats.GetInstance().GetShopStatsByShopId(StorePrices.TroopPackShopId)!;
-        var gemsText = large.GetItemID().ToString("#,0", new NumberFormatInfo { NumberGroupSeparator = " " });
+        var gemsText = WorldStats.AddSpacesForBigNumbers(large.GetItemID());
         Assert.Equal("yes", buyer.Do("the large troop pack", "shows " + gemsText + " gems"));
         buyer.Picture("offer-troop-pack-large.png");
         buyer.NoErrors("the large troop pack");
