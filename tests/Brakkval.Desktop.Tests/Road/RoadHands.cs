@@ -468,6 +468,11 @@ internal static class RoadHands
         game.Do(step, "wait-tap FinishBattleButton 60", 60);
         game.Picture(picture);
         game.Click(step, "FinishBattleButton");
+        // A replay watched from the defence log leads back to the log, over the village.
+        game.Do(step + ": back in the log", "wait-scene Edit 120", 120);
+        game.Do(step + ": back in the log", "wait-tap ReplayButton 60", 60);
+        game.Picture(Path.ChangeExtension(picture, null) + "-log.png");
+        game.Click(step + ": back in the log", "UberInfoPopup/Body/CloseButton");
         game.EnterVillage("home from the replay");
     }
 

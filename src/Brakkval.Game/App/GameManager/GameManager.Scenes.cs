@@ -294,6 +294,9 @@ public sealed partial class GameManager
         EventsManager.Instance.LogReplayStarted();
     }
 
+    /// <summary>A replay was started from the defence log: the village it leads back to opens the log again.</summary>
+    public bool ReturnToDefenceLog { get; set; }
+
     public IEnumerator LoadAttackModeSceneForReplayWithDelay(long battleId)
     {
         yield return Wait.Seconds(SceneFadeSeconds);

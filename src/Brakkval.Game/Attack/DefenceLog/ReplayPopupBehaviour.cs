@@ -144,6 +144,7 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
             return;
         HideLists();
         MapManager.FadeBlackBackground(0.6f, 1f, 0.4f, -3.5f, -1f, 1, true, GameManager.LoadingText);
+        game.ReturnToDefenceLog = true;
         game.StartGuardedRoutine(game.LoadAttackModeSceneForReplayWithDelay(entry.battleId));
         GameObject.SetActive(false);
     }

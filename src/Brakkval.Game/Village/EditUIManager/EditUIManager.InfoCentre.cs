@@ -110,6 +110,13 @@ public partial class EditUIManager
         do yield return Wait.Seconds(InfoCentreWaitSeconds);
         while (!IsLegitToDisplayUberInfoPopup());
         UpdateNotificationStamp();
+        // A replay watched from the defence log ends where it began: in the log, with the next entry at hand.
+        if (GameManager.Existing is { ReturnToDefenceLog: true } game)
+        {
+            game.ReturnToDefenceLog = false;
+            DisplayReplayPopup();
+            yield break;
+        }
         if (joinedPopupShownAtStart)
             yield break;
         joinedPopupShownAtStart = true;

@@ -338,4 +338,36 @@ public sealed class HudSignalsTests
             EditUIManager.joinedPopupShownAtStart = openedAtStart;
         }
     }
+
+    // A replay watched from the defence log leads back to the village with the log open again; another return to
+    // the village opens nothing once the centre has had its turn.
+    [Fact]
+    public void The_village_a_replay_from_the_defence_log_leads_back_to_opens_the_log()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
+        EditUIManager.joinedPopupShownAtStart = true;
+        try
+        {
+            var controller = Qx.App.GameManager.Instance!;
+            var centre = GenericPopupBehaviour
+                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
+                .GetComponent<UberInfoPopupBehaviour>()!;
+            foreach (var fromTheLog in new[] { false, true })
+            {
+                controller.ReturnToDefenceLog = fromTheLog;
+                world.Hud.StartGuardedRoutine(world.Hud.DisplayUberInfoPopupAtStart());
+                for (var waited = 0; waited < 50 && !centre.isVisible; waited++)
+                    world.Driver.Seconds(0.1);
+                Assert.Equal(fromTheLog, centre.isVisible);
+                Assert.False(controller.ReturnToDefenceLog);
+            }
+            Assert.Equal(UberInfoPopupBehaviour.Page.Replays, centre.State);
+        }
+        finally
+        {
+            EditUIManager.joinedPopupShownAtStart = openedAtStart;
+        }
+    }
 }

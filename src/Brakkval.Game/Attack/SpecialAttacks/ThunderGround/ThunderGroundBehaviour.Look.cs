@@ -21,6 +21,7 @@ public sealed partial class ThunderGroundBehaviour
     private const float BurstSeconds = 0.52f;
     private const float BurstRate = 1.92f;
     private const float RaisedDepth = 0.5f;
+    public const float ImpactSpeed = 1.25f;
     private static readonly Vector3 BurstScale = new(3f, 3f, 1f);
 
     // Where the lightnings strike round the hero, in screen units.
@@ -99,6 +100,8 @@ public sealed partial class ThunderGroundBehaviour
             {
                 root.AddComponent<Poolable>();
                 var impact = root.AddComponent<ZideImpact>();
+                // Each mark plays at half its pace, so that the line of strikes reads as it runs along the ground.
+                impact.speed = ImpactSpeed;
                 var sheet = engine.Content.SpriteSheet(SheetPath);
                 impact.zone = Picture(root, sheet, "Zone", "Impact/Zone", new Vector3(0f, 0f, 0.04f));
                 impact.afterglow = Picture(root, sheet, "Afterglow", "Impact/Afterglow", new Vector3(0f, 0f, 0.02f));
