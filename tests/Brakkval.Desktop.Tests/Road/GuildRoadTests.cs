@@ -118,6 +118,14 @@ public sealed class GuildRoadTests : IDisposable
         game.Click("found", "Create Guild Panel/CreateGuildButton");
         Assert.Equal("yes", Notice(game, "founded", "Your guild is founded"));
 
+        // Alone (the first bot comes a quarter of a minute later, the fourth a minute), the guild stands in no
+        // league and is not called ready for war.
+        if (Members(game, "founded alone").Count < 5)
+        {
+            Assert.Equal("Five members needed", game.Do("founded alone", "text GuildWarTime").Trim());
+            game.Picture("guild-lobby-alone.png");
+        }
+
         // Four bots come one after another.
         game = AwaitFourBots(game, Folder("server"), () => Play(address));
         var members = Members(game, "the bots arrived");

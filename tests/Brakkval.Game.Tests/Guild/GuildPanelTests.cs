@@ -142,6 +142,15 @@ public sealed class GuildPanelTests
         var honours = guild.Members.Select(m => m.honorLevel).ToList();
         Assert.Equal(honours.OrderByDescending(h => h), honours);
 
+        // A guild outside any bucket (one just founded) shows no league and no place, whatever was shown before.
+        var lobby = panel.lobbyLogic!;
+        (lobby.guild!.BucketID, lobby.guild.bucketType, lobby.guild.Rank) = (1, 5, 3);
+        lobby.FillLobbyInformation();
+        Assert.Equal("3", lobby.GuildRank!.PlainText);
+        lobby.guild.BucketID = 0;
+        lobby.FillLobbyInformation();
+        Assert.Equal(("", false), (lobby.GuildRank.PlainText, lobby.leagueIcon!.ActiveSelf));
+
         list.ScrollToItem(list.Count - 1, 0f);
         world.Driver.Frames(2);
         world.Driver.Click(applicant.FindChild("AcceptButton")!);
@@ -308,7 +317,7 @@ public sealed class GuildPanelTests
         Assert.False(panel.SortCrownsButton.controlIsEnabled);
         Assert.True(panel.SortHonorButton!.controlIsEnabled);
         Assert.Equal(
-            GuiTheme.For(world.Driver.Engine).ButtonGreen.Texture,
+            GuiTheme.For(world.Driver.Engine).TabChosen.Texture,
             panel.SortCrownsButton.DisabledStyle?.Texture
         );
 

@@ -1,4 +1,5 @@
 using Qx.App;
+using Qx.Engine;
 using Qx.Guild;
 using Qx.Net;
 using Qx.Tests.App;
@@ -312,6 +313,15 @@ public sealed class LeagueRankingTests
         Assert.Equal(2, popup.selectableList.Count);
         Assert.Equal("{ranking_local}", popup.NationLabel!.Text);
         Assert.False(popup.ButtonNational!.controlIsEnabled);
+        // Only the world ranking looks chosen: the national one, shut, looks shut.
+        world.Driver.Frames(1);
+        var global = popup.ButtonGlobal!;
+        Assert.Equal((global.DisabledStyle, Color.White), (global.Frame!.Style, global.Tint));
+        Assert.Equal(
+            (popup.ButtonNational.NormalStyle, GuildPanelPopupBehaviour.GrayedButton),
+            (popup.ButtonNational.Frame!.Style, popup.ButtonNational.Tint)
+        );
+        Assert.NotEqual(global.Frame.Style, popup.ButtonNational.Frame.Style);
 
         popup.OnSortButton(popup.ButtonSort!);
         Assert.Equal(HallOfFameDataRequest.RankingOrder.WarPoints, popup.RankingOrder);
@@ -321,6 +331,7 @@ public sealed class LeagueRankingTests
         Assert.Equal("300", Text(popup.selectableList.GetItem(0).GameObject, "Data/Crowns"));
         Assert.False(popup.selectableList.GetItem(0).GameObject.Find("Data/CrownsIcon")!.ActiveSelf);
         Assert.True(popup.ButtonNational.controlIsEnabled);
+        Assert.Equal(Color.White, popup.ButtonNational.Tint);
         Assert.Equal(826, popup.CountryId);
         Assert.Equal("{country_826}", popup.NationLabel.Text);
 

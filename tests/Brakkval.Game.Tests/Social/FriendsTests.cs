@@ -165,6 +165,30 @@ public sealed class FriendsTests : IDisposable
     }
 
     [Fact]
+    public void The_playing_only_switch_shows_an_empty_box_while_off_and_lists_only_the_friends_who_play_while_on()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        friends.AddFriend(2, "Bodil", "", isPlaying: false);
+        friends.AddFriend(3, "Egil", "", isPlaying: true);
+        friends.SetReady();
+        var picker = FriendSelectorPopup.Find()!;
+        picker.Display(FriendsManager.RequestType.GoldRequest);
+        Step();
+        var toggle = picker.PlayingFriendsOnlyButton!.GameObject;
+        GameObject Tick() => toggle.FindChild(FriendSelectorPopup.SelectName)!;
+        int Listed() => picker.friendsItems.Count(c => c.ActiveSelf);
+
+        Assert.False(Tick().ActiveSelf);
+        Assert.Equal(3, Listed());
+        village.Driver.Click(toggle);
+        Assert.True(Tick().ActiveSelf);
+        Assert.Equal(2, Listed());
+        village.Driver.Click(toggle);
+        Assert.False(Tick().ActiveSelf);
+        Assert.Equal(3, Listed());
+    }
+
+    [Fact]
     public void Friends_the_server_kept_no_request_for_are_not_told_asked_and_may_be_asked_again()
     {
         friends.AddFriend(100, "Astrid", "", isPlaying: true);

@@ -92,7 +92,8 @@ public static class GuiBuilder
     public static UIButton Tab(this GameObject parent, string name, string caption, Vector2 at, Vector2 size)
     {
         var tab = Themed<UIButton>(parent, name, caption, at, size, ButtonLook.Blue, null);
-        tab.DisabledStyle = GuiSkin.For(parent.Engine).ButtonGreen ?? tab.DisabledStyle;
+        var skin = GuiSkin.For(parent.Engine);
+        tab.DisabledStyle = skin.TabChosen ?? skin.ButtonGreen ?? tab.DisabledStyle;
         return tab;
     }
 

@@ -32,6 +32,9 @@ public sealed record GuiSkin
     public NineSliceStyle? ButtonRedPressed { get; init; }
     public NineSliceStyle? ButtonDisabled { get; init; }
 
+    /// <summary>A tab whose page shows; without one, the green button.</summary>
+    public NineSliceStyle? TabChosen { get; init; }
+
     /// <summary>Text over pictures, buttons and bars; drawn with <see cref="Outline"/> around it.</summary>
     public Color TextOnPicture { get; init; } = Color.White;
     public Color Outline { get; init; } = new(0.1f, 0.1f, 0.1f, 1f);

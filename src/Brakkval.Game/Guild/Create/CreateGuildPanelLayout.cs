@@ -99,6 +99,9 @@ public static class CreateGuildPanelLayout
             SpriteTextAnchor.MiddleLeft
         );
 
+    /// <summary>The room between a thick field's rim and its text.</summary>
+    public const float FieldPadding = 32f;
+
     private static UITextField NameRow(GameObject node)
     {
         Caption(node, "NameCaption", "{create_guild_name}", 400f, 300f);
@@ -111,6 +114,8 @@ public static class CreateGuildPanelLayout
         field.maxLength = CreateGuildPanelPopupBehaviour.LongestName;
         field.Label?.SetCharacterSize(TypeScale.Small);
         PopupFrames.Thicken(field.Frame);
+        // The name keeps clear of the field's thick rim.
+        field.Padding = FieldPadding;
         // The field drops what a name may not hold as it is typed; the rule stays in view under it.
         LargePopupPieces.Text(
             node,

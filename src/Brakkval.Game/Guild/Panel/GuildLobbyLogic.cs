@@ -85,6 +85,8 @@ public sealed class GuildLobbyLogic
         {
             LeagueName?.SetText("[#888888]{none}");
             LeagueSubName?.SetText("");
+            // Outside any bucket the guild has no place; the place of a guild shown before must not stay.
+            GuildRank?.SetText("");
         }
         else if (GuildLeague(guild.bucketType) is { } league)
         {

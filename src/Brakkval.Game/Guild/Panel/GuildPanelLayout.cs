@@ -155,7 +155,7 @@ public static class GuildPanelLayout
             popup.Tabs[i] = LargePopupPieces.Button(tabs, TabNames[i], TabCaptions[i], at, TabSize, ButtonLook.Blue);
             popup.Tabs[i]!.Caption?.SetCharacterSize(TypeScale.Fine);
         }
-        popup.SelectedTabStyle = GuiTheme.For(node.Engine).ButtonGreen;
+        popup.SelectedTabStyle = PopupFrames.Thick(GuiTheme.For(node.Engine).TabChosen);
         // A tab the guild state shuts is a blue tab dimmed by its tint, so that the usable ones read as the row's
         // plain tabs and only the green one as the page shown.
         popup.ShutTabStyle = popup.Tabs[0]!.NormalStyle;

@@ -58,6 +58,29 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : HallOfFamePanel<GuildRo
             ButtonNational.controlIsEnabled = false;
         NationLabel?.SetLiteralText("...");
         CountryId = 0;
+        MarkRankings();
+    }
+
+    private NineSliceStyle? chosenLook;
+
+    /// <summary>
+    /// The chosen ranking looks chosen; the national one, shut until the player's guild names its country, looks
+    /// shut as the guild panel's unusable tabs do, so that only one of the two ever reads as chosen.
+    /// </summary>
+    private void MarkRankings()
+    {
+        Mark(ButtonGlobal, RankingType == HallOfFameDataRequest.RankingType.Global);
+        Mark(ButtonNational, RankingType == HallOfFameDataRequest.RankingType.National);
+    }
+
+    private void Mark(UIButton? button, bool chosen)
+    {
+        if (button is null)
+            return;
+        chosenLook ??= button.DisabledStyle;
+        var shut = !button.controlIsEnabled && !chosen;
+        button.DisabledStyle = shut ? button.NormalStyle : chosenLook;
+        button.Tint = shut ? GuildPanelPopupBehaviour.GrayedButton : Color.White;
     }
 
     protected override void LoadFirstRanking() => LoadGuildHallOfFame();
@@ -69,6 +92,7 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : HallOfFamePanel<GuildRo
             ButtonGlobal.controlIsEnabled = type != HallOfFameDataRequest.RankingType.Global;
         if (ButtonNational is not null)
             ButtonNational.controlIsEnabled = type != HallOfFameDataRequest.RankingType.National;
+        MarkRankings();
         LoadGuildHallOfFame();
     }
 
@@ -131,6 +155,7 @@ public sealed class GuildHallOfFamePanelPopupBehaviour : HallOfFamePanel<GuildRo
         {
             if (RankingType != HallOfFameDataRequest.RankingType.National && ButtonNational is not null)
                 ButtonNational.controlIsEnabled = true;
+            MarkRankings();
             CountryId = mine.country;
             NationLabel?.SetText(
                 "{country_" + RankingPieces.Plain(CountryId) + "}",

@@ -37,13 +37,23 @@ public static class GuildHallOfFamePanelPopupLayout
         var node = frame.Node;
         var national = HallOfFamePanelLayout.Side(node, NationalName, "{hof_national}", 100f);
         var nation = LargePopupPieces.Text(node, "NationLabel", "...", new Vector2(LeftX, 0f), TypeScale.Fine, 400f);
+        // The order is a row of its own under its heading: a plain button that names the order it switches to,
+        // never taken for the chosen ranking above it.
+        LargePopupPieces.Text(
+            node,
+            "OrderHeading",
+            "{guild_hof_order}",
+            new Vector2(LeftX, -110f),
+            TypeScale.Fine,
+            400f
+        );
         var sort = LargePopupPieces.Button(
             node,
             SortName,
             "{show_warscore}",
-            new Vector2(LeftX, -160f),
-            new Vector2(400f, 130f),
-            ButtonLook.Green
+            new Vector2(LeftX, -210f),
+            new Vector2(400f, 110f),
+            ButtonLook.Blue
         );
         HallOfFamePanelLayout.Headers(
             node,
@@ -78,7 +88,7 @@ public static class GuildHallOfFamePanelPopupLayout
         RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
         RankingRowLayout.Dots(row);
         var data = new GameObject("Data", row) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        LargePopupPieces.Heavy(data, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), TypeScale.Heading);
+        RankingRowLayout.PlainRank(data, -520f);
         RankingRowLayout.EmblemPlaceholder(data, -420f);
         LargePopupPieces.Text(
             data,

@@ -85,7 +85,7 @@ public static class HallOfFamePanelPopupLayout
     {
         RankingPieces.RowBackground(row, RankingRowLayout.RowSize);
         RankingRowLayout.Dots(row);
-        LargePopupPieces.Heavy(row, RankingRowLayout.RankName, "1", new Vector2(-520f, 0f), TypeScale.Heading);
+        RankingRowLayout.PlainRank(row, -520f);
         RankingRowLayout.EmblemPlaceholder(row, -420f);
         RankingRowLayout.NameAndGuild(row, "PlayerName", -360f);
         RankingRowLayout.LevelStar(row, 80f);

@@ -32,6 +32,14 @@ public static class RankingRowLayout
         return rank;
     }
 
+    /// <summary>The place on a light row of a hall of fame: dark, as the row's other texts.</summary>
+    public static SpriteText PlainRank(GameObject row, float x)
+    {
+        var rank = LargePopupPieces.Text(row, RankName, "1", new Vector2(x, 0f), TypeScale.Heading);
+        rank.multiline = false;
+        return rank;
+    }
+
     /// <summary>The place of the guild's emblem, which the emblem holder takes once it is loaded.</summary>
     public static GameObject EmblemPlaceholder(GameObject row, float x) =>
         new(EmblemPlaceholderName, row)

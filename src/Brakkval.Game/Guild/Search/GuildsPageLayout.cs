@@ -44,6 +44,7 @@ public static class GuildsPageLayout
         if (field.Label is { } text)
             text.SetCharacterSize(TypeScale.Small);
         PopupFrames.Thicken(field.Frame);
+        field.Padding = CreateGuildPanelLayout.FieldPadding;
         var search = LargePopupPieces.Button(
             page,
             SearchButtonName,

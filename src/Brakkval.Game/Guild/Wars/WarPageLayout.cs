@@ -51,7 +51,14 @@ public static class WarPageLayout
 
     private static LoadingVariant Loading(GameObject node, WarPage page)
     {
-        LargePopupPieces.Heavy(node, "Searching", "{guild_war_searching}", new Vector2(0f, 120f), TypeScale.Title);
+        LargePopupPieces.Text(
+            node,
+            "Searching",
+            "{guild_war_searching}",
+            new Vector2(0f, 120f),
+            TypeScale.Title,
+            1400f
+        );
         LargePopupPieces.Text(node, "SearchingNotice", "{please_wait}", new Vector2(0f, 0f), TypeScale.Heading, 1400f);
         var cancel = LargePopupPieces.Button(
             node,
@@ -220,6 +227,7 @@ public static class WarPageLayout
         var frames = new VariantItem?[OpponentFrames];
         for (var i = 0; i < OpponentFrames; i++)
             frames[i] = Opponent(node, "Opponent" + i, new Vector2((i - 1) * 600f, -20f));
+        // Heavy: the time left wears the colour of its own mark.
         var time = LargePopupPieces.Heavy(node, "TimeLabel", string.Empty, new Vector2(0f, -400f), TypeScale.Body);
         return node.AddComponent(
             new ChooseVariant
@@ -236,13 +244,7 @@ public static class WarPageLayout
     {
         var frame = LargePopupPieces.Slot(parent, name, at, FrameSize).GameObject;
         var banner = new GameObject("GuildBanner", frame) { LocalPosition = new Vector3(0f, 200f, 2f * Depth.Step) };
-        var guildName = LargePopupPieces.Heavy(
-            frame,
-            "GuildName",
-            string.Empty,
-            new Vector2(0f, 95f),
-            TypeScale.Heading
-        );
+        var guildName = Dark(frame, "GuildName", new Vector2(0f, 95f), TypeScale.Heading);
         guildName.maxWidth = 520f;
         guildName.offsetZ = 2f * Depth.Step;
         SpriteText Line(string key, string caption, float y)
@@ -341,13 +343,7 @@ public static class WarPageLayout
     {
         var frame = LargePopupPieces.Slot(node, name, new Vector2(x, 230f), new Vector2(560f, 400f)).GameObject;
         var emblem = new GameObject("Emblem", frame) { LocalPosition = new Vector3(0f, 100f, 2f * Depth.Step) };
-        var guildName = LargePopupPieces.Heavy(
-            frame,
-            "GuildName",
-            string.Empty,
-            new Vector2(0f, -20f),
-            TypeScale.Heading
-        );
+        var guildName = Dark(frame, "GuildName", new Vector2(0f, -20f), TypeScale.Heading);
         guildName.maxWidth = 520f;
         guildName.offsetZ = 2f * Depth.Step;
         var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(0f, -100f), TypeScale.Title);
@@ -364,8 +360,9 @@ public static class WarPageLayout
         return (guildName, score, compasses, emblem);
     }
 
-    // Between the frames: the war's state, "versus", the time left, the gems a victory pays and the town hall's
-    // bonus, and the message shown while the war loads.
+    // Between the frames: the war's state and its time left over "versus", which stands on the line of the two
+    // guilds' names so that the row reads as one ("Ironfjord against Ironbeards"); then the gems a victory pays, the
+    // town hall's bonus, and the message shown while the war loads.
     private static void TicketsCentre(GameObject node, TicketsVariant tickets)
     {
         tickets.m_warStatus = LargePopupPieces.Text(
@@ -379,41 +376,22 @@ public static class WarPageLayout
         tickets.m_warStatus.multiline = false;
         // White, so that the state's own colour mark shows as it is.
         tickets.m_warStatus.SetColor(Color.White);
-        LargePopupPieces.Text(
-            node,
-            "VersusLabel",
-            "{guild_war_versus}",
-            new Vector2(0f, 270f),
-            TypeScale.Heading,
-            300f
-        );
-        tickets.m_warEndTimer = LargePopupPieces.Heavy(
-            node,
-            "WarEndTimer",
-            string.Empty,
-            new Vector2(0f, 170f),
-            TypeScale.Heading
-        );
+        LargePopupPieces.Text(node, "VersusLabel", "{guild_war_versus}", new Vector2(0f, 210f), TypeScale.Body, 300f);
+        tickets.m_warEndTimer = Dark(node, "WarEndTimer", new Vector2(0f, 300f), TypeScale.Heading);
         LargePopupPieces.Text(
             node,
             "GemsCaption",
             "{guild_war_gems_to_win}",
-            new Vector2(0f, 90f),
+            new Vector2(0f, 110f),
             TypeScale.Small,
             500f
         );
-        tickets.m_gemsToWin = LargePopupPieces.Heavy(
-            node,
-            "GemsToWin",
-            string.Empty,
-            new Vector2(0f, 40f),
-            TypeScale.Heading
-        );
+        tickets.m_gemsToWin = Dark(node, "GemsToWin", new Vector2(0f, 60f), TypeScale.Heading);
         tickets.m_townhallBonusPoints = LargePopupPieces.Text(
             node,
             "TownhallBonus",
             string.Empty,
-            new Vector2(0f, -30f),
+            new Vector2(0f, -20f),
             TypeScale.Fine,
             560f
         );
@@ -458,7 +436,15 @@ public static class WarPageLayout
             560f
         );
         label.multiline = false;
-        return LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, -85f), TypeScale.Heading);
+        return Dark(node, name, new Vector2(x, -85f), TypeScale.Heading);
+    }
+
+    // A figure or name of one line on the parchment: dark, as the page's other words.
+    private static SpriteText Dark(GameObject parent, string name, Vector2 at, float size)
+    {
+        var label = LargePopupPieces.Text(parent, name, string.Empty, at, size);
+        label.multiline = false;
+        return label;
     }
 
     private static UIButton FightButton(GameObject node, string name, string caption, float x) =>
@@ -475,6 +461,7 @@ public static class WarPageLayout
             TypeScale.Heading,
             800f
         );
+        // Heavy: its yes or no wears the green or red of its own colour mark.
         var state = LargePopupPieces.Heavy(node, "State", string.Empty, new Vector2(350f, 300f), TypeScale.Title);
         var main = LargePopupPieces.Text(
             node,
@@ -736,9 +723,10 @@ public static class WarPageLayout
         SpriteText Column(string name, int column, float size, float width, bool heavy)
         {
             var at = new Vector2(MemberColumns[column], 0f);
-            var label = heavy
-                ? LargePopupPieces.Heavy(row, name, string.Empty, at, size)
-                : LargePopupPieces.Text(row, name, string.Empty, at, size, width);
+            // The row is light: its figures and names are dark; the heavy ones keep to one line.
+            var label = LargePopupPieces.Text(row, name, string.Empty, at, size, width);
+            if (heavy)
+                label.multiline = false;
             label.maxWidth = width;
             label.offsetZ = 2f * Depth.Step;
             return label;

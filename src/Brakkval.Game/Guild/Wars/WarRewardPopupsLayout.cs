@@ -206,15 +206,23 @@ public static class WarRewardPopupsLayout
             TypeScale.Heading,
             1000f
         );
-        var name = LargePopupPieces.Heavy(node, "GuildName", string.Empty, new Vector2(0f, 140f), TypeScale.Title);
-        name.maxWidth = 1000f;
-        var horns = LargePopupPieces.Heavy(
+        var name = LargePopupPieces.Text(
+            node,
+            "GuildName",
+            string.Empty,
+            new Vector2(0f, 140f),
+            TypeScale.Title,
+            1000f
+        );
+        name.multiline = false;
+        var horns = LargePopupPieces.Text(
             node,
             "NumberOfWarHorns",
             string.Empty,
             new Vector2(-70f, 10f),
             TypeScale.Title
         );
+        horns.multiline = false;
         // The war horn himself stands beside the number.
         var figure = new GameObject("WarHornFigure", node) { LocalPosition = new Vector3(80f, 10f, 2f * Depth.Step) };
         var bottom = LargePopupPieces.Text(
@@ -250,18 +258,23 @@ public static class WarRewardPopupsLayout
         LargePopupPieces
             .Heavy(defeat, "DefeatMark", "\u2716", new Vector2(0f, 330f), TypeScale.Title)
             .SetColor(GuildWarsEnd.Red);
-        var title = LargePopupPieces.Heavy(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title);
-        SpriteText Side(string name, float x, float y, float size, float width)
+        var title = LargePopupPieces.Text(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title, 900f);
+        title.multiline = false;
+        // The parchment's words are dark; only the scores, green or red by the result, and the icons are heavy.
+        SpriteText Side(string name, float x, float y, float size, float width, bool heavy = false)
         {
-            var label = LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, y), size);
+            var label = heavy
+                ? LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, y), size)
+                : LargePopupPieces.Text(node, name, string.Empty, new Vector2(x, y), size);
+            label.multiline = false;
             label.maxWidth = width;
             return label;
         }
         var name1 = Side("Name1", -300f, 140f, TypeScale.Heading, 500f);
         var name2 = Side("Name2", 300f, 140f, TypeScale.Heading, 500f);
-        var score1 = Side("Score1", -300f, 60f, TypeScale.Title, 400f);
-        var score2 = Side("Score2", 300f, 60f, TypeScale.Title, 400f);
-        LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 100f), TypeScale.Body, 200f);
+        var score1 = Side("Score1", -300f, 60f, TypeScale.Title, 400f, heavy: true);
+        var score2 = Side("Score2", 300f, 60f, TypeScale.Title, 400f, heavy: true);
+        LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 140f), TypeScale.Body, 200f);
         var result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
         // The figures end at their icons; the popup moves them to the widths of what it shows, right to left.
         var at = GuildWarsEnd.RewardsRightToLeft(3, 4, 3);
@@ -272,10 +285,10 @@ public static class WarRewardPopupsLayout
             return figure;
         }
         var gems = Figure("GemReward", at.Gems);
-        var gemIcon = Side("GemIcon", at.GemIcon, RewardsY, TypeScale.Heading, 80f);
+        var gemIcon = Side("GemIcon", at.GemIcon, RewardsY, TypeScale.Heading, 80f, heavy: true);
         gemIcon.SetText("$ge", null, false);
         var crowns = Figure("CrownsReward", at.Crowns);
-        var crownIcon = Side("CrownsIcon", at.CrownsIcon, RewardsY, TypeScale.Heading, 80f);
+        var crownIcon = Side("CrownsIcon", at.CrownsIcon, RewardsY, TypeScale.Heading, 80f, heavy: true);
         crownIcon.SetText("$cr", null, false);
         var honour = Figure("HonorReward", at.Honour);
         var honourIcon = new GameObject("HonorIcon", node)

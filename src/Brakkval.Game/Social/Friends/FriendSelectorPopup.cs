@@ -383,5 +383,8 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
             tick.Tint = color;
         else if (holder?.FindChild(SelectName)?.GetComponent<SpriteText>() is { } glyph)
             glyph.SetColor(color);
+        // A switch's box is empty while it is off, so that its faint tick never reads as a tick.
+        if (holder?.FindChild(FriendSelectorPopupLayout.SwitchBoxName) is not null)
+            holder.FindChild(SelectName)?.SetActive(color == TickActiveColor);
     }
 }

@@ -155,6 +155,8 @@ public static class FriendSelectorPopupLayout
     }
 
     public const string GiftIconName = "IconGift";
+    public const string SwitchBoxName = "Box";
+    private static readonly Vector2 SwitchBoxSize = new(70f, 70f);
 
     // A blue switch whose tick on the left shows whether it is on.
     private static UIButton Switch(GameObject node, string name, string caption, Vector2 at)
@@ -165,7 +167,12 @@ public static class FriendSelectorPopupLayout
             label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = 40f };
             label.maxWidth = SwitchSize.X - 140f;
         }
-        Tick(button.GameObject, new Vector2(-SwitchSize.X / 2f + 60f, 0f));
+        // The tick stands in a box of parchment, and shows only while the switch is on: an empty box is off.
+        var tickAt = new Vector2(-SwitchSize.X / 2f + 60f, 0f);
+        var box = button.GameObject.Frame(SwitchBoxName, tickAt, SwitchBoxSize, GuiTheme.For(node.Engine).Parchment);
+        PopupFrames.Thicken(box);
+        box.GameObject.LocalPosition = box.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        Tick(button.GameObject, tickAt);
         return button;
     }
 

@@ -66,7 +66,7 @@ public static class LargePopupPieces
     public static UIButton Tab(GameObject parent, string name, string caption, Vector2 at, Vector2 size)
     {
         var tab = Button(parent, name, caption, at, size, ButtonLook.Blue);
-        tab.DisabledStyle = PopupFrames.Thick(GuiTheme.For(parent.Engine).ButtonGreen);
+        tab.DisabledStyle = PopupFrames.Thick(GuiTheme.For(parent.Engine).TabChosen);
         return tab;
     }
 

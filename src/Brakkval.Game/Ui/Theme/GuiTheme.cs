@@ -78,6 +78,7 @@ public sealed partial class GuiTheme
         (ButtonGreen, ButtonGreenPressed) = ButtonPair(assets, GreenPaint);
         (ButtonBlue, ButtonBluePressed) = ButtonPair(assets, BluePaint);
         (ButtonRed, ButtonRedPressed) = ButtonPair(assets, RedPaint);
+        TabChosen = Button(assets, "ui/tab_chosen", GreenPaint.Top, GreenPaint.Bottom, pressed: false, ChosenRim);
         ButtonDisabled = Button(
             assets,
             "ui/button_disabled",
@@ -127,6 +128,7 @@ public sealed partial class GuiTheme
             ButtonRed = ButtonRed,
             ButtonRedPressed = ButtonRedPressed,
             ButtonDisabled = ButtonDisabled,
+            TabChosen = TabChosen,
             TextOnPicture = TextOnPicture,
             Outline = Outline,
             TextOnParchment = TextOnParchment,
@@ -146,6 +148,9 @@ public sealed partial class GuiTheme
     public NineSliceStyle ButtonRed { get; }
     public NineSliceStyle ButtonRedPressed { get; }
     public NineSliceStyle ButtonDisabled { get; }
+
+    /// <summary>The tab whose page shows: green, ringed in gold, so that no plain tab of its row reads as chosen.</summary>
+    public NineSliceStyle TabChosen { get; }
     public NineSliceStyle BarBack { get; }
     public NineSliceStyle BarFill { get; }
 
@@ -241,7 +246,16 @@ public sealed partial class GuiTheme
         return new NineSliceStyle(Load(assets, name, painter.Image), new Vector4(border));
     }
 
-    private static NineSliceStyle Button(IAssetSource assets, string name, Color top, Color bottom, bool pressed)
+    private static readonly Color ChosenRim = new(1f, 0.86f, 0.32f, 1f);
+
+    private static NineSliceStyle Button(
+        IAssetSource assets,
+        string name,
+        Color top,
+        Color bottom,
+        bool pressed,
+        Color? ring = null
+    )
     {
         var painter = new ThemePainter(96, 96);
         var dark = new Color(0.13f, 0.08f, 0.04f, 1f);
@@ -251,6 +265,8 @@ public sealed partial class GuiTheme
         painter.RoundedRect(pressed ? 10f : 6f, 22f, top, bottom);
         painter.Gloss(pressed ? 12f : 8f, 20f, 34f, new Color(1f, 1f, 1f, pressed ? 0.16f : 0.34f));
         painter.Rim(pressed ? 10f : 6f, 22f, 3f, new Color(0f, 0f, 0f, 0.18f));
+        if (ring is { } gold)
+            painter.Rim(6f, 22f, 9f, gold);
         return new NineSliceStyle(Load(assets, name, painter.Image), new Vector4(36f));
     }
 

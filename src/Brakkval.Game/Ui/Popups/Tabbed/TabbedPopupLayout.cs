@@ -51,7 +51,7 @@ public static class TabbedPopupLayout
             {
                 var button = root.Button("Button", caption, Vector2.Zero, TabSize, ButtonLook.Blue, null);
                 PopupFrames.ThickenButton(button);
-                button.DisabledStyle = PopupFrames.Thick(GuiTheme.For(engine).ButtonGreen);
+                button.DisabledStyle = PopupFrames.Thick(GuiTheme.For(engine).TabChosen);
                 if (button.Caption is { } label)
                 {
                     label.SetCharacterSize(TabCaptionSize);
