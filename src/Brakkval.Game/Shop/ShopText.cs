@@ -13,7 +13,7 @@ internal static class ShopText
 
     /// <summary>A gem price as the buttons show it: the number, a blank and the gem glyph.</summary>
     public static string Gems(int price) =>
-        Number(price) + " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
+        Grouped(price) + " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
 
     public static Dictionary<string, string> Tag(string tag, string value) => new() { [tag] = value };
 

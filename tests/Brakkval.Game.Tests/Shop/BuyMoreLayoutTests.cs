@@ -16,9 +16,11 @@ public sealed class BuyMoreLayoutTests
         string.Join(" ", Enumerable.Range(0, popup.Frames.Length).Where(i => popup.Frames[i].ActiveSelf));
 
     [Theory]
-    [InlineData(ShopStats.Currency.Gold, 4000, 35, 0, 0, 0, "0 2", "{buymore_gold}")]
-    [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 9700, "0 2", "{buymore_beer}")]
-    [InlineData(ShopStats.Currency.Nectar, 120, 60, 20, 150, 6000, "0 1", "{buymore_nectar}")]
+    [InlineData(ShopStats.Currency.Gold, 4000, 35, 0, 0, 0, "0 2", "{buymore_gold}", "4000")]
+    [InlineData(ShopStats.Currency.Gold, 12345, 35, 0, 0, 0, "0 2", "{buymore_gold}", "12 345")]
+    [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 9700, "0 2", "{buymore_beer}", "9700")]
+    [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 19300, "0 2", "{buymore_beer}", "19 300")]
+    [InlineData(ShopStats.Currency.Nectar, 120, 60, 20, 150, 6000, "0 1", "{buymore_nectar}", "120")]
     public void The_offers_fill_the_frames_from_the_first_and_asking_friends_takes_the_place_of_a_missing_one(
         ShopStats.Currency currency,
         int amount,
@@ -27,7 +29,8 @@ public sealed class BuyMoreLayoutTests
         int bundlePrice,
         int bundleAmount,
         string frames,
-        string title
+        string title,
+        string written
     )
     {
         using var world = new ActionsWorld();
@@ -50,8 +53,11 @@ public sealed class BuyMoreLayoutTests
             Assert.Equal(!beer, popup.GoldRequestImages!.ActiveSelf);
         }
         var glyph = WorldStats.GetCurrencyCharacter(currency);
-        if (!exact)
-            Assert.Contains(bundlePercent + "% (" + bundleAmount + glyph + ")", popup.ItemLabel[0].PlainText);
+        // The amount is written in the game's one number style, the thousands set apart from five digits on.
+        if (exact)
+            Assert.Contains(written + " " + glyph, popup.ItemLabel[0].PlainText);
+        else
+            Assert.Contains(bundlePercent + "% (" + written + glyph + ")", popup.ItemLabel[0].PlainText);
     }
 
     [Theory]

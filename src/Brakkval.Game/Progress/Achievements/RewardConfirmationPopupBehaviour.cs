@@ -3,6 +3,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Progress;
@@ -105,7 +106,12 @@ public sealed class RewardConfirmationPopupBehaviour : GenericPopupBehaviour
         {
             var glyph = GiftIcons[GiftFrame(resourceTypes[i])];
             ResourceIcons[i]?.SetText(glyph.ToString(), (Dictionary<string, string>?)null, false);
-            ResourceTexts[i]?.SetText("+" + Number(resourceAmounts[i]), (Dictionary<string, string>?)null, false);
+            ResourceTexts[i]
+                ?.SetText(
+                    "+" + WorldStats.AddSpacesForBigNumbers(resourceAmounts[i]),
+                    (Dictionary<string, string>?)null,
+                    false
+                );
         }
         returnToAchievement = false;
         title?.SetText(titleText, (Dictionary<string, string>?)null, false);

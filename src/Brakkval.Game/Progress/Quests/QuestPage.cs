@@ -234,7 +234,8 @@ public sealed class QuestPage : Page
         if (m_chapterProgressBar is not null)
         {
             m_chapterProgressBar.Value = goal == 0 ? 0f : (float)progress / goal;
-            m_chapterProgressBar.Text = Number(progress) + " / " + Number(goal);
+            m_chapterProgressBar.Text =
+                WorldStats.AddSpacesForBigNumbers(progress) + " / " + WorldStats.AddSpacesForBigNumbers(goal);
         }
         SetText(m_chapterTitleIntro, "{Quest_Chapter} " + Number(shown));
         SetText(m_chapterDescriptionIntro, chapter?.GetStory());
@@ -385,7 +386,8 @@ public sealed class QuestPage : Page
             this.StartGuardedRoutine(ChapterProgress(m_chapterProgressBar.Value, share, ProgressSeconds));
         else
             m_chapterProgressBar.Value = share;
-        m_chapterProgressBar.Text = Number(diary.QuestProgress) + " / " + Number(goal);
+        m_chapterProgressBar.Text =
+            WorldStats.AddSpacesForBigNumbers(diary.QuestProgress) + " / " + WorldStats.AddSpacesForBigNumbers(goal);
         if (diary.QuestProgress == goal)
             SetupData();
     }

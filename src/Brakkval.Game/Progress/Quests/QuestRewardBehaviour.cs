@@ -150,7 +150,10 @@ public sealed class QuestRewardBehaviour : Component
             case CurrencyBonus currency:
                 var player = ProgressPlayer.Current;
                 var amount = player?.GetCurrencyAmountFromBonus(currency) ?? 0;
-                line = Number(amount) + " " + WorldStats.GetCurrencyCharacter(currency.Currency);
+                line =
+                    WorldStats.AddSpacesForBigNumbers(amount)
+                    + " "
+                    + WorldStats.GetCurrencyCharacter(currency.Currency);
                 icon = Currency(isHeroPresent, CurrencyFrame(currency.Currency), ref scale);
                 break;
             case MasterCraftBonus craft:

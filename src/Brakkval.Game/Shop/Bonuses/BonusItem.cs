@@ -162,7 +162,7 @@ public sealed class BonusItem : Component
         m_amountText?.GameObject.SetActive(false);
         m_currencyIcon?.SetText(WorldStats.GetCurrencyCharacter(currency.Currency), null, false);
         var amount = WorldStats.AddSpacesForBigNumbers(
-            ShopText.Number(player?.GetCurrencyAmountFromBonus(currency) ?? 0)
+            ShopText.Grouped(player?.GetCurrencyAmountFromBonus(currency) ?? 0)
         );
         White(shortenTheCurrency ? "+ " + amount : amount + " " + WorldStats.GetCurrencyCharacter(currency.Currency));
         if (m_mainText is not null)

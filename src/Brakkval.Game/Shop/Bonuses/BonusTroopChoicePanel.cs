@@ -209,7 +209,7 @@ public sealed class BonusTroopChoicePanel : GenericPopupBehaviour
     {
         var text = string.Empty;
         if (beer >= 1)
-            text = ShopText.Number(beer) + " $be" + (nectar >= 1 ? "$nl" : string.Empty);
+            text = ShopText.Grouped(beer) + " $be" + (nectar >= 1 ? "$nl" : string.Empty);
         if (nectar >= 1)
             text += ShopText.Number(nectar) + " $ne";
         return text;

@@ -161,7 +161,7 @@ public sealed class OnlineBonusPopupBehaviour : GenericPopupBehaviour
             var amount = player.GetCurrencyAmountFromBonus(currency);
             lines +=
                 (shown == 0 ? string.Empty : "\n")
-                + ShopText.Number(amount)
+                + ShopText.Grouped(amount)
                 + " "
                 + WorldStats.GetCurrencyCharacter(currency.Currency);
             page.ShowCurrency(shown++, currency.Currency);

@@ -35,8 +35,8 @@ public sealed class CraftPackPopupBehaviour : Page
         var player = ShopGame.Player ?? SpecialOfferPopupBehaviour.SampleViewer;
         m_amount?.SetText(ShopText.Number(data.packSize), null, false);
         m_discountValue?.SetText(data.GetDiscountProcent(), null, false);
-        m_price?.SetText(ShopText.Number(player is null ? 0 : data.GetPackPrice(player)) + " $ge", null, false);
-        m_oldPrice?.SetText(ShopText.Number(player is null ? 0 : data.GetPackOldPrice(player)) + " $ge", null, false);
+        m_price?.SetText(ShopText.Grouped(player is null ? 0 : data.GetPackPrice(player)) + " $ge", null, false);
+        m_oldPrice?.SetText(ShopText.Grouped(player is null ? 0 : data.GetPackOldPrice(player)) + " $ge", null, false);
         var discounted = (int)Math.Round(data.packSize * (1f - data.lootMultiplier), MidpointRounding.ToEven);
         m_offerText?.SetText(
             "{discount_crafting_subtitle}",

@@ -85,7 +85,7 @@ public sealed partial class ShopDetailPopupBehaviour
                 OnBuyProtectionConfirm,
                 null,
                 true,
-                new Dictionary<string, string> { ["$amount"] = ShopText.Number(price), ["$item"] = stat.GetName() }
+                new Dictionary<string, string> { ["$amount"] = ShopText.Grouped(price), ["$item"] = stat.GetName() }
             );
     }
 
@@ -227,8 +227,8 @@ public sealed partial class ShopDetailPopupBehaviour
                 true,
                 new Dictionary<string, string>
                 {
-                    ["$amount"] = ShopText.Number(price),
-                    ["$refill"] = ShopText.Number(quantity),
+                    ["$amount"] = ShopText.Grouped(price),
+                    ["$refill"] = ShopText.Grouped(quantity),
                     ["$currency"] = WorldStats.GetCurrencyCharacter(currency),
                 }
             );

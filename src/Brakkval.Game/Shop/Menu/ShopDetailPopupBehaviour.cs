@@ -400,7 +400,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         priceObject
             ?.GetComponent<SpriteText>()
             ?.SetText(
-                ShopText.Number(price) + " " + WorldStats.GetCurrencyCharacter(row.GetPriceCurrency()),
+                ShopText.Grouped(price) + " " + WorldStats.GetCurrencyCharacter(row.GetPriceCurrency()),
                 null,
                 false
             );

@@ -117,9 +117,9 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         var player = PlayerData;
         var worth = player is null || option.Bonuses is null ? 0 : Bonus.GetGemValue(option.Bonuses, player);
         var gem = " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems);
-        m_wasLabel?.SetText("{Was(price)} " + ShopText.Number(option.CrossedGems) + gem, null, false);
+        m_wasLabel?.SetText("{Was(price)} " + ShopText.Grouped(option.CrossedGems) + gem, null, false);
         OfferLayoutKit.FitStrike(m_wasLabel);
-        m_nowLabel?.SetText(ShopText.Number(option.OfferedGems) + gem, null, false);
+        m_nowLabel?.SetText(ShopText.Grouped(option.OfferedGems) + gem, null, false);
         UpdateInAppProductData(0);
         FillItems(option, player);
         var discounted = player is not null && FeatureExtensions.IsEnabled(Feature.BonusOffer, player.AbGroup);
@@ -141,8 +141,8 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
             discounted && player is not null && FeatureExtensions.IsEnabled(Feature.BonusOfferV2, player.AbGroup);
         m_variantB?.SetActive(second);
         m_variantA?.SetActive(discounted && !second);
-        m_bonusesWorthB?.SetText(ShopText.Number(worth) + gem, null, false);
-        m_bonusesWorthA?.SetText(ShopText.Number(worth) + gem, null, false);
+        m_bonusesWorthB?.SetText(ShopText.Grouped(worth) + gem, null, false);
+        m_bonusesWorthA?.SetText(ShopText.Grouped(worth) + gem, null, false);
         m_totalWorth?.SetText(ShopText.Number(option.OfferedGems + worth) + gem, null, false);
     }
 

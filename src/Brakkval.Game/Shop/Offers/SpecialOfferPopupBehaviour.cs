@@ -489,7 +489,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
         MessagePopupBehaviour.DisplayMessageAndDismiss(
             "{Transaction_Completed_Title}",
             "{Transaction_Completed_Acquired} "
-                + ShopText.Number(option.OfferedGems)
+                + ShopText.Grouped(option.OfferedGems)
                 + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems)
                 + "\n{Bonus_Will_Come}",
             "{Transaction_Completed_End}",

@@ -138,8 +138,8 @@ public sealed class BuyMoreResourcesPopupBehaviour : GenericPopupBehaviour
             return;
         MarkDiscount(frame, oldPrice, discountLabel);
         Picture(frame)?.Show(currency, bundle: false);
-        ItemLabel[frame].SetText("{buymore_currency}", "$q", ShopText.Number(amount) + " " + Glyph(currency), false);
-        ButtonLabel[frame].SetText("{buymore_gem_cost}", "$cost", ShopText.Number(cost), false);
+        ItemLabel[frame].SetText("{buymore_currency}", "$q", ShopText.Grouped(amount) + " " + Glyph(currency), false);
+        ButtonLabel[frame].SetText("{buymore_gem_cost}", "$cost", ShopText.Grouped(cost), false);
     }
 
     public void SetBundleAmountFrame(
@@ -157,9 +157,9 @@ public sealed class BuyMoreResourcesPopupBehaviour : GenericPopupBehaviour
         MarkDiscount(frame, oldPrice, discountLabel);
         Show(SecondOfferFrame, frame == SecondOfferFrame);
         Picture(frame)?.Show(currency, bundle: true);
-        var quantity = ShopText.Number(bundlePercent) + "% (" + ShopText.Number(bundleAmount) + Glyph(currency) + ")";
+        var quantity = ShopText.Number(bundlePercent) + "% (" + ShopText.Grouped(bundleAmount) + Glyph(currency) + ")";
         ItemLabel[frame].SetText("{buymore_fill_up}", "$q", quantity, false);
-        ButtonLabel[frame].SetText("{buymore_gem_cost}", "$cost", ShopText.Number(bundlePrice), false);
+        ButtonLabel[frame].SetText("{buymore_gem_cost}", "$cost", ShopText.Grouped(bundlePrice), false);
     }
 
     public void SetAskFriends(bool shown, ShopStats.Currency currency)

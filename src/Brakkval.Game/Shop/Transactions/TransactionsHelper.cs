@@ -240,7 +240,7 @@ public sealed class TransactionsHelper
             "{OK}",
             OnDirectToTheShopForGems,
             OnCanceled,
-            new Dictionary<string, string> { ["$needed"] = ShopText.Number(amount) },
+            new Dictionary<string, string> { ["$needed"] = ShopText.Grouped(amount) },
             false
         );
     }

@@ -182,7 +182,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
             CultureInfo.InvariantCulture
         );
         itemsAmounts[id] = (int)MathF.Floor(itemsPrices[id] * exchangeRate * 100f);
-        itemsAmountLabels[id]?.SetText(ShopText.Number(itemsAmounts[id]), null, false);
+        itemsAmountLabels[id]?.SetText(ShopText.Grouped(itemsAmounts[id]), null, false);
         var payer = info.GetProperty("payer_amount").GetString() ?? string.Empty;
         switch (info.GetProperty("currency").GetString())
         {
