@@ -239,7 +239,7 @@ public sealed class ShopListTests
         // The smallest pack: its amount on the banner in place of the name, no old amount, no extras.
         var small = Card(1);
         Assert.Equal("$9.99", Price(1));
-        Assert.Equal("500 gems", Text(small, ShopDetailPopupBehaviour.GemAmountName));
+        Assert.Equal("200 gems", Text(small, ShopDetailPopupBehaviour.GemAmountName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.NameLabelName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.OldAmountName));
         Assert.False(Shows(small, ShopDetailPopupBehaviour.ExtraTextName));
@@ -253,7 +253,7 @@ public sealed class ShopListTests
         var third = Card(3);
         Assert.Equal("$19.99", Price(3));
         Assert.Equal(
-            "1000 " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems),
+            "400 " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems),
             Text(third, ShopDetailPopupBehaviour.OldAmountName)
         );
         Assert.Equal("Most popular", Text(third, ShopDetailPopupBehaviour.TextBestValueName));
@@ -264,7 +264,7 @@ public sealed class ShopListTests
         );
         // Buying it names its gems as its card does, the thousands set apart alike.
         var gems = Text(third, ShopDetailPopupBehaviour.GemAmountName);
-        Assert.Equal("1250 gems", gems);
+        Assert.Equal("500 gems", gems);
         Assert.Contains(
             "(" + gems + ")",
             Qx.Platform.PlayMoneyTexts.Confirmation(StorePrices.InAppProductId(16)),

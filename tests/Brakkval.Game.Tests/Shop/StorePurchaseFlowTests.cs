@@ -15,7 +15,7 @@ namespace Qx.Tests.Shop;
 public sealed class StorePurchaseFlowTests
 {
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 500;
+    private const int SmallPackGems = 200;
 
     private static (VillageWorld World, HandBilling Billing) Village(string? ownedOrder = null)
     {

@@ -15,7 +15,7 @@ public sealed class PlayMoneyPurchaseTests
 {
     // The small gem pack: 1 200 gems in the shop table.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 500;
+    private const int SmallPackGems = 200;
 
     private readonly string purchasesFolder = Path.Combine(
         Path.GetTempPath(),

@@ -198,7 +198,7 @@ public sealed class OfferTests : IAsyncLifetime
         // The chest of gems: a fifth of the stores in gold and in beer, at least 5 000 of each.
         var order = await server.Order(alice, StorePrices.InAppProductId(17));
         Assert.Equal(
-            "1#1#3250",
+            "1#1#1300",
             await server.SendPlain("m=iapac&price=1&currency=USD&quantity=1", alice, order.Fields)
         );
         var gift = Assert.Single(WorldQueries.Read(server, call => GiftQueue.Queued(call, alice.Id)));

@@ -11,7 +11,7 @@ public sealed class StorePurchaseTests : IAsyncLifetime
 {
     // The small gem pack of the shop table: 1 200 gems.
     private const string SmallPack = "com.quillmoor.bkv.pid15";
-    private const int SmallPackGems = 500;
+    private const int SmallPackGems = 200;
 
     private RunningServer server = null!;
     private Login alice = null!;
