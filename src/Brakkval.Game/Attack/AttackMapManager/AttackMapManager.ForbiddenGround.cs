@@ -26,6 +26,7 @@ public partial class AttackMapManager
     private const float HeldBeforeShown = 0.12f;
 
     private const float LongestShadeStep = 0.1f;
+    private const float HeldFlareSeconds = 0.2f;
     private const float ForbiddenRimWidth = 6f;
     private const float ForbiddenRimShadowWidth = 4f;
 
@@ -69,6 +70,13 @@ public partial class AttackMapManager
         // A long frame (a busy machine, the scene's first) counts as a short one: the zone is seen all the same.
         var dt = Math.Min(Time.DeltaTime, LongestShadeStep);
         var held = autoReleasingTroops || tryAutoReleaseTroops && TimerForReleaseTroop >= HeldBeforeShown;
+        // A quest island takes troops on its green strips alone: a held press lights them up instead.
+        if (landingFill is not null)
+        {
+            if (held)
+                landingFlare = Math.Max(landingFlare, HeldFlareSeconds);
+            held = false;
+        }
         var target = held || zoneShownUntil > 0f ? 1f : 0f;
         if (zoneShownUntil > 0f)
             zoneShownUntil -= dt;

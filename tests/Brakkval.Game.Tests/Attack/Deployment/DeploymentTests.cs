@@ -241,6 +241,23 @@ public sealed class DeploymentTests
         Assert.False(mark.ActiveSelf);
     }
 
+    // On a quest island the ground that takes troops is its green strips: a held press lights them, and the red
+    // of the ground round the buildings, which would name only part of what takes no troops, stays faint.
+    [Fact]
+    public void A_press_held_on_a_quest_island_lights_its_landing_strips_not_the_red_ground()
+    {
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 2)]);
+        world.Map.SelectTroopTypeToRelease(Warrior);
+        var fill = world.Map.GameObject.FindChild(AttackMapManager.LandingFillName)!.GetComponent<MeshDrawable>()!;
+        Assert.Null(world.Map.GameObject.FindChild(AttackMapManager.ForbiddenOutlineName));
+        world.Driver.Frames(3);
+        world.Driver.PressAt(new Vector2(640f, 360f));
+        world.Driver.Seconds(0.25);
+        Assert.Equal(1f, fill.Tint.A);
+        Assert.Equal(0f, world.Map.ForbiddenGroundShown);
+        world.Driver.Release();
+    }
+
     [Fact]
     public void A_first_drop_on_a_quest_island_off_its_open_border_says_why_and_asks_for_no_lock()
     {
