@@ -34,6 +34,7 @@ public sealed class HeroPlayThroughTests
     public async Task A_player_buys_a_hero_equips_a_crafted_item_sets_an_artifact_to_work_and_finds_it_all_after_a_restart()
     {
         await using var world = await GameStartWorld.Start(HeroVillage(), new Random(Seed));
+        AwayFromPriceChanges(world);
         var driver = world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();
@@ -157,6 +158,44 @@ public sealed class HeroPlayThroughTests
                 .Append(' ')
                 .Append(hero.GetEquipmentBonus(stat).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return numbers.ToString();
+    }
+
+    /// <summary>
+    /// What the world's calendars end (an event and its discount, a sprint, a quest's week) changes prices and brings
+    /// notices, and the live events' discounts set the prices of heroes and crafts: a game that read a price before
+    /// an end and spends after it is refused. The clock moves on until the hours ahead, the hour skipped below among
+    /// them, hold no end and no such discount.
+    /// </summary>
+    private static void AwayFromPriceChanges(GameStartWorld world)
+    {
+        EventData.Type[] pricing =
+        [
+            EventData.Type.Discount_Hero_Buy,
+            EventData.Type.Discount_All_Heroes,
+            EventData.Type.Discount_Craft_Item,
+            EventData.Type.Discount_Craft_Artifact,
+            EventData.Type.Discount_Item_Craft_Pack,
+        ];
+        var ends = EndRegistry.Standard();
+        var ahead = (long)TimeSpan.FromHours(3).TotalMilliseconds;
+        for (var move = 0; move < 12; move++)
+        {
+            var clock = new ServerClock(TimeProvider.System);
+            using var connection = new ServerDatabase(world.DataFolder).Open();
+            clock.Refresh(connection);
+            var now = clock.GetTimeNowInMiliseconds();
+            var soonest = EndRegistry
+                .KnownNames.Select(name => (Name: name, At: ends.Find(name)?.NextAfter(connection, null, now)))
+                .Where(end => end.At is not null)
+                .MinBy(end => end.At);
+            if (soonest.At - now < ahead)
+                LocalServerHost.SkipClockTo(world.DataFolder, soonest.Name);
+            else if (pricing.Contains(LiveEventCalendar.DiscountAt(now).Kind))
+                LocalServerHost.SkipClockTo(world.DataFolder, "event-end");
+            else
+                return;
+        }
+        Assert.Fail("the calendars left no three hours free of ends and price discounts");
     }
 
     /// <summary>The one currency the production artifact speeds up.</summary>
