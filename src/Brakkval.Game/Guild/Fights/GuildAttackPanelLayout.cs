@@ -42,12 +42,14 @@ public static class GuildAttackPanelLayout
         var node = panel.GameObject;
         var close = PopupFrames.LargeCloseCross(node, "CloseButton", Size);
         var emblem = new GameObject("EnemyEmblem", node) { LocalPosition = new Vector3(-780f, 420f, 2f * Depth.Step) };
-        var name = LargePopupPieces.Heavy(node, "EnemyName", string.Empty, new Vector2(-440f, 450f), TypeScale.Title);
+        var name = LargePopupPieces.Text(node, "EnemyName", string.Empty, new Vector2(-440f, 450f), TypeScale.Title);
+        name.multiline = false;
         name.maxWidth = 520f;
         SpriteText Fact(string key, string caption, float x, float y)
         {
             LargePopupPieces.Text(node, key + "Caption", caption, new Vector2(x - 110f, y), TypeScale.Small, 260f);
-            var value = LargePopupPieces.Heavy(node, key, string.Empty, new Vector2(x + 110f, y), TypeScale.Body);
+            var value = LargePopupPieces.Text(node, key, string.Empty, new Vector2(x + 110f, y), TypeScale.Body);
+            value.multiline = false;
             return value;
         }
         var members = Fact("Members", "{guild_lobby_members}", -440f, 380f);
@@ -135,7 +137,9 @@ public static class GuildAttackPanelLayout
 
     private static SpriteText Cell(GameObject row, string name, float x, float size)
     {
-        var label = LargePopupPieces.Heavy(row, name, string.Empty, new Vector2(x, 0f), size);
+        // Dark on the light row, as the rest of the guild screens' rows.
+        var label = LargePopupPieces.Text(row, name, string.Empty, new Vector2(x, 0f), size);
+        label.multiline = false;
         label.offsetZ = 2f * Depth.Step;
         return label;
     }

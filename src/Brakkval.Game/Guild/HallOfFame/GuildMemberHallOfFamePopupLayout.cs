@@ -212,7 +212,8 @@ public static class GuildMemberHallOfFamePopupLayout
         var band = row.Frame("Background", Vector2.Zero, RowSize, theme.Parchment);
         PopupFrames.Thicken(band);
         item.background = band;
-        item.number = LargePopupPieces.Heavy(row, "Number", string.Empty, new Vector2(-800f, 0f), TypeScale.Heading);
+        item.number = LargePopupPieces.Text(row, "Number", string.Empty, new Vector2(-800f, 0f), TypeScale.Heading);
+        item.number.multiline = false;
         item.number.offsetZ = 2f * Depth.Step;
         var badge = new GameObject("HonorIcon", row) { LocalPosition = new Vector3(-670f, 0f, 2f * Depth.Step) };
         item.honorIcon = HonourRanks.Badge(badge, new Vector2(100f, 100f));

@@ -96,6 +96,7 @@ public static class GuildJoinPanelLayout
             300f
         );
         var minCrowns = LargePopupPieces.Text(head, "MinCrowns", "", new Vector2(470f, -92f), TypeScale.Body, 300f);
+        // White with a rim: the crowns a player lacks wear the red of their own colour mark.
         minCrowns.SetColor(Color.White);
         minCrowns.outlineWidth = 3f;
         foreach (var text in new[] { title, label, condition, members, minCrowns })
@@ -138,9 +139,7 @@ public static class GuildJoinPanelLayout
         PopupFrames.Thicken(back);
         Text(row, "Rank", new Vector2(-600f, 0f), TypeScale.Small, 80f);
         var name = Text(row, "Name", new Vector2(-520f, 0f), TypeScale.Body, 480f, SpriteTextAnchor.MiddleLeft);
-        // White names (the master's pale gold) stand out on the parchment rows by a dark rim, as in the hall.
-        name.SetColor(Color.White);
-        name.outlineWidth = 3f;
+        // Names are dark on the light rows (the master's a deep gold), as in the hall.
         var level = Text(row, "Level", new Vector2(90f, 0f), TypeScale.Fine, 240f);
         level.GameObject.SetActive(false);
         Text(row, "Crowns", new Vector2(310f, 0f), TypeScale.Small, 200f);

@@ -18,7 +18,7 @@ namespace Qx.Guild;
 public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Guild Join Panel";
-    public static readonly Color MasterColor = new(1f, 245f / 255f, 104f / 255f, 1f);
+    public static readonly Color MasterColor = GuildLobbyLogic.MasterPlayerColor;
 
     public enum From
     {
@@ -218,8 +218,9 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
             {
                 name.SetLiteralText(member.name);
-                if (member.guildRole == Model.Guild.GUILD_MASTER)
-                    name.SetColor(MasterColor);
+                name.SetColor(
+                    member.guildRole == Model.Guild.GUILD_MASTER ? MasterColor : GuildLobbyLogic.MemberNameColor
+                );
             }
             if (row.FindChild("Level") is { } level)
             {

@@ -33,7 +33,8 @@ public static class ContributionPageLayout
         var honourInfo = InfoButton(honour, "HonourInfo", new Vector2(220f, 370f));
         var badgeNode = new GameObject("RankIcon", honour) { LocalPosition = new Vector3(0f, 200f, 2f * Depth.Step) };
         var badge = HonourRanks.Badge(badgeNode, new Vector2(220f, 220f));
-        var rank = LargePopupPieces.Heavy(honour, "RankName", string.Empty, new Vector2(0f, 60f), TypeScale.Title);
+        var rank = LargePopupPieces.Text(honour, "RankName", string.Empty, new Vector2(0f, 60f), TypeScale.Title);
+        rank.multiline = false;
         rank.offsetZ = 2f * Depth.Step;
         var next = new GameObject("NextRank", honour) { LocalPosition = new Vector3(0f, -20f, 2f * Depth.Step) };
         var bar = LargePopupPieces.Bar(next, "RankBar", Vector2.Zero, 460f);
@@ -100,7 +101,8 @@ public static class ContributionPageLayout
                 SpriteTextAnchor.MiddleLeft
             )
             .offsetZ = 2f * Depth.Step;
-        var value = LargePopupPieces.Heavy(honour, name, string.Empty, new Vector2(170f, y), TypeScale.Heading);
+        var value = LargePopupPieces.Text(honour, name, string.Empty, new Vector2(170f, y), TypeScale.Heading);
+        value.multiline = false;
         value.anchor = SpriteTextAnchor.MiddleRight;
         value.alignment = SpriteTextAlignment.Right;
         value.maxWidth = BonusValueWidth;
@@ -165,7 +167,8 @@ public static class ContributionPageLayout
             300f,
             SpriteTextAnchor.MiddleLeft
         );
-        var value = LargePopupPieces.Heavy(row, "Value", string.Empty, new Vector2(-300f, -60f), TypeScale.Title);
+        var value = LargePopupPieces.Text(row, "Value", string.Empty, new Vector2(-300f, -60f), TypeScale.Title);
+        value.multiline = false;
         var subtext = LargePopupPieces.Text(
             row,
             "ValueSubtext",
