@@ -2,6 +2,7 @@ using System.Numerics;
 using Qx.Chat;
 using Qx.Engine;
 using Qx.Tests.App;
+using Qx.Ui;
 
 namespace Qx.Tests.Village.Hud;
 
@@ -71,15 +72,7 @@ public sealed class QueueWaitsForThePlayerTests
         var queue = world.World.Controller.NotificationManager!;
         // One fixed step a frame, so that the frame of the popup's turn is known.
         driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 50);
-        // What the village's start brings (the info centre) is put away first.
-        driver.Seconds(4);
-        for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
-        {
-            queue.ClosePanel(false);
-            driver.Seconds(1);
-        }
-        driver.Seconds(4);
-        Assert.True(queue.IsScreenEmpty());
+        PutAwayWhatTheStartBrings(world);
         var unasked = Qx.Attack.AttackSummaryPopupBehaviour.GetPopup()!;
         var leagues = Qx.Guild.LeaguesPopupBehaviour.Find()!;
         void Show() => unasked.ShowFor(world.Player);
@@ -109,6 +102,35 @@ public sealed class QueueWaitsForThePlayerTests
         driver.Seconds(1.5);
         Assert.False(unasked.isVisible);
         driver.WaitUntil(() => unasked.isVisible, TimeSpan.FromSeconds(4), "the popup that waited");
+    }
+
+    // What the village's start brings (the info centre) is put away, and the village is left to rest.
+    private static void PutAwayWhatTheStartBrings(HudWorld world)
+    {
+        var queue = world.World.Controller.NotificationManager!;
+        world.Driver.Seconds(4);
+        for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
+        {
+            queue.ClosePanel(false);
+            world.Driver.Seconds(1);
+        }
+        world.Driver.Seconds(4);
+        Assert.True(queue.IsScreenEmpty());
+    }
+
+    // The news button queues the info centre: the answer to the press comes a second after it, without the quiet
+    // moment that only what nobody asked for waits for.
+    [Fact]
+    public void A_popup_the_players_press_queues_comes_a_second_after_the_press()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        PutAwayWhatTheStartBrings(world);
+        var info = GenericPopupBehaviour.GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!;
+        world.Driver.Click(world.Hud.EventsButton!.GameObject);
+        world.Driver.Seconds(1.5);
+        Assert.True(info.GetComponent<UberInfoPopupBehaviour>()!.isVisible);
     }
 
     // The player pressed the chat, which is locked for a new account: the answer comes before a popup that was

@@ -24,6 +24,12 @@ public sealed class NotificationManager : Component
     public bool resetWait;
     public bool moveQueInProgress;
     public readonly List<OnSceenIsEmpty> delegates = [];
+
+    // Handlers queued by the player's own press: registered in the frame of a press or a key, on the village
+    // itself or put before the others on purpose. They answer it, and do not wait for the quiet moment that keeps
+    // what nobody asked for from coming up under the next press; a popup's button that closes it and queues
+    // another asks for nothing.
+    private readonly HashSet<OnSceenIsEmpty> asked = [];
     public readonly List<GameObject> panelsQueue = [];
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
@@ -130,6 +136,7 @@ public sealed class NotificationManager : Component
             return;
         delegates.Remove(handler);
         delegates.Add(handler);
+        NoteWhoAsked(handler, IsScreenEmpty());
         if (IsScreenEmpty())
             StartQueueRun();
     }
@@ -140,6 +147,7 @@ public sealed class NotificationManager : Component
             return;
         delegates.Remove(handler);
         delegates.Insert(0, handler);
+        NoteWhoAsked(handler, true);
         if (IsScreenEmpty())
             StartQueueRun();
     }
@@ -147,16 +155,36 @@ public sealed class NotificationManager : Component
     public void UnregisterFromQueue(OnSceenIsEmpty? handler)
     {
         if (handler is not null)
+        {
             delegates.Remove(handler);
+            asked.Remove(handler);
+        }
     }
 
     public bool IsQueueEmpty() => delegates.Count == 0;
+
+    /// <summary>Whether the handler waits in the queue in answer to the player's own press.</summary>
+    public bool IsAsked(OnSceenIsEmpty handler) => asked.Contains(handler);
+
+    private void NoteWhoAsked(OnSceenIsEmpty handler, bool answers)
+    {
+        if (answers && Engine.Input.AnyActivity)
+            asked.Add(handler);
+        else
+            asked.Remove(handler);
+    }
+
+    // The first handler answers a press, or the player has left the screen alone long enough.
+    private bool MayComeNow() => delegates.Count > 0 && asked.Contains(delegates[0]) || IsPlayerQuiet();
 
     /// <summary>Handlers wait only for the village: any other scene empties the queue.</summary>
     public void OnLevelLoaded(int scene)
     {
         if (scene != VillageScene)
+        {
             delegates.Clear();
+            asked.Clear();
+        }
         else
             StartQueueRun();
     }
@@ -191,9 +219,9 @@ public sealed class NotificationManager : Component
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
                 yield return Wait.FixedStep;
             // The second is over; the player's own quiet moment may still be running.
-            while (!resetWait && !IsPlayerQuiet())
+            while (!resetWait && !MayComeNow())
                 yield return Wait.FixedStep;
-            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy() && IsPlayerQuiet())
+            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy() && MayComeNow())
                 break;
             resetWait = false;
         }
@@ -201,6 +229,7 @@ public sealed class NotificationManager : Component
         // The queue outlives the village scene: a handler whose popup went with a scene since replaced has nothing to
         // show, and run, it would only dim the new village behind nothing.
         delegates.RemoveAll(static handler => handler.Target is Component { IsDestroyed: true });
+        asked.RemoveWhere(handler => !delegates.Contains(handler));
         // Rearranging the village, or placing a bought building, keeps the screen to itself: the queue waits for it
         // to finish.
         if (IsVillageBeingArranged() || delegates.Count == 0 || !IsScreenEmpty())
@@ -209,7 +238,10 @@ public sealed class NotificationManager : Component
         LastHandlerRun = NameOf(delegates[0]);
         delegates[0]();
         if (delegates.Count > 0)
+        {
+            asked.Remove(delegates[0]);
             delegates.RemoveAt(0);
+        }
     }
 
     /// <summary>A handler's owner and operation, as "Owner.Method".</summary>
