@@ -85,11 +85,20 @@ public sealed class VillageMapTests
     [Fact]
     public void A_building_moved_leaves_grass_at_its_old_spot_and_wears_its_new_one()
     {
-        // The island is laid only with its sheet of pictures; an empty one will do for its ground.
+        // The island is laid only with its sheet of pictures; one with the tufts on the grass will do for its ground.
+        var frame = new Qx.Engine.Assets.SpriteFrame(0, 0, 0, 4, 4, 0, 0, false);
+        var tuft = new Qx.Engine.Assets.SpriteDefinition(
+            "Island/Tuft",
+            4,
+            4,
+            2,
+            2,
+            [new Qx.Engine.Assets.SpriteAnimation(1f, false, [frame, frame])]
+        );
         var sheet = new Dictionary<string, byte[]>
         {
             [IslandTerrain.SheetPath] = Qx.Engine.Assets.SpriteSetFormat.Write(
-                new Qx.Engine.Assets.SpriteSet(["Island.0.png"], [])
+                new Qx.Engine.Assets.SpriteSet(["Island.0.png"], [tuft])
             ),
             ["sprites/Island.0.png"] = Qx.Engine.Assets.PngCodec.Encode(new Qx.Engine.Assets.RgbaImage(4, 4)),
         };
@@ -111,6 +120,8 @@ public sealed class VillageMapTests
         var before = GroundPlan.Of(player);
         var fromCentre = new Vector2(from.X + hall.GetWidth() / 2f, from.Y + hall.GetWidth() / 2f);
         Assert.Equal(1f, before.Trodden(fromCentre.X, fromCentre.Y));
+        Assert.NotEmpty(ground.Tufts);
+        AssertTuftsOnlyOnGrass(ground, before);
         var moved = false;
         for (var x = 6; x < 36 && !moved; x++)
         for (var y = 6; y < 36 && !moved; y++)
@@ -119,14 +130,35 @@ public sealed class VillageMapTests
                 && Math.Abs(y - from.Y) > hall.GetWidth() + 4
                 && player.MoveBuilding(new Point(from.X, from.Y), new Point(x, y));
         Assert.True(moved);
+        // A tuft on the hall's new ground, drawn till now, and one on its old ground, hidden till now.
+        var to = hall.GetMapPosition();
+        var (newSpot, oldSpot) = (
+            new GameObject("New spot", ground.GameObject).AddComponent<PackedSprite>(),
+            new GameObject("Old spot", ground.GameObject).AddComponent<PackedSprite>()
+        );
+        oldSpot.Hidden = true;
+        ground.Tufts.Add((newSpot, to.X + 1, to.Y + 1));
+        ground.Tufts.Add((oldSpot, from.X + 1, from.Y + 1));
         world.Driver.Seconds(1);
 
         Assert.NotSame(painted, ground.Drawable.Texture);
         Assert.Equal(GroundPlan.Signature(player), ground.Painted);
         var after = GroundPlan.Of(player);
-        var to = hall.GetMapPosition();
         Assert.True(after.Trodden(fromCentre.X, fromCentre.Y) < 1f);
         Assert.Equal(1f, after.Trodden(to.X + hall.GetWidth() / 2f, to.Y + hall.GetWidth() / 2f));
+        // The tufts under the hall's new yard go with the grass there, and those of its old spot grow back.
+        AssertTuftsOnlyOnGrass(ground, after);
+        Assert.True(newSpot.Hidden);
+        Assert.False(oldSpot.Hidden);
+    }
+
+    private static void AssertTuftsOnlyOnGrass(IslandTerrain.WornGround ground, GroundPlan plan)
+    {
+        foreach (var (sprite, i, j) in ground.Tufts)
+            Assert.True(
+                sprite.Hidden == plan.Trodden(i + 0.5f, j + 0.5f) >= 0.3f,
+                $"the tuft at ({i}, {j}) is {(sprite.Hidden ? "hidden" : "drawn")}"
+            );
     }
 
     // The worn ground asks for the layout's signature several times a second while the village stands idle.

@@ -125,6 +125,9 @@ public static class IslandTerrain
         public MeshDrawable? Drawable;
         public Vector2 Offset;
         public int Painted;
+
+        /// <summary>The tufts on the grass and their cells: those on trodden ground are not drawn.</summary>
+        public readonly List<(PackedSprite Sprite, int I, int J)> Tufts = [];
         private int seen;
         private float sinceLook;
 
@@ -148,11 +151,11 @@ public static class IslandTerrain
                 return;
             var assets = GameObject.Engine.Host.Assets;
             var old = Drawable.Texture;
-            Drawable.Texture = PaintedPicture.Upload(
-                assets,
-                GrassPicture,
-                PaintGround(GroundPlan.Of(Map.MapOwner()), Offset)
-            );
+            var plan = GroundPlan.Of(Map.MapOwner());
+            Drawable.Texture = PaintedPicture.Upload(assets, GrassPicture, PaintGround(plan, Offset));
+            foreach (var (sprite, i, j) in Tufts)
+                if (!sprite.IsDestroyed)
+                    sprite.Hidden = Trodden(plan, i, j);
             if (old is not null)
                 assets.ReleaseTexture(old);
         }
@@ -267,9 +270,11 @@ public static class IslandTerrain
         return false;
     }
 
-    // Tufts, flowers and stones lie on the grass, behind everything that stands on the map, and off the paths.
+    // Tufts, flowers and stones lie on the grass, behind everything that stands on the map, and off the paths and
+    // the yards round the buildings: where a building comes later, those on its ground go with the worn ground.
     private static void LayTufts(GameObject root, GroundPlan plan, SpriteDefinition? tuft, Texture?[] pages)
     {
+        var worn = root.FindChild("Grass")?.GetComponent<WornGround>();
         for (var n = 0; n < TuftCount; n++)
         {
             var i = EngineRandom.Range(FirstCell + 1, WorldStats.MAP_WIDTH + Margin - 1);
@@ -277,10 +282,14 @@ public static class IslandTerrain
             var at = WorldStats.MapToScreen(i, j, 1);
             at += new Vector3(EngineRandom.Range(-30f, 30f), EngineRandom.Range(-18f, 18f), 0f);
             var variant = Variant(tuft);
-            if (plan.Trodden(i + 0.5f, j + 0.5f) < TuftsOnWornGround)
-                Place(root, tuft, pages, at, variant, TuftDepth);
+            if (Place(root, tuft, pages, at, variant, TuftDepth) is not { } sprite)
+                continue;
+            sprite.Hidden = Trodden(plan, i, j);
+            worn?.Tufts.Add((sprite, i, j));
         }
     }
+
+    private static bool Trodden(GroundPlan plan, int i, int j) => plan.Trodden(i + 0.5f, j + 0.5f) >= TuftsOnWornGround;
 
     private static Vector3 PatchCentre(int i, int j) => WorldStats.MapToScreen(i, j, CellsPerPatch, false);
 
@@ -290,7 +299,7 @@ public static class IslandTerrain
         return EngineRandom.Range(0, Math.Max(frames, 1));
     }
 
-    private static void Place(
+    private static PackedSprite? Place(
         GameObject root,
         SpriteDefinition? definition,
         Texture?[] pages,
@@ -302,7 +311,7 @@ public static class IslandTerrain
     )
     {
         if (definition is null || definition.AnimationCount == 0)
-            return;
+            return null;
         var local = (mapPoint - GroundPosition) / GroundScale - TerrainPosition;
         var node = new GameObject(definition.Name, root) { LocalPosition = new Vector3(local.X, local.Y, depth) };
         if (mirrored || flipped)
@@ -311,5 +320,6 @@ public static class IslandTerrain
         sprite.Definition = definition;
         sprite.SetPages(pages);
         sprite.SetFrame(0, variant);
+        return sprite;
     }
 }
