@@ -176,6 +176,9 @@ public sealed class AttackTutorial : Component
         Engine.Destroy(GameObject);
     }
 
+    /// <summary>Where the shown drag of the second lesson ends, on open ground.</summary>
+    public static readonly Vector3 DragEnd = new(-450f, -225f, 0f);
+
     public IEnumerator Mission2Tutorial(int steps)
     {
         ImportantObjectHolder.AttackUI?.SelectTroopButton(0);
@@ -221,9 +224,8 @@ public sealed class AttackTutorial : Component
             SetHint(hint, "{drag}");
             BringIn(hint);
             yield return Wait.Seconds(slow * 0.4f);
-            this.StartGuardedRoutine(
-                AnimationManager.MoveToPosition(cursor, 0.4f, new Vector3(114f, -147f, Depth.Window))
-            );
+            // Down the open meadow at the village's left, where troops may land, not onto its buildings.
+            this.StartGuardedRoutine(AnimationManager.MoveToPosition(cursor, 0.4f, DragEnd with { Z = Depth.Window }));
             for (var i = 0; i < 5; i++)
             {
                 var depth = (i + 1) * Depth.Nudge;
