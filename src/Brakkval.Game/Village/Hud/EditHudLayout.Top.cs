@@ -366,12 +366,12 @@ public static partial class EditHudLayout
     }
 
     // Shown only while the player's guild is at war: the emblem, the score and a button to the war's details.
+    private static readonly Vector2 AtWarBannerSize = new(260f, 36f);
+
     private static void AtWarBanner(GameObject middle)
     {
         var theme = GuiTheme.For(middle.Engine);
-        var banner = middle
-            .Frame("AtWarBackground", new Vector2(0f, -38f), new Vector2(260f, 36f), theme.BarBack)
-            .GameObject;
+        var banner = middle.Frame("AtWarBackground", new Vector2(0f, -38f), AtWarBannerSize, theme.BarBack).GameObject;
         var placeholder = new GameObject("PlaceholderSprite", banner)
         {
             LocalPosition = new Vector3(-112f, 0f, Depth.Step),
@@ -386,7 +386,17 @@ public static partial class EditHudLayout
             outline: 2f,
             maxWidth: 170f
         );
-        banner.Button("Details", "?", new Vector2(110f, 0f), new Vector2(30f, 30f), ButtonLook.Blue, null);
+        var details = banner.Button(
+            "Details",
+            "?",
+            new Vector2(110f, 0f),
+            new Vector2(30f, 30f),
+            ButtonLook.Blue,
+            null
+        );
+        details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = Depth.Step };
+        // The whole bar is the display's: a press on it stays off the map, and the bubbles over the map keep clear.
+        banner.AddComponent<Collider>().Size = AtWarBannerSize;
         banner.SetActive(false);
     }
 
