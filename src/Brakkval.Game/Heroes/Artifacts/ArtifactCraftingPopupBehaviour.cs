@@ -362,8 +362,10 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
             Close();
             return;
         }
+        // The book's cross leads back to the crafting, opened as it was.
+        var (storage, from) = (storageRef, state);
         CloseWithoutFading();
-        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts);
+        book.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts, () => Display(storage, from));
     }
 
     protected override void OnFrame()

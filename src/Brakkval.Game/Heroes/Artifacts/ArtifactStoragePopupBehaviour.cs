@@ -548,7 +548,8 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
     public void OnHelpButton()
     {
         Close(reselect: false);
-        Qx.Progress.HelpPopupBehaviour.Find()?.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts);
+        // The book's cross leads back to the storage.
+        Qx.Progress.HelpPopupBehaviour.Find()?.Display(Qx.Progress.HelpPopupBehaviour.Page.Artifacts, BackToDisplay);
     }
 
     public void BackToDisplay() => Display();

@@ -388,8 +388,19 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
             Close();
             return;
         }
+        // The book's cross leads back to the training of the same hero.
+        var (throne, hero, index) = (heroThrone, shownHero, maxHeroLevelIndex);
         CloseWithoutFading();
-        book.Display(Qx.Progress.HelpPopupBehaviour.Page.HeroTraining);
+        book.Display(
+            Qx.Progress.HelpPopupBehaviour.Page.HeroTraining,
+            () =>
+            {
+                if (throne is { IsDestroyed: false })
+                    Display(index, throne);
+                else if (hero is not null)
+                    DisplayForHero(hero);
+            }
+        );
     }
 }
 
