@@ -169,12 +169,20 @@ internal sealed class PlayChecks(GameStartWorld world)
     {
         if (GameManager.GetPlayerData() is not { } player || Loading(world))
             return null;
-        var text = player.SerializeToStringV01();
-        if (Player.FromStringV01(text, false) is not { } again)
-            return "the save does not load: " + Around(text, 0);
-        var twice = again.SerializeToStringV01();
-        if (twice != text)
+        // The game's clock runs in real time, and a save writes times it reads from it: where the player himself
+        // no longer saves to the same text, a second went by during the check, which is then made again.
+        for (var attempt = 0; ; attempt++)
+        {
+            var text = player.SerializeToStringV01();
+            if (Player.FromStringV01(text, false) is not { } again)
+                return "the save does not load: " + Around(text, 0);
+            var twice = again.SerializeToStringV01();
+            if (twice == text)
+                break;
+            if (attempt < 2 && player.SerializeToStringV01() != text)
+                continue;
             return "the save loads as another village: " + FirstDifference(text, twice);
+        }
         if (StoredVillage(player.id) is { } stored)
         {
             try
