@@ -20,9 +20,11 @@ public static class WorkshopPageLayout
 
     public static WorkshopPage Build(GameObject page)
     {
-        var name = LargePopupPieces.Heavy(page, "GuildName", string.Empty, new Vector2(-620f, 400f), TypeScale.Heading);
+        var name = LargePopupPieces.Text(page, "GuildName", string.Empty, new Vector2(-620f, 400f), TypeScale.Heading);
+        name.multiline = false;
         var level = LargePopupPieces.Text(page, "LevelDesc", string.Empty, new Vector2(0f, 400f), TypeScale.Body, 700f);
-        var vault = LargePopupPieces.Heavy(page, "VaultText", string.Empty, new Vector2(620f, 400f), TypeScale.Heading);
+        var vault = LargePopupPieces.Text(page, "VaultText", string.Empty, new Vector2(620f, 400f), TypeScale.Heading);
+        vault.multiline = false;
         var props = page.ScrollList(PropsListName, new Vector2(-330f, -40f), PropsViewable, ScrollOrientation.Vertical);
         PopupFrames.Thicken(props.GetComponent<NineSliceFrame>());
         props.ItemSpacing = 10f;
