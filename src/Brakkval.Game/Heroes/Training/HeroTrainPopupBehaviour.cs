@@ -60,6 +60,9 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
     public SpriteText? m_basicTimeText;
     public SpriteText? m_masterTimeText;
     public SpriteText? m_basicDescText;
+
+    /// <summary>Says that the stores cannot hold the price of raising the cap, and what to do about it.</summary>
+    public SpriteText? m_basicNoRoomText;
     public SpriteText? m_masterDescText;
     public GameObject? m_basicFrame;
     public GameObject? m_masterFrame;
@@ -177,6 +180,17 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
             (Dictionary<string, string>?)null,
             false
         );
+        // A price the stores cannot hold is not bought with gems either: say at once that a storage comes first.
+        var capacity = player.GetResourceCapacity(row.GetPriceCurrencyType());
+        m_basicNoRoomText?.SetText(
+            price > capacity ? "{hero_train_basic_no_room}" : string.Empty,
+            new Dictionary<string, string>
+            {
+                ["$capacity"] = capacity.ToString(CultureInfo.InvariantCulture),
+                ["$cur"] = beer ? "$be" : "$ne",
+            },
+            false
+        );
     }
 
     public void PrepareMasterFrame()
@@ -241,7 +255,10 @@ public sealed class HeroTrainPopupBehaviour : GenericPopupBehaviour
             false
         );
         if (!enabled)
+        {
             m_basicTimeText?.SetText(string.Empty, (Dictionary<string, string>?)null, false);
+            m_basicNoRoomText?.SetText(string.Empty, (Dictionary<string, string>?)null, false);
+        }
     }
 
     public void EnableMasterFrame(bool enabled, bool bestHero)

@@ -65,6 +65,13 @@ public static class HeroTrainPopupLayout
             new Vector2(380f, 120f),
             ButtonLook.Green
         );
+        popup.m_basicNoRoomText = popup.m_basicFrame.Text(
+            "NoRoom",
+            new Vector2(60f, 10f),
+            TypeScale.Fine,
+            maxWidth: 640f
+        );
+        popup.m_basicNoRoomText.Color = new Color(0.78f, 0.12f, 0.06f, 1f);
         popup.m_basicUnavailable = Unavailable(popup.m_basicFrame, "{hero_train_basic_unavailable}");
         popup.m_masterFrame = Frame(
             node,
