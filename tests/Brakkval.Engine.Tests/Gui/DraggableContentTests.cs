@@ -90,6 +90,31 @@ public sealed class DraggableContentTests
         Assert.Equal(-5f, view.scrollPos.X, 3);
     }
 
+    [Fact]
+    public void A_scroll_to_a_point_glides_over_several_frames_even_when_the_frames_are_slow()
+    {
+        var (scene, view) = MapView();
+        using var _ = scene;
+        scene.Driver.FrameTime = TimeSpan.FromSeconds(0.5);
+        view.ScrollToPos(new Vector2(200f, 0f), clamp: true);
+        var seen = new List<float>();
+        for (var i = 0; i < 20 && view.autoScrolling; i++)
+        {
+            scene.Driver.Frames();
+            seen.Add(view.scrollPos.X);
+        }
+        Assert.False(view.autoScrolling);
+        Assert.InRange(seen.Count, 6, 8);
+        Assert.Equal(-0.5f, seen[^1], 3);
+        // Each step goes the same way and no further than the one before it: the glide eases into its end.
+        for (var i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] <= seen[i - 1]);
+            if (i > 1)
+                Assert.True(seen[i - 1] - seen[i] <= seen[i - 2] - seen[i - 1] + 1e-4f);
+        }
+    }
+
     [Theory]
     [InlineData("coasting", 0.3f, 1f)]
     [InlineData("over-pulled", 1.4f, 1f)]

@@ -6,6 +6,9 @@ public sealed partial class UIDraggableContent
 {
     private const float SettledOvershoot = 0.0001f;
 
+    // The fewest frames an animated scroll is drawn over.
+    private const float MinScrollSteps = 6f;
+
     public void Zoom(float factor)
     {
         var old = currentZoom;
@@ -23,7 +26,7 @@ public sealed partial class UIDraggableContent
 
     public void ScrollWheel(float amount) => Zoom(currentZoom + scrollWheelFactor * amount);
 
-    /// <summary>Scrolls over 0.125 s so that a point of the content (in its unscaled units) comes to the centre.</summary>
+    /// <summary>Glides over 0.125 s, easing out, so that a point of the content (in its unscaled units) comes to the centre.</summary>
     public void ScrollToPos(Vector2 point, bool clamp)
     {
         autoScrollStart = scrollPos;
@@ -211,7 +214,9 @@ public sealed partial class UIDraggableContent
 
     private void AnimateScroll()
     {
-        autoScrollTime += timeDelta;
+        // A long frame (the one that built what the scroll is going to, say) advances the glide by no more than
+        // a share of it, so that a slow machine still shows the view travelling instead of landing in one step.
+        autoScrollTime += MathF.Min(timeDelta, autoScrollDuration / MinScrollSteps);
         if (autoScrollTime >= autoScrollDuration)
         {
             autoScrolling = false;
@@ -219,7 +224,8 @@ public sealed partial class UIDraggableContent
         }
         else
         {
-            scrollPos = Vector2.Lerp(autoScrollStart, autoScrollPos, autoScrollTime / autoScrollDuration);
+            var t = autoScrollTime / autoScrollDuration;
+            scrollPos = Vector2.Lerp(autoScrollStart, autoScrollPos, 1f - (1f - t) * (1f - t));
         }
         ScrollListTo_Internal(scrollPos);
     }
