@@ -189,14 +189,15 @@ public static partial class AttackHudLayout
         );
         var amount = Heavy(compass.GameObject, "TicketsAmount", "0", new Vector2(0f, -2f), TypeScale.Design.Note);
         PopPanel(amount.GameObject, shown: true);
-        // The bar counts the war stars still missing: its caption says so, and goes with it.
+        // The bar counts the war stars still missing: its caption says so under it, clear of the compass, and goes
+        // with it.
         bar.GameObject.Label(
             CompassCaptionName,
             "{summary_compass_caption}",
-            new Vector2(-10f, -21f),
+            new Vector2(16f, -22f),
             TypeScale.Design.Fine,
             GuiTheme.TextOnParchment,
-            maxWidth: 270f
+            maxWidth: 190f
         );
         block
             .Label(
