@@ -1,3 +1,7 @@
+using Qx.Helpers;
+using Qx.LocalServer;
+using Qx.Model;
+
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
@@ -6,7 +10,18 @@ namespace Qx.Tests.Desktop.Road;
 /// </summary>
 public sealed class StoreRoadTests : IDisposable
 {
-    internal const int SmallPackGems = 500;
+    private const int SmallPackShopId = 15;
+
+    /// <summary>The gems of the shop's small pack, as the shop's table gives them.</summary>
+    internal static int SmallPackGems
+    {
+        get
+        {
+            if (!WorldStats.HasInstance)
+                ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+            return WorldStats.GetInstance().GetShopStatsByShopId(SmallPackShopId)!.GetItemID();
+        }
+    }
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-store-" + Guid.NewGuid().ToString("N"));
     private readonly List<RoadProgram> programs = [];
