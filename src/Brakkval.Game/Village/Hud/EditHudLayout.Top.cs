@@ -264,6 +264,10 @@ public static partial class EditHudLayout
         CurrencyBar(purse, "BeerProgressBar", ProductionType.Beer, "PlayerBeerMaxLabel", Slots[2], Slots[1]);
         CurrencyBar(purse, "NectarProgressBar", ProductionType.Nectar, "PlayerNectarMaxLabel", 0f, Slots[2]);
         CurrencyBar(purse, "GemsProgressBar", ProductionType.Nothing, null, Slots[3], Slots[3]);
+        var spread = purse.AddComponent(new PurseSpread { Pivot = Slots[0] });
+        foreach (var bar in (string[])["GoldProgressBar", "BeerProgressBar", "NectarProgressBar", "GemsProgressBar"])
+            if (purse.FindChild(bar) is { } node)
+                spread.Add(node);
 
         var middle = new GameObject("CenteredResourcesPanel", purse)
         {
