@@ -100,7 +100,7 @@ public static class ChatPanelLayout
         var guild = content.Button(GuildTabName, "{guild}", new Vector2(82f, tabsY), TabSize, ButtonLook.Blue, null);
         foreach (var tab in (UIButton[])[world, recruit, guild])
         {
-            tab.DisabledStyle = theme.ButtonGreen;
+            tab.DisabledStyle = theme.TabChosen;
             FitCaption(tab, TabSize.X - 16f);
         }
         var language = content.Button(

@@ -69,7 +69,7 @@ public static class ReplayPageLayout
             _ => behaviour.OnGuildFightButton()
         );
         // The tab of the list shown cannot be pressed and looks selected, green beside the blue one.
-        var selected = GuiTheme.For(page.Engine).ButtonGreen;
+        var selected = GuiTheme.For(page.Engine).TabChosen;
         behaviour.m_pvpReplaysButton.DisabledStyle = selected;
         behaviour.m_guildReplaysButton.DisabledStyle = selected;
         behaviour.selectableList = List(page, ListName);

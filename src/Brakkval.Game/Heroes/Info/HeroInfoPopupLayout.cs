@@ -69,7 +69,7 @@ public static class HeroInfoPopupLayout
             ButtonLook.Blue
         );
         // The tab of the page shown cannot be pressed and looks selected, green among blue tabs.
-        var selected = GuiTheme.For(node.Engine).ButtonGreen;
+        var selected = GuiTheme.For(node.Engine).TabChosen;
         popup.statsButton.DisabledStyle = selected;
         popup.equipmentButton.DisabledStyle = selected;
         popup.trainButton = node.BigButton(

@@ -116,7 +116,7 @@ public static class ChangelogPageLayout
             Frame = frame,
             NormalStyle = theme.ButtonBlue,
             PressedStyle = theme.ButtonBluePressed,
-            DisabledStyle = theme.ButtonGreen,
+            DisabledStyle = theme.TabChosen,
         };
     }
 }
