@@ -18,6 +18,7 @@ public sealed class DesktopAudio : IAudioDevice, IDisposable
     public DesktopAudio(Action<string> log)
     {
         this.log = log;
+        AlsaMessages.QuietWhenNoCard();
         try
         {
             // Touching the master volume brings the device up, or says there is none.
