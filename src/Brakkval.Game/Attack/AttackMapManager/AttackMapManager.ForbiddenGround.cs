@@ -49,19 +49,12 @@ public partial class AttackMapManager
         var runs = LandingGround.Outline(battle.GetAttackZoneMap());
         if (runs.Count == 0)
             return;
-        var node = new GameObject(ForbiddenOutlineName, GameObject);
-        forbiddenOutline = node.AddComponent<MeshDrawable>();
-        forbiddenOutline.Mesh = RimMesh(
-            runs,
-            ForbiddenRimWidth,
-            ForbiddenRimShadowWidth,
-            ForbiddenRim,
-            ForbiddenRimShadow
+        forbiddenOutline = GroundMesh(
+            ForbiddenOutlineName,
+            RimMesh(runs, ForbiddenRimWidth, ForbiddenRimShadowWidth, ForbiddenRim, ForbiddenRimShadow),
+            -0.0014f
         );
         forbiddenOutline.Tint = Color.White with { A = 0f };
-        node.WorldPosition = node.WorldPosition with { Z = -0.0014f };
-        node.SetLayerRecursively(GameObject.Layer);
-        attackTiles.Add(node);
     }
 
     /// <summary>Once a rendered frame: the zone follows a held press and a refusal in, and fades out after.</summary>

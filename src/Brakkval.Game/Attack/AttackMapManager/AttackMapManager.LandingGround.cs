@@ -38,8 +38,8 @@ public partial class AttackMapManager
         if (!DrawsLandingGround(battle))
             return;
         var cells = LandingGround.Cells(battle);
-        landingFill = LandingMesh(LandingFillName, FillMesh(cells), -0.0012f);
-        landingOutline = LandingMesh(
+        landingFill = GroundMesh(LandingFillName, FillMesh(cells), -0.0012f);
+        landingOutline = GroundMesh(
             LandingOutlineName,
             RimMesh(LandingGround.Outline(cells), RimWidth, RimShadowWidth, LandingRim, LandingRimShadow),
             -0.0014f
@@ -50,7 +50,8 @@ public partial class AttackMapManager
     /// <summary>A drop refused off the strips: they flare for a moment, so the notice's green strips are seen.</summary>
     public void FlareLandingGround() => landingFlare = FlareSeconds;
 
-    private MeshDrawable LandingMesh(string name, Mesh mesh, float depth)
+    // A mesh laid flat over the battle ground, just above its tiles, and cleared with them.
+    private MeshDrawable GroundMesh(string name, Mesh mesh, float depth)
     {
         var node = new GameObject(name, GameObject);
         var drawable = node.AddComponent<MeshDrawable>();
