@@ -62,21 +62,20 @@ public static class PriceRoomCheck
 
     public static List<string> Run(string tablesFolder, WorldStats stats)
     {
-        var faults = new List<string>();
-        var lines = new Lines(tablesFolder);
-        void Check(int price, BuildingStats.BuildingProductionType currency, int townhall, string where, string what)
-        {
-            if (currency is not (Gold or Beer or Nectar) || townhall < 1 || price <= 0)
-                return;
-            var room = Room(stats, currency, townhall);
-            if (price > room)
-                faults.Add(
-                    $"{where}: town hall {townhall}: {what} costs {price} {currency}, its stores hold at most {room}"
-                );
-        }
+        var prices = new Prices(stats, tablesFolder);
+        CheckBuildings(prices);
+        CheckResearch(prices);
+        CheckTroops(prices);
+        CheckHeroes(prices);
+        CheckBoostSwitches(prices);
+        return prices.Faults;
+    }
 
-        // Buildings: a level is paid where it first opens (the town hall's next level one town hall earlier). A new
-        // building is paid in its own currency, an upgrade in that of the level it leaves.
+    // Buildings: a level is paid where it first opens (the town hall's next level one town hall earlier). A new
+    // building is paid in its own currency, an upgrade in that of the level it leaves.
+    private static void CheckBuildings(Prices prices)
+    {
+        var stats = prices.Stats;
         for (var type = 1; type <= BuildingStats.TYPE_HEL_TOWER; type++)
         {
             for (var level = 1; level <= stats.CountBuildingLevels(type); level++)
@@ -85,20 +84,30 @@ public static class PriceRoomCheck
                 if (row is null)
                     continue;
                 var currency = (level == 1 ? row : stats.GetBuildingStats(type, level - 1) ?? row).GetBuildCurrency();
-                var where = lines.Find(Buildings, ("Type", Text(type)), ("Level", Text(level)));
+                var where = prices.Find(Buildings, ("Type", Text(type)), ("Level", Text(level)));
                 var townhall = FirstTownhall(stats, type, level);
                 var what = type == BuildingStats.TYPE_GUILD_HOUSE && level == 2 ? "repairing the" : "";
-                Check(row.GetBuildCost(), currency, townhall, where, $"{what} {row.GetName()} level {level}".Trim());
+                prices.Check(
+                    row.GetBuildCost(),
+                    currency,
+                    townhall,
+                    where,
+                    $"{what} {row.GetName()} level {level}".Trim()
+                );
                 // Scenery stands on the island from the start and is cleared for its removal price.
                 if (VillageLayout.IsScenery(type))
-                    Check(row.GetDeleteCost(), row.GetBuildCurrency(), 1, where, $"clearing a {row.GetName()}");
+                    prices.Check(row.GetDeleteCost(), row.GetBuildCurrency(), 1, where, $"clearing a {row.GetName()}");
                 // A guild is founded once its house stands repaired.
                 if (type == BuildingStats.TYPE_GUILD_HOUSE && level == 2)
-                    Check(Guild.FoundingGold, Gold, townhall, where, "founding a guild");
+                    prices.Check(Guild.FoundingGold, Gold, townhall, where, "founding a guild");
             }
         }
+    }
 
-        // Research: open once the forge and the troop's tavern allow it.
+    // Research: open once the forge and the troop's tavern allow it.
+    private static void CheckResearch(Prices prices)
+    {
+        var stats = prices.Stats;
         foreach (var tree in stats.upgradeStats)
         foreach (var node in tree.Values)
         {
@@ -111,30 +120,37 @@ public static class PriceRoomCheck
                         >= node.GetUnlockLevelCondition()
                     && stats.GetBuildingMaxLevelAtTownhallLevel(TavernOf(troop), th) >= troop.GetUnlockOrder()
                 );
-            Check(
+            prices.Check(
                 node.GetUpgradeCost(),
                 troop.IsNectarTavernUnit() ? Nectar : Beer,
                 townhall,
-                lines.Find(Upgrades, ("Id", Text(node.GetID()))),
+                prices.Find(Upgrades, ("Id", Text(node.GetID()))),
                 $"{troop.GetName()} research {node.GetID()}"
             );
         }
+    }
 
-        // Troops: one of each, once its tavern's level trains it.
-        foreach (var levels in stats.troopStats)
+    // Troops: one of each, once its tavern's level trains it.
+    private static void CheckTroops(Prices prices)
+    {
+        foreach (var levels in prices.Stats.troopStats)
         {
             if (levels.Count == 0 || levels[0] is not { } troop || troop.GetUnlockOrder() <= 0)
                 continue;
-            Check(
+            prices.Check(
                 troop.GetTrainingCost().GetValue(),
                 troop.IsNectarTavernUnit() ? Nectar : Beer,
-                FirstTownhall(stats, TavernOf(troop), troop.GetUnlockOrder()),
-                lines.Find(Troops, ("Type", Text(troop.GetTypeId()))),
+                FirstTownhall(prices.Stats, TavernOf(troop), troop.GetUnlockOrder()),
+                prices.Find(Troops, ("Type", Text(troop.GetTypeId()))),
                 $"training a {troop.GetName()}"
             );
         }
+    }
 
-        // Heroes bought with gold or beer, once the hero gate's level allows them.
+    // Heroes bought with gold or beer, once the hero gate's level allows them, and the raising of their level cap.
+    private static void CheckHeroes(Prices prices)
+    {
+        var stats = prices.Stats;
         foreach (var hero in stats.GetHeroStats())
         {
             var currency = hero.GetCurrType() switch
@@ -143,35 +159,66 @@ public static class PriceRoomCheck
                 ShopStats.Currency.Beer => Beer,
                 _ => Nothing,
             };
-            Check(
+            prices.Check(
                 hero.BuyPrice,
                 currency,
                 FirstTownhall(stats, BuildingStats.TYPE_RIZUVO_GATE, Math.Max(1, hero.GetMinRizuvoGateLVL())),
-                lines.Find(Heroes, ("Name", hero.GetName())),
+                prices.Find(Heroes, ("Name", hero.GetName())),
                 $"the hero {hero.GetName()}"
             );
         }
         // Raising a hero's level cap: each throne row's price, at the town hall its cap is met.
         var thrones = stats.GetHeroThroneStats();
         for (var row = 0; row < thrones.Count - 1; row++)
-            Check(
+            prices.Check(
                 thrones[row].GetPrice(),
                 thrones[row].GetPriceCurrencyType(),
                 TownhallOfHeroCap(row),
-                lines.Find(Thrones, ("MaxHeroLevel", Text(thrones[row].GetHeroMaxLevel()))),
+                prices.Find(Thrones, ("MaxHeroLevel", Text(thrones[row].GetHeroMaxLevel()))),
                 $"raising a hero's level cap past {thrones[row].GetHeroMaxLevel()}"
             );
+    }
 
-        // Switching a boost tower's boost, paid in nectar, once the tower's level stands.
-        for (var level = 1; stats.GetBoostStats(level) is { } boost; level++)
-            Check(
+    // Switching a boost tower's boost, paid in nectar, once the tower's level stands.
+    private static void CheckBoostSwitches(Prices prices)
+    {
+        for (var level = 1; prices.Stats.GetBoostStats(level) is { } boost; level++)
+            prices.Check(
                 boost.GetSwitchCost(),
                 Nectar,
-                FirstTownhall(stats, BuildingStats.TYPE_BOOST_TOWER, level),
-                lines.Find(Boosts, ("Level", Text(level))),
+                FirstTownhall(prices.Stats, BuildingStats.TYPE_BOOST_TOWER, level),
+                prices.Find(Boosts, ("Level", Text(level))),
                 $"switching the boost of a boost tower level {level}"
             );
-        return faults;
+    }
+
+    // The prices met so far that the stores cannot hold, each on the row that sets it.
+    private sealed class Prices(WorldStats stats, string tablesFolder)
+    {
+        private readonly Lines lines = new(tablesFolder);
+
+        public WorldStats Stats => stats;
+
+        public List<string> Faults { get; } = [];
+
+        public string Find(string file, params (string Column, string Value)[] keys) => lines.Find(file, keys);
+
+        public void Check(
+            int price,
+            BuildingStats.BuildingProductionType currency,
+            int townhall,
+            string where,
+            string what
+        )
+        {
+            if (currency is not (Gold or Beer or Nectar) || townhall < 1 || price <= 0)
+                return;
+            var room = Room(stats, currency, townhall);
+            if (price > room)
+                Faults.Add(
+                    $"{where}: town hall {townhall}: {what} costs {price} {currency}, its stores hold at most {room}"
+                );
+        }
     }
 
     private static int TavernOf(TroopStats troop) =>
