@@ -138,24 +138,8 @@ public sealed class ScreenKeeper : Component
         if (FarOffScreen(low, high))
             return;
         if (ReserveAbove?.Invoke() is > 0f and var room)
-        {
-            var toWorld = GameObject.LocalToWorld2D;
-            var from = Screen(camera, Vector2.Transform(Vector2.Zero, toWorld));
-            var to = Screen(camera, Vector2.Transform(new Vector2(0f, room), toWorld));
-            high.Y += MathF.Abs(to.Y - from.Y);
-        }
-        var screenHeight = Engine.ScreenHeight;
-        var perUnit = screenHeight / Gui.DesignHeight;
-        var top = screenHeight - TopBarsUnits * perUnit;
-        var side = SideUnits * perUnit;
-        var shift = Vector2.Zero;
-        if (high.Y > top)
-            shift.Y = top - high.Y;
-        if (low.X < side)
-            shift.X = side - low.X;
-        else if (high.X > Engine.ScreenWidth - side)
-            shift.X = Engine.ScreenWidth - side - high.X;
-        shift += ClearOfHud(low + shift, high + shift, top, perUnit);
+            high.Y += RoomAbove(camera, room);
+        var shift = IntoSight(low, high);
         if (label is not null && (BesideCaption(low, high) || BesideCaption(low + shift, high + shift)))
         {
             Yielded = true;
@@ -169,27 +153,67 @@ public sealed class ScreenKeeper : Component
             label.Hidden = true;
             return;
         }
+        if (GivesWayHere(low, high, shift, strays))
+            return;
+        Slide(camera, shift);
+    }
+
+    // How high on the screen the room kept above it stands, in pixels.
+    private float RoomAbove(Camera camera, float room)
+    {
+        var toWorld = GameObject.LocalToWorld2D;
+        var from = Screen(camera, Vector2.Transform(Vector2.Zero, toWorld));
+        var to = Screen(camera, Vector2.Transform(new Vector2(0f, room), toWorld));
+        return MathF.Abs(to.Y - from.Y);
+    }
+
+    // The move, in pixels, that brings the box under the top bars, clear of the sides and of the display's controls.
+    private Vector2 IntoSight(Vector2 low, Vector2 high)
+    {
+        var screenHeight = Engine.ScreenHeight;
+        var perUnit = screenHeight / Gui.DesignHeight;
+        var top = screenHeight - TopBarsUnits * perUnit;
+        var side = SideUnits * perUnit;
+        var shift = Vector2.Zero;
+        if (high.Y > top)
+            shift.Y = top - high.Y;
+        if (low.X < side)
+            shift.X = side - low.X;
+        else if (high.X > Engine.ScreenWidth - side)
+            shift.X = Engine.ScreenWidth - side - high.X;
+        return shift + ClearOfHud(low + shift, high + shift, top, perUnit);
+    }
+
+    // Whether it makes way this frame rather than slide: a piece that gives way does so when the slide would take it
+    // off its building or onto a claimed place; one that claims, when it would slide too far aside, else it claims
+    // where it lands; a bare box, when it strays.
+    private bool GivesWayHere(Vector2 low, Vector2 high, Vector2 shift, bool strays)
+    {
         if (GivesWay)
         {
             // A little way down from under the bars it still stands by its building; any further, or aside, not.
             var nudged = shift.X == 0f && shift.Y <= 0f && -shift.Y <= NudgeShare * (high.Y - low.Y);
             GiveWay(strays || !nudged || CoversClaimed(low + shift, high + shift));
-            if (GaveWay || shift == Vector2.Zero)
-                return;
+            return GaveWay;
         }
-        else if (Claims)
+        if (Claims)
         {
             GiveWay(strays || MathF.Abs(shift.X) > SlideShare * (high.X - low.X));
             if (GaveWay)
-                return;
+                return true;
             Claim(low + shift, high + shift);
+            return false;
         }
-        else if (label is null)
+        if (label is null)
         {
             GiveWay(strays);
-            if (GaveWay)
-                return;
+            return GaveWay;
         }
+        return false;
+    }
+
+    private void Slide(Camera camera, Vector2 shift)
+    {
         if (shift == Vector2.Zero || camera.PixelsPerUnit <= 0f)
             return;
         var before = GameObject.LocalPosition;
