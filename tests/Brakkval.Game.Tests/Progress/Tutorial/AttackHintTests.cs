@@ -15,6 +15,19 @@ namespace Qx.Tests.Progress.Tutorial;
 [Collection(GameCollection.Name)]
 public sealed class AttackHintTests
 {
+    // The hero's lesson: his button pointed at and pressed, then his hint on the shore until he lands.
+    private static readonly string[] HeroLesson =
+    [
+        "cutscene\t0\ttutorial_battle_hero\tright",
+        "point_button\tHero Button 1\tallow",
+        "wait\tHero Button 1",
+        "hidecutscene",
+        "attackHint\t1\ttutorial_hint_hero",
+        "allow\t-900\t60\t900\t700",
+        "wait\tunit\t1",
+        "wait\tlevel",
+    ];
+
     private static BattleHudWorld Battle(params string[] lines) => Battle(false, lines);
 
     // With the atlas, the interface has the tutorial's pictures (and only those).
@@ -187,16 +200,7 @@ public sealed class AttackHintTests
     [Fact]
     public void A_click_on_the_ground_while_the_advice_leaves_lands_the_hero_chosen_under_it()
     {
-        using var world = Battle(
-            "cutscene\t0\ttutorial_battle_hero\tright",
-            "point_button\tHero Button 1\tallow",
-            "wait\tHero Button 1",
-            "hidecutscene",
-            "attackHint\t1\ttutorial_hint_hero",
-            "allow\t-900\t60\t900\t700",
-            "wait\tunit\t1",
-            "wait\tlevel"
-        );
+        using var world = Battle(HeroLesson);
         world.AfterIntro();
         world.Driver.WaitUntil(
             () => Engine().command == 3 && !Engine().waitForTransitionEnd,
@@ -228,17 +232,7 @@ public sealed class AttackHintTests
         bool dialogueShown
     )
     {
-        using var world = Battle(
-            "cutscene\t0\ttutorial_battle_hero\tright",
-            "point_button\tHero Button 1\tallow",
-            "wait\tHero Button 1",
-            "hidecutscene",
-            "attackHint\t1\ttutorial_hint_hero",
-            "allow\t-900\t60\t900\t700",
-            "wait\tunit\t1",
-            "wait\tlevel",
-            "cutscene\t1\ttutorial_village_home\tright\tinteractive"
-        );
+        using var world = Battle([.. HeroLesson, "cutscene\t1\ttutorial_village_home\tright\tinteractive"]);
         world.AfterIntro();
         // A warrior is in before the lessons.
         Land((int)world.Hud.buttons[0]!.Data!);
