@@ -93,15 +93,7 @@ public sealed class RivalLootTests
                     BotStores.MostShare
                 )
         );
-        WorldQueries.ChangeKeptVillage(
-            server,
-            account.Id,
-            village =>
-            {
-                foreach (var storage in Storages(village))
-                    storage.SpendCurrencyInContainer(storage.GetQuantity());
-            }
-        );
+        EachStorage(server, account.Id, storage => storage.SpendCurrencyInContainer(storage.GetQuantity()));
 
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(2));
         var after2h = Refreshed(server, account.Id);
@@ -116,18 +108,22 @@ public sealed class RivalLootTests
         Assert.All(Storages(afterDay), s => Assert.Equal(targets[s.ID], s.GetQuantity()));
 
         // Above its share, what a bot holds stays.
-        WorldQueries.ChangeKeptVillage(
-            server,
-            account.Id,
-            village =>
-            {
-                foreach (var storage in Storages(village))
-                    storage.StoreCurrencyInContainer(storage.GetCapacity());
-            }
-        );
+        EachStorage(server, account.Id, storage => storage.StoreCurrencyInContainer(storage.GetCapacity()));
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(3));
         Assert.All(Storages(Refreshed(server, account.Id)), s => Assert.Equal(s.GetCapacity(), s.GetQuantity()));
     }
+
+    // Changes every storage of the kept village, as a raid or a fill would.
+    private static void EachStorage(RunningServer server, int id, Action<Building> change) =>
+        WorldQueries.ChangeKeptVillage(
+            server,
+            id,
+            village =>
+            {
+                foreach (var storage in Storages(village))
+                    change(storage);
+            }
+        );
 
     private static Player Refreshed(RunningServer server, int id)
     {

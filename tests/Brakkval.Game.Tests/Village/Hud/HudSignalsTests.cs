@@ -315,28 +315,20 @@ public sealed class HudSignalsTests
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
         // The centre's own opening at start is over: only the press can open it.
-        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
-        EditUIManager.joinedPopupShownAtStart = true;
-        try
+        AfterTheCentresOpeningAtStart(() =>
         {
             var controller = Qx.App.GameManager.Instance!;
             controller.loadinScreenDone = false;
             world.Hud.OnNotificationButton();
             world.Driver.Seconds(2);
-            var centre = GenericPopupBehaviour
-                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
-                .GetComponent<UberInfoPopupBehaviour>()!;
+            var centre = InfoCentre();
             Assert.False(centre.isVisible);
 
             controller.loadinScreenDone = true;
             for (var waited = 0; waited < 100 && !centre.isVisible; waited++)
                 world.Driver.Seconds(0.1);
             Assert.True(centre.isVisible);
-        }
-        finally
-        {
-            EditUIManager.joinedPopupShownAtStart = openedAtStart;
-        }
+        });
     }
 
     // A replay watched from the defence log leads back to the village with the log open again; another return to
@@ -346,14 +338,10 @@ public sealed class HudSignalsTests
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
-        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
-        EditUIManager.joinedPopupShownAtStart = true;
-        try
+        AfterTheCentresOpeningAtStart(() =>
         {
             var controller = Qx.App.GameManager.Instance!;
-            var centre = GenericPopupBehaviour
-                .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
-                .GetComponent<UberInfoPopupBehaviour>()!;
+            var centre = InfoCentre();
             foreach (var fromTheLog in new[] { false, true })
             {
                 controller.ReturnToDefenceLog = fromTheLog;
@@ -364,10 +352,26 @@ public sealed class HudSignalsTests
                 Assert.False(controller.ReturnToDefenceLog);
             }
             Assert.Equal(UberInfoPopupBehaviour.Page.Replays, centre.State);
+        });
+    }
+
+    // Runs a test as in a village whose info centre has had its own opening at start.
+    private static void AfterTheCentresOpeningAtStart(Action test)
+    {
+        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
+        EditUIManager.joinedPopupShownAtStart = true;
+        try
+        {
+            test();
         }
         finally
         {
             EditUIManager.joinedPopupShownAtStart = openedAtStart;
         }
     }
+
+    private static UberInfoPopupBehaviour InfoCentre() =>
+        GenericPopupBehaviour
+            .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
+            .GetComponent<UberInfoPopupBehaviour>()!;
 }
