@@ -77,6 +77,15 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         var space = line.IndexOf(' ');
         var verb = space < 0 ? line : line[..space];
         var rest = space < 0 ? string.Empty : line[(space + 1)..].Trim();
+        return Waits(verb, rest)
+            ?? Hands(verb, rest)
+            ?? Questions(verb, rest)
+            ?? throw new DriverException("Unknown command " + verb + ".");
+    }
+
+    // Letting time pass, by frames, by seconds or until something shows or goes; null for another verb.
+    private string? Waits(string verb, string rest)
+    {
         switch (verb)
         {
             case "frames":
@@ -91,8 +100,6 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 // the same battle.
                 Engine.Time.TimeScale = float.Parse(rest, CultureInfo.InvariantCulture);
                 return string.Empty;
-            case "scene":
-                return Engine.ActiveScene.Name;
             case "wait-scene":
             {
                 var (name, bound) = NameAndBound(rest);
@@ -127,36 +134,22 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 WaitFor(() => Reachable(name) is not null, name + " to take taps", bound);
                 return string.Empty;
             }
-            case "point":
-                return PointOf(rest);
             case "wait-no-text":
             {
                 var (text, bound) = NameAndBound(rest);
                 WaitFor(() => !Shows(text), "\"" + text + "\" to leave the screen", bound);
                 return string.Empty;
             }
-            case "has":
-                return Engine.Find(rest) is null ? "no" : "yes";
-            case "drawn":
-                return Drawn(rest) ? "yes" : "no";
-            case "building-point":
-            {
-                var map = VillageObjects.Map ?? throw new DriverException("No village is shown.");
-                var type = int.Parse(rest, CultureInfo.InvariantCulture);
-                var view =
-                    map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
-                    ?? throw new DriverException("The village has no building of type " + type + ".");
-                var point = OnScreen(view.building!);
-                return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
-            }
-            case "read-help":
-                return ReadHelp();
-            case "tutorial":
-                return TutorialState();
-            case "can-tap":
-                return Reachable(rest) is null ? "no" : "yes";
-            case "shows":
-                return Shows(rest) ? "yes" : "no";
+            default:
+                return null;
+        }
+    }
+
+    // What a player's hands do: taps, clicks, presses held, drags, keys and typing; null for another verb.
+    private string? Hands(string verb, string rest)
+    {
+        switch (verb)
+        {
             case "click":
             {
                 var (name, bound) = NameAndBound(rest);
@@ -188,10 +181,6 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "hover":
                 driver.Hover(Point(rest));
                 return string.Empty;
-            case "hit":
-                return driver.HitAt(Point(rest))?.Name ?? string.Empty;
-            case "drop-spot":
-                return DropSpot();
             case "drag":
             {
                 var numbers = Numbers(rest, 4);
@@ -206,16 +195,56 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 var cell = Numbers(rest, 2);
                 return TapCell((int)cell[0], (int)cell[1]);
             }
-            case "held":
-                return Held();
-            case "text":
-                return TextOf(rest);
             case "key":
                 driver.Press(Enum.Parse<Key>(rest));
                 return string.Empty;
             case "type":
                 driver.Type(rest);
                 return string.Empty;
+            default:
+                return null;
+        }
+    }
+
+    // What the window shows and holds, read back, and its pictures and logs saved; null for another verb.
+    private string? Questions(string verb, string rest)
+    {
+        switch (verb)
+        {
+            case "scene":
+                return Engine.ActiveScene.Name;
+            case "point":
+                return PointOf(rest);
+            case "has":
+                return Engine.Find(rest) is null ? "no" : "yes";
+            case "drawn":
+                return Drawn(rest) ? "yes" : "no";
+            case "building-point":
+            {
+                var map = VillageObjects.Map ?? throw new DriverException("No village is shown.");
+                var type = int.Parse(rest, CultureInfo.InvariantCulture);
+                var view =
+                    map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
+                    ?? throw new DriverException("The village has no building of type " + type + ".");
+                var point = OnScreen(view.building!);
+                return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+            }
+            case "read-help":
+                return ReadHelp();
+            case "tutorial":
+                return TutorialState();
+            case "can-tap":
+                return Reachable(rest) is null ? "no" : "yes";
+            case "shows":
+                return Shows(rest) ? "yes" : "no";
+            case "hit":
+                return driver.HitAt(Point(rest))?.Name ?? string.Empty;
+            case "drop-spot":
+                return DropSpot();
+            case "held":
+                return Held();
+            case "text":
+                return TextOf(rest);
             case "picture":
                 return driver.SavePicture(rest) ? string.Empty : throw new DriverException("No picture was saved.");
             case "errors":
@@ -232,7 +261,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "settled":
                 return Unsettled() is { } why ? "no " + why : "yes";
             default:
-                throw new DriverException("Unknown command " + verb + ".");
+                return null;
         }
     }
 
