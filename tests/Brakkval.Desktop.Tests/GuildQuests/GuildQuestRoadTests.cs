@@ -12,7 +12,7 @@ namespace Qx.Tests.Desktop.GuildQuests;
 /// place paid. The stronghold is visited while out of reach. The armies come on the boats between visits, as
 /// training would have brought them.
 /// </summary>
-public sealed class GuildQuestRoadTests
+public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
 {
     private const string OwnGuild = "Isleborn";
     private const string Quest = "The Drowned Crown";
@@ -26,20 +26,17 @@ public sealed class GuildQuestRoadTests
     [Fact]
     public void A_guild_starts_a_quest_takes_its_stronghold_in_battles_buys_an_attack_back_and_is_paid_for_its_place()
     {
-        using var run = new RoadRun("guild-quest");
-        var (server, address) = run.Serve();
-        var game = run.Play(address);
+        var (server, address) = Serve();
+        var game = Play(address);
         game.NewAccount();
         game.Quit("the new village");
-        // Islands close a quarter hour before a period ends: a period ending within the hour would close them midway,
-        // so the clock moves into the next period first.
-        var now = StoredPerson.ServerNowMs(run.ServerFolder);
-        if (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now < (long)TimeSpan.FromHours(1).TotalMilliseconds)
-            RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
+        // The road comes to the quest in the period's last minutes, when its attacks are closed, as a road whose
+        // earlier skips moved the clock there does: the quest is begun in the next period.
+        IntoClosedAttacks(ServerFolder);
 
         // The village has grown to a standing guild hall, with warriors on the boats; the player founds a guild.
-        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
-        game = run.Play(address);
+        StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
+        game = Play(address);
         game.EnterVillage("the grown village");
         GuildRoadTests.OpenGuild(game, "found");
         game.Click("found", "CreateGuildButton");
@@ -49,11 +46,8 @@ public sealed class GuildQuestRoadTests
         Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
 
         // The quest tab begins the period's quest for the guild; its master gives it up and starts the smallest.
-        game.Click("the quest tab", "QuestButton");
-        game.Do("the quest tab", "wait-tap OtherQuestsButton 60", 60);
-        game.Do("the quest tab", "seconds 2");
-        game.Picture("guild-quest-period.png");
-        StartQuest(game, "guild-quest-");
+        game = BeginQuest(game, "the quest tab", ServerFolder, () => Play(address), "guild-quest-");
+        Assert.True(AttacksOpen(game, "the map", ServerFolder), "the quest's attacks are closed");
         Assert.Equal("yes", game.Do("the map", "shows " + Quest));
         Assert.Equal("3/3", Attacks(game, "the map"));
         game.Picture("guild-quest-map.png");
@@ -98,8 +92,8 @@ public sealed class GuildQuestRoadTests
         game.Quit("the first island");
 
         // Back with a fresh army, the stronghold falls and the quest with it; the gems spent stayed spent.
-        StoredPerson.GiveVillage(run.ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
-        game = run.Play(address);
+        StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
+        game = Play(address);
         game.EnterVillage("a fresh army");
         Assert.Equal(gems - price, game.Gems("a fresh army"));
         GuildRoadTests.OpenGuild(game, "the stronghold");
@@ -132,8 +126,8 @@ public sealed class GuildQuestRoadTests
         game.Quit("the quest won");
 
         // The period ends: the guild's place is paid in gems, which the server has counted already.
-        RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
-        game = run.Play(address);
+        RoadProgram.SkipTo(ServerFolder, "guild-quest-end");
+        game = Play(address);
         AwaitReward(game, "the period's reward");
         Assert.Equal("yes", game.Do("the period's reward", "shows " + Quest));
         var reward = Number(game.Do("the period's reward", "text GemReward"));
@@ -258,6 +252,68 @@ public sealed class GuildQuestRoadTests
     }
 
     /// <summary>
+    /// From the open guild panel, the quest tab begins the period's quest and the master gives it up for the smallest
+    /// one (<see cref="StartQuest"/>); returns the game on its map. A period's attacks close a quarter hour before it
+    /// ends, and the server's clock may stand there, moved by a road's earlier skips: where the map says the attacks
+    /// are closed, or the clock that they close before the battles ahead are fought, the player quits, the clock
+    /// moves past the period's end as <c>brakkval skip --to guild-quest-end</c> does, and the player comes back to
+    /// begin the next period's quest the same way.
+    /// </summary>
+    internal static RoadProgram BeginQuest(
+        RoadProgram game,
+        string step,
+        string serverFolder,
+        Func<RoadProgram> play,
+        string picturePrefix
+    )
+    {
+        for (var period = 0; ; period++)
+        {
+            game.Click(step, "QuestButton");
+            // The tab tells of a quest the period's end cancelled first.
+            AwaitOverNotices(game, step, "OtherQuestsButton");
+            game.Do(step, "seconds 2");
+            game.Picture(picturePrefix + "period.png");
+            StartQuest(game, picturePrefix);
+            if (period > 0 || AttacksOpen(game, step, serverFolder))
+                return game;
+            game.Picture(picturePrefix + "closed.png");
+            game.Quit(step + ": the attacks closed");
+            RoadProgram.SkipTo(serverFolder, Qx.LocalServer.GuildQuestEnds.KindName);
+            game = play();
+            game.EnterVillage(step + ": the next period");
+            GuildRoadTests.OpenGuild(game, step + ": the next period");
+        }
+    }
+
+    /// <summary>
+    /// Whether the map's quest takes attacks for the battles ahead: its "Attacks close in" does not stand at nothing,
+    /// and by the server's clock they close no sooner than an hour from now.
+    /// </summary>
+    internal static bool AttacksOpen(RoadProgram game, string step, string serverFolder)
+    {
+        game.Do(step, "seconds 1.5");
+        var shown = game.Do(step, "text " + EndOfQuestTimer).Trim();
+        var now = StoredPerson.ServerNowMs(serverFolder);
+        var closing =
+            Qx.LocalServer.GuildQuestPeriods.EndAfter(now)
+            - Qx.LocalServer.GuildQuestPeriods.AttackCutOff.TotalMilliseconds;
+        return shown is not ("" or "0s") && closing - now >= TimeSpan.FromHours(1).TotalMilliseconds;
+    }
+
+    /// <summary>Moves the server's clock to ten minutes before the quest period's end, where its attacks are closed.</summary>
+    private static void IntoClosedAttacks(string serverFolder)
+    {
+        var now = StoredPerson.ServerNowMs(serverFolder);
+        var minutes = (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now) / 60_000 - 10;
+        if (minutes > 0)
+            RoadProgram.Skip(serverFolder, minutes.ToString(CultureInfo.InvariantCulture) + "m");
+    }
+
+    // The map's "Attacks close in" figure.
+    private const string EndOfQuestTimer = "EndOfQuestTimerLabel";
+
+    /// <summary>
     /// From the quest tab, where the period's quest has begun, the master gives it up for the smallest quest and
     /// starts that; returns once its map's first island takes taps. Pictures carry the prefix.
     /// </summary>
@@ -313,17 +369,21 @@ public sealed class GuildQuestRoadTests
     }
 
     // The map's island once it takes taps; a notice that comes over the map meanwhile is put away.
-    internal static void AwaitIsland(RoadProgram game, string step, string island)
+    internal static void AwaitIsland(RoadProgram game, string step, string island) =>
+        AwaitOverNotices(game, step, island);
+
+    // A control of the quest page once it takes taps; the quest's notices that come over it are put away.
+    private static void AwaitOverNotices(RoadProgram game, string step, string control)
     {
         for (var i = 0; i < 60; i++)
         {
-            if (game.Do(step, "can-tap " + island) == "yes")
+            if (game.Do(step, "can-tap " + control) == "yes")
                 return;
             if (game.Do(step, "can-tap " + ResultOk) == "yes")
                 game.Click(step + ": a notice", ResultOk);
             game.Do(step, "seconds 1");
         }
-        game.Fail(step, island + " never took taps");
+        game.Fail(step, control + " never took taps");
     }
 
     // What greets the player after the period's end (defences, news, reminders) is put away until the reward shows.

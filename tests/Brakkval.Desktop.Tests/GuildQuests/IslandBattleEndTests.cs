@@ -9,7 +9,7 @@ namespace Qx.Tests.Desktop.GuildQuests;
 /// attack and leaves the island free; ended by the player soon after the first landing it shows its result with the
 /// destruction it did, and the attack is spent on the server and on the quest page.
 /// </summary>
-public sealed class IslandBattleEndTests
+public sealed class IslandBattleEndTests() : RoadTest("island-end")
 {
     private const string OwnGuild = "Tidecallers";
     private const string Island = GuildQuestRoadTests.FirstIsland;
@@ -20,30 +20,20 @@ public sealed class IslandBattleEndTests
     public void An_island_battle_ended_early_shows_its_result_and_spends_its_attack(string size, string shape)
     {
         var prefix = "island-end-" + shape + "-";
-        using var run = new RoadRun("island-end");
-        var (server, address) = run.Serve();
-        var game = run.Play(address, size: size);
-        game.NewAccount();
-        game.Quit("the new village");
-        var now = StoredPerson.ServerNowMs(run.ServerFolder);
-        if (Qx.LocalServer.GuildQuestPeriods.EndAfter(now) - now < (long)TimeSpan.FromHours(1).TotalMilliseconds)
-            RoadProgram.SkipTo(run.ServerFolder, "guild-quest-end");
-        StoredPerson.GiveVillage(
-            run.ServerFolder,
-            StoredPerson.Layout("guild-hall-standing"),
-            600,
-            GuildQuestRoadTests.Warriors
-        );
-        game = run.Play(address, size: size);
-        game.EnterVillage("the grown village");
+        var (server, address) = Serve();
+        var game = GrownVillage(address, "guild-hall-standing", GuildQuestRoadTests.Warriors, size: size);
         GuildRoadTests.OpenGuild(game, "found");
         game.Click("found", "CreateGuildButton");
         game.Click("found", "GuildNameInputField");
         game.Do("found", "type " + OwnGuild);
         game.Click("found", "Create Guild Panel/CreateGuildButton");
-        game.Click("the quest tab", "QuestButton");
-        game.Do("the quest tab", "wait-tap OtherQuestsButton 60", 60);
-        GuildQuestRoadTests.StartQuest(game, prefix);
+        game = GuildQuestRoadTests.BeginQuest(
+            game,
+            "the quest tab",
+            ServerFolder,
+            () => Play(address, size: size),
+            prefix
+        );
         Assert.Equal("3/3", Attacks(game, "the map"));
 
         // Given up while scouting: no timer runs yet, so none is shown, and the attack is not spent.
@@ -88,7 +78,7 @@ public sealed class IslandBattleEndTests
         game.Do("ended early", "wait-scene Edit 60", 60);
         GuildQuestRoadTests.AwaitIsland(game, "back from the battle", Island);
         Assert.Equal("2/3", Attacks(game, "back from the battle"));
-        Assert.Equal((1L, 1L), StoredPerson.GuildQuestAttacks(run.ServerFolder));
+        Assert.Equal((1L, 1L), StoredPerson.GuildQuestAttacks(ServerFolder));
         game.Picture(prefix + "after.png");
         game.NoErrors("the island");
         game.Quit("the island");

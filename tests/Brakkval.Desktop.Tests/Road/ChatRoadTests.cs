@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using QormXMPP;
 
 namespace Qx.Tests.Desktop.Road;
@@ -11,44 +8,20 @@ namespace Qx.Tests.Desktop.Road;
 /// nicknames chosen, the new account's day waited out, their guild's room and the world room shared, a stranger's
 /// markup shown as written, the chat server stopped and started again under them, and one player muted by the other.
 /// </summary>
-public sealed class ChatRoadTests : IDisposable
+public sealed class ChatRoadTests : RoadTest
 {
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-chat-road-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-    private readonly string chatFolder;
-    private readonly int chatPort;
+    private readonly RoadChat chat;
 
     public ChatRoadTests()
-    {
-        chatFolder = Directory.CreateDirectory(Path.Combine(folder, "chat")).FullName;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
-        {
-            listener.Start();
-            chatPort = ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
-        ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string player, string address)
-    {
-        var game = RoadProgram.Play(player, Folder(player), address);
-        programs.Add(game);
-        return game;
-    }
+        : base("chat-road") => chat = Run.StartChat();
 
     [Fact]
     public void Two_players_choose_nicknames_chat_in_their_guild_and_the_world_room_through_a_restart_and_one_mutes_the_other()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort);
-        programs.Add(server);
+        var (server, address) = Serve(chatAddress: chat.Address);
         var suffix = Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture);
-        var anna = Play("anna", address);
-        var bjorn = Play("bjorn", address);
+        var anna = Play(address, "anna");
+        var bjorn = Play(address, "bjorn");
         anna.NewAccount();
         bjorn.NewAccount();
 
@@ -60,13 +33,13 @@ public sealed class ChatRoadTests : IDisposable
         anna.Picture("chat-lock.png");
         anna.Quit("before the day passes");
         bjorn.Quit("before the day passes");
-        OneGuild(Folder("server"), "Anna" + suffix, "Bjorn" + suffix);
-        RoadProgram.Skip(Folder("server"), "1d");
+        OneGuild(ServerFolder, "Anna" + suffix, "Bjorn" + suffix);
+        RoadProgram.Skip(ServerFolder, "1d");
 
         // One after the other: a window that waits for another's greetings meets its own on top of the village.
-        anna = Play("anna", address);
+        anna = Play(address, "anna");
         anna.EnterVillage("a day later");
-        bjorn = Play("bjorn", address);
+        bjorn = Play(address, "bjorn");
         bjorn.EnterVillage("a day later");
         OpenChat(anna);
         OpenChat(bjorn);
@@ -98,9 +71,9 @@ public sealed class ChatRoadTests : IDisposable
         bjorn.Picture("chat-world.png");
 
         // The chat server goes away and comes back: both windows find it again by themselves.
-        ChatServer("stop", chatFolder);
+        chat.Stop();
         bjorn.Do("the server away", "seconds 3");
-        ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
+        chat.Start();
         var deadline = DateTime.UtcNow.AddSeconds(240);
         for (var attempt = 0; ; attempt++)
         {
@@ -217,7 +190,7 @@ public sealed class ChatRoadTests : IDisposable
         var configuration = new XMPPClientConfiguration
         {
             Host = "127.0.0.1",
-            Port = chatPort,
+            Port = chat.Port,
             VirtualHost = "chat.localhost",
             MucVirtualHost = "conference.chat.localhost",
             UseAnonymousAuthorization = true,
@@ -239,7 +212,7 @@ public sealed class ChatRoadTests : IDisposable
     // What a failed return leaves to look at: both windows' pictures and error streams, and the chat server's log.
     private string RestartTrace(RoadProgram anna, RoadProgram bjorn)
     {
-        var log = Path.Combine(chatFolder, "prosody.log");
+        var log = Path.Combine(chat.Folder, "prosody.log");
         var tail = File.Exists(log) ? string.Join("\n", File.ReadLines(log).TakeLast(40)) : "(no log)";
         return "; pictures "
             + anna.Picture("chat-restart-anna.png")
@@ -251,32 +224,5 @@ public sealed class ChatRoadTests : IDisposable
             + bjorn.Errors
             + "\nthe chat server's log:\n"
             + tail;
-    }
-
-    internal static void ChatServer(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(
-            Path.Combine(Qx.LocalServer.ContentFolders.RepositoryRoot(), "scripts", "chat-server.sh")
-        );
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(30_000), "the chat server script did not end");
-        Assert.True(process.ExitCode == 0, "chat-server.sh " + arguments[0] + " failed: " + errors.Result);
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        ChatServer("stop", chatFolder);
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

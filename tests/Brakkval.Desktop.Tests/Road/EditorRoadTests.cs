@@ -12,15 +12,12 @@ namespace Qx.Tests.Desktop.Road;
 /// The village editor in the real window: a designer's village opened with <c>brakkval editor</c>, a building put
 /// down from the building shop and the village saved; the server then stands a rival in the saved village.
 /// </summary>
-public sealed class EditorRoadTests : IDisposable
+public sealed class EditorRoadTests() : RoadTest("editor-road")
 {
     private const int Townhall = 3;
 
-    private readonly string folder = Directory.CreateTempSubdirectory("brakkval-editor-road-").FullName;
-    private readonly List<RoadProgram> programs = [];
-
     // The server's villages: the saved one stands in for the designers' village of its town hall.
-    private string Villages => Path.Combine(folder, "villages");
+    private string Villages => Folder("villages");
 
     private string File => Path.Combine(Villages, Rivals.Folder, $"rival-{Townhall:D2}.txt");
 
@@ -33,8 +30,7 @@ public sealed class EditorRoadTests : IDisposable
         var row = FirstDefence();
         var before = VillageLayout.Load(File);
 
-        var editor = RoadProgram.Edit(File);
-        programs.Add(editor);
+        var editor = Edit(File);
         editor.Do("the editor", "wait-scene " + EditorScene.SceneName + " 120", 120);
         editor.Do("the editor", "wait-tap " + EditorScene.ShopButtonName + " 60", 60);
         editor.Picture("editor-open.png");
@@ -65,7 +61,7 @@ public sealed class EditorRoadTests : IDisposable
         {
             Villages = Villages,
         };
-        await using var server = await LocalServerHost.Start(0, Path.Combine(folder, "server"), content);
+        await using var server = await LocalServerHost.Start(0, ServerFolder, content);
         using (var http = new HttpClient())
         {
             var register = ServiceAddress.ForGameServer(
@@ -75,7 +71,7 @@ public sealed class EditorRoadTests : IDisposable
             );
             (await http.GetAsync(register)).EnsureSuccessStatusCode();
         }
-        var rival = RivalVillage(Path.Combine(folder, "server"));
+        var rival = RivalVillage(ServerFolder);
         var placed = saved.CreatePlayer();
         Assert.Equal(Cells(placed), Cells(rival));
         Assert.Equal(Townhall, rival.GetTownhallLevel());
@@ -119,16 +115,5 @@ public sealed class EditorRoadTests : IDisposable
         }
         cells.Sort(StringComparer.Ordinal);
         return cells;
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

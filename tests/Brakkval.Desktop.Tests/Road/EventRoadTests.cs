@@ -10,16 +10,12 @@ namespace Qx.Tests.Desktop.Road;
 /// whose result shows the event's bonus, the first victory tier reached and its gems paid once, kept by the server
 /// after a restart, and, once the clock has passed the event's end, the next event counted from nothing.
 /// </summary>
-public sealed class EventRoadTests : IDisposable
+public sealed class EventRoadTests() : RoadTest("event")
 {
-    private readonly RoadRun run = new("event");
-
-    private RoadProgram Play(string address) => run.Play(address);
-
     [Fact]
     public void A_raid_in_a_battle_event_shows_its_bonus_reaches_the_first_tier_pays_its_gems_once_and_the_next_event_counts_afresh()
     {
-        var (server, address) = run.Serve();
+        var (server, address) = Serve();
         var game = Play(address);
         game.NewAccount();
 
@@ -32,9 +28,9 @@ public sealed class EventRoadTests : IDisposable
         game.Quit("the missions");
 
         // Two battles of the event are won already; an event about to end gives way to the next first.
-        if (StoredPerson.EventTimeLeftMs(run.ServerFolder) < (long)TimeSpan.FromHours(1).TotalMilliseconds)
-            RoadProgram.SkipTo(run.ServerFolder, "event-end");
-        var running = StoredPerson.WonEventBattles(run.ServerFolder, battles: 2);
+        if (StoredPerson.EventTimeLeftMs(ServerFolder) < (long)TimeSpan.FromHours(1).TotalMilliseconds)
+            RoadProgram.SkipTo(ServerFolder, "event-end");
+        var running = StoredPerson.WonEventBattles(ServerFolder, battles: 2);
         var (tierBattles, tierGems) = LiveEventCalendar.Tiers[0];
         Assert.Equal(3, tierBattles);
         game = Play(address);
@@ -92,7 +88,7 @@ public sealed class EventRoadTests : IDisposable
         game.Quit("back after the tier");
 
         // The event ends; the next counts its battles from nothing.
-        RoadProgram.SkipTo(run.ServerFolder, "event-end");
+        RoadProgram.SkipTo(ServerFolder, "event-end");
         game = Play(address);
         game.EnterVillage("after the event's end");
         OpenEventPage(game, "the next event");
@@ -178,6 +174,4 @@ public sealed class EventRoadTests : IDisposable
             StringComparison.Ordinal
         );
     }
-
-    public void Dispose() => run.Dispose();
 }

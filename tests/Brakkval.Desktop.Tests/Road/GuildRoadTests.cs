@@ -10,7 +10,7 @@ namespace Qx.Tests.Desktop.Road;
 /// by bots, run from the lobby, the vault and the workshop, and found as it was left after a restart. The village
 /// starts as a later stage of the game leaves it; the hours of building and waiting pass on the server's clock.
 /// </summary>
-public sealed class GuildRoadTests : IDisposable
+public sealed class GuildRoadTests() : RoadTest("guilds")
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Fjordbound";
@@ -18,36 +18,12 @@ public sealed class GuildRoadTests : IDisposable
     // A prop of the common research, which every guild of the local server follows.
     private const string Prop = "Buildings have more hit points in guild wars. (+5%, 3h)";
 
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-guilds-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string address) => Play("player", address);
-
-    private RoadProgram Play(string player, string address)
-    {
-        var game = RoadProgram.Play(player, Folder(player), address);
-        programs.Add(game);
-        return game;
-    }
-
     [Fact]
     public void A_player_repairs_the_hall_joins_and_gives_founds_a_guild_runs_it_and_finds_it_kept_after_a_restart()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var game = Play(address);
-        game.NewAccount();
-        game.Quit("the new village");
-
+        var (server, address) = Serve();
         // The village has grown meanwhile: town hall 7, full stores, warriors on the boats, a ruined guild hall.
-        StoredPerson.GiveVillage(Folder("server"), StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
-        game = Play(address);
-        game.EnterVillage("the grown village");
+        var game = GrownVillage(address, "guild-hall-ruined");
         game.Do("the ruined hall", "tap-building " + GuildHall);
         game.Click("the ruined hall", "RepairButton");
         game.Picture("guild-hall-repair.png");
@@ -57,7 +33,7 @@ public sealed class GuildRoadTests : IDisposable
         game.Quit("the hall under repair");
 
         // Two hours later the hall stands, and opens the guild list.
-        RoadProgram.Skip(Folder("server"), "2h");
+        RoadProgram.Skip(ServerFolder, "2h");
         game = Play(address);
         game.EnterVillage("the repaired hall");
         OpenGuild(game, "the guild list");
@@ -127,7 +103,7 @@ public sealed class GuildRoadTests : IDisposable
         }
 
         // Four bots come one after another.
-        game = AwaitFourBots(game, Folder("server"), () => Play(address));
+        game = AwaitFourBots(game, ServerFolder, () => Play(address));
         var members = Members(game, "the bots arrived");
         game.Picture("guild-lobby-founded.png");
 
@@ -166,7 +142,7 @@ public sealed class GuildRoadTests : IDisposable
         game.Quit("the guild run");
 
         // Once built, the prop is used, and the bubble shows it at work.
-        RoadProgram.Skip(Folder("server"), "31m");
+        RoadProgram.Skip(ServerFolder, "31m");
         game = Play(address);
         game.EnterVillage("the prop built");
         OpenGuild(game, "use the prop");
@@ -228,16 +204,15 @@ public sealed class GuildRoadTests : IDisposable
     [Fact]
     public void Two_players_of_one_guild_each_see_what_the_other_gave()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
+        var (server, address) = Serve();
         string[] players = ["first", "second"];
         foreach (var player in players)
         {
-            var game = Play(player, address);
+            var game = Play(address, player);
             game.NewAccount();
             game.Quit("the new village of " + player);
             StoredPerson.GiveNewestVillage(
-                Folder("server"),
+                ServerFolder,
                 StoredPerson.Layout("guild-hall-ruined"),
                 crowns: 600,
                 warriors: 0
@@ -245,7 +220,7 @@ public sealed class GuildRoadTests : IDisposable
         }
         foreach (var player in players)
         {
-            var game = Play(player, address);
+            var game = Play(address, player);
             game.EnterVillage("the grown village of " + player);
             game.Do("the ruined hall", "tap-building " + GuildHall);
             game.Click("the ruined hall", "RepairButton");
@@ -253,16 +228,16 @@ public sealed class GuildRoadTests : IDisposable
             game.Do("the ruined hall", "seconds 2");
             game.Quit("the hall of " + player + " under repair");
         }
-        RoadProgram.Skip(Folder("server"), "2h");
+        RoadProgram.Skip(ServerFolder, "2h");
 
         // Both join one bot guild, each in a window of their own.
-        var first = Play("first", address);
+        var first = Play(address, "first");
         first.EnterVillage("the first player back");
         OpenGuild(first, "the first player's guild list");
         first.Do("the guild list", "wait-tap Details 30", 30);
         var guild = Joinable(first, room: 2);
         Join(first, guild, "guild-join-first.png");
-        var second = Play("second", address);
+        var second = Play(address, "second");
         second.EnterVillage("the second player back");
         OpenGuild(second, "the second player's guild list");
         second.Do("the guild list", "wait-tap Details 30", 30);
@@ -459,27 +434,34 @@ public sealed class GuildRoadTests : IDisposable
 
     // A bot of the guild asks for troops now and then: until one does, the player comes back later.
     private RoadProgram AwaitTroopRequest(RoadProgram game, string address) =>
-        AwaitTroopRequest(game, Folder("server"), () => Play(address));
+        AwaitTroopRequest(game, ServerFolder, () => Play(address));
 
     /// <summary>
-    /// Waits in the lobby for a bot's troop request; while none is open, the player leaves and comes back four hours
-    /// later on the server's clock, through <paramref name="play"/>, which starts the game again.
+    /// Waits in the lobby for a bot's troop request; while none is open, the player leaves and comes back three hours
+    /// later on the server's clock, through <paramref name="play"/>, which starts the game again. Bots ask at a time
+    /// of their own in the first half of each four hours of the day, so a visit soon after those four hours begin
+    /// finds few asking, and one four hours later the same: three hours apart, one of the first three visits falls
+    /// in the second half, whenever the road began.
     /// </summary>
     internal static RoadProgram AwaitTroopRequest(RoadProgram game, string serverFolder, Func<RoadProgram> play)
     {
-        for (var visit = 0; visit < 3; visit++)
+        for (var visit = 0; ; visit++)
         {
             if (FindTroopRequest(game, "a troop request"))
                 return game;
+            if (visit == TroopRequestVisits - 1)
+                break;
             game.Quit("no troop request yet");
-            RoadProgram.Skip(serverFolder, "4h");
+            RoadProgram.Skip(serverFolder, "3h");
             game = play();
             game.EnterVillage("back for a troop request");
             OpenGuild(game, "back for a troop request");
         }
-        game.Fail("a troop request", "no bot asked for troops in twelve hours");
+        game.Fail("a troop request", "no bot asked for troops in nine hours");
         return game;
     }
+
+    private const int TroopRequestVisits = 4;
 
     // The asker may stand further up or down the list than the lobby shows at once: it opens on the player's own row,
     // so the list is searched down to its foot and then up to its top.
@@ -520,16 +502,5 @@ public sealed class GuildRoadTests : IDisposable
         game.Click("give troops", "DonateTroopsButton");
         game.Do("give troops", "seconds 3");
         game.Dismiss("give troops");
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

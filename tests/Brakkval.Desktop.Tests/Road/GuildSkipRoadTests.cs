@@ -4,34 +4,13 @@ namespace Qx.Tests.Desktop.Road;
 /// The server's clock moved on while the guild window is open: the running game logs in again at once and the
 /// guild window comes back with its data, never an empty list.
 /// </summary>
-public sealed class GuildSkipRoadTests : IDisposable
+public sealed class GuildSkipRoadTests() : RoadTest("guild-skip")
 {
-    private const int GuildHall = 24;
-
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-guild-skip-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
     [Fact]
     public void A_member_whose_guild_window_is_open_when_the_clock_moves_finds_it_again_with_the_guild()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var game = Play(address);
-        game.NewAccount();
-        game.Quit("the new village");
-        StoredPerson.GiveVillage(
-            Folder("server"),
-            StoredPerson.Layout("guild-hall-standing"),
-            crowns: 600,
-            warriors: 20
-        );
-        game = Play(address);
-        game.EnterVillage("the grown village");
+        var (_, address) = Serve();
+        var game = GrownVillage(address, "guild-hall-standing");
         GuildRoadTests.OpenGuild(game, "the guild list");
         game.Do("the guild list", "wait-tap Details 30", 30);
         var guild = GuildRoadTests.Joinable(game, room: 1);
@@ -39,7 +18,7 @@ public sealed class GuildSkipRoadTests : IDisposable
         game.Do("the lobby", "wait-text " + guild + " 30", 30);
 
         // The clock moves while the lobby is open; the next page asked of the server learns it.
-        RoadProgram.Skip(Folder("server"), "1m");
+        RoadProgram.Skip(ServerFolder, "1m");
         game.Click("the guild list after the skip", "GuildsButton");
         game.Do("the new login", "wait-scene Loading 60", 60);
         game.Do("back in the village", "wait-scene Edit 90", 90);
@@ -54,23 +33,5 @@ public sealed class GuildSkipRoadTests : IDisposable
         game.Picture("guild-skip-lobby.png");
         game.NoErrors("the guild after the skip");
         game.Quit("the guild after the skip");
-    }
-
-    private RoadProgram Play(string address)
-    {
-        var game = RoadProgram.Play("player", Folder("player"), address);
-        programs.Add(game);
-        return game;
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

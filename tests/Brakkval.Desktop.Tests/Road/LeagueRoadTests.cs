@@ -5,18 +5,12 @@ namespace Qx.Tests.Desktop.Road;
 /// on reaching the entry crowns, ranked, promoted and paid at a sprint's end, paid at a season's end, and the halls
 /// of fame in every tab. The clock moves with the skip verb, as a player trying it out moves it.
 /// </summary>
-public sealed class LeagueRoadTests : IDisposable
+public sealed class LeagueRoadTests() : RoadTest("leagues")
 {
-    private readonly RoadRun run = new("leagues");
-
-    private string Folder(string name) => run.Folder(name);
-
-    private RoadProgram Play(string address) => run.Play(address);
-
     [Fact]
     public void A_player_joins_the_leagues_is_promoted_and_paid_at_the_sprints_end_and_paid_again_at_the_seasons_end()
     {
-        var (server, address) = run.Serve();
+        var (server, address) = Serve();
         var game = Play(address);
         game.NewAccount();
         game.NoErrors("the new village");
@@ -171,7 +165,5 @@ public sealed class LeagueRoadTests : IDisposable
         game.Do(step, $"wait-tap {button} 10", 10);
     }
 
-    private void SetCrowns(int crowns) => StoredPerson.SetCrowns(run.ServerFolder, crowns);
-
-    public void Dispose() => run.Dispose();
+    private void SetCrowns(int crowns) => StoredPerson.SetCrowns(ServerFolder, crowns);
 }

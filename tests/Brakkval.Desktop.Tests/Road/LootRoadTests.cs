@@ -1,15 +1,13 @@
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>What a battle or a purchase brings reaches the stores.</summary>
-public sealed class LootRoadTests : IDisposable
+public sealed class LootRoadTests() : RoadTest("loot")
 {
-    private readonly RoadRun run = new("loot");
-
     [Fact]
     public void The_loot_of_a_mission_won_just_before_the_servers_clock_moves_on_is_in_the_stores_after_the_new_login()
     {
-        var (server, address) = run.Serve(tutorial: true);
-        var game = run.Play(address);
+        var (server, address) = Serve(tutorial: true);
+        var game = Play(address);
         game.StartTutorial();
         game.PlayTutorial("the tutorial", untilStep: int.MaxValue);
         game.EnterVillage("after the tutorial");
@@ -19,7 +17,7 @@ public sealed class LootRoadTests : IDisposable
         game.Fight("mission 1", "loot-mission-1");
         Assert.Equal("yes", game.Do("mission 1", "shows Victory!"));
         // The result shows the loot; meanwhile the server's clock moves on, and the game logs in again.
-        RoadProgram.Skip(run.ServerFolder, "3h");
+        RoadProgram.Skip(ServerFolder, "3h");
         for (var i = 0; i < 240 && game.Do("home after the move", "scene") != "Edit"; i++)
         {
             if (game.Do("home after the move", "can-tap FinishBattleButton") == "yes")
@@ -39,8 +37,8 @@ public sealed class LootRoadTests : IDisposable
     [Fact]
     public void The_gold_and_beer_of_a_gem_pack_come_as_a_gift_and_fill_the_stores()
     {
-        var (server, address) = run.Serve();
-        var game = run.Play(address);
+        var (server, address) = Serve();
+        var game = Play(address);
         game.NewAccount();
         var (gold, beer) = (game.Gold("before the pack"), game.Beer("before the pack"));
         game.Click("the chest of gems", "BuildButton");
@@ -96,6 +94,4 @@ public sealed class LootRoadTests : IDisposable
             ),
             System.Globalization.CultureInfo.InvariantCulture
         );
-
-    public void Dispose() => run.Dispose();
 }

@@ -12,34 +12,18 @@ namespace Qx.Tests.Desktop.Road;
 /// bought with play money makes the next builder hut free, and the server's special offer bought with its guildmate
 /// bonus sends that bonus to a guildmate, who collects it in a window of their own.
 /// </summary>
-public sealed class OfferRoadTests : IDisposable
+public sealed class OfferRoadTests() : RoadTest("offers")
 {
     private const int BuilderOfferGems = 600;
-
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-offers-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string player, string address)
-    {
-        var game = RoadProgram.Play(player, Folder(player), address);
-        programs.Add(game);
-        return game;
-    }
 
     [Fact]
     public void The_builder_offer_frees_the_next_hut_and_a_special_offers_guildmate_bonus_reaches_a_guildmate()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var mate = Play("mate", address);
+        var (server, address) = Serve();
+        var mate = Play(address, "mate");
         mate.NewAccount();
         mate.Quit("the guildmate's new village");
-        var buyer = Play("buyer", address);
+        var buyer = Play(address, "buyer");
         buyer.NewAccount();
         buyer.Quit("the buyer's new village");
         var (buyerId, mateId) = (PersonIds()[1], PersonIds()[0]);
@@ -47,7 +31,7 @@ public sealed class OfferRoadTests : IDisposable
 
         // A week into the game, past the second mission, with two builders: the builder offer's window is open.
         Change(buyerId, level: 5, createdDaysAgo: 7.5, lastMission: 2);
-        buyer = Play("buyer", address);
+        buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the builder offer", "Offer Panel/BuyButton");
         buyer.Picture("offer-builder.png");
         var gems = buyer.Gems("before the builder offer");
@@ -129,7 +113,7 @@ public sealed class OfferRoadTests : IDisposable
             offer.Type == SpecialOffer.OfferType.PredefinedOffer
                 ? "Pack" + option.ToString(CultureInfo.InvariantCulture) + "/Pack/BuyButton"
                 : "BonusOfferPanel/Pack/BuyButton";
-        buyer = Play("buyer", address);
+        buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the special offer", buy);
         buyer.Picture("offer-special.png");
         gems = buyer.Gems("before the special offer");
@@ -147,7 +131,7 @@ public sealed class OfferRoadTests : IDisposable
         Assert.Equal(1L, GuildmateBonuses(mateId));
 
         // The guildmate finds the bonus among the guild's gifts and collects it.
-        mate = Play("mate", address);
+        mate = Play(address, "mate");
         // The village hands its gifts over once the screen is free; then the info centre shows the bonus.
         mate.EnterVillage("the guildmate's village");
         mate.Click("the info centre", "EventsButton");
@@ -168,9 +152,8 @@ public sealed class OfferRoadTests : IDisposable
     [Fact]
     public void The_special_offer_shows_itself_once_and_not_again_when_the_game_connects_again_after_a_skip()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var buyer = Play("buyer", address);
+        var (server, address) = Serve();
+        var buyer = Play(address, "buyer");
         buyer.NewAccount();
         buyer.Quit("the new village");
         Change(PersonIds(people: 1)[0], level: 8, createdDaysAgo: 7.5, lastMission: 2);
@@ -180,12 +163,12 @@ public sealed class OfferRoadTests : IDisposable
                 ? SpecialOfferPopupBehaviour.SalePopupName
                 : SpecialOfferPopupBehaviour.BonusPopupName;
         var close = panel + "/" + SaleOfferPopupLayout.CloseButtonName;
-        buyer = Play("buyer", address);
+        buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the special offer", close);
         buyer.Picture("offer-once-shown.png");
         buyer.Click("close the offer", close);
 
-        RoadProgram.Skip(Folder("server"), "1m");
+        RoadProgram.Skip(ServerFolder, "1m");
         buyer.Do("the game connects again", "wait-scene Loading 60", 60);
         buyer.Do("the village again", "wait-scene Edit 120", 120);
         for (var second = 0; second < 20; second++)
@@ -207,9 +190,8 @@ public sealed class OfferRoadTests : IDisposable
     [Fact]
     public void A_troop_pack_s_shieldmaidens_come_with_its_order_and_stay_in_the_village_the_server_keeps()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var buyer = Play("buyer", address);
+        var (server, address) = Serve();
+        var buyer = Play(address, "buyer");
         buyer.NewAccount();
         buyer.Quit("the buyer's new village");
         var buyerId = PersonIds(people: 1)[0];
@@ -217,7 +199,7 @@ public sealed class OfferRoadTests : IDisposable
         // Four and a half days in, at level five: the troop pack's window is open; a player who never bought is
         // offered the small pack.
         Change(buyerId, level: 5, createdDaysAgo: 4.5, lastMission: 0);
-        buyer = Play("buyer", address);
+        buyer = Play(address, "buyer");
         var buy = OfferPopupBehaviour.LokiPopupName + "/" + OfferPopupLayout.BuyButtonName;
         AwaitOffer(buyer, "the troop pack", buy);
         buyer.Picture("offer-troop-pack.png");
@@ -262,7 +244,7 @@ public sealed class OfferRoadTests : IDisposable
         buyer.Quit("the troop pack");
 
         // Bought, the small pack is not offered again: the next start offers the large one, gems as its row says.
-        buyer = Play("buyer", address);
+        buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the large troop pack", buy);
         var large = WorldStats.GetInstance().GetShopStatsByShopId(StorePrices.TroopPackShopId)!;
         var gemsText = WorldStats.AddSpacesForBigNumbers(large.GetItemID());
@@ -369,7 +351,7 @@ public sealed class OfferRoadTests : IDisposable
         if (!WorldStats.HasInstance)
             ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
         var connection = new SqliteConnection(
-            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+            "Data Source=" + Path.Combine(ServerFolder, ServerDatabase.FileName) + ";Pooling=False"
         );
         connection.Open();
         return connection;
@@ -449,16 +431,5 @@ public sealed class OfferRoadTests : IDisposable
         write.Parameters.AddWithValue("$created", created);
         write.Parameters.AddWithValue("$id", id);
         Assert.Equal(1, write.ExecuteNonQuery());
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

@@ -51,12 +51,9 @@ internal sealed class RoadProgram : IDisposable
     public bool HasExited => process.HasExited;
 
     /// <summary>
-    /// The local server on a free loopback port; returns once it answers, with its address. Its new players skip
-    /// the tutorial unless asked for it.
-    /// </summary>
-    /// <summary>
-    /// Starts the local server on the data folder; <paramref name="botStrength"/> (weak, even, strong) sets how the
-    /// world's bots fare against the player's side, as the world setting does.
+    /// The local server on the data folder and a free loopback port; returns once it answers, with its address. Its
+    /// new players skip the tutorial unless asked for it; <paramref name="botStrength"/> (weak, even, strong) sets how
+    /// the world's bots fare against the player's side, as the world setting does.
     /// </summary>
     public static (RoadProgram Server, string Address) Serve(
         string dataDir,

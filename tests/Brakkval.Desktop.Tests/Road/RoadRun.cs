@@ -1,10 +1,13 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
-/// The programs of one road test and the folder they keep their data in: the local server and the players' games,
-/// each under a folder of its own, all ended and the folder removed at the end.
+/// The programs of one road test and the folder they keep their data in: the local server, the players' games and
+/// the chat server, each under a folder of its own, all ended and the folder removed at the end.
 /// </summary>
 internal sealed class RoadRun(string name) : IDisposable
 {
@@ -13,15 +16,24 @@ internal sealed class RoadRun(string name) : IDisposable
         "brakkval-" + name + "-" + Guid.NewGuid().ToString("N")
     );
     private readonly List<RoadProgram> programs = [];
+    private RoadChat? chat;
 
     public string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
 
     /// <summary>The server's data folder.</summary>
     public string ServerFolder => Folder("server");
 
-    public (RoadProgram Server, string Address) Serve(bool tutorial = false, string? botStrength = null)
+    /// <summary>
+    /// The local server on a free port, with its address; its new players play the tutorial only if asked, and it
+    /// speaks to the chat server at <paramref name="chatAddress"/> when one is given.
+    /// </summary>
+    public (RoadProgram Server, string Address) Serve(
+        bool tutorial = false,
+        string? chatAddress = null,
+        string? botStrength = null
+    )
     {
-        var (server, address) = RoadProgram.Serve(ServerFolder, tutorial: tutorial, botStrength: botStrength);
+        var (server, address) = RoadProgram.Serve(ServerFolder, chatAddress, tutorial, botStrength);
         programs.Add(server);
         return (server, address);
     }
@@ -32,6 +44,35 @@ internal sealed class RoadRun(string name) : IDisposable
         var game = RoadProgram.Play(person, Folder(person), address, size);
         programs.Add(game);
         return game;
+    }
+
+    /// <summary>The village editor's window on a designer's village text.</summary>
+    public RoadProgram Edit(string file)
+    {
+        var editor = RoadProgram.Edit(file);
+        programs.Add(editor);
+        return editor;
+    }
+
+    /// <summary>Ends a program at once, as a crash or a kill would, and forgets it.</summary>
+    public void Kill(RoadProgram program)
+    {
+        program.Dispose();
+        programs.Remove(program);
+    }
+
+    /// <summary>The chat server on a free loopback port, with a folder of its own; stopped at the end.</summary>
+    public RoadChat StartChat()
+    {
+        int port;
+        using (var listener = new TcpListener(IPAddress.Loopback, 0))
+        {
+            listener.Start();
+            port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        }
+        chat = new RoadChat(Folder("chat"), port);
+        chat.Start();
+        return chat;
     }
 
     public void Dispose()
@@ -52,6 +93,7 @@ internal sealed class RoadRun(string name) : IDisposable
         }
         foreach (var program in programs)
             program.Dispose();
+        chat?.Stop();
         // A battle the server settled other than its report claimed stays beside them too, to be fought again.
         var apart = Path.Combine(folder, "server", Qx.LocalServer.SettledApart.FolderName);
         if (Directory.Exists(apart))
@@ -66,5 +108,32 @@ internal sealed class RoadRun(string name) : IDisposable
             Directory.Delete(folder, recursive: true);
         }
         catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A road's chat server: its folder, where its log is, and its port on the loopback.</summary>
+internal sealed record RoadChat(string Folder, int Port)
+{
+    /// <summary>Where the local server and the games reach it.</summary>
+    public string Address => "127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
+
+    public void Start() => Script("start", Folder, Port.ToString(CultureInfo.InvariantCulture));
+
+    public void Stop() => Script("stop", Folder);
+
+    /// <summary>Runs the project's chat-server script with the arguments and waits for it.</summary>
+    private static void Script(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(
+            Path.Combine(Qx.LocalServer.ContentFolders.RepositoryRoot(), "scripts", "chat-server.sh")
+        );
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(30_000), "the chat server script did not end");
+        Assert.True(process.ExitCode == 0, "chat-server.sh " + arguments[0] + " failed: " + errors.Result);
     }
 }

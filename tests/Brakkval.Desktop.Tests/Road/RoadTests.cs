@@ -8,32 +8,13 @@ namespace Qx.Tests.Desktop.Road;
 /// process of its own: everything is tapped through the window's hit test, and time passes on the server's clock.
 /// A failed step names itself and leaves a picture in the pictures/road folder beside the tests.
 /// </summary>
-public sealed class RoadTests : IDisposable
+public sealed class RoadTests() : RoadTest("road")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-road-" + Guid.NewGuid().ToString("N"));
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private (RoadProgram Server, string Address) Serve()
-    {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        return (server, address);
-    }
-
-    private RoadProgram Play(string player, string address)
-    {
-        var game = RoadProgram.Play(player, Folder(player), address);
-        programs.Add(game);
-        return game;
-    }
-
     [Fact]
     public void A_new_player_builds_trains_wins_two_missions_raids_is_raided_replays_it_and_takes_revenge()
     {
         var (server, address) = Serve();
-        var game = Play("player", address);
+        var game = Play(address);
         game.NewAccount();
         game.Picture("village-new.png");
 
@@ -67,8 +48,8 @@ public sealed class RoadTests : IDisposable
         // Time passes while the player is away, until a rival has come.
         for (var away = 1; ; away++)
         {
-            RoadProgram.Skip(Folder("server"), "20h");
-            game = Play("player", address);
+            RoadProgram.Skip(ServerFolder, "20h");
+            game = Play(address);
             game.EnterVillage("back after " + away * 20 + " hours");
             game.OpenDefenceLog("the defence log");
             if (game.Do("the defence log", "can-tap ReplayButton") == "yes")
@@ -94,7 +75,7 @@ public sealed class RoadTests : IDisposable
         var (server, address) = Serve();
 
         // The defender starts a village, trains an army for later, and stays in the game.
-        var defender = Play("defender", address);
+        var defender = Play(address, "defender");
         defender.NewAccount();
         var defenderName = defender.Do("the defender's name", "text PlayerLabel");
         defender.Build("the defender's tavern", "Option3", "ArmyShop2", -477, 188);
@@ -102,7 +83,7 @@ public sealed class RoadTests : IDisposable
         var gold = defender.Gold("the defender's gold");
 
         // The attacker, in a game of its own, wins the two missions that open the raids.
-        var attacker = Play("attacker", address);
+        var attacker = Play(address, "attacker");
         attacker.NewAccount();
         var attackerName = attacker.Do("the attacker's name", "text PlayerLabel");
         Assert.NotEqual(defenderName, attackerName);
@@ -136,7 +117,7 @@ public sealed class RoadTests : IDisposable
         // on the way out.
         defender.NoErrors("the defender leaves for a moment");
         defender.Quit("the defender leaves for a moment");
-        defender = Play("defender", address);
+        defender = Play(address, "defender");
         defender.Do("the defender comes back", "wait-scene Edit 120", 120);
         defender.Do("the defender comes back", "wait-text " + attackerName + " 60", 60);
         defender.Do("the defender comes back", "seconds 1");
@@ -164,7 +145,7 @@ public sealed class RoadTests : IDisposable
     private void ShieldTheServersPlayers()
     {
         using var connection = new SqliteConnection(
-            "Data Source=" + Path.Combine(Folder("server"), ServerDatabase.FileName) + ";Pooling=False"
+            "Data Source=" + Path.Combine(ServerFolder, ServerDatabase.FileName) + ";Pooling=False"
         );
         connection.Open();
         using var command = connection.CreateCommand();
@@ -174,16 +155,5 @@ public sealed class RoadTests : IDisposable
         command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
         command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
         Assert.True(command.ExecuteNonQuery() > 0, "the server made no players");
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

@@ -8,7 +8,7 @@ namespace Qx.Tests.Desktop.Road;
 /// Gem packs bought with play money in the real window, against the local server in a process of its own: each
 /// is credited once, also when the game is killed the moment its purchase is confirmed.
 /// </summary>
-public sealed class StoreRoadTests : IDisposable
+public sealed class StoreRoadTests() : RoadTest("store")
 {
     private const int SmallPackShopId = 15;
 
@@ -21,18 +21,6 @@ public sealed class StoreRoadTests : IDisposable
                 ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
             return WorldStats.GetInstance().GetShopStatsByShopId(SmallPackShopId)!.GetItemID();
         }
-    }
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-store-" + Guid.NewGuid().ToString("N"));
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string address)
-    {
-        var game = RoadProgram.Play("buyer", Folder("buyer"), address);
-        programs.Add(game);
-        return game;
     }
 
     // The shop's treasure page, its small gem pack, and the play-money question answered with "buy".
@@ -49,9 +37,8 @@ public sealed class StoreRoadTests : IDisposable
     [Fact]
     public void A_gem_pack_is_credited_once_and_one_whose_game_was_killed_at_the_confirmation_comes_at_the_next_start()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
-        var game = Play(address);
+        var (server, address) = Serve();
+        var game = Play(address, "buyer");
         game.NewAccount();
         var gems = game.Gems("the first gems");
 
@@ -63,15 +50,14 @@ public sealed class StoreRoadTests : IDisposable
         game.NoErrors("after the pack");
         game.Quit("after the pack");
 
-        game = Play(address);
+        game = Play(address, "buyer");
         game.EnterVillage("back after the pack");
         Assert.Equal(gems + SmallPackGems, game.Gems("the pack counted once"));
 
         // Killed as soon as the purchase is confirmed: it waits, owned, and the next start has it checked.
         BuySmallPack(game, "buy another pack");
-        game.Dispose();
-        programs.Remove(game);
-        game = Play(address);
+        Run.Kill(game);
+        game = Play(address, "buyer");
         game.EnterVillage("back after the kill");
         for (var i = 0; i < 60 && game.Gems("the second pack") != gems + 2 * SmallPackGems; i++)
             game.Do("the second pack", "seconds 0.5");
@@ -79,23 +65,12 @@ public sealed class StoreRoadTests : IDisposable
         game.Do("the second pack", "seconds 3");
         game.Quit("after the second pack");
 
-        game = Play(address);
+        game = Play(address, "buyer");
         game.EnterVillage("back again");
         game.Do("once only", "seconds 3");
         Assert.Equal(gems + 2 * SmallPackGems, game.Gems("both packs counted once"));
         game.NoErrors("the end");
         game.Quit("the end");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

@@ -6,18 +6,16 @@ namespace Qx.Tests.Desktop.Road;
 /// A new player's tutorial in the real window against the local server: from the first battle to the village,
 /// every tap through the window's hit test on what the tutorial lets through, as a new player would play it.
 /// </summary>
-public sealed class TutorialRoadTests : IDisposable
+public sealed class TutorialRoadTests() : RoadTest("tutorial")
 {
-    private readonly RoadRun run = new("tutorial");
-
     // The step after the advisor's word on the hero's throne, in the village.
     private const int ThroneStep = 26;
 
     [Fact]
     public void A_new_player_plays_the_whole_tutorial_from_the_first_battle_to_the_village_where_it_is_saved_as_finished()
     {
-        var (server, address) = run.Serve(tutorial: true);
-        var game = run.Play(address);
+        var (server, address) = Serve(tutorial: true);
+        var game = Play(address);
         game.StartTutorial();
         // Home again, the advisor speaks from the lower left: the village's buttons there step aside for him.
         game.PlayTutorial("the tutorial", untilStep: ThroneStep);
@@ -39,8 +37,8 @@ public sealed class TutorialRoadTests : IDisposable
     [Fact]
     public void A_player_who_quits_in_the_middle_comes_back_to_a_village_with_the_tutorial_left_behind()
     {
-        var (_, address) = run.Serve(tutorial: true);
-        var game = run.Play(address);
+        var (_, address) = Serve(tutorial: true);
+        var game = Play(address);
         game.StartTutorial();
         // Into the village, through its first dialogue; in the battle this player watches the warriors raze the
         // village before reading on, and has the victory without the hero.
@@ -49,7 +47,7 @@ public sealed class TutorialRoadTests : IDisposable
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);
 
-        game = run.Play(address);
+        game = Play(address);
         game.EnterVillage("back after quitting");
         Assert.Equal("none", game.Do("back after quitting", "tutorial"));
         game.Picture("tutorial-left.png");
@@ -59,9 +57,7 @@ public sealed class TutorialRoadTests : IDisposable
     }
 
     // The tutorial step of the one player's village as the server keeps it.
-    private int StoredStep() => StoredPerson.Village(run.ServerFolder).tutorialStep;
-
-    public void Dispose() => run.Dispose();
+    private int StoredStep() => StoredPerson.Village(ServerFolder).tutorialStep;
 }
 
 /// <summary>The hands of a new player in the tutorial: they do what the tutorial points at, and nothing else.</summary>

@@ -7,38 +7,25 @@ namespace Qx.Tests.Desktop.Road;
 /// chosen building's buttons stand clear of the buttons beside them, a press between them stays on the row, and
 /// what floats over the map (a name, a repair's bar) stands over its own building.
 /// </summary>
-public sealed class VillageHudRoadTests : IDisposable
+public sealed class VillageHudRoadTests() : RoadTest("hud")
 {
     private const int GuildHall = 24;
     private const int PineTree = 15;
     private const int TownHall = 1;
     private const int GoldMine = 2;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "brakkval-hud-" + Guid.NewGuid().ToString("N"));
-    private readonly List<RoadProgram> programs = [];
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string address, string? size = null)
-    {
-        var game = RoadProgram.Play("player", Folder("player"), address, size);
-        programs.Add(game);
-        return game;
-    }
-
     [Fact]
     public void A_chosen_buildings_row_takes_its_presses_and_stands_clear_of_the_buttons_beside_it_at_every_shape()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"));
-        programs.Add(server);
+        var (_, address) = Serve();
         var game = Play(address);
         game.NewAccount();
         game.Quit("the new village");
-        StoredPerson.GiveVillage(Folder("server"), StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+        StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
 
         foreach (var size in (string[])["1280x720", "1024x768", "1680x720"])
         {
-            game = Play(address, size);
+            game = Play(address, size: size);
             game.EnterVillage("the village at " + size);
             game.Do("the town hall", "tap-building " + TownHall);
             game.Do("the town hall", "seconds 1");
@@ -124,6 +111,9 @@ public sealed class VillageHudRoadTests : IDisposable
                 string.Create(CultureInfo.InvariantCulture, $"drag {from.X:0} {from.Y:0} {to.X:0} {to.Y:0}")
             );
             game.Do("the hall under the bars", "seconds 1.5");
+            // On a busy machine the view may still glide after the drag: what floats over the hall is read once
+            // the hall stands still.
+            AwaitStill(game, "building-point " + GuildHall);
             game.Picture("hud-guild-hall-repair-" + size + "-" + step + ".png");
             var barShown = game.Do("the bar", "drawn ActionProgressBar(Clone)") == "yes";
             var foot = Point(game, "building-point " + GuildHall, verb: "");
@@ -145,6 +135,23 @@ public sealed class VillageHudRoadTests : IDisposable
             );
         }
     }
+
+    // Waits, half a second a look, until the point the query names stays where it was.
+    private static void AwaitStill(RoadProgram game, string query)
+    {
+        var last = Point(game, query, verb: "");
+        for (var look = 0; look < SteadyLooks; look++)
+        {
+            game.Do("the view at rest", "seconds 0.5");
+            var now = Point(game, query, verb: "");
+            if (now == last)
+                return;
+            last = now;
+        }
+    }
+
+    // Looks for the view to stand still.
+    private const int SteadyLooks = 20;
 
     // The row's buttons from left to right.
     private static List<string> RowOf(RoadProgram game, string step)
@@ -197,16 +204,5 @@ public sealed class VillageHudRoadTests : IDisposable
             MathF.Abs(gapLeft - gapRight) <= 2f,
             $"at {size} the row stands {gapLeft} from the left buttons and {gapRight} from the right ones"
         );
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

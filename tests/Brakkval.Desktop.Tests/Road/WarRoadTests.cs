@@ -16,7 +16,7 @@ namespace Qx.Tests.Desktop.Road;
 /// the result and what it pays, each figure the server's own, and collecting it pays exactly that; the war log
 /// shows the war collected and the war's history holds it. The world's bots are weak, so the player's guild wins.
 /// </summary>
-public sealed class WarRoadTests
+public sealed class WarRoadTests() : RoadTest("wars")
 {
     private const string OwnGuild = "Warbound";
     private const int Bear = 3;
@@ -42,15 +42,14 @@ public sealed class WarRoadTests
     [Fact]
     public void A_master_declares_war_earns_compasses_by_raids_fights_two_enemy_members_and_collects_the_wars_end()
     {
-        using var run = new RoadRun("wars");
-        var (server, address) = run.Serve(botStrength: "weak");
-        var game = run.Play(address);
+        var (server, address) = Serve(botStrength: "weak");
+        var game = Play(address);
         game.NewAccount();
         game.Quit("the new village");
 
         // The village has grown to a standing guild hall, its boats full of bears.
         StoredPerson.GiveVillage(
-            run.ServerFolder,
+            ServerFolder,
             StoredPerson.Layout("guild-hall-standing"),
             crowns: Crowns,
             troops: Bears,
@@ -60,18 +59,18 @@ public sealed class WarRoadTests
         // first, and their shield after a raid sends the next raid to the other.
         for (var n = 1; n <= Neighbours; n++)
         {
-            var neighbour = run.Play(address, "neighbour" + n);
+            var neighbour = Play(address, "neighbour" + n);
             neighbour.NewAccount();
             neighbour.Quit("the neighbour's new village");
-            StoredPerson.GiveNewestVillage(run.ServerFolder, StoredPerson.Layout("weak-neighbour"), Crowns, 0);
+            StoredPerson.GiveNewestVillage(ServerFolder, StoredPerson.Layout("weak-neighbour"), Crowns, 0);
         }
         // No war starts in the last hours of a guild season nor in its first hour.
-        OutOfTheWarLock(run.ServerFolder);
+        OutOfTheWarLock(ServerFolder);
 
         // The player founds a guild that takes part in wars; four bots join it.
-        game = run.Play(address);
+        game = Play(address);
         game.EnterVillage("the grown village");
-        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, run.ServerFolder, () => run.Play(address));
+        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, ServerFolder, () => Play(address));
 
         // War declared from the war page on the first guild offered.
         game.Click("the war page", "WarsButton");
@@ -90,35 +89,35 @@ public sealed class WarRoadTests
         game.Do("at war", "wait-text At war! 150", 150);
         game.NoErrors("the war declared");
         game.Quit("the war declared");
-        var (warId, enemyGuild) = RunningWar(run.ServerFolder);
+        var (warId, enemyGuild) = RunningWar(ServerFolder);
 
         // The next visit tells of the war's start.
-        game = run.Play(address);
+        game = Play(address);
         AwaitNotice(game, "the war's start", "WarStartedOkButton");
         game.Picture("war-started.png");
         game.Click("the war's start", "WarStartedOkButton");
         game.EnterVillage("at war");
         // The war horn the start brings boards in the game's village and, once the notice is collected, in the
         // server's, before any save shows it.
-        AwaitHorns(game, run.ServerFolder, StartHorns);
+        AwaitHorns(game, ServerFolder, StartHorns);
 
         // Raids from the running war's page earn compasses with their stars, as a member earns them; raids go on,
         // the boats filled again between them, until two compasses are held for two guild fights. The first one
         // sets off at once, its boats carrying the horns.
-        for (var raids = 1; Part(run.ServerFolder, warId).Compasses < GuildFights; raids++)
+        for (var raids = 1; Part(ServerFolder, warId).Compasses < GuildFights; raids++)
         {
             if (raids > MostRaids)
-                game.Fail("war raids", $"{MostRaids} raids earned {Part(run.ServerFolder, warId).Compasses} compasses");
+                game.Fail("war raids", $"{MostRaids} raids earned {Part(ServerFolder, warId).Compasses} compasses");
             if (raids > 1)
                 game.TrainArmy("train for war raid " + raids, Warriors);
-            var stars = Part(run.ServerFolder, warId).Stars;
+            var stars = Part(ServerFolder, warId).Stars;
             WarRaid(game, "war raid " + raids, "war-raid-" + raids);
             // An undefended village falls with all its stars, and the server counts them for the war.
-            if (Part(run.ServerFolder, warId).Stars <= stars)
+            if (Part(ServerFolder, warId).Stars <= stars)
                 game.Fail("war raid " + raids, "the raid's stars were not counted; the server said: " + server.Unread);
         }
-        var compasses = Part(run.ServerFolder, warId).Compasses;
-        Assert.Equal(0, Part(run.ServerFolder, warId).Attacks.Length);
+        var compasses = Part(ServerFolder, warId).Compasses;
+        Assert.Equal(0, Part(ServerFolder, warId).Attacks.Length);
 
         // Two guild fights, on the two weakest enemy members, each chosen in the fight panel opened from the
         // running war's page; each pays a compass, and the server counts each once.
@@ -153,7 +152,7 @@ public sealed class WarRoadTests
                 .Where(r => fought.All(f => f.Name != r["Name"]))
                 .OrderBy(r => int.Parse(r["Townhall"], CultureInfo.InvariantCulture))
                 .First()["Name"];
-            fought.Add((MemberNamed(run.ServerFolder, warId, enemyGuild, target), target));
+            fought.Add((MemberNamed(ServerFolder, warId, enemyGuild, target), target));
             game.Do(step, "click-beside FightButton " + target);
             // The new village's shield ends with the fight, as with a raid.
             game.AllowShieldToEnd(step);
@@ -172,7 +171,7 @@ public sealed class WarRoadTests
             game.NoErrors(step);
 
             // The server counted the fight once, on that member at the first difficulty, and took its compass.
-            var part = Part(run.ServerFolder, warId);
+            var part = Part(ServerFolder, warId);
             Assert.Equal(compasses - fight, part.Compasses);
             var counted = WarData.AttacksFromString(part.Attacks);
             Assert.Equal(fight, counted.Count);
@@ -185,17 +184,17 @@ public sealed class WarRoadTests
             Assert.True(stars == 0 || part.Score > 0, "a fight of " + stars + " stars won no war points: " + result);
         }
         game.Quit("after the guild fights");
-        var warPoints = Part(run.ServerFolder, warId).Score;
+        var warPoints = Part(ServerFolder, warId).Score;
 
         // The war's end: its popup shows the victory and what it pays, as the server holds it.
-        var gemsBefore = ServerGems(run.ServerFolder);
-        RoadProgram.SkipTo(run.ServerFolder, "war-end");
-        game = run.Play(address);
+        var gemsBefore = ServerGems(ServerFolder);
+        RoadProgram.SkipTo(ServerFolder, "war-end");
+        game = Play(address);
         AwaitNotice(game, "the war's end", "WarEndOkButton");
         game.Do("the war's end", "seconds 1");
         game.Picture("war-end.png");
         Assert.Equal("yes", game.Do("the war's end", "shows Victory"));
-        var (war, gems) = Ended(run.ServerFolder, warId);
+        var (war, gems) = Ended(ServerFolder, warId);
         Assert.True(war.Win(), $"the war ended {war.guildScore} to {war.oponentGuildScore}");
         Assert.Equal(war.GetGemReward(), gems);
         Assert.Equal(gems, Figure(game, "GemReward"));
@@ -203,10 +202,10 @@ public sealed class WarRoadTests
         var honour = HonourGains.OfWarPoints(warPoints);
         Assert.Equal(honour, Figure(game, "HonorReward"));
         // The gems were credited by the server as it settled the war.
-        Assert.Equal(gemsBefore + gems, ServerGems(run.ServerFolder));
+        Assert.Equal(gemsBefore + gems, ServerGems(ServerFolder));
 
         // Collecting pays exactly the crowns and honour shown.
-        var before = StoredPerson.Village(run.ServerFolder, first: true);
+        var before = StoredPerson.Village(ServerFolder, first: true);
         game.Click("the war's end", "WarEndOkButton");
         if (game.Try("a higher honour rank", "wait-tap AwesomeButton 5", 5))
         {
@@ -227,7 +226,7 @@ public sealed class WarRoadTests
         game.Picture("war-log-collected.png");
         game.Dismiss("the war log");
         game.EnterVillage("after the war log");
-        var after = StoredPerson.Village(run.ServerFolder, first: true);
+        var after = StoredPerson.Village(ServerFolder, first: true);
         Assert.Equal(before.GetCrowns() + war.GetCrownsReward(), after.GetCrowns());
         Assert.Equal(before.GetHonorExp() + honour, after.GetHonorExp());
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Qx.Guild;
 using Qx.Model;
 using Qx.Platform;
@@ -19,46 +17,22 @@ namespace Qx.Tests.Desktop.Road;
 /// offer bought, and a friend on the same server asked for beer, which arrives. Each stage names itself; any error
 /// the game or the server logs fails it.
 /// </summary>
-public sealed class WholeRoadTests : IDisposable
+public sealed class WholeRoadTests : RoadTest
 {
     private const int GuildHall = 24;
     private const string OwnGuild = "Longroad";
     private const string Winners = "WinnersOkButton";
     private const int SprintsInASeason = 7;
 
-    private readonly string folder = Path.Combine(
-        Path.GetTempPath(),
-        "brakkval-whole-road-" + Guid.NewGuid().ToString("N")
-    );
-    private readonly List<RoadProgram> programs = [];
-    private readonly string chatFolder;
-    private readonly int chatPort;
+    private readonly RoadChat chat;
 
     public WholeRoadTests()
-    {
-        chatFolder = Directory.CreateDirectory(Path.Combine(folder, "chat")).FullName;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
-        {
-            listener.Start();
-            chatPort = ((IPEndPoint)listener.LocalEndpoint).Port;
-        }
-        ChatRoadTests.ChatServer("start", chatFolder, chatPort.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(folder, name)).FullName;
-
-    private RoadProgram Play(string address)
-    {
-        var game = RoadProgram.Play("player", Folder("player"), address);
-        programs.Add(game);
-        return game;
-    }
+        : base("whole-road") => chat = Run.StartChat();
 
     [Fact]
     public void A_new_account_plays_the_tutorial_builds_fights_buys_joins_founds_a_guild_wages_war_takes_an_island_is_paid_for_its_seasons_and_gets_a_friends_gift()
     {
-        var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort, tutorial: true);
-        programs.Add(server);
+        var (server, address) = Serve(tutorial: true, chatAddress: chat.Address);
         var game = Play(address);
 
         // The tutorial, from its first battle to the village.
@@ -125,7 +99,7 @@ public sealed class WholeRoadTests : IDisposable
     private RoadProgram GrowAndJoin(string address)
     {
         // Weeks on the village has grown to town hall 7 with a ruined guild hall; a day passes, so the chat opens.
-        StoredPerson.GiveVillage(Folder("server"), StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
+        StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
         var game = Play(address);
         game.EnterVillage("the grown village");
         game.Do("the ruined hall", "tap-building " + GuildHall);
@@ -134,7 +108,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Do("the ruined hall", "seconds 2");
         game.NoErrors("the hall under repair");
         game.Quit("the hall under repair");
-        RoadProgram.Skip(Folder("server"), "1d");
+        RoadProgram.Skip(ServerFolder, "1d");
 
         // A bot guild joined, its room greeted in the chat, and beer given to its vault.
         game = Play(address);
@@ -149,9 +123,9 @@ public sealed class WholeRoadTests : IDisposable
         game.ReadHelp("the lobby");
 
         // A bot's troop request, filled from the boats: the server counts the warriors given.
-        game = GuildRoadTests.AwaitTroopRequest(game, Folder("server"), () => Play(address));
+        game = GuildRoadTests.AwaitTroopRequest(game, ServerFolder, () => Play(address));
         GuildRoadTests.GiveTroops(game, "whole-give-troops.png");
-        Assert.True(StoredPerson.TroopsGiven(Folder("server")) > 0, "the server counted no troops given");
+        Assert.True(StoredPerson.TroopsGiven(ServerFolder) > 0, "the server counted no troops given");
         GuildRoadTests.OpenGuild(game, "give beer");
         game.Click("give beer", "VaultButton");
         game.Do("give beer", "wait-text Troop donations 30", 30);
@@ -181,7 +155,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Click("leave", "LeaveGuildButton");
         game.Click("leave", "ConfirmationPanel/OKButton");
         Assert.Equal("yes", GuildRoadTests.Notice(game, "left", "You have left the guild"));
-        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, Folder("server"), () => Play(address));
+        game = GuildRoadTests.FoundWarGuildWithFourBots(game, OwnGuild, ServerFolder, () => Play(address));
         game.Picture("whole-guild-founded.png");
         game.NoErrors("the own guild");
 
@@ -216,7 +190,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Quit("the war");
 
         // The war is fought to its end.
-        RoadProgram.SkipTo(Folder("server"), "war-end");
+        RoadProgram.SkipTo(ServerFolder, "war-end");
         game = Play(address);
         game.EnterVillage("after the war");
         GuildRoadTests.OpenGuild(game, "after the war");
@@ -233,7 +207,7 @@ public sealed class WholeRoadTests : IDisposable
     {
         const string step = "a quest island";
         StoredPerson.GiveVillage(
-            Folder("server"),
+            ServerFolder,
             StoredPerson.Layout("guild-hall-standing"),
             crowns: 600,
             warriors: GuildQuestRoadTests.Warriors
@@ -241,9 +215,7 @@ public sealed class WholeRoadTests : IDisposable
         var game = Play(address);
         game.EnterVillage(step);
         GuildRoadTests.OpenGuild(game, step);
-        game.Click(step, "QuestButton");
-        game.Do(step, "wait-tap OtherQuestsButton 60", 60);
-        GuildQuestRoadTests.StartQuest(game, "whole-guild-quest-");
+        game = GuildQuestRoadTests.BeginQuest(game, step, ServerFolder, () => Play(address), "whole-guild-quest-");
         game.Picture("whole-guild-quest-map.png");
         GuildQuestRoadTests.Attack(game, step, GuildQuestRoadTests.FirstIsland, "whole-quest-island");
         game.NoErrors(step);
@@ -254,7 +226,7 @@ public sealed class WholeRoadTests : IDisposable
     private void LeagueEnds(string address)
     {
         // The league's sprint ends: the place is paid and claimed.
-        RoadProgram.SkipTo(Folder("server"), "sprint-end");
+        RoadProgram.SkipTo(ServerFolder, "sprint-end");
         var game = Play(address);
         // The reward is told once a save's reply brings it: the game's own time runs fast until then.
         game.Do("the sprint's reward", "wait-scene Edit 120", 120);
@@ -273,7 +245,7 @@ public sealed class WholeRoadTests : IDisposable
     private void SeasonEnds(string address)
     {
         const string step = "the season's end";
-        RoadProgram.SkipTo(Folder("server"), "season-end");
+        RoadProgram.SkipTo(ServerFolder, "season-end");
         var game = Play(address);
         game.Do(step, "wait-scene Edit 120", 120);
         // The rewards come one after another as the screen frees: the sprints ended on the way are paid first, each
@@ -330,14 +302,14 @@ public sealed class WholeRoadTests : IDisposable
         game.Quit(step);
     }
 
-    private long GuildSeasonGifts() => StoredPerson.Gifts(Folder("server"), Gift.GiftType.GuildLeagueEnd);
+    private long GuildSeasonGifts() => StoredPerson.Gifts(ServerFolder, Gift.GiftType.GuildLeagueEnd);
 
     // Past level five the server's special offer shows itself in the village; its pack with a guildmate bonus is
     // bought with play money.
     private void BuysAnOffer(string address)
     {
-        StoredPerson.SetLevel(Folder("server"), 8);
-        var (offer, _, _) = OfferCatalogue.Current(StoredPerson.ServerNowMs(Folder("server")));
+        StoredPerson.SetLevel(ServerFolder, 8);
+        var (offer, _, _) = OfferCatalogue.Current(StoredPerson.ServerNowMs(ServerFolder));
         var option = Math.Max(0, Array.FindIndex(offer.Options, o => o.GuildBonuses is not null));
         var buy =
             offer.Type == SpecialOffer.OfferType.PredefinedOffer
@@ -362,12 +334,9 @@ public sealed class WholeRoadTests : IDisposable
     private void FriendsGift(RoadProgram tutorialServer)
     {
         // From now on the server lets its new players start past the tutorial.
-        programs.Remove(tutorialServer);
-        tutorialServer.Dispose();
-        var (server, address) = RoadProgram.Serve(Folder("server"), "127.0.0.1:" + chatPort);
-        programs.Add(server);
-        var friend = RoadProgram.Play("friend", Folder("friend"), address);
-        programs.Add(friend);
+        Run.Kill(tutorialServer);
+        var (server, address) = Serve(chatAddress: chat.Address);
+        var friend = Play(address, "friend");
         // The friend starts and signs in to the local accounts while the player comes back, each in a window of
         // their own.
         var friendCame = Task.Run(() =>
@@ -399,8 +368,7 @@ public sealed class WholeRoadTests : IDisposable
         game.Quit("ask for beer");
 
         // The friend answers from the inbox.
-        friend = RoadProgram.Play("friend", Folder("friend"), address);
-        programs.Add(friend);
+        friend = Play(address, "friend");
         friend.EnterVillage("the friend back");
         OpenInbox(friend, "the friend's inbox");
         var answer = MessagesPageLayout.RowName + Qx.Engine.Template.CloneSuffix + "/" + MessagesPopup.SendButtonName;
@@ -430,7 +398,7 @@ public sealed class WholeRoadTests : IDisposable
         game.NoErrors("the friend's gift");
         game.Quit("the friend's gift");
         // Collected, the gifts have left the queue on the server: none comes again at the next start.
-        Assert.Equal(0, StoredPerson.Gifts(Folder("server"), Gift.GiftType.BeerGift));
+        Assert.Equal(0, StoredPerson.Gifts(ServerFolder, Gift.GiftType.BeerGift));
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
     }
 
@@ -467,18 +435,5 @@ public sealed class WholeRoadTests : IDisposable
         game.Click(step, "FBGiftsButton");
         game.Do(step, "wait-gone " + MessagesPageLayout.LoadingName + " 30", 30);
         game.ReadHelp(step);
-    }
-
-    public void Dispose()
-    {
-        foreach (var program in programs)
-            program.Dispose();
-        ChatRoadTests.ChatServer("stop", chatFolder);
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }
