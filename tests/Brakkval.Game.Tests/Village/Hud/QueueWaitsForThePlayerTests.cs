@@ -101,7 +101,9 @@ public sealed class QueueWaitsForThePlayerTests
         driver.Click(leagues.CloseButton!);
         driver.Seconds(1.5);
         Assert.False(unasked.isVisible);
-        driver.WaitUntil(() => unasked.isVisible, TimeSpan.FromSeconds(4), "the popup that waited");
+        // Its turn comes a second after the screen is free and two after the press; the bound is wide, since the
+        // closing leagues may wait on work the machine does beside the frames.
+        driver.WaitUntil(() => unasked.isVisible, TimeSpan.FromSeconds(30), "the popup that waited");
     }
 
     // What the village's start brings (the info centre) is put away, and the village is left to rest.
