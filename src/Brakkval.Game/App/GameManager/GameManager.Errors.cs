@@ -116,6 +116,19 @@ public sealed partial class GameManager
         return serverText.Length == 0 || serverText == Request.ServerErrorMessage ? ServerProblemText : serverText;
     }
 
+    /// <summary>
+    /// Why a request the player made was not answered, in the game's words: a reply that never came says so, and
+    /// a server message the dictionary does not know gives way to the game's own.
+    /// </summary>
+    public string RefusalText(Request req)
+    {
+        var text = req.ErrorMessage ?? string.Empty;
+        if (text.StartsWith(HTTPProtocol.CommunicationText[2..], StringComparison.Ordinal))
+            return NoConnectionText;
+        var said = PlayerText(req, text, IsConnected());
+        return said.StartsWith('{') && said.EndsWith('}') ? said : ServerProblemText;
+    }
+
     /// <summary>The server's message as a player reads it: "$n" marks a line break.</summary>
     public static string WithLineBreaks(string text) => text.Replace(LineBreakMark, "\n", StringComparison.Ordinal);
 

@@ -262,7 +262,7 @@ public sealed partial class GameManager
         if (req.Result != Request.ResultType.Success || req.BattleData is null)
         {
             HandleError(req);
-            MessagePopupBehaviour.DisplayMessage("{Error}", req.ErrorMessage, "{ok}", ErrorMessageOkButtonCallback);
+            MessagePopupBehaviour.DisplayMessage("{Error}", RefusalText(req), "{ok}", ErrorMessageOkButtonCallback);
             return;
         }
         StartMissionBattle(req.BattleData, OnMissionFinishHandler);

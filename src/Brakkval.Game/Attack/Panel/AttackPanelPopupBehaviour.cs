@@ -214,9 +214,10 @@ public sealed partial class AttackPanelPopupBehaviour : GenericPopupBehaviour
     /// <summary>The back key: first the mission details, then an open message, then the panel.</summary>
     protected override void CloseWithBackButton()
     {
+        // The chosen flag takes presses again as its details go: a flag left disabled could never be chosen anew.
         if (selectedLevel > 0)
         {
-            selectedLevel = 0;
+            SetSelectedLevel(0);
             QuestDetailsPanel?.Dismiss();
             return;
         }
