@@ -23,7 +23,7 @@ public sealed class VillageHudRoadTests() : RoadTest("hud")
         game.Quit("the new village");
         StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
 
-        foreach (var size in (string[])["1280x720", "1024x768", "1680x720"])
+        foreach (var size in (string[])["1280x720", "1024x768", "1680x720", "1920x1080"])
         {
             game = Play(address, size: size);
             game.EnterVillage("the village at " + size);
@@ -74,6 +74,8 @@ public sealed class VillageHudRoadTests() : RoadTest("hud")
             game.Do("the tree", "tap-building " + PineTree);
             game.Do("the tree", "seconds 1");
             game.Picture("hud-tree-" + size + ".png");
+            // The tree's row, raised over the bar on a narrow window, may stand over the hall's foot: put away first.
+            game.Do("the tree", "key Escape");
             game.Do("the ruin", "tap-building " + GuildHall);
             game.Do("the ruin", "seconds 1");
             game.Picture("hud-guild-hall-" + size + ".png");
@@ -178,10 +180,19 @@ public sealed class VillageHudRoadTests() : RoadTest("hud")
         );
     }
 
-    // The gap from the nearest button shown on each side to the row is the same on both sides, give or take a pixel.
+    // Every bottom button stays in reach beside the row (points count up from the foot). A row on the bar's own
+    // line stands as far from the nearest button shown on each side, give or take a pixel; one too wide for the gap
+    // stands over the bar.
     private static void AssertEvenlyApart(RoadProgram game, List<string> row, string size)
     {
         var shown = game.Do("the buttons shown", "buttons").Split(' ');
+        foreach (
+            var name in (string[])
+                ["BuildButton", "OrganizeButton", "EventsButton", "BonusButton", "HallOfFameButton", "GuildButton"]
+        )
+            Assert.True(shown.Contains(name), $"at {size} {name} went away under the row");
+        if (Point(game, row[0]).Y > Point(game, "BonusButton").Y + 40f)
+            return;
         float? Nearest(string[] names, Func<float, bool> side, bool lowest)
         {
             var xs = names.Where(shown.Contains).Select(n => Point(game, n).X).Where(side).ToList();

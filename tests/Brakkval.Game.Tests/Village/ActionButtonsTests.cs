@@ -51,22 +51,36 @@ public sealed class ActionButtonsTests
     }
 
     [Fact]
-    public void On_a_narrow_screen_the_bottom_buttons_under_the_row_give_way_until_it_goes()
+    public void A_row_too_wide_for_the_gap_rises_over_the_bottom_buttons_and_one_that_fits_stays_between_them()
     {
-        using var world = new ActionsWorld();
+        using var world = new ActionsWorld(pastTutorial: true);
         var left = world.Hud.BottomUIPanel!.FindChild(EditHudLayout.LeftButtonsName)!;
-        bool Shown(string name) => left.FindChild(name)!.GetComponent<UIPanel>()!.IsShown;
+        var bonus = left.FindChild("BonusButton")!;
+        static RectF Area(GameObject node) => node.GetComponent<Collider>()!.WorldBounds;
+        float Top(GameObject node) => Area(node).Top;
+        float Foot(GameObject button) => Area(button).Bottom;
 
-        // The tests' screen is 960 wide: a row of three reaches over the bonus button, not further.
+        // The tests' screen is 960 wide: a row of three would reach over the bonus or the leagues' button, so it
+        // stands above them.
         world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
+        world.Driver.Seconds(0.5);
         Assert.Equal(3, world.Hud.DisplayedButtons.Count);
-        Assert.False(Shown("BonusButton"));
-        Assert.True(Shown("EventsButton"));
-        Assert.True(Shown("BuildButton"));
+        Assert.True(bonus.GetComponent<UIPanel>()!.IsShown);
+        Assert.All(
+            world.Hud.DisplayedButtons,
+            b => Assert.True(Foot(b) > Top(bonus), $"{b.Name} at {Area(b)} under the bar's {Area(bonus)}")
+        );
+
+        // A single button fits beside the bonus button and stands on the bar's own line.
+        world.Select(world.View(BuildingStats.TYPE_TREE1, 1));
+        world.Driver.Seconds(0.5);
+        var tree = world.Button("DeleteButton");
+        Assert.True(Foot(tree) < Top(bonus));
+        Assert.True(Area(tree).Left > Area(bonus).Right);
 
         world.Hud.SelectBuilding(null);
         world.Driver.Frames(1);
-        Assert.True(Shown("BonusButton"));
+        Assert.True(bonus.GetComponent<UIPanel>()!.IsShown);
     }
 
     [Fact]

@@ -14,11 +14,22 @@ namespace Qx.Tests.Village;
 /// </summary>
 internal sealed class ActionsWorld : IDisposable
 {
-    private readonly VillageWorld village = new(openConsole: false);
+    private readonly VillageWorld village;
     private int nextId = 9000;
 
-    public ActionsWorld()
+    /// <param name="screen">The window's size in pixels; the tests' own 960 x 600 when none.</param>
+    /// <param name="pastTutorial">Whether the player has left the tutorial, so that the guild's and the leagues'
+    /// buttons show; the info centre has then had its opening of the run, which would stand over the village.</param>
+    public ActionsWorld((int Width, int Height)? screen = null, bool pastTutorial = false)
     {
+        village = new(
+            openConsole: false,
+            screen: screen,
+            prepare: pastTutorial ? static player => player.tutorialStep = -1 : null
+        );
+        // The next world's reset puts it back.
+        if (pastTutorial)
+            EditUIManager.joinedPopupShownAtStart = true;
         Map.RewardsTemplate = [Icon("Gold"), Icon("Beer"), Icon("Experience"), Icon("Nectar"), Icon("Gems")];
     }
 

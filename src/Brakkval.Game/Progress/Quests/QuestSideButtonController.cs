@@ -96,7 +96,9 @@ public sealed class QuestSideButtonController : SideButtonController
 
 /// <summary>
 /// The small cloud beside the side buttons with the current chapter's number, goal and progress; a waiting reward
-/// opens the activities popup instead, once a chapter.
+/// opens the activities popup instead, once a chapter. It belongs to the quest's side button: it goes once its
+/// few seconds are up, as soon as a popup comes over the village, and when the button turns to another activity
+/// or is put away with the HUD.
 /// </summary>
 public sealed class QuestInfoCloudBehaviour : Component
 {
@@ -109,7 +111,32 @@ public sealed class QuestInfoCloudBehaviour : Component
     public UIButton? m_close;
     public bool closed = true;
 
+    // How long the cloud has stood, in real seconds: a countdown of its own, which a routine lost while the HUD
+    // was away cannot leave standing.
+    private float shownFor;
+
     private UIPanel? Panel => GetComponent<UIPanel>();
+
+    protected override void OnFrame()
+    {
+        if (closed)
+            return;
+        shownFor += Time.RealDeltaTime;
+        if (shownFor >= StaySeconds || !Belongs())
+            PopIn();
+    }
+
+    // Whether the cloud still stands by what it tells of: the village bare of popups, the quest's button shown.
+    private static bool Belongs()
+    {
+        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+            return false;
+        var hud = ImportantObjectHolder.EditUI;
+        if (hud?.RotateActivities is { } rotation && rotation._current != EditUIManager.SideActivityButton.Quest)
+            return false;
+        return hud?.GetSideActivityButton(EditUIManager.SideActivityButton.Quest) is not { } button
+            || button.ActiveInHierarchy;
+    }
 
     public void PopUp(QuestDiary diary)
     {
@@ -152,9 +179,8 @@ public sealed class QuestInfoCloudBehaviour : Component
         }
         GameObject.SetActive(true);
         Panel?.BringIn();
-        if (diary.QuestProgress < goal || diary.IsChapterRewardTaken())
-            this.StartGuardedRoutine(WaitAndPopIn(StaySeconds));
-        else
+        shownFor = 0f;
+        if (diary.QuestProgress >= goal && !diary.IsChapterRewardTaken())
         {
             GenericPopupBehaviour
                 .GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)
@@ -170,12 +196,6 @@ public sealed class QuestInfoCloudBehaviour : Component
         closed = true;
         Panel?.Dismiss();
         ImportantObjectHolder.EditUI?.RotateActivities?._showInfoCloud = false;
-    }
-
-    public System.Collections.IEnumerator WaitAndPopIn(float time)
-    {
-        yield return Wait.Seconds(time);
-        PopIn();
     }
 
     private static Qx.Foundation.IKeyValueStore Store => Qx.Foundation.CoreServices.Settings;

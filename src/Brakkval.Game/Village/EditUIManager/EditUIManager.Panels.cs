@@ -170,41 +170,67 @@ public partial class EditUIManager
 
     /// <summary>
     /// The selected building's actions stand between the bottom buttons, as far from those on their left as from
-    /// those on their right. A row that fits between them all leaves them be; a longer one (or any, on a narrow
-    /// screen) takes the place of each button it would cover at its own place over the middle, and those come back
-    /// once it has gone.
+    /// those on their right. A row that does not fit between them (or any, on a narrow screen) rises over the
+    /// bottom buttons it would reach, at its own place over the middle: every bottom button stays in sight and
+    /// within reach while a building is selected.
     /// </summary>
     public void MakeRoomForActions()
     {
-        ShiftRow(0f);
+        ShiftRow(Vector2.Zero);
         var left = BottomUIPanel?.FindChild(EditHudLayout.LeftButtonsName);
         var right = BottomUIPanel?.FindChild(EditHudLayout.RightButtonsName);
         var leftButtons = SideButtons(left);
         var rightButtons = SideButtons(right, shownOnly: true);
-        var width = ActionRowWidth();
         var coveredLeft = UnderAdvisor(leftButtons);
         var coveredRight = UnderAdvisor(rightButtons);
-        var shift = 0f;
-        if (width is { } w && ActionRowLeftEdge() is { } rowLeft)
+        var shift = Vector2.Zero;
+        if (ActionRowWidth() is { } width && ActionRowLeftEdge() is { } rowLeft)
         {
-            var centre = rowLeft + w / 2f;
-            var free = FreeSpan(leftButtons, rightButtons, coveredLeft, coveredRight);
-            if (free is not { } all || all.High - all.Low < w)
-            {
-                foreach (var (node, _, high) in leftButtons)
-                    if (high > rowLeft)
-                        coveredLeft.Add(node);
-                foreach (var (node, low, _) in rightButtons)
-                    if (low < rowLeft + w)
-                        coveredRight.Add(node);
-                free = FreeSpan(leftButtons, rightButtons, coveredLeft, coveredRight);
-            }
-            if (free is { } span && span.High - span.Low >= w)
-                shift = (span.Low + span.High) / 2f - centre;
+            var free = FreeSpan(leftButtons, rightButtons, coveredLeft, coveredRight, AttackButton?.GameObject);
+            if (free is { } span && span.High - span.Low >= width)
+                shift.X = (span.Low + span.High) / 2f - (rowLeft + width / 2f);
+            else
+                shift.Y = RiseOver([.. leftButtons, .. rightButtons], rowLeft, rowLeft + width);
         }
         GiveWayOnTheLeft(left, coveredLeft);
         GiveWayOnTheRight(right, coveredRight);
         ShiftRow(shift);
+    }
+
+    // Between the row and the bottom buttons under it, in the row's units.
+    private const float RowGapOverBar = 10f;
+
+    // How far the row must rise, in the world, for its foot to stand clear over the tops of the bottom buttons
+    // (and the attack button, and the bonus's time bar while drawn) within its width.
+    private float RiseOver(List<(GameObject Node, float Low, float High)> bar, float rowLeft, float rowRight)
+    {
+        if (ButtonHolder is null)
+            return 0f;
+        var scale = (ButtonHolder.GameObject.Parent?.WorldScale.Y ?? 1f) * RowScale;
+        var foot = ButtonHolder.GameObject.WorldPosition.Y - rowShift.Y - ActionButtonsLayout.ButtonSize.Y / 2f * scale;
+        var top = float.NegativeInfinity;
+        if (AttackButton is { } attack && attack.GameObject.ActiveInHierarchy)
+            bar = [.. bar, Span(attack.GameObject, attack)];
+        foreach (var (node, low, high) in bar)
+        {
+            if (high <= rowLeft || low >= rowRight || node.GetComponent<UIButton>() is not { } button)
+                continue;
+            var half = button.TouchArea.Y / 2f * (node.Parent?.WorldScale.Y ?? 1f);
+            top = MathF.Max(top, node.WorldPosition.Y + half);
+            if (node == OnlineBonusButton?.GameObject && BonusBarDrawnTop() is { } barTop)
+                top = MathF.Max(top, barTop);
+        }
+        return float.IsInfinity(top) ? 0f : MathF.Max(0f, top + RowGapOverBar * scale - foot);
+    }
+
+    // The top of the bonus's time bar over its button, while it is drawn.
+    private float? BonusBarDrawnTop()
+    {
+        if (m_onlineBonusBar is not { ActiveInHierarchy: true } bar)
+            return null;
+        if (bar.GetComponent<NineSliceFrame>() is not { Hidden: false } frame)
+            return null;
+        return bar.WorldPosition.Y + frame.Size.Y / 2f * bar.WorldScale.Y;
     }
 
     /// <summary>
@@ -238,12 +264,11 @@ public partial class EditUIManager
         return under;
     }
 
-    // The buttons beside the attack button that the row would reach give way too; only those shown give way, and
-    // only those that gave way come back.
+    // The buttons beside the attack button that gave way to the advisor: only those come back after him.
     private readonly HashSet<GameObject> gaveWay = [];
 
     // How far the row and its name stand off their own place, in the world.
-    private float rowShift;
+    private Vector2 rowShift;
 
     private static void GiveWayOnTheLeft(GameObject? left, HashSet<GameObject> covered)
     {
@@ -294,22 +319,32 @@ public partial class EditUIManager
                 continue;
             if (shownOnly && !(node.ActiveSelf && (panel.IsShown || gaveWay.Contains(node))))
                 continue;
-            var half = button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
-            found.Add((node, node.WorldPosition.X - half, node.WorldPosition.X + half));
+            found.Add(Span(node, button));
         }
         return found;
     }
 
-    // The room between the last left button and the first right one that stay, in the world.
+    // A button with its left and right edges in the world.
+    private static (GameObject Node, float Low, float High) Span(GameObject node, UIButton button)
+    {
+        var half = button.TouchArea.X / 2f * (node.Parent?.WorldScale.X ?? 1f);
+        return (node, node.WorldPosition.X - half, node.WorldPosition.X + half);
+    }
+
+    // The room between the last left button and the first right one that stay, in the world; the attack button
+    // bounds it on the right when the guild's and the leagues' are not shown.
     private static (float Low, float High)? FreeSpan(
         List<(GameObject Node, float Low, float High)> left,
         List<(GameObject Node, float Low, float High)> right,
         HashSet<GameObject> goneLeft,
-        HashSet<GameObject> goneRight
+        HashSet<GameObject> goneRight,
+        GameObject? attack
     )
     {
         var low = float.NegativeInfinity;
         var high = float.PositiveInfinity;
+        if (attack is { ActiveInHierarchy: true } && attack.GetComponent<UIButton>() is { } button)
+            high = Span(attack, button).Low;
         foreach (var (node, _, edge) in left)
             if (!goneLeft.Contains(node))
                 low = MathF.Max(low, edge);
@@ -319,11 +354,11 @@ public partial class EditUIManager
         return float.IsInfinity(low) || float.IsInfinity(high) ? null : (low, high);
     }
 
-    // The row, its second row and its name move sideways together, by a distance in the world.
-    private void ShiftRow(float shift)
+    // The row, its second row and its name move together, sideways and up, by a distance in the world.
+    private void ShiftRow(Vector2 shift)
     {
         var by = shift - rowShift;
-        if (by == 0f)
+        if (by == Vector2.Zero)
             return;
         rowShift = shift;
         foreach (
@@ -333,17 +368,19 @@ public partial class EditUIManager
         {
             if (node is null)
                 continue;
-            var scale = node.Parent?.WorldScale.X ?? 1f;
-            if (scale != 0f)
-                node.LocalPosition += new Vector3(by / scale, 0f, 0f);
+            var scale = node.Parent?.WorldScale ?? Vector3.One;
+            if (scale.X != 0f && scale.Y != 0f)
+                node.LocalPosition += new Vector3(by.X / scale.X, by.Y / scale.Y, 0f);
         }
     }
 
     // The name label's own place under the row as it stands now.
     private Vector3 NameLabelShift()
     {
-        var scale = BuildingNameLabel?.GameObject.Parent?.WorldScale.X ?? 1f;
-        return scale == 0f ? Vector3.Zero : new Vector3(rowShift / scale, 0f, 0f);
+        var scale = BuildingNameLabel?.GameObject.Parent?.WorldScale ?? Vector3.One;
+        return scale.X == 0f || scale.Y == 0f
+            ? Vector3.Zero
+            : new Vector3(rowShift.X / scale.X, rowShift.Y / scale.Y, 0f);
     }
 
     // How wide the row's slots are in the world; none while no row shows.
@@ -362,7 +399,7 @@ public partial class EditUIManager
             return null;
         var holder = ButtonHolder.GameObject;
         var scale = (holder.Parent?.WorldScale.X ?? 1f) * RowScale;
-        return holder.WorldPosition.X - rowShift + (RowCentreX - ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
+        return holder.WorldPosition.X - rowShift.X + (RowCentreX - ButtonSpacing / 2f * DisplayedButtons.Count) * scale;
     }
 
     private UIButton? Bind(GameObject? node, Action<UIButton> action)

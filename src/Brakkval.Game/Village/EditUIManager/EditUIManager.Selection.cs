@@ -318,9 +318,10 @@ public partial class EditUIManager
             BuildingNameLabel?.SetText(GetBuildingNameLabelText(building), (Dictionary<string, string>?)null, false);
         }
         CenterCurrentButtons();
-        MakeRoomForActions();
+        // The bonus's time bar goes first, so that the row rises only over what is still drawn.
         if (!buyMode && !Device.IsWidescreen())
             ShowOnlineBonusBar(currentBuilding is null);
+        MakeRoomForActions();
     }
 
     // The rules that turn a type's template into the button this building shows now, or into none.
