@@ -17,11 +17,12 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
         var (server, address) = Serve(tutorial: true);
         var game = Play(address);
         game.StartTutorial();
-        // Home again, the advisor speaks from the lower left: the village's buttons there step aside for him.
+        // Home again, the advisor speaks from the lower left: the village's buttons there step aside for him, to
+        // stand beside him in sight.
         game.PlayTutorial("the tutorial", untilStep: ThroneStep);
         game.Do("the advisor at home", "seconds 1.5");
         game.Picture("tutorial-advisor.png");
-        Assert.Equal("no", game.Do("the advisor at home", "shows Architect"));
+        Assert.Equal("yes", game.Do("the advisor at home", "shows Architect"));
         game.PlayTutorial("the tutorial", untilStep: int.MaxValue, heroRose: true);
         game.Do("after the tutorial", "wait-scene Edit 60", 60);
         // The buttons the tutorial kept back come with its end: the settings and the chat's tab.

@@ -20,6 +20,8 @@ public sealed class VillageHudRoadTests() : RoadTest("hud")
         var (_, address) = Serve();
         var game = Play(address);
         game.NewAccount();
+        game.Do("the new village", "seconds 1");
+        game.Picture("hud-new-village.png");
         game.Quit("the new village");
         StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-ruined"), crowns: 600, warriors: 20);
 

@@ -811,4 +811,29 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal("emoji ", Panel.OnTextChanged(field, "emoji \ud83d\ude00 gone", ref at));
         Assert.Equal(6, at);
     }
+
+    [Fact]
+    public void The_tab_steps_out_of_the_architects_screen_and_comes_back_only_as_it_was()
+    {
+        var hud = ImportantObjectHolder.EditUI!;
+        var tab = Panel.ArrowButtonHolder!;
+        // Past the tutorial, the tab shows.
+        Panel.HideChatButton(false);
+        world.Driver.Frames(2);
+        Assert.True(tab.ActiveInHierarchy);
+
+        hud.ToggleArchitectMode();
+        world.Driver.Frames(2);
+        Assert.False(tab.ActiveInHierarchy);
+        hud.ToggleArchitectMode();
+        world.Driver.Frames(2);
+        Assert.True(tab.ActiveInHierarchy);
+
+        // A tab the tutorial keeps back stays back after the mode.
+        Panel.HideChatButton(true);
+        hud.ToggleArchitectMode();
+        hud.ToggleArchitectMode();
+        world.Driver.Frames(2);
+        Assert.False(tab.ActiveInHierarchy);
+    }
 }

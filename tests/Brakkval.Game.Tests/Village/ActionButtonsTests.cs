@@ -107,25 +107,36 @@ public sealed class ActionButtonsTests
         using var world = new ActionsWorld();
         var left = world.Hud.BottomUIPanel!.FindChild(EditHudLayout.LeftButtonsName)!;
         bool Shown(string name) => left.FindChild(name)!.GetComponent<UIPanel>()!.IsShown;
-        var shop = left.FindChild("BuildButton")!.WorldPosition;
-        var box = (new Vector2(shop.X - 1f, shop.Y - 1f), new Vector2(shop.X + 1f, shop.Y + 1f));
+        RectF Area(string name) => left.FindChild(name)!.GetComponent<Collider>()!.WorldBounds;
+        var shop = Area("BuildButton");
+        var organize = Area("OrganizeButton");
+        // He stands at the lower left corner, over the shop and the architect.
+        var box = (new Vector2(shop.Left - 20f, shop.Bottom - 20f), new Vector2(organize.Right, shop.Top + 200f));
         var stays = true;
 
         world.Hud.MakeRoomForAdvisor(box, () => stays);
         world.Driver.Seconds(0.5);
-        Assert.False(Shown("BuildButton"));
-        Assert.True(Shown("EventsButton"));
+        Assert.True(Area("BuildButton").Left > box.Item2.X);
+        Assert.All(
+            (string[])["BuildButton", "OrganizeButton", "EventsButton", "BonusButton"],
+            n => Assert.True(Shown(n))
+        );
 
-        // A selection while he stands there keeps the button away; once he has gone the next one brings it back.
+        // A selection while he stands there keeps them beside him; once he has gone the next one brings them back.
         world.Select(world.View(BuildingStats.TYPE_GOLD_FACTORY, 12));
-        Assert.False(Shown("BuildButton"));
+        Assert.True(Area("BuildButton").Left > box.Item2.X);
         stays = false;
         world.Hud.SelectBuilding(null);
         world.Driver.Seconds(0.5);
-        Assert.True(Shown("BuildButton"));
+        Assert.Equal(shop, Area("BuildButton"));
 
+        // Where the buttons would not fit beside him, those under him give way instead.
+        var wide = (box.Item1, new Vector2(Area("BonusButton").Right + 100f, box.Item2.Y));
         stays = true;
-        world.Hud.MakeRoomForAdvisor(box, () => stays);
+        world.Hud.MakeRoomForAdvisor(wide, () => stays);
+        world.Driver.Seconds(0.5);
+        Assert.False(Shown("BuildButton"));
+        Assert.Equal(shop.Center, Area("BuildButton").Center);
         world.Hud.MakeRoomForAdvisor(null);
         world.Driver.Seconds(0.5);
         Assert.True(Shown("BuildButton"));

@@ -193,13 +193,38 @@ public sealed partial class ChatPanel
 
     public void AddUnseenMessage() => messageToRead = true;
 
+    /// <summary>
+    /// The architect's screen is the village's plan alone: the tab steps out of it (its place for that mode kept)
+    /// and comes back as it was once the mode ends.
+    /// </summary>
     public void AdjustToArchitectMode(bool isArchitectMode)
     {
         if (IsChatVisible())
             Hide();
-        if (ArrowButtonHolder is { } holder)
-            holder.LocalPosition = holder.LocalPosition with { Y = isArchitectMode ? ArchitectTabY : NormalTabY };
+        var holder = ArrowButtonHolder ?? ArrowButton?.GameObject;
+        if (ArrowButtonHolder is not null)
+        {
+            ArrowButtonHolder.LocalPosition = ArrowButtonHolder.LocalPosition with
+            {
+                Y = isArchitectMode ? ArchitectTabY : NormalTabY,
+            };
+        }
+        if (holder is null)
+            return;
+        if (isArchitectMode)
+        {
+            tabShownBeforeArchitect = holder.ActiveSelf;
+            holder.SetActive(false);
+        }
+        else if (tabShownBeforeArchitect)
+        {
+            tabShownBeforeArchitect = false;
+            holder.SetActive(true);
+        }
     }
+
+    // Whether the tab showed when the architect's mode began, and so comes back when it ends.
+    private bool tabShownBeforeArchitect;
 
     /// <summary>Hides the chat's tab, and with it the notice stamp that rides on the tab.</summary>
     public void HideChatButton(bool tf) => (ArrowButtonHolder ?? ArrowButton?.GameObject)?.SetActive(!tf);

@@ -36,6 +36,9 @@ public sealed class Cutscene : Component
     // The character stands with its feet below the screen's edge, a bust that the cloud above does not cover.
     private const float Sunk = 0.15f;
 
+    // Between the top of the character's picture and the foot of the cloud over it, in the picture's units.
+    private const float CloudGapOverCharacter = 12f;
+
     private static readonly Color TextColor = new(1f, 0.9f, 0.33f, 1f);
     public static readonly Color CloudBackingColor = new(0.16f, 0.09f, 0.04f, 0.85f);
 
@@ -294,6 +297,8 @@ public sealed class Cutscene : Component
         var cw = picture.X * character.GameObject.WorldScale.X;
         var ch = picture.Y * character.GameObject.WorldScale.Y;
         var c = character.GameObject.WorldPosition;
+        // Beside a character the cloud's foot stands clear over the top of the picture (a helmet's horns included).
+        var over = (1f - Sunk) * ch + kh / 2f + CloudGapOverCharacter * character.GameObject.WorldScale.Y;
         Vector3 T(float sx, float sy) =>
             camera.ScreenToWorldPoint(new Vector3(sx + camera.PixelRect.X, sy + camera.PixelRect.Y, 0f));
         Vector3? at = (solo, position) switch
@@ -301,9 +306,9 @@ public sealed class Cutscene : Component
             (true, -1) => T(0f, 0f) + new Vector3(kw / 2f, kh / 2f, 0f) with { Z = cz },
             (true, 0) => T(w / 2f, h / 2f) with { Z = cz },
             (true, 1) => (T(w, h) - new Vector3(kw / 2f, kh / 2f, 0f)) with { Z = cz },
-            (false, -1) => c + new Vector3(cw, ch + kh / 4f, 0f),
-            (false, 0) => c + new Vector3(cw / 2f, ch + kh / 4f, 0f),
-            (false, 1) => c + new Vector3(-cw, ch + kh / 4f, 0f),
+            (false, -1) => c + new Vector3(cw, over, 0f),
+            (false, 0) => c + new Vector3(cw / 2f, over, 0f),
+            (false, 1) => c + new Vector3(-cw, over, 0f),
             _ => null,
         };
         if (at is not { } point)

@@ -179,10 +179,17 @@ public partial class EditUIManager
         ShiftRow(Vector2.Zero);
         var left = BottomUIPanel?.FindChild(EditHudLayout.LeftButtonsName);
         var right = BottomUIPanel?.FindChild(EditHudLayout.RightButtonsName);
+        StepLeftButtons(left, 0f);
         var leftButtons = SideButtons(left);
         var rightButtons = SideButtons(right, shownOnly: true);
         var coveredLeft = UnderAdvisor(leftButtons);
         var coveredRight = UnderAdvisor(rightButtons);
+        if (StepBesideAdvisor(leftButtons, coveredLeft, rightButtons) is { } step)
+        {
+            StepLeftButtons(left, step);
+            leftButtons = SideButtons(left);
+            coveredLeft.Clear();
+        }
         var shift = Vector2.Zero;
         if (ActionRowWidth() is { } width && ActionRowLeftEdge() is { } rowLeft)
         {
@@ -195,6 +202,45 @@ public partial class EditUIManager
         GiveWayOnTheLeft(left, coveredLeft);
         GiveWayOnTheRight(right, coveredRight);
         ShiftRow(shift);
+    }
+
+    // How far, in the world, the buttons at the lower left step to the right to stand clear beside the advisor,
+    // when they all then fit before the first button on the right; none when he covers none, or they would not fit
+    // (those under him then give way).
+    private float? StepBesideAdvisor(
+        List<(GameObject Node, float Low, float High)> left,
+        HashSet<GameObject> covered,
+        List<(GameObject Node, float Low, float High)> right
+    )
+    {
+        if (covered.Count == 0 || advisorBox is not { } box || left.Count == 0)
+            return null;
+        var gap = AdvisorGap * (BottomUIPanel?.WorldScale.X ?? 1f);
+        var step = box.High.X + gap - left.Min(b => b.Low);
+        var limit = float.PositiveInfinity;
+        foreach (var (_, low, _) in right)
+            limit = MathF.Min(limit, low);
+        if (AttackButton is { } attack && attack.GameObject.ActiveInHierarchy)
+            limit = MathF.Min(limit, Span(attack.GameObject, attack).Low);
+        return left.Max(b => b.High) + step + gap <= limit ? step : null;
+    }
+
+    // Between the advisor's picture and the buttons beside him, in the HUD's units: his shoulders reach out past
+    // the box he reports.
+    private const float AdvisorGap = 60f;
+
+    // The lower left's buttons stand this far right of their own place, in the world.
+    private float leftStep;
+
+    // Moves the lower left's buttons to stand a distance right of their own place, in the world.
+    private void StepLeftButtons(GameObject? left, float step)
+    {
+        if (left is null || step == leftStep)
+            return;
+        var scale = left.Parent?.WorldScale.X ?? 1f;
+        if (scale != 0f)
+            left.LocalPosition += new Vector3((step - leftStep) / scale, 0f, 0f);
+        leftStep = step;
     }
 
     // Between the row and the bottom buttons under it, in the row's units.

@@ -369,7 +369,11 @@ public partial class EditUIManager : Component
         if (!architectMode && bottomContainer is { ChildCount: > 0 })
         {
             if (bottomContainer.GetChild(0).FindChild("ButtonsLeftPanel") is { } leftButtons)
+            {
                 SetWorldX(leftButtons, left);
+                // Back at their own place; the room for the advisor and the row is made again below.
+                leftStep = 0f;
+            }
         }
         if (chat is not null && bottomContainer is not null)
             chat.WorldPosition = new Vector3(left, bottom, bottomContainer.WorldPosition.Z);
