@@ -335,9 +335,9 @@ internal static class RoadHands
     public const int StarSequenceFrames = 120;
 
     /// <summary>
-    /// Chooses the first troop button and taps its every troop onto the ground. The camera follows the
-    /// fight, gliding the map under the screen between drops, so a spot that took the last troop may lie in the
-    /// shaded zone by the next: the battle is asked before every drop where its ground takes one. A refused tap
+    /// Chooses the first troop button and taps its every troop onto the ground. A shake of the screen moves the
+    /// map a little under the pointer between drops, so a spot that took the last troop may lie in the shaded zone
+    /// by the next: the battle is asked before every drop where its ground takes one. A refused tap
     /// is tried elsewhere, now and then on spots of the hands' own, for a battle that names none (the first taps
     /// may come before the map takes any).
     /// </summary>

@@ -218,7 +218,6 @@ public partial class AttackMapManager : IBattleStateHashed
 
     private bool ReleaseAtMapPosition(BattleContext battle, int type, Vector3 tap, bool guildQuestFirstDrop)
     {
-        lastDropTry = Time.RealTime;
         var hero = type == NO_REGULAR_TROOP_SELECTED ? selectedHeroToRelease : null;
         var unitType = hero?.GetTypeId() ?? type;
         var template = GetUnitTemplate(unitType, out var isPlaceholder);

@@ -127,7 +127,6 @@ public partial class AttackMapManager
         }
         ReleaseTroopsWhileHeld();
         ShadeForbiddenGround();
-        KeepTheFightInView(battle);
         ShowShieldNotices(battle);
         UpdateHeroTimers();
         // The tutorial's gate holds the pointer only: during it the back key leaves nothing it waits on.

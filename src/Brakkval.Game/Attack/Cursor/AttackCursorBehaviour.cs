@@ -62,7 +62,7 @@ public sealed class AttackCursorBehaviour : Component
     internal bool pointerMoved;
 
     // The ground the cursor stood on last frame, and where the pointer was then. When the view slides on by itself
-    // (the camera follows the fight) under a pointer that rests, the cursor would mark ground the player never
+    // (a scroll running out, the screen shaking) under a pointer that rests, the cursor would mark ground the player never
     // pointed at: it goes until the pointer moves again.
     private Vector2 lastPointer;
     private Vector2? lastGround;
