@@ -32,6 +32,8 @@ public static partial class AttackHudLayout
         back.Tint = Backdrop;
         back.OffsetZ = -Depth.Step;
         back.GameObject.AddComponent<Collider>().Size = new Vector2(2400f, 600f);
+        // The result's panels pop up; the veil under them covers the screen all the while.
+        back.GameObject.AddComponent<StillVeil>();
         BuildSummaryStars(node);
         BuildHeroFrame(node);
         BuildGuildFrame(node);

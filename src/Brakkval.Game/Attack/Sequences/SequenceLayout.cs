@@ -34,8 +34,12 @@ public static class SequenceLayout
     public const string StarName = "Star";
     public const string VersusScreenName = "Versus";
 
-    /// <summary>The bars are this much wider than the design width, so that they still cover it once slid past the edge.</summary>
-    public const float BarLength = 1100f;
+    /// <summary>
+    /// The bars' length at the design shape; they are stretched with the window's width. Once slid in they stand
+    /// past the edge they came to, so they are long enough to reach the far edge too, down to windows as narrow as
+    /// they are tall.
+    /// </summary>
+    public const float BarLength = 1300f;
     public const float BarHeight = 76f;
 
     private const float RootDepth = -0.6f;

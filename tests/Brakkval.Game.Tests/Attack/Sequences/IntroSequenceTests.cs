@@ -210,6 +210,10 @@ public sealed class IntroSequenceTests
     [InlineData(960, 600)]
     [InlineData(1280, 720)]
     [InlineData(1400, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(1680, 720)]
+    [InlineData(800, 800)]
     public void The_cinema_bars_span_the_screen_and_wait_beyond_its_edges(int width, int height)
     {
         using var world = new FightWorld();

@@ -218,6 +218,47 @@ public sealed class ResultSummaryTests
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
     }
 
+    // The result pops up over a veil that dims the whole window: from the first frame of the pop, at wide and
+    // narrow shapes, no strip of the battlefield stays bright at any edge.
+    [Theory]
+    [InlineData(1680, 720)]
+    [InlineData(1024, 768)]
+    public void The_veil_under_the_result_covers_the_window_while_the_result_pops_up(int width, int height)
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        world.Hud.AlignUI();
+        var veil = world.Driver.Engine.FindIncludingInactive("Summary Background")!;
+        var summary = world.Hud.SummaryScreen!;
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        var popping = 0;
+        for (var frame = 0; frame < 600 && (popping == 0 || summary.IsTransitioning); frame++)
+        {
+            world.Driver.Frames();
+            if (!veil.ActiveInHierarchy || !summary.IsTransitioning)
+                continue;
+            popping++;
+            var size = veil.GetComponent<NineSliceFrame>()!.Size;
+            var half = new System.Numerics.Vector3(size.X / 2f, size.Y / 2f, 0f) * veil.WorldScale;
+            var a = gui.WorldToViewportPoint(veil.WorldPosition - half);
+            var b = gui.WorldToViewportPoint(veil.WorldPosition + half);
+            var (low, high) = (System.Numerics.Vector3.Min(a, b), System.Numerics.Vector3.Max(a, b));
+            Assert.True(
+                low.X <= 0.001f && low.Y <= 0.001f && high.X >= 0.999f && high.Y >= 0.999f,
+                $"frame {frame} of the pop: the veil spans {low} to {high} of the window"
+            );
+        }
+        Assert.True(popping > 0, "the result never popped up");
+    }
+
     // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
     [Theory]
     [InlineData(false, false)]
