@@ -192,10 +192,16 @@ public static partial class AttackHudLayout
         return panel;
     }
 
-    // Under the timer in a war attack: the war points won and lost, and whom the guild is at war with.
+    // Under the timer while the player scouts: the crowns (in a war attack also the war points) won and lost, and
+    // whom the guild is at war with. It stands in a panel of its own, which the battle's start puts away unless
+    // the war's banner has more to tell, so that it never hides the fight.
     private static void WarBanner(GameObject node, AttackUIManager hud, GuiTheme theme)
     {
-        var banner = node.Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack).GameObject;
+        var stakes = new GameObject("Panel", node);
+        PopPanel(stakes, shown: true);
+        var banner = stakes
+            .Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack)
+            .GameObject;
         banner.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.8f);
         banner.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         hud.WarBanner = banner;

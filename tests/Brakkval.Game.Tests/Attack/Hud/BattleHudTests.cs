@@ -52,6 +52,24 @@ public sealed class BattleHudTests
         Assert.Equal("Battle ends in:", BattleHudWorld.Shown(hud.BattleStartingLabel));
     }
 
+    // The crowns at stake stand under the timer while the player scouts, and go once the battle starts: over the
+    // fight they would hide the village's top.
+    [Fact]
+    public void The_crowns_at_stake_show_while_scouting_and_go_when_the_battle_starts()
+    {
+        using var world = new BattleHudWorld();
+        var hud = world.Hud;
+        var stakes = hud.WarBanner!.Parent!.GetComponent<Qx.Engine.UIPanel>()!;
+        Assert.True(hud.WarBanner.ActiveInHierarchy);
+        Assert.True(stakes.IsShown);
+        Assert.Contains("+", BattleHudWorld.Shown(hud.VictoryPoints), StringComparison.Ordinal);
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(25);
+        Assert.False(stakes.IsShown);
+        Assert.False(stakes.IsTransitioning);
+    }
+
     [Fact]
     public void Once_loot_is_taken_the_bars_count_what_was_taken_under_a_caption_that_says_so()
     {
