@@ -17,6 +17,10 @@ public abstract class Drawable : Component
     /// <summary>Its extent in local units, for culling; false when it cannot say (it is then never culled).</summary>
     protected internal abstract bool TryGetLocalBounds(out RectF bounds);
 
+    /// <summary>Its extent in world units, as it is drawn now; null when it cannot say.</summary>
+    public RectF? WorldBounds() =>
+        TryGetLocalBounds(out var bounds) ? bounds.Transform(GameObject.LocalToWorld2D) : null;
+
     /// <summary>Adds its items, in local units, through the sink.</summary>
     protected internal abstract void Emit(DrawSink sink);
 }

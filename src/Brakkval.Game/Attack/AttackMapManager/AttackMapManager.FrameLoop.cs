@@ -127,6 +127,7 @@ public partial class AttackMapManager
         }
         ReleaseTroopsWhileHeld();
         ShadeForbiddenGround();
+        SeeTroopsThroughTrees();
         ShowShieldNotices(battle);
         UpdateHeroTimers();
         // The tutorial's gate holds the pointer only: during it the back key leaves nothing it waits on.
