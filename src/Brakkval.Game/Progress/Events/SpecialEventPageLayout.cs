@@ -94,7 +94,16 @@ public static class SpecialEventPageLayout
             running,
             "TiersHint",
             "{special_event_tiers_hint}",
-            new Vector2(0f, -240f),
+            new Vector2(0f, -215f),
+            TypeScale.Fine,
+            1500f
+        );
+        // The event's bonus is a raid's: a mission or a guild quest pays what it always does.
+        LargePopupPieces.Text(
+            running,
+            "BonusWhere",
+            "{special_event_bonus_where}",
+            new Vector2(0f, -258f),
             TypeScale.Fine,
             1500f
         );
