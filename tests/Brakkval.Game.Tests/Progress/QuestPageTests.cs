@@ -228,6 +228,44 @@ public sealed class QuestPageTests
         Assert.Equal(QuestProgressBarBehaviour.DONE_COLOR, page.m_questProgressBar!.Totems[0].Colour);
     }
 
+    [Fact]
+    public void A_reward_still_flying_when_its_popup_is_put_away_leaves_the_village_undimmed_and_pressable()
+    {
+        using var world = Village(out _);
+        var player = world.Player;
+        var diary = player.Diary!;
+        var page = OpenQuestPage(world);
+        diary.MakeQuestProgress(diary.GetCurrentChapter()!, 30);
+        player.StoreCurrency(
+            BuildingStats.BuildingProductionType.Gold,
+            player.GetGoldCapacity() - player.GetResourceAmount(BuildingStats.BuildingProductionType.Gold)
+        );
+        page.SetupData();
+        world.Driver.Seconds(1);
+        world.Driver.Click(page.m_buttonCollect!.GameObject);
+        world.Driver.Seconds(1);
+        var confirmation = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(
+            ConfirmationPopupBehaviour.PopupName
+        )!;
+        world.Driver.Click(confirmation.OKButton!.GameObject);
+        world.Driver.Seconds(0.3);
+        Assert.True(page.Parent!.isVisible);
+
+        // Put away while the reward is on its way: the reward still lands, and no dim comes back for the popup.
+        world.Driver.Press(Key.Escape);
+        var backdrop = PopupBackdrop.Find(world.Driver.Engine)!;
+        var attack = world.Driver.Find("AttackButton");
+        for (var frame = 0; frame < 6 * 30; frame++)
+        {
+            world.Driver.Frames();
+            if (frame > 15)
+                Assert.False(backdrop.IsBlocking, "dimmed again " + frame + " frames after the popup went");
+        }
+        Assert.False(page.Parent.isVisible);
+        Assert.True(diary.IsChapterRewardTaken());
+        Assert.Same(attack, world.Driver.HitAt(world.Driver.ScreenPointOf(attack)));
+    }
+
     // The last step opens four days into the quest, and a week after its start the quest is over. The clock moves
     // on as the server's skip moves it.
     [Theory]

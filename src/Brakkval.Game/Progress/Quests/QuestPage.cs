@@ -511,7 +511,10 @@ public sealed class QuestPage : Page
             }
             CurrentWidget?.Display(bonus, null);
         }
-        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -2.9f, -1f, 1, true, "");
+        // The dim behind the flight, and after it the popup's own, belong to the popup: once the player has put it
+        // away (its cross or the back key), the reward still lands, over the village left undimmed.
+        if (IsPopupOpen)
+            MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -2.9f, -1f, 1, true, "");
         m_rewardStartPosition = holder.LocalPosition;
         m_rewardStartScale = holder.LocalScale;
         // The reward flies to the middle of the screen, in front of everything, at its own size.
@@ -553,13 +556,16 @@ public sealed class QuestPage : Page
         // Back in its place, the reward shows on the page again.
         panel?.RestHere();
         panel?.SetShown(true);
-        MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
+        if (IsPopupOpen)
+            MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
         yield return Wait.Seconds(0.5f);
         Show(true);
         if (Diary?.IsQuestFinished() == true)
             QuestFinishPopupBehaviour.RegisterDisplay();
         m_animationInProgress = false;
     }
+
+    private bool IsPopupOpen => Parent is { IsDestroyed: false, isVisible: true };
 
     private const float RewardFlightTime = 0.3f;
     private const float RewardFlightDepth = -20f;

@@ -118,8 +118,14 @@ public sealed class PopupBackdrop : Component
         };
     }
 
+    /// <summary>How long the dim may stand over no popup, no wait and no loading before it goes by itself.</summary>
+    public const float StrayDimSeconds = 1f;
+
+    private float strayFor;
+
     protected override void OnFrame()
     {
+        PutAwayStrayDim();
         var shown = sceneChange && Alpha >= PictureFromAlpha;
         if (pictureHolder is not null && pictureHolder.ActiveSelf != shown)
             pictureHolder.SetActive(shown);
@@ -138,6 +144,38 @@ public sealed class PopupBackdrop : Component
                 Y = shown ? CardLabelY : 0f,
             };
     }
+
+    /// <summary>Whether the backdrop now dims the screen and takes its taps, not on its way out.</summary>
+    public bool IsBlocking => collider is { Enabled: true } && Alpha > 0f && fader is { isFading: false };
+
+    // The dim is there for what stands in front of it: a popup, a wait with its text, a change of scene or the
+    // loading overlay in full black. Left behind by a popup that went while something still meant to dim for it,
+    // it would take every tap with nothing in front to press, and only the back key's "leave" would answer; after
+    // a moment with nothing to dim for, it fades out and lets the taps through.
+    private void PutAwayStrayDim()
+    {
+        if (!IsBlocking || HasSomethingToDimFor())
+        {
+            strayFor = 0f;
+            return;
+        }
+        strayFor += Time.RealDeltaTime;
+        if (strayFor < StrayDimSeconds)
+            return;
+        strayFor = 0f;
+        Log.Warning("The backdrop stood over no popup; it fades out");
+        StartFade();
+        collider!.Enabled = false;
+    }
+
+    private bool HasSomethingToDimFor() =>
+        sceneChange
+        || loadingLabel is { GameObject.ActiveSelf: true }
+        || fader is null
+        || fader.maxColor.A >= PictureFromAlpha
+        || GenericPopupBehaviour.AnyVisible(Engine)
+        || NotificationManager.Current is { waitForLoading: true }
+        || ModalAlert.IsShowing(Engine);
 
     /// <summary>The backdrop of the current scene, or null when it has none; found once and kept by the holder.</summary>
     public static PopupBackdrop? Find(EngineLoop engine)

@@ -317,6 +317,54 @@ public sealed class PopupStackTests
         Assert.False(world.Backdrop.Collider.Enabled);
     }
 
+    public enum DimFor
+    {
+        Nothing,
+        Popup,
+        WaitingText,
+        LoadingBlack,
+    }
+
+    // What came for the dim after the popup it was for had gone, as a reward still flying when its popup was
+    // closed dims for it on landing.
+    [Theory]
+    [InlineData(DimFor.Nothing, false)]
+    [InlineData(DimFor.Popup, true)]
+    [InlineData(DimFor.WaitingText, true)]
+    [InlineData(DimFor.LoadingBlack, true)]
+    public void A_dim_with_nothing_in_front_goes_by_itself_and_lets_taps_through(DimFor dimFor, bool stays)
+    {
+        using var world = World(out var lower, out var upper);
+        lower.Display();
+        world.Settle();
+        lower.Close();
+        world.Settle();
+
+        switch (dimFor)
+        {
+            case DimFor.Nothing:
+                PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "");
+                break;
+            case DimFor.Popup:
+                upper.Display();
+                break;
+            case DimFor.WaitingText:
+                PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0.2f, -3.5f, -1f, 1, true, "{fade_searching}");
+                break;
+            case DimFor.LoadingBlack:
+                PopupBackdrop.FadeBlackBackground(-1f, 1f, 0.2f, -3.5f, -1f, 1, true, "");
+                break;
+        }
+        world.Driver.Seconds(PopupBackdrop.StrayDimSeconds + 2);
+
+        Assert.Equal(stays, world.Backdrop.IsBlocking);
+        Assert.Equal(stays, world.Backdrop.Collider!.Enabled);
+        var middle = new System.Numerics.Vector2(world.Engine.ScreenWidth / 2f, world.Engine.ScreenHeight / 2f);
+        Assert.Equal(stays && dimFor != DimFor.Popup, world.Driver.HitAt(middle) == world.Backdrop.GameObject);
+        if (!stays)
+            Assert.Equal(0f, world.Backdrop.Alpha);
+    }
+
     [Fact]
     public void The_back_key_closes_every_visible_popup_but_not_while_a_text_field_has_the_keyboard()
     {
