@@ -113,7 +113,7 @@ public static class BattleMethods
     private static string DefenderReply(MethodCall call, int defenderId, long? revengeOf = null)
     {
         // A bot's crowns and storages are brought up to the clock first: the raid takes from what it holds now.
-        var (defender, _) = Bots.Refresh(call, Accounts.Get(call, defenderId));
+        var defender = Bots.RefreshAccount(call, Accounts.Get(call, defenderId));
         ArmyStarts.Begin(call);
         Battles.Open(call, defenderId, defender.PlayerText, revengeOf);
         EndRaiderShield(call);

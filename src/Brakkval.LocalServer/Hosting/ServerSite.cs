@@ -56,6 +56,9 @@ public sealed class ServerSite
     /// <summary>The villages of the stored texts, read once while they stay the stored ones.</summary>
     public StoredVillages StoredVillages { get; } = new();
 
+    /// <summary>The crowns and short storages of the bots' stored villages, read once while they stay the stored ones.</summary>
+    public BotStocks BotStocks { get; } = new();
+
     /// <summary>The players whose rival raids of a time away are being fought now, outside the turn.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<int, long> RaidsUnderWay { get; } = new();
 

@@ -31,30 +31,42 @@ public static class BotStores
 
     /// <summary>
     /// Brings the storages back toward the bot's share over the time since the village was last stored; a storage
-    /// above its share keeps what it holds. Answers whether anything changed, or with <paramref name="apply"/>
-    /// false, would change, leaving the village as it is.
+    /// above its share keeps what it holds. Answers whether anything changed.
     /// </summary>
-    public static bool Restock(Player village, Bot bot, long elapsedMs, bool apply = true)
+    public static bool Restock(Player village, Bot bot, long elapsedMs)
     {
-        if (elapsedMs <= 0)
-            return false;
         var changed = false;
         foreach (var storage in Storages(village))
         {
-            var target = Target(bot, storage);
-            var held = storage.GetQuantity();
-            if (held >= target)
+            var shortfall = new Shortfall(storage.GetCapacity(), storage.GetQuantity(), Target(bot, storage));
+            var now = shortfall.Refilled(elapsedMs);
+            if (now == shortfall.Held)
                 continue;
-            var back = (long)(storage.GetCapacity() * RefillPerHour * elapsedMs / HourMs);
-            var now = (int)Math.Min(target, held + back);
-            if (now == held)
-                continue;
-            if (!apply)
-                return true;
             Set(storage, now);
             changed = true;
         }
         return changed;
+    }
+
+    /// <summary>The storages of the village that hold less than the bot's share of them.</summary>
+    public static Shortfall[] ShortOf(Player village, Bot bot) =>
+        [
+            .. Storages(village)
+                .Select(storage => new Shortfall(storage.GetCapacity(), storage.GetQuantity(), Target(bot, storage)))
+                .Where(storage => storage.Held < storage.Target),
+        ];
+
+    /// <summary>A storage as its bot's clock sees it: how much it takes, holds, and is kept at.</summary>
+    public readonly record struct Shortfall(int Capacity, int Held, int Target)
+    {
+        /// <summary>What it holds once the time given has brought it back toward its share, never past it.</summary>
+        public int Refilled(long elapsedMs)
+        {
+            if (elapsedMs <= 0 || Held >= Target)
+                return Held;
+            var back = (long)(Capacity * RefillPerHour * elapsedMs / HourMs);
+            return (int)Math.Min(Target, Held + back);
+        }
     }
 
     private static int Target(Bot bot, Building storage) => (int)(storage.GetCapacity() * ShareOf(bot, storage));

@@ -58,19 +58,35 @@ public static class Bots
     /// </summary>
     public static (Account Account, Player Village) Refresh(MethodCall call, Account account)
     {
-        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out var shared);
+        if (Refreshed(call, account) is { } refreshed)
+            return refreshed;
+        return (account, call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out _));
+    }
+
+    /// <summary>
+    /// As <see cref="Refresh"/>, for whoever needs only the account: a bot's village the clock leaves as it is is
+    /// not read.
+    /// </summary>
+    public static Account RefreshAccount(MethodCall call, Account account) =>
+        Refreshed(call, account)?.Account ?? account;
+
+    // The account and village stored anew, or none when the account is no bot's or the clock changed nothing.
+    private static (Account Account, Player Village)? Refreshed(MethodCall call, Account account)
+    {
         if (Find(call, account.Id) is not { } bot)
-            return (account, village);
+            return null;
         var crowns = CrownsNow(call, bot);
         var elapsed = call.NowMs - account.LastSeenMs;
-        if (village.GetCrowns() == crowns && !BotStores.Restock(village, bot, elapsed, apply: false))
-            return (account, village);
+        if (!call.Site.BotStocks.Changes(call, account, bot, crowns, elapsed))
+            return null;
+        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out var shared);
         if (shared)
             village = Villages.Read(account.PlayerText);
         BotStores.Restock(village, bot, elapsed);
         village.crowns = new IntProtected(crowns);
         var text = village.SerializeToStringV01();
         Accounts.StoreVillage(call, account.Id, text, account.PlayerCacheBreaker, Villages.Summary(village));
+        call.Site.BotStocks.Keep(account.Id, text, village, bot);
         return (Accounts.Get(call, account.Id), village);
     }
 }

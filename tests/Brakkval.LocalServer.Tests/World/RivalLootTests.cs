@@ -94,6 +94,12 @@ public sealed class RivalLootTests
                 )
         );
         EachStorage(server, account.Id, storage => storage.SpendCurrencyInContainer(storage.GetQuantity()));
+        // Looked at again at once, the drained village has had no time to fill; looked at later, the same stored
+        // village has.
+        Assert.All(
+            Storages(Refreshed(server, account.Id)),
+            s => Assert.InRange(s.GetQuantity(), 0, s.GetCapacity() * BotStores.RefillPerHour / 60)
+        );
 
         LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(2));
         var after2h = Refreshed(server, account.Id);
