@@ -217,8 +217,11 @@ public static class Villages
             NowMs = call.NowMs,
             KeptSavedMs = LegalWork.SavedAt(call, stored),
             FinishedForGems = WorkAllowance(call).FinishedForGems,
+            // The village a battle began with is most often the one still stored, whose reading is kept.
             GivenKinds = ArmyStarts.Of(call) is { } started
-                ? new HashSet<int>(Read(started).GetGuildTroopsCountPerType().Keys)
+                ? new HashSet<int>(
+                    call.Site.StoredVillages.Visit(call.PlayerId, started, out _).GetGuildTroopsCountPerType().Keys
+                )
                 : new HashSet<int>(),
         };
 

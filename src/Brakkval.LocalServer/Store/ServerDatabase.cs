@@ -325,7 +325,9 @@ public sealed class ServerDatabase
         CREATE INDEX IF NOT EXISTS battles_by_defender ON battles (defender_id, id);
         CREATE INDEX IF NOT EXISTS battles_by_attacker ON battles (attacker_id, settled);
         CREATE INDEX IF NOT EXISTS battles_running ON battles (settled, started_ms, attacker_id, defender_id);
-        CREATE INDEX IF NOT EXISTS accounts_by_shield ON accounts (protection_ms, townhall);
+        -- The search for someone to raid reads all it sorts by from here, never walking the village texts.
+        DROP INDEX IF EXISTS accounts_by_shield;
+        CREATE INDEX IF NOT EXISTS accounts_for_search ON accounts (protection_ms, townhall, crowns, level);
         CREATE TABLE IF NOT EXISTS battle_starts (
             battle_id INTEGER PRIMARY KEY REFERENCES battles (id),
             defender_text TEXT NOT NULL,
