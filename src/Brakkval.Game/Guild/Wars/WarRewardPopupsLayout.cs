@@ -250,52 +250,60 @@ public static class WarRewardPopupsLayout
     public static GuildWarsEnd BuildEnd(GameObject parent)
     {
         var node = WarLayoutPieces.Notice(parent, GuildWarsEnd.PopupName, "{war}", NoticeSize);
-        var victory = new GameObject("VictoryPage", node);
+        var popup = new GuildWarsEnd();
+        EndPages(node, popup);
+        EndSides(node, popup);
+        EndRewards(node, popup);
+        EndButtons(node, popup);
+        return node.AddComponent(popup);
+    }
+
+    // A star over a victory, a cross over a defeat, and the result's title under either.
+    private static void EndPages(GameObject node, GuildWarsEnd popup)
+    {
+        popup.VictoryPage = new GameObject("VictoryPage", node);
         LargePopupPieces
-            .Heavy(victory, "VictoryStar", "\u2605", new Vector2(0f, 330f), TypeScale.Title)
+            .Heavy(popup.VictoryPage, "VictoryStar", "\u2605", new Vector2(0f, 330f), TypeScale.Title)
             .SetColor(GuildWarsEnd.Green);
-        var defeat = new GameObject("DefeatPage", node);
+        popup.DefeatPage = new GameObject("DefeatPage", node);
         LargePopupPieces
-            .Heavy(defeat, "DefeatMark", "\u2716", new Vector2(0f, 330f), TypeScale.Title)
+            .Heavy(popup.DefeatPage, "DefeatMark", "\u2716", new Vector2(0f, 330f), TypeScale.Title)
             .SetColor(GuildWarsEnd.Red);
-        var title = LargePopupPieces.Text(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title, 900f);
-        title.multiline = false;
-        // The parchment's words are dark; only the scores, green or red by the result, and the icons are heavy.
-        SpriteText Side(string name, float x, float y, float size, float width, bool heavy = false)
-        {
-            var label = heavy
-                ? LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, y), size)
-                : LargePopupPieces.Text(node, name, string.Empty, new Vector2(x, y), size);
-            label.multiline = false;
-            label.maxWidth = width;
-            return label;
-        }
-        var name1 = Side("Name1", -300f, 140f, TypeScale.Heading, 500f);
-        var name2 = Side("Name2", 300f, 140f, TypeScale.Heading, 500f);
-        var score1 = Side("Score1", -300f, 60f, TypeScale.Title, 400f, heavy: true);
-        var score2 = Side("Score2", 300f, 60f, TypeScale.Title, 400f, heavy: true);
+        popup.Title = LargePopupPieces.Text(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title, 900f);
+        popup.Title.multiline = false;
+    }
+
+    // The two guilds face each other, each name over its score, and the war's outcome in words below them.
+    private static void EndSides(GameObject node, GuildWarsEnd popup)
+    {
+        popup.Name1 = EndLine(node, "Name1", -300f, 140f, TypeScale.Heading, 500f);
+        popup.Name2 = EndLine(node, "Name2", 300f, 140f, TypeScale.Heading, 500f);
+        popup.Score1 = EndLine(node, "Score1", -300f, 60f, TypeScale.Title, 400f, heavy: true);
+        popup.Score2 = EndLine(node, "Score2", 300f, 60f, TypeScale.Title, 400f, heavy: true);
         LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 140f), TypeScale.Body, 200f);
-        var result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
-        // The figures end at their icons; the popup moves them to the widths of what it shows, right to left.
+        popup.Result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
+    }
+
+    // The gems, crowns and honour the war brought, each figure ending at its icon; the popup moves them to the
+    // widths of what it shows, right to left.
+    private static void EndRewards(GameObject node, GuildWarsEnd popup)
+    {
         var at = GuildWarsEnd.RewardsRightToLeft(3, 4, 3);
-        SpriteText Figure(string name, float x)
-        {
-            var figure = Side(name, x, RewardsY, TypeScale.Heading, 220f);
-            figure.anchor = SpriteTextAnchor.MiddleRight;
-            return figure;
-        }
-        var gems = Figure("GemReward", at.Gems);
-        var gemIcon = Side("GemIcon", at.GemIcon, RewardsY, TypeScale.Heading, 80f, heavy: true);
-        gemIcon.SetText("$ge", null, false);
-        var crowns = Figure("CrownsReward", at.Crowns);
-        var crownIcon = Side("CrownsIcon", at.CrownsIcon, RewardsY, TypeScale.Heading, 80f, heavy: true);
-        crownIcon.SetText("$cr", null, false);
-        var honour = Figure("HonorReward", at.Honour);
-        var honourIcon = new GameObject("HonorIcon", node)
+        popup.GemReward = EndFigure(node, "GemReward", at.Gems);
+        popup.GemIcon = EndIcon(node, "GemIcon", "$ge", at.GemIcon);
+        popup.CrownsReward = EndFigure(node, "CrownsReward", at.Crowns);
+        popup.CrownsIcon = EndIcon(node, "CrownsIcon", "$cr", at.CrownsIcon);
+        popup.HonorReward = EndFigure(node, "HonorReward", at.Honour);
+        popup.HonorIcon = new GameObject("HonorIcon", node)
         {
             LocalPosition = new Vector3(at.HonourIcon, RewardsY, 2f * Depth.Step),
         };
-        HonourRanks.Badge(honourIcon, new Vector2(70f, 70f));
+        HonourRanks.Badge(popup.HonorIcon, new Vector2(70f, 70f));
+    }
+
+    // OK beside share; the popup moves the OK to the middle when there is nothing to share.
+    private static void EndButtons(GameObject node, GuildWarsEnd popup)
+    {
         var (ok, share) = WarLayoutPieces.Pair(
             node,
             ("WarEndOkButton", "{ok}", ButtonLook.Green),
@@ -304,28 +312,43 @@ public static class WarRewardPopupsLayout
             -300f,
             WarLayoutPieces.WideButtonSize
         );
-        return node.AddComponent(
-            new GuildWarsEnd
-            {
-                CloseButton = ok.GameObject,
-                Title = title,
-                Name1 = name1,
-                Name2 = name2,
-                Score1 = score1,
-                Score2 = score2,
-                Result = result,
-                GemReward = gems,
-                GemIcon = gemIcon.GameObject,
-                CrownsReward = crowns,
-                CrownsIcon = crownIcon.GameObject,
-                HonorReward = honour,
-                HonorIcon = honourIcon,
-                VictoryPage = victory,
-                DefeatPage = defeat,
-                OkButton = ok,
-                ButtonShare = share,
-                OkBesideShareX = -EndButtonsHalfGap,
-            }
-        );
+        popup.OkButton = ok;
+        popup.CloseButton = ok.GameObject;
+        popup.ButtonShare = share;
+        popup.OkBesideShareX = -EndButtonsHalfGap;
+    }
+
+    // One line of the end's text on a single row: the parchment's words are dark; only the scores, green or red by
+    // the result, and the icons are heavy.
+    private static SpriteText EndLine(
+        GameObject node,
+        string name,
+        float x,
+        float y,
+        float size,
+        float width,
+        bool heavy = false
+    )
+    {
+        var label = heavy
+            ? LargePopupPieces.Heavy(node, name, string.Empty, new Vector2(x, y), size)
+            : LargePopupPieces.Text(node, name, string.Empty, new Vector2(x, y), size);
+        label.multiline = false;
+        label.maxWidth = width;
+        return label;
+    }
+
+    private static SpriteText EndFigure(GameObject node, string name, float x)
+    {
+        var figure = EndLine(node, name, x, RewardsY, TypeScale.Heading, 220f);
+        figure.anchor = SpriteTextAnchor.MiddleRight;
+        return figure;
+    }
+
+    private static GameObject EndIcon(GameObject node, string name, string glyph, float x)
+    {
+        var icon = EndLine(node, name, x, RewardsY, TypeScale.Heading, 80f, heavy: true);
+        icon.SetText(glyph, null, false);
+        return icon.GameObject;
     }
 }

@@ -14,6 +14,8 @@ public static class AchievementRewardConfirmationPopupLayout
 {
     public static readonly Vector2 Size = new(760f, 500f);
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
+    private static readonly Color GemGreen = new(0.3f, 0.85f, 0.45f, 1f);
+    private static readonly Color XpBlue = new(0.35f, 0.65f, 1f, 1f);
     public const string OkButtonName = "OkButton";
     private const float GemRowY = -35f;
     private const float XpRowY = -95f;
@@ -27,7 +29,6 @@ public static class AchievementRewardConfirmationPopupLayout
 
     public static AchievementRewardConfirmationPopupBehaviour Build(GameObject parent)
     {
-        var ink = GuiTheme.TextOnParchment;
         var node = PopupFrames.Small(
             parent,
             AchievementRewardConfirmationPopupBehaviour.PopupName,
@@ -35,6 +36,24 @@ public static class AchievementRewardConfirmationPopupLayout
             Size,
             PopupDepths.Confirmation
         );
+        var popup = new AchievementRewardConfirmationPopupBehaviour
+        {
+            title = node.FindChild("Title")?.GetComponent<SpriteText>(),
+            stars = Stars(node),
+            gemIcon = Icon(node, "GemIcon", GuiTheme.GemIcon.ToString(), 52f, GemGreen, GemRowY),
+            expIcon = Icon(node, "ExpIcon", "XP", 34f, XpBlue, XpRowY),
+            gemReward = Figure(node, "GemReward", GemRowY),
+            xpReward = Figure(node, "XpReward", XpRowY),
+            ClickCollider = SkipCollider(node),
+        };
+        OkButton(node, popup);
+        node.AddComponent(popup);
+        return popup;
+    }
+
+    // Three stars, hidden until the popup shows them, the first a little higher, each with its burst of sparks.
+    private static UIPanel?[] Stars(GameObject node)
+    {
         var art = EffectArt.For(node.Engine);
         var spark = EffectBuilder.ParticleTemplate<SmokeParticle>("Achievement Star Spark", art.Sparkle);
         var stars = new UIPanel?[3];
@@ -49,62 +68,50 @@ public static class AchievementRewardConfirmationPopupLayout
             stars[i] = starPanel;
             Sparks(star, spark);
         }
-        var gemIcon = new GameObject("GemIcon", node) { LocalPosition = new Vector3(-110f, GemRowY, 3f * Depth.Step) };
-        gemIcon.Label(
-            "Glyph",
-            GuiTheme.GemIcon.ToString(),
-            Vector2.Zero,
-            52f,
-            new Color(0.3f, 0.85f, 0.45f, 1f),
-            outline: 2f
-        );
-        var gemPanel = gemIcon.AddComponent<UIPanel>();
-        var xpIcon = new GameObject("ExpIcon", node) { LocalPosition = new Vector3(-110f, XpRowY, 3f * Depth.Step) };
-        xpIcon.Label("Glyph", "XP", Vector2.Zero, 34f, new Color(0.35f, 0.65f, 1f, 1f), outline: 2f);
-        var xpPanel = xpIcon.AddComponent<UIPanel>();
-        var gems = node.Label(
-            "GemReward",
+        return stars;
+    }
+
+    // The icon at the head of a reward's row.
+    private static UIPanel Icon(GameObject node, string name, string glyph, float size, Color color, float rowY)
+    {
+        var icon = new GameObject(name, node) { LocalPosition = new Vector3(-110f, rowY, 3f * Depth.Step) };
+        icon.Label("Glyph", glyph, Vector2.Zero, size, color, outline: 2f);
+        return icon.AddComponent<UIPanel>();
+    }
+
+    // The figure beside a reward's icon, which counts up as the popup shows.
+    private static SpriteText Figure(GameObject node, string name, float rowY) =>
+        node.Label(
+            name,
             "+ 0",
-            new Vector2(-60f, GemRowY),
+            new Vector2(-60f, rowY),
             TypeScale.Design.Figure,
-            ink,
+            GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft
         );
-        var xp = node.Label(
-            "XpReward",
-            "+ 0",
-            new Vector2(-60f, XpRowY),
-            TypeScale.Design.Figure,
-            ink,
-            SpriteTextAnchor.MiddleLeft
-        );
+
+    // Over the whole popup, switched on once it may be put away: a tap anywhere skips.
+    private static ClickableBlockCollider SkipCollider(GameObject node)
+    {
         var click = new GameObject("ClickCollider", node) { LocalPosition = new Vector3(0f, 0f, 6f * Depth.Step) };
         click.AddComponent<Collider>().Size = Size;
         var clickable = click.AddComponent<ClickableBlockCollider>();
         click.SetActive(false);
-        AchievementRewardConfirmationPopupBehaviour? shown = null;
+        return clickable;
+    }
+
+    // The OK stands above the skipping collider and does as a tap on it does.
+    private static void OkButton(GameObject node, AchievementRewardConfirmationPopupBehaviour popup)
+    {
         var ok = node.Button(
             OkButtonName,
             "{ok}",
             new Vector2(0f, -180f),
             new Vector2(200f, 64f),
             ButtonLook.Green,
-            _ => shown?.OnMouseClick()
+            _ => popup.OnMouseClick()
         );
         ok.GameObject.LocalPosition = ok.GameObject.LocalPosition with { Z = 8f * Depth.Step };
-        var popup = new AchievementRewardConfirmationPopupBehaviour
-        {
-            title = node.FindChild("Title")?.GetComponent<SpriteText>(),
-            gemReward = gems,
-            xpReward = xp,
-            stars = stars,
-            gemIcon = gemPanel,
-            expIcon = xpPanel,
-            ClickCollider = clickable,
-        };
-        node.AddComponent(popup);
-        shown = popup;
-        return popup;
     }
 
     private static void Sparks(GameObject node, Template particle)
