@@ -193,7 +193,7 @@ public static class ImprovePopupLayout
             TroopEntryParts.Locked,
             string.Empty,
             new Vector2(0f, -56f),
-            TypeScale.Tag
+            TypeScale.Fine
         );
         locked.multiline = true;
         locked.maxWidth = 180f;

@@ -13,6 +13,7 @@ public sealed partial class AttackUIManager
     public const float PulseSeconds = 3f;
     private const float PulseLength = 0.35f;
     private const float PulseSwell = 0.14f;
+    private static readonly Color LockedName = new(0.86f, 0.86f, 0.86f, 1f);
 
     public void AdaptSpecialAttackButton()
     {
@@ -60,7 +61,8 @@ public sealed partial class AttackUIManager
             specialAttackButton.Tint = LockedGrey;
         }
         TintBadge(specialAttackIcon, LockedGrey);
-        specialAttackLablel?.SetColor(LockedGrey);
+        // The name stays light on the greyed card, so that it reads while the card looks out of use.
+        specialAttackLablel?.SetColor(LockedName);
         specialAttackButtonPulse = false;
     }
 

@@ -327,8 +327,8 @@ public static class GuildPanelLayout
             board,
             "EditButton",
             "{guild_lobby_edit}",
-            new Vector2(215f, 40f),
-            new Vector2(120f, 56f),
+            new Vector2(200f, 38f),
+            new Vector2(150f, 64f),
             ButtonLook.Green
         );
         popup.EditButton.GameObject.LocalPosition = popup.EditButton.GameObject.LocalPosition with

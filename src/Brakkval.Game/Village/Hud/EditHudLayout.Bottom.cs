@@ -106,6 +106,8 @@ public static partial class EditHudLayout
         );
         label.offsetZ = 2f * Depth.Step;
         button.Caption!.SetCharacterSize(captionSize);
+        // The caption runs along the foot under the picture, from bevel to bevel: long words keep a readable size.
+        button.Caption.maxWidth = button.TouchArea.X - 10f;
         button.PlaceCaption(-height / 2f + captionSize + 2f);
     }
 

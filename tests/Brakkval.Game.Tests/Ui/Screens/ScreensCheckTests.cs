@@ -83,7 +83,7 @@ public sealed class ScreensCheckTests : IDisposable
     }
 
     [Fact]
-    public void Texts_on_top_of_each_other_texts_and_frames_cut_and_english_left_in_german_are_reported()
+    public void Texts_on_top_of_each_other_cut_squeezed_and_english_left_in_german_are_reported()
     {
         var crowded = new PopupSample(
             "Crowded Panel",
@@ -109,6 +109,9 @@ public sealed class ScreensCheckTests : IDisposable
                 list.Label("Card", "A card scrolled past the edge", new(60f, 0f), 24f, ink);
                 node.Label("Wide", "A line far too wide for its frame", new(240f, -60f), 24f, ink);
                 node.Label("Shop", "Architect", new(0f, -120f), 24f, ink);
+                // A caption shrunk to fit its button, past what reads.
+                var tiny = node.Label("Tiny", "Squeezed caption", new(-300f, 200f), 24f, ink);
+                (tiny.maxWidth, tiny.multiline) = (60f, false);
                 // A ribbon over the window's top edge, its title whole below the edge.
                 var ribbon = node.Frame("Ribbon", new(-200f, 290f), new(200f, 80f), GuiTheme.For(node.Engine).Inset);
                 ribbon.GameObject.Label("Title", "Banner", new(0f, -15f), 24f, ink);
@@ -137,6 +140,7 @@ public sealed class ScreensCheckTests : IDisposable
                 "Crowded Panel: cuts \"Far away\" at the window's edge",
                 "Crowded Panel: \"A line far too wide for its frame\" runs out of its frame",
                 "Crowded Panel: cuts the frame of \"Banner\" at the window's edge",
+                "Crowded Panel: squeezes \"Squeezed caption\" to 8.4 px, below the legible 11",
                 "Crowded Panel: shows \"Architect\" in English (key edit_ui_architect)",
             ],
             check.Problems

@@ -113,6 +113,22 @@ public sealed class BuildingPopupsTests
         Assert.StartsWith("{info_building_hp} (", bars[0].Text);
     }
 
+    [Theory]
+    [InlineData(BuildingStats.TYPE_TOWNHALL, 0, "$go")]
+    [InlineData(BuildingStats.TYPE_GOLD_CONTAINER, 0, "$go")]
+    [InlineData(BuildingStats.TYPE_BEER_CONTAINER, 0, "$be")]
+    [InlineData(BuildingStats.TYPE_NECTAR_CONTAINER, 0, "$ne")]
+    [InlineData(BuildingStats.TYPE_BEER_FACTORY, 1, "$be")]
+    public void A_capacity_bar_names_the_resource_its_building_holds(int type, int bar, string icon)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        popup.Display(SampleBuildings.Make(type, 2), false);
+
+        var capacity = WorldStats.GetInstance().GetBuildingStats(type, 2)!.GetCapacity();
+        Assert.Equal($"{{info_building_cap}} ({capacity} {icon})", popup.ProgressBars[bar].Text);
+    }
+
     [Fact]
     public void A_defence_aiming_at_heroes_alone_does_not_keep_the_targets_of_the_last_defence()
     {

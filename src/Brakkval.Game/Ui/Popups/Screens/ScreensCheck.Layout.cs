@@ -1,10 +1,12 @@
+using System.Numerics;
 using Qx.Engine;
 using Qx.Model;
 
 namespace Qx.Ui;
 
 // What a player sees wrong in a screen's layout, read from what was really drawn: texts on top of one another,
-// texts that run off the window or out of the frame they sit in, and English left in a screen of another language.
+// texts that run off the window or out of the frame they sit in, texts squeezed too small to read, and English left
+// in a screen of another language.
 public sealed partial class ScreensCheck
 {
     // A sprite at least this opaque hides what lies under it.
@@ -28,6 +30,15 @@ public sealed partial class ScreensCheck
     // The part of a line's height that is space above and below its letters.
     private const float LineSpaceShare = 0.25f;
 
+    /// <summary>
+    /// The smallest type a player reads without leaning in, in pixels of font size: a text that its fitting shrank
+    /// below this (a long word in a narrow button) must wrap, or its button grow.
+    /// </summary>
+    public const float LegibleFloor = 11f;
+
+    // Below this many pixels a text is not seen as text at all.
+    private const float Unseen = 3f;
+
     private readonly List<int> shownTexts = [];
     private readonly Dictionary<string, string> englishOnly = new(StringComparer.Ordinal);
     private (Language, int, int)? englishOnlyFor;
@@ -49,6 +60,7 @@ public sealed partial class ScreensCheck
         CollectShownTexts(items);
         FindOverlaps(screen, items);
         FindCuts(screen, items);
+        FindSqueezed(screen, items);
         if (Language != Language.English)
             FindEnglish(screen, items);
     }
@@ -257,6 +269,27 @@ public sealed partial class ScreensCheck
         }
         return false;
     }
+
+    // A text drawn smaller than the eye reads; one seen through a popup's shade is not what the screen is about.
+    private void FindSqueezed(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        foreach (var index in shownTexts)
+        {
+            ref readonly var item = ref items[index];
+            if (item.Color.A < FaintAlpha || UnderAShade(items, index))
+                continue;
+            // A text of a pixel or two is a word parked out of the way or popping in, not one squeezed.
+            var size = PixelSize(item);
+            if (size >= Unseen && size < LegibleFloor)
+                Report(screen, $"squeezes \"{Quoted(item)}\" to {size:F1} px, below the legible {LegibleFloor:F0}");
+        }
+    }
+
+    /// <summary>The font size of a text run as the window draws it, in pixels.</summary>
+    public static float PixelSize(in DrawItem item) =>
+        item.FontSize * Vector2.TransformNormal(-Vector2.UnitY, item.ToScreen).Length();
+
+    private static bool UnderAShade(ReadOnlySpan<DrawItem> items, int index) => Dimmed(items, index, items.Length);
 
     // A shown text that is the English text of a key the language writes otherwise.
     private void FindEnglish(string screen, ReadOnlySpan<DrawItem> items)

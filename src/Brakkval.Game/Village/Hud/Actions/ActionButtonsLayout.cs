@@ -30,6 +30,7 @@ public static class ActionButtonsLayout
 
     private const float IconSize = 58f;
     private const float CaptionSize = TypeScale.Design.Small;
+    private const float CaptionTwoLines = 36f;
     private const float HolderDepth = -2f;
 
     /// <summary>Builds the rows and the templates of the scene's HUD controller under the interface root.</summary>
@@ -287,7 +288,9 @@ public static class ActionButtonsLayout
             outline: 2f,
             maxWidth: size.X - 10f
         );
-        label.multiline = false;
+        // A caption of two words too long for one line ("Train Hero" in most languages) takes two smaller lines
+        // under the picture rather than shrinking past reading on one.
+        label.maxHeight = CaptionTwoLines;
         label.offsetZ = 2f * Depth.Step;
         var button = new UIButton
         {

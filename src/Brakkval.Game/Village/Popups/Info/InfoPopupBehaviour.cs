@@ -214,7 +214,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         SetBar(
             1,
             UpgradePopupBehaviour.AdaptRatio(current.GetCapacity(), middle, max.GetCapacity()),
-            Caption("{info_building_cap} (", current.GetCapacity())
+            StoresCaption(current.GetCapacity(), ResourceIcon(producer.GetProductionType()))
         );
         SetHitPointsBar(2, current, max);
         return 3;
@@ -232,7 +232,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             SetBar(
                 0,
                 UpgradePopupBehaviour.AdaptRatio(capacity, middle, max.GetCapacity()),
-                Caption("{info_building_cap} (", capacity)
+                StoresCaption(capacity, ResourceIcon(StoredResource(holder)))
             );
         }
         else
@@ -358,6 +358,30 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     private static float Ratio(float value, float max) => max == 0f ? 0f : value / max;
 
     private static string Caption(string key, int value) => key + Number(value) + ")";
+
+    // "Capacity" alone does not say of what: the resource's icon follows the amount, as the purse shows it.
+    private static string StoresCaption(int capacity, string icon) =>
+        "{info_building_cap} (" + Number(capacity) + (icon.Length > 0 ? " " + icon : string.Empty) + ")";
+
+    private static BuildingStats.BuildingProductionType StoredResource(Building container) =>
+        container.GetTypeId() switch
+        {
+            BuildingStats.TYPE_TOWNHALL or BuildingStats.TYPE_GOLD_CONTAINER => BuildingStats
+                .BuildingProductionType
+                .Gold,
+            BuildingStats.TYPE_BEER_CONTAINER => BuildingStats.BuildingProductionType.Beer,
+            BuildingStats.TYPE_NECTAR_CONTAINER => BuildingStats.BuildingProductionType.Nectar,
+            _ => BuildingStats.BuildingProductionType.Nothing,
+        };
+
+    private static string ResourceIcon(BuildingStats.BuildingProductionType resource) =>
+        resource switch
+        {
+            BuildingStats.BuildingProductionType.Gold => LanguageDictionary.GOLD_ICON,
+            BuildingStats.BuildingProductionType.Beer => LanguageDictionary.BEER_ICON,
+            BuildingStats.BuildingProductionType.Nectar => LanguageDictionary.NECTAR_ICON,
+            _ => string.Empty,
+        };
 
     private static string DpsCaption(float dps) =>
         "{info_tower_dps} (" + dps.ToString(dps < 10f ? "F1" : "F0", CultureInfo.InvariantCulture) + ")";

@@ -69,7 +69,8 @@ public static class RearmButtonTemplates
             outline: 2f,
             maxWidth: Size.X - 12f
         );
-        label.multiline = false;
+        // Two words too long for one line ("Rearm all" in most languages) take two smaller lines over the price.
+        label.maxHeight = 36f;
         var button = new UIButton
         {
             Frame = frame,
