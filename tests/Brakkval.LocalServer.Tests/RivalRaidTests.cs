@@ -102,6 +102,48 @@ public sealed class RivalRaidTests
         Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
     }
 
+    [Theory]
+    [InlineData(true, RivalRaids.MostRaidsAtOnce)]
+    [InlineData(false, 0)]
+    public async Task A_game_left_open_through_a_skip_finds_the_raids_of_the_time_skipped_and_one_seen_after_it_none(
+        bool saveFromTheOpenGame,
+        int raids
+    )
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        await using var server = await RunningServer.Start(seedRivals: true, raids: runner, draws: new EveryChance());
+        var player = await server.NewPlayer();
+        var village = await server.StoredVillage(player);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(20));
+        var again = await LogInAgain(server, player);
+        // The open game saves before it logs in again, on the session the skip ended: its player was not there
+        // through the hours skipped. A save on the new session is the player there at the new time.
+        var save = await server.Send(
+            "m=upd&organizing=0",
+            saveFromTheOpenGame ? player : again,
+            body: "data>" + village,
+            order: 1
+        );
+        Assert.StartsWith(saveFromTheOpenGame ? "00" : "1", save);
+        Assert.Equal(village, WorldQueries.Read(server, call => Accounts.Get(call, player.Id).PlayerText));
+
+        await server.Load(again);
+        Assert.Equal(raids, runner.Fought.Count);
+        Assert.Equal(
+            raids,
+            (await server.Send("m=rgd", again))[1..].Split('|', StringSplitOptions.RemoveEmptyEntries).Length
+        );
+    }
+
+    private static async Task<Login> LogInAgain(RunningServer server, Login player)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return player with { SessionId = reply[1..].Split('#')[1] };
+    }
+
     [Fact]
     public async Task A_raid_comes_from_a_rival_near_the_players_town_hall_and_level_never_one_far_above()
     {

@@ -22,6 +22,12 @@ public sealed class MethodCall
     public required int PlayerId { get; init; }
     public required string SessionId { get; init; }
 
+    /// <summary>
+    /// The caller's session was ended by a move of the clock: the game is still at the time before the move, and
+    /// only what it must not lose is kept. Its player was not there through the time skipped.
+    /// </summary>
+    public bool SessionEndedByClock { get; init; }
+
     /// <summary>The data version the caller's client gave at login.</summary>
     public required string ClientVersion { get; init; }
     public required SqliteConnection Connection { get; init; }

@@ -118,6 +118,7 @@ public sealed class ServiceEndpoint(ServerSite site, MethodTable methods, ILogge
                 CacheBreaker = address.CacheBreaker,
                 PlayerId = session?.PlayerId ?? 0,
                 SessionId = sessionId,
+                SessionEndedByClock = endedByClock,
                 ClientVersion = session?.ClientVersion ?? "",
                 Connection = connection,
                 Transaction = transaction,

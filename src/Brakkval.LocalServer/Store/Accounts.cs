@@ -86,16 +86,21 @@ public static class Accounts
     public static Account Get(MethodCall call, int id) =>
         Find(call, id) ?? throw new RequestRefused(Qx.Protocol.ErrorCode.NoData, "No such player");
 
-    /// <summary>Stores a village with what matchmaking reads of it, and the client's build time of the request.</summary>
+    /// <summary>
+    /// Stores a village with what matchmaking reads of it, and the client's build time of the request. The store
+    /// marks the account seen now, unless it is the caller's own save from a game whose session a move of the clock
+    /// ended: that game stood at the time before the move, so the time skipped counts as time away.
+    /// </summary>
     public static void StoreVillage(MethodCall call, int id, string text, long cacheBreaker, VillageSummary summary)
     {
         using var command = call.Command(
             """
             UPDATE accounts SET player_text = $text, player_cb = $cb, crowns = $crowns, townhall = $th, level = $level,
-                last_seen_ms = $now
+                last_seen_ms = CASE WHEN $seen THEN $now ELSE last_seen_ms END
             WHERE id = $id
             """
         );
+        command.Parameters.AddWithValue("$seen", !(call.SessionEndedByClock && id == call.PlayerId));
         command.Parameters.AddWithValue("$id", id);
         command.Parameters.AddWithValue("$text", text);
         command.Parameters.AddWithValue("$cb", cacheBreaker);

@@ -138,13 +138,14 @@ public sealed class WarRewardPopupsTests
             .Replace("17|101|", id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|101|");
 
     [Theory]
-    [InlineData("940|610", 22, 600)]
-    [InlineData("610|610", 0, 0)]
-    [InlineData("410|655", -22, 0)]
+    [InlineData("940|610", 22, 600, false)]
+    [InlineData("610|610", 22, 600, true)]
+    [InlineData("410|655", -22, 0, false)]
     public void A_wars_end_shows_as_a_popup_beside_its_row_and_pays_once(
         string scores,
         int crownsChange,
-        int honourGain
+        int honourGain,
+        bool draw
     )
     {
         using var world = new HudWorld();
@@ -157,24 +158,24 @@ public sealed class WarRewardPopupsTests
         WarLogTests.Answer(world, "ggw", "1" + War(7, scores));
         WarLogTests.Answer(world, "gsmp", "1120");
         world.Driver.Seconds(1);
-        // A war won shows, and pays, what its row does: the gems the server credited, crowns and honour; a lost one
-        // its crowns lost; a draw no reward at all. The gems of a war not lost wait in the gift until it is collected
-        // (a lost war's row takes it in at once).
+        // A war won or drawn shows, and pays, what its row does: the gems the server credited, crowns and honour,
+        // the same as the server adds when the gift is collected; a lost one its crowns lost. The gems of a war not
+        // lost wait in the gift until it is collected (a lost war's row takes it in at once).
         var popup = GuildWarsEnd.Find()!;
         var lost = crownsChange < 0;
-        var won = crownsChange > 0;
         world.Hud.UpdatePlayerData();
         Assert.Equal(WorldStats.AddSpacesForBigNumbers(held - (lost ? 0 : 45)), world.Hud.RubyProgressBar!.Text);
         Assert.True(popup.isVisible);
-        Assert.Equal(crownsChange != 0, popup.CrownsReward!.GameObject.ActiveSelf);
-        Assert.Equal(crownsChange != 0, popup.CrownsIcon!.ActiveSelf);
-        Assert.Equal(crownsChange != 0, popup.Result!.GameObject.ActiveSelf);
-        Assert.Equal(won, popup.HonorReward!.GameObject.ActiveSelf);
-        Assert.Equal(won, popup.GemReward!.GameObject.ActiveSelf);
-        Assert.Equal(won, popup.GemIcon!.ActiveSelf);
-        if (crownsChange != 0)
-            Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
-        if (won)
+        Assert.True(popup.CrownsReward!.GameObject.ActiveSelf);
+        Assert.True(popup.CrownsIcon!.ActiveSelf);
+        Assert.Equal(!draw, popup.Result!.GameObject.ActiveSelf);
+        Assert.Equal(!lost && !draw, popup.VictoryPage!.ActiveSelf);
+        Assert.Equal(lost, popup.DefeatPage!.ActiveSelf);
+        Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
+        Assert.Equal(!lost, popup.GemReward!.GameObject.ActiveSelf);
+        Assert.Equal(!lost, popup.GemIcon!.ActiveSelf);
+        Assert.Equal(lost ? "-22" : "+22", world.Shown(popup.CrownsReward));
+        if (!lost)
         {
             Assert.Equal("+600", world.Shown(popup.HonorReward));
             Assert.Equal("+45", world.Shown(popup.GemReward));

@@ -281,7 +281,8 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 /// A war's end as a popup, a victory page or a defeat page: both guilds and scores and what the war brought or
 /// cost, shown once the screen is empty. The village opens it for each war-end gift beside the war log's row of the
 /// same gift, one war after another; whichever of the two is collected first pays, the other only shows the result.
-/// A draw shows the result alone and grants nothing; collected here it is collected in the war log too.
+/// A draw shows and pays what its row in the war log does, the gems, crowns and honour a war not lost brings, so the
+/// same war pays the same wherever it is collected.
 /// </summary>
 public sealed class GuildWarsEnd : GenericPopupBehaviour
 {
@@ -383,16 +384,17 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         Score2?.SetText(Tag(shown, own: false) + Number(shown.oponentGuildScore), null, false);
         Result?.GameObject.SetActive(!shown.Draw());
         Result?.SetText(shown.Win() ? "{guildwar_you_won}:" : "{guildwar_you_lost}:", null, false);
+        // A draw is neither page: its title says it.
         VictoryPage?.SetActive(shown.Win());
-        DefeatPage?.SetActive(!shown.Win());
-        // Only a war won shows its rewards; a draw shows none, not even crowns.
-        var paid = shown.Win();
+        DefeatPage?.SetActive(shown.Lost());
+        // A war not lost shows its rewards, a lost one only the crowns it cost.
+        var paid = !shown.Lost();
         GemIcon?.SetActive(paid);
         HonorIcon?.SetActive(paid);
         GemReward?.GameObject.SetActive(paid);
         HonorReward?.GameObject.SetActive(paid);
-        CrownsReward?.GameObject.SetActive(!shown.Draw());
-        CrownsIcon?.SetActive(!shown.Draw());
+        CrownsReward?.GameObject.SetActive(true);
+        CrownsIcon?.SetActive(true);
         if (paid)
         {
             var gems = "+" + Number(shown.GetGemReward());
@@ -409,7 +411,7 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             MoveTo(GemIcon, at.GemIcon);
             MoveTo(GemReward?.GameObject, at.Gems);
         }
-        else if (shown.Lost())
+        else
         {
             CrownsReward?.SetText("-" + Number(shown.GetCrownsLost()), null, false);
             MoveTo(CrownsIcon, LostCrownsIconX);
@@ -459,8 +461,7 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         var collected = gift is null || WarGifts.IsCollected(GameManager.Existing?.PlayerData, gift.giftId);
         if (!collected && war is { } shown && GameManager.Existing?.PlayerData is { } player)
         {
-            // A draw grants nothing.
-            if (shown.Win())
+            if (!shown.Lost())
             {
                 player.AddCrowns(shown.GetCrownsReward());
                 if (points >= 1 && player.GetHonorLevel() < WorldStats.GetInstance().GetHonorStats().Count)
@@ -471,7 +472,7 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
                     HonorLevelUpBehaviour.Find()?.RegisterDisplay(player.GetHonorLevel() - 1);
                 }
             }
-            else if (shown.Lost())
+            else
                 player.RemoveCrowns(shown.GetCrownsLost());
         }
         if (!collected && gift is not null)
