@@ -70,6 +70,47 @@ public sealed class RoadTests() : RoadTest("road")
     }
 
     [Fact]
+    public void A_game_left_open_through_a_skip_logs_in_again_and_finds_the_raids_of_the_hours_skipped()
+    {
+        var (server, address) = Serve();
+        var game = Play(address);
+        game.NewAccount();
+        game.Quit("the new village");
+        // A village of some years, its boats full for a revenge.
+        StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-standing"), crowns: 300, warriors: 25);
+        game = Play(address);
+        game.EnterVillage("the grown village");
+
+        // The empty log says when raids come.
+        game.OpenDefenceLog("the empty log");
+        game.Do("the empty log", "wait-text while you are away from the game 30", 30);
+        game.Picture("defence-log-empty.png");
+        game.Click("the empty log", "UberInfoPopup/Body/CloseButton");
+
+        // The game stays open while the server's clock moves on: it logs in again by itself, and the hours skipped
+        // were hours away, whose raids it tells of.
+        for (var skips = 1; ; skips++)
+        {
+            RoadProgram.Skip(ServerFolder, "20h");
+            if (game.Try("skip " + skips, "wait-text While you were away 180", 180))
+                break;
+            Assert.True(skips < 6, "no rival raided the village in " + skips * 20 + " hours skipped");
+            game.EnterVillage("after skip " + skips);
+        }
+        game.Do("the raids told", "seconds 1");
+        game.Picture("away-summary.png");
+        game.EnterVillage("after the raids");
+        game.OpenDefenceLog("the defence log");
+        game.Do("the defence log", "wait-tap ReplayButton 30", 30);
+        game.Picture("defence-log-after-skip.png");
+        game.WatchReplay("replay", "replay-after-skip.png");
+        game.TakeRevenge("revenge-after-skip.png");
+        game.NoErrors("after the revenge");
+        game.Quit("after the revenge");
+        Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    [Fact]
     public void Two_players_on_one_server_one_raids_the_other_who_plays_on_replays_it_and_takes_revenge()
     {
         var (server, address) = Serve();
