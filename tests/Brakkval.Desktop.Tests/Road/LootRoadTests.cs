@@ -16,8 +16,9 @@ public sealed class LootRoadTests() : RoadTest("loot")
         game.StartMission(1);
         game.Fight("mission 1", "loot-mission-1");
         Assert.Equal("yes", game.Do("mission 1", "shows Victory!"));
-        // The result shows the loot; meanwhile the server's clock moves on, and the game logs in again.
-        RoadProgram.Skip(ServerFolder, "3h");
+        // The result shows the loot; meanwhile the server's clock moves on, and the game logs in again. The hour
+        // skipped is too short a time away for a rival to come and take from the stores.
+        RoadProgram.Skip(ServerFolder, "1h");
         for (var i = 0; i < 240 && game.Do("home after the move", "scene") != "Edit"; i++)
         {
             if (game.Do("home after the move", "can-tap FinishBattleButton") == "yes")
