@@ -111,14 +111,18 @@ public static class SequenceLayout
         panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(height));
     }
 
+    // The title ribbon comes in from the left and leaves to it. Its pivot is its right end, the end that leads it
+    // in: waiting or gone at the screen's left edge, the whole ribbon stands beyond it, and the next title comes in
+    // from there whole.
     private static void Title(GameObject root, GuiTheme theme)
     {
         var node = new GameObject(TitleName, root) { LocalPosition = new Vector3(-800f, TitleY, 2f * Depth.Step) };
-        node.Frame("Ribbon", Vector2.Zero, TitleSize, theme.Ribbon);
+        var middle = new Vector2(-TitleSize.X / 2f, 0f);
+        node.Frame("Ribbon", middle, TitleSize, theme.Ribbon);
         node.Label(
             TitleLabelName,
             "",
-            new Vector2(0f, 4f),
+            middle + new Vector2(0f, 4f),
             TypeScale.Design.Display,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
@@ -127,7 +131,7 @@ public static class SequenceLayout
         var panel = Panel(node, PanelTransitionStyle.Translate);
         panel.SetTranslateStep(
             UIPanelTransition.BringInForward,
-            TranslateStep.Towards(new Vector3(0f, TitleY, 2f * Depth.Step))
+            TranslateStep.Towards(new Vector3(TitleSize.X / 2f, TitleY, 2f * Depth.Step))
         );
         panel.SetTranslateStep(
             UIPanelTransition.DismissForward,

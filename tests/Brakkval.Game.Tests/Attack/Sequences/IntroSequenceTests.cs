@@ -239,12 +239,23 @@ public sealed class IntroSequenceTests
         var attackerIn = Panel(world, SequenceLayout.AttackerName).GetTranslateStep(UIPanelTransition.BringInForward)!;
         Assert.Equal(-halfWidth - 380f, attackerIn.From.X, 1);
 
-        // The title waits 300 units past the left edge, out of sight whatever the shape, and leaves to that edge.
+        // The title waits 300 units past the left edge, out of sight whatever the shape, and leaves to that edge;
+        // its ribbon stands wholly beyond the edge there, so that the next title comes in whole, and rests in the
+        // middle of the screen.
         var title = Panel(world, SequenceLayout.TitleName);
         var left = gui.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
         Assert.Equal(left - 300f, title.GameObject.WorldPosition.X, 1);
         var leaving = title.GetTranslateStep(UIPanelTransition.DismissForward)!.To;
         Assert.Equal(left, title.GameObject.Parent!.TransformPoint(leaving).X, 1);
+        var ribbon = title.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        var (rightEnd, middle) = (
+            ribbon.Right - title.GameObject.WorldPosition.X,
+            ribbon.Center.X - title.GameObject.WorldPosition.X
+        );
+        Assert.True(rightEnd <= 0.5f, $"the ribbon reaches {rightEnd} past the title's own point");
+        var resting = title.GetTranslateStep(UIPanelTransition.BringInForward)!.To;
+        var centre = gui.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0f)).X;
+        Assert.Equal(centre, title.GameObject.Parent!.TransformPoint(resting).X + middle, 1);
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>
