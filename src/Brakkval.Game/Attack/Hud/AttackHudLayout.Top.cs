@@ -17,7 +17,12 @@ public static partial class AttackHudLayout
     private const float OpponentSwitchX = 68f;
     private const float OpponentSwitchY = -62f;
 
-    private static readonly Vector2 LootBarSize = new(150f, 26f);
+    private static readonly Vector2 LootBarSize = new(136f, 24f);
+
+    // The top's plates and bars lie over the battlefield's edges: the fight shows through them.
+    private static readonly Color SeeThroughPlate = new(1f, 1f, 1f, 0.8f);
+    private static readonly Color SeeThroughBarBack = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color SeeThroughBarFill = new(1f, 1f, 1f, 0.8f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
 
     // Icons keep their own colours and take only the alpha: an empty slot is a faint star.
@@ -60,7 +65,9 @@ public static partial class AttackHudLayout
         var panel = EdgePanel(container, OpponentPanelName, new Vector2(0f, SlideDistance));
         var top = panel.GameObject;
         var theme = GuiTheme.For(top.Engine);
-        var plate = top.Frame("OpponentPlate", OpponentPlateAt, OpponentPlateSize, theme.Parchment).GameObject;
+        var plateFrame = top.Frame("OpponentPlate", OpponentPlateAt, OpponentPlateSize, theme.Parchment);
+        plateFrame.Tint = SeeThroughPlate;
+        var plate = plateFrame.GameObject;
         var level = Icon(plate, "OpponentLevelIcon", GuiTheme.StarIcon, new Vector2(-100f, 0f), 66f, Color.White);
         hud.OpponentLevelIcon = level.GameObject;
         hud.OpponentLevelLabel = Heavy(
@@ -136,7 +143,7 @@ public static partial class AttackHudLayout
 
         var compasses = node.Frame(
             "CompassesPanel",
-            new Vector2(96f, -34f),
+            new Vector2(96f, -32f),
             LootBarSize,
             GuiTheme.For(node.Engine).BarBack
         ).GameObject;
@@ -154,8 +161,10 @@ public static partial class AttackHudLayout
 
     private static UIProgressBar LootBar(GameObject parent, string name, ProductionType type, int row)
     {
-        var bar = parent.ProgressBar(name, new Vector2(104f, -34f - 32f * row), LootBarSize, 1f, string.Empty);
+        var bar = parent.ProgressBar(name, new Vector2(96f, -32f - 29f * row), LootBarSize, 1f, string.Empty);
         bar.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
+        bar.Fill.Tint = SeeThroughBarFill;
+        bar.Back?.Tint = SeeThroughBarBack;
         bar.Label!.SetCharacterSize(TypeScale.Design.Note);
         bar.Label.maxWidth = LootBarSize.X - 36f;
         Icon(
@@ -163,7 +172,7 @@ public static partial class AttackHudLayout
             "Icon",
             WidgetBuilder.IconOf(type),
             new Vector2(-LootBarSize.X / 2f, 0f),
-            36f,
+            32f,
             Color.White
         );
         return bar;
@@ -370,12 +379,14 @@ public static partial class AttackHudLayout
     {
         var panel = EdgePanel(container, "Top Right Panel", new Vector2(0f, SlideDistance));
         var node = panel.GameObject;
-        var plate = node.Frame(
+        var plateFrame = node.Frame(
             "DamagePlate",
             new Vector2(-118f, -50f),
             new Vector2(216f, 82f),
             GuiTheme.For(node.Engine).Parchment
-        ).GameObject;
+        );
+        plateFrame.Tint = SeeThroughPlate;
+        var plate = plateFrame.GameObject;
         plate.Label(
             "DamageCaption",
             "{attack_ui_damage}",
