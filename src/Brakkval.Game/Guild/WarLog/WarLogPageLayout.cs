@@ -29,7 +29,8 @@ public static class WarLogPageLayout
         Variant: "Wars"
     );
 
-    // A war won and a war lost, and the start of the next, as the rows show them once their wars have arrived.
+    // A war won, a war drawn and a war lost, and the start of the next, as the rows show them once their wars have
+    // arrived.
     private static void OpenSample()
     {
         if (GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName) is not { } popup)
@@ -45,7 +46,7 @@ public static class WarLogPageLayout
         var date = Qx.Model.WorldStats.FormatDateTime(
             new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc)
         );
-        foreach (var (scores, points) in new[] { ("940|610", 120), ("410|655", 40) })
+        foreach (var (scores, points) in new[] { ("940|610", 120), ("610|610", 80), ("410|655", 40) })
         {
             var row = log.WarEndedTemplate!(list.Mover);
             list.AddItem(row.GameObject);
