@@ -43,7 +43,7 @@ public static class RateGamePopup
             return;
         }
         if (Timestamp() - store.GetInt(RATE_POPUP_SHOW_TIME_KEY) > delayFromPreviousShow)
-            NotificationManager.Current?.RegisterInQueue(ShowRatePopup);
+            NotificationManager.Current?.RegisterUnasked(ShowRatePopup);
     }
 
     public static bool IsDisabled() => Store?.HasKey(RATE_POPUP_DISABLED_KEY) ?? false;

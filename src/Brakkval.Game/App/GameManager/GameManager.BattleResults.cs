@@ -108,7 +108,7 @@ public sealed partial class GameManager
             missions.Update(battle);
             SaveMissionData();
             if (lastLevel <= 1 && missions.GetLastLevel() > 1)
-                notificationManager?.RegisterInQueue(OnScreenIsEmpty);
+                notificationManager?.RegisterUnasked(OnScreenIsEmpty);
         }
         EventsManager.Instance.LogMissionFinished();
         ResumePlayerDataAutosave();

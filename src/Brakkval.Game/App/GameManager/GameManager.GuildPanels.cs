@@ -31,10 +31,10 @@ public sealed partial class GameManager
         switch (m_sceneSwitch)
         {
             case SceneSwitchCase.War:
-                notificationManager?.RegisterInQueue(DisplayGuildAttackPopup);
+                notificationManager?.RegisterAnswer(DisplayGuildAttackPopup);
                 break;
             case SceneSwitchCase.Expedition:
-                notificationManager?.RegisterInQueue(DisplayExpeditionPopup);
+                notificationManager?.RegisterAnswer(DisplayExpeditionPopup);
                 break;
         }
         m_sceneSwitch = SceneSwitchCase.None;

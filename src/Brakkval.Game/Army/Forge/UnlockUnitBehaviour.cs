@@ -56,7 +56,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         troopTypeList.Add(troopTypeTMP);
         forge = forgeView;
         showWhenEmpty ??= DisplayUnit;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
     public void DisplayUnit()
@@ -82,7 +82,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         base.Close();
         PlaceAtRest();
         if (troopTypeList.Count > 0)
-            NotificationManager.Current?.RegisterInQueue(showWhenEmpty ??= DisplayUnit);
+            NotificationManager.Current?.RegisterUnasked(showWhenEmpty ??= DisplayUnit);
     }
 
     public void ViewUpgrade()

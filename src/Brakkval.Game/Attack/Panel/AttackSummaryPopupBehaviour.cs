@@ -40,7 +40,7 @@ public sealed class AttackSummaryPopupBehaviour : GenericPopupBehaviour
             && !player.IsInTutorial()
             && !GameManager.isPlayedInAdminTool
         )
-            NotificationManager.Current?.RegisterInQueue(DisplayIfNecessary);
+            NotificationManager.Current?.RegisterUnasked(DisplayIfNecessary);
     }
 
     /// <summary>Shows the unseen defences, or lets the next queued popup have the screen.</summary>

@@ -64,7 +64,7 @@ public sealed class LeagueChangePopupBehaviour : GenericPopupBehaviour
         ShownLeague = league;
         ShownPromotion = promotion;
         queued ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(queued);
+        NotificationManager.Current?.RegisterUnasked(queued);
         promotionOkButton?.GameObject.SetActive(promotion);
         relegationOkButton?.GameObject.SetActive(!promotion);
         foreach (var item in promotionObjects)

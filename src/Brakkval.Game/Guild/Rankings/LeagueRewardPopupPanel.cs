@@ -121,7 +121,7 @@ public sealed class LeagueRewardPopupPanel : GenericPopupBehaviour
     public void RegisterDisplay()
     {
         queued ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(queued);
+        NotificationManager.Current?.RegisterUnasked(queued);
         title?.SetText(
             endOfSeason ? "{league_reward_season_finished}" : "{league_reward_sprint_finished}",
             (Dictionary<string, string>?)null,

@@ -79,7 +79,7 @@ public sealed class GuildSeasonRewardsPanelBehaviour : GenericPopupBehaviour
         if (queued is not null)
             NotificationManager.Current?.UnregisterFromQueue(queued);
         queued = OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(queued);
+        NotificationManager.Current?.RegisterUnasked(queued);
     }
 
     /// <summary>Guild names and rewards alternate: "1. name" and "reward" and the gem glyph, row by row.</summary>

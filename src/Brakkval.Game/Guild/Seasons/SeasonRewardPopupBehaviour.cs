@@ -156,7 +156,7 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
         if (queued is not null)
             NotificationManager.Current?.UnregisterFromQueue(queued);
         queued = OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(queued);
+        NotificationManager.Current?.RegisterUnasked(queued);
     }
 
     private static string Gems(int amount) => Number(amount) + " $ge";

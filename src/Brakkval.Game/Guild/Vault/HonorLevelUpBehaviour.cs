@@ -50,7 +50,7 @@ public sealed class HonorLevelUpBehaviour : GenericPopupBehaviour
     {
         displayedFromGuildPanel = false;
         this.level = level;
-        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

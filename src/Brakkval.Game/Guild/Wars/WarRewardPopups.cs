@@ -228,7 +228,7 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
             GuildName?.SetLiteralText(gift.guildName);
             NumberOfWarHorns?.SetText("+" + Number(gift.trumpetersCount), null, false);
             BottomLabel?.SetText("{guildwar_received_warhorns}: " + Number(gift.trumpetersCount), null, false);
-            NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+            NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
             return;
         }
         Acknowledge();
@@ -417,7 +417,7 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
             MoveTo(CrownsIcon, LostCrownsIconX);
             MoveTo(CrownsReward?.GameObject, LostCrownsX);
         }
-        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -105,7 +105,7 @@ public sealed class HeroLevelUpPopupBehaviour : GenericPopupBehaviour
     {
         leveledHero = hero;
         announcing = true;
-        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
         infoText?.SetText("{" + hero.GetName() + "_leveled_up}", (Dictionary<string, string>?)null, false);
         levelNumber?.SetLiteralText(hero.GetLevel().ToString(CultureInfo.InvariantCulture));
         heroPic?.Show(hero.GetHeroType());

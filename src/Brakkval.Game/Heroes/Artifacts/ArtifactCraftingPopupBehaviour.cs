@@ -295,7 +295,7 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
             // Nothing was drawn: the crafting screen comes back once the screen is clear, not an empty dark one.
             var storage = storageRef;
             var from = state;
-            NotificationManager.Current?.RegisterInQueue(() => Display(storage, from));
+            NotificationManager.Current?.RegisterAnswer(() => Display(storage, from));
         }
         HeroHud.UpdatePlayerData();
         Controller?.ResumePlayerDataAutosave();

@@ -586,7 +586,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
             // The craft came to nothing: the menu comes back once the screen is clear, so the darkened backdrop
             // is never left over the village with nothing on it.
             var from = state;
-            NotificationManager.Current?.RegisterInQueue(() => Display(failed, from));
+            NotificationManager.Current?.RegisterAnswer(() => Display(failed, from));
         }
         HeroHud.UpdatePlayerData();
         Controller?.ResumePlayerDataAutosave();

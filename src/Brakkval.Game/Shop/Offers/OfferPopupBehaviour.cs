@@ -111,8 +111,10 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         _ = uiManager;
         if (Find(IsCurrentOfferLoki() ? LokiPopupName : PopupName) is not { } popup || !CanShowSalesPopup())
             return;
-        if (now || shownAtStart)
+        if (now)
             popup.Display();
+        else if (shownAtStart)
+            popup.DisplayUnasked();
         else
             popup.StartGuardedRoutine(popup.DisplayWithDelay());
     }
@@ -158,11 +160,18 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
     }
 
+    // The game brings the offer up by itself: it waits for an idle village.
+    private void DisplayUnasked()
+    {
+        shownAtStart = true;
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
+    }
+
     private IEnumerator DisplayWithDelay()
     {
         shownAtStart = true;
         yield return new WaitForSeconds(3f);
-        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

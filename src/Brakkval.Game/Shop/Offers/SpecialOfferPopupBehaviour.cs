@@ -226,7 +226,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
             yield return new WaitForSeconds(0.5f);
         yield return new WaitForSeconds(delay);
         if (!wasPopupSeen && CanShowSalesPopup())
-            NotificationManager.Current?.RegisterInQueue(Display);
+            NotificationManager.Current?.RegisterUnasked(Display);
     }
 
     /// <summary>

@@ -71,7 +71,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
             // Written at once: a game that is killed rather than quit must not ask again at its next launch.
             Engine.Settings.SetInt(ShownAtStartKey, 1);
             Engine.Settings.Save();
-            NotificationManager.Current?.RegisterInQueue(DisplayIfStillUnlinked);
+            NotificationManager.Current?.RegisterUnasked(DisplayIfStillUnlinked);
         }
         base.OnBegin();
     }
@@ -80,7 +80,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     public void CheckForVillageSave()
     {
         if (ShouldPlayerGetAReminder())
-            NotificationManager.Current?.RegisterInQueue(DisplayIfStillUnlinked);
+            NotificationManager.Current?.RegisterUnasked(DisplayIfStillUnlinked);
     }
 
     // The reminder waits for a free screen; an account linked in the meantime (from the settings, say) needs none.

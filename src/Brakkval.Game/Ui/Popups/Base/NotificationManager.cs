@@ -30,6 +30,10 @@ public sealed class NotificationManager : Component
     // what nobody asked for from coming up under the next press; a popup's button that closes it and queues
     // another asks for nothing.
     private readonly HashSet<OnSceenIsEmpty> asked = [];
+
+    // Handlers of what the game brings up on its own (offers, notices, a quest's chapter, a new level): never taken
+    // for an answer, whatever the frame they are queued in.
+    private readonly HashSet<OnSceenIsEmpty> unasked = [];
     public readonly List<GameObject> panelsQueue = [];
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
@@ -134,6 +138,42 @@ public sealed class NotificationManager : Component
     {
         if (handler is null)
             return;
+        unasked.Remove(handler);
+        Append(handler);
+    }
+
+    /// <summary>
+    /// Queues a popup the game brings up on its own initiative. It waits for an idle village: no popup, panel,
+    /// selected building, dimmed screen or open chat, and a player who has left the pointer, the keys and the wheel
+    /// alone for <see cref="QuietSteps"/>. While it waits, what the player's presses queue goes before it.
+    /// </summary>
+    public void RegisterUnasked(OnSceenIsEmpty? handler)
+    {
+        if (handler is null)
+            return;
+        unasked.Add(handler);
+        Append(handler);
+    }
+
+    /// <summary>
+    /// Queues the answer to something the player did, come back later than the press itself (a server's reply to
+    /// it): it goes before what waits unasked, a second after the screen is free, as an answer in the press's own
+    /// frame does.
+    /// </summary>
+    public void RegisterAnswer(OnSceenIsEmpty? handler)
+    {
+        if (handler is null)
+            return;
+        unasked.Remove(handler);
+        delegates.Remove(handler);
+        delegates.Add(handler);
+        asked.Add(handler);
+        if (IsScreenEmpty())
+            StartQueueRun();
+    }
+
+    private void Append(OnSceenIsEmpty handler)
+    {
         delegates.Remove(handler);
         delegates.Add(handler);
         NoteWhoAsked(handler, IsScreenEmpty());
@@ -145,6 +185,7 @@ public sealed class NotificationManager : Component
     {
         if (handler is null)
             return;
+        unasked.Remove(handler);
         delegates.Remove(handler);
         delegates.Insert(0, handler);
         NoteWhoAsked(handler, true);
@@ -158,6 +199,7 @@ public sealed class NotificationManager : Component
         {
             delegates.Remove(handler);
             asked.Remove(handler);
+            unasked.Remove(handler);
         }
     }
 
@@ -168,14 +210,39 @@ public sealed class NotificationManager : Component
 
     private void NoteWhoAsked(OnSceenIsEmpty handler, bool answers)
     {
-        if (answers && Engine.Input.AnyActivity)
+        if (answers && Engine.Input.AnyActivity && !unasked.Contains(handler))
             asked.Add(handler);
         else
             asked.Remove(handler);
     }
 
-    // The first handler answers a press, or the player has left the screen alone long enough.
-    private bool MayComeNow() => delegates.Count > 0 && asked.Contains(delegates[0]) || IsPlayerQuiet();
+    // A handler that answers a press, or the first one once the village is idle and the player has left it alone.
+    private bool MayComeNow() => NextHandler() >= 0;
+
+    // The handler whose turn it is: the first answer to a press, before anything waiting unasked; else the first
+    // handler, once the village is idle. -1 while none may run.
+    private int NextHandler()
+    {
+        var answer = delegates.FindIndex(asked.Contains);
+        if (answer >= 0)
+            return answer;
+        return delegates.Count > 0 && IsVillageIdle() && IsPlayerQuiet() ? 0 : -1;
+    }
+
+    /// <summary>
+    /// Nothing of the player's is open: no popup of any kind, no panel, no selected building with its buttons, no
+    /// dimmed screen (a search under way, a scene on its way).
+    /// </summary>
+    public bool IsVillageIdle() =>
+        IsScreenEmpty()
+        && !GenericPopupBehaviour.AnyVisible(Engine)
+        && !IsScreenBusy()
+        && !IsVillageBeingArranged()
+        && ImportantObjectHolder.EditMap?.GetSelectedBuilding() is null
+        && !(PopupBackdrop.Find(Engine) is { } backdrop && backdrop.Alpha > DimmedAlpha);
+
+    // Below this the backdrop is only finishing its fade out.
+    private const float DimmedAlpha = 0.05f;
 
     /// <summary>Handlers wait only for the village: any other scene empties the queue.</summary>
     public void OnLevelLoaded(int scene)
@@ -184,6 +251,7 @@ public sealed class NotificationManager : Component
         {
             delegates.Clear();
             asked.Clear();
+            unasked.Clear();
         }
         else
             StartQueueRun();
@@ -219,9 +287,15 @@ public sealed class NotificationManager : Component
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
                 yield return Wait.FixedStep;
             // The second is over; the player's own quiet moment may still be running.
-            while (!resetWait && !MayComeNow())
+            while (!resetWait && delegates.Count > 0 && !MayComeNow())
                 yield return Wait.FixedStep;
-            if (!resetWait && AreResourcesReady() && !waitForLoading && !IsScreenBusy() && MayComeNow())
+            if (
+                !resetWait
+                && AreResourcesReady()
+                && !waitForLoading
+                && !IsScreenBusy()
+                && (delegates.Count == 0 || MayComeNow())
+            )
                 break;
             resetWait = false;
         }
@@ -230,17 +304,27 @@ public sealed class NotificationManager : Component
         // show, and run, it would only dim the new village behind nothing.
         delegates.RemoveAll(static handler => handler.Target is Component { IsDestroyed: true });
         asked.RemoveWhere(handler => !delegates.Contains(handler));
+        unasked.RemoveWhere(handler => !delegates.Contains(handler));
         // Rearranging the village, or placing a bought building, keeps the screen to itself: the queue waits for it
         // to finish.
         if (IsVillageBeingArranged() || delegates.Count == 0 || !IsScreenEmpty())
             yield break;
-        // The handler runs while it is still first in the queue.
-        LastHandlerRun = NameOf(delegates[0]);
-        delegates[0]();
-        if (delegates.Count > 0)
+        var turn = NextHandler();
+        if (turn < 0)
         {
-            asked.Remove(delegates[0]);
-            delegates.RemoveAt(0);
+            StartQueueRun();
+            yield break;
+        }
+        // The handler runs while it is still in the queue.
+        var handler = delegates[turn];
+        LastHandlerRun = NameOf(handler);
+        handler();
+        // A handler that queued itself again keeps its new place.
+        if (turn < delegates.Count && delegates[turn] == handler)
+        {
+            delegates.RemoveAt(turn);
+            asked.Remove(handler);
+            unasked.Remove(handler);
         }
     }
 
@@ -255,7 +339,7 @@ public sealed class NotificationManager : Component
     /// </summary>
     public static readonly int QuietSteps = 2 * WorldStats.FRAME_NUMBER_FOR_1000MS;
 
-    // The fixed step of the player's last press, release, key or wheel turn.
+    // The fixed step of the player's last press, release, key, wheel turn or pointer move.
     private long lastActivityStep = long.MinValue / 2;
 
     /// <summary>The player is doing nothing now and has done nothing for <see cref="QuietSteps"/>.</summary>
@@ -269,9 +353,16 @@ public sealed class NotificationManager : Component
     // seen here, before it is handed to whatever lies under the pointer.
     private void NoteActivity()
     {
-        if (Engine.Input.AnyActivity)
+        var input = Engine.Input;
+        // A pointer on its way to a button is a press about to land; where it first shows up is no move.
+        var pointer = input.HasPointer ? input.PointerPosition : (System.Numerics.Vector2?)null;
+        var moved = pointer is not null && lastPointer is not null && pointer != lastPointer;
+        lastPointer = pointer;
+        if (input.AnyActivity || moved)
             lastActivityStep = Engine.Time.FixedStepCount;
     }
+
+    private System.Numerics.Vector2? lastPointer;
 
     // A press being handled may open its screen a moment later, or over no popup at all (the chat, a purchase
     // asking in the window): what waits in the queue comes only once the player has let the screen be for a second.

@@ -177,7 +177,7 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
         if (askedByPlayer)
             stack.ForceInQueue(displayWhenEmpty);
         else
-            stack.RegisterInQueue(displayWhenEmpty);
+            stack.RegisterUnasked(displayWhenEmpty);
     }
 
     public void OnTabClicked(UIButton control)

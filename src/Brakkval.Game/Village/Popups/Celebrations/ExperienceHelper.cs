@@ -84,7 +84,7 @@ public sealed class ExperienceHelper : Component
         if (ShowLevelUp())
             return;
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
     public bool ShowLevelUp()

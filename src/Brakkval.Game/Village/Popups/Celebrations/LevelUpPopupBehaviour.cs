@@ -66,7 +66,7 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
         if (GameManager.isPlayedInAdminTool)
             return;
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
         if (Level is not null)
             Level.Text = level.ToString(CultureInfo.InvariantCulture);
         EventsManager.Instance.LogPlayerLevelUp(level);

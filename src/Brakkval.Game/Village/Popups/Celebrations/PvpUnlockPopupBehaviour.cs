@@ -54,7 +54,7 @@ public sealed class PvpUnlockPopupBehaviour : GenericPopupBehaviour
     public new void Display()
     {
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
     public void OnScreenIsEmpty()

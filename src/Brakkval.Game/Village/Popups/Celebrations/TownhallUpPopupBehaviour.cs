@@ -57,7 +57,7 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
         if (Level is not null)
             Level.Text = townhall.GetLevel().ToString(CultureInfo.InvariantCulture);
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -75,7 +75,7 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
         )
         {
             showWhenEmpty ??= DisplayIfNecessary;
-            NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+            NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
         }
     }
 

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Qx.App;
+using Qx.Engine;
+using Qx.Guild;
+using Qx.Model;
+using Qx.Shop;
+using Qx.Tests.App;
+using Qx.Ui;
+
+namespace Qx.Tests.Village.Hud;
+
+/// <summary>
+/// What the game brings up on its own (a war's notice, an offer, a new level) never cuts into a screen of the
+/// player's: it waits while a panel is open, a building is selected or the pointer is on its way somewhere, and
+/// what the player's own press queues goes before it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class UnaskedPopupsWaitForAnIdleVillageTests
+{
+    private sealed class Owner : Component
+    {
+        public int Runs { get; private set; }
+
+        public void Show() => Runs++;
+    }
+
+    private static NotificationManager Queue(HudWorld world) => world.World.Controller.NotificationManager!;
+
+    // What the village's start brings (the info centre) is put away, and the village is left to rest.
+    private static HudWorld RestingVillage()
+    {
+        var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        var queue = Queue(world);
+        world.Driver.Seconds(4);
+        for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
+        {
+            queue.ClosePanel(false);
+            world.Driver.Seconds(1);
+        }
+        world.Driver.Seconds(3);
+        Assert.True(queue.IsScreenEmpty());
+        return world;
+    }
+
+    [Fact]
+    public void A_war_notice_and_an_offer_wait_behind_the_open_guild_panel_which_keeps_taking_presses()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        world.Player.wid = 7;
+        world.Player.gid = 101;
+        world.Player.warTimestamp = new DateTime(
+            (GameManager.GetTimeNowInMiliseconds() + 3_600_000L) * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        );
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.guild = GuildSamples.Guild();
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
+        panel.Received(panel.guild, world.Player);
+        driver.Seconds(1);
+        Assert.True(panel.isVisible);
+
+        var notice = GuildWarsStarted.Find()!;
+        var start = new Gift(
+            -1,
+            (int)world.Player.id,
+            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
+            Gift.GiftType.GuildWarStart
+        )
+        {
+            giftId = 90,
+        };
+        Gift.DeserializeGiftString(start);
+        notice.Display(start);
+        var offer = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
+        OfferPopupBehaviour.shownAtStart = true;
+        OfferPopupBehaviour.DisplayCurrentOffer(world.Hud, false);
+        driver.Seconds(6);
+        Assert.True(panel.isVisible);
+        Assert.False(notice.isVisible);
+        Assert.False(offer.isVisible);
+
+        // A press on the panel reaches its tab, whatever waits.
+        var tab = panel.Tabs[(int)GuildPanelPopupBehaviour.Page.Vault]!;
+        driver.Click(tab.GameObject);
+        driver.Seconds(1);
+        Assert.Equal(GuildPanelPopupBehaviour.Page.Vault, panel.activePage);
+        Assert.True(panel.isVisible);
+        Assert.False(notice.isVisible || offer.isVisible);
+
+        // Once the panel is put away, the notice and then the offer have their turns, one at a time.
+        panel.Close();
+        driver.WaitUntil(() => notice.isVisible, TimeSpan.FromSeconds(30), "the war's notice");
+        Assert.False(offer.isVisible);
+        notice.OnOk();
+        driver.WaitUntil(() => offer.isVisible, TimeSpan.FromSeconds(30), "the offer");
+    }
+
+    // A selected building shows its buttons: the popup that falls due meanwhile waits until it is let go, then for
+    // the quiet moment.
+    [Fact]
+    public void An_unasked_popup_waits_while_a_building_is_selected()
+    {
+        using var world = RestingVillage();
+        var map = ImportantObjectHolder.EditMap!;
+        var views = new List<Qx.Village.BuildingEditBehaviour>();
+        map.GameObject.GetComponentsInChildren(views, false);
+        var hall = views.First(v => v.GetBuildingData()?.IsTownhall() == true);
+        map.SelectSpecificBuilding(hall);
+        world.Driver.Frames(2);
+        var owner = new GameObject("Unasked", world.Driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        world.Driver.Seconds(6);
+        Assert.Equal(0, owner.Runs);
+
+        map.SelectSpecificBuilding(null);
+        world.Driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the hall was let go");
+    }
+
+    // A pointer on its way across the village is a press about to land: nothing comes up under it.
+    [Fact]
+    public void An_unasked_popup_waits_while_the_pointer_moves_and_comes_once_it_rests()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        for (var step = 0; step < 150; step++)
+        {
+            driver.Hover(new Vector2(400 + step * 3, 300 + (step % 2) * 4));
+            driver.Frames();
+        }
+        Assert.Equal(0, owner.Runs);
+
+        driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the pointer rested");
+    }
+
+    // An offer waits unasked; the player presses News, which queues the info centre after it. The answer to the
+    // press comes first, a second after it, and the offer only once the info centre is closed again. Even queued in
+    // the very frame of a press, what the game brings up by itself is no answer to it.
+    [Fact]
+    public void What_a_press_queues_goes_before_what_waits_unasked()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var queue = Queue(world);
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        driver.Hover(driver.ScreenPointOf(world.Hud.EventsButton!.GameObject));
+        driver.Engine.Feed.LeftButtonChanged(true);
+        queue.RegisterUnasked(owner.Show);
+        driver.Frames();
+        driver.Engine.Feed.LeftButtonChanged(false);
+        driver.Frames();
+        var info = GenericPopupBehaviour
+            .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)!
+            .GetComponent<UberInfoPopupBehaviour>()!;
+        driver.WaitUntil(() => info.isVisible || owner.Runs > 0, TimeSpan.FromSeconds(10), "an answer");
+        Assert.True(info.isVisible);
+        Assert.Equal(0, owner.Runs);
+
+        info.Close();
+        driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(30), "the popup that waited");
+    }
+}
