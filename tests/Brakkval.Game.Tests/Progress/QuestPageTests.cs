@@ -192,7 +192,12 @@ public sealed class QuestPageTests
         Assert.False(diary.IsChapterRewardTaken());
         var holder = page.m_currentRewardHolder!;
         var (place, size) = (holder.LocalPosition, holder.LocalScale);
+        var beerShown = ImportantObjectHolder.EditUI!.BeerProgressBar!;
+        var beerBefore = beerShown.Text;
         world.Driver.Click(confirmation.OKButton!.GameObject);
+        // The HUD's counter runs towards the reward at once, long before the reward's flight ends.
+        world.Driver.Seconds(0.5);
+        Assert.NotEqual(beerBefore, beerShown.Text);
         // The reward flies to the middle of the screen at its own size, shows there, and goes.
         var panel = holder.GetComponent<UIPanel>()!;
         world.Driver.WaitUntil(

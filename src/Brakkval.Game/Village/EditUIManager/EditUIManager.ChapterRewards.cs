@@ -144,10 +144,10 @@ public partial class EditUIManager
         if (PlayerData?.Diary?.GetCurrentChapter() is not { } chapter || Controller is not { } controller)
             return;
         var granted = PlayerData is { } player ? chapter.GetCorrectBonusList(player).ToList() : [];
-        if (
-            controller.CollectChapterReward(chapter, troopChoice)
-            && Activities?.GetPage(TabbedPopupBehaviour.PageType.Quest) is Qx.Progress.QuestPage page
-        )
+        if (!controller.CollectChapterReward(chapter, troopChoice))
+            return;
+        CountTowardsThePlayersStores();
+        if (Activities?.GetPage(TabbedPopupBehaviour.PageType.Quest) is Qx.Progress.QuestPage page)
             page.StartGuardedRoutine(page.NotSoFancyAnimation(granted, troopChoice == Bonus.TroopChoice.Discard));
     }
 

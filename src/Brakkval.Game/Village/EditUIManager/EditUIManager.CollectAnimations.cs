@@ -143,11 +143,33 @@ public partial class EditUIManager
         bool isGrave
     )
     {
+        // The player already holds the reward: its bar counts towards it at once, while the icons fly.
+        BarOf(type)?.GetComponent<ProgressBarBehaviour>()?.UpdateToNewValue();
         yield return this.StartGuardedRoutine(
             TriggerCollectAnimation(screenPosition, type, extraQuantity, layerName, isGrave, 0f)
         );
         UpdatePlayerData();
     }
+
+    /// <summary>
+    /// A reward just paid: the gold, beer, nectar and gem counters run towards what the player now holds at once,
+    /// whatever animation of the reward comes first.
+    /// </summary>
+    public void CountTowardsThePlayersStores()
+    {
+        foreach (var bar in new[] { GoldProgressBar, BeerProgressBar, NectarProgressBar, RubyProgressBar })
+            bar?.GetComponent<ProgressBarBehaviour>()?.UpdateToNewValue();
+    }
+
+    private UIProgressBar? BarOf(ProductionType type) =>
+        type switch
+        {
+            ProductionType.Gold => GoldProgressBar,
+            ProductionType.Nectar => NectarProgressBar,
+            ProductionType.Beer => BeerProgressBar,
+            ProductionType.Experience => ExperienceProgressBar,
+            _ => RubyProgressBar,
+        };
 
     /// <summary>One gem at a time out of a gem tree's animation to the gems bar, its counter going down with them.</summary>
     public IEnumerator TriggerGemsCollectAnimation(GemTreeAnimationBehaviour gemTreeAnim, int value) =>
