@@ -16,6 +16,9 @@ namespace Qx.Progress;
 public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Quest Introduction Panel";
+
+    /// <summary>The colour of the quest's name in the text under the picture.</summary>
+    public const string QuestNameOnParchment = "A35A00";
     public const int LowestQuestLevel = 5;
 
     public UIButton? m_buttonOk;
@@ -66,7 +69,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
     {
         if (!CanShowPopup() || Find() is not { } popup)
             return;
-        NotificationManager.Current?.RegisterInQueue(popup.DisplayOnScreenEmpty);
+        NotificationManager.Current?.RegisterUnasked(popup.DisplayOnScreenEmpty);
     }
 
     public void DisplayOnScreenEmpty()
@@ -117,7 +120,14 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
         m_titleBanner
             ?.GameObject.GetComponentInChildren<SpriteText>()
             ?.SetText(q.GetName() ?? "", (Dictionary<string, string>?)null, false);
-        m_questName?.SetText("{Quest_Participate_Label}", "$nl", "\n[#FFD008]" + q.GetName() + "[#]\n", false);
+        // The name stands on a line of its own, in a deep amber that reads on the parchment as the bright gold of a
+        // picture's text would not.
+        m_questName?.SetText(
+            "{Quest_Participate_Label}",
+            "$nl",
+            "\n[#" + QuestNameOnParchment + "]" + q.GetName() + "[#]\n",
+            false
+        );
         Display();
     }
 
@@ -150,7 +160,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
         m_shownAtStart = true;
         if (Current is not null)
         {
-            NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+            NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
             return;
         }
         if (
@@ -175,7 +185,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
     public void OnQuestRequestFinished()
     {
         if (!GameObject.IsDestroyed && Current is not null)
-            NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+            NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
         QuestRequestFinished = true;
     }
 
@@ -240,7 +250,7 @@ public sealed class QuestFinishPopupBehaviour : GenericPopupBehaviour
     public static void RegisterDisplay()
     {
         if (Find() is { } popup)
-            NotificationManager.Current?.RegisterInQueue(popup.OnScreenIsEmpty);
+            NotificationManager.Current?.RegisterUnasked(popup.OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -80,8 +80,7 @@ public static class QuestPopupsLayout
             "",
             new Vector2(0f, -82f),
             TypeScale.Design.Body,
-            GuiTheme.TextOnPicture,
-            outline: 3f,
+            ink,
             maxWidth: 540f
         );
         participate.offsetZ = 2f * Depth.Step;
@@ -157,8 +156,7 @@ public static class QuestPopupsLayout
             caption,
             at + new Vector2(0f, 82f),
             TypeScale.Design.Body,
-            GuiTheme.TextOnPicture,
-            outline: 3f
+            GuiTheme.TextOnParchment
         ).offsetZ = 2f * Depth.Step;
         return holder;
     }
