@@ -16,10 +16,15 @@ public static class SessionMethods
 
     /// <summary>
     /// Features the login forces for everyone: the classic guild wars, in which officers search for an opponent and
-    /// declare war. The server pairs by itself only guilds whose master made them ready for the automated wars.
+    /// declare war (the server pairs by itself only guilds whose master made them ready for the automated wars);
+    /// and achievement rewards that fly to the counters as they are collected, row after row, with no popup to put
+    /// away after each.
     /// </summary>
     public static readonly string ForcedFeatures =
-        ((int)Qx.Foundation.Feature.RunOldWars).ToString(CultureInfo.InvariantCulture) + ";1";
+        On(Qx.Foundation.Feature.RunOldWars) + ";" + On(Qx.Foundation.Feature.SimpleAchievementAnim);
+
+    private static string On(Qx.Foundation.Feature feature) =>
+        ((int)feature).ToString(CultureInfo.InvariantCulture) + ";1";
 
     public static void Register(MethodTable table)
     {

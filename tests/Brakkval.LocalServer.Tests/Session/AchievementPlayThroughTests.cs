@@ -12,7 +12,7 @@ namespace Qx.Tests.Session;
 
 /// <summary>
 /// An achievement's show-me leading to its shop card, the achievement then reached by playing, and its reward
-/// collected with its popup and kept by the server.
+/// collected from its row and kept by the server.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class AchievementPlayThroughTests
@@ -64,7 +64,8 @@ public sealed class AchievementPlayThroughTests
         world.WaitFor(() => cannon.building?.GetState() == Building.BuildingState.Normal, "the built cannon");
         world.WaitFor(() => Status(player, cannons) == Achievements.ACHIEVEMENT_COMPLETED, "the cannon's achievement");
 
-        // Collected from its row, the reward's popup counts the gems up and shows the level's star.
+        // Collected from its row, the reward flies to the gem counter with no popup to put away after it: the gems
+        // are the player's at once and the counter shows them.
         var gems = player.GetHardCurrency();
         var reward = WorldStats.GetInstance().GetAchievementStatByIDAndLevel(cannons, 0)!.GetGemsReward();
         AchievementPopupBehaviour.Find()!.Display();
@@ -72,13 +73,13 @@ public sealed class AchievementPlayThroughTests
         row = Row(world, cannons);
         Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[popup.Order.FindIndex(e => e[0] == cannons)][2]);
         world.ClickWhenReady(row.collect!.GameObject);
-        var counted = AchievementRewardConfirmationPopupBehaviour.Find()!;
-        world.WaitFor(() => counted.isVisible, "the reward's popup");
-        world.WaitFor(() => counted.gemReward!.Text == "+ " + reward, "the gems counted up");
-        // A first level earns one star, the middle one.
-        world.WaitFor(() => counted.stars[0]!.IsShown, "the level's star");
-        Assert.False(counted.stars[1]!.IsShown);
         Assert.Equal(gems + reward, player.GetHardCurrency());
+        var counter = hud.RubyProgressBar!;
+        world.WaitFor(
+            () => counter.Text == WorldStats.AddSpacesForBigNumbers(EditUIManager.GemsShown(player)),
+            "the gems on the counter"
+        );
+        Assert.False(AchievementRewardConfirmationPopupBehaviour.Find()!.isVisible);
         Assert.Equal(Achievements.ACHIEVEMENT_COLLECTED, Status(player, cannons));
 
         // The server credited the same gems once: after a restart the village holds them.
