@@ -326,6 +326,7 @@ public sealed class QuestPlayThroughTests
         Collect(world, page, "the last chapter's reward");
         world.WaitFor(() => player.Diary!.IsQuestFinished(), "the quest finished");
         CloseActivities(world);
+        world.LetGo();
         var finish = QuestFinishPopupBehaviour.Find()!;
         // A sale the game shows by itself once the player lets the screen be may come first: the player closes it.
         world.WaitFor(() => !world.CloseUnaskedSale() && finish.isVisible, "the quest's end", 30);

@@ -88,6 +88,17 @@ internal static class VillageHands
         return view;
     }
 
+    /// <summary>
+    /// Lets go of the selected building, as a tap on open ground does: what the game brings up by itself waits while
+    /// a building shows its buttons.
+    /// </summary>
+    public static void LetGo(this GameStartWorld world)
+    {
+        VillageObjects.Map?.SelectSpecificBuilding(null);
+        ImportantObjectHolder.EditUI?.SelectBuilding(null);
+        world.Driver!.Frames(2);
+    }
+
     /// <summary>A tap on the middle of the building, on the map camera's picture of it; the first tap after
     /// another building lets go of that one.</summary>
     public static void Tap(this GameStartWorld world, BuildingEditBehaviour view)

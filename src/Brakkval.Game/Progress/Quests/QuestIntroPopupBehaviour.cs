@@ -17,7 +17,7 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Quest Introduction Panel";
 
-    /// <summary>The colour of the quest's name in the text under the picture.</summary>
+    /// <summary>The colour mark of the quest's name in the text under the picture, over the label's ink.</summary>
     public const string QuestNameOnParchment = "A35A00";
     public const int LowestQuestLevel = 5;
 
@@ -120,8 +120,8 @@ public sealed class QuestIntroPopupBehaviour : GenericPopupBehaviour
         m_titleBanner
             ?.GameObject.GetComponentInChildren<SpriteText>()
             ?.SetText(q.GetName() ?? "", (Dictionary<string, string>?)null, false);
-        // The name stands on a line of its own, in a deep amber that reads on the parchment as the bright gold of a
-        // picture's text would not.
+        // The name stands on a line of its own. Its mark's colour is laid over the label's dark ink, so it reads a
+        // shade deeper than the words round it: the bright gold of a picture's text would not read on parchment.
         m_questName?.SetText(
             "{Quest_Participate_Label}",
             "$nl",
