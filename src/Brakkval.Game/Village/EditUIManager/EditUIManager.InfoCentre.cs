@@ -46,7 +46,10 @@ public partial class EditUIManager
     /// Queues the info centre on the page with news: the changelog first, then wars, guild gifts, replays. A press
     /// while its pages still load (soon after the village comes up) is kept, and the centre opens once they are in.
     /// </summary>
-    public void OnNotificationButton()
+    public void OnNotificationButton() => QueueInfoCentre(answersLaterPress: false);
+
+    // The press kept while the pages loaded is answered when they are in, as the press itself would have been.
+    private void QueueInfoCentre(bool answersLaterPress)
     {
         if (!IsLegitToDisplayUberInfoPopup())
         {
@@ -66,7 +69,11 @@ public partial class EditUIManager
             UberInfoPopupBehaviour.Page.GuildBonus => DisplayGuildBonusPopup,
             _ => DisplayReplayPopup,
         };
-        if (player?.IsInTutorial() != true)
+        if (player?.IsInTutorial() == true)
+            return;
+        if (answersLaterPress)
+            stack?.RegisterAnswer(notificationOnScreenIsEmpty);
+        else
             stack?.RegisterInQueue(notificationOnScreenIsEmpty);
     }
 
@@ -102,7 +109,7 @@ public partial class EditUIManager
             yield return Wait.Seconds(PressWaitStepSeconds);
         pressWaits = false;
         if (IsLegitToDisplayUberInfoPopup())
-            OnNotificationButton();
+            QueueInfoCentre(answersLaterPress: true);
     }
 
     public IEnumerator DisplayUberInfoPopupAtStart()

@@ -58,6 +58,22 @@ public abstract partial class GenericPopupBehaviour
         return nearest;
     }
 
+    /// <summary>
+    /// Whether a popup known to this engine stands on screen now, coming, shown or going: one displayed and then
+    /// slid away without a close is not counted.
+    /// </summary>
+    public static bool AnyOnScreen(EngineLoop engine)
+    {
+        foreach (var popup in Registry(engine).Values)
+        {
+            if (popup.IsDestroyed || !popup.ActiveInHierarchy)
+                continue;
+            if (popup.GetComponent<GenericPopupBehaviour>() is { isVisible: true, IsOnScreen: true })
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The popup's shade over what lies under it, or null while it opens alone.</summary>
     public GameObject? StackShade => GameObject.FindChild(StackShadeName);
 

@@ -235,7 +235,7 @@ public sealed class NotificationManager : Component
     /// </summary>
     public bool IsVillageIdle() =>
         IsScreenEmpty()
-        && !GenericPopupBehaviour.AnyVisible(Engine)
+        && !GenericPopupBehaviour.AnyOnScreen(Engine)
         && !IsScreenBusy()
         && !IsVillageBeingArranged()
         && ImportantObjectHolder.EditMap?.GetSelectedBuilding() is null
