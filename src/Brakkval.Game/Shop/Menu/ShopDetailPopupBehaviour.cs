@@ -371,7 +371,7 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             if (quantity < 1)
                 noRoomFor = currency;
             price = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
-            tags = ShopText.Tag("$q", quantity);
+            tags = ShopText.Tag("$q", ShopText.Grouped(quantity));
             image?.GetComponent<CurrencyPicture>()?.Show(currency, row.GetPrice(null, false) > 0.25f);
             if (discount is not null && price >= 1 && discount.type == DiscountOf(currency))
             {

@@ -56,6 +56,27 @@ public static class ShopDetailPopupLayout
         Variant: "Treasure"
     );
 
+    /// <summary>The fill-up cards, scrolled to, for a purse with room in every store.</summary>
+    public static readonly PopupSample FillUpSample = new(
+        ShopDetailPopupBehaviour.PopupName,
+        ShopPopups.BuildShopOnce,
+        () =>
+        {
+            var shared = ShopGame.Sample;
+            var player = Qx.Army.TrainingSamples.Create();
+            player.SetResourcesToZero();
+            ShopGame.Sample = player;
+            var popup = ShopDetailPopupBehaviour.GetPopup();
+            popup?.DisplayCategory(ShopStats.Category.Currencies, true, false);
+            // The cards are filled now; the samples after this one keep the shared sample player.
+            ShopGame.Sample = shared;
+            if (popup?.selectableList is { } list)
+                list.ScrollPosition = 0.75f;
+        },
+        [ListName, ShopLayoutKit.CloseButtonName],
+        Variant: "Fill-ups"
+    );
+
     /// <summary>The shields, with the dialog a player without gems for one gets over them.</summary>
     public static readonly PopupSample NotEnoughGemsSample = new(
         ShopDetailPopupBehaviour.PopupName,

@@ -156,4 +156,39 @@ public sealed class BuildingPopupsTests
         var name = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_GUILD_HOUSE, level)!.GetName();
         Assert.Equal(title.Replace("building_guildhouse", name), popup.Title!.Text);
     }
+
+    [Theory]
+    [InlineData(BuildingStats.TYPE_CANON, 3, 14, "{info_level_of}", "3", "14")]
+    [InlineData(BuildingStats.TYPE_CANON, 14, 14, "{info_level_best}", "14", "14")]
+    // A guild house is stored one level up: its third stored level is the second of one fewer.
+    [InlineData(BuildingStats.TYPE_GUILD_HOUSE, 3, 6, "{info_level_of}", "2", "5")]
+    [InlineData(BuildingStats.TYPE_GUILD_HOUSE, 1, 6, null, null, null)]
+    public void The_line_over_the_bars_counts_the_level_against_the_highest(
+        int type,
+        int level,
+        int levels,
+        string? key,
+        string? shown,
+        string? highest
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var line = InfoPopupBehaviour.LevelLineOf(SampleBuildings.Make(type, level), levels);
+
+        Assert.Equal(key, line?.Key);
+        Assert.Equal(shown, line?.Tags["$l"]);
+        Assert.Equal(highest, line?.Tags["$m"]);
+    }
+
+    [Fact]
+    public void The_town_hall_shows_its_level_line_over_its_two_bars()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_TOWNHALL, 1), false);
+
+        Assert.True(popup.LevelLine!.GameObject.ActiveSelf);
+        Assert.NotEqual(string.Empty, popup.LevelLine.Text);
+        Assert.True(popup.LevelLine.GameObject.LocalPosition.Y > popup.ProgressBars[0].GameObject.LocalPosition.Y);
+    }
 }

@@ -15,6 +15,7 @@ namespace Qx.Village;
 public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Info Panel";
+    public const string LevelLineName = "LevelLine";
     public const string ShopDetailsPanelName = "Shop Details Panel";
 
     public const int BarCount = 4;
@@ -32,6 +33,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public SpriteText? TargetType;
     public SpriteText? DamageType;
     public SpriteText? Title;
+
+    /// <summary>Over the bars: the level against the type's best, which every bar measures against.</summary>
+    public SpriteText? LevelLine;
     public UIProgressBar[] ProgressBars = [];
 
     /// <summary>The stored troops of a boat or guild house.</summary>
@@ -404,12 +408,35 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
                 : name + " ({level} " + Number(level) + ")";
         if (BuildingDescription is not null)
             BuildingDescription.Text = "{Description_" + Number(building.GetTypeId()) + "}";
+        if (LevelLine is not null)
+        {
+            var line = LevelLineOf(building, WorldStats.GetInstance().CountBuildingLevels(building.GetTypeId()));
+            LevelLine.SetText(line?.Key ?? string.Empty, line?.Tags, false);
+        }
         if (!building.IsDefense())
             return;
         if (TargetType is not null)
             TargetType.Text = TargetText(building.GetTargetType());
         if (DamageType is not null)
             DamageType.Text = building.GetDamageRange() < 1 ? "{info_damage_single}" : "{info_damage_splash}";
+    }
+
+    /// <summary>
+    /// "Level 3 of 12" over the bars, which measure against the best level; a guild house counts from its rebuilt
+    /// level. Null for a tree or a destroyed guild house, which show none.
+    /// </summary>
+    public static (string Key, Dictionary<string, string> Tags)? LevelLineOf(Building shown, int levels)
+    {
+        var level = shown.GetLevel();
+        if (shown.IsGuildHouse())
+        {
+            level--;
+            levels--;
+        }
+        if (shown.IsTree() || level < 1 || levels < 1)
+            return null;
+        var tags = new Dictionary<string, string> { ["$l"] = Number(level), ["$m"] = Number(levels) };
+        return (level >= levels ? "{info_level_best}" : "{info_level_of}", tags);
     }
 
     /// <summary>What a defence aims at; a kind without a text of its own shows none rather than the last building's.</summary>

@@ -25,11 +25,28 @@ public static class InfoPopupLayout
         ["Title", "Frame1", "Bar1", "Bar4", "Description", "TargetType", "DamageType", CloseButtonName]
     );
 
+    public static readonly PopupSample TownhallSample = new(
+        InfoPopupBehaviour.PopupName,
+        root => Build(root),
+        () => InfoPopupBehaviour.Find()?.Display(SampleBuildings.Make(BuildingStats.TYPE_TOWNHALL, 1), false),
+        ["Title", "Frame1", "Bar1", "Bar2", InfoPopupBehaviour.LevelLineName, "Description", CloseButtonName],
+        Variant: "Town Hall"
+    );
+
     public static InfoPopupBehaviour Build(GameObject parent)
     {
         var panel = PopupFrames.Large(parent, InfoPopupBehaviour.PopupName, string.Empty, Size, PopupDepths.Popup);
         var node = panel.GameObject;
-        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-530f, 140f), new Vector2(660f, 520f));
+        // The picture reaches up to the ribbon, so the popup has no bare band above its bars.
+        var frame1 = LargePopupPieces.PictureHolder(node, "Frame1", new Vector2(-530f, 190f), new Vector2(660f, 620f));
+        var levelLine = LargePopupPieces.Text(
+            node,
+            InfoPopupBehaviour.LevelLineName,
+            string.Empty,
+            new Vector2(BarX, 425f),
+            maxWidth: BarWidth
+        );
+        levelLine.maxHeight = 150f;
         var bars = new UIProgressBar[InfoPopupBehaviour.BarCount];
         for (var i = 0; i < bars.Length; i++)
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 300f - i * 110f), BarWidth);
@@ -66,6 +83,7 @@ public static class InfoPopupLayout
             TargetType = target,
             DamageType = damage,
             Title = title,
+            LevelLine = levelLine,
             ProgressBars = bars,
             troopList = troops,
             m_discardTroop = discard,
