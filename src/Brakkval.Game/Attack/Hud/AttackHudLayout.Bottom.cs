@@ -35,7 +35,8 @@ public static partial class AttackHudLayout
         for (var i = 0; i < AttackUIManager.HeroButtonCount; i++)
             hud.heroButtons[i] = HeroButton(node, i);
         var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(138f, 62f, 0f) };
-        hint.Frame("HintPlate", Vector2.Zero, new Vector2(250f, 76f), GuiTheme.For(node.Engine).Parchment);
+        hint.Frame("HintPlate", Vector2.Zero, new Vector2(250f, 76f), GuiTheme.For(node.Engine).Parchment).Tint =
+            SeeThroughPlate;
         hud.heroHint = hint.Label(
             "HeroHint",
             string.Empty,

@@ -19,7 +19,7 @@ public static partial class AttackHudLayout
 
     private static readonly Vector2 LootBarSize = new(136f, 24f);
 
-    // The top's plates and bars lie over the battlefield's edges: the fight shows through them.
+    // The HUD's plates and bars lie over the battlefield's edges: the fight shows through them.
     private static readonly Color SeeThroughPlate = new(1f, 1f, 1f, 0.8f);
     private static readonly Color SeeThroughBarBack = new(1f, 1f, 1f, 0.55f);
     private static readonly Color SeeThroughBarFill = new(1f, 1f, 1f, 0.8f);

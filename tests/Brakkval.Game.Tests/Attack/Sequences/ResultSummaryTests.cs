@@ -222,6 +222,7 @@ public sealed class ResultSummaryTests
     // narrow shapes, no strip of the battlefield stays bright at any edge.
     [Theory]
     [InlineData(1680, 720)]
+    [InlineData(1366, 768)]
     [InlineData(1024, 768)]
     public void The_veil_under_the_result_covers_the_window_while_the_result_pops_up(int width, int height)
     {
