@@ -325,4 +325,35 @@ public sealed class ActionButtonsTests
         world.Hud.OnConfirm(null);
         Assert.Equal(State.Normal, tavern.building!.GetState());
     }
+
+    [Fact]
+    public void A_working_buildings_time_left_follows_its_name_over_the_buttons_while_its_own_bar_is_out_of_sight()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 2, State.Upgrading);
+        tavern.mapManager = world.Map;
+        world.Select(tavern);
+        tavern.UpdateActionProgressBar();
+        world.Driver.Frames(3);
+        var label = world.Hud.BuildingNameLabel!;
+        var plain = world.Hud.GetBuildingNameLabelText(tavern.building!);
+        Assert.True(tavern.ActionBarInSight());
+        Assert.Equal(plain, label.Text);
+
+        // Far beyond the top of the window its bar goes out of sight with it: the time comes under the name.
+        var map = Device.GetCamera(Device.Cameras.Main)!;
+        tavern.GameObject.WorldPosition += new Vector3(0f, 4f * map.HalfHeight + 2000f, 0f);
+        world.Driver.Frames(3);
+        Assert.False(tavern.ActionBarInSight());
+        var seconds = tavern.building!.GetCurrentActionTimeLeftInSeconds();
+        Assert.StartsWith(plain + "  ", label.Text);
+        Assert.Contains(
+            label.Text[(plain.Length + 2)..],
+            new[] { seconds, seconds - 1 }.Select(WorldStats.ConvertSecondsToString)
+        );
+
+        world.Hud.SelectBuilding(null);
+        world.Driver.Frames(2);
+        Assert.DoesNotContain("  ", label.Text);
+    }
 }

@@ -16,8 +16,11 @@ public static partial class AttackHudLayout
 
     public const string CompassCaptionName = "CompassCaption";
 
-    /// <summary>The worthy opponent's stamp, from the result's stars: on the guild frame's upper right corner.</summary>
-    public static readonly Vector2 WorthyStampAt = new(320f, -150f);
+    /// <summary>
+    /// The worthy opponent's stamp, in the guild frame's units: in the free room at its right beside the bonus rows
+    /// and over the compass bar, its "?" within the frame's edge.
+    /// </summary>
+    public static readonly Vector2 WorthyStampAt = new(95f, 18f);
 
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.62f);
     private static readonly Vector2 FrameSize = new(300f, 170f);
@@ -65,22 +68,6 @@ public static partial class AttackHudLayout
             points.SetColor(new Color(0.55f, 1f, 0.4f, 1f));
             PopPanel(points.GameObject);
         }
-        // The worthy opponent's stamp sits on the guild frame's corner, where the war stars go, clear of the
-        // destruction figure beside the result's stars.
-        var worthy = Icon(stars, "WorthyOpponentSummary", GuiTheme.StarIcon, WorthyStampAt, 60f, Color.White);
-        Icon(worthy.GameObject, "Star", GuiTheme.StarIcon, Vector2.Zero, 60f, Color.White);
-        var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 74f, Color.White);
-        glow.offsetZ = 0f;
-        Icon(glow.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 40f, Color.White);
-        worthy.GameObject.Button(
-            "InfoButton",
-            "?",
-            new Vector2(34f, -30f),
-            new Vector2(34f, 34f),
-            ButtonLook.Blue,
-            null
-        );
-        PopPanel(worthy.GameObject);
     }
 
     // The hero: face, name on a ribbon, level, and the experience bar or the reason no experience came. The figure
@@ -145,6 +132,24 @@ public static partial class AttackHudLayout
         Heavy(ribbon, "GuildTitleLabel", "{summary_guild_bonus}", Vector2.Zero, TypeScale.Design.Body, maxWidth: 170f);
         BonusBlock(frame, "NonTicketVariant", tickets: false);
         BonusBlock(frame, "TicketVariant", tickets: true).SetActive(false);
+        // The worthy opponent's stamp stands in the frame, where the war stars go: in the free room at its right,
+        // beside the bonus rows and over the compass bar, clear of the frame's edge and its title, wherever the
+        // frame stands.
+        var worthy = Icon(frame, "WorthyOpponentSummary", GuiTheme.StarIcon, WorthyStampAt, 60f, Color.White);
+        worthy.GameObject.LocalPosition = worthy.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        Icon(worthy.GameObject, "Star", GuiTheme.StarIcon, Vector2.Zero, 60f, Color.White);
+        var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 74f, Color.White);
+        glow.offsetZ = 0f;
+        Icon(glow.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 40f, Color.White);
+        worthy.GameObject.Button(
+            "InfoButton",
+            "?",
+            new Vector2(34f, -30f),
+            new Vector2(34f, 34f),
+            ButtonLook.Blue,
+            null
+        );
+        PopPanel(worthy.GameObject);
     }
 
     private static GameObject BonusBlock(GameObject frame, string name, bool tickets)

@@ -55,10 +55,11 @@ public sealed class QuestSideButtonController : SideButtonController
         var now = GameManager.GetTimeNowInMiliseconds();
         var sinceStart = (now - quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond) / 1000L;
         var countingDown = sinceStart > _questTotalDuration;
-        // The time left takes two lines, "Time left:" over the time; the quest's name keeps to one.
-        if (Name is { } label && label.multiline != countingDown)
+        // The time left takes two lines, "Time left:" over the time; the quest's name keeps to one while legible.
+        if (Name is { } label && countingDown && !label.multiline)
         {
-            label.multiline = countingDown;
+            label.multiline = true;
+            label.maxHeight = 0f;
             label.ResetText();
         }
         // The words are built again only when what they show moves (the second counted down, the name as the
@@ -91,6 +92,9 @@ public sealed class QuestSideButtonController : SideButtonController
     {
         Name?.SetText(words, (Dictionary<string, string>?)null, false);
         written = Name?.Text;
+        // The quest's name keeps a legible size; the time left, on two lines of its own, stays as written.
+        if (shownName is not null && Name is { } label)
+            FitName(label);
     }
 }
 

@@ -39,7 +39,30 @@ public class SideButtonController : Component
         name.SetText(_buttonName, (Dictionary<string, string>?)null, false);
         // A name written on two lines keeps them; any other stays on its one line above the time, smaller when it
         // is long ("Loot and crowns x1.5"), rather than wrapping down over the time.
-        name.multiline = name.PlainText.Contains('\n', StringComparison.Ordinal);
+        if (name.PlainText.Contains('\n', StringComparison.Ordinal))
+            name.multiline = true;
+        else
+            FitName(name);
+    }
+
+    /// <summary>A name drawn on one line stays at least this share of its size, else it takes two lines.</summary>
+    public const float LegibleShare = 0.72f;
+
+    // Two lines of a long name stand in this share of the button's height, over the time.
+    private const float TwoLinesShare = 0.5f;
+
+    /// <summary>
+    /// Writes a name on one line, smaller when it is long; one that would shrink below a legible size goes onto
+    /// two lines instead, small enough to stand in the button's upper half, and never cut.
+    /// </summary>
+    public void FitName(SpriteText name)
+    {
+        name.multiline = false;
+        name.maxHeight = 0f;
+        if (name.characterSizeFixed >= LegibleShare * name.characterSize || !name.PlainText.Contains(' '))
+            return;
+        name.multiline = true;
+        name.maxHeight = TwoLinesShare * (GetComponent<UIButton>()?.TouchArea.Y ?? 0f);
     }
 
     protected override void OnFrame()

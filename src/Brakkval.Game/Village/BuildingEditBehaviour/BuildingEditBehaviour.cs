@@ -363,6 +363,24 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         }
     }
 
+    /// <summary>
+    /// Whether the bar of the running action is drawn in sight now: made, not put away by its keeper, and within
+    /// the window under the bars at the top. A building far off an edge, or whose bar could not stand over it, keeps
+    /// its bar out of sight.
+    /// </summary>
+    public bool ActionBarInSight()
+    {
+        if (actionProgressBar is not { IsDestroyed: false } bar || !bar.GameObject.ActiveInHierarchy)
+            return false;
+        if (bar.GetComponent<ScreenKeeper>() is { GaveWay: true } or { Strayed: true })
+            return false;
+        if (Device.GetCamera(Device.Cameras.Main) is not { } camera)
+            return true;
+        var at = camera.WorldToScreenPoint(bar.GameObject.WorldPosition);
+        var top = Engine.ScreenHeight * (1f - ScreenKeeper.TopBarsUnits / Gui.DesignHeight);
+        return at.X >= 0f && at.X <= Engine.ScreenWidth && at.Y >= 0f && at.Y <= top;
+    }
+
     private bool MakeActionProgressBar()
     {
         if (mapManager?.ActionProgressBarTemplate is not { } template)

@@ -171,6 +171,7 @@ public partial class EditUIManager : Component
         }
         if (AtWarBackground is { ActiveSelf: true } && Controller?.WasGuildWarDataChanged() == true)
             UpdateWarScore();
+        KeepSelectedTimeInSight();
         if (isRefreshCurrentButtonsQueued)
         {
             RefreshCurrentButtons();
@@ -186,6 +187,43 @@ public partial class EditUIManager : Component
                 OnBackKey();
         }
     }
+
+    // The name written last under the selected building's buttons, with its time left or without.
+    private string? selectedNameShown;
+
+    /// <summary>
+    /// The selected building's work counts down where the player sees it: over the building, or, while its bar is
+    /// out of sight (the building under the bars at the top or off an edge), after its name over its buttons.
+    /// </summary>
+    private void KeepSelectedTimeInSight()
+    {
+        if (
+            BuildingNameLabel is not { } label
+            || architectMode
+            || buyMode
+            || currentMultiselection is not null
+            || currentBuilding?.GetBuildingData() is not { } building
+        )
+        {
+            selectedNameShown = selectedNameAsked = null;
+            return;
+        }
+        var name = GetBuildingNameLabelText(building);
+        if (building.HasActionInProgress() && !currentBuilding.ActionBarInSight())
+        {
+            var seconds = building.GetCurrentActionTimeLeftInSeconds();
+            if (seconds > 0)
+                name += "  " + WorldStats.ConvertSecondsToString(seconds);
+        }
+        if (name == selectedNameAsked && ReferenceEquals(label.Text, selectedNameShown))
+            return;
+        label.SetText(name, (Dictionary<string, string>?)null, false);
+        selectedNameAsked = name;
+        selectedNameShown = label.Text;
+    }
+
+    // The words last asked for there, before the label read them.
+    private string? selectedNameAsked;
 
     private void TenSecondRefresh(Player player, long now)
     {

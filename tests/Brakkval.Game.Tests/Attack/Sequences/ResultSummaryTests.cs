@@ -460,4 +460,36 @@ public sealed class ResultSummaryTests
         Assert.Equal("+", AttackMapManager.LootSign(battle, new Player { id = viewer.id + 1 }));
         Assert.Equal("+", AttackMapManager.LootSign(battle, null));
     }
+
+    [Fact]
+    public void The_worthy_opponents_stamp_and_its_help_stand_inside_the_guild_frame_clear_of_its_title()
+    {
+        using var world = new SummaryWorld(new BattleContext(0) { Defender = Mission(3) });
+        var engine = world.Village.Driver.Engine;
+        static RectF Box(GameObject node, System.Numerics.Vector2 size)
+        {
+            var at = node.WorldPosition;
+            var scale = node.WorldScale;
+            return RectF.FromCenter(new(at.X, at.Y), size * new System.Numerics.Vector2(scale.X, scale.Y));
+        }
+        var frame = engine.FindIncludingInactive("GuildFrame")!;
+        var inside = Box(frame, frame.GetComponent<NineSliceFrame>()!.Size);
+        var ribbon = frame.FindChild("GuildTitle")!;
+        var title = Box(ribbon, ribbon.GetComponent<NineSliceFrame>()!.Size);
+        // The stamp's glow is its widest part; the help button is its own press area.
+        var worthy = engine.FindIncludingInactive("WorthyOpponentSummary")!;
+        var stamp = Box(worthy.FindChild("Glow")!, new(74f, 74f));
+        var help = worthy.FindChild("InfoButton")!.GetComponent<Collider>()!.WorldBounds;
+        foreach (var (what, box) in new[] { ("the stamp", stamp), ("its help", help) })
+        {
+            Assert.True(
+                box.Left >= inside.Left
+                    && box.Right <= inside.Right
+                    && box.Bottom >= inside.Bottom
+                    && box.Top <= inside.Top,
+                $"{what} at {box} stands out of the frame {inside}"
+            );
+            Assert.False(box.Overlaps(title), $"{what} at {box} lies on the frame's title {title}");
+        }
+    }
 }

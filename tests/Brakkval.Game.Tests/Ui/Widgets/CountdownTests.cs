@@ -61,8 +61,10 @@ public sealed class CountdownTests
     }
 
     [Theory]
-    // A long name shrinks onto its one line instead of wrapping down over the time.
-    [InlineData("Loot and crowns x1.5 for every raid", 1)]
+    // A short name stays on its one line; a long one, rather than shrink past reading, takes two lines in the
+    // button's upper half, over the time.
+    [InlineData("Crowns x2", 1)]
+    [InlineData("Loot and crowns x1.5 for every raid", 2)]
     // A name written on two lines keeps them.
     [InlineData("-30%\nDiscount", 2)]
     public void A_side_buttons_name_keeps_to_the_lines_it_is_written_on(string name, int lines)
