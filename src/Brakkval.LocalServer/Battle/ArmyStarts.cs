@@ -19,11 +19,13 @@ public static class ArmyStarts
 
     /// <summary>
     /// A battle of the caller begins: every other battle they have open ends (a raid or a revenge not reported, a
-    /// guild fight, a mission or a quest map, an island), and their village is kept as it stands now.
+    /// guild fight, a mission or a quest map, an island), with the troops the last one offered to win back, and
+    /// their village is kept as it stands now.
     /// </summary>
     public static void Begin(MethodCall call)
     {
         Battles.Abandon(call);
+        CurrencyCredits.EndWinBack(call, call.PlayerId);
         MissionBattles.Forget(call);
         GuildQuestMethods.LeaveIsland(call);
         Keep(call);

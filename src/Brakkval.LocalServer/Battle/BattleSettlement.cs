@@ -191,7 +191,8 @@ public static class BattleSettlement
 
     /// <summary>
     /// The troops a battle put ashore leave the raider's kept village, whether or not their client saves the loss
-    /// (those the game may win back, guildmates' gifts among them, are credited their training):
+    /// (those the game may win back, guildmates' gifts among them, are credited their training until the next battle
+    /// begins):
     /// each kind keeps in its boats no more than it had when the battle began, with what its taverns finished
     /// since, less what landed. A village whose saves already show the loss is left as it is. The battle's start
     /// moves on to the village so left.
@@ -224,7 +225,7 @@ public static class BattleSettlement
                     (long)Math.Min(count, had) * SaveCurrencies.TrainingCost(started, type)
                 );
         }
-        CurrencyCredits.Credit(call, call.PlayerId, regained, "the troops a battle may win back");
+        CurrencyCredits.CreditWinBack(call, call.PlayerId, regained);
         var taken = false;
         foreach (var (type, count) in landed)
         {

@@ -9,7 +9,9 @@ namespace Qx.LocalServer;
 /// Gold, beer and nectar the server knows a player has earned and the client adds by itself: the loot of a battle
 /// the server settled, the rewards it handed over, the currency bought for gems. A save may show its stores risen by
 /// them; what a save shows of them is used up. What no save shows within a day is forgotten (the stores were full,
-/// or the game never saved after it), so an old credit cannot be kept for later.
+/// or the game never saved after it), so an old credit cannot be kept for later. The training of the troops a battle
+/// may win back is kept apart: the game offers them at the battle's end for as long as the player stays there, so it
+/// is kept until the player's next battle begins.
 /// </summary>
 public static class CurrencyCredits
 {
@@ -22,6 +24,13 @@ public static class CurrencyCredits
             updated_ms INTEGER NOT NULL
         );
         CREATE TABLE IF NOT EXISTS paid_ahead (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS win_back_credits (
             player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
             gold INTEGER NOT NULL,
             beer INTEGER NOT NULL,
@@ -122,14 +131,49 @@ public static class CurrencyCredits
     /// <summary>What the player may still store of earlier credits; none once a day has passed since the last.</summary>
     public static Amounts Held(MethodCall call, int playerId) => Read(call, "currency_credits", playerId, KeptFor);
 
-    private static Amounts Read(MethodCall call, string table, int playerId, TimeSpan keptFor)
+    /// <summary>
+    /// Credits the training of the troops the player's last battle may win back; its start ended what any before offered.
+    /// </summary>
+    public static void CreditWinBack(MethodCall call, int playerId, Amounts amounts)
+    {
+        if (amounts.IsNone)
+            return;
+        Write(
+            call,
+            "win_back_credits",
+            playerId,
+            new Amounts(Math.Max(0, amounts.Gold), Math.Max(0, amounts.Beer), Math.Max(0, amounts.Nectar))
+        );
+        if (call.Site.Log.IsEnabled(LogLevel.Debug))
+            call.Site.Log.LogDebug(
+                "Player {Player} may store {Amounts}: the troops a battle may win back.",
+                playerId,
+                amounts
+            );
+    }
+
+    /// <summary>What is left of the training of the troops the player's last battle may win back.</summary>
+    public static Amounts WinBack(MethodCall call, int playerId) => Read(call, "win_back_credits", playerId, null);
+
+    /// <summary>A new battle begins: what the last one offered to win back is offered no more.</summary>
+    public static void EndWinBack(MethodCall call, int playerId)
+    {
+        using var command = call.Command("DELETE FROM win_back_credits WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>All a save may show its stores risen by: the credits of the day and the last battle's win-back.</summary>
+    public static Amounts Usable(MethodCall call, int playerId) => Held(call, playerId).Plus(WinBack(call, playerId));
+
+    private static Amounts Read(MethodCall call, string table, int playerId, TimeSpan? keptFor)
     {
         using var command = call.Command(
             "SELECT gold, beer, nectar, updated_ms FROM " + table + " WHERE player_id = $player"
         );
         command.Parameters.AddWithValue("$player", playerId);
         using var row = command.ExecuteReader();
-        if (!row.Read() || call.NowMs - row.GetInt64(3) > (long)keptFor.TotalMilliseconds)
+        if (!row.Read() || keptFor is { } kept && call.NowMs - row.GetInt64(3) > (long)kept.TotalMilliseconds)
             return Amounts.None;
         return new Amounts(row.GetInt64(0), row.GetInt64(1), row.GetInt64(2));
     }
@@ -166,21 +210,42 @@ public static class CurrencyCredits
         );
     }
 
-    /// <summary>Takes what a stored save showed of the credits.</summary>
+    /// <summary>
+    /// Takes what a stored save showed of the credits (<see cref="Usable"/>): first of the day's, which are forgotten
+    /// sooner, then of the last battle's win-back.
+    /// </summary>
     public static void Use(MethodCall call, int playerId, Amounts used)
     {
         if (used.IsNone)
             return;
-        var held = Held(call, playerId);
+        var rest = Take(call, "currency_credits", playerId, Held(call, playerId), used);
+        if (!rest.IsNone && WinBack(call, playerId) is { IsNone: false } winBack)
+            Take(call, "win_back_credits", playerId, winBack, rest);
+    }
+
+    // Takes from the credit held in the table what it has of the amounts; answers what it lacked.
+    private static Amounts Take(MethodCall call, string table, int playerId, Amounts held, Amounts used)
+    {
+        long Taken(long has, long wanted) => Math.Min(Math.Max(0, has), Math.Max(0, wanted));
+        var taken = new Amounts(
+            Taken(held.Gold, used.Gold),
+            Taken(held.Beer, used.Beer),
+            Taken(held.Nectar, used.Nectar)
+        );
         Write(
             call,
-            "currency_credits",
+            table,
             playerId,
             new Amounts(
-                Math.Max(0, held.Gold - Math.Max(0, used.Gold)),
-                Math.Max(0, held.Beer - Math.Max(0, used.Beer)),
-                Math.Max(0, held.Nectar - Math.Max(0, used.Nectar))
+                Math.Max(0, held.Gold - taken.Gold),
+                Math.Max(0, held.Beer - taken.Beer),
+                Math.Max(0, held.Nectar - taken.Nectar)
             )
+        );
+        return new Amounts(
+            Math.Max(0, used.Gold - taken.Gold),
+            Math.Max(0, used.Beer - taken.Beer),
+            Math.Max(0, used.Nectar - taken.Nectar)
         );
     }
 

@@ -41,7 +41,7 @@ public static class SaveCurrencies
         explained = explained.Plus(OnlineBonus(call, kept, saved));
         // The work the save shows begun was paid from the stores: they hold that much less.
         var spent = SaveSpending.Of(kept, saved, SaveSpending.AllowanceOf(call, kept, saved));
-        var credits = CurrencyCredits.Held(call, call.PlayerId);
+        var credits = CurrencyCredits.Usable(call, call.PlayerId);
         var paidBefore = CurrencyCredits.PaidAhead(call, call.PlayerId);
         var used = Amounts.None;
         var usedAhead = Amounts.None;

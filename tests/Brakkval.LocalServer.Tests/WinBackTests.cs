@@ -1,0 +1,87 @@
+using Qx.Foundation;
+using Qx.LocalServer;
+using Qx.Model;
+using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
+
+namespace Qx.Tests;
+
+/// <summary>
+/// The troops a battle may win back come home for nothing, however long the player stays on the battle's end: a save
+/// that shows them back in the boats keeps every coin until the player's next battle begins, and none after.
+/// </summary>
+[Collection(ServerCollection.Name)]
+public sealed class WinBackTests
+{
+    // Enough warriors that their training lies beyond what the collectors may have made while clocks drift.
+    private const int Landed = 3;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Warriors_won_back_a_day_after_the_battle_costs_nothing_until_the_next_battle_begins(
+        bool nextBattleFirst
+    )
+    {
+        var log = new CapturedLog();
+        var run = new GivenRun(new BattleOutcome(0.5f, [], Stars: 1));
+        await using var server = await RunningServer.Start(raids: run, log: log);
+        var player = await server.NewPlayer();
+        var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.True(TestVillages.Armed(army, 1) > 0);
+        var armed = army.SerializeToStringV01();
+        Assert.StartsWith("1", await WorldQueries.Keep(server, player, armed));
+        var warrior = SaveCurrencies.TrainingCost(army, TroopStats.TROOP_TYPE_WARRIOR);
+        var slack = SaveCurrencies.Production(army, army).Slack.Of(ProductionType.Beer);
+        Assert.True(
+            Landed * warrior > slack,
+            $"{Landed} warriors' {Landed * warrior} beer lie within the collectors' slack of {slack}"
+        );
+
+        var mission = (await server.Send("m=gmb&mid=1", player))[1..].Split('#')[1];
+        // The game saves while the battle runs: the warriors that went ashore are off the boats.
+        var ashore = Player.FromStringV01(armed, false)!;
+        for (var i = 0; i < Landed; i++)
+            Assert.NotNull(ashore.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR));
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, body: "data>" + ashore.SerializeToStringV01(), order: 2)
+        );
+        var report = RaidReports.Finished(
+            armed,
+            mission,
+            battle =>
+            {
+                for (var i = 1; i < Landed; i++)
+                    battle.attackerMoves.Add(new Move(new Troop(TroopStats.TROOP_TYPE_WARRIOR), 10));
+            }
+        );
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=umd&mid=1&state=2&unitUsed=1", player, body: "data>" + report, order: 3)
+        );
+        Assert.Single(run.Replayed);
+
+        // The game stood on the battle's end for more than a day before the warriors were taken back.
+        LocalServerHost.SkipClock(server.DataDir, CurrencyCredits.KeptFor + TimeSpan.FromHours(1));
+        server.NowMs();
+        player = await Relogin(server, player);
+        if (nextBattleFirst)
+            Assert.StartsWith("1", await server.Send("m=gmb&mid=1", player));
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + armed, order: 4));
+
+        var cuts = log.Errors.Where(line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
+        if (nextBattleFirst)
+            Assert.Single(cuts);
+        else
+            Assert.Empty(cuts);
+    }
+
+    private static async Task<Login> Relogin(RunningServer server, Login player)
+    {
+        var reply = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        Assert.StartsWith("1", reply);
+        return player with { SessionId = reply[1..].Split('#')[1] };
+    }
+}
