@@ -142,15 +142,15 @@ public static class QuestPageLayout
             SpriteTextAnchor.UpperCenter,
             maxWidth: 960f
         );
-        var details = intro.Button(
+        var details = LargePopupPieces.Button(
+            intro,
             DetailsButtonName,
             "{quest_details}",
             new Vector2(-530f, -255f),
             new Vector2(300f, 80f),
             ButtonLook.Blue,
-            null
+            TypeScale.Body
         );
-        PopupFrames.ThickenButton(details);
         questPage.m_introPanel = intro;
         questPage.m_mainImage = main;
         questPage.m_titleIntro = titleIntro;
@@ -193,15 +193,15 @@ public static class QuestPageLayout
             LocalPosition = new Vector3(-150f, -120f, 2f * Depth.Step),
             LocalScale = new Vector3(0.55f, 0.55f, 1f),
         };
-        var hide = detailsPanel.Button(
+        var hide = LargePopupPieces.Button(
+            detailsPanel,
             HideButtonName,
             "{quest_hide}",
             new Vector2(-530f, -255f),
             new Vector2(300f, 80f),
             ButtonLook.Blue,
-            null
+            TypeScale.Body
         );
-        PopupFrames.ThickenButton(hide);
         questPage.m_detailsPanel = detailsPanel;
         questPage.m_introImage = introImage;
         questPage.m_chapterTitle = chapterTitle;
