@@ -33,7 +33,7 @@ public static class TrainingGridLayout
     // The name runs along the whole top of the card in the large type; the information button sits just under it,
     // in the portrait's corner.
     private static readonly Vector2 NameAt = new(0f, 150f);
-    private const float NameWidth = 270f;
+    private const float NameWidth = 240f;
     private static readonly Color QueueFillTint = new(0.45f, 0.95f, 0.35f, 1f);
     private static readonly Vector2 InfoAt = new(124f, 62f);
     public const float PortraitScale = 1.05f;

@@ -164,6 +164,47 @@ public sealed class TutorialEngineTests
     }
 
     [Fact]
+    public void Clicks_on_the_troop_after_the_training_goal_still_queue_until_the_script_closes_the_tavern()
+    {
+        Building? tavern = null;
+        using var world = Village(
+            0,
+            player =>
+            {
+                tavern = new Building(BuildingStats.TYPE_TRAIN_CAMP, 3, 0, 4, 4, 0, 0, 0, false);
+                player.InsertBuildingEditorMode(tavern);
+                player.ClearBuildingsCache();
+                player.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 5000);
+            },
+            "delay\t0.5",
+            "point_button\tFrameTrainUnit0\tallow",
+            "wait\tqueueTrain\t1",
+            "allow\tFrameTrainUnit0",
+            "delay\t1.5",
+            "closePanel",
+            "wait\tlevel"
+        );
+        var popup = Qx.Army.TrainingPopupBehaviour.Find()!;
+        popup.Display(tavern!, null);
+        world.Driver.Seconds(1);
+        var card = world.Driver.Find("FrameTrainUnit0");
+
+        world.Driver.Click(card);
+        world.Driver.Frames(3);
+        Assert.Equal(1, tavern!.GetTrainingQueueSpaceUsage());
+        // The goal is met, yet the quick clicks that follow are not swallowed by the tutorial's gate.
+        world.Driver.Click(card);
+        world.Driver.Frames(2);
+        world.Driver.Click(card);
+        world.Driver.Frames(2);
+        Assert.Equal(3, tavern.GetTrainingQueueSpaceUsage());
+        Assert.True(popup.isVisible);
+
+        world.Driver.Seconds(2.5);
+        Assert.False(popup.isVisible);
+    }
+
+    [Fact]
     public void A_training_wait_already_met_does_not_wait_and_the_fake_defence_is_ended_by_its_own_hook_only()
     {
         using var world = Village(0, "wait\ttrain\t0", "fakeAttack", "wait\tlevel");

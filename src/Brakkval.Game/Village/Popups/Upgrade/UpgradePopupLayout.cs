@@ -24,10 +24,10 @@ public static class UpgradePopupLayout
 
     // The column beside the pictures stands in the middle of the room they leave on the right.
     private const float RightX = 500f;
-    private static readonly Vector2 CardSize = new(460f, 420f);
+    private static readonly Vector2 CardSize = new(460f, 480f);
     private const float NowX = -620f;
     private const float NextX = -120f;
-    private const float PictureY = 190f;
+    private const float PictureY = 220f;
 
     /// <summary>The guild hall's note: in the slots' place while in ruins, under its hit points once standing.</summary>
     public const float GuildHouseRepairNoteY = -350f;
@@ -147,7 +147,7 @@ public static class UpgradePopupLayout
         );
         var multiplicator = new GameObject("Multiplicator", node)
         {
-            LocalPosition = new Vector3(NextX + CardSize.X / 2f, 380f, 3f * Depth.Step),
+            LocalPosition = new Vector3(NextX + CardSize.X / 2f, PictureY + CardSize.Y / 2f - 30f, 3f * Depth.Step),
         };
         LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, TypeScale.Display);
         return (frame1, frame2, label1, label2, multiplicator);
