@@ -22,6 +22,9 @@ public sealed class UnlockListBehaviour : Component
     public const float ItemY = 30f;
 
     public Template? unlockItemTemplate;
+
+    /// <summary>How far above the list's middle its tiles stand.</summary>
+    public float tileY = ItemY;
     public const string BodyName = "Body";
     private const float SmallestTileScale = 0.6f;
 
@@ -133,7 +136,7 @@ public sealed class UnlockListBehaviour : Component
         item.FindDescendant(TitleFrameName)?.SetActive(!unlock.LevelForm && unlock.ShowTitleFrame);
         levelText?.SetActive(unlock.LevelForm);
         amount?.SetActive(!unlock.LevelForm);
-        item.LocalPosition = new Vector3(item.LocalPosition.X, ItemY, 2f * Depth.Step);
+        item.LocalPosition = new Vector3(item.LocalPosition.X, tileY, 2f * Depth.Step);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

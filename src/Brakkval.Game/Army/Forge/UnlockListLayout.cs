@@ -13,12 +13,22 @@ public static class UnlockListLayout
     private const float PictureScale = 0.34f;
 
     /// <summary>Puts the list into the holder that a popup keeps for it.</summary>
-    public static UnlockListBehaviour Build(GameObject holder, Vector2 at, Vector2 area)
+    public static UnlockListBehaviour Build(
+        GameObject holder,
+        Vector2 at,
+        Vector2 area,
+        float tileY = UnlockListBehaviour.ItemY
+    )
     {
         var list = holder.ScrollList(ListName, at, area, ScrollOrientation.Horizontal);
         list.ItemSpacing = 16f;
         return holder.AddComponent(
-            new UnlockListBehaviour { unlockItemTemplate = new Template("Unlock Item", Tile), selectableList = list }
+            new UnlockListBehaviour
+            {
+                unlockItemTemplate = new Template("Unlock Item", Tile),
+                selectableList = list,
+                tileY = tileY,
+            }
         );
     }
 

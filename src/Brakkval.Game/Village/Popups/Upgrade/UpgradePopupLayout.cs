@@ -258,7 +258,13 @@ public static class UpgradePopupLayout
             TypeScale.Heading,
             maxWidth: SlotWidth
         );
-        Qx.Army.UnlockListLayout.Build(unlockList, new Vector2(0f, -20f), new Vector2(SlotWidth + 120f, 210f));
+        // The tiles stand in the middle of their strip, clear of its edges.
+        Qx.Army.UnlockListLayout.Build(
+            unlockList,
+            new Vector2(0f, -20f),
+            new Vector2(SlotWidth + 120f, 200f),
+            tileY: 0f
+        );
         unlockList.SetActive(false);
         return (guildHouse, unlockList);
     }
