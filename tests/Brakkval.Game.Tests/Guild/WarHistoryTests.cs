@@ -175,6 +175,10 @@ public sealed class WarHistoryTests : IDisposable
         Assert.Equal(members[1].name, Text(list.GetItem(0).GameObject, "Name"));
         Assert.Equal(members[0].name, Text(list.GetItem(1).GameObject, "Name"));
         Assert.Equal("1/3", Text(list.GetItem(1).GameObject, "Compasses"));
+        // The rows are light: names are dark, the master's in deep gold, never white.
+        Color Ink(int row) => list.GetItem(row).GameObject.FindChild("Name")!.GetComponent<SpriteText>()!.Color;
+        Assert.Equal(GuildLobbyLogic.MemberNameColor, Ink(0));
+        Assert.Equal(GuildLobbyLogic.MasterPlayerColor, Ink(1));
         var leaver = list.GetItem(2).GameObject;
         Assert.False(leaver.FindChild("RankIcon")!.ActiveSelf);
         Assert.False(leaver.FindChild("HonorTitle")!.ActiveSelf);

@@ -105,7 +105,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
         var title = honours.Count == 0 ? "" : HonourRanks.NameKey(row);
         var guildCrowns = Math.Round((double)player.GetGuildCrowns(), MidpointRounding.ToEven);
         CalculationLabel?.SetText(
-            Number(player.GetCrowns())
+            WorldStats.AddSpacesForBigNumbers(player.GetCrowns())
                 + " "
                 + glyph
                 + " x"

@@ -98,7 +98,7 @@ public sealed class GuildLobbyLogic
             GuildRank?.SetText(Number(guild.Rank));
         }
         GuildMembers?.SetText(Number(guild.MembersCount) + "/" + Number(guild.MaxMemberCount));
-        GuildCrowns?.SetText(Number(guild.Crowns));
+        GuildCrowns?.SetText(WorldStats.AddSpacesForBigNumbers(guild.Crowns));
     }
 
     private static GuildLeagueStats? GuildLeague(int type)
@@ -162,7 +162,7 @@ public sealed class GuildLobbyLogic
             officers += "/" + Number(guild.maxOfficersCount);
         SetIfChanged(OfficerCount, officers);
         SetIfChanged(GuildCountryLabel, "{country_" + Number(guild.Country) + "}");
-        SetIfChanged(ExperienceCount, Number(guild.totems));
+        SetIfChanged(ExperienceCount, WorldStats.AddSpacesForBigNumbers(guild.totems));
     }
 
     /// <summary>The time-left text and its "$t" duration, filled in by the label once the text is translated.</summary>
@@ -271,7 +271,7 @@ public sealed class GuildLobbyLogic
             var title = honours.Count == 0 ? "" : HonourRanks.NameKey(honour - 1);
             HonourRanks.ShowBadge(row.FindChild("RankIcon")?.GetComponent<PackedSprite>(), honour - 1);
             Text(row, "HonorTitle", title);
-            Text(row, "Crowns", GuiTheme.CrownIcon + " " + Number(member.crowns));
+            Text(row, "Crowns", GuiTheme.CrownIcon + " " + WorldStats.AddSpacesForBigNumbers(member.crowns));
             Text(row, "Rank", Number(i + 1));
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
             {

@@ -329,9 +329,15 @@ public sealed class GuildsPage : GuildPage
     public void FillInItem(Model.Guild item, GameObject row, int index)
     {
         SetLiteral(row, "Name", item.Name ?? "");
-        Set(row, "Crowns", WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns) + " " + Number(item.Crowns));
+        Set(
+            row,
+            "Crowns",
+            WorldStats.GetCurrencyCharacter(ShopStats.Currency.Crowns)
+                + " "
+                + WorldStats.AddSpacesForBigNumbers(item.Crowns)
+        );
         Set(row, "Members", Number(item.MembersCount) + "/" + Number(item.MaxMemberCount));
-        Set(row, "MinCrowns", "$cr " + Number(item.MinCrowns));
+        Set(row, "MinCrowns", "$cr " + WorldStats.AddSpacesForBigNumbers(item.MinCrowns));
         if (row.FindChild("GuildType")?.GetComponent<SpriteText>() is { } type)
         {
             type.SetText(item.PrivateGuild ? "{private}" : "{public}");

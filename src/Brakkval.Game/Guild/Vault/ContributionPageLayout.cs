@@ -146,6 +146,9 @@ public static class ContributionPageLayout
         return row.AddComponent(item);
     }
 
+    // The title's room: from the pictures to just short of the next level's caption.
+    private const float TitleWidth = 380f;
+
     // The track's title, its level, and the value it gives now with what that value means.
     private static void TrackTexts(GameObject row, ContributionListItem item)
     {
@@ -155,9 +158,11 @@ public static class ContributionPageLayout
             string.Empty,
             new Vector2(-360f, 70f),
             TypeScale.Heading,
-            520f,
+            TitleWidth,
             SpriteTextAnchor.MiddleLeft
         );
+        // A long title shrinks on its one line rather than run under what the next level still needs.
+        title.multiline = false;
         var level = LargePopupPieces.Text(
             row,
             "Level",

@@ -30,7 +30,6 @@ public sealed class DetailsVariant : WarPageVariant
     public const float WarButtonStep = 0.75f;
     public const float WarButtonScale = 0.9f;
 
-    public static readonly Color MasterNameColor = Color.FromBytes(255, 245, 104);
     public static readonly Color OwnRowColor = new(0.5f, 1f, 0.5f, 1f);
 
     public IProvideGuildWarData? GuildWarDataProvider;
@@ -419,7 +418,12 @@ public sealed class DetailsVariant : WarPageVariant
         if (Label(row, "Name") is { } name)
         {
             name.SetText(member.username, null, false);
-            name.SetColor(member.guildRole == Model.Guild.GUILD_MASTER ? MasterNameColor : GuiTheme.TextOnPicture);
+            // The rows are light: the master's name in the hall's deep gold, everyone else's in ink.
+            name.SetColor(
+                member.guildRole == Model.Guild.GUILD_MASTER
+                    ? GuildLobbyLogic.MasterPlayerColor
+                    : GuildLobbyLogic.MemberNameColor
+            );
         }
         Label(row, "Compasses")?.SetText(Number(member.compassesLeft) + "/" + Number(member.compassesAll), null, false);
         Label(row, "WarPoints")?.SetText(Number(member.finalScore), null, false);
