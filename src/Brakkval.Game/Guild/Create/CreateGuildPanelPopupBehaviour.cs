@@ -93,7 +93,7 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             Select(0);
             CreateGuildButtonLabel?.SetText(
                 "{guild_search_create}\n"
-                    + Number(FoundingGold)
+                    + WorldStats.AddSpacesForBigNumbers(FoundingGold)
                     + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gold)
             );
             if (GuildNameInputField is not null)

@@ -196,8 +196,9 @@ public sealed class ContributionPage : GuildPage
     private static long SecondsLeft(long ticks) =>
         (ticks / 10_000L - App.GameManager.GetTimeNowInMiliseconds()) / 1000L;
 
+    // The time left keeps to one line: its parts are held together, so a wrap breaks only before it.
     private static string Countdown(long ticks) =>
-        WorldStats.ConvertSecondsToString((int)Math.Max(SecondsLeft(ticks), 0L));
+        WorldStats.ConvertSecondsToString((int)Math.Max(SecondsLeft(ticks), 0L)).Replace(' ', '\u00A0');
 
     public void OnGuildSizeButton() => DisplayDonateToGuild(GuildDonationStats.Type.GUILD_SIZE);
 

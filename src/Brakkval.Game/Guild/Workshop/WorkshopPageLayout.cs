@@ -14,6 +14,9 @@ public static class WorkshopPageLayout
     public const string BuildListName = "BuildList";
     public static readonly Vector2 PropRowSize = new(1120f, 150f);
     public static readonly Vector2 BuildRowSize = new(600f, 150f);
+
+    // The prop at work has its title over its time bar: its row is taller, so neither touches the rim.
+    public static readonly Vector2 BuildingRowSize = new(600f, 190f);
     private static readonly Vector2 PropsViewable = new(1140f, 700f);
     private static readonly Vector2 BuildViewable = new(620f, 700f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
@@ -207,15 +210,16 @@ public static class WorkshopPageLayout
     {
         var row = new GameObject(building ? "BuildingRow" : "WaitingRow", mover);
         var theme = GuiTheme.For(row.Engine);
-        PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, BuildRowSize, theme.Parchment));
-        var dark = row.Frame("BlackBg", Vector2.Zero, BuildRowSize - new Vector2(16f, 16f), theme.Inset);
+        var rowSize = building ? BuildingRowSize : BuildRowSize;
+        PopupFrames.Thicken(row.Frame("Back", Vector2.Zero, rowSize, theme.Parchment));
+        var dark = row.Frame("BlackBg", Vector2.Zero, rowSize - new Vector2(16f, 16f), theme.Inset);
         PopupFrames.Thicken(dark);
         dark.OffsetZ = Depth.Step;
         var title = LargePopupPieces.Text(
             row,
             "Title",
             string.Empty,
-            new Vector2(-270f, building ? 30f : 0f),
+            new Vector2(-270f, building ? 36f : 0f),
             TypeScale.Fine,
             400f,
             SpriteTextAnchor.MiddleLeft
@@ -234,11 +238,11 @@ public static class WorkshopPageLayout
         SpriteText? remaining = null;
         if (building)
         {
-            bar = LargePopupPieces.Bar(row, "Progress", new Vector2(-60f, -44f), 380f);
+            bar = LargePopupPieces.Bar(row, "Progress", new Vector2(-60f, -50f), 380f);
             bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 2f * Depth.Step };
             remaining = bar.Label;
         }
-        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = BuildRowSize });
+        row.AddComponent(new UIListItemFixedContainer { m_fixedSize = rowSize });
         return row.AddComponent(
             new PropBuildListItem
             {
