@@ -14,17 +14,18 @@ public sealed class BotStocks
     /// <summary>
     /// Whether bringing the bot's stored village up to the clock would change it: its crowns are no longer
     /// <paramref name="crowns"/>, or a storage short of its share gets something back over <paramref name="elapsedMs"/>.
+    /// A village the caller read already from the stored text is looked at rather than read again.
     /// </summary>
-    public bool Changes(MethodCall call, Account account, Bot bot, int crowns, long elapsedMs)
+    public bool Changes(MethodCall call, Account account, Bot bot, int crowns, long elapsedMs, Player? read = null)
     {
-        var entry = Of(call, account, bot);
+        var entry = Of(call, account, bot, read);
         return entry.Crowns != crowns || entry.Short.Any(storage => storage.Refilled(elapsedMs) != storage.Held);
     }
 
     /// <summary>Notes the village just stored for the bot with its text, so that the next visit need not read it.</summary>
     public void Keep(int botId, string text, Player village, Bot bot) => Note(botId, text, village, bot);
 
-    private Entry Of(MethodCall call, Account account, Bot bot)
+    private Entry Of(MethodCall call, Account account, Bot bot, Player? read)
     {
         lock (entries)
         {
@@ -34,7 +35,7 @@ public sealed class BotStocks
             )
                 return kept;
         }
-        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out _);
+        var village = read ?? call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out _);
         return Note(account.Id, account.PlayerText, village, bot);
     }
 

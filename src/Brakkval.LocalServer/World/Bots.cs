@@ -58,9 +58,8 @@ public static class Bots
     /// </summary>
     public static (Account Account, Player Village) Refresh(MethodCall call, Account account)
     {
-        if (Refreshed(call, account) is { } refreshed)
-            return refreshed;
-        return (account, call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out _));
+        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out var shared);
+        return Refreshed(call, account, village, shared) ?? (account, village);
     }
 
     /// <summary>
@@ -68,20 +67,24 @@ public static class Bots
     /// not read.
     /// </summary>
     public static Account RefreshAccount(MethodCall call, Account account) =>
-        Refreshed(call, account)?.Account ?? account;
+        Refreshed(call, account, null, shared: false)?.Account ?? account;
 
-    // The account and village stored anew, or none when the account is no bot's or the clock changed nothing.
-    private static (Account Account, Player Village)? Refreshed(MethodCall call, Account account)
+    // The account and village stored anew, or none when the account is no bot's or the clock changed nothing. The
+    // village read already, if any, is used rather than read again; a shared one is never changed.
+    private static (Account Account, Player Village)? Refreshed(
+        MethodCall call,
+        Account account,
+        Player? read,
+        bool shared
+    )
     {
         if (Find(call, account.Id) is not { } bot)
             return null;
         var crowns = CrownsNow(call, bot);
         var elapsed = call.NowMs - account.LastSeenMs;
-        if (!call.Site.BotStocks.Changes(call, account, bot, crowns, elapsed))
+        if (!call.Site.BotStocks.Changes(call, account, bot, crowns, elapsed, read))
             return null;
-        var village = call.Site.StoredVillages.Visit(account.Id, account.PlayerText, out var shared);
-        if (shared)
-            village = Villages.Read(account.PlayerText);
+        var village = read is not null && !shared ? read : Villages.Read(account.PlayerText);
         BotStores.Restock(village, bot, elapsed);
         village.crowns = new IntProtected(crowns);
         var text = village.SerializeToStringV01();
