@@ -31,8 +31,8 @@ public sealed partial class ScreensCheck
     private const float LineSpaceShare = 0.25f;
 
     /// <summary>
-    /// The smallest type a player reads without leaning in, in pixels of font size: a text that its fitting shrank
-    /// below this (a long word in a narrow button) must wrap, or its button grow.
+    /// The smallest type a player reads without leaning in, in pixels of font size. A text drawn smaller (a long
+    /// word shrunk in a narrow button, a note set too fine for its window) must wrap, grow its room or its size.
     /// </summary>
     public const float LegibleFloor = 11f;
 
