@@ -36,6 +36,31 @@ public sealed class InfoPopupHoldTests
         Assert.Equal(2, Count(player));
     }
 
+    [Fact]
+    public void Empty_boats_say_so_where_their_troops_would_stand_and_say_it_again_once_the_last_is_discarded()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var popup = InfoPopupBehaviour.Find()!;
+        popup.Display(FirstBoat(player), false);
+        Assert.True(popup.EmptyTroopsNote!.GameObject.ActiveSelf);
+        Assert.Equal("{info_boats_empty}", popup.EmptyTroopsNote.Text);
+        popup.Close();
+        world.Driver.Seconds(0.6);
+
+        player.StoreTroop(new Troop(Warrior), false);
+        popup.Display(FirstBoat(player), false);
+        Assert.False(popup.EmptyTroopsNote.GameObject.ActiveSelf);
+        popup.DiscardTroop(Warrior);
+        Assert.True(popup.EmptyTroopsNote.GameObject.ActiveSelf);
+        popup.Close();
+        world.Driver.Seconds(0.6);
+
+        // A building that stores no troops shows its description, not the note.
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_TOWNHALL, 1), false);
+        Assert.False(popup.EmptyTroopsNote.GameObject.ActiveSelf);
+    }
+
     private static int Count(Player player) => player.GetTroopsCountPerType().GetValueOrDefault(Warrior);
 
     private static Building FirstBoat(Player player)

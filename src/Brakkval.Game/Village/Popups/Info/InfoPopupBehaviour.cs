@@ -16,6 +16,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 {
     public const string PopupName = "Info Panel";
     public const string LevelLineName = "LevelLine";
+    public const string EmptyTroopsNoteName = "EmptyTroopsNote";
     public const string ShopDetailsPanelName = "Shop Details Panel";
 
     public const int BarCount = 4;
@@ -40,6 +41,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>The stored troops of a boat or guild house.</summary>
     public TroopListBehaviour? troopList;
+
+    /// <summary>Stands where the troop list would, when the boats or the guild house hold no troop.</summary>
+    public SpriteText? EmptyTroopsNote;
     public UIButton? m_discardTroop;
     public Building? building;
     public BuildingStats? maxLevelBuildingStats;
@@ -160,6 +164,7 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         VillageObjects.Map?.RemoveTroop(troop);
         troopList?.RemoveTroop(id);
         player.ResumeAllTrainingCamps();
+        ShowEmptyNote(player.GetTroopsCountPerType(), "{info_boats_empty}");
     }
 
     public void DiscardGuildTroop(int id)
@@ -167,6 +172,8 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         if (Controller?.PlayerData is not { } player || player.ReleaseGuildTroop(id) is null)
             return;
         troopList?.RemoveTroop(id);
+        if (building is { } house)
+            ShowEmptyNote(house.GetTroopsCountPerType(), "{info_guildhouse_empty}");
     }
 
     private void ClearHoldMouseInfo() => Hold.Clear();
@@ -490,15 +497,34 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         ShowTroopList(true);
         panel?.AddTempTransitionDelegate(troopList.TransitionEnd);
         if (shown.IsGuildHouse())
-            troopList.Show(shown.GetTroopsCountPerType() ?? [], OnDiscardGuildTroop, OnDiscardTroopInput);
+        {
+            var stored = shown.GetTroopsCountPerType();
+            troopList.Show(stored ?? [], OnDiscardGuildTroop, OnDiscardTroopInput);
+            ShowEmptyNote(stored, "{info_guildhouse_empty}");
+        }
         else
-            troopList.Show(Controller?.PlayerData?.GetTroopsCountPerType() ?? [], OnDiscardTroop, OnDiscardTroopInput);
+        {
+            var stored = Controller?.PlayerData?.GetTroopsCountPerType();
+            troopList.Show(stored ?? [], OnDiscardTroop, OnDiscardTroopInput);
+            ShowEmptyNote(stored, "{info_boats_empty}");
+        }
+    }
+
+    private void ShowEmptyNote(OrderedDictionary<int, int>? stored, string key)
+    {
+        if (EmptyTroopsNote is null)
+            return;
+        var empty = stored is null || stored.Values.All(count => count < 1);
+        EmptyTroopsNote.GameObject.SetActive(empty);
+        if (empty)
+            EmptyTroopsNote.Text = key;
     }
 
     private void HideTroopList()
     {
         troopList?.Hide();
         ShowTroopList(false);
+        EmptyTroopsNote?.GameObject.SetActive(false);
     }
 
     private void ShowDescription(float y)

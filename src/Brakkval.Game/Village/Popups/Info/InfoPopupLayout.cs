@@ -63,6 +63,14 @@ public static class InfoPopupLayout
         text.maxHeight = 230f;
         var troops = Army.TroopListLayout.Build(node, "TroopList", new Vector2(0f, -282f), 1700f);
         troops.GameObject.SetActive(false);
+        var emptyNote = LargePopupPieces.Text(
+            node,
+            InfoPopupBehaviour.EmptyTroopsNoteName,
+            string.Empty,
+            new Vector2(0f, -282f),
+            maxWidth: 1500f
+        );
+        emptyNote.GameObject.SetActive(false);
         var discard = LargePopupPieces.Button(
             node,
             DiscardButtonName,
@@ -86,6 +94,7 @@ public static class InfoPopupLayout
             LevelLine = levelLine,
             ProgressBars = bars,
             troopList = troops,
+            EmptyTroopsNote = emptyNote,
             m_discardTroop = discard,
             CloseButton = close.GameObject,
         };
