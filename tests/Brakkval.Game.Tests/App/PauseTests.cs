@@ -79,6 +79,24 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Frames_that_come_slowly_on_a_busy_machine_are_no_absence()
+    {
+        using var world = new PauseWorld();
+        world.Load(GameManager.EDIT_SCENE);
+
+        // Each frame of a thirtieth of a second takes half a second of the wall clock: the running check's five
+        // seconds of frames take more than a minute, and yet the game never stopped.
+        for (var frame = 0; frame < 200; frame++)
+        {
+            world.Away(0.5);
+            world.Driver.Frames(1);
+        }
+
+        Assert.Equal(GameManager.EDIT_SCENE, world.Scene);
+        Assert.False(LoadingBehaviour.autoLogin);
+    }
+
+    [Fact]
     public void A_pause_with_a_player_and_a_connection_saves_at_once()
     {
         using var world = new PauseWorld();
@@ -120,7 +138,8 @@ public sealed class PauseTests
         public void Load(int scene) => world.Load(scene);
 
         /// <summary>The wall clock jumps on while no frame runs, as during a suspension.</summary>
-        public void Away(int seconds) => ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += TimeSpan.FromSeconds(seconds);
+        public void Away(double seconds) =>
+            ((HeadlessDrivenHost)Driver.Host).Host.UtcNow += TimeSpan.FromSeconds(seconds);
 
         public void Dispose() => world.Dispose();
     }

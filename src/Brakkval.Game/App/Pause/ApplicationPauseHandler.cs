@@ -41,6 +41,10 @@ public sealed class ApplicationPauseHandler : Component
     public int timestamp;
     public bool periodicCheckEnabled = true;
 
+    // The wall clock at the last frame, and the longest stretch between two frames since the last running check.
+    private int frameStamp;
+    private int longestFrameGap;
+
     public static ApplicationPauseHandler? Instance => instance is { IsDestroyed: false } ? instance : null;
 
     /// <summary>The local wall clock in whole seconds since 1970, as the handler keeps its times.</summary>
@@ -72,6 +76,7 @@ public sealed class ApplicationPauseHandler : Component
     {
         GameObject.SurvivesSceneChange = true;
         timestamp = Timestamp();
+        frameStamp = timestamp;
     }
 
     protected override void OnRemove()
@@ -93,16 +98,22 @@ public sealed class ApplicationPauseHandler : Component
     {
         if (!periodicCheckEnabled)
             return;
+        // A suspension nobody reported, or the clock jumping forward, is one long stretch in which no frame ran.
+        // Frames that merely come slowly, on a busy machine, are no absence however long their five seconds take.
+        var now = Timestamp();
+        longestFrameGap = Math.Max(longestFrameGap, now - frameStamp);
+        frameStamp = now;
         timePassedSinceTimeStore += Time.DeltaTime;
         if (timePassedSinceTimeStore < checkGameRunningInterval)
             return;
         timePassedSinceTimeStore = 0f;
-        var now = Timestamp();
-        var previous = timestamp;
         timestamp = now;
-        // A suspension nobody reported, or the clock jumping forward, looks like a long gap between two checks.
-        if (now - previous >= maximumPauseTime)
-            GameRestart();
+        var away = longestFrameGap;
+        longestFrameGap = 0;
+        if (away < maximumPauseTime)
+            return;
+        Log.Info("No frame ran for " + away + " s; the game starts again");
+        GameRestart();
     }
 
     private static void GamePaused()
@@ -141,6 +152,8 @@ public sealed class ApplicationPauseHandler : Component
             ReconnectChat();
         isBuyingGems = false;
         isShowingNativeWindow = false;
+        // The resume has dealt with the absence; the running check measures from here.
+        frameStamp = Timestamp();
     }
 
     private static void ReconnectChat() => Qx.Chat.ChatPanel.FindChatPanel()?.ReconnectChat();
