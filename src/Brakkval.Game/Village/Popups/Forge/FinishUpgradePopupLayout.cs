@@ -106,28 +106,31 @@ public static class FinishUpgradePopupLayout
             new Vector2(0f, -200f),
             TypeScale.Heading
         );
+        // Like the tavern's "Train all now": what the press does over what it costs.
         var accelerate = LargePopupPieces.Button(
             node,
             AccelerateButtonName,
-            string.Empty,
+            "{finish_upgrade_now}",
             new Vector2(0f, -360f),
-            new Vector2(520f, 160f),
+            new Vector2(520f, 170f),
             ButtonLook.Green
         );
+        accelerate.Caption?.SetCharacterSize(Qx.Army.MainTrainingPage.TrainAllSize);
+        accelerate.PlaceCaption(35f);
         var gems = LargePopupPieces.Heavy(
             accelerate.GameObject,
             "GemsLabel",
             string.Empty,
-            new Vector2(-30f, 4f),
-            TypeScale.Title
+            new Vector2(-30f, -35f),
+            TypeScale.Heading
         );
         gems.offsetZ = 3f * Depth.Step;
         var glyph = LargePopupPieces.Heavy(
             accelerate.GameObject,
             "Gem",
             GuiTheme.GemIcon.ToString(),
-            new Vector2(110f, 4f),
-            TypeScale.Title
+            new Vector2(90f, -35f),
+            TypeScale.Heading
         );
         glyph.offsetZ = 3f * Depth.Step;
         popup.GemsLabel = gems;
