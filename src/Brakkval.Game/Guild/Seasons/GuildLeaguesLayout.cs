@@ -142,16 +142,24 @@ public static class GuildLeaguesLayout
         PopupFrames.Thicken(back);
         var icon = LargePopupPieces.Heavy(row, "LeagueIcon", string.Empty, new Vector2(-340f, 0f), TypeScale.Title);
         icon.offsetZ = 2f * Depth.Step;
-        var league = LargePopupPieces.Heavy(row, "LeagueName", string.Empty, new Vector2(-100f, 22f), TypeScale.Body);
-        league.maxWidth = 380f;
+        // The row is light: the league's name is dark, and shrinks on its one line short of the group's size.
+        var league = LargePopupPieces.Text(
+            row,
+            "LeagueName",
+            string.Empty,
+            new Vector2(-110f, 22f),
+            TypeScale.Body,
+            340f
+        );
+        league.multiline = false;
         league.offsetZ = 2f * Depth.Step;
         var bucket = LargePopupPieces.Text(
             row,
             "BucketName",
             string.Empty,
-            new Vector2(-100f, -28f),
+            new Vector2(-110f, -28f),
             TypeScale.Small,
-            380f
+            340f
         );
         bucket.offsetZ = 2f * Depth.Step;
         var size = LargePopupPieces.Text(row, "Size", string.Empty, new Vector2(150f, 0f), TypeScale.Small, 150f);
