@@ -160,6 +160,8 @@ public sealed class BuildingPopupsTests
     [Theory]
     [InlineData(BuildingStats.TYPE_CANON, 3, 14, "{info_level_of}", "3", "14")]
     [InlineData(BuildingStats.TYPE_CANON, 14, 14, "{info_level_best}", "14", "14")]
+    // A building with a single level says it has no other, rather than that it reached the best.
+    [InlineData(BuildingStats.TYPE_CANON, 1, 1, "{info_level_only}", "1", "1")]
     // A guild house is stored one level up: its third stored level is the second of one fewer.
     [InlineData(BuildingStats.TYPE_GUILD_HOUSE, 3, 6, "{info_level_of}", "2", "5")]
     [InlineData(BuildingStats.TYPE_GUILD_HOUSE, 1, 6, null, null, null)]

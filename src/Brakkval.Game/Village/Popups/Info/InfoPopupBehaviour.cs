@@ -443,7 +443,11 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         if (shown.IsTree() || level < 1 || levels < 1)
             return null;
         var tags = new Dictionary<string, string> { ["$l"] = Number(level), ["$m"] = Number(levels) };
-        return (level >= levels ? "{info_level_best}" : "{info_level_of}", tags);
+        var key =
+            levels == 1 ? "{info_level_only}"
+            : level >= levels ? "{info_level_best}"
+            : "{info_level_of}";
+        return (key, tags);
     }
 
     /// <summary>What a defence aims at; a kind without a text of its own shows none rather than the last building's.</summary>
