@@ -225,6 +225,32 @@ public sealed class ActionButtonsTests
     }
 
     [Fact]
+    public void Work_that_ran_out_while_the_game_was_away_ends_at_the_price_refresh_and_the_row_goes_with_it()
+    {
+        using var world = new ActionsWorld();
+        var tavern = world.View(BuildingStats.TYPE_TRAIN_CAMP, 2, State.Upgrading);
+        tavern.mapManager = world.Map;
+        world.Driver.Frames(1);
+        world.Select(tavern);
+        Assert.Contains("AccelerateButton", world.ButtonNames());
+
+        // The village came back from hours away with the upgrade long over, unseen yet: the price asks for the time
+        // left, which ends the upgrade and takes the accelerate button and its labels away while it is written.
+        var upgrade = tavern.building!;
+        var started = ActionsWorld.Now - (long)upgrade.GetTotalTimeToCompleteActionInMilliseconds() - 6 * 3_600_000L;
+        var back = new Building(BuildingStats.TYPE_TRAIN_CAMP, 2, 0, 20, 20, (int)State.Upgrading, 0, started, false)
+        {
+            ID = upgrade.ID,
+        };
+        tavern.RebindToBuilding(back);
+        world.Hud.UpdateAccelerateButtonPriceLabel();
+        world.Driver.Frames(2);
+        Assert.Equal((State.Normal, 3), (back.GetState(), back.GetLevel()));
+        Assert.DoesNotContain("AccelerateButton", world.ButtonNames());
+        Assert.Null(world.Hud.accelerateButtonPriceLabel);
+    }
+
+    [Fact]
     public void A_short_action_is_finished_for_free_and_says_so_without_a_gem()
     {
         using var world = new ActionsWorld();

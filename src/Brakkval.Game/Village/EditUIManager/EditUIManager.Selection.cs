@@ -697,7 +697,11 @@ public partial class EditUIManager
     {
         if (currentBuilding?.GetBuildingData() is not { } building || accelerateButtonPriceLabel is null)
             return;
+        // Work whose time ran out unseen (the game was away) ends on this very question, and the row it leaves is
+        // rebuilt without the accelerate button: there is then no price to write.
         var seconds = building.GetCurrentActionTimeLeftInSeconds();
+        if (accelerateButtonPriceLabel is null)
+            return;
         var price = WorldStats.GetPriceForAccelerationInSeconds(building, seconds, null, false);
         var discount = GameManager.InstanceExists ? GameManager.Instance?.CachedDiscountEventData : null;
         if (discount is { type: EventData.Type.Discount_Acceleration })
