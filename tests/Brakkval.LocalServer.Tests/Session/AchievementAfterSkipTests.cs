@@ -12,44 +12,69 @@ namespace Qx.Tests.Session;
 [Collection(ServerCollection.Name)]
 public sealed class AchievementAfterSkipTests
 {
-    [Fact]
-    public async Task An_achievement_collected_on_an_ended_session_keeps_the_gems_it_showed()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task Achievements_collected_on_an_ended_session_keep_the_gems_they_showed(int rows)
     {
         await using var world = await GameStartWorld.Start(seedRivals: true);
         world.StartGame();
         world.PlayOnThisDevice();
         world.Settle();
-        var driver = world.Driver!;
         var player = GameManager.GetPlayerData()!;
         var gems = player.GetHardCurrency();
         var collected = player.GetNumberOfCollectedAchievements();
         Assert.Equal(gems, ServerGems(world, (int)player.id));
 
-        // Every session ends; the game has not heard of it yet.
+        // Every session ends; the game has not heard of it yet. The rows are collected one after the other, the
+        // later ones while the first claim waits for the new login.
         LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromMinutes(1));
         Qx.Progress.AchievementPopupBehaviour.Find()!.Display();
-        var popup = Qx.Progress.AchievementPopupBehaviour.Find()!;
-        world.WaitFor(() => popup.isVisible && popup.Order.Count > 0, "the achievements");
-        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[0][2]);
-        driver.Frames(60);
-        popup.selectableList!.ScrollToItem(0, 0f);
-        driver.Frames(2);
-        var row = popup.selectableList.GetItem(0).GameObject.GetComponent<Qx.Progress.AchievementItemBahaviour>()!;
-        world.ClickWhenReady(row.collect!.GameObject);
-        Assert.Equal(collected + 1, player.GetNumberOfCollectedAchievements());
+        foreach (var button in CollectButtons(world, rows))
+            button.Fire();
+        Assert.Equal(collected + rows, player.GetNumberOfCollectedAchievements());
         var shown = player.GetHardCurrency();
-        Assert.True(shown > gems, "the achievement showed no gems");
+        Assert.True(shown > gems, "the achievements showed no gems");
 
         // The claim's reply tells of the ended session: the game logs in again and shows the village the server
-        // keeps, with the gems it credited for the claim.
+        // keeps, with the gems it credited for every claim, each claim carrying the village as it was collected.
         world.WaitFor(
             () => world.InVillage() && GameManager.GetPlayerData() is { } again && again != player,
             "the village of the new login",
             60
         );
+        world.WaitFor(() => ServerGems(world, (int)player.id) == shown, "the server's gems", 40);
         var reloaded = GameManager.GetPlayerData()!;
-        Assert.Equal((shown, collected + 1), (reloaded.GetHardCurrency(), reloaded.GetNumberOfCollectedAchievements()));
-        Assert.Equal(shown, ServerGems(world, (int)player.id));
+        Assert.Equal(
+            (shown, collected + rows),
+            (reloaded.GetHardCurrency(), reloaded.GetNumberOfCollectedAchievements())
+        );
+    }
+
+    // The collect buttons of the first rows of the open achievements, which must all be ready to collect.
+    private static List<Qx.Engine.UIButton> CollectButtons(GameStartWorld world, int rows)
+    {
+        var popup = Qx.Progress.AchievementPopupBehaviour.Find()!;
+        var list = popup.selectableList!;
+        var buttons = new List<Qx.Engine.UIButton>();
+        world.WaitFor(
+            () =>
+            {
+                buttons.Clear();
+                for (var i = 0; i < rows && i < list.Count; i++)
+                {
+                    list.ScrollToItem(i, 0f);
+                    if (
+                        list.GetItem(i).GameObject.GetComponent<Qx.Progress.AchievementItemBahaviour>()?.collect is
+                        { GameObject.ActiveInHierarchy: true } collect
+                    )
+                        buttons.Add(collect);
+                }
+                return buttons.Count == rows;
+            },
+            "rows ready to collect"
+        );
+        return buttons;
     }
 
     private static long ServerGems(GameStartWorld world, int id)
