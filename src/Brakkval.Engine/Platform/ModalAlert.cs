@@ -24,13 +24,17 @@ public sealed class ModalAlert : Component
     public static bool IsShowing(EngineLoop engine) =>
         engine.FindIncludingInactive(ObjectName) is { IsDestroyed: false, IsDestroyPending: false };
 
-    /// <summary>Opens an alert over everything; several may be open, the newest on top.</summary>
+    /// <summary>
+    /// Opens an alert over everything; several may be open, the newest on top. The button at
+    /// <paramref name="agreeing"/>, the one that goes ahead, is green, the others blue.
+    /// </summary>
     public static ModalAlert Show(
         EngineLoop engine,
         string title,
         string message,
         IReadOnlyList<string> buttons,
-        Action<int>? buttonPressed
+        Action<int>? buttonPressed,
+        int agreeing = 0
     )
     {
         var depth = 1000 + CountOpen(engine);
@@ -68,7 +72,7 @@ public sealed class ModalAlert : Component
                 buttons[i],
                 new Vector2(x, -DialogSize.Y / 2f + 70f),
                 ButtonSize,
-                i == 0 ? ButtonLook.Green : ButtonLook.Blue,
+                i == agreeing ? ButtonLook.Green : ButtonLook.Blue,
                 _ => alert.Press(index)
             );
         }

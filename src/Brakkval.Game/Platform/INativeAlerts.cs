@@ -9,6 +9,10 @@ public interface INativeAlerts
     bool IsShowing { get; }
 
     void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed);
+
+    /// <summary>The same, the button at <paramref name="agreeing"/> being the one that goes ahead.</summary>
+    void Show(string title, string message, IReadOnlyList<string> buttons, int agreeing, Action<int>? pressed) =>
+        Show(title, message, buttons, pressed);
 }
 
 /// <summary>Alerts as a real dialog in the game's window, over everything, needing no scene and no bundle.</summary>
@@ -16,9 +20,12 @@ public sealed class InWindowAlerts : INativeAlerts
 {
     public bool IsShowing => EngineLoop.Current is { } engine && ModalAlert.IsShowing(engine);
 
-    public void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed)
+    public void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? pressed) =>
+        Show(title, message, buttons, 0, pressed);
+
+    public void Show(string title, string message, IReadOnlyList<string> buttons, int agreeing, Action<int>? pressed)
     {
         var engine = EngineLoop.Current ?? throw new InvalidOperationException("An alert needs a running engine.");
-        ModalAlert.Show(engine, title, message, buttons, pressed);
+        ModalAlert.Show(engine, title, message, buttons, pressed, agreeing);
     }
 }

@@ -152,7 +152,7 @@ public static class AccountPopupsLayout
             "{social_platform_cancel}",
             new Vector2(130f, -ConfirmationSize.Y / 2f + 70f),
             new Vector2(220f, 72f),
-            ButtonLook.Red,
+            AnswerLook.Keep,
             null
         );
         panel.ShownAtStart = false;

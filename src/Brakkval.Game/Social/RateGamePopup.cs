@@ -75,6 +75,7 @@ public static class RateGamePopup
             "{NativeNotifications_EnjoingGame}",
             "{NativeNotifications_RateUs}",
             ["{NativeNotifications_NoThanks}", "{NativeNotifications_RateNow}", "{NativeNotifications_RemindMe}"],
+            RateNowButton,
             OnAnswered
         );
         // Whatever the answer, the next showing waits a full delay from now.

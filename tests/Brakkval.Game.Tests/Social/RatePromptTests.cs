@@ -2,6 +2,7 @@ using Qx.Engine;
 using Qx.Model;
 using Qx.Social;
 using Qx.Tests.App;
+using Qx.Ui;
 
 namespace Qx.Tests.Social;
 
@@ -67,6 +68,16 @@ public sealed class RatePromptTests : IDisposable
         ShownAgo(RateGamePopup.SHOW_POPUP_GAMPLAY_DELAY + 1);
         RateGamePopup.ShowDuringGameplay();
         WaitForAlert();
+        // Rating is the answer that goes ahead: it alone is green, the declining answers look alike.
+        var theme = GuiTheme.For(village.Driver.Engine);
+        NineSliceStyle? Look(int button) =>
+            village
+                .Driver.Find(ModalAlert.ObjectName + "/Dialog/Button" + button)
+                .GetComponent<UIButton>()!
+                .NormalStyle;
+        Assert.Same(theme.ButtonGreen, Look(RateGamePopup.RateNowButton));
+        Assert.Same(theme.ButtonBlue, Look(RateGamePopup.NoThanksButton));
+        Assert.Same(theme.ButtonBlue, Look(RateGamePopup.RemindMeButton));
         Answer(RateGamePopup.RateNowButton);
         Assert.True(RateGamePopup.IsAlreadyRated());
         ShownAgo(RateGamePopup.SHOW_POPUP_GAMPLAY_DELAY + 1);

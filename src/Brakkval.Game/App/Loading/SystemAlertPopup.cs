@@ -28,7 +28,17 @@ public sealed class SystemAlertPopup : Component
         Show(title, message, [buttonTitle], buttonPressedAction);
     }
 
-    public static void Show(string title, string message, string[] buttonTitles, Action<int>? buttonPressedAction)
+    public static void Show(string title, string message, string[] buttonTitles, Action<int>? buttonPressedAction) =>
+        Show(title, message, buttonTitles, 0, buttonPressedAction);
+
+    /// <summary>An alert whose button at <paramref name="agreeing"/> is the one that goes ahead.</summary>
+    public static void Show(
+        string title,
+        string message,
+        string[] buttonTitles,
+        int agreeing,
+        Action<int>? buttonPressedAction
+    )
     {
         var dictionary = LanguageDictionary.Instance;
         title = dictionary.ConvertText(title, null, false);
@@ -40,7 +50,13 @@ public sealed class SystemAlertPopup : Component
         isShowed = true;
         try
         {
-            PlatformServices.Alerts.Show(title, message, buttonTitles, index => holder.OnButtonPressed(index));
+            PlatformServices.Alerts.Show(
+                title,
+                message,
+                buttonTitles,
+                agreeing,
+                index => holder.OnButtonPressed(index)
+            );
         }
         catch (Exception exception)
         {

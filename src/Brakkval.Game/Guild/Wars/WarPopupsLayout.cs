@@ -79,8 +79,8 @@ public static class WarPopupsLayout
         var lose = Line("CrownsToLose", "{guild_war_crowns_to_lose}", 400f);
         var (cancel, confirm) = WarLayoutPieces.Pair(
             node,
-            ("CancelButton", "{cancel}", ButtonLook.Blue),
-            (ConfirmButtonName, "{guild_war_declare_button}", ButtonLook.Red),
+            ("CancelButton", "{cancel}", AnswerLook.Keep),
+            (ConfirmButtonName, "{guild_war_declare_button}", AnswerLook.Lose),
             260f,
             -360f,
             new Vector2(440f, 140f)

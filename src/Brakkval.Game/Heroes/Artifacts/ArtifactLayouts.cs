@@ -417,14 +417,14 @@ public static class ArtifactLayouts
             "{yes}",
             new Vector2(-230f, -280f),
             ButtonSize,
-            ButtonLook.Green
+            AnswerLook.Agree
         );
         popup.CancelButton = node.BigButton(
             CancelButtonName,
             "{no}",
             new Vector2(230f, -280f),
             ButtonSize,
-            ButtonLook.Red
+            AnswerLook.Keep
         );
         popup.OKLabel = popup.OKButton.Caption;
         popup.CancelLabel = popup.CancelButton.Caption;

@@ -221,7 +221,7 @@ public static class BonusOfferPopupLayout
             "{offer_buy_yes}",
             new Vector2(300f, AnswersY),
             AnswerSize,
-            ButtonLook.Green
+            AnswerLook.Agree
         );
         var no = LargePopupPieces.Button(
             node,
@@ -229,7 +229,7 @@ public static class BonusOfferPopupLayout
             "{offer_buy_no}",
             new Vector2(-300f, AnswersY),
             AnswerSize,
-            ButtonLook.Red
+            AnswerLook.Keep
         );
         yes.GameObject.SetActive(false);
         no.GameObject.SetActive(false);

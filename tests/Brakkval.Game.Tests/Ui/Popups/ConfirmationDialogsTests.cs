@@ -45,7 +45,7 @@ public sealed class ConfirmationDialogsTests
     }
 
     [Fact]
-    public void A_question_that_loses_something_shows_agreeing_red_and_keeping_green_and_the_next_one_does_not()
+    public void Agreeing_is_green_or_red_where_it_loses_something_and_keeping_is_the_same_blue_in_every_question()
     {
         using var world = new PopupWorld();
         var dialog = GenericPopupBehaviour
@@ -68,7 +68,7 @@ public sealed class ConfirmationDialogsTests
         );
         world.Settle();
         Assert.True(dialog.IsDestructive);
-        Assert.Equal((theme.ButtonRed, theme.ButtonGreen), Looks());
+        Assert.Equal((theme.ButtonRed, theme.ButtonBlue), Looks());
         world.Driver.Click(Confirmation + "OKButton");
         world.Settle();
         Assert.Equal(1, agreed);
@@ -76,7 +76,7 @@ public sealed class ConfirmationDialogsTests
         ConfirmationPopupBehaviour.DisplayWindow("{Confirm}", "{areyousure}", "{Yes}", "{No}", null, null, null, null);
         world.Settle();
         Assert.False(dialog.IsDestructive);
-        Assert.Equal((theme.ButtonGreen, theme.ButtonRed), Looks());
+        Assert.Equal((theme.ButtonGreen, theme.ButtonBlue), Looks());
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>
     /// The same question where agreeing loses something (changes, a battle, a member): the agreeing button wears
-    /// red and the one that keeps things green.
+    /// red; the one that keeps things looks as it does in every question.
     /// </summary>
     public static void DisplayDestructiveWindow(
         string title,
@@ -80,20 +80,15 @@ public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
     /// <summary>True while the question shown is one whose agreeing button loses something.</summary>
     public bool IsDestructive { get; private set; }
 
-    private (NineSliceStyle? Normal, NineSliceStyle? Pressed)? agreeLook;
-    private (NineSliceStyle? Normal, NineSliceStyle? Pressed)? keepLook;
-
-    // The layout's own looks (agree green, keep red), swapped for a question that loses something.
+    // Only the agreeing answer changes its look; the one that keeps things stays as the layout made it.
     private void Dress(bool destructive)
     {
-        if (OKButton is null || CancelButton is null)
-            return;
-        agreeLook ??= (OKButton.NormalStyle, OKButton.PressedStyle);
-        keepLook ??= (CancelButton.NormalStyle, CancelButton.PressedStyle);
-        var (ok, cancel) = destructive ? (keepLook.Value, agreeLook.Value) : (agreeLook.Value, keepLook.Value);
-        OKButton.Restyle(ok.Normal, ok.Pressed);
-        CancelButton.Restyle(cancel.Normal, cancel.Pressed);
         IsDestructive = destructive;
+        if (OKButton is null)
+            return;
+        var theme = GuiTheme.For(OKButton.Engine);
+        var look = AnswerLook.Agreeing(destructive);
+        OKButton.Restyle(theme.ButtonStyle(look), theme.ButtonPressedStyle(look));
     }
 
     public override void Close() => base.Close();

@@ -18,7 +18,7 @@ public static class ConfirmationPopupLayout
         ConfirmationPopupBehaviour.PopupName,
         root => Build(root),
         () =>
-            ConfirmationPopupBehaviour.DisplayWindow(
+            ConfirmationPopupBehaviour.DisplayDestructiveWindow(
                 "{confirmation_sample_title}",
                 "{confirmation_sample_text}",
                 "{ok}",
@@ -46,13 +46,13 @@ public static class ConfirmationPopupLayout
             maxWidth: 540f
         );
         var buttonsY = -Size.Y / 2f + 70f;
-        var ok = node.Button(OkButtonName, "{ok}", new Vector2(-130f, buttonsY), ButtonSize, ButtonLook.Green, null);
+        var ok = node.Button(OkButtonName, "{ok}", new Vector2(-130f, buttonsY), ButtonSize, AnswerLook.Agree, null);
         var cancel = node.Button(
             CancelButtonName,
             "{cancel}",
             new Vector2(130f, buttonsY),
             ButtonSize,
-            ButtonLook.Red,
+            AnswerLook.Keep,
             null
         );
         var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
