@@ -55,6 +55,9 @@ public sealed class FormattingTests : IDisposable
     [InlineData("-1234", "-1234")]
     [InlineData("-12345", "-12 345")]
     [InlineData("", "")]
+    [InlineData("+40000", "+40 000")]
+    [InlineData("+40 000", "+40 000")]
+    [InlineData("1 234 567", "1 234 567")]
     public void Big_numbers_group_their_digits_only(string number, string expected) =>
         Assert.Equal(expected, WorldStats.AddSpacesForBigNumbers(number));
 

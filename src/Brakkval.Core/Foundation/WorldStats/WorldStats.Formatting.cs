@@ -231,13 +231,14 @@ public sealed partial class WorldStats
 
     /// <summary>
     /// A space between every three digits from the right; four digits or fewer stay as they are. Only the digits
-    /// are grouped: "-123456" is "-123 456".
+    /// are grouped: "-123456" is "-123 456". A text that holds anything but a sign and digits (one grouped
+    /// already, or a number with a word) stays as it is, so that grouping twice never doubles the spaces.
     /// </summary>
     public static string AddSpacesForBigNumbers(string number)
     {
         var signLength = number.Length > 0 && number[0] is '-' or '+' ? 1 : 0;
         var digits = number.Length - signLength;
-        if (digits <= 4)
+        if (digits <= 4 || number.AsSpan(signLength).ContainsAnyExcept(DecimalDigits))
             return number;
         var text = new StringBuilder(number.Length + digits / 3);
         text.Append(number, 0, signLength);
@@ -247,6 +248,10 @@ public sealed partial class WorldStats
             text.Append(' ').Append(number, at, 3);
         return text.ToString();
     }
+
+    private static readonly System.Buffers.SearchValues<char> DecimalDigits = System.Buffers.SearchValues.Create(
+        "0123456789"
+    );
 
     public static string AddSpacesForBigNumbers(long number) => AddSpacesForBigNumbers(Number(number));
 

@@ -161,9 +161,7 @@ public sealed class BonusItem : Component
     {
         m_amountText?.GameObject.SetActive(false);
         m_currencyIcon?.SetText(WorldStats.GetCurrencyCharacter(currency.Currency), null, false);
-        var amount = WorldStats.AddSpacesForBigNumbers(
-            ShopText.Grouped(player?.GetCurrencyAmountFromBonus(currency) ?? 0)
-        );
+        var amount = ShopText.Grouped(player?.GetCurrencyAmountFromBonus(currency) ?? 0);
         White(shortenTheCurrency ? "+ " + amount : amount + " " + WorldStats.GetCurrencyCharacter(currency.Currency));
         if (m_mainText is not null)
             m_mainText.multiline = true;
@@ -192,12 +190,7 @@ public sealed class BonusItem : Component
         if (free >= player.GetCurrencyAmountFromBonus(currency))
             return;
         ShiftMainText();
-        m_secondaryText.SetText(
-            "{bonus_only_fits}",
-            "$q",
-            WorldStats.AddSpacesForBigNumbers(ShopText.Number(free)),
-            false
-        );
+        m_secondaryText.SetText("{bonus_only_fits}", "$q", ShopText.Grouped(free), false);
         m_secondaryText.GameObject.SetActive(true);
     }
 
