@@ -389,17 +389,8 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
     // What greets the player after the period's end (defences, news, reminders) is put away until the reward shows.
     private static void AwaitReward(RoadProgram game, string step)
     {
-        // The period's end is settled as the game logs in after the skip, which takes its time on a busy machine:
-        // a login that times out says so, and its OK leads back to the login's choice, where the player picks this
-        // device again.
-        for (var i = 0; i < 30 && !game.Try(step, "wait-scene Edit 10", 10); i++)
-        {
-            if (game.Do(step, "can-tap Dialog/Button0") == "yes")
-                game.Try(step + ": the timed-out login", "click Dialog/Button0 10", 10);
-            if (game.Do(step, "can-tap LocalButton") == "yes")
-                game.Try(step + ": log in again", "click LocalButton 10", 10);
-        }
-        game.Do(step, "wait-scene Edit 10", 10);
+        // The period's end is settled as the game logs in after the skip, which takes its time on a busy machine.
+        game.AwaitVillageScene(step);
         for (var i = 0; i < 90; i++)
         {
             if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")

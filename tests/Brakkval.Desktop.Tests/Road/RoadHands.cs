@@ -23,7 +23,7 @@ internal static class RoadHands
     /// </summary>
     public static void EnterVillage(this RoadProgram game, string step)
     {
-        game.Do(step, "wait-scene Edit 120", 120);
+        game.AwaitVillageScene(step);
         // A greeting popup may stand over the village before its buttons first take taps: it is put away meanwhile.
         for (var i = 0; i < 5 && !game.Try(step, "wait-tap AttackButton 12", 12); i++)
             game.Dismiss(step);
@@ -57,6 +57,22 @@ internal static class RoadHands
             game.Dismiss(step);
         }
         game.Do(step, "wait-tap AttackButton 20", 20);
+    }
+
+    /// <summary>
+    /// Waits for the village's scene. A login that times out on a busy machine says so, and its OK leads back to the
+    /// login's choice, where the player picks this device again.
+    /// </summary>
+    public static void AwaitVillageScene(this RoadProgram game, string step)
+    {
+        for (var i = 0; i < 24 && !game.Try(step, "wait-scene Edit 10", 10); i++)
+        {
+            if (game.Do(step, "can-tap Dialog/Button0") == "yes")
+                game.Try(step + ": the timed-out login", "click Dialog/Button0 10", 10);
+            if (game.Do(step, "can-tap LocalButton") == "yes")
+                game.Try(step + ": log in again", "click LocalButton 10", 10);
+        }
+        game.Do(step, "wait-scene Edit 60", 60);
     }
 
     private const int CalmChecks = 8;
