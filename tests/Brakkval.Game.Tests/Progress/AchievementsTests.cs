@@ -15,6 +15,7 @@ public sealed partial class AchievementsTests
 {
     private const int Gold = AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED;
     private const int Missions = AchievementStats.ACHIEVEMENT_ADVENTURES;
+    private const int ORDER_ID = AchievementPopupBehaviour.ORDER_ID;
 
     private static List<List<AchievementStats>> Table => WorldStats.GetInstance().GetAchievementStats();
 
@@ -73,6 +74,43 @@ public sealed partial class AchievementsTests
         world.Driver.WaitUntil(() => !shown.isVisible, TimeSpan.FromSeconds(10));
         // A second collect of the same id gives nothing.
         Assert.Equal(-1, player.CollectReward(Missions)[Achievements.REWARD_ACHIEVEMENT_LEVEL]);
+    }
+
+    [Fact]
+    public void After_a_collect_the_rows_keep_their_places_under_the_pointer_and_take_their_order_once_it_leaves()
+    {
+        using var world = Village();
+        var player = world.Player;
+        player.abGroup = AbTest.Group.SimpleAchievementAnimA;
+        var values = player.GetAllAchievementsProgression()!;
+        values[Gold][0] = Achievements.ACHIEVEMENT_COMPLETED;
+        values[Missions][0] = Achievements.ACHIEVEMENT_COMPLETED;
+        world.Controller.UpdatePlayerDataAchievements();
+        world.Driver.Frames(2);
+        world.Driver.Click("AchievementsButton");
+        var popup = AchievementPopupBehaviour.Find()!;
+        world.Driver.WaitUntil(() => popup.Order.Count > 2, TimeSpan.FromSeconds(2));
+        world.Driver.Seconds(3);
+        var (first, second) = (popup.Order[0][ORDER_ID], popup.Order[1][ORDER_ID]);
+        Assert.Equal(new[] { Gold, Missions }.Order(), new[] { first, second }.Order());
+        popup.selectableList!.ScrollToItem(0, 0f);
+        world.Driver.Frames(2);
+        var collect = popup.selectableList.GetItem(0).GameObject.GetComponent<AchievementItemBahaviour>()!.collect!;
+        var point = world.Driver.ScreenPointOf(collect.GameObject);
+
+        // Two quick presses on the first row: the first collects it, the second finds the same row, now collected.
+        world.Driver.Click(collect.GameObject);
+        world.Driver.ClickAt(point);
+        world.Driver.Seconds(1);
+        Assert.NotEqual(Achievements.ACHIEVEMENT_COMPLETED, (int)values[first][0]);
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, (int)values[second][0]);
+        Assert.Equal([first, second], popup.Order.Take(2).Select(r => r[ORDER_ID]));
+        Assert.True(popup.isVisible);
+
+        // Off the list, the rows take their order: the reward still waiting comes first.
+        world.Driver.Hover(new System.Numerics.Vector2(2f, 2f));
+        world.Driver.WaitUntil(() => popup.Order[0][ORDER_ID] == second, TimeSpan.FromSeconds(2));
+        Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[0][AchievementPopupBehaviour.ORDER_STATUS]);
     }
 
     [Fact]

@@ -103,7 +103,15 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         return order.Rows;
     }
 
-    public IEnumerator LoadAchievementList()
+    public IEnumerator LoadAchievementList() => LoadAchievementList(keepPlaces: false, scrollToStart: true);
+
+    // After a collect every row keeps its place while the pointer is over the list, so that a second press lands on
+    // the row it was aimed at; the list takes its order again once the pointer has left it.
+    private bool reorderWhenPointerLeaves;
+
+    private readonly List<RayHit> hits = [];
+
+    private IEnumerator LoadAchievementList(bool keepPlaces, bool scrollToStart)
     {
         allAchievements = 0;
         achievementsCompleted = 0;
@@ -112,16 +120,18 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         var table = WorldStats.GetInstance().GetAchievementStats();
         var values = player.GetAllAchievementsProgression() ?? [];
         var unseen = player.GetNewUnlockedAchievements() ?? [];
-        Order = GenerateAchievementOrder(player);
+        var order = GenerateAchievementOrder(player);
+        Order = keepPlaces ? InPlaces(Order, order, (id, level) => values[id][level]) : order;
         while (selectableList.Count < Order.Count)
             selectableList.AddItem(achievementTemplate.Instantiate(selectableList.GameObject));
         while (selectableList.Count > Order.Count)
             selectableList.RemoveItem(0, true);
         selectableList.PositionItems();
-        if (selectableList.Count > 2)
+        if (scrollToStart && selectableList.Count > 2)
             selectableList.ScrollToItem(1, 0f);
-        // The counter comes from the order alone, so it is right at once, however long the rows take to fill.
-        foreach (var row in Order)
+        // The counter comes from the fresh order alone, whatever places the rows keep, so it is right at once,
+        // however long the rows take to fill.
+        foreach (var row in order)
             if (row[ORDER_STATUS] == Achievements.ACHIEVEMENT_COLLECTED)
                 achievementsCompleted++;
         CounterLabel?.SetText(
@@ -193,7 +203,8 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         else
         {
             StopAllRoutines();
-            this.StartGuardedRoutine(LoadAchievementList());
+            reorderWhenPointerLeaves = true;
+            this.StartGuardedRoutine(LoadAchievementList(keepPlaces: true, scrollToStart: false));
         }
         if (
             !FeatureExtensions.IsEnabled(Feature.SimpleAchievementAnim, player.abGroup)
@@ -323,8 +334,60 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             GooglePlayGameServices.UnlockAchievement(service);
     }
 
+    /// <summary>
+    /// The fresh order's rows where the shown order had their achievements, and any new one after them. A shown
+    /// achievement the fresh order leaves out (its next level is not open yet) keeps its row, at the state its level
+    /// has now.
+    /// </summary>
+    public static List<int[]> InPlaces(List<int[]> shown, List<int[]> fresh, Func<int, int, int> statusOf)
+    {
+        var byId = new Dictionary<int, int[]>();
+        foreach (var row in fresh)
+            byId[row[ORDER_ID]] = row;
+        var kept = new List<int[]>(fresh.Count);
+        foreach (var row in shown)
+        {
+            if (byId.Remove(row[ORDER_ID], out var now))
+                kept.Add(now);
+            else if (!fresh.Exists(r => r[ORDER_ID] == row[ORDER_ID]))
+                kept.Add([row[ORDER_ID], row[ORDER_LEVEL], statusOf(row[ORDER_ID], row[ORDER_LEVEL])]);
+        }
+        foreach (var row in fresh)
+        {
+            if (byId.ContainsKey(row[ORDER_ID]))
+                kept.Add(row);
+        }
+        return kept;
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!reorderWhenPointerLeaves || !isVisible || IsPointerOverList())
+            return;
+        reorderWhenPointerLeaves = false;
+        StopAllRoutines();
+        this.StartGuardedRoutine(LoadAchievementList(keepPlaces: false, scrollToStart: false));
+    }
+
+    private bool IsPointerOverList()
+    {
+        if (selectableList is null || !Input.HasPointer)
+            return false;
+        hits.Clear();
+        Input.RayCastAll(Input.PointerPosition, hits);
+        var list = selectableList.GameObject;
+        foreach (var hit in hits)
+        {
+            if (hit.GameObject == list || hit.GameObject.IsChildOf(list))
+                return true;
+        }
+        return false;
+    }
+
     public override void Close()
     {
+        reorderWhenPointerLeaves = false;
         base.Close();
         selectableList?.GameObject.SetActive(false);
     }
