@@ -262,37 +262,62 @@ public static class WarMethods
         return opponent is null ? null : WarStart.Begin(call, guild, opponent);
     }
 
+    /// <summary>Guilds whose active members differ by no more than this are of a size to fight each other.</summary>
+    public const int MembersBand = 3;
+
+    /// <summary>Season war scores this close count as level; a band weighs as much as a town hall between means.</summary>
+    public const int ScoreBand = 250;
+
     /// <summary>
-    /// The guilds of the bucket free to fight, the nearest in strength first: a war is scored on the town halls
-    /// its members fight, so a guild is matched by its members' town halls. Guilds as near as each other come in
+    /// The guilds of the bucket free to fight that are of the guild's size, within a few members, the nearest in
+    /// strength first: the season's war score and the members' town halls together, for a war is scored on the town
+    /// halls its members fight. Where no guild is of its size, only those nearest it in size, so that a small guild
+    /// never meets one three times its number while one nearer could be found. Guilds as near as each other come in
     /// an order fixed by the moment of the search.
     /// </summary>
     private static List<StoredGuild> FreeOpponents(MethodCall call, StoredGuild guild)
     {
         var strength = TownhallStrength(call);
-        var own = strength.GetValueOrDefault(guild.Id);
-        var free = new List<StoredGuild>();
+        var season = GuildSeasons.SeasonOf(call.NowMs);
+        var own = Measure(call, guild, strength, season);
+        var free = new List<(StoredGuild Guild, int Off, double Distance)>();
         foreach (var other in Guilds.All(call))
         {
             if (
-                other.Id != guild.Id
-                && other.BucketId == guild.BucketId
-                && Wars.Current(call, other.Id) is null
-                && MayFight(call, other, declaring: false)
+                other.Id == guild.Id
+                || other.BucketId != guild.BucketId
+                || Wars.Current(call, other.Id) is not null
+                || !MayFight(call, other, declaring: false)
             )
-                free.Add(other);
+                continue;
+            var them = Measure(call, other, strength, season);
+            var off = Math.Max(0, Math.Abs(them.Members - own.Members) - MembersBand);
+            var distance =
+                Math.Abs(them.Score - own.Score) / (double)ScoreBand + Math.Abs(them.Townhall - own.Townhall);
+            free.Add((other, off, distance));
         }
+        if (free.Count == 0)
+            return [];
+        var nearestSize = free.Min(f => f.Off);
         var seed = call.NowMs;
-        free.Sort(
-            (a, b) =>
-            {
-                var nearer = Math.Abs(strength.GetValueOrDefault(a.Id) - own)
-                    .CompareTo(Math.Abs(strength.GetValueOrDefault(b.Id) - own));
-                return nearer != 0 ? nearer : WorldDraw.Hash(seed, a.Id).CompareTo(WorldDraw.Hash(seed, b.Id));
-            }
-        );
-        return free;
+        return free.Where(f => f.Off == nearestSize)
+            .OrderBy(f => f.Distance)
+            .ThenBy(f => WorldDraw.Hash(seed, f.Guild.Id))
+            .Select(f => f.Guild)
+            .ToList();
     }
+
+    private static (int Members, int Score, double Townhall) Measure(
+        MethodCall call,
+        StoredGuild guild,
+        Dictionary<int, double> strength,
+        int season
+    ) =>
+        (
+            Guilds.MemberCount(call, guild.Id, withApplicants: false),
+            GuildSeasons.Score(call, guild, season, call.NowMs),
+            strength.GetValueOrDefault(guild.Id)
+        );
 
     /// <summary>Every guild's mean town-hall level of its members (applicants and leaving members aside).</summary>
     public static Dictionary<int, double> TownhallStrength(MethodCall call)

@@ -170,7 +170,7 @@ public static class WorldSeeding
                 // The game lists guilds by their free places, fewest first: the open guild keeps only a few, so
                 // that a new player finds it on the list's first screen.
                 GuildKind.Open => Math.Max(FewestMembers, capacity - OpenGuildFreePlaces),
-                _ => WorldDraw.Between(hash, FewestMembers, Math.Min(MostMembers, capacity - 1)),
+                _ => SpreadSize(settings, g, Math.Min(MostMembers, capacity - 1), hash),
             };
             members = Math.Min(members, free.Count);
             var guild = new StoredGuild
@@ -212,6 +212,22 @@ public static class WorldSeeding
                 );
             }
         }
+    }
+
+    /// <summary>
+    /// The size of a private or varied guild: these guilds share the sizes from the fewest members to the most out
+    /// between them, each its own stretch in an order of the seed's, with a draw inside it, so that the bucket holds
+    /// guilds of every size, as small as a guild just founded too, and a war search finds some near any guild.
+    /// </summary>
+    private static int SpreadSize(WorldSettings settings, int guild, int most, ulong hash)
+    {
+        var sized = Math.Max(1, settings.GuildCount - 2);
+        var index = guild == (int)GuildKind.Private ? 0 : guild - (int)GuildKind.Varied + 1;
+        var slot = (index + WorldDraw.Below(WorldDraw.Hash(settings.Seed, 9), sized)) % sized;
+        var span = most - FewestMembers + 1;
+        var low = FewestMembers + span * slot / sized;
+        var high = Math.Max(low, FewestMembers + span * (slot + 1) / sized - 1);
+        return WorldDraw.Between(hash, low, high);
     }
 
     private enum GuildKind

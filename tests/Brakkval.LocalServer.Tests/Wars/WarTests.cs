@@ -230,13 +230,13 @@ public sealed class WarTests
         Assert.Equal(300 - war.GetCrownsLost(), await Crowns(server, player));
     }
 
+    // A guild just founded, of five, meets guilds of about its size, never one three times its number; among those,
+    // the nearest in war score and town halls, as it stands when founded and as its members' town halls grow.
     [Fact]
-    public async Task A_search_offers_the_three_guilds_of_the_bucket_nearest_in_town_halls()
+    public async Task A_search_offers_guilds_of_about_the_guilds_size_and_the_nearest_in_strength()
     {
         var (server, player, guild) = await GuildOfFive();
         await using var _ = server;
-        // The guild as founded (a new player's town hall, bots of its crowns), then grown to a middling and to the
-        // highest town hall: each time the offer is of the guilds nearest it, not of any strength.
         foreach (int? townhall in new int?[] { null, 7, WorldStats.MAX_TOWNHALL_LEVEL })
         {
             if (townhall is { } level)
@@ -248,20 +248,51 @@ public sealed class WarTests
             var offered = offer[2..]
                 .Split('|')[2]
                 .Split('%', StringSplitOptions.RemoveEmptyEntries)
-                .Select(r => Model.Guild.FromStringForWar(r).Id)
+                .Select(r => Model.Guild.FromStringForWar(r))
                 .ToList();
-            Assert.Equal(WarMethods.OfferedGuilds, offered.Count);
-            var means = WorldQueries.Read(server, MeanTownhalls);
-            var own = means[guild];
-            var farthestOffered = offered.Max(id => Math.Abs(means[id] - own));
-            var nearestLeft = means
-                .Where(m => m.Key != guild && !offered.Contains(m.Key))
-                .Min(m => Math.Abs(m.Value - own));
+            Assert.InRange(offered.Count, 1, WarMethods.OfferedGuilds);
+            var sizes = string.Join(", ", offered.Select(g => g.MembersCount));
+            Assert.All(offered, g => Assert.InRange(g.MembersCount, 1, 5 + WarMethods.MembersBand));
+            // Of the guilds of its size, those left out stand no nearer than the farthest offered.
+            var strength = WorldQueries.Read(server, Strengths);
+            var own = strength[guild];
+            double Distance(int id) =>
+                Math.Abs(strength[id].Score - own.Score) / (double)WarMethods.ScoreBand
+                + Math.Abs(strength[id].Townhall - own.Townhall);
+            var ids = offered.Select(g => g.Id).ToList();
+            var farthestOffered = ids.Max(Distance);
+            var sameSizeLeft = strength
+                .Where(m => m.Key != guild && !ids.Contains(m.Key))
+                .Where(m => Math.Abs(m.Value.Members - own.Members) <= WarMethods.MembersBand)
+                .Select(m => Distance(m.Key))
+                .DefaultIfEmpty(double.MaxValue)
+                .Min();
             Assert.True(
-                farthestOffered <= nearestLeft,
-                $"town hall {own:0.0}: offered {string.Join(", ", offered.Select(id => means[id].ToString("0.0", CultureInfo.InvariantCulture)))}, a guild of {nearestLeft:0.0} off was left out"
+                ids.Count == WarMethods.OfferedGuilds
+                    ? farthestOffered <= sameSizeLeft
+                    : sameSizeLeft == double.MaxValue,
+                $"town hall {own.Townhall:0.0}: offered guilds of {sizes} members, one of its size nearer was left out"
             );
         }
+    }
+
+    /// <summary>Every guild that may go to war: its active members, season war score and mean town hall.</summary>
+    private static Dictionary<int, (int Members, int Score, double Townhall)> Strengths(MethodCall call)
+    {
+        var means = MeanTownhalls(call);
+        var season = GuildSeasons.SeasonOf(call.NowMs);
+        return Guilds
+            .All(call)
+            .Where(g => means.ContainsKey(g.Id))
+            .ToDictionary(
+                g => g.Id,
+                g =>
+                    (
+                        Guilds.MemberCount(call, g.Id, withApplicants: false),
+                        GuildSeasons.Score(call, g, season, call.NowMs),
+                        means[g.Id]
+                    )
+            );
     }
 
     /// <summary>The mean town hall of every guild that may go to war, from its members' kept villages.</summary>
