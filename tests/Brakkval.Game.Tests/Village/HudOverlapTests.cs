@@ -34,6 +34,11 @@ public sealed class HudOverlapTests
         (BuildingStats.TYPE_GUILD_HOUSE, 3, State.Normal),
         (BuildingStats.TYPE_HALL_OF_ANCESTORS, 1, State.Normal),
         (BuildingStats.TYPE_FORGE, 2, State.Normal),
+        (BuildingStats.TYPE_NECTAR_TAVERN, 1, State.Building),
+        (BuildingStats.TYPE_NECTAR_TAVERN, 2, State.Upgrading),
+        (BuildingStats.TYPE_FORGE, 2, State.UpgradingTroop),
+        (BuildingStats.TYPE_BOOST_TOWER, 2, State.SwitchingBoost),
+        (BuildingStats.TYPE_TRAP_HAMMER, 1, State.Normal),
     ];
 
     [Theory]
@@ -53,27 +58,51 @@ public sealed class HudOverlapTests
             world.Driver.Seconds(1);
             var what = $"{width}x{height}, type {type} {state}";
             Assert.True(world.Hud.DisplayedButtons.Count > 1, what + ": no row");
-            var shown = PressableButtons(world.Driver.Engine);
+            var shown = PressableButtons(world.Driver.Engine, greyedToo: true);
             var names = shown.Select(b => b.Name).ToHashSet();
             Assert.All(world.Hud.DisplayedButtons, b => Assert.Contains(b.Name, names));
             foreach (var name in before)
                 Assert.True(names.Contains(name), $"{what}: {name} went away under the row");
-            for (var i = 0; i < shown.Count; i++)
-            {
-                for (var j = i + 1; j < shown.Count; j++)
-                {
-                    Assert.False(
-                        Cross(shown[i].Rect, shown[j].Rect),
-                        $"{what}: {shown[i].Path} {shown[i].Rect} lies over {shown[j].Path} {shown[j].Rect}"
-                    );
-                }
-            }
+            AssertNoneCross(shown, what);
         }
 
         // Once nothing is selected the row has gone and the bar stands as it did.
         world.Hud.SelectBuilding(null);
         world.Driver.Seconds(1);
         Assert.Equal(before, PressableButtons(world.Driver.Engine).Select(b => b.Name).ToHashSet());
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_row_made_while_the_hud_was_away_stands_clear_of_the_bar_once_it_is_back(int width, int height)
+    {
+        using var world = new ActionsWorld((width, height), pastTutorial: true);
+        world.Driver.Seconds(1);
+        // A dialogue takes the HUD away; the building it speaks of finishes or is selected meanwhile.
+        world.Hud.HideHUD(false, true);
+        world.Driver.Frames(3);
+        world.Select(world.View(BuildingStats.TYPE_NECTAR_TAVERN, 1, State.Building));
+        world.Driver.Seconds(1);
+        world.Hud.DisplayHUD(true);
+        world.Driver.Seconds(1);
+        var shown = PressableButtons(world.Driver.Engine, greyedToo: true);
+        Assert.Contains(shown, b => b.Name == "BonusButton");
+        Assert.Contains(shown, b => b.Name == world.Hud.DisplayedButtons[0].Name);
+        AssertNoneCross(shown, $"{width}x{height}");
+    }
+
+    private static void AssertNoneCross(List<(string Name, string Path, RectF Rect)> shown, string what)
+    {
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(
+                    Cross(shown[i].Rect, shown[j].Rect),
+                    $"{what}: {shown[i].Path} {shown[i].Rect} lies over {shown[j].Path} {shown[j].Rect}"
+                );
+            }
+        }
     }
 
     [Fact]
@@ -103,8 +132,14 @@ public sealed class HudOverlapTests
     // Two press areas that share more than an edge.
     private static bool Cross(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 
-    /// <summary>Every button of the interface that a press could reach now, with its press area in the world.</summary>
-    internal static List<(string Name, string Path, RectF Rect)> PressableButtons(EngineLoop engine)
+    /// <summary>
+    /// Every button of the interface that a press could reach now, with its press area in the world; with
+    /// <paramref name="greyedToo"/> also those drawn greyed out, which stand in the row as much as the others.
+    /// </summary>
+    internal static List<(string Name, string Path, RectF Rect)> PressableButtons(
+        EngineLoop engine,
+        bool greyedToo = false
+    )
     {
         var colliders = new List<Collider>();
         engine.FindObjectsOfType(colliders);
@@ -113,7 +148,9 @@ public sealed class HudOverlapTests
         foreach (var collider in colliders)
         {
             var node = collider.GameObject;
-            if (!collider.Enabled || node.GetComponent<UIButton>() is not { controlIsEnabled: true })
+            if (!collider.Enabled || node.GetComponent<UIButton>() is not { } button)
+                continue;
+            if (!button.controlIsEnabled && !greyedToo)
                 continue;
             if (engine.CameraFor(node) is not { } camera || camera != gui)
                 continue;

@@ -90,6 +90,15 @@ public sealed class UIPanel : Component
 
     public bool IsTransitioning { get; private set; }
 
+    /// <summary>
+    /// How far a sliding panel stands off the place it rests at, in its parent's units: on its way in or out, or
+    /// put away past its edge. Nothing for the other styles, which stay in place.
+    /// </summary>
+    public Vector2 OffRest =>
+        Style == PanelTransitionStyle.Slide && AttachedObject is not null
+            ? new Vector2(GameObject.LocalPosition.X - restPosition.X, GameObject.LocalPosition.Y - restPosition.Y)
+            : Vector2.Zero;
+
     /// <summary>Raised at the end of every transition.</summary>
     public event Action<UIPanel>? TransitionEnded;
 

@@ -266,7 +266,16 @@ public partial class EditUIManager
             if (node == OnlineBonusButton?.GameObject && BonusBarDrawnTop() is { } barTop)
                 top = MathF.Max(top, barTop);
         }
-        return float.IsInfinity(top) ? 0f : MathF.Max(0f, top + RowGapOverBar * scale - foot);
+        return float.IsInfinity(top) ? 0f : MathF.Max(0f, top + BarAwayBy() + RowGapOverBar * scale - foot);
+    }
+
+    // How far under its own place the bottom bar stands now, in the world: it slides away while a dialogue holds the
+    // screen and back after, and the row, made meanwhile, must stand over the bar where it comes to rest.
+    private float BarAwayBy()
+    {
+        if (BottomUIPanel?.GetComponent<UIPanel>() is not { } panel)
+            return 0f;
+        return -panel.OffRest.Y * (BottomUIPanel.Parent?.WorldScale.Y ?? 1f);
     }
 
     // The top of the bonus's time bar over its button, while it is drawn.
