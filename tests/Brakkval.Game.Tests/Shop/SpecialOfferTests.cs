@@ -241,6 +241,45 @@ public sealed class SpecialOfferTests
         Assert.True(sale.isVisible, "the side button opens it");
     }
 
+    [Fact]
+    public void An_offer_that_comes_by_itself_never_follows_another_offer_straight_away_and_keeps_to_its_side_button()
+    {
+        var (world, _) = Village();
+        using var _w = world;
+        var sale = SaleOfferPopupBehaviour.Find()!;
+        var bonus = BonusOfferPopupBehaviour.Find()!;
+        // What the village brings up first (the news) is put away, so that the sale is the last popup on screen.
+        var stack = NotificationManager.Current!;
+        for (var second = 0; second < 12 && !(stack.IsQueueEmpty() && stack.IsScreenEmpty()); second++)
+        {
+            stack.panelOnScreen?.GetComponent<GenericPopupBehaviour>()?.Close();
+            world.Driver.Seconds(1);
+        }
+        Calls(world, "spo")[^1].Answer("1" + Record(21, 0, "4.99|19.99", "600|3000", "500|2500", "|", InADay(world)));
+        WaitForTurn(world, sale);
+        Assert.True(sale.isVisible);
+        sale.CloseSpecialOfferPopup();
+        world.Driver.Seconds(1);
+
+        // A new offer comes while the sale was the last thing on screen: it does not show itself.
+        sale.RefreshSaleData();
+        Calls(world, "spo")[^1].Answer("1" + Record(22, 1, "9.99", "1500", "1000", "", InADay(world)));
+        world.Driver.Seconds(6);
+        Assert.False(bonus.isVisible);
+        Assert.Same(bonus, SpecialOfferPopupBehaviour.CachedSaleDataPopup);
+        Assert.True(stack.IsQueueEmpty());
+
+        // Once something else has been on screen, the next new offer shows itself again.
+        ConfirmationPopupBehaviour.DisplayWindow("{Confirm}", "{areyousure}", "{Yes}", "{No}", null, null, null, null);
+        world.Driver.Seconds(1);
+        ConfirmationPopupBehaviour.CloseWindow();
+        world.Driver.Seconds(1);
+        sale.RefreshSaleData();
+        Calls(world, "spo")[^1].Answer("1" + Record(23, 1, "9.99", "1500", "1000", "", InADay(world)));
+        WaitForTurn(world, bonus);
+        Assert.True(bonus.isVisible);
+    }
+
     // The character takes its place and size from the picture number's entry of the tables (7 is the third), the
     // currency picture is hidden at -1, mirrored at 4 and smaller above it; sizes as the layout draws them. A place
     // or size that would take the figure out of its corner (NaN here) is checked by the next test.

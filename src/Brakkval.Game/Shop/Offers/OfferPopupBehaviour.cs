@@ -157,6 +157,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
     public new void Display()
     {
         shownAtStart = true;
+        NotificationManager.Current?.UnregisterFromQueue(OnScreenIsEmptyUnasked);
         NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
     }
 
@@ -164,15 +165,18 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
     private void DisplayUnasked()
     {
         shownAtStart = true;
-        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmptyUnasked);
     }
 
     private IEnumerator DisplayWithDelay()
     {
         shownAtStart = true;
         yield return new WaitForSeconds(3f);
-        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmptyUnasked);
     }
+
+    // The offer's own showing: not while it shows already, nor straight after another offer.
+    private void OnScreenIsEmptyUnasked() => OfferTurns.ShowItself(isVisible, OnScreenIsEmpty);
 
     public void OnScreenIsEmpty()
     {

@@ -226,8 +226,11 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
             yield return new WaitForSeconds(0.5f);
         yield return new WaitForSeconds(delay);
         if (!wasPopupSeen && CanShowSalesPopup())
-            NotificationManager.Current?.RegisterUnasked(Display);
+            NotificationManager.Current?.RegisterUnasked(DisplayUnasked);
     }
+
+    // The offer's own showing: once, and never straight after another offer.
+    private void DisplayUnasked() => OfferTurns.ShowItself(wasPopupSeen, Display);
 
     /// <summary>
     /// Shows the cached offer, once the store knows the product of its first pack. Shown nothing, it says the screen

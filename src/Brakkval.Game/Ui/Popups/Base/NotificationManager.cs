@@ -61,9 +61,13 @@ public sealed class NotificationManager : Component
             current.Remove(Engine);
     }
 
+    /// <summary>The popup that came on screen last, whatever has closed since.</summary>
+    public GameObject? LastOnScreen { get; private set; }
+
     public void SetPanelOnScreen(GameObject popup)
     {
         resetWait = true;
+        LastOnScreen = popup;
         if (panelOnScreen is not null)
         {
             panelsQueue.Remove(panelOnScreen);
