@@ -204,4 +204,25 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     }
 
     private static bool IsVowel(char c) => "AEIOUY".Contains(c, StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData(Language.English, "map")]
+    [InlineData(Language.Polish, "mapa")]
+    [InlineData(Language.French, "carte")]
+    [InlineData(Language.German, "karte")]
+    [InlineData(Language.Italian, "mappa")]
+    [InlineData(Language.Spanish, "mapa")]
+    [InlineData(Language.Portuguese, "mapa")]
+    public void A_guild_quest_battle_speaks_of_the_island_it_fought_never_of_the_whole_map(
+        Language language,
+        string map
+    )
+    {
+        // One battle takes one island; the map of the quest is taken only when all its islands are.
+        for (var stars = 0; stars <= 3; stars++)
+        {
+            var text = English.GetText("summary_guildquest_feedback_" + stars, language);
+            Assert.DoesNotContain(map, text, StringComparison.OrdinalIgnoreCase);
+        }
+    }
 }
