@@ -341,6 +341,46 @@ public sealed class LeagueRankingTests
     }
 
     /// <summary>What a label of the row shows.</summary>
+    [Fact]
+    public void The_sprint_line_says_once_how_long_the_sprint_has_left()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = LeaguesPopupBehaviour.Find()!;
+        popup.Display();
+        popup.isPanelVisible = true;
+        world.Driver.Frames(2);
+        var seconds = (int)(
+            (
+                Qx.Model.WorldStats.TicksToMilliseconds(popup.sprintEndDateTime.Ticks)
+                - GameManager.GetTimeNowInMiliseconds()
+            ) / 1000L
+        );
+        var left = Qx.Model.WorldStats.ConvertSecondsToStringDHM(seconds);
+        // The line is one phrase, the sprint and the time it has left, never an "ends" label before a "left" one.
+        var line = popup.sprintEndLabel!.PlainText;
+        Assert.Contains("Sprint – " + left + " left", line);
+        Assert.DoesNotContain("End", line);
+    }
+
+    [Fact]
+    public void Each_league_card_sets_the_gems_glyph_just_before_the_first_places_figure_the_pair_centred()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        LeaguesListPopupBehaviour.Find()!.Display(false);
+        world.Driver.Frames(2);
+        var popup = LeaguesListPopupBehaviour.Find()!.GameObject;
+        for (var league = 1; league <= 6; league++)
+        {
+            var card = popup.FindChild("League" + league)!.GetComponent<LeagueDetailsBehaviour>()!;
+            var icon = card.rewardIcon!.WorldBounds()!.Value;
+            var figure = card.rewardValue!.WorldBounds()!.Value;
+            var gap = figure.Left - icon.Right;
+            Assert.InRange(gap, 0f, icon.Width);
+            var middle = (icon.Left + figure.Right) / 2f;
+            Assert.InRange(middle - card.GameObject.WorldPosition.X, -icon.Width / 2f, icon.Width / 2f);
+        }
+    }
+
     private static string Text(Qx.Engine.GameObject row, string path) =>
         row.Find(path)!.GetComponent<Qx.Engine.SpriteText>()!.PlainText;
 

@@ -65,7 +65,7 @@ public sealed class LeaguesListPopupBehaviour : GenericPopupBehaviour
                 false
             );
             if (row.GetRewards() is { Count: > 0 } rewards)
-                details.rewardValue?.SetLiteralText(RankingPieces.Beer(rewards[0]));
+                details.SetReward(RankingPieces.Beer(rewards[0]));
             details.leagueName?.SetText(
                 "{League_" + RankingPieces.Plain(row.GetLeagueType()) + "_Short}",
                 (Dictionary<string, string>?)null,
