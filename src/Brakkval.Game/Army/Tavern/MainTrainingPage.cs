@@ -18,7 +18,6 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     public const string BoatsAreFullText = "{training_boats_are_full}";
     public const string BoatsFullText = "{training_boats_full}";
     public const string SlotsLeftText = "{training_slots_left}";
-    public const string BoatsHoldText = "{training_boats_hold}";
     public const string QueueOverText = "{training_queue_over}";
     public const string TrainAllText = "{training_train_all}";
     public const string WontFitText = "{training_wont_fit}";
@@ -185,12 +184,7 @@ public sealed partial class MainTrainingPage : TroopPickingPage
         var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
         m_boatSpaceLabel?.SetText(
             BoatSpaceText(free, player.GetTotalTrainingQueueSpaceUsage()),
-            BoatSpaceTags(
-                player.GetTotalStoredTroopsSpaceUsage(),
-                player.GetTotalBoatsCapacity(),
-                free,
-                player.GetTotalTrainingQueueSpaceUsage()
-            ),
+            BoatSpaceTags(free, player.GetTotalTrainingQueueSpaceUsage()),
             false
         );
         if (m_parentPanel?.Title is { } title)
@@ -216,19 +210,14 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     }
 
     /// <summary>
-    /// What the boats hold now, out of their room, then the room left once the queues are trained, or, where the
-    /// queues hold more than the boats can take, how much of them will not fit.
+    /// The room the boats keep once the queues are trained, or, where the queues hold more than the boats can take,
+    /// how much of them will not fit. The title counts this tavern's queue: no second count of troops stands
+    /// beside it.
     /// </summary>
-    public static string BoatSpaceText(int free, int queued) =>
-        BoatsHoldText + "\n" + (queued > free ? QueueOverText : SlotsLeftText);
+    public static string BoatSpaceText(int free, int queued) => queued > free ? QueueOverText : SlotsLeftText;
 
-    public static Dictionary<string, string> BoatSpaceTags(int stored, int capacity, int free, int queued) =>
-        new()
-        {
-            ["$b"] = stored.ToString(CultureInfo.InvariantCulture),
-            ["$c"] = capacity.ToString(CultureInfo.InvariantCulture),
-            ["$q"] = Math.Abs(free - queued).ToString(CultureInfo.InvariantCulture),
-        };
+    public static Dictionary<string, string> BoatSpaceTags(int free, int queued) =>
+        new() { ["$q"] = Math.Abs(free - queued).ToString(CultureInfo.InvariantCulture) };
 
     /// <summary>"Tavern 2 (12/20)"; a usage above the capacity, which a template can cause, shows in yellow.</summary>
     public static string TitleText(Building tavern)

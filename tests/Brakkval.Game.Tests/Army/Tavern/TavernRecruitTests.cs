@@ -161,18 +161,30 @@ public sealed class TavernRecruitTests
     [InlineData(20, 5, MainTrainingPage.SlotsLeftText, "15")]
     [InlineData(20, 20, MainTrainingPage.SlotsLeftText, "0")]
     [InlineData(15, 20, MainTrainingPage.QueueOverText, "5")]
-    public void The_boats_line_says_what_they_hold_and_what_room_the_queue_leaves_or_how_much_of_it_will_not_fit(
+    public void The_boats_line_says_what_room_the_queue_leaves_or_how_much_of_it_will_not_fit(
         int free,
         int queued,
-        string second,
+        string text,
         string count
     )
     {
-        Assert.Equal(MainTrainingPage.BoatsHoldText + "\n" + second, MainTrainingPage.BoatSpaceText(free, queued));
-        var tags = MainTrainingPage.BoatSpaceTags(20 - free, 20, free, queued);
-        Assert.Equal((20 - free).ToString(System.Globalization.CultureInfo.InvariantCulture), tags["$b"]);
-        Assert.Equal("20", tags["$c"]);
-        Assert.Equal(count, tags["$q"]);
+        Assert.Equal(text, MainTrainingPage.BoatSpaceText(free, queued));
+        Assert.Equal(count, MainTrainingPage.BoatSpaceTags(free, queued)["$q"]);
+    }
+
+    [Fact]
+    public void The_tavern_counts_its_troops_once_in_the_title_and_the_boats_only_by_the_room_they_keep()
+    {
+        using var world = new TavernWorld(1);
+        for (var i = 0; i < 3; i++)
+            world.Player.StoreTroop(new Troop(Warrior), false);
+        world.Open();
+        world.Click(world.Recruit(0));
+        Assert.Matches(@"\(1/\d+\)$", world.Popup.Title!.displayString);
+        // A second "stored / room" pair beside the title's would read as a count of the same troops.
+        var boats = world.Page.m_boatSpaceLabel!.displayString;
+        Assert.DoesNotMatch(@"\d\s*/\s*\d", boats);
+        Assert.Contains("16", boats);
     }
 
     [Fact]
