@@ -75,8 +75,16 @@ public static partial class AttackHudLayout
         var face = new GameObject("Hero Face", node) { LocalPosition = new Vector3(0f, 5f, Depth.Step) };
         face.AddComponent<BlinkingFace>();
         Heavy(node, "Hero Name", string.Empty, new Vector2(0f, -38f), CardPrint, maxWidth: 92f);
-        // The level stands left of the special attack's mark in the card's top corner, clear of it at any width.
-        Heavy(node, "Hero Level", string.Empty, new Vector2(HeroLevelX, 43f), CardPrint, maxWidth: HeroLevelWidth);
+        // The level stands left of the special attack's mark in the card's top corner, clear of it at any width,
+        // on one line: a longer word for "level" shrinks rather than pushing the number down over the face.
+        Heavy(
+            node,
+            "Hero Level",
+            string.Empty,
+            new Vector2(HeroLevelX, 43f),
+            CardPrint,
+            maxWidth: HeroLevelWidth
+        ).multiline = false;
         var health = node.ProgressBar("Hero Health", new Vector2(0f, -70f), CardBarSize, 1f, string.Empty);
         health.Fill!.Style = GuiTheme.For(node.Engine).BarFill;
         health.Fill.Tint = new Color(0.45f, 0.95f, 0.35f, 1f);

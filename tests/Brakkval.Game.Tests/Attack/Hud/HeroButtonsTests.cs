@@ -31,6 +31,22 @@ public sealed class HeroButtonsTests
     }
 
     [Fact]
+    public void The_hero_cards_level_stays_on_one_line_in_every_language()
+    {
+        using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
+        var level = world.Hud.heroButtons[0]!.GameObject.FindChild("Hero Level")!.GetComponent<SpriteText>()!;
+        foreach (var language in LanguageHelper.Offered)
+        {
+            LanguageHelper.Instance.CurrentLanguage = language;
+            level.ResetText();
+            // "Poziom 3" broken over two lines pushes the number down over the hero's face.
+            Assert.True(level.GetDisplayLineCount() == 1, $"{language}: \"{level.displayString}\"");
+            Assert.True(level.TotalWidth <= AttackHudLayout.HeroLevelWidth + 0.5f, $"{language}: {level.TotalWidth}");
+        }
+        LanguageHelper.Instance.CurrentLanguage = Language.English;
+    }
+
+    [Fact]
     public void Choosing_a_troop_after_a_hero_leaves_only_the_troop_chosen()
     {
         using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
