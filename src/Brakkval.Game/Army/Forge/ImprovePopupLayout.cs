@@ -28,6 +28,9 @@ public static class ImprovePopupLayout
 
     private static readonly Vector2 TreeArea = new(1840f, 900f);
     private const float LeafHeight = 128f;
+
+    // The lines a leaf's title may take above its value.
+    private const float TitleLines = 2f;
     private static readonly Vector2 LeafSize = new(290f, LeafHeight);
     private const float TroopRowY = 420f;
     private const float TreeY = -200f;
@@ -221,16 +224,20 @@ public static class ImprovePopupLayout
             button.GameObject,
             LeafParts.Title,
             string.Empty,
-            new Vector2(52f, 26f),
+            new Vector2(52f, 24f),
             TypeScale.Fine
         );
+        // A long stat's name takes two lines over the value rather than shrinking past what reads.
         title.maxWidth = 170f;
+        title.multiline = true;
+        title.lineSpacing = 0.95f;
+        title.maxHeight = TitleLines * TypeScale.Fine * title.lineSpacing;
         title.offsetZ = 3f * Depth.Step;
         var value = LargePopupPieces.Heavy(
             button.GameObject,
             LeafParts.Value,
             string.Empty,
-            new Vector2(52f, -28f),
+            new Vector2(52f, -38f),
             TypeScale.Fine
         );
         value.maxWidth = 170f;
