@@ -59,6 +59,9 @@ public sealed partial class AttackUIManager
                 else
                     inner?.Dismiss();
             }
+            // What a war raid is worth stays in sight for the whole fight, at the edge.
+            if (WarSubBanner is { ActiveSelf: true })
+                AttackHudLayout.DockStakes(this);
         }
         // From here on the bars count what has been taken, and their caption says so.
         LeftToLootLabel?.Text = LootTakenCaption;
@@ -74,6 +77,9 @@ public sealed partial class AttackUIManager
             DamageLabel?.GameObject.SetActive(true);
             DisableOpponentSwitch(NextOponentButton);
             DisableOpponentSwitch(PrevOponentButton);
+            // The fight's plate has gone: the timer goes back up to the top, off the field.
+            PlaceLabels(TimeLeftLabel, AttackHudLayout.TimerY, BattleStartingLabel, AttackHudLayout.TimerCaptionY);
+            TimerBack?.LocalPosition = TimerBack.LocalPosition with { Y = AttackHudLayout.TimerBackY };
         }
         ShowBattleArtifactBonus();
         NextButton?.GameObject.GetComponent<UIPanel>()?.Dismiss();

@@ -140,7 +140,12 @@ public sealed partial class AttackUIManager
     private void PrepareGuildWarFight(BattleContext battle)
     {
         OpponentNameLabel?.Text = "{AvailableLoot}";
-        compassesPanel?.SetActive(true);
+        if (compassesPanel is not null)
+        {
+            // The compasses take the row under the loot bars, not the place of the first.
+            AttackHudLayout.PlaceUnderLootBars(this, compassesPanel);
+            compassesPanel.SetActive(true);
+        }
         DamageLabel?.GameObject.SetActive(false);
         LootablesLabel?.GameObject.SetActive(false);
         EnableDisableStars(false);

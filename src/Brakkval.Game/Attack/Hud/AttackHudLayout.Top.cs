@@ -161,7 +161,7 @@ public static partial class AttackHudLayout
 
     private static UIProgressBar LootBar(GameObject parent, string name, ProductionType type, int row)
     {
-        var bar = parent.ProgressBar(name, new Vector2(96f, -32f - 29f * row), LootBarSize, 1f, string.Empty);
+        var bar = parent.ProgressBar(name, new Vector2(96f, -32f - LootRowStep * row), LootBarSize, 1f, string.Empty);
         bar.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
         bar.Fill.Tint = SeeThroughBarFill;
         bar.Back?.Tint = SeeThroughBarBack;
@@ -184,21 +184,72 @@ public static partial class AttackHudLayout
         var panel = EdgePanel(root, TopPanelName, new Vector2(0f, SlideDistance), new Vector2(0f, 282f));
         var node = panel.GameObject;
         var theme = GuiTheme.For(root.Engine);
-        var back = node.Frame(TimerBackName, new Vector2(0f, -34f), new Vector2(170f, 62f), theme.BarBack);
+        var back = node.Frame(TimerBackName, new Vector2(0f, TimerBackY), new Vector2(170f, 62f), theme.BarBack);
         back.Tint = new Color(1f, 1f, 1f, 0.75f);
         hud.BattleStartingLabel = Heavy(
             node,
             "BattleStartingLabel",
             "{attack_ui_battle_starts}",
-            new Vector2(0f, -37f),
+            new Vector2(0f, TimerCaptionY),
             TypeScale.Design.Note
         );
-        hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, -60f), TypeScale.Design.Title);
+        hud.TimeLeftLabel = Heavy(node, "TimeLeftLabel", string.Empty, new Vector2(0f, TimerY), TypeScale.Design.Title);
         hud.TimeLeftLabel.multiline = false;
         WarBanner(node, hud, theme);
         ArtifactPanel(node, hud, theme);
         GuildWarPlate(node, hud, theme);
         return panel;
+    }
+
+    /// <summary>The timer, its caption and its plate, at the top of the middle.</summary>
+    public const float TimerY = -60f;
+    public const float TimerCaptionY = -37f;
+    public const float TimerBackY = -34f;
+
+    // The stakes docked at the left edge: as far in as the opponent's plate, a little under the last loot bar.
+    private const float StakesLeft = 12f;
+    private const float StakesGap = 10f;
+    private const float BannerScale = 0.72f;
+    private static readonly Vector2 BannerSize = new(300f, 66f);
+
+    /// <summary>
+    /// Once a war raid runs, what it is worth leaves the middle of the field for the left edge, under the loot
+    /// bars, where it stays in sight without hiding the fight; it leaves with the opponent's plate.
+    /// </summary>
+    public static void DockStakes(AttackUIManager hud)
+    {
+        if (hud.WarBanner is not { Parent: { } stakes } banner || hud.TopPanels.Length == 0)
+            return;
+        var edge = hud.TopPanels[0].GameObject;
+        if (LootNode(hud) is not { } loot)
+            return;
+        stakes.SetParent(edge);
+        stakes.LocalPosition = Vector3.Zero;
+        var top = loot.LocalPosition.Y + LowestLootBarY(hud) - LootBarSize.Y / 2f - StakesGap;
+        var size = BannerSize * BannerScale;
+        banner.LocalPosition = new Vector3(StakesLeft + size.X / 2f, top - size.Y / 2f, banner.LocalPosition.Z);
+    }
+
+    /// <summary>Puts a piece of the loot panel on the row under its last bar.</summary>
+    public static void PlaceUnderLootBars(AttackUIManager hud, GameObject piece) =>
+        piece.LocalPosition = piece.LocalPosition with { Y = LowestLootBarY(hud) - LootRowStep };
+
+    private const float LootRowStep = 29f;
+
+    private static GameObject? LootNode(AttackUIManager hud) => hud.GoldProgressBar?.GameObject.Parent;
+
+    // The height, in the loot panel, of its lowest bar that shows (a bar at the origin is the hidden nectar bar).
+    private static float LowestLootBarY(AttackUIManager hud)
+    {
+        var lowest = 0f;
+        foreach (
+            var bar in (ReadOnlySpan<UIProgressBar?>)[hud.GoldProgressBar, hud.BeerProgressBar, hud.NectarProgressBar]
+        )
+        {
+            if (bar is { GameObject: { ActiveSelf: true } node } && node.LocalPosition != Vector3.Zero)
+                lowest = MathF.Min(lowest, node.LocalPosition.Y);
+        }
+        return lowest;
     }
 
     // Under the timer while the player scouts: the crowns (in a war attack also the war points) won and lost, and
@@ -208,11 +259,9 @@ public static partial class AttackHudLayout
     {
         var stakes = new GameObject("Panel", node);
         PopPanel(stakes, shown: true);
-        var banner = stakes
-            .Frame("WarBanner", new Vector2(0f, -130f), new Vector2(300f, 66f), theme.BarBack)
-            .GameObject;
+        var banner = stakes.Frame("WarBanner", new Vector2(0f, -130f), BannerSize, theme.BarBack).GameObject;
         banner.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.8f);
-        banner.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        banner.LocalScale = new Vector3(BannerScale, BannerScale, 1f);
         hud.WarBanner = banner;
         hud.VictoryPoints = Heavy(
             banner,

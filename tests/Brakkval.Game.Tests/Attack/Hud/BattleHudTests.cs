@@ -70,6 +70,82 @@ public sealed class BattleHudTests
         Assert.False(stakes.IsTransitioning);
     }
 
+    // A war raid's stakes tell more than the crowns, so they stay for the whole fight: at the left edge under the
+    // loot bars, not over the middle of the field where the village stands.
+    [Fact]
+    public void A_war_raids_stakes_stay_in_the_fight_at_the_left_edge_under_the_loot()
+    {
+        using var world = new BattleHudWorld(_ =>
+            GameManager.Instance!.GuildWarData = new GuildWar
+            {
+                oponentGuildName = "Fjord Wolves",
+                endTimeStamp = WarEnd,
+            }
+        );
+        var hud = world.Hud;
+        var banner = hud.WarBanner!;
+        Assert.True(hud.WarSubBanner!.ActiveInHierarchy);
+        Assert.Equal("At war with Fjord Wolves", BattleHudWorld.Shown(hud.AtWarWith));
+        var timer = hud.TimeLeftLabel!.GameObject.WorldPosition;
+        Assert.Equal(timer.X, banner.WorldPosition.X, 1f);
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(25);
+        var stakes = banner.Parent!.GetComponent<UIPanel>()!;
+        Assert.True(stakes.IsShown);
+        Assert.True(banner.ActiveInHierarchy);
+        // Wholly left of the timer's plate, under the last loot bar, and as far in as the opponent's plate.
+        var half = BannerHalfWidth(banner);
+        var plate = hud.OpponentNameLabel!.GameObject.Parent!;
+        Assert.True(banner.WorldPosition.X + half < timer.X - 85f, "the stakes reach the middle of the field");
+        Assert.True(banner.WorldPosition.Y < hud.BeerProgressBar!.GameObject.WorldPosition.Y - 12f);
+        Assert.True(banner.WorldPosition.X - half >= plate.WorldPosition.X - 140f, "the stakes leave the screen");
+        // They leave with the opponent's plate when the HUD goes for the result.
+        hud.HideHUD();
+        world.Driver.Frames(15);
+        Assert.False(banner.ActiveInHierarchy && hud.TopPanels[0].IsShown);
+    }
+
+    // Two days after the game's clock, which is the server's.
+    private static DateTime WarEnd =>
+        new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(2);
+
+    private static float BannerHalfWidth(GameObject banner) =>
+        banner.GetComponent<NineSliceFrame>()!.Size.X * banner.LocalScale.X / 2f;
+
+    // A guild fight's plate holds the top while the player scouts; once it goes the timer takes the top again, and
+    // the compasses held never stand over a loot bar.
+    [Fact]
+    public void A_guild_fights_timer_goes_back_to_the_top_once_the_fight_starts_and_its_compasses_keep_their_own_row()
+    {
+        using var world = new BattleHudWorld(battle =>
+        {
+            battle.isGuildWarBattle = true;
+            battle.Attacker!.War = new WarData("", 0, 2, 2, 9);
+            GameManager.Instance!.GuildWarData = new GuildWar
+            {
+                oponentGuildName = "Fjord Wolves",
+                endTimeStamp = WarEnd,
+            };
+        });
+        var hud = world.Hud;
+        var compasses = hud.compassesPanel!;
+        Assert.True(compasses.ActiveSelf);
+        var lowest = new[] { hud.GoldProgressBar!, hud.BeerProgressBar!, hud.NectarProgressBar! }
+            .Where(b => b.GameObject.ActiveSelf && b.GameObject.LocalPosition != System.Numerics.Vector3.Zero)
+            .Min(b => b.GameObject.LocalPosition.Y);
+        Assert.True(compasses.LocalPosition.Y <= lowest - 24f, "the compasses lie over a loot bar");
+        Assert.Equal(AttackUIManager.GuildFightTimerY, hud.TimeLeftLabel!.GameObject.LocalPosition.Y);
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(25);
+        Assert.Equal(AttackHudLayout.TimerY, hud.TimeLeftLabel.GameObject.LocalPosition.Y);
+        Assert.Equal(AttackHudLayout.TimerCaptionY, hud.BattleStartingLabel!.GameObject.LocalPosition.Y);
+        var back = hud.TimeLeftLabel.GameObject.Parent!.FindChild(AttackHudLayout.TimerBackName)!;
+        Assert.True(back.ActiveSelf);
+        Assert.Equal(AttackHudLayout.TimerBackY, back.LocalPosition.Y);
+    }
+
     [Fact]
     public void Once_loot_is_taken_the_bars_count_what_was_taken_under_a_caption_that_says_so()
     {
