@@ -77,7 +77,8 @@ public sealed class InstantTrainingPopupBehviaour : GenericPopupBehaviour
             downloadedPicture.LocalScale = oldSprite.LocalScale;
         }
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterInQueue(showWhenEmpty);
+        // The announcement comes by itself, once its picture is in: it waits for an idle village.
+        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -46,14 +46,22 @@ public partial class EditUIManager
     /// Queues the info centre on the page with news: the changelog first, then wars, guild gifts, replays. A press
     /// while its pages still load (soon after the village comes up) is kept, and the centre opens once they are in.
     /// </summary>
-    public void OnNotificationButton() => QueueInfoCentre(answersLaterPress: false);
+    public void OnNotificationButton() => QueueInfoCentre(Door.Press);
 
-    // The press kept while the pages loaded is answered when they are in, as the press itself would have been.
-    private void QueueInfoCentre(bool answersLaterPress)
+    // How the info centre comes: for a press; for a press kept while the pages loaded, answered when they are in as
+    // the press itself would have been; or by itself, the news of a new visit, waiting for an idle village.
+    private enum Door
+    {
+        Press,
+        LaterPress,
+        ByItself,
+    }
+
+    private void QueueInfoCentre(Door door)
     {
         if (!IsLegitToDisplayUberInfoPopup())
         {
-            if (!architectMode && !buyMode && !pressWaits)
+            if (door != Door.ByItself && !architectMode && !buyMode && !pressWaits)
                 this.StartGuardedRoutine(OpenOnceLegit());
             return;
         }
@@ -71,8 +79,10 @@ public partial class EditUIManager
         };
         if (player?.IsInTutorial() == true)
             return;
-        if (answersLaterPress)
+        if (door == Door.LaterPress)
             stack?.RegisterAnswer(notificationOnScreenIsEmpty);
+        else if (door == Door.ByItself)
+            stack?.RegisterUnasked(notificationOnScreenIsEmpty);
         else
             stack?.RegisterInQueue(notificationOnScreenIsEmpty);
     }
@@ -109,7 +119,7 @@ public partial class EditUIManager
             yield return Wait.Seconds(PressWaitStepSeconds);
         pressWaits = false;
         if (IsLegitToDisplayUberInfoPopup())
-            QueueInfoCentre(answersLaterPress: true);
+            QueueInfoCentre(Door.LaterPress);
     }
 
     public IEnumerator DisplayUberInfoPopupAtStart()
@@ -127,8 +137,9 @@ public partial class EditUIManager
         if (joinedPopupShownAtStart)
             yield break;
         joinedPopupShownAtStart = true;
+        // The news comes by itself: a press in the very frame it is queued asked for something else.
         if (GenericPopupBehaviour.CanShowPopup())
-            OnNotificationButton();
+            QueueInfoCentre(Door.ByItself);
     }
 }
 

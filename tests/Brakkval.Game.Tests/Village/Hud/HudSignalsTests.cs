@@ -331,6 +331,35 @@ public sealed class HudSignalsTests
         });
     }
 
+    // The centre's opening at start comes by itself: a key or a press in the very frame it is queued does not make it
+    // the answer to that press, and it waits for the player to leave the village alone.
+    [Fact]
+    public void The_centres_opening_at_start_waits_for_a_player_at_rest_whatever_the_frame_it_is_queued_in()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var openedAtStart = EditUIManager.joinedPopupShownAtStart;
+        EditUIManager.joinedPopupShownAtStart = false;
+        try
+        {
+            var centre = InfoCentre();
+            world.Hud.StartGuardedRoutine(world.Hud.DisplayUberInfoPopupAtStart());
+            // Keys tapped every other frame for four seconds: the centre is queued in a frame that has one.
+            for (var tap = 0; tap < 60; tap++)
+            {
+                world.Driver.Press(Key.F);
+                Assert.False(centre.isVisible, "the centre came up while the player was at the keys");
+            }
+            for (var waited = 0; waited < 60 && !centre.isVisible; waited++)
+                world.Driver.Seconds(0.1);
+            Assert.True(centre.isVisible);
+        }
+        finally
+        {
+            EditUIManager.joinedPopupShownAtStart = openedAtStart;
+        }
+    }
+
     // A replay watched from the defence log leads back to the village with the log open again; another return to
     // the village opens nothing once the centre has had its turn.
     [Fact]
