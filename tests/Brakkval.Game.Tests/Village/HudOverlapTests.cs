@@ -91,6 +91,38 @@ public sealed class HudOverlapTests
         AssertNoneCross(shown, $"{width}x{height}");
     }
 
+    [Theory]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    public void A_popups_close_cross_stands_clear_of_the_purse_on_a_wide_window(int width, int height)
+    {
+        using var world = new ActionsWorld((width, height), pastTutorial: true);
+        world.Driver.Seconds(1);
+        world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
+        world.Driver.Click(world.Button("InfoButton"));
+        world.Driver.Seconds(1);
+        var popups = new List<GenericPopupBehaviour>();
+        world.Driver.Engine.FindObjectsOfType(popups);
+        var shown = popups.Where(p => p.isVisible && p.CloseButton is { ActiveInHierarchy: true }).ToList();
+        Assert.NotEmpty(shown);
+        var purse = world.Hud.PurseBoxes();
+        Assert.NotEmpty(purse);
+        var camera = Device.GetCamera(Device.Cameras.Gui)!;
+        var screenLeft = camera.ViewportToWorldPoint(Vector3.Zero).X;
+        foreach (var popup in shown)
+        {
+            var cross = popup.CloseButton!.GetComponent<Collider>()!.WorldBounds;
+            foreach (var (low, high) in purse)
+                Assert.False(
+                    Cross(cross, new RectF(low.X, low.Y, high.X - low.X, high.Y - low.Y)),
+                    $"{width}x{height}: the cross of {popup.GameObject.Name} {cross} stands over the purse"
+                );
+            // Moved over, the popup still stands whole in the window.
+            var centre = popup.GameObject.WorldPosition.X;
+            Assert.True(centre - (cross.Right - centre) >= screenLeft, popup.GameObject.Name + " cut at the left");
+        }
+    }
+
     private static void AssertNoneCross(List<(string Name, string Path, RectF Rect)> shown, string what)
     {
         for (var i = 0; i < shown.Count; i++)

@@ -269,6 +269,45 @@ public partial class EditUIManager
         return float.IsInfinity(top) ? 0f : MathF.Max(0f, top + BarAwayBy() + RowGapOverBar * scale - foot);
     }
 
+    /// <summary>
+    /// The boxes the purse's counters take in the interface's world, one for each, with its icon, "+" button and
+    /// capacity; none while the purse is not drawn.
+    /// </summary>
+    public List<(Vector2 Low, Vector2 High)> PurseBoxes()
+    {
+        List<(Vector2, Vector2)> boxes = [];
+        if (TopUIPanel?.GetComponent<TopUIPanelBehaviour>()?.ResourcePanel is not { ActiveInHierarchy: true } purse)
+            return boxes;
+        if (TopUIPanel.GetComponent<UIPanel>() is { IsShown: false })
+            return boxes;
+        var bars = new List<UIProgressBar>();
+        purse.GetComponentsInChildren(bars);
+        var colliders = new List<Collider>();
+        foreach (var bar in bars)
+        {
+            var node = bar.GameObject;
+            var scale = new Vector2(node.WorldScale.X, node.WorldScale.Y);
+            var at = new Vector2(node.WorldPosition.X, node.WorldPosition.Y);
+            // The icon stands over the bar's left end, a bar and a half high; the capacity hangs under it.
+            var half = new Vector2(bar.Size.X / 2f + bar.Size.Y * 0.75f, bar.Size.Y * 0.75f) * scale;
+            var low = at - half - new Vector2(0f, PurseCapacityDrop * scale.Y);
+            var high = at + half;
+            colliders.Clear();
+            node.GetComponentsInChildren(colliders);
+            foreach (var collider in colliders)
+            {
+                var box = collider.WorldBounds;
+                low = Vector2.Min(low, new Vector2(box.Left, box.Bottom));
+                high = Vector2.Max(high, new Vector2(box.Right, box.Top));
+            }
+            boxes.Add((low, high));
+        }
+        return boxes;
+    }
+
+    // How far under a counter its capacity's words reach, in the HUD's units.
+    private const float PurseCapacityDrop = 20f;
+
     // How far under its own place the bottom bar stands now, in the world: it slides away while a dialogue holds the
     // screen and back after, and the row, made meanwhile, must stand over the bar where it comes to rest.
     private float BarAwayBy()

@@ -221,6 +221,8 @@ public abstract partial class GenericPopupBehaviour : Component
             GameObject.SetActive(true);
         SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_OPEN_POPUP);
         panel!.BringIn();
+        if (CloseButton is not null)
+            (GetComponent<ClearOfPurse>() ?? AddComponent<ClearOfPurse>()).Cross = CloseButton;
         if (registerOnStack)
             NotificationManager.Current?.SetPanelOnScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(true);
