@@ -77,7 +77,8 @@ public sealed class BonusConfirmationPanelBehaviour : GenericPopupBehaviour
         }
         m_itemContainer?.Refresh();
         m_itemContainer?.GameObject.SetActive(false);
-        NotificationManager.Current?.RegisterInQueue(OnScreenIsEmpty);
+        // A gift comes by itself, whatever the player is pressing as it arrives: it waits for an idle village.
+        NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
     }
 
     public void OnScreenIsEmpty()

@@ -119,6 +119,27 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         world.Driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the hall was let go");
     }
 
+    // A gift from the server comes by itself: arriving while the player is at the keys, it is no answer to them and
+    // waits for the player to rest.
+    [Fact]
+    public void A_gift_that_arrives_while_the_player_is_at_the_keys_waits_for_him_to_rest()
+    {
+        using var world = RestingVillage();
+        var gift = new Gift(1, 2, "", Gift.GiftType.BonusGift)
+        {
+            giftId = 41,
+            bonuses = [new FixedCurrencyBonus(Qx.Foundation.ShopStats.Currency.Gold, 10)],
+        };
+        var popup = BonusConfirmationPanelBehaviour.GetPopup()!;
+        world.Hud.AddRewardToAcknowledge(gift);
+        for (var tap = 0; tap < 60; tap++)
+        {
+            world.Driver.Press(Key.F);
+            Assert.False(popup.isVisible, "the gift came up while the player was at the keys");
+        }
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(10), "the gift once the player rested");
+    }
+
     // A pointer on its way across the village is a press about to land: nothing comes up under it.
     [Fact]
     public void An_unasked_popup_waits_while_the_pointer_moves_and_comes_once_it_rests()
