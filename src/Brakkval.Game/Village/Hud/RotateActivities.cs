@@ -28,7 +28,9 @@ public sealed class RotateActivities : Component
     public Activity? _current;
     public Routine? _animation;
     public bool _showInfoCloud;
-    public float m_timeMultiplayer = 2f;
+
+    // The share of the card's width turned away a second: a whole turn, out and back, takes a third of a second.
+    public float m_timeMultiplayer = 6f;
     public AnimationState _animating;
 
     public void SetActivitiesToRotate(Dictionary<Activity, bool> activities)

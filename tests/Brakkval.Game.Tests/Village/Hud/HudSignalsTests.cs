@@ -241,9 +241,11 @@ public sealed class HudSignalsTests
         var texts = new List<SpriteText>();
         var narrowest = 1f;
         var midTurnFrames = 0;
+        var frames = 0;
         for (var frame = 0; frame < 30 * 3 && rotate._animating != RotateActivities.AnimationState.None; frame++)
         {
             world.Driver.Frames(1);
+            frames++;
             var width = holder.LocalScale.X;
             narrowest = Math.Min(narrowest, width);
             if (width is < 0.05f or > 0.95f)
@@ -256,6 +258,8 @@ public sealed class HudSignalsTests
         }
         Assert.True(narrowest < 0.1f, "the holder turned");
         Assert.True(midTurnFrames > 2, "frames were caught mid-turn");
+        // Quick, so that the squeezed card is a flicker of a turn rather than a button that seems to shrink.
+        Assert.True(frames * world.Driver.FrameTime.TotalSeconds <= 0.4, $"the turn took {frames} frames");
         Assert.Equal(RotateActivities.AnimationState.None, rotate._animating);
         Assert.Equal(Activity.EventBattle, rotate._current);
         var battle = world.Hud.GetSideActivityButton(Activity.EventBattle)!.GetComponent<SideButtonController>()!;
