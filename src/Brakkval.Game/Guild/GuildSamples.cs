@@ -91,7 +91,7 @@ public static class GuildSamples
                         name,
                         Number(role),
                         Number(3200 - i * 210),
-                        Number(Math.Max(1, 6 - i / 2)),
+                        Number(i == 0 ? Math.Max(1, player.honorLevel?.Get() ?? 1) : Math.Max(1, 6 - i / 2)),
                         Number(i % 4),
                         i % 3 == 0 ? now : "2026:12:01:10:00:00",
                         request

@@ -139,7 +139,7 @@ public sealed class GuildPanelTests
             Assert.True(ink.R + ink.G + ink.B < 1.5f, member.name);
         }
         // Honour first: no row stands above one of higher honour.
-        var honours = guild.Members.Select(m => m.honorLevel).ToList();
+        var honours = panel.lobbyLogic!.guild!.Members.Select(m => m.honorLevel).ToList();
         Assert.Equal(honours.OrderByDescending(h => h), honours);
 
         // A guild outside any bucket (one just founded) shows no league and no place, whatever was shown before.
@@ -158,6 +158,39 @@ public sealed class GuildPanelTests
         world.Driver.Click(applicant.FindChild("AcceptButton")!);
         var accept = TestNetwork.Address(Sent(world, "ag")!.Call).Query;
         Assert.Equal(guild.Members.Single(m => m.guildRole == -1).id.ToString(), accept["playerId"]);
+    }
+
+    [Fact]
+    public void A_members_row_wears_the_badge_of_their_league_and_none_outside_the_leagues()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        int[] types = [6, 1, 0, -1];
+        var members = guild.Members.Take(types.Length).ToList();
+        for (var i = 0; i < types.Length; i++)
+            members[i].leagueType = types[i];
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        panel.lobbyLogic!.guild = guild;
+        panel.lobbyLogic.FillLobbyInformation();
+        world.Driver.Frames(2);
+
+        var list = panel.selectableList!;
+        for (var i = 0; i < types.Length; i++)
+        {
+            var row = Enumerable
+                .Range(0, list.Count)
+                .Select(r => list.GetItem(r).GameObject)
+                .Single(r => Equals(r.FindChild("Details")!.GetComponent<UIButton>()!.Data, members[i].id));
+            var mark = row.FindChild("LeagueIcon")!;
+            // The entry league is 6 and the top league 1; 0 and below are no league at all.
+            Assert.Equal(types[i] >= 1, mark.ActiveSelf);
+            if (types[i] >= 1)
+                Assert.Equal(GuiTheme.LeagueIcon(types[i]).ToString(), mark.GetComponent<SpriteText>()!.Text);
+        }
     }
 
     [Fact]
@@ -206,6 +239,8 @@ public sealed class GuildPanelTests
     public void The_member_list_opens_on_its_top_rows_and_centres_a_donation_recipient_further_down()
     {
         using var world = new VillageWorld(openConsole: false);
+        // The viewer holds the guild's top rank.
+        world.Player.honorLevel = new Qx.Helpers.IntProtected(6);
         var guild = GuildSamples.Guild(members: 20);
         world.Player.gid = guild.Id;
         world.Player.guildRole = Model.Guild.GUILD_MASTER;
@@ -332,6 +367,16 @@ public sealed class GuildPanelTests
         Assert.Equal(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
         Assert.False(panel.SortCrownsButton.controlIsEnabled);
 
+        // Honour again: the rows go back to the ranks, the richest of the lowest rank no longer first.
+        world.Driver.Click(panel.SortHonorButton.GameObject);
+        world.Driver.Frames(2);
+        Assert.Equal(
+            honours,
+            Enumerable.Range(0, list.Count).Select(i => ShownHonour(list.GetItem(i).GameObject)).ToList()
+        );
+        Assert.NotEqual(Shown("Crowns").OrderByDescending(c => c), Shown("Crowns"));
+        Assert.False(panel.SortHonorButton.controlIsEnabled);
+
         // A drag on a row's plain part moves the list, from its top (it opened on the viewer's own row).
         list.ScrollToOffset(0f, 0f);
         world.Driver.Seconds(0.5);
@@ -340,6 +385,16 @@ public sealed class GuildPanelTests
         world.Driver.DragAt(at, at + new System.Numerics.Vector2(0f, 200f), 20);
         world.Driver.Frames(2);
         Assert.True(list.ScrollOffset > before + 50f, $"the list moved from {before} to {list.ScrollOffset}");
+    }
+
+    // The honour a row shows, read back from its title.
+    private static int ShownHonour(GameObject row)
+    {
+        var title = row.FindChild("HonorTitle")!.GetComponent<SpriteText>()!.Text;
+        for (var level = 1; level <= 30; level++)
+            if (HonourRanks.NameKey(level - 1) == title)
+                return level;
+        return 0;
     }
 
     [Theory]

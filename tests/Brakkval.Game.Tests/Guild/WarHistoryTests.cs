@@ -159,7 +159,11 @@ public sealed class WarHistoryTests : IDisposable
         Assert.Equal("{war_lost}", variant.warStatusLabel!.Text);
 
         // Forty points twice, honour five above honour two; a member who left shows no honour.
-        var members = guild.Members;
+        // The master first, then a plain member (the lobby keeps the members in its own order).
+        var members = guild
+            .Members.OrderByDescending(m => m.guildRole == Model.Guild.GUILD_MASTER)
+            .ThenBy(m => m.guildRole == Model.Guild.GUILD_OFFICER)
+            .ToList();
         members[0].honorLevel = 2;
         members[1].honorLevel = 5;
         var gone = 9999;

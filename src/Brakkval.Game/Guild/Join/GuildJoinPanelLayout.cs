@@ -143,7 +143,7 @@ public static class GuildJoinPanelLayout
         var level = Text(row, "Level", new Vector2(90f, 0f), TypeScale.Fine, 240f);
         level.GameObject.SetActive(false);
         Text(row, "Crowns", new Vector2(310f, 0f), TypeScale.Small, 200f);
-        Text(row, "LeagueIcon", new Vector2(460f, 0f), TypeScale.Small, 100f);
+        Text(row, "LeagueIcon", new Vector2(460f, 0f), RankingPieces.RowBadgeSize, 100f);
         var details = LargePopupPieces.Button(
             row,
             "Details",

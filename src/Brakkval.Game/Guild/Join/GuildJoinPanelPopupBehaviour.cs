@@ -232,11 +232,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
                 details.Data = member.id;
                 details.SetValueChangedDelegate(OnDetailsButton);
             }
-            if (row.FindChild("LeagueIcon") is { } league)
-            {
-                league.SetActive(member.leagueType != -1);
-                league.GetComponent<SpriteText>()?.SetText(GuiTheme.TrophyIcon + Number(6 - member.leagueType));
-            }
+            RankingPieces.ShowLeagueBadge(row.FindChild("LeagueIcon"), member.leagueType);
             row.SetActive(true);
             selectableList.AddItem(row);
             if ((i + 1) % 5 == 0)

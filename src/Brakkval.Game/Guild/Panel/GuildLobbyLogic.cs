@@ -256,8 +256,12 @@ public sealed class GuildLobbyLogic
         }
         while (selectableList.Count > members.Count)
             selectableList.RemoveItem(0, true);
-        Sort(members, byHonor);
         var viewer = Viewer;
+        // The viewer's row shows the honour the village has now, which the guild's record may not have caught up
+        // with: the order goes by the same honour, or the row would stand among ranks it does not show.
+        if (viewer is not null && members.Find(m => m.id == viewer.id) is { } self)
+            self.honorLevel = viewer.GetHonorLevel();
+        Sort(members, byHonor);
         var viewerRole = viewer is null ? 0 : (int)viewer.guildRole;
         var now = GameManager.GetTimeNowInSeconds();
         var honours = WorldStats.GetInstance().GetHonorStats();
@@ -267,7 +271,7 @@ public sealed class GuildLobbyLogic
             var member = members[i];
             var row = selectableList.GetItem(i).GameObject;
             var own = viewer is not null && member.id == viewer.id;
-            var honour = own ? viewer!.GetHonorLevel() : member.honorLevel;
+            var honour = member.honorLevel;
             var title = honours.Count == 0 ? "" : HonourRanks.NameKey(honour - 1);
             HonourRanks.ShowBadge(row.FindChild("RankIcon")?.GetComponent<PackedSprite>(), honour - 1);
             Text(row, "HonorTitle", title);
@@ -296,12 +300,7 @@ public sealed class GuildLobbyLogic
                 back.Tint = own ? OwnRowColor : Color.White;
             if (own)
                 row.FindChild("DonateButton")?.SetActive(false);
-            if (row.FindChild("LeagueIcon") is { } league)
-            {
-                league.SetActive(member.leagueType != -1);
-                if (league.GetComponent<SpriteText>() is { } leagueText)
-                    leagueText.SetText(LeagueGlyph(member.leagueType));
-            }
+            RankingPieces.ShowLeagueBadge(row.FindChild("LeagueIcon"), member.leagueType);
         }
         selectableList.PositionItems();
         // The list is brought to a row by centring it; the first three rows centre the third, so the top shows.
@@ -336,10 +335,6 @@ public sealed class GuildLobbyLogic
         if (key is not null)
             tag.FindChild(GuildPanelLayout.RoleLabelName)?.GetComponent<SpriteText>()?.SetText(key);
     }
-
-    // The trophy stands for the member's league; the number beside it says which, 1 the highest.
-    private static string LeagueGlyph(int leagueType) =>
-        GuiTheme.TrophyIcon + (leagueType >= 0 ? Number(6 - leagueType) : "");
 
     public static readonly string[] RowPieces =
     [

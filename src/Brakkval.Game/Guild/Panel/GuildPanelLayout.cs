@@ -454,7 +454,10 @@ public static class GuildPanelLayout
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 220f);
         RoleTag(row, theme);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(85f, 0f), TypeScale.Small, 160f).multiline = false;
-        LargePopupPieces.Text(row, "LeagueIcon", "", new Vector2(195f, 0f), TypeScale.Small, 80f).multiline = false;
+        // The member's league badge keeps the size of its picture.
+        LargePopupPieces
+            .Text(row, "LeagueIcon", "", new Vector2(195f, 0f), RankingPieces.RowBadgeSize, 80f)
+            .multiline = false;
         var details = LargePopupPieces.Button(
             row,
             "Details",

@@ -68,6 +68,19 @@ public static class RankingPieces
     public static string LeagueGlyph(int leagueType) =>
         leagueType is >= 1 and <= GuiTheme.LeagueCount ? GuiTheme.LeagueIcon(leagueType).ToString() : string.Empty;
 
+    /// <summary>A league badge's size on a member row of a large popup, in large units.</summary>
+    public const float RowBadgeSize = 70f;
+
+    /// <summary>A member's league mark on a row: the badge of the player's league, hidden in no league.</summary>
+    public static void ShowLeagueBadge(GameObject? mark, int leagueType)
+    {
+        if (mark is null)
+            return;
+        var glyph = LeagueGlyph(leagueType);
+        mark.SetActive(glyph.Length > 0);
+        mark.GetComponent<SpriteText>()?.SetText(glyph);
+    }
+
     public static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 
     public static string Plain(long value) => value.ToString(CultureInfo.InvariantCulture);
