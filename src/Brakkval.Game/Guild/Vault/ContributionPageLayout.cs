@@ -146,8 +146,12 @@ public static class ContributionPageLayout
         return row.AddComponent(item);
     }
 
-    // The title's room: from the pictures to just short of the next level's caption.
-    private const float TitleWidth = 380f;
+    // The title's room: from the pictures to the bar's left end, clear of the next level's caption over the bar.
+    private const float TitleWidth = 360f;
+
+    // The bar to the next level and its caption, between the title's room and the donate button.
+    private const float NextLevelX = 170f;
+    private const float NextLevelWidth = 360f;
 
     // The track's title, its level, and the value it gives now with what that value means.
     private static void TrackTexts(GameObject row, ContributionListItem item)
@@ -195,19 +199,26 @@ public static class ContributionPageLayout
     // What the next level still needs, in gold and beer, or the word that the track is at its top.
     private static void NextLevel(GameObject row, ContributionListItem item)
     {
-        var next = new GameObject("NextLevel", row) { LocalPosition = new Vector3(160f, -10f, 2f * Depth.Step) };
-        LargePopupPieces.Text(next, "Missing", "{guild_vault_missing}", new Vector2(0f, 60f), TypeScale.Fine, 380f);
-        var goldBar = LargePopupPieces.Bar(next, "GoldBar", Vector2.Zero, 380f);
-        var beerBar = LargePopupPieces.Bar(next, "BeerBar", Vector2.Zero, 380f);
+        var next = new GameObject("NextLevel", row) { LocalPosition = new Vector3(NextLevelX, -10f, 2f * Depth.Step) };
+        LargePopupPieces.Text(
+            next,
+            "Missing",
+            "{guild_vault_missing}",
+            new Vector2(0f, 50f),
+            TypeScale.Fine,
+            NextLevelWidth
+        );
+        var goldBar = LargePopupPieces.Bar(next, "GoldBar", Vector2.Zero, NextLevelWidth);
+        var beerBar = LargePopupPieces.Bar(next, "BeerBar", Vector2.Zero, NextLevelWidth);
         if (beerBar.Fill is { } fill)
             fill.Tint = BeerTint;
         var top = LargePopupPieces.Text(
             row,
             "MaxLevel",
             "{guild_vault_max_level}",
-            new Vector2(160f, 0f),
+            new Vector2(NextLevelX, 0f),
             TypeScale.Body,
-            380f
+            NextLevelWidth
         );
         top.offsetZ = 2f * Depth.Step;
         item.nextLevelGroup = next;
@@ -229,7 +240,8 @@ public static class ContributionPageLayout
         );
         donate.Caption?.SetCharacterSize(TypeScale.Small);
         var timer = LargePopupPieces.Text(row, "Timer", string.Empty, new Vector2(470f, -20f), TypeScale.Fine, 200f);
-        var info = InfoButton(row, "InfoButton", new Vector2(530f, 80f));
+        // The help stands inside the row's top edge, above the donate button.
+        var info = InfoButton(row, "InfoButton", new Vector2(530f, 72f));
         timer.offsetZ = 2f * Depth.Step;
         donate.GameObject.LocalPosition = donate.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         item.donateButton = donate;
