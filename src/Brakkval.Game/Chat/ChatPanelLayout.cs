@@ -12,10 +12,13 @@ namespace Qx.Chat;
 public static class ChatPanelLayout
 {
     public const float FrameWidth = 540f;
-    public const float FrameHeight = 404f;
-    public const float FrameCentreY = 315f;
+
+    // The frame's top stays under the player's plate and its crowns at the screen's upper left, its bottom over the
+    // bottom buttons.
+    public const float FrameHeight = 360f;
+    public const float FrameCentreY = 284f;
     public const float OutputWidth = 452f;
-    public const float OutputHeight = 232f;
+    public const float OutputHeight = 188f;
 
     // The well's print, by which its rows and the selector over them are measured: it keeps its own size.
     public const float LineSize = 17f;

@@ -90,7 +90,9 @@ public sealed class ChatRoadTests : RoadTest
         // The newest line is the top one of the well: its start, from the middle of the well's touch area.
         var point = bjorn.Do("Anna's line", "point OutputTouch").Split(' ');
         var x = int.Parse(point[0], CultureInfo.InvariantCulture) - 200;
-        var y = int.Parse(point[1], CultureInfo.InvariantCulture) - 125;
+        // A line below the well's top, in pixels of the 720-high window.
+        var fromMiddle = (Qx.Chat.ChatPanelLayout.OutputHeight / 2f - Qx.Chat.ChatPanelLayout.LineSize) * 720f / 600f;
+        var y = int.Parse(point[1], CultureInfo.InvariantCulture) - (int)fromMiddle;
         bjorn.Do("Anna's line", "tap " + x + " " + y);
         bjorn.Click("mute", "ContextMenu/MuteButton");
         bjorn.Click("mute", "OKButton");

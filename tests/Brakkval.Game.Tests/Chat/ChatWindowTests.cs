@@ -55,6 +55,35 @@ public sealed class ChatWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(960, 600)]
+    [InlineData(800, 600)]
+    [InlineData(1400, 600)]
+    public void The_open_window_stands_under_the_players_plate_and_crowns_and_over_the_bottom_buttons(
+        int width,
+        int height
+    )
+    {
+        using var sized = new VillageWorld(openConsole: false, screen: (width, height));
+        var panel = ChatPanel.FindChatPanel()!;
+        panel.ShowFull();
+        sized.Driver.Frames(30);
+
+        var frame = panel.TextFrame!.WorldBounds()!.Value;
+        var engine = sized.Driver.Engine;
+        foreach (var piece in new[] { "PersonalPlate", "CrownsProgressBar" })
+        {
+            var shown = engine.FindIncludingInactive(piece)!;
+            var box = shown.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+            Assert.True(frame.Top < box.Bottom, $"the chat's top {frame.Top} covers the {piece}, down to {box.Bottom}");
+        }
+        var shop = engine.FindIncludingInactive("BuildButton")!.GetComponent<Collider>()!.WorldBounds;
+        Assert.True(
+            frame.Bottom > shop.Top,
+            $"the chat's bottom {frame.Bottom} sinks over the bottom buttons, up to {shop.Top}"
+        );
+    }
+
+    [Theory]
     [InlineData(".Thora", "Thora", 252, 142, 4)]
     [InlineData("#Dev", "Dev", 4, 252, 198)]
     [InlineData("$Herald", "Herald", 255, 242, 0)]

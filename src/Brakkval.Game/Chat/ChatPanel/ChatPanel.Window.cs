@@ -17,11 +17,14 @@ public sealed partial class ChatPanel
     public const int Hidden = 1;
     public const float HideFramePositionOffset = -560f;
 
-    /// <summary>The tab's height at the edge: below the offers' and activities' side buttons, above the achievements.</summary>
-    public const float NormalTabY = 18f;
+    /// <summary>
+    /// The tab's height at the edge, from the frame's middle: 333 above the screen's bottom, below the offers' and
+    /// activities' side buttons, above the achievements.
+    /// </summary>
+    public const float NormalTabY = 333f - ChatPanelLayout.FrameCentreY;
 
     /// <summary>In architect mode the tab steps down, clear of the architect's switches at the left edge.</summary>
-    public const float ArchitectTabY = -110f;
+    public const float ArchitectTabY = 205f - ChatPanelLayout.FrameCentreY;
     public const long LockMillis = 24L * 60 * 60 * 1000;
 
     public int ChatState = Hidden;
