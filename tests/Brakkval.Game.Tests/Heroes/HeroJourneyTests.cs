@@ -81,6 +81,20 @@ public sealed class HeroJourneyTests
                 > 0f
         );
 
+        // Selling the working artifact loses it: the question's "yes" wears red, its "no" the blue of every question,
+        // and "no" leads back to the storage with the artifact still at work.
+        world.Driver.Click(ArtifactLayouts.SellButtonName);
+        world.Driver.Seconds(0.5);
+        var question = ArtifactConfirmationPanelBehaviour.GetPopup()!;
+        var theme = Qx.Ui.GuiTheme.For(world.Driver.Engine);
+        Assert.True(question.isVisible && question.Loses);
+        Assert.Same(theme.ButtonRed, question.OKButton!.NormalStyle);
+        Assert.Same(theme.ButtonBlue, question.CancelButton!.NormalStyle);
+        world.Driver.Click(question.CancelButton.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.True(storage.isVisible);
+        Assert.Equal(made.StorageID, player.Artifacts.GetActiveProduction()!.StorageID);
+
         // The village as the server keeps it, read back as the next start reads it.
         var restarted = Player.FromStringV01(player.SerializeToStringV01(), false)!;
         Assert.NotNull(restarted.GetHero(HeroStats.Type.Freya));

@@ -45,6 +45,18 @@ public sealed class ArtifactConfirmationPanelBehaviour : GenericPopupBehaviour
 
     public static void CloseWindow() => GetPopup()?.Close();
 
+    /// <summary>True while the question shown is one whose "yes" loses something (the artifact, its uses).</summary>
+    public bool Loses { get; private set; }
+
+    /// <summary>Marks the question just shown as one whose "yes" loses something: that answer wears red.</summary>
+    public static void ThatLoses()
+    {
+        if (GetPopup() is not { } popup)
+            return;
+        popup.Loses = true;
+        AnswerLook.DressAgreeing(popup.OKButton, loses: true);
+    }
+
     public void DisplaySingle(
         string title,
         string text,
@@ -92,6 +104,8 @@ public sealed class ArtifactConfirmationPanelBehaviour : GenericPopupBehaviour
     {
         UnwireCloseButton();
         ForgetActions();
+        Loses = false;
+        AnswerLook.DressAgreeing(OKButton, loses: false);
         Title?.SetText(title, tags, false);
         OKLabel?.SetText(okButton, tags, false);
         CancelLabel?.SetText(cancelButton, tags, false);

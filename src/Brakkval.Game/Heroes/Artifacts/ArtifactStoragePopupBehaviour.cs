@@ -455,6 +455,9 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             _ => BackToDisplay(),
             null
         );
+        // Stopped with no use left, the artifact is gone.
+        if (artifact.GetUsesLeft() <= 0)
+            ArtifactConfirmationPanelBehaviour.ThatLoses();
     }
 
     public void ConfirmDeactivate(Artifact artifact)
@@ -486,6 +489,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             _ => BackToDisplay(),
             null
         );
+        ArtifactConfirmationPanelBehaviour.ThatLoses();
     }
 
     private void CheckNectarCapacity(Artifact artifact)
@@ -512,6 +516,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
             _ => BackToDisplay(),
             null
         );
+        ArtifactConfirmationPanelBehaviour.ThatLoses();
     }
 
     public void ConfirmSellArtifact(Artifact artifact)

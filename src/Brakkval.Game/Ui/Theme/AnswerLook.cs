@@ -14,4 +14,14 @@ public static class AnswerLook
 
     /// <summary>The look of the answer that goes ahead.</summary>
     public static ButtonLook Agreeing(bool loses) => loses ? Lose : Agree;
+
+    /// <summary>Dresses the answer that goes ahead of a question shown again, as its stakes are now.</summary>
+    public static void DressAgreeing(UIButton? agree, bool loses)
+    {
+        if (agree is null)
+            return;
+        var theme = GuiTheme.For(agree.Engine);
+        var look = Agreeing(loses);
+        agree.Restyle(theme.ButtonStyle(look), theme.ButtonPressedStyle(look));
+    }
 }

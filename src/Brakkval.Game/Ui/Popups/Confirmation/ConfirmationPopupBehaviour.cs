@@ -84,11 +84,7 @@ public sealed class ConfirmationPopupBehaviour : GenericPopupBehaviour
     private void Dress(bool destructive)
     {
         IsDestructive = destructive;
-        if (OKButton is null)
-            return;
-        var theme = GuiTheme.For(OKButton.Engine);
-        var look = AnswerLook.Agreeing(destructive);
-        OKButton.Restyle(theme.ButtonStyle(look), theme.ButtonPressedStyle(look));
+        AnswerLook.DressAgreeing(OKButton, destructive);
     }
 
     public override void Close() => base.Close();
