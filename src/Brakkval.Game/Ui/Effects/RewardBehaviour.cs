@@ -296,9 +296,9 @@ public sealed class RewardBehaviour : Component
     private void SetLabel(float amount) =>
         text?.SetText(
             "+"
-                + (
+                + Qx.Model.WorldStats.AddSpacesForBigNumbers(
                     (int)(countShown > 0f && extraQuantity > 0f ? amount * countShown / extraQuantity : amount)
-                ).ToString(CultureInfo.InvariantCulture),
+                ),
             (Dictionary<string, string>?)null,
             false
         );

@@ -96,7 +96,7 @@ public class GemTreeAnimationBehaviour : Component
     {
         if (gemsAmountLabel is null)
             return;
-        var number = gemValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var number = WorldStats.AddSpacesForBigNumbers(gemValue);
         gemsAmountLabel.Text = (onlyGemAnim ? "" : "+") + number + " " + GemSign;
         gemsAmountLabel.Color = Color.White;
     }

@@ -131,5 +131,11 @@ public sealed class RewardTests
         world.Driver.Frames(17);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+
+        // A large amount reads with its thousands apart, one space after the sign's digits as anywhere else.
+        var large = Icon(world, Vector3.Zero);
+        large.fallOnSide = true;
+        large.Init(0f, 1f, 0f, 40000f, true);
+        Assert.Equal("+40 000", Label(large));
     }
 }
