@@ -77,10 +77,11 @@ public static class WarPopupsLayout
         var crowns = Line("CrownsReward", "{guild_war_crowns_to_win}", -400f);
         var gems = Line("GemReward", "{guild_war_gems_to_win}", 0f);
         var lose = Line("CrownsToLose", "{guild_war_crowns_to_lose}", 400f);
-        var (cancel, confirm) = WarLayoutPieces.Pair(
+        // Going ahead stands on the left, as in every question.
+        var (confirm, cancel) = WarLayoutPieces.Pair(
             node,
-            ("CancelButton", "{cancel}", AnswerLook.Keep),
             (ConfirmButtonName, "{guild_war_declare_button}", AnswerLook.Lose),
+            ("CancelButton", "{cancel}", AnswerLook.Keep),
             260f,
             -360f,
             new Vector2(440f, 140f)

@@ -219,7 +219,7 @@ public static class BonusOfferPopupLayout
             node,
             "YesButton",
             "{offer_buy_yes}",
-            new Vector2(300f, AnswersY),
+            new Vector2(-300f, AnswersY),
             AnswerSize,
             AnswerLook.Agree
         );
@@ -227,7 +227,7 @@ public static class BonusOfferPopupLayout
             node,
             "NoButton",
             "{offer_buy_no}",
-            new Vector2(-300f, AnswersY),
+            new Vector2(300f, AnswersY),
             AnswerSize,
             AnswerLook.Keep
         );
