@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Guild;
 using Qx.Model;
 using Qx.Protocol;
@@ -120,6 +121,10 @@ public sealed class WorkshopAndLogTests
         viewer.Display(log);
         world.Driver.Frames(3);
         Assert.Contains("Sigrun", viewer.m_outputField!.PlainText);
+        // The first line stands clear of the well's top edge, not against it.
+        var well = viewer.m_scrollList!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        var text = viewer.m_outputField.WorldBounds()!.Value;
+        Assert.True(well.Top - text.Top >= 8f, $"the log's text reaches {text.Top}, the well's top is {well.Top}");
 
         world.Driver.Click(viewer.m_settingsButtons[1]!.GameObject);
         Assert.DoesNotContain("Sigrun", viewer.m_outputField.PlainText);

@@ -109,12 +109,13 @@ public sealed class GuildLogPopupBehaviour : Component
         FitRow();
     }
 
-    /// <summary>The row is as tall as its text, so the list scrolls over all of it.</summary>
+    /// <summary>The row is as tall as its text and its margins, so the list scrolls over all of it.</summary>
     private void FitRow()
     {
         if (m_outputField is null || m_outputContainer?.GetComponent<Collider>() is not { } area)
             return;
-        var height = MathF.Max(m_outputField.TotalHeight, 1f);
+        // The text stands a margin below the row's top, and the row keeps the same margin under it.
+        var height = MathF.Max(m_outputField.TotalHeight, 1f) + 2f * GuildLogPopupLayout.TextMargin;
         area.Size = area.Size with { Y = height };
         area.Center = new System.Numerics.Vector2(area.Center.X, -height / 2f);
         m_scrollList?.PositionItems();

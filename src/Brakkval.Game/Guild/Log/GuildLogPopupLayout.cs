@@ -24,6 +24,9 @@ public static class GuildLogPopupLayout
     private static readonly Vector2 Size = new(1800f, 860f);
     private static readonly Vector2 Viewable = new(1680f, 600f);
     private const float TextWidth = 1620f;
+
+    /// <summary>The room between the log's text and the well's edges above and below it.</summary>
+    public const float TextMargin = 24f;
     public const string CheckPicture = "IconCheck";
 
     public static GuildLogPopupBehaviour Build(GameObject area, GuildPanelPopupBehaviour panel)
@@ -98,7 +101,7 @@ public static class GuildLogPopupLayout
         var text = row.Label(
             "Text",
             string.Empty,
-            new Vector2(-TextWidth / 2f, 0f),
+            new Vector2(-TextWidth / 2f, -TextMargin),
             TypeScale.Small,
             GuiTheme.TextOnPicture,
             SpriteTextAnchor.UpperLeft,
