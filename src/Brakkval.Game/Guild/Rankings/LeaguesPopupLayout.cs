@@ -72,6 +72,10 @@ public static class LeaguesPopupLayout
         return node.AddComponent(popup);
     }
 
+    // The headings over the league's list: name, text and where each stands from the list's middle. Each keeps
+    // short of the next one's room: the crowns and the reward stand closest, 155 apart.
+    private const float HeadingWidth = 145f;
+
     // The headings over the league's list: name, text and where each stands from the list's middle.
     private static readonly (string Name, string Text, float X)[] ListHeadings =
     [
@@ -108,7 +112,7 @@ public static class LeaguesPopupLayout
             540f
         );
         foreach (var (name, text, x) in ListHeadings)
-            LargePopupPieces.Text(page, name, text, new Vector2(ListX + x, 400f), TypeScale.Fine);
+            LargePopupPieces.Text(page, name, text, new Vector2(ListX + x, 400f), TypeScale.Fine, HeadingWidth);
         var list = page.ScrollList(
             ListName,
             new Vector2(ListX, RankingRowLayout.ListY),
