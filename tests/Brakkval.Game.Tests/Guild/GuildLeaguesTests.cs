@@ -110,6 +110,11 @@ public sealed class GuildLeaguesTests
 
         chooser.SwitchLeague(3);
         Assert.Equal(3, chooser.bucketsList.Count(b => b.GameObject.ActiveSelf));
+        // Each bucket is named a group of its league, not by a bare numeral under the league's name.
+        Assert.Equal(
+            ["Group I", "Group II", "Group III"],
+            chooser.bucketsList.Take(3).Select(b => b.m_bucketName!.PlainText)
+        );
         // The chosen row stays dark under a passing pointer.
         hovered = chooser.RowOf(3)!;
         Point(PointerPhase.MoveOff);

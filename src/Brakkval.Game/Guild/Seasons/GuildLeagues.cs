@@ -100,7 +100,13 @@ public sealed class GuildBucketListItem : Component
     public void Init(GuildLeagueStats stats, int bucketId, int size, int id, BucketVariant bucketVariant)
     {
         m_size?.SetText("{guild_buckets_guilds}", "$n", size.ToString(CultureInfo.InvariantCulture), false);
-        m_bucketName?.SetText(stats.GetSubName(bucketId), null, false);
+        // A bare numeral under the league's name reads as a stray mark: the row names it a group. The special
+        // bucket keeps its own name.
+        var subName = stats.GetSubName(bucketId);
+        if (bucketId < 0)
+            m_bucketName?.SetText(subName, null, false);
+        else
+            m_bucketName?.SetText("{guild_buckets_group}", "$g", subName, false);
         m_leagueName?.SetText(stats.GetFullName(), null, false);
         GuildLeagueBadge.Show(m_leagueIcon, stats.GetLeagueType());
         m_id = id;
