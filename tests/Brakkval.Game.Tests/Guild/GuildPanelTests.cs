@@ -152,6 +152,18 @@ public sealed class GuildPanelTests
         lobby.guild.BucketID = 0;
         lobby.FillLobbyInformation();
         Assert.Equal(("", false), (lobby.GuildRank.PlainText, lobby.leagueIcon!.ActiveSelf));
+        Assert.Equal(("None", ""), (lobby.LeagueName!.PlainText, lobby.LeagueSubName!.PlainText));
+        // A guild in no league of the table (its league not yet given) shows none either, not the league before.
+        (lobby.guild.BucketID, lobby.guild.bucketType) = (1, 5);
+        lobby.FillLobbyInformation();
+        Assert.NotEqual("None", lobby.LeagueName.PlainText);
+        (lobby.guild.BucketID, lobby.guild.bucketType) = (-1, 0);
+        lobby.FillLobbyInformation();
+        Assert.Equal(
+            ("None", "", ""),
+            (lobby.LeagueName.PlainText, lobby.LeagueSubName.PlainText, lobby.GuildRank.PlainText)
+        );
+        Assert.False(lobby.leagueIcon.ActiveSelf);
 
         list.ScrollToItem(list.Count - 1, 0f);
         world.Driver.Frames(2);

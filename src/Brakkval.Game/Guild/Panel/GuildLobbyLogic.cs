@@ -80,15 +80,17 @@ public sealed class GuildLobbyLogic
             name.SetLiteralText(guild.Name ?? "");
         ShowEmblemIcon();
         UpdateWarInfoInLobby();
-        leagueIcon?.SetActive(guild.BucketID > 0);
-        if (guild.BucketID == 0)
+        // Outside any bucket, or in a league the table does not know (none given yet), the guild has no league and
+        // no place; the league and place of a guild shown before must not stay.
+        var league = guild.BucketID == 0 ? null : GuildLeague(guild.bucketType);
+        leagueIcon?.SetActive(guild.BucketID > 0 && league is not null);
+        if (league is null)
         {
             LeagueName?.SetText("[#888888]{none}");
             LeagueSubName?.SetText("");
-            // Outside any bucket the guild has no place; the place of a guild shown before must not stay.
             GuildRank?.SetText("");
         }
-        else if (GuildLeague(guild.bucketType) is { } league)
+        else
         {
             LeagueName?.SetText(league.GetName());
             var subNames = league.GetSubNames();
