@@ -12,7 +12,7 @@ public static class WorkshopPageLayout
 {
     public const string PropsListName = "PropsList";
     public const string BuildListName = "BuildList";
-    public static readonly Vector2 PropRowSize = new(1120f, 150f);
+    public static readonly Vector2 PropRowSize = new(1120f, 176f);
     public static readonly Vector2 BuildRowSize = new(600f, 150f);
 
     // The prop at work has its title over its time bar: its row is taller, so neither touches the rim.
@@ -93,9 +93,9 @@ public static class WorkshopPageLayout
     // On the left: the prop's name and, under it, what it needs.
     private static void PropWords(GameObject row, PropsListItem item)
     {
-        // Two lines of the name fit above the subtitle and stay clear of the hourglass; the white name (green while
-        // the prop works) needs a heavy dark rim on the parchment.
-        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 18f), TypeScale.Small);
+        // Two lines of the name fit above the subtitle, inside the row's rim, and stay clear of the hourglass; the
+        // white name (green while the prop works) needs a heavy dark rim on the parchment.
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 12f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
         title.multiline = true;
@@ -106,7 +106,7 @@ public static class WorkshopPageLayout
             row,
             "Subtitle",
             string.Empty,
-            new Vector2(-540f, -48f),
+            new Vector2(-540f, -62f),
             TypeScale.Fine,
             560f,
             SpriteTextAnchor.MiddleLeft
