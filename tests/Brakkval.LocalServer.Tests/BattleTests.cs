@@ -191,12 +191,11 @@ public sealed class RivalTests : IAsyncLifetime
             // The designers' village of that town hall, at one of its stages, as drawn or turned a bot's way, its
             // longboat on the shore, not one packed in rows.
             var shown = string.Join(' ', Layout(rival));
-            var layout = VillageLayout.Load(Rivals.FileOf(content, townhall));
             Assert.Contains(
                 Enumerable.Range(0, Player.MapWays * RivalStages.Count),
                 drawn =>
                 {
-                    var designed = RivalStages.At(layout, drawn / Player.MapWays);
+                    var designed = RivalStages.At(content, townhall, drawn / Player.MapWays);
                     designed.TurnMap(drawn % Player.MapWays);
                     return string.Join(' ', Layout(designed)) == shown;
                 }

@@ -5,37 +5,59 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// The stages a designers' village of a town hall passes through as its owner builds it up: just after the town
-/// hall went up, with the rest of the village as the town hall before allowed it (fewer buildings, none higher),
-/// then half of the way, then the village whole. The bots of a town hall stand at every stage, so that a raid
-/// meets villages growing as the raider's own does, not only finished ones.
+/// hall went up, the whole village of the town hall before with its town hall raised, then half of the way, then the
+/// village whole. The bots of a town hall stand at every stage, so that a raid meets villages growing as the
+/// raider's own does, not only finished ones, and every stage defends at least as well as the town hall before.
 /// </summary>
 public static class RivalStages
 {
     public const int Count = 3;
 
-    /// <summary>The village at each stage, the first just past the town hall's upgrade, the last the whole.</summary>
-    public static List<Player> Of(VillageLayout layout)
+    /// <summary>The designers' village of a town hall at each stage, the first just past the town hall's upgrade.</summary>
+    public static List<Player> Of(ContentFolders content, int townhall)
     {
         var stages = new List<Player>(Count);
         for (var stage = 0; stage < Count; stage++)
-            stages.Add(At(layout, stage));
+            stages.Add(At(content, townhall, stage));
         return stages;
     }
 
+    /// <summary>The designers' village of a town hall at a stage, the town hall before's village beside it.</summary>
+    public static Player At(ContentFolders content, int townhall, int stage)
+    {
+        var before = Rivals.FileOf(content, townhall - 1);
+        return At(
+            VillageLayout.Load(Rivals.FileOf(content, townhall)),
+            stage,
+            townhall > 1 && File.Exists(before) ? VillageLayout.Load(before) : null
+        );
+    }
+
     /// <summary>
-    /// The village at a stage: each building is finished for this town hall at the stage's share of the way, by a
+    /// The village at a stage. The first is the village of the town hall before, whole, with its town hall raised to
+    /// this one's level: a player who has just raised the town hall has built nothing else yet. Where that village
+    /// holds more than this one half way does, the first stage is drawn as the later ones are. Later stages, and a
+    /// first without that village, finish each building for this town hall at the stage's share of the way, by a
     /// draw of its own; one not yet finished stands as the town hall before allowed it, at most as many of its kind
-    /// as that town hall allowed, or not at all where it allowed none; the bunkers follow the guild house. A stage
-    /// the rules would not let stand (or a first town hall, with none before it) is the whole village.
+    /// as that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
+    /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
+    /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
     /// </summary>
-    public static Player At(VillageLayout layout, int stage)
+    public static Player At(VillageLayout layout, int stage, VillageLayout? before = null)
     {
         var townhall = layout.TownhallLevel;
         var share = (double)stage / (Count - 1);
         if (townhall <= 1 || share >= 1)
             return layout.CreatePlayer();
+        if (
+            stage == 0
+            && before is not null
+            && Raised(layout, before) is { } raised
+            && LevelsStanding(raised) <= LevelsStanding(At(layout, 1))
+        )
+            return raised;
         var stats = WorldStats.GetInstance();
-        var before = townhall - 1;
+        var previous = townhall - 1;
         var unfinished = new Dictionary<int, int>();
         var kept = new List<VillageLayout.Placement>();
         var bunkers = new List<VillageLayout.Placement>();
@@ -56,9 +78,11 @@ public static class RivalStages
                 kept.Add(placement);
                 continue;
             }
-            var level = Math.Min(placement.Level, stats.GetBuildingMaxLevelAtTownhallLevel(placement.Type, before));
+            var level = Math.Min(placement.Level, stats.GetBuildingMaxLevelAtTownhallLevel(placement.Type, previous));
             var count = unfinished.GetValueOrDefault(placement.Type);
-            if (level < 1 || count >= stats.GetBuildingMaxQuantityAtTownhallLevel(placement.Type, before))
+            if (placement.Type == BuildingStats.TYPE_WALL)
+                level = Math.Max(1, level);
+            else if (level < 1 || count >= stats.GetBuildingMaxQuantityAtTownhallLevel(placement.Type, previous))
                 continue;
             unfinished[placement.Type] = count + 1;
             kept.Add(placement with { Level = level });
@@ -84,6 +108,30 @@ public static class RivalStages
         catch (VillageLayoutException)
         {
             return layout.CreatePlayer();
+        }
+    }
+
+    /// <summary>The levels of every building that stands: how far the village has come.</summary>
+    private static int LevelsStanding(Player village) =>
+        village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsRenderable()).Sum(b => b.GetLevel());
+
+    // The town hall before's village whole, its town hall at this village's level; null where the rules of this
+    // town hall would not let it stand.
+    private static Player? Raised(VillageLayout layout, VillageLayout before)
+    {
+        var raised = layout.WithBuildings(
+            before.Buildings.Select(p =>
+                p.Type == BuildingStats.TYPE_TOWNHALL ? p with { Level = layout.TownhallLevel } : p
+            )
+        );
+        try
+        {
+            var village = raised.CreatePlayer();
+            return raised.FindBreaches(village).Count == 0 ? village : null;
+        }
+        catch (VillageLayoutException)
+        {
+            return null;
         }
     }
 }

@@ -90,9 +90,8 @@ public static class WorldSeeding
     /// </summary>
     private static List<Player> TownhallVillages(ContentFolders content, int townhall)
     {
-        var path = Rivals.FileOf(content, townhall);
-        return File.Exists(path)
-            ? RivalStages.Of(VillageLayout.Load(path))
+        return File.Exists(Rivals.FileOf(content, townhall))
+            ? RivalStages.Of(content, townhall)
             : [Villages.Read(RivalVillage.Build(townhall, 0, ""))];
     }
 

@@ -118,13 +118,12 @@ public sealed class PopulationTests
             if (!turns.TryGetValue(townhall, out var ways))
             {
                 ways = [];
-                var layout = VillageLayout.Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall));
                 // The whole village first.
                 for (var stage = RivalStages.Count - 1; stage >= 0; stage--)
                 {
                     for (var way = 0; way < Player.MapWays; way++)
                     {
-                        var designed = RivalStages.At(layout, stage);
+                        var designed = RivalStages.At(ContentFolders.OfRepository(), townhall, stage);
                         designed.TurnMap(way);
                         ways.Add(Cells(designed));
                     }
@@ -169,7 +168,7 @@ public sealed class PopulationTests
         for (var townhall = 2; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
             var layout = VillageLayout.Load(Rivals.FileOf(ContentFolders.OfRepository(), townhall));
-            var stages = RivalStages.Of(layout);
+            var stages = RivalStages.Of(ContentFolders.OfRepository(), townhall);
             Assert.Equal(Cells(layout.CreatePlayer()), Cells(stages[^1]));
             var first = stages[0];
             Assert.Empty(layout.FindBreaches(first));

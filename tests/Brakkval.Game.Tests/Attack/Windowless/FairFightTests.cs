@@ -13,8 +13,6 @@ namespace Qx.Tests.Attack.Windowless;
 /// </summary>
 public sealed class FairFightTests
 {
-    private const int FramesBetweenReleases = 3;
-
     [Theory]
     [InlineData("missions/mission-01.txt")]
     [InlineData("missions/mission-02.txt")]
@@ -25,7 +23,7 @@ public sealed class FairFightTests
         // A new player builds the first tavern and fills the longboat with what that tavern trains, from the
         // starter village's beer.
         var tavern = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAIN_CAMP, 1)!;
-        var army = EveryKindTheTavernsOpen(starter, tavernLevel: 1, nectarTavernLevel: 0);
+        var army = Armies.EveryKindTheTavernsOpen(starter, tavernLevel: 1, nectarTavernLevel: 0);
         var price = tavern.GetBuildCost();
         foreach (var (type, count) in army)
             price += count * WorldStats.GetInstance().GetTroopStats(type)!.GetTrainingCost().GetValue();
@@ -62,7 +60,7 @@ public sealed class FairFightTests
         {
             var battle = Fight(village, "starter.txt", army, mission: false, spots);
             var stars = battle.GetNumberOfStarsEarned();
-            Assert.True(stars > 0, $"{Describe(army)} at {spots} spots took no star");
+            Assert.True(stars > 0, $"{Armies.Describe(army)} at {spots} spots took no star");
             outcomes.Add(stars);
         }
         Assert.Contains(outcomes, stars => stars < 3);
@@ -140,9 +138,6 @@ public sealed class FairFightTests
         Assert.True(outcomes.Count(stars => stars > 0) <= 2, table);
     }
 
-    private static string Describe((int Type, int Count)[] army) =>
-        string.Join(" + ", army.Select(kind => $"{kind.Count} x {kind.Type}"));
-
     public static TheoryData<int, bool> Rivals()
     {
         // Whatever the town hall's taverns open, a troop of each kind in turn, at every town hall.
@@ -167,10 +162,10 @@ public sealed class FairFightTests
         var rival = BattleFixture.Village(village);
         var army = fliers
             ? Fliers(rival)
-            : EveryKindTheTavernsOpen(
+            : Armies.EveryKindTheTavernsOpen(
                 rival,
-                Highest(rival, BuildingStats.TYPE_TRAIN_CAMP),
-                Highest(rival, BuildingStats.TYPE_NECTAR_TAVERN)
+                Armies.Highest(rival, BuildingStats.TYPE_TRAIN_CAMP),
+                Armies.Highest(rival, BuildingStats.TYPE_NECTAR_TAVERN)
             );
         var third = army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
 
@@ -191,7 +186,7 @@ public sealed class FairFightTests
             (TroopStats.TROOP_TYPE_BEAR, 12),
             (TroopStats.TROOP_TYPE_ARCHER, 60),
         ];
-        var tavern = Highest(rival, BuildingStats.TYPE_TRAIN_CAMP);
+        var tavern = Armies.Highest(rival, BuildingStats.TYPE_TRAIN_CAMP);
         var space = 0;
         foreach (var (type, count) in army)
         {
@@ -201,56 +196,6 @@ public sealed class FairFightTests
         }
         Assert.Equal(rival.GetTotalBoatsCapacity(), space);
         return army;
-    }
-
-    /// <summary>The village's boats filled with a troop of each kind its taverns train, in turn, as far as they hold.</summary>
-    private static (int Type, int Count)[] EveryKindTheTavernsOpen(
-        Player village,
-        int tavernLevel,
-        int nectarTavernLevel
-    )
-    {
-        var kinds = new List<TroopStats>();
-        foreach (var levels in WorldStats.GetInstance().troopStats)
-        {
-            var row = levels[0];
-            var opened = row.IsNectarTavernUnit() ? nectarTavernLevel : tavernLevel;
-            if (row.IsTrainable() && row.GetUnlockOrder() <= opened)
-                kinds.Add(row);
-        }
-        var counts = new int[kinds.Count];
-        var room = village.GetTotalBoatsCapacity();
-        for (var full = false; !full; )
-        {
-            full = true;
-            for (var i = 0; i < kinds.Count; i++)
-            {
-                if (kinds[i].GetSize() > room)
-                    continue;
-                room -= kinds[i].GetSize();
-                counts[i]++;
-                full = false;
-            }
-        }
-        return kinds.Select((row, i) => (row.GetTypeId(), counts[i])).Where(kind => kind.Item2 > 0).ToArray();
-    }
-
-    private static void ResearchWhatTheForgeOpens(Player village)
-    {
-        var forge = Highest(village, BuildingStats.TYPE_FORGE);
-        foreach (var tree in WorldStats.GetInstance().upgradeStats)
-        foreach (var node in tree.Values)
-            if (node.GetUnlockLevelCondition() <= forge)
-                village.OnTroopUpgraded(node);
-    }
-
-    private static int Highest(Player village, int type)
-    {
-        var highest = 0;
-        foreach (var building in village.GetFullMapCache())
-            if (building is not null && building.GetTypeId() == type)
-                highest = Math.Max(highest, building.GetLevel());
-        return highest;
     }
 
     /// <summary>
@@ -265,33 +210,14 @@ public sealed class FairFightTests
         int spots,
         bool researched = false,
         bool mustEnd = true
-    )
-    {
-        var attacker = BattleFixture.Village(attackerVillage);
-        attacker.id = BattleFixture.AttackerId;
-        if (researched)
-            ResearchWhatTheForgeOpens(attacker);
-        foreach (var (type, count) in army)
-            for (var i = 0; i < count; i++)
-                Assert.NotNull(attacker.StoreTroop(new Troop(type), false));
-        var battle = new BattleContext(BattleFixture.Start.Ticks)
-        {
-            Defender = BattleFixture.Village(defenderVillage),
-            isMission = mission,
-            Attacker = attacker,
-        };
-        var cells = BattleFixture.FreeEdgeCells(battle, spots);
-        var drops = new List<LiveDrop>();
-        foreach (var (type, count) in army)
-            for (var i = 0; i < count; i++)
-            {
-                var cell = cells[drops.Count % cells.Count];
-                drops.Add(new LiveDrop(drops.Count * FramesBetweenReleases, type, BattleFixture.Cell(cell.X, cell.Y)));
-            }
-        var result = WindowlessBattle.PlayLive(battle, drops);
-        // A few warriors held up behind walls may outlast the run: for a count of stars that is a battle not won.
-        Assert.True(result.Ended || !mustEnd, $"{defenderVillage}: the battle did not end within {result.Steps} steps");
-        Assert.Empty(result.Errors);
-        return battle;
-    }
+    ) =>
+        Armies.Fight(
+            BattleFixture.Village(defenderVillage),
+            BattleFixture.Village(attackerVillage),
+            army,
+            mission,
+            spots,
+            researched,
+            mustEnd
+        );
 }

@@ -1,0 +1,166 @@
+using Qx.Foundation;
+using Qx.LocalServer;
+using Qx.Model;
+
+namespace Qx.Tests.Attack.Windowless;
+
+/// <summary>
+/// Raids and the campaign from the second town hall to the sixth, as a player meets them: at each stage of a town
+/// hall's village (just raised, half way, whole) the army that village trains and can pay for, researched as far as
+/// its forge allows, against the rivals of that town hall and against its missions. Neither a wall (an army that takes
+/// no star from its equal) nor a walkover (a third of it, thrown in at one spot, that takes stars all the same)
+/// stands in the way. Every battle is fought for real by the windowless battle.
+/// </summary>
+public sealed class BalanceTableTests
+{
+    private const int FullSpots = 4;
+
+    public static TheoryData<int> Townhalls() => [2, 3, 4, 5, 6];
+
+    [Theory]
+    [MemberData(nameof(Townhalls))]
+    public void At_every_stage_the_army_a_village_affords_beats_its_equal_and_a_third_of_it_does_not(int townhall)
+    {
+        using var fixture = new BattleFixture();
+        var table = new List<string>();
+        var outcomes = new List<(int Stage, int Full, int Third, bool Walled)>();
+        for (var stage = 0; stage < RivalStages.Count; stage++)
+        {
+            var village = Stage(townhall, stage);
+            var army = Armies.OfVillage(village);
+            var cost = Armies.TrainingCost(army);
+            Assert.True(cost <= village.GetBeerCapacity(), $"town hall {townhall}, stage {stage}: {cost} beer");
+            var full = BestStars(() => Stage(townhall, stage), () => Stage(townhall, stage), army, mission: false);
+            var third = Stars(Stage(townhall, stage), Stage(townhall, stage), Third(army), spots: 1);
+            var walled = Stage(townhall, stage).GetBuildingQuantity(BuildingStats.TYPE_WALL) > 0;
+            outcomes.Add((stage, full, third, walled));
+            table.Add($"stage {stage}: {Armies.Describe(army)} {full}, a third {third}");
+        }
+        var shown = $"town hall {townhall}: " + string.Join("; ", table);
+        Assert.All(outcomes, o => Assert.True(o.Full > 0, shown));
+        // A village with no wall yet, the first town hall's, cannot stop a handful of warriors.
+        Assert.All(outcomes.Where(o => o.Walled), o => Assert.True(o.Third == 0, shown));
+    }
+
+    // The first raids' army, a first longboat of level-1 warriors, wins a star or more from every village of the
+    // second town hall however it is dropped, razes no village of the third past its first stage, and takes nothing
+    // from the third's whole village or any of the fourth's.
+    [Fact]
+    public void The_first_longboat_of_warriors_wins_the_first_raids_and_fails_against_the_villages_above_them()
+    {
+        using var fixture = new BattleFixture();
+        var outcomes = new List<string>();
+        (int Type, int Count)[] warriors = [(TroopStats.TROOP_TYPE_WARRIOR, 20)];
+        foreach (
+            var (townhall, stage, fewest, most) in new[]
+            {
+                (2, 0, 1, 3),
+                (2, 1, 1, 3),
+                (2, 2, 1, 3),
+                (3, 1, 0, 2),
+                (3, 2, 0, 0),
+                (4, 0, 0, 0),
+                (4, 1, 0, 0),
+                (4, 2, 0, 0),
+            }
+        )
+        foreach (var spots in new[] { 1, 2, FullSpots })
+        {
+            var stars = Stars(
+                Stage(townhall, stage),
+                BattleFixture.Village("starter.txt"),
+                warriors,
+                spots,
+                researched: false
+            );
+            outcomes.Add($"town hall {townhall} stage {stage} at {spots}: {stars}");
+            Assert.True(stars >= fewest && stars <= most, string.Join("; ", outcomes));
+        }
+    }
+
+    public static TheoryData<int> MissionTownhalls() => [2, 3, 4, 5, 6];
+
+    // A town hall's missions each fall to its whole army, none to a third of it, and its first mission asks more of the
+    // army the town hall before left than that town hall's last one did.
+    [Theory]
+    [MemberData(nameof(MissionTownhalls))]
+    public void A_town_halls_missions_fall_to_its_army_not_to_a_third_and_rise_from_the_town_hall_before(int townhall)
+    {
+        using var fixture = new BattleFixture();
+        var whole = Stage(townhall, RivalStages.Count - 1);
+        var army = Armies.OfVillage(whole);
+        var missions = MissionsOf(townhall);
+        Assert.NotEmpty(missions);
+        var table = new List<string>();
+        foreach (var mission in missions)
+        {
+            var full = BestStars(
+                () => Mission(mission),
+                () => Stage(townhall, RivalStages.Count - 1),
+                army,
+                mission: true
+            );
+            var third = Stars(Mission(mission), Stage(townhall, RivalStages.Count - 1), Third(army), 1, mission: true);
+            table.Add($"{Path.GetFileNameWithoutExtension(mission)}: {full}, a third {third}");
+            Assert.True(full > 0 && third < 3, $"town hall {townhall}: " + string.Join("; ", table));
+        }
+        if (townhall <= 2)
+            return;
+        // The army of the town hall before, whole, is what a village just raised still fields.
+        var oldArmy = Armies.OfVillage(Stage(townhall - 1, RivalStages.Count - 1));
+        var last = BestStars(
+            () => Mission(MissionsOf(townhall - 1)[^1]),
+            () => Stage(townhall - 1, RivalStages.Count - 1),
+            oldArmy,
+            mission: true
+        );
+        var first = BestStars(
+            () => Mission(missions[0]),
+            () => Stage(townhall - 1, RivalStages.Count - 1),
+            oldArmy,
+            mission: true
+        );
+        Assert.True(first <= last, $"town hall {townhall}: its first mission {first} stars, the last before {last}");
+    }
+
+    /// <summary>
+    /// The most stars the army takes, thrown in at four spots round the map, at two or at one: however a player
+    /// would drop it. The villages are made afresh for each battle.
+    /// </summary>
+    private static int BestStars(
+        Func<Player> defender,
+        Func<Player> village,
+        (int Type, int Count)[] army,
+        bool mission
+    )
+    {
+        var best = 0;
+        foreach (var spots in new[] { FullSpots, 2, 1 })
+            best = Math.Max(best, Stars(defender(), village(), army, spots, mission));
+        return best;
+    }
+
+    private static Player Stage(int townhall, int stage) =>
+        RivalStages.At(ContentFolders.OfRepository(), townhall, stage);
+
+    private static Player Mission(string path) => VillageLayout.Load(path).CreatePlayer();
+
+    private static List<string> MissionsOf(int townhall) =>
+        Directory
+            .GetFiles(Path.Combine(BattleFixture.Content, "villages", "missions"), "mission-*.txt")
+            .Order(StringComparer.Ordinal)
+            .Where(path => VillageLayout.Load(path).TownhallLevel == townhall)
+            .ToList();
+
+    private static (int Type, int Count)[] Third((int Type, int Count)[] army) =>
+        army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
+
+    private static int Stars(
+        Player defender,
+        Player village,
+        (int Type, int Count)[] army,
+        int spots,
+        bool mission = false,
+        bool researched = true
+    ) => Armies.Fight(defender, village, army, mission, spots, researched, mustEnd: false).GetNumberOfStarsEarned();
+}
