@@ -156,7 +156,10 @@ public sealed class OfferRoadTests() : RoadTest("offers")
         var buyer = Play(address, "buyer");
         buyer.NewAccount();
         buyer.Quit("the new village");
-        Change(PersonIds(people: 1)[0], level: 8, createdDaysAgo: 7.5, lastMission: 2);
+        // Eight and a half days in, between the new player's windows (the builder's ends on day 8, the next troop
+        // pack's opens on day 10): no offer of theirs comes first, and the special offer, which never follows another
+        // offer straight away, shows itself.
+        Change(PersonIds(people: 1)[0], level: 8, createdDaysAgo: 8.5, lastMission: 2);
         var (offer, _, _) = OfferCatalogue.Current(DateTime.UtcNow.Ticks / TimeSpan.TicksPerMillisecond);
         var panel =
             offer.Type == SpecialOffer.OfferType.PredefinedOffer
