@@ -113,7 +113,12 @@ public partial class AttackMapManager
             PanelOf(warPoints)?.BringIn();
         }
         if (tickets && !cap && compassesOpen)
+        {
+            // The frame came in with the card: the stars it takes must have come in first.
+            while (!summaryStarsRevealed)
+                yield return Wait.Frame;
             yield return this.StartGuardedRoutine(AnimateTicketVariant([star1, star2, star3], block, battle));
+        }
     }
 
     // In a war the label shows a loss at once and a gain from zero, and the stars show their points; else it goes.

@@ -72,14 +72,16 @@ public partial class AttackMapManager
 
         var stars = battle.GetNumberOfStarsEarned();
         var victory = stars >= 1;
+        summaryStarsRevealed = false;
         if (OpenSummaryScreen(battle, ui, stars, victory) is not { } amounts)
             yield break;
-        yield return Wait.Seconds(RevealWait);
-
+        // The card comes in whole: every row it will count stands at zero, and the hero's and the guild's frames
+        // come with it; only the stars and the counting wait.
+        var guildQuest = battle.isGuildQuestMap;
+        var pvp = !battle.isMission && !battle.isGuildWarBattle && !guildQuest;
+        ShowRowsAtZero(amounts, guildQuest, pvp);
         if (ShowsHeroFrame(battle))
             this.StartGuardedRoutine(AnimateHeroFrame());
-
-        yield return StartRoutine(RevealStars(stars));
         if (
             ShowsGuildFrame(battle)
             && Panel("Star Earned1") is { } s1
@@ -87,11 +89,12 @@ public partial class AttackMapManager
             && Panel("Star Earned3") is { } s3
         )
             this.StartGuardedRoutine(AnimateGuildFrame(s1, s2, s3));
+        yield return Wait.Seconds(RevealWait);
 
-        // The destruction is always told, a defeat's as well as a victory's.
-        Panel("Overall Damage")?.BringIn();
+        yield return StartRoutine(RevealStars(stars));
+        summaryStarsRevealed = true;
+
         yield return StartRoutine(CountDamage(amounts));
-        var guildQuest = battle.isGuildQuestMap;
         if (!guildQuest)
         {
             yield return StartRoutine(CountLoot("Label Gold", amounts.Gold));
@@ -99,12 +102,8 @@ public partial class AttackMapManager
             if (Label("Label Nectar") is not null)
                 yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar));
         }
-        var pvp = !battle.isMission && !battle.isGuildWarBattle && !guildQuest;
         if (pvp && amounts.Crowns != 0)
-        {
-            RowOf("Label Crown")?.BringIn();
             yield return StartRoutine(CountCrowns(amounts));
-        }
         if (!victory)
         {
             yield return StartRoutine(Steps(StampSteps));
@@ -206,6 +205,35 @@ public partial class AttackMapManager
         ui.SummaryScreen?.BringIn();
         Panel("Summary Background")?.BringIn();
         return amounts;
+    }
+
+    // Whether the result's stars have come in: the war stars fly from them into the compass bar only after.
+    private bool summaryStarsRevealed;
+
+    /// <summary>
+    /// The places the summary will count up, brought in at their start: the destruction (always told, a defeat's
+    /// as well as a victory's), each loot row with something taken and the crowns that changed hands.
+    /// </summary>
+    private void ShowRowsAtZero(SummaryAmounts amounts, bool guildQuest, bool pvp)
+    {
+        Panel("Overall Damage")?.BringIn();
+        if (!guildQuest)
+        {
+            foreach (
+                var (label, amount) in (ReadOnlySpan<(string, int)>)
+                    [("Label Gold", amounts.Gold), ("Label Beer", amounts.Beer), ("Label Nectar", amounts.Nectar)]
+            )
+                ShowAtZero(label, amount > 0, "+0");
+        }
+        ShowAtZero("Label Crown", pvp && amounts.Crowns != 0, amounts.Crowns > 0 ? "+0" : "0");
+    }
+
+    private void ShowAtZero(string label, bool shown, string zero)
+    {
+        if (!shown || Label(label) is not { } text)
+            return;
+        text.Text = zero;
+        RowOf(label)?.BringIn();
     }
 
     private IEnumerator CountDamage(SummaryAmounts amounts) =>

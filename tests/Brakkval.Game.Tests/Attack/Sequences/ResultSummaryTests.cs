@@ -193,15 +193,7 @@ public sealed class ResultSummaryTests
             troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
             configure: b => b.isMission = true
         );
-        Assert.True(
-            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
-        );
-        var store = world
-            .Defender.map!.Cast<Building?>()
-            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_BEER_CONTAINER)!;
-        store.ReceiveDamages(store.GetMaxHP() * 4, false);
-        world.Driver.WaitUntil(() => world.Defender.GetLootedBeer() > 0, TimeSpan.FromSeconds(5), "the beer taken");
-        world.Driver.Frames(3);
+        TakeTheBeer(world);
         var shownDamage = world.Hud.DamageLabel!.Text;
         var shownBeer = world.Hud.BeerProgressBar!.Text;
         Assert.NotEqual("0%", shownDamage);
@@ -216,6 +208,54 @@ public sealed class ResultSummaryTests
         Assert.Equal(shownDamage, Text(ResultSummaryLayout.DamageName));
         Assert.Equal("+" + shownBeer, Text("Label Beer"));
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
+    }
+
+    // A warrior lands and the beer store falls: beer is taken, and the warrior, alone, falls in turn.
+    private static void TakeTheBeer(Qx.Tests.Attack.Deployment.FightWorld world)
+    {
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
+        );
+        var store = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_BEER_CONTAINER)!;
+        store.ReceiveDamages(store.GetMaxHP() * 4, false);
+        world.Driver.WaitUntil(() => world.Defender.GetLootedBeer() > 0, TimeSpan.FromSeconds(5), "the beer taken");
+        world.Driver.Frames(3);
+    }
+
+    // The card never stands empty while it waits to count: from the frame it opens it holds the destruction, the
+    // rows it will count (at zero) and the hero's frame; a row with nothing taken stays away.
+    [Fact]
+    public void The_result_opens_whole_with_its_rows_at_zero_and_then_counts_them_up()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true,
+            heroes: [HeroStats.Type.Zide]
+        );
+        TakeTheBeer(world);
+        Assert.Equal(0, world.Defender.GetLootedGold());
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        var engine = world.Driver.Engine;
+        var screen = world.Hud.SummaryScreen!;
+        world.Driver.WaitUntil(() => screen.GameObject.ActiveInHierarchy, TimeSpan.FromSeconds(5), "the result");
+        world.Driver.Frames();
+
+        UIPanel Panel(string name) => engine.FindIncludingInactive(name)!.GetComponent<UIPanel>()!;
+        string Text(string name) => engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
+        Assert.True(Panel(ResultSummaryLayout.DamageName).IsShown);
+        Assert.Equal("0%", Text(ResultSummaryLayout.DamageName));
+        Assert.True(Panel("Beer Row").IsShown);
+        Assert.Equal("+0", Text("Label Beer"));
+        Assert.False(Panel("Gold Row").IsShown);
+        Assert.True(Panel("HeroFrame").IsShown);
+
+        world.Driver.Seconds(6);
+        Assert.Equal("+" + world.Defender.GetLootedBeer(), Text("Label Beer"));
+        Assert.NotEqual("0%", Text(ResultSummaryLayout.DamageName));
+        Assert.False(Panel("Gold Row").IsShown);
     }
 
     // The result pops up over a veil that dims the whole window: from the first frame of the pop, at wide and
