@@ -35,6 +35,8 @@ public partial class AttackMapManager : IBattleStateHashed
     public static readonly string NoMoreTroopsToast = "{notification_nomoretroop}";
     public static readonly string WrongPlaceToast = "{battle_drop_wrong_place}";
     public static readonly string OffLandingGroundToast = "{battle_drop_off_landing_ground}";
+    public static readonly string HeroWrongPlaceToast = "{battle_drop_hero_wrong_place}";
+    public static readonly string HeroFallenToast = "{battle_hero_fallen}";
 
     public void SelectTroopTypeToRelease(int type)
     {
@@ -719,13 +721,13 @@ public partial class AttackMapManager : IBattleStateHashed
         }
         else
         {
-            NotifyOnce(WrongPlaceToast);
+            NotifyOnce(type == NO_REGULAR_TROOP_SELECTED ? HeroWrongPlaceToast : WrongPlaceToast);
             ShowShadedZone();
         }
     }
 
     // A notice that is already the newest line is not repeated: quick taps on the same wrong spot say it once.
-    private static void NotifyOnce(string toast)
+    internal static void NotifyOnce(string toast)
     {
         if (NotificationPanel.Current is { } panel && panel.notifications is [.., var last] && last.text == toast)
             return;

@@ -37,6 +37,12 @@ public partial class AttackMapManager
     /// </summary>
     public void SelectHerosTargetAt(Vector3 mapPosition)
     {
+        // A fallen hero takes no more orders: the tap says so rather than doing nothing.
+        if (releasedHero is { } fallen && !fallen.IsAlive())
+        {
+            NotifyOnce(HeroFallenToast);
+            return;
+        }
         if (
             TimerForRetargetingHero > 0f
             || releasedHeroBehaviour is not { IsDestroyed: false }

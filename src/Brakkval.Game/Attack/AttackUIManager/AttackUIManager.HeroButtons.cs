@@ -92,7 +92,7 @@ public sealed partial class AttackUIManager
         var blink = node.FindChild("Hero Face")?.GetComponent<BlinkingFace>();
         if (battle is not null && battle.IsHeroBlocked(hero.GetHeroType()))
         {
-            node.FindChild("Locked")?.SetActive(true);
+            ShowLocked(node, AttackMapManager.HeroRestrictedToast);
             button.controlIsEnabled = false;
             button.Tint = LockedGrey;
             blink?.SetBlinking(false);
@@ -101,8 +101,20 @@ public sealed partial class AttackUIManager
         }
         button.Data = hero;
         button.AddValueChangedDelegate(OnSelectHeroClick);
-        button.SetInputDelegate(OnTroopButtonInput);
+        button.SetInputDelegate(OnHeroButtonInput);
         heroButtonsFaders[index] = blink;
+    }
+
+    // The lock over a card the battle forbids, which says why when pressed.
+    private static void ShowLocked(GameObject card, string why)
+    {
+        if (card.FindChild("Locked") is not { } locked)
+            return;
+        locked.SetActive(true);
+        locked
+            .FindChild(AttackHudLayout.LockedPressName)
+            ?.GetComponent<UIButton>()
+            ?.SetValueChangedDelegate(_ => AttackMapManager.NotifyOnce(why));
     }
 
     /// <summary>The special attack the hero brings: its chosen one, its set's, else its own, as the battle allows.</summary>
@@ -153,13 +165,26 @@ public sealed partial class AttackUIManager
         }
         if (Map is { } map)
         {
-            if (map.WasHeroReleased())
+            if (map.ReleasedHero is { } released && !released.IsAlive())
+                AttackMapManager.NotifyOnce(AttackMapManager.HeroFallenToast);
+            else if (map.WasHeroReleased())
                 map.PrepareTargetSelection();
             else
                 map.SelectHeroToRelease(hero);
         }
         foreach (var face in heroButtonsFaders)
             face?.SetBlinking(false);
+    }
+
+    /// <summary>
+    /// A press on a hero's card always chooses the hero: a card already chosen is not turned on again and would tell
+    /// nobody, so its press is taken here.
+    /// </summary>
+    public void OnHeroButtonInput(UIButton button, PointerEvent pointer)
+    {
+        OnTroopButtonInput(button, pointer);
+        if (pointer.Phase == PointerPhase.Tap && button is UIRadioBtn { Value: true })
+            OnSelectHeroClick(button);
     }
 
     public void RememberReleasedHero(Hero hero)

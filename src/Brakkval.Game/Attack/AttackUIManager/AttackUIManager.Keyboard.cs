@@ -60,7 +60,8 @@ public sealed partial class AttackUIManager
             index = 0;
         if (heroButtons[index] is { } button && button.GameObject.ActiveInHierarchy)
         {
-            if (button.Value && Map?.WasHeroReleased() == true)
+            // A card already chosen is not turned on again and would tell nobody: its hero is chosen all the same.
+            if (button.Value)
                 OnSelectHeroClick(button);
             else
                 button.Value = true;

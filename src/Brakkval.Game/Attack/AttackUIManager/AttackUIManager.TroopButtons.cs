@@ -80,7 +80,7 @@ public sealed partial class AttackUIManager
                 ButtonPortrait.Show(icon, type, TroopPortraitBox, blocked ? LockedGrey : null);
             if (blocked)
             {
-                node.FindChild("Locked")?.SetActive(true);
+                ShowLocked(node, AttackMapManager.TroopRestrictedToast);
                 troopLeftTexts[i]?.Text = string.Empty;
                 button.controlIsEnabled = false;
                 troopLeft[i] = 0;

@@ -227,8 +227,15 @@ public static partial class AttackHudLayout
         shade.OffsetZ = 5f * Depth.Step;
         Icon(shade.GameObject, "Lock", AttackHudIcons.LockIcon, Vector2.Zero, 40f, Color.White).offsetZ =
             2f * Depth.Step;
+        // A press on a locked card reaches this and not the card, which takes none: the HUD has it say why.
+        var why = new GameObject(LockedPressName, shade.GameObject) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        why.AddComponent<Collider>().Size = size;
+        why.AddComponent<UIButton>();
         shade.GameObject.SetActive(false);
     }
+
+    /// <summary>The press area over a locked card.</summary>
+    public const string LockedPressName = "Why Locked";
 
     // Down the right edge: the report flag under the stars, the settings gear, and at the bottom the next-opponent,
     // replay-speed and finish buttons.

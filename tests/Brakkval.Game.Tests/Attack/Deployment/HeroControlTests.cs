@@ -232,10 +232,10 @@ public sealed class HeroControlTests
         Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
         Assert.True(hud.heroButtons[0]!.Value);
 
-        // A click on a building is refused and says why; the hero stays chosen for the next click.
+        // A click on a building is refused and says why, in a hero's words; the hero stays chosen for the next click.
         world.Driver.ClickAt(ScreenOf(world, WorldStats.MapToScreen(20, 20, 1)));
         Assert.False(map.WasHeroReleased());
-        Assert.Contains(AttackMapManager.WrongPlaceToast, world.Notices);
+        Assert.Equal([AttackMapManager.HeroWrongPlaceToast], world.Notices);
         Assert.Equal(AttackMapManager.NO_REGULAR_TROOP_SELECTED, map.selectedTroopTypeToRelease);
 
         world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
@@ -301,6 +301,60 @@ public sealed class HeroControlTests
         Assert.Equal(0f, map.TimerForSpecialAttackCooldown);
         Assert.Equal(world.Battle.GetCurrentFrameNumber(), (long)world.Battle.heroDeathFrame);
         Assert.True(world.Battle.heroDeathFrame > 0);
+    }
+
+    // Once the hero has fallen, neither its card nor a click on the field can send it anywhere: each says so.
+    [Fact]
+    public void A_fallen_heros_card_and_the_clicks_after_it_say_it_has_fallen()
+    {
+        using var world = new FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 3)],
+            heroes: [HeroStats.Type.Zide]
+        );
+        var map = world.Map;
+        world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
+        Assert.True(map.WasHeroReleased());
+        map.ReleasedHero!.SetHP(0);
+        map.OnHeroDied();
+        // The fall itself is recorded on the next step.
+        world.Driver.Frames(2);
+        var moves = world.Battle.attackerMoves.Count;
+
+        world.Driver.Click("Hero Button 1");
+        Assert.Equal([AttackMapManager.HeroFallenToast], world.Notices);
+        world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
+        Assert.Equal([AttackMapManager.HeroFallenToast], world.Notices);
+        Assert.Equal(moves, world.Battle.attackerMoves.Count);
+        // A troop chosen again lands as before.
+        world.Driver.Press(Key.D1);
+        world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
+        Assert.Contains(world.Battle.GetReleasedTroops(), t => t is not Hero);
+    }
+
+    // A card the battle forbids takes no choice, but a press on it says why rather than nothing.
+    [Fact]
+    public void A_press_on_a_forbidden_heros_card_says_the_hero_may_not_fight_here()
+    {
+        using var world = new FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 3)],
+            heroes: [HeroStats.Type.Zide],
+            configure: battle =>
+            {
+                battle.battleRestrictions = new BattleRestrictions();
+                battle.battleRestrictions.AddRestriction(
+                    (int)HeroStats.Type.Zide,
+                    (int)BattleRestrictions.RestrictionType.Hero
+                );
+            }
+        );
+        var hud = world.Hud;
+        Assert.True(hud.heroButtons[0]!.GameObject.FindChild("Locked")!.ActiveSelf);
+        world.Driver.Click(AttackHudLayout.LockedPressName);
+        Assert.Equal([AttackMapManager.HeroRestrictedToast], world.Notices);
+        Assert.False(hud.heroButtons[0]!.Value);
+        Assert.NotEqual(AttackMapManager.NO_REGULAR_TROOP_SELECTED, world.Map.selectedTroopTypeToRelease);
     }
 
     [Theory]
