@@ -147,7 +147,10 @@ public partial class AttackMapManager
         LabelOf(bar.FindDescendant("TicketsAmount"))!.Text = previousCompasses.ToString(Invariant);
         var required = WarData.GetStarsRequiredToLevel(warData.CountStarsLevelOnPreviousCompasses(previousCompasses));
         progress.Value = required > 0 ? (float)previousStarsTowardsCompass / required : 0f;
-        progress.Text = (required - previousStarsTowardsCompass).ToString(Invariant);
+        // The stars still missing are told once this battle's stars fill the bar: before it, the figure of the
+        // battle before would stand under this battle's result as though it were its own.
+        progress.Text = string.Empty;
+        bar.FindChild(AttackHudLayout.CompassCaptionName)?.SetActive(false);
     }
 
     // The war points the first, second and third star are worth, each on its own star.
@@ -286,13 +289,16 @@ public partial class AttackMapManager
         var compasses = warData.TicketsCurrent;
         var stars = warData.StarsEarned;
         var duration = longerAnimation ? EvenFightCompassSeconds : CompassSeconds;
+        bar.FindChild(AttackHudLayout.CompassCaptionName)?.SetActive(true);
         var amount = LabelOf(bar.FindDescendant("TicketsAmount"));
         if (guildBoost >= 1)
         {
             ShowEventTitleText("{Event_Popup_Text_GuildPropWarStars}", guildBoost);
             amount?.SetColor(HeroTexts.ToColor(WorldStats.STANDARD_ORANGE));
         }
-        while (previousCompasses != compasses)
+        // Up to the compasses held now, never past them: a war state that a reply brought lower meanwhile ends the
+        // count where it stands.
+        while (previousCompasses < compasses)
         {
             var required = WarData.GetStarsRequiredToLevel(
                 warData.CountStarsLevelOnPreviousCompasses(previousCompasses)

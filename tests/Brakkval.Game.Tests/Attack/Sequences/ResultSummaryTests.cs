@@ -26,9 +26,10 @@ public sealed class ResultSummaryTests
 
     private sealed class SummaryWorld : IDisposable
     {
-        public SummaryWorld(BattleContext battle)
+        public SummaryWorld(BattleContext battle, Action<Player>? prepare = null)
         {
             Village = new VillageWorld(openConsole: false);
+            prepare?.Invoke(Village.Player);
             battle.Attacker = Village.Player;
             Village.Controller.CurrentBattleContext = battle;
             Village.Driver.Engine.LoadScene(GameManager.FIGHT_SCENE);
@@ -499,6 +500,55 @@ public sealed class ResultSummaryTests
         Assert.Equal("-" + taken.ToString(CultureInfo.InvariantCulture), world.Text("Label Gold"));
         Assert.Equal("+", AttackMapManager.LootSign(battle, new Player { id = viewer.id + 1 }));
         Assert.Equal("+", AttackMapManager.LootSign(battle, null));
+    }
+
+    // A guild member's two-star raid in a war just begun: the bar tells no figure of the battle before while the
+    // result comes in, and once the war stars fill it, the stars still missing after this one, as the war state
+    // counts them: an even fight's stars count twice and the first three bring a compass.
+    [Fact]
+    public void A_two_star_raid_fills_the_compass_bar_and_then_tells_the_stars_still_missing()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                star50PercentEarned = true,
+                starTownhallEarned = true,
+                defenderHPLeftRatio = 0.4f,
+            },
+            player =>
+            {
+                player.gid = 5;
+                player.guildRole = 0;
+                player.War = new WarData("", 0, 0, 0, player.GetTownhallLevel());
+                GameManager.Instance!.GuildWarData = new GuildWar
+                {
+                    oponentGuildName = "Fjord Wolves",
+                    endTimeStamp = new DateTime(
+                        GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond
+                    ).AddDays(2),
+                };
+            }
+        );
+        var battle = GameManager.GetBattleContext()!;
+        // The battle's end brings its result.
+        battle.StartBattle();
+        battle.FinishBattle();
+        Assert.Equal(2, battle.GetNumberOfStarsEarned());
+        var war = world.Village.Player.War!;
+        var (compasses, missing) = battle.IsAnEvenFight ? (1, 5) : (0, 1);
+        Assert.Equal((compasses, missing), (war.TicketsCurrent, war.StarsToNextLevel - war.StarsEarned));
+
+        var engine = world.Village.Driver.Engine;
+        var bar = engine.FindIncludingInactive("CompassProgressBar")!;
+        world.Village.Driver.WaitUntil(() => bar.ActiveInHierarchy, TimeSpan.FromSeconds(5), "the compass bar");
+        Assert.Equal("", bar.GetComponent<UIProgressBar>()!.Text);
+        Assert.False(bar.FindChild(AttackHudLayout.CompassCaptionName)!.ActiveSelf);
+
+        world.Village.Driver.Seconds(12);
+        Assert.Equal(missing.ToString(CultureInfo.InvariantCulture), bar.GetComponent<UIProgressBar>()!.Text);
+        Assert.Equal(compasses.ToString(CultureInfo.InvariantCulture), world.Text("TicketsAmount"));
+        Assert.True(bar.FindChild(AttackHudLayout.CompassCaptionName)!.ActiveSelf);
     }
 
     [Fact]
