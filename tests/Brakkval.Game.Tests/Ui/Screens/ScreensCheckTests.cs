@@ -118,6 +118,16 @@ public sealed class ScreensCheckTests : IDisposable
                 // A bar's fill, half grown, is no frame for the time written across the whole bar.
                 node.ProgressBar("Timer", new(0f, -200f), new(220f, 70f), 0.55f, "1h 59m 59s")
                     .Label?.SetCharacterSize(20f);
+                // A name shrunk to its room, and a count standing inside that room: the words run together. A name
+                // with room to spare beside the same count is no fault.
+                node.Label("Name", "The longest name of all", new(-200f, -250f), 24f, ink, maxWidth: 120f).multiline =
+                    false;
+                node.Label("Count", "12", new(-130f, -250f), 24f, ink);
+                node.Label("Short", "Mine", new(-200f, -200f), 24f, ink, maxWidth: 120f);
+                node.Label("Beside", "7", new(-130f, -200f), 24f, ink);
+                // A label of one line given two shows only its first, cut short with dots.
+                var cut = node.Label("Cut", "Level\n34", new(200f, -250f), 24f, ink);
+                cut.multiline = false;
                 // Texts under a later opaque sprite are hidden and never counted.
                 node.Label("Under", "Hidden 1", new(120f, 60f), 24f, ink);
                 node.Label("Over", "Hidden 2", new(122f, 60f), 24f, ink);
@@ -141,6 +151,8 @@ public sealed class ScreensCheckTests : IDisposable
                 "Crowded Panel: \"A line far too wide for its frame\" runs out of its frame",
                 "Crowded Panel: cuts the frame of \"Banner\" at the window's edge",
                 "Crowded Panel: squeezes \"Squeezed caption\" to 8.4 px, below the legible 11",
+                "Crowded Panel: \"The longest name of all\" fills its room and runs into \"12\"",
+                "Crowded Panel: cuts \"Level 34\" short to \"Level...\"",
                 "Crowded Panel: shows \"Architect\" in English (key edit_ui_architect)",
             ],
             check.Problems

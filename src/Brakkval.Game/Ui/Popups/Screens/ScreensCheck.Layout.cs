@@ -61,6 +61,7 @@ public sealed partial class ScreensCheck
         FindOverlaps(screen, items);
         FindCuts(screen, items);
         FindSqueezed(screen, items);
+        FindRoomsAndCuts(screen, items);
         if (Language != Language.English)
             FindEnglish(screen, items);
     }
@@ -88,13 +89,7 @@ public sealed partial class ScreensCheck
         {
             if (!IsOpaqueCover(items[j], out var over))
                 continue;
-            if (
-                over.Width * over.Height > box.Width * box.Height
-                && middleX >= over.X
-                && middleX < over.Right
-                && middleY >= over.Y
-                && middleY < over.Bottom
-            )
+            if (over.Width * over.Height > box.Width * box.Height && Holds(over, middleX, middleY))
                 return true;
         }
         return false;
@@ -283,6 +278,119 @@ public sealed partial class ScreensCheck
             if (size >= Unseen && size < LegibleFloor)
                 Report(screen, $"squeezes \"{Quoted(item)}\" to {size:F1} px, below the legible {LegibleFloor:F0}");
         }
+    }
+
+    // Two faults read from the labels themselves: a label of one line given more shows its first line cut short
+    // with dots; and a label whose words fill its room (they had to shrink to it, or all but reach its width) must
+    // not touch another text there: its words are as wide as the label lets them be, and still run into the next.
+    private void FindRoomsAndCuts(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        labels.Clear();
+        Engine.FindObjectsOfType(labels);
+        foreach (var label in labels)
+        {
+            if (label.Hidden || !label.GameObject.ActiveInHierarchy || FirstRun(items, label) is not { } first)
+                continue;
+            ref readonly var run = ref items[first];
+            if (run.Color.A < FaintAlpha)
+                continue;
+            var shown = label.displayString;
+            if (
+                shown.EndsWith(CutMark, StringComparison.Ordinal)
+                && !label.PlainText.EndsWith(CutMark, StringComparison.Ordinal)
+            )
+                Report(screen, $"cuts \"{label.PlainText.Replace('\n', ' ')}\" short to \"{shown}\"");
+            if (FillsItsRoom(label))
+                FindTextsInRoom(screen, items, label, first);
+        }
+    }
+
+    // The dots a label of one line ends its first line with when its text holds more lines.
+    private const string CutMark = "...";
+
+    // A label's words fill its room when they were shrunk to it or reach this part of its width.
+    private const float FullRoom = 0.97f;
+
+    private static bool FillsItsRoom(SpriteText label) =>
+        label.maxWidth > 0f
+        && !label.maxWidthInPixels
+        && (label.characterSizeFixed < label.characterSize * 0.999f || label.TotalWidth >= FullRoom * label.maxWidth);
+
+    private void FindTextsInRoom(string screen, ReadOnlySpan<DrawItem> items, SpriteText label, int first)
+    {
+        ref readonly var run = ref items[first];
+        var room = Room(label, run.ToScreen);
+        foreach (var index in shownTexts)
+        {
+            ref readonly var other = ref items[index];
+            if (
+                ReferenceEquals(other.Payload, run.Payload)
+                || other.Color.A < FaintAlpha
+                || Dimmed(items, Math.Min(first, index), Math.Max(first, index))
+            )
+                continue;
+            var box = Shown(other);
+            var common = room.Intersect(box);
+            // Beside it on its line: sharing a good part of the line's height, where no bubble or panel drawn over
+            // the other text hides where they meet.
+            if (
+                common.IsEmpty
+                || common.Height < OverlapShare * Math.Min(box.Height, room.Height)
+                || CoveredAt(items, index, common.X + common.Width / 2, common.Y + common.Height / 2)
+            )
+                continue;
+            Report(screen, $"\"{Quoted(run)}\" fills its room and runs into \"{Quoted(other)}\"");
+        }
+    }
+
+    // Whether something opaque drawn after an item lies over the given point.
+    private static bool CoveredAt(ReadOnlySpan<DrawItem> items, int index, int x, int y)
+    {
+        for (var j = index + 1; j < items.Length; j++)
+        {
+            if (items[j].Kind != DrawKind.Text && IsOpaqueCover(items[j], out var over) && Holds(over, x, y))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Holds(PixelRect box, int x, int y) =>
+        x >= box.X && x < box.Right && y >= box.Y && y < box.Bottom;
+
+    private int? FirstRun(ReadOnlySpan<DrawItem> items, SpriteText label)
+    {
+        var shown = label.displayString;
+        foreach (var index in shownTexts)
+        {
+            if (ReferenceEquals(items[index].Payload, shown))
+                return index;
+        }
+        return null;
+    }
+
+    // The room a label's words may fill, in the window's pixels: its widest line grows from its anchor up to its
+    // width, as high as its lines stand now.
+    private static PixelRect Room(SpriteText label, in Matrix3x2 toScreen)
+    {
+        var width = label.maxWidth;
+        var height = label.TotalHeight;
+        var x = label.anchor switch
+        {
+            SpriteTextAnchor.UpperCenter or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.LowerCenter => -width
+                / 2f,
+            SpriteTextAnchor.UpperRight or SpriteTextAnchor.MiddleRight or SpriteTextAnchor.LowerRight => -width,
+            _ => 0f,
+        };
+        var y = label.anchor switch
+        {
+            SpriteTextAnchor.MiddleLeft or SpriteTextAnchor.MiddleCenter or SpriteTextAnchor.MiddleRight => height / 2f,
+            SpriteTextAnchor.LowerLeft or SpriteTextAnchor.LowerCenter or SpriteTextAnchor.LowerRight => height,
+            _ => 0f,
+        };
+        var box = new RectF(x, y - height, width, height).Transform(toScreen);
+        var left = (int)MathF.Floor(box.X);
+        var top = (int)MathF.Floor(box.Y);
+        return new PixelRect(left, top, (int)MathF.Ceiling(box.Right) - left, (int)MathF.Ceiling(box.Top) - top);
     }
 
     /// <summary>The font size of a text run as the window draws it, in pixels.</summary>
