@@ -225,4 +225,14 @@ public sealed partial class ShippedDictionaryTests : IDisposable
             Assert.DoesNotContain(map, text, StringComparison.OrdinalIgnoreCase);
         }
     }
+
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Polish)]
+    [InlineData(Language.Italian)]
+    public void The_chats_guild_room_is_named_with_the_word_the_guild_panel_wears(Language language)
+    {
+        // The chat's tab and the guild's panel are one guild: a second row of the tab's key must not rename it.
+        Assert.Equal(English.GetText("guild_panel_title", language), English.GetText("guild", language));
+    }
 }
