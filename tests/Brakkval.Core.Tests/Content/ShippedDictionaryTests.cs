@@ -230,9 +230,11 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     [InlineData(Language.English)]
     [InlineData(Language.Polish)]
     [InlineData(Language.Italian)]
-    public void The_chats_guild_room_is_named_with_the_word_the_guild_panel_wears(Language language)
+    public void The_guilds_and_halls_of_fame_bear_one_name_wherever_they_stand(Language language)
     {
         // The chat's tab and the guild's panel are one guild: a second row of the tab's key must not rename it.
         Assert.Equal(English.GetText("guild_panel_title", language), English.GetText("guild", language));
+        // The members' hall of fame is a hall of fame like the players' one.
+        Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
 }
