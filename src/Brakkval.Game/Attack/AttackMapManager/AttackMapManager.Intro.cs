@@ -71,13 +71,21 @@ public partial class AttackMapManager
         top?.Dismiss();
         bottom?.Dismiss();
         title?.Dismiss();
-        if (GetAttackUIManager() is { } ui)
-        {
-            ui.BringTopPanelsIn();
-            ui.ActionsButtonsPanel?.BringIn();
-            ui.HeroPanel?.BringIn();
-            ui.SettingsPanel?.BringIn();
-        }
+        this.StartGuardedRoutine(
+            AfterBarsLeave(
+                top,
+                bottom,
+                () =>
+                {
+                    if (GetAttackUIManager() is not { } ui)
+                        return;
+                    ui.BringTopPanelsIn();
+                    ui.ActionsButtonsPanel?.BringIn();
+                    ui.HeroPanel?.BringIn();
+                    ui.SettingsPanel?.BringIn();
+                }
+            )
+        );
         enableDragging = true;
         isIntroFinished = true;
         this.StartGuardedRoutine(StartReplaySequence());
@@ -135,7 +143,7 @@ public partial class AttackMapManager
         enableDragging = true;
         isIntroFinished = true;
         StartClientClock(battle);
-        ShowHudUnlessInTutorial();
+        this.StartGuardedRoutine(AfterBarsLeave(top, bottom, ShowHudUnlessInTutorial));
         listOfDragonEggs = [];
         foreach (var ship in introShips)
             Engine.Destroy(ship);
@@ -226,9 +234,18 @@ public partial class AttackMapManager
         isIntroFinished = true;
         StartClientClock(battle);
         SetSplashVisible(splash, false);
-        ShowHudUnlessInTutorial();
-        if (battle is { isGuildWarBattle: true })
-            GetAttackUIManager()?.BringInGuildWarPanel();
+        this.StartGuardedRoutine(
+            AfterBarsLeave(
+                top,
+                bottom,
+                () =>
+                {
+                    ShowHudUnlessInTutorial();
+                    if (battle is { isGuildWarBattle: true })
+                        GetAttackUIManager()?.BringInGuildWarPanel();
+                }
+            )
+        );
     }
 
     /// <summary>
@@ -510,6 +527,24 @@ public partial class AttackMapManager
             return;
         ShowAttackUI();
     }
+
+    // The cinema bars stand in front of the HUD: it comes in once they have slid off, rather than have them pass
+    // over its plates and buttons on their way out. The fight itself is handed over at once.
+    private IEnumerator AfterBarsLeave(UIPanel? top, UIPanel? bottom, Action then)
+    {
+        var waited = 0f;
+        while (waited < BarsLeaveBoundSeconds && (Leaving(top) || Leaving(bottom)))
+        {
+            waited += Time.RealDeltaTime;
+            yield return null;
+        }
+        then();
+    }
+
+    private static bool Leaving(UIPanel? bar) => bar is { IsDestroyed: false, IsTransitioning: true };
+
+    // However the bars are timed, the HUD never waits longer than this for them.
+    private const float BarsLeaveBoundSeconds = 1f;
 
     private static IEnumerator FixedSteps(int count)
     {

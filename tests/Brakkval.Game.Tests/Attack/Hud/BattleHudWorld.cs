@@ -94,7 +94,8 @@ internal sealed class BattleHudWorld : IDisposable
     {
         var map = ImportantObjectHolder.AttackMap!;
         Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(20), "the end of the intro");
-        Driver.Seconds(0.5);
+        // The HUD slides in once the cinema bars have slid off.
+        Driver.Seconds(1);
     }
 
     public void Dispose() => Village.Dispose();

@@ -142,6 +142,38 @@ public sealed class IntroSequenceTests
         Assert.False(world.Driver.Shows("Ragna {x}"));
     }
 
+    // The bars stand in front of the HUD: it comes in once they have gone, never under them as they slide off.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hud_comes_in_once_the_cinema_bars_have_slid_off(bool mission)
+    {
+        using var world = new FightWorld(introFinished: false, configure: b => b.isMission = mission);
+        // Past the tutorial, whose own steps bring the HUD.
+        world.Attacker.tutorialStep = -1;
+        if (!mission)
+            GiveTownhall(world, new Vector3(-100f, 50f, 0f));
+        var map = world.Map;
+        map.StartGuardedRoutine(
+            mission ? map.StartZodirazaMissionIntroSequence() : map.StartZodirazaBattleIntroSequence()
+        );
+        var top = Panel(world, SequenceLayout.TopBarName);
+        var bottom = Panel(world, SequenceLayout.BottomBarName);
+        var actions = world.Hud.ActionsButtonsPanel!;
+        var came = false;
+        for (var frame = 0; frame < 600 && !came; frame++)
+        {
+            world.Driver.Frames();
+            if (!actions.IsShown)
+                continue;
+            came = true;
+            Assert.False(top.IsTransitioning || top.IsShown, "the top bar still over the HUD");
+            Assert.False(bottom.IsTransitioning || bottom.IsShown, "the bottom bar still over the HUD");
+        }
+        Assert.True(came, "the HUD came in");
+        Assert.True(map.isIntroFinished);
+    }
+
     [Fact]
     public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_on_its_town_hall()
     {
