@@ -32,6 +32,8 @@ public sealed class GuildLeaguesTests
         Assert.Equal(leagues.Count, rows.Count);
         var top = rows[0].GetComponent<GuildLeaguesListItemBehaviour>()!;
         Assert.Equal(leagues[^1].GetName(), top.m_leagueName!.Text);
+        // Dark on the light row, as the share beside it, not white letters in a rim.
+        Assert.Equal(Qx.Ui.GuiTheme.TextOnParchment, top.m_leagueName.Color);
         Assert.True(top.m_isMaster);
         Assert.True(top.m_shine!.ActiveSelf);
         Assert.Equal(GuildLeaguesListItemBehaviour.blueColor, top.m_rects[0].Tint);

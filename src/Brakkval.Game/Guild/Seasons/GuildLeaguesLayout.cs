@@ -99,14 +99,16 @@ public static class GuildLeaguesLayout
         rank.offsetZ = 2f * Depth.Step;
         var icon = LargePopupPieces.Heavy(row, "LeagueIcon", string.Empty, new Vector2(-260f, 0f), TypeScale.Title);
         icon.offsetZ = 2f * Depth.Step;
-        var name = LargePopupPieces.Heavy(
+        // The row is light: the league's name is dark, as its share beside it, and shrinks on its one line.
+        var name = LargePopupPieces.Text(
             row,
             "LeagueName",
             string.Empty,
             new Vector2(withShare ? -40f : 40f, 0f),
-            TypeScale.Body
+            TypeScale.Body,
+            withShare ? 340f : 480f
         );
-        name.maxWidth = withShare ? 340f : 480f;
+        name.multiline = false;
         name.offsetZ = 2f * Depth.Step;
         SpriteText? share = null;
         if (withShare)
