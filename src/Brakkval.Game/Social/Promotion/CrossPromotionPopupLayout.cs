@@ -23,13 +23,38 @@ public static class CrossPromotionPopupLayout
         [PictureName, PlayButtonName, "Text"]
     );
 
-    // A promotion that runs this month, with texts of its own.
+    // A promotion that runs this month, with texts of its own in each language, in the languages' order.
+    private static readonly string[] SampleTexts =
+    [
+        "Sail the northern skerries in our new game!",
+        "Pożegluj wśród północnych szkierów w naszej nowej grze!",
+        "Naviguez entre les îlots du Nord dans notre nouveau jeu\u00A0!",
+        "Segle durch die Schären des Nordens in unserem neuen Spiel!",
+        "Naviga tra gli isolotti del Nord nel nostro nuovo gioco!",
+        "¡Navega entre los islotes del norte en nuestro nuevo juego!",
+        "Navegue entre os ilhéus do Norte no nosso novo jogo!",
+    ];
+
+    private static readonly string[] SampleButtons =
+    [
+        "Have a look",
+        "Zobacz",
+        "Découvrir",
+        "Ansehen",
+        "Dai un'occhiata",
+        "Echa un vistazo",
+        "Ver agora",
+    ];
+
     private static void ShowSample()
     {
         if (WorldStats.HasInstance)
             WorldStats.GetInstance().CrossPromoStats = CrossPromoStats.Load(
                 "2026:1:1:0:0:0^2030:1:1:0:0:0^1,1,1,1^0.8,0.5,0.1,1^1,0.9,0.5,1^Skerry Sail^https://brakkval.example/skerry^"
-                    + "Sail the northern skerries in our new game!^Have a look^"
+                    + string.Join('*', SampleTexts)
+                    + "^"
+                    + string.Join('*', SampleButtons)
+                    + "^"
             );
         CrossPromotionPopup.Find()?.Display();
     }
