@@ -13,7 +13,7 @@ public partial class AttackMapManager
     public const string Shield12hNotice = "{notification_new12shield}";
     public const string Shield16hNotice = "{notification_new16shield}";
     public const string ReturnHomeTitle = "{summary_return_home}";
-    public const string ReturnHomeText = "[#fcffe4]{attack_return_home_question}";
+    public const string ReturnHomeText = "{attack_return_home_question}";
 
     private const float FirstShieldDamage = 0.4f;
     private const float SecondShieldDamage = 0.9f;

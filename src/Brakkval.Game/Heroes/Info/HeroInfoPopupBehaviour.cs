@@ -620,9 +620,10 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             OnConfirmSwitch();
             return;
         }
-        ConfirmationPopupBehaviour.DisplayWindow(
+        // Switching loses the training's cost: the question's "yes" says so in red.
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
             "{hero_switch_training_title}",
-            "[#fcffe4]{hero_switch_training_text}",
+            "{hero_switch_training_text}",
             "{Yes}",
             "{No}",
             _ => OnConfirmSwitch(),
