@@ -174,6 +174,9 @@ public sealed partial class MainTrainingPage : TroopPickingPage
         var have = isNectarTavern ? player.GetNectar() : player.GetBeer();
         m_beerLeftLabel.Text =
             WorldStats.GetCurrencyCharacter(currency) + " " + WorldStats.AddSpacesForBigNumbers(have);
+        // The village's purse behind the popup shows the same beer and nectar as the tavern.
+        if (ImportantObjectHolder.EditUI is { IsDestroyed: false } hud)
+            hud.UpdatePlayerData();
     }
 
     private void ActivateGlobalTimeAndPrice()

@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Army;
 using Qx.Battle;
 using Qx.Foundation;
@@ -29,6 +30,21 @@ public sealed class TavernRecruitTests
         world.Click(item.ButtonRemoveTroop!.GameObject);
         Assert.Equal(beer - WarriorCost, world.Player.GetBeer());
         Assert.Equal("x1", Assert.Single(world.Page.QueuedItems).TroopCountLabel!.Text);
+    }
+
+    [Fact]
+    public void The_village_purse_behind_the_open_tavern_shows_the_beer_left_after_each_recruit_and_removal()
+    {
+        using var world = new TavernWorld(1);
+        world.Open();
+        var hud = ImportantObjectHolder.EditUI!;
+        string Shown() => WorldStats.AddSpacesForBigNumbers(world.Player.GetBeer());
+        for (var i = 0; i < 3; i++)
+            world.Click(world.Recruit(0));
+        Assert.Equal(Shown(), hud.BeerProgressBar!.Text);
+        world.Click(Assert.Single(world.Page.QueuedItems).ButtonRemoveTroop!.GameObject);
+        Assert.Equal(Shown(), hud.BeerProgressBar!.Text);
+        Assert.True(world.Popup.GameObject.ActiveSelf);
     }
 
     [Fact]
