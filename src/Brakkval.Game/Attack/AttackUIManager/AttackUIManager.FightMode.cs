@@ -63,8 +63,6 @@ public sealed partial class AttackUIManager
             if (WarSubBanner is { ActiveSelf: true })
                 AttackHudLayout.DockStakes(this);
         }
-        // From here on the bars count what has been taken, and their caption says so.
-        LeftToLootLabel?.Text = LootTakenCaption;
         // A guild fight and an island had nothing to count while scouted; now their clock runs.
         if (battle is { isGuildWarBattle: true } or { isGuildQuestMap: true })
             TimerBack?.SetActive(true);

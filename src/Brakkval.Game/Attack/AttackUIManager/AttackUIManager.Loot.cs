@@ -28,7 +28,7 @@ public sealed partial class AttackUIManager
             beer = defender.GetLootedBeer(),
             nectar = defender.GetLootedNectar();
         if (transitioningAnimation && (gold > 0 || beer > 0 || nectar > 0))
-            transitioningAnimation = false;
+            EndDrain();
         ShowBar(
             NectarProgressBar,
             Math.Min(defender.GetLootableNectar(), Math.Abs(nectar)),
@@ -54,14 +54,22 @@ public sealed partial class AttackUIManager
     {
         if (battle.Defender is not { } defender)
         {
-            transitioningAnimation = false;
+            EndDrain();
             return;
         }
         var gold = DrainBar(GoldProgressBar, defender.GetLootableGold(), nectar: false);
         var beer = DrainBar(BeerProgressBar, defender.GetLootableBeer(), nectar: false);
         var nectar = DrainBar(NectarProgressBar, defender.GetLootableNectar(), nectar: true);
         if (gold <= 0f && beer <= 0f && nectar <= 0f)
-            transitioningAnimation = false;
+            EndDrain();
+    }
+
+    // While the bars drain they still count what is left to take; from then on they count what has been taken,
+    // and their caption says so.
+    private void EndDrain()
+    {
+        transitioningAnimation = false;
+        LeftToLootLabel?.Text = LootTakenCaption;
     }
 
     private static float DrainBar(UIProgressBar? bar, int lootable, bool nectar)

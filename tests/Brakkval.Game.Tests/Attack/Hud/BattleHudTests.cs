@@ -35,7 +35,7 @@ public sealed class BattleHudTests
     ) => Assert.Equal(shown, AttackUIManager.LootedRatio(looted, lootable));
 
     [Fact]
-    public void Once_the_battle_runs_the_bars_drain_to_empty_and_the_caption_turns_to_the_end()
+    public void Once_the_battle_runs_the_bars_drain_to_empty_under_the_available_caption_and_then_read_what_was_taken()
     {
         using var world = new BattleHudWorld();
         var hud = world.Hud;
@@ -43,9 +43,12 @@ public sealed class BattleHudTests
         world.Battle.StartBattle();
         world.Driver.Frames(1);
         Assert.True(hud.transitioningAnimation);
+        // While the bars count down what is left to take, their caption still says so.
+        Assert.Equal("Available loot:", BattleHudWorld.Shown(hud.LeftToLootLabel));
         world.Driver.Frames(25);
 
         Assert.False(hud.transitioningAnimation);
+        Assert.Equal("Loot taken:", BattleHudWorld.Shown(hud.LeftToLootLabel));
         Assert.Equal(0f, hud.GoldProgressBar!.Value);
         Assert.Equal(0f, hud.NectarProgressBar!.Value);
         Assert.Equal("0", hud.NectarProgressBar.Text);
