@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -40,6 +41,9 @@ public static class OnlineBonusPopupLayout
             step.Bonuses.Add(new FixedCurrencyBonus(ShopStats.Currency.Gold, 2500));
             var popup = OnlineBonusPopupBehaviour.GetPopup();
             popup?.Display(step);
+            // Where no game runs (the gallery), the fixed amounts need no village of the player's own.
+            if (GameManager.Existing?.PlayerData is null)
+                popup?.ShowBonusVisuals(step, new Player());
             popup?.UpdateDayText();
         },
         [ConfirmName, DropName, CloseButtonName, CurrencyPageName, TimeName, DayName]
