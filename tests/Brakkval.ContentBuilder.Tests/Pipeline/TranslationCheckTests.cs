@@ -80,6 +80,20 @@ public sealed class TranslationCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_key_with_a_second_row_in_any_file_is_a_fault_on_that_row()
+    {
+        var first = Write("a.txt", Header, "yes\tYes\tTak\tOui\tJa\tSì\tSí\tSim");
+        var second = Write(
+            "b.txt",
+            Header,
+            "no\tNo\tNie\tNon\tNein\tNo\tNo\tNão",
+            "yes\tYes!\tTak!\tOui !\tJa!\tSì!\tSí!\tSim!"
+        );
+
+        Assert.Equal([$"{second}:3: text key {{yes}} already has a row at {first}:2"], TranslationCheck.Run(_root));
+    }
+
+    [Fact]
     public void The_shipped_dictionary_has_every_text_in_every_offered_language()
     {
         Assert.Empty(TranslationCheck.Run(Path.Combine(RepositoryFolder.Root(), "content")));

@@ -7,7 +7,8 @@ namespace Qx.ContentBuilder.Pipeline;
 /// Every row of the dictionary has words in every language that the game offers, so that no screen falls back to
 /// English in the middle of a translated game. A file's header must name the languages in the dictionary's column
 /// order; a row with a missing or blank cell in an offered language is a fault on that row's line, unless the text
-/// is blank on purpose in every language.
+/// is blank on purpose in every language. A key has one row in the whole folder: the game reads the files as one
+/// table in which a later row silently replaces an earlier one, so a second row is a fault on its own line.
 /// </summary>
 public static class TranslationCheck
 {
@@ -17,12 +18,13 @@ public static class TranslationCheck
         var folder = Path.Combine(contentRoot, "text", DictionaryFolder.AssetName);
         if (!Directory.Exists(folder))
             return faults;
+        var firstRows = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in DictionaryFolder.Files(folder))
-            CheckFile(file, faults);
+            CheckFile(file, firstRows, faults);
         return faults;
     }
 
-    private static void CheckFile(string file, List<string> faults)
+    private static void CheckFile(string file, Dictionary<string, string> firstRows, List<string> faults)
     {
         var lines = File.ReadAllLines(file);
         if (lines.Length == 0)
@@ -34,6 +36,8 @@ public static class TranslationCheck
             var key = cells[0];
             if (cells.Length < 2 && key.Trim().Length == 0)
                 continue;
+            if (!firstRows.TryAdd(key, $"{file}:{i + 1}"))
+                faults.Add($"{file}:{i + 1}: text key {{{key}}} already has a row at {firstRows[key]}");
             // A text left blank on purpose ("this troop has no special") is blank in every language.
             if (IsBlankEverywhere(cells))
                 continue;
