@@ -34,16 +34,17 @@ public static partial class AttackHudLayout
         var node = panel.GameObject;
         for (var i = 0; i < AttackUIManager.HeroButtonCount; i++)
             hud.heroButtons[i] = HeroButton(node, i);
-        var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(138f, 62f, 0f) };
-        hint.Frame("HintPlate", Vector2.Zero, new Vector2(250f, 76f), GuiTheme.For(node.Engine).Parchment).Tint =
+        // Where the heroes would stand, a slim note says why none does: in the corner, not over the field.
+        var hint = new GameObject("HeroCirclePanel", node) { LocalPosition = new Vector3(118f, 46f, 0f) };
+        hint.Frame("HintPlate", Vector2.Zero, new Vector2(210f, 48f), GuiTheme.For(node.Engine).Parchment).Tint =
             SeeThroughPlate;
         hud.heroHint = hint.Label(
             "HeroHint",
             string.Empty,
             Vector2.Zero,
-            CardPrint,
+            TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
-            maxWidth: 228f
+            maxWidth: 194f
         );
         hud.heroHint.GameObject.SetActive(false);
         hud.heroCirclePanel = PopPanel(hint);
@@ -264,11 +265,12 @@ public static partial class AttackHudLayout
         );
         Qx.Guild.GuildPropInfoLayout.Build(node, new Vector2(-36f, 120f));
 
+        // The finish button keeps to the corner, as small as its word allows: the fight goes on under it.
         var finish = node.Button(
             "EndBattleButton",
             string.Empty,
-            new Vector2(-86f, -256f),
-            new Vector2(156f, 66f),
+            new Vector2(-78f, -262f),
+            new Vector2(140f, 54f),
             ButtonLook.Red,
             null
         );
@@ -277,17 +279,17 @@ public static partial class AttackHudLayout
             finish.GameObject,
             "Icon",
             GuiTheme.BannerIcon,
-            new Vector2(-50f, 2f),
-            34f,
+            new Vector2(-46f, 2f),
+            30f,
             Color.White
         ).GameObject;
         hud.FinishBattleButtonLabel = Heavy(
             finish.GameObject,
             "Label",
             "{attack_ui_end_battle}",
-            new Vector2(14f, 2f),
+            new Vector2(12f, 2f),
             TypeScale.Design.Small,
-            maxWidth: 104f
+            maxWidth: 94f
         );
 
         var next = node.Button(
