@@ -41,7 +41,7 @@ public static class ResultSummaryLayout
 
     // The panel's top edge carries the title; its bottom edge lies under the frames, or just under the stars. The
     // frames (170 high, their middle at FramesY) end inside the panel's parchment, clear of its wooden rim.
-    private const float PanelWidth = 780f;
+    private const float PanelWidth = 740f;
     private const float PanelTop = 228f;
     private const float BottomWithFrames = -192f;
     private const float BottomWithoutFrames = 48f;

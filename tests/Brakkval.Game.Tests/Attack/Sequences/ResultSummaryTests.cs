@@ -299,6 +299,16 @@ public sealed class ResultSummaryTests
             );
         }
         Assert.True(popping > 0, "the result never popped up");
+        // Once up, the result's board stands clear of the window's sides, with room, in the squarest window too.
+        var board = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!;
+        var extent = board.GetComponent<NineSliceFrame>()!.Size;
+        var left = gui.WorldToViewportPoint(
+            board.WorldPosition - new System.Numerics.Vector3(extent.X / 2f, 0f, 0f) * board.WorldScale
+        );
+        var right = gui.WorldToViewportPoint(
+            board.WorldPosition + new System.Numerics.Vector3(extent.X / 2f, 0f, 0f) * board.WorldScale
+        );
+        Assert.True(left.X >= 0.02f && right.X <= 0.98f, $"the board spans {left.X} to {right.X} of the window");
     }
 
     // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
