@@ -188,28 +188,24 @@ public sealed class RivalTests : IAsyncLifetime
             Assert.Equal(townhall, rival.GetTownhallLevel());
             Assert.True(StoredGold(rival) > 0, "no gold to loot at town hall " + townhall);
             Assert.NotEqual(player.Id, (int)rival.id);
-            // The designers' village of that town hall, at one of its stages, as drawn or turned a bot's way, its
-            // longboat on the shore, not one packed in rows.
-            var shown = string.Join(' ', Layout(rival));
+            // The designers' village of that town hall, at one of its stages, with its longboat on the shore, not
+            // one packed in rows: the same buildings at the same levels as one of its stages, wherever a bot put
+            // them.
+            var shown = string.Join(' ', Kinds(rival));
             Assert.Contains(
-                Enumerable.Range(0, Player.MapWays * RivalStages.Count),
-                drawn =>
-                {
-                    var designed = RivalStages.At(content, townhall, drawn / Player.MapWays);
-                    designed.TurnMap(drawn % Player.MapWays);
-                    return string.Join(' ', Layout(designed)) == shown;
-                }
+                Enumerable.Range(0, RivalStages.Count),
+                stage => string.Join(' ', Kinds(RivalStages.At(content, townhall, stage))) == shown
             );
         }
     }
 
-    private static List<string> Layout(Player village)
+    private static List<string> Kinds(Player village)
     {
         var buildings = new List<string>();
         foreach (var building in village.map!)
         {
-            if (building is { } b)
-                buildings.Add($"{b.GetName()} {b.GetLevel()} at {b.GetMapPosition().X},{b.GetMapPosition().Y}");
+            if (building is { } b && b.IsRenderable())
+                buildings.Add($"{b.GetName()} {b.GetLevel()}");
         }
         buildings.Sort(StringComparer.Ordinal);
         return buildings;

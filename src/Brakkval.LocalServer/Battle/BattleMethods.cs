@@ -38,17 +38,21 @@ public static class BattleMethods
     /// <summary>Opponents whose crowns lie this close to the raider's are drawn from as equals.</summary>
     public const int CrownsBand = 50;
 
-    // The village the raider was last handed, which a search for the next one passes over while its town hall
-    // has another to offer.
-    private const string LastDefender =
-        "COALESCE((SELECT defender_id FROM battles WHERE attacker_id = $me ORDER BY id DESC LIMIT 1), 0)";
+    /// <summary>How many of the villages last handed to a raider a search passes over while their town hall has others.</summary>
+    public const int RecentDefenders = 4;
+
+    // When the raider was last handed this village among its last few: 0 for one not among them, which comes first;
+    // of the others the one handed out longest ago comes first.
+    private const string HandedRecently =
+        "COALESCE((SELECT MAX(b.id) FROM battles b WHERE b.defender_id = accounts.id AND b.attacker_id = $me"
+        + " AND b.id >= $recentFrom), 0)";
 
     /// <summary>Owners whose levels lie this close to the raider's count as as far on.</summary>
     public const int LevelBand = 3;
 
     /// <summary>
-    /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the one
-    /// last handed out where that town hall has one, among those the one nearest in crowns and level together (as
+    /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the few
+    /// last handed out where that town hall has one (so that raids in a row meet villages of their own), among those the one nearest in crowns and level together (as
     /// the server counts them: a band of crowns weighs as much as a band of levels), at random among equals, who is
     /// neither raided nor raiding right now: two raids at once would take the same loot twice, and a raider locked
     /// out of their own game could not report their raid. A bot's village comes with what it holds now.
@@ -62,8 +66,8 @@ public static class BattleMethods
         using var command = call.Command(
             "SELECT id FROM accounts WHERE id <> $me AND protection_ms <= $now AND id NOT IN ("
                 + VillageLock.InBattleIds
-                + ") ORDER BY ABS(townhall - $th), id = "
-                + LastDefender
+                + ") ORDER BY ABS(townhall - $th), "
+                + HandedRecently
                 + ", townhall, ABS(crowns - $crowns) / $band"
                 + " + ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand, RANDOM() LIMIT 1"
         );
@@ -74,9 +78,21 @@ public static class BattleMethods
         command.Parameters.AddWithValue("$crowns", crowns);
         command.Parameters.AddWithValue("$band", CrownsBand);
         command.Parameters.AddWithValue("$levelBand", LevelBand);
+        command.Parameters.AddWithValue("$recentFrom", RecentFrom(call));
         if (command.ExecuteScalar() is not long defenderId)
             throw new RequestRefused(ErrorCode.NoData, "No opponent found");
         return DefenderReply(call, (int)defenderId);
+    }
+
+    // The first of the raider's last few battles; past every battle when there are none.
+    private static long RecentFrom(MethodCall call)
+    {
+        using var command = call.Command(
+            "SELECT MIN(id) FROM (SELECT id FROM battles WHERE attacker_id = $me ORDER BY id DESC LIMIT $count)"
+        );
+        command.Parameters.AddWithValue("$me", call.PlayerId);
+        command.Parameters.AddWithValue("$count", RecentDefenders);
+        return command.ExecuteScalar() is long first ? first : long.MaxValue;
     }
 
     /// <summary>

@@ -23,10 +23,14 @@ public static class RivalStages
     }
 
     /// <summary>The designers' village of a town hall at a stage, the town hall before's village beside it.</summary>
-    public static Player At(ContentFolders content, int townhall, int stage)
+    public static Player At(ContentFolders content, int townhall, int stage) =>
+        LayoutAt(content, townhall, stage).CreatePlayer();
+
+    /// <summary>The designers' village of a town hall at a stage, as a layout that loads through the placement rule.</summary>
+    public static VillageLayout LayoutAt(ContentFolders content, int townhall, int stage)
     {
         var before = Rivals.FileOf(content, townhall - 1);
-        return At(
+        return LayoutAt(
             VillageLayout.Load(Rivals.FileOf(content, townhall)),
             stage,
             townhall > 1 && File.Exists(before) ? VillageLayout.Load(before) : null
@@ -43,17 +47,21 @@ public static class RivalStages
     /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
     /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
     /// </summary>
-    public static Player At(VillageLayout layout, int stage, VillageLayout? before = null)
+    public static Player At(VillageLayout layout, int stage, VillageLayout? before = null) =>
+        LayoutAt(layout, stage, before).CreatePlayer();
+
+    /// <summary>The village at a stage as <see cref="At(VillageLayout, int, VillageLayout?)"/> draws it, as a layout.</summary>
+    public static VillageLayout LayoutAt(VillageLayout layout, int stage, VillageLayout? before = null)
     {
         var townhall = layout.TownhallLevel;
         var share = (double)stage / (Count - 1);
         if (townhall <= 1 || share >= 1)
-            return layout.CreatePlayer();
+            return layout;
         if (
             stage == 0
             && before is not null
             && Raised(layout, before) is { } raised
-            && LevelsStanding(raised) <= LevelsStanding(At(layout, 1))
+            && LevelsStanding(raised.CreatePlayer()) <= LevelsStanding(At(layout, 1))
         )
             return raised;
         var stats = WorldStats.GetInstance();
@@ -100,15 +108,7 @@ public static class RivalStages
                 kept.Add(bunker with { Level = Math.Min(bunker.Level, bunkerLevel) });
         }
         var staged = layout.WithBuildings(kept);
-        try
-        {
-            var village = staged.CreatePlayer();
-            return staged.FindBreaches(village).Count == 0 ? village : layout.CreatePlayer();
-        }
-        catch (VillageLayoutException)
-        {
-            return layout.CreatePlayer();
-        }
+        return Stands(staged) ? staged : layout;
     }
 
     /// <summary>The levels of every building that stands: how far the village has come.</summary>
@@ -117,21 +117,26 @@ public static class RivalStages
 
     // The town hall before's village whole, its town hall at this village's level; null where the rules of this
     // town hall would not let it stand.
-    private static Player? Raised(VillageLayout layout, VillageLayout before)
+    private static VillageLayout? Raised(VillageLayout layout, VillageLayout before)
     {
         var raised = layout.WithBuildings(
             before.Buildings.Select(p =>
                 p.Type == BuildingStats.TYPE_TOWNHALL ? p with { Level = layout.TownhallLevel } : p
             )
         );
+        return Stands(raised) ? raised : null;
+    }
+
+    /// <summary>Whether the rules let the layout stand: every building placed, nothing past its town hall's limits.</summary>
+    public static bool Stands(VillageLayout layout)
+    {
         try
         {
-            var village = raised.CreatePlayer();
-            return raised.FindBreaches(village).Count == 0 ? village : null;
+            return layout.FindBreaches(layout.CreatePlayer()).Count == 0;
         }
         catch (VillageLayoutException)
         {
-            return null;
+            return false;
         }
     }
 }

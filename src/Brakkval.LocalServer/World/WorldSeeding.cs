@@ -43,11 +43,12 @@ public static class WorldSeeding
         for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
             // The bots of a town hall stand at each stage of its village in turn.
-            var stages = TownhallVillages(call.Site.Content, townhall);
+            var stages = TownhallStages(call.Site.Content, townhall);
             for (var n = 0; n < settings.BotsPerTownhall; n++)
             {
-                var stage = n % stages.Count;
-                bots.Add(AddBot(call, settings.Seed, stages[stage], townhall, stage, naming.Next(bots.Count)));
+                var stage = stages.Count == 0 ? RivalStages.Count - 1 : n % stages.Count;
+                var layout = stages.Count == 0 ? null : stages[stage];
+                bots.Add(AddBot(call, settings.Seed, layout, townhall, stage, naming.Next(bots.Count)));
             }
         }
         SeedGuilds(call, world, settings, names, bots);
@@ -85,28 +86,35 @@ public static class WorldSeeding
     }
 
     /// <summary>
-    /// The designers' village of the town hall at each of its stages, or one from the tables, whole, when there is
-    /// none.
+    /// The designers' village of the town hall at each of its stages; none when the town hall has no designers'
+    /// village, whose bots then stand in one from the tables, whole.
     /// </summary>
-    private static List<Player> TownhallVillages(ContentFolders content, int townhall)
+    private static List<VillageLayout> TownhallStages(ContentFolders content, int townhall)
     {
-        return File.Exists(Rivals.FileOf(content, townhall))
-            ? RivalStages.Of(content, townhall)
-            : [Villages.Read(RivalVillage.Build(townhall, 0, ""))];
+        if (!File.Exists(Rivals.FileOf(content, townhall)))
+            return [];
+        var stages = new List<VillageLayout>(RivalStages.Count);
+        for (var stage = 0; stage < RivalStages.Count; stage++)
+            stages.Add(RivalStages.LayoutAt(content, townhall, stage));
+        return stages;
     }
 
     /// <summary>
-    /// A bot in the village of its town hall, which each bot of that town hall takes in turn, turned or mirrored
-    /// the bot's own way (one of eight, by its draw) while it is stored, so that they do not all stand in one layout,
-    /// with its storages filled its own way. Its crowns follow how far it has come: a town hall just reached (the
-    /// first stage of its village) brings those of the town hall before, and the whole village a town hall's worth.
+    /// A bot in the village of its town hall at a stage, which each bot of that town hall takes in turn, arranged
+    /// the bot's own way (<see cref="RivalArrangement"/>) and turned or mirrored its own way (one of eight, by its
+    /// draw), so that no two raids meet one layout, with its storages filled its own way. Its crowns follow how far it
+    /// has come: a town hall just reached (the first stage of its village) brings those of the town hall before, and
+    /// the whole village a town hall's worth.
     /// </summary>
-    private static int AddBot(MethodCall call, long seed, Player village, int townhall, int stage, string name)
+    private static int AddBot(MethodCall call, long seed, VillageLayout? layout, int townhall, int stage, string name)
     {
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
         var hash = WorldDraw.Hash(seed, id);
-        var turned = village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
+        var village = layout is null
+            ? Villages.Read(RivalVillage.Build(townhall, 0, ""))
+            : RivalArrangement.Of(layout, WorldDraw.Hash(seed, id, 3));
+        village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
         var crowns = Math.Max(
             0,
             (townhall - 1) * RivalVillage.CrownsPerTownhall
@@ -128,7 +136,6 @@ public static class WorldSeeding
         Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
         Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
         Bots.Add(call, bot);
-        village.TurnMap(Player.MapWayBack(turned));
         return id;
     }
 

@@ -95,21 +95,27 @@ public sealed class PopulationTests
             Assert.InRange(met.GetCrowns(), expected - BattleMethods.CrownsBand, expected + BattleMethods.CrownsBand);
         }
 
-        // The next search passes over the village just shown while its town hall has others.
-        var shown = Opponent(await server.Send("m=grbd&crowns=0&thl=5&lvl=20", raider));
-        var next = Opponent(await server.Send("m=grbd&crowns=0&thl=5&lvl=20", raider));
-        Assert.Equal(5, next.GetTownhallLevel());
-        Assert.NotEqual(shown.id, next.id);
+        // Searches in a row pass over the villages last shown while their town hall has others: the town hall's
+        // rival and three bots come in turn, not the nearest two again and again.
+        var shown = new List<long>();
+        for (var search = 0; search < 1 + Small.BotsPerTownhall; search++)
+        {
+            var next = Opponent(await server.Send("m=grbd&crowns=0&thl=5&lvl=20", raider));
+            Assert.Equal(5, next.GetTownhallLevel());
+            shown.Add(next.id);
+        }
+        Assert.Equal(shown.Count, shown.Distinct().Count());
     }
 
     // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall,
-    // at one of its stages, turned or mirrored its own way, every building kept where the placement rule lets it
+    // at one of its stages, its buildings arranged and the whole turned or mirrored its own way, the walls, town
+    // hall, shore and scenery as one of the turns has them, every building kept where the placement rule lets it
     // stand (the longboats on the shore), the rivals in the designers' village as drawn and whole.
     [Fact]
-    public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_turned_their_own_ways()
+    public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_arranged_their_own_ways()
     {
         await using var server = await World(Small);
-        var turns = new Dictionary<int, List<string>>();
+        var turns = new Dictionary<int, List<(string Fixed, string Kinds)>>();
         var layouts = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (account, _) in WorldQueries.Bots(server))
         {
@@ -125,16 +131,19 @@ public sealed class PopulationTests
                     {
                         var designed = RivalStages.At(ContentFolders.OfRepository(), townhall, stage);
                         designed.TurnMap(way);
-                        ways.Add(Cells(designed));
+                        ways.Add((Fixed(designed), Kinds(designed)));
                     }
                 }
                 turns[townhall] = ways;
             }
             var shown = Cells(village);
             if (account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
-                Assert.Equal(ways[0], shown);
+            {
+                var whole = RivalStages.At(ContentFolders.OfRepository(), townhall, RivalStages.Count - 1);
+                Assert.Equal(Cells(whole), shown);
+            }
             else
-                Assert.Contains(shown, ways);
+                Assert.Contains((Fixed(village), Kinds(village)), ways);
             var placed = new Player();
             foreach (var building in Buildings(village))
             {
@@ -207,6 +216,28 @@ public sealed class PopulationTests
             Buildings(village)
                 .Select(b => $"{b.GetTypeId()}.{b.GetLevel()}@{b.GetMapPosition().X},{b.GetMapPosition().Y}")
                 .Order(StringComparer.Ordinal)
+        );
+
+    // Where the walls, the town hall, the shore and the scenery stand: what no bot's arrangement moves.
+    private static string Fixed(Player village) =>
+        string.Join(
+            ' ',
+            Buildings(village)
+                .Where(b =>
+                    b.IsWall()
+                    || b.GetTypeId() == Qx.Foundation.BuildingStats.TYPE_TOWNHALL
+                    || b.IsPlacedOnEdge()
+                    || VillageLayout.IsScenery(b.GetTypeId())
+                )
+                .Select(b => $"{b.GetTypeId()}.{b.GetLevel()}@{b.GetMapPosition().X},{b.GetMapPosition().Y}")
+                .Order(StringComparer.Ordinal)
+        );
+
+    // What stands, wherever it stands.
+    private static string Kinds(Player village) =>
+        string.Join(
+            ' ',
+            Buildings(village).Select(b => $"{b.GetTypeId()}.{b.GetLevel()}").Order(StringComparer.Ordinal)
         );
 
     private static Player Opponent(string reply)
