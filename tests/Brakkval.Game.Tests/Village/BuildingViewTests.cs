@@ -178,6 +178,62 @@ public sealed class BuildingViewTests
         Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
     }
 
+    // A building behind, whose picture starts 80 units over this building's foot, and reaches past either side.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_name_comes_down_onto_its_own_roof_rather_than_lie_on_the_building_behind(bool behind, bool working)
+    {
+        using var village = new Village();
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
+        village.Map.buildingsList = [view];
+        if (behind)
+        {
+            var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
+            other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 80f, 0f);
+            other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
+            village.Map.buildingsList.Add(other);
+        }
+        if (working)
+        {
+            hall.StartUpgrade(null);
+            view.UpdateActionProgressBar();
+        }
+
+        view.ShowBuildingNameLevel();
+
+        var label = village.Map.GetBuildingNameLevelLabel()!;
+        var bottom = label.GameObject.LocalPosition.Y;
+        var tall = label.TopLeft.Y - label.BottomRight.Y;
+        Assert.True(tall > 0f);
+        if (behind)
+        {
+            Assert.True(bottom + tall <= 80f, $"name from {bottom} to {bottom + tall}, the building behind from 80");
+            Assert.True(bottom >= 60f - tall, $"name from {bottom}, below its own roof");
+        }
+        else
+            Assert.True(bottom >= 60f, $"name at {bottom}, under its own roof with nothing behind");
+    }
+
+    [Fact]
+    public void A_name_stays_over_its_building_when_no_height_on_its_roof_clears_the_building_behind()
+    {
+        using var village = new Village();
+        var view = village.View(ViewWorld.Make(1, 2, 10, 10));
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
+        var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
+        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 10f, 0f);
+        other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
+        village.Map.buildingsList = [view, other];
+
+        view.ShowBuildingNameLevel();
+
+        Assert.True(village.Map.GetBuildingNameLevelLabel()!.GameObject.LocalPosition.Y >= 60f);
+    }
+
     [Fact]
     public void A_shown_name_moves_above_a_bar_that_comes_while_it_shows_and_back_down_when_it_goes()
     {
@@ -282,6 +338,17 @@ internal static class WidgetWorldSprites
                 [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, 10, 10, 0, 0, false)]
             );
         return new Qx.Engine.Assets.SpriteDefinition("levels", 10, 200, 5, top, animations);
+    }
+
+    // One picture of the given size standing on its middle.
+    public static Qx.Engine.Assets.SpriteDefinition Wide(int width, int height)
+    {
+        var still = new Qx.Engine.Assets.SpriteAnimation(
+            10f,
+            false,
+            [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, width, height, 0, 0, false)]
+        );
+        return new Qx.Engine.Assets.SpriteDefinition("wide", width, height, width / 2, height, [still]);
     }
 
     public static Qx.Engine.Assets.SpriteDefinition Orientations()

@@ -487,15 +487,79 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         if (ShownCollectIcon() is { } icon)
             height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
+        label.Text = NameLevelText(building);
+        height = ClearOfNeighbours(label, height);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         if (label.GetComponent<ScreenKeeper>() is { } keeper)
         {
             keeper.Home = label.GameObject.LocalPosition;
             keeper.AnchorOf = Foot;
         }
-        label.Text = NameLevelText(building);
         label.GameObject.SetActive(true);
         label.Hidden = false;
+    }
+
+    // Just over this building's top, the name can lie on the picture of a building standing behind it, and reads as
+    // that one's. It then comes down onto this building's own roof, as far as it must to clear the others, but no
+    // further than the band just under the top of this building's own picture.
+    private float ClearOfNeighbours(SpriteText label, float height)
+    {
+        if (mapManager?.buildingsList is not { } views || packedSprite is null)
+            return height;
+        var width = label.BottomRight.X - label.TopLeft.X;
+        var tall = label.TopLeft.Y - label.BottomRight.Y;
+        if (width <= 0f || tall <= 0f)
+            return height;
+        var foot = GameObject.WorldPosition;
+        var others = new List<(Vector2 Low, Vector2 High)>();
+        foreach (var view in views)
+            if (
+                !ReferenceEquals(view, this)
+                && view is { IsDestroyed: false }
+                && view.GameObject.ActiveInHierarchy
+                && PictureBox(view.packedSprite) is { } box
+            )
+                others.Add(box);
+        var lowest = MathF.Min(height, OwnPictureTop() - tall);
+        for (var at = height; at >= lowest; at -= NeighbourStep)
+            if (!others.Exists(box => Overlaps(box, foot, width, at, tall)))
+                return at;
+        return height;
+    }
+
+    private const float NeighbourStep = 4f;
+
+    private float OwnPictureTop()
+    {
+        var top = ShownPictureTop(packedSprite);
+        if (ScaffoldSprite() is { Hidden: false } scaffold && scaffold.GameObject.ActiveInHierarchy)
+            top = MathF.Max(top, ShownPictureTop(scaffold));
+        return top;
+    }
+
+    private static bool Overlaps((Vector2 Low, Vector2 High) box, Vector3 foot, float width, float at, float tall) =>
+        box.Low.X < foot.X + width / 2f
+        && box.High.X > foot.X - width / 2f
+        && box.Low.Y < foot.Y + at + tall
+        && box.High.Y > foot.Y + at;
+
+    /// <summary>Where a sprite's current frame lies in the world; null when it shows nothing.</summary>
+    public static (Vector2 Low, Vector2 High)? PictureBox(PackedSprite? sprite)
+    {
+        if (sprite is not { Hidden: false, Definition: { } definition } || !sprite.GameObject.ActiveInHierarchy)
+            return null;
+        var animations = definition.Animations;
+        if (sprite.AnimationIndex < 0 || sprite.AnimationIndex >= animations.Count)
+            return null;
+        var frames = animations[sprite.AnimationIndex].Frames;
+        if (sprite.FrameIndex < 0 || sprite.FrameIndex >= frames.Count || frames[sprite.FrameIndex].IsEmpty)
+            return null;
+        var frame = frames[sprite.FrameIndex];
+        var perPixel = definition.UnitsPerPixel;
+        var at = sprite.GameObject.WorldPosition;
+        var left = at.X + (frame.OffsetX - definition.PivotX) * perPixel;
+        var top = at.Y + (definition.PivotY - frame.OffsetY) * perPixel;
+        return (new Vector2(left, top - frame.Height * perPixel), new Vector2(left + frame.Width * perPixel, top));
     }
 
     // The bar and the icons come and go, also while the name is shown over this building: the name moves with them.
