@@ -155,6 +155,51 @@ public sealed partial class AchievementsTests
         Assert.False(banner.IsShown);
     }
 
+    // On a narrow window the selected building's row rises to the height of the banner beside the button: the
+    // banner gives way to it, and does not come while it stands there.
+    [Fact]
+    public void The_completed_banner_never_stands_under_a_selected_buildings_row()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld((1024, 768), pastTutorial: true);
+        world.Player.achievements = new Achievements();
+        world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
+        world.Driver.Seconds(1);
+        world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
+        world.Controller.UpdatePlayerDataAchievements();
+        var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!;
+        world.Driver.Seconds(1.6f);
+        Assert.True(banner.GetComponent<UIPanel>()!.IsShown);
+
+        world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
+        var frames = 0;
+        while (banner.GetComponent<UIPanel>()!.IsShown && frames < 90)
+        {
+            world.Driver.Frames();
+            frames++;
+        }
+        Assert.True(frames <= 2, $"the banner stood under the row for {frames} frames");
+        for (var later = 0; later < 30 * 5; later++)
+        {
+            world.Driver.Frames();
+            Assert.False(banner.GetComponent<UIPanel>()!.IsShown, "the banner came back under the row");
+        }
+        var frame = banner.GetComponent<NineSliceFrame>()!;
+        var box = RectF.FromCenter(
+            new System.Numerics.Vector2(banner.WorldPosition.X, banner.WorldPosition.Y),
+            frame.Size * banner.Parent!.WorldScale.X
+        );
+        // It would have stood under the row.
+        Assert.Contains(
+            world.Hud.DisplayedButtons,
+            button =>
+                button.GetComponent<Collider>()!.WorldBounds is var area
+                && box.X < area.Right
+                && area.X < box.Right
+                && box.Y < area.Top
+                && area.Y < box.Top
+        );
+    }
+
     [Fact]
     public void The_order_puts_waiting_rewards_first_then_one_featured_row_of_each_kind_then_progress_then_collected()
     {

@@ -115,8 +115,13 @@ public sealed class AchievementHelper : Component
         yield return Wait.Seconds(1f);
         if (Banner?.GetComponent<UIPanel>() is not { } banner)
             yield break;
-        banner.GameObject.SetActive(true);
-        banner.BringIn();
+        // A selected building's row that stands where the banner comes keeps it away: the stamp, the shine and the
+        // arrow announce the reward meanwhile.
+        if (!UnderTheRow(banner.GameObject))
+        {
+            banner.GameObject.SetActive(true);
+            banner.BringIn();
+        }
         yield return Wait.Seconds(0.02f);
         MoveMessagesButton(MessagesButtonLowY);
         if (Button is not { } button)
@@ -124,14 +129,45 @@ public sealed class AchievementHelper : Component
         button.SetActive(true);
         button.GetComponent<UIPanel>()?.BringIn();
         this.StartGuardedRoutine(ShowAchievementArrow());
-        yield return Wait.Seconds(0.5f);
         // An announcement, not a fixture: the banner leaves after a while, though the rewards still wait behind the
-        // button's stamp and shine. It plays again only once they have all been collected or after a battle.
-        yield return Wait.Seconds(BannerSeconds);
+        // button's stamp and shine, and at once when a building's row comes over it. It plays again only once they
+        // have all been collected or after a battle.
+        for (var shown = 0f; shown < BannerSeconds + 0.5f; shown += Time.DeltaTime)
+        {
+            if (banner.GameObject.IsDestroyed || !banner.IsShown)
+                yield break;
+            if (UnderTheRow(banner.GameObject))
+                break;
+            yield return null;
+        }
         if (banner.GameObject.IsDestroyed || !banner.IsShown)
             yield break;
         banner.Dismiss();
         MoveMessagesButton(MessagesButtonY);
+    }
+
+    // Whether the banner, at its full size, would stand under a button of the selected building's row.
+    private static bool UnderTheRow(GameObject banner)
+    {
+        if (Hud is not { } hud || banner.GetComponent<NineSliceFrame>() is not { } frame)
+            return false;
+        var scale = banner.Parent?.WorldScale ?? System.Numerics.Vector3.One;
+        var half = frame.Size / 2f * new System.Numerics.Vector2(scale.X, scale.Y);
+        var at = banner.WorldPosition;
+        foreach (var button in hud.DisplayedButtons)
+        {
+            if (button.IsDestroyed || button.GetComponent<Collider>() is not { Enabled: true } collider)
+                continue;
+            var area = collider.WorldBounds;
+            if (
+                at.X - half.X < area.Right
+                && area.X < at.X + half.X
+                && at.Y - half.Y < area.Top
+                && area.Y < at.Y + half.Y
+            )
+                return true;
+        }
+        return false;
     }
 
     public IEnumerator AchievementCompletedRotateShining()
