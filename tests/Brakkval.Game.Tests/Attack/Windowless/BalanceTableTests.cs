@@ -80,18 +80,20 @@ public sealed class BalanceTableTests
 
     public static TheoryData<int> MissionTownhalls() => [2, 3, 4, 5, 6];
 
-    // A town hall's missions each fall to its whole army, none to a third of it, and its first mission asks more of the
-    // army the town hall before left than that town hall's last one did.
+    // A town hall's missions each fall to its whole army, none to a third of it; one after another they give the
+    // army a village just raised still fields no more stars than the one before, and the first asks more of that
+    // army, the town hall before's, than that town hall's last one did.
     [Theory]
     [MemberData(nameof(MissionTownhalls))]
-    public void A_town_halls_missions_fall_to_its_army_not_to_a_third_and_rise_from_the_town_hall_before(int townhall)
+    public void A_town_halls_missions_fall_to_its_army_not_to_a_third_and_rise_one_after_another(int townhall)
     {
         using var fixture = new BattleFixture();
-        var whole = Stage(townhall, RivalStages.Count - 1);
-        var army = Armies.OfVillage(whole);
+        var army = Armies.OfVillage(Stage(townhall, RivalStages.Count - 1));
+        var raised = Armies.OfVillage(Stage(townhall, 0));
         var missions = MissionsOf(townhall);
         Assert.NotEmpty(missions);
         var table = new List<string>();
+        var previous = 3;
         foreach (var mission in missions)
         {
             var full = BestStars(
@@ -101,8 +103,12 @@ public sealed class BalanceTableTests
                 mission: true
             );
             var third = Stars(Mission(mission), Stage(townhall, RivalStages.Count - 1), Third(army), 1, mission: true);
-            table.Add($"{Path.GetFileNameWithoutExtension(mission)}: {full}, a third {third}");
-            Assert.True(full > 0 && third < 3, $"town hall {townhall}: " + string.Join("; ", table));
+            var early = BestStars(() => Mission(mission), () => Stage(townhall, 0), raised, mission: true);
+            table.Add($"{Path.GetFileNameWithoutExtension(mission)}: {full}, a third {third}, just raised {early}");
+            var shown = $"town hall {townhall}: " + string.Join("; ", table);
+            Assert.True(full > 0 && third < 3, shown);
+            Assert.True(early <= previous, shown);
+            previous = early;
         }
         if (townhall <= 2)
             return;
