@@ -145,6 +145,30 @@ public sealed class RefusalTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Gems_credited_as_the_clock_moves_are_not_lost_by_the_saves_of_the_session_it_ended()
+    {
+        // The clock moves past an end that pays gems; the first save of the ended session settles it, and its
+        // reply, which would carry the new count, is only the move. The game's last save shows the count it held.
+        const int credited = 30;
+        var gems = TestVillages.Gems(aliceVillage);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(5));
+        WorldQueries.Write(server, call => ServerGems.Credit(call, alice.Id, credited, "an end's reward"));
+        var moved = "00" + ReplyText.ClockMovedMessage;
+        var save = "data>" + TestVillages.WithGems(aliceVillage, gems);
+        Assert.Equal(moved, await server.Send("m=upd&organizing=0", alice, save));
+        Assert.Equal(moved, await server.Send("m=upd&organizing=0", alice, save, order: 1));
+
+        var again = (
+            await server.Send("m=abd&v=V1&deviceid=" + alice.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1")
+        )[1..]
+            .Split('#');
+        var login = new Login(alice.Id, again[1], alice.DeviceId);
+        Assert.Equal(gems + credited, TestVillages.Gems(await server.StoredVillage(login)));
+        var fields = await server.Load(login);
+        Assert.Equal(gems + credited, int.Parse(fields[4], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public async Task Nobody_saves_or_reports_for_another_player()
     {
         var bobsTextSentByAlice = "data>" + TestVillages.WithGems(bobVillage, 7);

@@ -140,10 +140,16 @@ public static class ServerGems
         return saved;
     }
 
-    /// <summary>A reply carries the count to the player's own client: nothing is unseen any more. Answers the count.</summary>
+    /// <summary>
+    /// A reply carries the count to the player's own client: nothing is unseen any more. Answers the count. A session
+    /// the clock ended is answered with the move alone, so its client never learns the count: what it has not seen
+    /// stays unseen, and its save before it logs in again does not take those gems back.
+    /// </summary>
     public static int HandedOver(MethodCall call, Account account)
     {
         var count = Count(account);
+        if (call.SessionEndedByClock)
+            return count;
         if (account.GemsUnseen != 0 || account.Gems is null)
             Write(call, account.Id, count, 0);
         return count;
