@@ -111,8 +111,15 @@ public sealed partial class HeroStats
         return "+" + GetStatValueString(statType, shown);
     }
 
-    public string GetStatForLevelString(BonusType statType, int level) =>
-        GetStatValueString(statType, GetStatValue(level, statType));
+    /// <summary>
+    /// The stat at a level as the hero panel shows it. Armour is a factor on hit points that starts at one, so it
+    /// is shown as the share it adds: a factor of 1.002 reads 0.2%, in step with the item and level-up bonuses.
+    /// </summary>
+    public string GetStatForLevelString(BonusType statType, int level)
+    {
+        var value = GetStatValue(level, statType);
+        return GetStatValueString(statType, statType == BonusType.Armor ? value - 1f : value);
+    }
 
     public static float ConvertStat(float originValue, BonusType originType, BonusType destinyType) =>
         originValue / BonusTypesWeights[(int)originType] * BonusTypesWeights[(int)destinyType];

@@ -110,6 +110,10 @@ public sealed class HeroTablesTests
         Assert.Equal(10f, zide.GetStatDiffBetweenLevels(HeroStats.BonusType.Damage, 5, 10));
         Assert.Equal("+10", zide.GetStatDiffBetweenLevelsString(HeroStats.BonusType.Damage, 5, 10));
         Assert.Equal("110", zide.GetStatForLevelString(HeroStats.BonusType.Damage, 5));
+        // Armour multiplies hit points; the panel shows what it adds, as its level-up step does.
+        var armoured = Zide((11, "ARM"), (13, "0.001;1"));
+        Assert.Equal("0.3%", armoured.GetStatForLevelString(HeroStats.BonusType.Armor, 3));
+        Assert.Equal("+0.1%", armoured.GetStatDiffBetweenLevelsString(HeroStats.BonusType.Armor, 3, 4));
         // Attack speed differences are changes of attacks per second: 1/0.99 - 1/1.003.
         Assert.Equal(0.01f, zide.GetStatDiffBetweenLevels(HeroStats.BonusType.AttackSpeed, 1, 14));
         Assert.Equal("+0.01", zide.GetStatDiffBetweenLevelsString(HeroStats.BonusType.AttackSpeed, 1, 14));
