@@ -93,6 +93,32 @@ public sealed class BattleAchievementsTests : IDisposable
         Assert.DoesNotContain(ACHIEVEMENT_LOOT_GOLD, reported);
     }
 
+    // A win with one to three troops still standing is a close call, however few were landed; none or four is not.
+    [Theory]
+    [InlineData(2, 2, 1)]
+    [InlineData(6, 1, 1)]
+    [InlineData(6, 3, 1)]
+    [InlineData(6, 4, 0)]
+    [InlineData(3, 0, 0)]
+    public void A_close_call_counts_a_win_with_one_to_three_troops_standing(int landed, int standing, int counted)
+    {
+        var battle = new BattleContext(0)
+        {
+            Defender = new Player { id = 4 },
+            isMission = true,
+            star50PercentEarned = true,
+        };
+        for (var i = 0; i < landed; i++)
+        {
+            var troop = new Troop(0);
+            troop.SetHP(i < standing ? 10 : 0);
+            battle.AddTroop(troop);
+        }
+        var achievements = Unlocked();
+        achievements.UpdateAttackerBattleAchievements(battle);
+        Assert.Equal(counted, Progress(achievements, ACHIEVEMENT_WIN_WITH_4_UNITS_LEFT));
+    }
+
     [Fact]
     public void An_untouched_defence_is_counted_for_the_defender()
     {
