@@ -158,6 +158,16 @@ public partial class AttackMapManager
         attackCursor?.ForceHide(true);
     }
 
+    // The bars over the buildings and units are drawn to be seen over the fight: under the result they would still
+    // stand out of the dimmed field.
+    private void HideLifeBars()
+    {
+        foreach (var view in defendersBuildingBehaviours)
+            view.HideHealthBar();
+        foreach (var troop in releasedTroops ?? [])
+            troop.HideLifeBar();
+    }
+
     /// <summary>
     /// Swaps the HUD for the summary, with its title, its rows placed and every count at zero, and brings it in;
     /// null when the scene has no summary screen.
@@ -175,6 +185,7 @@ public partial class AttackMapManager
         // slide out over it.
         ui.ActionsButtonsPanel?.SetShown(false);
         ui.HeroPanel?.SetShown(false);
+        HideLifeBars();
         var screen = ui.SummaryScreen?.GameObject;
         if (screen is null)
             return null;

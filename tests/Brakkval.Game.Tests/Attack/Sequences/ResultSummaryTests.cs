@@ -211,6 +211,34 @@ public sealed class ResultSummaryTests
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_result_takes_away_the_bars_of_the_buildings_left_standing_and_of_the_units()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        TakeTheBeer(world);
+        var standing = world.Map.defendersBuildingBehaviours.First(v =>
+            v.lifeBar is not null && v.building is { } b && !b.IsDestroyed()
+        );
+        standing.building!.ReceiveDamages(1, false);
+        standing.UpdateHealthBar();
+        Assert.True(standing.lifeBar!.GameObject.ActiveSelf);
+
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(2);
+
+        Assert.DoesNotContain(
+            world.Map.defendersBuildingBehaviours,
+            v => v.lifeBar?.GameObject.ActiveInHierarchy == true
+        );
+        Assert.DoesNotContain(world.Map.releasedTroops!, t => t.lifeBar?.GameObject.ActiveInHierarchy == true);
+        standing.UpdateHealthBar();
+        Assert.False(standing.lifeBar.GameObject.ActiveSelf);
+    }
+
     // A warrior lands and the beer store falls: beer is taken, and the warrior, alone, falls in turn.
     private static void TakeTheBeer(Qx.Tests.Attack.Deployment.FightWorld world)
     {

@@ -37,9 +37,18 @@ public partial class BuildingAttackBehaviour
     {
         if (building is not { } model || lifeBar is null || model.GetHP() >= model.GetMaxHP())
             return;
+        if (Battle?.isBattleFinished() == true)
+            return;
         if (!lifeBar.GameObject.ActiveSelf)
             lifeBar.GameObject.SetActive(true);
         lifeBar.CurrentValue = model.GetHP();
+    }
+
+    /// <summary>Takes the bar away: the result's veil covers the field, and the bar would still read through it.</summary>
+    public void HideHealthBar()
+    {
+        if (lifeBar is not null && lifeBar.GameObject.ActiveSelf)
+            lifeBar.GameObject.SetActive(false);
     }
 
     /// <summary>The building is gone from the battle: out of the paths, counted, starred, and let go by the view.</summary>

@@ -134,6 +134,13 @@ public partial class TroopAttackBehaviour
         troopEffectMarker = marker.GetComponentInChildren<PackedSprite>(true);
     }
 
+    /// <summary>Takes the bar away: the result's veil covers the field, and the bar would still read through it.</summary>
+    public void HideLifeBar()
+    {
+        if (lifeBar is not null && lifeBar.GameObject.ActiveSelf)
+            lifeBar.GameObject.SetActive(false);
+    }
+
     /// <summary>A unit at full health shows no bar, unless it is under Enforce or the bar is still refilling.</summary>
     public void UpdateLifeBar()
     {
