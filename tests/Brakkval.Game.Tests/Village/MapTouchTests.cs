@@ -132,6 +132,8 @@ public sealed class MapTouchTests
         // A tavern: the new village has none, and its stores are all the first town hall allows.
         var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!;
         var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAIN_CAMP, 1)!.GetBuildCost();
+        ui.RefreshNumberOfBuildingsToBuy();
+        var before = BuyBadge(ui);
         map.TryToBuyNewBuilding(storage);
         world.Driver.Frames(2);
         var held = map.selectedBuilding!;
@@ -149,7 +151,12 @@ public sealed class MapTouchTests
         );
         world.Driver.Seconds(1.2);
         Assert.True(price.IsDestroyed);
+        // The shop button's badge counts one building fewer left to build.
+        Assert.Equal(before - 1, BuyBadge(ui));
     }
+
+    private static int BuyBadge(EditUIManager ui) =>
+        int.Parse(ui.BuyStamp!.FindChild("control_text")!.GetComponent<SpriteText>()!.PlainText.Trim());
 
     [Fact]
     public void A_declined_offer_of_what_is_missing_drops_the_held_building_and_lets_it_follow_the_finger_again()
