@@ -392,6 +392,26 @@ public sealed class VillageMapTests
         Assert.Equal(-target.Y, map.GameObject.LocalPosition.Y, 0.01f);
     }
 
+    // A pan of 40 steps: a frame a step at the aimed-for rate, and as soon in time when frames come three times slower.
+    [Theory]
+    [InlineData(30, 41)]
+    [InlineData(10, 15)]
+    public void A_move_to_a_spot_settles_in_the_same_time_whatever_the_frame_rate(int framesPerSecond, int frames)
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        var finished = 0;
+        map.ZoomTranslationFinishedEvent += () => finished++;
+        var from = map.GameObject.LocalPosition;
+        world.Driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+
+        map.StartRoutine(map.TranslateToPosition(new Vector3(-from.X + 600f, -from.Y + 800f, 0f), Vector3.Zero));
+        world.Driver.Frames(frames - 1);
+        Assert.Equal(0, finished);
+        world.Driver.Frames(1);
+        Assert.Equal(1, finished);
+    }
+
     public static TheoryData<string, (int, int, int)[]> Masks =>
         new()
         {

@@ -53,13 +53,15 @@ public partial class MapManager
             yield break;
         ZoomTranslationStartedEvent?.Invoke();
         var steps = (int)MathF.Ceiling(MathF.Max(distance, MathF.Abs(startSize - targetSize)) / MoveUnitsPerStep);
-        for (var i = 0; i <= steps; i++)
+        for (var i = 0; ; i = NextStep(i, steps))
         {
             var ratio = Ease(i, steps);
             cameraSize = startSize + ratio * (targetSize - startSize);
             GameObject.LocalPosition = startPosition - (startPosition - targetPosition) * ratio;
             CheckCameraOutOfMap();
             yield return Wait.Frame;
+            if (i == steps)
+                break;
         }
         ZoomTranslationFinishedEvent?.Invoke();
     }
@@ -73,13 +75,23 @@ public partial class MapManager
             yield break;
         ZoomTranslationStartedEvent?.Invoke();
         var steps = (int)MathF.Ceiling(distance / MoveUnitsPerStep);
-        for (var i = 0; i <= steps; i++)
+        for (var i = 0; ; i = NextStep(i, steps))
         {
             GameObject.LocalPosition = startPosition - (startPosition - targetPosition) * Ease(i, steps);
             CheckCameraOutOfMap();
             yield return Wait.Frame;
+            if (i == steps)
+                break;
         }
         ZoomTranslationFinishedEvent?.Invoke();
+    }
+
+    // A move to a spot takes a step a frame at the frame rate the game aims for; when frames come slower it takes as
+    // many steps as that rate would have taken in the time, so the view settles as soon on a slow machine.
+    private int NextStep(int step, int steps)
+    {
+        var frames = (int)MathF.Round(Time.FrameDeltaTime / GameTime.TargetFrameSeconds);
+        return Math.Min(steps, step + Math.Max(1, frames));
     }
 
     private static float Ease(int step, int steps) => (float)Math.Pow(step / (double)steps, EasingPower);
