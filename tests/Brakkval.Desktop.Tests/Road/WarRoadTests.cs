@@ -183,13 +183,12 @@ public sealed class WarRoadTests() : RoadTest("wars")
             Assert.InRange(stars, 0, 3);
             Assert.True(stars == 0 || part.Score > 0, "a fight of " + stars + " stars won no war points: " + result);
         }
-        game.Quit("after the guild fights");
         var warPoints = Part(ServerFolder, warId).Score;
 
-        // The war's end: its popup shows the victory and what it pays, as the server holds it.
+        // The war's end, skipped to while the game is open: the game logs in again by itself, and the popup shows
+        // the victory and what it pays, as the server holds it.
         var gemsBefore = ServerGems(ServerFolder);
         RoadProgram.SkipTo(ServerFolder, "war-end");
-        game = Play(address);
         AwaitNotice(game, "the war's end", "WarEndOkButton");
         game.Do("the war's end", "seconds 1");
         game.Picture("war-end.png");
