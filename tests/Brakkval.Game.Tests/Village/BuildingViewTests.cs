@@ -218,14 +218,34 @@ public sealed class BuildingViewTests
             Assert.True(bottom >= 60f, $"name at {bottom}, under its own roof with nothing behind");
     }
 
+    // The ground of the building behind reaches under this one's top: no height clears it, the lowest covers least.
     [Fact]
-    public void A_name_stays_over_its_building_when_no_height_on_its_roof_clears_the_building_behind()
+    public void A_name_covers_as_little_of_the_building_behind_as_its_own_roof_allows()
     {
         using var village = new Village();
         var view = village.View(ViewWorld.Make(1, 2, 10, 10));
         view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
         var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
-        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 10f, 0f);
+        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 50f, 0f);
+        other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
+        village.Map.buildingsList = [view, other];
+
+        view.ShowBuildingNameLevel();
+
+        var label = village.Map.GetBuildingNameLevelLabel()!;
+        var tall = label.TopLeft.Y - label.BottomRight.Y;
+        var bottom = label.GameObject.LocalPosition.Y;
+        Assert.InRange(bottom, 60f - tall, 60f - tall + 4f);
+    }
+
+    [Fact]
+    public void A_name_stays_over_its_building_when_every_height_on_its_roof_lies_as_much_on_the_building_behind()
+    {
+        using var village = new Village();
+        var view = village.View(ViewWorld.Make(1, 2, 10, 10));
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
+        var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
+        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, -100f, 0f);
         other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
         village.Map.buildingsList = [view, other];
 

@@ -510,21 +510,40 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var tall = label.TopLeft.Y - label.BottomRight.Y;
         if (width <= 0f || tall <= 0f)
             return height;
+        // The map may be drawn zoomed: the label's units are this building's, the pictures' boxes the world's.
+        var scale = GameObject.LossyScaleX();
+        var labelScale = label.GameObject.LossyScaleX();
         var foot = GameObject.WorldPosition;
         var others = new List<(Vector2 Low, Vector2 High)>();
         foreach (var view in views)
-            if (
-                !ReferenceEquals(view, this)
-                && view is { IsDestroyed: false }
-                && view.GameObject.ActiveInHierarchy
-                && PictureBox(view.packedSprite) is { } box
-            )
-                others.Add(box);
+            if (!ReferenceEquals(view, this) && view is { IsDestroyed: false } && view.GameObject.ActiveInHierarchy)
+                foreach (var picture in view.ShownPictures())
+                    if (PictureBox(picture) is { } box)
+                        others.Add(box);
         var lowest = MathF.Min(height, OwnPictureTop() - tall);
+        // The ground of a building behind can reach under this one's top: the name goes where it covers least of
+        // the others, and stays highest among equals.
+        var best = height;
+        var bestCover = float.MaxValue;
         for (var at = height; at >= lowest; at -= NeighbourStep)
-            if (!others.Exists(box => Overlaps(box, foot, width, at, tall)))
-                return at;
-        return height;
+        {
+            var cover = 0f;
+            foreach (var box in others)
+                cover += Cover(box, foot, width * labelScale, at * scale, tall * labelScale);
+            if (cover < bestCover - 0.5f)
+                (best, bestCover) = (at, cover);
+            if (cover <= 0f)
+                break;
+        }
+        return best;
+    }
+
+    // The building's own picture, or its scaffold while it is being built, or the smoke of its ruin.
+    private IEnumerable<PackedSprite?> ShownPictures()
+    {
+        yield return packedSprite;
+        yield return ScaffoldSprite();
+        yield return GameObject.FindChild(GrassName)?.FindChild(ExplosionName)?.GetComponent<PackedSprite>();
     }
 
     private const float NeighbourStep = 4f;
@@ -537,11 +556,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         return top;
     }
 
-    private static bool Overlaps((Vector2 Low, Vector2 High) box, Vector3 foot, float width, float at, float tall) =>
-        box.Low.X < foot.X + width / 2f
-        && box.High.X > foot.X - width / 2f
-        && box.Low.Y < foot.Y + at + tall
-        && box.High.Y > foot.Y + at;
+    // How much of the label, standing at this height over the foot, lies on the box.
+    private static float Cover((Vector2 Low, Vector2 High) box, Vector3 foot, float width, float at, float tall)
+    {
+        var across = MathF.Min(box.High.X, foot.X + width / 2f) - MathF.Max(box.Low.X, foot.X - width / 2f);
+        var up = MathF.Min(box.High.Y, foot.Y + at + tall) - MathF.Max(box.Low.Y, foot.Y + at);
+        return across > 0f && up > 0f ? across * up : 0f;
+    }
 
     /// <summary>Where a sprite's current frame lies in the world; null when it shows nothing.</summary>
     public static (Vector2 Low, Vector2 High)? PictureBox(PackedSprite? sprite)
@@ -555,7 +576,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         if (sprite.FrameIndex < 0 || sprite.FrameIndex >= frames.Count || frames[sprite.FrameIndex].IsEmpty)
             return null;
         var frame = frames[sprite.FrameIndex];
-        var perPixel = definition.UnitsPerPixel;
+        var perPixel = definition.UnitsPerPixel * sprite.GameObject.LossyScaleX();
         var at = sprite.GameObject.WorldPosition;
         var left = at.X + (frame.OffsetX - definition.PivotX) * perPixel;
         var top = at.Y + (definition.PivotY - frame.OffsetY) * perPixel;
