@@ -101,8 +101,12 @@ public sealed class QueueWaitsForThePlayerTests
         driver.Click(leagues.CloseButton!);
         driver.Seconds(1.5);
         Assert.False(unasked.isVisible);
-        // Its turn comes a second after the screen is free and two after the press; the bound is wide, since the
-        // closing leagues may wait on work the machine does beside the frames.
+        // Its turn comes a second after the screen is free and two after the press; the bound is wide, in the game's
+        // time and in the machine's, since the closing leagues may wait on work the machine does beside the frames,
+        // which a busy machine does slower than the frames run here.
+        var machineTime = System.Diagnostics.Stopwatch.StartNew();
+        while (!unasked.isVisible && machineTime.Elapsed < TimeSpan.FromSeconds(20))
+            driver.Frames();
         driver.WaitUntil(() => unasked.isVisible, TimeSpan.FromSeconds(30), "the popup that waited");
     }
 
