@@ -26,7 +26,8 @@ public sealed class ModalAlert : Component
 
     /// <summary>
     /// Opens an alert over everything; several may be open, the newest on top. The button at
-    /// <paramref name="agreeing"/>, the one that goes ahead, is green, the others blue.
+    /// <paramref name="agreeing"/>, the one that goes ahead, wears <paramref name="agreeingLook"/> (green unless
+    /// going ahead loses something), the others blue.
     /// </summary>
     public static ModalAlert Show(
         EngineLoop engine,
@@ -34,7 +35,8 @@ public sealed class ModalAlert : Component
         string message,
         IReadOnlyList<string> buttons,
         Action<int>? buttonPressed,
-        int agreeing = 0
+        int agreeing = 0,
+        ButtonLook agreeingLook = ButtonLook.Green
     )
     {
         var depth = 1000 + CountOpen(engine);
@@ -72,7 +74,7 @@ public sealed class ModalAlert : Component
                 buttons[i],
                 new Vector2(x, -DialogSize.Y / 2f + 70f),
                 ButtonSize,
-                i == agreeing ? ButtonLook.Green : ButtonLook.Blue,
+                i == agreeing ? agreeingLook : ButtonLook.Blue,
                 _ => alert.Press(index)
             );
         }

@@ -56,17 +56,7 @@ public sealed class AuthenticationChoicePopupBehaviour : GenericPopupBehaviour
         base.Close();
     }
 
-    protected override void CloseWithBackButton() =>
-        SystemAlertPopup.Show(
-            "{loading_quit}",
-            "{loading_quit_message}",
-            ["{yes}", "{no}"],
-            button =>
-            {
-                if (button == 0)
-                    GameManager.Quit();
-            }
-        );
+    protected override void CloseWithBackButton() => SystemAlertPopup.AskToQuit();
 
     public void LoginByDeviceID()
     {

@@ -31,13 +31,17 @@ public sealed class SystemAlertPopup : Component
     public static void Show(string title, string message, string[] buttonTitles, Action<int>? buttonPressedAction) =>
         Show(title, message, buttonTitles, 0, buttonPressedAction);
 
-    /// <summary>An alert whose button at <paramref name="agreeing"/> is the one that goes ahead.</summary>
+    /// <summary>
+    /// An alert whose button at <paramref name="agreeing"/> is the one that goes ahead; red when going ahead
+    /// <paramref name="loses"/> something (quitting, logging out), green otherwise, as the game's own questions.
+    /// </summary>
     public static void Show(
         string title,
         string message,
         string[] buttonTitles,
         int agreeing,
-        Action<int>? buttonPressedAction
+        Action<int>? buttonPressedAction,
+        bool loses = false
     )
     {
         var dictionary = LanguageDictionary.Instance;
@@ -55,7 +59,8 @@ public sealed class SystemAlertPopup : Component
                 message,
                 buttonTitles,
                 agreeing,
-                index => holder.OnButtonPressed(index)
+                index => holder.OnButtonPressed(index),
+                loses
             );
         }
         catch (Exception exception)
@@ -66,6 +71,16 @@ public sealed class SystemAlertPopup : Component
             Debug.Log("Android Native Alert Exception: " + exception.Message);
         }
     }
+
+    /// <summary>Asks whether to quit the game; "yes" wears red, for it ends the game.</summary>
+    public static void AskToQuit() =>
+        Show("{loading_quit}", "{loading_quit_message}", ["{yes}", "{no}"], 0, QuitAnswer, loses: true);
+
+    private static readonly Action<int> QuitAnswer = static button =>
+    {
+        if (button == 0)
+            GameManager.Quit();
+    };
 
     /// <summary>The reconnect alert of fatal errors: its button starts the game afresh.</summary>
     public static void ShowReconnect(string message) =>

@@ -84,11 +84,13 @@ public sealed partial class SettingsPanel
             "{Logout}",
             "{settings_logout_message}",
             ["{yes}", "{no}"],
+            0,
             pressed =>
             {
                 if (pressed == 0)
                     OnConfirmLogout();
-            }
+            },
+            loses: true
         );
     }
 

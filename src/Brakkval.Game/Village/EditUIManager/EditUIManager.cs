@@ -49,7 +49,6 @@ public partial class EditUIManager : Component
     public long nextUIUpdateTimestamp;
     public long nextWarScoreUpdateTimestamp;
 
-    private Action<int>? quitAlertAnswer;
     private bool hudBound;
     private Player? boundPlayer;
 
@@ -298,12 +297,7 @@ public partial class EditUIManager : Component
         // The back key goes on working under the question; pressed again it must not pile up another one.
         if (SystemAlertPopup.IsShowed)
             return;
-        quitAlertAnswer ??= static button =>
-        {
-            if (button == 0)
-                GameManager.Quit();
-        };
-        SystemAlertPopup.Show("{loading_quit}", "{loading_quit_message}", ["{yes}", "{no}"], quitAlertAnswer);
+        SystemAlertPopup.AskToQuit();
     }
 
     protected override void OnRemove()

@@ -145,6 +145,35 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Quitting_and_logging_out_ask_with_a_red_yes_and_the_reconnect_goes_ahead_in_green()
+    {
+        using var world = new InfoCentreWorld();
+        var theme = GuiTheme.For(world.Engine);
+        NineSliceStyle? Look(int button) =>
+            world
+                .Engine.FindIncludingInactive(ModalAlert.ObjectName + "/Dialog/Button" + button)!
+                .GetComponent<UIButton>()!
+                .NormalStyle;
+        void Answer(int button)
+        {
+            world.Driver.Click(ModalAlert.ObjectName + "/Dialog/Button" + button);
+            world.Driver.Frames(2);
+        }
+
+        foreach (var ask in new Action[] { world.Settings.OnLogoutButton, SystemAlertPopup.AskToQuit })
+        {
+            ask();
+            world.Driver.Frames(2);
+            Assert.Equal((theme.ButtonRed, theme.ButtonBlue), (Look(0), Look(1)));
+            Answer(1);
+        }
+
+        SystemAlertPopup.ShowReconnect("{error_no_connection}");
+        world.Driver.Frames(2);
+        Assert.Same(theme.ButtonGreen, Look(0));
+    }
+
+    [Fact]
     public void A_login_that_fails_at_once_reopens_the_settings_and_clears_its_mark()
     {
         using var world = new InfoCentreWorld();

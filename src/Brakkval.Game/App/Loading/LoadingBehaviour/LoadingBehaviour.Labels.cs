@@ -136,16 +136,7 @@ public sealed partial class LoadingBehaviour
     {
         if (authenticationPopup is { isVisible: true } || !Input.BackPressed)
             return;
-        SystemAlertPopup.Show(
-            "{loading_quit}",
-            "{loading_quit_message}",
-            ["{yes}", "{no}"],
-            button =>
-            {
-                if (button == 0)
-                    GameManager.Quit();
-            }
-        );
+        SystemAlertPopup.AskToQuit();
     }
 
     private void ShowLockCountdown()
