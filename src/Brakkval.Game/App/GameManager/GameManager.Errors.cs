@@ -156,16 +156,33 @@ public sealed partial class GameManager
     }
 
     // The new login takes the village from the server: what the player did since the last save (a battle's loot,
-    // a collection) goes there first, as when the game stops; the ended session still keeps a save. A battle still
-    // under way is left as it is, its army untouched, and is not fought on after the login.
+    // a collection) goes there first, as when the game stops; the ended session still keeps a save. The save waits
+    // its turn behind what the game sent in order (a battle's report, a purchase, a gift taken), which the server
+    // must have carried out before it keeps the village that shows it, and the new login waits for them all (see
+    // CheckGameRestart). A battle still under way is left as it is, its army untouched, and is not fought on after
+    // the login.
     private void SaveBeforeLoggingInAgain()
     {
-        if (!HasNetworkManager || PlayerData is not { } player || CurrentSceneIndex == LOADING_SCENE)
+        if (!HasNetworkManager)
+            return;
+        finishOrderedBeforeLogin = true;
+        // The timers of the scene left behind (the autosave, a battle's reports) have nothing more to send.
+        CancelInvoke();
+        if (PlayerData is not { } player || CurrentSceneIndex == LOADING_SCENE)
             return;
         if (CurrentSceneIndex == FIGHT_SCENE && CurrentBattleContext is { } battle && !battle.isBattleFinished())
             return;
-        networkManager!.UpdatePlayerDataSynchronously(player);
+        networkManager!.SaveInTurn(player);
     }
+
+    // Set when the server's clock ended the session: the controller stays until its ordered requests are answered.
+    private bool finishOrderedBeforeLogin;
+
+    /// <summary>
+    /// Whether the controller of a session the server's clock ended still has requests in order on their way, which
+    /// the new login must wait for.
+    /// </summary>
+    private bool FinishingOrdered => finishOrderedBeforeLogin && HasNetworkManager && networkManager!.OrderedCount > 0;
 
     // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.
     private void ReturnToLoadingWithReconnect(Request req, string text)

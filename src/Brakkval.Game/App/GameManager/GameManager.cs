@@ -254,8 +254,20 @@ public sealed partial class GameManager : Component
         var engine = instance?.Engine ?? EngineLoop.Current;
         if (!restartInitiated || engine is null || engine.ActiveScene.Index != LOADING_SCENE)
             return;
+        if (instance is { FinishingOrdered: true })
+            return;
         restartInitiated = false;
         Instance?.DestroyInstance();
+    }
+
+    /// <summary>
+    /// Whether the restart still waits for the requests in order of the session the server's clock ended; the
+    /// loading scene asks again each frame, and the controller goes once they are answered.
+    /// </summary>
+    public static bool RestartWaitsForOrdered()
+    {
+        CheckGameRestart();
+        return restartInitiated && instance is { FinishingOrdered: true };
     }
 
     public void DestroyInstance()

@@ -142,6 +142,18 @@ public sealed partial class NetworkManager
     }
 
     /// <summary>
+    /// The last save of a session that is ending: in order after everything sent in order before it, and never
+    /// dropped, so that the server has carried out the battle reports and purchases the village shows before it
+    /// keeps the village.
+    /// </summary>
+    public PlayerDataRequest SaveInTurn(Player playerData)
+    {
+        var request = BuildSave(playerData);
+        request.OrderingType = Request.Type.Essential;
+        return Execute(request);
+    }
+
+    /// <summary>
     /// The saves send the whole village even when it is unchanged until one of them has gone through, so that a reply
     /// comes with the server's values.
     /// </summary>

@@ -15,6 +15,8 @@ public sealed partial class LoadingBehaviour
     /// <summary>The start, as one routine: each step waits for the one before.</summary>
     private IEnumerator LoadMainSceneRoutine()
     {
+        while (GameManager.RestartWaitsForOrdered())
+            yield return Wait.Frame;
         yield return DownloadNewGatewayData(GetGatewayInfoAdress());
         var controller = GameManager.Instance;
         if (controller is null)
