@@ -105,11 +105,24 @@ public sealed class OnlineBonusPopupBehaviour : GenericPopupBehaviour
             hud.CollectOnlineBonus(pressed);
     }
 
+    /// <summary>
+    /// Skipping gives the reward up, so it asks first, with a red "Skip"; kept, the bonus comes back as it was.
+    /// </summary>
     public void OnDropButton()
     {
         Close();
-        if (ButtonDrop is { } pressed)
-            Hud?.DropOnlineBonus(pressed);
+        if (ButtonDrop is not { } pressed || Hud is not { } hud)
+            return;
+        ConfirmationPopupBehaviour.DisplayDestructiveWindow(
+            "{online_bonus_skip_title}",
+            "{online_bonus_skip_question}",
+            "{online_bonus_skip}",
+            "{cancel}",
+            _ => hud.DropOnlineBonus(pressed),
+            _ => hud.OnOnlineBonusButton(),
+            null,
+            null
+        );
     }
 
     public void ShowOnlineBonusDetails() => DetailsPopupBehaviour.DisplayDetails("{ONLINE_BONUS_DETAILS}", false);

@@ -1,6 +1,7 @@
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
+using Qx.Ui;
 using Qx.Village;
 
 namespace Qx.Tests.Village.Hud;
@@ -134,6 +135,44 @@ public sealed class OnlineBonusButtonTests
 
         Assert.Null(hud.GetSelectedBuilding());
         Assert.False(bar.Hidden);
+    }
+
+    [Fact]
+    public void Skipping_a_ready_step_asks_first_in_red_and_kept_the_bonus_comes_back_as_it_was()
+    {
+        using var world = new HudWorld();
+        var hud = world.Hud;
+        var player = world.Player;
+        var current = player.BonusCurrent;
+        player.BonusTimestampInMiliseconds = world.Now - TenMinutes * 60_000L;
+        hud.StartNewBonusCountdown(Step(world, TenMinutes));
+        var bonus = Qx.Shop.OnlineBonusPopupBehaviour.GetPopup()!;
+        var question = GenericPopupBehaviour.GetPopup<ConfirmationPopupBehaviour>(
+            ConfirmationPopupBehaviour.PopupName
+        )!;
+        void Skip()
+        {
+            hud.OnOnlineBonusButton();
+            world.Pass(1);
+            world.Driver.Click(bonus.ButtonDrop!.GameObject);
+            world.Pass(1);
+            Assert.True(question.isVisible && question.IsDestructive);
+            Assert.Equal(current, player.BonusCurrent);
+        }
+
+        Skip();
+        world.Driver.Click(question.CancelButton!.GameObject);
+        world.Pass(1);
+        Assert.True(bonus.isVisible && bonus.ButtonDrop!.GameObject.ActiveSelf);
+        Assert.Equal(current, player.BonusCurrent);
+
+        bonus.Close();
+        world.Pass(1);
+        Skip();
+        world.Driver.Click(question.OKButton!.GameObject);
+        world.Pass(1);
+        Assert.False(bonus.isVisible);
+        Assert.Equal(current + 1, player.BonusCurrent);
     }
 
     private static OnlineBonusStats Step(HudWorld world, int cooldownMinutes) =>
