@@ -22,6 +22,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
     public const int MinLength = 4;
     public const int MaxLength = 12;
     public const float KeyboardUpY = 136f;
+    public const string IntroName = "Text";
 
     /// <summary>The popup is queued or shown; the chat then neither asks again nor sends on Return.</summary>
     public static bool pseudoPopupDisplayed;
@@ -72,6 +73,8 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         rand = ClockSeeded();
         pageCheck?.SetActive(true);
         pageNickTaken?.SetActive(false);
+        var (intro, values) = IntroFor(GameManager.Existing?.PlayerData?.pseudo);
+        pageCheck?.FindChild(IntroName)?.GetComponent<SpriteText>()?.SetText(intro, values, false);
         OKButton?.SetValueChangedDelegate(OnButtonOk);
         Proposition1Button?.SetValueChangedDelegate(OnPropositionButton);
         Proposition2Button?.SetValueChangedDelegate(OnPropositionButton);
@@ -90,6 +93,18 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
         // The backdrop stays while the server weighs the name, so it says why the village waits.
         PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 1, true, "{fade_please_wait}");
     }
+
+    /// <summary>
+    /// What the first page says: the nickname becomes the player's name everywhere, so a player who already goes by
+    /// a name is told which one it replaces.
+    /// </summary>
+    public static (string Key, Dictionary<string, string>? Values) IntroFor(string? currentName) =>
+        string.IsNullOrWhiteSpace(currentName)
+            ? ("{create_nickname_text}", null)
+            : (
+                "{create_nickname_rename}",
+                new Dictionary<string, string> { ["$name"] = TextMarkup.Literal(currentName) }
+            );
 
     public void OnPropositionButton(UIButton button)
     {

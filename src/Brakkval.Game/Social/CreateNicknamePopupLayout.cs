@@ -96,7 +96,7 @@ public static class CreateNicknamePopupLayout
     {
         var page = new GameObject(name, popup);
         page.Label(
-            "Text",
+            CreateNicknamePopupBehaviour.IntroName,
             text,
             new Vector2(0f, 125f),
             TypeScale.Design.Caption,

@@ -151,6 +151,8 @@ public sealed class ChatRoadTests : RoadTest
     internal static void ChooseNickname(RoadProgram game, string nickname)
     {
         game.Click("the chat tab", "ArrowButtonHolder/ArrowButton");
+        // Before anything is taken, the popup says which name the nickname replaces.
+        game.Do("the nickname", "wait-text know you as Raider 30", 30);
         game.Click("the nickname", "CreateNickname/TextField");
         game.Do("the nickname", "type " + nickname);
         game.Click("the nickname", "CreateNickname/OKButton");

@@ -801,6 +801,21 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(1, unasked);
     }
 
+    [Theory]
+    [InlineData("Raider 1196", "The other players know you as Raider 1196. Your nickname takes its place everywhere")]
+    [InlineData("", "Choose the name the other players will see")]
+    public void The_popup_says_which_name_the_nickname_replaces_before_it_is_taken(string current, string says)
+    {
+        world.Player.pseudoChanged = false;
+        world.Player.pseudo = current;
+        var popup = CreateNicknamePopupBehaviour.Find()!;
+        popup.Display();
+        world.Driver.Frames(2);
+
+        var intro = popup.pageCheck!.FindChild(CreateNicknamePopupBehaviour.IntroName)!.GetComponent<SpriteText>()!;
+        Assert.StartsWith(says, intro.PlainText, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_request_that_failed_is_shown_as_a_failure_not_as_a_taken_name()
     {
