@@ -16,7 +16,13 @@ public static class AccountPopupsLayout
     public const string ConfirmButtonName = "ConfirmButton";
     public const string CancelButtonName = "CancelButton";
 
-    public static readonly Vector2 ChoiceSize = new(620f, 430f);
+    public static readonly Vector2 ChoiceSize = new(620f, 330f);
+
+    /// <summary>
+    /// The choice stands under the game's name on the loading picture, its banner clear of the name's foot even where
+    /// the picture is drawn smallest (a 4:3 screen): it must not hide the name it welcomes the player to.
+    /// </summary>
+    public const float ChoiceY = -118f;
     public static readonly Vector2 ConfirmationSize = new(620f, 380f);
 
     /// <summary>The first-start choice as the screens check opens it.</summary>
@@ -50,11 +56,11 @@ public static class AccountPopupsLayout
             ChoiceSize
         );
         var node = panel.GameObject;
-        node.LocalPosition = new Vector3(0f, 20f, PopupDepths.Popup);
+        node.LocalPosition = new Vector3(0f, ChoiceY, PopupDepths.Popup);
         node.Label(
             "Message",
             "{authentication_message}",
-            new Vector2(0f, 110f),
+            new Vector2(0f, 100f),
             TypeScale.Design.Title,
             ink,
             maxWidth: 540f
@@ -62,16 +68,16 @@ public static class AccountPopupsLayout
         var facebook = node.Button(
             FacebookButtonName,
             "{authentication_facebook}",
-            new Vector2(0f, 30f),
-            new Vector2(420f, 76f),
+            new Vector2(0f, 33f),
+            new Vector2(420f, 62f),
             ButtonLook.Blue,
             null
         );
         var local = node.Button(
             LocalButtonName,
             string.Empty,
-            new Vector2(0f, -62f),
-            new Vector2(420f, 76f),
+            new Vector2(0f, -37f),
+            new Vector2(420f, 62f),
             ButtonLook.Green,
             null
         );
@@ -88,8 +94,8 @@ public static class AccountPopupsLayout
         var support = node.Button(
             SupportButtonName,
             "{authentication_support}",
-            new Vector2(0f, -150f),
-            new Vector2(220f, 56f),
+            new Vector2(0f, -99f),
+            new Vector2(210f, 50f),
             ButtonLook.Blue,
             null
         );

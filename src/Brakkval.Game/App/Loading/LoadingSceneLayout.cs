@@ -18,6 +18,11 @@ public static class LoadingSceneLayout
     // The picture is drawn 16:9 at the interface's full height; the resizer fits it to the screen's width.
     private static readonly Vector2 PictureSize = new(Gui.DesignHeight * 16f / 9f, Gui.DesignHeight);
 
+    public static float PictureWidth => PictureSize.X;
+
+    /// <summary>Where the game's name painted on the picture ends, above the picture's middle, at scale 1.</summary>
+    public const float TitleFoot = 118f;
+
     public static GameObject Build(EngineLoop engine)
     {
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));

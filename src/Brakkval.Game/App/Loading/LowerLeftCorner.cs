@@ -21,7 +21,12 @@ public sealed class LowerLeftCorner : Component
         var halfWidth = Gui.DesignHeight * Engine.ScreenWidth / Engine.ScreenHeight / 2f;
         var x = -halfWidth + Margin;
         var y = -Gui.DesignHeight / 2f + Margin;
-        if (Clear is { } frame && GetComponent<SpriteText>() is { } label)
+        // A frame folded away while a popup asks something leaves the corner free.
+        if (
+            Clear is { } frame
+            && frame.GameObject.LocalScale != Vector3.Zero
+            && GetComponent<SpriteText>() is { } label
+        )
         {
             var centre = frame.GameObject.LocalPosition;
             var width = label.BottomRight.X - label.TopLeft.X;

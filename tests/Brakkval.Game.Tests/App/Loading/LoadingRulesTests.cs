@@ -1,6 +1,7 @@
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Social;
 
 namespace Qx.Tests.App.Loading;
 
@@ -77,6 +78,32 @@ public sealed class LoadingRulesTests
     {
         Assert.Equal("99%", LoadingPanel.PercentText(0.999f));
         Assert.Equal(1920f * (10f / 1080f) / 10f, LoadingScreenResizer.ScaleFor(5f, 1920, 1080, 10f), 4);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void The_first_start_choice_stands_under_the_games_name_and_on_the_screen(int width, int height)
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Loading");
+        var choice = AccountPopupsLayout.BuildChoice(root).GameObject;
+        var ribbon = choice.FindChild("Ribbon")!;
+        var ribbonTop =
+            choice.LocalPosition.Y + ribbon.LocalPosition.Y + ribbon.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
+        var scale = LoadingScreenResizer.ScaleFor(
+            Gui.DesignHeight / 2f,
+            width,
+            height,
+            LoadingSceneLayout.PictureWidth
+        );
+
+        Assert.True(
+            ribbonTop < LoadingSceneLayout.TitleFoot * scale,
+            $"the banner's top {ribbonTop} reaches the name's foot {LoadingSceneLayout.TitleFoot * scale}"
+        );
+        Assert.True(choice.LocalPosition.Y - AccountPopupsLayout.ChoiceSize.Y / 2f > -Gui.DesignHeight / 2f);
     }
 
     [Fact]
