@@ -157,6 +157,67 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void The_badges_count_each_new_kind_once_come_down_as_its_list_is_seen_and_come_back_when_more_is_allowed()
+    {
+        using var world = Village();
+        var player = world.Player;
+        RaiseTownHall(player);
+        var menu = ShopMenuPopupBehaviour.GetPopup()!;
+        var hud = world.Driver.Engine.FindObjectOfType<Qx.Village.EditUIManager>()!;
+        string Badge(GameObject stamp, string label) => stamp.ActiveSelf ? Text(stamp, label) : "";
+        string Defences() => Badge(menu.stamps[(int)ShopStats.Category.Defenses]!, "Label");
+        string Shop() => Badge(hud.BuyStamp!, "control_text");
+        var registry = WorldStats.GetInstance();
+        var defenceKinds = registry
+            .GetShopStatsForCategory(ShopStats.Category.Defenses)!
+            .Where(row => row.GetTypeId() == ShopStats.ItemType.Building)
+            .Select(row => row.GetItemID())
+            .ToList();
+        int Allowed(int type) =>
+            registry.GetBuildingMaxQuantityAtTownhallLevel(type, player.GetRequiredBuildingLevel(type));
+        var open = defenceKinds.Count(type =>
+            Allowed(type) > player.GetBuildingQuantityOfBuildedBuildingsFromCache(type, false)
+        );
+        hud.RefreshNumberOfBuildingsToBuy();
+        var before = int.Parse(Shop(), System.Globalization.CultureInfo.InvariantCulture);
+
+        // Twenty-five walls to build are one new thing, as one more cannon is.
+        Assert.True(Allowed(BuildingStats.TYPE_WALL) > 1);
+        Assert.Equal(ShopText.Number(open), Defences());
+
+        Open(world, (int)ShopStats.Category.Defenses + 1);
+        ShopDetailPopupBehaviour.GetPopup()!.Close();
+        world.Driver.Seconds(0.5);
+        Assert.Equal("", Defences());
+        Assert.Equal(ShopText.Number(before - open), Shop());
+
+        // A higher town hall allows more walls (and more of other kinds): those are new again, the rest are not.
+        var seen = defenceKinds.ToDictionary(type => type, Allowed);
+        RaiseTownHall(player);
+        hud.RefreshNumberOfBuildingsToBuy();
+        var grown = defenceKinds.Count(type => Allowed(type) > seen[type]);
+        Assert.True(Allowed(BuildingStats.TYPE_WALL) > seen[BuildingStats.TYPE_WALL]);
+        Assert.Equal(ShopText.Number(grown), Defences());
+        Assert.True(grown < open, "the kinds whose allowance did not grow stay seen");
+    }
+
+    private static void RaiseTownHall(Player player)
+    {
+        Building? hall = null;
+        for (var x = 0; x < Player.MAP_SIZE && hall is null; x++)
+        for (var y = 0; y < Player.MAP_SIZE && hall is null; y++)
+            if (player.map![x, y] is { } building && building.GetTypeId() == BuildingStats.TYPE_TOWNHALL)
+                hall = building;
+        var at = hall!.GetMapPosition();
+        var raised = new Building(BuildingStats.TYPE_TOWNHALL, hall.GetLevel() + 1, 0, at.X, at.Y, 0, 0, 0, false);
+        for (var x = 0; x < Player.MAP_SIZE; x++)
+        for (var y = 0; y < Player.MAP_SIZE; y++)
+            if (player.map![x, y] == hall)
+                player.map[x, y] = raised;
+        player.ClearBuildingsCache();
+    }
+
+    [Fact]
     public void A_cards_information_button_describes_its_building_and_closing_it_brings_the_list_back()
     {
         using var world = Village();

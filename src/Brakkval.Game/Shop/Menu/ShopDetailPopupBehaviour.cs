@@ -78,6 +78,12 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             DisplayWithoutAppearing();
         if (selectableList is not null)
             selectableList.DragLocked = Controller?.PlayerData?.IsInTutorial() == true;
+        // What the list shows is no longer new: the badges of the shop come down by this category's share.
+        if (Controller?.PlayerData is { } player && EngineLoop.Current?.Settings is { } seen)
+        {
+            ShopNews.MarkSeen(player, category, seen);
+            ImportantObjectHolder.EditUI?.RefreshNumberOfBuildingsToBuy();
+        }
     }
 
     /// <summary>Rebuilds the cards of a category from the table and the player's village as they are now.</summary>

@@ -387,7 +387,7 @@ public partial class EditUIManager
     private SpriteText? ArchitectNameLabel() =>
         ArchitectUIPanel?.FindDescendant(BuildingNameLabelName)?.GetComponent<SpriteText>();
 
-    /// <summary>Counts the buildings the player may still build, shown on the build button and the shop's categories.</summary>
+    /// <summary>Counts what the shop newly offers, shown on the build button and the shop's categories.</summary>
     public void RefreshNumberOfBuildingsToBuy()
     {
         if (GameManager.GetPlayerData() is not { } player)
@@ -410,33 +410,7 @@ public partial class EditUIManager
         shopMenuPopup?.ShowAvaiableBuildings(counts);
     }
 
-    /// <summary>Per shop category, how many more buildings its rows allow at the present town-hall level.</summary>
-    public static Dictionary<int, int> CountBuildingsToBuy(Player player)
-    {
-        var counts = new Dictionary<int, int>();
-        var registry = WorldStats.GetInstance();
-        for (int category = 0; category <= (int)ShopStats.Category.Shields; category++)
-        {
-            int count = 0;
-            foreach (var row in registry.GetShopStatsForCategory((ShopStats.Category)category) ?? [])
-            {
-                if (
-                    row is null
-                    || row.GetTypeId() != ShopStats.ItemType.Building
-                    || row.GetItemID() == BuildingStats.TYPE_BUILDER
-                )
-                    continue;
-                int type = row.GetItemID();
-                int allowed = registry.GetBuildingMaxQuantityAtTownhallLevel(
-                    type,
-                    player.GetRequiredBuildingLevel(type)
-                );
-                if (type == BuildingStats.TYPE_NECTAR_FACTORY && player.GetNectarCapacity() == 0)
-                    allowed = 0;
-                count += allowed - player.GetBuildingQuantityOfBuildedBuildingsFromCache(type, false);
-            }
-            counts[category] = count;
-        }
-        return counts;
-    }
+    /// <summary>Per shop category, how many kinds of building it newly allows (see <see cref="ShopNews"/>).</summary>
+    public static Dictionary<int, int> CountBuildingsToBuy(Player player) =>
+        ShopNews.CountNew(player, EngineLoop.Current?.Settings);
 }
