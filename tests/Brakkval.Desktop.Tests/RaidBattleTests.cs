@@ -58,16 +58,30 @@ public sealed class RaidBattleTests : IDisposable
         Assert.Equal(fought.star50PercentEarned, raid.Outcome.DestroyedShare >= 0.5f);
         Assert.Equal(fought.GetNumberOfStarsEarned(), raid.Outcome.Stars);
         Assert.True(raid.Outcome.Gold + raid.Outcome.Beer > 0, raid.Outcome.Figures());
+        // The loot is told building by building, each within the share the battle let that building lose.
+        var prepared = RivalRaid().Defender!;
+        Assert.Equal(
+            raid.Outcome.Gold + raid.Outcome.Beer + raid.Outcome.Nectar,
+            raid.Outcome.LootedBuildings.Values.Sum()
+        );
+        foreach (var (id, taken) in raid.Outcome.LootedBuildings)
+        {
+            var building = prepared.GetFullMapCache().Cast<Building?>().First(b => b?.ID == id)!;
+            Assert.InRange(taken, 1, building.GetTotalLootable());
+        }
 
         // The replay finds every figure again from the moves alone.
+        var replayed = Runner().Replay(raid.BattleText)!;
         Assert.Equal(
             raid.Outcome,
-            Runner().Replay(raid.BattleText)! with
+            replayed with
             {
                 SprungTrapIds = raid.Outcome.SprungTrapIds,
+                LootedBuildings = raid.Outcome.LootedBuildings,
             }
         );
-        Assert.Equal(raid.Outcome.SprungTrapIds, Runner().Replay(raid.BattleText)!.SprungTrapIds);
+        Assert.Equal(raid.Outcome.LootedBuildings, replayed.LootedBuildings);
+        Assert.Equal(raid.Outcome.SprungTrapIds, replayed.SprungTrapIds);
         Assert.Equal(string.Empty, log.ToString());
     }
 

@@ -45,6 +45,41 @@ public sealed class RivalRaidTests
         }
     }
 
+    /// <summary>
+    /// Razes the village: takes from each store and producer all the battle let it lose, and tells what it took
+    /// from each.
+    /// </summary>
+    private sealed class RazingRaid : IRaidRunner
+    {
+        public List<BattleContext> Fought { get; } = [];
+
+        public BattleOutcome? Replay(string battleText, MissionLoot? mission = null) => null;
+
+        public RaidFought? Fight(string battleText, int seed)
+        {
+            var battle = BattleContext.FromString(battleText)!;
+            Fought.Add(battle);
+            var looted = new Dictionary<int, int>();
+            int gold = 0;
+            int beer = 0;
+            foreach (var building in battle.Defender!.map!)
+            {
+                if (building is null || building.GetTotalLootable() <= 0)
+                    continue;
+                looted[building.ID] = building.GetTotalLootable();
+                if (building.GetProductionType() == BuildingStats.BuildingProductionType.Gold)
+                    gold += building.GetTotalLootable();
+                else
+                    beer += building.GetTotalLootable();
+            }
+            battle.State = BattleContext.BattleState.Finished;
+            return new RaidFought(
+                battle.SerializeToStringV02(),
+                new BattleOutcome(1f, [], Stars: 3, Gold: gold, Beer: beer) { LootedBuildings = looted }
+            );
+        }
+    }
+
     private static async Task<(RunningServer Server, Login Player)> Away(
         IRaidRunner runner,
         TimeSpan away,
@@ -228,6 +263,53 @@ public sealed class RivalRaidTests
             Assert.StartsWith("1", reply);
             Assert.Equal(after, Player.FromStringV01(reply[1..].Split('#')[^2], false)!.GetResourceAmount(Gold));
         }
+    }
+
+    // A raid takes a share of each store, never the stores whole: what it takes from the producers, what they had
+    // made while the player was away, leaves the producers, not the stores.
+    [Fact]
+    public async Task A_rival_who_razes_the_village_takes_a_fifth_of_each_store_and_the_producers_loot_from_the_producers()
+    {
+        var runner = new RazingRaid();
+        var (server, player) = await Away(runner, TimeSpan.FromHours(20));
+        await using var _ = server;
+        var before = Villages.Read(WorldQueries.Read(server, call => Accounts.Get(call, player.Id).PlayerText));
+
+        await server.Load(player);
+
+        var raid = Assert.Single(runner.Fought);
+        var after = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        var fromProducers = 0;
+        foreach (var building in raid.Defender!.map!)
+        {
+            if (building is null || building.GetTotalLootable() <= 0)
+                continue;
+            if (building.IsFactory())
+            {
+                fromProducers += building.GetTotalLootable();
+                continue;
+            }
+            var held = Stored(before, building.ID);
+            Assert.Equal(held - building.GetTotalLootable(), Stored(after, building.ID));
+            // Rivals come from the player's own town hall or below: a fifth at most, more only for a rival far below.
+            Assert.True(Stored(after, building.ID) * 5 >= held * 4, $"{held} to {Stored(after, building.ID)}");
+        }
+        Assert.True(fromProducers > 0, "the producers had made nothing to take");
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", player))[1..]);
+        Assert.Equal(
+            raid.Defender.GetLootableGold() + raid.Defender.GetLootableBeer(),
+            entry.goldLooted + entry.beerLooted
+        );
+    }
+
+    private static int Stored(Player village, int id)
+    {
+        foreach (var building in village.map!)
+        {
+            if (building is not null && building.ID == id)
+                return building.GetQuantity();
+        }
+        return -1;
     }
 
     [Fact]

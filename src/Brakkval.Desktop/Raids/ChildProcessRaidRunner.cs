@@ -106,6 +106,7 @@ public sealed class ChildProcessRaidRunner : IRaidRunner
         )
         {
             DestroyedBuildings = reply.DestroyedBuildings ?? "",
+            LootedBuildings = (reply.Looted ?? []).Where(taken => taken.Value > 0).ToDictionary(),
         };
 
     private RaidBattleReply? Ask(RaidBattleRequest request)

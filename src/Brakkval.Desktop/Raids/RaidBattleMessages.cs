@@ -64,6 +64,9 @@ public sealed record RaidBattleReply
     /// <summary>The ids of the defender's buildings brought down, '|'-joined.</summary>
     public string? DestroyedBuildings { get; init; }
 
+    /// <summary>What the battle took from each of the defender's stores and producers, by building id.</summary>
+    public Dictionary<int, int>? Looted { get; init; }
+
     public string? Error { get; init; }
 }
 

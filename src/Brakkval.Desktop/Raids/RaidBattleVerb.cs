@@ -169,7 +169,20 @@ public static class RaidBattleVerb
             Nectar = battle.GetNectarLooted(),
             DefenderCrowns = battle.defenderCrownsDiff.Get(),
             DestroyedBuildings = battle.isGuildQuestMap ? battle.GetDamagedBuildingsString() : null,
+            Looted = LootedBuildings(battle.Defender),
         };
+    }
+
+    // Each building that lost loot, with what it lost.
+    private static Dictionary<int, int> LootedBuildings(Player? defender)
+    {
+        var looted = new Dictionary<int, int>();
+        foreach (var building in defender?.map ?? new Building?[0, 0])
+        {
+            if (building is not null && building.GetTotalLooted() > 0)
+                looted[building.ID] = building.GetTotalLooted();
+        }
+        return looted;
     }
 
     // The rules read the tables and texts of the content folder, and the clock stands at the battle's start.

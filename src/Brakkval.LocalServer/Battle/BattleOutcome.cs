@@ -20,6 +20,12 @@ public sealed record BattleOutcome(
     /// <summary>The ids of the buildings standing at 0 HP at the end, joined by '|' (an island keeps them).</summary>
     public string DestroyedBuildings { get; init; } = "";
 
+    /// <summary>
+    /// What the run took from each of the defender's buildings, by building id: every store and producer loses only
+    /// what was taken from it, never more than its own share. Empty when the run told only the totals.
+    /// </summary>
+    public IReadOnlyDictionary<int, int> LootedBuildings { get; init; } = new Dictionary<int, int>();
+
     /// <summary>The figures a log line shows, to compare a report's claims with its run.</summary>
     public string Figures() =>
         string.Create(

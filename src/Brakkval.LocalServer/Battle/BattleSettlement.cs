@@ -447,14 +447,16 @@ public static class BattleSettlement
             var end = attackMs + (long)shield.TotalMilliseconds;
             Accounts.Set(call, defenderId, Accounts.Column.ProtectionMs, Math.Max(defender.ProtectionMs, end));
         }
-        // What the raid took leaves the defender's storages, and the crowns follow the result.
-        var loss = new RaidLoss(
-            Take(defenderVillage, ProductionType.Gold, outcome.Gold),
-            Take(defenderVillage, ProductionType.Beer, outcome.Beer),
-            Take(defenderVillage, ProductionType.Nectar, outcome.Nectar),
-            crownsChange,
-            outcome.SprungTrapIds
-        );
+        // What the raid took leaves the defender's stores and producers, and the crowns follow the result.
+        (int Gold, int Beer, int Nectar) taken =
+            outcome.LootedBuildings.Count > 0
+                ? TakeFromEach(defenderVillage, outcome.LootedBuildings, attackMs)
+                : (
+                    Take(defenderVillage, ProductionType.Gold, outcome.Gold),
+                    Take(defenderVillage, ProductionType.Beer, outcome.Beer),
+                    Take(defenderVillage, ProductionType.Nectar, outcome.Nectar)
+                );
+        var loss = new RaidLoss(taken.Gold, taken.Beer, taken.Nectar, crownsChange, outcome.SprungTrapIds);
         defenderVillage.crowns = new IntProtected(crownsBefore + crownsChange);
         SpringTraps(defenderVillage, outcome.SprungTrapIds);
         var text = defenderVillage.SerializeToStringV01();
@@ -489,6 +491,48 @@ public static class BattleSettlement
         var before = village.GetResourceAmount(type);
         village.SpendCurrency(type, quantity, force: true);
         return Math.Max(0, before - village.GetResourceAmount(type));
+    }
+
+    /// <summary>
+    /// Takes from each building what the run took from it, and no more than it holds: a store keeps what the raid
+    /// could not reach, and a producer loses from what it had made by the raid's moment, not the stores. Answers
+    /// what left the village of each currency.
+    /// </summary>
+    public static (int Gold, int Beer, int Nectar) TakeFromEach(
+        Player village,
+        IReadOnlyDictionary<int, int> looted,
+        long attackMs
+    )
+    {
+        int gold = 0;
+        int beer = 0;
+        int nectar = 0;
+        var artifact = village.Artifacts.GetActiveProduction();
+        foreach (var building in village.map ?? new Building?[0, 0])
+        {
+            if (building is null || !building.IsLootable() || !looted.TryGetValue(building.ID, out var amount))
+                continue;
+            // The raid found what the producer had made by then: that is counted in before the loss is taken.
+            if (
+                building.GetProductionRatePerHour() > 0
+                && attackMs > building.GetLastCollectedTimestampInMilliseconds()
+            )
+                building.ComputeLootableForBattle(attackMs, 1f, artifact);
+            var lost = building.GiveUpLoot(amount);
+            switch (building.GetProductionType())
+            {
+                case ProductionType.Gold:
+                    gold += lost;
+                    break;
+                case ProductionType.Beer:
+                    beer += lost;
+                    break;
+                default:
+                    nectar += lost;
+                    break;
+            }
+        }
+        return (gold, beer, nectar);
     }
 
     /// <summary>Each trap the raid sprang spends one of its rearms; one with none left is locked until rearmed.</summary>

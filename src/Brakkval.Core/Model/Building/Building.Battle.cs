@@ -96,6 +96,17 @@ public sealed partial class Building
         lootedQuantity.Set(0);
     }
 
+    /// <summary>
+    /// Gives up the loot that a run of the battle, fought on another copy of the village, took from this building:
+    /// no more than it holds. Answers what it lost.
+    /// </summary>
+    public int GiveUpLoot(int amount)
+    {
+        int lost = Math.Clamp(amount, 0, GetQuantity());
+        quantity.Substract(lost);
+        return lost;
+    }
+
     /// <summary>A mission's producers offer nothing; its stores offer all they hold.</summary>
     public void ComputeLootableForMission()
     {
