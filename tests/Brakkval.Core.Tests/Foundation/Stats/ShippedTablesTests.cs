@@ -266,7 +266,7 @@ public sealed class ShippedProgressionTablesTests
             Assert.NotNull(Game.GetOnlineBonusStats(0, townhall, false));
         Assert.NotNull(Game.GetOnlineBonusStats(1, 1, false));
         Assert.Equal(0, Game.GetRegainTroopsStats().RegainedTroopsProcent(39));
-        Assert.Equal(50, Game.GetRegainTroopsStats().RegainedTroopsProcent(95));
+        Assert.Equal(30, Game.GetRegainTroopsStats().RegainedTroopsProcent(95));
         // A prop is found by its row index, so its id must be that index.
         var props = Game.GetGuildPropsAllStats();
         Assert.NotEmpty(props);

@@ -14,8 +14,8 @@ public sealed class RegainTroopsPopupTests
     private const int Archer = TroopStats.TROOP_TYPE_ARCHER;
     private const int Bear = TroopStats.TROOP_TYPE_BEAR;
 
-    // A draw of 95 falls in the table's last band, which gives back half the army's value.
-    private const int HalfBack = 95;
+    // A draw of 95 falls in the table's last band, which gives back the most of the army's value.
+    private const int LuckiestDraw = 95;
 
     private static readonly (int, int)[] Army = [(Warrior, 10), (Archer, 6)];
 
@@ -46,7 +46,7 @@ public sealed class RegainTroopsPopupTests
     [Fact]
     public void Collecting_after_a_lucky_battle_puts_the_troops_in_the_boats_tells_the_server_and_goes_home()
     {
-        using var world = new ArmyFightWorld(Army, HalfBack, regainTypes: 2);
+        using var world = new ArmyFightWorld(Army, LuckiestDraw, regainTypes: 2);
         var before = world.Player.GetTroopsCountPerType();
         world.Hud.LeaveBattleButtonPress();
         var regained = world.Battle.regainedTroops!;
@@ -100,7 +100,7 @@ public sealed class RegainTroopsPopupTests
     [Fact]
     public void A_tap_while_the_star_flies_shows_the_whole_regain_at_once_ready_to_collect()
     {
-        using var world = new ArmyFightWorld(Army, HalfBack, regainTypes: 2);
+        using var world = new ArmyFightWorld(Army, LuckiestDraw, regainTypes: 2);
         var before = world.Player.GetTroopsCountPerType();
         world.Hud.LeaveBattleButtonPress();
         world.Driver.Frames(3);
@@ -141,14 +141,14 @@ public sealed class RegainTroopsPopupTests
     [Fact]
     public void Closing_and_leaving_again_shows_the_same_troops_at_once_in_the_maps_order_under_the_still_badge()
     {
-        using var world = new ArmyFightWorld([(Archer, 2), (Warrior, 12), (Bear, 1)], HalfBack, regainTypes: 3);
+        using var world = new ArmyFightWorld([(Archer, 2), (Warrior, 12), (Bear, 1)], LuckiestDraw, regainTypes: 3);
         world.Hud.LeaveBattleButtonPress();
         world.Driver.Seconds(5);
         var regained = world.Battle.regainedTroops!;
         world.Driver.Click(world.Regain.closeButton!.GameObject);
         world.Driver.Seconds(1);
         Assert.False(world.Regain.isVisible);
-        Assert.Equal(HalfBack, (int)world.Battle.randomChance);
+        Assert.Equal(LuckiestDraw, (int)world.Battle.randomChance);
 
         world.Hud.LeaveBattleButtonPress();
         world.Driver.Frames();
@@ -170,7 +170,7 @@ public sealed class RegainTroopsPopupTests
         bool collect
     )
     {
-        using var world = new ArmyFightWorld(Army, HalfBack, regainTypes: 2);
+        using var world = new ArmyFightWorld(Army, LuckiestDraw, regainTypes: 2);
         world.Hud.InstantBattleButtonPress();
         world.Driver.Seconds(5);
         var regained = world.Battle.regainedTroops!;
