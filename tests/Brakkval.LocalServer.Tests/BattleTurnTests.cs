@@ -98,4 +98,30 @@ public sealed class BattleTurnTests : IAsyncLifetime
         // The battle keeps the text of the report that settled it, not the forged one's.
         Assert.Equal([firstText], StoredBattleTexts(server));
     }
+
+    [Fact]
+    public async Task A_save_sent_beside_a_report_being_run_waits_for_it_and_keeps_the_loot_it_shows()
+    {
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+        var kept = await server.StoredVillage(raider);
+        var report = "data>" + RaidReports.Finished(kept, await server.StoredVillage(defender));
+        var reported = server.Send(RaidReports.Query(defender), raider, body: report, order: 1);
+        Assert.True(run.Started.Wait(TimeSpan.FromSeconds(20)), "the report was never run");
+
+        // The game shows the loot and saves at once, outside its order, as it does when it stops.
+        var village = Player.FromStringV01(kept, false)!;
+        var gold = village.GetGold();
+        village.StoreCurrency(Qx.Foundation.BuildingStats.BuildingProductionType.Gold, 200);
+        Assert.Equal(gold + 200, village.GetGold());
+        var save = server.Send("m=upd&organizing=0", raider, body: "data>" + village.SerializeToStringV01());
+        await Task.Delay(500);
+        Assert.False(save.IsCompleted, "the save did not wait for the report");
+
+        gate.Set();
+        Assert.StartsWith("1#0#", await reported);
+        Assert.StartsWith("1", await save);
+        Assert.Equal(gold + 200, Player.FromStringV01(await server.StoredVillage(raider), false)!.GetGold());
+    }
 }

@@ -130,7 +130,18 @@ public static class BattleSettlement
             call.Site.Log.LogWarning("No battle runner: {What} takes nothing.", what);
             return null;
         }
-        var run = call.Outside(() => runner.Replay(runText, mission));
+        BattleOutcome? run;
+        call.Site.ReportsUnderWay.AddOrUpdate(call.PlayerId, 1, static (_, count) => count + 1);
+        try
+        {
+            run = call.Outside(() => runner.Replay(runText, mission));
+        }
+        finally
+        {
+            // Within the turn again, which the request holds until the loot it credits is stored.
+            if (call.Site.ReportsUnderWay.AddOrUpdate(call.PlayerId, 0, static (_, count) => count - 1) <= 0)
+                call.Site.ReportsUnderWay.TryRemove(call.PlayerId, out _);
+        }
         if (run is null)
         {
             call.Site.Log.LogError("{What} could not be run to its end and takes nothing.", what);
@@ -150,6 +161,23 @@ public static class BattleSettlement
                 run.Figures()
             );
         return run;
+    }
+
+    private static readonly TimeSpan ReportStep = TimeSpan.FromMilliseconds(25);
+
+    /// <summary>
+    /// Waits, outside the turn, while a battle report of the caller's is being run: a save sent beside it (as the
+    /// game stops, or as it logs in again after a move of the clock) shows the loot the run is about to credit, and
+    /// stored before the credit it would lose that loot. After the longest wait the save is stored as it stands.
+    /// </summary>
+    public static void AwaitReportsUnderWay(MethodCall call)
+    {
+        for (var waited = TimeSpan.Zero; waited < BattleMethods.SettlementWait; waited += ReportStep)
+        {
+            if (!call.Site.ReportsUnderWay.ContainsKey(call.PlayerId))
+                return;
+            call.Outside(() => Task.Delay(ReportStep).Wait(BattleMethods.SettlementWait));
+        }
     }
 
     /// <summary>

@@ -62,6 +62,9 @@ public sealed class ServerSite
     /// <summary>The players whose rival raids of a time away are being fought now, outside the turn.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<int, long> RaidsUnderWay { get; } = new();
 
+    /// <summary>The players whose battle reports are being run now, outside the turn, and how many of them.</summary>
+    public System.Collections.Concurrent.ConcurrentDictionary<int, int> ReportsUnderWay { get; } = new();
+
     /// <summary>
     /// Requests run one at a time: the village rules they read with are single-threaded. A battle run waits outside
     /// it (<see cref="MethodCall.Outside{T}"/>).

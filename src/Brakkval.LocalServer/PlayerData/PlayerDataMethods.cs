@@ -65,9 +65,13 @@ public static class PlayerDataMethods
         return ReplyText.Success([.. fields, text, ""]);
     }
 
-    /// <summary>"upd": stores the village and answers with the server's own values.</summary>
+    /// <summary>
+    /// "upd": stores the village and answers with the server's own values, once the battle reports of the player
+    /// being run have credited their loot.
+    /// </summary>
     private static string UpdatePlayerData(MethodCall call)
     {
+        BattleSettlement.AwaitReportsUnderWay(call);
         var village = Villages.StoreFromBody(call) ?? throw new RequestRefused(ErrorCode.Message, "No village to save");
         return SaveReply(call, village);
     }
