@@ -403,7 +403,7 @@ public sealed class WholeRoadTests : RoadTest
     }
 
     // The settings' social switch signs in to the local accounts with a new name and links the account to it.
-    private static void SignInLocally(RoadProgram game, string name)
+    internal static void SignInLocally(RoadProgram game, string name)
     {
         var step = "sign in as " + name;
         var dialog = LocalAccountsDialog.ObjectName + "/Dialog/";
@@ -428,7 +428,7 @@ public sealed class WholeRoadTests : RoadTest
     }
 
     // The info centre's page of gifts between friends.
-    private static void OpenInbox(RoadProgram game, string step)
+    internal static void OpenInbox(RoadProgram game, string step)
     {
         game.Click(step, "EventsButton");
         game.ReadHelp(step);

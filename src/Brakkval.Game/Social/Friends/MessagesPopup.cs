@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Qx.App;
@@ -32,6 +33,9 @@ public sealed class MessagesPopup : UberInfoPage
     public const int FriendsPerMessage = 50;
     public const float FloatingSeconds = 1f;
 
+    /// <summary>How often the open page asks again what came, so that answers show while the player looks.</summary>
+    public const float RefreshSeconds = 10f;
+
     public static readonly Color GiftTitleColor = new(206f / 255f, 235f / 255f, 81f / 255f, 1f);
 
     /// <summary>Mystery gifts and requests sit on a black row, their texts light on it.</summary>
@@ -49,6 +53,9 @@ public sealed class MessagesPopup : UberInfoPage
     public UIScrollList? selectableList;
 
     public List<Gift> gifts = [];
+
+    private Routine? refreshing;
+    private int answersOnTheirWay;
 
     private static GameManager? Controller => GameManager.InstanceExists ? GameManager.Instance : null;
 
@@ -126,6 +133,8 @@ public sealed class MessagesPopup : UberInfoPage
 
     public override void ClosePage()
     {
+        StopRoutine(refreshing);
+        refreshing = null;
         gifts.Clear();
         selectableList?.ClearList(true);
         if (Controller is { } controller)
@@ -182,6 +191,49 @@ public sealed class MessagesPopup : UberInfoPage
             LoadingPage?.SetActive(false);
             RequestPage?.SetActive(true);
         }
+        // The page's routines stop whenever it is put away: it asks again from each time it is shown.
+        if (refreshing is null || refreshing.IsDone)
+            refreshing = this.StartGuardedRoutine(KeepUpToDate());
+    }
+
+    /// <summary>
+    /// While the page is open, asks now and then what came: friends and bots answer requests while the player
+    /// looks, and their gifts show without the page being opened again. The rows are left alone while an answer
+    /// of the player's is on its way, and are laid out again only when what came differs from what they show.
+    /// </summary>
+    private IEnumerator KeepUpToDate()
+    {
+        while (!IsDestroyed)
+        {
+            yield return Wait.Seconds(RefreshSeconds);
+            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+                break;
+            if (answersOnTheirWay > 0 || !IsReady() || Controller is not { } controller)
+                continue;
+            var ignored = GameManager.GetPlayerData()?.giftsToIgnore ?? [];
+            controller.GetNetworkManager().GetPlayerFacebookMessages(ignored, OnGiftsRefreshed);
+        }
+        refreshing = null;
+    }
+
+    private void OnGiftsRefreshed(GiftRequest req)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy || answersOnTheirWay > 0)
+            return;
+        if (req.Result != Request.ResultType.Success)
+            return;
+        // A reply asked for before the player took a row may still hold its gifts: they are not shown again.
+        var ignored = GameManager.GetPlayerData()?.giftsToIgnore ?? [];
+        var received = req.gifts.Where(g => !ignored.Contains(g.giftId)).ToList();
+        if (Differs(received))
+            ShowGifts(received);
+    }
+
+    /// <summary>Whether what came differs from the gifts the rows show and the player has not yet taken.</summary>
+    public bool Differs(List<Gift> received)
+    {
+        var shown = gifts.Where(g => !g.accepted).Select(g => g.giftId).ToHashSet();
+        return !shown.SetEquals(received.Where(g => !g.accepted).Select(g => g.giftId));
     }
 
     /// <summary>Lists the gifts that came; with none, offers to ask friends.</summary>
@@ -434,6 +486,7 @@ public sealed class MessagesPopup : UberInfoPage
         if (batches.Count == 0 || Friends is not { } friends)
             return;
         control.controlIsEnabled = false;
+        answersOnTheirWay++;
         var kind =
             type == Gift.GiftType.BeerRequest
                 ? FriendsManager.RequestType.BeerGift
@@ -475,7 +528,10 @@ public sealed class MessagesPopup : UberInfoPage
             }
             Controller?.TrySendGiftsUpdate();
         }
-        if (--answering.Pending > 0 || IsDestroyed)
+        if (--answering.Pending > 0)
+            return;
+        answersOnTheirWay = Math.Max(0, answersOnTheirWay - 1);
+        if (IsDestroyed)
             return;
         var control = answering.Control;
         if (control.IsDestroyed)
