@@ -72,6 +72,11 @@ public sealed class ChatRoadTests : RoadTest
 
         // The chat server goes away and comes back: both windows find it again by themselves.
         chat.Stop();
+        // Meanwhile a channel where nobody has spoken says that the chat is out of reach, not to say hello.
+        anna.Click("the recruiting room", "RecruitChatButton");
+        anna.Do("the server away", "wait-text cannot be reached 30", 30);
+        anna.Picture("chat-offline.png");
+        anna.Click("the world room", "WorldChatButton");
         bjorn.Do("the server away", "seconds 3");
         chat.Start();
         var deadline = DateTime.UtcNow.AddSeconds(240);
@@ -85,6 +90,9 @@ public sealed class ChatRoadTests : RoadTest
             if (DateTime.UtcNow >= deadline)
                 Assert.Fail("the chat never came back after the server's restart" + RestartTrace(anna, bjorn));
         }
+        anna.Click("the recruiting room", "RecruitChatButton");
+        anna.Do("the server back", "wait-text Nobody has written here yet 30", 30);
+        anna.Click("the world room", "WorldChatButton");
 
         // Bjorn taps Anna's newest line and mutes her: what she says next never reaches him.
         // The newest line is the top one of the well: its start, from the middle of the well's touch area.

@@ -801,6 +801,22 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(1, unasked);
     }
 
+    [Fact]
+    public void Without_a_connection_an_empty_channel_says_the_chat_is_out_of_reach_and_a_line_hides_the_notice()
+    {
+        Panel.ShowFull();
+        world.Driver.Frames(2);
+
+        Assert.Null(Panel.CC);
+        Assert.True(Panel.EmptyNotice!.GameObject.ActiveSelf);
+        Assert.Equal(ChatPanel.OfflineKey, Panel.EmptyNotice.Text);
+        Assert.StartsWith("The chat cannot be reached", Panel.EmptyNotice.PlainText, StringComparison.Ordinal);
+
+        Panel.OnMessageWorldInternal("Eve", "#63800000000000#hello", false);
+        world.Driver.Frames(2);
+        Assert.False(Panel.EmptyNotice.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Raider 1196", "The other players know you as Raider 1196. Your nickname takes its place everywhere")]
     [InlineData("", "Choose the name the other players will see")]

@@ -359,14 +359,23 @@ public sealed partial class ChatPanel
         ShowEmptyNotice();
     }
 
-    // The notice stands in the well exactly while the shown channel holds no line.
+    public const string EmptyChannelKey = "{chat_channel_empty}";
+    public const string OfflineKey = "{chat_offline}";
+
+    // The notice stands in the well exactly while the shown channel holds no line. Without a connection it does
+    // not invite a greeting nobody would hear: it says the chat is out of reach and being tried again.
     private void ShowEmptyNotice()
     {
+        if (EmptyNotice is not { } notice)
+            return;
         var store =
             GuildSelected ? guildStore
             : IsTabDisabled(WorldChatButton) ? worldStore
             : recruitStore;
-        EmptyNotice?.GameObject.SetActive(store.Count == 0);
+        notice.GameObject.SetActive(store.Count == 0);
+        var key = CC is { CanSend: true } ? EmptyChannelKey : OfflineKey;
+        if (notice.Text != key)
+            notice.SetText(key, null, false);
     }
 
     public void ChangeShowTimeInChat() => DrawOutputs();

@@ -150,7 +150,11 @@ public sealed partial class ChatPanel : Component, IChatReceiver
         }
         CountDownBan(Time.DeltaTime);
         CountDownReconnect(Time.DeltaTime);
-        if (!IsChatVisible() || CC is null)
+        if (!IsChatVisible())
+            return;
+        // The connection comes and goes without a line arriving: the well's notice follows it.
+        ShowEmptyNotice();
+        if (CC is null)
             return;
         DrawChangedChannels();
         CheckReturnKey();
