@@ -140,6 +140,9 @@ public sealed class HTTPProtocol
         return false;
     }
 
+    /// <summary>Blocks until the attempt under way has its answer, or the time is up; true when none is still awaited.</summary>
+    public bool WaitForAttempt(TimeSpan timeout) => www is null || www.IsDone || www.Wait(timeout);
+
     /// <summary>Sends the exchange and waits for the answer: one attempt, a short limit, for the saves at pause and quit.</summary>
     public void SendRequestAndWaitForResponse(IGameTransport transport)
     {

@@ -60,6 +60,13 @@ public abstract class Request
 
     public Type OrderingType { get; set; } = Type.Independent;
 
+    /// <summary>
+    /// Whether the server did what the request asked although the reply tells that a move of its clock ended the
+    /// session: what a game sends in order still counts on such a session, and only then is the move told.
+    /// </summary>
+    public bool KeptAcrossClockMove =>
+        OrderingType != Type.Independent && SessionExpired && ErrorMessage == Qx.Protocol.ReplyText.ClockMovedMessage;
+
     /// <summary>True once the reply has been read and the completion raised.</summary>
     public bool IsCompleted => completed;
 

@@ -52,6 +52,26 @@ public sealed class HttpServiceTests
     }
 
     [Fact]
+    public void A_caller_that_waits_for_one_answer_has_it_at_once_or_hears_that_the_time_ran_out()
+    {
+        using var driver = new TestDriver();
+        var server = new FakeServer(_ => FakeServer.Reply(HttpStatusCode.OK, "pong"u8.ToArray()))
+        {
+            Delay = TimeSpan.FromMilliseconds(300),
+        };
+        driver.Engine.Http = new HttpService(server);
+
+        var request = driver.Engine.Http.Get("https://game.example/service.php?m=ping");
+        Assert.False(driver.Engine.Http.WaitFor(request, TimeSpan.FromMilliseconds(20)));
+        Assert.False(request.IsDone);
+        Assert.True(driver.Engine.Http.WaitFor(request, TimeSpan.FromSeconds(10)));
+        Assert.Equal((true, "pong"), (request.IsDone, request.Text));
+        Assert.Equal(0, driver.Engine.Http.UnderWayCount);
+        driver.Frames(1);
+        Assert.Equal("pong", request.Text);
+    }
+
+    [Fact]
     public void Forms_and_multipart_forms_carry_their_fields_and_file()
     {
         using var driver = new TestDriver();

@@ -32,9 +32,12 @@ internal sealed class FakeTransport : IGameTransport
 
     public TimeSpan LastBlockingTimeout { get; private set; }
 
+    /// <summary>What the server answers an attempt that the game waits for, blocking; none leaves it unanswered.</summary>
+    public Func<FakeExchange, string?>? AnswerWhenWaited { get; set; }
+
     public ITransportExchange Start(TransportCall call, TimeSpan timeout)
     {
-        var exchange = new FakeExchange(call);
+        var exchange = new FakeExchange(call, this);
         Calls.Add(exchange);
         return exchange;
     }
@@ -49,7 +52,7 @@ internal sealed class FakeTransport : IGameTransport
     public FakeExchange Last => Calls[^1];
 }
 
-internal sealed class FakeExchange(TransportCall call) : ITransportExchange
+internal sealed class FakeExchange(TransportCall call, FakeTransport? transport = null) : ITransportExchange
 {
     public TransportCall Call { get; } = call;
 
@@ -71,6 +74,13 @@ internal sealed class FakeExchange(TransportCall call) : ITransportExchange
     {
         Error = error;
         IsDone = true;
+    }
+
+    public bool Wait(TimeSpan timeout)
+    {
+        if (!IsDone && transport?.AnswerWhenWaited?.Invoke(this) is { } text)
+            Answer(text);
+        return IsDone;
     }
 
     public void Abort() => Aborted = true;

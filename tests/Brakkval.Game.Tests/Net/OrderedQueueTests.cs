@@ -46,6 +46,58 @@ public sealed class OrderedQueueTests
     }
 
     [Fact]
+    public void Sending_the_order_now_answers_each_request_in_turn_and_stops_at_the_time_limit()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        Essential(manager, log, "first claim");
+        Essential(manager, log, "second claim");
+        Assert.Single(transport.Calls);
+
+        // A server that does not answer: the time runs out, and the queue waits as it did.
+        manager.SendOrderedNow(TimeSpan.FromMilliseconds(50));
+        Assert.Equal((2, 1), (manager.OrderedCount, transport.Calls.Count));
+        Assert.Empty(log);
+
+        // One that answers: both go, one after the other, before the call ends; a later request starts at once.
+        transport.AnswerWhenWaited = _ => "1";
+        manager.SendOrderedNow(TimeSpan.FromSeconds(5));
+        Assert.Equal(["first claim", "second claim"], log);
+        Assert.Equal(0, manager.OrderedCount);
+        Assert.EndsWith("&order=2", transport.Last.Call.Url);
+        Essential(manager, log, "next");
+        Assert.Equal(3, transport.Calls.Count);
+    }
+
+    [Fact]
+    public void A_save_made_as_the_clock_move_is_told_sends_the_rest_of_the_order_first_and_the_queue_goes_on_once()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        var moved = "00" + Qx.Protocol.ReplyText.ClockMovedMessage;
+        // As the controller does: told of the move, it saves before it logs in again.
+        manager.ClockMoved = () =>
+        {
+            log.Add("login again");
+            manager.SendOrderedNow(TimeSpan.FromSeconds(5));
+            log.Add("saved");
+        };
+        var first = Essential(manager, log, "first claim");
+        var second = Essential(manager, log, "second claim");
+        transport.AnswerWhenWaited = _ => moved;
+        transport.Last.Answer(moved);
+        manager.Poll();
+
+        // The second claim went and was answered while the save waited; its own move is not told twice.
+        Assert.Equal(["login again", "second claim", "saved", "first claim"], log);
+        Assert.True(first.KeptAcrossClockMove && second.KeptAcrossClockMove);
+        Assert.Equal((0, 2), (manager.OrderedCount, transport.Calls.Count));
+        Essential(manager, log, "next");
+        manager.Poll();
+        Assert.Equal((1, 3), (manager.OrderedCount, transport.Calls.Count));
+    }
+
+    [Fact]
     public void The_third_attempt_carries_the_order_number_three_times_and_a_server_error_is_never_retried()
     {
         var (manager, transport, clock) = TestNetwork.Create();

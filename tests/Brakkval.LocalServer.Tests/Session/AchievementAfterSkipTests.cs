@@ -49,10 +49,15 @@ public sealed class AchievementAfterSkipTests
             (shown, collected + rows),
             (reloaded.GetHardCurrency(), reloaded.GetNumberOfCollectedAchievements())
         );
+        // The save before the new login waited for the later claims: it never showed the server gems ahead of them.
+        Assert.DoesNotContain(
+            world.Log.Warnings,
+            line => line.Contains(Qx.LocalServer.ServerGems.MadeUpMessage, StringComparison.Ordinal)
+        );
     }
 
     // The collect buttons of the first rows of the open achievements, which must all be ready to collect.
-    private static List<Qx.Engine.UIButton> CollectButtons(GameStartWorld world, int rows)
+    internal static List<Qx.Engine.UIButton> CollectButtons(GameStartWorld world, int rows)
     {
         var popup = Qx.Progress.AchievementPopupBehaviour.Find()!;
         var list = popup.selectableList!;
@@ -77,7 +82,7 @@ public sealed class AchievementAfterSkipTests
         return buttons;
     }
 
-    private static long ServerGems(GameStartWorld world, int id)
+    internal static long ServerGems(GameStartWorld world, int id)
     {
         using var connection = new ServerDatabase(world.DataFolder).Open();
         using var command = connection.CreateCommand();

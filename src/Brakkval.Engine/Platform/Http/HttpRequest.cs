@@ -4,7 +4,8 @@ namespace Qx.Engine;
 
 /// <summary>
 /// An HTTP exchange under way. Its state changes only at the start of a frame, on the main thread, so a reply
-/// never arrives inside the call that sent the request. A routine can wait for it.
+/// never arrives inside the call that sent the request, unless the caller waits for it on purpose
+/// (<see cref="HttpService.WaitFor"/>). A routine can wait for it.
 /// </summary>
 public sealed class HttpRequest : ITransfer
 {

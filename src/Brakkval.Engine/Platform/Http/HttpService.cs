@@ -150,6 +150,32 @@ public sealed class HttpService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits, blocking, for one exchange's transfer to end, within the time given, and takes its result in at once
+    /// instead of at the next frame: for a caller that must know the answer before it goes on (the game's last
+    /// words as it is put away). True when the exchange is done.
+    /// </summary>
+    public bool WaitFor(HttpRequest request, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (!request.IsDone)
+            {
+                if (request.Latch())
+                {
+                    underWay.Remove(request);
+                    break;
+                }
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                    return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
+        }
+        return true;
+    }
+
     private void WaitForAnswers()
     {
         lock (gate)

@@ -131,6 +131,8 @@ public sealed class VillageEditor
 
             public string Text => string.Empty;
 
+            public bool Wait(TimeSpan timeout) => false;
+
             public void Abort() { }
         }
     }

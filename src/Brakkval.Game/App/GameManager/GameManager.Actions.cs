@@ -51,12 +51,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// A reward's gems the game added by itself that the server did not credit (its session had ended, or it
-    /// refused the claim) go again, so that the game never shows gems the server does not hold.
+    /// A reward's gems the game added by itself that the server did not credit (it refused the claim, or the claim
+    /// never reached it) go again, so that the game never shows gems the server does not hold. A claim the server
+    /// took in on a session its clock had ended was credited all the same: its gems stay.
     /// </summary>
     public static void TakeBackUncredited(Request reply, Player player, int gems)
     {
-        if (reply.Result == Request.ResultType.Success || gems <= 0)
+        if (reply.Result == Request.ResultType.Success || reply.KeptAcrossClockMove || gems <= 0)
             return;
         player.SpendHardCurrency(Math.Min(gems, player.GetHardCurrency()));
         ImportantObjectHolder.EditUI?.UpdatePlayerData();

@@ -126,13 +126,15 @@ public sealed partial class NetworkManager
 
     /// <summary>
     /// The save at pause and quit: one blocking attempt with a short limit; its reply still updates the player but
-    /// acknowledges no digest.
+    /// acknowledges no digest. What waits in the order goes first, so that the village it shows is one the server
+    /// has heard every change of.
     /// </summary>
     public PlayerDataRequest UpdatePlayerDataSynchronously(
         Player playerData,
         PlayerDataRequest.OnPlayerDataRequestCompleteHandler? handler = null
     )
     {
+        SendOrderedNow(HTTPProtocol.BlockingTimeout);
         var request = BuildSave(playerData);
         if (handler is not null)
             request.RequestCompletedEvent += handler;

@@ -99,8 +99,64 @@ public sealed partial class NetworkManager : Component
             if (unordered[i].Advance(this, now))
                 unordered.RemoveAt(i);
         }
-        if (orderedRun is { } run && run.Advance(this, now))
-            MoveQueue();
+        if (orderedRun is { } run && Advance(run, now))
+            MoveQueue(run);
+    }
+
+    /// <summary>
+    /// Runs the ordered queue to its end now, waiting for each answer in turn, within the time given. A save sent
+    /// outside the order (as the game is put away, quits or logs in again) then reaches the server after every
+    /// change the player made before it: it never overtakes a reward's claim still waiting its turn, which would
+    /// show the server gems it has not credited yet, nor leaves that claim behind in a queue the new login drops.
+    /// What the time does not allow goes on in the usual way. A move of the clock told meanwhile is left to the
+    /// caller, which is saving and logging in again already.
+    /// </summary>
+    public void SendOrderedNow(TimeSpan within)
+    {
+        if (sendingNow)
+            return;
+        sendingNow = true;
+        var until = Now + within.TotalSeconds;
+        try
+        {
+            while (orderedRun is { } run)
+            {
+                // Called from the hand-over of this very answer: it is in, and the queue goes on past it.
+                if (run == advancing)
+                {
+                    MoveQueue(run);
+                    continue;
+                }
+                var left = until - Now;
+                if (left <= 0 || !run.Exchange.WaitForAttempt(TimeSpan.FromSeconds(left)))
+                    return;
+                if (Advance(run, Now))
+                    MoveQueue(run);
+            }
+        }
+        finally
+        {
+            sendingNow = false;
+        }
+    }
+
+    private bool sendingNow;
+
+    // The ordered run whose answer is being handed over, which a handler may interrupt with a save.
+    private Run? advancing;
+
+    private bool Advance(Run run, double now)
+    {
+        var outer = advancing;
+        advancing = run;
+        try
+        {
+            return run.Advance(this, now);
+        }
+        finally
+        {
+            advancing = outer;
+        }
     }
 
     protected override void OnFrame() => Poll();
@@ -156,8 +212,11 @@ public sealed partial class NetworkManager : Component
         orderedRun.Start(this, Now);
     }
 
-    private void MoveQueue()
+    // The run has ended: the next in the queue starts. A run the queue has moved past already changes nothing.
+    private void MoveQueue(Run finished)
     {
+        if (orderedRun != finished)
+            return;
         orderedRun = null;
         if (m_executionQueue.Count > 0)
             m_executionQueue.RemoveAt(0);
@@ -196,7 +255,7 @@ public sealed partial class NetworkManager : Component
                 return false;
             if (orderNumber is not null)
                 manager.ConnectionMonitor?.SetConnected(Exchange.Completed);
-            if (Exchange.Completed && IsClockMove(Exchange.GetStringResponse()))
+            if (!manager.sendingNow && Exchange.Completed && IsClockMove(Exchange.GetStringResponse()))
                 manager.ClockMoved?.Invoke();
             try
             {

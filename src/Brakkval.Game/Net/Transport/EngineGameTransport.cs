@@ -22,7 +22,7 @@ public sealed class EngineGameTransport(HttpService http) : IGameTransport, IDis
             request = http.PostForm(call.Url, call.FormFields, timeout);
         else
             request = http.Get(call.Url, timeout);
-        return new Exchange(request);
+        return new Exchange(http, request);
     }
 
     public BlockingReply SendBlocking(TransportCall call, TimeSpan timeout)
@@ -80,13 +80,15 @@ public sealed class EngineGameTransport(HttpService http) : IGameTransport, IDis
         return call.FormFields is null ? null : new FormUrlEncodedContent(call.FormFields);
     }
 
-    private sealed class Exchange(HttpRequest request) : ITransportExchange
+    private sealed class Exchange(HttpService http, HttpRequest request) : ITransportExchange
     {
         public bool IsDone => request.IsDone;
 
         public string? Error => request.Error;
 
         public string Text => request.Text;
+
+        public bool Wait(TimeSpan timeout) => http.WaitFor(request, timeout);
 
         public void Abort() => request.Abort();
     }

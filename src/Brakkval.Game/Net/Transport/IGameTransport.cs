@@ -24,6 +24,9 @@ public interface ITransportExchange
 
     string Text { get; }
 
+    /// <summary>Blocks until the attempt has ended, or the time is up; true when it has ended.</summary>
+    bool Wait(TimeSpan timeout);
+
     void Abort();
 }
 

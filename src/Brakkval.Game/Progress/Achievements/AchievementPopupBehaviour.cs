@@ -190,7 +190,7 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
                 GameManager.TakeBackUncredited(reply, player, gems);
                 // The game service keeps a level only once the game server holds it collected, and the mirror
                 // sent at the collect itself may have come before this reply: it is sent again now.
-                if (reply.Result == Request.ResultType.Success)
+                if (reply.Result == Request.ResultType.Success || reply.KeptAcrossClockMove)
                     MirrorCollected(id, level);
             }
         );
