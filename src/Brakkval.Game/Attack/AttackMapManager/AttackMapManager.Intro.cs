@@ -9,8 +9,8 @@ using Qx.Ui;
 namespace Qx.Attack;
 
 // The intro sequences that open a battle, a mission or a replay. Each locks the map while it runs and ends by
-// handing it to the player (or to the replay). The camera's zoom is counted in rendered frames, the pauses after it
-// in fixed steps, never in seconds.
+// handing it to the player (or to the replay). The camera's zoom is counted in steps of the frame rate the game
+// aims for (a slow frame takes the steps its time stands for), the pauses after it in fixed steps.
 public partial class AttackMapManager
 {
     public const float IntroStartSize = 1000f;
@@ -59,14 +59,24 @@ public partial class AttackMapManager
         if (townhallBuilding is not null)
         {
             FrameTownhall();
+            var start = GameObject.LocalPosition;
+            var rest = OpeningViewFor(ReplayIntroEndSize);
             var speed = ZoomSpeed;
+            var run = IntroStartSize;
+            var owed = 1;
             do
             {
-                cameraSize -= speed;
-                yield return null;
-                if (cameraSize <= ReplaySlowDownSize && speed > SlowestZoom)
+                run -= speed;
+                PlaceOpeningShot(run, ReplayIntroEndSize, start, rest);
+                if (--owed <= 0)
+                {
+                    yield return null;
+                    owed = StepsThisFrame();
+                }
+                if (run <= ReplaySlowDownSize && speed > SlowestZoom)
                     speed -= 1f;
-            } while (cameraSize > ReplayIntroEndSize);
+            } while (run > ReplayIntroEndSize);
+            SettleOpeningShot(rest);
         }
         top?.Dismiss();
         bottom?.Dismiss();
@@ -110,6 +120,7 @@ public partial class AttackMapManager
         GameObject.LocalPosition = start;
         var slowDownX = MissionSlowDownX + (start.X - MissionMapStart);
         var battle = GameManager.GetBattleContext();
+        var owed = 1;
         do
         {
             frame++;
@@ -133,7 +144,11 @@ public partial class AttackMapManager
             if (frame is > 50 and < 70)
                 speed += 2f;
             GameObject.LocalPosition -= new Vector3(speed, 0f, 0f);
-            yield return null;
+            if (--owed <= 0)
+            {
+                yield return null;
+                owed = StepsThisFrame();
+            }
             if (GameObject.LocalPosition.X <= slowDownX)
                 speed -= 2f;
         } while (speed >= 1f);
@@ -178,11 +193,17 @@ public partial class AttackMapManager
             top?.BringIn();
             bottom?.BringIn();
             SetSplashVisible(splash, true);
+            // The shot runs its course from the start size down to the final size of the device's table, whatever
+            // the window, so the show keeps its beats; where it comes to rest is what frames this village here.
+            var final = GameSettings.Get<float>(GameSettings.Type.FightCameraFinalSize);
+            var start = GameObject.LocalPosition;
+            var rest = OpeningViewFor(final);
             var speed = ZoomSpeed;
             var frame = 0;
-            cameraSize -= speed;
+            var run = IntroStartSize - speed;
+            PlaceOpeningShot(run, final, start, rest);
             yield return null;
-            var final = GameSettings.Get<float>(GameSettings.Type.FightCameraFinalSize);
+            var owed = StepsThisFrame();
             while (true)
             {
                 switch (frame)
@@ -209,14 +230,19 @@ public partial class AttackMapManager
                         SetSplashVisible(splash, false);
                         break;
                 }
-                if (cameraSize <= final + FinalSlowDownMargin && speed > SlowestZoom)
+                if (run <= final + FinalSlowDownMargin && speed > SlowestZoom)
                     speed -= 1f;
                 frame++;
-                if (cameraSize <= final)
+                if (run <= final)
                     break;
-                cameraSize -= speed;
+                run -= speed;
+                PlaceOpeningShot(run, final, start, rest);
+                if (--owed > 0)
+                    continue;
                 yield return null;
+                owed = StepsThisFrame();
             }
+            SettleOpeningShot(rest);
             secondLightning?.Dismiss();
             sparks?.BringIn();
             sparks?.GetComponent<ParticleGenerator>()?.InstantiateNewParticleCloud();

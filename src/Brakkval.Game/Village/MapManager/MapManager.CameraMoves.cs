@@ -86,13 +86,19 @@ public partial class MapManager
         ZoomTranslationFinishedEvent?.Invoke();
     }
 
-    // A move to a spot takes a step a frame at the frame rate the game aims for; when frames come slower it takes as
-    // many steps as that rate would have taken in the time, so the view settles as soon on a slow machine.
-    private int NextStep(int step, int steps)
-    {
-        var frames = (int)MathF.Round(Time.FrameDeltaTime / GameTime.TargetFrameSeconds);
-        return Math.Min(steps, step + Math.Max(1, frames));
-    }
+    private int NextStep(int step, int steps) => Math.Min(steps, step + StepsThisFrame());
+
+    // However long one frame took, a move or an intro jumps at most this many steps in it, so that a hitch (a
+    // scene still loading, a full collection) does not cut the move short.
+    private const int MostStepsAFrame = 8;
+
+    /// <summary>
+    /// The steps of a camera move or an intro that this frame stands for: one a frame at the frame rate the game aims
+    /// for, and when frames come slower as many as that rate would have taken in the time, so a move or an intro
+    /// ends as soon on a slow machine as on a fast one.
+    /// </summary>
+    protected int StepsThisFrame() =>
+        Math.Clamp((int)MathF.Round(Time.FrameDeltaTime / GameTime.TargetFrameSeconds), 1, MostStepsAFrame);
 
     private static float Ease(int step, int steps) => (float)Math.Pow(step / (double)steps, EasingPower);
 

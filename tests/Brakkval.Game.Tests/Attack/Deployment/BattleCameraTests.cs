@@ -1,12 +1,14 @@
 using System.Numerics;
 using Qx.App;
 using Qx.Attack;
+using Qx.Engine;
 using Qx.Foundation;
+using Qx.Model;
 using Qx.Tests.App;
 
 namespace Qx.Tests.Attack.Deployment;
 
-/// <summary>The battle's camera moves only when the player moves it.</summary>
+/// <summary>The battle's camera opens on the whole village, and then moves only when the player moves it.</summary>
 [Collection(GameCollection.Name)]
 public sealed class BattleCameraTests
 {
@@ -58,5 +60,69 @@ public sealed class BattleCameraTests
         var left = map.GameObject.LocalPosition;
         world.Driver.Seconds(3);
         Assert.Equal(left, map.GameObject.LocalPosition);
+    }
+
+    // A raid's opening shot comes to rest on the whole village, clear of the HUD's plates and its troop bar, as close
+    // as that allows and never beyond the zoom the player has; a village too big for the farthest view is seen from
+    // there, its middle in the middle of the field.
+    [Theory]
+    [InlineData("missions/mission-01.txt", 1024, 768)]
+    [InlineData("missions/mission-01.txt", 1280, 720)]
+    [InlineData("missions/mission-01.txt", 1680, 720)]
+    [InlineData("rivals/rival-15.txt", 1024, 768)]
+    [InlineData("rivals/rival-15.txt", 1280, 720)]
+    [InlineData("rivals/rival-15.txt", 1680, 720)]
+    public void A_raid_opens_on_the_whole_village_within_the_players_zoom(string village, int width, int height)
+    {
+        using var world = new FightWorld(village, introFinished: false);
+        var host = ((Qx.Engine.HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+        world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
+
+        var (closest, farthest) = (
+            GameSettings.Get<float>(GameSettings.Type.ZoomIn),
+            GameSettings.Get<float>(GameSettings.Type.ZoomOut)
+        );
+        Assert.InRange(map.cameraSize, closest, farthest);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var view in map.buildingAndWallsBehaviours.Values)
+        {
+            var building = view.building!;
+            // Boats lie on the island's shore, off the village.
+            if (building.IsPlacedOnEdge())
+                continue;
+            var cell = building.GetMapPosition();
+            var side = building.GetWidth();
+            foreach (var (i, j) in new[] { (0, 0), (side, 0), (0, side), (side, side) })
+            {
+                var corner = WorldStats.MapToScreen(cell.X + i, cell.Y + j, 0, false) with { Z = 0f };
+                var at = camera.WorldToViewportPoint(map.GameObject.TransformPoint(corner));
+                low = Vector2.Min(low, new Vector2(at.X, at.Y));
+                high = Vector2.Max(high, new Vector2(at.X, at.Y));
+            }
+        }
+        var field = (Bottom: AttackMapManager.HudBottomShare, Top: 1f - AttackMapManager.HudTopShare);
+        if (map.cameraSize < farthest)
+        {
+            Assert.True(low.Y >= field.Bottom - 0.01f && high.Y <= field.Top, $"rows {low.Y}..{high.Y} under the HUD");
+            Assert.True(low.X >= 0f && high.X <= 1f, $"columns {low.X}..{high.X} off the window");
+            // As close as the village allows: it fills the field one way or the other.
+            var fills = high.Y - low.Y >= (field.Top - field.Bottom) * 0.75f || high.X - low.X >= 0.85f;
+            Assert.True(fills || map.cameraSize == closest, $"the village fills only {high - low} of the window");
+        }
+        else
+        {
+            Assert.InRange(
+                (low.Y + high.Y) / 2f,
+                (field.Bottom + field.Top) / 2f - 0.05f,
+                (field.Bottom + field.Top) / 2f
+            );
+            Assert.InRange((low.X + high.X) / 2f, 0.48f, 0.52f);
+        }
     }
 }

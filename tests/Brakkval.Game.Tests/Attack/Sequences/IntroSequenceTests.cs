@@ -55,13 +55,16 @@ public sealed class IntroSequenceTests
 
         map.StartGuardedRoutine(map.StartReplayIntroSequence());
         Assert.False(map.enableDragging);
-        Assert.Equal(new Vector3(-300f, 200f, 0f), map.GameObject.LocalPosition);
+        // The shot opens on the town hall and moves from there to the whole village.
+        Assert.InRange(Vector3.Distance(new Vector3(-300f, 200f, 0f), map.GameObject.LocalPosition), 0f, 20f);
         world.Driver.Frames(3);
         Assert.True(world.Driver.Shows("{boss}$gold[#ff0000]"));
         Assert.True(Panel(world, SequenceLayout.TopBarName).IsShown);
 
         Assert.Equal(31, FramesUntilHandedOver(world));
-        Assert.Equal(599f, map.cameraSize);
+        var rest = map.OpeningViewFor(AttackMapManager.ReplayIntroEndSize);
+        Assert.Equal(rest.Size, map.cameraSize);
+        Assert.Equal(rest.Position, map.GameObject.LocalPosition);
         Assert.True(map.enableDragging);
         Assert.False(Panel(world, SequenceLayout.TitleName).IsShown);
         Assert.Equal(0L, (long)world.Battle.clientStartTimeInTicks);
@@ -101,6 +104,44 @@ public sealed class IntroSequenceTests
         Assert.True(map.enableDragging);
     }
 
+    // On a machine that draws a third of the frames an intro takes the same time: a slow frame takes the steps of
+    // the frames it stands for, so the player is not held for three times as long.
+    [Theory]
+    [InlineData("battle")]
+    [InlineData("mission")]
+    [InlineData("replay")]
+    public void An_intro_takes_as_long_on_a_slow_machine_as_on_a_fast_one(string kind)
+    {
+        double SecondsUntilHandedOver(int framesPerSecond)
+        {
+            using var world = new FightWorld(
+                introFinished: false,
+                configure: b =>
+                {
+                    b.isMission = kind == "mission";
+                    b.isReplay = kind == "replay";
+                }
+            );
+            var map = world.Map;
+            world.Driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+            map.StartGuardedRoutine(
+                kind switch
+                {
+                    "mission" => map.StartZodirazaMissionIntroSequence(),
+                    "replay" => map.StartReplayIntroSequence(),
+                    _ => map.StartZodirazaBattleIntroSequence(),
+                }
+            );
+            var frames = FramesUntilHandedOver(world);
+            return frames / (double)framesPerSecond;
+        }
+
+        var fast = SecondsUntilHandedOver(30);
+        var slow = SecondsUntilHandedOver(10);
+        Assert.True(fast > 0.9, $"the {kind} intro took only {fast} s");
+        Assert.InRange(slow, fast - 0.2, fast + 0.2);
+    }
+
     [Fact]
     public void A_battle_against_a_village_without_a_town_hall_is_handed_over_at_once()
     {
@@ -134,7 +175,7 @@ public sealed class IntroSequenceTests
 
         world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(5), "the hand-over");
         var final = GameSettings.Get<float>(GameSettings.Type.FightCameraFinalSize);
-        Assert.InRange(map.cameraSize, final - 5f, final);
+        Assert.Equal(map.OpeningViewFor(final).Size, map.cameraSize);
         Assert.True(map.enableDragging);
         Assert.NotEqual(0L, (long)world.Battle.clientStartTimeInTicks);
         world.Driver.Seconds(1);
