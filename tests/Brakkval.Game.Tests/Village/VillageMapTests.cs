@@ -412,6 +412,25 @@ public sealed class VillageMapTests
         Assert.Equal(1, finished);
     }
 
+    // The village's opening zoom onto its town hall: 23 frames at the aimed-for rate, and as soon in time when
+    // frames come three times slower.
+    [Theory]
+    [InlineData(30, 23)]
+    [InlineData(10, 8)]
+    public void The_villages_opening_zoom_ends_in_the_same_time_whatever_the_frame_rate(int framesPerSecond, int frames)
+    {
+        using var world = SettledVillage();
+        var map = Map();
+        world.Driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+
+        map.StartRoutine(map.PlayZoomInIntroTransition(map.townhallBuilding));
+        world.Driver.Frames(frames - 1);
+        Assert.True(map.introZooming, "the zoom ended early");
+        world.Driver.Frames(1);
+        Assert.False(map.introZooming);
+        Assert.Equal(GameSettings.Get<float>(GameSettings.Type.ZoomIn) + 100f, MainCamera.HalfHeight);
+    }
+
     public static TheoryData<string, (int, int, int)[]> Masks =>
         new()
         {

@@ -119,15 +119,20 @@ public partial class MapManager
         cameraSize = closest + IntroStartAbove;
         var zooming = true;
         var shouldBreakZooming = false;
+        var owed = 1;
         while (zooming && !shouldBreakZooming)
         {
             cameraSize -= speed;
             CheckCameraOutOfMap();
-            yield return Wait.Frame;
-            if (!TutorialRuns())
-                shouldBreakZooming = Input.TouchCount > 0;
-            if (shouldBreakZooming)
-                break;
+            if (--owed <= 0)
+            {
+                yield return Wait.Frame;
+                owed = StepsThisFrame();
+                if (!TutorialRuns())
+                    shouldBreakZooming = Input.TouchCount > 0;
+                if (shouldBreakZooming)
+                    break;
+            }
             if (cameraSize <= closest + IntroSlowBelow)
                 speed--;
             zooming = closest < cameraSize;
