@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Qx.LocalServer;
 using Qx.Model;
+using Qx.Protocol;
 
 namespace Qx.Tests;
 
@@ -99,8 +100,10 @@ public sealed class BattleTurnTests : IAsyncLifetime
         Assert.Equal([firstText], StoredBattleTexts(server));
     }
 
-    [Fact]
-    public async Task A_save_sent_beside_a_report_being_run_waits_for_it_and_keeps_the_loot_it_shows()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_save_sent_beside_a_report_being_run_waits_for_it_and_keeps_the_loot_it_shows(bool clockMoves)
     {
         var raider = await server.NewPlayer();
         var defender = await server.NewPlayer();
@@ -110,7 +113,10 @@ public sealed class BattleTurnTests : IAsyncLifetime
         var reported = server.Send(RaidReports.Query(defender), raider, body: report, order: 1);
         Assert.True(run.Started.Wait(TimeSpan.FromSeconds(20)), "the report was never run");
 
-        // The game shows the loot and saves at once, outside its order, as it does when it stops.
+        // The game shows the loot and saves at once, outside its order, as it does when it stops; or the server's
+        // clock moves on meanwhile, and the save is the last one of the session it ended.
+        if (clockMoves)
+            LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromHours(1));
         var village = Player.FromStringV01(kept, false)!;
         var gold = village.GetGold();
         village.StoreCurrency(Qx.Foundation.BuildingStats.BuildingProductionType.Gold, 200);
@@ -121,7 +127,19 @@ public sealed class BattleTurnTests : IAsyncLifetime
 
         gate.Set();
         Assert.StartsWith("1#0#", await reported);
-        Assert.StartsWith("1", await save);
-        Assert.Equal(gold + 200, Player.FromStringV01(await server.StoredVillage(raider), false)!.GetGold());
+        var saved = await save;
+        var login = raider;
+        if (!clockMoves)
+            Assert.StartsWith("1", saved);
+        else
+        {
+            Assert.Equal("00" + ReplyText.ClockMovedMessage, saved);
+            var again = (
+                await server.Send("m=abd&v=V1&deviceid=" + raider.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1")
+            )[1..]
+                .Split('#');
+            login = new Login(raider.Id, again[1], raider.DeviceId);
+        }
+        Assert.Equal(gold + 200, Player.FromStringV01(await server.StoredVillage(login), false)!.GetGold());
     }
 }
