@@ -98,7 +98,7 @@ public static partial class GameApplication
         Qx.Guild.PlayerDetailsPopupBehaviour.ResetClassState();
         Qx.Ui.GenericPopupBehaviour.ResetBackKeyState();
         Qx.Guild.GuildViewer.ResetClassState();
-        Qx.Guild.GuildPanelPopupBehaviour.ResetClassState();
+        ScreensAcrossRelogin.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();

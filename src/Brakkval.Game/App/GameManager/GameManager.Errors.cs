@@ -136,8 +136,8 @@ public sealed partial class GameManager
         internetConnectionMonitor.Available == InternetConnectionMonitor.Availability.Connected;
 
     // The server's clock moved on and ended every session: an expected end, no problem to report. The game starts
-    // afresh from the loading scene and logs in again by itself, as a running game learns the new time; the guild
-    // window open meanwhile comes back on its page with the village.
+    // afresh from the loading scene and logs in again by itself, as a running game learns the new time; the screens
+    // open meanwhile (the guild window on its page, the friend picker, the activities) come back with the village.
     private void ReconnectAfterClockMove()
     {
         Log.Info("The server's clock moved on; logging in again");
@@ -145,7 +145,7 @@ public sealed partial class GameManager
             return;
         SaveBeforeLoggingInAgain();
         lastError = string.Empty;
-        Qx.Guild.GuildPanelPopupBehaviour.RememberOpenPage();
+        ScreensAcrossRelogin.Remember(Engine);
         if (CurrentSceneIndex != LOADING_SCENE)
         {
             RestartGame();

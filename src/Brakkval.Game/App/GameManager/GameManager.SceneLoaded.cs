@@ -28,7 +28,7 @@ public sealed partial class GameManager
             }
             ShowGiftsNotifications();
             ShowTroopRequestsStamp();
-            Qx.Guild.GuildPanelPopupBehaviour.ReopenRememberedPage();
+            ScreensAcrossRelogin.ReopenIn(notificationManager);
             CancelInvoke(nameof(GetSpecialEventsData));
             InvokeRepeating(GetSpecialEventsData, LiveEventsFirstSeconds, LiveEventsEverySeconds);
         }

@@ -17,7 +17,7 @@ namespace Qx.Guild;
 /// may be used and which page opens, fetches the player's guild and hands it to the pages, runs the leave, disband
 /// and cancel-request flow, and flies honour to its honour panel after donations.
 /// </summary>
-public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
+public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public const string PopupName = GameManager.GuildPanelName;
 
@@ -106,27 +106,16 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public GameObject? ActivePageObject => PageObjects[(int)activePage];
 
-    // The page the panel showed when a move of the server's clock ended the session: the village that follows the
-    // new login opens the panel there again, with the guild fetched afresh.
-    private static Page? pageAfterRelogin;
-
-    /// <summary>Remembers the page of the panel on screen, or that none is, for the village after the next login.</summary>
-    public static void RememberOpenPage() =>
-        pageAfterRelogin = GetPopupWithoutActivation(PopupName)?.GetComponent<GuildPanelPopupBehaviour>()
-            is { isPanelVisible: true } panel
-            ? panel.activePage
-            : null;
-
-    /// <summary>A fresh start of the game remembers no page.</summary>
-    public static void ResetClassState() => pageAfterRelogin = null;
-
-    /// <summary>Opens the panel on the remembered page once the village is free of popups; then forgets the page.</summary>
-    public static void ReopenRememberedPage()
+    /// <summary>
+    /// After a move of the server's clock ended the session, the village that follows the new login opens the panel
+    /// again on the page it showed, with the guild fetched afresh.
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
     {
-        if (pageAfterRelogin is not { } page)
-            return;
-        pageAfterRelogin = null;
-        NotificationManager.Current?.ForceInQueue(() => FindInactive()?.Display(page, true));
+        if (!isPanelVisible)
+            return null;
+        var page = activePage;
+        return () => FindInactive()?.Display(page, true);
     }
 
     protected override void OnBegin()

@@ -12,7 +12,7 @@ namespace Qx.Social;
 /// player pages, keeps to friends who play, ticks or clears the page and sends: one message of the social
 /// network to the ticked friends of the page, and, once it went out, the amount each is to give to the server.
 /// </summary>
-public sealed class FriendSelectorPopup : GenericPopupBehaviour
+public sealed class FriendSelectorPopup : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public const string PopupName = "FriendSelectorPopup";
     public const string SelectName = "Select";
@@ -93,15 +93,39 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         SetTitlesAndIcons();
         ShowLoading();
         if (Friends is { fullyInitialized: true })
-            ShowPage(0);
+            OnFriendsLoaded();
         else if (Friends is { } manager)
         {
             waitingOn = manager;
             manager.LoadRequestsFromServer(OnFriendsLoaded);
         }
         else
-            ShowPage(0);
+            OnFriendsLoaded();
         DisplayWithoutAppearing();
+    }
+
+    // The page and the friends cleared that the picker takes up again once the friends are in.
+    private (int Page, HashSet<long> Cleared)? resumed;
+
+    /// <summary>
+    /// The picker as the player left it, for the village after a new login: the same request, filter and page, the
+    /// friends the player cleared still cleared. It comes back without the popup it was opened from.
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
+    {
+        if (!isVisible)
+            return null;
+        var (type, shown, playing) = (requestType, page, playingFriendsOnly);
+        var cleared = friends.Where(friend => !friend.selected).Select(friend => friend.fbid).ToHashSet();
+        return () => Find()?.Resume(type, shown, playing, cleared);
+    }
+
+    private void Resume(FriendsManager.RequestType type, int shown, bool playing, HashSet<long> cleared)
+    {
+        resumed = (shown, cleared);
+        playingFriendsOnly = playing;
+        SetTick(PlayingFriendsOnlyButton?.GameObject, playing ? Color.White : SwitchOffColor);
+        Display(type);
     }
 
     // The manager outlives the scene: a picker destroyed with its scene must not hear its answer.
@@ -164,7 +188,23 @@ public sealed class FriendSelectorPopup : GenericPopupBehaviour
         Enable(SendButton, false);
     }
 
-    public void OnFriendsLoaded() => ShowPage(0);
+    public void OnFriendsLoaded()
+    {
+        if (resumed is not { } kept)
+        {
+            ShowPage(0);
+            return;
+        }
+        var (shown, cleared) = kept;
+        resumed = null;
+        if (Friends is { } manager)
+        {
+            foreach (var id in cleared)
+                manager.SetFriendSelected(id, false);
+        }
+        var count = Friends?.GetFriendsForRequest(requestType, playingFriendsOnly).Count ?? 0;
+        ShowPage(Math.Clamp(shown, 0, Math.Max(0, (count - 1) / PageSize)));
+    }
 
     public void ShowPage(int page)
     {

@@ -85,6 +85,16 @@ public abstract partial class GenericPopupBehaviour : Component
     public static IReadOnlyCollection<string> RegisteredNames =>
         EngineLoop.Current is { } engine ? Registry(engine).Keys : [];
 
+    /// <summary>The popups known to this engine that are still there, in no particular order.</summary>
+    public static IEnumerable<GenericPopupBehaviour> Registered(EngineLoop engine)
+    {
+        foreach (var popup in Registry(engine).Values.ToList())
+        {
+            if (!popup.IsDestroyed && popup.GetComponent<GenericPopupBehaviour>() is { } behaviour)
+                yield return behaviour;
+        }
+    }
+
     /// <summary>Whether any popup known to this engine is on screen.</summary>
     public static bool AnyVisible(EngineLoop engine)
     {

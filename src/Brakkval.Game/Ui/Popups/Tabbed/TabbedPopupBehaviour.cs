@@ -8,7 +8,7 @@ namespace Qx.Ui;
 /// A popup with a strip of tabs along its top and one page shown at a time, made from templates on its first
 /// display. The game's one is the activities popup, "ActivitiesPanel".
 /// </summary>
-public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
+public sealed class TabbedPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public const string ActivitiesPanelName = "ActivitiesPanel";
     public const float DEFAULT_SCALE = 0.46f;
@@ -83,6 +83,19 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour
         AdjustScreenScale();
         base.Display();
         SwitchPage(type);
+    }
+
+    /// <summary>
+    /// The popup on the page it shows, for the village after a new login; the page shows what the server keeps then
+    /// (a chapter's reward collected just before the login is taken there, or still to take).
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
+    {
+        if (!isVisible || _activePage == PageType.None)
+            return null;
+        var page = _activePage;
+        return () =>
+            GetPopupWithoutActivation(ActivitiesPanelName)?.GetComponent<TabbedPopupBehaviour>()?.Display(page);
     }
 
     public void SwitchPage(PageType type)

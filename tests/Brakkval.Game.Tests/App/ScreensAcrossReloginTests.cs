@@ -1,0 +1,95 @@
+using Qx.App;
+using Qx.Guild;
+using Qx.Net;
+using Qx.Protocol;
+using Qx.Social;
+using Qx.Tests.Net;
+using Qx.Ui;
+
+namespace Qx.Tests.App;
+
+/// <summary>
+/// The server's clock moves on while the player has a screen open: the game logs in again and loads the village
+/// afresh, and the screen comes back there as the player left it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ScreensAcrossReloginTests
+{
+    private static readonly string Moved = ReplyText.Error(ErrorCode.SessionExpired, ReplyText.ClockMovedMessage);
+
+    // A reply tells of the move; the last save of the ended session is answered, and the new login brings the
+    // same player back to the village.
+    private static void MoveTheClock(VillageWorld world)
+    {
+        var old = world.Controller;
+        old.GetNetworkManager().Execute(new ProbeRequest("look", Request.Type.Independent, []));
+        world.Transport.Last.Answer(Moved);
+        world.Driver.Frames(5);
+        foreach (var call in world.Transport.Calls.Where(call => !call.IsDone).ToList())
+            call.Answer(Moved);
+        world.Driver.Frames(5);
+        world.Driver.ForgiveErrors();
+        Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+        world.Reload();
+        world.Driver.Seconds(1);
+        Assert.NotSame(old, world.Controller);
+    }
+
+    [Fact]
+    public void The_friend_picker_comes_back_on_its_page_with_the_friends_the_player_cleared_still_cleared()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        void AddFriends(FriendsManager friends)
+        {
+            for (var i = 0; i < 50; i++)
+                friends.AddFriend(100 + i, "Friend " + i, "", isPlaying: true);
+            friends.SetReady();
+        }
+        AddFriends(world.Controller.friendsManager!);
+        var picker = FriendSelectorPopup.Find()!;
+        picker.Display(FriendsManager.RequestType.BeerRequest);
+        world.Driver.Frames(3);
+        world.Driver.Click(picker.RightArrow!.GameObject);
+        world.Driver.Click(picker.friendsItems[1]);
+        Assert.Equal(1, picker.CountSelected());
+
+        MoveTheClock(world);
+        // The new controller's friends come in from the social network, and the server tells whom they were asked.
+        AddFriends(world.Controller.friendsManager!);
+        foreach (var call in world.Transport.Calls.Where(call => !call.IsDone).ToList())
+            call.Answer(ReplyText.Success());
+        world.Driver.Seconds(1);
+
+        var again = FriendSelectorPopup.Find()!;
+        Assert.NotSame(picker, again);
+        Assert.True(again.isVisible);
+        Assert.Equal(FriendsManager.RequestType.BeerRequest, again.requestType);
+        Assert.Equal(1, again.page);
+        Assert.Equal(2, again.friendsItems.Count(cell => cell.ActiveSelf));
+        Assert.Equal(1, again.CountSelected());
+        Assert.True(again.SendButton!.controlIsEnabled);
+    }
+
+    [Fact]
+    public void The_activities_come_back_on_their_page_and_a_screen_put_away_stays_away()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
+            TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        activities.Display(TabbedPopupBehaviour.PageType.Boosts);
+        world.Driver.Seconds(1);
+
+        MoveTheClock(world);
+
+        var again = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        Assert.True(again.isVisible);
+        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, again._activePage);
+
+        again.Close();
+        world.Driver.Seconds(1);
+        MoveTheClock(world);
+        Assert.False(GenericPopupBehaviour.AnyVisible(world.Driver.Engine));
+        Assert.False(GuildPanelPopupBehaviour.FindInactive()!.isPanelVisible);
+    }
+}
