@@ -198,16 +198,24 @@ public sealed class QuestPageTests
         // The HUD's counter runs towards the reward at once, long before the reward's flight ends.
         world.Driver.Seconds(0.5);
         Assert.NotEqual(beerBefore, beerShown.Text);
-        // The reward flies to the middle of the screen at its own size, shows there, and goes.
+        // The reward rises where it stands, a little larger and in front, and stays inside the chapter's panel,
+        // under the chapter's story.
         var panel = holder.GetComponent<UIPanel>()!;
+        var placed = holder.Parent!.TransformPoint(place);
         world.Driver.WaitUntil(
-            () => holder.LocalScale == System.Numerics.Vector3.One && panel.IsShown && !panel.IsTransitioning,
+            () => holder.LocalScale.X >= size.X * 1.05f && panel.IsShown && !panel.IsTransitioning,
             TimeSpan.FromSeconds(3),
-            "the reward at its own size"
+            "the reward risen"
         );
-        var centre = Device.GetCamera(Device.Cameras.Gui)!.ViewportToWorldPoint(new(0.5f, 0.5f, 0f));
-        Assert.InRange(holder.WorldPosition.X, centre.X - 1f, centre.X + 1f);
-        Assert.InRange(holder.WorldPosition.Y, centre.Y - 1f, centre.Y + 1f);
+        world.Driver.Frames(3);
+        Assert.InRange(holder.WorldPosition.X, placed.X - 0.5f, placed.X + 0.5f);
+        Assert.InRange(holder.WorldPosition.Y, placed.Y - 0.5f, placed.Y + 0.5f);
+        Assert.True(holder.LocalPosition.Z < place.Z, "the rising reward stands in front of the page");
+        static float Top(GameObject node, float height) => node.WorldPosition.Y + height / 2f * node.WorldScale.Y;
+        var frame = holder.GetChild(0).GetComponent<QuestRewardBehaviour>()!.m_frame!.GetComponent<NineSliceFrame>()!;
+        var back = page.m_objectivePanel!.FindChild("ObjectiveBack")!.GetComponent<NineSliceFrame>()!;
+        var (iconsTop, panelTop) = (Top(frame.GameObject, frame.Size.Y), Top(back.GameObject, back.Size.Y));
+        Assert.True(iconsTop <= panelTop, $"the reward reaches {iconsTop}, over its panel's top {panelTop}");
         world.Driver.WaitUntil(
             () => !panel.IsShown,
             TimeSpan.FromSeconds(4),

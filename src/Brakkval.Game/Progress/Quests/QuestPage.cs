@@ -491,7 +491,10 @@ public sealed class QuestPage : Page
         GameObject.SetActive(true);
     }
 
-    /// <summary>After a collected chapter: the reward moves to the middle, bounces, pays out its currencies and goes back.</summary>
+    /// <summary>
+    /// After a collected chapter: the reward rises where it stands, bounces, pays out its currencies, which fly from
+    /// it to the HUD, and settles back. It never leaves its place on the page, so the chapter's words stay in view.
+    /// </summary>
     public IEnumerator NotSoFancyAnimation(List<Bonus?> bonus, bool dropTroops)
     {
         DisplayVariant(QuestPageVariant.Intro);
@@ -511,22 +514,19 @@ public sealed class QuestPage : Page
             }
             CurrentWidget?.Display(bonus, null);
         }
-        // The dim behind the flight, and after it the popup's own, belong to the popup: once the player has put it
+        // The dim behind the reward, and after it the popup's own, belong to the popup: once the player has put it
         // away (its cross or the back key), the reward still lands, over the village left undimmed.
         if (IsPopupOpen)
             MapManager.FadeBlackBackground(-1f, 0.6f, 0.2f, -2.9f, -1f, 1, true, "");
         m_rewardStartPosition = holder.LocalPosition;
         m_rewardStartScale = holder.LocalScale;
-        // The reward flies to the middle of the screen, in front of everything, at its own size.
-        var centre = ViewCentre();
-        var target = holder.Parent is { } parent ? parent.InverseTransformPoint(centre) : centre;
-        holder.LocalPosition = holder.LocalPosition with { Z = RewardFlightDepth };
-        this.StartGuardedRoutine(
-            AnimationManager.MoveToPosition(holder, RewardFlightTime, target with { Z = RewardFlightDepth })
-        );
-        yield return AnimationManager.SetToScale(holder, RewardFlightTime, Vector3.One);
-        if (SoundManager.Exists)
-            SoundManager.Instance.PlaySound(SoundManager.MUSIC_STAR_MODE);
+        // The reward comes in front of everything where it stands and grows a little, clear of the chapter's words.
+        holder.LocalPosition = holder.LocalPosition with
+        {
+            Z = RewardFlightDepth,
+        };
+        yield return AnimationManager.SetToScale(holder, RewardFlightTime, m_rewardStartScale * RewardRise);
+        var from = holder.WorldPosition;
         var panel = holder.GetComponent<UIPanel>();
         panel?.RestHere();
         panel?.BringIn();
@@ -541,7 +541,7 @@ public sealed class QuestPage : Page
             if (reward is not CurrencyBonus currency || hud is null || Player is not { } player)
                 continue;
             hud.TriggerCollectAnimationWithUpdateData(
-                centre,
+                from,
                 BuildingStats.CastToProductionType(currency.Currency),
                 player.GetCurrencyAmountFromBonus(currency),
                 "GUI",
@@ -570,11 +570,9 @@ public sealed class QuestPage : Page
     private const float RewardFlightTime = 0.3f;
     private const float RewardFlightDepth = -20f;
 
-    // The middle of the interface camera's view, on its near plane.
-    private static Vector3 ViewCentre() =>
-        Device.GetCamera(Device.Cameras.Gui) is { } gui
-            ? gui.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0f))
-            : Vector3.Zero;
+    // How much the reward grows as it rises: enough to be seen, not so much that it leaves its panel for the
+    // chapter's story above it.
+    private const float RewardRise = 1.1f;
 
     private static void SetText(SpriteText? label, string? text) =>
         label?.SetText(text ?? string.Empty, (Dictionary<string, string>?)null, false);
