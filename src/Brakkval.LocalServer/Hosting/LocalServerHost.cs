@@ -174,7 +174,8 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>
     /// Makes the rivals and the world's bots and guilds, once, in one transaction: an empty database gets them all,
-    /// a database from before the world gets the world around the players it has, and one made before changes nothing.
+    /// a database from before the world gets the world around the players it has, and one made before keeps its bots,
+    /// who take the villages of the content as it now is when it changed.
     /// </summary>
     private static void SeedWorld(ServerSite site)
     {
@@ -184,6 +185,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var call = MethodCall.OwnCall(site, connection, transaction);
         Rivals.SeedOnce(call);
         WorldSeeding.SeedOnce(call);
+        BotVillages.UpgradeOnce(call);
         transaction.Commit();
         site.WorldFound = true;
     }

@@ -9,7 +9,8 @@ public static class WorldSchema
         CREATE TABLE IF NOT EXISTS world (
             id INTEGER PRIMARY KEY CHECK (id = 1),
             seed INTEGER NOT NULL,
-            created_ms INTEGER NOT NULL
+            created_ms INTEGER NOT NULL,
+            villages TEXT NOT NULL DEFAULT ''
         );
         CREATE TABLE IF NOT EXISTS bots (
             player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
@@ -120,6 +121,7 @@ public static class WorldSchema
     public static void Upgrade(SqliteConnection connection)
     {
         AddColumn(connection, "gifts", "taken_ms", "INTEGER");
+        AddColumn(connection, "world", "villages", "TEXT NOT NULL DEFAULT ''");
         AddColumn(connection, "guilds", "size_total", "INTEGER NOT NULL DEFAULT 0");
         AddColumn(connection, "guilds", "wars_total", "INTEGER NOT NULL DEFAULT 0");
         AddColumn(connection, "guilds", "donation_total", "INTEGER NOT NULL DEFAULT 0");

@@ -7,7 +7,8 @@ namespace Qx.LocalServer;
 
 /// <summary>
 /// Makes the world once, as the server starts on a database without it, from the world's seed: bot players at
-/// every town-hall level in the designers' villages (the rivals join them), and the bot guilds of a new player's
+/// every town-hall level in the buildings of the designers' villages, each laid out its own way (the rivals join
+/// them), and the bot guilds of a new player's
 /// bucket and league: one open to anyone at once, one private, one full, the rest varied.
 /// </summary>
 public static class WorldSeeding
@@ -89,7 +90,7 @@ public static class WorldSeeding
     /// The designers' village of the town hall at each of its stages; none when the town hall has no designers'
     /// village, whose bots then stand in one from the tables, whole.
     /// </summary>
-    private static List<VillageLayout> TownhallStages(ContentFolders content, int townhall)
+    public static List<VillageLayout> TownhallStages(ContentFolders content, int townhall)
     {
         if (!File.Exists(Rivals.FileOf(content, townhall)))
             return [];
@@ -100,9 +101,8 @@ public static class WorldSeeding
     }
 
     /// <summary>
-    /// A bot in the village of its town hall at a stage, which each bot of that town hall takes in turn, arranged
-    /// the bot's own way (<see cref="RivalArrangement"/>) and turned or mirrored its own way (one of eight, by its
-    /// draw), so that no two raids meet one layout, with its storages filled its own way. Its crowns follow how far it
+    /// A bot in the village of its town hall at a stage, which each bot of that town hall takes in turn, laid out
+    /// its own way (<see cref="Laid"/>), so that no two raids meet one layout, with its storages filled its own way. Its crowns follow how far it
     /// has come: a town hall just reached (the first stage of its village) brings those of the town hall before, and
     /// the whole village a town hall's worth.
     /// </summary>
@@ -111,10 +111,7 @@ public static class WorldSeeding
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
         var hash = WorldDraw.Hash(seed, id);
-        var village = layout is null
-            ? Villages.Read(RivalVillage.Build(townhall, 0, ""))
-            : RivalArrangement.Of(layout, WorldDraw.Hash(seed, id, 3));
-        village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
+        var village = Laid(seed, id, layout, townhall);
         var crowns = Math.Max(
             0,
             (townhall - 1) * RivalVillage.CrownsPerTownhall
@@ -137,6 +134,19 @@ public static class WorldSeeding
         Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
         Bots.Add(call, bot);
         return id;
+    }
+
+    /// <summary>
+    /// The bot's village of its town hall at its stage, laid out the bot's own way (<see cref="RivalArrangement"/>)
+    /// and turned or mirrored its own way; a town hall with no designers' village gets one from the tables.
+    /// </summary>
+    public static Player Laid(long seed, int id, VillageLayout? layout, int townhall)
+    {
+        var village = layout is null
+            ? Villages.Read(RivalVillage.Build(townhall, 0, ""))
+            : RivalArrangement.Of(layout, WorldDraw.Hash(seed, id, 3));
+        village.TurnMap(WorldDraw.Below(WorldDraw.Hash(seed, id, 2), Player.MapWays));
+        return village;
     }
 
     // Honour grows with the town hall, a level in three, and a bot may be a level ahead.

@@ -112,10 +112,11 @@ public sealed class PopulationTests
     // hall, shore and scenery as one of the turns has them, every building kept where the placement rule lets it
     // stand (the longboats on the shore), the rivals in the designers' village as drawn and whole.
     [Fact]
-    public async Task The_bots_of_a_town_hall_stand_in_its_designers_village_arranged_their_own_ways()
+    public async Task The_bots_of_a_town_hall_stand_in_its_stages_buildings_laid_out_their_own_ways()
     {
         await using var server = await World(Small);
-        var turns = new Dictionary<int, List<(string Fixed, string Kinds)>>();
+        var turns = new Dictionary<int, List<(string Shore, string Kinds)>>();
+        var halls = new HashSet<string>(StringComparer.Ordinal);
         var layouts = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (account, _) in WorldQueries.Bots(server))
         {
@@ -131,19 +132,19 @@ public sealed class PopulationTests
                     {
                         var designed = RivalStages.At(ContentFolders.OfRepository(), townhall, stage);
                         designed.TurnMap(way);
-                        ways.Add((Fixed(designed), Kinds(designed)));
+                        ways.Add((Shore(designed), Kinds(designed)));
                     }
                 }
                 turns[townhall] = ways;
             }
             var shown = Cells(village);
+            // A rival too stands in its town hall's whole village laid out its own way.
             if (account.DeviceId.StartsWith(Rivals.DevicePrefix, StringComparison.Ordinal))
-            {
-                var whole = RivalStages.At(ContentFolders.OfRepository(), townhall, RivalStages.Count - 1);
-                Assert.Equal(Cells(whole), shown);
-            }
+                Assert.Contains((Shore(village), Kinds(village)), ways.Take(Player.MapWays));
             else
-                Assert.Contains((Fixed(village), Kinds(village)), ways);
+                Assert.Contains((Shore(village), Kinds(village)), ways);
+            var hall = Buildings(village).First(b => b.IsTownhall()).GetMapPosition();
+            halls.Add(townhall + ":" + hall.X + "," + hall.Y);
             var placed = new Player();
             foreach (var building in Buildings(village))
             {
@@ -163,8 +164,11 @@ public sealed class PopulationTests
             }
             layouts.Add(townhall + ":" + shown);
         }
-        // Fifteen town halls, each with its rival and three bots in up to eight layouts.
-        Assert.True(layouts.Count >= 3 * WorldStats.MAX_TOWNHALL_LEVEL, $"only {layouts.Count} layouts");
+        // Fifteen town halls, each with its rival and three bots, every one in a layout of its own, and the town hall
+        // not in one place.
+        var count = WorldStats.MAX_TOWNHALL_LEVEL * (1 + Small.BotsPerTownhall);
+        Assert.Equal(count, layouts.Count);
+        Assert.True(halls.Count >= count * 3 / 4, $"the town halls stand in only {halls.Count} places");
     }
 
     // A bot's village grows as a player's does: just past its town hall's upgrade it holds no more, and nothing
@@ -218,22 +222,16 @@ public sealed class PopulationTests
                 .Order(StringComparer.Ordinal)
         );
 
-    // Where the walls, the town hall, the shore and the scenery stand: what no bot's arrangement moves.
-    private static string Fixed(Player village) =>
+    // Where what stands on the shore stands: what no bot's layout moves.
+    private static string Shore(Player village) =>
         string.Join(
             ' ',
             Buildings(village)
-                .Where(b =>
-                    b.IsWall()
-                    || b.GetTypeId() == Qx.Foundation.BuildingStats.TYPE_TOWNHALL
-                    || b.IsPlacedOnEdge()
-                    || VillageLayout.IsScenery(b.GetTypeId())
-                )
+                .Where(b => b.IsPlacedOnEdge())
                 .Select(b => $"{b.GetTypeId()}.{b.GetLevel()}@{b.GetMapPosition().X},{b.GetMapPosition().Y}")
                 .Order(StringComparer.Ordinal)
         );
 
-    // What stands, wherever it stands.
     private static string Kinds(Player village) =>
         string.Join(
             ' ',
@@ -382,6 +380,76 @@ public sealed class PopulationTests
         using var answer = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         return answer.RootElement.GetProperty(LocalAccounts.TokenField).GetString()!;
     }
+
+    // A world made before keeps its bots; they take the villages of the content as it now is only when it changed,
+    // each keeping its name, level, crowns, honour and guild.
+    [Fact]
+    public async Task A_worlds_bots_take_new_villages_at_load_when_the_content_changed_and_keep_their_records()
+    {
+        var server = await World(Small);
+        var before = WorldQueries
+            .Bots(server)
+            .First(b => b.Account.DeviceId.StartsWith(Bots.DevicePrefix, StringComparison.Ordinal));
+        var id = before.Account.Id;
+        var laid = Player.FromStringV01(before.Account.PlayerText, false)!;
+        var guild = WorldQueries.Read(server, call => Guilds.GuildOf(call, id));
+        // As an older release stored it: the bot in its town hall's designers' village.
+        var designed = RivalStages.At(ContentFolders.OfRepository(), laid.GetTownhallLevel(), RivalStages.Count - 1);
+        designed.id = laid.id;
+        designed.pseudo = laid.pseudo;
+        designed.level = laid.level;
+        designed.crowns = laid.crowns;
+        designed.honorLevel = laid.honorLevel;
+        designed.honorXp = laid.honorXp;
+        var older = designed.SerializeToStringV01();
+
+        // The content as the world noted it: the village stays as stored.
+        Store(server, id, older, source: null);
+        await server.Stop();
+        server = await RunningServer.Start(dataDir: server.DataDir, seedRivals: true, world: Small);
+        Assert.Equal(Cells(designed), Cells(Stored(server, id)));
+
+        // Other content: the bot takes its own village again, its records kept.
+        Store(server, id, older, source: "older");
+        await server.Stop();
+        await using var again = await RunningServer.Start(dataDir: server.DataDir, seedRivals: true, world: Small);
+        var now = Stored(again, id);
+        Assert.Equal(Cells(laid), Cells(now));
+        Assert.NotEqual(Cells(designed), Cells(now));
+        Assert.Equal(
+            (laid.pseudo, laid.GetLevel(), laid.GetCrowns(), laid.GetHonorLevel(), laid.GetHonorExp()),
+            (now.pseudo, now.GetLevel(), now.GetCrowns(), now.GetHonorLevel(), now.GetHonorExp())
+        );
+        Assert.Equal(guild, WorldQueries.Read(again, call => Guilds.GuildOf(call, id)));
+        var noted = WorldQueries.Read(
+            again,
+            call =>
+            {
+                using var command = call.Command("SELECT villages FROM world");
+                return (string)command.ExecuteScalar()!;
+            }
+        );
+        Assert.Equal(BotVillages.Source(ContentFolders.OfRepository()), noted);
+    }
+
+    private static void Store(RunningServer server, int id, string text, string? source) =>
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                using var command = call.Command(
+                    "UPDATE accounts SET player_text = $text WHERE id = $id; "
+                        + "UPDATE world SET villages = COALESCE($source, villages)"
+                );
+                command.Parameters.AddWithValue("$text", text);
+                command.Parameters.AddWithValue("$id", id);
+                command.Parameters.AddWithValue("$source", (object?)source ?? DBNull.Value);
+                return command.ExecuteNonQuery();
+            }
+        );
+
+    private static Player Stored(RunningServer server, int id) =>
+        Player.FromStringV01(WorldQueries.Read(server, call => Accounts.Get(call, id)).PlayerText, false)!;
 
     [Fact]
     public async Task A_database_from_before_the_world_gets_it_with_its_rivals_among_the_bots()

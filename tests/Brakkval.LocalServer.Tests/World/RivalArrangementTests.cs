@@ -7,11 +7,13 @@ namespace Qx.Tests;
 [Collection(ServerCollection.Name)]
 public sealed class RivalArrangementTests
 {
-    // Bots of one town hall and stage each stand in a village of their own: four draws, four arrangements, each one
-    // the rules let stand, with the same buildings at the same levels, the walls, town hall, shore and scenery where
-    // the designers put them, and what stood inside the walls still inside them.
+    private const int Draws = 10;
+
+    // Bots of one town hall and stage each stand in a village of their own: ten draws, each one the rules let stand,
+    // with the same buildings at the same levels and the shore where the designers put it, every building with open
+    // raiders can walk up to, and between them several plans and several places of the town hall.
     [Fact]
-    public void Every_draw_arranges_a_stage_its_own_way_inside_the_same_walls()
+    public void Every_draw_lays_a_stage_out_its_own_way_by_the_rules()
     {
         var content = ContentFolders.OfRepository();
         ServerWorld.Supply(content, new ServerClock(TimeProvider.System));
@@ -21,28 +23,82 @@ public sealed class RivalArrangementTests
             var layout = RivalStages.LayoutAt(content, townhall, stage);
             var designed = layout.CreatePlayer();
             var seen = new HashSet<string>(StringComparer.Ordinal) { Cells(designed, _ => true) };
-            for (ulong draw = 1; draw <= 4; draw++)
+            var plans = new HashSet<RivalArrangement.Plan>();
+            var halls = new HashSet<string>(StringComparer.Ordinal);
+            for (ulong draw = 1; draw <= Draws; draw++)
             {
-                var village = RivalArrangement.Of(layout, draw * 7919);
+                var village = RivalArrangement.Of(layout, draw * 7919, out var plan);
                 var where = $"town hall {townhall}, stage {stage}, draw {draw}";
+                Assert.True(plan is not null, where + " fell back to the designers' layout");
+                plans.Add(plan!.Value);
                 Assert.True(layout.FindBreaches(village).Count == 0, where);
-                Assert.Equal(Cells(designed, Fixed), Cells(village, Fixed));
-                Assert.Equal(Kinds(designed, _ => true), Kinds(village, _ => true));
-                var walled = Walled(village);
-                Assert.Equal(Kinds(designed, Inside(Walled(designed))), Kinds(village, Inside(walled)));
+                Assert.Equal(Cells(designed, b => b.IsPlacedOnEdge()), Cells(village, b => b.IsPlacedOnEdge()));
+                Assert.Equal(Kinds(designed, NotScenery), Kinds(village, NotScenery));
+                Assert.Equal("", Unreachable(village));
+                halls.Add(Cells(village, b => b.IsTownhall()));
                 Assert.True(seen.Add(Cells(village, _ => true)), where + " repeats a layout");
             }
+            Assert.True(
+                halls.Count >= Draws / 2,
+                $"town hall {townhall}, stage {stage}: the town hall stands in few places"
+            );
+            // A village with walls for a ring is not always walled the same way.
+            if (Buildings(designed).Count(b => b.IsWall()) >= 40)
+                Assert.True(plans.Count >= 2, $"town hall {townhall}, stage {stage}: one plan only");
         }
     }
 
-    private static IEnumerable<Building> Buildings(Player village) =>
-        village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsRenderable());
+    // With walls enough, every plan is met among the bots: walled keeps, citadels, twin compounds, vaults, open
+    // villages.
+    [Fact]
+    public void A_town_hall_with_walls_meets_every_plan()
+    {
+        var content = ContentFolders.OfRepository();
+        ServerWorld.Supply(content, new ServerClock(TimeProvider.System));
+        var layout = RivalStages.LayoutAt(content, 8, RivalStages.Count - 1);
+        var plans = new HashSet<RivalArrangement.Plan>();
+        for (ulong draw = 1; draw <= 40; draw++)
+        {
+            RivalArrangement.Of(layout, draw * 104729, out var plan);
+            if (plan is { } found)
+                plans.Add(found);
+        }
+        Assert.Equal(RivalArrangement.PlanCount, plans.Count);
+    }
 
-    private static bool Fixed(Building b) =>
-        b.IsWall()
-        || b.GetTypeId() == BuildingStats.TYPE_TOWNHALL
-        || b.IsPlacedOnEdge()
-        || VillageLayout.IsScenery(b.GetTypeId());
+    private static IEnumerable<Building> Buildings(Player village) =>
+        village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsRenderable()).Distinct();
+
+    private static bool NotScenery(Building b) => !VillageLayout.IsScenery(b.GetTypeId());
+
+    // Raiders walk up to every building but the traps: each touches ground reached from the rim over open cells,
+    // traps and walls, never through another building.
+    private static string Unreachable(Player village)
+    {
+        var side = WorldStats.MAP_WIDTH;
+        var solid = new bool[side, side];
+        var blocks = Buildings(village).Where(b => !b.IsWall() && !b.IsTrap()).ToList();
+        foreach (var b in blocks)
+        {
+            var at = b.GetMapPosition();
+            for (var x = at.X; x < Math.Min(side, at.X + b.GetWidth()); x++)
+            for (var y = at.Y; y < Math.Min(side, at.Y + b.GetHeight()); y++)
+                solid[x, y] = true;
+        }
+        var reached = RivalArrangement.Reach(solid);
+        var problems = new List<string>();
+        foreach (var b in blocks)
+        {
+            var at = b.GetMapPosition();
+            var touches = false;
+            for (var x = at.X - 1; x <= at.X + b.GetWidth(); x++)
+            for (var y = at.Y - 1; y <= at.Y + b.GetHeight(); y++)
+                touches |= x >= 0 && y >= 0 && x < side && y < side && reached[x, y];
+            if (!touches)
+                problems.Add($"{b.GetTypeId()}@{at.X},{at.Y}");
+        }
+        return string.Join("; ", problems);
+    }
 
     private static string Cells(Player village, Func<Building, bool> which) =>
         string.Join(
@@ -58,47 +114,4 @@ public sealed class RivalArrangementTests
             ' ',
             Buildings(village).Where(which).Select(b => $"{b.GetTypeId()}.{b.GetLevel()}").Order(StringComparer.Ordinal)
         );
-
-    // A building stands inside the walls when no cell of it is reached from the map's rim without crossing a wall.
-    private static Func<Building, bool> Inside(bool[,] reached) =>
-        b =>
-        {
-            var at = b.GetMapPosition();
-            for (var x = at.X; x < at.X + b.GetWidth(); x++)
-            for (var y = at.Y; y < at.Y + b.GetHeight(); y++)
-            {
-                if (reached[x, y])
-                    return false;
-            }
-            return !b.IsWall();
-        };
-
-    private static bool[,] Walled(Player village)
-    {
-        var side = WorldStats.MAP_WIDTH;
-        var wall = new bool[side, side];
-        foreach (var b in Buildings(village).Where(b => b.IsWall()))
-            wall[b.GetMapPosition().X, b.GetMapPosition().Y] = true;
-        var reached = new bool[side, side];
-        var open = new Queue<(int X, int Y)>();
-        for (var n = 0; n < side; n++)
-        {
-            open.Enqueue((n, 0));
-            open.Enqueue((0, n));
-            open.Enqueue((n, side - 1));
-            open.Enqueue((side - 1, n));
-        }
-        while (open.TryDequeue(out var cell))
-        {
-            var (x, y) = cell;
-            if (x < 0 || y < 0 || x >= side || y >= side || reached[x, y] || wall[x, y])
-                continue;
-            reached[x, y] = true;
-            open.Enqueue((x + 1, y));
-            open.Enqueue((x - 1, y));
-            open.Enqueue((x, y + 1));
-            open.Enqueue((x, y - 1));
-        }
-        return reached;
-    }
 }
