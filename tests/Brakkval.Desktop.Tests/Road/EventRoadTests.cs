@@ -105,24 +105,14 @@ public sealed class EventRoadTests() : RoadTest("event")
     // page; the event has a tab of its own there.
     private static void OpenEventPage(RoadProgram game, string step)
     {
-        // The button under the player's plate turns between the activities it shows: a press caught while it turns
-        // meets no card and opens nothing, so the press is made again.
-        for (var press = 0; press < 3; press++)
-        {
-            game.Do(step, "wait-tap AttackButton 30", 30);
-            game.Click(
-                step,
-                game.Do(step, "can-tap ActivitiesButton") == "yes" ? "ActivitiesButton" : "SpecialEventButtonDiscount"
-            );
-            // The popup may open on the event's page already, whose tab then takes no tap.
-            if (game.Try(step, "wait-tap " + EventTab + " 10", 10))
-            {
-                game.Click(step, EventTab);
-                break;
-            }
-            if (game.Try(step, "wait-text Battles won: 5", 5))
-                break;
-        }
+        game.Do(step, "wait-tap AttackButton 30", 30);
+        game.Click(
+            step,
+            game.Do(step, "can-tap ActivitiesButton") == "yes" ? "ActivitiesButton" : "SpecialEventButtonDiscount"
+        );
+        // The popup may open on the event's page already, whose tab then takes no tap.
+        if (game.Try(step, "wait-tap " + EventTab + " 10", 10))
+            game.Click(step, EventTab);
         game.ReadHelp(step);
         game.Do(step, "wait-text Battles won: 30", 30);
         game.Do(step, "seconds 1");

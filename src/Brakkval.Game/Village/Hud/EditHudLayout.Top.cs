@@ -176,7 +176,7 @@ public static partial class EditHudLayout
             }
         );
         // The activities take turns here, the holder flipping over from one to the next.
-        activities.AddComponent(new RotateActivities { Container = activities });
+        activities.AddComponent(new RotateActivities { Container = activities, TurnPress = TurnPress(personal) });
         foreach (var name in ActivityButtonNames)
         {
             // The place-holder of no activity is a plain button: it has no end to count down to.
@@ -210,6 +210,19 @@ public static partial class EditHudLayout
     }
 
     public const string QuestButtonName = "QuestButton";
+
+    public const string ActivitiesTurnPressName = "ActivitiesTurnPress";
+
+    // A bare touch area of a card's size, shown over the activities only while they turn, when the card itself
+    // narrows to nothing: a press then still opens an activity.
+    private static UIButton TurnPress(GameObject personal)
+    {
+        var area = new GameObject(ActivitiesTurnPressName, personal);
+        var button = area.AddComponent<UIButton>();
+        button.TouchArea = SideButtonSize;
+        area.SetActive(false);
+        return button;
+    }
 
     public const string ActivitiesButtonName = "ActivitiesButton";
 

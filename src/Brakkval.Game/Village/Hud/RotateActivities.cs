@@ -1,6 +1,7 @@
 using System.Collections;
 using Qx.App;
 using Qx.Engine;
+using Qx.Ui;
 using Activity = Qx.Village.EditUIManager.SideActivityButton;
 
 namespace Qx.Village;
@@ -9,7 +10,7 @@ namespace Qx.Village;
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
 /// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
 /// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
-/// turning, never as an empty button.
+/// turning, never as an empty button. A press during the turn opens the card that was shown as it began.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -32,6 +33,16 @@ public sealed class RotateActivities : Component
     // The share of the card's width turned away a second: a whole turn, out and back, takes a third of a second.
     public float m_timeMultiplayer = 6f;
     public AnimationState _animating;
+
+    /// <summary>
+    /// The touch area that stands over the holder while it turns, beside it under the same parent: the cards
+    /// themselves narrow to nothing then, and one switches off under a press. Absent, a turn takes no presses.
+    /// </summary>
+    public UIButton? TurnPress;
+
+    // The card shown as the turn began (none before the first), and the one it turns to.
+    private Activity? turningFrom;
+    private Activity? turningTo;
 
     public void SetActivitiesToRotate(Dictionary<Activity, bool> activities)
     {
@@ -98,10 +109,18 @@ public sealed class RotateActivities : Component
     {
         if (Container is null)
             yield break;
+        // A card held down turns only once it is let go: it would switch off under the finger, and the press
+        // would open nothing.
+        while (ShownCardHeld())
+            yield return null;
+        turningFrom = _current;
+        turningTo = next;
         _animating = AnimationState.Turn;
+        CoverTheTurn();
         while (_animating != AnimationState.None)
         {
             yield return Wait.EndOfFrame;
+            CoverTheTurn();
             var scale = Container.LocalScale;
             var step = Time.FrameDeltaTime * m_timeMultiplayer;
             if (_animating == AnimationState.Turn)
@@ -125,6 +144,54 @@ public sealed class RotateActivities : Component
             }
             Container.LocalScale = scale;
         }
+        CoverTheTurn();
+    }
+
+    private bool ShownCardHeld() =>
+        _current is { } shown
+        && ImportantObjectHolder.EditUI?.GetSideActivityButton(shown)?.GetComponent<UIButton>() is { IsPressed: true };
+
+    // The touch area stands where the holder stands, in front of its cards (which stand a step in front of the
+    // holder), for as long as the turn lasts or a press made on it is held.
+    private void CoverTheTurn()
+    {
+        if (TurnPress is not { IsDestroyed: false } press || Container is not { IsDestroyed: false } holder)
+            return;
+        var area = press.GameObject;
+        if (_animating == AnimationState.None)
+        {
+            if (!press.IsPressed)
+                area.SetActive(false);
+            return;
+        }
+        area.LocalPosition = holder.LocalPosition with { Z = holder.LocalPosition.Z + 2f * Depth.Step };
+        if (!area.ActiveSelf)
+        {
+            press.SetValueChangedDelegate(_ => OpenTheCardOfTheTurn());
+            area.SetActive(true);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_animating == AnimationState.None && TurnPress is { IsDestroyed: false, GameObject.ActiveSelf: true })
+            CoverTheTurn();
+    }
+
+    /// <summary>
+    /// A press that meets the turn opens the card that showed as the turn began. The whole turn takes a third of a
+    /// second, less than a player takes to see a card and press it: the press was aimed at the card the player had been
+    /// looking at for seconds, not at the one that came in for a sixth of a second at most. A card whose activity
+    /// has ended meanwhile gives way to the one coming in.
+    /// </summary>
+    public void OpenTheCardOfTheTurn()
+    {
+        var kind = turningFrom is { } from && IsOn(from) ? from : turningTo ?? _current;
+        if (
+            kind is { } card
+            && ImportantObjectHolder.EditUI?.GetSideActivityButton(card)?.GetComponent<UIButton>() is { } button
+        )
+            button.Fire();
     }
 
     public void SwitchActiveButton(Activity next)
@@ -147,6 +214,8 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } container)
             container.LocalScale = container.LocalScale with { X = 1f };
+        if (TurnPress is { IsDestroyed: false } press)
+            press.GameObject.SetActive(false);
     }
 
     public void ShowQuestInfoCloud() => _showInfoCloud = true;

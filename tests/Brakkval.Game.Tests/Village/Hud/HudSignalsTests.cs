@@ -267,6 +267,98 @@ public sealed class HudSignalsTests
         Assert.Equal("Battle", world.Shown(battle.Name));
     }
 
+    /// <summary>
+    /// The holder showing the quest with a battle event beside it, each card noting its presses; the shown card's
+    /// middle on the screen, where a player presses it.
+    /// </summary>
+    private static (
+        GameObject Holder,
+        RotateActivities Rotate,
+        List<Activity> Opened,
+        System.Numerics.Vector2 Point
+    ) TurningCards(HudWorld world)
+    {
+        world.Player.tutorialStep = -1;
+        var holder = world.Hud.GameObject.Engine.FindIncludingInactive("ActivitiesButtons")!;
+        var rotate = holder.GetComponent<RotateActivities>()!;
+        // The HUD lays its activities out at its first frame, and its own turns end first, and then stop.
+        world.Driver.Frames(2);
+        for (var frame = 0; frame < 60 && rotate._animating != RotateActivities.AnimationState.None; frame++)
+            world.Driver.Frames(1);
+        rotate.StopAllRoutines();
+        rotate._animation = null;
+        var opened = new List<Activity>();
+        foreach (var kind in (Activity[])[Activity.Quest, Activity.EventBattle])
+        {
+            var card = world.Hud.GetSideActivityButton(kind)!;
+            card.GetComponent<UIButton>()!.SetValueChangedDelegate(_ => opened.Add(kind));
+            // Each runs for a day yet, or its countdown would ask for the activities again.
+            card.GetComponent<SideButtonController>()!.Init(world.Now + 86_400_000L, SideButtonController.ValueTag);
+        }
+        rotate._activities = Active(Activity.Quest, Activity.EventBattle);
+        rotate.SwitchActiveButton(Activity.Quest);
+        world.Driver.Frames(2);
+        var shown = world.Hud.GetSideActivityButton(Activity.Quest)!;
+        return (holder, rotate, opened, world.Driver.ScreenPointOf(shown));
+    }
+
+    // Early and late in each half of the turn, and with the quest ended as the turn runs.
+    [Theory]
+    [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.15f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.15f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.8f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.7f, RotateActivities.AnimationState.Turn, true, Activity.EventBattle)]
+    public void A_press_that_meets_the_turn_opens_the_card_shown_as_it_began(
+        float width,
+        RotateActivities.AnimationState phase,
+        bool questEnds,
+        Activity expected
+    )
+    {
+        using var world = new HudWorld();
+        var (holder, rotate, opened, point) = TurningCards(world);
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        for (var frame = 0; frame < 30 && !Reached(); frame++)
+            world.Driver.Frames(1);
+        Assert.True(Reached(), $"the turn reached {phase} at {width}");
+        if (questEnds)
+            rotate._activities = Active(Activity.EventBattle);
+
+        world.Driver.ClickAt(point);
+        world.Driver.Frames(15);
+        Assert.Equal(RotateActivities.AnimationState.None, rotate._animating);
+        Assert.Equal([expected], opened);
+        // Once the turn is over, the card turned to takes the presses itself.
+        Assert.False(world.Hud.GameObject.Engine.FindIncludingInactive("ActivitiesTurnPress")!.ActiveSelf);
+        world.Driver.ClickAt(point);
+        Assert.Equal([expected, Activity.EventBattle], opened);
+
+        bool Reached() =>
+            rotate._animating == phase
+            && (
+                phase == RotateActivities.AnimationState.Turn
+                    ? holder.LocalScale.X <= width
+                    : holder.LocalScale.X >= width
+            );
+    }
+
+    [Fact]
+    public void A_card_held_down_when_its_turn_comes_turns_only_once_let_go_and_opens()
+    {
+        using var world = new HudWorld();
+        var (holder, rotate, opened, point) = TurningCards(world);
+        world.Driver.PressAt(point);
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        world.Driver.Frames(20);
+        Assert.Equal((1f, Activity.Quest), (holder.LocalScale.X, rotate._current!.Value));
+
+        world.Driver.Release();
+        Assert.Equal([Activity.Quest], opened);
+        world.Driver.Frames(20);
+        Assert.Equal(Activity.EventBattle, rotate._current);
+    }
+
     [Fact]
     public void The_quests_button_counts_down_on_two_whole_lines_and_keeps_its_picture_inside_the_window()
     {
