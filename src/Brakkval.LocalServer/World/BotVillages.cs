@@ -69,17 +69,27 @@ public static class BotVillages
             if (!rival)
                 taken[townhall] = n + 1;
             var layout = layouts.Count == 0 ? null : layouts[Math.Min(n % RivalStages.Count, layouts.Count - 1)];
-            var village = WorldSeeding.Laid(world.Seed, bot.PlayerId, layout, townhall);
-            village.id = old.id;
-            village.pseudo = old.pseudo;
-            village.level = new IntProtected(old.GetLevel());
-            village.crowns = new IntProtected(old.GetCrowns());
-            village.honorLevel = new IntProtected(old.GetHonorLevel());
-            village.honorXp = new IntProtected(old.GetHonorExp());
-            BotStores.Fill(village, bot);
-            Accounts.StoreVillage(call, account, village);
+            LayOut(call, world.Seed, bot, account, layout);
         }
         Note(call);
+    }
+
+    /// <summary>
+    /// The bot's village laid out anew from the layout (or from the tables, without one), keeping the bot's name,
+    /// level, crowns and honour, its storages filled its own way.
+    /// </summary>
+    public static void LayOut(MethodCall call, long seed, Bot bot, Account account, VillageLayout? layout)
+    {
+        var old = Villages.Read(account.PlayerText);
+        var village = WorldSeeding.Laid(seed, bot.PlayerId, layout, old.GetTownhallLevel());
+        village.id = old.id;
+        village.pseudo = old.pseudo;
+        village.level = new IntProtected(old.GetLevel());
+        village.crowns = new IntProtected(old.GetCrowns());
+        village.honorLevel = new IntProtected(old.GetHonorLevel());
+        village.honorXp = new IntProtected(old.GetHonorExp());
+        BotStores.Fill(village, bot);
+        Accounts.StoreVillage(call, account, village);
     }
 
     private static List<Bot> All(MethodCall call)

@@ -53,9 +53,10 @@ public static class WorldSeeding
             }
         }
         SeedGuilds(call, world, settings, names, bots);
+        BotVillages.Note(call);
     }
 
-    /// <summary>The rivals of an older world become bots, keeping their villages and their crowns.</summary>
+    /// <summary>The rivals become bots, keeping their crowns and levels, their villages laid out as the bots' are.</summary>
     private static List<int> RivalsAsBots(MethodCall call, long seed)
     {
         var ids = new List<int>();
@@ -71,7 +72,11 @@ public static class WorldSeeding
             var account = Accounts.Get(call, id);
             var village = Villages.Read(account.PlayerText);
             var hash = WorldDraw.Hash(seed, id, 1);
-            Bots.Add(call, new Bot(id, (long)hash, village.GetCrowns(), village.GetHonorLevel(), Country(hash)));
+            var bot = new Bot(id, (long)hash, village.GetCrowns(), village.GetHonorLevel(), Country(hash));
+            Bots.Add(call, bot);
+            // Laid out its own way, as every bot is, in its town hall's whole village.
+            var stages = TownhallStages(call.Site.Content, village.GetTownhallLevel());
+            BotVillages.LayOut(call, seed, bot, account, stages.Count == 0 ? null : stages[^1]);
         }
         return ids;
     }
