@@ -83,6 +83,42 @@ public sealed class VillageLockTests : IAsyncLifetime
         Assert.Equal(gold - 450, StoredGold(await StoredText(defender)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_save_cut_after_a_raid_hands_its_loss_over_once_unless_the_clock_ended_its_session(bool moved)
+    {
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var village = await server.StoredVillage(defender);
+        var gold = Player.FromStringV01(village, false)!.GetGold();
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+        Assert.StartsWith("1", await Report(raider, defender, village, order: 1));
+        Assert.Equal(gold - 300, StoredGold(await StoredText(defender)));
+
+        // The owner's client, still without the raid, shows gold that nothing accounts for: the save is stored
+        // without it, and its reply, unless the clock ended the session, tells the stores as kept, the raid's
+        // loss among them.
+        if (moved)
+            LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMinutes(5));
+        var richer = Player.FromStringV01(village, false)!;
+        richer.StoreCurrency(Qx.Foundation.BuildingStats.BuildingProductionType.Gold, 1000);
+        var reply = await server.Send("m=upd&organizing=0", defender, body: "data>" + richer.SerializeToStringV01());
+        // What the collectors may have made while clocks drift stays; the rest of the rise is cut.
+        var kept = StoredGold(await StoredText(defender));
+        Assert.InRange(kept, gold - 300, gold);
+        if (moved)
+            Assert.Equal("00" + Qx.Protocol.ReplyText.ClockMovedMessage, reply);
+        else
+            Assert.StartsWith(kept.ToString(CultureInfo.InvariantCulture) + "|", reply[1..].Split('#')[25]);
+
+        // The client that took the stores saves them; the one that heard only of the move still shows the village
+        // before the raid. Either way the raid is taken once.
+        var next = moved ? village : Spending(richer.SerializeToStringV01(), gold + 1000 - kept);
+        await server.Send("m=upd&organizing=0", defender, body: "data>" + next);
+        Assert.Equal(moved ? gold - 300 : kept, StoredGold(await StoredText(defender)));
+    }
+
     private static int StoredGold(string text) => Player.FromStringV01(text, false)!.GetGold();
 
     [Fact]

@@ -48,6 +48,20 @@ public static class RaidLosses
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// The owner's client is handed the stores as kept, which lack what the raids took of them: from now on its saves
+    /// lack the gold, beer and nectar too, while the crowns and the sprung traps are still to be taken from them.
+    /// </summary>
+    public static void StoresSeen(MethodCall call, int ownerId)
+    {
+        using var command = call.Command(
+            "UPDATE unseen_raid_losses SET gold = 0, beer = 0, nectar = 0 WHERE defender_id = $d;"
+                + " DELETE FROM unseen_raid_losses WHERE defender_id = $d AND crowns = 0 AND sprung_traps = ''"
+        );
+        command.Parameters.AddWithValue("$d", ownerId);
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Whether raids have settled losses that the owner's client has not seen.</summary>
     public static bool Pending(MethodCall call, int ownerId)
     {

@@ -108,6 +108,10 @@ public static class Villages
             text = taken;
         if (againstKept)
             text = HoldToKept(call, stored, kept, village, owned, text);
+        // A reply that tells the client its stores as kept hands it what the raids took of them: its later saves
+        // lack it themselves. A session the clock ended is told only of the move, and its saves still hold it.
+        if (losses && call.StoresCut && !call.SessionEndedByClock)
+            RaidLosses.StoresSeen(call, call.PlayerId);
         text = ServerOwnedFields.Imposed(stored, village, text, owned);
         Accounts.StoreVillage(call, call.PlayerId, text, call.CacheBreaker, Summary(village));
         call.Site.StoredVillages.Keep(call.PlayerId, text, village);
