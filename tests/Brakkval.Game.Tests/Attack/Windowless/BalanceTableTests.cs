@@ -80,9 +80,10 @@ public sealed class BalanceTableTests
 
     public static TheoryData<int> MissionTownhalls() => [2, 3, 4, 5, 6];
 
-    // A town hall's missions each fall to its whole army, none to a third of it; one after another they give the
-    // army a village just raised still fields no more stars than the one before, and the first asks more of that
-    // army, the town hall before's, than that town hall's last one did.
+    // A town hall's missions each fall to its whole army, none to a third of it; from the third town hall on, whose
+    // missions are walled, a third of the army of any of its stages takes no star however it is dropped. One after
+    // another they give the army a village just raised still fields no more stars than the one before, and the first
+    // asks more of that army, the town hall before's, than that town hall's last one did.
     [Theory]
     [MemberData(nameof(MissionTownhalls))]
     public void A_town_halls_missions_fall_to_its_army_not_to_a_third_and_rise_one_after_another(int townhall)
@@ -104,9 +105,24 @@ public sealed class BalanceTableTests
             );
             var third = Stars(Mission(mission), Stage(townhall, RivalStages.Count - 1), Third(army), 1, mission: true);
             var early = BestStars(() => Mission(mission), () => Stage(townhall, 0), raised, mission: true);
-            table.Add($"{Path.GetFileNameWithoutExtension(mission)}: {full}, a third {third}, just raised {early}");
+            var thirds = Enumerable
+                .Range(0, RivalStages.Count)
+                .Select(stage =>
+                    BestStars(
+                        () => Mission(mission),
+                        () => Stage(townhall, stage),
+                        Third(Armies.OfVillage(Stage(townhall, stage))),
+                        mission: true
+                    )
+                )
+                .ToList();
+            table.Add(
+                $"{Path.GetFileNameWithoutExtension(mission)}: {full}, a third {third}, just raised {early}, "
+                    + $"a third of each stage's at best {string.Join('/', thirds)}"
+            );
             var shown = $"town hall {townhall}: " + string.Join("; ", table);
             Assert.True(full > 0 && third < 3, shown);
+            Assert.True(townhall < 3 || thirds.All(stars => stars == 0), shown);
             Assert.True(early <= previous, shown);
             previous = early;
         }
