@@ -3,6 +3,7 @@ using Qx.Model;
 using Qx.Protocol;
 using Qx.Social;
 using Qx.Tests.App;
+using Qx.Tests.Net;
 using Qx.Ui;
 
 namespace Qx.Tests.Social;
@@ -230,6 +231,50 @@ public sealed class FriendsTests : IDisposable
         Gift.DeserializeGiftString(gift);
         return gift;
     }
+
+    // The open page asks again now and then: what came since shows on it, and a reply asked for before the player
+    // collected a row brings that row's gifts back no more.
+    [Fact]
+    public void The_open_gifts_page_shows_what_came_since_and_never_brings_back_a_row_collected_meanwhile()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        friends.AddFriend(2, "Bjorn", "", isPlaying: true);
+        var beerBefore = village.Player.GetBeer();
+        var page = OpenInbox();
+        page.LoadGifts();
+        Inbox().Answer(ReplyText.Success(""));
+        Step();
+        Assert.True(page.RequestPage!.ActiveSelf);
+
+        // An answer comes while the page is open.
+        village.Driver.Seconds(MessagesPopup.RefreshSeconds + 1);
+        Inbox().Answer(ReplyText.Success(Gift.SerializeGifts([Received(21, Gift.GiftType.BeerGift, 40, 1)])));
+        Step();
+        Assert.Equal(1, page.selectableList!.Count);
+
+        // The next ask goes out, the beer is collected before its reply, which still holds it and brings gold too.
+        village.Driver.Seconds(MessagesPopup.RefreshSeconds + 1);
+        var asked = Inbox();
+        village.Driver.Click(page.selectableList.GetItem(0).GameObject.FindChild(MessagesPopup.CollectButtonName)!);
+        Step();
+        asked.Answer(
+            ReplyText.Success(
+                Gift.SerializeGifts(
+                    [Received(21, Gift.GiftType.BeerGift, 40, 1), Received(22, Gift.GiftType.GoldGift, 50, 2)]
+                )
+            )
+        );
+        Step();
+
+        Assert.Equal(1, page.selectableList.Count);
+        var row = page.selectableList.GetItem(0).GameObject;
+        Assert.True(row.FindChild(MessagesPopup.CollectButtonName)!.ActiveSelf);
+        Assert.Equal("{message_got_gold}", row.FindChild("Message")!.GetComponent<SpriteText>()!.Text);
+        Assert.Equal(beerBefore + 40, village.Player.GetBeer());
+    }
+
+    private FakeExchange Inbox() =>
+        village.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "ggm" && !c.IsDone)!;
 
     [Fact]
     public void A_first_look_at_the_gifts_without_a_social_account_invites_the_player_to_connect_one()

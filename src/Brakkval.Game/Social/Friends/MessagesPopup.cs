@@ -220,13 +220,9 @@ public sealed class MessagesPopup : UberInfoPage
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy || answersOnTheirWay > 0)
             return;
-        if (req.Result != Request.ResultType.Success)
-            return;
-        // A reply asked for before the player took a row may still hold its gifts: they are not shown again.
-        var ignored = GameManager.GetPlayerData()?.giftsToIgnore ?? [];
-        var received = req.gifts.Where(g => !ignored.Contains(g.giftId)).ToList();
-        if (Differs(received))
-            ShowGifts(received);
+        // The reply leaves out what the player took meanwhile: the request reads it against the gifts ignored.
+        if (req.Result == Request.ResultType.Success && Differs(req.gifts))
+            ShowGifts(req.gifts);
     }
 
     /// <summary>Whether what came differs from the gifts the rows show and the player has not yet taken.</summary>
