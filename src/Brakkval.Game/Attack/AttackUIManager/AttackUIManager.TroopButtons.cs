@@ -18,6 +18,9 @@ public sealed partial class AttackUIManager
 
     public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>A card whose troops have all landed: greyed and see-through, so the cards still to use stand out.</summary>
+    public static readonly Color SpentCard = new(0.55f, 0.55f, 0.55f, 0.55f);
+
     // The types in the bar's order, index for index with the buttons.
     private readonly List<int> troopTypesShown = [];
 
@@ -76,8 +79,16 @@ public sealed partial class AttackUIManager
             button.Data = type;
             troopLeftTexts[i] = node.FindChild("Left")?.GetComponent<SpriteText>();
             var blocked = battle.IsTroopBlocked(type);
+            var spent = !blocked && counts[type] <= 0;
             if (node.FindChild("Icon") is { } icon)
-                ButtonPortrait.Show(icon, type, TroopPortraitBox, blocked ? LockedGrey : null);
+                ButtonPortrait.Show(
+                    icon,
+                    type,
+                    TroopPortraitBox,
+                    blocked ? LockedGrey
+                        : spent ? SpentCard
+                        : null
+                );
             if (blocked)
             {
                 ShowLocked(node, AttackMapManager.TroopRestrictedToast);
@@ -91,6 +102,7 @@ public sealed partial class AttackUIManager
                 button.SetInputDelegate(OnTroopButtonInput);
                 troopLeft[i] = counts[type];
                 troopLeftTexts[i]?.Text = CountText(troopLeft[i]);
+                ShowSpent(button, troopLeftTexts[i], spent);
             }
             if (i == 0)
                 Map?.SelectTroopTypeToRelease(type);
@@ -143,9 +155,25 @@ public sealed partial class AttackUIManager
             if (count == troopLeft[i])
                 continue;
             troopLeftTexts[i]?.Text = CountText(count);
+            if (buttons[i] is { } button && (count <= 0) != (troopLeft[i] <= 0))
+                ShowSpent(button, troopLeftTexts[i], count <= 0);
             troopLeft[i] = count;
             troopLeftChanged = false;
         }
+    }
+
+    /// <summary>Greys a card whose troops have all landed, or brings its colours back when it has some again.</summary>
+    public static void ShowSpent(UIButton button, SpriteText? count, bool spent)
+    {
+        var tint = spent ? SpentCard : Color.White;
+        button.Tint = tint;
+        count?.SetColor(tint);
+        if (button.GameObject.FindChild("Icon") is not { } icon)
+            return;
+        var sprites = new List<PackedSprite>();
+        icon.GetComponentsInChildren(sprites, true);
+        foreach (var sprite in sprites)
+            sprite.Tint = tint;
     }
 
     public void OnSelectTroopClick(UIButton obj)

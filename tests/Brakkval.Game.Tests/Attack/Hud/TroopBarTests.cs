@@ -61,6 +61,28 @@ public sealed class TroopBarTests
         Assert.False(hud.troopLeftChanged);
     }
 
+    // Once its last troop has landed a card turns grey and see-through, its count too; the others keep their colours.
+    [Fact]
+    public void A_card_whose_troops_have_all_landed_turns_grey_and_see_through()
+    {
+        using var world = new BattleHudWorld();
+        var hud = world.Hud;
+        var type = (int)hud.buttons[0]!.Data!;
+        world.Driver.Frames(2);
+        Assert.Equal(Color.White, hud.buttons[0]!.Tint);
+
+        var spawn = WorldStats.MapToScreen(0, 0, 1);
+        for (var i = 0; i < 3; i++)
+            Assert.NotNull(world.Battle.ReleaseTroop(type, spawn));
+        world.Driver.Frames(1);
+
+        Assert.Equal("x0", BattleHudWorld.Shown(hud.troopLeftTexts[0]));
+        Assert.Equal(AttackUIManager.SpentCard, hud.buttons[0]!.Tint);
+        Assert.Equal(AttackUIManager.SpentCard, hud.troopLeftTexts[0]!.Color);
+        Assert.True(AttackUIManager.SpentCard.A < 1f);
+        Assert.Equal(Color.White, hud.buttons[1]!.Tint);
+    }
+
     [Fact]
     public void A_blocked_troop_type_gets_a_locked_button_without_a_count_and_stays_chosen_first()
     {
