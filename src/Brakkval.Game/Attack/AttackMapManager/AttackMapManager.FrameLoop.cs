@@ -126,6 +126,7 @@ public partial class AttackMapManager
                 realtimeShakeUntil = 0f;
         }
         ReleaseTroopsWhileHeld();
+        KeepUnitsReadable();
         ShadeForbiddenGround();
         SeeTroopsThroughTrees();
         ShowShieldNotices(battle);

@@ -62,6 +62,30 @@ public sealed class BattleCameraTests
         Assert.Equal(left, map.GameObject.LocalPosition);
     }
 
+    // Zoomed out over the whole village a troop still reads as a troop: it is drawn larger as the view widens, its
+    // life bar with it, at most half as large again, and it is drawn as the map drew it at the closest zoom.
+    [Fact]
+    public void Zoomed_out_troops_are_drawn_larger_so_they_stay_readable()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        Assert.True(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        var unit = map.releasedTroops![0];
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        float PixelsTall() => unit.GameObject.WorldScale.Y * camera.PixelsPerUnit;
+
+        map.cameraSize = GameSettings.Get<float>(GameSettings.Type.ZoomIn);
+        world.Driver.Frames(2);
+        Assert.Equal(Vector3.One, unit.GameObject.LocalScale);
+        var close = PixelsTall();
+
+        map.cameraSize = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+        world.Driver.Frames(1);
+        Assert.Equal(AttackMapManager.LargestUnitScale, unit.GameObject.LocalScale.X, 3);
+        Assert.True(PixelsTall() >= close * 0.7f, $"{PixelsTall()} pixels tall against {close} close up");
+    }
+
     // A raid's opening shot comes to rest on the whole village, clear of the HUD's plates and its troop bar, as close
     // as that allows and never beyond the zoom the player has; a village too big for the farthest view is seen from
     // there, its middle in the middle of the field.
