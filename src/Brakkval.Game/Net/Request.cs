@@ -116,12 +116,23 @@ public abstract class Request
     /// </summary>
     protected KeyValuePair<string, string> VillageField(Player village) => new("data", VillageText(village));
 
+    /// <summary>
+    /// The reward claims sent in the order after this request, whose gems and taken rewards the player shows
+    /// already: the server takes this request in before them, so the village it carries leaves them out.
+    /// </summary>
+    internal IReadOnlyList<IRewardClaim> ClaimsBehind { get; set; } = [];
+
     /// <summary>The text of the village this request sends, with its gold, beer and nectar kept as sent.</summary>
     protected string VillageText(Player village)
     {
         sentVillage = village;
         sentStores = Array.ConvertAll(StoreKinds, village.GetResourceAmount);
-        return village.SerializeToStringV01();
+        var text = village.SerializeToStringV01();
+        if (ClaimsBehind.Count == 0 || Player.FromStringV01(text, false) is not { } beforeThem)
+            return text;
+        foreach (var claim in ClaimsBehind)
+            claim.TakeOutOf(beforeThem);
+        return beforeThem.SerializeToStringV01();
     }
 
     /// <summary>

@@ -98,6 +98,37 @@ public sealed class OrderedQueueTests
     }
 
     [Fact]
+    public void A_request_or_a_save_sent_before_a_claim_leaves_its_gems_out_of_the_village_it_carries()
+    {
+        NoTextAssets.InstallWithClock();
+        var (manager, transport, _) = TestNetwork.Create();
+        var player = new Qx.Model.Player { id = 5 };
+        player.StoreHardCurrency(100);
+        int Gems(TransportCall call) =>
+            Qx
+                .Model.Player.FromStringV01(TestNetwork.BodyOf(call)!.Split('&')[0]["data>".Length..], false)!
+                .GetHardCurrency();
+
+        player.StoreHardCurrency(5);
+        manager.AchievementRewardUpdate(player, 0, 0, 5, _ => { });
+        manager.RecruitInstantly(player, 0, _ => { });
+        player.StoreHardCurrency(10);
+        manager.AchievementRewardUpdate(player, 1, 0, 10, _ => { });
+        // A save made now, out of the order, while the server does not answer: the claim that went out may be
+        // the server's already, the one still waiting is not.
+        manager.UpdatePlayerDataSynchronously(player);
+        Assert.Equal(105, Gems(transport.BlockingCalls[^1]));
+        transport.Last.Answer("1");
+        manager.Poll();
+        // The first claim is the server's by now, the second one comes after.
+        Assert.Equal(105, Gems(transport.Last.Call));
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.Equal(115, Gems(transport.Last.Call));
+        Assert.Equal(115, player.GetHardCurrency());
+    }
+
+    [Fact]
     public void The_third_attempt_carries_the_order_number_three_times_and_a_server_error_is_never_retried()
     {
         var (manager, transport, clock) = TestNetwork.Create();

@@ -135,7 +135,8 @@ public sealed partial class NetworkManager
     )
     {
         SendOrderedNow(HTTPProtocol.BlockingTimeout);
-        var request = BuildSave(playerData);
+        // Claims the time did not let go out yet are not the server's: the save leaves them out.
+        var request = BuildSave(playerData, ClaimsNotSent());
         if (handler is not null)
             request.RequestCompletedEvent += handler;
         var exchange = new HTTPProtocol(request, authToken, HTTPProtocol.Target.Base, Environment);
@@ -163,15 +164,15 @@ public sealed partial class NetworkManager
 
     private bool wholeVillageNextSave;
 
-    private PlayerDataRequest BuildSave(Player playerData)
+    private PlayerDataRequest BuildSave(Player playerData, IReadOnlyList<IRewardClaim>? leftOut = null)
     {
-        var save = new PlayerDataRequest(playerData, null);
+        var save = new PlayerDataRequest(playerData, null) { ClaimsBehind = leftOut ?? [] };
         if (save.PrepareSave(PlayerDataVerifier))
             return save;
         if (wholeVillageNextSave)
         {
             // Unchanged, so nothing for the verifier to acknowledge.
-            var unchanged = new PlayerDataRequest(playerData, null);
+            var unchanged = new PlayerDataRequest(playerData, null) { ClaimsBehind = leftOut ?? [] };
             unchanged.PrepareSave(null);
             return unchanged;
         }

@@ -204,8 +204,22 @@ public sealed partial class NetworkManager : Component
         }
     }
 
+    /// <summary>The reward claims waiting in the order that have not gone out yet.</summary>
+    internal List<IRewardClaim> ClaimsNotSent(int from = 0)
+    {
+        var claims = new List<IRewardClaim>();
+        for (var i = Math.Max(from, orderedRun is null ? 0 : 1); i < m_executionQueue.Count; i++)
+        {
+            if (m_executionQueue[i].Request is IRewardClaim claim)
+                claims.Add(claim);
+        }
+        return claims;
+    }
+
     private void ExecuteOrdered(HTTPProtocol exchange)
     {
+        // The claims waiting behind it are not the server's yet when it takes this one in.
+        exchange.Request.ClaimsBehind = ClaimsNotSent(from: 1);
         m_lastExecutionTime = Now;
         m_orderedId++;
         orderedRun = new Run(exchange, ORDERED_RETRIES, ORDERED_TIMEOUT, m_orderedId);

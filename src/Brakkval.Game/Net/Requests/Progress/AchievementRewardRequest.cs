@@ -1,3 +1,4 @@
+using Qorm.SecureTypes;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Protocol;
@@ -5,8 +6,15 @@ using Qx.Shop;
 
 namespace Qx.Net;
 
+/// <summary>A request that claims a reward the player shows as taken already, gems and all.</summary>
+public interface IRewardClaim
+{
+    /// <summary>Gives a copy of the village back the reward, as it stood before this claim.</summary>
+    void TakeOutOf(Player village);
+}
+
 /// <summary>The gem reward of an achievement level ("arm").</summary>
-public sealed class AchievementRewardRequest : PlayerChangeRequest<AchievementRewardRequest>
+public sealed class AchievementRewardRequest : PlayerChangeRequest<AchievementRewardRequest>, IRewardClaim
 {
     public const string ACHIEVEMENT_REWARD_METHOD_SIGNATURE = MethodCodes.AchievementReward;
 
@@ -29,6 +37,21 @@ public sealed class AchievementRewardRequest : PlayerChangeRequest<AchievementRe
     }
 
     public override IReadOnlyList<KeyValuePair<string, string>>? GetRequestPOSTFields() => collectedVillage;
+
+    /// <summary>The level is ready to collect again and its gems are not there yet.</summary>
+    public void TakeOutOf(Player village)
+    {
+        village.SpendHardCurrency(Math.Min(gemReward, village.GetHardCurrency()));
+        if (
+            village.GetAllAchievementsProgression() is { } progression
+            && achievementID >= 0
+            && achievementID < progression.Count
+            && achievementLevel >= 0
+            && achievementLevel < progression[achievementID].Count
+            && progression[achievementID][achievementLevel].GetValue() == Achievements.ACHIEVEMENT_COLLECTED
+        )
+            progression[achievementID][achievementLevel] = new SecureInt(Achievements.ACHIEVEMENT_COMPLETED);
+    }
 
     public override string GetRequestGETParams() =>
         QueryText
