@@ -626,10 +626,33 @@ public partial class AttackMapManager : IBattleStateHashed
             if (Vector2.Distance(picture, Flat(spot)) < FanReach)
                 near.Add(picture);
         }
+        var battle = GameManager.GetBattleContext();
         var place = 0;
-        while (place < FanPlaces && !IsClear(Flat(spot + FanOffset(place)), near))
+        while (
+            place < FanPlaces
+            && !(IsClear(Flat(spot + FanOffset(place)), near) && DrawnOnLandingGround(battle, spot, place))
+        )
             place++;
         view.GameObject.GetChild(0).LocalPosition = FanOffset(place % FanPlaces);
+    }
+
+    // A picture stands on ground a troop may land on, however far the zoom draws it from its spot: one dropped at
+    // the edge of a quest island's strip is not seen standing off it.
+    private static bool DrawnOnLandingGround(BattleContext? battle, Vector3 spot, int place)
+    {
+        if (battle is null || place == 0)
+            return true;
+        foreach (var scale in (ReadOnlySpan<float>)[1f, LargestUnitScale])
+        {
+            var cell = WorldStats.ScreenToMap(spot + FanOffset(place) * scale);
+            if (
+                !BattleContext.IsInMapBorder(cell)
+                || !battle.CanDropOnMapPosition(cell)
+                || !battle.IsMapPositionAvaliable(cell)
+            )
+                return false;
+        }
+        return true;
     }
 
     private static bool IsClear(Vector2 picture, List<Vector2> others)

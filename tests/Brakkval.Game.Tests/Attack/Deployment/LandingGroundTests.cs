@@ -9,6 +9,39 @@ public sealed class LandingGroundTests
 {
     private const int Warrior = 1;
 
+    // Ten warriors dropped on the inner edge of an island's strip land on it, and are drawn on it too, close up and
+    // zoomed out: the pictures that stand apart from one another keep to the green ground.
+    [Fact]
+    public void Troops_dropped_at_the_edge_of_a_strip_are_drawn_on_the_strip()
+    {
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 10)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var cells = LandingGround.Cells(world.Battle);
+        // The strip's first row, a third of a cell in from its inner edge.
+        var spot = System.Numerics.Vector3.Lerp(FightWorld.Cell(20, 39), FightWorld.Cell(20, 40), 0.85f) with
+        {
+            Z = 0f,
+        };
+        Assert.True(cells[20, 40] && !cells[20, 39]);
+        for (var i = 0; i < 10; i++)
+            Assert.True(map.ReleaseTroopAtMapPosition(Warrior, spot), $"drop {i} refused");
+
+        foreach (var type in new[] { Qx.App.GameSettings.Type.ZoomIn, Qx.App.GameSettings.Type.ZoomOut })
+        {
+            map.cameraSize = Qx.App.GameSettings.Get<float>(type);
+            world.Driver.Frames(1);
+            foreach (var unit in map.releasedTroops!)
+            {
+                var drawn = map.GameObject.InverseTransformPoint(unit.GameObject.GetChild(0).WorldPosition);
+                var landed = unit.troop!.landingPosition;
+                // Where the picture stands when the troop has come down: its spot plus the picture's own offset.
+                var at = WorldStats.ScreenToMap(drawn - unit.GameObject.LocalPosition + landed);
+                Assert.True(cells[at.X, at.Y], $"a warrior drawn on ({at.X}, {at.Y}) at size {map.cameraSize}");
+            }
+        }
+    }
+
     [Fact]
     public void A_quest_island_draws_exactly_the_cells_troops_may_land_on_and_a_raid_draws_none()
     {
