@@ -79,12 +79,15 @@ public sealed class ScreensAcrossReloginTests
         )!;
         activities.Display(TabbedPopupBehaviour.PageType.Boosts);
         world.Driver.Seconds(1);
+        // The player goes on to another page by its tab.
+        world.Driver.Click(activities.GetTab(TabbedPopupBehaviour.PageType.War)!.GameObject);
+        world.Driver.Seconds(1);
 
         MoveTheClock(world);
 
         var again = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
         Assert.True(again.isVisible);
-        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, again._activePage);
+        Assert.Equal(TabbedPopupBehaviour.PageType.War, again._activePage);
 
         again.Close();
         world.Driver.Seconds(1);

@@ -145,7 +145,10 @@ public sealed partial class GameManager
             return;
         SaveBeforeLoggingInAgain();
         lastError = string.Empty;
-        ScreensAcrossRelogin.Remember(Engine);
+        // Only the village's screens come back; a late answer of the ended session, heard once the loading scene is
+        // up, must not forget them.
+        if (CurrentSceneIndex == EDIT_SCENE)
+            ScreensAcrossRelogin.Remember(Engine);
         if (CurrentSceneIndex != LOADING_SCENE)
         {
             RestartGame();

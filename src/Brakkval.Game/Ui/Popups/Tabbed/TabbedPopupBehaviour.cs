@@ -91,11 +91,24 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRel
     /// </summary>
     public OnSceenIsEmpty? Reopener()
     {
-        if (!isVisible || _activePage == PageType.None)
+        if (!isVisible || ShownPage() is not { } page)
             return null;
-        var page = _activePage;
         return () =>
             GetPopupWithoutActivation(ActivitiesPanelName)?.GetComponent<TabbedPopupBehaviour>()?.Display(page);
+    }
+
+    // The page on screen: the one the popup opened on, or the one a tab brought up since, which the tab does not
+    // record as the active page.
+    private PageType? ShownPage()
+    {
+        if (_activePage != PageType.None)
+            return _activePage;
+        foreach (var entry in _pages)
+        {
+            if (entry.Page is { ActiveSelf: true })
+                return entry.Type;
+        }
+        return null;
     }
 
     public void SwitchPage(PageType type)
