@@ -209,7 +209,13 @@ public sealed class BuildingViewTests
         var bottom = label.GameObject.LocalPosition.Y;
         var tall = label.TopLeft.Y - label.BottomRight.Y;
         Assert.True(tall > 0f);
-        if (behind)
+        if (working)
+        {
+            // Never down onto the bar and its time left, even when that leaves it on the building behind.
+            var bar = view.actionProgressBar!.GameObject.LocalPosition.Y;
+            Assert.True(bottom >= bar + BuildingEditBehaviour.LabelAboveBar, $"name at {bottom}, bar at {bar}");
+        }
+        else if (behind)
         {
             Assert.True(bottom + tall <= 80f, $"name from {bottom} to {bottom + tall}, the building behind from 80");
             Assert.True(bottom >= 60f - tall, $"name from {bottom}, below its own roof");

@@ -477,18 +477,18 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // Over the top of the picture as it shows now, so that a tall hall does not hide its own name and a low ruin's
         // name does not float high above it, into the village's bars.
         height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
-        // A working building's bar and time left stand over it too; the name goes above them.
+        // A working building's bar and time left stand over it too; the name goes above them, and stays above them
+        // when it comes down off the building behind.
+        var floor = float.MinValue;
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
-            height = MathF.Max(
-                height,
-                (bar.GetComponent<ScreenKeeper>()?.Home ?? bar.GameObject.LocalPosition).Y + LabelAboveBar
-            );
+            floor = (bar.GetComponent<ScreenKeeper>()?.Home ?? bar.GameObject.LocalPosition).Y + LabelAboveBar;
         // So does a producer's collect bubble: the name goes above the highest point of its bob.
         if (ShownCollectIcon() is { } icon)
-            height = MathF.Max(height, CollectIconTop(icon) + LabelAbovePicture);
+            floor = MathF.Max(floor, CollectIconTop(icon) + LabelAbovePicture);
+        height = MathF.Max(height, floor);
         label.GameObject.SetParent(GameObject);
         label.Text = NameLevelText(building);
-        height = ClearOfNeighbours(label, height);
+        height = ClearOfNeighbours(label, height, floor);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         if (label.GetComponent<ScreenKeeper>() is { } keeper)
         {
@@ -501,8 +501,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
 
     // Just over this building's top, the name can lie on the picture of a building standing behind it, and reads as
     // that one's. It then comes down onto this building's own roof, as far as it must to clear the others, but no
-    // further than the band just under the top of this building's own picture.
-    private float ClearOfNeighbours(SpriteText label, float height)
+    // further than the band just under the top of this building's own picture, nor below the floor (what else floats
+    // over this building, which the name must not lie on).
+    private float ClearOfNeighbours(SpriteText label, float height, float floor)
     {
         if (mapManager?.buildingsList is not { } views || packedSprite is null)
             return height;
@@ -520,7 +521,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
                 foreach (var picture in view.ShownPictures())
                     if (PictureBox(picture) is { } box)
                         others.Add(box);
-        var lowest = MathF.Min(height, OwnPictureTop() - tall);
+        var lowest = MathF.Max(floor, MathF.Min(height, OwnPictureTop() - tall));
         // The ground of a building behind can reach under this one's top: the name goes where it covers least of
         // the others, and stays highest among equals.
         var best = height;
