@@ -195,11 +195,17 @@ public partial class AttackMapManager
             battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
             ui
         );
-        ResultSummaryLayout.Fit(screen, ShowsHeroFrame(battle), ShowsGuildFrame(battle), battle.isGuildQuestMap);
+        var amounts = AmountsOf(battle);
+        ResultSummaryLayout.Fit(
+            screen,
+            ShowsHeroFrame(battle),
+            ShowsGuildFrame(battle),
+            battle.isGuildQuestMap,
+            !battle.isReplay && TitlesABonus(battle, amounts, victory)
+        );
         DisableEventTexts();
         screen.SetActive(true);
         ArrangeSummaryScreenButtons(screen);
-        var amounts = AmountsOf(battle);
         Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
 
         ShowResult(battle, victory);
@@ -325,9 +331,40 @@ public partial class AttackMapManager
                 beer?.LocalPosition = gold.LocalPosition with { Y = gold.LocalPosition.Y - 55f };
             }
         }
+        var crownShown =
+            !battle.isReplay
+            && !battle.isMission
+            && !battle.isGuildWarBattle
+            && !battle.isGuildQuestMap
+            && amounts.Crowns != 0;
+        CloseUpRows(
+            [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
+        );
         var offset = RowOffsetFor(Math.Max(amounts.Gold, Math.Max(amounts.Beer, amounts.Nectar)));
         foreach (var row in (ReadOnlySpan<GameObject?>)[gold, beer, nectar, crown])
             row?.LocalPosition = row.LocalPosition with { X = row.LocalPosition.X - offset };
+    }
+
+    /// <summary>
+    /// A row with nothing to tell stays away; the rows under it move up into its place, so that the list has no
+    /// gap: gold and crowns with no beer taken stand one under the other.
+    /// </summary>
+    public static void CloseUpRows(ReadOnlySpan<(GameObject? Row, bool Shown)> rows)
+    {
+        Span<float> places = stackalloc float[rows.Length];
+        var count = 0;
+        foreach (var (row, _) in rows)
+        {
+            if (row is not null)
+                places[count++] = row.LocalPosition.Y;
+        }
+        var next = 0;
+        foreach (var (row, shown) in rows)
+        {
+            if (row is null || !shown)
+                continue;
+            row.LocalPosition = row.LocalPosition with { Y = places[next++] };
+        }
     }
 
     private IEnumerator RevealStars(int stars)
@@ -432,6 +469,23 @@ public partial class AttackMapManager
     public static bool EventBonusCounts(EventData liveEvent, SummaryAmounts amounts, bool victory) =>
         liveEvent.type != EventData.Type.Double_Crowns || victory && amounts.Crowns >= 1;
 
+    // An event with less than a second left is taken as over.
+    private static bool EventStillRuns(EventData liveEvent) =>
+        (liveEvent.GetEndTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000L >= 1;
+
+    /// <summary>Whether the summary will put a bonus's title under its stars: a battle event's or a loot artifact's.</summary>
+    private static bool TitlesABonus(BattleContext battle, SummaryAmounts amounts, bool victory) =>
+        !battle.isMission
+            && !battle.isGuildQuestMap
+            && Controller?.CachedBattleEventData is { } liveEvent
+            && EventStillRuns(liveEvent)
+            && EventBonusCounts(liveEvent, amounts, victory)
+        || ActiveLootArtifact(battle) is not null;
+
+    private static LootArtifact? ActiveLootArtifact(BattleContext battle) =>
+        battle.Attacker?.Artifacts.GetActive(Artifact.Type.Loot, battle.GetServerBattleStartTimeInMillisecond())
+        as LootArtifact;
+
     private IEnumerator EventBonus(
         EventData liveEvent,
         SummaryAmounts amounts,
@@ -440,10 +494,7 @@ public partial class AttackMapManager
         Action<Vector3> keep
     )
     {
-        var secondsLeft = (liveEvent.GetEndTimeInMiliseconds() - GameManager.GetTimeNowInMiliseconds()) / 1000L;
-        if (secondsLeft < 1)
-            yield break;
-        if (!EventBonusCounts(liveEvent, amounts, victory))
+        if (!EventStillRuns(liveEvent) || !EventBonusCounts(liveEvent, amounts, victory))
             yield break;
         var m = liveEvent.lootMultiplier;
         var type = (int)liveEvent.type;
@@ -560,10 +611,7 @@ public partial class AttackMapManager
 
     private IEnumerator ArtifactBonus(BattleContext battle, SummaryAmounts amounts, Vector3 totals)
     {
-        if (
-            battle.Attacker?.Artifacts.GetActive(Artifact.Type.Loot, battle.GetServerBattleStartTimeInMillisecond())
-            is not LootArtifact artifact
-        )
+        if (ActiveLootArtifact(battle) is not { } artifact)
             yield break;
         ShowEventTitleText("{Loot_Artifact_Bonus}", 2f);
         var guildQuest = battle.isGuildQuestMap;

@@ -163,7 +163,13 @@ public static class ResultSummaryLayout
     /// Sizes the panel for what the summary will show: down over the hero and guild frames when either comes in,
     /// otherwise only round the title, stars and loot, with the whole moved down to the middle of the screen.
     /// </summary>
-    public static void Fit(GameObject summary, bool heroFrame, bool guildFrame, bool feedback = false)
+    public static void Fit(
+        GameObject summary,
+        bool heroFrame,
+        bool guildFrame,
+        bool feedback = false,
+        bool eventTitle = false
+    )
     {
         if (summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel)
             return;
@@ -181,16 +187,23 @@ public static class ResultSummaryLayout
                     Y = FramesY,
                 };
         }
-        // A guild quest's feedback stands between the stars and the frames, or, without them, on room the panel
-        // grows by underneath.
-        var bottom =
-            frames ? BottomWithFrames
-            : feedback ? BottomWithoutFrames - FeedbackRoom
-            : BottomWithoutFrames;
+        // A guild quest's feedback and the title of a bonus (a battle event's, a loot artifact's) stand between the
+        // stars and the frames, or, without them, each on a line the panel grows by underneath: under the stars
+        // alone the title would sit on the panel's rim.
+        var lines = frames ? 0 : (feedback ? 1 : 0) + (eventTitle ? 1 : 0);
+        var bottom = frames ? BottomWithFrames : BottomWithoutFrames - lines * FeedbackRoom;
         // Over the frames the feedback stands in the band between the stars and the hero's name ribbon; without
         // them, below the stars.
         if (summary.FindDescendant(FeedbackName) is { } text)
             text.LocalPosition = text.LocalPosition with { Y = frames ? FeedbackOverFramesY : FeedbackY };
+        if (summary.FindDescendant(EventTitleName) is { } title)
+            title.LocalPosition = title.LocalPosition with
+            {
+                Y =
+                    frames ? EventTitleY
+                    : feedback ? FeedbackY - FeedbackRoom
+                    : FeedbackY,
+            };
         panel.Size = new Vector2(PanelWidth, PanelTop - bottom);
         panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Y = (PanelTop + bottom) / 2f };
         var shift = frames ? 0f : CentreWithoutFrames;

@@ -170,6 +170,12 @@ public sealed class ResultSummaryTests
                 Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
                 star50PercentEarned = true,
                 defenderHPLeftRatio = 0.4f,
+            },
+            // No hero and no guild: the card has no frames under its stars.
+            attacker =>
+            {
+                attacker.heroes.Clear();
+                attacker.gid = 0;
             }
         );
         world.Village.Player.tutorialStep = -1;
@@ -183,7 +189,21 @@ public sealed class ResultSummaryTests
         var title = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
         Assert.True(title.GameObject.ActiveInHierarchy);
         Assert.Equal("Gold x2", title.displayString);
+        // With no hero's or guild's frame under the stars, the panel grows a line for the title, which stands
+        // on its parchment and not on its rim.
+        var panel = world
+            .Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!
+            .GetComponent<NineSliceFrame>()!;
+        var bottom = panel.GameObject.LocalPosition.Y - panel.Size.Y / 2f;
+        var line = world.Village.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.EventTitleName)!;
+        Assert.True(
+            line.LocalPosition.Y - Qx.Ui.TypeScale.Design.Title / 2f > bottom + Rim,
+            $"the title at {line.LocalPosition.Y} sits on the panel's rim at {bottom}"
+        );
     }
+
+    // The wooden rim round the result's parchment, in design units.
+    private const float Rim = 20f;
 
     // A beer store falls to the first warriors, who fall in turn: the battle is lost, yet the result counts the same
     // destruction the battle's own corner showed and lists the beer that was taken.
@@ -251,6 +271,40 @@ public sealed class ResultSummaryTests
         store.ReceiveDamages(store.GetMaxHP() * 4, false);
         world.Driver.WaitUntil(() => world.Defender.GetLootedBeer() > 0, TimeSpan.FromSeconds(5), "the beer taken");
         world.Driver.Frames(3);
+    }
+
+    // A raid lost after taking gold and no beer: the crowns it cost stand right under the gold, where the beer row
+    // would be, with no empty line between them.
+    [Fact]
+    public void A_row_with_nothing_taken_leaves_no_gap_the_rows_under_it_move_up()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
+        );
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
+        );
+        // The town hall holds gold and no beer.
+        var hall = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
+        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        world.Driver.Frames(3);
+        Assert.True(world.Defender.GetLootedGold() > 0);
+        Assert.Equal(0, world.Defender.GetLootedBeer());
+        world.Battle.FinishBattle();
+        world.Battle.AttackerCrownsRemoved = -12;
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(6);
+
+        GameObject Row(string name) => world.Driver.Engine.FindIncludingInactive(name + " Row")!;
+        Assert.True(Row("Gold").ActiveInHierarchy && Row("Crown").ActiveInHierarchy);
+        Assert.False(Row("Beer").GetComponent<UIPanel>()!.IsShown);
+        Assert.Equal("-12", world.Driver.Engine.FindIncludingInactive("Label Crown")!.GetComponent<SpriteText>()!.Text);
+        var step = Row("Gold").LocalPosition.Y - Row("Crown").LocalPosition.Y;
+        Assert.Equal(Row("Gold").LocalPosition.Y - Row("Beer").LocalPosition.Y, step, 0.01f);
+        Assert.True(step > 0f);
     }
 
     // The card never stands empty while it waits to count: from the frame it opens it holds the destruction, the
