@@ -129,6 +129,10 @@ public partial class AttackMapManager
         var ui = GetAttackUIManager();
         if (battle is null || ui is null)
             yield break;
+        // The last star's flight ends by bringing the HUD back: the summary waits for it, or the HUD would come
+        // back over the summary.
+        while (playingSequence)
+            yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_500MS));
         yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_1000MS));
         var stars = battle.GetNumberOfStarsEarned();
         if (OpenSummaryScreen(battle, ui, stars, stars >= 1) is not { } amounts)

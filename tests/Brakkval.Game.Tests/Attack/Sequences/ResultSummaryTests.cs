@@ -566,6 +566,35 @@ public sealed class ResultSummaryTests
         Assert.Equal(0f, finish.LocalPosition.X);
     }
 
+    // The replay's last star flies in as the replay ends, and its flight brings the HUD back at its end: the summary
+    // waits for the flight, so that the HUD does not come back over it.
+    [Fact]
+    public void A_replays_summary_waits_for_the_last_stars_flight_and_keeps_the_hud_away()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                isReplay = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.35f,
+            }
+        );
+        world.Map.playingSequence = true;
+        world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
+        world.Village.Driver.Seconds(3);
+        Assert.False(world.Hud.SummaryScreen!.GameObject.ActiveSelf);
+
+        // The flight ends: the HUD it hid comes back, and the sequence is over.
+        world.Hud.BringTopPanelsIn();
+        world.Map.playingSequence = false;
+        world.Village.Driver.Seconds(6);
+
+        Assert.Equal("{attack_ui_replay_finished}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.True(world.Active(ResultSummaryLayout.FinishButtonName));
+        Assert.DoesNotContain(world.Hud.TopPanels, panel => panel.IsShown);
+    }
+
     // The defence log's replay is watched by the village it raided: what the raider took is counted as lost; a
     // raid of someone else's village, as the raider's gain.
     [Fact]
