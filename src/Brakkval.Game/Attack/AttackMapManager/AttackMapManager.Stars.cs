@@ -64,12 +64,14 @@ public partial class AttackMapManager
             title.Dismiss();
             var (from, fromScale, to) = PrepareFlight(star, ui, StarsEarned());
             ShowStarXp();
-            for (var i = 0; i < FlightFrames; i++)
+            for (var i = 0; ; i = NextFlightFrame(i))
             {
                 if (star.IsDestroyed)
                     yield break;
                 FlyStar(star, from, fromScale, to, i);
                 yield return null;
+                if (i == FlightFrames - 1)
+                    break;
             }
             ui = GetAttackUIManager();
             if (GameManager.GetBattleContext() is null || ui is null || star.IsDestroyed || splash.IsDestroyed)
@@ -122,13 +124,15 @@ public partial class AttackMapManager
         var startPosition = GameObject.LocalPosition;
         var at = target.GameObject.LocalPosition;
         var close = new Vector3(-at.X, -at.Y, 0f);
-        for (var i = 0; i < FlightFrames; i++)
+        for (var i = 0; ; i = NextFlightFrame(i))
         {
             var ratio = FlightRatio(i);
             cameraSize = startSize + ratio * (CinematicCloseSize - startSize);
             GameObject.LocalPosition = startPosition - (startPosition - close) * ratio;
             CheckCameraOutOfMap();
             yield return null;
+            if (i == FlightFrames - 1)
+                break;
         }
         yield return FixedSteps(WorldStats.FRAME_NUMBER_FOR_1300MS);
         var stars = StarsEarned();
@@ -145,7 +149,7 @@ public partial class AttackMapManager
         var (from, fromScale, to) = PrepareFlight(star, ui, stars);
         SetSplashVisible(splash.GameObject, false);
         ShowStarXp();
-        for (var i = 0; i < FlightFrames; i++)
+        for (var i = 0; ; i = NextFlightFrame(i))
         {
             var ratio = FlightRatio(i);
             cameraSize = CinematicCloseSize + ratio * (startSize - CinematicCloseSize);
@@ -153,6 +157,8 @@ public partial class AttackMapManager
             CheckCameraOutOfMap();
             FlyStar(star, from, fromScale, to, i);
             yield return null;
+            if (i == FlightFrames - 1)
+                break;
         }
         // The camera comes back exactly where the player left it, whatever the rounding on the way.
         cameraSize = startSize;
@@ -166,6 +172,10 @@ public partial class AttackMapManager
         enableDragging = true;
         playingSequence = false;
     }
+
+    // A flight takes a frame a step at the frame rate the game aims for; a slower frame takes the steps of its time,
+    // and the last step is always shown.
+    private int NextFlightFrame(int frame) => Math.Min(FlightFrames - 1, frame + StepsThisFrame());
 
     // The fourth power keeps the star (and the camera) still at first and rushes it home at the end.
     private static float FlightRatio(int frame)

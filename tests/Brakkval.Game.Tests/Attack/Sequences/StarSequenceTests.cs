@@ -98,6 +98,41 @@ public sealed class StarSequenceTests
         Assert.True(map.enableDragging);
     }
 
+    // On a machine that draws a third of the frames the third star's flight in and out takes the same time, and the
+    // camera still comes back where the player left it.
+    [Fact]
+    public void The_third_stars_sequence_takes_as_long_on_a_slow_machine_as_on_a_fast_one()
+    {
+        double Seconds(int framesPerSecond)
+        {
+            using var world = new FightWorld();
+            GiveStarSlots(world);
+            var map = world.Map;
+            world.Battle.star50PercentEarned =
+                world.Battle.starTownhallEarned =
+                world.Battle.star100PercentEarned =
+                    true;
+            map.cameraSize = 1000f;
+            var before = map.GameObject.LocalPosition;
+            world.Driver.FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
+            map.StartGuardedRoutine(
+                map.StarEarnedSequenceCinematic(Fallen(world, new Vector3(400f, 150f, 0f)), "{attack_star_100_percent}")
+            );
+            var frames = 0;
+            while (map.playingSequence && frames < 600)
+            {
+                world.Driver.Frames();
+                frames++;
+            }
+            Assert.Equal(1000f, map.cameraSize);
+            Assert.Equal(before, map.GameObject.LocalPosition);
+            return frames / (double)framesPerSecond;
+        }
+
+        var fast = Seconds(30);
+        Assert.InRange(Seconds(10), fast - 0.25, fast + 0.25);
+    }
+
     [Fact]
     public void The_third_star_while_the_map_is_locked_shows_nothing_and_changes_no_flag()
     {
