@@ -30,7 +30,12 @@ public static class WarHorns
         var before = Held(village);
         village.AddWarHorns(horns);
         if (Held(village) != before)
+        {
+            // The game counts the horns it takes in as troops trained, for a training chapter of the quest among
+            // others; its saves will not show them added, since the kept village has them already.
+            TrainedSpace.Note(call, Villages.Read(account.PlayerText), village);
             Accounts.StoreVillage(call, account, village);
+        }
         return Held(village);
     }
 

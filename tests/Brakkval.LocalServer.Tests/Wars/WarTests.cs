@@ -130,7 +130,7 @@ public sealed class WarTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task The_war_horns_of_the_start_notice_are_kept_by_the_server_and_a_raid_right_after_counts(
+    public async Task The_war_horns_of_the_start_notice_are_kept_by_the_server_count_as_trained_and_a_raid_right_after_counts(
         bool updateHoldsTheHorns
     )
     {
@@ -146,11 +146,17 @@ public sealed class WarTests
         game.AddWarHorns(start.trumpetersCount);
         var horns = WarHorns.Held(game);
         Assert.True(horns > 0);
+        long Trained() => WorldQueries.Read(server, call => TrainedSpace.Since(call, player.Id, 0));
+        var trainedBefore = Trained();
         await Collect(server, player, start, updateHoldsTheHorns ? v => v.AddWarHorns(start.trumpetersCount) : null);
         Assert.Equal(horns, WarHorns.Held(await Kept(server, player)));
+        // The game counts them towards a training chapter: the server bears that out, whichever village came.
+        var size = WorldStats.GetInstance().GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetSize();
+        Assert.Equal(trainedBefore + (long)horns * Math.Max(1, size), Trained());
         // Collected again, the notice brings nothing more.
         await Collect(server, player, start);
         Assert.Equal(horns, WarHorns.Held(await Kept(server, player)));
+        Assert.Equal(trainedBefore + (long)horns * Math.Max(1, size), Trained());
 
         // A raid begun before any save showed the horns brings them, as the game's village holds them, and counts.
         var fetched = await server.Send("m=grbd&crowns=0&thl=1&lvl=1", player);
