@@ -65,20 +65,37 @@ public sealed class VillageMapTests
     [Fact]
     public void Going_to_fight_with_no_troops_says_so_and_points_at_the_tavern()
     {
-        using var world = SettledVillage();
+        using var world = new VillageWorld(
+            openConsole: false,
+            prepare: player =>
+            {
+                player.InsertBuildingEditorMode(
+                    new Building(BuildingStats.TYPE_TRAIN_CAMP, 1, 0, 30, 30, 0, 0, 0, false)
+                );
+                player.ClearBuildingsCache();
+            }
+        );
+        world.Driver.Frames(IntroFrames);
         Assert.Equal(0, world.Player.GetTotalTroopsCountThatCanFight(false));
 
         Map().GoToAttackMode();
         world.Driver.Frames(2);
 
+        // The arrow stands just over the tavern's own picture, not up over the building behind it.
+        var tavern = Map().tavernBuilding!;
+        var arrow = tavern.GameObject.FindChild(EditMapLayout.ArrowName + "(Clone)")!;
+        var top = BuildingEditBehaviour.ShownPictureTop(tavern.packedSprite);
+        Assert.InRange(arrow.LocalPosition.Y, top, top + 2f * BuildingEditBehaviour.ArrowAbovePicture);
         var toasts = Qx.Ui.NotificationPanel.Current!;
         var notice = Assert.Single(toasts.notifications, n => n.text == EditMapManager.TrainFirstNotice);
         // On the dark plate, so that it reads over the village; a second press keeps it up rather than repeat it.
         Assert.True(notice.forceBackground);
         Assert.True(toasts.background!.GameObject.ActiveSelf);
-        world.Driver.Seconds(2);
+        // It stays up long enough to be read, longer than a common notice.
+        world.Driver.Seconds(Qx.Ui.NotificationPanel.LifeSeconds + 1f);
+        Assert.Single(toasts.notifications, n => n.text == EditMapManager.TrainFirstNotice);
         Map().GoToAttackMode();
-        world.Driver.Seconds(2);
+        world.Driver.Seconds(Qx.Ui.NotificationPanel.LifeSeconds + 1f);
         Assert.Single(toasts.notifications, n => n.text == EditMapManager.TrainFirstNotice);
     }
 

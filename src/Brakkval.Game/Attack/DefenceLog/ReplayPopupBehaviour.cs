@@ -19,7 +19,6 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
     private const int EntriesPerPause = 3;
     private const float FirstPauseSeconds = 0.5f;
     private const float LaterPauseSeconds = 0.05f;
-    private const float ArrowOverTavern = 250f;
     private static readonly Vector3 TavernZoomOffset = new(0f, -100f, 0f);
 
     public Template? replayTemplate;
@@ -197,7 +196,7 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
             hud.IsTutoTrainTroops = true;
         if (ImportantObjectHolder.EditMap is not { } map || map.tavernBuilding is not { } tavern)
             return;
-        map.StartGuardedRoutine(map.ShowArrow(tavern.GameObject, ArrowOverTavern));
+        map.StartGuardedRoutine(map.ShowArrow(tavern.GameObject, tavern.ArrowHeightOver()));
         map.StartGuardedRoutine(map.ZoomToPosition(tavern.GameObject.LocalPosition, TavernZoomOffset, 0f));
     }
 

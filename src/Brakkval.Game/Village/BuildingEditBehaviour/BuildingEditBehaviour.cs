@@ -402,6 +402,15 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         return actionProgressBar is not null;
     }
 
+    /// <summary>
+    /// How high over its foot an arrow pointing at this building stands: just over its picture as it shows now, so that
+    /// over a low building it does not point at the taller one behind.
+    /// </summary>
+    public float ArrowHeightOver() => ShownPictureTop(packedSprite) + ArrowAbovePicture;
+
+    // Half the arrow's height and a little air: the arrow is placed by its middle.
+    public const float ArrowAbovePicture = 70f;
+
     // A piece over the building slides only as far as it still stands over it.
     private void KeepOver(GameObject piece)
     {

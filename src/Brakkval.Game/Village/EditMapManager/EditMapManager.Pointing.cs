@@ -155,8 +155,11 @@ public partial class EditMapManager
             ui?.DisplayAvailableBeerTavern(null);
         if (ui is not null)
             ui.IsTutoTrainTroops = true;
-        PointAt(tavernBuilding, ArrowHeight, false);
+        PointAt(tavernBuilding, tavernBuilding?.ArrowHeightOver() ?? ArrowHeight, false);
     }
+
+    /// <summary>How much longer than a common notice the train-first line stays up, in seconds: it is read, then acted on.</summary>
+    public const float TrainFirstExtraSeconds = 3f;
 
     /// <summary>
     /// The arrow alone would leave a press on "Fight", "Attack" or "Revenge" looking dead: the notice says why. The
@@ -169,10 +172,12 @@ public partial class EditMapManager
             return;
         if (toasts.notifications is [.., var last] && last.text == TrainFirstNotice)
         {
-            last.timer = 0f;
+            last.timer = -TrainFirstExtraSeconds;
             return;
         }
         toasts.AddText(TrainFirstNotice, NotificationPanel.NotificationType.Information, true, null);
+        if (toasts.notifications is [.., var added] && added.text == TrainFirstNotice)
+            added.timer = -TrainFirstExtraSeconds;
     }
 
     /// <summary>Shows a stored troop as a figure near its boat or tavern.</summary>
