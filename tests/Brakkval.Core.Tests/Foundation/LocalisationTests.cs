@@ -91,6 +91,18 @@ public sealed class LocalisationTests : IDisposable
         Assert.Equal(shown, LanguageHelper.Marked("Troops requested", mark));
     }
 
+    // A mark the game's code writes after a key is set off in French too, but never doubled or put before a time.
+    [Theory]
+    [InlineData(Language.English, "{attack}: 3", "Attack: 3")]
+    [InlineData(Language.French, "{attack}: 3", "Attaque\u00A0: 3")]
+    [InlineData(Language.French, "{attack}!", "Attaque\u00A0!")]
+    [InlineData(Language.French, "{attack} ?", "Attaque ?")]
+    [InlineData(Language.French, "{attack}.", "Attaque.")]
+    [InlineData(Language.French, "12:30 {attack}", "12:30 Attaque")]
+    [InlineData(Language.Polish, "{attack}:", "Atak:")]
+    public void A_mark_after_a_key_is_set_as_the_language_writes_it(Language language, string text, string shown) =>
+        Assert.Equal(shown, words.ConvertText(text, null, false, language));
+
     [Fact]
     public void Placeholders_are_translated_into_a_copy_leaving_the_callers_values()
     {

@@ -171,11 +171,27 @@ public sealed class LanguageDictionary
                 continue;
             text.Append(str, cursor, open - cursor);
             var key = str.Substring(open + 1, close - open - 1);
-            text.Append(GetText(key, isMobile, language).AsSpan().Trim());
+            var translated = GetText(key, isMobile, language).AsSpan().Trim();
+            text.Append(translated);
             cursor = close + 1;
+            if (NeedsSpaceBefore(language, translated, str, cursor))
+                text.Append(NoBreakSpace);
         }
         text.Append(str, cursor, str.Length - cursor);
     }
+
+    private const char NoBreakSpace = '\u00A0';
+
+    /// <summary>
+    /// French sets a colon, semicolon, exclamation or question mark off from the word before it; a label whose
+    /// punctuation follows its key in the game's own text gets that space, unbreakable so the mark never starts a line.
+    /// </summary>
+    private static bool NeedsSpaceBefore(Language language, ReadOnlySpan<char> translated, string str, int next) =>
+        language == Language.French
+        && next < str.Length
+        && str[next] is ':' or ';' or '!' or '?'
+        && translated.Length > 0
+        && !char.IsWhiteSpace(translated[^1]);
 
     /// <summary>Replaces every default tag, in the order of <see cref="tagsReplacement"/>.</summary>
     public static void ReplaceDefaultTags(StringBuilder text)

@@ -86,7 +86,7 @@ public sealed class GuildLobbyLogic
         leagueIcon?.SetActive(guild.BucketID > 0 && league is not null);
         if (league is null)
         {
-            LeagueName?.SetText("[#888888]{none}");
+            LeagueName?.SetText("[#888888]{league_none}");
             LeagueSubName?.SetText("");
             GuildRank?.SetText("");
         }

@@ -134,7 +134,7 @@ public sealed class VariantItem : Component
         }
         else
         {
-            m_LeagueLabel?.SetText("[#888888]{none}", null, false);
+            m_LeagueLabel?.SetText("[#888888]{league_none}", null, false);
             m_LeagueSubname?.SetText("", null, false);
         }
         m_RankLabel?.SetText(Number(opponentDetails.Rank), null, false);

@@ -408,7 +408,7 @@ public sealed class TransactionsHelper
                 new Dictionary<string, string>
                 {
                     ["$currency"] = InText(currency),
-                    ["$needed"] = ShopText.Number(Needed),
+                    ["$needed"] = ShopText.Grouped(Needed),
                 },
                 true
             );
