@@ -119,7 +119,9 @@ public sealed class RivalRaidTests
         var log = (await server.Send("m=rgd", player))[1..].Split('|');
         Assert.Equal(RivalRaids.MostRaidsAtOnce, log.Length);
         var entry = Replay.FromStringV01(log[0]);
-        Assert.EndsWith("the Rival", entry.name);
+        // A rival is named as a player is, in no one language.
+        Assert.Matches("^[A-Z][a-z]+ [A-Z][a-z]+(sson|sdottir)$", entry.name);
+        Assert.InRange(entry.name!.Length, 1, PlayerDataMethods.NameMaxLength);
         Assert.Equal(120, (int)entry.goldLooted);
         Assert.Equal(20, (int)entry.damage);
         Assert.True(entry.replayAvailable);

@@ -39,12 +39,12 @@ public static class HeroTexts
     {
         var shown = type switch
         {
-            HeroStats.BonusType.AttackSpeed => Round(value * -2f, 2).ToString(CultureInfo.InvariantCulture),
+            HeroStats.BonusType.AttackSpeed => WorldStats.DecimalText(Round(value * -2f, 2)),
             HeroStats.BonusType.Damage or HeroStats.BonusType.Health => ((int)value).ToString(
                 CultureInfo.InvariantCulture
             ),
-            HeroStats.BonusType.Roar => Round(value, 2).ToString(CultureInfo.InvariantCulture),
-            _ => Round(value * 100f, 1).ToString(CultureInfo.InvariantCulture) + "%",
+            HeroStats.BonusType.Roar => WorldStats.DecimalText(Round(value, 2)),
+            _ => WorldStats.PercentText(Round(value * 100f, 1)),
         };
         return BonusColourTag + "+ " + shown;
     }

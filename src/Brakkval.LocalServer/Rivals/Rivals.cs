@@ -13,23 +13,25 @@ public static class Rivals
 {
     public const string DevicePrefix = "rival-";
 
+    // Given name and father's or mother's name, as the north names its people: a name that reads the same in every
+    // language the game speaks, and short enough for a nickname.
     private static readonly string[] Names =
     [
-        "Ulf",
-        "Asa",
-        "Bjorn",
-        "Sigrid",
-        "Hakon",
-        "Thyra",
-        "Egil",
-        "Runa",
-        "Leif",
-        "Gudrun",
-        "Orm",
-        "Helga",
-        "Knut",
-        "Freya",
-        "Ragnar",
+        "Ulf Ketilsson",
+        "Asa Ulfsdottir",
+        "Bjorn Eiriksson",
+        "Sif Bjornsdottir",
+        "Hakon Olafsson",
+        "Tyra Gormsdottir",
+        "Egil Skallason",
+        "Runa Hallsdottir",
+        "Leif Eiriksson",
+        "Edda Knutsdottir",
+        "Orm Toresson",
+        "Helga Ormsdottir",
+        "Knut Sveinsson",
+        "Idun Njalsdottir",
+        "Ragnar Ulfsson",
     ];
 
     public const string Folder = "rivals";
@@ -49,7 +51,7 @@ public static class Rivals
         }
         for (var townhall = 1; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
         {
-            var name = Names[(townhall - 1) % Names.Length] + " the Rival";
+            var name = Names[(townhall - 1) % Names.Length];
             var device = DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture);
             var id = Accounts.Create(call, device, "", name, "");
             var village =

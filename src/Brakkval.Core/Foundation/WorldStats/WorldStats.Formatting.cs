@@ -255,6 +255,24 @@ public sealed partial class WorldStats
 
     public static string AddSpacesForBigNumbers(long number) => AddSpacesForBigNumbers(Number(number));
 
+    /// <summary>
+    /// A number with a fraction as the current language writes it: a decimal point in English, a comma in the
+    /// others, and no more decimals than the number needs (0.28, 0,28; 3 stays 3).
+    /// </summary>
+    public static string DecimalText(double value) => DecimalText(value, LanguageHelper.Instance.CurrentLanguage);
+
+    public static string DecimalText(double value, Language language)
+    {
+        var text = value.ToString("0.###", CultureInfo.InvariantCulture);
+        return language == Language.English ? text : text.Replace('.', ',');
+    }
+
+    /// <summary>A share in per cent as the current language writes it: "0.2%" in English, "0,2\u00A0%" in French.</summary>
+    public static string PercentText(double percent) => PercentText(percent, LanguageHelper.Instance.CurrentLanguage);
+
+    public static string PercentText(double percent, Language language) =>
+        DecimalText(percent, language) + (language == Language.French ? "\u00A0%" : "%");
+
     public static string ShortenBigNumber(long number)
     {
         var sign = number < 0 ? "-" : "";

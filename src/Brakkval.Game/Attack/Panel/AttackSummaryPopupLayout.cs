@@ -100,7 +100,7 @@ public static class AttackSummaryPopupLayout
         player.InsertReplay(
             new Replay
             {
-                name = "Sigrid the Rival",
+                name = "Sif Bjornsdottir",
                 crowns = 5,
                 timeOfAttackInMilliseconds = now - 7_200_000,
             }

@@ -277,7 +277,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
             Label(
                 small,
                 "Title Label",
-                HeroStats.GetStatNameTag(s) + greenColor + row.GetStatDiffBetweenLevelsString(s, level, level + 1)
+                HeroStats.GetStatNameTag(s) + " " + greenColor + row.GetStatDiffBetweenLevelsString(s, level, level + 1)
             );
             if (small.FindChild("Title Label")?.GetComponent<SpriteText>() is { } title)
                 title.Hidden = !grows;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qorm.SecureTypes;
 using Qx.Helpers;
+using Qx.Model;
 
 namespace Qx.Foundation;
 
@@ -143,7 +144,7 @@ public sealed partial class HeroStats
                 return Text(value);
             default:
                 float percent = value * 100f;
-                return Text(MathF.Round(percent, 1, MidpointRounding.ToEven)) + "%";
+                return WorldStats.PercentText(MathF.Round(percent, 1, MidpointRounding.ToEven));
         }
     }
 
@@ -158,7 +159,7 @@ public sealed partial class HeroStats
     private static float Rounded(double value, int decimals) =>
         (float)Math.Round(value, decimals, MidpointRounding.ToEven);
 
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Text(float value) => WorldStats.DecimalText(value);
 
     public static List<HeroStats> LoadFromResource(string path, List<List<TroopStats>> troopStats) =>
         Load(BuiltInTexts.Read(path), troopStats);
