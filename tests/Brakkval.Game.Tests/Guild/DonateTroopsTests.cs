@@ -155,6 +155,10 @@ public sealed class DonateTroopsTests
             var details = card.Details!.PlainText;
             Assert.DoesNotContain("$", details);
             Assert.Contains(stats.GetSize().ToString(), details);
+            // None to give: the add button wears the greyed look, not the green one that asks for a tap.
+            Assert.NotSame(card.ReadyLook, card.AddButton.NormalStyle);
+            Assert.Same(card.AddButton.DisabledStyle, card.AddButton.NormalStyle);
+            Assert.Same(card.AddButton.DisabledStyle, card.AddButton.Frame!.Style);
         }
 
         var first = popup.troopList.GetItem(0).GetComponent<DonateTroopItem>()!;
@@ -164,6 +168,7 @@ public sealed class DonateTroopsTests
         popup.UpdateSelectableListStatus();
         Assert.Equal("{guilddonate_nothing}", Nothing());
         Assert.Contains("1", first.Locked!.PlainText);
+        Assert.Same(first.ReadyLook, first.AddButton.Frame!.Style);
     }
 
     [Fact]

@@ -17,6 +17,25 @@ public sealed class DonateTroopItem : Component
     public SpriteText? Price;
     public UIButton? Frame;
 
+    /// <summary>The add button's look while one more of the troop can be given.</summary>
+    public NineSliceStyle? ReadyLook;
+
+    /// <summary>
+    /// Greys the card: what cannot be given shows its add button in the greyed look, so that no green button
+    /// invites a tap.
+    /// </summary>
+    public void SetTint(Color tint, bool grey)
+    {
+        // The look first: setting the tint draws the button anew.
+        if (AddButton is not null)
+            AddButton.NormalStyle = grey ? AddButton.DisabledStyle ?? ReadyLook : ReadyLook;
+        foreach (var button in Buttons())
+            button.Tint = tint;
+        Price?.SetColor(tint);
+        if (Picture is not null)
+            Picture.Tint = tint;
+    }
+
     public IEnumerable<UIButton> Buttons()
     {
         if (AddButton is not null)

@@ -218,12 +218,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         else
             pieces.Locked?.SetText("{training_troops_in_boat}", "$q", Number(left), false);
         var grey = left < 1 || troopsSize >= capacity || capacity < troopsSize + stats.GetSize();
-        var tint = grey ? Grey : Color.White;
-        foreach (var button in pieces.Buttons())
-            button.Tint = tint;
-        pieces.Price?.SetColor(tint);
-        if (pieces.Picture is not null)
-            pieces.Picture.Tint = tint;
+        pieces.SetTint(grey ? Grey : Color.White, grey);
         return has > 0;
     }
 

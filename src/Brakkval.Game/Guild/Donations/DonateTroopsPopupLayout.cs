@@ -197,6 +197,7 @@ public static class DonateTroopsPopupLayout
                 AddButton = add,
                 Price = price,
                 Frame = frame,
+                ReadyLook = add.NormalStyle,
             }
         );
         return item;
