@@ -32,13 +32,29 @@ public static class ShopNews
         return counts;
     }
 
-    /// <summary>The category's list was shown: what it allows now is no longer new.</summary>
+    /// <summary>
+    /// The category's list was shown: what it allows now is no longer new. Kept on disk at once, so a game that
+    /// ends without quitting does not count it again.
+    /// </summary>
     public static void MarkSeen(Player player, ShopStats.Category category, KeyValueStore seen)
     {
+        var changed = false;
         foreach (var (type, allowed) in Allowances(player, category))
         {
-            if (allowed > seen.GetInt(SeenAllowanceKey + type))
-                seen.SetInt(SeenAllowanceKey + type, allowed);
+            if (allowed <= seen.GetInt(SeenAllowanceKey + type))
+                continue;
+            seen.SetInt(SeenAllowanceKey + type, allowed);
+            changed = true;
+        }
+        if (!changed)
+            return;
+        try
+        {
+            seen.Save();
+        }
+        catch (IOException)
+        {
+            // A store that cannot be written now is written again as the game quits.
         }
     }
 
