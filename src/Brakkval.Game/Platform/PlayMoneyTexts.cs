@@ -14,7 +14,7 @@ public static class PlayMoneyTexts
             new Dictionary<string, string>
             {
                 ["$item"] = ItemText(productId),
-                ["$price"] = "$" + StorePrices.PriceOf(productId),
+                ["$price"] = WorldStats.DollarText(StorePrices.PriceOf(productId)),
             },
             false
         );

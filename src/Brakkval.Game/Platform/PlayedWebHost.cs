@@ -98,7 +98,7 @@ public sealed class PlayedWebHost(
         );
         var message = dictionary.ConvertText(
             "{playmoney_message}",
-            new Dictionary<string, string> { ["$item"] = item, ["$price"] = "$" + price },
+            new Dictionary<string, string> { ["$item"] = item, ["$price"] = WorldStats.DollarText(price) },
             false
         );
         PlatformServices.Alerts.Show(

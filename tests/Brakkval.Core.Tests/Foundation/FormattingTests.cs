@@ -93,6 +93,22 @@ public sealed class FormattingTests : IDisposable
         Assert.Equal(shownPercent, WorldStats.PercentText(percent, language));
     }
 
+    // English keeps each currency's own shape; the others write the amount first, with a comma, then the sign.
+    [Theory]
+    [InlineData(Language.English, "4.99", "${0}", "$4.99")]
+    [InlineData(Language.English, "4.99", "{0}\u20AC", "4.99\u20AC")]
+    [InlineData(Language.French, "4.99", "${0}", "4,99\u00A0$")]
+    [InlineData(Language.German, "19.99", "{0}\u20AC", "19,99\u00A0\u20AC")]
+    [InlineData(Language.Polish, "19.99", "{0} z\u0142", "19,99\u00A0z\u0142")]
+    [InlineData(Language.Portuguese, "9", "${0}", "9\u00A0$")]
+    [InlineData(Language.Spanish, "4.99", "", "")]
+    public void Money_is_written_as_each_language_writes_it(
+        Language language,
+        string amount,
+        string format,
+        string shown
+    ) => Assert.Equal(shown, WorldStats.MoneyText(amount, format, language));
+
     [Fact]
     public void Prices_show_in_the_players_store_currency()
     {

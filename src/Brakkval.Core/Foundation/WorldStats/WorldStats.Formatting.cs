@@ -267,6 +267,27 @@ public sealed partial class WorldStats
         return language == Language.English ? text : text.Replace('.', ',');
     }
 
+    /// <summary>
+    /// A price in a store currency as the current language writes money. English keeps the currency's own shape
+    /// ("$4.99", "4.99€"); the others write the amount with a decimal comma and the sign after it, set off by a
+    /// no-break space ("4,99 $", "19,99 zł"). <paramref name="format"/> is a price format with its
+    /// <see cref="PriceNumberMark"/>; <paramref name="amount"/> is the number as the store wrote it, with a point.
+    /// </summary>
+    public static string MoneyText(string amount, string format) =>
+        MoneyText(amount, format, LanguageHelper.Instance.CurrentLanguage);
+
+    public static string MoneyText(string amount, string format, Language language)
+    {
+        if (language == Language.English || !format.Contains(PriceNumberMark, StringComparison.Ordinal))
+            return format.Replace(PriceNumberMark, amount, StringComparison.Ordinal);
+        var sign = format.Replace(PriceNumberMark, "", StringComparison.Ordinal).Trim();
+        var number = amount.Replace('.', ',');
+        return sign.Length == 0 ? number : number + "\u00A0" + sign;
+    }
+
+    /// <summary>A price in dollars, the play-money billing's currency, as the current language writes it.</summary>
+    public static string DollarText(string amount) => MoneyText(amount, "$" + PriceNumberMark);
+
     /// <summary>A share in per cent as the current language writes it: "0.2%" in English, "0,2\u00A0%" in French.</summary>
     public static string PercentText(double percent) => PercentText(percent, LanguageHelper.Instance.CurrentLanguage);
 

@@ -580,7 +580,7 @@ public sealed class InAppPurchaseManager
     /// <summary>The price text of a product: the store's number in the game's format, or "$" and the built-in price.</summary>
     public static string FormatPrice(StoreProduct? product, float defaultPrice)
     {
-        var fallback = "$" + defaultPrice.ToString(CultureInfo.InvariantCulture);
+        var fallback = WorldStats.DollarText(defaultPrice.ToString(CultureInfo.InvariantCulture));
         var group = ShopGame.Player?.AbGroup ?? default;
         if (product is null || !FeatureExtensions.IsEnabled(Feature.ShowRealCurrency, group))
             return fallback;
@@ -595,7 +595,7 @@ public sealed class InAppPurchaseManager
     {
         var product = Instance.GetProduct(productId);
         return product is null
-            ? "$" + defaultPrice.ToString(CultureInfo.InvariantCulture)
+            ? WorldStats.DollarText(defaultPrice.ToString(CultureInfo.InvariantCulture))
             : FormatPrice(product, defaultPrice);
     }
 
@@ -605,8 +605,8 @@ public sealed class InAppPurchaseManager
             m_formatedPrice = TryGetPriceFormat(currencyCode);
         var valid = ProcessRealPrice(realPrice, out var fixedPrice);
         if (!valid || m_formatedPrice.Length == 0 || m_formatedPrice == DefaultCurrencyFormat)
-            return DefaultCurrencyFormat.Replace(WorldStats.PriceNumberMark, defaultPrice, StringComparison.Ordinal);
-        return m_formatedPrice.Replace(WorldStats.PriceNumberMark, fixedPrice, StringComparison.Ordinal);
+            return WorldStats.MoneyText(defaultPrice, DefaultCurrencyFormat);
+        return WorldStats.MoneyText(fixedPrice, m_formatedPrice);
     }
 
     public static string TryGetPriceFormat(string? currencyCode) =>

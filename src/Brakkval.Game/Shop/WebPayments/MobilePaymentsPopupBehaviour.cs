@@ -187,7 +187,7 @@ public sealed class MobilePaymentsPopupBehaviour : GenericPopupBehaviour
         switch (info.GetProperty("currency").GetString())
         {
             case "USD":
-                itemsPriceLabels[id]?.SetText("$" + payer, null, false);
+                itemsPriceLabels[id]?.SetText(Qx.Model.WorldStats.DollarText(payer), null, false);
                 PositionAndResizePriceText(id, false);
                 break;
             case "EUR":
