@@ -7,9 +7,10 @@ namespace Qx.LocalServer;
 /// A bot's own village: the buildings of its town hall's stage, at the same levels and as many of each, walls
 /// included, laid out afresh by the bot's draw. The draw picks a plan (one walled keep; a citadel with the town hall
 /// behind a second ring; two compounds, one round the town hall and one round the stores; a walled vault of stores
-/// with the town hall outside among its guns; or an open village whose walls close round single buildings), where on
-/// the island the village stands and where the town hall stands in it. Walls left over close round single buildings
-/// and stand in short runs before the defences. Every building keeps a cell of open
+/// with the town hall outside among its guns; and, only where the walls close none of these, an open village whose
+/// walls close round single buildings), where on the island the village stands and where the town hall stands in it.
+/// Inside a ring the defences stand nearest its heart, the stores round them. Walls left over close round single
+/// buildings and stand in short runs before the defences. Every building keeps a cell of open
 /// ground round it, so that a raider's troops can walk up to each one; what stands on the shore stays where it was.
 /// </summary>
 public static class RivalArrangement
@@ -36,7 +37,8 @@ public static class RivalArrangement
     /// <summary>The village laid out by the draw, and the plan it follows (null for the layout as it was).</summary>
     public static Player Of(VillageLayout layout, ulong draw, out Plan? plan)
     {
-        var first = (Plan)WorldDraw.Below(WorldDraw.Hash((long)draw, 1), PlanCount);
+        // The draw picks among the walled plans; the open village is for a stage whose walls close none of them.
+        var first = (Plan)WorldDraw.Below(WorldDraw.Hash((long)draw, 1), (int)Plan.Open);
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             // A plan the walls cannot close falls back to the next one, down to the open village.
@@ -299,8 +301,18 @@ public static class RivalArrangement
                 2 => (Below(2) == 0 ? box.X0 + 1 : box.X1 - 2, Below(2) == 0 ? box.Y0 + 1 : box.Y1 - 2),
                 _ => (cx, cy),
             };
-            // The town hall first, where it was drawn to stand; then the rest, the largest first, nearest it.
-            var order = inside.OrderBy(p => p.Role == Role.Townhall ? 0 : 1).ThenByDescending(p => p.Size);
+            // The town hall first, where it was drawn to stand; then the defences nearest it, so that they cover the
+            // whole compound from its heart; the stores last, round them, the largest first.
+            var order = inside
+                .OrderBy(p =>
+                    p.Role switch
+                    {
+                        Role.Townhall => 0,
+                        Role.Defence => 1,
+                        _ => 2,
+                    }
+                )
+                .ThenByDescending(p => p.Size);
             return Enclose(box, order, anchor);
         }
 

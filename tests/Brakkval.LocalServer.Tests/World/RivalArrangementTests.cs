@@ -48,8 +48,8 @@ public sealed class RivalArrangementTests
         }
     }
 
-    // With walls enough, every plan is met among the bots: walled keeps, citadels, twin compounds, vaults, open
-    // villages.
+    // With walls enough, every walled plan is met among the bots (walled keeps, citadels, twin compounds, vaults) and
+    // no open village, which is for the stages whose walls close no ring.
     [Fact]
     public void A_town_hall_with_walls_meets_every_plan()
     {
@@ -63,7 +63,8 @@ public sealed class RivalArrangementTests
             if (plan is { } found)
                 plans.Add(found);
         }
-        Assert.Equal(RivalArrangement.PlanCount, plans.Count);
+        Assert.Equal(RivalArrangement.PlanCount - 1, plans.Count);
+        Assert.DoesNotContain(RivalArrangement.Plan.Open, plans);
     }
 
     private static IEnumerable<Building> Buildings(Player village) =>
