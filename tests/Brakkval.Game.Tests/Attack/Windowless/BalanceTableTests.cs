@@ -7,7 +7,8 @@ namespace Qx.Tests.Attack.Windowless;
 /// <summary>
 /// Raids and the campaign from the second town hall to the sixth, as a player meets them: at each stage of a town
 /// hall's village (just raised, half way, whole) the army that village trains and can pay for, researched as far as
-/// its forge allows, against the rivals of that town hall and against its missions. Neither a wall (an army that takes
+/// its forge allows, against the rivals of that town hall (the designers' village and the bots' own layouts of it)
+/// and against its missions. Neither a wall (an army that takes
 /// no star from its equal) nor a walkover (a third of it, thrown in at one spot, that takes stars all the same)
 /// stands in the way. Every battle is fought for real by the windowless battle.
 /// </summary>
@@ -17,29 +18,50 @@ public sealed class BalanceTableTests
 
     public static TheoryData<int> Townhalls() => [2, 3, 4, 5, 6];
 
+    /// <summary>The bots' own draws a stage is laid out by, beside the designers' layout.</summary>
+    private static readonly ulong[] Draws =
+    [
+        WorldDraw.Hash(1, 17, 3),
+        WorldDraw.Hash(2, 17, 3),
+        WorldDraw.Hash(3, 17, 3),
+    ];
+
     [Theory]
     [MemberData(nameof(Townhalls))]
     public void At_every_stage_the_army_a_village_affords_beats_its_equal_and_a_third_of_it_does_not(int townhall)
     {
         using var fixture = new BattleFixture();
         var table = new List<string>();
-        var outcomes = new List<(int Stage, int Full, int Third, bool Walled)>();
+        var outcomes = new List<(int Stage, bool Designed, int Full, int Third, bool Walled)>();
         for (var stage = 0; stage < RivalStages.Count; stage++)
         {
             var village = Stage(townhall, stage);
             var army = Armies.OfVillage(village);
             var cost = Armies.TrainingCost(army);
             Assert.True(cost <= village.GetBeerCapacity(), $"town hall {townhall}, stage {stage}: {cost} beer");
-            var full = BestStars(() => Stage(townhall, stage), () => Stage(townhall, stage), army, mission: false);
-            var third = Stars(Stage(townhall, stage), Stage(townhall, stage), Third(army), spots: 1);
-            var walled = Stage(townhall, stage).GetBuildingQuantity(BuildingStats.TYPE_WALL) > 0;
-            outcomes.Add((stage, full, third, walled));
-            table.Add($"stage {stage}: {Armies.Describe(army)} {full}, a third {third}");
+            // The designers' village of the stage, then the bots' own layouts of it, as the raids meet them.
+            var layout = RivalStages.LayoutAt(ContentFolders.OfRepository(), townhall, stage);
+            var rivals = new List<Func<Player>> { layout.CreatePlayer };
+            rivals.AddRange(Draws.Select(draw => (Func<Player>)(() => RivalArrangement.Of(layout, draw))));
+            var row = new List<string>();
+            for (var n = 0; n < rivals.Count; n++)
+            {
+                var full = BestStars(rivals[n], () => Stage(townhall, stage), army, mission: false);
+                var third = Stars(rivals[n](), Stage(townhall, stage), Third(army), spots: 1);
+                var walled = rivals[n]().GetBuildingQuantity(BuildingStats.TYPE_WALL) > 0;
+                outcomes.Add((stage, n == 0, full, third, walled));
+                row.Add($"{full}/{third}");
+            }
+            table.Add($"stage {stage}: {Armies.Describe(army)}, whole/a third {string.Join(' ', row)}");
         }
-        var shown = $"town hall {townhall}: " + string.Join("; ", table);
-        Assert.All(outcomes, o => Assert.True(o.Full > 0, shown));
-        // A village with no wall yet, the first town hall's, cannot stop a handful of warriors.
-        Assert.All(outcomes.Where(o => o.Walled), o => Assert.True(o.Third == 0, shown));
+        var shown = $"town hall {townhall} (designers' layout, then the bots'): " + string.Join("; ", table);
+        // The designers' village always yields a star; a bot's layout may hold its whole army off now and then, but
+        // not most of the time.
+        Assert.All(outcomes.Where(o => o.Designed), o => Assert.True(o.Full > 0, shown));
+        Assert.True(outcomes.Count(o => !o.Designed && o.Full == 0) * 4 <= outcomes.Count(o => !o.Designed), shown);
+        // A village with no wall yet, the first town hall's, cannot stop a handful of warriors; a walled one lets a
+        // third of the army take a star at most, and none from the designers' layout.
+        Assert.All(outcomes.Where(o => o.Walled), o => Assert.True(o.Third <= (o.Designed ? 0 : 1), shown));
     }
 
     // The first raids' army, a first longboat of level-1 warriors, wins a star or more from every village of the
