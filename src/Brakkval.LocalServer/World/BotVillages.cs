@@ -42,8 +42,8 @@ public static class BotVillages
 
     /// <summary>
     /// Lays every bot's village out again when the world's were laid out from other content. The bots of a town hall
-    /// take its stages in turn in the order they were made, as when the world was made; a rival of an older world
-    /// stands in its town hall's whole village.
+    /// take its stages in turn in the order they were made, as when the world was made; a rival stands in its town
+    /// hall's whole village, as the designers saved it.
     /// </summary>
     public static void UpgradeOnce(MethodCall call)
     {
@@ -69,19 +69,30 @@ public static class BotVillages
             if (!rival)
                 taken[townhall] = n + 1;
             var layout = layouts.Count == 0 ? null : layouts[Math.Min(n % RivalStages.Count, layouts.Count - 1)];
-            LayOut(call, world.Seed, bot, account, layout);
+            LayOut(call, world.Seed, bot, account, layout, arranged: !rival);
         }
         Note(call);
     }
 
     /// <summary>
     /// The bot's village laid out anew from the layout (or from the tables, without one), keeping the bot's name,
-    /// level, crowns and honour, its storages filled its own way.
+    /// level, crowns and honour, its storages filled its own way. A rival stands in the designers' village as they
+    /// saved it, not arranged.
     /// </summary>
-    public static void LayOut(MethodCall call, long seed, Bot bot, Account account, VillageLayout? layout)
+    public static void LayOut(
+        MethodCall call,
+        long seed,
+        Bot bot,
+        Account account,
+        VillageLayout? layout,
+        bool arranged = true
+    )
     {
         var old = Villages.Read(account.PlayerText);
-        var village = WorldSeeding.Laid(seed, bot.PlayerId, layout, old.GetTownhallLevel());
+        var village =
+            arranged || layout is null
+                ? WorldSeeding.Laid(seed, bot.PlayerId, layout, old.GetTownhallLevel())
+                : layout.CreatePlayer();
         village.id = old.id;
         village.pseudo = old.pseudo;
         village.level = new IntProtected(old.GetLevel());

@@ -56,7 +56,7 @@ public static class WorldSeeding
         BotVillages.Note(call);
     }
 
-    /// <summary>The rivals become bots, keeping their crowns and levels, their villages laid out as the bots' are.</summary>
+    /// <summary>The rivals become bots, keeping their villages, crowns and levels.</summary>
     private static List<int> RivalsAsBots(MethodCall call, long seed)
     {
         var ids = new List<int>();
@@ -73,10 +73,8 @@ public static class WorldSeeding
             var village = Villages.Read(account.PlayerText);
             var hash = WorldDraw.Hash(seed, id, 1);
             var bot = new Bot(id, (long)hash, village.GetCrowns(), village.GetHonorLevel(), Country(hash));
+            // A rival keeps the designers' village of its town hall as they saved it, their own raid to try.
             Bots.Add(call, bot);
-            // Laid out its own way, as every bot is, in its town hall's whole village.
-            var stages = TownhallStages(call.Site.Content, village.GetTownhallLevel());
-            BotVillages.LayOut(call, seed, bot, account, stages.Count == 0 ? null : stages[^1]);
         }
         return ids;
     }
