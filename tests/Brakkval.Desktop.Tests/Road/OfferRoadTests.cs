@@ -171,6 +171,30 @@ public sealed class OfferRoadTests() : RoadTest("offers")
         buyer.Picture("offer-once-shown.png");
         buyer.Click("close the offer", close);
 
+        NoOfferAfterASkip(buyer, close, "offer-once-after-skip.png");
+    }
+
+    [Fact]
+    public void The_builder_offer_shows_itself_once_and_not_again_when_the_game_connects_again_after_a_skip()
+    {
+        var (server, address) = Serve();
+        var buyer = Play(address, "buyer");
+        buyer.NewAccount();
+        buyer.Quit("the new village");
+        // A week into the game, past the second mission, with two builders: the builder offer's window is open,
+        // and stays open through the minute skipped.
+        Change(PersonIds(people: 1)[0], level: 5, createdDaysAgo: 7.5, lastMission: 2);
+        var close = OfferPopupBehaviour.PopupName + "/" + OfferPopupLayout.CloseButtonName;
+        buyer = Play(address, "buyer");
+        AwaitOffer(buyer, "the builder offer", close);
+        buyer.Click("close the builder offer", close);
+        NoOfferAfterASkip(buyer, close, "offer-builder-after-skip.png");
+    }
+
+    // The clock moves a minute, the game connects again, and for twenty seconds of the village after it the offer
+    // does not show itself, whatever else greets the player.
+    private void NoOfferAfterASkip(RoadProgram buyer, string close, string picture)
+    {
         RoadProgram.Skip(ServerFolder, "1m");
         buyer.Do("the game connects again", "wait-scene Loading 60", 60);
         buyer.Do("the village again", "wait-scene Edit 120", 120);
@@ -178,14 +202,14 @@ public sealed class OfferRoadTests() : RoadTest("offers")
         {
             foreach (var greeting in Greetings)
             {
-                if (buyer.Do("the village again", "can-tap " + greeting) == "yes")
+                if (greeting != close && buyer.Do("the village again", "can-tap " + greeting) == "yes")
                     buyer.Try("the village again: a greeting", "click " + greeting + " 3", 3);
             }
             buyer.ReadHelp("the village again");
             Assert.NotEqual("yes", buyer.Do("no offer by itself", "can-tap " + close));
             buyer.Do("the village again", "seconds 1");
         }
-        buyer.Picture("offer-once-after-skip.png");
+        buyer.Picture(picture);
         buyer.NoErrors("the offer after the skip");
         buyer.Quit("the offer after the skip");
     }

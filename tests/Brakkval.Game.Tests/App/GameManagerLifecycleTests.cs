@@ -78,13 +78,19 @@ public sealed class GameManagerLifecycleTests
         world.Driver.Frames(1);
         GameManager.lastError = "{Error_PleaseUpdate}";
         Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = true;
+        Qx.Shop.OfferPopupBehaviour.shownAtStart = true;
+        Qx.Shop.OfferPopupBehaviour.selectedOffer = Qx.Shop.OfferPopupBehaviour.FREE_BUILDER_OFFER;
 
         GameManager.RestartGame();
 
         Assert.False(GameManager.restartInitiated);
         Assert.False(GameManager.InstanceExists);
         Assert.Equal(string.Empty, GameManager.lastError);
-        Assert.False(Qx.Army.InstantTrainingPopupBehviaour.shownAtStart);
+        // A login again is the same run: what the game announces once a run does not come back by itself, while
+        // the new player's offer works out its window again.
+        Assert.True(Qx.Army.InstantTrainingPopupBehviaour.shownAtStart);
+        Assert.True(Qx.Shop.OfferPopupBehaviour.shownAtStart);
+        Assert.Equal(0, Qx.Shop.OfferPopupBehaviour.selectedOffer);
         var fresh = GameManager.Instance!;
         Assert.NotSame(old, fresh);
         world.Driver.Frames(1);

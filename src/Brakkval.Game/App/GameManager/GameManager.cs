@@ -280,11 +280,11 @@ public sealed partial class GameManager : Component
         CancelInvoke();
         Engine.Destroy(GameObject);
         ForgetInstance();
-        // The announcements made once a run show again after the next login. The server's special offer is kept:
-        // the village that loads again finds it known and seen, and shows it only from its side button.
-        Qx.Army.InstantTrainingPopupBehviaour.shownAtStart = false;
+        // The announcements made once a run stay made: a login again, as after a move of the server's clock, is
+        // the same run, and they keep to their side buttons. The server's special offer is kept: the village that
+        // loads again finds it known and seen. The new player's offer works out its window again, from the clock.
         Qx.Shop.SpecialOfferPopupBehaviour.ForgetRequestOnItsWay();
-        Qx.Shop.OfferPopupBehaviour.ResetClassState();
+        Qx.Shop.OfferPopupBehaviour.ForgetWindow();
         Debug.Log("Destroying GameManager instance");
     }
 

@@ -74,8 +74,14 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
 
     public static void ResetClassState()
     {
-        expirationTime = default;
+        ForgetWindow();
         shownAtStart = false;
+    }
+
+    /// <summary>Forgets which offer's window is open, so that the next village works it out again.</summary>
+    public static void ForgetWindow()
+    {
+        expirationTime = default;
         selectedOffer = 0;
     }
 
