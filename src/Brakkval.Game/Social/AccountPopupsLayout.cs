@@ -116,9 +116,8 @@ public static class AccountPopupsLayout
         var ink = GuiTheme.TextOnParchment;
         var panel = parent.Popup(name, "{settings_social_account}", ConfirmationSize);
         var node = panel.GameObject;
-        // The banner takes the platform's colour: a neutral face, so that the colour shows as it is.
+        // Every platform keeps the red ribbon of the game's other dialogs; the badge tells the accounts apart.
         var banner = node.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
-        banner.Style = GuiTheme.For(parent.Engine).ButtonDisabled;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Confirmation);
         var badge = node.Frame(
             "Badge",
@@ -126,8 +125,13 @@ public static class AccountPopupsLayout
             new Vector2(86f, 86f),
             GuiTheme.For(parent.Engine).Inset
         );
-        var icon = badge.GameObject.Label("Icon", "G", Vector2.Zero, 54f, GuiTheme.TextOnPicture, outline: 2.5f);
-        icon.offsetZ = 2f * Depth.Step;
+        var icon = AccountMarks.Add(
+            badge.GameObject,
+            "Icon",
+            Vector2.Zero,
+            new Vector2(70f, 70f),
+            SocialPlatformPopupBehaviour.Platform.Google
+        );
         var content = node.Label(
             "Content",
             string.Empty,
@@ -172,7 +176,7 @@ public static class AccountPopupsLayout
             spIcon = icon,
             title = node.FindChild("Title")!.GetComponent<SpriteText>(),
             titleBanner = banner,
-            PlatformColors = [new Color(0.62f, 0.76f, 1.3f), new Color(0.6f, 1.15f, 0.62f)],
+            PlatformColors = [Color.White, Color.White],
         };
         node.AddComponent(popup);
         return popup;

@@ -32,14 +32,14 @@ public sealed class SocialPlatformPopupBehaviour : GenericPopupBehaviour
     public SpriteText? Content;
 
     /// <summary>The platform's badge: one look per platform, Facebook first.</summary>
-    public SpriteText? spIcon;
+    public PackedSprite? spIcon;
 
     public SpriteText? title;
     public NineSliceFrame? titleBanner;
     public Color[] PlatformColors = [];
 
     /// <summary>What each platform's badge shows, in platform order.</summary>
-    public static readonly string[] IconFrames = ["f", "G"];
+    public static readonly string[] IconFrames = AccountMarks.Frames;
 
     private Action<bool>? onDecision;
 
@@ -68,8 +68,7 @@ public sealed class SocialPlatformPopupBehaviour : GenericPopupBehaviour
             false
         );
         var platform = forGA ? Platform.Google : Platform.Facebook;
-        if (spIcon is not null)
-            spIcon.Text = IconFrames[(int)platform];
+        AccountMarks.Show(spIcon, platform);
         // The accounts here are the desktop's own stand-ins, named as the settings' buttons that lead to them.
         title?.SetText(
             platform == Platform.Google ? "{settings_game_account}" : "{settings_social_account}",

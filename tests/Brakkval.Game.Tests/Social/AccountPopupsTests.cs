@@ -66,7 +66,7 @@ public sealed class AccountPopupsTests : IDisposable
         driver.Frames(10);
         Assert.Equal(confirmLabel, confirmation.ConfirmText!.Text);
         Assert.Equal(message, confirmation.Content!.Text);
-        Assert.Equal("G", confirmation.spIcon!.Text);
+        Assert.Equal("{settings_game_account}", confirmation.title!.Text);
 
         driver.Click(AccountPopupsLayout.ConfirmButtonName);
         Assert.Equal([true], decisions);
@@ -80,7 +80,7 @@ public sealed class AccountPopupsTests : IDisposable
         var decisions = new List<bool>();
         confirmation.Display(false, SocialPlatformPopupBehaviour.State.Load, "Ragna", 7, decisions.Add);
         driver.Frames(10);
-        Assert.Equal("f", confirmation.spIcon!.Text);
+        Assert.Equal("{settings_social_account}", confirmation.title!.Text);
         driver.Click(AccountPopupsLayout.CancelButtonName);
         Assert.Equal([false], decisions);
 

@@ -23,7 +23,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     public UIButton? SettingsButton;
     public GameObject? FBDisabled;
     public GameObject? GADisabled;
-    public SpriteText? GAicon;
+    public PackedSprite? GAicon;
     public SpriteText? FBConnectionStatus;
     public SpriteText? GAConnectionStatus;
 
@@ -95,11 +95,7 @@ public sealed class SaveReminderPopupBehaviour : GenericPopupBehaviour
     public new void Display()
     {
         base.Display();
-        GAicon?.SetText(
-            SocialPlatformPopupBehaviour.IconFrames[(int)SocialPlatformPopupBehaviour.DevicePlatform],
-            (Dictionary<string, string>?)null,
-            false
-        );
+        AccountMarks.Show(GAicon, SocialPlatformPopupBehaviour.DevicePlatform);
         UpdateFacebookButton(Accounts?.IsFBSet ?? false);
         UpdateGameAccountButton(Accounts?.IsGASet ?? false);
     }

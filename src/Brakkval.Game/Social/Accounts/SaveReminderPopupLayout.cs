@@ -48,7 +48,7 @@ public static class SaveReminderPopupLayout
             FacebookButtonName,
             "{settings_social_account}",
             -150f,
-            "f"
+            SocialPlatformPopupBehaviour.Platform.Facebook
         );
         var (game, gaStatus, gaDisabled, gaIcon) = Switch(
             node,
@@ -56,7 +56,7 @@ public static class SaveReminderPopupLayout
             GameAccountButtonName,
             "{settings_game_account}",
             150f,
-            "G"
+            SocialPlatformPopupBehaviour.DevicePlatform
         );
         var settings = node.Button(
             SettingsButtonName,
@@ -87,13 +87,13 @@ public static class SaveReminderPopupLayout
     }
 
     // A green switch with the platform's letter on its left, its status under it and a grey cover while it is off.
-    private static (UIButton Button, SpriteText Status, GameObject Disabled, SpriteText Icon) Switch(
+    private static (UIButton Button, SpriteText Status, GameObject Disabled, PackedSprite? Icon) Switch(
         GameObject node,
         string prefix,
         string name,
         string caption,
         float x,
-        string letter
+        SocialPlatformPopupBehaviour.Platform platform
     )
     {
         var button = node.Button(name, caption, new Vector2(x, 10f), SwitchSize, ButtonLook.Green, null);
@@ -102,15 +102,13 @@ public static class SaveReminderPopupLayout
             label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = 22f };
             label.maxWidth = SwitchSize.X - 70f;
         }
-        var icon = button.GameObject.Label(
+        var icon = AccountMarks.Add(
+            button.GameObject,
             prefix + "Icon",
-            letter,
-            new Vector2(-SwitchSize.X / 2f + 30f, 0f),
-            40f,
-            GuiTheme.TextOnPicture,
-            outline: 2.5f
+            new Vector2(-SwitchSize.X / 2f + 38f, 0f),
+            new Vector2(56f, 56f),
+            platform
         );
-        icon.offsetZ = 2f * Depth.Step;
         var status = node.Label(
             prefix + "Label",
             "{disconnected}",

@@ -62,7 +62,7 @@ public sealed partial class SettingsPanel : Component
         NotConnectedLook;
 
     /// <summary>The game service's platform letter on its account button.</summary>
-    public SpriteText? GAIcon;
+    public PackedSprite? GAIcon;
     public GameObject? MobilePanel;
     public GameObject? MainPanel;
     public LanguagePopupBehaviour? m_languagePopup;
@@ -140,11 +140,7 @@ public sealed partial class SettingsPanel : Component
             LayOutRows();
             MobilePanel?.SetActive(true);
             MainPanel?.SetActive(false);
-            GAIcon?.SetText(
-                SocialPlatformPopupBehaviour.IconFrames[(int)SocialPlatformPopupBehaviour.DevicePlatform],
-                (Dictionary<string, string>?)null,
-                false
-            );
+            AccountMarks.Show(GAIcon, SocialPlatformPopupBehaviour.DevicePlatform);
         }
         UpdateLanguageButtons();
         var accounts = Accounts;

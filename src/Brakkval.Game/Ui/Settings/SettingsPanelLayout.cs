@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Social;
 
 namespace Qx.Ui;
 
@@ -225,13 +226,13 @@ public static class SettingsPanelLayout
             -400f
         );
         panel.GAConnectionButton.SetValueChangedDelegate(_ => panel.ConnectToGA());
-        PlatformLetter(panel.FBConnectionButton, "f");
-        panel.GAIcon = PlatformLetter(panel.GAConnectionButton, "");
+        PlatformMark(panel.FBConnectionButton, SocialPlatformPopupBehaviour.Platform.Facebook);
+        panel.GAIcon = PlatformMark(panel.GAConnectionButton, SocialPlatformPopupBehaviour.DevicePlatform);
     }
 
-    // The platform's letter on a badge at the left end of its account button, clear of the rows beside it; the
+    // The platform's mark on a badge at the left end of its account button, clear of the rows beside it; the
     // caption moves over to make room.
-    private static SpriteText PlatformLetter(UIButton button, string letter)
+    private static PackedSprite? PlatformMark(UIButton button, SocialPlatformPopupBehaviour.Platform platform)
     {
         var badge = button.GameObject.Frame(
             "PlatformBadge",
@@ -247,16 +248,7 @@ public static class SettingsPanelLayout
             caption.SetCharacterSize(TypeScale.Body);
             caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 40f };
         }
-        var icon = badge.GameObject.Label(
-            "PlatformIcon",
-            letter,
-            Vector2.Zero,
-            TypeScale.Heading,
-            GuiTheme.TextOnPicture,
-            outline: 4f
-        );
-        icon.offsetZ = 2f * Depth.Step;
-        return icon;
+        return AccountMarks.Add(badge.GameObject, "PlatformIcon", Vector2.Zero, new Vector2(60f, 60f), platform);
     }
 
     // An account button with its status under it and, while not connected, a small broken-link mark on the corner of
