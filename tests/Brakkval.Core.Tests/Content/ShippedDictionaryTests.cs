@@ -237,4 +237,24 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         // The members' hall of fame is a hall of fame like the players' one.
         Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
+
+    // French sets ":" ";" "!" "?" off from the word before them with a space that never breaks, so the mark never
+    // starts a line of its own; placeholders and clock times ("12:30") are left alone.
+    [Fact]
+    public void French_texts_set_their_high_marks_off_with_a_no_break_space()
+    {
+        var folder = Path.Combine(Root, "text", "Dictionary");
+        var wrong = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*.txt"))
+        foreach (var line in File.ReadLines(file).Skip(1))
+        {
+            var columns = line.Split('\t');
+            if (columns.Length > 3 && HighMarkOnTheWord().Match(columns[3]) is { Success: true } found)
+                wrong.Add($"{Path.GetFileName(file)} {columns[0]}: \"{found.Value}\"");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [GeneratedRegex(@"[^\s\u00A0\u202F\d][:;!?](?=\s|$)|[^\s\u00A0\u202F] [:;!?](?=\s|$)")]
+    private static partial Regex HighMarkOnTheWord();
 }

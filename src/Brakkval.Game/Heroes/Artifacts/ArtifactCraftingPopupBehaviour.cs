@@ -85,7 +85,7 @@ public sealed class ArtifactCraftingPopupBehaviour : GenericPopupBehaviour
         MasterItemBuyButton?.SetValueChangedDelegate(_ => OnGemCraftClicked());
         m_helpButton?.SetValueChangedDelegate(_ => OnHelpButton());
         BasicItemBuyButton?.Caption?.SetLiteralText(
-            Prices.GetPriceInNectar().ToString(CultureInfo.InvariantCulture)
+            WorldStats.AddSpacesForBigNumbers(Prices.GetPriceInNectar())
                 + " "
                 + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Nectar)
         );

@@ -56,7 +56,7 @@ public sealed class ArtifactDetailsPopupBehaviour : GenericPopupBehaviour
         var price = WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact);
         var capacity = Player?.GetNectarCapacity() ?? price;
         SellPrice?.SetLiteralText(
-            Math.Min(capacity, price).ToString(CultureInfo.InvariantCulture)
+            WorldStats.AddSpacesForBigNumbers(Math.Min(capacity, price))
                 + " "
                 + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Nectar)
         );

@@ -263,7 +263,7 @@ public sealed class ArtifactStoragePopupBehaviour : GenericPopupBehaviour
     {
         if (m_selectedArtifact is { } artifact)
             m_sellPriceLabel?.SetText(
-                WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact).ToString(CultureInfo.InvariantCulture)
+                WorldStats.AddSpacesForBigNumbers(WorldStats.GetInstance().GetArtifactSellPriceInNectar(artifact))
                     + " $ne",
                 (Dictionary<string, string>?)null,
                 false

@@ -170,9 +170,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
                 var need = hero.GetExpForNextLevel();
                 nextLevelProgressBar.Value = need > 0 ? hero.GetExp() / (float)need : 0f;
                 nextLevelProgressLabel?.SetLiteralText(
-                    hero.GetExp().ToString(System.Globalization.CultureInfo.InvariantCulture)
-                        + " / "
-                        + need.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    WorldStats.AddSpacesForBigNumbers(hero.GetExp()) + " / " + WorldStats.AddSpacesForBigNumbers(need)
                 );
             }
         }
