@@ -19,6 +19,7 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     public const string BoatsFullText = "{training_boats_full}";
     public const string SlotsLeftText = "{training_slots_left}";
     public const string QueueOverText = "{training_queue_over}";
+    public const string BoatsTakenText = "{training_boats_taken}";
     public const string TrainAllText = "{training_train_all}";
     public const string WontFitText = "{training_wont_fit}";
     public const string NectarTavernTitle = "{Nectar Tavern}";
@@ -184,12 +185,11 @@ public sealed partial class MainTrainingPage : TroopPickingPage
         if (Tavern is not { } tavern || Player is not { } player)
             return;
         UpdateCurrencyLeftLabel();
-        var free = player.GetTotalBoatsCapacity() - player.GetTotalStoredTroopsSpaceUsage();
-        m_boatSpaceLabel?.SetText(
-            BoatSpaceText(free, player.GetTotalTrainingQueueSpaceUsage()),
-            BoatSpaceTags(free, player.GetTotalTrainingQueueSpaceUsage()),
-            false
-        );
+        var capacity = player.GetTotalBoatsCapacity();
+        var stored = player.GetTotalStoredTroopsSpaceUsage();
+        var free = capacity - stored;
+        var inQueues = player.GetTotalTrainingQueueSpaceUsage();
+        m_boatSpaceLabel?.SetText(BoatSpaceText(free, inQueues), BoatSpaceTags(capacity, stored, inQueues), false);
         if (m_parentPanel?.Title is { } title)
         {
             title.Text = TitleText(tavern);
@@ -217,10 +217,20 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     /// how much of them will not fit. The title counts this tavern's queue: no second count of troops stands
     /// beside it.
     /// </summary>
-    public static string BoatSpaceText(int free, int queued) => queued > free ? QueueOverText : SlotsLeftText;
+    /// <summary>
+    /// The room the queue leaves in the boats; or, when it will not all fit, by how much, and what the boats already
+    /// hold, since that room is taken by every troop in them, those the tavern's cards do not show among them.
+    /// </summary>
+    public static string BoatSpaceText(int free, int queued) =>
+        queued > free ? QueueOverText + "\n" + BoatsTakenText : SlotsLeftText;
 
-    public static Dictionary<string, string> BoatSpaceTags(int free, int queued) =>
-        new() { ["$q"] = Math.Abs(free - queued).ToString(CultureInfo.InvariantCulture) };
+    public static Dictionary<string, string> BoatSpaceTags(int capacity, int stored, int queued) =>
+        new()
+        {
+            ["$q"] = Math.Abs(capacity - stored - queued).ToString(CultureInfo.InvariantCulture),
+            ["$s"] = stored.ToString(CultureInfo.InvariantCulture),
+            ["$m"] = capacity.ToString(CultureInfo.InvariantCulture),
+        };
 
     /// <summary>"Tavern 2 (12/20)"; a usage above the capacity, which a template can cause, shows in yellow.</summary>
     public static string TitleText(Building tavern)

@@ -173,19 +173,30 @@ public sealed class TavernRecruitTests
     }
 
     [Theory]
-    // (room free in the boats, queued): room left after training; none left; more queued than fits, by how much.
-    [InlineData(20, 5, MainTrainingPage.SlotsLeftText, "15")]
-    [InlineData(20, 20, MainTrainingPage.SlotsLeftText, "0")]
-    [InlineData(15, 20, MainTrainingPage.QueueOverText, "5")]
-    public void The_boats_line_says_what_room_the_queue_leaves_or_how_much_of_it_will_not_fit(
-        int free,
+    // (boats' room, taken in them, queued): room left after training; none left; more queued than fits, by how much,
+    // and then what the boats already hold: 3 warriors and a trumpeter of size 5 take 8 of 20.
+    [InlineData(20, 0, 5, false, "15")]
+    [InlineData(20, 0, 20, false, "0")]
+    [InlineData(20, 5, 20, true, "5")]
+    [InlineData(20, 8, 20, true, "8")]
+    public void The_boats_line_says_what_room_the_queue_leaves_or_how_much_of_it_will_not_fit_and_why(
+        int capacity,
+        int stored,
         int queued,
-        string text,
+        bool over,
         string count
     )
     {
-        Assert.Equal(text, MainTrainingPage.BoatSpaceText(free, queued));
-        Assert.Equal(count, MainTrainingPage.BoatSpaceTags(free, queued)["$q"]);
+        var text = MainTrainingPage.BoatSpaceText(capacity - stored, queued);
+        var tags = MainTrainingPage.BoatSpaceTags(capacity, stored, queued);
+        Assert.Equal(count, tags["$q"]);
+        if (over)
+        {
+            Assert.Equal(MainTrainingPage.QueueOverText + "\n" + MainTrainingPage.BoatsTakenText, text);
+            Assert.Equal((stored.ToString(), capacity.ToString()), (tags["$s"], tags["$m"]));
+        }
+        else
+            Assert.Equal(MainTrainingPage.SlotsLeftText, text);
     }
 
     [Fact]
