@@ -79,11 +79,11 @@ public static class QuestRewards
 
     /// <summary>
     /// The kept diary and its chapter when the village sent has just taken that chapter's reward: the chapter of the
-    /// running quest the kept diary stands at, its goal reached, the diary sent its very next step. Null otherwise.
+    /// quest the kept diary stands at, the running one or the one a claim sent before a move of the clock was made in, its goal reached, the diary sent its very next step. Null otherwise.
     /// </summary>
     private static (QuestDiary Diary, Chapter Chapter)? DueChapter(MethodCall call, Player kept, Player sent) =>
-        QuestMethods.Running(call) is { } quest
-        && kept.Diary is { } diary
+        kept.Diary is { } diary
+        && QuestMethods.ClaimedFrom(call, diary.QuestId) is { } quest
         && diary.QuestId == quest.Id
         && ChapterOf(quest, diary) is { } chapter
         && IsNextStep(diary, sent.Diary, quest, call.NowMs)

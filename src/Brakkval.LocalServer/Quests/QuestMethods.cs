@@ -75,9 +75,23 @@ public static class QuestMethods
     }
 
     /// <summary>The quest running now, as the game reads it from "gqm"; null when none runs.</summary>
-    public static Quest? Running(MethodCall call)
+    public static Quest? Running(MethodCall call) => OfWindow(call, QuestWindow.Index(call.NowMs));
+
+    /// <summary>
+    /// The quest a reward claim is paid from: the running one; or, on a session that a move of the clock ended, the
+    /// quest the claim names when it ran before the move, since the player pressed it then and the game sent it in
+    /// order with its village. Null when neither.
+    /// </summary>
+    public static Quest? ClaimedFrom(MethodCall call, int questId)
     {
-        var index = QuestWindow.Index(call.NowMs);
+        var running = QuestWindow.Index(call.NowMs);
+        if (!call.SessionEndedByClock || questId < 1 || questId - 1L >= running)
+            return OfWindow(call, running);
+        return OfWindow(call, questId - 1L);
+    }
+
+    private static Quest? OfWindow(MethodCall call, long index)
+    {
         if (Catalogue(call).ForWindow(index) is not { } entry)
             return null;
         return Quest.FromString(

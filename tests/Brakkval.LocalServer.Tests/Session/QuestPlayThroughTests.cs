@@ -339,6 +339,62 @@ public sealed class QuestPlayThroughTests
         Assert.Empty(driver.Errors);
     }
 
+    [Fact]
+    public async Task A_chapter_collected_as_the_week_ends_under_the_open_game_is_paid_from_the_ended_quest()
+    {
+        var header = File.ReadAllLines(
+                Path.Combine(ContentFolders.RepositoryRoot(), "content", QuestCatalogue.Folder, "01-frost-hoard.txt")
+            )
+            .Take(4);
+        var story = string.Join("\t", Enumerable.Repeat("Warriors first.", 7));
+        var oneStep = string.Join(
+            "\n",
+            [.. header, "step\t0\t" + story, "chapter\t1\ttraining\t5\t2;2;" + LastChapterGems, ""]
+        );
+        await using var world = await GameStartWorld.Start(QuestVillage, quest: oneStep);
+        world.UseBundleCache = true;
+        world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var hud = ImportantObjectHolder.EditUI!;
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
+        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
+        AwaitIntroduction(world, "the quest's introduction");
+        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
+        AwaitQuestPage(world, "the quest page");
+        var quest = WorldStats.GetInstance().CurrentQuest!;
+        CloseActivities(world);
+        var player = GameManager.GetPlayerData()!;
+        TrainAtOnce(world, hud, 5);
+        world.WaitFor(() => player.Diary!.IsChapterFinished(), "the chapter done");
+        world.WaitFor(
+            () => ServerGems(world, (int)player.id) == player.GetHardCurrency(),
+            "the server to charge the warriors' gems",
+            60
+        );
+        var kept = ServerGems(world, (int)player.id);
+        var page = OpenQuestPage(world, hud, "the chapter done");
+
+        // The week ends while the page is open; the game hears of it only from the claim's reply.
+        LocalServerHost.SkipClockTo(world.DataFolder, "quest-end");
+        Collect(world, page, "the chapter's reward");
+        world.WaitFor(
+            () => world.InVillage() && GameManager.GetPlayerData() is { } again && again != player,
+            "the village of the new login",
+            60
+        );
+        world.WaitFor(() => ServerGems(world, (int)player.id) == kept + LastChapterGems, "the chapter's gems", 40);
+        using var connection = new ServerDatabase(world.DataFolder).Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM gem_rewards WHERE player_id = $id AND source = $source";
+        command.Parameters.AddWithValue("$id", (int)player.id);
+        command.Parameters.AddWithValue(
+            "$source",
+            "quest:" + quest.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":0"
+        );
+        Assert.Equal(1L, (long)command.ExecuteScalar()!);
+    }
+
     // The frost giant's quest opens with a training chapter and fights on its own village in its second step: the
     // server's clock is moved on until it runs, with its second step open.
     private static async Task RunTheFrostHoard(GameStartWorld world)
