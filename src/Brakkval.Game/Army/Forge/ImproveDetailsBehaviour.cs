@@ -160,7 +160,7 @@ public sealed class ImproveDetailsBehaviour : Component
             true
         );
         m_discountOldPrice?.GameObject.SetActive(true);
-        m_discountOldPrice?.Text = before.ToString(CultureInfo.InvariantCulture) + " $ge";
+        m_discountOldPrice?.Text = WorldStats.AddSpacesForBigNumbers(before) + " $ge";
         m_discountValue?.GameObject.SetActive(true);
         m_discountValue?.Text = discount.GetDiscountProcent();
     }
@@ -186,7 +186,7 @@ public sealed class ImproveDetailsBehaviour : Component
             : player.GetBeer();
         var currency = nectar ? ShopStats.Currency.Nectar : ShopStats.Currency.Beer;
         return (held >= row.GetUpgradeCost() ? Affordable : Unaffordable)
-            + row.GetUpgradeCost().ToString(CultureInfo.InvariantCulture)
+            + WorldStats.AddSpacesForBigNumbers(row.GetUpgradeCost())
             + Affordable
             + " "
             + WorldStats.GetCurrencyCharacter(currency);

@@ -106,7 +106,7 @@ public sealed partial class ImprovePopupBehaviour
         thumb.SetFrame(0, Math.Min(UpgradeIconFrame(upgrade, done, locked), UpgradeIcons.FrameCount - 1));
     }
 
-    private static string Decimal(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(float value) => WorldStats.DecimalText(value);
 }
 
 /// <summary>

@@ -180,7 +180,7 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
             3,
             ShowsAttackSpeed(troopType),
             currentAttackSpeed / maxAttackSpeed,
-            "{ATS}: " + perSecond.ToString(CultureInfo.InvariantCulture) + bonusAttackSpeed
+            "{ATS}: " + WorldStats.DecimalText(perSecond) + bonusAttackSpeed
         );
     }
 

@@ -725,5 +725,5 @@ public partial class AttackMapManager
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Decimal(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Decimal(float value) => WorldStats.DecimalText(Math.Round(value, 2));
 }

@@ -34,7 +34,7 @@ public class SeasonGuildItem : Component
         m_showDetails = showDetails;
         m_guildData = guildData;
         m_name?.SetLiteralText(guildData.Name ?? "");
-        m_points?.SetText(guildData.Score.ToString(CultureInfo.InvariantCulture), null, false);
+        m_points?.SetText(WorldStats.AddSpacesForBigNumbers(guildData.Score), null, false);
         SetStatus(playerGuild, isActive, seasonLock);
     }
 
@@ -138,7 +138,7 @@ public sealed class TopSeasonGuildItem : SeasonGuildItem
         m_emblem = ShowEmblem(m_emblem, guildData.EmblemId);
         if (m_emblem?.FindChild("IconShine")?.GetComponent<PackedSprite>() is { } shine)
             shine.Tint = m_emblemBorder;
-        m_reward?.SetText(reward.ToString(CultureInfo.InvariantCulture) + " $ge", null, false);
+        m_reward?.SetText(WorldStats.AddSpacesForBigNumbers(reward) + " $ge", null, false);
         var colour = IsPlayerGuild(playerGuild) ? m_playerGuildColor : Color.White;
         m_name?.SetColor(colour);
         m_points?.SetColor(colour);
@@ -167,7 +167,7 @@ public sealed class RankedSeasonGuildItem : SeasonGuildItem
         int reward
     )
     {
-        m_reward?.SetText(reward.ToString(CultureInfo.InvariantCulture) + "$ge", null, false);
+        m_reward?.SetText(WorldStats.AddSpacesForBigNumbers(reward) + "$ge", null, false);
         GenericFill(guildData, playerGuild, isActive, seasonLock, showDetails, rank);
         Tint(IsPlayerGuild(playerGuild) ? m_playerBgColor : m_rewardedBgColor);
     }

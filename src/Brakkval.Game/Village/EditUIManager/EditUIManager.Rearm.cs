@@ -36,7 +36,7 @@ public partial class EditUIManager
             single.GameObject.FindChild(nectar ? IconGoldName : IconNectarName)?.SetActive(false);
             if (Text(single.GameObject, CostTextName) is { } cost)
             {
-                cost.Text = row.GetBuildCost().ToString(CultureInfo.InvariantCulture);
+                cost.Text = WorldStats.AddSpacesForBigNumbers(row.GetBuildCost());
                 cost.Color = held >= row.GetBuildCost() ? Color.White : ShortPrice;
             }
             if (trap.LivesCounter >= 0)
@@ -70,7 +70,7 @@ public partial class EditUIManager
                 left.Text = string.Empty;
         }
         if (Text(node, CostTextName) is { } cost)
-            cost.Text = RearmTrapsDialogBehaviour.AutoRearmPrice(player, false).ToString(CultureInfo.InvariantCulture);
+            cost.Text = WorldStats.AddSpacesForBigNumbers(RearmTrapsDialogBehaviour.AutoRearmPrice(player, false));
         player.ObtainTrapsRearmInformation();
         if (player.trapsAutoRearmAvailable && RearmTrapsDialogBehaviour.IsAutoRearmDiscounted())
         {

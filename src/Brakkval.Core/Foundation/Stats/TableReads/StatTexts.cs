@@ -17,5 +17,5 @@ internal static class StatTexts
     }
 
     /// <summary>The shortest general form with at most seven significant digits: 25, 1.5.</summary>
-    public static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Number(float value) => Qx.Model.WorldStats.DecimalText(value);
 }

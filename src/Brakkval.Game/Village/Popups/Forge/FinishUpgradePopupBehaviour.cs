@@ -184,7 +184,7 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
                 break;
             case "BER":
                 var level = WorldStats.GetInstance().GetTroopStats(troopType)?.GetBerserkActivationLevel() ?? 0f;
-                UpgradeLabel.SetText("{Forge_BER}", "$hl", Decimal(level * 100f) + "%", false);
+                UpgradeLabel.SetText("{Forge_BER}", "$hl", WorldStats.PercentText(level * 100f), false);
                 break;
             default:
                 UpgradeLabel.Text = "{" + code + "} (" + stats.GetUpgradeValueText() + ")";
@@ -192,5 +192,5 @@ public sealed class FinishUpgradePopupBehaviour : GenericPopupBehaviour
         }
     }
 
-    private static string Decimal(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Decimal(float value) => WorldStats.DecimalText(value);
 }
