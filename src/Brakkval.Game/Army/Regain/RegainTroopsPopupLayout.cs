@@ -28,6 +28,10 @@ public static class RegainTroopsPopupLayout
     private static readonly Vector2 ListArea = new(1100f, 340f);
     private static readonly Color Orange = new(1f, 0.55f, 0.12f, 1f);
     private const float StarSize = 130f;
+
+    // The share of the star's size its caption may take across and down: the body inside the five points.
+    public const float CaptionWidthShare = 0.62f;
+    public const float CaptionHeightShare = 0.34f;
     private const float FigureHeight = 190f;
 
     // The whole screen, at any shape, in the star's own units.
@@ -137,7 +141,9 @@ public static class RegainTroopsPopupLayout
             GuiTheme.TextOnPicture,
             outline: 2.5f
         );
-        caption.maxWidth = StarSize * 0.9f;
+        // Within the star's body, between its arms: a longer word wraps or shrinks rather than reach past the points.
+        caption.maxWidth = StarSize * CaptionWidthShare;
+        caption.maxHeight = StarSize * CaptionHeightShare;
         caption.offsetZ = 2f * Depth.Step;
         if (withSparks)
         {

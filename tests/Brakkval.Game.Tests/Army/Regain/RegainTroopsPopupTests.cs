@@ -95,6 +95,22 @@ public sealed class RegainTroopsPopupTests
         Assert.Equal("{Regain_Troops_Type3}", popup.orangeStarText1!.Text);
     }
 
+    // The luck of the draw in the longest words the seven languages give it: on the flying star and the still badge
+    // alike, two words go on two lines inside the star's body, rather than on one line out past its points.
+    [Theory]
+    [InlineData("Très chanceux !")]
+    [InlineData("Wielkie szczęście!")]
+    public void The_luck_written_on_the_star_wraps_inside_it(string words)
+    {
+        using var world = new ArmyFightWorld(Army);
+        var popup = world.Regain;
+        foreach (var caption in new[] { popup.orangeStarText1!, popup.orangeStarPanelText1! })
+        {
+            caption.SetLiteralText(words);
+            Assert.Equal(2, caption.GetDisplayLineCount());
+        }
+    }
+
     // The star's show is the player's to cut short: a tap anywhere while it flies brings the whole list at once, and
     // the popup's own buttons take taps straight after.
     [Fact]
