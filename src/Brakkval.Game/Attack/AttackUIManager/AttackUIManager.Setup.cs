@@ -136,10 +136,15 @@ public sealed partial class AttackUIManager
         UITools.UpdateAllChildrenLevelSwitcherBehaviour(node, level);
     }
 
-    // Before a guild-war fight starts the opponent panel shows what can be taken and the compasses held.
+    // Before a guild-war fight starts the opponent panel shows what can be taken and the compasses held. The fight's
+    // own plate names the member; this one holds only its caption, alone in a plate one line high, and no crowns,
+    // since a guild fight wins or loses none.
     private void PrepareGuildWarFight(BattleContext battle)
     {
+        if (OpponentNameLabel is { } caption)
+            AttackHudLayout.FitOpponentPlate(caption, mission: true);
         OpponentNameLabel?.Text = "{AvailableLoot}";
+        OpponentCrowns?.GameObject.SetActive(false);
         if (compassesPanel is not null)
         {
             // The compasses take the row under the loot bars, not the place of the first.

@@ -139,9 +139,15 @@ public sealed class BattleHudTests
             .Min(b => b.GameObject.LocalPosition.Y);
         Assert.True(compasses.LocalPosition.Y <= lowest - 24f, "the compasses lie over a loot bar");
         Assert.Equal(AttackUIManager.GuildFightTimerY, hud.TimeLeftLabel!.GameObject.LocalPosition.Y);
+        // The opponent's plate is a caption over the loot: no level, no crowns row.
+        Assert.Equal("{AvailableLoot}", hud.OpponentNameLabel!.Text);
+        Assert.False(hud.OpponentCrowns!.GameObject.ActiveInHierarchy);
+        Assert.False(hud.OpponentLevelIcon!.ActiveInHierarchy);
 
         world.Battle.StartBattle();
         world.Driver.Frames(25);
+        Assert.Equal("{attackui_loot}", hud.OpponentNameLabel.Text);
+        Assert.False(hud.OpponentCrowns.GameObject.ActiveInHierarchy);
         Assert.Equal(AttackHudLayout.TimerY, hud.TimeLeftLabel.GameObject.LocalPosition.Y);
         Assert.Equal(AttackHudLayout.TimerCaptionY, hud.BattleStartingLabel!.GameObject.LocalPosition.Y);
         var back = hud.TimeLeftLabel.GameObject.Parent!.FindChild(AttackHudLayout.TimerBackName)!;
