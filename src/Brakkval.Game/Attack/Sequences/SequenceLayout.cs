@@ -43,6 +43,11 @@ public static class SequenceLayout
     public const float BarHeight = 76f;
 
     private const float RootDepth = -0.6f;
+
+    // The lightning of the names' clash reaches past the screen's middle: the cinema bars frame it, standing in front
+    // of it, and behind the title ribbon that slides along them.
+    private const float LightningDepth = 0.5f * Depth.Step;
+    private const float BarDepth = Depth.Step;
     private const float TitleY = 150f;
     private static readonly Vector2 TitleSize = new(620f, 120f);
     private static readonly Vector2 PlateSize = new(330f, 96f);
@@ -98,14 +103,14 @@ public static class SequenceLayout
     // A cinema bar whose pivot is the end that leads it in: the top bar comes from the right, the bottom from the left.
     private static void Bar(GameObject root, EffectArt art, string name, float y, bool fromLeftEnd)
     {
-        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, 0f) };
+        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, BarDepth) };
         var strip = new GameObject("Strip", node)
         {
             LocalPosition = new Vector3(fromLeftEnd ? BarLength / 2f : -BarLength / 2f, 0f, 0f),
         };
         EffectArt.Show(strip, art.Plain, new Vector2(BarLength, BarHeight)).Tint = Color.Black;
         // The moves keep the bar at its own height; only their x is fitted to the screen.
-        var height = new Vector3(0f, y, 0f);
+        var height = new Vector3(0f, y, BarDepth);
         var panel = Panel(node, PanelTransitionStyle.Translate);
         panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Between(height, height));
         panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(height));
@@ -177,7 +182,7 @@ public static class SequenceLayout
     {
         var node = new GameObject(name, parent)
         {
-            LocalPosition = new Vector3(at, 2f * Depth.Step),
+            LocalPosition = new Vector3(at, LightningDepth),
             LocalScale = new Vector3(scale, scale, 1f),
             LocalEulerAngles = new Vector3(0f, 0f, turn),
         };

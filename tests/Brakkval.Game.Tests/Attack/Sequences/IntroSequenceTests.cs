@@ -183,6 +183,27 @@ public sealed class IntroSequenceTests
         Assert.False(world.Driver.Shows("Ragna {x}"));
     }
 
+    // The clash's lightning reaches up past the names: the cinema bars stand in front of it wherever they slide, so no
+    // streak shows over them, and the title ribbon that runs along the top one stays in front of them.
+    [Fact]
+    public void The_cinema_bars_frame_the_versus_lightning_and_lie_under_the_title()
+    {
+        using var world = new FightWorld(introFinished: false);
+        world.Attacker.tutorialStep = -1;
+        GiveTownhall(world, new Vector3(-100f, 50f, 0f));
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+        // Nearer the viewer is further down the depth axis.
+        float Z(string name) => world.Driver.Engine.Find(name)!.WorldPosition.Z;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            world.Driver.Frames();
+            Assert.True(Z(SequenceLayout.TopBarName) < Z(SequenceLayout.MainLightningName));
+            Assert.True(Z(SequenceLayout.BottomBarName) < Z(SequenceLayout.MainLightningName));
+            Assert.True(Z(SequenceLayout.TitleName) < Z(SequenceLayout.TopBarName));
+        }
+    }
+
     // The bars stand in front of the HUD: it comes in once they have gone, never under them as they slide off.
     [Theory]
     [InlineData(false)]
