@@ -292,7 +292,12 @@ public sealed partial class WorldStats
     public static string PercentText(double percent) => PercentText(percent, LanguageHelper.Instance.CurrentLanguage);
 
     public static string PercentText(double percent, Language language) =>
-        DecimalText(percent, language) + (language == Language.French ? "\u00A0%" : "%");
+        DecimalText(percent, language) + PercentSign(language);
+
+    /// <summary>The per cent sign as it follows a number in the current language, set off by a no-break space in French.</summary>
+    public static string PercentSign() => PercentSign(LanguageHelper.Instance.CurrentLanguage);
+
+    public static string PercentSign(Language language) => language == Language.French ? "\u00A0%" : "%";
 
     public static string ShortenBigNumber(long number)
     {

@@ -84,7 +84,7 @@ public sealed class GuildPropsStats
                 var troop = WorldStats.GetInstance().GetTroopStats(Level);
                 return power.ToString(CultureInfo.InvariantCulture) + " x " + troop?.GetName();
             default:
-                return "+" + StatTexts.WholePercent(power) + "%";
+                return "+" + StatTexts.WholePercent(power) + Qx.Model.WorldStats.PercentSign();
         }
     }
 

@@ -76,7 +76,8 @@ public sealed class BoostStats
 
     public string GetCritMultiplierString() => "x" + StatTexts.Number(GetCritMultiplier());
 
-    private static string Percent(float fraction) => StatTexts.WholePercent(fraction) + "%";
+    private static string Percent(float fraction) =>
+        StatTexts.WholePercent(fraction) + Qx.Model.WorldStats.PercentSign();
 
     public static List<BoostStats> LoadFromResource(string path) => Load(BuiltInTexts.Read(path));
 

@@ -112,9 +112,9 @@ public sealed class UpgradeStats
 
     public bool IsNectarUpgrade() => WorldStats.GetInstance().GetTroopStats(troopType)?.IsNectarTavernUnit() == true;
 
-    public string GetUpgradeValueText() => "+" + Percent(GetUpgradeValue() - 1f) + "%";
+    public string GetUpgradeValueText() => "+" + Percent(GetUpgradeValue() - 1f) + Qx.Model.WorldStats.PercentSign();
 
-    public string GetChanceText() => Percent(GetChance()) + "%";
+    public string GetChanceText() => Percent(GetChance()) + Qx.Model.WorldStats.PercentSign();
 
     public string GetUpgradeValueTextExtended(float value, bool useMax)
     {
@@ -126,9 +126,11 @@ public sealed class UpgradeStats
         return upgradeTypeId switch
         {
             (int)UpgradeType.Critical => "x" + Number(shown),
-            (int)UpgradeType.DMU when troopType == TroopStats.TROOP_TYPE_SHAMAN => "+" + Percent(-(shown - 1f)) + "%",
+            (int)UpgradeType.DMU when troopType == TroopStats.TROOP_TYPE_SHAMAN => "+"
+                + Percent(-(shown - 1f))
+                + Qx.Model.WorldStats.PercentSign(),
             (int)UpgradeType.ROR => Number(shown) + "{seconds_short}",
-            _ => "+" + Percent(shown - 1f) + "%",
+            _ => "+" + Percent(shown - 1f) + Qx.Model.WorldStats.PercentSign(),
         };
     }
 
