@@ -750,6 +750,59 @@ public sealed class GuildPanelTests
         Assert.Equal("Bad5Nme", GuildsPage.FilterSearch("Bad 5 Näme!"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_founding_pays_at_the_press_so_a_save_before_the_answer_shows_the_gold_gone_and_a_refusal_gives_it_back(
+        bool accepted
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.gid = 0;
+        // Room for the fee beside the starter village's stores.
+        player.InsertBuildingEditorMode(
+            new Model.Building(BuildingStats.TYPE_GOLD_CONTAINER, 10, 0, 30, 30, 0, 0, 0, false)
+        );
+        player.ClearBuildingsCache();
+        player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, player.GetGold());
+        player.StoreCurrency(BuildingStats.BuildingProductionType.Gold, 25_000);
+        var gold = player.GetGold();
+        var create = CreateGuildPanelPopupBehaviour.Find()!;
+        create.Display(true);
+        create.GuildNameInputField!.Text = "Founders1";
+
+        create.OnCreateGuildButton();
+        Assert.Equal(gold - CreateGuildPanelPopupBehaviour.FoundingGold, player.GetGold());
+        Assert.False(world.Controller.IsInvoking(nameof(Qx.App.GameManager.SavePlayerData)));
+        // A second press while the server decides neither founds twice nor offers gold to buy.
+        create.OnCreateGuildButton();
+        Assert.Single(world.Transport.Calls, c => TestNetwork.Address(c.Call).Query.Method == "cgd");
+        Assert.Null(Qx.Shop.TransactionsHelper.Running);
+
+        // A save made while the server decides carries the stores without the fee.
+        world.Driver.Seconds(6);
+        world.Controller.SavePlayerData();
+        var save = Sent(world, "upd");
+        Assert.NotNull(save);
+        var session = world.Controller.GetNetworkManager().GetAuthToken()?.SessionID ?? "";
+        var body = EnvelopeCodec.DecodeBody(
+            save.Call.File!.Data,
+            session,
+            Qx.App.GameApplication.Settings!.Keys,
+            1_000_000
+        )!;
+        var saved = Model.Player.FromStringV01(body.Split('&')[0]["data>".Length..], false)!;
+        Assert.Equal(gold - CreateGuildPanelPopupBehaviour.FoundingGold, saved.GetGold());
+
+        Answer(world, "cgd", accepted ? ReplyText.Success("77") : "03Refused");
+        world.Driver.ForgiveErrors();
+        Assert.Equal(accepted ? gold - CreateGuildPanelPopupBehaviour.FoundingGold : gold, player.GetGold());
+        Assert.Equal(accepted ? 77 : 0, (int)player.gid);
+        Assert.False(create.IsFounding);
+        Assert.True(world.Controller.IsInvoking(nameof(Qx.App.GameManager.SavePlayerData)));
+    }
+
     [Fact]
     public void The_settings_message_leads_on_whether_its_button_or_its_cross_closes_it()
     {

@@ -52,6 +52,9 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
     public Model.Guild? m_guild;
     public GuildPanelPopupBehaviour.Page m_pageToDisplay = GuildPanelPopupBehaviour.Page.Lobby;
 
+    /// <summary>Whether a founding is on its way with its gold already out of the stores; a refusal gives it back.</summary>
+    public bool IsFounding { get; private set; }
+
     public static CreateGuildPanelPopupBehaviour? Find() =>
         GetPopupWithoutActivation(PopupName)?.GetComponent<CreateGuildPanelPopupBehaviour>();
 
@@ -297,7 +300,8 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnCreateGuildButton()
     {
-        if (GameManager.Existing is not { } controller || LocalPlayer is not { } player)
+        // A founding on its way has paid already: a second press neither sends another nor offers gold to buy.
+        if (IsFounding || GameManager.Existing is not { } controller || LocalPlayer is not { } player)
             return;
         var name = GuildNameInputField?.Text ?? "";
         if (!IsName(name))
@@ -333,9 +337,20 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
         );
     }
 
-    private void SendCreate(string name) =>
-        GameManager
-            .Existing?.GetNetworkManager()
+    /// <summary>
+    /// The gold leaves the stores as the founding is sent, so that no save made while the server decides shows gold
+    /// the server has already taken; the autosave waits for the answer, which gives the gold back on a refusal.
+    /// </summary>
+    private void SendCreate(string name)
+    {
+        if (IsFounding || GameManager.Existing is not { } controller || LocalPlayer is not { } player)
+            return;
+        controller.CancelPlayerDataAutoSave();
+        player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, FoundingGold);
+        ImportantObjectHolder.EditUI?.UpdatePlayerData();
+        IsFounding = true;
+        controller
+            .GetNetworkManager()
             .CreateGuild(
                 name,
                 SelectedEmlbem,
@@ -344,6 +359,21 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
                 GuildCountryIndex,
                 OnGuildDataRequestCompleteHandler
             );
+    }
+
+    /// <summary>The founding's answer is in: a refusal, or a request lost on the way, puts the gold back.</summary>
+    private void FoundingAnswered(bool accepted)
+    {
+        if (!IsFounding)
+            return;
+        IsFounding = false;
+        if (!accepted && LocalPlayer is { } player)
+        {
+            player.StoreCurrency(BuildingStats.BuildingProductionType.Gold, FoundingGold);
+            ImportantObjectHolder.EditUI?.UpdatePlayerData();
+        }
+        GameManager.Existing?.ResumePlayerDataAutosave();
+    }
 
     private void OnTransactionFinishedHandler(TransactionsHelper transaction)
     {
@@ -355,16 +385,16 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
 
     public void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
+        var created = req.Method == GuildDataRequest.CREATE_GUILD_DATA_METHOD_SIGNATURE;
+        if (created)
+            FoundingAnswered(req.Result == Request.ResultType.Success);
         if (req.Result != Request.ResultType.Success)
         {
             HandleError(req);
             return;
         }
-        var created = req.Method == GuildDataRequest.CREATE_GUILD_DATA_METHOD_SIGNATURE;
         if (created && LocalPlayer is { } player)
         {
-            player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, FoundingGold);
-            ImportantObjectHolder.EditUI?.UpdatePlayerData();
             player.gid = req.GuildId;
             player.guildRole = Model.Guild.GUILD_MASTER;
         }
