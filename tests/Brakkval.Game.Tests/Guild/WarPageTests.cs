@@ -99,10 +99,10 @@ public sealed class WarPageTests : IDisposable
         Assert.Same(page.m_chooseVariant, page.m_currentActiveVariant);
         var frames = page.m_chooseVariant!.m_opponentFrames;
         Assert.Equal([true, true, false], frames.Select(f => f!.GameObject.ActiveSelf));
-        // A guild in a league shows its badge; one in none shows no badge and "none".
+        // A guild in a league shows its badge; one in none shows no badge and the league word for none.
         Assert.True(frames[0]!.m_LeagueIcon!.GameObject.ActiveSelf);
         Assert.False(frames[1]!.m_LeagueIcon!.GameObject.ActiveSelf);
-        Assert.Equal("[#888888]{none}", frames[1]!.m_LeagueLabel!.Text);
+        Assert.Equal("[#888888]{league_none}", frames[1]!.m_LeagueLabel!.Text);
 
         world.Driver.Click(frames[1]!.m_ButtonFight!.GameObject);
         var declaration = GuildWarsStart.Find()!;
