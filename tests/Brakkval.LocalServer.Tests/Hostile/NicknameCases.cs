@@ -17,7 +17,7 @@ public sealed class NicknameCases : HostileSuite
         Named("another player's name in capitals", Taken, "HRAFNHILD"),
         Named("another player's name in small letters", Taken, "hrafnhild"),
         Named("another player's name in mixed case with spaces round it", Taken, "  hRaFnHiLd "),
-        Named("a bot's name in other case", Taken, "ULF THE RIVAL"),
+        Named("a bot's name in other case", Taken, "ULF KETILSSON"),
         Named("a name with a record separator", IllFormed, "Bad|Name"),
         Named("a name with a field separator", IllFormed, "Bad#Name"),
         Named("a name too short", IllFormed, "ab"),
