@@ -470,9 +470,11 @@ public sealed class QuestPlayThroughTests
             { isVisible: true, OKButton: { } yes }
         )
             world.ClickWhenReady(yes.GameObject);
+        // A claim whose reply tells of the clock's move starts a new login, which lets the old village go.
         world.WaitFor(
             () =>
-                GameManager.GetPlayerData()!.Diary!.IsChapterRewardTaken()
+                GameManager.GetPlayerData()?.Diary is not { } diary
+                || diary.IsChapterRewardTaken()
                 || !page.m_buttonCollect.GameObject.ActiveInHierarchy,
             what + " taken"
         );
