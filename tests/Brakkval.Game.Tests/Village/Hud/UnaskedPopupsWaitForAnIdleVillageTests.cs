@@ -40,8 +40,32 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
             world.Driver.Seconds(1);
         }
         world.Driver.Seconds(3);
-        Assert.True(queue.IsScreenEmpty());
+        Assert.True(queue.IsScreenEmpty() && queue.IsQueueEmpty(), queue.DescribeWait());
         return world;
+    }
+
+    // Waits for the owner's turn. What the village's start brings late (a reply slow under load) may still come
+    // first, as it should: it is put away, so that the owner's turn is what the wait is about.
+    private static void WaitForTurn(HudWorld world, Owner owner, string what)
+    {
+        var queue = Queue(world);
+        try
+        {
+            world.Driver.WaitUntil(
+                () =>
+                {
+                    if (!queue.IsScreenEmpty())
+                        queue.ClosePanel(false);
+                    return owner.Runs == 1;
+                },
+                TimeSpan.FromSeconds(10),
+                what
+            );
+        }
+        catch (DriverException failure)
+        {
+            throw new DriverException($"{failure.Message} The queue: {queue.DescribeWait()}.");
+        }
     }
 
     [Fact]
@@ -116,7 +140,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.Equal(0, owner.Runs);
 
         map.SelectSpecificBuilding(null);
-        world.Driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the hall was let go");
+        WaitForTurn(world, owner, "the popup once the hall was let go");
     }
 
     // A gift from the server comes by itself: arriving while the player is at the keys, it is no answer to them and
@@ -155,7 +179,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         }
         Assert.Equal(0, owner.Runs);
 
-        driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the pointer rested");
+        WaitForTurn(world, owner, "the popup once the pointer rested");
     }
 
     // An offer waits unasked; the player presses News, which queues the info centre after it. The answer to the

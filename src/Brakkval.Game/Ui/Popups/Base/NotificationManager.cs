@@ -209,6 +209,14 @@ public sealed class NotificationManager : Component
 
     public bool IsQueueEmpty() => delegates.Count == 0;
 
+    /// <summary>Why the queue waits, for a look at one that seems stuck: what waits, and what holds it back.</summary>
+    public string DescribeWait() =>
+        $"waiting [{string.Join(", ", delegates.Select(NameOf))}], last run {LastHandlerRun ?? "none"}, "
+        + $"panel {(IsScreenEmpty() ? "none" : panelOnScreen!.Name)}, popup on screen {GenericPopupBehaviour.AnyOnScreen(Engine)}, "
+        + $"busy {IsScreenBusy()}, arranging {IsVillageBeingArranged()}, "
+        + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, "
+        + $"running {moveQueInProgress}, loading {waitForLoading}";
+
     /// <summary>Whether the handler waits in the queue in answer to the player's own press.</summary>
     public bool IsAsked(OnSceenIsEmpty handler) => asked.Contains(handler);
 
