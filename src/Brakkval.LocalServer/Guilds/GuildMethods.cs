@@ -93,7 +93,7 @@ public static class GuildMethods
     {
         var text = new StringBuilder();
         var tallies = Guilds.Tallies(call);
-        var places = GuildStandings.Places(call, world, tallies);
+        var places = GuildStandings.Places(call, world);
         foreach (var guild in guilds)
         {
             var (count, pending, crowns) = tallies.GetValueOrDefault(guild.Id);

@@ -17,10 +17,20 @@ public static class GuildSeasons
     public static int SeasonOf(long ms) => WorldStats.GetInstance().GetSeasonIdForTime(ms);
 
     /// <summary>The bucket's guilds, best first (the lower id first among equals), at a moment of a season.</summary>
-    public static List<Standing> Table(MethodCall call, int bucketId, int seasonId, long atMs)
+    public static List<Standing> Table(MethodCall call, int bucketId, int seasonId, long atMs) =>
+        Table(call, Guilds.All(call), bucketId, seasonId, atMs);
+
+    /// <summary>The same from the guilds as the caller has read them already.</summary>
+    public static List<Standing> Table(
+        MethodCall call,
+        IEnumerable<StoredGuild> guilds,
+        int bucketId,
+        int seasonId,
+        long atMs
+    )
     {
         var table = new List<Standing>();
-        foreach (var guild in Guilds.All(call))
+        foreach (var guild in guilds)
         {
             if (guild.BucketId == bucketId && bucketId > 0)
                 table.Add(new Standing(guild, Score(call, guild, seasonId, atMs)));

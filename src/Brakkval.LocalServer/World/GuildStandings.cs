@@ -1,43 +1,33 @@
 namespace Qx.LocalServer;
 
 /// <summary>
-/// Each guild's place in its bucket: by the guild's crowns, its ranking score, the older guild first on a tie. A
-/// guild outside any bucket has no place (0).
+/// Each guild's place in its bucket: its row in the bucket's season table, the one the season page shows and the
+/// war offers name, so that no two guilds of a bucket share a place. A guild outside any bucket has no place (0).
 /// </summary>
 public static class GuildStandings
 {
     /// <summary>The place of every guild that plays in a bucket, by guild id.</summary>
-    public static Dictionary<int, int> Places(MethodCall call) => Places(call, Guilds.All(call), Guilds.Tallies(call));
+    public static Dictionary<int, int> Places(MethodCall call) => Places(call, Guilds.All(call));
 
-    /// <summary>The same from the guilds and their tallies as the caller has read them already.</summary>
-    public static Dictionary<int, int> Places(
-        MethodCall call,
-        List<StoredGuild> guilds,
-        Dictionary<int, (int Count, int Pending, int Crowns)> tallies
-    )
+    /// <summary>The same from the guilds as the caller has read them already.</summary>
+    public static Dictionary<int, int> Places(MethodCall call, List<StoredGuild> guilds)
     {
-        var standing = new List<(int Bucket, int Crowns, int Id)>();
-        foreach (var guild in guilds)
-        {
-            if (guild.BucketId > 0)
-                standing.Add((guild.BucketId, tallies.GetValueOrDefault(guild.Id).Crowns, guild.Id));
-        }
-        standing.Sort(
-            (a, b) =>
-                a.Bucket != b.Bucket ? a.Bucket.CompareTo(b.Bucket)
-                : a.Crowns != b.Crowns ? b.Crowns.CompareTo(a.Crowns)
-                : a.Id.CompareTo(b.Id)
-        );
+        var season = GuildSeasons.SeasonOf(call.NowMs);
         var places = new Dictionary<int, int>();
-        var place = 0;
-        for (var i = 0; i < standing.Count; i++)
+        foreach (var bucket in guilds.Where(g => g.BucketId > 0).Select(g => g.BucketId).Distinct())
         {
-            place = i > 0 && standing[i - 1].Bucket == standing[i].Bucket ? place + 1 : 1;
-            places[standing[i].Id] = place;
+            var table = GuildSeasons.Table(call, guilds, bucket, season, call.NowMs);
+            for (var i = 0; i < table.Count; i++)
+                places[table[i].Guild.Id] = i + 1;
         }
         return places;
     }
 
-    public static int PlaceOf(MethodCall call, StoredGuild guild) =>
-        guild.BucketId > 0 && Places(call).TryGetValue(guild.Id, out var place) ? place : 0;
+    public static int PlaceOf(MethodCall call, StoredGuild guild)
+    {
+        if (guild.BucketId < 1)
+            return 0;
+        var table = GuildSeasons.Table(call, guild.BucketId, GuildSeasons.SeasonOf(call.NowMs), call.NowMs);
+        return table.FindIndex(s => s.Guild.Id == guild.Id) + 1;
+    }
 }

@@ -70,7 +70,7 @@ public sealed class GuildListTests
     }
 
     [Fact]
-    public async Task Every_guild_of_a_bucket_has_its_place_there_by_crowns_in_the_lists_and_in_its_record()
+    public async Task Every_guild_of_a_bucket_has_its_place_of_the_season_table_in_the_lists_and_in_its_record()
     {
         var (server, player) = await World();
         await using var _ = server;
@@ -79,23 +79,20 @@ public sealed class GuildListTests
             .ToList();
         foreach (var bucket in guilds.GroupBy(g => g.BucketID))
         {
-            var byCrowns = bucket.OrderByDescending(g => g.Crowns).ThenBy(g => g.Id).ToList();
-            Assert.Equal(Enumerable.Range(1, byCrowns.Count), byCrowns.Select(g => g.Rank));
+            var table = await SeasonTable(server, player, bucket.Key);
+            Assert.Equal(table.Count, bucket.Count());
+            Assert.All(bucket, g => Assert.Equal(table.IndexOf(g.Id) + 1, g.Rank));
         }
         var first = guilds.First(g => g.Rank == 1);
         Assert.Equal(1, (await Get(server, player, first.Id)).Rank);
 
-        // A founded guild stands in no bucket until its fifth member, then takes its place there by its crowns.
+        // A founded guild stands in no bucket until its fifth member, then takes its place in the bucket's table.
         var id = await FoundOk(server, player, "Newcomers1");
         var alone = await Get(server, player, id);
         Assert.Equal((0, 0), (alone.BucketID, alone.Rank));
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * GuildBots.Arrivals + 500));
         var founded = await Get(server, player, id);
         Assert.True(founded.BucketID > 0);
-        var now = Rows(await server.Send("m=ggl&start=0&number=50&crowns=0&privateGuild=-1", player))
-            .Select(Model.Guild.FromStringV01)
-            .Where(g => g.BucketID == founded.BucketID && g.Id != id)
-            .ToList();
-        Assert.Equal(1 + now.Count(g => g.Crowns > founded.Crowns), founded.Rank);
+        Assert.Equal((await SeasonTable(server, player, founded.BucketID)).IndexOf(id) + 1, founded.Rank);
     }
 }

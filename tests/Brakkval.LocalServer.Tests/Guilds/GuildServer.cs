@@ -26,6 +26,13 @@ internal static class GuildServer
         return Model.Guild.FromStringV01(reply[1..]);
     }
 
+    /// <summary>The guilds of a bucket in the order of its season table, first place first.</summary>
+    public static async Task<List<int>> SeasonTable(RunningServer server, Login player, int bucket) =>
+        (await server.Send("m=gst&bucketId=" + Id(bucket), player))[1..]
+            .Split('%', StringSplitOptions.RemoveEmptyEntries)
+            .Select(r => Model.Guild.FromStringForSeason(r).Id)
+            .ToList();
+
     public static async Task<string> Found(RunningServer server, Login login, string name, string privateGuild = "0") =>
         await server.Send(
             "m=cgd&guildName=" + name + "&emblemId=3&minCrowns=0&privateGuild=" + privateGuild + "&country=0",

@@ -379,6 +379,37 @@ public sealed class WarTests
         Assert.Null(LocalServerHost.SkipClockTo(server.DataDir, "war-end"));
     }
 
+    // The lobby's place and the war offer's are both the guild's row in the bucket's season table, so no two guilds
+    // of a bucket ever stand at one place, and a war won moves the guild's place with its points.
+    [Fact]
+    public async Task The_lobby_and_the_war_offer_give_each_guild_its_own_place_of_the_season_table()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        async Task SamePlaces()
+        {
+            var bucket = (await Get(server, player, guild)).BucketID;
+            var table = await SeasonTable(server, player, bucket);
+            Assert.Contains(guild, table);
+            foreach (var id in table)
+                Assert.Equal(table.IndexOf(id) + 1, (await Get(server, player, id)).Rank);
+            Assert.Equal("12", await server.Send("m=gtw&guildID=" + Id(guild) + "&search=1", player));
+            Skip(server, TimeSpan.FromMilliseconds(WarMethods.SearchMs + 10));
+            var offer = await server.Send("m=gtw&guildID=" + Id(guild) + "&search=0", player);
+            var offered = offer[2..].Split('|')[2].Split('%', StringSplitOptions.RemoveEmptyEntries);
+            Assert.NotEmpty(offered);
+            foreach (var row in offered.Select(r => Model.Guild.FromStringForWar(r)))
+                Assert.Equal(table.IndexOf(row.Id) + 1, row.Rank);
+        }
+
+        await SamePlaces();
+        await Declare(server, player, guild);
+        await Raid(server, player);
+        await PassWar(server, player);
+        OutOfSeasonLock(server);
+        await SamePlaces();
+    }
+
     [Fact]
     public async Task A_seasons_end_rewards_the_guilds_people_by_place_and_names_the_winners_a_quarter_hour_later()
     {
