@@ -187,6 +187,7 @@ public sealed class OfferRoadTests() : RoadTest("offers")
         var close = OfferPopupBehaviour.PopupName + "/" + OfferPopupLayout.CloseButtonName;
         buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the builder offer", close);
+        buyer.Picture("offer-builder-priced.png");
         buyer.Click("close the builder offer", close);
         NoOfferAfterASkip(buyer, close, "offer-builder-after-skip.png");
     }

@@ -504,6 +504,49 @@ public sealed class SpecialOfferTests
         Assert.False(OfferPopupBehaviour.IsCurrentOfferValid());
     }
 
+    // The store answers a frame or more after it is asked: the offer waits for the price rather than growing on
+    // screen with an empty buy button.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_player_offer_comes_up_with_its_price_on_its_buy_button_from_its_first_frame(bool pressed)
+    {
+        var (world, billing) = Village();
+        using var _w = world;
+        OfferPopupBehaviour.ResetClassState();
+        var popup = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
+        world.Player.creationDateTime = new DateTime(
+            Qx.App.GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond,
+            DateTimeKind.Utc
+        ).AddDays(-7.5);
+        popup.InitOfferExpiration();
+        world.Controller.MissionsData.SetLastLevel(2);
+        Assert.Null(InAppPurchaseManager.Instance.GetProduct(popup.offerId));
+
+        OfferPopupBehaviour.DisplayCurrentOffer(ImportantObjectHolder.EditUI!, pressed);
+        for (var frame = 0; frame < 40 * 30 && !popup.isVisible; frame++)
+        {
+            if (
+                NotificationManager.Current?.panelOnScreen?.GetComponent<GenericPopupBehaviour>() is { } shown
+                && shown != popup
+            )
+                shown.Close();
+            billing.AnswerAll();
+            world.Driver.Frames(1);
+        }
+
+        Assert.True(popup.isVisible, "the offer never came");
+        Assert.True(popup.buyButton!.controlIsEnabled);
+        Assert.Contains(
+            InAppPurchaseManager.FormatPrice(
+                InAppPurchaseManager.Instance.GetProduct(popup.offerId)!,
+                WorldStats.GetInstance().GetShopStatsByShopId(popup.offerId)!.GetPrice(null, false)
+            ),
+            popup.priceLabel!.PlainText,
+            StringComparison.Ordinal
+        );
+    }
+
     [Fact]
     public void A_new_player_offer_without_its_shop_row_sells_nothing_and_stops_asking_the_store()
     {

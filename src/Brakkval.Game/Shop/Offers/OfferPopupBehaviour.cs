@@ -203,11 +203,35 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         quantityLabel?.SetText("x" + ShopText.Number(lokiQuantity), null, false);
         if (Row is { } row && offerId is FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER)
             secondText?.SetText("{offer_get_loki}", ShopText.PackTags(row), false);
-        ShowPrice();
         firstText?.SetText("{offer_buy_gem_pack}", "$q", ShopText.Grouped(gems), false);
         CountDown();
+        // The popup comes whole, its price on its button from the first frame: while the store has not said the
+        // price yet, the screen stays free and the offer takes its turn again once it has.
+        if (Row is not null && InAppPurchaseManager.Instance.GetProduct(offerId) is null)
+        {
+            comesWhenPriced = NotificationManager.Current?.IsAsked(OnScreenIsEmpty) == true ? Asked : Unasked;
+            ShowPrice();
+            NotificationManager.Current?.SetPanelOffScreen(null);
+            return;
+        }
+        ShowNow();
+    }
+
+    /// <summary>Shows the offer as it is filled now, priced or not, as the screens check does.</summary>
+    public void ShowNow()
+    {
+        comesWhenPriced = null;
+        ShowPrice();
         base.Display();
     }
+
+    // How the offer waiting for its price comes back once the store has said it: as the answer to the player's
+    // press, or as an offer that shows itself.
+    private OnSceenIsEmpty? comesWhenPriced;
+
+    private void Asked() => NotificationManager.Current?.RegisterAnswer(OnScreenIsEmpty);
+
+    private void Unasked() => NotificationManager.Current?.RegisterUnasked(OnScreenIsEmptyUnasked);
 
     /// <summary>
     /// The price, gems and troops the offer shows, from its shop row: the row is what the store sells and what the
@@ -278,6 +302,11 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
             return;
         }
         ShowPrice();
+        if (comesWhenPriced is { } comeBack && !isVisible)
+        {
+            comesWhenPriced = null;
+            comeBack();
+        }
     }
 
     protected override void OnFrame()

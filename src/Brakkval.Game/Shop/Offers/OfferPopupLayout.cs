@@ -149,5 +149,7 @@ public static class OfferPopupLayout
             DateTimeKind.Utc
         ).AddDays(1);
         popup.OnScreenIsEmpty();
+        if (!popup.isVisible)
+            popup.ShowNow();
     }
 }
