@@ -70,6 +70,39 @@ public sealed class ScreensAcrossReloginTests
         Assert.True(again.SendButton!.controlIsEnabled);
     }
 
+    // Two screens open, one over the other: both come back, the one in front in front, whichever of them the
+    // village happens to know first.
+    [Fact]
+    public void Screens_open_one_over_the_other_come_back_in_the_order_they_were_open()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Controller.friendsManager!.SetReady();
+        var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
+            TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        activities.Display(TabbedPopupBehaviour.PageType.Boosts);
+        world.Driver.Seconds(1);
+        FriendSelectorPopup.Find()!.Display(FriendsManager.RequestType.GoldRequest);
+        world.Driver.Seconds(1);
+        Assert.Same(FriendSelectorPopup.Find()!.GameObject, NotificationManager.Current!.panelOnScreen);
+
+        MoveTheClock(world);
+        world.Controller.friendsManager!.SetReady();
+        world.Driver.Seconds(2);
+
+        var stack = NotificationManager.Current!;
+        var picker = FriendSelectorPopup.Find()!;
+        activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        Assert.True(picker.isVisible && activities.isVisible, "the picker and the activities both come back");
+        Assert.Same(picker.GameObject, stack.panelOnScreen);
+        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, activities._activePage);
+
+        // Put away, the picker leaves the activities on screen.
+        picker.Close();
+        world.Driver.Seconds(1);
+        Assert.Same(activities.GameObject, stack.panelOnScreen);
+    }
+
     [Fact]
     public void The_activities_come_back_on_their_page_and_a_screen_put_away_stays_away()
     {

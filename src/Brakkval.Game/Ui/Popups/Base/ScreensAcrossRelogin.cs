@@ -23,31 +23,52 @@ public static class ScreensAcrossRelogin
     /// <summary>Whether screens wait for the village after the new login.</summary>
     public static bool AnyKept => kept.Count > 0;
 
-    /// <summary>Remembers the screens open now; forgets any remembered before.</summary>
+    /// <summary>
+    /// Remembers the screens open now, from the one furthest back to the one in front; forgets any remembered before.
+    /// </summary>
     public static void Remember(EngineLoop? engine)
     {
         kept.Clear();
         if (engine is null)
             return;
+        var open = new List<(int Place, OnSceenIsEmpty Reopen)>();
         foreach (var popup in GenericPopupBehaviour.Registered(engine))
         {
             if (popup is IKeptAcrossRelogin screen && screen.Reopener() is { } reopen)
-                kept.Add(reopen);
+                open.Add((PlaceOnStack(popup.GameObject), reopen));
         }
+        kept.AddRange(open.OrderBy(screen => screen.Place).Select(screen => screen.Reopen));
+    }
+
+    // Where a popup lies on the popup stack, from the back: a screen open that the stack does not hold (a panel
+    // hidden under no popup) lies at the very back, where it opened.
+    private static int PlaceOnStack(GameObject popup)
+    {
+        if (NotificationManager.Current is not { } stack)
+            return -1;
+        if (stack.panelOnScreen == popup)
+            return stack.panelsQueue.Count;
+        return stack.panelsQueue.IndexOf(popup);
     }
 
     /// <summary>
-    /// Opens the remembered screens in the village, before whatever else waits for a free screen, each in its turn;
-    /// then forgets them.
+    /// Opens the remembered screens in the village, before whatever else waits for a free screen, all in one turn,
+    /// each over the one that lay behind it, so that the one in front is in front again; then forgets them.
     /// </summary>
     public static void ReopenIn(NotificationManager? notifications)
     {
         if (notifications is null || kept.Count == 0)
             return;
-        // Each goes to the front of the queue; they keep their order among themselves.
-        for (var i = kept.Count - 1; i >= 0; i--)
-            notifications.ForceInQueue(kept[i]);
+        var screens = kept.ToArray();
         kept.Clear();
+        notifications.ForceInQueue(() =>
+        {
+            foreach (var reopen in screens)
+                reopen();
+            // None came back (what it showed is gone): the screen stays free for what waits behind them.
+            if (notifications.IsScreenEmpty())
+                notifications.SetPanelOffScreen(null);
+        });
     }
 
     /// <summary>A fresh start of the game remembers no screen.</summary>
