@@ -73,6 +73,17 @@ public sealed partial class Building
     }
 
     /// <summary>
+    /// Takes what the other building holds and how far its production has run: its copy in the other layout, whose
+    /// stores were filled or emptied while this one stood aside.
+    /// </summary>
+    internal void TakeStoresOf(Building twin)
+    {
+        quantity = new IntProtected(twin.GetQuantity());
+        lastCollectedTimestampInMilliseconds = twin.lastCollectedTimestampInMilliseconds;
+        skippedProductionTimeInMilliseconds = twin.skippedProductionTimeInMilliseconds;
+    }
+
+    /// <summary>
     /// A copy for the organize-mode map. The queue and the stored troops are shared with this building, and the
     /// subscribers of the village and view events come along; the battle-only parts start afresh.
     /// </summary>

@@ -40,11 +40,42 @@ public sealed partial class Player
     /// <summary>Leaves organize mode restoring the layout from when it began.</summary>
     public void SetMapCopyAsDefault()
     {
+        KeepStoresInCopy();
         (map, mapCopy) = (mapCopy, map);
         ClearGridCache();
         ClearBuildingsCache();
         CreateListOfBuildingCache();
         ClearMapCopy();
+    }
+
+    /// <summary>
+    /// The layout kept aside is only where the buildings stood: what the village spent, collected or was given while
+    /// it was rearranged is the village's, so each kept building takes the stores of its twin on the map. A building
+    /// in the architect's stash is on neither map and keeps what it held.
+    /// </summary>
+    internal void KeepStoresInCopy()
+    {
+        if (map is null || mapCopy is null)
+            return;
+        var twins = new Dictionary<int, Building?>();
+        foreach (var building in map)
+        {
+            if (building is null || building.GetTypeId() < 0)
+                continue;
+            // An id two buildings share names neither.
+            twins[building.ID] = twins.ContainsKey(building.ID) ? null : building;
+        }
+        foreach (var kept in mapCopy)
+        {
+            if (
+                kept is not null
+                && kept.GetTypeId() >= 0
+                && twins.GetValueOrDefault(kept.ID) is { } twin
+                && !ReferenceEquals(twin, kept)
+                && twin.GetTypeId() == kept.GetTypeId()
+            )
+                kept.TakeStoresOf(twin);
+        }
     }
 
     /// <summary>How many ways the square map turns or mirrors onto itself, the village as it stands among them.</summary>

@@ -318,6 +318,8 @@ public sealed partial class Player
 
     private void WriteMap(StringBuilder output)
     {
+        if (saveFromMapCopy)
+            KeepStoresInCopy();
         var grid = saveFromMapCopy ? mapCopy : map;
         if (grid is null)
         {

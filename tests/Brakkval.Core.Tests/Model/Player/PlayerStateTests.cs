@@ -50,6 +50,33 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Equal(before, player.SerializeToStringV01());
     }
 
+    // The layout put back is where the buildings stood, not what they held: gold paid while rearranging (a guild
+    // founded meanwhile) stays paid in the saves made then and in the village the old layout comes back to, while a
+    // storage lifted into the stash keeps its gold.
+    [Fact]
+    public void Gold_spent_in_organize_mode_stays_spent_in_its_saves_and_when_the_old_layout_comes_back()
+    {
+        var player = Village(
+            (4, 4, Building(TownHall, 1, 300, 1)),
+            (10, 10, Building(GoldStorage, 1, 800, 2)),
+            (20, 20, Building(GoldStorage, 1, 500, 3))
+        );
+        Assert.Equal(1600, player.GetGold());
+
+        player.MakeMapCopy();
+        player.map![20, 20] = new Qx.Model.Building(20, 20);
+        player.ClearBuildingsCache();
+        Assert.True(player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, 1000));
+        Assert.Equal(100, player.GetGold());
+        Assert.Equal(600, Qx.Model.Player.FromStringV01(player.SerializeToStringV01(), false)!.GetGold());
+
+        player.SetMapCopyAsDefault();
+
+        Assert.Equal(600, player.GetGold());
+        Assert.Equal(500, player.map![20, 20]!.GetQuantity());
+        Assert.Equal(600, Qx.Model.Player.FromStringV01(player.SerializeToStringV01(), false)!.GetGold());
+    }
+
     [Fact]
     public void A_tree_with_gems_is_one_object_in_both_layouts_while_other_cells_are_copies()
     {
