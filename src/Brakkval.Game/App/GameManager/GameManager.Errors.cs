@@ -169,6 +169,7 @@ public sealed partial class GameManager
         if (!HasNetworkManager)
             return;
         finishOrderedBeforeLogin = true;
+        orderedWaitStarted = RealSeconds();
         // The timers of the scene left behind (the autosave, a battle's reports) have nothing more to send.
         CancelInvoke();
         if (PlayerData is not { } player || CurrentSceneIndex == LOADING_SCENE)
@@ -180,12 +181,27 @@ public sealed partial class GameManager
 
     // Set when the server's clock ended the session: the controller stays until its ordered requests are answered.
     private bool finishOrderedBeforeLogin;
+    private float orderedWaitStarted;
+
+    /// <summary>
+    /// The longest the new login waits for what the ended session sent in order. This wait is the game's own, not
+    /// the request queue's: long enough for a server that answers to carry it all out, short enough that nobody
+    /// is left before the loading screen for the minutes a request may take through its tries. What it gives up
+    /// on goes with the old session, as when the game is closed while a request is on its way.
+    /// </summary>
+    public const float OrderedWaitBeforeLoginSeconds = 15f;
 
     /// <summary>
     /// Whether the controller of a session the server's clock ended still has requests in order on their way, which
-    /// the new login must wait for.
+    /// the new login must wait for. Not once the server proved out of reach: the login then finds it so at once and
+    /// says so, instead of waiting out the tries of a request that cannot arrive.
     /// </summary>
-    private bool FinishingOrdered => finishOrderedBeforeLogin && HasNetworkManager && networkManager!.OrderedCount > 0;
+    private bool FinishingOrdered =>
+        finishOrderedBeforeLogin
+        && HasNetworkManager
+        && networkManager!.OrderedCount > 0
+        && !networkManager.OrderedOutOfReach
+        && RealSeconds() - orderedWaitStarted < OrderedWaitBeforeLoginSeconds;
 
     // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.
     private void ReturnToLoadingWithReconnect(Request req, string text)

@@ -12,11 +12,19 @@ public sealed partial class LoadingBehaviour
     public const string ExtraDataPath = "loader/extradata.txt?m=";
     public const char GatewaySeparator = '#';
 
+    public const string SavingLastMovesText = "{loading_saving_last_moves}";
+
     /// <summary>The start, as one routine: each step waits for the one before.</summary>
     private IEnumerator LoadMainSceneRoutine()
     {
-        while (GameManager.RestartWaitsForOrdered())
-            yield return Wait.Frame;
+        if (GameManager.RestartWaitsForOrdered())
+        {
+            // What the player did before the server's clock moved reaches it before the new login.
+            SetProgressText(SavingLastMovesText + "...");
+            while (GameManager.RestartWaitsForOrdered())
+                yield return Wait.Frame;
+            SetProgressText(string.Empty);
+        }
         yield return DownloadNewGatewayData(GetGatewayInfoAdress());
         var controller = GameManager.Instance;
         if (controller is null)
