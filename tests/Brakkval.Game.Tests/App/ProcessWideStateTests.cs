@@ -86,6 +86,7 @@ public sealed class ProcessWideStateTests
         "Qx.Ui.TabbedPopupBehaviour.displayWhenEmpty",
         "Qx.Heroes.HeroSamples.player",
         "Qx.Army.TrainingSamples.player",
+        "Qx.Army.TrainingSamples.boatsShort",
     ];
 
     [Fact]

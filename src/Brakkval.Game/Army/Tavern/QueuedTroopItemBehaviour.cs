@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Helpers;
@@ -7,10 +8,12 @@ using Qx.Model;
 namespace Qx.Army;
 
 /// <summary>One entry of a tavern's training queue, or one troop bulk of an army template: portrait, count, and for
-/// the entry in training its progress and time left. Both the remove button and the item's frame remove a troop.</summary>
+/// the entry in training its progress and time left, and the room the entry takes in the boats. Both the remove
+/// button and the item's frame remove a troop.</summary>
 public sealed class QueuedTroopItemBehaviour : Component
 {
     public const string TrainingReadyText = "{training_ready}";
+    public const string RoomText = "{training_room}";
 
     public SpriteText? TroopCountLabel;
     public SpriteText? TimeLeft;
@@ -19,6 +22,9 @@ public sealed class QueuedTroopItemBehaviour : Component
     public UIButton? ButtonRemoveTroop;
     public UIButton? Frame;
     public int troopCount;
+
+    /// <summary>The room the entry takes in the boats: a big troop takes more than one place.</summary>
+    public SpriteText? RoomLabel;
 
     /// <summary>The troop type the item shows.</summary>
     public int TroopType { get; private set; }
@@ -61,6 +67,10 @@ public sealed class QueuedTroopItemBehaviour : Component
         Frame?.SetInputDelegate(removeInputDelegate);
     }
 
+    /// <summary>The boats' room that count troops of the type take.</summary>
+    public static int Room(int type, int count) =>
+        count * (WorldStats.HasInstance ? WorldStats.GetInstance().GetTroopStats(type)?.GetSize() ?? 1 : 1);
+
     private void Show(int type, int count)
     {
         troopCount = count;
@@ -73,6 +83,7 @@ public sealed class QueuedTroopItemBehaviour : Component
             Frame.Data = type;
         if (TroopCountLabel is not null)
             TroopCountLabel.Text = "x" + count;
+        RoomLabel?.SetText(RoomText, "$q", Room(type, count).ToString(CultureInfo.InvariantCulture), false);
         ProgressBar?.GameObject.SetActive(false);
         if (TimeLeft is not null)
             TimeLeft.Text = string.Empty;

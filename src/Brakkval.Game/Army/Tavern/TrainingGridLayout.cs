@@ -41,8 +41,8 @@ public static class TrainingGridLayout
     // The figure fills the slot between the name and the status band.
     private const float CellFigureHeight = 176f;
     private const float FigureY = 44f;
-    public const float SmallPortraitScale = 0.62f;
-    private const float QueuePortraitY = 10f;
+    public const float SmallPortraitScale = 0.54f;
+    private const float QueuePortraitY = -12f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
 
     public static readonly Template CellTemplate = new(CellTemplateName, BuildCell);
@@ -265,6 +265,10 @@ public static class TrainingGridLayout
         );
         count.offsetZ = 3f * Depth.Step;
         count.maxWidth = 100f;
+        // The room in the boats the entry takes, under the count: a trumpeter takes more than a warrior.
+        var room = LargePopupPieces.Heavy(root, "RoomLabel", string.Empty, new Vector2(0f, 36f), TypeScale.Fine);
+        room.offsetZ = 3f * Depth.Step;
+        room.maxWidth = QueueItemSize.X - 20f;
         var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label?.SetCharacterSize(TypeScale.Fine);
@@ -293,6 +297,7 @@ public static class TrainingGridLayout
             SmallThumb = thumb,
             ButtonRemoveTroop = remove,
             Frame = frameButton,
+            RoomLabel = room,
         };
         root.AddComponent(item);
     }

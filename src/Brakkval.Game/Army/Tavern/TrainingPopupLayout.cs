@@ -46,6 +46,15 @@ public static class TrainingPopupLayout
         ]
     );
 
+    /// <summary>A queue the boats cannot take whole: the train-all button says why it cannot.</summary>
+    public static readonly PopupSample BoatsShortSample = new(
+        TrainingPopupBehaviour.PopupName,
+        root => Build(root),
+        () => TrainingSamples.OpenTavernWithBoatsShort(),
+        [MainPageName, TrainingGridLayout.QueueListName, BuyButtonName, CloseButtonName],
+        Variant: "Boats Short"
+    );
+
     public static TrainingPopupBehaviour Build(GameObject parent)
     {
         AttackHudIcons.EnsurePainted(parent.Engine);
@@ -166,6 +175,9 @@ public static class TrainingPopupLayout
         );
         buy.Caption!.GameObject.LocalPosition = buy.Caption.GameObject.LocalPosition with { Y = 35f };
         buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
+        // Why the queue cannot be trained at once takes two lines over the price.
+        buy.Caption.multiline = true;
+        buy.Caption.maxWidth = 390f;
         buy.PlaceCaption(35f);
         var price = LargePopupPieces.Heavy(
             buy.GameObject,

@@ -26,6 +26,7 @@ public static class TrainingSamples
     private const int ArcherType = TroopStats.TROOP_TYPE_ARCHER;
 
     private static Player? player;
+    private static Player? boatsShort;
 
     /// <summary>The sample player, made once for the process and then reused.</summary>
     public static Player Player => player ??= Create();
@@ -33,7 +34,9 @@ public static class TrainingSamples
     /// <summary>Makes the army screens show the sample player, and returns it.</summary>
     public static Player UseWhenAlone()
     {
-        ArmyPlayer.Sample ??= Player;
+        // The short-of-room village shows one tavern only; the screens after it show the usual sample.
+        if (ArmyPlayer.Sample is null || ArmyPlayer.Sample == boatsShort)
+            ArmyPlayer.Sample = Player;
         ArmyPlayer.PreferSample = true;
         return ArmyPlayer.Current!;
     }
@@ -46,9 +49,63 @@ public static class TrainingSamples
             TrainingPopupBehaviour.Find()?.Display(tavern, null);
     }
 
-    public static Player Create()
+    /// <summary>
+    /// Opens the tavern of a village whose boats are short of room for the queue: three warriors and a trumpeter
+    /// from a war horn sit in them, and the tavern holds more warriors than the room left.
+    /// </summary>
+    public static void OpenTavernWithBoatsShort()
     {
-        var sample = new Player
+        var sample = boatsShort = BoatsShort();
+        ArmyPlayer.Sample = sample;
+        ArmyPlayer.PreferSample = true;
+        if (sample.GetTavern(0) is { } tavern)
+            TrainingPopupBehaviour.Find()?.Display(tavern, null);
+    }
+
+    /// <summary>A small village: a tavern, one boat with a trumpeter and three warriors in it, and a long queue.</summary>
+    public static Player BoatsShort()
+    {
+        var sample = NewPlayer();
+        foreach (
+            var (type, level, x, y) in (ReadOnlySpan<(int, int, int, int)>)
+                [
+                    (BuildingStats.TYPE_TOWNHALL, 3, 19, 19),
+                    (BuildingStats.TYPE_TRAIN_CAMP, 3, 10, 10),
+                    (BuildingStats.TYPE_TROUP_GATHERER, 2, 26, 10),
+                    (BuildingStats.TYPE_BEER_CONTAINER, 3, 26, 26),
+                ]
+        )
+            Place(sample, type, level, x, y);
+        sample.ClearBuildingsCache();
+        sample.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 20000);
+        sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_TRUMPETER), false);
+        for (var i = 0; i < 3; i++)
+            sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false);
+        if (sample.GetTavern(0) is { } tavern)
+        {
+            var room = sample.GetTotalBoatsCapacity() - sample.GetTotalStoredTroopsSpaceUsage();
+            for (var i = 0; i < room + 3 && tavern.GetTrainingQueueSpaceUsage() < tavern.GetCapacity(); i++)
+                sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_WARRIOR, false);
+            sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_ARCHER, false);
+        }
+        return sample;
+    }
+
+    // Puts a building at the first free place from the one given, along its row and then the rows below: a boat
+    // takes more ground than a tavern.
+    private static void Place(Player sample, int type, int level, int x, int y)
+    {
+        for (var row = y; row < Player.MAP_SIZE; row++)
+        for (var column = row == y ? x : 0; column < Player.MAP_SIZE; column++)
+        {
+            var building = new Building(type, level, 0, column, row, (int)Building.BuildingState.Normal, 0, 0, false);
+            if (sample.InsertBuildingEditorMode(building) == Player.BuyResult.Done)
+                return;
+        }
+    }
+
+    private static Player NewPlayer() =>
+        new()
         {
             pseudo = "Sample",
             level = new IntProtected(20),
@@ -58,11 +115,12 @@ public static class TrainingSamples
             honorLevel = new IntProtected(1),
             hardCurrency = new IntProtected(5000),
         };
+
+    public static Player Create()
+    {
+        var sample = NewPlayer();
         foreach (var (type, level, x, y) in Buildings)
-        {
-            var building = new Building(type, level, 0, x, y, (int)Building.BuildingState.Normal, 0, 0, false);
-            sample.InsertBuildingEditorMode(building);
-        }
+            Place(sample, type, level, x, y);
         sample.ClearBuildingsCache();
         sample.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 40000);
         sample.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, 3000);

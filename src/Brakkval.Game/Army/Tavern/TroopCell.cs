@@ -86,5 +86,22 @@ public sealed class TroopCell : Component
         else
             Locked.SetText(text, tag, value, false);
         LockedBack?.SetActive(text.Length > 0);
+        FitBand(text.TrimStart('\n').Split('\n').Length);
     }
+
+    // The band holds every line of the status: it grows upwards, over the figure's feet, for a second one.
+    private void FitBand(int lines)
+    {
+        if (LockedBack?.GetComponent<NineSliceFrame>() is not { } band)
+            return;
+        bandSize ??= band.Size;
+        bandAt ??= LockedBack.LocalPosition;
+        var extra = (lines - 1) * LineHeight;
+        band.Size = bandSize.Value with { Y = bandSize.Value.Y + extra };
+        LockedBack.LocalPosition = bandAt.Value with { Y = bandAt.Value.Y + extra / 2f };
+    }
+
+    private const float LineHeight = 34f;
+    private System.Numerics.Vector2? bandSize;
+    private System.Numerics.Vector3? bandAt;
 }

@@ -153,17 +153,24 @@ public sealed class TroopGrid
             var type = troop.GetTypeId();
             SetPrice(cell, player, type);
             cell.LockedIcon?.SetActive(restrictions is not null && restrictions.IsTroopBlocked(type));
+            var stored = boats is not null && boats.TryGetValue(type, out var inBoats) ? inBoats : 0;
             if (tavern.GetLevel() < i + 1)
             {
+                // Troops this tavern cannot train yet still take room in the boats (a trumpeter from a war horn):
+                // the card says how many, over the level it needs.
+                var level = UpgradeTavernText + (i + 1);
+                if (stored > 0)
+                    cell.ShowStatus(TroopsInBoatText.TrimStart('\n') + "\n" + level, "$q", stored.ToString());
+                else
+                    cell.ShowStatus(level);
                 if (cell.Data != NeedTownhallStatus)
                 {
                     cell.Data = NeedTownhallStatus;
-                    cell.ShowStatus(UpgradeTavernText + (i + 1));
                     cell.SetTint(LockedColor, outOfReach: true);
                 }
                 continue;
             }
-            if (boats is not null && boats.TryGetValue(type, out var stored) && stored > 0)
+            if (stored > 0)
                 cell.ShowStatus(TroopsInBoatText, "$q", stored.ToString());
             else
                 cell.ShowStatus(string.Empty);

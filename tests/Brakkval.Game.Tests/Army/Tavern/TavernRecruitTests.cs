@@ -200,6 +200,34 @@ public sealed class TavernRecruitTests
     }
 
     [Fact]
+    public void A_queue_the_boats_cannot_take_says_so_on_its_button_and_every_troop_shows_the_room_it_takes()
+    {
+        using var world = new TavernWorld(1);
+        // A trumpeter from a war horn takes 5 places, and this tavern cannot train it: its card still counts it.
+        world.Player.StoreTroop(new Troop(TroopStats.TROOP_TYPE_TRUMPETER), false);
+        for (var i = 0; i < 3; i++)
+            world.Player.StoreTroop(new Troop(Warrior), false);
+        world.Open();
+        for (var i = 0; i < 12; i++)
+            world.Click(world.Recruit(0));
+        world.Driver.Frames(2);
+        var caption = world.Page.m_trainAllNowLabel!;
+        Assert.Equal(MainTrainingPage.TrainAllText, caption.Text);
+        Assert.True(world.Page.m_buyButton!.controlIsEnabled);
+
+        world.Click(world.Recruit(0));
+        world.Driver.Frames(2);
+        Assert.Equal(MainTrainingPage.WontFitText, caption.Text);
+        Assert.False(world.Page.m_buyButton.controlIsEnabled);
+        var item = Assert.Single(world.Page.QueuedItems);
+        Assert.Equal("Room: 13", item.RoomLabel!.displayString);
+        var trumpeter = world.Page.ShownGrid!.Cells.First(c => c.Troop?.GetTypeId() == TroopStats.TROOP_TYPE_TRUMPETER);
+        Assert.StartsWith("1 in the boats\n", trumpeter.Locked!.displayString);
+        Assert.EndsWith("13", trumpeter.Locked.displayString);
+        Assert.Equal(5, QueuedTroopItemBehaviour.Room(TroopStats.TROOP_TYPE_TRUMPETER, 1));
+    }
+
+    [Fact]
     public void The_tavern_counts_its_troops_once_in_the_title_and_the_boats_only_by_the_room_they_keep()
     {
         using var world = new TavernWorld(1);

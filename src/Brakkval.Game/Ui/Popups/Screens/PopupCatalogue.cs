@@ -108,6 +108,7 @@ public static class PopupCatalogue
         Qx.Army.ForgePopupsLayout.ImprovedSample,
         Qx.Army.ForgePopupsLayout.UnlockedSample,
         Qx.Army.TrainingPopupLayout.Sample,
+        Qx.Army.TrainingPopupLayout.BoatsShortSample,
         Qx.Army.TemplatesSamples.Page,
         Qx.Army.TemplatesSamples.BuyWindow,
         Qx.Army.TemplatesSamples.IconWindow,
