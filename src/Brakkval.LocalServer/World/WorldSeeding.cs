@@ -178,20 +178,29 @@ public static class WorldSeeding
         // Bots of the lower town halls come first, so that the first guilds suit a new player.
         free.Sort((a, b) => CrownsOf(call, a).CompareTo(CrownsOf(call, b)));
         var capacity = GuildCapacity();
+        var sizes = new List<int>();
+        for (var g = 0; g < settings.GuildCount; g++)
+        {
+            var hash = WorldDraw.Hash(settings.Seed, FirstGuildId + g, 7);
+            var kind = (GuildKind)Math.Min(g, (int)GuildKind.Varied);
+            sizes.Add(
+                kind switch
+                {
+                    GuildKind.Full => capacity,
+                    // The game lists guilds by their free places, fewest first: the open guild keeps only a few, so
+                    // that a new player finds it on the list's first screen.
+                    GuildKind.Open => Math.Max(FewestMembers, capacity - OpenGuildFreePlaces),
+                    _ => SpreadSize(settings, g, Math.Min(MostMembers, capacity - 1), hash),
+                }
+            );
+        }
+        LeaveSomeOutOfGuilds(free, sizes.Sum());
         var guildNames = Shuffled(names.GuildNames, settings.Seed);
         for (var g = 0; g < settings.GuildCount && free.Count >= FewestMembers; g++)
         {
             var hash = WorldDraw.Hash(settings.Seed, FirstGuildId + g, 7);
             var kind = (GuildKind)Math.Min(g, (int)GuildKind.Varied);
-            var members = kind switch
-            {
-                GuildKind.Full => capacity,
-                // The game lists guilds by their free places, fewest first: the open guild keeps only a few, so
-                // that a new player finds it on the list's first screen.
-                GuildKind.Open => Math.Max(FewestMembers, capacity - OpenGuildFreePlaces),
-                _ => SpreadSize(settings, g, Math.Min(MostMembers, capacity - 1), hash),
-            };
-            members = Math.Min(members, free.Count);
+            var members = Math.Min(sizes[g], free.Count);
             var guild = new StoredGuild
             {
                 Id = FirstGuildId + g,
@@ -231,6 +240,27 @@ public static class WorldSeeding
                 );
             }
         }
+    }
+
+    /// <summary>
+    /// Takes out of the bots to be placed in guilds those who stay without one, spread evenly over every strength: the
+    /// strongest players of the world belong to guilds as much as the weakest do.
+    /// </summary>
+    private static void LeaveSomeOutOfGuilds(List<int> byCrowns, int places)
+    {
+        var left = byCrowns.Count - places;
+        if (left <= 0)
+            return;
+        var kept = new List<int>(places);
+        for (var i = 0; i < byCrowns.Count; i++)
+        {
+            // Bot i stays out when the count of those left out so far falls behind an even share.
+            if ((long)(i + 1) * left / byCrowns.Count > (long)i * left / byCrowns.Count)
+                continue;
+            kept.Add(byCrowns[i]);
+        }
+        byCrowns.Clear();
+        byCrowns.AddRange(kept);
     }
 
     /// <summary>

@@ -19,6 +19,15 @@ public sealed class HallOfFameTests
         Assert.Equal(ranked.Select(r => Int(r[2])).OrderByDescending(c => c), ranked.Select(r => Int(r[2])));
         Assert.Equal(Enumerable.Range(1, ranked.Count).Select(Text), ranked.Select(r => r[8]));
         Assert.All(global, r => Assert.Equal(9, r.Length));
+        // The strongest bots belong to guilds as much as the others: the top of the hall names most of their guilds,
+        // each the guild the bot is in.
+        var guilds = WorldQueries.Read(server, Guilds.All).ToDictionary(g => g.Id, g => g.Name);
+        var named = ranked.Take(10).Where(r => r[7] != LeagueGroups.NoGuildName).ToList();
+        Assert.True(named.Count >= 6, "only " + named.Count + " of the ten best name a guild");
+        Assert.All(
+            named,
+            r => Assert.Equal(guilds[WorldQueries.Read(server, call => Guilds.GuildOf(call, Int(r[0])))!.Value], r[7])
+        );
         // The asker has no crowns yet, so stands below the ranked rows, with the place in the whole ranking.
         Assert.Equal(Text(player.Id), global[^1][0]);
         Assert.True(Int(global[^1][8]) > HallOfFameMethods.RankedRows);
