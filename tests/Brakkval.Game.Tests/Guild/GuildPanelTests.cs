@@ -172,6 +172,41 @@ public sealed class GuildPanelTests
         Assert.Equal(guild.Members.Single(m => m.guildRole == -1).id.ToString(), accept["playerId"]);
     }
 
+    // The guilds of the world carry one of the game's mottos, shown in the player's language; a message a player
+    // wrote is shown as written, even where it looks like a key or a tag.
+    [Theory]
+    [InlineData("{GuildMotto3}", Model.Language.German, "Jede Woche Krieg. Zweimal angreifen!")]
+    [InlineData("{GuildMotto3}", Model.Language.English, "War every week. Attack twice!")]
+    [InlineData("{GuildMotto10}", Model.Language.Polish, "Szanuj starszych i dziel się łupem.")]
+    [InlineData("{guild_no_message} [b]x{GuildMotto3}", Model.Language.German, "{guild_no_message} [b]x{GuildMotto3}")]
+    public void A_world_guilds_motto_reads_in_the_players_language_and_a_players_message_as_written(
+        string message,
+        Model.Language language,
+        string shown
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        Model.LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            var panel = GuildPanelPopupBehaviour.FindInactive()!;
+            panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+            world.Driver.Frames(2);
+            var record = Record(guild).Split('#', 2);
+            var never = "0001:01:01:00:00:00";
+            var header = string.Join('^', record[0], never, never, 0, 0, 0, 1, 1, 1, message);
+            Answer(world, "ggd", ReplyText.Success(header + "#" + record[1]));
+            Assert.Equal(shown, panel.messageBoard!.PlainText);
+        }
+        finally
+        {
+            Model.LanguageHelper.Instance.CurrentLanguage = Model.Language.English;
+        }
+    }
+
     [Fact]
     public void A_members_row_wears_the_badge_of_their_league_and_none_outside_the_leagues()
     {

@@ -305,7 +305,7 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour, IKeptAcros
             if (fetched.guildMessage.Length == 0)
                 messageBoard?.SetText("{guild_no_message}");
             else
-                messageBoard?.SetLiteralText(fetched.guildMessage);
+                messageBoard?.SetLobbyMessage(fetched.guildMessage);
         }
         if (role == Model.Guild.GUILD_MASTER && fetched.MembersCount == 1)
             SetLeaveCaption("{guild_button_disband}");
