@@ -67,6 +67,41 @@ public sealed class ShopListTests
     }
 
     [Fact]
+    public void Arrows_stand_on_the_sides_with_more_cards_and_turn_the_list_a_page_at_a_time()
+    {
+        using var world = Village();
+        var popup = Open(world, 1);
+        var list = popup.selectableList!;
+        var back = popup.GameObject.Find(ShopDetailPopupLayout.BackArrowName)!;
+        var forward = popup.GameObject.Find(ShopDetailPopupLayout.ForwardArrowName)!;
+        Assert.True(list.Count > 4);
+        Assert.False(back.ActiveSelf);
+        Assert.True(forward.ActiveSelf);
+
+        // A page is the four cards in view: the fifth comes where the first stood, or the last to the far end.
+        var first = list.GetItem(0).GameObject.WorldPosition.X;
+        var last = list.GetItem(3).GameObject.WorldPosition.X;
+        world.Driver.Click(forward);
+        world.Driver.Seconds(0.6);
+        Assert.True(back.ActiveSelf);
+        if (list.Count >= 8)
+            Assert.Equal(first, list.GetItem(4).GameObject.WorldPosition.X, 1f);
+        else
+            Assert.Equal(last, list.GetItem(list.Count - 1).GameObject.WorldPosition.X, 1f);
+        for (var page = 0; page < list.Count / 4 + 1 && forward.ActiveSelf; page++)
+        {
+            world.Driver.Click(forward);
+            world.Driver.Seconds(0.6);
+        }
+        Assert.False(forward.ActiveSelf);
+        Assert.Equal(1f, list.ScrollPosition, 3);
+
+        world.Driver.Click(back);
+        world.Driver.Seconds(0.6);
+        Assert.True(forward.ActiveSelf);
+    }
+
+    [Fact]
     public void The_resources_list_shows_each_building_with_its_count_and_locks_those_at_their_limit()
     {
         using var world = Village();

@@ -18,6 +18,9 @@ public static class ShopDetailPopupLayout
     public const string CurrencyRowName = "ShopCurrencyRow";
     public const string ShieldRowName = "ShopShieldRow";
     public const string ListName = "ShopList";
+    public const string BackArrowName = "ShopBackArrow";
+    public const string ForwardArrowName = "ShopForwardArrow";
+    private static readonly Vector2 ArrowSize = new(110f, 180f);
 
     public static readonly Vector2 Size = new(1900f, 1150f);
     public static readonly Vector2 CardSize = new(420f, 900f);
@@ -98,6 +101,16 @@ public static class ShopDetailPopupLayout
         var list = node.ScrollList(ListName, new Vector2(0f, ListY), ListSize, ScrollOrientation.Horizontal);
         list.ItemSpacing = CardSpacing;
         list.WheelStep = CardSize.X + CardSpacing;
+        // More cards than the four in view: an arrow on each side that has more, which turns the page.
+        node.AddComponent(
+            new ScrollArrows
+            {
+                List = list,
+                Back = PageArrow(node, BackArrowName, "<", -1f),
+                Forward = PageArrow(node, ForwardArrowName, ">", 1f),
+                Step = CardsInView * (CardSize.X + CardSpacing),
+            }
+        );
         var popup = new ShopDetailPopupBehaviour
         {
             buildingRowTemplate = new Template(BuildingRowName, BuildingCard),
@@ -108,6 +121,25 @@ public static class ShopDetailPopupLayout
             CloseButton = node.FindChild(ShopLayoutKit.CloseButtonName),
         };
         return node.AddComponent(popup);
+    }
+
+    // Half over the list's end and half over the frame, as the news pages' arrows stand.
+    private static UIButton PageArrow(GameObject node, string name, string caption, float side)
+    {
+        var arrow = ShopLayoutKit.Button(
+            node,
+            name,
+            caption,
+            new Vector2(side * (ListSize.X / 2f + 30f), ListY),
+            ArrowSize,
+            ButtonLook.Blue,
+            TypeScale.Display
+        );
+        if (arrow.Caption is { } mark)
+            mark.maxWidth = 0f;
+        ShopLayoutKit.InFront(arrow.GameObject, 8);
+        arrow.GameObject.SetActive(false);
+        return arrow;
     }
 
     /// <summary>
