@@ -7,9 +7,9 @@ namespace Qx.Shop;
 /// <summary>How the shop's screens write numbers and prices into their labels.</summary>
 internal static class ShopText
 {
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
-    public static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 
     /// <summary>A gem price as the buttons show it: the number, a blank and the gem glyph.</summary>
     public static string Gems(int price) =>

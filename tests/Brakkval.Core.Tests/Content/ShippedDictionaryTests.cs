@@ -238,23 +238,61 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
 
+    /// <summary>Every text of the shipped dictionary files, with the file, the key and the language it is written in.</summary>
+    private static IEnumerable<(string File, string Key, Language Language, string Text)> ShippedTexts()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(Root, "text", "Dictionary"), "*.txt"))
+        foreach (var line in File.ReadLines(file).Skip(1))
+        {
+            var columns = line.Split('\t');
+            for (var column = 1; column < columns.Length; column++)
+                yield return (Path.GetFileName(file), columns[0], (Language)(column - 1), columns[column]);
+        }
+    }
+
     // French sets ":" ";" "!" "?" off from the word before them with a space that never breaks, so the mark never
     // starts a line of its own; placeholders and clock times ("12:30") are left alone.
     [Fact]
     public void French_texts_set_their_high_marks_off_with_a_no_break_space()
     {
-        var folder = Path.Combine(Root, "text", "Dictionary");
         var wrong = new List<string>();
-        foreach (var file in Directory.GetFiles(folder, "*.txt"))
-        foreach (var line in File.ReadLines(file).Skip(1))
-        {
-            var columns = line.Split('\t');
-            if (columns.Length > 3 && HighMarkOnTheWord().Match(columns[3]) is { Success: true } found)
-                wrong.Add($"{Path.GetFileName(file)} {columns[0]}: \"{found.Value}\"");
-        }
+        foreach (var (file, key, language, text) in ShippedTexts())
+            if (language == Language.French && HighMarkOnTheWord().Match(text) is { Success: true } found)
+                wrong.Add($"{file} {key}: \"{found.Value}\"");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
     [GeneratedRegex(@"[^\s\u00A0\u202F\d][:;!?](?=\s|$)|[^\s\u00A0\u202F] [:;!?](?=\s|$)")]
     private static partial Regex HighMarkOnTheWord();
+
+    // A share is "25%" in English and "25 %" in French, whose space never breaks; every language but English writes
+    // a fraction with a comma, so a point between digits is a number left in English.
+    [Fact]
+    public void Shares_and_fractions_in_the_texts_are_written_as_each_language_writes_them()
+    {
+        var wrong = new List<string>();
+        foreach (var (file, key, language, text) in ShippedTexts())
+        {
+            var found = language switch
+            {
+                Language.English => SpacedPercent().Match(text),
+                Language.French => FrenchPercentWithoutItsSpace().Match(text),
+                _ => Match.Empty,
+            };
+            if (!found.Success && language != Language.English)
+                found = DecimalPoint().Match(text);
+            if (found.Success)
+                wrong.Add($"{file} {key} ({language}): \"{found.Value}\"");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [GeneratedRegex(@"(\d|\$[A-Za-z_]+) %")]
+    private static partial Regex SpacedPercent();
+
+    [GeneratedRegex(@"(\d|\$[A-Za-z_]+) ?%")]
+    private static partial Regex FrenchPercentWithoutItsSpace();
+
+    [GeneratedRegex(@"\d\.\d")]
+    private static partial Regex DecimalPoint();
 }

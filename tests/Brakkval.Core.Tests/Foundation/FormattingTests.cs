@@ -72,25 +72,28 @@ public sealed class FormattingTests : IDisposable
     public void Big_numbers_shorten_to_thousands_millions_and_billions(long number, string expected) =>
         Assert.Equal(expected, WorldStats.ShortenBigNumber(number));
 
-    // Every language but English writes a decimal comma; French also sets the per cent sign off.
+    // Every language but English writes a decimal comma; French also sets the per cent sign off, with a space that
+    // never breaks, and the progress labels that set it a space apart in every language keep that space unbroken.
     [Theory]
-    [InlineData(Language.English, 0.28, 12.5, "0.28", "12.5%")]
-    [InlineData(Language.Polish, 0.28, 12.5, "0,28", "12,5%")]
-    [InlineData(Language.French, 0.28, 0.2, "0,28", "0,2\u00A0%")]
-    [InlineData(Language.German, 3, 100, "3", "100%")]
-    [InlineData(Language.Italian, 1.005, 2.1, "1,005", "2,1%")]
-    [InlineData(Language.Spanish, -0.5, -0.5, "-0,5", "-0,5%")]
-    [InlineData(Language.Portuguese, 2.25, 0, "2,25", "0%")]
+    [InlineData(Language.English, 0.28, 12.5, "0.28", "12.5%", "12.5 %")]
+    [InlineData(Language.Polish, 0.28, 12.5, "0,28", "12,5%", "12,5 %")]
+    [InlineData(Language.French, 0.28, 0.2, "0,28", "0,2\u00A0%", "0,2\u00A0%")]
+    [InlineData(Language.German, 3, 100, "3", "100%", "100 %")]
+    [InlineData(Language.Italian, 1.005, 2.1, "1,005", "2,1%", "2,1 %")]
+    [InlineData(Language.Spanish, -0.5, -0.5, "-0,5", "-0,5%", "-0,5 %")]
+    [InlineData(Language.Portuguese, 2.25, 0, "2,25", "0%", "0 %")]
     public void Decimals_and_shares_are_written_as_each_language_writes_them(
         Language language,
         double value,
         double percent,
         string shown,
-        string shownPercent
+        string shownPercent,
+        string shownSpaced
     )
     {
         Assert.Equal(shown, WorldStats.DecimalText(value, language));
         Assert.Equal(shownPercent, WorldStats.PercentText(percent, language));
+        Assert.Equal(shownSpaced, WorldStats.SpacedPercentText(percent, language));
     }
 
     // English keeps each currency's own shape; the others write the amount first, with a comma, then the sign.

@@ -294,6 +294,16 @@ public sealed partial class WorldStats
     public static string PercentText(double percent, Language language) =>
         DecimalText(percent, language) + PercentSign(language);
 
+    /// <summary>
+    /// A share with its sign set a space apart, as the progress labels write it: "40 %", the space unbreakable in
+    /// French so the sign never starts a line.
+    /// </summary>
+    public static string SpacedPercentText(double percent) =>
+        SpacedPercentText(percent, LanguageHelper.Instance.CurrentLanguage);
+
+    public static string SpacedPercentText(double percent, Language language) =>
+        DecimalText(percent, language) + (language == Language.French ? "\u00A0%" : " %");
+
     /// <summary>The per cent sign as it follows a number in the current language, set off by a no-break space in French.</summary>
     public static string PercentSign() => PercentSign(LanguageHelper.Instance.CurrentLanguage);
 
@@ -337,7 +347,7 @@ public sealed partial class WorldStats
     {
         var percent = (value - 1f) * 100f;
         var rounded = (long)Math.Round((double)percent, MidpointRounding.ToEven);
-        return (value > 1f ? "+" : "") + Number(rounded) + "%";
+        return (value > 1f ? "+" : "") + Number(rounded) + PercentSign();
     }
 
     /// <summary>A colour written "r x g x b [x a]" in 0 to 255; fewer than three parts give white.</summary>

@@ -101,9 +101,9 @@ public partial class Artifact
         var colour = ColourTag();
         return new Dictionary<string, string>
         {
-            ["$amtgold"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Gold)) + "%[#]",
-            ["$amtbeer"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Beer)) + "%[#]",
-            ["$amtnectar"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Nectar)) + "%[#]",
+            ["$amtgold"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Gold)) + "[#]",
+            ["$amtbeer"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Beer)) + "[#]",
+            ["$amtnectar"] = colour + Percentage(GetEffect((int)BuildingStats.BuildingProductionType.Nectar)) + "[#]",
             ["$color"] = colour,
             ["$white"] = WhiteTag,
         };
@@ -111,8 +111,8 @@ public partial class Artifact
 
     protected static string ColourTag() => Item.ColourText(TEXT_COLOR);
 
-    protected static string Percentage(float bonus) =>
-        RoundHalfEven(bonus * 100f).ToString(CultureInfo.InvariantCulture);
+    /// <summary>A bonus in whole per cent with the sign the language sets after it.</summary>
+    protected static string Percentage(float bonus) => WorldStats.PercentText(RoundHalfEven(bonus * 100f));
 
     protected static float RoundTwoDecimals(float value) => (float)Math.Round(value, 2, MidpointRounding.ToEven);
 

@@ -102,9 +102,9 @@ public sealed class AccelerationArtifact : Artifact
         var seconds = GetDuration() / 1000.0;
         return new Dictionary<string, string>
         {
-            ["$build"] = colour + Percentage(GetEffect((int)AccType.Build)) + "%[#]",
-            ["$upgrade"] = colour + Percentage(GetEffect((int)AccType.Upgrade)) + "%[#]",
-            ["$heroxp"] = colour + Percentage(GetEffect((int)AccType.HeroXP)) + "%[#]",
+            ["$build"] = colour + Percentage(GetEffect((int)AccType.Build)) + "[#]",
+            ["$upgrade"] = colour + Percentage(GetEffect((int)AccType.Upgrade)) + "[#]",
+            ["$heroxp"] = colour + Percentage(GetEffect((int)AccType.HeroXP)) + "[#]",
             ["$timeBuild"] =
                 colour
                 + WorldStats.ConvertSecondsToString(RoundHalfEven(seconds * GetEffect((int)AccType.Build)))

@@ -49,10 +49,10 @@ public partial class BattleArtifact : Artifact
         var colour = ColourTag();
         return new Dictionary<string, string>
         {
-            ["$dmg"] = colour + ShownBonus(ArtifactDamage) + "%[#]",
-            ["$prot"] = colour + ShownBonus(ArtifactReduction) + "%[#]",
-            ["$ats"] = colour + ShownBonus(ArtifactAttackSpeed) + "%[#]",
-            ["$speed"] = colour + ShownBonus(ArtifactWalkSpeed) + "%[#]",
+            ["$dmg"] = colour + WorldStats.PercentText(ShownBonus(ArtifactDamage)) + "[#]",
+            ["$prot"] = colour + WorldStats.PercentText(ShownBonus(ArtifactReduction)) + "[#]",
+            ["$ats"] = colour + WorldStats.PercentText(ShownBonus(ArtifactAttackSpeed)) + "[#]",
+            ["$speed"] = colour + WorldStats.PercentText(ShownBonus(ArtifactWalkSpeed)) + "[#]",
             ["$color"] = colour,
             ["$white"] = WhiteTag,
         };
@@ -64,7 +64,7 @@ public partial class BattleArtifact : Artifact
         if (EffectValue(troopEffectType) == 0f)
             return "";
         var shown = troopEffectType is >= ArtifactReduction and <= ArtifactWalkSpeed ? ShownBonus(troopEffectType) : 0;
-        return ColourTag() + " +" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%[#]";
+        return ColourTag() + " +" + WorldStats.PercentText(shown) + "[#]";
     }
 
     /// <summary>The effect values by troop effect type, in the row's order.</summary>

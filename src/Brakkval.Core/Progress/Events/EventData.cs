@@ -93,7 +93,7 @@ public sealed class EventData
     public string GetDiscountProcent()
     {
         float percent = lootMultiplier * 100f;
-        return "-" + ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
+        return "-" + WorldStats.PercentText((int)percent);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.App;
@@ -93,8 +94,7 @@ public sealed class LoadingPanel : Component
     }
 
     /// <summary>The progress in whole percent: 0.999 shows "99%".</summary>
-    public static string PercentText(float progress) =>
-        ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    public static string PercentText(float progress) => WorldStats.PercentText((int)(progress * 100f));
 
     /// <summary>Forgets the listeners, for a new game in the same process.</summary>
     public static void ResetClassState() => OnLoadingPanelEvent = null;

@@ -292,7 +292,7 @@ public sealed class ImproveDetailsBehaviour : Component
     public static string BerserkLevelText(TroopStats? troop)
     {
         var percent = Math.Round((double)(troop?.GetBerserkActivationLevel() ?? 0f) * 100d, 2);
-        return percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return WorldStats.PercentText(percent);
     }
 
     /// <summary>
@@ -346,5 +346,5 @@ public sealed class ImproveDetailsBehaviour : Component
 
     /// <summary>A chance in whole percent, halves to even.</summary>
     public static string ChancePercent(float chance) =>
-        ((int)MathF.Round(chance * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
+        WorldStats.PercentText((int)MathF.Round(chance * 100f, MidpointRounding.ToEven));
 }

@@ -69,7 +69,7 @@ public sealed partial class ImprovePopupBehaviour
         if (stat.GetTroopType() != ShamanType)
             return "x" + Decimal(stat.GetUpgradeValue());
         var percent = (int)MathF.Round((1f - stat.GetUpgradeValue()) * 100f, MidpointRounding.ToEven);
-        return "+" + percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return "+" + WorldStats.PercentText(percent);
     }
 
     public static string GetLeafTitle(UpgradeStats stat) =>

@@ -271,7 +271,7 @@ public sealed partial class ImprovePopupBehaviour
             ?.FindDescendant("ProgressBarLabel")
             ?.GetComponent<SpriteText>();
         var percent = CompletionPercent(troopUpgrade.HowManyUpgradesTreeHave(), total);
-        label?.Text = WorldStats.PercentText(percent);
+        label?.Text = WorldStats.SpacedPercentText(percent);
         if (GameObject.FindDescendant(TreeCompletionName)?.GetComponent<UIProgressBar>() is { } bar)
             bar.Value = total == 0 ? 0f : (float)troopUpgrade.HowManyUpgradesTreeHave() / total;
     }

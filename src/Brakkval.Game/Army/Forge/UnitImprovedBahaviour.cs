@@ -82,8 +82,7 @@ public sealed class UnitImprovedBahaviour : GenericPopupBehaviour
     {
         progressBar?.Value = total == 0 ? 0f : (float)(done - 1) / total;
         progressBarImproves?.Value = total == 0 ? 0f : (float)done / total;
-        progressBarLabel?.Text =
-            ImprovePopupBehaviour.CompletionPercent(done, total).ToString(CultureInfo.InvariantCulture) + " %";
+        progressBarLabel?.Text = WorldStats.SpacedPercentText(ImprovePopupBehaviour.CompletionPercent(done, total));
     }
 
     private void SetDescriptions(UpgradeStats upgrade, TroopUpgrade troopUpgrade)

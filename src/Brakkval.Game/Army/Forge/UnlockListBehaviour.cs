@@ -139,5 +139,5 @@ public sealed class UnlockListBehaviour : Component
         item.LocalPosition = new Vector3(item.LocalPosition.X, tileY, 2f * Depth.Step);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

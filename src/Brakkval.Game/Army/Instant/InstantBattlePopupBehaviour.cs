@@ -138,5 +138,5 @@ public sealed class InstantBattlePopupBehaviour : GenericPopupBehaviour
 
     private static void StopAttackMap() => ImportantObjectHolder.AttackMap?.StopAllRoutines();
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

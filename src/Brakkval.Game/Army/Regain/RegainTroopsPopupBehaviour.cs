@@ -430,5 +430,5 @@ public sealed class RegainTroopsPopupBehaviour : GenericPopupBehaviour
     private static void ScaleNumber(SpriteText number, float scale) =>
         number.GameObject.LocalScale = new Vector3(scale, scale, 1f);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -48,7 +48,7 @@ public sealed class QueuedTroopItemBehaviour : Component
             return;
         var seconds = building.GetCurrentActionTimeLeftInSeconds();
         if (WorldStats.HasInstance && WorldStats.GetInstance().IsNoTraingTimeEvent())
-            TimeLeft.Text = seconds > 0 ? (int)(progress * 100f) + " %" : TrainingReadyText;
+            TimeLeft.Text = seconds > 0 ? WorldStats.SpacedPercentText((int)(progress * 100f)) : TrainingReadyText;
         else
             TimeLeft.Text = WorldStats.ConvertSecondsToString(seconds);
     }

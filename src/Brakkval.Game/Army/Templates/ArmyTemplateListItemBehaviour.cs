@@ -121,7 +121,6 @@ public sealed class ArmyTemplateListItemBehaviour : Component
             return;
         m_discountStamp.SetActive(id == 0);
         if (id == 0 && m_discountStamp.FindChild("Text")?.GetComponent<SpriteText>() is { } stamp)
-            stamp.Text =
-                "-" + ((int)(ArmyTemplate.FIRST_TEMPLATE_DISCOUNT * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            stamp.Text = "-" + WorldStats.PercentText((int)(ArmyTemplate.FIRST_TEMPLATE_DISCOUNT * 100f));
     }
 }

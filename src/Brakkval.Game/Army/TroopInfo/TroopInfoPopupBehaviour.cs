@@ -130,7 +130,7 @@ public sealed class TroopInfoPopupBehaviour : GenericPopupBehaviour
         if (power <= 1f)
             return string.Empty;
         var percent = (int)MathF.Round((power - 1f) * 100f, MidpointRounding.ToEven);
-        return "(+" + percent.ToString(CultureInfo.InvariantCulture) + "%)";
+        return "(+" + WorldStats.PercentText(percent) + ")";
     }
 
     private void SetAdditionalInfo()

@@ -457,7 +457,7 @@ public partial class AttackMapManager
             return;
         title.GameObject.SetActive(true);
         // The multiplier goes into the translated words, which hold its place.
-        title.SetText(newText, "$multi", lootMulti.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        title.SetText(newText, "$multi", WorldStats.DecimalText(lootMulti), false);
         title.GameObject.Parent?.GetComponent<UIPanel>()?.BringIn();
     }
 

@@ -258,7 +258,16 @@ public partial class AttackMapManager
     }
 
     private IEnumerator CountDamage(SummaryAmounts amounts) =>
-        CountUp(Label("Overall Damage"), 0f, amounts.Damage, DamageCountSeconds, "", "%", null, (int)amounts.Damage);
+        CountUp(
+            Label("Overall Damage"),
+            0f,
+            amounts.Damage,
+            DamageCountSeconds,
+            "",
+            WorldStats.PercentSign(),
+            null,
+            (int)amounts.Damage
+        );
 
     private IEnumerator CountCrowns(SummaryAmounts amounts) =>
         CountUp(
@@ -723,7 +732,7 @@ public partial class AttackMapManager
             yield return Wait.FixedStep;
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     private static string Decimal(float value) => WorldStats.DecimalText(Math.Round(value, 2));
 }

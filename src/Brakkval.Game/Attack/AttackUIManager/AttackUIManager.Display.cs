@@ -154,7 +154,7 @@ public sealed partial class AttackUIManager
     }
 
     /// <summary>The destruction shown: the whole percent of the village destroyed (0.999 shows 99%).</summary>
-    public static string DamageText(float destroyed) => ((int)(destroyed * 100f)).ToString(Invariant) + "%";
+    public static string DamageText(float destroyed) => WorldStats.PercentText((int)(destroyed * 100f));
 
     private void ShowDamage(BattleContext battle)
     {

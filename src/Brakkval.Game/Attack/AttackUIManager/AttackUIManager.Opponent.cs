@@ -165,7 +165,7 @@ public sealed partial class AttackUIManager
     private string DefeatText(string lead, int crowns) =>
         Colour(Red) + "{Defeat}:\n" + Colour(White) + lead + Number(crowns) + " " + Crowns;
 
-    private static string Number(int value) => value.ToString(Invariant);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     /// <summary>A colour written the way labels read it in their text.</summary>
     public static string Colour(Color colour) =>

@@ -66,7 +66,7 @@ public sealed class ReplayInfo : Component
             FillRaid(entry);
         for (var i = 0; i < m_stars.Length; i++)
             m_stars[i]?.SetActive(entry.starsEarned > i);
-        m_damageLabel?.Text = Number(entry.damage) + "%";
+        m_damageLabel?.Text = WorldStats.PercentText(entry.damage);
         m_crownsIcon?.SetActive(false);
         m_levelIcon?.SetActive(true);
         m_levelLabel?.Text = entry.level == 0 ? string.Empty : Number(entry.level);
@@ -213,5 +213,5 @@ public sealed class ReplayInfo : Component
         );
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

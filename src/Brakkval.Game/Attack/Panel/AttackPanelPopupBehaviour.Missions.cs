@@ -207,5 +207,5 @@ public sealed partial class AttackPanelPopupBehaviour
     private UIButton? Flag(int level) =>
         LevelObject(level)?.FindChild(FlagPrefix + Number(level))?.GetComponent<UIButton>();
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

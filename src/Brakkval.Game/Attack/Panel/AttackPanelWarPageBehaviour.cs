@@ -98,5 +98,5 @@ public sealed class AttackPanelWarPageBehaviour : Component
 
     private static string ColorText(RgbaColor colour) => GuildLog.ColorTag(colour);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -459,5 +459,5 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             panel?.Display(m_pageToDisplay, true);
     }
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

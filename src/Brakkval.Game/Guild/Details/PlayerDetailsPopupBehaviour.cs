@@ -530,5 +530,5 @@ public sealed class PlayerDetailsPopupBehaviour : GenericPopupBehaviour
 
     protected override void CloseWithBackButton() => Close();
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -492,5 +492,5 @@ public sealed class DonateToGuildPanelBehaviour : GenericPopupBehaviour
     private static void FadeBackdropIn() =>
         PopupBackdrop.FadeBlackBackground(-1f, BackdropOpacity, BackdropFadeSeconds, BackdropDepth, -1f, 1, true, "");
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

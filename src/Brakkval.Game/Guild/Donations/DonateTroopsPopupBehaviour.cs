@@ -477,5 +477,5 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
             donateButton.controlIsEnabled = enabled;
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

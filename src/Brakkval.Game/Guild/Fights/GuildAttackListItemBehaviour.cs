@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Guild;
@@ -77,5 +78,5 @@ public sealed class GuildAttackListItemBehaviour : Component
         return text.ToString();
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -278,5 +278,5 @@ public sealed class GuildAttackPanelBehaviour : GenericPopupBehaviour
             GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.War, true);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

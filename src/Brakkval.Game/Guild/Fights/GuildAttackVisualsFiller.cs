@@ -156,5 +156,5 @@ public sealed class GuildAttackVisualsFiller : Component
         mark.SetColor(mark.GetColorArray());
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

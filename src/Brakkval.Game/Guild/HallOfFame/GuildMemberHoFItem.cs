@@ -56,7 +56,7 @@ public abstract class GuildMemberHoFItem : Component
     protected static void Show(SpriteText? label, string text) =>
         label?.SetText(text, (Dictionary<string, string>?)null, false);
 
-    public static string Digits(long n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Digits(long n) => WorldStats.AddSpacesForBigNumbers(n);
 }
 
 public sealed class GuildMemberHoFWarItemTemplateBehaviour : GuildMemberHoFItem

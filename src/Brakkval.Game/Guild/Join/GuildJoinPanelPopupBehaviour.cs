@@ -337,5 +337,5 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
     private static void Set(GameObject row, string name, string text) =>
         row.FindChild(name)?.GetComponent<SpriteText>()?.SetText(text);
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

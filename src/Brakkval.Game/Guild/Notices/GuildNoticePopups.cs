@@ -77,7 +77,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
                 continue;
             HonourRanks.ShowBadge(item.FindChild("RankIcon")?.GetComponent<PackedSprite>(), i - 1);
             item.FindChild("Label")?.GetComponent<SpriteText>()?.SetText(HonourRanks.NameKey(i - 1));
-            item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + "%");
+            item.FindChild("Percent")?.GetComponent<SpriteText>()?.SetText(Percent(i - 1) + WorldStats.PercentSign());
         }
         base.OnBegin();
         CloseButtonControl?.SetValueChangedDelegate(_ => CloseWithoutFading());
@@ -90,7 +90,7 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
         if (row < 0 || row >= honours.Count)
             return "0";
         var value = Math.Round(honours[row].GetPercentageOfCrownsInUse() * 100.0, MidpointRounding.ToEven);
-        return value.ToString(CultureInfo.InvariantCulture);
+        return WorldStats.DecimalText(value);
     }
 
     public new void Display()
@@ -110,18 +110,19 @@ public sealed class GuildCrownsCalculationPopupBehaviour : GenericPopupBehaviour
                 + glyph
                 + " x"
                 + Percent(row)
-                + "% ("
+                + WorldStats.PercentSign()
+                + " ("
                 + GuildLog.ColorTag(new RgbaColor(0.8039216f, 1f, 0.38039216f, 1f))
                 + title
                 + GuildLog.ColorTag(new RgbaColor(1f, 1f, 1f, 1f))
                 + ") = "
-                + guildCrowns.ToString(CultureInfo.InvariantCulture)
+                + WorldStats.AddSpacesForBigNumbers((long)guildCrowns)
                 + " "
                 + glyph
         );
     }
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>"CreateMessage": the master's editor of the lobby message.</summary>

@@ -576,5 +576,5 @@ public sealed class GuildLobbyLogic
     /// <summary>The mailbox control's handler: the guild has no mailbox, so it only leaves a line in the log.</summary>
     public void OnMailBox() => Log.Info("Mailbox button was pressed");
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -329,7 +329,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         if (progress is not null)
         {
             progress.m_mapsProgresses.TryGetValue(node.m_id, out var result);
-            SetText(m_damageLabel, N(result?.m_percentage ?? 0) + "%");
+            SetText(m_damageLabel, WorldStats.PercentText(result?.m_percentage ?? 0));
             for (var i = 0; i < m_stars.Length; i++)
                 m_stars[i].SetActive(result is not null && i < result.m_stars);
             var directions = node.GetListOfAvaliableDirections(progress);
@@ -798,5 +798,5 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             button.Text = text;
     }
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

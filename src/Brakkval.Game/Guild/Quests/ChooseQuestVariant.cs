@@ -293,7 +293,7 @@ public sealed class ChooseQuestVariant : GuildQuestVariant
     private static void ShowQuestPageAgain() =>
         GuildPanelPopupBehaviour.FindInactive()?.ShowPage(GuildPanelPopupBehaviour.Page.Quest, true);
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     public void OnPreviewQuestButton(UIButton button)
     {
@@ -387,5 +387,5 @@ public sealed class ChooseQuestItem : Component
         }
     }
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

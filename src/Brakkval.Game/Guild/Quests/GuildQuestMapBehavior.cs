@@ -297,6 +297,6 @@ public sealed class GuildQuestAttackItems : Component
         if (m_date is not null)
             m_date.Text = WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0, int.MaxValue));
         if (m_percentage is not null)
-            m_percentage.Text = data.m_percentage.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            m_percentage.Text = WorldStats.PercentText(data.m_percentage);
     }
 }

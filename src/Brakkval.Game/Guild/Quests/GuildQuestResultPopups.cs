@@ -98,7 +98,7 @@ public sealed class GuildQuestFinishPopupBehavior : GenericPopupBehaviour
             label.Text = text;
     }
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>An island the player fought has fallen: the attacks it took and the guild's experience for it.</summary>

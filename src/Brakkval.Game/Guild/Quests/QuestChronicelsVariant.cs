@@ -120,7 +120,7 @@ public sealed class QuestChronicelsVariant : GuildQuestVariant
             label.Text = text;
     }
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>One past quest in the chronicles: its name, difficulty and a flag of its result.</summary>

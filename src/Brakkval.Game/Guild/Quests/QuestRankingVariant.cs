@@ -222,7 +222,7 @@ public sealed class QuestRankingVariant : GuildQuestVariant
             label.Text = text;
     }
 
-    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string N(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>A guild in a quest table: its name, difficulty and time.</summary>

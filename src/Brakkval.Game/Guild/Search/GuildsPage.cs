@@ -394,5 +394,5 @@ public sealed class GuildsPage : GuildPage
     private static void SetLiteral(GameObject row, string name, string text) =>
         row.FindChild(name)?.GetComponent<SpriteText>()?.SetLiteralText(text);
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

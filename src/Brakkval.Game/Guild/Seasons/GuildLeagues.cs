@@ -36,7 +36,7 @@ public sealed class GuildLeaguesListItemBehaviour : Component
         Init(stats, rank);
         var percent = stats.GetPercentageOfGuilds(weightSum) * 100f;
         if (prevPercent == 0f)
-            m_percentage?.SetText("{league_top_1}", "$value", Whole(percent), false);
+            m_percentage?.SetText("{league_top_1}", "$value", WorldStats.DecimalText(Whole(percent)), false);
         else
             m_percentage?.SetText(ShareRange(prevPercent, percent), null, false);
     }
@@ -54,7 +54,9 @@ public sealed class GuildLeaguesListItemBehaviour : Component
 
     /// <summary>The share of a row below the first: the range that follows the rows above.</summary>
     public static string ShareRange(float prevPercent, float percent) =>
-        Whole(prevPercent + 1f) + " % - " + Whole(prevPercent + percent) + " %";
+        WorldStats.SpacedPercentText(Whole(prevPercent + 1f))
+        + " - "
+        + WorldStats.SpacedPercentText(Whole(prevPercent + percent));
 
     public void SetRectColor(Color color)
     {
@@ -66,9 +68,9 @@ public sealed class GuildLeaguesListItemBehaviour : Component
 
     public void MakeDarker() => SetRectColor(blackColor);
 
-    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+    private static double Whole(float value) => Math.Round(value, MidpointRounding.AwayFromZero);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>A guild league's badge where the art has none: the trophy, in the league's colour.</summary>

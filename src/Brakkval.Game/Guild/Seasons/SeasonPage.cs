@@ -368,5 +368,5 @@ public sealed class SeasonPage : GuildPage
         );
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

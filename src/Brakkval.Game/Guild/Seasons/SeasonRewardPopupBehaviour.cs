@@ -161,5 +161,5 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
 
     private static string Gems(int amount) => Number(amount) + " $ge";
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

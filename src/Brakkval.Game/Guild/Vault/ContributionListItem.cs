@@ -99,5 +99,5 @@ public sealed class ContributionListItem : Component
         DetailsPopupBehaviour.DisplayDetails(text, false);
     }
 
-    private static string Number(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

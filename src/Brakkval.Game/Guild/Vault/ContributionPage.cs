@@ -247,5 +247,5 @@ public sealed class ContributionPage : GuildPage
     public void ShowDefenseCapacityDetails() =>
         DetailsPopupBehaviour.DisplayDetails("{DEFENSE_CAPACITY_DETAILS}", false);
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -40,16 +40,13 @@ public static class HonourRanks
     public static int Rows => WorldStats.GetInstance().GetHonorStats().Count;
 
     public static string Percent(int row, int type) =>
-        "+"
-        + WorldStats.GetInstance().GetHonorBonusPercentageValue(Clamp(row), type).ToString(CultureInfo.InvariantCulture)
-        + "%";
+        "+" + WorldStats.PercentText(WorldStats.GetInstance().GetHonorBonusPercentageValue(Clamp(row), type));
 
     /// <summary>The defence capacity of a row in its shortest text: 12 or 7.5.</summary>
     public static string DefenceCapacity(int row) =>
-        WorldStats
-            .GetInstance()
-            .GetHonorBonusValue(Clamp(row), HonorStats.DEFENSE_CAPACITY_BONUS)
-            .ToString(CultureInfo.InvariantCulture);
+        WorldStats.DecimalText(
+            WorldStats.GetInstance().GetHonorBonusValue(Clamp(row), HonorStats.DEFENSE_CAPACITY_BONUS)
+        );
 
     public static int Clamp(int row) => Math.Clamp(row, 0, Math.Max(Rows - 1, 0));
 

@@ -297,5 +297,5 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         return GuildLog.ColorTag(new RgbaColor(colour.R, colour.G, colour.B, colour.A));
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

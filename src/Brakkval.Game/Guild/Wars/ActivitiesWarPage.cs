@@ -100,7 +100,7 @@ public sealed class ActivitiesWarPage : Page
             return;
         SeasonBracketAverage?.SetText(Number(guild.BucketAvgScore), null, false);
         var bonus = GuildLeaguesRewardsStats.GetBonusValue(guild.BucketAvgScore, guild.BucketMaxScore, own);
-        SeasonPerformanceBonus?.SetText("+" + Percent(bonus) + "%", null, false);
+        SeasonPerformanceBonus?.SetText("+" + Percent(bonus), null, false);
         CountSeasonTotal(guild, player.id, showing);
     }
 
@@ -210,10 +210,9 @@ public sealed class ActivitiesWarPage : Page
         page.SeasonTotalScore?.SetText("2310", null, false);
     }
 
-    private static string Percent(float bonus) =>
-        ((int)(bonus * 10000f) / 100f).ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Percent(float bonus) => WorldStats.PercentText((int)(bonus * 10000f) / 100d);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     public static void Build(GameObject page)
     {

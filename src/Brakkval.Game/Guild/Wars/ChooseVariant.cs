@@ -156,5 +156,5 @@ public sealed class VariantItem : Component
             shine.Tint = m_iconHighlightColor;
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -462,5 +462,5 @@ public sealed class DetailsVariant : WarPageVariant
 
     private static SpriteText? Label(GameObject row, string name) => row.FindChild(name)?.GetComponent<SpriteText>();
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -126,7 +126,7 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>"GuildWarFailedPanel": why a war could not start; closing it reloads the war page or leaves the panel.</summary>

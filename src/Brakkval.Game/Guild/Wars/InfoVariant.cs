@@ -57,7 +57,7 @@ public abstract class InfoVariantBase : WarPageVariant
             m_compassCapLabel?.SetText(
                 "{guild_compasscap_label}",
                 "$val",
-                WarData.GetWarScoreMultiplier(true).ToString(CultureInfo.InvariantCulture),
+                WorldStats.DecimalText(WarData.GetWarScoreMultiplier(true)),
                 false
             );
         else if (m_nextCompassProgress is { } bar)
@@ -147,7 +147,7 @@ public abstract class InfoVariantBase : WarPageVariant
     protected static void ReloadWarPage() =>
         GuildPanelPopupBehaviour.FindInactive()?.ShowPage(GuildPanelPopupBehaviour.Page.War, true);
 
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>The information of the classic mode: officers and the master find an opponent from here.</summary>

@@ -311,5 +311,5 @@ public sealed class TicketsVariant : WarPageVariant
 
     private static RgbaColor Rgba(Color colour) => new(colour.R, colour.G, colour.B, colour.A);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -55,7 +55,7 @@ public sealed class GuildSeasonRewardListItemBehaviour : Component
             rect.Tint = color;
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>
@@ -189,7 +189,7 @@ public sealed class GuildWarsGemRewards : GenericPopupBehaviour
     }
 
     /// <summary>The bonus in whole percent: 0.257 is "25%".</summary>
-    public static string BonusText(float bonus) => Number((int)(bonus * 100f)) + "%";
+    public static string BonusText(float bonus) => WorldStats.PercentText((int)(bonus * 100f));
 
     public void OnSwitchButton() => Display(m_state == State.ShortList ? State.FullList : State.ShortList);
 
@@ -197,7 +197,7 @@ public sealed class GuildWarsGemRewards : GenericPopupBehaviour
 
     public void OnClose() => Close();
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>
@@ -274,7 +274,7 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
         base.OnRemove();
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>
@@ -559,5 +559,5 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         return GuildLog.ColorTag(new RgbaColor(colour.R, colour.G, colour.B, colour.A));
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -117,5 +117,5 @@ public sealed class PropsListItem : Component
         button.controlIsEnabled = allowed;
     }
 
-    private static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Digits(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

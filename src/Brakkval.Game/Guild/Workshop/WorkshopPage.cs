@@ -317,5 +317,5 @@ public sealed class WorkshopPage : GuildPage
 
     private static void Toast(string key) => NotificationPanel.Current?.AddText(key, null);
 
-    private static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Digits(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }

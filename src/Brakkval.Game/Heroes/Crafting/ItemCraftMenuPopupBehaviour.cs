@@ -379,9 +379,7 @@ public sealed class ItemCraftMenuPopupBehaviour : GenericPopupBehaviour
         m_currentBonusToCraft = chance;
         if (m_bonusCraftBar is not null)
             m_bonusCraftBar.Value = chance * 0.7f;
-        m_bonusCraftPower?.SetLiteralText(
-            "+" + (Math.Clamp(chance, 0f, 1f) * total).ToString(CultureInfo.InvariantCulture) + "%"
-        );
+        m_bonusCraftPower?.SetLiteralText("+" + WorldStats.PercentText(Math.Clamp(chance, 0f, 1f) * total));
     }
 
     public void AdaptMasterCraftingButton()

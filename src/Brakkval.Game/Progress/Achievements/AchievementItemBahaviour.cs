@@ -325,5 +325,5 @@ public sealed class AchievementItemBahaviour : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

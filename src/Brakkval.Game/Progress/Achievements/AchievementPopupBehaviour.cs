@@ -392,5 +392,5 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         selectableList?.GameObject.SetActive(false);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

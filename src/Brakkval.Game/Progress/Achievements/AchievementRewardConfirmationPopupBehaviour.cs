@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Progress;
@@ -197,5 +198,5 @@ public sealed class AchievementRewardConfirmationPopupBehaviour : GenericPopupBe
     private void Cloud(int index) =>
         stars[index]?.GameObject.GetComponent<ParticleGenerator>()?.InstantiateNewParticleCloud();
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -172,7 +172,7 @@ public sealed class RewardConfirmationPopupBehaviour : GenericPopupBehaviour
             onRewardCanceled += canceled;
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
 /// <summary>The reward confirmation: its title and subtitle, the gems over the experience, or up to three resources.</summary>

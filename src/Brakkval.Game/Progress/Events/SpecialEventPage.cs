@@ -108,7 +108,7 @@ public sealed class SpecialEventPage : Page
         EventTitle?.SetText(
             "{Event_Popup_Text_" + Plain((int)data.type) + "}",
             "$multi",
-            data.lootMultiplier.ToString(CultureInfo.InvariantCulture),
+            WorldStats.DecimalText(data.lootMultiplier),
             false
         );
         if (!SetUpTiers(data, won))

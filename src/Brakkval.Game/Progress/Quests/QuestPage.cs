@@ -579,5 +579,5 @@ public sealed class QuestPage : Page
 
     public static Color Colour(RgbaColor c) => new(c.r, c.g, c.b, c.a);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

@@ -134,7 +134,7 @@ public sealed class BonusOfferPopupBehaviour : SpecialOfferPopupBehaviour
         if (shownDiscount)
         {
             var percent = (option.OfferedGems - option.CrossedGems) * 100 / option.CrossedGems;
-            m_discount?.SetText("{val_GEMS}", "$val", "+" + ShopText.Number(percent) + "%$nl", false);
+            m_discount?.SetText("{val_GEMS}", "$val", "+" + WorldStats.PercentText(percent) + "$nl", false);
         }
         // Without the discount neither way of telling the rewards' worth shows.
         var second =

@@ -157,7 +157,8 @@ public sealed class BuyMoreResourcesPopupBehaviour : GenericPopupBehaviour
         MarkDiscount(frame, oldPrice, discountLabel);
         Show(SecondOfferFrame, frame == SecondOfferFrame);
         Picture(frame)?.Show(currency, bundle: true);
-        var quantity = ShopText.Number(bundlePercent) + "% (" + ShopText.Grouped(bundleAmount) + Glyph(currency) + ")";
+        var quantity =
+            WorldStats.PercentText(bundlePercent) + " (" + ShopText.Grouped(bundleAmount) + Glyph(currency) + ")";
         ItemLabel[frame].SetText("{buymore_fill_up}", "$q", quantity, false);
         ButtonLabel[frame].SetText("{buymore_gem_cost}", "$cost", ShopText.Grouped(bundlePrice), false);
     }

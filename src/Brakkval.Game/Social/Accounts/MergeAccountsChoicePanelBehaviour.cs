@@ -261,7 +261,7 @@ public sealed class MergeAccountsChoicePanelBehaviour : GenericPopupBehaviour
         );
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     private void Enable(bool enabled)
     {

@@ -640,7 +640,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         return title + level + "\n{level} " + Number(building.GetLevel());
     }
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     private static string ColorTag(Color color) =>
         "[#"

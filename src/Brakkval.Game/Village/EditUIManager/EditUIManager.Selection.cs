@@ -768,5 +768,5 @@ public partial class EditUIManager
 
     private const string BuildingNamePrefix = "building_name_";
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

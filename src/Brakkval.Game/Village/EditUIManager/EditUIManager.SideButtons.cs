@@ -267,9 +267,7 @@ public partial class EditUIManager : ISideButtonHost
 
     /// <summary>The discount's name: how much is taken off, in percent, over the discount key.</summary>
     public static string DiscountEventName(EventData discount) =>
-        "-"
-        + ((int)(discount.lootMultiplier * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture)
-        + "%$nl[#b4ff00]{discount}";
+        "-" + WorldStats.PercentText((int)(discount.lootMultiplier * 100f)) + "$nl[#b4ff00]{discount}";
 
     private void InitSideButton(SideActivityButton kind, long endMillis, string format, string name)
     {
@@ -285,12 +283,7 @@ public partial class EditUIManager : ISideButtonHost
             side.Init(endMillis, format);
         if (kind == SideActivityButton.EventBattle && Controller?.CachedBattleEventData is { } battle)
         {
-            side.Name?.SetText(
-                name,
-                "$multi",
-                battle.lootMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                false
-            );
+            side.Name?.SetText(name, "$multi", WorldStats.DecimalText(battle.lootMultiplier), false);
         }
     }
 

@@ -82,7 +82,7 @@ public sealed class GuildPropsStats
                 return "+" + StatTexts.Number(MathF.Round(power, MidpointRounding.ToEven));
             case Type.GUILD_DEFENDERS:
                 var troop = WorldStats.GetInstance().GetTroopStats(Level);
-                return power.ToString(CultureInfo.InvariantCulture) + " x " + troop?.GetName();
+                return StatTexts.Number(power) + " x " + troop?.GetName();
             default:
                 return "+" + StatTexts.WholePercent(power) + Qx.Model.WorldStats.PercentSign();
         }

@@ -126,7 +126,7 @@ public sealed partial class LoadingBehaviour
             return;
         var progress = m_activeBundleWWW?.Progress ?? m_progress;
         var fraction = (m_progressMin + progress) / m_progressMax;
-        var percent = (fraction * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+        var percent = WorldStats.PercentText(Math.Round(fraction * 100d, 2));
         var updating = fraction > 0f && fraction < 1f && m_updating;
         SetProgressText((updating ? "{Launcher_Updating}" : "{Launcher_CheckingForUpdate}") + "...\n" + percent);
     }

@@ -394,10 +394,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             _ => string.Empty,
         };
 
-    private static string DpsCaption(float dps) =>
-        "{info_tower_dps} (" + dps.ToString(dps < 10f ? "F1" : "F0", CultureInfo.InvariantCulture) + ")";
+    private static string DpsCaption(float dps) => "{info_tower_dps} (" + UpgradePopupBehaviour.DpsNumber(dps) + ")";
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     // Texts, picture and layout ----------------------------------------------------------------------------------
 

@@ -316,5 +316,5 @@ public sealed class RearmTrapsDialogBehaviour : GenericPopupBehaviour
     public static bool IsAutoRearmDiscounted() =>
         Controller?.CachedDiscountEventData is { type: EventData.Type.Discount_Auto_Rearm };
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }

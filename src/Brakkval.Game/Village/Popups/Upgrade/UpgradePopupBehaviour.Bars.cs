@@ -206,7 +206,7 @@ public sealed partial class UpgradePopupBehaviour
 
     /// <summary>One decimal below 10, none from 10 on.</summary>
     public static string DpsNumber(float value) =>
-        value.ToString(value < 10f ? "F1" : "F0", CultureInfo.InvariantCulture);
+        WorldStats.DecimalText(Math.Round(value, value < 10f ? 1 : 0, MidpointRounding.AwayFromZero));
 
     private void SetSlot(int slot, float now, float next)
     {
@@ -253,7 +253,7 @@ public sealed partial class UpgradePopupBehaviour
     private static float Ratio(float value, float max) => max == 0f ? 0f : value / max;
 
     private static string Percent(float fraction) =>
-        ((int)MathF.Round(fraction * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
+        WorldStats.PercentText((int)MathF.Round(fraction * 100f, MidpointRounding.ToEven));
 
     private static void MoveY(Engine.GameObject? node, float y)
     {

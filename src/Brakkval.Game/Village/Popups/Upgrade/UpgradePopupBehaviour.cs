@@ -164,7 +164,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         );
     }
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 
     public void Display(List<BuildingEditBehaviour> buildings)
     {
@@ -405,5 +405,5 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
     private static void SetChildText(GameObject? node, string text) =>
         SetText(node?.GetComponentInChildren<SpriteText>(true), text);
 
-    private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(long value) => WorldStats.AddSpacesForBigNumbers(value);
 }
