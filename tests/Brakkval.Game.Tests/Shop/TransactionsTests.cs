@@ -267,7 +267,11 @@ public sealed class TransactionsTests
         Assert.True(ended.Single().Canceled);
         Assert.Equal(TransactionsHelper.Reason.CapacityExceeded, ended[0].CancellingReason);
         world.Driver.Frames(2);
-        var expected = LanguageDictionary.Instance.ConvertText(notice, new() { ["$currency"] = "{beer}" }, false);
+        var expected = LanguageDictionary.Instance.ConvertText(
+            notice,
+            new() { ["$currency"] = "{shortfall_beer}" },
+            false
+        );
         Assert.True(world.Driver.Shows(expected[..20]), "the notice does not show: " + expected);
     }
 }

@@ -108,7 +108,7 @@ public static class AttackSummaryPopupLayout
         player.InsertReplay(
             new Replay
             {
-                name = "Ulf Ironside",
+                name = "Ulf Ketilsson",
                 crowns = -12,
                 timeOfAttackInMilliseconds = now - 600_000,
             }

@@ -8,7 +8,7 @@ public static class RankingSamples
     private static readonly string[] Names =
     [
         "Astrid",
-        "Bjorn Ironside",
+        "Bjorn Haraldsson",
         "Freydis",
         "Gunnar",
         "Hilda",

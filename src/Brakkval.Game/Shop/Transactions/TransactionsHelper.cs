@@ -371,7 +371,7 @@ public sealed class TransactionsHelper
             notice,
             NotificationPanel.NotificationType.Information,
             false,
-            new Dictionary<string, string> { ["$currency"] = WorldStats.GetCurrencyText(currency) }
+            new Dictionary<string, string> { ["$currency"] = InText(currency) }
         );
         Map?.PointAtContainer((int)type, false);
         CancellingReason = Reason.CapacityExceeded;
