@@ -380,9 +380,10 @@ public static class GuildPanelLayout
         var honour = LargePopupPieces
             .Slot(page, "HonorPanel", new Vector2(RightX + 500f, 385f), new Vector2(150f, 84f))
             .GameObject;
-        LargePopupPieces
-            .Heavy(honour, "HonorGlyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, TypeScale.Heading)
-            .offsetZ = 2f * Depth.Step;
+        HonourRanks.Icon(
+            new GameObject(HonourGlyphName, honour) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) },
+            new Vector2(70f, 70f)
+        );
         popup.HonorPanel = honour;
     }
 
@@ -522,17 +523,24 @@ public static class GuildPanelLayout
         return label;
     }
 
-    /// <summary>One honour icon that flies to the honour panel: a star with its share of the honour.</summary>
+    /// <summary>One honour icon that flies to the honour panel: the honour picture, with its share of the honour.</summary>
     private static void HonourIcon(GameObject root)
     {
-        var reward = root.AddComponent<RewardBehaviour>();
-        reward.text = root.Label(
+        HonourRanks.Icon(root, FlyingHonourSize);
+        var count = root.Label(
             RewardBehaviour.CountLabelName,
-            GuiTheme.StarIcon.ToString(),
-            Vector2.Zero,
+            string.Empty,
+            new Vector2(0f, FlyingHonourSize.Y * 0.75f),
             30f,
             GuiTheme.TextOnPicture,
             outline: 2f
         );
+        count.offsetZ = Depth.Step;
+        root.AddComponent<RewardBehaviour>();
     }
+
+    private static readonly Vector2 FlyingHonourSize = new(44f, 44f);
+
+    /// <summary>The honour picture in the box over the member list.</summary>
+    public const string HonourGlyphName = "HonorGlyph";
 }

@@ -15,6 +15,15 @@ public static class HonourRanks
 
     public static readonly string[] BadgeFrames = Frames();
 
+    /// <summary>
+    /// The one picture honour is shown by wherever it is won, counted or flies: the first rank's shield, which every
+    /// player starts under.
+    /// </summary>
+    public static string IconPicture => BadgeFrames[0];
+
+    /// <summary>The honour picture on the node; null without the baked interface atlas.</summary>
+    public static PackedSprite? Icon(GameObject node, Vector2 size) => ActionIcons.Show(node, size, IconPicture);
+
     /// <summary>A badge sprite on the node, with a frame for every rank.</summary>
     public static PackedSprite? Badge(GameObject node, Vector2 size) => ActionIcons.Show(node, size, BadgeFrames);
 

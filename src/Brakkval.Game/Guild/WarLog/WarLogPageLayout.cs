@@ -304,9 +304,9 @@ public static class WarLogPageLayout
         var gems = Reward("NumberOfGems", GuiTheme.GemIcon, -80f);
         var crowns = Reward("NumberOfCrowns", GuiTheme.CrownIcon, -10f);
         var honour = Reward("NumberOfHonor", ' ', 60f);
-        // Honour is drawn as the rank badge the war's end and the member rows show, not as a glyph of its own.
+        // Honour is drawn as the honour picture the war's end and the guild panel show, not as a glyph of its own.
         var honourIcon = row.FindChild("NumberOfHonorIcon")!;
-        HonourRanks.Badge(
+        HonourRanks.Icon(
             new GameObject("HonorBadge", honourIcon) { LocalPosition = new Vector3(0f, 0f, Depth.Step) },
             new Vector2(22f, 22f)
         );

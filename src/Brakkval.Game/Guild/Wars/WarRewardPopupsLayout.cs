@@ -298,7 +298,7 @@ public static class WarRewardPopupsLayout
         {
             LocalPosition = new Vector3(at.HonourIcon, RewardsY, 2f * Depth.Step),
         };
-        HonourRanks.Badge(popup.HonorIcon, new Vector2(70f, 70f));
+        HonourRanks.Icon(popup.HonorIcon, new Vector2(70f, 70f));
     }
 
     // OK beside share; the popup moves the OK to the middle when there is nothing to share.

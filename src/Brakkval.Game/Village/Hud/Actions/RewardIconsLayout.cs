@@ -35,7 +35,7 @@ public static class RewardIconsLayout
             Icon(ExperienceName, "IconStar"),
             Icon(NectarName, ActionIcons.Nectar),
             Icon(GemsName, ActionIcons.Gems),
-            Icon(HonourName, "HonourRank0"),
+            Icon(HonourName, Qx.Guild.HonourRanks.IconPicture),
             Icon(CrownsName, "IconCrowns"),
         ];
 
