@@ -191,14 +191,11 @@ public sealed class OrderedQueueTests
         var log = new List<string>();
         var first = Essential(manager, log, "a");
         Essential(manager, log, "bb");
-        // The first attempt without an answer tells that the server is out of reach, while the tries go on.
-        Assert.False(manager.OrderedOutOfReach);
         for (var attempt = 0; attempt < 3; attempt++)
         {
             clock.RealSeconds += 61;
             manager.Poll();
             Assert.True(transport.Calls[attempt].Aborted);
-            Assert.Equal(attempt < 2, manager.OrderedOutOfReach);
         }
         Assert.Equal(["a"], log);
         Assert.True(first.ErrorOnServer);

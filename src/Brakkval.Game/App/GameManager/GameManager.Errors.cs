@@ -193,14 +193,13 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Whether the controller of a session the server's clock ended still has requests in order on their way, which
-    /// the new login must wait for. Not once the server proved out of reach: the login then finds it so at once and
-    /// says so, instead of waiting out the tries of a request that cannot arrive.
+    /// the new login must wait for, for a short while: a server out of reach is then found so by the login, which
+    /// says so and offers to try again, instead of the player waiting out every try of a request that cannot arrive.
     /// </summary>
     private bool FinishingOrdered =>
         finishOrderedBeforeLogin
         && HasNetworkManager
         && networkManager!.OrderedCount > 0
-        && !networkManager.OrderedOutOfReach
         && RealSeconds() - orderedWaitStarted < OrderedWaitBeforeLoginSeconds;
 
     // The session is gone, the server is closed or unreachable: only a fresh start goes on, from the reconnect alert.

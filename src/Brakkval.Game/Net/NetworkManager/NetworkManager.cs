@@ -49,12 +49,6 @@ public sealed partial class NetworkManager : Component
     /// <summary>How many ordered exchanges wait or run; the first one runs.</summary>
     public int OrderedCount => m_executionQueue.Count;
 
-    /// <summary>
-    /// Whether the ordered exchange under way has had an attempt end without the server's answer (no connection, or
-    /// its time ran out): the server is out of reach for now, whatever the attempts left bring.
-    /// </summary>
-    public bool OrderedOutOfReach => orderedRun is { Missed: true };
-
     /// <summary>How many independent exchanges run.</summary>
     public int UnorderedCount => unordered.Count;
 
@@ -263,9 +257,6 @@ public sealed partial class NetworkManager : Component
 
         public HTTPProtocol Exchange { get; } = exchange;
 
-        /// <summary>An attempt ended without an answer.</summary>
-        public bool Missed { get; private set; }
-
         public void Start(NetworkManager manager, double now) => Attempt(manager, now);
 
         /// <summary>True when the exchange has finished.</summary>
@@ -274,7 +265,6 @@ public sealed partial class NetworkManager : Component
             if (!Exchange.PollAttempt(now))
                 return false;
             attempt++;
-            Missed |= !Exchange.Completed;
             if (!Exchange.Completed && attempt < attempts && Attempt(manager, now))
                 return false;
             if (orderNumber is not null)
