@@ -135,7 +135,7 @@ public sealed class ChatWindowTests : IDisposable
 
         Panel.OnMessageWorldInternal(
             "Eve",
-            "#1#a line long enough to wrap onto a second row of the chat window's well",
+            "#" + 51 * 60_000L + "#a line long enough to wrap onto a second row of the chat window's well",
             false
         );
         world.Driver.Frames(1);
@@ -161,10 +161,61 @@ public sealed class ChatWindowTests : IDisposable
         // The labels of lines that fell off are taken again: the channel never holds many more than it shows.
         for (var i = 0; i < 40; i++)
         {
-            Panel.OnMessageWorldInternal("Olaf", "#1#more " + i, false);
+            Panel.OnMessageWorldInternal("Olaf", "#" + (52 + i) * 60_000L + "#more " + i, false);
             world.Driver.Frames(1);
         }
         Assert.InRange(output.GameObject.ChildCount, 50, 51);
+    }
+
+    // Lines stand by the time they were said, the newest on top: a message that comes after a later one (it was on its
+    // way, or the room replays it) goes below it; lines of one moment, and lines without a time, keep the order they
+    // came in; the window's labels follow, and a full channel lets its oldest line by time go.
+    [Fact]
+    public void Lines_stand_by_the_time_they_were_said_whatever_order_they_come_in()
+    {
+        Panel.OnMessageGuildInternal("Olaf", "#120000#early word", false);
+        Panel.OnMessageGuildInternal("Eve", "#240000#[#PT#]", false);
+        Panel.OnMessageGuildInternal("Eve", "#180000#said before coming in", false);
+        Panel.OnMessageGuildInternal("Olaf", "#240000#at the same moment", false);
+        Panel.OnMessageGuildInternal("Ulla", "no time at all", false);
+        Assert.Equal(
+            [
+                "Ulla: no time at all",
+                "Olaf: at the same moment",
+                "Eve {chat_player_joined}.",
+                "Eve: said before coming in",
+                "Olaf: early word",
+            ],
+            Lines(Panel.finalTextGuild)
+        );
+        Assert.Equal(["Olaf", "Eve", "Eve", "Olaf", "Ulla"], Panel.messageSendersGuild);
+        Assert.StartsWith("00:03 Eve: said", Lines(Panel.finalTextGuildTime)[3], StringComparison.Ordinal);
+
+        Panel.ShowFull();
+        Panel.CC = new ChatClient(new ChatConnectionSettings(), _ => { });
+        Panel.OnGuildChatButton(null);
+        world.Driver.Frames(2);
+        var output = Panel.OutputFieldGuild!;
+        Assert.Equal(
+            Lines(Panel.finalTextGuild).Select(l => l.Replace("{chat_player_joined}", "has come to the guild chat")),
+            Enumerable.Range(0, output.Count).Select(k => output.Line(k).PlainText)
+        );
+        Panel.OnMessageGuildInternal("Olaf", "#200000#late news", false);
+        world.Driver.Frames(1);
+        Assert.Equal("Olaf: late news", output.Line(3).PlainText);
+        for (var k = 0; k < output.Count - 1; k++)
+            Assert.True(
+                output.Line(k + 1).GameObject.LocalPosition.Y
+                    <= output.Line(k).GameObject.LocalPosition.Y - output.Line(k).TotalHeight,
+                $"line {k + 1} overlaps line {k}"
+            );
+
+        for (var i = 0; i < 50; i++)
+            Panel.OnMessageWorldInternal("P" + i, "#" + (i + 2) * 60_000L + "#line " + i, false);
+        Panel.OnMessageWorldInternal("Old", "#60000#the oldest", false);
+        Assert.Equal(50, Panel.worldLinesCount);
+        Assert.DoesNotContain("Old: the oldest", Lines(Panel.finalTextWorld));
+        Assert.Equal("P0", Panel.messageSendersWorld[0]);
     }
 
     [Fact]

@@ -51,22 +51,22 @@ public sealed class ChatLines : Component
     {
         merged.Clear();
         var changed = false;
-        var j = 0;
+        var kept = new Dictionary<long, Slot>(slots.Count);
+        foreach (var slot in slots)
+            kept[slot.Id] = slot;
         for (var k = store.Count - 1; k >= 0; k--)
         {
             var id = store.IdAt(k);
-            while (j < slots.Count && slots[j].Id > id)
+            if (kept.Remove(id, out var shown))
             {
-                Recycle(slots[j++]);
-                changed = true;
+                if (shown.Timed == withTime)
+                {
+                    changed |= merged.Count >= slots.Count || !ReferenceEquals(slots[merged.Count], shown);
+                    merged.Add(shown);
+                    continue;
+                }
+                Recycle(shown);
             }
-            if (j < slots.Count && slots[j].Id == id && slots[j].Timed == withTime)
-            {
-                merged.Add(slots[j++]);
-                continue;
-            }
-            if (j < slots.Count && slots[j].Id == id)
-                Recycle(slots[j++]);
             var slot = Take();
             slot.Id = id;
             slot.Timed = withTime;
@@ -74,9 +74,9 @@ public sealed class ChatLines : Component
             merged.Add(slot);
             changed = true;
         }
-        while (j < slots.Count)
+        foreach (var gone in kept.Values)
         {
-            Recycle(slots[j++]);
+            Recycle(gone);
             changed = true;
         }
         (slots, merged) = (merged, slots);
@@ -145,14 +145,17 @@ public sealed class ChatLines : Component
 }
 
 /// <summary>
-/// One channel's store: at most fifty lines, oldest first, each without and with its time stamp, the sender it came
-/// from (none for the game's own notices) and an id that grows with every line added.
+/// One channel's store: at most fifty lines, oldest first by the time each was said, each without and with its time
+/// stamp, the sender it came from (none for the game's own notices) and an id that grows with every line added. A
+/// line that comes late (a room's history, a message that was on its way while others came) takes its place among
+/// the others by its time; a line without a time stands where it came, as the newest.
 /// </summary>
 public sealed class ChatStore
 {
     private readonly List<string> plain = [];
     private readonly List<string> timed = [];
     private readonly List<long> ids = [];
+    private readonly List<long> times = [];
     private long nextId;
 
     /// <summary>The sender of each line, oldest first; null for a line nobody sent.</summary>
@@ -166,20 +169,27 @@ public sealed class ChatStore
 
     public long IdAt(int index) => ids[index];
 
-    public void Add(string plainLine, string timedLine, string? sender, int most)
+    public void Add(string plainLine, string timedLine, string? sender, int most, long saidMs = 0)
     {
-        while (plain.Count >= most)
+        var newest = times.Count == 0 ? long.MinValue : times[^1];
+        var at = saidMs > 0 ? saidMs : Math.Max(newest, 0L);
+        // After every line said at the same time or before: lines of one moment keep the order they came in.
+        var index = times.Count;
+        while (index > 0 && times[index - 1] > at)
+            index--;
+        plain.Insert(index, plainLine);
+        timed.Insert(index, timedLine);
+        ids.Insert(index, nextId++);
+        times.Insert(index, at);
+        Senders.Insert(index, sender);
+        while (plain.Count > most)
         {
             plain.RemoveAt(0);
             timed.RemoveAt(0);
             ids.RemoveAt(0);
-            if (Senders.Count > 0)
-                Senders.RemoveAt(0);
+            times.RemoveAt(0);
+            Senders.RemoveAt(0);
         }
-        plain.Add(plainLine);
-        timed.Add(timedLine);
-        ids.Add(nextId++);
-        Senders.Add(sender);
     }
 
     public void Clear()
@@ -187,6 +197,7 @@ public sealed class ChatStore
         plain.Clear();
         timed.Clear();
         ids.Clear();
+        times.Clear();
         Senders.Clear();
     }
 

@@ -273,8 +273,8 @@ public sealed partial class ChatPanel
 
     private void AddLine(Channel channel, string line, string? sender)
     {
-        var withoutTime = SeparateTimeFromMessage(line, out var withTime);
-        Store(channel).Add(withoutTime, withTime, sender, maxLinesCount);
+        var withoutTime = SeparateTimeFromMessage(line, out var withTime, out var saidMs);
+        Store(channel).Add(withoutTime, withTime, sender, maxLinesCount, saidMs);
         newMessage = true;
     }
 
@@ -282,8 +282,13 @@ public sealed partial class ChatPanel
     /// The line without its time field, and (out) the line with the hour and minute of that time in front. Only a
     /// field outside the literal spans counts; a field that does not read gives midnight.
     /// </summary>
-    public static string SeparateTimeFromMessage(string message, out string timeMessage)
+    public static string SeparateTimeFromMessage(string message, out string timeMessage) =>
+        SeparateTimeFromMessage(message, out timeMessage, out _);
+
+    /// <summary>The same, and (out) the time the line was said, in the game clock's milliseconds; 0 for none.</summary>
+    public static string SeparateTimeFromMessage(string message, out string timeMessage, out long saidMs)
     {
+        saidMs = 0;
         var open = FirstOutsideLiteral(message, '#', 0);
         var close = open < 0 ? -1 : FirstOutsideLiteral(message, '#', open + 1);
         if (close < 0)
@@ -296,6 +301,8 @@ public sealed partial class ChatPanel
         var digits = cut < 0 ? field : field[..cut];
         if (!long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms))
             ms = 0;
+        saidMs = Math.Max(ms, 0L);
+        saidMs = Math.Max(ms, 0L);
         var plain = message[..open] + message[(close + 1)..];
         timeMessage = Mark(TIME_COLOR) + WorldStats.GetTimeStringShort(InstantOf(ms)) + " " + plain;
         return plain;
