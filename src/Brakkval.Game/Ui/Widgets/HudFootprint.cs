@@ -14,7 +14,7 @@ public sealed class HudFootprint : Component
     private const float LargestShare = 0.15f;
 
     private readonly List<Collider> colliders = [];
-    private readonly List<(SpriteText Text, Func<Camera?>? CameraOf)> texts = [];
+    private readonly List<(SpriteText Text, Func<Camera?>? CameraOf, Vector2 Margin)> texts = [];
     private readonly List<(Vector2 Low, Vector2 High, GameObject Owner)> boxes = [];
     private long measuredFrame = -1;
     private int controlBoxes;
@@ -25,10 +25,11 @@ public sealed class HudFootprint : Component
     /// </summary>
     /// <param name="text">The text.</param>
     /// <param name="cameraOf">The camera that draws it; the top one that sees its layer when none is given.</param>
-    public void KeepClear(SpriteText text, Func<Camera?>? cameraOf = null)
+    /// <param name="margin">Room round the words, in the text's own units, kept clear with them (a plate behind them).</param>
+    public void KeepClear(SpriteText text, Func<Camera?>? cameraOf = null, Vector2 margin = default)
     {
         if (!texts.Exists(kept => kept.Text == text))
-            texts.Add((text, cameraOf));
+            texts.Add((text, cameraOf, margin));
     }
 
     /// <summary>The boxes in screen pixels, with the origin at the bottom left, and what takes each.</summary>
@@ -75,15 +76,18 @@ public sealed class HudFootprint : Component
 
     private void MeasureTexts()
     {
-        foreach (var (text, cameraOf) in texts)
+        foreach (var (text, cameraOf, margin) in texts)
         {
             if (text.IsDestroyed || text.Hidden || !text.GameObject.ActiveInHierarchy || text.Text.Length == 0)
                 continue;
             if ((cameraOf is null ? Engine.CameraFor(text.GameObject) : cameraOf()) is not { } camera)
                 continue;
             var toWorld = text.GameObject.LocalToWorld2D;
-            var a = Vector2.Transform(new Vector2(text.TopLeft.X, text.TopLeft.Y), toWorld);
-            var b = Vector2.Transform(new Vector2(text.BottomRight.X, text.BottomRight.Y), toWorld);
+            var a = Vector2.Transform(new Vector2(text.TopLeft.X - margin.X, text.TopLeft.Y + margin.Y), toWorld);
+            var b = Vector2.Transform(
+                new Vector2(text.BottomRight.X + margin.X, text.BottomRight.Y - margin.Y),
+                toWorld
+            );
             // A text over the map is measured in the map's plane, as the keepers measure themselves.
             Add(text.GameObject, camera, a, b, cameraOf is null ? text.GameObject.WorldPosition.Z : 0f);
         }

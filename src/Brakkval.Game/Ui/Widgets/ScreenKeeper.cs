@@ -37,6 +37,12 @@ public sealed class ScreenKeeper : Component
     /// <summary>Whether the other kept pieces keep clear of this one's label (the selected building's name).</summary>
     public bool KeepOthersClear { get; set; }
 
+    /// <summary>
+    /// Room round the label's words, in its own units, that the others keep clear of as well: the plate drawn
+    /// behind the name, which grows with the map's zoom as the words do.
+    /// </summary>
+    public Vector2 KeptMargin { get; set; }
+
     /// <summary>The camera that draws the label; the map's camera when none is given.</summary>
     public Func<Camera?>? CameraOf { get; set; }
 
@@ -402,7 +408,7 @@ public sealed class ScreenKeeper : Component
         lookedAt = Time.FrameCount;
         footprint = Engine.FindObjectOfType<HudFootprint>();
         if (KeepOthersClear && label is not null)
-            footprint?.KeepClear(label, CameraOf);
+            footprint?.KeepClear(label, CameraOf, KeptMargin);
         return footprint;
     }
 

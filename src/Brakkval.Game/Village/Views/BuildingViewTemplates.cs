@@ -69,13 +69,14 @@ public static class BuildingViewTemplates
             label.anchor = SpriteTextAnchor.LowerCenter;
             label.Hidden = true;
             // Over a building near the top or a side the name slides into sight, never under the bars.
-            // The bubbles and rewards of the buildings around make room for it. Over the building's buttons, whose
-            // caption names it, it is not drawn.
+            // The bubbles, rewards and tips of the buildings around make room for it and its plate. Over the
+            // building's buttons, whose caption names it, it is not drawn.
             label.GameObject.AddComponent(
                 new ScreenKeeper
                 {
                     CameraOf = () => Device.GetCamera(Device.Cameras.Main),
                     KeepOthersClear = true,
+                    KeptMargin = NamePlate.Margin,
                     YieldsTo = () => ImportantObjectHolder.EditUI?.BuildingNameLabel?.GameObject,
                 }
             );

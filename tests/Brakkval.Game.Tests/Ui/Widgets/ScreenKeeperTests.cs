@@ -144,6 +144,58 @@ public sealed class ScreenKeeperTests
         Assert.True(clear, $"the bubble at {at} still covers the name ({nameLow} to {nameHigh})");
     }
 
+    // The chosen building's name stands on a plate a little wider than its words; a neighbour's tip that would lie
+    // under the plate's edge makes way for it at every zoom, though the plate's edge grows with the map and the gap
+    // kept round the words does not.
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(150f)]
+    [InlineData(100f)]
+    public void A_tip_beside_the_chosen_buildings_name_keeps_off_its_plate_at_every_zoom(float halfHeight)
+    {
+        using var driver = new TestDriver();
+        var root = GuiBuilder.Screen(driver.Engine, "Map");
+        var camera = root.GetComponentInChildren<Camera>()!;
+        camera.HalfHeight = halfHeight;
+        new GameObject("Hud", root).AddComponent<HudFootprint>();
+        var margin = new Vector2(14f, 6f);
+        var name = root.Label("Name", "Guild Hall", new Vector2(-60f, 0f), 32f, Color.White);
+        name.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Home = new Vector3(-60f, 0f, -1f),
+                KeepOthersClear = true,
+                KeptMargin = margin,
+            }
+        );
+        var size = new Vector2(150f, 48f);
+        var tip = root.Frame("Tip", Vector2.Zero, size, GuiTheme.For(driver.Engine).Parchment);
+        var keeper = tip.GameObject.AddComponent(
+            new ScreenKeeper
+            {
+                CameraOf = () => camera,
+                Size = size,
+                GivesWay = true,
+            }
+        );
+        driver.Frames(2);
+        // Its left edge halfway into the plate's margin, beside the words.
+        var plateRight = -60f + name.BottomRight.X + margin.X;
+        keeper.Home = new Vector3(plateRight - margin.X / 2f + size.X / 2f, 0f, -1f);
+        driver.Frames(3);
+
+        var at = tip.GameObject.LocalPosition;
+        var plateLow = new Vector2(-60f + name.TopLeft.X - margin.X, name.BottomRight.Y - margin.Y);
+        var plateHigh = new Vector2(plateRight, name.TopLeft.Y + margin.Y);
+        var clear =
+            at.X - size.X / 2f >= plateHigh.X
+            || at.X + size.X / 2f <= plateLow.X
+            || at.Y - size.Y / 2f >= plateHigh.Y
+            || at.Y + size.Y / 2f <= plateLow.Y;
+        Assert.True(keeper.GaveWay || clear, $"the tip at {at} lies on the name's plate ({plateLow} to {plateHigh})");
+    }
+
     [Fact]
     public void A_tip_gives_way_where_it_would_have_to_move_far_or_would_cover_a_bubble_and_never_strays_from_its_place()
     {
