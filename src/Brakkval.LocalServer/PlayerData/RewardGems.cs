@@ -66,9 +66,14 @@ public static class RewardGems
                     id,
                     gems
                 );
+                // The game takes a level paid before for collected, and one not due back to collect.
+                var claimedLevel = call.IntOr("achLevel", -1);
                 throw new RequestRefused(
                     ErrorCode.Message,
-                    due.Count == 0 ? "No achievement reward due" : "Bad reward"
+                    due.Count > 0 ? "Bad reward"
+                        : claimedLevel >= 0 && Paid(call, AchievementSource(id, claimedLevel))
+                            ? ReplyText.RewardPaidAlreadyMessage
+                        : "No achievement reward due"
                 );
             }
             // The gems go with the first level, the other levels are marked paid with none.

@@ -34,6 +34,9 @@ public sealed partial class Player
         return true;
     }
 
+    /// <summary>Takes back experience a refused reward gave; a level it reached stays.</summary>
+    public void TakeBackExperience(int exp) => xp!.Add(-Math.Min(Math.Max(0, exp), xp.Get()));
+
     /// <summary>The attacker's experience for destroying a defender's town hall.</summary>
     public void AddExperienceForDestroyingTownhall(Building building)
     {

@@ -25,6 +25,12 @@ public static class ReplyText
     /// </summary>
     public const string VillageRefusedMessage = "Village refused: ";
 
+    /// <summary>
+    /// The refusal of a reward's claim that the server paid before: the reward is the player's already, and its
+    /// gems are counted once.
+    /// </summary>
+    public const string RewardPaidAlreadyMessage = "Reward paid already";
+
     /// <summary>The refusal of a save that a newer one overtook on the way: not a fault of the village.</summary>
     public const string OlderVillageMessage = VillageRefusedMessage + "older than the one kept";
 

@@ -187,11 +187,12 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
             gems,
             reply =>
             {
-                GameManager.TakeBackUncredited(reply, player, gems);
                 // The game service keeps a level only once the game server holds it collected, and the mirror
                 // sent at the collect itself may have come before this reply: it is sent again now.
                 if (reply.Result == Request.ResultType.Success || reply.KeptAcrossClockMove)
                     MirrorCollected(id, level);
+                else
+                    ClaimRefused(reply, player, gems, experience);
             }
         );
         player.AddExperience(experience);
@@ -230,6 +231,40 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
                     1f
                 )
             );
+        }
+    }
+
+    public const string ClaimRefusedText = "{achievement_claim_refused}";
+    public const string CollectedBeforeText = "{achievement_claim_collected_before}";
+
+    /// <summary>
+    /// The server did not credit a level the player collected: its gems go again and the player is told. A level the
+    /// server paid before stays collected; any other goes back to collect, its experience with it, so that
+    /// collecting it again gives it once.
+    /// </summary>
+    public static void ClaimRefused(AchievementRewardRequest reply, Player player, int gems, int experience)
+    {
+        var paidBefore = reply.ErrorMessage == Qx.Protocol.ReplyText.RewardPaidAlreadyMessage;
+        if (paidBefore)
+            GameManager.TakeBackUncredited(reply, player, gems);
+        else
+        {
+            reply.TakeOutOf(player);
+            player.TakeBackExperience(experience);
+        }
+        ImportantObjectHolder.EditUI?.UpdatePlayerData();
+        NotificationPanel.Current?.AddText(
+            paidBefore ? CollectedBeforeText : ClaimRefusedText,
+            NotificationPanel.NotificationType.Error,
+            false,
+            null
+        );
+        if (Find() is { IsActive: true } popup)
+        {
+            popup.StopAllRoutines();
+            popup.allAchievements = 0;
+            popup.achievementsCompleted = 0;
+            popup.StartGuardedRoutine(popup.LoadAchievementList(keepPlaces: false, scrollToStart: false));
         }
     }
 
