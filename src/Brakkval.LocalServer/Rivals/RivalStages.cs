@@ -42,7 +42,7 @@ public static class RivalStages
     /// this one's level: a player who has just raised the town hall has built nothing else yet. Where that village
     /// holds more than this one half way does, the first stage is drawn as the later ones are. Later stages, and a
     /// first without that village, finish each building for this town hall at the stage's share of the way, by a
-    /// draw of its own; one not yet finished stands as the town hall before allowed it, at most as many of its kind
+    /// draw of its own, the guns, towers and traps half as far again as the rest; one not yet finished stands as the town hall before allowed it, at most as many of its kind
     /// as that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
     /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
     /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
@@ -65,6 +65,9 @@ public static class RivalStages
         )
             return raised;
         var stats = WorldStats.GetInstance();
+        // An owner raises the guns and traps ahead of the rest: the army the village trains grows with it, and the
+        // defences keep up with that army.
+        var guarded = Math.Min(1, share * DefencesAhead);
         var previous = townhall - 1;
         var unfinished = new Dictionary<int, int>();
         var kept = new List<VillageLayout.Placement>();
@@ -80,7 +83,7 @@ public static class RivalStages
             if (
                 placement.Type == BuildingStats.TYPE_TOWNHALL
                 || VillageLayout.IsScenery(placement.Type)
-                || WorldDraw.Unit(WorldDraw.Hash(townhall, stage, i)) < share
+                || WorldDraw.Unit(WorldDraw.Hash(townhall, stage, i)) < (Guards(placement.Type) ? guarded : share)
             )
             {
                 kept.Add(placement);
@@ -110,6 +113,14 @@ public static class RivalStages
         var staged = layout.WithBuildings(kept);
         return Stands(staged) ? staged : layout;
     }
+
+    /// <summary>How much further along the way the defences of a stage are than its other buildings.</summary>
+    private const double DefencesAhead = 1.5;
+
+    // The buildings that fight a raid: guns, towers and traps.
+    private static bool Guards(int type) =>
+        Building.IsTrapType(type)
+        || WorldStats.GetInstance().GetBuildingStats(type, 1) is { } row && row.GetShootingDamages() > 0;
 
     /// <summary>The levels of every building that stands: how far the village has come.</summary>
     private static int LevelsStanding(Player village) =>

@@ -13,7 +13,7 @@ namespace Qx.LocalServer;
 public static class BotVillages
 {
     /// <summary>Raised whenever the way bots lay out their villages changes.</summary>
-    public const int LayingVersion = 2;
+    public const int LayingVersion = 3;
 
     private static readonly string[] Tables = ["BuildingStats.txt", "MaxQuantityStats.txt", "MaxLevelStats.txt"];
 

@@ -67,6 +67,60 @@ public sealed class RivalArrangementTests
         Assert.DoesNotContain(RivalArrangement.Plan.Open, plans);
     }
 
+    // The first walled villages, the second town hall's half-built and whole ones and the third's just raised, have
+    // walls enough to ring the town hall with a gun or two: their bots stand walled, an open village now and then at
+    // most.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    public void The_first_walled_stages_ring_their_heart(int townhall, int stage)
+    {
+        var content = ContentFolders.OfRepository();
+        ServerWorld.Supply(content, new ServerClock(TimeProvider.System));
+        var layout = RivalStages.LayoutAt(content, townhall, stage);
+        var plans = new List<RivalArrangement.Plan?>();
+        for (ulong draw = 1; draw <= Draws; draw++)
+        {
+            RivalArrangement.Of(layout, draw * 7919, out var plan);
+            plans.Add(plan);
+        }
+        Assert.True(
+            plans.Count(p => p is not null and not RivalArrangement.Plan.Open) >= Draws - 2,
+            $"town hall {townhall}, stage {stage}: {string.Join(", ", plans)}"
+        );
+    }
+
+    // Half way, an owner has raised more of the guns, towers and traps than of the rest, so that the defences keep up
+    // with the army the village already trains: over the town halls, a clearly larger share of them is finished.
+    [Fact]
+    public void Half_way_the_defences_are_further_along_than_the_rest()
+    {
+        var content = ContentFolders.OfRepository();
+        ServerWorld.Supply(content, new ServerClock(TimeProvider.System));
+        var stats = WorldStats.GetInstance();
+        var (guards, guardsDone, rest, restDone) = (0, 0, 0, 0);
+        for (var townhall = 2; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var whole = RivalStages.LayoutAt(content, townhall, RivalStages.Count - 1);
+            var half = RivalStages.LayoutAt(content, townhall, 1);
+            foreach (var kind in whole.Buildings.GroupBy(p => (p.Type, p.Level)))
+            {
+                var (type, level) = kind.Key;
+                if (type is BuildingStats.TYPE_TOWNHALL or BuildingStats.TYPE_WALL || VillageLayout.IsScenery(type))
+                    continue;
+                var done = Math.Min(kind.Count(), half.Buildings.Count(p => p.Type == type && p.Level == level));
+                var guard = Building.IsTrapType(type) || stats.GetBuildingStats(type, 1)!.GetShootingDamages() > 0;
+                if (guard)
+                    (guards, guardsDone) = (guards + kind.Count(), guardsDone + done);
+                else
+                    (rest, restDone) = (rest + kind.Count(), restDone + done);
+            }
+        }
+        var shown = $"defences {guardsDone} of {guards} finished, the rest {restDone} of {rest}";
+        Assert.True(guardsDone * rest >= restDone * guards * 1.25, shown);
+    }
+
     private static IEnumerable<Building> Buildings(Player village) =>
         village.map!.Cast<Building?>().OfType<Building>().Where(b => b.IsRenderable()).Distinct();
 
