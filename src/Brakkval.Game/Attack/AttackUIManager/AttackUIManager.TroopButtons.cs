@@ -186,11 +186,7 @@ public sealed partial class AttackUIManager
             if (hero is { Value: true })
                 hero.Value = false;
         }
-        if (Map is { } map && !map.WasHeroReleased())
-        {
-            foreach (var face in heroButtonsFaders)
-                face?.SetBlinking(true);
-        }
+        StartHeroFacesBlinking();
         Map?.SelectTroopTypeToRelease(type);
     }
 
