@@ -1,5 +1,8 @@
 using Qx.App;
+using Qx.Army;
+using Qx.Foundation;
 using Qx.Guild;
+using Qx.Model;
 using Qx.Net;
 using Qx.Protocol;
 using Qx.Social;
@@ -127,5 +130,47 @@ public sealed class ScreensAcrossReloginTests
         MoveTheClock(world);
         Assert.False(GenericPopupBehaviour.AnyVisible(world.Driver.Engine));
         Assert.False(GuildPanelPopupBehaviour.FindInactive()!.isPanelVisible);
+    }
+
+    [Fact]
+    public void The_tavern_comes_back_with_its_queue_as_far_on_as_the_servers_new_time_has_taken_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        var tavern = new Building(
+            BuildingStats.TYPE_TRAIN_CAMP,
+            1,
+            0,
+            4,
+            4,
+            (int)Building.BuildingState.Normal,
+            0,
+            0,
+            false
+        );
+        world.Player.InsertBuildingEditorMode(tavern);
+        world.Player.ClearBuildingsCache();
+        world.Player.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 10000);
+        for (var i = 0; i < 10; i++)
+            world.Player.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_WARRIOR, false);
+        TrainingPopupBehaviour.Find()!.Display(tavern, null);
+        world.Driver.Seconds(1);
+        var left = tavern.GetTotalTrainingTimeLeftInSeconds();
+
+        MoveTheClock(world);
+        // The new login's time: some minutes on, as the skip moved the server's clock.
+        GameManager.SetServerTimeAtLogin((GameManager.GetTimeNowInMiliseconds() + 150_000L) * 10_000L);
+        world.Driver.Seconds(1);
+
+        var again = TrainingPopupBehaviour.Find()!;
+        Assert.True(again.isVisible);
+        Assert.Same(tavern, again.CurrentBuilding);
+        var page = again.m_mainTrainingPage!;
+        Assert.True(
+            left - tavern.GetTotalTrainingTimeLeftInSeconds() >= 150,
+            "the queue did not move on with the clock"
+        );
+        Assert.Equal(tavern.GetTrainingQueueSpaceUsage(), page.QueuedItems.Sum(item => item.troopCount));
+        Assert.True(tavern.GetTrainingQueueSpaceUsage() < 10);
     }
 }

@@ -11,7 +11,7 @@ namespace Qx.Army;
 /// templates page and the template edit page), arrows to the player's other taverns, and what the pages read: the
 /// tavern shown, whether templates are unlocked and which troops the battle being prepared forbids.
 /// </summary>
-public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
+public sealed class TrainingPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public const string PopupName = "Training Panel";
 
@@ -66,6 +66,25 @@ public sealed class TrainingPopupBehaviour : GenericPopupBehaviour
             RightArrow.SetValueChangedDelegate(PressArrow);
         }
         base.OnBegin();
+    }
+
+    /// <summary>
+    /// A move of the server's clock brings the tavern back on its main page, its queue as far on as the server's
+    /// time has taken it.
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
+    {
+        if (!isVisible || building is null)
+            return null;
+        var (id, restrictions) = (building.ID, Restrictions);
+        return () =>
+        {
+            if (ArmyPlayer.Current is not { } player)
+                return;
+            var index = player.GetIndexOfTavern(id);
+            if (player.GetTavern(index) is { } tavern && tavern.ID == id)
+                Find()?.Display(tavern, restrictions);
+        };
     }
 
     protected override void OnRemove()
