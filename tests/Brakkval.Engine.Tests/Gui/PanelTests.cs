@@ -22,6 +22,28 @@ public sealed class PanelTests
         return (scene, panel, ticker);
     }
 
+    // A popup made in the middle of a frame (by another screen's first frame) is drawn in that frame before any of its
+    // own code runs: the start it is told right after being made is the one drawn.
+    [Fact]
+    public void A_panel_told_to_start_hidden_as_it_is_made_is_never_drawn_until_brought_in_and_then_grows_in()
+    {
+        using var scene = new GuiScene();
+        var panel = scene.Root.Popup("Popup", "Title", new Vector2(400f, 300f));
+        panel.GameObject.Button("Ok", "OK", new Vector2(0f, -80f), new Vector2(160f, 60f), ButtonLook.Green, null);
+        panel.ShownAtStart = false;
+        scene.Driver.Frames(2);
+        Assert.Empty(scene.TextsDrawn("OK"));
+        Assert.Null(scene.HitAt(new Vector2(0f, -80f)));
+
+        panel.Duration = 0.3f;
+        panel.BringIn();
+        scene.Driver.Frames(2);
+        Assert.True(panel.GameObject.LocalScale.X < 1f, "the panel grows in");
+        scene.Driver.Seconds(0.5);
+        Assert.NotEmpty(scene.TextsDrawn("OK"));
+        Assert.Equal(Vector3.One, panel.GameObject.LocalScale);
+    }
+
     [Fact]
     public void A_dismissed_panel_neither_draws_nor_takes_taps_but_keeps_ticking()
     {

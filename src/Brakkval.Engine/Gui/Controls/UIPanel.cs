@@ -82,8 +82,22 @@ public sealed class UIPanel : Component
     /// <summary>Where a sliding panel comes from when brought in forward, relative to where it rests.</summary>
     public Vector2 SlideOffset { get; set; } = new(0f, -700f);
 
-    /// <summary>Whether the panel starts shown; popups start dismissed and are brought in.</summary>
-    public bool ShownAtStart { get; set; } = true;
+    /// <summary>
+    /// Whether the panel starts shown; popups start dismissed and are brought in. Told so once the panel is made but
+    /// before its first frame, it still holds: the panel is not drawn even once as it was made.
+    /// </summary>
+    public bool ShownAtStart
+    {
+        get => shownAtStart;
+        set
+        {
+            shownAtStart = value;
+            if (IsCreated && !HasBegun && !IsTransitioning)
+                SetShown(value);
+        }
+    }
+
+    private bool shownAtStart = true;
 
     /// <summary>Shown or on its way in.</summary>
     public bool IsShown => to >= 1f;
