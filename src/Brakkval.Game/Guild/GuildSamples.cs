@@ -52,7 +52,7 @@ public static class GuildSamples
             "2",
             "1",
             "1",
-            "Raid at dawn, donate at dusk!",
+            "{GuildMotto1}",
             "0",
             "1",
             "18450",

@@ -14,11 +14,13 @@ public sealed partial class ShownNumberTests
         "src"
     );
 
-    // Where the helpers themselves live, and texts the player never reads: stored records, the store's price list.
+    // Where the helpers themselves live, and texts the player never reads: stored records (a guild quest's record
+    // parts its fields with per cent signs), the store's price list.
     private static readonly string[] MachineTexts =
     [
         Path.Combine("Foundation", "WorldStats", "WorldStats.Formatting.cs"),
         Path.Combine("Battle", "Records", "RecordFloat.cs"),
+        Path.Combine("Guild", "Quests", "GuildQuestSamples.cs"),
         Path.Combine("Shop", "Bonus", "CurrencyBonus.cs"),
         Path.Combine("Shop", "WebPayments", "MobilePaymentsPopupLayout.cs"),
     ];
@@ -42,6 +44,7 @@ public sealed partial class ShownNumberTests
     [InlineData("label.Text = \"(+\" + Number(done) + \" %)\";", true)]
     [InlineData("CountUp(label, 0f, damage, 2f, \"\", \"%\", null, 1);", true)]
     [InlineData("label.Text = $\"{done}%\";", true)]
+    [InlineData("hud.DamageLabel = plate.Label(\"DamageLabel\", \"0%\", at);", true)]
     [InlineData("label.Text = value.ToString(\"0.##\", CultureInfo.InvariantCulture);", true)]
     [InlineData("label.Text = value.ToString(\"F1\", CultureInfo.InvariantCulture);", true)]
     [InlineData("label.Text = WorldStats.PercentText(done);", false)]
@@ -77,8 +80,9 @@ public sealed partial class ShownNumberTests
         return false;
     }
 
-    // A string that starts with a per cent sign, or one that follows a number put into an interpolated string.
-    [GeneratedRegex(@"(?<![\w@])\$?""\s?%(?!%)|\}\s?%")]
+    // A string that starts with a per cent sign, a share written out in a string ("0%"), or a per cent sign that
+    // follows a number put into an interpolated string.
+    [GeneratedRegex(@"(?<![\w@])\$?""(\s?|[-+]?\d+(\.\d+)?\s?)%(?!%)|\}\s?%")]
     private static partial Regex GluedPercent();
 
     // A number formatted with a fixed decimal point: "0.##", "F1", "N2", or {0:F2} in a format string.

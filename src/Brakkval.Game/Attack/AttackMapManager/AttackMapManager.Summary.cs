@@ -210,7 +210,7 @@ public partial class AttackMapManager
         DisableEventTexts();
         screen.SetActive(true);
         ArrangeSummaryScreenButtons(screen);
-        Label("Overall Damage")?.SetText("0%", (Dictionary<string, string>?)null, false);
+        Label("Overall Damage")?.SetText(WorldStats.PercentText(0), (Dictionary<string, string>?)null, false);
 
         ShowResult(battle, victory);
         if (battle.isGuildQuestMap)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
@@ -446,7 +447,7 @@ public static partial class AttackHudLayout
         );
         hud.DamageLabel = plate.Label(
             "DamageLabel",
-            "0%",
+            WorldStats.PercentText(0),
             new Vector2(-56f, -10f),
             TypeScale.Design.Display,
             GuiTheme.TextOnParchment,

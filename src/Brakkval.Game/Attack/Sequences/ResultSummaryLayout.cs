@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qx.Engine;
+using Qx.Model;
 using Qx.Ui;
 
 namespace Qx.Attack;
@@ -96,7 +97,7 @@ public static class ResultSummaryLayout
 
         var damage = node.Label(
             DamageName,
-            "0%",
+            WorldStats.PercentText(0),
             new Vector2(280f, 132f),
             TypeScale.Design.Figure,
             GuiTheme.TextOnPicture,

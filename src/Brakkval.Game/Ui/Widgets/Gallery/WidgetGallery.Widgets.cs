@@ -3,6 +3,7 @@ using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Engine.Assets;
+using Qx.Model;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.Ui;
@@ -135,7 +136,13 @@ public static partial class WidgetGallery
             [new(0.8f, 0.8f, 1f), new(1f, 1f, 1f), new(1.15f, 1.15f, 1f), new(1.3f, 1.3f, 1f)]
         );
 
-        var bar = sheet.ProgressBar(LevelBar, new Vector2(40f, -40f), new Vector2(120f, 26f), 0.65f, "65%");
+        var bar = sheet.ProgressBar(
+            LevelBar,
+            new Vector2(40f, -40f),
+            new Vector2(120f, 26f),
+            0.65f,
+            WorldStats.PercentText(65)
+        );
         var barSwitcher = bar.GameObject.AddComponent<ProgressBarLevelSwitcherBehaviour>();
         barSwitcher.changePositionInSpriteOffset = false;
         barSwitcher.changeScale = true;
