@@ -11,6 +11,9 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
     // The step after the advisor's word on the hero's throne, in the village.
     private const int ThroneStep = 26;
 
+    // The wait for the troops the player queues in the tavern.
+    private const int TrainingStep = 52;
+
     [Fact]
     public void A_new_player_plays_the_whole_tutorial_from_the_first_battle_to_the_village_where_it_is_saved_as_finished()
     {
@@ -55,6 +58,32 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
         game.NoErrors("back after quitting");
         game.Quit("back after quitting");
         Assert.Equal(-2, StoredStep());
+    }
+
+    [Fact]
+    public void In_the_tavern_the_new_player_sees_the_warriors_he_queued_before_the_tutorial_takes_him_on()
+    {
+        var (_, address) = Serve(tutorial: true);
+        var game = Play(address);
+        game.StartTutorial();
+        game.PlayTutorial("to the tavern", untilStep: TrainingStep);
+        game.Do("the tavern", "wait-tap FrameTrainUnit0 30", 30);
+        // Warriors left on the boat from the battle count: the last the step asks for may be the first click.
+        for (
+            var click = 0;
+            click < 3 && game.Do("the tavern", "tutorial").Contains("queueTrain", StringComparison.Ordinal);
+            click++
+        )
+            game.Click("the warriors", "FrameTrainUnit0");
+        game.Do("the warriors", "seconds 3");
+        // The tavern stays open on the queue, and the advisor tells what it shows, until the player reads on.
+        game.Picture("tutorial-tavern.png");
+        Assert.Equal("yes", game.Do("the warriors", "shows Tavern 1"));
+        Assert.Equal("yes", game.Do("the warriors", "shows the queue at the top"));
+        game.PlayTutorial("after the tavern", untilStep: int.MaxValue, heroRose: true);
+        game.Do("after the tutorial", "wait-scene Edit 60", 60);
+        game.NoErrors("after the tutorial");
+        game.Quit("after the tutorial");
     }
 
     // The tutorial step of the one player's village as the server keeps it.
