@@ -8,7 +8,7 @@ namespace Qx.Tests.Session;
 /// <summary>
 /// The server's clock moves on, and the server falls silent as the game learns of it: the save the game sends
 /// before its new login never gets an answer. The loading screen says what it waits for, and waits a short while,
-/// not the minutes the save's three tries would take, before the login finds the server out of reach and says so.
+/// not the minutes the save's three tries would take, before the login goes on and says it is reaching the server.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class ClockMoveWaitTests
@@ -47,6 +47,9 @@ public sealed class ClockMoveWaitTests
             world.WaitFor(() => !GameManager.RestartWaitsForOrdered(), "the end of the wait", 60);
             var waited = world.Driver.Engine.Time.RealTimeNow - started;
             Assert.InRange(waited, 0f, GameManager.OrderedWaitBeforeLoginSeconds + 1f);
+            // The login then waits for the silent server, and says so.
+            world.Driver.Frames(30);
+            Assert.StartsWith(LoadingBehaviour.ConnectingText, label.Text, StringComparison.Ordinal);
         }
         finally
         {

@@ -13,6 +13,7 @@ public sealed partial class LoadingBehaviour
     public const char GatewaySeparator = '#';
 
     public const string SavingLastMovesText = "{loading_saving_last_moves}";
+    public const string ConnectingText = "{loading_connecting}";
 
     /// <summary>The start, as one routine: each step waits for the one before.</summary>
     private IEnumerator LoadMainSceneRoutine()
@@ -23,8 +24,9 @@ public sealed partial class LoadingBehaviour
             SetProgressText(SavingLastMovesText + "...");
             while (GameManager.RestartWaitsForOrdered())
                 yield return Wait.Frame;
-            SetProgressText(string.Empty);
         }
+        // Until the server has said where the game is, the screen says it is reaching it.
+        SetProgressText(ConnectingText + "...");
         yield return DownloadNewGatewayData(GetGatewayInfoAdress());
         var controller = GameManager.Instance;
         if (controller is null)

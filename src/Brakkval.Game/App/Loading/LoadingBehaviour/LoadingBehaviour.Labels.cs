@@ -172,7 +172,7 @@ public sealed partial class LoadingBehaviour
     {
         if (GameManager.Instance?.currentLoadingOperation is not { } load)
         {
-            SetProgressText("{loading_connecting}");
+            SetProgressText(ConnectingText);
             return;
         }
         SetProgressText("{loading_brewing}", "$d", ShownPercent(load.Progress).ToString(CultureInfo.InvariantCulture));
