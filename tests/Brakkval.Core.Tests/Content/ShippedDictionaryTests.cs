@@ -171,6 +171,18 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
     }
 
+    [Fact]
+    public void The_worlds_guilds_bear_names_a_founder_could_give_and_that_read_alike_in_every_language()
+    {
+        // A guild's name is 3 to 15 letters or digits, without spaces: the world's own guilds keep to the rule
+        // players found theirs by, with northern words rather than English ones.
+        var text = File.ReadAllText(Path.Combine(Root, "world", "guild_names.txt"));
+        var names = text.Split(',').Select(name => name.Trim()).ToList();
+        Assert.True(names.Count >= 20, $"{names.Count} names");
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,14}$", name));
+    }
+
     [Theory]
     [InlineData("male")]
     [InlineData("female")]

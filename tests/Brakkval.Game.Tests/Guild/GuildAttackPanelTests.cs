@@ -25,11 +25,11 @@ public sealed class GuildAttackPanelTests
 
     private static GuildWar War(int id) =>
         GuildWar.FromStringV01(
-            id + "|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|2030:01:01:00:00:00",
+            id + "|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|2030:01:01:00:00:00",
             101
         );
 
-    private const string Enemy = "203^0^Ironbeards^11^0^0^30^3^0";
+    private const string Enemy = "203^0^Jarnskegg^11^0^0^30^3^0";
 
     // Three enemies: 901 beaten at every difficulty, 902 never fought, 903 beaten at the first.
     private const string Members = "901^0^0^0^9^Halvard^40%902^0^0^0^8^Sigrun^30%903^0^0^0^7^Torvald^35%";

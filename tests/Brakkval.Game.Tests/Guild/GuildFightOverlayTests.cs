@@ -33,7 +33,7 @@ public sealed class GuildFightOverlayTests
             ),
         ];
         GameManager.Instance!.GuildWarData = GuildWar.FromStringV01(
-            "7|101|203|Ironfjord|Fjord Wolves|0|0|45|40|40|60|7|11|6|4|2026:06:15:10:00:00",
+            "7|101|203|Ironfjord|Fjordulfar|0|0|45|40|40|60|7|11|6|4|2026:06:15:10:00:00",
             101
         );
         var battle = new BattleContext(0)
@@ -82,7 +82,7 @@ public sealed class GuildFightOverlayTests
         Assert.True(shown.IsShown);
         static string Shown(SpriteText? label) => label!.PlainText.Trim();
         Assert.Equal(
-            ("Dag", "Fjord Wolves", "Rank 2", "201"),
+            ("Dag", "Fjordulfar", "Rank 2", "201"),
             (Shown(filler.nameText), Shown(filler.guildNameText), Shown(filler.rankText), Shown(filler.pointsText))
         );
         Assert.Equal(GuildAttackVisualsFiller.Normal, filler.pointsIcon!.m_color);

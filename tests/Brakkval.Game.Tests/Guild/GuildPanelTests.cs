@@ -254,7 +254,7 @@ public sealed class GuildPanelTests
         var now = DateTime.UnixEpoch.AddMilliseconds(Qx.App.GameManager.GetTimeNowInMiliseconds());
 
         lobby.guild!.currentWarId = 7;
-        lobby.guild.currentWarEnemyName = "Ember Axes";
+        lobby.guild.currentWarEnemyName = "Glodaxir";
         lobby.guild.WarEndTimeStamp = now.AddHours(5);
         lobby.UpdateWarInfoInLobby();
         world.Driver.Frames(1);

@@ -84,9 +84,9 @@ public sealed class SeasonRewardTests
         using var world = new HudWorld();
         var winners = GuildSeasonRewardsPanelBehaviour.Find()!;
 
-        winners.Fill(["Stormbreakers", "5000", "Ironbeards", "3500"]);
+        winners.Fill(["Stormbrjotar", "5000", "Jarnskegg", "3500"]);
 
-        Assert.Equal("1. Stormbreakers", world.Shown(winners.names[0]));
+        Assert.Equal("1. Stormbrjotar", world.Shown(winners.names[0]));
         Assert.StartsWith("3500", world.Shown(winners.rewards[1]));
         Assert.Equal("", world.Shown(winners.names[2]));
         Assert.Equal("", world.Shown(winners.rewards[2]));

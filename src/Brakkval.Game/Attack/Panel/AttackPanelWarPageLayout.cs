@@ -19,7 +19,7 @@ public static class AttackPanelWarPageLayout
         Variant: "War"
     );
 
-    // The panel as a guild at war sees it, with the sample guild's war against Ironbeards.
+    // The panel as a guild at war sees it, with the sample guild's war against Jarnskegg.
     private static void OpenSample()
     {
         if (AttackPanelPopupBehaviour.GetPopup() is not { } popup)
@@ -40,7 +40,7 @@ public static class AttackPanelWarPageLayout
             new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc)
         );
         page.FillWarData(
-            Qx.Model.GuildWar.FromStringV01("7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|" + date, 101)
+            Qx.Model.GuildWar.FromStringV01("7|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|" + date, 101)
         );
     }
 

@@ -153,7 +153,7 @@ public static class GuildAttackPanelLayout
             return;
         player.War = new WarData("901*3*-1*-1*903*3*2*3*904*0*-1*-1*", 19, 2, 4, 9);
         var war = GuildWar.FromStringV01(
-            "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|2030:01:01:00:00:00",
+            "7|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|2030:01:01:00:00:00",
             101
         );
         panel.Display(war);
@@ -174,7 +174,7 @@ public static class GuildAttackPanelLayout
         panel.m_guild = new Model.Guild(11)
         {
             Id = 203,
-            Name = "Ironbeards",
+            Name = "Jarnskegg",
             MembersCount = 4,
             Crowns = 5200,
         };

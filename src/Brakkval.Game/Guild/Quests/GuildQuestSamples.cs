@@ -139,7 +139,7 @@ public static class GuildQuestSamples
         string[] names =
         [
             "Sea Wolves",
-            "Iron Oars",
+            "Jarnaror",
             "Tidewalkers",
             "Frostborn",
             "Red Sails",

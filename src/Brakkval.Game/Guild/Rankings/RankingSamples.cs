@@ -20,7 +20,7 @@ public static class RankingSamples
         "Ulla",
     ];
 
-    private static readonly string[] Guilds = ["Mead Hall", "-", "Storm Raiders", "Fjord Wolves", "-", "Mead Hall"];
+    private static readonly string[] Guilds = ["Mjodhall", "-", "Stormvikingar", "Fjordulfar", "-", "Mjodhall"];
 
     private const int SampleId = 12345;
     private const string SampleName = "Gudrun";
@@ -87,7 +87,7 @@ public static class RankingSamples
                 )
             );
         }
-        rows.Add(string.Join('^', SampleId, SampleName, 640, 5, 21, 0, 3, "Storm Raiders", 137));
+        rows.Add(string.Join('^', SampleId, SampleName, 640, 5, 21, 0, 3, "Stormvikingar", 137));
         popup.ShowRows(string.Join('%', rows), SampleId, 650, 5);
     }
 
@@ -99,9 +99,9 @@ public static class RankingSamples
         var rows = new List<string>();
         string[] guilds =
         [
-            "Mead Hall",
-            "Storm Raiders",
-            "Fjord Wolves",
+            "Mjodhall",
+            "Stormvikingar",
+            "Fjordulfar",
             "Longships",
             "Iron Oaths",
             "Hearthguard",

@@ -287,7 +287,7 @@ public static class SeasonRewardPopupLayout
     {
         if (GuildSeasonRewardsPanelBehaviour.Find() is not { } popup)
             return;
-        popup.Fill(["Stormbreakers", "5000", "Fjordwolves", "3500", "Ironbeards", "2500"]);
+        popup.Fill(["Stormbrjotar", "5000", "Fjordulfar", "3500", "Jarnskegg", "2500"]);
         popup.OnScreenIsEmpty();
     }
 }

@@ -53,7 +53,7 @@ public static class WarLogPageLayout
             row.GameObject.SetLayerRecursively(list.GameObject.Layer);
             row.gift = new Qx.Model.Gift(-1, 7, "7_101_45_", Qx.Model.Gift.GiftType.GuildWarEnd);
             row.war = Qx.Model.GuildWar.FromStringV01(
-                "7|101|203|Ironfjord|Ironbeards|" + scores + "|45|40|40|60|7|11|6|4|" + date,
+                "7|101|203|Ironfjord|Jarnskegg|" + scores + "|45|40|40|60|7|11|6|4|" + date,
                 101
             );
             row.points = points;
@@ -63,7 +63,7 @@ public static class WarLogPageLayout
         var start = log.WarStartedTemplate!(list.Mover);
         list.AddItem(start.GameObject);
         start.GameObject.SetLayerRecursively(list.GameObject.Layer);
-        start.gift = new Qx.Model.Gift(-1, 7, "8_101_3_Fjordwolves_", Qx.Model.Gift.GiftType.GuildWarStart);
+        start.gift = new Qx.Model.Gift(-1, 7, "8_101_3_Fjordulfar_", Qx.Model.Gift.GiftType.GuildWarStart);
         Qx.Model.Gift.DeserializeGiftString(start.gift);
         start.GuildName?.SetLiteralText(start.gift.guildName);
         start.NumberOfWarHorns?.SetText("+3", null, false);

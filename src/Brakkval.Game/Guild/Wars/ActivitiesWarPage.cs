@@ -201,7 +201,7 @@ public sealed class ActivitiesWarPage : Page
             )
         );
         page._currentWar = GuildWar.FromStringV01(
-            "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|" + end,
+            "7|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|" + end,
             101
         );
         page.SetupData(guild);

@@ -361,7 +361,7 @@ public static class WarPageLayout
     }
 
     // Between the frames: the war's state and its time left over "versus", which stands on the line of the two
-    // guilds' names so that the row reads as one ("Ironfjord against Ironbeards"); then the gems a victory pays, the
+    // guilds' names so that the row reads as one ("Ironfjord against Jarnskegg"); then the gems a victory pays, the
     // town hall's bonus, and the message shown while the war loads.
     private static void TicketsCentre(GameObject node, TicketsVariant tickets)
     {

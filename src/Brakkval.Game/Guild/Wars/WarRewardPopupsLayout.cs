@@ -41,13 +41,13 @@ public static class WarRewardPopupsLayout
             var popup = GuildWarsStarted.Find();
             if (popup is null)
                 return;
-            popup.GuildName?.SetLiteralText("Ironbeards");
+            popup.GuildName?.SetLiteralText("Jarnskegg");
             popup.NumberOfWarHorns?.SetText("+3", null, false);
             popup.BottomLabel?.SetText("{guildwar_received_warhorns}: 3", null, false);
             popup.gift = new Gift(
                 -1,
                 1,
-                Gift.SerializeGiftGuildWarStart(7, "203", 3, "Ironbeards"),
+                Gift.SerializeGiftGuildWarStart(7, "203", 3, "Jarnskegg"),
                 Gift.GiftType.GuildWarStart
             );
             popup.OnScreenIsEmpty();
@@ -64,7 +64,7 @@ public static class WarRewardPopupsLayout
                 return;
             popup.gift = new Gift(-1, 1, Gift.SerializeGiftWarEnd(7, 101, 45), Gift.GiftType.GuildWarEnd);
             popup.war = GuildWar.FromStringV01(
-                "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|2026:06:15:10:00:00",
+                "7|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|2026:06:15:10:00:00",
                 101
             );
             popup.points = 150;

@@ -119,9 +119,9 @@ public static class WarSamples
         panel.ShowPage(GuildPanelPopupBehaviour.Page.Season, true);
         string[] names =
         [
-            "Stormbreakers",
-            "Fjordwolves",
-            "Ironbeards",
+            "Stormbrjotar",
+            "Fjordulfar",
+            "Jarnskegg",
             guild.Name ?? "",
             "Seawolves",
             "Oakshields",
@@ -188,7 +188,7 @@ public static class WarSamples
     {
         if (Open(true) is not { } open)
             return;
-        string[] names = ["Stormbreakers", "Fjordwolves", "Ironbeards"];
+        string[] names = ["Stormbrjotar", "Fjordulfar", "Jarnskegg"];
         var opponents = new List<Model.Guild>();
         for (var i = 0; i < names.Length; i++)
             opponents.Add(
@@ -223,7 +223,7 @@ public static class WarSamples
         )
             return;
         var war = GuildWar.FromStringV01(
-            "7|101|203|Ironfjord|Ironbeards|940|610|45|40|40|60|7|11|6|4|"
+            "7|101|203|Ironfjord|Jarnskegg|940|610|45|40|40|60|7|11|6|4|"
                 + WorldStats.FormatDateTime(At(Now + 14 * 3_600_000L)),
             101
         );
@@ -303,12 +303,12 @@ public static class WarSamples
             return
             [
                 GuildWar.FromStringV01(
-                    War(5, guild, true, 940, 610, "Ironbeards", Math.Min(now - day, seasonStart + day)),
+                    War(5, guild, true, 940, 610, "Jarnskegg", Math.Min(now - day, seasonStart + day)),
                     guild.Id
                 ),
-                GuildWar.FromStringV01(War(7, guild, true, 300, 300, "Fjordwolves", now + 6 * 3_600_000L), guild.Id),
+                GuildWar.FromStringV01(War(7, guild, true, 300, 300, "Fjordulfar", now + 6 * 3_600_000L), guild.Id),
                 GuildWar.FromStringV01(
-                    War(6, guild, false, 720, 505, "Stormbreakers", Math.Min(now - 3_600_000L, seasonStart + 2 * day)),
+                    War(6, guild, false, 720, 505, "Stormbrjotar", Math.Min(now - 3_600_000L, seasonStart + 2 * day)),
                     guild.Id
                 ),
             ];
@@ -361,6 +361,6 @@ public static class WarSamples
     {
         var guild = GuildSamples.Guild();
         guild.bucketType = 7;
-        GuildWarsStart.Find()?.Display(guild, false, 0.4f, "Stormbreakers", 3, 201, null);
+        GuildWarsStart.Find()?.Display(guild, false, 0.4f, "Stormbrjotar", 3, 201, null);
     }
 }

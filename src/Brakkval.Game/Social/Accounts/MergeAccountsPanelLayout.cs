@@ -41,7 +41,7 @@ public static class MergeAccountsPanelLayout
         panel.StartVerification(1016, 1022);
         panel.facebookPlayerData = SamplePlayer("Astrid", 14, 820, 355, townhall: 5, builders: 3);
         panel.devicePlayerData = SamplePlayer("Bjorn", 4, 60, 120, townhall: 2, builders: 2);
-        panel.facebookGuildData = new Qx.Model.Guild { Name = "Fjord Wolves" };
+        panel.facebookGuildData = new Qx.Model.Guild { Name = "Fjordulfar" };
         panel.UpdateGUIElements();
     }
 

@@ -79,16 +79,12 @@ public sealed class BattleHudTests
     public void A_war_raids_stakes_stay_in_the_fight_at_the_left_edge_under_the_loot()
     {
         using var world = new BattleHudWorld(_ =>
-            GameManager.Instance!.GuildWarData = new GuildWar
-            {
-                oponentGuildName = "Fjord Wolves",
-                endTimeStamp = WarEnd,
-            }
+            GameManager.Instance!.GuildWarData = new GuildWar { oponentGuildName = "Fjordulfar", endTimeStamp = WarEnd }
         );
         var hud = world.Hud;
         var banner = hud.WarBanner!;
         Assert.True(hud.WarSubBanner!.ActiveInHierarchy);
-        Assert.Equal("At war with Fjord Wolves", BattleHudWorld.Shown(hud.AtWarWith));
+        Assert.Equal("At war with Fjordulfar", BattleHudWorld.Shown(hud.AtWarWith));
         var timer = hud.TimeLeftLabel!.GameObject.WorldPosition;
         Assert.Equal(timer.X, banner.WorldPosition.X, 1f);
 
@@ -127,7 +123,7 @@ public sealed class BattleHudTests
             battle.Attacker!.War = new WarData("", 0, 2, 2, 9);
             GameManager.Instance!.GuildWarData = new GuildWar
             {
-                oponentGuildName = "Fjord Wolves",
+                oponentGuildName = "Fjordulfar",
                 endTimeStamp = WarEnd,
             };
         });

@@ -644,7 +644,7 @@ public sealed class ResultSummaryTests
                 player.War = new WarData("", 0, 0, 0, player.GetTownhallLevel());
                 GameManager.Instance!.GuildWarData = new GuildWar
                 {
-                    oponentGuildName = "Fjord Wolves",
+                    oponentGuildName = "Fjordulfar",
                     endTimeStamp = new DateTime(
                         GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond
                     ).AddDays(2),

@@ -40,7 +40,7 @@ public sealed class GuildFightReplayTests
             DateTimeKind.Utc
         );
         var war = GuildWar.FromStringV01(
-            "7|101|203|Ironfjord|Ironbeards|0|0|45|40|40|60|7|11|0|0|" + WorldStats.FormatDateTime(end),
+            "7|101|203|Ironfjord|Jarnskegg|0|0|45|40|40|60|7|11|0|0|" + WorldStats.FormatDateTime(end),
             101
         );
         var live = WindowlessBattle.PlayLive(battle, drops, Options(30) with { ForcedMoves = true, RunningWar = war });
