@@ -83,6 +83,35 @@ public sealed class VillageLockTests : IAsyncLifetime
         Assert.Equal(gold - 450, StoredGold(await StoredText(defender)));
     }
 
+    // A raid by another player is news for its defender: the entry waits unseen through the defender's next login,
+    // load and save, until the defender's own client marks it.
+    [Fact]
+    public async Task A_players_raid_stays_unseen_in_the_defenders_log_until_the_defender_marks_it()
+    {
+        var raider = await server.NewPlayer();
+        var defender = await server.NewPlayer();
+        var village = await server.StoredVillage(defender);
+        Assert.StartsWith("10", await server.Send("m=grbd&crowns=0&thl=1&lvl=1", raider));
+        Assert.StartsWith("1", await Report(raider, defender, village, order: 1));
+        // The raider's client goes home as ever: it saves, reads its own log and marks what it holds seen.
+        var raiderVillage = await server.StoredVillage(raider);
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", raider, body: "data>" + raiderVillage, order: 2)
+        );
+        Assert.StartsWith("1", await server.Send("m=rgd", raider));
+
+        var login = (await server.Send(LoginQuery(defender)))[1..].Split('#');
+        var session = new Login(defender.Id, login[1], defender.DeviceId);
+        await server.StoredVillage(session);
+        var entry = Replay.FromStringV01((await server.Send("m=rgd", session))[1..].Split('|')[0]);
+        Assert.Equal(raider.Id, (int)entry.opponentId);
+        Assert.False(entry.seen);
+
+        Assert.StartsWith("1", await server.Send("m=rsas", session, body: "rid>" + (long)entry.battleId));
+        Assert.True(Replay.FromStringV01((await server.Send("m=rgd", session))[1..].Split('|')[0]).seen);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
