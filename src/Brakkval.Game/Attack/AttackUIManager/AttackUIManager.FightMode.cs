@@ -59,9 +59,9 @@ public sealed partial class AttackUIManager
                 else
                     inner?.Dismiss();
             }
-            // What a war raid is worth stays in sight for the whole fight, at the edge.
+            // What a war raid is worth stays in sight for the whole fight, under the timer.
             if (WarSubBanner is { ActiveSelf: true })
-                AttackHudLayout.DockStakes(this);
+                AttackHudLayout.RaiseStakes(this);
         }
         // A guild fight and an island had nothing to count while scouted; now their clock runs.
         if (battle is { isGuildWarBattle: true } or { isGuildQuestMap: true })

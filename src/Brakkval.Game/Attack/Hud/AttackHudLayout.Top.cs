@@ -185,7 +185,7 @@ public static partial class AttackHudLayout
         var panel = EdgePanel(root, TopPanelName, new Vector2(0f, SlideDistance), new Vector2(0f, 282f));
         var node = panel.GameObject;
         var theme = GuiTheme.For(root.Engine);
-        var back = node.Frame(TimerBackName, new Vector2(0f, TimerBackY), new Vector2(170f, 62f), theme.BarBack);
+        var back = node.Frame(TimerBackName, new Vector2(0f, TimerBackY), TimerBackSize, theme.BarBack);
         back.Tint = new Color(1f, 1f, 1f, 0.75f);
         hud.BattleStartingLabel = Heavy(
             node,
@@ -207,28 +207,23 @@ public static partial class AttackHudLayout
     public const float TimerCaptionY = -37f;
     public const float TimerBackY = -34f;
 
-    // The stakes docked at the left edge: as far in as the opponent's plate, a little under the last loot bar.
-    private const float StakesLeft = 12f;
-    private const float StakesGap = 10f;
+    // The stakes of a war raid in the fight: right under the timer's plate, in the band of the display's plates.
+    private const float StakesGap = 4f;
     private const float BannerScale = 0.72f;
     private static readonly Vector2 BannerSize = new(300f, 66f);
+    private static readonly Vector2 TimerBackSize = new(170f, 62f);
 
     /// <summary>
-    /// Once a war raid runs, what it is worth leaves the middle of the field for the left edge, under the loot
-    /// bars, where it stays in sight without hiding the fight; it leaves with the opponent's plate.
+    /// Once a war raid runs, what it is worth stays where every battle shows its stakes, under the timer, as far up
+    /// as the timer's plate lets it: off the loot counters at the left and as little over the field as it can be.
     /// </summary>
-    public static void DockStakes(AttackUIManager hud)
+    public static void RaiseStakes(AttackUIManager hud)
     {
-        if (hud.WarBanner is not { Parent: { } stakes } banner || hud.TopPanels.Length == 0)
+        if (hud.WarBanner is not { } banner)
             return;
-        var edge = hud.TopPanels[0].GameObject;
-        if (LootNode(hud) is not { } loot)
-            return;
-        stakes.SetParent(edge);
-        stakes.LocalPosition = Vector3.Zero;
-        var top = loot.LocalPosition.Y + LowestLootBarY(hud) - LootBarSize.Y / 2f - StakesGap;
+        var top = TimerBackY - TimerBackSize.Y / 2f - StakesGap;
         var size = BannerSize * BannerScale;
-        banner.LocalPosition = new Vector3(StakesLeft + size.X / 2f, top - size.Y / 2f, banner.LocalPosition.Z);
+        banner.LocalPosition = new Vector3(0f, top - size.Y / 2f, banner.LocalPosition.Z);
     }
 
     /// <summary>Puts a piece of the loot panel on the row under its last bar.</summary>
@@ -236,8 +231,6 @@ public static partial class AttackHudLayout
         piece.LocalPosition = piece.LocalPosition with { Y = LowestLootBarY(hud) - LootRowStep };
 
     private const float LootRowStep = 29f;
-
-    private static GameObject? LootNode(AttackUIManager hud) => hud.GoldProgressBar?.GameObject.Parent;
 
     // The height, in the loot panel, of its lowest bar that shows (a bar at the origin is the hidden nectar bar).
     private static float LowestLootBarY(AttackUIManager hud)

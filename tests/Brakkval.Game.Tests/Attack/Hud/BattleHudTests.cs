@@ -73,10 +73,10 @@ public sealed class BattleHudTests
         Assert.False(stakes.IsTransitioning);
     }
 
-    // A war raid's stakes tell more than the crowns, so they stay for the whole fight: at the left edge under the
-    // loot bars, not over the middle of the field where the village stands.
+    // A war raid's stakes tell more than the crowns, so they stay for the whole fight: where every battle shows its
+    // stakes, under the timer, raised against its plate, and clear of the loot counters at the left.
     [Fact]
-    public void A_war_raids_stakes_stay_in_the_fight_at_the_left_edge_under_the_loot()
+    public void A_war_raids_stakes_stay_in_the_fight_under_the_timer_clear_of_the_loot()
     {
         using var world = new BattleHudWorld(_ =>
             GameManager.Instance!.GuildWarData = new GuildWar { oponentGuildName = "Fjordulfar", endTimeStamp = WarEnd }
@@ -87,22 +87,27 @@ public sealed class BattleHudTests
         Assert.Equal("At war with Fjordulfar", BattleHudWorld.Shown(hud.AtWarWith));
         var timer = hud.TimeLeftLabel!.GameObject.WorldPosition;
         Assert.Equal(timer.X, banner.WorldPosition.X, 1f);
+        var scouting = banner.WorldPosition.Y;
 
         world.Battle.StartBattle();
         world.Driver.Frames(25);
         var stakes = banner.Parent!.GetComponent<UIPanel>()!;
         Assert.True(stakes.IsShown);
         Assert.True(banner.ActiveInHierarchy);
-        // Wholly left of the timer's plate, under the last loot bar, and as far in as the opponent's plate.
+        Assert.Equal(timer.X, banner.WorldPosition.X, 1f);
         var half = BannerHalfWidth(banner);
-        var plate = hud.OpponentNameLabel!.GameObject.Parent!;
-        Assert.True(banner.WorldPosition.X + half < timer.X - 85f, "the stakes reach the middle of the field");
-        Assert.True(banner.WorldPosition.Y < hud.BeerProgressBar!.GameObject.WorldPosition.Y - 12f);
-        Assert.True(banner.WorldPosition.X - half >= plate.WorldPosition.X - 140f, "the stakes leave the screen");
-        // They leave with the opponent's plate when the HUD goes for the result.
+        var halfHeight = banner.GetComponent<NineSliceFrame>()!.Size.Y * banner.LocalScale.Y / 2f;
+        var plate = hud.TimeLeftLabel.GameObject.Parent!.FindChild(AttackHudLayout.TimerBackName)!;
+        var plateBottom = plate.WorldPosition.Y - plate.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
+        Assert.InRange(plateBottom - (banner.WorldPosition.Y + halfHeight), 0f, 8f);
+        Assert.True(banner.WorldPosition.Y >= scouting, "the stakes went further down into the field");
+        // Wholly right of the loot bars and their icons.
+        var loot = hud.GoldProgressBar!.GameObject.WorldPosition.X + 80f;
+        Assert.True(banner.WorldPosition.X - half > loot, "the stakes reach over the loot counters");
+        // They leave with the timer's plate when the HUD goes for the result.
         hud.HideHUD();
         world.Driver.Frames(15);
-        Assert.False(banner.ActiveInHierarchy && hud.TopPanels[0].IsShown);
+        Assert.False(banner.ActiveInHierarchy && stakes.IsShown && hud.TopPanels.Any(p => p.IsShown));
     }
 
     // Two days after the game's clock, which is the server's.
