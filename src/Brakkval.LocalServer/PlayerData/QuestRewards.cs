@@ -52,7 +52,7 @@ public static class QuestRewards
                 || heroItemTokens + (long)artifactTokens > 0
                     && !ServerGems.CreditOnce(call, call.PlayerId, 0, "tokens:" + source)
             )
-                throw new RequestRefused(ErrorCode.Message, "No chapter reward due");
+                throw new RequestRefused(ErrorCode.Message, ReplyText.RewardPaidAlreadyMessage);
             // Its gold, beer and nectar the game stores by itself, once.
             CurrencyCredits.CreditOnce(
                 call,

@@ -227,9 +227,72 @@ public sealed class QuestPlayThroughTests
         Assert.Empty(world.Driver!.Errors);
     }
 
+    // A chapter the server paid before is refused: the game says so, and shows the gems the server holds, the
+    // chapter collected as the server keeps it.
+    [Fact]
+    public async Task A_chapter_the_server_paid_before_is_told_as_collected_and_its_gems_go_again()
+    {
+        await using var world = await GameStartWorld.Start(QuestVillage, quest: TwoStepQuest(firstGems: true));
+        await StartTheWeek(world);
+        world.UseBundleCache = true;
+        world.StartGame();
+        world.PlayOnThisDevice();
+        world.Settle();
+        var player = GameManager.GetPlayerData()!;
+        var hud = ImportantObjectHolder.EditUI!;
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
+        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
+        AwaitIntroduction(world, "the quest's introduction");
+        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
+        AwaitQuestPage(world, "the quest page");
+        var quest = WorldStats.GetInstance().CurrentQuest!;
+        CloseActivities(world);
+        TrainAtOnce(world, hud, 5);
+        using (var connection = new ServerDatabase(world.DataFolder).Open())
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText =
+                "INSERT INTO gem_rewards (player_id, source, gems, credited_ms) VALUES ($id, $source, 0, 0)";
+            command.Parameters.AddWithValue("$id", (int)player.id);
+            command.Parameters.AddWithValue(
+                "$source",
+                "quest:" + quest.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":0"
+            );
+            command.ExecuteNonQuery();
+        }
+        var gems = player.GetHardCurrency();
+        var page = OpenQuestPage(world, hud, "the first chapter done");
+
+        Collect(world, page, "the first chapter's reward");
+        world.WaitFor(
+            () =>
+                NotificationPanel.Current?.notifications.Exists(n => n.text == GameManager.ChapterCollectedBeforeText)
+                == true,
+            "the word that the chapter was paid before"
+        );
+        Assert.Equal(gems, player.GetHardCurrency());
+        Assert.Equal(gems, ServerGems(world, (int)player.id));
+        Assert.True(player.Diary!.IsChapterRewardTaken() || player.Diary.ChapterId > 0);
+    }
+
     // The frost giant's pictures and colours with two short training steps, the second opening a day in and paying
     // gems.
-    private static string TwoStepQuest()
+    // The server's clock moves to just after the start of the next quest week.
+    private static async Task StartTheWeek(GameStartWorld world)
+    {
+        var clock = new ServerClock(TimeProvider.System);
+        using (var connection = new ServerDatabase(world.DataFolder).Open())
+            clock.Refresh(connection);
+        var now = clock.GetTimeNowInMiliseconds();
+        await world.StopServer();
+        LocalServerHost.SkipClock(
+            world.DataFolder,
+            TimeSpan.FromMilliseconds(QuestWindow.EndOf(QuestWindow.Index(now)) - now) + TimeSpan.FromMinutes(1)
+        );
+        await world.StartServerAgain();
+    }
+
+    private static string TwoStepQuest(bool firstGems = false)
     {
         var header = File.ReadAllLines(
                 Path.Combine(ContentFolders.RepositoryRoot(), "content", QuestCatalogue.Folder, "01-frost-hoard.txt")
@@ -241,7 +304,7 @@ public sealed class QuestPlayThroughTests
             [
                 .. header,
                 "step\t24\t" + Story("Warriors first."),
-                "chapter\t1\ttraining\t5\t2;1;500",
+                "chapter\t1\ttraining\t5\t2;1;500" + (firstGems ? " 2;2;" + LastChapterGems : ""),
                 "step\t0\t" + Story("More warriors."),
                 "chapter\t1\ttraining\t5\t2;1;500 2;2;" + LastChapterGems,
                 "",
@@ -256,16 +319,7 @@ public sealed class QuestPlayThroughTests
     {
         await using var world = await GameStartWorld.Start(QuestVillage, quest: TwoStepQuest());
         // The week begins anew: the second step opens a day from now.
-        var clock = new ServerClock(TimeProvider.System);
-        using (var connection = new ServerDatabase(world.DataFolder).Open())
-            clock.Refresh(connection);
-        var now = clock.GetTimeNowInMiliseconds();
-        await world.StopServer();
-        LocalServerHost.SkipClock(
-            world.DataFolder,
-            TimeSpan.FromMilliseconds(QuestWindow.EndOf(QuestWindow.Index(now)) - now) + TimeSpan.FromMinutes(1)
-        );
-        await world.StartServerAgain();
+        await StartTheWeek(world);
         world.UseBundleCache = true;
         var driver = world.StartGame();
         world.PlayOnThisDevice();

@@ -57,7 +57,37 @@ public sealed partial class GameManager
             return false;
         }
         GetNetworkManager()
-            .ProgressQuests(gems, heroItemTokens, artifactTokens, troopChoice, player, _ => ResumePlayerDataAutosave());
+            .ProgressQuests(
+                gems,
+                heroItemTokens,
+                artifactTokens,
+                troopChoice,
+                player,
+                reply => ChapterClaimAnswered(reply, player, gems)
+            );
         return true;
+    }
+
+    public const string ChapterClaimRefusedText = "{quest_reward_refused}";
+    public const string ChapterCollectedBeforeText = "{quest_reward_collected_before}";
+
+    // A chapter's reward the server did not pay: its gems go again and the player is told. The chapter stays
+    // collected, as the server holds it: it pays a chapter once, and one it refused it refuses again. A claim lost on
+    // the way is the new login's to put right, with the village the server kept.
+    private void ChapterClaimAnswered(PlayerDataRequest reply, Player player, int gems)
+    {
+        if (reply.Result != Request.ResultType.Success && !reply.KeptAcrossClockMove && !reply.SessionExpired)
+        {
+            TakeBackUncredited(reply, player, gems);
+            Qx.Ui.NotificationPanel.Current?.AddText(
+                reply.ErrorMessage == Qx.Protocol.ReplyText.RewardPaidAlreadyMessage
+                    ? ChapterCollectedBeforeText
+                    : ChapterClaimRefusedText,
+                Qx.Ui.NotificationPanel.NotificationType.Error,
+                false,
+                null
+            );
+        }
+        ResumePlayerDataAutosave();
     }
 }
