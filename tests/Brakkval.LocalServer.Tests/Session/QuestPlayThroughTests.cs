@@ -163,11 +163,7 @@ public sealed class QuestPlayThroughTests
         world.Settle();
         var player = GameManager.GetPlayerData()!;
         var hud = ImportantObjectHolder.EditUI!;
-        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
-        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
-        AwaitIntroduction(world, "the quest's introduction");
-        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
-        var page = AwaitQuestPage(world, "the quest page");
+        var page = MeetTheWeeksQuest(world, hud);
         var quest = WorldStats.GetInstance().CurrentQuest!;
         Assert.Equal(Chapter.Type.Training, player.Diary!.GetCurrentChapter()!.GetChapterType());
         Assert.Equal(TrainingGoalAtTownhall3, player.Diary.GetCurrentChapter()!.GetRequirements());
@@ -240,11 +236,7 @@ public sealed class QuestPlayThroughTests
         world.Settle();
         var player = GameManager.GetPlayerData()!;
         var hud = ImportantObjectHolder.EditUI!;
-        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
-        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
-        AwaitIntroduction(world, "the quest's introduction");
-        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
-        AwaitQuestPage(world, "the quest page");
+        MeetTheWeeksQuest(world, hud);
         var quest = WorldStats.GetInstance().CurrentQuest!;
         CloseActivities(world);
         TrainAtOnce(world, hud, 5);
@@ -325,11 +317,7 @@ public sealed class QuestPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var hud = ImportantObjectHolder.EditUI!;
-        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
-        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
-        AwaitIntroduction(world, "the quest's introduction");
-        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
-        var page = AwaitQuestPage(world, "the quest page");
+        var page = MeetTheWeeksQuest(world, hud);
         var quest = WorldStats.GetInstance().CurrentQuest!;
         CloseActivities(world);
 
@@ -411,11 +399,7 @@ public sealed class QuestPlayThroughTests
         world.PlayOnThisDevice();
         world.Settle();
         var hud = ImportantObjectHolder.EditUI!;
-        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
-        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
-        AwaitIntroduction(world, "the quest's introduction");
-        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
-        AwaitQuestPage(world, "the quest page");
+        MeetTheWeeksQuest(world, hud);
         var quest = WorldStats.GetInstance().CurrentQuest!;
         CloseActivities(world);
         var player = GameManager.GetPlayerData()!;
@@ -480,6 +464,16 @@ public sealed class QuestPlayThroughTests
 
     // The hours the quest's first step lasts, in its file.
     private static readonly TimeSpan SecondStepOpens = TimeSpan.FromHours(48);
+
+    // The week's quest comes with its pictures and its introduction, whose OK opens the quest page.
+    private static QuestPage MeetTheWeeksQuest(GameStartWorld world, EditUIManager hud)
+    {
+        world.WaitFor(() => WorldStats.GetInstance().CurrentQuest is not null, "the week's quest");
+        world.WaitFor(() => hud.QuestIconDownloaded, "the quest's pictures", 60);
+        AwaitIntroduction(world, "the quest's introduction");
+        world.ClickWhenReady(QuestIntroPopupBehaviour.Find()!.m_buttonOk!.GameObject);
+        return AwaitQuestPage(world, "the quest page");
+    }
 
     private static QuestPage AwaitQuestPage(GameStartWorld world, string what)
     {
