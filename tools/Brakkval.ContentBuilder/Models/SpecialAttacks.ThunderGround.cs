@@ -13,12 +13,16 @@ public static class ThunderGroundSprites
 {
     public const string GroupName = "ThunderGround";
 
-    private static readonly Rgb Charge = Rgb.Hex("#ffe650");
-    private static readonly Rgb Bolt = Rgb.Hex("#fff4b0");
+    // Strong, saturated light that stands out on grass and sand: electric blue round a white-hot core, and the
+    // yellow-orange of the blast.
+    private static readonly Rgb Charge = Rgb.Hex("#ffd21f");
+    private static readonly Rgb Spark = Rgb.Hex("#4fc8ff");
+    private static readonly Rgb Bolt = Rgb.Hex("#9fe4ff");
     private static readonly Rgb Core = Rgb.Hex("#ffffff");
     private static readonly Rgb Earth = Rgb.Hex("#6a4a2e");
-    private static readonly Rgb Scorch = Rgb.Hex("#2e2418");
-    private static readonly Rgb Ember = Rgb.Hex("#ffb040");
+    private static readonly Rgb Scorch = Rgb.Hex("#231a10");
+    private static readonly Rgb Ember = Rgb.Hex("#ff7a1a");
+    private static readonly Rgb Flash = Rgb.Hex("#fff3a0");
 
     public static SpriteGroup Group() =>
         new(
@@ -30,37 +34,60 @@ public static class ThunderGroundSprites
     private static SpriteRecipe Single(string name, BakeView view, Action<Sketch> draw) =>
         new(name, view, [new AnimationRecipe(10, true, [FrameRecipe.Of(draw)])]);
 
-    // A ring of runes and sparks, flat round the hero's feet.
+    // Light drawn without a dark rim, so that it reads as light over the ground rather than as a solid thing.
+    private static BakeView Light(BakeView view) => view with { Silhouette = false };
+
+    // A flat glowing tile on a circle round the middle, at an angle in degrees, turned along the circle.
+    private static void OnCircle(
+        Sketch m,
+        float degrees,
+        float radius,
+        float height,
+        Vector2 size,
+        Rgb colour,
+        float turn = 90
+    )
+    {
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180);
+        m.Box(
+            new Vector3(c * radius, s * radius, height),
+            new Vector3(size.X, size.Y, 0.01f),
+            colour,
+            Finish.Glow,
+            degrees + turn
+        );
+    }
+
+    // A thick ring of light round the hero's feet, white-hot inside, with eight sparks running in to the hero.
     private static SpriteRecipe Zone() =>
         Single(
             "Zone",
-            Views.Footprint(2.4f, 0.1f, ground: false),
+            Light(Views.Footprint(2.4f, 0.1f, ground: false)),
             m =>
             {
-                for (var i = 0; i < 48; i++)
+                for (var i = 0; i < 72; i++)
                 {
-                    var a = i * 7.5f;
-                    var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                    m.Box(
-                        new Vector3(c * 1.05f, s * 1.05f, 0.01f),
-                        new Vector3(0.14f, 0.05f, 0.01f),
-                        Charge,
-                        Finish.Glow,
-                        a + 90
-                    );
-                    if (i % 4 == 0)
-                        m.Box(
-                            new Vector3(c * 0.8f, s * 0.8f, 0.01f),
-                            new Vector3(0.09f, 0.09f, 0.01f),
-                            Bolt,
-                            Finish.Glow,
-                            a + 45
-                        );
+                    OnCircle(m, i * 5f, 1.05f, 0.01f, new Vector2(0.2f, 0.16f), Charge);
+                    if (i % 2 == 0)
+                        OnCircle(m, i * 5f, 0.95f, 0.02f, new Vector2(0.12f, 0.05f), Core);
+                }
+                for (var i = 0; i < 8; i++)
+                {
+                    var (s, c) = MathF.SinCos((i * 45f + 20f) * MathF.PI / 180);
+                    var (s2, c2) = MathF.SinCos((i * 45f + 8f) * MathF.PI / 180);
+                    var inner = new Vector3(c * 0.25f, s * 0.25f, 0.02f);
+                    var bend = new Vector3(c2 * 0.6f, s2 * 0.6f, 0.02f);
+                    var outer = new Vector3(c * 0.95f, s * 0.95f, 0.02f);
+                    m.Rod(inner, bend, 0.05f, Spark, 4, Finish.Glow);
+                    m.Rod(bend, outer, 0.05f, Spark, 4, Finish.Glow);
+                    m.Rod(inner, bend, 0.02f, Core, 4, Finish.Glow);
+                    m.Rod(bend, outer, 0.02f, Core, 4, Finish.Glow);
                 }
             }
         );
 
-    // A bolt from the sky to the ground, in three flickers.
+    // A bolt from the sky to the ground, in three flickers: white-blue, forking on the way, and a flash where it
+    // strikes.
     private static SpriteRecipe Lightning()
     {
         var frames = new List<FrameRecipe>();
@@ -78,44 +105,47 @@ public static class ThunderGroundSprites
                             i == 7
                                 ? Vector3.Zero
                                 : new Vector3(
-                                    random.Range(-0.18f, 0.18f),
-                                    random.Range(-0.18f, 0.18f),
+                                    random.Range(-0.2f, 0.2f),
+                                    random.Range(-0.2f, 0.2f),
                                     2.4f * (1 - i / 7f)
                                 );
-                        m.Rod(from, to, 0.05f, Bolt, 5, Finish.Glow);
-                        m.Rod(from, to, 0.02f, Core, 4, Finish.Glow);
+                        // One bright rod: a halo round it would hide its white heart.
+                        m.Rod(from, to, 0.055f, Bolt.Mix(Core, 0.6f), 5, Finish.Glow);
                         if (i is 3 or 5)
-                            m.Rod(
-                                to,
-                                to + new Vector3(random.Range(-0.4f, 0.4f), random.Range(-0.4f, 0.4f), -0.3f),
-                                0.02f,
-                                Bolt,
-                                4,
-                                Finish.Glow
-                            );
+                        {
+                            var fork =
+                                to + new Vector3(random.Range(-0.45f, 0.45f), random.Range(-0.45f, 0.45f), -0.35f);
+                            m.Rod(to, fork, 0.03f, Bolt, 4, Finish.Glow);
+                        }
                         from = to;
                     }
-                    m.Ball(Vector3.Zero, 0.14f, Core, 8, Finish.Glow);
+                    m.Ball(Vector3.Zero, 0.16f, Core, 10, Finish.Glow);
                 })
             );
         }
         return new SpriteRecipe(
             "Lightning",
-            Views.Figure(0.5f, 2.5f, ground: false),
+            Light(Views.Figure(0.5f, 2.5f, ground: false)),
             [new AnimationRecipe(14, true, frames)]
         );
     }
 
-    // The flash where an explosion strikes the ground.
+    // The flash where an explosion strikes the ground: a white-hot heart in a burst of yellow and orange rays.
     private static SpriteRecipe ImpactZone() =>
         Single(
             "Impact/Zone",
-            Views.Footprint(2f, 0.1f, ground: false),
+            Light(Views.Footprint(2f, 0.1f, ground: false)),
             m =>
             {
-                m.Cylinder(new Vector3(0, 0, 0), 0.9f, 0.01f, Charge, 24, finish: Finish.Glow);
-                m.Cylinder(new Vector3(0, 0, 0.01f), 0.55f, 0.01f, Bolt, 20, finish: Finish.Glow);
-                m.Cylinder(new Vector3(0, 0, 0.02f), 0.3f, 0.01f, Scorch, 16);
+                m.Cylinder(new Vector3(0, 0, 0), 0.85f, 0.01f, Ember, 28, finish: Finish.Glow);
+                m.Cylinder(new Vector3(0, 0, 0.01f), 0.62f, 0.01f, Charge, 24, finish: Finish.Glow);
+                m.Cylinder(new Vector3(0, 0, 0.02f), 0.4f, 0.01f, Flash, 20, finish: Finish.Glow);
+                m.Cylinder(new Vector3(0, 0, 0.03f), 0.2f, 0.01f, Core, 16, finish: Finish.Glow);
+                for (var i = 0; i < 12; i++)
+                {
+                    var length = i % 2 == 0 ? 0.98f : 0.8f;
+                    OnCircle(m, i * 30f + (i % 2) * 9f, length / 2, 0.025f, new Vector2(length, 0.07f), Flash, 0);
+                }
             }
         );
 
@@ -152,24 +182,25 @@ public static class ThunderGroundSprites
             }
         );
 
-    // The glow that lingers round the mark.
+    // The glow that lingers round the mark: a ring of embers with sparks inside it.
     private static SpriteRecipe ImpactAfterglow() =>
         Single(
             "Impact/Afterglow",
-            Views.Footprint(2f, 0.1f, ground: false),
+            Light(Views.Footprint(2f, 0.1f, ground: false)),
             m =>
             {
-                for (var i = 0; i < 32; i++)
+                for (var i = 0; i < 40; i++)
                 {
-                    var a = i * 11.25f;
-                    var (s, c) = MathF.SinCos(a * MathF.PI / 180);
-                    m.Box(
-                        new Vector3(c * 0.8f, s * 0.8f, 0.01f),
-                        new Vector3(0.2f, 0.1f, 0.01f),
-                        Ember.Mix(Charge, 0.5f),
-                        Finish.Glow,
-                        a + 90
+                    OnCircle(
+                        m,
+                        i * 9f,
+                        0.8f,
+                        0.01f,
+                        new Vector2(0.26f, 0.16f),
+                        Ember.Mix(Charge, i % 3 == 0 ? 0.7f : 0.3f)
                     );
+                    if (i % 4 == 0)
+                        OnCircle(m, i * 9f, 0.55f, 0.02f, new Vector2(0.09f, 0.09f), Flash, 45);
                 }
             }
         );

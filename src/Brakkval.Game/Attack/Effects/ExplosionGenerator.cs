@@ -50,22 +50,45 @@ public sealed class ExplosionGenerator : Component, IPooledEffect
         if (!IsActive)
             return;
         if (particleExplosionTemplate is { } pieceTemplate)
-        {
-            for (var i = 0; i < nbParticles; i++)
-            {
-                var piece = TakePiece(pieceTemplate);
-                piece.LocalPosition = GameObject.LocalPosition;
-                var half = range / 2;
-                targetVector = startWorld;
-                targetVector.X += EngineRandom.Value * range - half;
-                targetVector.Y += EngineRandom.Value * range - half;
-                targetVector.Z += startHeight;
-                piece
-                    .GetComponent<ExplosionParticleBehaviour>()
-                    ?.Init(startWorld, targetVector, startHeight, maxHeight);
-            }
-        }
+            targetVector = Throw(
+                pieceTemplate,
+                GameObject.Parent,
+                GameObject.LocalPosition,
+                startWorld,
+                nbParticles,
+                (range, startHeight, maxHeight)
+            );
         this.StartGuardedRoutine(Destroy(LifetimeSeconds * WorldStats.FRAME_NUMBER_FOR_1000MS));
+    }
+
+    /// <summary>
+    /// Throws pieces of debris from a point of the battle's world space to points in a square of the range's side
+    /// round it, each from the pool under the parent; answers where the last one goes.
+    /// </summary>
+    public static Vector3 Throw(
+        Template pieceTemplate,
+        GameObject? parent,
+        Vector3 localPosition,
+        Vector3 startWorld,
+        int count,
+        (int Range, int StartHeight, int MaxHeight) flight
+    )
+    {
+        var target = startWorld;
+        for (var i = 0; i < count; i++)
+        {
+            var piece = TakePiece(pieceTemplate, parent);
+            piece.LocalPosition = localPosition;
+            var half = flight.Range / 2;
+            target = startWorld;
+            target.X += EngineRandom.Value * flight.Range - half;
+            target.Y += EngineRandom.Value * flight.Range - half;
+            target.Z += flight.StartHeight;
+            piece
+                .GetComponent<ExplosionParticleBehaviour>()
+                ?.Init(startWorld, target, flight.StartHeight, flight.MaxHeight);
+        }
+        return target;
     }
 
     /// <summary>Lays the pieces out at the generator without throwing them.</summary>
@@ -76,7 +99,7 @@ public sealed class ExplosionGenerator : Component, IPooledEffect
         {
             for (var i = 0; i < nbParticles; i++)
             {
-                var piece = TakePiece(pieceTemplate);
+                var piece = TakePiece(pieceTemplate, GameObject.Parent);
                 piece.Name = ParticleName + i;
                 piece.LocalPosition = GameObject.LocalPosition;
             }
@@ -85,17 +108,12 @@ public sealed class ExplosionGenerator : Component, IPooledEffect
     }
 
     // A reused piece keeps the parent it had; a new one is made beside the generator.
-    private GameObject TakePiece(Template pieceTemplate)
+    private static GameObject TakePiece(Template pieceTemplate, GameObject? parent)
     {
         var resources = GameManager.InstanceExists ? GameManager.Instance?.resourceManager : null;
         if (resources is not null)
-            return resources.GetObjectFromPool(
-                pieceTemplate.Name,
-                pieceTemplate,
-                GameObject.Parent,
-                changeParent: false
-            );
-        var piece = pieceTemplate.Instantiate(GameObject.Parent);
+            return resources.GetObjectFromPool(pieceTemplate.Name, pieceTemplate, parent, changeParent: false);
+        var piece = pieceTemplate.Instantiate(parent);
         piece.Name = pieceTemplate.Name;
         return piece;
     }

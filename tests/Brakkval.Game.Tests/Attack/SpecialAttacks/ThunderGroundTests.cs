@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Attack;
 using Qx.Foundation;
 using Qx.Model;
@@ -62,5 +63,28 @@ public sealed class ThunderGroundTests
         world.Steps(4 * FN400 + 1);
         Assert.Equal(2, world.Attack!.Activations);
         Assert.Equal(["GoldMine at 20,10: -324"], world.Changes());
+    }
+
+    [Fact]
+    public void Each_strike_flings_earth_round_its_mark_as_its_pile_bursts()
+    {
+        using var world = Aimed(out _);
+        Assert.True(world.Fire());
+        world.Steps(FN400 + 1);
+        Assert.Empty(Flying(world));
+        // The burst of earth comes a moment after the flash, and throws its stones out round the mark.
+        world.Units.Driver.Seconds(0.5);
+        var mark = world.Map.GameObject.FindChild(ThunderGroundBehaviour.ImpactName)!;
+        var pieces = Flying(world);
+        Assert.Equal(Device.FeatureMaxCount(Device.GameFeature.ExplosionParticles), pieces.Count);
+        Assert.All(pieces, piece => Assert.Equal(WorldStats.ScreenToWorld(mark.LocalPosition), piece.startWorld));
+        Assert.Contains(pieces, piece => piece.targetWorld != piece.startWorld);
+    }
+
+    private static List<ExplosionParticleBehaviour> Flying(SpecialAttackVillage world)
+    {
+        var pieces = new List<ExplosionParticleBehaviour>();
+        world.Map.GameObject.GetComponentsInChildren(pieces, false);
+        return pieces.Where(piece => piece.IsFlying).ToList();
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class ThunderGroundBehaviour
             }
         );
 
-    /// <summary>One explosion's mark: a flash on the ground, a burst of earth and a glow that lingers.</summary>
+    /// <summary>One explosion's mark: a flash on the ground, a burst of earth flinging stones, and a glow that lingers.</summary>
     public static Template Impact(EngineLoop engine) =>
         new(
             ImpactName,
@@ -102,6 +102,7 @@ public sealed partial class ThunderGroundBehaviour
                 var impact = root.AddComponent<ZideImpact>();
                 // Each mark plays at half its pace, so that the line of strikes reads as it runs along the ground.
                 impact.speed = ImpactSpeed;
+                impact.debris = SpecialEffectTemplates.Debris();
                 var sheet = engine.Content.SpriteSheet(SheetPath);
                 impact.zone = Picture(root, sheet, "Zone", "Impact/Zone", new Vector3(0f, 0f, 0.04f));
                 impact.afterglow = Picture(root, sheet, "Afterglow", "Impact/Afterglow", new Vector3(0f, 0f, 0.02f));

@@ -2,12 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Attack;
 
 /// <summary>
 /// The mark an explosion leaves: a flash spreading on the ground, a burst of earth rising and falling, and a glow
-/// that swells and fades. When the glow is gone the object goes back to the pool it came from. Looks only.
+/// that swells and fades, with stones and clods flung out as the earth bursts. When the glow is gone the object goes
+/// back to the pool it came from. Looks only.
 /// </summary>
 public sealed class ZideImpact : Component, IPooledEffect
 {
@@ -15,6 +17,12 @@ public sealed class ZideImpact : Component, IPooledEffect
     public PackedSprite? pile;
     public PackedSprite? zone;
     public float speed = 2.5f;
+
+    /// <summary>The pieces the burst of earth throws, as many as the device allows for a blast; none without it.</summary>
+    public Template? debris;
+
+    // How far the pieces fly and how high, in the battle's world space: about a building's width.
+    private static readonly (int Range, int StartHeight, int MaxHeight) DebrisFlight = (260, 0, 420);
 
     private GameObject? afterglowNode;
     private GameObject? pileNode;
@@ -71,6 +79,7 @@ public sealed class ZideImpact : Component, IPooledEffect
         node.SetActive(false);
         yield return Wait.Seconds(0.4f / speed);
         node.SetActive(true);
+        ThrowDebris();
         for (var t = 0f; t <= 0.4f; t += Time.DeltaTime * speed)
         {
             node.LocalScale = Vector3.Lerp(new Vector3(0.6f, 0.2f, 1f), new Vector3(0.8f, 1f, 1f), 2.5f * t);
@@ -84,6 +93,17 @@ public sealed class ZideImpact : Component, IPooledEffect
             yield return Wait.Frame;
         }
         node.SetActive(false);
+    }
+
+    private void ThrowDebris()
+    {
+        if (debris is not { } pieces)
+            return;
+        var count = Device.FeatureMaxCount(Device.GameFeature.ExplosionParticles);
+        if (count <= 0)
+            return;
+        var at = GameObject.LocalPosition;
+        ExplosionGenerator.Throw(pieces, GameObject.Parent, at, WorldStats.ScreenToWorld(at), count, DebrisFlight);
     }
 
     public IEnumerator AnimateAfterglow()

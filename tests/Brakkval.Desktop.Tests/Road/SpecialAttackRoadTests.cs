@@ -1,0 +1,36 @@
+namespace Qx.Tests.Desktop.Road;
+
+/// <summary>
+/// The hero's special attack in the real window: cast in the first battle, Thunder Ground's ring and lightning
+/// round the hero and its line of strikes, a burst of fire and flung earth at each, on the battlefield.
+/// </summary>
+public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
+{
+    // The wait for the battle's end, once the hero has landed.
+    private const int HeroLandedStep = 14;
+
+    [Fact]
+    public void Thunder_ground_cast_in_the_first_battle_strikes_along_its_line_and_waits_out_its_cooldown()
+    {
+        var (_, address) = Serve(tutorial: true);
+        var game = Play(address);
+        game.StartTutorial();
+        game.PlayTutorial("to the hero", untilStep: HeroLandedStep);
+        // The attack can first be cast some seconds after the hero lands.
+        game.Do("the hero ashore", "seconds 5.5");
+        game.Picture("thunder-ground-before.png");
+        Assert.Equal("no", game.Do("the hero ashore", "shows s left"));
+        game.Do("the cast", "key Space");
+        // The ring and the lightning round the hero, then the strikes 0.4 s apart along the line, each a burst of
+        // fire with earth flung round it: pictures of the moments, to look at.
+        for (var shot = 1; shot <= 4; shot++)
+        {
+            game.Do("the cast", "seconds 0.4");
+            game.Picture($"thunder-ground-{shot}.png");
+        }
+        // Cast, the attack waits out its cooldown.
+        Assert.Equal("yes", game.Do("the cast", "shows s left"));
+        game.NoErrors("after the cast");
+        game.Quit("after the cast");
+    }
+}
