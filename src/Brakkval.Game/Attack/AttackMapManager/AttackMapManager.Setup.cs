@@ -478,7 +478,8 @@ public partial class AttackMapManager
 
     /// <summary>
     /// Puts a panel that slides in from the left a little beyond the screen's left edge, out of sight, and ends its
-    /// dismissal at that edge; the screen's shape decides where the edge is.
+    /// dismissal back there: it slows as it comes to rest, and resting at the edge itself it would crawl the last of
+    /// the way with its end still in sight, a stub at the edge. The screen's shape decides where the edge is.
     /// </summary>
     public void AlignHorizontalMovingObject(UIPanel panel)
     {
@@ -486,8 +487,9 @@ public partial class AttackMapManager
             return;
         var edge = camera.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f));
         var node = panel.GameObject;
-        node.WorldPosition = node.WorldPosition with { X = edge.X - SlideInOffset };
-        var local = node.Parent?.InverseTransformPoint(edge).X ?? edge.X;
+        var beyond = edge with { X = edge.X - SlideInOffset };
+        node.WorldPosition = node.WorldPosition with { X = beyond.X };
+        var local = node.Parent?.InverseTransformPoint(beyond).X ?? beyond.X;
         ChangeTranslateTransition(panel, UIPanelTransition.DismissForward, local, false);
     }
 

@@ -333,14 +333,14 @@ public sealed class IntroSequenceTests
         var attackerIn = Panel(world, SequenceLayout.AttackerName).GetTranslateStep(UIPanelTransition.BringInForward)!;
         Assert.Equal(-halfWidth - 380f, attackerIn.From.X, 1);
 
-        // The title waits 300 units past the left edge, out of sight whatever the shape, and leaves to that edge;
-        // its ribbon stands wholly beyond the edge there, so that the next title comes in whole, and rests in the
-        // middle of the screen.
+        // The title waits 300 units past the left edge, out of sight whatever the shape, and leaves back there, so
+        // that the end of its slide, where it slows to rest, is out of sight too; its ribbon stands wholly beyond its
+        // own point, so that the next title comes in whole, and rests in the middle of the screen.
         var title = Panel(world, SequenceLayout.TitleName);
         var left = gui.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
         Assert.Equal(left - 300f, title.GameObject.WorldPosition.X, 1);
         var leaving = title.GetTranslateStep(UIPanelTransition.DismissForward)!.To;
-        Assert.Equal(left, title.GameObject.Parent!.TransformPoint(leaving).X, 1);
+        Assert.Equal(left - 300f, title.GameObject.Parent!.TransformPoint(leaving).X, 1);
         var ribbon = title.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
         var (rightEnd, middle) = (
             ribbon.Right - title.GameObject.WorldPosition.X,
@@ -350,6 +350,36 @@ public sealed class IntroSequenceTests
         var resting = title.GetTranslateStep(UIPanelTransition.BringInForward)!.To;
         var centre = gui.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0f)).X;
         Assert.Equal(centre, title.GameObject.Parent!.TransformPoint(resting).X + middle, 1);
+    }
+
+    // A title put away slides off to the left and slows as it comes to rest: by the last quarter of its slide no
+    // end of its ribbon is left in sight at the screen's edge.
+    [Fact]
+    public void A_title_put_away_leaves_no_end_of_its_ribbon_at_the_left_edge_as_it_slows()
+    {
+        using var world = new FightWorld();
+        world.Driver.Frames();
+        (ImportantObjectHolder.AttackUI!).AlignUI();
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var left = gui.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
+        var title = Panel(world, SequenceLayout.TitleName);
+        var ribbon = title.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
+        title.BringIn();
+        world.Driver.Seconds(1);
+        Assert.True(ribbon.WorldBounds()!.Value.Right > left, "the title came in");
+
+        title.Dismiss();
+        var elapsed = 0.0;
+        while (title.IsTransitioning)
+        {
+            world.Driver.Frames();
+            elapsed += world.Driver.FrameTime.TotalSeconds;
+            if (title.IsTransitioning && elapsed >= 0.75 * title.Duration)
+                Assert.True(
+                    ribbon.WorldBounds()!.Value.Right <= left,
+                    $"the ribbon's end stands {ribbon.WorldBounds()!.Value.Right - left} inside the edge"
+                );
+        }
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>
