@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Chat;
 using Qx.Engine;
 using Qx.Tests.App;
@@ -76,7 +77,10 @@ public sealed class QueueWaitsForThePlayerTests
         var unasked = Qx.Attack.AttackSummaryPopupBehaviour.GetPopup()!;
         var leagues = Qx.Guild.LeaguesPopupBehaviour.Find()!;
         void Show() => unasked.ShowFor(world.Player);
-        driver.Hover(driver.ScreenPointOf(world.Hud.LeaguesButton!.GameObject));
+        // The pointer rests on the village, off every button; it reaches the leagues' button with the press.
+        var rest = driver.ScreenPointOf(ImportantObjectHolder.EditMap!.GameObject);
+        var button = driver.ScreenPointOf(world.Hud.LeaguesButton!.GameObject);
+        driver.Hover(rest);
 
         queue.RegisterInQueue(Show);
         var turn = 0;
@@ -89,6 +93,7 @@ public sealed class QueueWaitsForThePlayerTests
         queue.RegisterInQueue(Show);
         driver.Frames(turn - 1);
         Assert.False(unasked.isVisible);
+        driver.Engine.Feed.PointerMoved(button.X, driver.Engine.ScreenHeight - button.Y);
         driver.Engine.Feed.LeftButtonChanged(true);
         driver.Frames();
         driver.Engine.Feed.LeftButtonChanged(false);
@@ -99,6 +104,7 @@ public sealed class QueueWaitsForThePlayerTests
         Assert.False(unasked.isVisible);
 
         driver.Click(leagues.CloseButton!);
+        driver.Hover(rest);
         driver.Seconds(1.5);
         Assert.False(unasked.isVisible);
         // Its turn comes a second after the screen is free and two after the press; the bound is wide, in the game's

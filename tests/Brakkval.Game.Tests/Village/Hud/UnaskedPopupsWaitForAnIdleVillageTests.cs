@@ -122,6 +122,23 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.WaitUntil(() => offer.isVisible, TimeSpan.FromSeconds(30), "the offer");
     }
 
+    // A pointer held still on a button is a press about to be made there: what comes by itself waits, however long
+    // the pointer rests, and comes once it rests elsewhere.
+    [Fact]
+    public void An_unasked_popup_waits_while_the_pointer_rests_on_a_button_of_the_display()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        driver.Hover(driver.ScreenPointOf(driver.Engine.Find("AttackButton")!));
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        driver.Seconds(6);
+        Assert.Equal(0, owner.Runs);
+
+        driver.Hover(driver.ScreenPointOf(ImportantObjectHolder.EditMap!.GameObject));
+        driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(10), "the popup once the pointer left the button");
+    }
+
     // A selected building shows its buttons: the popup that falls due meanwhile waits until it is let go, then for
     // the quiet moment.
     [Fact]
@@ -205,7 +222,9 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.True(info.isVisible);
         Assert.Equal(0, owner.Runs);
 
+        // Put away, and the pointer taken off the button that opened it, the village is at rest again.
         info.Close();
+        driver.Hover(driver.ScreenPointOf(ImportantObjectHolder.EditMap!.GameObject));
         driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(30), "the popup that waited");
     }
 }

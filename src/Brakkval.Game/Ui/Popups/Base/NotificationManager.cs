@@ -354,11 +354,27 @@ public sealed class NotificationManager : Component
     // The fixed step of the player's last press, release, key, wheel turn or pointer move.
     private long lastActivityStep = long.MinValue / 2;
 
-    /// <summary>The player is doing nothing now and has done nothing for <see cref="QuietSteps"/>.</summary>
+    /// <summary>
+    /// The player is doing nothing now and has done nothing for <see cref="QuietSteps"/>, with the pointer resting
+    /// on no button of the display: a pointer held still on one is a press about to be made there, and what came up
+    /// under it would take that press.
+    /// </summary>
     public bool IsPlayerQuiet()
     {
         NoteActivity();
-        return Engine.Time.FixedStepCount - lastActivityStep >= QuietSteps;
+        return Engine.Time.FixedStepCount - lastActivityStep >= QuietSteps && !PointerRestsOnAButton();
+    }
+
+    private bool PointerRestsOnAButton()
+    {
+        var input = Engine.Input;
+        if (!input.HasPointer || !input.RayCast(input.PointerPosition, out var hit))
+            return false;
+        // What floats over the map (a producer's bubble) belongs to the village, not to the display's buttons.
+        if (hit.Camera == Device.GetCamera(Device.Cameras.Main))
+            return false;
+        return (hit.GameObject.GetComponent<UIButton>() ?? hit.GameObject.Parent?.GetComponent<UIButton>())
+            is { controlIsEnabled: true };
     }
 
     // The frame's input is read before its fixed steps run: a press that begins in the very step a count ends is
