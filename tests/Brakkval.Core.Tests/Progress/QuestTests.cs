@@ -89,6 +89,12 @@ public sealed class QuestTests : IDisposable
             (achievement.AchievementID, achievement.GetRequirements(), achievement.GetGoalTag())
         );
         Assert.Equal("{Ach_48_desc}", achievement.GetDescription());
+        // A goal of five digits or more groups its thousands as every other amount does.
+        Assert.Equal("3000 {beer}", loot.GetAmountTexted());
+        Assert.Equal(
+            "25 000 {beer}",
+            ChaptersBulk.FromString(Step(1, "1", "0", "2*25000*1*1;4;12")).Chapters[0].GetAmountTexted()
+        );
         Assert.Equal("3 \u03A9", step.Chapters[3].GetAmountSymbolled());
         Assert.Equal("3 {stars}", step.Chapters[3].GetAmountTexted());
         Assert.Empty(step.Chapters[3].SecondaryRewardsList);

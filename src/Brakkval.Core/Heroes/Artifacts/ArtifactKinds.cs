@@ -31,13 +31,9 @@ public sealed class ProductionArtifact : Artifact
         if (artifact is not null && prodPerHour != 0 && artifact.TryGetRawEffect((int)prodType, out var effect))
         {
             var boosted = RoundHalfEven(prodPerHour * (RoundTwoDecimals(effect) + 1f));
-            return "{info_factory_pph} ("
-                + ColourTag()
-                + boosted.ToString(CultureInfo.InvariantCulture)
-                + WhiteTag
-                + ")";
+            return "{info_factory_pph} (" + ColourTag() + WorldStats.AddSpacesForBigNumbers(boosted) + WhiteTag + ")";
         }
-        return "{info_factory_pph} (" + prodPerHour.ToString(CultureInfo.InvariantCulture) + ")";
+        return "{info_factory_pph} (" + WorldStats.AddSpacesForBigNumbers(prodPerHour) + ")";
     }
 }
 

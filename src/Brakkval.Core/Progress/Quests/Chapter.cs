@@ -130,7 +130,7 @@ public abstract partial class Chapter
     // A quest-map battle is also a mission battle, so neither counts for the player-against-player kinds.
     protected static bool IsRaid(BattleContext battle) => !battle.isMission && !battle.isGuildQuestMap;
 
-    protected string Goal => ((int)m_goal).ToString(CultureInfo.InvariantCulture);
+    protected string Goal => WorldStats.AddSpacesForBigNumbers((int)m_goal);
 
     protected static T Read<T>(T chapter, string data, Func<string[], int, int> leading)
         where T : Chapter
