@@ -200,6 +200,29 @@ public sealed class ActionButtonsTests
         Assert.Equal(expected, world.Hud.BuildingNameLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(1, "{Auto_Rearm_Left_one}", "1 restant")]
+    [InlineData(3, "{Auto_Rearm_Left}", "3 restants")]
+    public void A_traps_raids_left_on_automatic_rearming_read_in_the_singular_for_one(
+        int lives,
+        string key,
+        string french
+    )
+    {
+        using var world = new ActionsWorld();
+        var trap = world.View(BuildingStats.TYPE_TRAP_HAMMER, 1);
+        trap.building!.LivesCounter = lives;
+        world.Select(trap);
+        world.Hud.PrepareRearmAllButton();
+        var left = world
+            .Hud.DisplayedSecondaryButtons.Select(b => b.FindChild(EditUIManager.LeftTextName))
+            .Single(label => label is not null)!
+            .GetComponent<SpriteText>()!;
+        Assert.Equal(key, left.Text);
+        var tags = new Dictionary<string, string> { ["$v"] = lives.ToString() };
+        Assert.Equal(french, LanguageDictionary.Instance.ConvertText(key, tags, false, Language.French));
+    }
+
     [Fact]
     public void The_accelerate_button_shows_its_gem_price_with_the_discount_and_old_price_while_one_runs()
     {

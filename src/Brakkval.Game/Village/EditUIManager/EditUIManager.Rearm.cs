@@ -61,7 +61,10 @@ public partial class EditUIManager
         {
             if (trap.LivesCounter >= 1)
                 left.SetText(
-                    "{Auto_Rearm_Left}",
+                    // One raid left reads in the singular: "1 restant", "Ne resta 1".
+                    trap.LivesCounter == 1
+                        ? "{Auto_Rearm_Left_one}"
+                        : "{Auto_Rearm_Left}",
                     "$v",
                     trap.LivesCounter.ToString(CultureInfo.InvariantCulture),
                     false
