@@ -21,6 +21,10 @@ internal static partial class GuildText
             label.SetLiteralText(message);
     }
 
+    /// <summary>The lobby message as the player reads it: a motto in the player's language, a player's words as written.</summary>
+    public static string LobbyMessageText(string message) =>
+        IsMotto(message) ? Model.LanguageDictionary.Instance.ConvertText(message, null, false) : message;
+
     /// <summary>Whether a lobby message is one of the game's mottos, written as its key.</summary>
     public static bool IsMotto(string message) => Motto().IsMatch(message);
 

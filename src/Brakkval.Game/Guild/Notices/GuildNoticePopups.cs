@@ -152,7 +152,7 @@ public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
         guild = edited;
         if (TextField is not null)
         {
-            TextField.Text = Clean(edited.guildMessage, TextField.maxLength);
+            TextField.Text = Clean(GuildText.LobbyMessageText(edited.guildMessage), TextField.maxLength);
             TextField.SetValidationDelegate(OnTextChanged);
         }
         OKButton?.SetValueChangedDelegate(_ => OnButtonOk());
