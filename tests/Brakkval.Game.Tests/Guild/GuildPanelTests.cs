@@ -200,14 +200,14 @@ public sealed class GuildPanelTests
             var header = string.Join('^', record[0], never, never, 0, 0, 0, 1, 1, 1, message);
             Answer(world, "ggd", ReplyText.Success(header + "#" + record[1]));
             Assert.Equal(shown, panel.messageBoard!.PlainText);
-            // Its editor starts from the words the board shows, never from the motto's key.
+            // Its editor starts from the words the board shows when the field takes them all (the field takes no
+            // letters beyond the plain ones), else from nothing: never from the motto's key nor from a word cut short.
             if (message.StartsWith("{GuildMotto", StringComparison.Ordinal))
             {
                 var editor = CreateMessagePopupBehaviour.Find()!;
                 editor.Display(panel, panel.lobbyLogic!.guild!);
-                var field = editor.TextField!;
-                Assert.Equal(CreateMessagePopupBehaviour.Clean(shown, field.maxLength), field.Text);
-                Assert.StartsWith(shown[..5], field.Text, StringComparison.Ordinal);
+                var fits = shown.All(CreateMessagePopupBehaviour.Allowed.Contains);
+                Assert.Equal(fits ? shown : "", editor.TextField!.Text);
             }
         }
         finally

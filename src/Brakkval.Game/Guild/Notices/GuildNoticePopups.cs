@@ -152,12 +152,24 @@ public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
         guild = edited;
         if (TextField is not null)
         {
-            TextField.Text = Clean(GuildText.LobbyMessageText(edited.guildMessage), TextField.maxLength);
+            TextField.Text = StartingText(edited.guildMessage, TextField.maxLength);
             TextField.SetValidationDelegate(OnTextChanged);
         }
         OKButton?.SetValueChangedDelegate(_ => OnButtonOk());
         GameObject.SetActive(true);
         base.Display();
+    }
+
+    /// <summary>
+    /// What the editor starts from: the message as written, cut as the field cuts it; a motto of the game in the
+    /// player's language when the field can hold all of it, else nothing, rather than a word cut in two.
+    /// </summary>
+    public static string StartingText(string message, int maxLength)
+    {
+        if (!GuildText.IsMotto(message))
+            return Clean(message, maxLength);
+        var motto = GuildText.LobbyMessageText(message);
+        return Clean(motto, maxLength) == motto ? motto : string.Empty;
     }
 
     /// <summary>The text up to its first character outside the allowed set, at most the field's length.</summary>
