@@ -289,6 +289,23 @@ public sealed class FriendsTests : IDisposable
         Assert.True(village.Driver.Shows("Go to settings"));
     }
 
+    [Theory]
+    [InlineData(Gift.GiftType.BeerGift, 0, "{message_got_beer}")]
+    [InlineData(Gift.GiftType.BeerGift, 1, "{message_got_beer_others_one}")]
+    [InlineData(Gift.GiftType.GoldRequest, 1, "{message_others_out_of_gold_one}")]
+    [InlineData(Gift.GiftType.GoldRequest, 4, "{message_others_out_of_gold}")]
+    public void A_row_folding_one_more_friend_names_that_friend_in_the_singular(
+        Gift.GiftType type,
+        int others,
+        string key
+    )
+    {
+        var label = new GameObject("Message", village.Driver.Engine).AddComponent<SpriteText>();
+        MessagesPopup.SetMessageText(label, type, others, "Bjorn");
+        Assert.Equal(key, label.Text);
+        Assert.DoesNotContain("{", label.PlainText);
+    }
+
     [Fact]
     public void Gifts_of_a_kind_fold_into_one_row_and_collecting_the_last_row_offers_to_ask_friends()
     {

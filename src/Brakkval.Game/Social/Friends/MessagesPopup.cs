@@ -384,15 +384,24 @@ public sealed class MessagesPopup : UberInfoPage
 
     private static void Enlarge(PackedSprite? image) => image?.GameObject.LocalScale = new Vector3(1.5f, 1.5f, 1f);
 
+    /// <summary>The words of a row from one friend, from one more ("and one more", in the singular) or from more.</summary>
+    private static string Folded(int others, string alone, string withOthers) =>
+        others switch
+        {
+            0 => alone,
+            1 => "{" + withOthers + "_one}",
+            _ => "{" + withOthers + "}",
+        };
+
     public static void SetMessageText(SpriteText label, Gift.GiftType type, int count, string name)
     {
         var text = type switch
         {
-            Gift.GiftType.BeerGift => count == 0 ? "{message_got_beer}" : "{message_got_beer_others}",
-            Gift.GiftType.GoldGift => count == 0 ? "{message_got_gold}" : "{message_got_gold_others}",
+            Gift.GiftType.BeerGift => Folded(count, "{message_got_beer}", "message_got_beer_others"),
+            Gift.GiftType.GoldGift => Folded(count, "{message_got_gold}", "message_got_gold_others"),
             Gift.GiftType.MysteryGift => "{message_received_mystery_gift}",
-            Gift.GiftType.BeerRequest => count == 0 ? "{message_is_out_of_beer}" : "{message_others_out_of_beer}",
-            Gift.GiftType.GoldRequest => count == 0 ? "{message_is_out_of_gold}" : "{message_others_out_of_gold}",
+            Gift.GiftType.BeerRequest => Folded(count, "{message_is_out_of_beer}", "message_others_out_of_beer"),
+            Gift.GiftType.GoldRequest => Folded(count, "{message_is_out_of_gold}", "message_others_out_of_gold"),
             _ => null,
         };
         if (text is null)
