@@ -61,12 +61,7 @@ public sealed partial class AttackUIManager
         else
         {
             heroHint?.GameObject.SetActive(false);
-            // The first troop card stays chosen, as in every battle, so that a held finger lands a stream of
-            // troops; the heroes' faces blink to offer them. An army of heroes alone starts on the hero last sent.
-            if (buttons[0] is { Value: true })
-                StartHeroFacesBlinking();
-            else
-                SelectFirstUsableHero(used, battle);
+            SelectFirstUsableHero(used, battle);
         }
         for (var i = used; i < HeroButtonCount; i++)
             heroButtons[i]?.GameObject.SetActive(false);
@@ -142,14 +137,6 @@ public sealed partial class AttackUIManager
                 return b;
         }
         return -1;
-    }
-
-    private void StartHeroFacesBlinking()
-    {
-        if (Map is { } map && map.WasHeroReleased())
-            return;
-        foreach (var face in heroButtonsFaders)
-            face?.SetBlinking(true);
     }
 
     private void SelectFirstUsableHero(int used, BattleContext? battle)

@@ -186,7 +186,11 @@ public sealed partial class AttackUIManager
             if (hero is { Value: true })
                 hero.Value = false;
         }
-        StartHeroFacesBlinking();
+        if (Map is { } map && !map.WasHeroReleased())
+        {
+            foreach (var face in heroButtonsFaders)
+                face?.SetBlinking(true);
+        }
         Map?.SelectTroopTypeToRelease(type);
     }
 

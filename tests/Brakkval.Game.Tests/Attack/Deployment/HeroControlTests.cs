@@ -313,7 +313,6 @@ public sealed class HeroControlTests
             heroes: [HeroStats.Type.Zide]
         );
         var map = world.Map;
-        world.Driver.Press(Key.Q);
         world.Driver.ClickAt(ScreenOf(world, OpenGroundOnScreen(world)));
         Assert.True(map.WasHeroReleased());
         map.ReleasedHero!.SetHP(0);

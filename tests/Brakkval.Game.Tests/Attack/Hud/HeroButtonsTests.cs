@@ -11,7 +11,7 @@ namespace Qx.Tests.Attack.Hud;
 public sealed class HeroButtonsTests
 {
     [Fact]
-    public void Each_hero_ready_to_fight_gets_a_button_and_the_first_troop_card_stays_chosen_with_the_heroes_blinking()
+    public void Each_hero_ready_to_fight_gets_a_button_and_the_one_last_sent_is_chosen_first()
     {
         using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar, HeroStats.Type.Freya]);
         var hud = world.Hud;
@@ -25,21 +25,9 @@ public sealed class HeroButtonsTests
             "{Troop_Name_" + first.GetTypeId() + "}",
             hud.heroButtons[0]!.GameObject.FindChild("Hero Name")!.GetComponent<SpriteText>()!.text
         );
-        // A held finger lands a stream of the first troops, as in the first battle; the heroes offer themselves.
-        Assert.True(hud.buttons[0]!.Value);
-        Assert.False(hud.heroButtons[0]!.Value);
-        Assert.Equal((int)hud.buttons[0]!.Data!, ImportantObjectHolder.AttackMap!.selectedTroopTypeToRelease);
-        Assert.True(hud.heroButtonsFaders[0]!.IsBlinking);
-    }
-
-    [Fact]
-    public void An_army_of_heroes_alone_starts_on_the_hero_last_sent()
-    {
-        // Nothing remembered yet: the first hero.
-        using var world = new BattleHudWorld(troopsEach: 0, heroes: [HeroStats.Type.Ragnar, HeroStats.Type.Freya]);
-        Assert.Null(world.Hud.buttons[0]);
-        Assert.True(world.Hud.heroButtons[0]!.Value);
-        Assert.False(world.Hud.heroButtons[1]!.Value);
+        // Nothing remembered yet: the first hero is chosen, and no troop.
+        Assert.True(hud.heroButtons[0]!.Value);
+        Assert.False(hud.buttons[0]!.Value);
     }
 
     [Fact]
