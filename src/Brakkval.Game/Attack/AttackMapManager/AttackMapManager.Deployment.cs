@@ -246,7 +246,7 @@ public partial class AttackMapManager : IBattleStateHashed
             landing = AimedLanding(battle, type, check, offset);
         }
         else
-            landing = SpreadLanding(battle, hero is null ? type : -1, tap, offset);
+            landing = SpreadLanding(battle, hero, type, tap, offset);
         unit.LocalPosition = landing;
         if (guildQuestFirstDrop)
         {
@@ -675,13 +675,18 @@ public partial class AttackMapManager : IBattleStateHashed
 
     // A drop lands a little apart from the pointer so that troops dropped on one spot spread out; the spread must
     // not carry a tap on ground that takes the troop into the zone that does not, so such a drop lands on the tap.
-    private static Vector3 SpreadLanding(BattleContext battle, int troopType, Vector3 tap, Vector3 offset)
+    // The hero spreads as a troop does, and is held to the same ground.
+    private static Vector3 SpreadLanding(BattleContext battle, Hero? hero, int troopType, Vector3 tap, Vector3 offset)
     {
+        bool Takes(Vector3 at) =>
+            hero is not null
+                ? battle.CanReleaseHero(hero, at)
+                : troopType >= 0 && battle.CanReleaseTroop(troopType, at, Vector3.Zero, false);
         var spread = WorldStats.UpdateZPosition(Recorded(tap + offset));
-        if (troopType < 0 || battle.CanReleaseTroop(troopType, spread, Vector3.Zero, false))
+        if (Takes(spread) || hero is null && troopType < 0)
             return spread;
         var onTheTap = WorldStats.UpdateZPosition(Recorded(tap));
-        return battle.CanReleaseTroop(troopType, onTheTap, Vector3.Zero, false) ? onTheTap : spread;
+        return Takes(onTheTap) ? onTheTap : spread;
     }
 
     // A position as the battle text gives it back, so that the live unit and its replay stand on the same point.

@@ -41,7 +41,7 @@ public partial class AttackMapManager
         landingFill = GroundMesh(LandingFillName, FillMesh(cells), -0.0012f);
         landingOutline = GroundMesh(
             LandingOutlineName,
-            RimMesh(LandingGround.Outline(cells), RimWidth, RimShadowWidth, LandingRim, LandingRimShadow),
+            RimMesh(LandingGround.Outline(cells), RimWidth, RimShadowWidth, LandingRim, LandingRimShadow, cells),
             -0.0014f
         );
         this.StartGuardedRoutine(BreatheLandingGround(battle));
@@ -105,12 +105,15 @@ public partial class AttackMapManager
     }
 
     // Each run twice: a dark band first, then the bright line on it, so that the rim reads on grass and on sand.
+    // Given the cells it rings, the rim is laid on them, from the edge inward: every pixel of it is ground that
+    // takes troops.
     private static Mesh RimMesh(
         List<(int I0, int J0, int I1, int J1)> runs,
         float rimWidth,
         float shadowWidth,
         Color rim,
-        Color shadow
+        Color shadow,
+        bool[,]? ringed = null
     )
     {
         var positions = new Vector2[8 * runs.Count];
@@ -124,12 +127,48 @@ public partial class AttackMapManager
             {
                 var (i0, j0, i1, j1) = runs[n];
                 var at = 4 * (pass * runs.Count + n);
-                Band(positions, at, CellCorner(i0, j0), CellCorner(i1, j1), width);
+                if (ringed is null)
+                    Band(positions, at, CellCorner(i0, j0), CellCorner(i1, j1), width);
+                else
+                    BandWithin(positions, at, ringed, runs[n], pass == 0 ? 0f : shadowWidth, width);
                 Array.Fill(colors, colour, at, 4);
                 Quad(indices, 6 * (pass * runs.Count + n), at);
             }
         }
         return Mesh.Coloured(positions, colors, indices);
+    }
+
+    // A band along a run of the outline on the ringed side, from its distance in to its width more, its ends cut
+    // along the cells' own edges so that a strip's corner holds the band whole.
+    private static void BandWithin(
+        Vector2[] positions,
+        int at,
+        bool[,] ringed,
+        (int I0, int J0, int I1, int J1) run,
+        float from,
+        float width
+    )
+    {
+        var (i0, j0, i1, j1) = run;
+        var alongI = j0 == j1;
+        var width0 = ringed.GetLength(0);
+        var height = ringed.GetLength(1);
+        // The cell past the line (toward +j, or +i) is ringed, or else the one before it is.
+        var ahead = alongI ? j0 < height && ringed[i0, j0] : i0 < width0 && ringed[i0, j0];
+        var a = CellCorner(i0, j0);
+        var b = CellCorner(i1, j1);
+        var step = (alongI ? CellCorner(i0, j0 + 1) : CellCorner(i0 + 1, j0)) - a;
+        if (!ahead)
+            step = -step;
+        // How far in, square to the run, one cell's step goes.
+        var run1 = Vector2.Normalize(b - a);
+        var depth = MathF.Abs(run1.X * step.Y - run1.Y * step.X);
+        var near = step * (from / depth);
+        var far = step * ((from + width) / depth);
+        positions[at] = a + near;
+        positions[at + 1] = b + near;
+        positions[at + 2] = a + far;
+        positions[at + 3] = b + far;
     }
 
     // A straight band from a to b, running on past both ends by half its width so that corners close.

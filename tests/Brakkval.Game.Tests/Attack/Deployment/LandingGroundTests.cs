@@ -42,6 +42,39 @@ public sealed class LandingGroundTests
         }
     }
 
+    // The hero pressed on the strip's outer rows lands there, as a troop does, whichever way his drop spreads: a
+    // hair in from the outer edge of the far-x side, then of the far-y side.
+    [Theory]
+    [InlineData(0, 6.5f)]
+    [InlineData(0, 20.5f)]
+    [InlineData(1, 6.5f)]
+    [InlineData(1, 20.5f)]
+    public void The_hero_pressed_at_the_outer_edge_of_a_strip_lands_on_it(int side, float along)
+    {
+        using var world = new FightWorld(
+            "guild-quests/island-203.txt",
+            [(Warrior, 1)],
+            configure: b =>
+            {
+                b.isGuildQuestMap = true;
+                b.isMission = true;
+                b.availableDirections = [side == 0, side == 1, false, false];
+            },
+            heroes: [HeroStats.Type.Zide]
+        );
+        var map = world.Map;
+        map.SelectHeroToRelease(world.Attacker.heroes[0]);
+        var edge = Player.MAP_SIZE - 0.03f;
+        var spot = side == 0 ? MapPoint(edge, along) : MapPoint(along, edge);
+        var cell = WorldStats.ScreenToMap(spot);
+        Assert.True(LandingGround.Cells(world.Battle)[cell.X, cell.Y]);
+        Assert.True(
+            map.ReleaseTroopAtMapPosition(AttackMapManager.NO_REGULAR_TROOP_SELECTED, spot),
+            $"the hero was refused at {WorldStats.ScreenToMapVector(spot)}"
+        );
+        Assert.True(map.WasHeroReleased());
+    }
+
     [Fact]
     public void A_quest_island_draws_exactly_the_cells_troops_may_land_on_and_a_raid_draws_none()
     {
@@ -75,6 +108,13 @@ public sealed class LandingGroundTests
         Assert.Equal(landing.Count, squares.Sum(s => s.Side * s.Side));
         Assert.Equal(4 * squares.Count, fill.GetComponent<MeshDrawable>()!.Mesh.VertexCount);
         Assert.True(rim.WorldPosition.Z < fill.WorldPosition.Z && fill.WorldPosition.Z < -0.001f);
+        // The rim lies on the strip, not astride its edge: a press on any of it lands a troop.
+        var rimMesh = rim.GetComponent<MeshDrawable>()!.Mesh;
+        for (var v = 0; v < rimMesh.VertexCount; v++)
+        {
+            var at = WorldStats.ScreenToMapVector(new System.Numerics.Vector3(rimMesh.Positions[v], 0f));
+            Assert.True(OnLandingOrOffTheMap(cells, at), $"a corner of the rim stands on {at}, off the strip");
+        }
 
         // Once the battle is over the island is plain again.
         world.Battle.StartBattle();
@@ -85,6 +125,31 @@ public sealed class LandingGroundTests
 
         using var raid = new FightWorld(troops: [(Warrior, 1)]);
         Assert.Null(raid.Map.GameObject.FindChild(AttackMapManager.LandingFillName));
+    }
+
+    // The point of the battle's ground over a point of the map given in cells, fractions and all.
+    private static System.Numerics.Vector3 MapPoint(float i, float j)
+    {
+        var origin = WorldStats.MapToScreen(0, 0, 0, false);
+        var alongI = WorldStats.MapToScreen(1, 0, 0, false) - origin;
+        var alongJ = WorldStats.MapToScreen(0, 1, 0, false) - origin;
+        return (origin + alongI * i + alongJ * j) with { Z = 0f };
+    }
+
+    // Off the map is the sea and shore round the island, where the rim may run on past the strip's ends.
+    private static bool OnLandingOrOffTheMap(bool[,] cells, System.Numerics.Vector2 at)
+    {
+        const float edge = 0.01f;
+        if (at.X < 0f || at.Y < 0f || at.X > Player.MAP_SIZE || at.Y > Player.MAP_SIZE)
+            return true;
+        foreach (var dx in (ReadOnlySpan<float>)[-edge, edge])
+        foreach (var dy in (ReadOnlySpan<float>)[-edge, edge])
+        {
+            var (i, j) = ((int)MathF.Floor(at.X + dx), (int)MathF.Floor(at.Y + dy));
+            if (i >= 0 && j >= 0 && i < Player.MAP_SIZE && j < Player.MAP_SIZE && cells[i, j])
+                return true;
+        }
+        return false;
     }
 
     // Masks drawn as rows of j from 0 up, one character a cell along i: '#' takes troops.
