@@ -191,6 +191,12 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
 
     private static void PointAtTavern()
     {
+        // A village without a tavern has nothing to point at: as from the attack button, the shop shows the tavern.
+        if (ImportantObjectHolder.EditMap is { tavernBuilding: null } bare)
+        {
+            bare.ShowRecruitTroopsBeforeFight();
+            return;
+        }
         Qx.Village.EditMapManager.SayTrainFirst();
         if (ImportantObjectHolder.EditUI is { } hud)
             hud.IsTutoTrainTroops = true;

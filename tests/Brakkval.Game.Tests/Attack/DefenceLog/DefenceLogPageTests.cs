@@ -1,5 +1,6 @@
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Ui;
@@ -147,28 +148,66 @@ public sealed class DefenceLogPageTests
         Assert.False(ReplayInfo.TryReadVersion("Vx.2", out _, out _));
     }
 
+    // With no army the press says to train first and leads to the tavern: the arrow over it, or, in a village that
+    // has none yet, the shop on the tavern.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Revenge_without_troops_leads_to_the_tavern(bool hasTavern)
+    {
+        using var world = new VillageWorld(
+            openConsole: false,
+            prepare: player =>
+            {
+                if (!hasTavern)
+                    return;
+                player.InsertBuildingEditorMode(
+                    new Building(BuildingStats.TYPE_TRAIN_CAMP, 1, 0, 30, 30, 0, 0, 0, false)
+                );
+                player.ClearBuildingsCache();
+            }
+        );
+        var page = Open(world, Entry("Ulf"));
+        Assert.Equal(0, world.Player.GetTotalTroopsCountThatCanFight(false));
+        var hud = (Qx.Village.EditUIManager)Qx.App.ImportantObjectHolder.editUIManager!;
+
+        page.RevengeCallback(Item(page.selectableList!, 0).m_buttonRevenge!);
+        world.Driver.Seconds(0.5);
+
+        Assert.Null(page.replayToRevange);
+        Assert.True(hud.IsTutoTrainTroops);
+        Assert.Single(
+            Qx.Ui.NotificationPanel.Current!.notifications,
+            n => n.text == Qx.Village.EditMapManager.TrainFirstNotice
+        );
+        var map = Qx.App.ImportantObjectHolder.EditMap!;
+        var arrow = map.tavernBuilding?.GameObject.FindChild(Qx.Village.EditMapLayout.ArrowName + "(Clone)");
+        Assert.Equal(hasTavern, arrow is not null);
+        var shop = Qx.Shop.ShopDetailPopupBehaviour.GetPopup()!;
+        Assert.Equal(!hasTavern, shop.isVisible);
+        if (!hasTavern)
+            Assert.NotNull(
+                world.Driver.Engine.Find(
+                    Qx.Shop.ShopDetailPopupBehaviour.ButtonName(
+                        ShopStats.Category.Army,
+                        Qx.Shop.ShopPositions.BeerTavern
+                    )
+                )
+            );
+    }
+
     [Fact]
-    public void Revenge_without_troops_points_at_the_tavern_and_under_a_shield_asks_first()
+    public void Revenge_under_a_shield_asks_first()
     {
         using var world = new VillageWorld(openConsole: false);
         var page = Open(world, Entry("Ulf"));
-        var hud = (Qx.Village.EditUIManager)Qx.App.ImportantObjectHolder.editUIManager!;
-        var revenge = Item(page.selectableList!, 0).m_buttonRevenge!;
-        var hasTroops = world.Player.GetTotalTroopsCountThatCanFight(false) > 0;
-        if (!hasTroops)
-        {
-            page.RevengeCallback(revenge);
-            Assert.True(hud.IsTutoTrainTroops);
-            Assert.Null(page.replayToRevange);
-            Assert.Contains(
-                Qx.Ui.NotificationPanel.Current!.notifications,
-                n => n.text == Qx.Village.EditMapManager.TrainFirstNotice
-            );
-            return;
-        }
+        Assert.NotNull(world.Player.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false));
+        Assert.True(world.Player.GetTotalTroopsCountThatCanFight(false) > 0);
         world.Player.protectionExpirationInMilliseconds = Qx.App.GameManager.GetTimeNowInMiliseconds() + 3_600_000;
-        page.RevengeCallback(revenge);
+
+        page.RevengeCallback(Item(page.selectableList!, 0).m_buttonRevenge!);
         world.Driver.Seconds(0.3);
+
         Assert.Same(world.Player.GetReplays()![0], page.replayToRevange);
         Assert.True(MessagePopupBehaviour.GetPopup()!.isVisible);
     }
