@@ -212,7 +212,19 @@ public sealed class TestDriver : IDisposable
         if (!Engine.Input.RayCast(point, out var hit))
             throw new DriverException($"Nothing takes input at {target.Path}.");
         if (hit.GameObject != target)
-            throw new DriverException($"{target.Path} is covered by {hit.GameObject.Path}.");
+            throw new DriverException($"{target.Path} is covered by {hit.GameObject.Path}{Saying(hit.GameObject)}.");
+    }
+
+    // What an alert in the way says, so that a press it swallowed tells which one came up.
+    private static string Saying(GameObject covering)
+    {
+        var root = covering;
+        while (root.Parent is { } parent)
+            root = parent;
+        if (root.GetComponent<ModalAlert>() is null)
+            return "";
+        string Read(string name) => root.FindDescendant(name)?.GetComponent<SpriteText>()?.PlainText ?? "";
+        return $", the alert \"{Read("Title")}\" saying \"{Read("Message")}\"";
     }
 
     private void Record(LogLevel level, string message)

@@ -22,6 +22,7 @@ public sealed class ModalAlertTests
         Assert.True(driver.Shows("connection was lost"));
         var blocked = Assert.Throws<DriverException>(() => driver.Click("Scene/Start"));
         Assert.Contains("Modal Alert", blocked.Message);
+        Assert.Contains("\"Problem\" saying \"The connection was lost. Try again?\"", blocked.Message);
 
         engine.LoadScene("Edit");
         driver.Click("Modal Alert/Dialog/Button1");

@@ -41,6 +41,8 @@ internal sealed class VillageWorld : IDisposable
             )
         );
         Driver = new TestDriver(host);
+        Driver.Engine.Http.Dispose();
+        Driver.Engine.Http = new HttpService(opening);
         // The loading scene runs for real and may show an alert, which reads the dictionary; labels translate
         // through it as in the game.
         BuiltInContent.Supply(Driver.Engine);
@@ -62,6 +64,7 @@ internal sealed class VillageWorld : IDisposable
         Qx.Progress.TutorialEngine.Allowed = tutorialStep is not null;
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
+        opening.Release();
         if (!openConsole)
             return;
         Assert.True(ConsoleAccess.TryOpen(ConsoleAccess.AccessWord));
@@ -141,6 +144,31 @@ internal sealed class VillageWorld : IDisposable
     {
         Driver.Dispose();
         ClientWorld.Reset();
+    }
+
+    // The loading scene begins the game's start as it opens, with the fetch of the gateway list, and the world leaves
+    // it two frames later. A fetch that ended within them (a refused connection can) sent the server information on
+    // to the recorded transport, where it waited unanswered until its retries timed out and "A problem occurred"
+    // stood over the village. The fetches of the world's opening are held until the loading scene is gone, and then
+    // fail as a refused connection does, with nobody left to read them.
+    private readonly HeldOpening opening = new();
+
+    private sealed class HeldOpening() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Release() => released.TrySetResult();
+
+        protected override async Task<HttpResponseMessage> SendAsync(
+            HttpRequestMessage request,
+            CancellationToken cancellationToken
+        )
+        {
+            if (released.Task.IsCompleted)
+                return await base.SendAsync(request, cancellationToken);
+            await released.Task.WaitAsync(cancellationToken);
+            throw new HttpRequestException("Held while the test world opened");
+        }
     }
 
     private sealed class EngineClock(EngineLoop engine) : INetworkClock
