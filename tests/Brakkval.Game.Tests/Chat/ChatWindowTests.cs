@@ -333,6 +333,23 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(0, Panel.guildLinesCount);
     }
 
+    // Between two tries of a lost chat there is no client at all: the line still shows, in place of the notice.
+    [Fact]
+    public void The_not_sent_line_shows_while_the_chat_is_being_tried_again()
+    {
+        Panel.ShowFull();
+        Panel.StopChat();
+        world.Driver.Frames(2);
+        Assert.True(world.Driver.Shows("The chat cannot be reached"));
+        Panel.InputField!.Text = "hello";
+
+        Panel.SendMessageToCorrectChannel();
+        world.Driver.Frames(2);
+
+        Assert.True(world.Driver.Shows("Not connected to the chat"));
+        Assert.False(world.Driver.Shows("The chat cannot be reached"));
+    }
+
     [Fact]
     public void One_press_of_Return_in_the_field_is_one_attempt_to_send()
     {

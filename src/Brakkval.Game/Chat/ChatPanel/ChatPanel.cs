@@ -152,11 +152,12 @@ public sealed partial class ChatPanel : Component, IChatReceiver
         CountDownReconnect(Time.DeltaTime);
         if (!IsChatVisible())
             return;
-        // The connection comes and goes without a line arriving: the well's notice follows it.
+        // The connection comes and goes without a line arriving: the well's notice follows it. Lines come without
+        // one too (the "not sent" line of a chat being tried again) and are drawn all the same.
         ShowEmptyNotice();
+        DrawChangedChannels();
         if (CC is null)
             return;
-        DrawChangedChannels();
         CheckReturnKey();
         KeepConnectionAlive(Time.DeltaTime);
     }
