@@ -95,6 +95,23 @@ public static class LoadingSceneLayout
         if (texture is not null)
             node.AddComponent(new MeshDrawable { Mesh = Quad(PictureSize), Texture = texture });
         node.AddComponent<LoadingScreenResizer>().spriteWidth = PictureSize.X;
+        // A screen taller than the picture (4:3) shows more above and below it: the sky goes on up and the sea on
+        // down in the colours of the picture's own edges, instead of the picture ending in a pale band.
+        Band(node, SkyName, PictureSize.Y, SkyColor);
+        Band(node, SeaName, -PictureSize.Y, SeaColor);
+    }
+
+    public const string SkyName = "Sky";
+    public const string SeaName = "Sea";
+
+    // The colours of the picture's top and bottom rows.
+    private static readonly Color SkyColor = new(90f / 255f, 184f / 255f, 240f / 255f);
+    private static readonly Color SeaColor = new(27f / 255f, 92f / 255f, 156f / 255f);
+
+    private static void Band(GameObject picture, string name, float y, Color color)
+    {
+        var band = new GameObject(name, picture) { LocalPosition = new Vector3(0f, y, 0f) };
+        band.AddComponent(new MeshDrawable { Mesh = ModalAlert.Quad(PictureSize), Tint = color });
     }
 
     private static Mesh Quad(Vector2 size)
