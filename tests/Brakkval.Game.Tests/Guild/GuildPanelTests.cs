@@ -848,6 +848,25 @@ public sealed class GuildPanelTests
     }
 
     [Fact]
+    public void A_tap_on_a_shown_emblem_chooses_it_and_leaves_only_that_one_marked()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var create = CreateGuildPanelPopupBehaviour.Find()!;
+        create.Display(true);
+        world.Driver.Seconds(1);
+        var list = create.selectableList!;
+        Assert.Equal(0, create.SelectedEmlbem);
+
+        world.Driver.Click(list.GetItem(3).GameObject);
+        world.Driver.Frames(2);
+
+        Assert.Equal(3, create.SelectedEmlbem);
+        for (var i = 0; i < list.Count; i++)
+            Assert.Equal(i == 3 ? 1.25f : 1f, list.GetItem(i).GameObject.LocalScale.X);
+        Assert.True(create.isVisible);
+    }
+
+    [Fact]
     public void The_settings_message_leads_on_whether_its_button_or_its_cross_closes_it()
     {
         using var world = new VillageWorld(openConsole: false);

@@ -146,6 +146,9 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
             {
                 var entry = holder.Instantiate(Engine, selectableList.GameObject);
                 entry.AddComponent<Collider>().Size = GuildEmblems.HolderSize;
+                // A tap on a shown emblem chooses it; a drag along the row still scrolls it.
+                var emblem = i;
+                entry.AddComponent<UIButton>().SetValueChangedDelegate(_ => OnEmblemChosen(emblem));
                 GuildEmblems.ShowOnHolder(entry, i, EmblemPick.Frame);
                 selectableList.AddItem(entry);
             }
@@ -220,6 +223,13 @@ public sealed class CreateGuildPanelPopupBehaviour : GenericPopupBehaviour
     {
         Select(SelectedEmlbem - 1);
         selectableList?.ScrollToItem(Math.Max(0, SelectedEmlbem - 2), 0.1f);
+    }
+
+    /// <summary>The emblem the player tapped in the row becomes the choice, as the arrows would have made it.</summary>
+    public void OnEmblemChosen(int emblem)
+    {
+        Select(emblem);
+        RefreshCreateButton(null);
     }
 
     public void OnEmblemRight()
