@@ -157,7 +157,10 @@ public sealed partial class MainTrainingPage : TroopPickingPage
             queue?.Count ?? 0,
             (item, i) =>
             {
-                item.UpdateData(queue![i]);
+                // Reading the head's progress can finish its unit and shorten the queue under this loop.
+                if (queue is null || i >= queue.Count)
+                    return;
+                item.UpdateData(queue[i]);
                 if (i == 0)
                     item.UpdateTimeLeft(tavern);
             }
