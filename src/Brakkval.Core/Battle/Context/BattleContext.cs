@@ -48,6 +48,9 @@ public sealed partial class BattleContext
     public string? version;
     private Player? attacker;
     public bool isReplay;
+
+    /// <summary>A replay watched from one's own defence log: the crowns that defence won or lost, as the log tells them.</summary>
+    public int ReplayedDefenceCrowns { get; set; }
     private int lastAttackerTroopID = -1;
     private int lastDefenderTroopID = 9999;
     public bool isMission;

@@ -288,8 +288,11 @@ public sealed partial class GameManager
         Engine.LoadScene(FIGHT_SCENE);
     }
 
+    private long replayedBattleId;
+
     public void LoadAttackModeSceneForReplay(long battleId)
     {
+        replayedBattleId = battleId;
         GetNetworkManager().GetBattleReplay(battleId, OnGetBattleReplayRequestCompleteHandler);
         EventsManager.Instance.LogReplayStarted();
     }
@@ -307,6 +310,8 @@ public sealed partial class GameManager
     {
         if (req.Result == Request.ResultType.Success && req.Battle is { } battle)
         {
+            battle.ReplayedDefenceCrowns =
+                PlayerData?.GetReplays()?.Find(entry => entry.battleId == replayedBattleId)?.crowns ?? 0;
             StartBattleMode(battle);
             return;
         }

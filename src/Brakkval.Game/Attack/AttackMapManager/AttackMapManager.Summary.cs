@@ -36,7 +36,7 @@ public partial class AttackMapManager
             defender?.GetLootedGold() ?? 0,
             defender?.GetLootedBeer() ?? 0,
             defender?.GetLootedNectar() ?? 0,
-            battle.AttackerCrownsRemoved,
+            battle.isReplay ? battle.ReplayedDefenceCrowns : battle.AttackerCrownsRemoved,
             (1f - battle.defenderHPLeftRatio) * 100f
         );
     }
@@ -120,7 +120,7 @@ public partial class AttackMapManager
 
     /// <summary>
     /// The end of a replay: the summary of what the raid did, its title saying the replay is over, the stars, the
-    /// destruction and the loot counted up, and only the way home. Nothing is settled: the raid was settled when
+    /// destruction, the loot and the crowns of the defence counted up, and only the way home. Nothing is settled: the raid was settled when
     /// it was fought. Watching a raid on one's own village, the loot reads as what was lost.
     /// </summary>
     public IEnumerator ReplaySummarySequence()
@@ -146,6 +146,11 @@ public partial class AttackMapManager
         yield return StartRoutine(CountLoot("Label Beer", amounts.Beer, sign));
         if (Label("Label Nectar") is not null)
             yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar, sign));
+        if (amounts.Crowns != 0 && !battle.isMission && !battle.isGuildWarBattle && !battle.isGuildQuestMap)
+        {
+            ShowAtZero("Label Crown", true, "0");
+            yield return StartRoutine(CountCrowns(amounts));
+        }
     }
 
     /// <summary>What a replay's loot is written after: a loss to the one watching the raid on their own village.</summary>
@@ -345,11 +350,7 @@ public partial class AttackMapManager
             }
         }
         var crownShown =
-            !battle.isReplay
-            && !battle.isMission
-            && !battle.isGuildWarBattle
-            && !battle.isGuildQuestMap
-            && amounts.Crowns != 0;
+            !battle.isMission && !battle.isGuildWarBattle && !battle.isGuildQuestMap && amounts.Crowns != 0;
         CloseUpRows(
             [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
         );

@@ -595,10 +595,10 @@ public sealed class ResultSummaryTests
         Assert.DoesNotContain(world.Hud.TopPanels, panel => panel.IsShown);
     }
 
-    // The defence log's replay is watched by the village it raided: what the raider took is counted as lost; a
-    // raid of someone else's village, as the raider's gain.
+    // The defence log's replay is watched by the village it raided: what the raider took is counted as lost, and the
+    // crowns the defence cost are told as the log tells them; a raid of someone else's village, as the raider's gain.
     [Fact]
-    public void A_replay_of_a_raid_on_the_viewers_own_village_counts_the_loot_as_lost()
+    public void A_replay_of_a_raid_on_the_viewers_own_village_counts_the_loot_and_crowns_as_lost()
     {
         using var world = new SummaryWorld(new BattleContext(0) { isReplay = true });
         var viewer = world.Village.Player;
@@ -607,6 +607,7 @@ public sealed class ResultSummaryTests
         battle.Defender = viewer;
         battle.Attacker = new Player { id = viewer.id + 1, crowns = new Qx.Helpers.IntProtected(0) };
         battle.star50PercentEarned = true;
+        battle.ReplayedDefenceCrowns = -16;
         var store = viewer
             .GetBuildingsListByDistance(new Point(0, 0))
             .Select(near => near.Building)
@@ -619,6 +620,7 @@ public sealed class ResultSummaryTests
         world.Village.Driver.Seconds(6);
 
         Assert.Equal("-" + taken.ToString(CultureInfo.InvariantCulture), world.Text("Label Gold"));
+        Assert.Equal("-16", world.Text("Label Crown"));
         Assert.Equal("+", AttackMapManager.LootSign(battle, new Player { id = viewer.id + 1 }));
         Assert.Equal("+", AttackMapManager.LootSign(battle, null));
     }
