@@ -685,8 +685,8 @@ public partial class AttackMapManager : IBattleStateHashed
         var spread = WorldStats.UpdateZPosition(Recorded(tap + offset));
         if (Takes(spread) || hero is null && troopType < 0)
             return spread;
-        var onTheTap = WorldStats.UpdateZPosition(Recorded(tap));
-        return Takes(onTheTap) ? onTheTap : spread;
+        // Refused either way, the refusal is marked where the player pressed, not where the spread fell.
+        return WorldStats.UpdateZPosition(Recorded(tap));
     }
 
     // A position as the battle text gives it back, so that the live unit and its replay stand on the same point.

@@ -75,6 +75,27 @@ public sealed class LandingGroundTests
         Assert.True(map.WasHeroReleased());
     }
 
+    // Presses a little off the strip, on the island's own ground: each is refused, and marked where it was pressed,
+    // not where the drop's spread would have set the troop down.
+    [Fact]
+    public void A_press_off_the_strip_is_refused_and_marked_where_it_was_pressed()
+    {
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 10)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        foreach (var along in (ReadOnlySpan<float>)[8.5f, 14.5f, 20.5f, 26.5f, 32.5f])
+        {
+            var press = MapPoint(along, Player.MAP_SIZE - 2.4f);
+            Assert.False(map.ReleaseTroopAtMapPosition(Warrior, press));
+            var mark = RefusalMarks(map.GameObject).Last().LocalPosition;
+            Assert.True(
+                System.Numerics.Vector2.Distance(new(mark.X, mark.Y), new(press.X, press.Y)) < 0.5f,
+                $"the refusal is marked at {WorldStats.ScreenToMapVector(mark)}, pressed at {WorldStats.ScreenToMapVector(press)}"
+            );
+        }
+        Assert.Equal(10, world.Battle.GetAttackerTroopsCountLeftPerType()![Warrior]);
+    }
+
     [Fact]
     public void A_quest_island_draws_exactly_the_cells_troops_may_land_on_and_a_raid_draws_none()
     {
@@ -125,6 +146,13 @@ public sealed class LandingGroundTests
 
         using var raid = new FightWorld(troops: [(Warrior, 1)]);
         Assert.Null(raid.Map.GameObject.FindChild(AttackMapManager.LandingFillName));
+    }
+
+    private static IEnumerable<GameObject> RefusalMarks(GameObject map)
+    {
+        for (var i = 0; i < map.ChildCount; i++)
+            if (map.GetChild(i) is { Name: DeploymentTemplates.RefusedName, ActiveSelf: true } mark)
+                yield return mark;
     }
 
     // The point of the battle's ground over a point of the map given in cells, fractions and all.
