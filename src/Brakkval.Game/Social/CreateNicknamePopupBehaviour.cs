@@ -227,7 +227,7 @@ public sealed class CreateNicknamePopupBehaviour : GenericPopupBehaviour
             };
         if (GameManager.Existing?.PlayerData is not { pseudoChanged: false } || TextField is not { } field)
             return;
-        if (!Device.IsMobile() && Input.TypedCharacters.Count > 0 && !field.HasFocus)
+        if (isVisible && !Device.IsMobile() && Input.TypedCharacters.Count > 0 && !field.HasFocus)
             field.Focus();
         ErrorField?.SetText(Hint(field.Text), null, false);
     }

@@ -172,6 +172,7 @@ public abstract partial class GenericPopupBehaviour : Component
             this.StartGuardedRoutine(SetInactiveAfterTransitionIsFinished());
         }
         HideNavigationBar();
+        LetGoOfTheKeyboard();
         AfterClose();
         TriggerCloseEvent();
     }
@@ -188,6 +189,7 @@ public abstract partial class GenericPopupBehaviour : Component
         if (desactivateOnClose)
             GameObject.SetActive(false);
         HideNavigationBar();
+        LetGoOfTheKeyboard();
         AfterClose();
         TriggerCloseEvent();
     }
@@ -198,6 +200,16 @@ public abstract partial class GenericPopupBehaviour : Component
         var action = OnCloseEvent;
         OnCloseEvent = null;
         action?.Invoke();
+    }
+
+    /// <summary>
+    /// A closed popup that stays active keeps its fields running: one of them left with the focus would go on taking
+    /// the typing and the back key meant for what comes next.
+    /// </summary>
+    private void LetGoOfTheKeyboard()
+    {
+        if (Input.FocusedField is Component { IsDestroyed: false } field && field.GameObject.IsChildOf(GameObject))
+            Input.Unfocus(field);
     }
 
     /// <summary>
