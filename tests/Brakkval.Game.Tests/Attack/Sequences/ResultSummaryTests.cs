@@ -231,6 +231,39 @@ public sealed class ResultSummaryTests
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
     }
 
+    // A quest island's battle ended after a building or two fell: its result tells the destruction by the same
+    // figure the battle's corner showed last.
+    [Fact]
+    public void A_quest_island_s_result_shows_the_destruction_the_battle_showed()
+    {
+        using var world = Deployment.FightWorld.QuestIslandOpenToTheSecondBorder([(TroopStats.TROOP_TYPE_WARRIOR, 1)]);
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(20, 41))
+        );
+        var fallen = world
+            .Defender.map!.Cast<Building?>()
+            .Where(b => b is { } x && x.IsTargetable())
+            .OrderBy(b => b!.GetMaxHP())
+            .Take(2)
+            .ToList();
+        foreach (var building in fallen)
+            building!.ReceiveDamages(building.GetMaxHP() * 4, false);
+        world.Driver.WaitUntil(
+            () => world.Battle.defenderHPLeftRatio < 1f,
+            TimeSpan.FromSeconds(5),
+            "the buildings fallen"
+        );
+        world.Driver.Frames(3);
+        var shownDamage = world.Hud.DamageLabel!.Text;
+        Assert.NotEqual("0%", shownDamage);
+
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(6);
+        var result = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!;
+        Assert.Equal(shownDamage, result.GetComponent<SpriteText>()!.Text);
+    }
+
     [Fact]
     public void The_result_takes_away_the_bars_of_the_buildings_left_standing_and_of_the_units()
     {
