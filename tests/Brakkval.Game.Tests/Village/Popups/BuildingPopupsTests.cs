@@ -193,4 +193,33 @@ public sealed class BuildingPopupsTests
         Assert.NotEqual(string.Empty, popup.LevelLine.Text);
         Assert.True(popup.LevelLine.GameObject.LocalPosition.Y > popup.ProgressBars[0].GameObject.LocalPosition.Y);
     }
+
+    // A building without a defence's rows lets its description reach as far down as a defence's, so no bare band
+    // is left under it; the same popup shown for a defence again takes the shorter box back.
+    [Fact]
+    public void The_description_box_ends_at_the_same_height_with_or_without_a_defences_rows()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var popup = InfoPopupBehaviour.Find()!;
+        float Bottom()
+        {
+            var back = popup.DescriptionFrame!.FindChild("Back")!.GetComponent<NineSliceFrame>()!;
+            return popup.DescriptionFrame.LocalPosition.Y - back.Size.Y / 2f;
+        }
+
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_CANON, 1), false);
+        var defence = Bottom();
+        var defenceTop = popup.DescriptionFrame!.LocalPosition.Y;
+        popup.Close();
+        world.Driver.Seconds(0.6);
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_TOWNHALL, 1), false);
+        var plain = Bottom();
+        popup.Close();
+        world.Driver.Seconds(0.6);
+        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_CANON, 1), false);
+
+        Assert.Equal(defence, plain, 1f);
+        Assert.Equal(defence, Bottom(), 1f);
+        Assert.Equal(defenceTop, popup.DescriptionFrame.LocalPosition.Y);
+    }
 }

@@ -22,8 +22,13 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public const int BarCount = 4;
     public const float BarBandTop = 350f;
     public const float BarBandHeight = 450f;
-    public const float DescriptionY = -300f;
+
+    // Without the defence's rows the description reaches as far down as a defence's does, so that no bare band
+    // is left between it and the frame.
+    public const float DescriptionY = -355f;
+    public const float DescriptionHeight = 360f;
     public const float DefenceDescriptionY = -410f;
+    public const float DefenceDescriptionHeight = 250f;
 
     private const int GuildTroopCapacityBonus = 2;
 
@@ -482,13 +487,13 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         else if (building.IsDefense() && !storesTroops)
         {
             DefenseInfoFrame?.SetActive(true);
-            ShowDescription(DefenceDescriptionY);
+            ShowDescription(DefenceDescriptionY, DefenceDescriptionHeight);
             HideTroopList();
         }
         else
         {
             DefenseInfoFrame?.SetActive(false);
-            ShowDescription(DescriptionY);
+            ShowDescription(DescriptionY, DescriptionHeight);
             HideTroopList();
         }
     }
@@ -530,12 +535,14 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         EmptyTroopsNote?.GameObject.SetActive(false);
     }
 
-    private void ShowDescription(float y)
+    private void ShowDescription(float y, float height)
     {
         if (DescriptionFrame is { } frame)
         {
             frame.SetActive(true);
             frame.LocalPosition = frame.LocalPosition with { Y = y };
+            if (frame.FindChild("Back")?.GetComponent<NineSliceFrame>() is { } back)
+                back.Size = back.Size with { Y = height };
         }
         BuildingDescription?.GameObject.SetActive(true);
     }

@@ -58,7 +58,12 @@ public static class InfoPopupLayout
         {
             LocalPosition = new Vector3(0f, InfoPopupBehaviour.DescriptionY, 0f),
         };
-        LargePopupPieces.Slot(description, "Back", Vector2.Zero, new Vector2(1700f, 250f));
+        LargePopupPieces.Slot(
+            description,
+            "Back",
+            Vector2.Zero,
+            new Vector2(1700f, InfoPopupBehaviour.DescriptionHeight)
+        );
         var text = LargePopupPieces.Text(description, "Description", string.Empty, Vector2.Zero, maxWidth: 1620f);
         text.maxHeight = 230f;
         var troops = Army.TroopListLayout.Build(node, "TroopList", new Vector2(0f, -282f), 1700f);
