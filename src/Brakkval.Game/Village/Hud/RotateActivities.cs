@@ -9,8 +9,8 @@ namespace Qx.Village;
 /// <summary>
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
 /// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
-/// the button's words turn with it, squeezed as the card narrows but never to a sliver, so a frame caught
-/// mid-turn reads as a card turning, never as an empty button or a thin strip. A press during the turn opens the card that was shown as it began.
+/// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
+/// turning, never as an empty button. A press during the turn opens the card that was shown as it began.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -30,15 +30,8 @@ public sealed class RotateActivities : Component
     public Routine? _animation;
     public bool _showInfoCloud;
 
-    // The share of the card's width turned away a second: a whole turn, down to its narrowest and back, takes a third
-    // of a second.
-    public float m_timeMultiplayer = 3.6f;
-
-    /// <summary>
-    /// The narrowest the card is drawn as it turns, a share of its width: it turns over there, so that no frame of
-    /// the turn shows it squashed into a sliver.
-    /// </summary>
-    public const float NarrowestShare = 0.4f;
+    // The share of the card's width turned away a second: a whole turn, out and back, takes a third of a second.
+    public float m_timeMultiplayer = 6f;
     public AnimationState _animating;
 
     /// <summary>
@@ -133,10 +126,10 @@ public sealed class RotateActivities : Component
             if (_animating == AnimationState.Turn)
             {
                 scale.X -= step;
-                if (scale.X <= NarrowestShare)
+                if (scale.X < 0f)
                 {
                     SwitchActiveButton(next);
-                    scale.X = NarrowestShare;
+                    scale.X = 0f;
                     _animating = AnimationState.Back;
                 }
             }

@@ -248,7 +248,7 @@ public sealed class HudSignalsTests
             frames++;
             var width = holder.LocalScale.X;
             narrowest = Math.Min(narrowest, width);
-            if (width > 0.95f)
+            if (width is < 0.05f or > 0.95f)
                 continue;
             // Caught mid-turn, the card still carries its words, squeezed with it: a blank card reads as broken.
             midTurnFrames++;
@@ -256,9 +256,7 @@ public sealed class HudSignalsTests
             holder.GetComponentsInChildren(texts);
             Assert.Contains(texts, t => t.GameObject.ActiveInHierarchy && !t.Hidden && t.PlainText.Trim().Length > 0);
         }
-        // It turns over at its narrowest, which is still a card: no frame squashes it into a thin strip.
-        Assert.True(narrowest < 0.5f, "the holder turned");
-        Assert.True(narrowest >= RotateActivities.NarrowestShare - 0.001f, $"the card was drawn {narrowest} wide");
+        Assert.True(narrowest < 0.1f, "the holder turned");
         Assert.True(midTurnFrames > 2, "frames were caught mid-turn");
         // Quick, so that the squeezed card is a flicker of a turn rather than a button that seems to shrink.
         Assert.True(frames * world.Driver.FrameTime.TotalSeconds <= 0.4, $"the turn took {frames} frames");
@@ -307,8 +305,8 @@ public sealed class HudSignalsTests
     // Early and late in each half of the turn, and with the quest ended as the turn runs.
     [Theory]
     [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.55f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.45f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.15f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.15f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
     [InlineData(0.8f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
     [InlineData(0.7f, RotateActivities.AnimationState.Turn, true, Activity.EventBattle)]
     public void A_press_that_meets_the_turn_opens_the_card_shown_as_it_began(
