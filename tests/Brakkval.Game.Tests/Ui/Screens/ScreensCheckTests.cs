@@ -36,6 +36,15 @@ public sealed class ScreensCheckTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_puts_away_every_popup_of_the_catalogue()
+    {
+        using var driver = new TestDriver();
+        var check = new ScreensCheck(driver) { CheckBackKey = true };
+        check.CheckGallery(PopupCatalogue.All);
+        Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
+    }
+
+    [Fact]
     public void Every_scene_of_the_game_builds_and_every_popup_registered_in_it_opens()
     {
         using var world = new VillageWorld(openConsole: false);

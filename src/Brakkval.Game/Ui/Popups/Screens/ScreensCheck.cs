@@ -36,6 +36,9 @@ public sealed partial class ScreensCheck(TestDriver driver)
     /// <summary>Called with each screen's name once it shows, to take its picture.</summary>
     public Action<string>? TakePicture { get; init; }
 
+    /// <summary>Whether each popup, once looked at, is also put away with the back key, as a player would.</summary>
+    public bool CheckBackKey { get; init; }
+
     private EngineLoop Engine => driver.Engine;
 
     /// <summary>
@@ -247,8 +250,27 @@ public sealed partial class ScreensCheck(TestDriver driver)
         FindRawTexts(screen, sample.FillsTags);
         TakePicture?.Invoke(screen);
         Collect(screen);
+        if (CheckBackKey)
+            TryTheBackKey(screen, popup);
         CloseEverything();
     }
+
+    // The back key closes the popup on top, every kind of popup: one it leaves on screen holds the player there. A
+    // popup with pages inside goes back a page at each press, and the login's choice asks whether to leave the game.
+    private void TryTheBackKey(string screen, GameObject popup)
+    {
+        if (popup.GetComponent<GenericPopupBehaviour>() is not { isVisible: true } shown)
+            return;
+        for (var press = 0; press < BackKeyPresses && shown.isVisible && !SystemAlertPopup.IsShowed; press++)
+        {
+            driver.Press(Key.Escape);
+            driver.Seconds(Settling.TotalSeconds);
+        }
+        if (shown.isVisible && !SystemAlertPopup.IsShowed)
+            problems.Add($"{screen}: stays after the back key");
+    }
+
+    private const int BackKeyPresses = 3;
 
     private GameObject? Find(string name) =>
         GenericPopupBehaviour.GetPopupWithoutActivation(name) ?? Engine.FindIncludingInactive(name);
