@@ -156,7 +156,13 @@ internal sealed class GameStartWorld : IAsyncDisposable
         // The server in this process read the same tables without the client's version texts: the client builds its own.
         Qx.Model.WorldStats.SetInstance(null);
         var host = new HeadlessDrivenHost();
-        host.Host.ContentFolder = Path.Combine(ContentFolders.RepositoryRoot(), "content");
+        var shipped = Path.Combine(ContentFolders.RepositoryRoot(), "content");
+        host.Host.ContentFolder = shipped;
+        // The game ships its dictionary merged, so that what it says before the data bundle is in is translated too.
+        host.Host.AddFile(
+            "text/" + DictionaryFolder.AssetName + ".txt",
+            Encoding.UTF8.GetBytes(DictionaryFolder.Merge(Path.Combine(shipped, "text", DictionaryFolder.AssetName)))
+        );
         if (deviceTime is { } time)
             host.Host.UtcNow = time;
         var driver = new TestDriver(host);
