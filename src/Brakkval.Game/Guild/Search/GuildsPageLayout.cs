@@ -143,11 +143,11 @@ public static class GuildsPageLayout
         Text(row, "Crowns", new Vector2(-30f, 0f), TypeScale.Small, 260f);
         Text(row, "Members", new Vector2(230f, 0f), TypeScale.Small, 200f);
         Text(row, "MinCrowns", new Vector2(440f, 0f), TypeScale.Small, 220f);
-        // The access colours are light: they stand on a dark tag of their own, clear of the parchment rows.
-        var tag = row.Frame("GuildTypeBack", new Vector2(630f, 0f), new Vector2(180f, 60f), theme.BarBack);
-        tag.OffsetZ = Depth.Step / 2f;
+        // The access colours are light: a dark outline keeps them clear of the parchment rows. A plain word, not a
+        // tag, so that it is not taken for a button beside "Details".
         var type = Text(row, "GuildType", new Vector2(630f, 0f), TypeScale.Small, 160f);
-        type.outlineWidth = 2f;
+        type.outlineWidth = 3f;
+        type.outlineColor = GuiTheme.Outline;
         var details = LargePopupPieces.Button(
             row,
             "Details",
