@@ -387,4 +387,37 @@ public sealed class LeagueRankingTests
     /// <summary>The text a label was given.</summary>
     private static string Given(Qx.Engine.GameObject row, string path) =>
         row.Find(path)!.GetComponent<Qx.Engine.SpriteText>()!.Text;
+
+    // The column heads of both halls stand on a band of the list's width just over its frame, clear of the tabs
+    // above and of the list below, and none of them floats off the band.
+    [Fact]
+    public void Both_halls_put_their_column_heads_on_a_band_between_the_tabs_and_the_list()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        GameObject[] halls =
+        [
+            HallOfFamePanelPopupBehaviour.Find()!.GameObject,
+            GuildHallOfFamePanelPopupBehaviour.Find()!.GameObject,
+        ];
+        foreach (var hall in halls)
+        {
+            var band = hall.FindChild(HallOfFamePanelLayout.HeaderBandName)!;
+            var bandSize = band.GetComponent<NineSliceFrame>()!.Size;
+            var bandTop = band.LocalPosition.Y + bandSize.Y / 2f;
+            var bandBottom = band.LocalPosition.Y - bandSize.Y / 2f;
+            var children = Enumerable.Range(0, hall.ChildCount).Select(hall.GetChild).ToList();
+            var list = children.First(c => c.GetComponent<UIScrollList>() is not null);
+            var listTop = list.LocalPosition.Y + list.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
+            var tab = hall.FindChild(RankingPieces.GeneralTabName)!;
+            var tabBottom = tab.LocalPosition.Y - RankingPieces.TabSize.Y / 2f;
+
+            Assert.InRange(bandBottom, listTop, listTop + 10f);
+            Assert.True(bandTop < tabBottom, $"the band reaches into the tabs of {hall.Name}");
+            var heads = children
+                .Where(c => c.Name.EndsWith("Header", StringComparison.Ordinal) || c.Name == "SortHeaderText")
+                .ToList();
+            Assert.True(heads.Count >= 3, $"{hall.Name} has {heads.Count} column heads");
+            Assert.All(heads, head => Assert.InRange(head.LocalPosition.Y, bandBottom, bandTop));
+        }
+    }
 }

@@ -65,10 +65,11 @@ public static class GuildHallOfFamePanelPopupLayout
             node,
             "SortHeaderText",
             "{crowns}",
-            new Vector2(ListX + 340f, 400f),
+            new Vector2(ListX + 340f, HallOfFamePanelLayout.HeaderY),
             TypeScale.Fine,
             260f
         );
+        header.offsetZ = 2f * Depth.Step;
         var popup = new GuildHallOfFamePanelPopupBehaviour
         {
             ButtonNational = national,

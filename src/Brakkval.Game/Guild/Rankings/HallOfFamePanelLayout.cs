@@ -26,11 +26,29 @@ public static class HallOfFamePanelLayout
         GameObject Close
     );
 
-    /// <summary>The list's column headers above its rows, each at its distance from the list's middle.</summary>
+    public const string HeaderBandName = "HeaderBand";
+    private const float HeaderBandHeight = 44f;
+    private const float HeaderBandGap = 8f;
+
+    /// <summary>The height of the column heads' band, for a head a hall writes itself.</summary>
+    public static float HeaderY =>
+        RankingRowLayout.ListY + RankingRowLayout.ListArea.Y / 2f + HeaderBandGap + HeaderBandHeight / 2f;
+
+    /// <summary>
+    /// The list's column headers on a band of the list's own width just over its frame, so that they read as the
+    /// heads of its columns; each at its distance from the list's middle.
+    /// </summary>
     public static void Headers(GameObject node, params ReadOnlySpan<(string Name, string Key, float X)> headers)
     {
+        var y = HeaderY;
+        LargePopupPieces.Slot(
+            node,
+            HeaderBandName,
+            new Vector2(ListX, y),
+            new Vector2(RankingRowLayout.ListArea.X, HeaderBandHeight)
+        );
         foreach (var (name, key, x) in headers)
-            LargePopupPieces.Text(node, name, key, new Vector2(ListX + x, 400f), TypeScale.Fine);
+            LargePopupPieces.Text(node, name, key, new Vector2(ListX + x, y), TypeScale.Fine).offsetZ = 2f * Depth.Step;
     }
 
     public static Frame Build(GameObject parent, string popupName, string title, string listName)
