@@ -294,7 +294,11 @@ public static class GemPrices
     /// </summary>
     private static int FinishedQueueSeconds(Building tavern, OrderedDictionary<int, int> gained, long atMs)
     {
-        var seconds = 0;
+        long milliseconds = 0;
+        // The tavern trains its queue in turn: the time past the end of the troop in training went on into the
+        // troops after it, so what of them it would have trained by then is not charged again.
+        var headLeft = tavern.GetActionMillisecondsLeftAt(atMs);
+        var spare = Math.Max(0, -headLeft);
         var queue = tavern.GetTrainingQueue() ?? [];
         for (var i = 0; i < queue.Count; i++)
         {
@@ -303,11 +307,16 @@ public static class GemPrices
             if (count <= 0)
                 continue;
             gained[type] -= count;
-            var each = WorldStats.GetInstance().GetTroopStats(type)?.GetTrainingTimeInSeconds() ?? 0;
-            // The first troop of the queue is the one in training; the others wait their whole time.
-            seconds += i == 0 ? tavern.GetActionTimeLeftInSecondsAt(atMs) + each * (count - 1) : each * count;
+            var each = 1000L * (WorldStats.GetInstance().GetTroopStats(type)?.GetTrainingTimeInSeconds() ?? 0);
+            for (var unit = 0; unit < count; unit++)
+            {
+                // The first troop of the queue is the one in training; the others wait their whole time.
+                var needs = i == 0 && unit == 0 ? Math.Max(0, headLeft) : each;
+                milliseconds += Math.Max(0, needs - spare);
+                spare = Math.Max(0, spare - needs);
+            }
         }
-        return seconds;
+        return (int)Math.Min(int.MaxValue, milliseconds / 1000);
     }
 
     /// <summary>The troops of each kind the boats sent hold beyond the kept boats.</summary>

@@ -204,16 +204,7 @@ public sealed class GemChargeTests : IAsyncLifetime
     [InlineData(20, 15)]
     public void A_kept_training_queue_finished_for_gems_is_priced_for_the_troops_it_still_held(int queued, int removed)
     {
-        var kept = Player.FromStringV01(RivalVillage.Build(8, login.Id, "Trainer"), false)!;
-        foreach (var type in kept.GetTroopsCountPerType().Keys.ToList())
-            while (kept.ReleaseTroop(type) is not null) { }
-        Hostile.VillageForgery.Build(kept, BuildingStats.TYPE_TROUP_GATHERER, 4);
-        var tavern = Hostile.VillageForgery.First(kept, BuildingStats.TYPE_TRAIN_CAMP);
-        kept.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 1_000_000);
-        for (var i = 0; i < queued; i++)
-            Assert.True(kept.InsertTroopInTrainingQueue(tavern, 1, false));
-        kept.StoreHardCurrency(10_000);
-
+        var (kept, tavern) = KeptQueue(queued);
         var sent = Player.FromStringV01(kept.SerializeToStringV01(), false)!;
         var queue = sent.map!.Cast<Building?>().OfType<Building>().Single(b => b.ID == tavern.ID);
         for (var i = 0; i < removed; i++)
@@ -224,6 +215,49 @@ public sealed class GemChargeTests : IAsyncLifetime
         var price = GemPrices.Acceleration(kept, sent, tavern.ID, Now, 0, Now);
 
         Assert.InRange(price, 1, shown);
+    }
+
+    // A queue that trained on after the village was kept, its troops in training one after the other: those done by
+    // the time the rest is finished for gems are not charged again, so the price is the game's for what was left.
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(1.5)]
+    [InlineData(10.5)]
+    public void A_kept_queue_that_trained_on_is_priced_for_the_troops_it_had_left(double unitsTrained)
+    {
+        const int queued = 20;
+        var (kept, tavern) = KeptQueue(queued);
+        var sent = Player.FromStringV01(kept.SerializeToStringV01(), false)!;
+        Assert.True(
+            sent.AccelerateTraining(sent.map!.Cast<Building?>().OfType<Building>().Single(b => b.ID == tavern.ID))
+        );
+        int each = WorldStats.GetInstance().GetTroopStats(1)!.GetTrainingTimeInSeconds();
+        var trainedMs = (long)(unitsTrained * each * 1000);
+        var at = tavern.GetActionStartedTimestampInMilliseconds() + trainedMs;
+        var left = (int)((queued * each * 1000L - trainedMs) / 1000);
+
+        var price = GemPrices.Acceleration(kept, sent, tavern.ID, at, 0, at);
+
+        Assert.InRange(
+            price,
+            WorldStats.GetPriceForAccelerationInSeconds(left - (int)(GemPrices.ClockLeewayMs / 1000) - 1),
+            WorldStats.GetPriceForAccelerationInSeconds(left)
+        );
+    }
+
+    // A village with no troops, boats for many and a tavern holding the warriors queued.
+    private (Player Kept, Building Tavern) KeptQueue(int queued)
+    {
+        var kept = Player.FromStringV01(RivalVillage.Build(8, login.Id, "Trainer"), false)!;
+        foreach (var type in kept.GetTroopsCountPerType().Keys.ToList())
+            while (kept.ReleaseTroop(type) is not null) { }
+        Hostile.VillageForgery.Build(kept, BuildingStats.TYPE_TROUP_GATHERER, 4);
+        var tavern = Hostile.VillageForgery.First(kept, BuildingStats.TYPE_TRAIN_CAMP);
+        kept.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 1_000_000);
+        for (var i = 0; i < queued; i++)
+            Assert.True(kept.InsertTroopInTrainingQueue(tavern, 1, false));
+        kept.StoreHardCurrency(10_000);
+        return (kept, tavern);
     }
 
     private static IEnumerable<Building> Thrones(Player village) =>

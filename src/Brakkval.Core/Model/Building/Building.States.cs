@@ -164,11 +164,20 @@ public sealed partial class Building
     /// </summary>
     public int GetActionTimeLeftInSecondsAt(long timeInMilliseconds)
     {
+        var left = GetActionMillisecondsLeftAt(timeInMilliseconds);
+        return left > 0 ? (int)(left / 1000) : 0;
+    }
+
+    /// <summary>
+    /// Milliseconds the running action has left at a given moment, below zero by the time since it would have
+    /// ended; 0 without an action. Nothing is completed.
+    /// </summary>
+    public long GetActionMillisecondsLeftAt(long timeInMilliseconds)
+    {
         if (!HasActionInProgress())
             return 0;
         var elapsed = timeInMilliseconds - actionStartedTimestampInMilliseconds + skippedActionTimeInMilliseconds;
-        var left = (int)(GetTotalTimeToCompleteActionInMilliseconds() - (float)elapsed);
-        return left > 0 ? left / 1000 : 0;
+        return (long)(GetTotalTimeToCompleteActionInMilliseconds() - (float)elapsed);
     }
 
     public int GetCurrentActionTimeLeftInMilliSeconds()
