@@ -241,13 +241,6 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return driver.HitAt(Point(rest))?.Name ?? string.Empty;
             case "drop-spot":
                 return DropSpot();
-            case "hero-landed":
-                return ImportantObjectHolder.AttackMap?.WasHeroReleased() == true ? "yes" : "no";
-            case "cell-point":
-            {
-                var cell = Numbers(rest, 2);
-                return CellPoint(cell[0], cell[1]);
-            }
             case "held":
                 return Held();
             case "text":
@@ -485,22 +478,6 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         }
         driver.ClickAt(point);
         driver.Frames(2);
-        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
-    }
-
-    // Where a point of the map (in cells, fractions allowed) is on the screen now, as "x y"; the map is not moved.
-    private static string CellPoint(float x, float y)
-    {
-        var map =
-            (Component?)ImportantObjectHolder.AttackMap
-            ?? VillageObjects.Map
-            ?? throw new DriverException("No map is shown.");
-        var i = (int)MathF.Floor(x);
-        var j = (int)MathF.Floor(y);
-        var corner = WorldStats.MapToScreen(i, j, 0);
-        var across = WorldStats.MapToScreen(i + 1, j, 0) - corner;
-        var down = WorldStats.MapToScreen(i, j + 1, 0) - corner;
-        var point = OnScreen(map.GameObject, corner + across * (x - i) + down * (y - j));
         return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
     }
 
