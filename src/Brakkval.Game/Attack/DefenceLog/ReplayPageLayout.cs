@@ -77,7 +77,7 @@ public static class ReplayPageLayout
         behaviour.guildFightList.GameObject.SetActive(false);
         var empty = page.Label(
             NoMessagesName,
-            "{replay_no_defences}",
+            ReplayPopupBehaviour.NoRaidsText,
             new Vector2(0f, -10f),
             TypeScale.Design.Lead,
             Ink,

@@ -27,6 +27,9 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
     public UIScrollList? selectableList;
     public UIScrollList? guildFightList;
     public GameObject? NoMessages;
+
+    public const string NoRaidsText = "{replay_no_defences}";
+    public const string NoWarDefencesText = "{replay_no_war_defences}";
     public Replay? replayToRevange;
     public GuildWar? war;
     public UIButton? m_pvpReplaysButton;
@@ -130,6 +133,18 @@ public sealed class ReplayPopupBehaviour : UberInfoPage
         guildFightList?.GameObject.SetActive(!showPvp);
         m_pvpReplaysButton?.controlIsEnabled = !showPvp;
         m_guildReplaysButton?.controlIsEnabled = showPvp;
+        ShowEmptyLine(showPvp);
+    }
+
+    // Each tab says in its own words that its list is empty: raids come while the player is away, war attacks only
+    // from the enemy guild during a war.
+    private void ShowEmptyLine(bool showPvp)
+    {
+        if (NoMessages is null)
+            return;
+        var shown = showPvp ? selectableList : guildFightList;
+        NoMessages.SetActive(IsListEmpty(shown));
+        NoMessages.GetComponent<SpriteText>()?.SetText(showPvp ? NoRaidsText : NoWarDefencesText, null, false);
     }
 
     public void OnPvpAttackButton() => ShowReplaysList(true);

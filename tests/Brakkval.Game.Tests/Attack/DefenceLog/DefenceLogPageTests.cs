@@ -62,6 +62,13 @@ public sealed class DefenceLogPageTests
         Assert.True(page.selectableList!.GameObject.ActiveSelf);
         Assert.False(page.guildFightList!.GameObject.ActiveSelf);
         Assert.True(world.Driver.Shows("No one has attacked"));
+        // The war tab has its own words for its empty list, and the raids tab gets its own back.
+        world.Driver.Click(ReplayPageLayout.GuildTabName);
+        Assert.True(page.NoMessages.ActiveSelf);
+        Assert.True(world.Driver.Shows("No enemy guild has attacked"));
+        Assert.False(world.Driver.Shows("No one has attacked"));
+        world.Driver.Click(ReplayPageLayout.PvpTabName);
+        Assert.True(world.Driver.Shows("No one has attacked"));
     }
 
     [Fact]
@@ -125,8 +132,10 @@ public sealed class DefenceLogPageTests
         Assert.Equal(1, page.guildFightList!.Count);
         Assert.True(page.guildFightList.GameObject.ActiveSelf);
         Assert.False(page.selectableList.GameObject.ActiveSelf);
+        Assert.False(page.NoMessages!.ActiveSelf);
         world.Driver.Click(ReplayPageLayout.PvpTabName);
         Assert.True(page.selectableList.GameObject.ActiveSelf);
+        Assert.True(page.NoMessages.ActiveSelf);
     }
 
     [Theory]
