@@ -652,4 +652,24 @@ public sealed class GuildQuestPageTests
             Qx.App.GameManager.millisecondsOnServerAtLogin = login;
         }
     }
+
+    // Hours past a midnight of the server clock, and the hours from then until the quest closes for attacks.
+    [Theory]
+    [InlineData(14.5, null, 9.5)]
+    [InlineData(14.5, 30.0, 9.5)]
+    [InlineData(14.5, 9.25, null)]
+    [InlineData(14.5, 9.5, null)]
+    public void New_attacks_are_promised_only_when_they_come_before_the_attacks_close(
+        double hoursIntoDay,
+        double? closesInHours,
+        double? renewedInHours
+    )
+    {
+        using var world = new VillageWorld(openConsole: false);
+        long Hours(double h) => (long)(h * 3_600_000);
+        var now = 740_000L * ActiveQuestVariant.DayMs + Hours(hoursIntoDay);
+        long? close = closesInHours is { } c ? now + Hours(c) : null;
+        var expected = renewedInHours is { } r ? WorldStats.ConvertSecondsToString((int)(Hours(r) / 1000)) : "-";
+        Assert.Equal(expected, ActiveQuestVariant.RenewalText(now, close));
+    }
 }

@@ -438,6 +438,19 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         list.PositionItems();
     }
 
+    /// <summary>
+    /// The wait until the daily attacks are renewed, at the next day boundary of the server clock; "-" when the
+    /// quest closes for attacks (at <paramref name="attacksCloseMs"/>) before then, as no renewed attack could be
+    /// used.
+    /// </summary>
+    public static string RenewalText(long now, long? attacksCloseMs)
+    {
+        var renewal = now - now % DayMs + DayMs;
+        if (attacksCloseMs is { } close && close <= renewal)
+            return "-";
+        return WorldStats.ConvertSecondsToString((int)((renewal - now) / 1000));
+    }
+
     protected override void OnFrame()
     {
         // The zoom buttons go with the map: a won quest, no quest or a result popup shows none.
@@ -451,15 +464,16 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         if (now > nextTimerUpdateTimestamp)
         {
             nextTimerUpdateTimestamp = now + 1000;
-            SetText(m_attacksTimer, WorldStats.ConvertSecondsToString((int)((DayMs - now % DayMs) / 1000)));
+            long? close = null;
             if (m_isCurrentQuestMode && m_questPage is { } page)
             {
-                var left = page.QuestEndTime.Ticks / TimeSpan.TicksPerMillisecond - now - AttackCutOffMs;
+                close = page.QuestEndTime.Ticks / TimeSpan.TicksPerMillisecond - AttackCutOffMs;
                 SetText(
                     m_endOfQuestTimer,
-                    WorldStats.ConvertSecondsToString((int)Math.Clamp(left / 1000, 0, int.MaxValue))
+                    WorldStats.ConvertSecondsToString((int)Math.Clamp((close.Value - now) / 1000, 0, int.MaxValue))
                 );
             }
+            SetText(m_attacksTimer, RenewalText(now, close));
         }
         if (now > nextUpdateTimestamp)
         {
