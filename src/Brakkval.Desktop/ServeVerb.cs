@@ -112,7 +112,11 @@ public static class ServeVerb
         // The clock is the data folder's, not an address's: naming the folder keeps a skip meant for another
         // server from passing unnoticed.
         Console.WriteLine(
-            "The clock of the server in " + dataDir + " now runs " + TimeSpan.FromMilliseconds(offset) + " ahead."
+            "The clock of the server in "
+                + dataDir
+                + " now runs "
+                + ServerClock.SpanInWords(TimeSpan.FromMilliseconds(offset))
+                + " ahead."
         );
         return 0;
     }

@@ -40,7 +40,7 @@ public sealed class CommandLineTests
             (code, output, _) = Brakkval(["skip", "2h", "--data-dir", folder], display: null);
             Assert.Equal(0, code);
             Assert.Contains(folder, output, StringComparison.Ordinal);
-            Assert.Contains("02:00:00", output, StringComparison.Ordinal);
+            Assert.Contains("now runs 2 h ahead.", output, StringComparison.Ordinal);
         }
         finally
         {

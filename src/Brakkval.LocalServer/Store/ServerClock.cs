@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Qx.Foundation;
 
@@ -41,6 +42,28 @@ public sealed class ServerClock(TimeProvider time) : IGameClock
             + "ON CONFLICT (id) DO UPDATE SET offset_ms = offset_ms + $ms RETURNING offset_ms";
         command.Parameters.AddWithValue("$ms", milliseconds);
         return (long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>
+    /// A span as a person says it, largest parts first and empty ones left out: "1 day 11 h 55 min", "2 h", "45 s".
+    /// Seconds are named only in a span shorter than an hour, and parts of a second never.
+    /// </summary>
+    public static string SpanInWords(TimeSpan span)
+    {
+        var seconds = (long)Math.Max(0, Math.Floor(span.TotalSeconds));
+        var days = seconds / 86_400;
+        var hours = seconds % 86_400 / 3_600;
+        var minutes = seconds % 3_600 / 60;
+        var parts = new List<string>(3);
+        if (days > 0)
+            parts.Add(days.ToString(CultureInfo.InvariantCulture) + (days == 1 ? " day" : " days"));
+        if (hours > 0)
+            parts.Add(hours.ToString(CultureInfo.InvariantCulture) + " h");
+        if (minutes > 0)
+            parts.Add(minutes.ToString(CultureInfo.InvariantCulture) + " min");
+        if (seconds < 3_600 && (seconds % 60 > 0 || seconds == 0))
+            parts.Add((seconds % 60).ToString(CultureInfo.InvariantCulture) + " s");
+        return string.Join(' ', parts);
     }
 
     /// <summary>Reads a span such as "2d", "36h", "90m" or "45s"; null when it is not one.</summary>
