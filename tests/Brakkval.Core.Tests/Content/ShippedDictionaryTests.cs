@@ -110,8 +110,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         AchievementStats.ACHIEVEMENT_HAVE_X_GOLD_UNITS_STORED,
         10000,
         "{Ach_3_desc}",
-        "10 000",
-        "Hold 10 000 gold in your stores."
+        "10\u00A0000",
+        "Hold 10\u00A0000 gold in your stores."
     )]
     [InlineData(12, 1, "{Ach_13_desc_one}", "1", "Own a longboat.")]
     [InlineData(12, 3, "{Ach_13_desc}", "3", "Own 3 longboats.")]

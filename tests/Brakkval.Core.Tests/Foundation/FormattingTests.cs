@@ -49,13 +49,13 @@ public sealed class FormattingTests : IDisposable
 
     [Theory]
     [InlineData("1234", "1234")]
-    [InlineData("12345", "12 345")]
-    [InlineData("1234567", "1 234 567")]
-    [InlineData("-123456", "-123 456")]
+    [InlineData("12345", "12\u00A0345")]
+    [InlineData("1234567", "1\u00A0234\u00A0567")]
+    [InlineData("-123456", "-123\u00A0456")]
     [InlineData("-1234", "-1234")]
-    [InlineData("-12345", "-12 345")]
+    [InlineData("-12345", "-12\u00A0345")]
     [InlineData("", "")]
-    [InlineData("+40000", "+40 000")]
+    [InlineData("+40000", "+40\u00A0000")]
     [InlineData("+40 000", "+40 000")]
     [InlineData("1 234 567", "1 234 567")]
     public void Big_numbers_group_their_digits_only(string number, string expected) =>

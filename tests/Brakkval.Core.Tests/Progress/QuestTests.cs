@@ -92,7 +92,7 @@ public sealed class QuestTests : IDisposable
         // A goal of five digits or more groups its thousands as every other amount does.
         Assert.Equal("3000 {beer}", loot.GetAmountTexted());
         Assert.Equal(
-            "25 000 {beer}",
+            "25\u00A0000 {beer}",
             ChaptersBulk.FromString(Step(1, "1", "0", "2*25000*1*1;4;12")).Chapters[0].GetAmountTexted()
         );
         Assert.Equal("3 \u03A9", step.Chapters[3].GetAmountSymbolled());

@@ -24,7 +24,10 @@ public sealed class VillageShellTests
 
         player.StoreHardCurrency(12_345 - gems);
         hud.UpdatePlayerData();
-        Assert.Equal("12 345", world.Driver.Find("GemsProgressBar").GetComponent<UIProgressBar>()!.Label!.PlainText);
+        Assert.Equal(
+            "12\u00A0345",
+            world.Driver.Find("GemsProgressBar").GetComponent<UIProgressBar>()!.Label!.PlainText
+        );
 
         Assert.NotNull(Device.GetCamera(Device.Cameras.Main));
         Assert.NotNull(Device.GetCamera(Device.Cameras.Gui));

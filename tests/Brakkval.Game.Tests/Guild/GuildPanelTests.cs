@@ -145,7 +145,7 @@ public sealed class GuildPanelTests
         // A guild outside any bucket (one just founded) shows no league and no place, whatever was shown before.
         var lobby = panel.lobbyLogic!;
         // Five digits and more are grouped, as everywhere crowns are written.
-        Assert.Equal("18 450", lobby.GuildCrowns!.PlainText);
+        Assert.Equal("18\u00A0450", lobby.GuildCrowns!.PlainText);
         (lobby.guild!.BucketID, lobby.guild.bucketType, lobby.guild.Rank) = (1, 5, 3);
         lobby.FillLobbyInformation();
         Assert.Equal("3", lobby.GuildRank!.PlainText);

@@ -17,9 +17,9 @@ public sealed class BuyMoreLayoutTests
 
     [Theory]
     [InlineData(ShopStats.Currency.Gold, 4000, 35, 0, 0, 0, "0 2", "{buymore_gold}", "4000")]
-    [InlineData(ShopStats.Currency.Gold, 12345, 35, 0, 0, 0, "0 2", "{buymore_gold}", "12 345")]
+    [InlineData(ShopStats.Currency.Gold, 12345, 35, 0, 0, 0, "0 2", "{buymore_gold}", "12\u00A0345")]
     [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 9700, "0 2", "{buymore_beer}", "9700")]
-    [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 19300, "0 2", "{buymore_beer}", "19 300")]
+    [InlineData(ShopStats.Currency.Beer, 0, 0, 5, 90, 19300, "0 2", "{buymore_beer}", "19\u00A0300")]
     [InlineData(ShopStats.Currency.Nectar, 120, 60, 20, 150, 6000, "0 1", "{buymore_nectar}", "120")]
     public void The_offers_fill_the_frames_from_the_first_and_asking_friends_takes_the_place_of_a_missing_one(
         ShopStats.Currency currency,

@@ -139,7 +139,7 @@ public sealed class ShopListTests
             ?? press.FindDescendant(ShopDetailPopupBehaviour.PriceName)
         )!.GetComponent<SpriteText>()!;
         Assert.True(
-            world.Player.GetGold() < 250_000 && pressPrice.Text.Contains("250 000", StringComparison.Ordinal),
+            world.Player.GetGold() < 250_000 && pressPrice.Text.Contains("250\u00A0000", StringComparison.Ordinal),
             pressPrice.Text
         );
         Assert.DoesNotContain("D12F1F", pressPrice.Text, StringComparison.Ordinal);
@@ -373,8 +373,8 @@ public sealed class ShopListTests
     [Theory]
     [InlineData(5000, "5000")]
     [InlineData(3250, "3250")]
-    [InlineData(12345, "12 345")]
-    [InlineData(1234567, "1 234 567")]
+    [InlineData(12345, "12\u00A0345")]
+    [InlineData(1234567, "1\u00A0234\u00A0567")]
     [InlineData(900, "900")]
     public void Amounts_are_written_in_the_games_one_number_style(int amount, string shown)
     {

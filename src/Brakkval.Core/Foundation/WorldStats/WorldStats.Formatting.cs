@@ -231,9 +231,13 @@ public sealed partial class WorldStats
 
     /// <summary>
     /// A space between every three digits from the right; four digits or fewer stay as they are. Only the digits
-    /// are grouped: "-123456" is "-123 456". A text that holds anything but a sign and digits (one grouped
-    /// already, or a number with a word) stays as it is, so that grouping twice never doubles the spaces.
+    /// are grouped: "-123456" is "-123 456". The space is a no-break one, so a line never breaks inside a number.
+    /// A text that holds anything but a sign and digits (one grouped already, or a number with a word) stays as it
+    /// is, so that grouping twice never doubles the spaces.
     /// </summary>
+    /// <summary>What sets the thousands of a number apart: a space that never breaks a line.</summary>
+    public const char GroupSeparator = '\u00A0';
+
     public static string AddSpacesForBigNumbers(string number)
     {
         var signLength = number.Length > 0 && number[0] is '-' or '+' ? 1 : 0;
@@ -245,7 +249,7 @@ public sealed partial class WorldStats
         var firstGroup = digits % 3 == 0 ? 3 : digits % 3;
         text.Append(number, signLength, firstGroup);
         for (var at = signLength + firstGroup; at < number.Length; at += 3)
-            text.Append(' ').Append(number, at, 3);
+            text.Append(GroupSeparator).Append(number, at, 3);
         return text.ToString();
     }
 

@@ -44,10 +44,15 @@ public sealed class ProgressBarBehaviour : Component
             return 0;
         // The amount leads the text; the experience bar's words follow it.
         var length = 0;
-        while (length < text.Length && (char.IsAsciiDigit(text[length]) || text[length] is ' ' or '-'))
+        while (
+            length < text.Length
+            && (char.IsAsciiDigit(text[length]) || text[length] is ' ' or WorldStats.GroupSeparator or '-')
+        )
             length++;
         var shown = int.TryParse(
-            text[..length].Replace(" ", string.Empty, StringComparison.Ordinal),
+            text[..length]
+                .Replace(" ", string.Empty, StringComparison.Ordinal)
+                .Replace(WorldStats.GroupSeparator.ToString(), string.Empty, StringComparison.Ordinal),
             NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture,
             out var number

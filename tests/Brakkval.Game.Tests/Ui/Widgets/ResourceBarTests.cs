@@ -30,7 +30,7 @@ public sealed class ResourceBarTests
         Assert.Equal("2417", bar.progressBar.Text);
 
         world.Driver.WaitUntil(() => !bar.animating, TimeSpan.FromSeconds(20), "the count to end");
-        Assert.Equal("12 000", bar.progressBar.Text);
+        Assert.Equal("12\u00A0000", bar.progressBar.Text);
         Assert.Equal(1f, bar.progressBar.Value);
     }
 
@@ -47,7 +47,7 @@ public sealed class ResourceBarTests
         bar.UpdateToNewValue();
         world.Driver.WaitUntil(() => !bar.animating, TimeSpan.FromSeconds(30), "the count to end");
 
-        Assert.Equal("3 001 000", bar.progressBar!.Text);
+        Assert.Equal("3\u00A0001\u00A0000", bar.progressBar!.Text);
         Assert.Equal(3_001_000, bar.GetCurrentValueFromBar());
     }
 
@@ -115,6 +115,8 @@ public sealed class ResourceBarTests
         Assert.Equal(0, bar.GetCurrentValueFromBar());
         bar.progressBar!.Text = "12 345";
         Assert.Equal(12345, bar.GetCurrentValueFromBar());
+        bar.progressBar!.Text = WorldStats.AddSpacesForBigNumbers(1234567);
+        Assert.Equal(1234567, bar.GetCurrentValueFromBar());
     }
 
     [Fact]

@@ -105,8 +105,8 @@ public sealed class HudPanelsTests
 
     [Theory]
     [InlineData(1234, "1234")]
-    [InlineData(12345, "12 345")]
-    [InlineData(100000, "100 000")]
+    [InlineData(12345, "12\u00A0345")]
+    [InlineData(100000, "100\u00A0000")]
     public void Numbers_longer_than_four_digits_get_a_space_every_three(int amount, string shown) =>
         Assert.Equal("{max} " + shown, EditUIManager.CapacityText(amount));
 
