@@ -60,6 +60,33 @@ public sealed class OfferTests : IAsyncLifetime
         Assert.True(firstEnd > new DateTime(now * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc));
     }
 
+    // An offer's crossed-out gems are what the gem shop sells for its price, and the offer gives more. A price the
+    // shop has no pack for is worth what the shop's dearest pack at or under it gives a dollar (its cheapest, below
+    // them all), to the nearest five gems.
+    [Fact]
+    public void An_offers_usual_gems_are_the_shops_for_its_price_and_the_offer_gives_more()
+    {
+        var shop = WorldStats
+            .GetInstance()
+            .GetShopStatsForCategory(ShopStats.Category.Currencies)!
+            .Where(row => row.GetPriceCurrency() == ShopStats.Currency.Money && row.GetPrice(null, true) > 0)
+            .Select(row => (Price: (decimal)row.GetPrice(null, true), Gems: row.GetItemID()))
+            .OrderBy(pack => pack.Price)
+            .ToList();
+        Assert.True(shop.Count >= 3);
+        foreach (var entry in OfferCatalogue.Rotating.Concat(OfferCatalogue.Packs))
+        foreach (var option in entry.Options)
+        {
+            var price = decimal.Parse(option.Price, CultureInfo.InvariantCulture);
+            var under = shop.LastOrDefault(pack => pack.Price <= price);
+            var rate = under.Gems > 0 ? under.Gems / under.Price : shop[0].Gems / shop[0].Price;
+            var usual = under.Price == price ? under.Gems : (int)Math.Round(rate * price / 5) * 5;
+            var shown = $"{option.Title} at {option.Price}: {option.OfferedGems}, usually {option.CrossedGems}";
+            Assert.True(option.CrossedGems == usual, $"{shown}; the shop gives {usual}");
+            Assert.True(option.OfferedGems > option.CrossedGems, shown);
+        }
+    }
+
     [Fact]
     public async Task The_offer_follows_the_success_mark_directly_and_an_unknown_pack_is_refused()
     {

@@ -50,9 +50,9 @@ public static class OfferCatalogue
             1,
             SpecialOffer.OfferType.PredefinedOffer,
             [
-                new("4.99", 270, 210, [], null, "Pouch"),
-                new("9.99", 650, 500, [], [Gold + "20000"], "Chest"),
-                new("19.99", 1400, 1100, [], null, "Vault"),
+                new("4.99", 130, 100, [], null, "Pouch"),
+                new("9.99", 260, 200, [], [Gold + "20000"], "Chest"),
+                new("19.99", 650, 500, [], null, "Vault"),
             ],
             0,
             2,
@@ -107,9 +107,9 @@ public static class OfferCatalogue
             2,
             SpecialOffer.OfferType.PredefinedOffer,
             [
-                new("1.99", 110, 85, [], null, "Handful"),
-                new("9.99", 700, 500, [], null, "Sack"),
-                new("24.99", 1800, 1350, [], [Beer + "30000"], "Wagon"),
+                new("1.99", 50, 40, [], null, "Handful"),
+                new("9.99", 280, 200, [], null, "Sack"),
+                new("24.99", 820, 625, [], [Beer + "30000"], "Wagon"),
             ],
             1,
             // The market sells gems: its corner shows gems, as the sale's does.
@@ -164,7 +164,7 @@ public static class OfferCatalogue
         new(
             3,
             SpecialOffer.OfferType.BonusOffer,
-            [new("9.99", 650, 500, [Gold + "60000", Beer + "60000", Troops + "1;10"], [Gold + "10000"], "Warband")],
+            [new("9.99", 260, 200, [Gold + "60000", Beer + "60000", Troops + "1;10"], [Gold + "10000"], "Warband")],
             2,
             -1,
             4,
@@ -196,7 +196,7 @@ public static class OfferCatalogue
         new(
             TownhallPack,
             SpecialOffer.OfferType.BonusOffer,
-            [new("4.99", 300, 210, [Gold + "40000", Beer + "40000"], null, "Hall")],
+            [new("4.99", 140, 100, [Gold + "40000", Beer + "40000"], null, "Hall")],
             3,
             -1,
             2,
@@ -234,7 +234,7 @@ public static class OfferCatalogue
         new(
             LosingPack,
             SpecialOffer.OfferType.BonusOffer,
-            [new("1.99", 130, 85, [Troops + "1;15"], [Troops + "1;5"], "Revenge")],
+            [new("1.99", 60, 40, [Troops + "1;15"], [Troops + "1;5"], "Revenge")],
             4,
             -1,
             2,
