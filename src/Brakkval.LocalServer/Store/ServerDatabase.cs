@@ -125,6 +125,7 @@ public sealed class ServerDatabase
                 + RegistrationReplies.Table
                 + CompetitionSchema.Tables
                 + WarSchema.Tables
+                + WarGathering.Table
                 + GuildQuestSchema.Tables;
             command.ExecuteNonQuery();
         }

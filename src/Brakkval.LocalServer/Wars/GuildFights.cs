@@ -5,8 +5,8 @@ namespace Qx.LocalServer;
 /// <summary>
 /// What the server's own run of a battle is worth in the war: a guild fight pays its compass and counts the war
 /// points of the stars it won beyond the best before at its difficulty; a raid by a member at war adds its stars
-/// towards compasses and scores its war points. Each battle counts once, when it is settled, and only while its
-/// war runs.
+/// towards compasses and scores its war points, and between wars gathers its stars for the next one. Each battle
+/// counts once, when it is settled.
 /// </summary>
 public static class GuildFights
 {
@@ -83,13 +83,19 @@ public static class GuildFights
         return true;
     }
 
-    /// <summary>A raid of a member whose guild is at war: its stars towards compasses and its war points.</summary>
+    /// <summary>
+    /// A raid of a guild member: at war its stars towards compasses and its war points; between wars its stars
+    /// towards the compasses of the next war.
+    /// </summary>
     public static void CountRaid(MethodCall call, int defenderId, BattleOutcome outcome, BattleContext reported)
     {
         if (outcome.Stars < 1 || Guilds.Membership(call, call.PlayerId) is not { Role: >= 0 } membership)
             return;
         if (Wars.Current(call, membership.GuildId) is not { } war || war.EndMs <= call.NowMs)
+        {
+            GatherBetweenWars(call, membership.GuildId, defenderId, outcome, reported);
             return;
+        }
         var part = WarStart.PartOf(call, war, call.PlayerId, membership.GuildId);
         var state = State(call, war, part);
         var capped = state.GetWarScoreMultiplier();
@@ -120,6 +126,25 @@ public static class GuildFights
                 AttackScore = part.AttackScore + points,
             }
         );
+    }
+
+    // Between wars a raid's stars still lead to compasses for the next war, except during the season's war lock.
+    private static void GatherBetweenWars(
+        MethodCall call,
+        int guildId,
+        int defenderId,
+        BattleOutcome outcome,
+        BattleContext reported
+    )
+    {
+        if (WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive())
+            return;
+        var even = BattleContext.IsEvenFight(
+            WarMethods.Summary(call, call.PlayerId).TownhallLevel,
+            WarMethods.Summary(call, defenderId).TownhallLevel
+        );
+        var bonus = BattleContext.AftermathBonusOf(reported.AttackerGuildProps);
+        WarGathering.Count(call, call.PlayerId, guildId, outcome.Stars, even, bonus);
     }
 
     /// <summary>The member's war state as the game's own rules keep it, against the enemy's members.</summary>

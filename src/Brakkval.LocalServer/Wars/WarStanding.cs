@@ -52,7 +52,11 @@ public sealed record WarStanding(
         {
             fields[12] = "0";
             fields[13] = "";
-            fields[20] = WarText.NoWar(WarMethods.Summary(call, playerId).TownhallLevel);
+            var townhall = WarMethods.Summary(call, playerId).TownhallLevel;
+            fields[20] =
+                membership.Role >= 0
+                    ? WarGathering.Record(WarGathering.Of(call, playerId, membership.GuildId), townhall)
+                    : WarText.NoWar(townhall);
             return;
         }
         fields[12] = WarText.Number(war.Id);

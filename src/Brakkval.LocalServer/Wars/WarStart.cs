@@ -4,9 +4,10 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// How a war begins: both guilds' members enter it with a fresh war state (no stars, no compasses, the town hall
-/// they have now), the gems at stake follow each guild's league and place in its bucket, and every person in
-/// either guild gets the war-start gift with the war horns of their guild.
+/// How a war begins: both guilds' members enter it with the stars and compasses their raids gathered since their
+/// guild's last war (no attacks yet, the town hall they have now), the gems at stake follow each guild's league
+/// and place in its bucket, and every person in either guild gets the war-start gift with the war horns of their
+/// guild.
 /// </summary>
 public static class WarStart
 {
@@ -93,9 +94,23 @@ public static class WarStart
             if (member.Role < 0)
                 continue;
             var townhall = WarMethods.Summary(call, member.PlayerId).TownhallLevel;
+            // The stars and compasses the member's raids gathered since the guild's last war come into this one.
+            var gathered = WarGathering.TakeInto(call, member.PlayerId, guild.Id);
             Wars.AddPart(
                 call,
-                new WarPart(war.Id, member.PlayerId, guild.Id, member.Name, 0, 0, 0, 0, 0, Math.Max(1, townhall), "")
+                new WarPart(
+                    war.Id,
+                    member.PlayerId,
+                    guild.Id,
+                    member.Name,
+                    0,
+                    0,
+                    gathered.StarsTotal,
+                    gathered.TicketsCurrent,
+                    gathered.TicketsAll,
+                    Math.Max(1, townhall),
+                    ""
+                )
             );
             if (member.IsBot)
                 continue;

@@ -62,6 +62,31 @@ public sealed class WarTests
         Assert.Single(all[1..].Split('#'));
     }
 
+    [Fact]
+    public async Task Raids_between_wars_gather_compasses_that_the_next_war_brings_and_its_end_leaves_none_behind()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        // With no war running, an even raid's six stars earn the first compass and three towards the next one.
+        await Raid(server, player);
+        var state = StateOf(await server.Load(player));
+        Assert.Equal((1, 1, 2, 3), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel, state.StarsEarned));
+
+        var (warId, _) = await Declare(server, player, guild);
+        state = StateOf(await server.Load(player));
+        Assert.Equal((1, 1, 2, 3), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel, state.StarsEarned));
+        Assert.True(warId > 0);
+
+        // The compasses were the war's: after it the gathering for the next one starts from nothing.
+        await PassWar(server, player);
+        state = StateOf(await server.Load(player));
+        Assert.Equal((0, 0, 1, 0), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel, state.StarsEarned));
+        OutOfSeasonLock(server);
+        await Raid(server, player);
+        state = StateOf(await server.Load(player));
+        Assert.Equal((1, 1, 2), (state.TicketsCurrent, state.TicketsAll, state.StarsLevel));
+    }
+
     [Theory]
     [InlineData(BotStrength.Weak, 1)]
     [InlineData(BotStrength.Even, 0)]

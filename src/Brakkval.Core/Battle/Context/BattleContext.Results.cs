@@ -256,7 +256,7 @@ public sealed partial class BattleContext
         Player? local = PlayerServices.Host.LocalPlayer;
         WarData? localWar = local?.War;
         int stars = GetNumberOfStarsEarned();
-        if (ShouldAwardInTicket() && stars > 0 && localWar is not null)
+        if (ShouldAwardInTicket() && CompassesOpen() && stars > 0 && localWar is not null)
         {
             int newLevels = localWar.AcknowledgeStars(stars, IsAnEvenFight, AftermathBonus());
             if (newLevels > 0)
@@ -271,6 +271,13 @@ public sealed partial class BattleContext
     }
 
     public const int WarStarLevelsAchievement = 84;
+
+    /// <summary>
+    /// Whether a raid's stars lead to compasses now: during the attacker's guild war, and between wars outside the
+    /// season's war lock. The server counts them on the same terms.
+    /// </summary>
+    public bool CompassesOpen() =>
+        war is not null || !WorldStats.GetInstance().uncategorizedStats.IsWarSeasonLockActive();
 
     private int AftermathBonus() => AftermathBonusOf(AttackerGuildProps);
 
