@@ -277,6 +277,33 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     [GeneratedRegex(@"[^\s\u00A0\u202F\d][:;!?](?=\s|$)|[^\s\u00A0\u202F] [:;!?](?=\s|$)")]
     private static partial Regex HighMarkOnTheWord();
 
+    // A word that agrees with a number follows the tag of that number and gives every form its language counts:
+    // three in Polish (one, two to four, the rest), two elsewhere.
+    [Fact]
+    public void Counted_words_follow_their_number_and_give_each_form_of_their_language()
+    {
+        var wrong = new List<string>();
+        foreach (var (file, key, language, text) in ShippedTexts())
+        foreach (Match group in CountedWord().Matches(text))
+            if (
+                !group.Groups[1].Success
+                || group.Groups[2].Value.Split('|').Length != (language == Language.Polish ? 3 : 2)
+            )
+                wrong.Add($"{file} {key} ({language}): \"{group.Value}\"");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Equal(
+            "Czy chcesz wydać 3 klejnoty?",
+            English.ConvertText("{newconfirm_text}", new() { ["$amount"] = "3" }, false, Language.Polish)
+        );
+        Assert.Equal(
+            "Brakuje ci 1 klejnotu.",
+            English.ConvertText("{message_nogems_text}", new() { ["$needed"] = "1" }, false, Language.Polish)
+        );
+    }
+
+    [GeneratedRegex(@"(\$\w+ )?\[\[([^\]]*)\]\]")]
+    private static partial Regex CountedWord();
+
     // A share is "25%" in English and "25 %" in French, whose space never breaks; every language but English writes
     // a fraction with a comma, so a point between digits is a number left in English.
     [Fact]

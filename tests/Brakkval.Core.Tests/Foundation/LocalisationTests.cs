@@ -18,7 +18,8 @@ public sealed class LocalisationTests : IDisposable
         + "hello\tHello\n"
         + "hello_mobile\tHi\n"
         + "cost\tCost: $q\tKoszt: $q\n"
-        + "gems\tgems\tklejnoty\n";
+        + "gems\tgems\tklejnoty\n"
+        + "spend\tSpend $q [[gem|gems]]?\tWydać $q [[klejnot|klejnoty|klejnotów]]?\n";
 
     private readonly MemoryKeyValueStore settings = new();
     private readonly LanguageDictionary words = LanguageDictionary.FromText(Words);
@@ -67,10 +68,31 @@ public sealed class LocalisationTests : IDisposable
     public void Displayed_strings_convert_keys_and_default_tags(string text, string expected) =>
         Assert.Equal(expected, words.ConvertText(text, null, false, Language.Polish));
 
+    // A word after a number takes the form the language gives that number: Polish counts one, two to four (but
+    // not twelve to fourteen) and the rest apart; English one and the rest.
+    [Theory]
+    [InlineData(Language.Polish, "1", "Wydać 1 klejnot?")]
+    [InlineData(Language.Polish, "2", "Wydać 2 klejnoty?")]
+    [InlineData(Language.Polish, "4", "Wydać 4 klejnoty?")]
+    [InlineData(Language.Polish, "5", "Wydać 5 klejnotów?")]
+    [InlineData(Language.Polish, "12", "Wydać 12 klejnotów?")]
+    [InlineData(Language.Polish, "14", "Wydać 14 klejnotów?")]
+    [InlineData(Language.Polish, "22", "Wydać 22 klejnoty?")]
+    [InlineData(Language.Polish, "0", "Wydać 0 klejnotów?")]
+    [InlineData(Language.Polish, "10\u00A0003", "Wydać 10\u00A0003 klejnoty?")]
+    [InlineData(Language.Polish, "many", "Wydać many klejnotów?")]
+    [InlineData(Language.English, "1", "Spend 1 gem?")]
+    [InlineData(Language.English, "3", "Spend 3 gems?")]
+    public void A_counted_word_agrees_with_the_number_before_it(Language language, string count, string shown) =>
+        Assert.Equal(
+            shown,
+            words.ConvertText("{spend}", new Dictionary<string, string> { ["$q"] = count }, false, language)
+        );
+
     [Fact]
     public void A_player_written_text_never_makes_conversion_throw()
     {
-        Gen.String[Gen.Char["{}$ab"], 0, 30]
+        Gen.String[Gen.Char["{}$ab[]|1 "], 0, 30]
             .Sample(text =>
             {
                 words.ConvertText(text, new Dictionary<string, string> { ["$a"] = "{b}" }, true, Language.Polish);

@@ -147,8 +147,86 @@ public sealed class LanguageDictionary
             foreach (var (tag, value) in tags)
                 if (tag.Length > 0)
                     text.Replace(tag, ConvertText(value, null, false, Current));
+        ChooseCountedForms(text, language);
         ReplaceDefaultTags(text);
         return text.ToString();
+    }
+
+    public const string CountedFormsOpening = "[[";
+    public const string CountedFormsClosing = "]]";
+
+    /// <summary>
+    /// A word that agrees with the number before it is written with its forms, "[[klejnot|klejnoty|klejnotów]]":
+    /// each group is replaced by the form the language takes for that number. Polish has three (one, two to four
+    /// but not twelve to fourteen, the rest), the other languages two (one, the rest). Without a number before it a
+    /// group takes its last form; an unclosed group stays as written.
+    /// </summary>
+    public static void ChooseCountedForms(StringBuilder text, Language language)
+    {
+        var at = 0;
+        while (true)
+        {
+            var open = IndexOf(text, CountedFormsOpening, at);
+            if (open < 0)
+                return;
+            var close = IndexOf(text, CountedFormsClosing, open + CountedFormsOpening.Length);
+            if (close < 0)
+                return;
+            var start = open + CountedFormsOpening.Length;
+            var forms = text.ToString(start, close - start).Split('|');
+            var form = forms[Math.Min(CountedFormIndex(NumberBefore(text, open), language), forms.Length - 1)];
+            text.Remove(open, close + CountedFormsClosing.Length - open).Insert(open, form);
+            at = open + form.Length;
+        }
+    }
+
+    /// <summary>The form a number takes: 0 for one, then 1 (and for Polish 2) as the language counts.</summary>
+    public static int CountedFormIndex(long? number, Language language)
+    {
+        if (number is not { } n)
+            return int.MaxValue;
+        n = Math.Abs(n);
+        if (language != Language.Polish)
+            return n == 1 ? 0 : 1;
+        if (n == 1)
+            return 0;
+        return n % 10 is >= 2 and <= 4 && n % 100 is < 12 or > 14 ? 1 : 2;
+    }
+
+    // The number that ends nearest before the position, its thousands set apart by spaces or not; null when the
+    // text before holds only words there.
+    private static long? NumberBefore(StringBuilder text, int position)
+    {
+        var end = position;
+        while (end > 0 && char.IsWhiteSpace(text[end - 1]))
+            end--;
+        var digits = new StringBuilder();
+        var at = end;
+        while (at > 0)
+        {
+            var c = text[at - 1];
+            if (char.IsAsciiDigit(c))
+                digits.Insert(0, c);
+            else if (!(c is ' ' or NoBreakSpace && at > 1 && char.IsAsciiDigit(text[at - 2]) && digits.Length > 0))
+                break;
+            at--;
+        }
+        return digits.Length == 0 || digits.Length > 18
+            ? null
+            : long.Parse(digits.ToString(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static int IndexOf(StringBuilder text, string value, int from)
+    {
+        for (var i = from; i <= text.Length - value.Length; i++)
+        {
+            var j = 0;
+            while (j < value.Length && text[i + j] == value[j])
+                j++;
+            if (j == value.Length)
+                return i;
+        }
+        return -1;
     }
 
     private void AppendWithKeysTranslated(StringBuilder text, string str, bool isMobile, Language language)

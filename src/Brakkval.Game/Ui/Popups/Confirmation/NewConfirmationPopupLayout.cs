@@ -27,7 +27,7 @@ public static class NewConfirmationPopupLayout
                     null,
                     null,
                     false,
-                    new Dictionary<string, string> { ["$amount"] = "25" }
+                    new Dictionary<string, string> { ["$amount"] = "24" }
                 ),
         ["Title", BodyName, OkButtonName, ConfirmationButtonName, TickName, CloseButtonName]
     );
