@@ -16,19 +16,23 @@ public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
         var game = Play(address);
         game.StartTutorial();
         game.PlayTutorial("to the hero", untilStep: HeroLandedStep);
-        // The attack can first be cast some seconds after the hero lands.
-        game.Do("the hero ashore", "seconds 5.5");
+        // The hero comes ashore a moment after the tutorial goes on, and the attack can first be cast some seconds
+        // after he lands: the button counts them down, and is free once the count is gone. A busy machine draws
+        // fewer frames in a second of the clock, so the count is waited for, not a number of seconds.
+        game.Do("the hero ashore", "wait-text s left");
+        game.Do("the hero ashore", "wait-no-text s left");
         game.Picture("thunder-ground-before.png");
-        Assert.Equal("no", game.Do("the hero ashore", "shows s left"));
         game.Do("the cast", "key Space");
+        Assert.Equal("yes", game.Do("the cast", "shows s left"));
         // The ring and the lightning round the hero, then the strikes 0.4 s apart along the line, each a burst of
-        // fire with earth flung round it: pictures of the moments, to look at.
+        // fire with earth flung round it: pictures of the moments, to look at, taken by the game's own time (a frame
+        // is a thirtieth of a second of it) however slowly the machine draws.
         for (var shot = 1; shot <= 4; shot++)
         {
-            game.Do("the cast", "seconds 0.4");
+            game.Do("the cast", "frames 12");
             game.Picture($"thunder-ground-{shot}.png");
         }
-        // Cast, the attack waits out its cooldown.
+        // Cast, the attack waits out its cooldown, far longer than the strikes.
         Assert.Equal("yes", game.Do("the cast", "shows s left"));
         game.NoErrors("after the cast");
         game.Quit("after the cast");
