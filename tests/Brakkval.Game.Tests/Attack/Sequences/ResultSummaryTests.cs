@@ -687,6 +687,8 @@ public sealed class ResultSummaryTests
             }
         );
         var battle = GameManager.GetBattleContext()!;
+        // As the game sets up a battle in a running war, the battle knows the war.
+        battle.CalculateWarPointsForAttacker(GameManager.Instance!.GuildWarData!);
         // The battle's end brings its result.
         battle.StartBattle();
         battle.FinishBattle();
