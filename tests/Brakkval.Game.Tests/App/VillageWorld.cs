@@ -114,6 +114,12 @@ internal sealed class VillageWorld : IDisposable
     {
         var player = Player;
         GameManager.RestartGame();
+        ComeBack(player);
+    }
+
+    /// <summary>Brings the player back to the village as the login would, after the game restarted by itself.</summary>
+    public void ComeBack(Player player)
+    {
         Driver.Frames(2);
         Controller = GameManager.Instance!;
         UseTransport();

@@ -1,4 +1,6 @@
+using Qx.Engine;
 using Qx.Net;
+using Qx.Ui;
 
 namespace Qx.App;
 
@@ -84,5 +86,43 @@ public sealed partial class GameManager
         ResumePlayerDataAutosave();
     }
 
-    public void OnUpdateGiftsDataRequestCompleteHandler(GiftRequest req) { }
+    public const string GiftsRefusedTitle = "{gifts_refused_title}";
+    public const string GiftsRefusedText = "{gifts_refused}";
+    public const string GiftsVillageRefusedText = "{gifts_refused_village}";
+
+    // What the player is to be told of gifts the server did not take, until a village stands to tell it in. Kept
+    // across the restart with which a refused village is taken back from the server.
+    private static string? giftsRefusal;
+
+    /// <summary>
+    /// Gifts the server refused stay in its inbox, while the game has already put what they bring into the village:
+    /// the game takes the server's village back, which brings the gifts back to be collected again, and once the
+    /// village stands the player is told so, and why. A refused village is taken back as every refused save is.
+    /// </summary>
+    public void OnUpdateGiftsDataRequestCompleteHandler(GiftRequest req)
+    {
+        if (req.Result == Request.ResultType.Success || req.ErrorCode != Request.ERROR_MESSAGE)
+            return;
+        if (Qx.Protocol.ReplyText.IsVillageRefusal(req.ErrorMessage))
+        {
+            giftsRefusal = GiftsVillageRefusedText;
+            return;
+        }
+        giftsRefusal = GiftsRefusedText;
+        Log.Warning("The server did not take the collected gifts: " + req.ErrorMessage);
+        if (CurrentSceneIndex == EDIT_SCENE)
+            TakeBackKeptVillage();
+        else
+            takeBackWhenHome = true;
+    }
+
+    private void TellGiftsRefusal()
+    {
+        if (giftsRefusal is not { } text || restartInitiated || CurrentSceneIndex != EDIT_SCENE)
+            return;
+        if (notificationManager is not { } queue)
+            return;
+        giftsRefusal = null;
+        queue.RegisterAnswer(() => MessagePopupBehaviour.DisplayMessageAndDismiss(GiftsRefusedTitle, text, "{ok}"));
+    }
 }

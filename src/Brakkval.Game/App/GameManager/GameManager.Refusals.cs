@@ -27,6 +27,7 @@ public sealed partial class GameManager
         if (!villageStoredSinceTakeBack && now - lastTakeBackSeconds < TakeBackGapSeconds)
         {
             Log.Warning("The village taken back from the server was refused again; the game goes on as it stands");
+            TellGiftsRefusal();
             return;
         }
         if (CurrentSceneIndex == EDIT_SCENE)
@@ -43,7 +44,7 @@ public sealed partial class GameManager
         TakeBackKeptVillage();
     }
 
-    /// <summary>Loads the village again from the server, which keeps its own; nothing is told to the player.</summary>
+    /// <summary>Loads the village again from the server, which keeps its own; only refused gifts are told.</summary>
     private void TakeBackKeptVillage()
     {
         if (restartInitiated)

@@ -36,7 +36,10 @@ public sealed partial class GameManager
             CancelInvoke(nameof(GetSpecialEventsData));
         TutorialEngine?.SceneWasLoaded(scene);
         if (scene == EDIT_SCENE)
+        {
             TakeBackWhenHome();
+            TellGiftsRefusal();
+        }
         AndroidNativeNotivication.HideAndroidNavigations();
         PlayerData?.ClearChangeHeroFlag();
     }
