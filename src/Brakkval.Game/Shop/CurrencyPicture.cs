@@ -13,12 +13,22 @@ public sealed class CurrencyPicture : Component
     public SpriteText? Icon;
     public NineSliceFrame? Glow;
 
+    /// <summary>The glow's size round a heap, when the heap is wider than the glow made for one icon.</summary>
+    public System.Numerics.Vector2? HeapGlowSize;
+
+    private System.Numerics.Vector2? singleGlowSize;
+
     public void Show(ShopStats.Currency currency, bool bundle)
     {
         var glyph = WorldStats.GetCurrencyCharacter(currency);
         Icon?.SetText(bundle ? glyph + glyph + "\n" + glyph + glyph + glyph : glyph, null, false);
-        if (Glow is not null)
-            Glow.Tint = Colour(currency) with { A = 0.35f };
+        if (Glow is null)
+            return;
+        Glow.Tint = Colour(currency) with { A = 0.35f };
+        if (HeapGlowSize is not { } heap)
+            return;
+        singleGlowSize ??= Glow.Size;
+        Glow.Size = bundle ? heap : singleGlowSize.Value;
     }
 
     public static Color Colour(ShopStats.Currency currency) =>

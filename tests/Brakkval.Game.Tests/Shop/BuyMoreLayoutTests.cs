@@ -60,6 +60,29 @@ public sealed class BuyMoreLayoutTests
             Assert.Contains(bundlePercent + "% (" + written + glyph + ")", popup.ItemLabel[0].PlainText);
     }
 
+    // One frame shows a fill-up's heap and then, another time, a single icon: the glow holds what it shows.
+    [Fact]
+    public void A_heap_of_the_currency_stands_inside_its_glow_and_a_single_icon_gets_the_small_glow_back()
+    {
+        using var world = new ActionsWorld();
+        var popup = BuyMoreResourcesPopupBehaviour.GetPopup()!;
+        var picture = popup.Images[0];
+        popup.Display(ShopStats.Currency.Gold, 4000, 35, 0, 0, 0, null, null, null);
+        world.Driver.Seconds(0.5);
+        var single = picture.Glow!.Size;
+
+        popup.Display(ShopStats.Currency.Beer, 0, 0, 5, 90, 9700, null, null, null);
+        world.Driver.Frames(2);
+        Assert.True(
+            picture.Icon!.TotalWidth <= picture.Glow.Size.X && picture.Icon.TotalHeight <= picture.Glow.Size.Y,
+            $"a heap of {picture.Icon.TotalWidth} x {picture.Icon.TotalHeight} in a glow of {picture.Glow.Size}"
+        );
+
+        popup.Display(ShopStats.Currency.Gold, 4000, 35, 0, 0, 0, null, null, null);
+        world.Driver.Frames(2);
+        Assert.Equal(single, picture.Glow.Size);
+    }
+
     [Theory]
     [InlineData(EventData.Type.Discount_Gold, true)]
     [InlineData(EventData.Type.Discount_Beer, false)]

@@ -126,7 +126,14 @@ public static class BuyMoreResourcesPopupLayout
         var glow = card.Frame("Glow", new Vector2(0f, 80f), new Vector2(130f, 96f), GuiTheme.For(card.Engine).Inset);
         var icon = Glyph(card, "Picture", string.Empty, Color.White);
         icon.lineSpacing = 0.8f;
-        return card.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
+        return card.AddComponent(
+            new CurrencyPicture
+            {
+                Icon = icon,
+                Glow = glow,
+                HeapGlowSize = new Vector2(236f, 136f),
+            }
+        );
     }
 
     private static GameObject FriendsPicture(GameObject card, string name, char glyph)
