@@ -69,9 +69,15 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
         game.PlayTutorial("to the tavern", untilStep: TrainingStep);
         game.Do("the tavern", "wait-tap FrameTrainUnit0 30", 30);
         // Warriors left on the boat from the battle count: the last the step asks for may be the first click.
+        var asked = Qx
+            .Model.WorldStats.GetInstance()
+            .GetTurorialCommands()
+            .Where(command => command.command == "wait" && command.args is ["queueTrain", _])
+            .Select(command => int.Parse(command.args[1], CultureInfo.InvariantCulture))
+            .Last();
         for (
             var click = 0;
-            click < 3 && game.Do("the tavern", "tutorial").Contains("queueTrain", StringComparison.Ordinal);
+            click < asked && game.Do("the tavern", "tutorial").Contains("queueTrain", StringComparison.Ordinal);
             click++
         )
             game.Click("the warriors", "FrameTrainUnit0");

@@ -125,6 +125,34 @@ internal sealed class BattleFixture : IDisposable
         return cells;
     }
 
+    /// <summary>
+    /// Where a player lands troops on each side of the village: the open cell nearest the town hall on each of the
+    /// eight rays out from it, as far round as the compass goes.
+    /// </summary>
+    public static List<Point> CellsRoundTheVillage(BattleContext battle)
+    {
+        var townhall = battle
+            .Defender!.GetFullMapCache()
+            .Cast<Building?>()
+            .First(building => building?.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
+        var corner = townhall.GetMapPosition();
+        var (x0, y0) = (corner.X + townhall.GetWidth() / 2, corner.Y + townhall.GetHeight() / 2);
+        var cells = new List<Point>();
+        foreach (var (dx, dy) in ((int, int)[])[(1, 0), (1, 1), (0, 1), (-1, 1), (-1, 0), (-1, -1), (0, -1), (1, -1)])
+            for (var reach = 1; ; reach++)
+            {
+                var cell = new Point(x0 + dx * reach, y0 + dy * reach);
+                if (cell.X < 1 || cell.Y < 1 || cell.X > Player.MAP_SIZE - 2 || cell.Y > Player.MAP_SIZE - 2)
+                    break;
+                if (OpenAround(battle, cell))
+                {
+                    cells.Add(cell);
+                    break;
+                }
+            }
+        return cells;
+    }
+
     private static bool OpenAround(BattleContext battle, Point cell)
     {
         var zone = battle.GetAttackZoneMap();

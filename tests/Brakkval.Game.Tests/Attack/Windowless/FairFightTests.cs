@@ -38,6 +38,52 @@ public sealed class FairFightTests
         Assert.True(fallen * 10 >= sent, $"{mission}: {fallen} of {sent} fell");
     }
 
+    // The tutorial ends on the tavern, the warriors it asks for in training: the first mission falls to them and
+    // the hero it gives, landed together on any side of the village. The hero who fought in the tutorial's battle
+    // has risen a level and wins it with one warrior still in the tavern; one kept out of that battle needs them all.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void The_first_mission_falls_to_what_the_tutorial_leaves_from_every_side(int heroLevel, int stillTraining)
+    {
+        using var fixture = new BattleFixture();
+        var queued = WorldStats
+            .GetInstance()
+            .GetTurorialCommands()
+            .Where(command => command.command == "wait" && command.args is ["queueTrain", _])
+            .Select(command => int.Parse(command.args[1], System.Globalization.CultureInfo.InvariantCulture))
+            .Last();
+        var outcomes = new List<int>();
+        for (var side = 0; side < 8; side++)
+        {
+            var attacker = BattleFixture.Village("starter.txt");
+            attacker.id = BattleFixture.AttackerId;
+            for (var i = 0; i < queued - stillTraining; i++)
+                Assert.NotNull(attacker.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false));
+            attacker.AddHero(HeroStats.Type.Zide);
+            var hero = attacker.GetHero(HeroStats.Type.Zide)!;
+            hero.SetSpecificLevel(heroLevel);
+            var battle = new BattleContext(BattleFixture.Start.Ticks)
+            {
+                Defender = BattleFixture.Village("missions/mission-01.txt"),
+                isMission = true,
+                Attacker = attacker,
+            };
+            var cells = BattleFixture.CellsRoundTheVillage(battle);
+            Assert.Equal(8, cells.Count);
+            var at = BattleFixture.Cell(cells[side].X, cells[side].Y);
+            var drops = new List<LiveDrop> { new(0, hero.GetTypeId(), at, Hero: true) };
+            for (var i = 1; i <= queued - stillTraining; i++)
+                drops.Add(new LiveDrop(3 * i, TroopStats.TROOP_TYPE_WARRIOR, at));
+            Assert.Empty(WindowlessBattle.PlayLive(battle, drops).Errors);
+            outcomes.Add(battle.GetNumberOfStarsEarned());
+        }
+        Assert.True(
+            outcomes.All(stars => stars > 0),
+            $"{queued - stillTraining} of {queued} trained, hero level {heroLevel}: stars by side {string.Join(' ', outcomes)}"
+        );
+    }
+
     /// <summary>What a new player can afford for the first raids: level-1 warriors and archers, the first longboat full or nearly.</summary>
     private static readonly (int Type, int Count)[][] FirstRaidArmies =
     [
