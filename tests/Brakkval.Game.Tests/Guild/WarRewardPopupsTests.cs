@@ -75,6 +75,43 @@ public sealed class WarRewardPopupsTests
         Assert.True(Horns(world) > horns);
     }
 
+    [Fact]
+    public void The_start_of_a_war_the_player_declared_answers_the_declaration_and_another_waits_for_an_idle_village()
+    {
+        using var world = AtWarSevenForAnHour();
+        var notice = GuildWarsStarted.Find()!;
+        var queue = Qx.Ui.NotificationManager.Current!;
+        notice.Display(WarStart(world, warId: 7, giftId: 84));
+        Assert.False(queue.IsAsked(notice.OnScreenIsEmpty));
+        queue.UnregisterFromQueue(notice.OnScreenIsEmpty);
+
+        // Declared from the guild hall, which stays selected: the notice need not wait for the player to leave it.
+        notice.AwaitDeclaredWar(101);
+        notice.Display(WarStart(world, warId: 7, giftId: 85));
+        Assert.True(queue.IsAsked(notice.OnScreenIsEmpty));
+        world.Driver.Seconds(2);
+        Assert.True(notice.isVisible);
+        notice.OnOk();
+        // Only the one notice answers: the next war's start is the game's own again.
+        notice.Display(WarStart(world, warId: 7, giftId: 86));
+        Assert.False(queue.IsAsked(notice.OnScreenIsEmpty));
+    }
+
+    [Fact]
+    public void A_war_start_collected_from_its_notice_is_no_longer_new_in_the_war_log()
+    {
+        using var world = AtWarSevenForAnHour();
+        var gift = WarStart(world, warId: 7, giftId: 87);
+        world.Hud.AddRewardToAcknowledge(gift);
+        world.Driver.Frames(3);
+        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+        var log = WarLogPopupBehaviour.Find()!;
+        Assert.Equal(1, log.GetNewWarLogNumber());
+        // Collected from the notice, the log's row is no longer counted, before the log is ever opened.
+        GuildWarsStarted.Find()!.OnOk();
+        Assert.Equal(0, log.GetNewWarLogNumber());
+    }
+
     // A member of guild 101 in its war 7, which ends in an hour.
     private static HudWorld AtWarSevenForAnHour()
     {

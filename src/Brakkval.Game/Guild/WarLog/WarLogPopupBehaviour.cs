@@ -47,8 +47,18 @@ public sealed class WarLogPopupBehaviour : UberInfoPage
         noLogs?.SetActive(false);
     }
 
-    /// <summary>Rows whose war has arrived and that the player has not seen.</summary>
-    public int GetNewWarLogNumber() => Rows().Count(r => r.RowWar is not null && !r.IsSeen);
+    /// <summary>
+    /// Rows whose war has arrived and that the player has not seen. A gift the war's popup collected is seen
+    /// there already, though its row shows it collected only when the log is next opened.
+    /// </summary>
+    public int GetNewWarLogNumber()
+    {
+        var player = GameManager.Existing?.PlayerData;
+        return Rows()
+            .Count(r =>
+                r.RowWar is not null && !r.IsSeen && r.RowGift is { } gift && !WarGifts.IsCollected(player, gift.giftId)
+            );
+    }
 
     public override bool IsEmpty => false;
 

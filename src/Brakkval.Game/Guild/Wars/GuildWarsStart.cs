@@ -108,6 +108,8 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
                 GuildPanelPopupBehaviour.FindInactive()?.Close();
                 // The war begins on the server as it is declared: a save now brings its start notice to the village
                 // the closing panel leaves, before the player can go to fight in it.
+                if (playersGuild is not null)
+                    GuildWarsStarted.Find()?.AwaitDeclaredWar(playersGuild.Id);
                 if (GameManager.Existing is { } controller)
                 {
                     controller.SavePlayerData();

@@ -217,6 +217,15 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 
     public const float HornFigureHeight = 170f;
 
+    // The guild whose war the player has just declared: its start notice answers the declaration.
+    private int declaredFor;
+
+    /// <summary>
+    /// The player declared war for the guild: the notice of that war's start, when it comes, answers the
+    /// declaration and opens as soon as the screen is free, even with the guild hall still selected.
+    /// </summary>
+    public void AwaitDeclaredWar(int guildId) => declaredFor = guildId;
+
     public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
 
     public void Display(Gift gift)
@@ -228,7 +237,13 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
             GuildName?.SetLiteralText(gift.guildName);
             NumberOfWarHorns?.SetText("+" + Number(gift.trumpetersCount), null, false);
             BottomLabel?.SetText("{guildwar_received_warhorns}: " + Number(gift.trumpetersCount), null, false);
-            NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
+            if (declaredFor != 0 && gift.gid == declaredFor)
+            {
+                declaredFor = 0;
+                NotificationManager.Current?.RegisterAnswer(OnScreenIsEmpty);
+            }
+            else
+                NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);
             return;
         }
         Acknowledge();
