@@ -38,18 +38,15 @@ public sealed class ClockMoveWaitTests
             world.WaitFor(() => world.Scene == GameManager.LOADING_SCENE, "the loading scene after the move", 60);
             Assert.NotNull(silent);
             var label = world.Loading!.GetComponent<Qx.Engine.SpriteText>()!;
-            world.WaitFor(
-                () => label.Text.StartsWith(LoadingBehaviour.SavingLastMovesText, StringComparison.Ordinal),
-                "the saving of the last moves"
-            );
+            world.WaitFor(() => label.Text == LoadingBehaviour.SavingLastMovesText, "the saving of the last moves");
 
             var started = world.Driver!.Engine.Time.RealTimeNow;
             world.WaitFor(() => !GameManager.RestartWaitsForOrdered(), "the end of the wait", 60);
             var waited = world.Driver.Engine.Time.RealTimeNow - started;
             Assert.InRange(waited, 0f, GameManager.OrderedWaitBeforeLoginSeconds + 1f);
-            // The login then waits for the silent server, and says so.
+            // The login then waits for the silent server, and says so, with the one ellipsis its words end in.
             world.Driver.Frames(30);
-            Assert.StartsWith(LoadingBehaviour.ConnectingText, label.Text, StringComparison.Ordinal);
+            Assert.Equal(LoadingBehaviour.ConnectingText, label.Text);
         }
         finally
         {

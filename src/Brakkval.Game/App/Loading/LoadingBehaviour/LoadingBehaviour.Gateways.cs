@@ -21,12 +21,12 @@ public sealed partial class LoadingBehaviour
         if (GameManager.RestartWaitsForOrdered())
         {
             // What the player did before the server's clock moved reaches it before the new login.
-            SetProgressText(SavingLastMovesText + "...");
+            SetProgressText(SavingLastMovesText);
             while (GameManager.RestartWaitsForOrdered())
                 yield return Wait.Frame;
         }
         // Until the server has said where the game is, the screen says it is reaching it.
-        SetProgressText(ConnectingText + "...");
+        SetProgressText(ConnectingText);
         yield return DownloadNewGatewayData(GetGatewayInfoAdress());
         var controller = GameManager.Instance;
         if (controller is null)
