@@ -220,7 +220,14 @@ public static class ShopDetailPopupLayout
         var icon = ShopLayoutKit.Caption(image, "Icon", string.Empty, Vector2.Zero, 120f);
         icon.lineSpacing = 0.8f;
         ShopLayoutKit.InFront(icon.GameObject, 2);
-        image.AddComponent(new CurrencyPicture { Icon = icon, Glow = glow });
+        image.AddComponent(
+            new CurrencyPicture
+            {
+                Icon = icon,
+                Glow = glow,
+                HeapGlowSize = new Vector2(CardSize.X - 40f, 300f),
+            }
+        );
         Description(card);
         DiscountMarks(BuyButton(card));
         GemPackMarks(card);
