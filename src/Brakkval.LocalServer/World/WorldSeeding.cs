@@ -309,13 +309,11 @@ public static class WorldSeeding
     private static int GuildCapacity() =>
         WorldStats.GetInstance().GetGuildDonationStats()[(int)GuildDonationStats.Type.GUILD_SIZE][0].GetValue();
 
-    /// <summary>New guilds play in the guild league of the table's last row, the lowest.</summary>
-    /// <summary>The league of the starting bucket.</summary>
-    public static int GuildLeagueOfNewGuilds()
-    {
-        var leagues = WorldStats.GetInstance().guildLeagueStats;
-        return leagues.Count;
-    }
+    /// <summary>
+    /// The league of the starting bucket, where new guilds play: the lowest, the table's first row (the top league is
+    /// its last).
+    /// </summary>
+    public static int GuildLeagueOfNewGuilds() => 1;
 
     /// <summary>Some guilds have props ready in their workshop: up to two kinds, one or two of each.</summary>
     private static string Props(ulong hash)

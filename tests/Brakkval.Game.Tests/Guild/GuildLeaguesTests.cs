@@ -41,7 +41,10 @@ public sealed class GuildLeaguesTests
         var first = leagues[^1].GetPercentageOfGuilds(sum) * 100f;
         var second = leagues[^2].GetPercentageOfGuilds(sum) * 100f;
         Assert.Equal(GuildLeaguesListItemBehaviour.ShareRange(first, second), Text(rows[1], "Percentage"));
-        Assert.Equal("99 % - 100 %", Text(rows[^1], "Percentage"));
+        // The lowest league, where new guilds start, holds the most guilds.
+        var lowest = leagues[0].GetPercentageOfGuilds(sum) * 100f;
+        Assert.Equal(GuildLeaguesListItemBehaviour.ShareRange(100f - lowest, lowest), Text(rows[^1], "Percentage"));
+        Assert.True(leagues.All(l => l.GetPercentageOfGuilds(sum) * 100f <= lowest));
         Assert.Equal("10", Text(rows[^1], "Rank"));
     }
 

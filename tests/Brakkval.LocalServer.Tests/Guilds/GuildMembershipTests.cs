@@ -282,12 +282,25 @@ public sealed class GuildMembershipTests
         var guildId = "&guildId=" + Id(id);
         Assert.Equal("1", await server.Send("m=jg" + guildId, member));
         var edit = "m=ugd&guildName=Stayers&emblemId=1&minCrowns=0&privateGuild=0&previousCountry=0&country=0";
-        // Outside any league the master may still leave the wars; once placed in the top league, no longer.
+        // Outside any league the master may still leave the wars, and in the lowest league, where the fifth member
+        // brings a new guild, too; once risen to the top league, no longer.
         Assert.Equal("1", await server.Send(edit + "&wars=0" + guildId, master));
         Assert.Equal("1", await server.Send(edit + "&wars=1" + guildId, master));
         Skip(server, TimeSpan.FromMilliseconds(GuildBots.ArrivalSpacingMs * GuildBots.Arrivals + 500));
         Assert.Equal(2 + GuildBots.Arrivals, (await Get(server, master, id)).Members.Count);
-        Assert.True(WorldStats.GetInstance().IsGuildLeagueTop(Stored(server, id).BucketType));
+        Assert.Equal(1, Stored(server, id).BucketType);
+        Assert.Equal("1", await server.Send(edit + "&wars=0" + guildId, master));
+        Assert.Equal("1", await server.Send(edit + "&wars=1" + guildId, master));
+        var top = WorldStats.GetInstance().GetGuildLeagueCount();
+        var risen = Stored(server, id) with { BucketType = top };
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                Guilds.Update(call, risen);
+                return 0;
+            }
+        );
 
         Assert.StartsWith(
             "030",
