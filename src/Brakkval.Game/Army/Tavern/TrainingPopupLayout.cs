@@ -55,6 +55,15 @@ public static class TrainingPopupLayout
         Variant: "Boats Short"
     );
 
+    /// <summary>Boats full of troops: the message says what becomes of the troops trained now.</summary>
+    public static readonly PopupSample BoatsFullSample = new(
+        TrainingPopupBehaviour.PopupName,
+        root => Build(root),
+        () => TrainingSamples.OpenTavernWithBoatsFull(),
+        [MainPageName, TrainingGridLayout.QueueListName, CloseButtonName],
+        Variant: "Boats Full"
+    );
+
     public static TrainingPopupBehaviour Build(GameObject parent)
     {
         AttackHudIcons.EnsurePainted(parent.Engine);

@@ -53,9 +53,13 @@ public static class TrainingSamples
     /// Opens the tavern of a village whose boats are short of room for the queue: three warriors and a trumpeter
     /// from a war horn sit in them, and the tavern holds more warriors than the room left.
     /// </summary>
-    public static void OpenTavernWithBoatsShort()
+    public static void OpenTavernWithBoatsShort() => OpenSmallTavern(boatsShort = BoatsShort());
+
+    /// <summary>Opens the tavern of a village whose boats are full of warriors, with nothing in training.</summary>
+    public static void OpenTavernWithBoatsFull() => OpenSmallTavern(boatsShort = BoatsFull());
+
+    private static void OpenSmallTavern(Player sample)
     {
-        var sample = boatsShort = BoatsShort();
         ArmyPlayer.Sample = sample;
         ArmyPlayer.PreferSample = true;
         if (sample.GetTavern(0) is { } tavern)
@@ -64,6 +68,32 @@ public static class TrainingSamples
 
     /// <summary>A small village: a tavern, one boat with a trumpeter and three warriors in it, and a long queue.</summary>
     public static Player BoatsShort()
+    {
+        var sample = SmallVillage();
+        sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_TRUMPETER), false);
+        for (var i = 0; i < 3; i++)
+            sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false);
+        if (sample.GetTavern(0) is { } tavern)
+        {
+            var room = sample.GetTotalBoatsCapacity() - sample.GetTotalStoredTroopsSpaceUsage();
+            for (var i = 0; i < room + 3 && tavern.GetTrainingQueueSpaceUsage() < tavern.GetCapacity(); i++)
+                sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_WARRIOR, false);
+            sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_ARCHER, false);
+        }
+        return sample;
+    }
+
+    /// <summary>The small village with its one boat full of warriors and an empty queue.</summary>
+    public static Player BoatsFull()
+    {
+        var sample = SmallVillage();
+        while (sample.GetTotalStoredTroopsSpaceUsage() < sample.GetTotalBoatsCapacity())
+            sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false);
+        return sample;
+    }
+
+    // A town hall, a tavern, one boat and beer to train with.
+    private static Player SmallVillage()
     {
         var sample = NewPlayer();
         foreach (
@@ -78,16 +108,6 @@ public static class TrainingSamples
             Place(sample, type, level, x, y);
         sample.ClearBuildingsCache();
         sample.StoreCurrency(BuildingStats.BuildingProductionType.Beer, 20000);
-        sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_TRUMPETER), false);
-        for (var i = 0; i < 3; i++)
-            sample.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false);
-        if (sample.GetTavern(0) is { } tavern)
-        {
-            var room = sample.GetTotalBoatsCapacity() - sample.GetTotalStoredTroopsSpaceUsage();
-            for (var i = 0; i < room + 3 && tavern.GetTrainingQueueSpaceUsage() < tavern.GetCapacity(); i++)
-                sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_WARRIOR, false);
-            sample.InsertTroopInTrainingQueue(tavern, TroopStats.TROOP_TYPE_ARCHER, false);
-        }
         return sample;
     }
 

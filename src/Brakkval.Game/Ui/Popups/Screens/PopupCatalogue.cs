@@ -109,6 +109,7 @@ public static class PopupCatalogue
         Qx.Army.ForgePopupsLayout.UnlockedSample,
         Qx.Army.TrainingPopupLayout.Sample,
         Qx.Army.TrainingPopupLayout.BoatsShortSample,
+        Qx.Army.TrainingPopupLayout.BoatsFullSample,
         Qx.Army.TemplatesSamples.Page,
         Qx.Army.TemplatesSamples.BuyWindow,
         Qx.Army.TemplatesSamples.IconWindow,
