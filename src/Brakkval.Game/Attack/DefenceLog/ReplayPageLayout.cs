@@ -115,11 +115,12 @@ public static class ReplayPageLayout
     }
 
     // The left of a row: who came, with their level, how it ended, when, and what they took (or their guild), the
-    // last line clear of the frame's lower edge.
+    // level badge on the name's line, clear of the outcome under it, and the last line clear of the frame's lower
+    // edge.
     private static void Attacker(GameObject row, ReplayInfo info, bool nectar, bool guild)
     {
         var theme = GuiTheme.For(row.Engine);
-        var level = row.Frame("LevelIcon", new Vector2(-200f, 28f), new Vector2(40f, 40f), theme.ButtonBlue);
+        var level = row.Frame("LevelIcon", new Vector2(-199f, 33f), new Vector2(34f, 34f), theme.ButtonBlue);
         info.m_levelIcon = level.GameObject;
         info.m_levelLabel = level.GameObject.Label(
             "Level",
@@ -131,21 +132,21 @@ public static class ReplayPageLayout
         );
         info.m_levelLabel.offsetZ = 2f * Depth.Step;
         info.m_playerName = Left(row, "PlayerName", new Vector2(-172f, 32f), TypeScale.Design.Caption, 200f);
-        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-216f, 6f), TypeScale.Design.Small, 240f);
-        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-216f, -15f), TypeScale.Design.Note, 240f);
+        info.m_victoryLabel = Left(row, "VictoryLabel", new Vector2(-216f, 3f), TypeScale.Design.Small, 240f);
+        info.m_timeLabel = Left(row, "TimeLabel", new Vector2(-216f, -17f), TypeScale.Design.Note, 240f);
         if (guild)
         {
-            info.m_guildName = Left(row, "GuildName", new Vector2(-216f, -36f), TypeScale.Design.Note, 200f);
+            info.m_guildName = Left(row, "GuildName", new Vector2(-216f, -37f), TypeScale.Design.Note, 200f);
             info.m_guildEmblem = new GameObject(ReplayInfo.PlaceholderName, row)
             {
-                LocalPosition = new Vector3(-10f, -33f, Depth.Step),
+                LocalPosition = new Vector3(-10f, -34f, Depth.Step),
             };
         }
         else
             info.m_lootedLabel = Left(
                 row,
                 "LootedLabel",
-                new Vector2(-216f, -36f),
+                new Vector2(-216f, -37f),
                 nectar ? 15f : 17f,
                 nectar ? 250f : 240f
             );

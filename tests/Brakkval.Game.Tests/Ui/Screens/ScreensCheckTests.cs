@@ -137,6 +137,20 @@ public sealed class ScreensCheckTests : IDisposable
                 // A label of one line given two shows only its first, cut short with dots.
                 var cut = node.Label("Cut", "Level\n34", new(200f, -250f), 24f, ink);
                 cut.multiline = false;
+                // A badge drawn over the first letters of the line beside it covers them; one beside the line
+                // covers nothing.
+                foreach (
+                    var (words, y, badgeY) in new[]
+                    {
+                        ("Verloren am Hafen", 110f, 120f),
+                        ("Gewonnen am Hafen", 20f, 55f),
+                    }
+                )
+                {
+                    node.Label(words, words, new(-230f, y), 24f, ink, SpriteTextAnchor.MiddleLeft);
+                    var badge = node.Frame("Badge", new(-230f, badgeY), new(40f, 40f), GuiTheme.For(node.Engine).Inset);
+                    badge.GameObject.LocalPosition += new System.Numerics.Vector3(0f, 0f, 2f * Depth.Step);
+                }
                 // Texts under a later opaque sprite are hidden and never counted.
                 node.Label("Under", "Hidden 1", new(120f, 60f), 24f, ink);
                 node.Label("Over", "Hidden 2", new(122f, 60f), 24f, ink);
@@ -156,6 +170,7 @@ public sealed class ScreensCheckTests : IDisposable
         Assert.Equal(
             [
                 "Crowded Panel: \"Gold 500\" overlaps \"Beer 300\"",
+                "Crowded Panel: \"Verloren am Hafen\" is covered by a frame drawn over it",
                 "Crowded Panel: cuts \"Far away\" at the window's edge",
                 "Crowded Panel: \"A line far too wide for its frame\" runs out of its frame",
                 "Crowded Panel: cuts the frame of \"Banner\" at the window's edge",

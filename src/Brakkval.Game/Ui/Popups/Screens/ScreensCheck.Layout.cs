@@ -59,6 +59,7 @@ public sealed partial class ScreensCheck
         var items = Engine.DrawList.Items;
         CollectShownTexts(items);
         FindOverlaps(screen, items);
+        FindCovered(screen, items);
         FindCuts(screen, items);
         FindSqueezed(screen, items);
         FindRoomsAndCuts(screen, items);
@@ -128,6 +129,46 @@ public sealed partial class ScreensCheck
                 Report(screen, $"\"{Quoted(first)}\" overlaps \"{Quoted(second)}\"");
             }
         }
+    }
+
+    // A small frame drawn over part of a text's letters (a badge on the first letter of the line beside it). A popup
+    // or panel opened over a screen is no such fault, being far larger than the words it covers, nor is a help
+    // bubble, whose shapes are meant to lie over what it explains; nor a popup behind the shade of one over it.
+    private void FindCovered(string screen, ReadOnlySpan<DrawItem> items)
+    {
+        foreach (var index in shownTexts)
+        {
+            ref readonly var item = ref items[index];
+            if (item.Color.A < FaintAlpha)
+                continue;
+            var letters = Letters(Shown(item));
+            for (var j = index + 1; j < items.Length; j++)
+            {
+                ref readonly var cover = ref items[j];
+                if (cover.Kind != DrawKind.NineSlice || !IsOpaqueCover(cover, out var over))
+                    continue;
+                if (over.Width * over.Height > SmallCover * letters.Width * letters.Height)
+                    continue;
+                var common = letters.Intersect(over);
+                if (common.IsEmpty || common.Width < 2 * CutTolerance || common.Height < OverlapShare * letters.Height)
+                    continue;
+                if (Dimmed(items, index, j))
+                    continue;
+                Report(screen, $"\"{Quoted(item)}\" is covered by a frame drawn over it");
+                break;
+            }
+        }
+    }
+
+    // A frame at most this many times the area of a text's letters is a piece beside it (a badge, a button), not
+    // a panel over it.
+    private const int SmallCover = 4;
+
+    // The part of a line's box its letters take, without the space above and below them.
+    private static PixelRect Letters(PixelRect box)
+    {
+        var space = (int)(LineSpaceShare * box.Height);
+        return new PixelRect(box.X, box.Y + space, box.Width, Math.Max(1, box.Height - 2 * space));
     }
 
     // Whether a see-through shade drawn after the lower text and before the upper one lies over the lower's middle.
