@@ -41,8 +41,14 @@ public static class TrainingGridLayout
     // The figure fills the slot between the name and the status band.
     private const float CellFigureHeight = 176f;
     private const float FigureY = 44f;
-    public const float SmallPortraitScale = 0.54f;
-    private const float QueuePortraitY = -12f;
+    public const float SmallPortraitScale = 0.5f;
+
+    // A queue entry from the top: the count beside the remove control, the portrait, the room the entry takes, and
+    // for the head entry its timer bar along the foot; each in a band of its own.
+    private const float QueuePortraitY = 10f;
+    private static readonly Vector2 QueueRoomAt = new(0f, -42f);
+    private const float QueueBarY = -80f;
+    private const float QueueBarHeight = 46f;
     private static readonly Color LockRed = new(0.75f, 0.14f, 0.08f, 1f);
 
     public static readonly Template CellTemplate = new(CellTemplateName, BuildCell);
@@ -249,8 +255,6 @@ public static class TrainingGridLayout
         var frame = new GameObject("Frame", root);
         frame.AddComponent<Collider>().Size = QueueItemSize;
         var frameButton = frame.AddComponent<UIButton>();
-        // The count and the remove control share a strip along the top; the portrait fills the middle, clear of the
-        // head item's timer bar along the foot.
         var portrait = new GameObject("SmallThumb", root)
         {
             LocalPosition = new Vector3(0f, QueuePortraitY, 2f * Depth.Step),
@@ -265,11 +269,11 @@ public static class TrainingGridLayout
         );
         count.offsetZ = 3f * Depth.Step;
         count.maxWidth = 100f;
-        // The room in the boats the entry takes, under the count: a trumpeter takes more than a warrior.
-        var room = LargePopupPieces.Heavy(root, "RoomLabel", string.Empty, new Vector2(0f, 36f), TypeScale.Fine);
+        // The room in the boats the entry takes, under the portrait: a trumpeter takes more than a warrior.
+        var room = LargePopupPieces.Heavy(root, "RoomLabel", string.Empty, QueueRoomAt, TypeScale.Fine);
         room.offsetZ = 3f * Depth.Step;
         room.maxWidth = QueueItemSize.X - 20f;
-        var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, -78f), 170f);
+        var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, QueueBarY), 170f, QueueBarHeight);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label?.SetCharacterSize(TypeScale.Fine);
         // Green, as the time bars of work under way: a barely begun golden fill reads as a coin beside the time.

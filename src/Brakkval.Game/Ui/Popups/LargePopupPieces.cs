@@ -85,9 +85,9 @@ public static class LargePopupPieces
         return new GameObject(name, slot.GameObject) { LocalPosition = new Vector3(0f, 0f, 2f * Depth.Step) };
     }
 
-    public static UIProgressBar Bar(GameObject parent, string name, Vector2 at, float width)
+    public static UIProgressBar Bar(GameObject parent, string name, Vector2 at, float width, float height = BarHeight)
     {
-        var bar = parent.ProgressBar(name, at, new Vector2(width, BarHeight), 0f, string.Empty);
+        var bar = parent.ProgressBar(name, at, new Vector2(width, height), 0f, string.Empty);
         PopupFrames.Thicken(bar.Back);
         PopupFrames.Thicken(bar.Fill);
         if (bar.Label is { } label)
