@@ -130,6 +130,41 @@ public sealed class PopupHelpTests
         );
     }
 
+    // The tables size each bubble for its English words: a longer translation makes the bubble grow round its words,
+    // with the tap hint on a line of its own under the last one and both inside the rim.
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.French)]
+    [InlineData(Language.German)]
+    public void A_bubble_grows_round_its_words_with_the_tap_hint_under_them(Language language)
+    {
+        var (world, help) = NewReader();
+        using var _ = world;
+        LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            var node = WorldStats.GetInstance().GetPopupHelpStats("LeaguePanel")!.Nodes[0];
+            help.Display("League Panel", true);
+            world.Driver.Seconds(0.5);
+
+            var bubble = help.m_coloredBubble!;
+            var words = bubble.m_label!;
+            var hint = bubble.GameObject.FindChild("TapHint")!.GetComponent<SpriteText>()!;
+            var inner = bubble.m_size.Y / 2f - bubble.m_borderWidth;
+            var wordsBottom = words.GameObject.LocalPosition.Y - words.TotalHeight / 2f;
+            var hintTop = hint.GameObject.LocalPosition.Y + hint.TotalHeight / 2f;
+            Assert.True(wordsBottom >= hintTop, $"the hint runs into the words in {language}");
+            Assert.True(words.GameObject.LocalPosition.Y + words.TotalHeight / 2f <= inner, $"words over the rim");
+            Assert.True(hint.GameObject.LocalPosition.Y - hint.TotalHeight / 2f >= -inner, $"hint over the rim");
+            Assert.True(bubble.m_size.X <= HelpBubbleFit.MaxWidth);
+            Assert.True(bubble.m_size.X >= node.Size.X && bubble.m_size.Y >= node.Size.Y);
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private readonly record struct Area(Vector2 Low, Vector2 High)

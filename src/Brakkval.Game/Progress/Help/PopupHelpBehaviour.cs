@@ -110,6 +110,7 @@ public sealed class PopupHelpBehaviour : Component
                 BubblePanel?.RestHere();
                 bubble.SetSize(node.Size, node.Arrow);
                 bubble.Text = node.Text;
+                bubble.GetComponent<HelpBubbleFit>()?.Fit();
                 bubble.GameObject.SetActive(true);
                 BubblePanel?.BringIn();
             }

@@ -50,7 +50,7 @@ public static class PopupHelpLayout
         };
         bubbleNode.AddComponent(bubble);
         bubble.Init();
-        bubbleNode.AddComponent(new HintPlacer { Hint = hint, Bubble = bubble });
+        bubbleNode.AddComponent(new HelpBubbleFit { Hint = hint, Bubble = bubble });
         var panel = bubbleNode.AddComponent<UIPanel>();
         panel.ShownAtStart = false;
         bubbleNode.SetActive(false);
@@ -59,22 +59,5 @@ public static class PopupHelpLayout
         if (gui.GetComponentInChildren<EditUIManager>(true) is { } hud)
             hud.PopupHelp = node;
         return help;
-    }
-
-    /// <summary>Keeps the tap hint in the bubble's lower edge whatever size the bubble takes.</summary>
-    private sealed class HintPlacer : Component
-    {
-        public SpriteText? Hint;
-        public ColoredBubble? Bubble;
-
-        protected override void OnFrame()
-        {
-            if (Hint is null || Bubble is null)
-                return;
-            // Just inside the body, above the rim, so the hint reads on the bubble and not on its edge.
-            var y = -Bubble.m_size.Y / 2f + Bubble.m_borderWidth + 6f;
-            if (Hint.GameObject.LocalPosition.Y != y)
-                Hint.GameObject.LocalPosition = Hint.GameObject.LocalPosition with { X = 0f, Y = y };
-        }
     }
 }
