@@ -567,9 +567,9 @@ public static class AttackPanelLayout
     private static void BuildZombie(GameObject root, AttackPanelPopupBehaviour popup)
     {
         var theme = GuiTheme.For(root.Engine);
-        // Inside the map's lower left corner, where a window of any shape shows it whole; it pops up where it
-        // stands rather than sliding in across the window's edge.
-        var node = new GameObject(ZombieName, root) { LocalPosition = new Vector3(-295f, -232f, DetailsDepth - 0.2f) };
+        // Over the sea in the map's upper right corner, above where a mission's card opens, so that it never hangs
+        // from the card's edge; it pops up where it stands rather than sliding in across the window's edge.
+        var node = new GameObject(ZombieName, root) { LocalPosition = new Vector3(-30f, 172f, DetailsDepth - 0.2f) };
         var panel = node.AddComponent<UIPanel>();
         panel.Style = PanelTransitionStyle.Pop;
         panel.SetShown(false);
