@@ -117,10 +117,50 @@ public sealed class MapTouchTests
         var held = map.selectedBuilding!;
         var at = held.building!.GetMapPosition();
         Assert.True(held.IsBuyable, $"offered at {at.X},{at.Y} over something");
-        var nearest = EditMapManager.NearestOpenCell(world.Player, middle, held.building.GetWidth())!;
+        var width = held.building.GetWidth();
+        var nearest = EditMapManager.NearestOpenCell(
+            world.Player,
+            middle,
+            width,
+            c => map.ShowsClearOfTheHud(c, width)
+        )!;
         Assert.Equal((nearest.X, nearest.Y), (at.X, at.Y));
         // Beside the hall: the nearest open ground, not a far corner of the island.
         Assert.InRange(Math.Abs(at.X - middle.X) + Math.Abs(at.Y - middle.Y), 1, 8);
+    }
+
+    [Fact]
+    public void A_bought_building_is_offered_in_the_open_middle_of_a_zoomed_in_screen_clear_of_the_banner_and_buttons()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        camera.HalfHeight = 150f;
+        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_GOLD_CONTAINER)!;
+        foreach (var standing in map.buildingsList!.ToArray())
+        {
+            if (standing.building is not { } building || building.IsPlacedOnEdge())
+                continue;
+            var over = WorldStats.MapToScreen(
+                building.GetMapPosition().X,
+                building.GetMapPosition().Y,
+                building.GetWidth()
+            );
+            var root = map.GameObject.WorldPosition;
+            map.GameObject.WorldPosition = new Vector3(-over.X, -over.Y, root.Z);
+
+            map.TryToBuyNewBuilding(storage);
+            world.Driver.Frames(2);
+
+            var held = map.selectedBuilding!;
+            var at = camera.WorldToScreenPoint(held.GameObject.WorldPosition);
+            // The banner takes the top of the screen, the accept and cancel buttons its foot.
+            Assert.InRange(at.Y / camera.PixelHeight, 0.25f, 0.7f);
+            Assert.InRange(at.X / camera.PixelWidth, 0.1f, 0.9f);
+            ui.CancelBuy();
+            world.Driver.Frames(2);
+        }
     }
 
     [Fact]

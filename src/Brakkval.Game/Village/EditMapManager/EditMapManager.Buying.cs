@@ -35,11 +35,18 @@ public partial class EditMapManager
         var cell = CellUnderScreenCentre();
         var building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
         // The middle of the screen often lies on a building, the town hall first of all: the new one is then offered
-        // on the open ground nearest it, where it can be accepted as it is. What stands on the shore finds its own place.
+        // on the open ground nearest it, where it can be accepted as it is, and where it stands clear of the banner
+        // along the top and the buttons along the foot, so its arrows show. What stands on the shore finds its own
+        // place.
+        var size = building.GetWidth();
         if (
             !building.IsPlacedOnEdge()
             && GameManager.GetPlayerData() is { } player
-            && NearestOpenCell(player, cell, building.GetWidth()) is { } open
+            && (
+                NearestOpenCell(player, cell, size, open => ShowsClearOfTheHud(open, size))
+                ?? NearestOpenCell(player, cell, size)
+            )
+                is { } open
             && open != cell
         )
         {
@@ -47,13 +54,16 @@ public partial class EditMapManager
             building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
         }
         HoldNewBuilding(building, cell);
+        // On a crowded screen zoomed in, no open ground may be in the clear: the map then brings the offer there.
+        if (!ShowsClearOfTheHud(cell, size))
+            BringToTheMiddle(cell, size);
     }
 
     /// <summary>
     /// The cell nearest the given one (in rings of growing distance) where a building of the size may stand; the
     /// cell itself when it is open, null when the island has no room.
     /// </summary>
-    public static Point? NearestOpenCell(Player player, Point start, int size)
+    public static Point? NearestOpenCell(Player player, Point start, int size, Func<Point, bool>? wanted = null)
     {
         var origin = new Point(0, 0);
         for (var ring = 0; ring < Player.MAP_SIZE; ring++)
@@ -72,6 +82,7 @@ public partial class EditMapManager
                     && cell.X >= 0
                     && cell.Y >= 0
                     && player.TryMoveBuilding(origin, cell, size, false, false, false)
+                    && (wanted is null || wanted(cell))
                 )
                 {
                     best = cell;
@@ -109,6 +120,37 @@ public partial class EditMapManager
     {
         var world = view.GameObject.WorldPosition;
         view.GameObject.WorldPosition = new Vector3(world.X, world.Y, HeldBuildingDepth);
+    }
+
+    // The parts of the screen's height along the top and the foot, and of its width at either side, that the buy
+    // banner, the accept and cancel buttons and the held building's own height and arrows take.
+    private const float HudClearTop = 0.3f;
+    private const float HudClearFoot = 0.25f;
+    private const float HudClearSide = 0.1f;
+
+    /// <summary>Whether a building of the size offered at the cell stands in the open middle of the screen.</summary>
+    public bool ShowsClearOfTheHud(Point cell, int size)
+    {
+        if (MainCamera is not { } camera)
+            return true;
+        var world = GameObject.TransformPoint(WorldStats.MapToScreen(cell.X, cell.Y, size));
+        var screen = camera.WorldToScreenPoint(world);
+        return screen.X >= HudClearSide * camera.PixelWidth
+            && screen.X <= (1f - HudClearSide) * camera.PixelWidth
+            && screen.Y >= HudClearFoot * camera.PixelHeight
+            && screen.Y <= (1f - HudClearTop) * camera.PixelHeight;
+    }
+
+    // Scrolls the map so that a building of the size at the cell stands in the middle of the screen, as far as the
+    // map's edges let it.
+    private void BringToTheMiddle(Point cell, int size)
+    {
+        if (MainCamera is not { } camera)
+            return;
+        var at = GameObject.TransformPoint(WorldStats.MapToScreen(cell.X, cell.Y, size));
+        var middle = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0f));
+        GameObject.WorldPosition -= new Vector3(at.X - middle.X, at.Y - middle.Y, 0f);
+        CheckCameraOutOfMap();
     }
 
     /// <summary>The cell under the middle of the screen.</summary>
