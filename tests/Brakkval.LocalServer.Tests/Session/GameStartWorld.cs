@@ -264,7 +264,30 @@ internal sealed class GameStartWorld : IAsyncDisposable
         return $"scene {Scene}, loading {loading?.State} \"{loading?.InfoText}\" \"{loading?.ProgressText}\", "
             + $"alert {(alert?.FindChild("Dialog/Message")?.GetComponent<SpriteText>()?.Text ?? "none")}, "
             + "errors: "
-            + string.Join(" | ", driver.Errors);
+            + string.Join(" | ", driver.Errors)
+            + "; popups: "
+            + Popups()
+            + "; the server's last warnings: "
+            + string.Join(" | ", Log.Warnings.TakeLast(DescribedLines))
+            + "; the game's last warnings: "
+            + string.Join(
+                " | ",
+                driver.RecentLog.Where(l => l.StartsWith("Warning", StringComparison.Ordinal)).TakeLast(DescribedLines)
+            )
+            + "; the game's last log lines: "
+            + string.Join(" | ", driver.RecentLog.TakeLast(DescribedLines));
+    }
+
+    // A wait that runs out on a loaded machine is told by what the server refused and what the game did last: a
+    // refused village, say, that the game took back from the server in the middle of the wait.
+    private const int DescribedLines = 12;
+
+    private static string Popups()
+    {
+        if (NotificationManager.Current is not { } stack)
+            return "no popup stack";
+        var screen = stack.IsScreenEmpty() ? "screen empty" : "showing " + stack.panelOnScreen?.Name;
+        return screen + ", waiting " + string.Join(", ", stack.delegates.Select(NotificationManager.NameOf));
     }
 
     /// <summary>The newest open alert, or null.</summary>
