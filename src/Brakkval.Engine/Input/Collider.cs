@@ -16,6 +16,9 @@ public sealed class Collider : Component
 
     public RectF LocalRect => RectF.FromCenter(Center, Size);
 
+    /// <summary>The first frame whose picture shows the collider live as it is now, since it last came on.</summary>
+    internal long ShownFromFrame { get; set; }
+
     /// <summary>The depth the hit test compares: the object's world z (smaller is nearer).</summary>
     public float WorldZ => GameObject.LocalToWorld.M43;
 

@@ -12,8 +12,10 @@ internal sealed class ColliderRegistry(EngineLoop engine)
 
     public void Register(Component component)
     {
-        if (component is Collider collider)
-            colliders.Add(collider);
+        if (component is not Collider collider)
+            return;
+        collider.ShownFromFrame = engine.FirstFrameToShowChanges;
+        colliders.Add(collider);
     }
 
     public void Unregister(Component component)

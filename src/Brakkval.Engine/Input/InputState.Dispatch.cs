@@ -40,6 +40,10 @@ public sealed partial class InputState
                     hovered = null;
                 else
                     Leave(ref hovered);
+                // The player pressed on the picture the last frame showed: what came up since (a popup opened in
+                // this frame's steps) was not under his pointer, and the press goes nowhere.
+                if (found && !WasShownWhenPressed(hit.Collider))
+                    found = false;
                 if (found)
                 {
                     pressed = hit.Collider;
@@ -67,7 +71,9 @@ public sealed partial class InputState
                 if (!IsLive(target))
                     break;
                 var over = RayCast(touch.Position, out var end) ? end.Collider : null;
-                if (over == target)
+                // A control that moved from under a pointer held still (a popup still growing, a bubble bobbing) was
+                // let go of where the player pressed it: that is a tap on it all the same.
+                if (over == target || (travelled <= StillTravel && StillShown(target!)))
                 {
                     Send(PointerPhase.Tap, touch, target!, pressedCamera);
                     if (IsLive(target))
@@ -228,4 +234,32 @@ public sealed partial class InputState
     }
 
     private static bool IsLive(Collider? collider) => collider is { IsActive: true };
+
+    /// <summary>How far, in pixels, a pointer may wander between press and release and still count as held still.</summary>
+    public const float StillTravel = 2f;
+
+    // Whether every panel the collider lies in is still shown (not dismissed, nor on its way out).
+    private static bool StillShown(Collider collider)
+    {
+        for (var node = collider.GameObject; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<UIPanel>() is { IsShown: false })
+                return false;
+        }
+        return true;
+    }
+
+    // Whether the collider, and every panel it lies in, was live in the picture shown before this frame.
+    private bool WasShownWhenPressed(Collider collider)
+    {
+        var frame = engine.Time.FrameCount;
+        if (collider.ShownFromFrame >= frame)
+            return false;
+        for (var node = collider.GameObject; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<UIPanel>() is { } panel && panel.ShownFromFrame >= frame)
+                return false;
+        }
+        return true;
+    }
 }

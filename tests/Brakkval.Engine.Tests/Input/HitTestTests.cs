@@ -5,6 +5,8 @@ namespace Qx.Tests.Input;
 
 public sealed class HitTestTests
 {
+    private static readonly Vector2 Middle = new(640, 360);
+
     private const int MapLayer = 0;
     private const int GuiLayer = 5;
 
@@ -144,6 +146,106 @@ public sealed class HitTestTests
         Assert.False(driver.Engine.Input.RayCast(ScreenOfGui(driver, 200, 0), out _));
     }
 
+    // How a popup comes up: its object activated, or its panel brought in while its object stays active.
+    public enum Arrival
+    {
+        Activated,
+        BroughtIn,
+    }
+
+    // A press goes to what the last frame showed under the pointer: a control that came up in the very frame the
+    // press is handled, before it was ever drawn, does not take it.
+    [Theory]
+    [InlineData(Arrival.Activated)]
+    [InlineData(Arrival.BroughtIn)]
+    public void A_popup_that_comes_up_in_the_frame_of_the_press_does_not_take_it(Arrival arrival)
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var under = Panel("Under", 0f).AddComponent<Probe>();
+        var (popup, button) = Popup(driver, arrival);
+        var opener = new GameObject("Opener").AddComponent(new Opener { Open = () => Show(popup, arrival) });
+        driver.Frames();
+
+        // The popup comes up in the steps of the frame whose input carries the press: the player never saw it.
+        opener.Armed = true;
+        driver.ClickAt(Middle);
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.Empty(Pressed(button));
+        Assert.Empty(Pressed(under));
+
+        // Drawn once, it takes the next press.
+        driver.ClickAt(Middle);
+        Assert.Equal(["Press", "Tap", "Release"], Pressed(button));
+        Assert.Empty(Pressed(under));
+    }
+
+    [Theory]
+    [InlineData(Arrival.Activated)]
+    [InlineData(Arrival.BroughtIn)]
+    public void A_popup_shown_before_the_press_takes_it_at_once(Arrival arrival)
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        Panel("Under", 0f).AddComponent<Probe>();
+        var (popup, button) = Popup(driver, arrival);
+        driver.Frames();
+
+        // Shown between two frames, as a test or the previous frame's end shows it, it is what the press meets.
+        Show(popup, arrival);
+        driver.ClickAt(Middle);
+        Assert.Equal(["Press", "Tap", "Release"], Pressed(button));
+    }
+
+    [Fact]
+    public void A_control_that_moves_from_under_a_still_pointer_is_tapped_where_it_was_pressed()
+    {
+        using var driver = new TestDriver();
+        Gui(driver);
+        var node = Panel("Button", 0f);
+        var button = node.AddComponent<Probe>();
+        driver.PressAt(Middle);
+        node.LocalPosition = new Vector3(0, 400, 0);
+        driver.Release();
+        Assert.Equal(["Press", "Tap", "Release"], Pressed(button));
+
+        // Moved off on its way out with its panel, it is not.
+        button.Phases.Clear();
+        node.LocalPosition = Vector3.Zero;
+        var panel = node.AddComponent<UIPanel>();
+        driver.Frames();
+        driver.PressAt(Middle);
+        panel.Dismiss();
+        node.LocalPosition = new Vector3(0, 400, 0);
+        driver.Release();
+        Assert.Equal(["Press", "ReleaseOutside"], Pressed(button));
+    }
+
+    private static (GameObject Popup, Probe Button) Popup(TestDriver driver, Arrival arrival)
+    {
+        var popup = Panel("Popup", -1f);
+        var button = popup.AddComponent<Probe>();
+        if (arrival == Arrival.Activated)
+            popup.SetActive(false);
+        else
+            popup.AddComponent<UIPanel>().ShownAtStart = false;
+        driver.Frames();
+        Assert.NotEqual(popup, driver.HitAt(Middle));
+        return (popup, button);
+    }
+
+    private static void Show(GameObject popup, Arrival arrival)
+    {
+        if (arrival == Arrival.Activated)
+            popup.SetActive(true);
+        else
+            popup.GetComponent<UIPanel>()!.SetShown(true);
+    }
+
+    // The phases of presses the control heard, without the pointer's passing over it.
+    private static List<string> Pressed(Probe probe) =>
+        [.. probe.Phases.Where(phase => phase is not ("Move" or "MoveOff" or "Held"))];
+
     private static (Probe MapTile, Probe Button) BuildMapAndHud()
     {
         var mapCamera = new GameObject("Camera Main").AddComponent(
@@ -205,6 +307,21 @@ public sealed class HitTestTests
         protected internal override void OnTapped() => Heard.Add("Tapped");
 
         protected internal override void OnPointerUp() => Heard.Add("Up");
+    }
+
+    // Opens something in the next fixed step once armed, as a queue of popups does.
+    private sealed class Opener : Component
+    {
+        public bool Armed { get; set; }
+        public required Action Open { get; init; }
+
+        protected internal override void OnFixedStep()
+        {
+            if (!Armed)
+                return;
+            Armed = false;
+            Open();
+        }
     }
 
     private sealed class Probe : Component, IPointerHandler

@@ -65,6 +65,7 @@ public sealed class UIPanel : Component
     private readonly TranslateStep?[] moves = new TranslateStep?[4];
     private Vector3 moveStart;
     private ClipArea? gate;
+    private bool gateShut;
     private RectF? ownersClip;
     private Vector3 restPosition;
     private Vector3 restScale = Vector3.One;
@@ -103,6 +104,9 @@ public sealed class UIPanel : Component
     public bool IsShown => to >= 1f;
 
     public bool IsTransitioning { get; private set; }
+
+    /// <summary>The first frame whose picture shows the panel since it last opened from dismissed.</summary>
+    internal long ShownFromFrame { get; private set; } = long.MinValue;
 
     /// <summary>
     /// How far a sliding panel stands off the place it rests at, in its parent's units: on its way in or out, or
@@ -258,6 +262,9 @@ public sealed class UIPanel : Component
             return;
         if (open)
         {
+            if (gateShut)
+                ShownFromFrame = Engine.FirstFrameToShowChanges;
+            gateShut = false;
             if (gate is null)
                 return;
             // A clip the object had of its own (a list's) comes back; the panel's own gate just turns off.
@@ -277,5 +284,6 @@ public sealed class UIPanel : Component
         }
         gate.Rect = Nowhere;
         gate.Enabled = true;
+        gateShut = true;
     }
 }

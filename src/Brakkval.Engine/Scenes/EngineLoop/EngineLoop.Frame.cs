@@ -6,6 +6,13 @@ public sealed partial class EngineLoop
 
     private double stepAccumulator;
     private bool inFrame;
+    private bool drawnThisFrame;
+
+    /// <summary>
+    /// The first frame whose picture shows what changes now: this frame until its draw list is built, the next one
+    /// after. A change made between frames (by a test's driver) counts as shown by the last frame.
+    /// </summary>
+    internal long FirstFrameToShowChanges => inFrame && drawnThisFrame ? Time.FrameCount + 1 : Time.FrameCount;
 
     /// <summary>The longest real time one frame may catch up on; a longer stall runs slower rather than in a burst.</summary>
     public TimeSpan MaximumFrameTime { get; set; } = TimeSpan.FromSeconds(1.0 / 3.0);
@@ -34,6 +41,7 @@ public sealed partial class EngineLoop
         if (realElapsed > MaximumFrameTime)
             realElapsed = MaximumFrameTime;
         inFrame = true;
+        drawnThisFrame = false;
         try
         {
             Time.BeginFrame(realElapsed.TotalSeconds);
@@ -96,6 +104,7 @@ public sealed partial class EngineLoop
             Drawing.Build();
             DebugGui.AppendTo(Drawing.List);
         }
+        drawnThisFrame = true;
         Routines.RunEndOfFramePass();
         ProcessDestroys();
         Audio.Update();
