@@ -101,10 +101,7 @@ public sealed class WarRewardPopupsTests
     public void A_war_start_collected_from_its_notice_is_no_longer_new_in_the_war_log()
     {
         using var world = AtWarSevenForAnHour();
-        var gift = WarStart(world, warId: 7, giftId: 87);
-        world.Hud.AddRewardToAcknowledge(gift);
-        world.Driver.Frames(3);
-        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+        QueueWarStart(world, giftId: 87);
         var log = WarLogPopupBehaviour.Find()!;
         Assert.Equal(1, log.GetNewWarLogNumber());
         // Collected from the notice, the log's row is no longer counted, before the log is ever opened.
@@ -138,6 +135,14 @@ public sealed class WarRewardPopupsTests
         return gift;
     }
 
+    // The gift queue brings the start of war 7, which the war log shows once the war has come.
+    private static void QueueWarStart(HudWorld world, int giftId)
+    {
+        world.Hud.AddRewardToAcknowledge(WarStart(world, warId: 7, giftId: giftId));
+        world.Driver.Frames(3);
+        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+    }
+
     private static int Horns(HudWorld world) =>
         world.Player.GetTroopsCountPerType().GetValueOrDefault(TroopStats.TROOP_TYPE_TRUMPETER);
 
@@ -148,10 +153,7 @@ public sealed class WarRewardPopupsTests
     public void A_war_start_collected_after_its_war_ended_brings_no_horns_in_its_row_or_its_notice()
     {
         using var world = AtWarSevenForAnHour();
-        var gift = WarStart(world, warId: 7, giftId: 83);
-        world.Hud.AddRewardToAcknowledge(gift);
-        world.Driver.Frames(3);
-        WarLogTests.Answer(world, "ggw", "1" + War(7, "940|610"));
+        QueueWarStart(world, giftId: 83);
         var row = WarLogPopupBehaviour
             .Find()!
             .selectableList!.Mover.FindChild("WarStartedItem")!
