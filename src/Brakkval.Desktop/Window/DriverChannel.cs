@@ -240,7 +240,14 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             case "hit":
                 return driver.HitAt(Point(rest))?.Name ?? string.Empty;
             case "drop-spot":
-                return DropSpot();
+                return rest == "refused" ? DropSpot(refused: true) : DropSpot();
+            case "hero-landed":
+                return ImportantObjectHolder.AttackMap?.WasHeroReleased() == true ? "yes" : "no";
+            case "cell-point":
+            {
+                var cell = Numbers(rest, 2);
+                return CellPoint(cell[0], cell[1]);
+            }
             case "held":
                 return Held();
             case "text":
@@ -481,6 +488,22 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
     }
 
+    // Where a point of the map (in cells, fractions allowed) is on the screen now, as "x y"; the map is not moved.
+    private static string CellPoint(float x, float y)
+    {
+        var map =
+            (Component?)ImportantObjectHolder.AttackMap
+            ?? VillageObjects.Map
+            ?? throw new DriverException("No map is shown.");
+        var i = (int)MathF.Floor(x);
+        var j = (int)MathF.Floor(y);
+        var corner = WorldStats.MapToScreen(i, j, 0);
+        var across = WorldStats.MapToScreen(i + 1, j, 0) - corner;
+        var down = WorldStats.MapToScreen(i, j + 1, 0) - corner;
+        var point = OnScreen(map.GameObject, corner + across * (x - i) + down * (y - j));
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
+
     private static Vector2 OnScreen(GameObject map, Vector3 local)
     {
         var camera = Device.GetCamera(Device.Cameras.Main) ?? throw new DriverException("No map camera.");
@@ -621,9 +644,10 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     /// <summary>
     /// A point of the screen, nearest the middle, where a tap drops the chosen troop (or the chosen hero): the hit
     /// test reaches the battle map there, and the battle takes the troop wherever in its spread it lands. As "x y";
-    /// nothing when no ground on screen takes it.
+    /// nothing when no ground on screen takes it. With <paramref name="refused"/>, a point of the island where the
+    /// battle refuses it wherever it spreads.
     /// </summary>
-    private string DropSpot()
+    private string DropSpot(bool refused = false)
     {
         var map = ImportantObjectHolder.AttackMap ?? throw new DriverException("No battle is shown.");
         var battle = GameManager.GetBattleContext() ?? throw new DriverException("No battle runs.");
@@ -643,23 +667,27 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                     continue;
                 var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
                 var tap = map.GameObject.InverseTransformPoint(world) with { Z = 0f };
-                if (TakesDrop(battle, type, hero, tap))
+                if (SpreadAnswers(battle, type, hero, tap, takes: !refused))
                     best = point;
             }
         }
         return best is { } spot ? string.Create(CultureInfo.InvariantCulture, $"{spot.X:0} {spot.Y:0}") : string.Empty;
     }
 
-    private static bool TakesDrop(BattleContext battle, int type, Hero? hero, Vector3 tap)
+    // Whether the battle answers the same for the chosen unit wherever round the spot its drop spreads: takes it
+    // everywhere, or (on the island's own ground) refuses it everywhere.
+    private static bool SpreadAnswers(BattleContext battle, int type, Hero? hero, Vector3 tap, bool takes)
     {
         for (var dx = -1; dx <= 1; dx++)
         for (var dy = -1; dy <= 1; dy++)
         {
             var landing = WorldStats.UpdateZPosition(tap + new Vector3(dx * DropSpread, dy * DropSpread, 0f));
-            var takes = hero is null
+            if (!takes && !BattleContext.IsInMapBorder(WorldStats.ScreenToMap(landing)))
+                return false;
+            var taken = hero is null
                 ? battle.CanReleaseTroop(type, landing, Vector3.Zero, false)
                 : battle.CanReleaseHero(hero, landing);
-            if (!takes)
+            if (taken != takes)
                 return false;
         }
         return true;

@@ -226,6 +226,37 @@ internal static class StoredPerson
         Write(connection, id, village, crowns);
     }
 
+    /// <summary>The one person's stored village gains a hero of this type, seated on a throne of his own.</summary>
+    public static void SeatHero(string serverFolder, Qx.Foundation.HeroStats.Type type)
+    {
+        SupplyTables();
+        using var connection = Open(serverFolder);
+        var (id, village) = Read(connection, newest: false);
+        village.AddHero(type);
+        for (var y = 1; y < Player.MAP_SIZE - 3; y++)
+        for (var x = 1; x < Player.MAP_SIZE - 3; x++)
+        {
+            var throne = new Building(
+                Qx.Foundation.BuildingStats.TYPE_HERO_THRONE,
+                1,
+                0,
+                x,
+                y,
+                (int)Building.BuildingState.Normal,
+                0,
+                0,
+                false
+            );
+            if (village.InsertBuildingEditorMode(throne) != Player.BuyResult.Done)
+                continue;
+            village.ClearBuildingsCache();
+            village.AddHeroToThrone(village.heroes.Count - 1, throne.ID);
+            Write(connection, id, village, village.crowns?.Get() ?? 0);
+            return;
+        }
+        throw new InvalidOperationException("No room for a hero's throne.");
+    }
+
     /// <summary>A village layout kept beside the road tests.</summary>
     public static string Layout(string name) =>
         Path.Combine(
