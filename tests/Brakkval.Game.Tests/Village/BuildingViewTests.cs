@@ -186,17 +186,7 @@ public sealed class BuildingViewTests
     public void A_name_comes_down_onto_its_own_roof_rather_than_lie_on_the_building_behind(bool behind, bool working)
     {
         using var village = new Village();
-        var hall = ViewWorld.Make(1, 2, 10, 10);
-        var view = village.View(hall);
-        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
-        village.Map.buildingsList = [view];
-        if (behind)
-        {
-            var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
-            other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 80f, 0f);
-            other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
-            village.Map.buildingsList.Add(other);
-        }
+        var (hall, view) = WithBuildingBehind(village, 60, behind ? 80f : null);
         if (working)
         {
             hall.StartUpgrade(null);
@@ -222,6 +212,51 @@ public sealed class BuildingViewTests
         }
         else
             Assert.True(bottom >= 60f, $"name at {bottom}, under its own roof with nothing behind");
+    }
+
+    // A building whose picture reaches the given top, and perhaps a wide one behind it whose picture starts that far
+    // over its foot.
+    private static (Building Hall, BuildingEditBehaviour View) WithBuildingBehind(
+        Village village,
+        int top,
+        float? behind
+    )
+    {
+        var hall = ViewWorld.Make(1, 2, 10, 10);
+        var view = village.View(hall);
+        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top);
+        village.Map.buildingsList = [view];
+        if (behind is { } at)
+        {
+            var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
+            other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, at, 0f);
+            other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
+            village.Map.buildingsList.Add(other);
+        }
+        return (hall, view);
+    }
+
+    // A tall building at work with a building behind whose picture starts 150 units over its foot: the bar and its
+    // time left come down onto its own picture, clear of the one behind; with nothing behind they stay up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_work_bar_comes_down_onto_its_own_building_rather_than_lie_on_the_building_behind(bool behind)
+    {
+        using var village = new Village();
+        var (hall, view) = WithBuildingBehind(village, 200, behind ? 150f : null);
+        hall.StartUpgrade(null);
+
+        view.UpdateActionProgressBar();
+
+        var bar = view.actionProgressBar!.GameObject.LocalPosition.Y;
+        if (behind)
+        {
+            Assert.True(bar + BuildingEditBehaviour.LabelAboveBar <= 150f, $"time left up to {bar + 44f}");
+            Assert.True(bar >= 100f, $"bar at {bar}, below the middle of its own building");
+        }
+        else
+            Assert.Equal(145f, bar);
     }
 
     // The ground of the building behind reaches under this one's top: no height clears it, the lowest covers least.

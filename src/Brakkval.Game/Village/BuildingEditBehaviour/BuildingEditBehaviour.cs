@@ -387,7 +387,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             return false;
         var node = template.Instantiate(GameObject);
         var height = packedSprite?.Definition?.CellHeight ?? 0;
-        node.LocalPosition = new Vector3(0f, MathF.Max(BarMinHeight, BarHeightShare * height), -1f);
+        var home = MathF.Max(BarMinHeight, BarHeightShare * height);
+        node.LocalPosition = new Vector3(0f, BarClearOfNeighbours(home, node.LossyScaleX()), -1f);
         if (node.GetComponent<ScreenKeeper>() is { } keeper)
         {
             keeper.Home = node.LocalPosition;
@@ -514,15 +515,36 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     // over this building, which the name must not lie on).
     private float ClearOfNeighbours(SpriteText label, float height, float floor)
     {
-        if (mapManager?.buildingsList is not { } views || packedSprite is null)
-            return height;
         var width = label.BottomRight.X - label.TopLeft.X;
         var tall = label.TopLeft.Y - label.BottomRight.Y;
         if (width <= 0f || tall <= 0f)
             return height;
-        // The map may be drawn zoomed: the label's units are this building's, the pictures' boxes the world's.
-        var scale = GameObject.LossyScaleX();
+        var lowest = MathF.Max(floor, MathF.Min(height, OwnPictureTop() - tall));
         var labelScale = label.GameObject.LossyScaleX();
+        return LeastCovering(height, lowest, width * labelScale, 0f, tall * labelScale);
+    }
+
+    // The work bar and the time written over it would lie on a building behind as the name does: they come down
+    // onto this building's own picture as far as its middle, where they cover least of the others.
+    private float BarClearOfNeighbours(float height, float barScale)
+    {
+        var lowest = MathF.Min(height, BarLowestShare * OwnPictureTop());
+        var bar = BuildingViewTemplates.BarSize;
+        var below = bar.Y / 2f;
+        return LeastCovering(height, lowest, bar.X * barScale, below * barScale, (below + LabelAboveBar) * barScale);
+    }
+
+    private const float BarLowestShare = 0.5f;
+
+    // The height between the highest and the lowest, in this view's units, at which a box (its width and height in
+    // the world's units, its lower edge that far under the height) covers least of the other buildings' pictures:
+    // the highest among equals, the highest at once when one covers nothing.
+    private float LeastCovering(float highest, float lowest, float width, float below, float tall)
+    {
+        if (mapManager?.buildingsList is not { } views || packedSprite is null)
+            return highest;
+        // The map may be drawn zoomed: heights are in this building's units, the pictures' boxes in the world's.
+        var scale = GameObject.LossyScaleX();
         var foot = GameObject.WorldPosition;
         var others = new List<(Vector2 Low, Vector2 High)>();
         foreach (var view in views)
@@ -530,16 +552,13 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
                 foreach (var picture in view.ShownPictures())
                     if (PictureBox(picture) is { } box)
                         others.Add(box);
-        var lowest = MathF.Max(floor, MathF.Min(height, OwnPictureTop() - tall));
-        // The ground of a building behind can reach under this one's top: the name goes where it covers least of
-        // the others, and stays highest among equals.
-        var best = height;
+        var best = highest;
         var bestCover = float.MaxValue;
-        for (var at = height; at >= lowest; at -= NeighbourStep)
+        for (var at = highest; at >= lowest; at -= NeighbourStep)
         {
             var cover = 0f;
             foreach (var box in others)
-                cover += Cover(box, foot, width * labelScale, at * scale, tall * labelScale);
+                cover += Cover(box, foot, width, at * scale - below, tall);
             if (cover < bestCover - 0.5f)
                 (best, bestCover) = (at, cover);
             if (cover <= 0f)

@@ -29,7 +29,7 @@ public static class BuildingViewTemplates
     public const string FloatingCashName = "FloatingCash";
     public const string GemCountName = "GemTreeAnimation";
 
-    private static readonly Vector2 BarSize = new(130f, 24f);
+    public static readonly Vector2 BarSize = new(130f, 24f);
     private static readonly Vector2 CloudSize = new(150f, 48f);
     public static readonly Vector2 IconSize = new(84f, 84f);
 
