@@ -93,9 +93,13 @@ public static class CutsceneLayout
         );
     }
 
+    // The bars frame the village or the battle, standing over the shade of a popup but behind the popup itself, so
+    // that a title ribbon or a rim at the screen's edge shows whole over them; the dialogue stands in front of all.
+    private const float BarDepth = PopupDepths.Backdrop + 3f * Depth.Step - TutorialLayout.Depth;
+
     private static UIPanel Bar(GameObject root, string name, float y, float slide)
     {
-        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, -3f * Depth.Step) };
+        var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, BarDepth) };
         var rect = node.AddComponent<SolidRect>();
         rect.SetSize(new Vector2(BarWidth, BarHeight));
         rect.SetColor(TutorialLayout.BarColor);

@@ -46,6 +46,49 @@ public sealed class TutorialEngineTests
     private static Vector2 Middle(VillageWorld world, string name) =>
         world.Driver.ScreenPointOf(world.Driver.Find(name));
 
+    // A popup opened under the dialogue keeps its title ribbon at the screen's top edge in sight: the dialogue's
+    // black bars stand behind it.
+    [Fact]
+    public void The_dialogues_black_bars_hide_nothing_of_a_popup_opened_under_them()
+    {
+        using var world = Village(0, "cutscene\t0\ttutorial_village_home\tright\tinteractive", "");
+        world.Driver.WaitUntil(
+            () => Engine().cutscene is { blackoutShown: true },
+            TimeSpan.FromSeconds(5),
+            "the black bars"
+        );
+        Qx.Guild.LeaguesPopupBehaviour.Find()!.Display();
+        world.Driver.Seconds(1.5);
+
+        var items = world.Driver.Engine.DrawList.Items.ToArray();
+        var title = Array.FindIndex(items, i => i.Kind == DrawKind.Text && new string(i.TextSpan).Trim() == "Leagues");
+        Assert.True(title >= 0, "the popup's title is drawn");
+        var box = items[title].HostBounds();
+        var (x, y) = (box.X + box.Width / 2, box.Y + box.Height / 2);
+        for (var j = title + 1; j < items.Length; j++)
+        {
+            // A plain shape's box is its mesh's; a picture's or a frame's is its rectangle's.
+            var over = items[j].Payload is Mesh mesh
+                ? Pixels(mesh.Bounds().Transform(items[j].ToScreen))
+                : items[j].HostBounds();
+            var hides =
+                items[j].Kind != DrawKind.Text
+                && items[j].Color.A >= 0.95f
+                && over.Width * over.Height > box.Width * box.Height
+                && x >= over.X
+                && x < over.Right
+                && y >= over.Y
+                && y < over.Bottom;
+            Assert.False(hides, $"drawn over the title: {items[j].Kind} at {over}");
+        }
+    }
+
+    private static PixelRect Pixels(RectF box)
+    {
+        var (left, top) = ((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y));
+        return new PixelRect(left, top, (int)MathF.Ceiling(box.Right) - left, (int)MathF.Ceiling(box.Top) - top);
+    }
+
     [Fact]
     public void Only_the_pointed_button_takes_taps_and_the_end_of_the_script_saves_the_tutorial_as_finished()
     {
