@@ -109,8 +109,16 @@ public sealed partial class ResourceManager : Component
 
     public Template GetBoostIconPlaceholder() => GetSpritePlaceholder();
 
-    /// <summary>As many bundle downloads have finished as were started.</summary>
-    public bool IsReady() => numberOfAssetBundlesDownloaded >= numberOfAssetBundlesDownloading;
+    /// <summary>As many bundle downloads have finished as were started, not counting those that ended on the way.</summary>
+    public bool IsReady()
+    {
+        ForgetEndedDownloads();
+        return numberOfAssetBundlesDownloaded >= numberOfAssetBundlesDownloading;
+    }
+
+    /// <summary>The download counters, for a look at a wait that does not end ("downloads 3 of 4, 1 in flight").</summary>
+    public string DescribeDownloads() =>
+        $"downloads {numberOfAssetBundlesDownloaded} of {numberOfAssetBundlesDownloading}, {downloadingCount} in flight";
 
     /// <summary>The share of the started downloads that is done, counting the running ones by their progress.</summary>
     public float GetProgressOfOverallDownloading()
@@ -132,6 +140,8 @@ public sealed partial class ResourceManager : Component
     {
         numberOfAssetBundlesDownloading = 0;
         numberOfAssetBundlesDownloaded = 0;
+        countGeneration++;
+        counted.Clear();
         SpritesTemplate.Clear();
         ObjectToUpdate.Clear();
         AssetsToUpdateDelegates.Clear();

@@ -114,6 +114,62 @@ public sealed class ResourceManagerTests
         Assert.Equal("Banner", Assert.Single(got)!.Name);
     }
 
+    // A download that ends on the way without a word (its routine stopped with the manager, or ended by an
+    // exception) is counted out: left counted, the manager would never be ready again, and the loading overlay and
+    // every queued popup would wait for it for ever.
+    [Fact]
+    public void A_download_stopped_on_the_way_is_counted_out_and_the_next_request_tries_again()
+    {
+        using var world = new ResourceWorld(("Shield", 14));
+        world.Publish(14, "Shield");
+        world.Server.Hold = true;
+        world.Manager.PreloadSpriteTemplate("Shield");
+        world.FramesUntil(() => world.Server.Held == 1, "the held download");
+        Assert.False(world.Manager.IsReady());
+
+        world.Manager.StopAllRoutines();
+        Assert.True(world.Manager.IsReady());
+        Assert.Equal(0, world.Manager.NumberOfAssetBundlesDownloading);
+
+        world.Server.Hold = false;
+        world.Server.Release();
+        var got = new List<Template?>();
+        world.Manager.RegisterSpriteToUpdate(Holder(world, "Again"), "Shield", (_, t) => got.Add(t));
+        world.Settle();
+        Assert.Equal("Shield", Assert.Single(got)!.Name);
+        Assert.Equal(
+            (1, 1),
+            (world.Manager.NumberOfAssetBundlesDownloading, world.Manager.NumberOfAssetBundlesDownloaded)
+        );
+    }
+
+    // A clean-up starts the count afresh: a download counted before it, ending after, does not make the manager ready
+    // while one started since is still on its way.
+    [Fact]
+    public void A_download_from_before_a_clean_up_leaves_the_new_count_alone()
+    {
+        using var world = new ResourceWorld(("Old", 15), ("New", 16));
+        world.Publish(15, "Old");
+        world.Publish(16, "New");
+        world.Server.Hold = true;
+        world.Manager.PreloadSpriteTemplate("Old");
+        world.FramesUntil(() => world.Server.Held == 1, "the download from before");
+        world.Manager.CleanUp(false);
+        world.Manager.PreloadSpriteTemplate("New");
+        world.FramesUntil(() => world.Server.Held == 2, "the download since");
+
+        world.Server.Release(1);
+        world.FramesUntil(() => world.Server.Held == 1 && world.Manager.DownloadingCount == 1, "the first to end");
+        Assert.False(world.Manager.IsReady());
+        world.Server.Hold = false;
+        world.Server.Release();
+        world.Settle();
+        Assert.Equal(
+            (1, 1),
+            (world.Manager.NumberOfAssetBundlesDownloading, world.Manager.NumberOfAssetBundlesDownloaded)
+        );
+    }
+
     [Fact]
     public void A_loaded_bundle_without_the_asset_gives_the_placeholder_and_a_loaded_sprite_calls_back_at_once()
     {
