@@ -215,7 +215,15 @@ public sealed class NotificationManager : Component
         + $"panel {(IsScreenEmpty() ? "none" : panelOnScreen!.Name)}, popup on screen {GenericPopupBehaviour.AnyOnScreen(Engine)}, "
         + $"busy {IsScreenBusy()}, arranging {IsVillageBeingArranged()}, "
         + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, "
-        + $"running {moveQueInProgress}, loading {waitForLoading}";
+        + $"running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
+        + $"resources {(AreResourcesReady() ? "ready" : "not ready")} ({GameManager.Existing?.resourceManager.DescribeDownloads() ?? "no controller"}), "
+        + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? backdrop.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
+        + $"scene {Engine.ActiveScene.Index}, active {IsActive}";
+
+    private string DescribeRun() =>
+        queueRun is null ? "never started"
+        : queueRun.IsDone ? (queueRun.Failed ? "failed" : "ended")
+        : "alive";
 
     /// <summary>Whether the handler waits in the queue in answer to the player's own press.</summary>
     public bool IsAsked(OnSceenIsEmpty handler) => asked.Contains(handler);
@@ -279,9 +287,19 @@ public sealed class NotificationManager : Component
 
     private void StartQueueRun()
     {
-        if (IsActive)
-            this.StartGuardedRoutine(MoveQueue());
+        if (!IsActive)
+            return;
+        // A run stopped from outside (its owner put away for a moment) never cleared its mark: left so, no run would
+        // ever start again, and nothing queued would ever show.
+        if (moveQueInProgress && queueRun is not { IsDone: false })
+            moveQueInProgress = false;
+        var run = this.StartGuardedRoutine(MoveQueue());
+        if (!run.IsDone)
+            queueRun = run;
     }
+
+    // The run under way, which holds the queue's mark while it waits.
+    private Routine? queueRun;
 
     /// <summary>
     /// Waits until the village has been free of popups for a whole second, with resources loaded and no loading
@@ -330,13 +348,24 @@ public sealed class NotificationManager : Component
         // The handler runs while it is still in the queue.
         var handler = delegates[turn];
         LastHandlerRun = NameOf(handler);
-        handler();
-        // A handler that queued itself again keeps its new place.
-        if (turn < delegates.Count && delegates[turn] == handler)
+        var failed = true;
+        try
         {
-            delegates.RemoveAt(turn);
-            asked.Remove(handler);
-            unasked.Remove(handler);
+            handler();
+            failed = false;
+        }
+        finally
+        {
+            // A handler that queued itself again keeps its new place; one that failed has had its turn all the same,
+            // and does not stand before the others for ever. It showed nothing, so the next one's wait begins.
+            if (turn < delegates.Count && delegates[turn] == handler)
+            {
+                delegates.RemoveAt(turn);
+                asked.Remove(handler);
+                unasked.Remove(handler);
+            }
+            if (failed && IsScreenEmpty())
+                StartQueueRun();
         }
     }
 
