@@ -25,6 +25,7 @@ public sealed class ScreensAcrossReloginTests
     private static void MoveTheClock(VillageWorld world)
     {
         var old = world.Controller;
+        world.HoldLoadingFetches();
         old.GetNetworkManager().Execute(new ProbeRequest("look", Request.Type.Independent, []));
         world.Transport.Last.Answer(Moved);
         world.Driver.Frames(5);

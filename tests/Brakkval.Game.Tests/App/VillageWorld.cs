@@ -113,6 +113,7 @@ internal sealed class VillageWorld : IDisposable
     public void Reload()
     {
         var player = Player;
+        opening.Hold();
         GameManager.RestartGame();
         ComeBack(player);
     }
@@ -128,6 +129,7 @@ internal sealed class VillageWorld : IDisposable
         Controller.loadinScreenDone = true;
         Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
         Driver.Frames(2);
+        opening.Release();
     }
 
     public Player Player => Controller.PlayerData!;
@@ -155,13 +157,29 @@ internal sealed class VillageWorld : IDisposable
     // The loading scene begins the game's start as it opens, with the fetch of the gateway list, and the world leaves
     // it two frames later. A fetch that ended within them (a refused connection can) sent the server information on
     // to the recorded transport, where it waited unanswered until its retries timed out and "A problem occurred"
-    // stood over the village. The fetches of the world's opening are held until the loading scene is gone, and then
-    // fail as a refused connection does, with nobody left to read them.
+    // stood over the village. The fetches of the world's opening, and of a reload's loading scene, are held until
+    // the loading scene is gone, and then fail as a refused connection does, with nobody left to read them.
     private readonly HeldOpening opening = new();
+
+    /// <summary>
+    /// Holds the fetches of the loading scene that the game is about to go back to by itself (a move of the
+    /// server's clock), until <see cref="Reload"/> has brought the village back. On a busy machine the refusal of
+    /// such a fetch could otherwise come back within the next frame, to the controller that the reload replaces,
+    /// and its alert stood over the village that came after.
+    /// </summary>
+    public void HoldLoadingFetches() => opening.Hold();
 
     private sealed class HeldOpening() : DelegatingHandler(new SocketsHttpHandler())
     {
-        private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private volatile TaskCompletionSource released = Gate();
+
+        private static TaskCompletionSource Gate() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public void Hold()
+        {
+            if (released.Task.IsCompleted)
+                released = Gate();
+        }
 
         public void Release() => released.TrySetResult();
 
@@ -170,10 +188,11 @@ internal sealed class VillageWorld : IDisposable
             CancellationToken cancellationToken
         )
         {
-            if (released.Task.IsCompleted)
+            var gate = released.Task;
+            if (gate.IsCompleted)
                 return await base.SendAsync(request, cancellationToken);
-            await released.Task.WaitAsync(cancellationToken);
-            throw new HttpRequestException("Held while the test world opened");
+            await gate.WaitAsync(cancellationToken);
+            throw new HttpRequestException("Held while the test world's loading scene was on screen");
         }
     }
 

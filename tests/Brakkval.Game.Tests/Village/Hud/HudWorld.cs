@@ -26,6 +26,13 @@ internal sealed class HudWorld : IDisposable
         // The village map binds the HUD as it starts; a map that has not started yet leaves it to the test.
         if (Player.OnOnlineBonusUpdate is null)
             Hud.Init(Player);
+        // What the village's start asked of the network (its news, the offers) fails on worker threads, as soon as
+        // the machine lets them run: on a busy one the news came up at any moment of a test, long after the village
+        // had been left to rest. The first frame waits for those answers, so that they come back at the same frame
+        // on every machine.
+        Driver.Engine.Http.AnswersBeforeNextFrame = true;
+        Driver.Frames(1);
+        Driver.Engine.Http.AnswersBeforeNextFrame = false;
     }
 
     public VillageWorld World { get; }
