@@ -152,7 +152,7 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
         game.Click(step, "IslandButtons/" + GuildQuestPageLayout.AttackButtonName);
         game.AllowShieldToEnd(step);
         game.Do(step, "wait-scene Fight 120", 120);
-        game.Do(step, "wait-text Damage 120", 120);
+        game.Do(step, "wait-text Destruction 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
         var side = LandSome(game, step);

@@ -91,7 +91,7 @@ public sealed class IslandBattleEndTests() : RoadTest("island-end")
         game.Click(step, "IslandButtons/" + GuildQuestPageLayout.AttackButtonName);
         game.AllowShieldToEnd(step);
         game.Do(step, "wait-scene Fight 120", 120);
-        game.Do(step, "wait-text Damage 120", 120);
+        game.Do(step, "wait-text Destruction 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
     }

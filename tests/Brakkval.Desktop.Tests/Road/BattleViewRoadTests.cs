@@ -23,7 +23,7 @@ public sealed class BattleViewRoadTests() : RoadTest("battle-view")
 
         game.TrainArmy("train for the raid", 25);
         game.FindARival("the raid");
-        game.Do("the raid", "wait-text Damage 120", 120);
+        game.Do("the raid", "wait-text Destruction 120", 120);
         game.Do("the raid", "seconds 2");
         game.Picture(prefix + "-raid-scout.png");
         FieldInTheMiddle(game, "the raid, scouting", size);

@@ -313,7 +313,7 @@ internal static class RoadHands
     public static void Fight(this RoadProgram game, string step, string picture, Action? atResult = null)
     {
         // The battle opens with the camera's flight over the island; the HUD shows once it is over.
-        game.Do(step, "wait-text Damage 120", 120);
+        game.Do(step, "wait-text Destruction 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
         game.LandTroops(step);

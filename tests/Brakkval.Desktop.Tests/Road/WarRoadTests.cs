@@ -158,7 +158,7 @@ public sealed class WarRoadTests() : RoadTest("wars")
             game.AllowShieldToEnd(step);
             game.Do(step, "wait-scene Fight 120", 120);
             // Before the first drop the fight's plate tells whom the player fights and what the fight is worth.
-            game.Do(step, "wait-text Damage 120", 120);
+            game.Do(step, "wait-text Destruction 120", 120);
             game.Do(step, "wait-text " + target + " 30", 30);
             if (fight == 1)
             {
