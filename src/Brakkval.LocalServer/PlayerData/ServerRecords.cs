@@ -47,9 +47,17 @@ public static class ServerRecords
     public static long GuildFights(MethodCall call) =>
         Count(call, "SELECT COUNT(*) FROM war_fights WHERE attacker_id = $player");
 
-    /// <summary>The compasses the player earned in every war the server ran.</summary>
+    /// <summary>
+    /// The compasses the player earned in every war the server ran, and those gathered since for the next one.
+    /// </summary>
     public static long Compasses(MethodCall call) =>
-        Count(call, "SELECT COALESCE(SUM(tickets_all), 0) FROM war_members WHERE player_id = $player");
+        Count(
+            call,
+            """
+            SELECT COALESCE((SELECT SUM(tickets_all) FROM war_members WHERE player_id = $player), 0)
+                + COALESCE((SELECT SUM(tickets_all) FROM war_gathered WHERE player_id = $player), 0)
+            """
+        );
 
     /// <summary>The most enemy members the player fought in one war.</summary>
     public static long MostOpponentsInOneWar(MethodCall call) =>
