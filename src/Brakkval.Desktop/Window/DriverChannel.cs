@@ -229,6 +229,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 var point = OnScreen(view.building!);
                 return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
             }
+            case "collect-point":
+                return CollectPoint(int.Parse(rest, CultureInfo.InvariantCulture));
             case "read-help":
                 return ReadHelp();
             case "tutorial":
@@ -513,6 +515,20 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
 
     private static bool Inside(Vector2 point, Vector2 size) =>
         point.X > size.X * 0.2f && point.X < size.X * 0.8f && point.Y > size.Y * 0.2f && point.Y < size.Y * 0.8f;
+
+    // The middle of the collect bubble shown over the first building of the type, as "x y"; nothing when none shows.
+    private string CollectPoint(int type)
+    {
+        var map = VillageObjects.Map ?? throw new DriverException("No village is shown.");
+        var view =
+            map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
+            ?? throw new DriverException("The village has no building of type " + type + ".");
+        var icon = (UIButton?[])[view.collectIcon, view.collectIconFull];
+        if (icon.FirstOrDefault(i => i is { GameObject.ActiveInHierarchy: true }) is not { } shown)
+            return string.Empty;
+        var point = driver.ScreenPointOf(shown.GameObject);
+        return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");
+    }
 
     private static Vector2 OnScreen(Building building)
     {

@@ -96,6 +96,11 @@ public sealed class ActionButtonsTests
         var point = new Vector2(between.X, between.Y);
         Assert.Equal(holder, world.Driver.HitAt(point));
 
+        // The name over the buttons is words, not a target: a press on it reaches the map under it.
+        var label = world.Hud.BuildingNameLabel!.GameObject;
+        var name = camera.WorldToScreenPoint(label.WorldPosition);
+        Assert.NotEqual(holder, world.Driver.HitAt(new Vector2(name.X, name.Y)));
+
         world.Hud.SelectBuilding(null);
         world.Driver.Frames(1);
         Assert.NotEqual(holder, world.Driver.HitAt(point));

@@ -32,9 +32,9 @@ public partial class EditUIManager
 
     private const float RowDepth = -1f;
 
-    // The band of a row that takes presses, in the row's units: from under its buttons up over the name above them.
-    private const float RowBandHeight = 160f;
-    private const float RowBandCentreY = 25f;
+    // The band of a row that takes presses, in the row's units: the height of its tallest buttons. The name above
+    // them is words, not a target: a press on it reaches the map under it.
+    private static readonly float RowBandHeight = ActionButtonsLayout.SecondaryButtonSize.Y;
     private const int ArrowDistanceToTrainButton = 370;
     private static readonly Vector3 NameLabelLift = new(0f, 15f, 0f);
     private static readonly Color GreyLabel = new(0.5f, 0.5f, 0.5f, 1f);
@@ -625,13 +625,13 @@ public partial class EditUIManager
         holder.BringIn();
     }
 
-    // The row's whole band, the gaps between its buttons and the name over them included, takes a press that
-    // misses a button: a press on the row never reaches the map under it.
+    // The row's whole band, the gaps between its buttons included, takes a press that misses a button: a press on
+    // the row never reaches the map under it.
     private static void StopPressesOn(GameObject holder, int count)
     {
         var band = holder.GetComponent<Collider>() ?? holder.AddComponent<Collider>();
         band.Size = new Vector2(ButtonSpacing * count, RowBandHeight);
-        band.Center = new Vector2(RowCentreX, RowBandCentreY);
+        band.Center = new Vector2(RowCentreX, 0f);
         band.Enabled = count > 0;
     }
 
