@@ -52,7 +52,7 @@ public sealed class IslandStripLandingTests() : RoadTest("island-strip")
         game.Click("the battle", "IslandButtons/" + GuildQuestPageLayout.AttackButtonName);
         game.AllowShieldToEnd("the battle");
         game.Do("the battle", "wait-scene Fight 120", 120);
-        game.Do("the battle", "wait-text Damage 120", 120);
+        game.Do("the battle", "wait-text Destruction 120", 120);
         game.Do("the battle", "wait-tap Button0 30", 30);
         game.Do("the battle", "seconds 2");
         game.Do("the battle", "click Button0");

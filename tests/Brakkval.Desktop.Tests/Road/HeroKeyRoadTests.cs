@@ -20,7 +20,7 @@ public sealed class HeroKeyRoadTests() : RoadTest("hero-key")
         game = Play(address);
         game.EnterVillage("the village with a hero");
         game.StartMission(1);
-        game.Do("the mission", "wait-text Damage 120", 120);
+        game.Do("the mission", "wait-text Destruction 120", 120);
         game.Do("the mission", "wait-tap Button0 30", 30);
         game.Do("the mission", "seconds 2");
         // A troop first: the battle may open with the hero chosen, and the key is what chooses him here.
