@@ -217,7 +217,7 @@ public sealed class NotificationManager : Component
         + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, "
         + $"running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
         + $"resources {(AreResourcesReady() ? "ready" : "not ready")} ({GameManager.Existing?.resourceManager.DescribeDownloads() ?? "no controller"}), "
-        + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? backdrop.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
+        + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? Math.Round(backdrop.Alpha, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
         + $"scene {Engine.ActiveScene.Index}, active {IsActive}";
 
     private string DescribeRun() =>
