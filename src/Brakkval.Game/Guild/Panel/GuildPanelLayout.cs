@@ -308,7 +308,8 @@ public static class GuildPanelLayout
             .GameObject;
     }
 
-    // The master's message to the guild, with the button that edits it.
+    // The master's message to the guild, with the button that edits it in the board's upper right corner: the words
+    // keep to the room left of the button's column, however many lines they take.
     private static void MessageBoard(GameObject page, GuildPanelPopupBehaviour popup)
     {
         var board = LargePopupPieces
@@ -318,9 +319,9 @@ public static class GuildPanelLayout
             board,
             "MessageBoard",
             "",
-            new Vector2(-20f, 0f),
+            new Vector2(-70f, 0f),
             TypeScale.Fine,
-            470f
+            380f
         );
         popup.messageBoard.offsetZ = 2f * Depth.Step;
         popup.EditButton = LargePopupPieces.Button(
