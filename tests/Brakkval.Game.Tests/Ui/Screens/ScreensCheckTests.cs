@@ -138,7 +138,7 @@ public sealed class ScreensCheckTests : IDisposable
                 var cut = node.Label("Cut", "Level\n34", new(200f, -250f), 24f, ink);
                 cut.multiline = false;
                 // A badge drawn over the first letters of the line beside it covers them; one beside the line
-                // covers nothing.
+                // covers nothing, nor does a thin line striking an old price through.
                 foreach (
                     var (words, y, badgeY) in new[]
                     {
@@ -151,6 +151,13 @@ public sealed class ScreensCheckTests : IDisposable
                     var badge = node.Frame("Badge", new(-230f, badgeY), new(40f, 40f), GuiTheme.For(node.Engine).Inset);
                     badge.GameObject.LocalPosition += new System.Numerics.Vector3(0f, 0f, 2f * Depth.Step);
                 }
+                node.Label("Old", "Alter Preis 400", new(-100f, -20f), 24f, ink);
+                node.Frame(
+                    "Strike",
+                    new(-100f, -20f),
+                    new(150f, 4f),
+                    GuiTheme.For(node.Engine).Inset
+                ).GameObject.LocalPosition += new System.Numerics.Vector3(0f, 0f, 2f * Depth.Step);
                 // Texts under a later opaque sprite are hidden and never counted.
                 node.Label("Under", "Hidden 1", new(120f, 60f), 24f, ink);
                 node.Label("Over", "Hidden 2", new(122f, 60f), 24f, ink);

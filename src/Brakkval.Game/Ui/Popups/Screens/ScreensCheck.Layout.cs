@@ -147,7 +147,11 @@ public sealed partial class ScreensCheck
                 ref readonly var cover = ref items[j];
                 if (cover.Kind != DrawKind.NineSlice || !IsOpaqueCover(cover, out var over))
                     continue;
-                if (over.Width * over.Height > SmallCover * letters.Width * letters.Height)
+                // A line thinner than half the letters strikes them through (an old price), as meant.
+                if (
+                    over.Width * over.Height > SmallCover * letters.Width * letters.Height
+                    || over.Height < letters.Height / 2
+                )
                     continue;
                 var common = letters.Intersect(over);
                 if (common.IsEmpty || common.Width < 2 * CutTolerance || common.Height < OverlapShare * letters.Height)
