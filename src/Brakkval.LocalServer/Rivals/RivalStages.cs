@@ -42,7 +42,7 @@ public static class RivalStages
     /// this one's level: a player who has just raised the town hall has built nothing else yet. Where that village
     /// holds more than this one half way does, the first stage is drawn as the later ones are. Later stages, and a
     /// first without that village, finish each building for this town hall at the stage's share of the way, by a
-    /// draw of its own, the guns, towers and traps half as far again as the rest; one not yet finished stands as the town hall before allowed it, at most as many of its kind
+    /// draw of its own, the guns, towers and traps three quarters as far again as the rest; one not yet finished stands as the town hall before allowed it, at most as many of its kind
     /// as that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
     /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
     /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
@@ -115,7 +115,7 @@ public static class RivalStages
     }
 
     /// <summary>How much further along the way the defences of a stage are than its other buildings.</summary>
-    private const double DefencesAhead = 1.5;
+    private const double DefencesAhead = 1.75;
 
     // The buildings that fight a raid: guns, towers and traps.
     private static bool Guards(int type) =>

@@ -62,6 +62,15 @@ public sealed class BalanceTableTests
         // A village with no wall yet, the first town hall's, cannot stop a handful of warriors; a walled one lets a
         // third of the army take a star at most, and none from the designers' layout.
         Assert.All(outcomes.Where(o => o.Walled), o => Assert.True(o.Third <= (o.Designed ? 0 : 1), shown));
+        // Nor is a walled village a walkover: at every stage some layout holds its whole army to two stars or fewer,
+        // and over the stages it razes no more than three in four.
+        for (var stage = 0; stage < RivalStages.Count; stage++)
+        {
+            var met = outcomes.Where(o => o.Stage == stage).ToList();
+            Assert.True(!met.All(o => o.Walled) || met.Any(o => o.Full < 3), $"stage {stage} razed: {shown}");
+        }
+        var ringed = outcomes.Where(o => o.Walled).ToList();
+        Assert.True(ringed.Count(o => o.Full == 3) * 4 <= ringed.Count * 3, $"razed too often: {shown}");
     }
 
     // The first raids' army, a first longboat of level-1 warriors, wins a star or more from every village of the
