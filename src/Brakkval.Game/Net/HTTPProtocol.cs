@@ -57,17 +57,21 @@ public sealed class HTTPProtocol
         if (token is not null)
             getParams += "&" + token.GetRequestGETParams();
         sessionID = token?.SessionID ?? string.Empty;
-        url = Address();
+        // An exchange that waits its turn is built again then; until then its address shows the clock's time.
+        url = Address(request.OrderingType == Request.Type.Independent);
         DownloadCompletedEvent += request.OnDownloadCompleteHandler;
         Skippable = request.OrderingType == Request.Type.Skippable;
         if (request.OrderingType == Request.Type.Independent)
             Prepare();
     }
 
-    /// <summary>The address with this moment's build time, which the server orders the villages it is sent by.</summary>
-    private string Address()
+    /// <summary>
+    /// The address with this moment's build time, which the server orders the villages it is sent by; the one an
+    /// attempt carries is after every other handed out.
+    /// </summary>
+    private string Address(bool sent)
     {
-        var ticks = environment.Clock.UtcTicks;
+        var ticks = sent ? environment.NextBuildTicks() : environment.Clock.UtcTicks;
         return target == Target.Proxy
             ? ServiceAddress.ForProxy(environment.ProxyUrl, getParams, ticks)
             : ServiceAddress.ForGameServer(environment.BaseUrl, getParams, ticks);
@@ -79,7 +83,7 @@ public sealed class HTTPProtocol
         if (prepared)
             return;
         if (Request.OrderingType != Request.Type.Independent)
-            url = Address();
+            url = Address(sent: true);
         data = PrepareData(Request, token);
         prepared = true;
     }

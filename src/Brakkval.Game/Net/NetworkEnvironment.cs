@@ -18,6 +18,24 @@ public sealed class NetworkEnvironment(ProtocolKeys keys, INetworkClock clock)
     /// <summary>The login proxy's base address ending in '/', or empty when there is none.</summary>
     public string ProxyUrl { get; set; } = string.Empty;
 
+    private readonly Lock buildGate = new();
+    private long lastBuildTicks;
+
+    /// <summary>
+    /// The build time for the next address: the clock's, but always after the last one handed out. The server keeps
+    /// the village of the newest build time and turns away an older one; two villages built in one frame would tie,
+    /// and the one that arrived last would be stored over the one built after it, as a nectar log sent as a craft
+    /// is paid would put back the village without the craft the server had just drawn.
+    /// </summary>
+    public long NextBuildTicks()
+    {
+        lock (buildGate)
+        {
+            lastBuildTicks = Math.Max(Clock.UtcTicks, lastBuildTicks + 1);
+            return lastBuildTicks;
+        }
+    }
+
     /// <summary>
     /// The proxy address for a host given on the command line: HTTPS unless the host is this machine, since the
     /// login carries the social session.

@@ -52,7 +52,8 @@ public sealed class EnvelopeOnTheWireTests
             "m=sps&pseudo=Zoé co&uid=17&sid=sess42",
             Encoding.UTF8.GetString(Convert.FromBase64String(signed))
         );
-        Assert.EndsWith("&cb=638400000000000123", query);
+        // The clock stands still: the save is built a tick after the login, never at its time.
+        Assert.EndsWith("&cb=638400000000000124", query);
         Assert.True(nick.isPseudoAccepted);
         Assert.Single(sent);
 

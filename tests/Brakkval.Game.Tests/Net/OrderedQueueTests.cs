@@ -185,6 +185,34 @@ public sealed class OrderedQueueTests
     }
 
     [Fact]
+    public void Villages_sent_in_one_frame_carry_build_times_in_the_order_they_were_built_and_a_retry_keeps_its_own()
+    {
+        // A craft paid in nectar sends the nectar's log, outside the order, and then the craft in the same frame:
+        // were their build times equal, the server would keep whichever came last, the log's village without the
+        // craft it had just drawn among them.
+        var (manager, transport, clock) = TestNetwork.Create();
+        var log = new List<string>();
+        manager.Execute(new ProbeRequest("nectar log", Request.Type.Independent, log) { Body = () => "paid" });
+        Essential(manager, log, "craft");
+        Essential(manager, log, "save");
+        var logBuilt = TestNetwork.Address(transport.Calls[0].Call).CacheBreaker;
+        var craftBuilt = TestNetwork.Address(transport.Calls[1].Call).CacheBreaker;
+        Assert.True(logBuilt >= clock.UtcTicks && craftBuilt > logBuilt, $"built {logBuilt}, then {craftBuilt}");
+
+        // The craft's retry goes as it was built; the save behind it, at its turn, is built after it.
+        transport.Calls[1].Fail("Connection refused");
+        manager.Poll();
+        Assert.Equal(craftBuilt, TestNetwork.Address(transport.Last.Call).CacheBreaker);
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.True(TestNetwork.Address(transport.Last.Call).CacheBreaker > craftBuilt);
+        // Once the clock has moved on, the build time is the clock's again.
+        clock.UtcTicks += 5_000;
+        manager.Execute(new ProbeRequest("later", Request.Type.Independent, log));
+        Assert.Equal(clock.UtcTicks, TestNetwork.Address(transport.Last.Call).CacheBreaker);
+    }
+
+    [Fact]
     public void Three_timed_out_attempts_complete_once_with_the_time_out_and_the_next_request_starts()
     {
         var (manager, transport, clock) = TestNetwork.Create();
