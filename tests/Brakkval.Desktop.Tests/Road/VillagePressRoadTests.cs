@@ -12,6 +12,7 @@ public sealed class VillagePressRoadTests() : RoadTest("village-presses")
     [Theory]
     [InlineData("1280x720")]
     [InlineData("1680x720")]
+    [InlineData("1024x768")]
     public void A_press_on_the_village_reaches_what_the_player_pressed(string size)
     {
         var (_, address) = Serve();
