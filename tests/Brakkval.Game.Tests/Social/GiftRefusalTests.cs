@@ -15,6 +15,11 @@ namespace Qx.Tests.Social;
 [Collection(GameCollection.Name)]
 public sealed class GiftRefusalTests
 {
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    private static IEnumerable<FakeExchange> Updates(VillageWorld world) =>
+        world.Transport.Calls.Where(c => TestNetwork.Address(c.Call).Query.Method == MethodCodes.UpdateGifts);
+
     [Theory]
     [InlineData("Bad gift ids", GameManager.GiftsRefusedText)]
     [InlineData(ReplyText.VillageRefusedMessage + "far too long", GameManager.GiftsVillageRefusedText)]
@@ -28,24 +33,25 @@ public sealed class GiftRefusalTests
         };
         player.AcceptGiftFromMessageBox(gift);
         world.Controller.TrySendGiftsUpdate();
-        world.Driver.Frames(3);
-        var update = Assert.Single(
-            world.Transport.Calls,
-            c => TestNetwork.Address(c.Call).Query.Method == MethodCodes.UpdateGifts
-        );
+        world.Driver.WaitUntil(() => Updates(world).Any(), Bound, "the gifts' update");
+        var update = Assert.Single(Updates(world));
 
         update.Answer(ReplyText.Error(ErrorCode.Message, refusal));
-        world.Driver.Frames(5);
-        world.Driver.ForgiveErrors();
         // The village the server kept comes back (a refused village heard again within a minute is only told).
         if (told == GameManager.GiftsRefusedText)
-            Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
+            world.Driver.WaitUntil(
+                () => world.Driver.Engine.ActiveScene.Index == GameManager.LOADING_SCENE,
+                Bound,
+                "the village taken back"
+            );
+        else
+            world.Driver.Frames(5);
+        world.Driver.ForgiveErrors();
         if (world.Driver.Engine.ActiveScene.Index == GameManager.LOADING_SCENE)
             world.ComeBack(player);
-        world.Driver.Seconds(2);
 
         var message = MessagePopupBehaviour.GetPopup()!;
-        Assert.True(message.isVisible);
+        world.Driver.WaitUntil(() => message.isVisible, Bound, "the word of the refusal");
         Assert.Equal(GameManager.GiftsRefusedTitle, message.title!.Text);
         Assert.Equal(told, message.GameObject.FindDescendant("Body")?.GetComponent<SpriteText>()?.Text);
     }
@@ -62,10 +68,8 @@ public sealed class GiftRefusalTests
             }
         );
         world.Controller.TrySendGiftsUpdate();
-        world.Driver.Frames(3);
-        world
-            .Transport.Calls.Single(c => TestNetwork.Address(c.Call).Query.Method == MethodCodes.UpdateGifts)
-            .Answer(ReplyText.Success());
+        world.Driver.WaitUntil(() => Updates(world).Any(), Bound, "the gifts' update");
+        Updates(world).Single().Answer(ReplyText.Success());
         world.Driver.Seconds(2);
 
         Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);

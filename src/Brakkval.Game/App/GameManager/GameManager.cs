@@ -335,6 +335,7 @@ public sealed partial class GameManager : Component
         RealTimeSinceStartup = null;
         villageStoredSinceTakeBack = true;
         lastTakeBackSeconds = double.NegativeInfinity;
+        giftsRefusal = null;
         transport = null;
         HttpService.ServerCertificateCheck = null;
     }
