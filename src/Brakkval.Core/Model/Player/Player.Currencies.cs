@@ -105,6 +105,8 @@ public sealed partial class Player
         {
             if (remainder <= 0)
                 break;
+            if (!IsStandingStore(container))
+                continue;
             remainder = container.StoreCurrencyInContainer(remainder);
         }
         ReportStoredAmount(type);
@@ -255,11 +257,17 @@ public sealed partial class Player
         return sum;
     }
 
+    // A store still being built holds nothing yet: its room joins the village's once it stands.
     private static int SumCapacity(List<Building> containers)
     {
         var sum = 0;
         foreach (var container in containers)
-            sum += container.GetCapacity();
+        {
+            if (IsStandingStore(container))
+                sum += container.GetCapacity();
+        }
         return sum;
     }
+
+    private static bool IsStandingStore(Building container) => container.GetState() != Building.BuildingState.Building;
 }

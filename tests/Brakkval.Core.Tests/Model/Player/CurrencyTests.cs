@@ -37,6 +37,26 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(5000, player.GetGoldCapacity());
     }
 
+    // The third store has just been bought: the village's room and its gold keep to the two that stand until the
+    // builder is done, and then the new one takes its share.
+    [Fact]
+    public void A_store_still_being_built_adds_no_room_and_takes_no_gold_until_it_stands()
+    {
+        var player = GoldVillage(1000, 2000, 0);
+        var fresh = player.map![20, 4]!;
+        fresh.state = Qx.Model.Building.BuildingState.Building;
+        player.ClearBuildingsCache();
+
+        Assert.Equal(3000, player.GetGoldCapacity());
+        player.StoreCurrency(ProductionType.Gold, 2500);
+        Assert.Equal([1000, 2000, 0], Gold(player));
+
+        fresh.state = Qx.Model.Building.BuildingState.Normal;
+        Assert.Equal(5000, player.GetGoldCapacity());
+        player.StoreCurrency(ProductionType.Gold, 500);
+        Assert.Equal([1000, 2000, 500], Gold(player));
+    }
+
     [Fact]
     public void A_spend_beyond_what_is_held_is_refused_unless_forced()
     {
