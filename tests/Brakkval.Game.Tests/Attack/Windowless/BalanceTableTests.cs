@@ -159,6 +159,18 @@ public sealed class BalanceTableTests
         }
         if (townhall <= 2)
             return;
+        // The town hall's last mission is no walkover for a village half way to the whole: its army, researched as
+        // far as its forge allows, leaves at least a star of it standing.
+        var half = BestStars(
+            () => Mission(missions[^1]),
+            () => Stage(townhall, 1),
+            Armies.OfVillage(Stage(townhall, 1)),
+            mission: true
+        );
+        Assert.True(
+            half < 3,
+            $"town hall {townhall}: its last mission razed by the army half way: " + string.Join("; ", table)
+        );
         // The army of the town hall before, whole, is what a village just raised still fields.
         var oldArmy = Armies.OfVillage(Stage(townhall - 1, RivalStages.Count - 1));
         var last = BestStars(
