@@ -9,8 +9,8 @@ namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
 /// A guild war in the real window against the local server: the player founds a guild that four bots join and, as
-/// its master, searches for an opponent and declares war on the bot guild offered; the next visit tells of the
-/// war's start; raids from the running war's page, on two undefended neighbours, earn compasses with their stars,
+/// its master, searches for an opponent and declares war on the bot guild offered; the village tells of the
+/// war's start at once; raids from the running war's page, on two undefended neighbours, earn compasses with their stars,
 /// and with them the player fights the two weakest enemy members, picked in the guild fight panel, each fight
 /// counted by the server and paying its compass; once the server's clock has run to the war's end, its popup shows
 /// the result and what it pays, each figure the server's own, and collecting it pays exactly that; the war log
@@ -85,15 +85,12 @@ public sealed class WarRoadTests() : RoadTest("wars")
         game.Do("the declaration", "wait-tap DeclareWarButton 30", 30);
         game.Picture("war-declare.png");
         game.Click("the declaration", "DeclareWarButton");
-        // The village learns of the war from the reply to its next autosave, which a busy machine brings late.
-        game.Do("at war", "wait-text At war! 150", 150);
+        // The war starts as it is declared, and the village tells of it as soon as the guild panel has closed,
+        // though the guild hall it was opened from is still selected.
+        game.Do("the war's start", "wait-tap WarStartedOkButton 60", 60);
         game.NoErrors("the war declared");
-        game.Quit("the war declared");
         var (warId, enemyGuild) = RunningWar(ServerFolder);
-
-        // The next visit tells of the war's start.
-        game = Play(address);
-        AwaitNotice(game, "the war's start", "WarStartedOkButton");
+        game.Do("the war's start", "seconds 1");
         game.Picture("war-started.png");
         game.Click("the war's start", "WarStartedOkButton");
         game.EnterVillage("at war");
