@@ -8,6 +8,7 @@ public sealed partial class InputState
     private Collider? pressed;
     private Camera? pressedCamera;
     private float travelled;
+    private long pressedInFrame;
     private Collider? hovered;
 
     /// <summary>The collider the pointer went down on, while it is held.</summary>
@@ -42,7 +43,8 @@ public sealed partial class InputState
                     Leave(ref hovered);
                 // The player pressed on the picture the last frame showed: what came up since (a popup opened in
                 // this frame's steps) was not under his pointer, and the press goes nowhere.
-                if (found && !WasShownWhenPressed(hit.Collider))
+                pressedInFrame = engine.Time.FrameCount;
+                if (found && !WasShownBefore(hit.Collider, pressedInFrame))
                     found = false;
                 if (found)
                 {
@@ -73,7 +75,15 @@ public sealed partial class InputState
                 var over = RayCast(touch.Position, out var end) ? end.Collider : null;
                 // A control that moved from under a pointer held still (a popup still growing, a bubble bobbing) was
                 // let go of where the player pressed it: that is a tap on it all the same.
-                if (over == target || (travelled <= StillTravel && StillShown(target!)))
+                // Not so when something came up over it since the press: the player lets go on that.
+                if (
+                    over == target
+                    || (
+                        travelled <= StillTravel
+                        && StillShown(target!)
+                        && (over is null || WasShownBefore(over, pressedInFrame))
+                    )
+                )
                 {
                     Send(PointerPhase.Tap, touch, target!, pressedCamera);
                     if (IsLive(target))
@@ -249,10 +259,9 @@ public sealed partial class InputState
         return true;
     }
 
-    // Whether the collider, and every panel it lies in, was live in the picture shown before this frame.
-    private bool WasShownWhenPressed(Collider collider)
+    // Whether the collider, and every panel it lies in, was live in the picture shown before that frame.
+    private static bool WasShownBefore(Collider collider, long frame)
     {
-        var frame = engine.Time.FrameCount;
         if (collider.ShownFromFrame >= frame)
             return false;
         for (var node = collider.GameObject; node is not null; node = node.Parent)

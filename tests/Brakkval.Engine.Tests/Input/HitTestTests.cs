@@ -219,6 +219,17 @@ public sealed class HitTestTests
         node.LocalPosition = new Vector3(0, 400, 0);
         driver.Release();
         Assert.Equal(["Press", "ReleaseOutside"], Pressed(button));
+
+        // Covered, while held, by a popup that came up since the press, it is not either: the player lets go on that.
+        button.Phases.Clear();
+        panel.SetShown(true);
+        node.LocalPosition = Vector3.Zero;
+        var (popup, cover) = Popup(driver, Arrival.Activated);
+        driver.PressAt(Middle);
+        Show(popup, Arrival.Activated);
+        driver.Release();
+        Assert.Equal(["Press", "ReleaseOutside"], Pressed(button));
+        Assert.Empty(Pressed(cover));
     }
 
     private static (GameObject Popup, Probe Button) Popup(TestDriver driver, Arrival arrival)
