@@ -340,6 +340,43 @@ public sealed class ResultSummaryTests
         Assert.True(step > 0f);
     }
 
+    // A raid lost under a "Gold x2" event after taking gold and beer: once the card has counted, it shows the
+    // beer as the battle showed it, the gold doubled beside its multiplier, and the crowns the defeat cost.
+    [Fact]
+    public void A_lost_raid_under_a_gold_event_ends_on_the_beer_taken_the_gold_doubled_and_the_crowns_lost()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
+        );
+        world.Attacker.tutorialStep = -1;
+        TakeTheBeer(world);
+        var hall = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
+        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        world.Driver.Frames(3);
+        int gold = world.Defender.GetLootedGold(),
+            beer = world.Defender.GetLootedBeer();
+        Assert.True(gold > 0 && beer > 0);
+        Assert.Equal(beer.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Hud.BeerProgressBar!.Text);
+        var end = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(1);
+        world.Controller.CachedBattleEventData = EventData.SpecialEventDataFromString(
+            "7^" + WorldStats.FormatDateTime(end) + "^1^3&10|6&25|10&50^2"
+        )![0];
+
+        world.Battle.FinishBattle();
+        Assert.Equal(0, world.Battle.GetNumberOfStarsEarned());
+        world.Battle.AttackerCrownsRemoved = -15;
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(8);
+
+        string Text(string name) => world.Driver.Engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
+        Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(gold * 2), Text("Label Gold"));
+        Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(beer), Text("Label Beer"));
+        Assert.Equal("-15", Text("Label Crown"));
+    }
+
     // The card never stands empty while it waits to count: from the frame it opens it holds the destruction, the
     // rows it will count (at zero) and the hero's frame; a row with nothing taken stays away.
     [Fact]
