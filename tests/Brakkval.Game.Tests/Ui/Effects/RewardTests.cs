@@ -136,6 +136,6 @@ public sealed class RewardTests
         var large = Icon(world, Vector3.Zero);
         large.fallOnSide = true;
         large.Init(0f, 1f, 0f, 40000f, true);
-        Assert.Equal("+40 000", Label(large));
+        Assert.Equal("+40\u00A0000", Label(large));
     }
 }

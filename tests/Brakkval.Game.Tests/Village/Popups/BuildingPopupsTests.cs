@@ -36,7 +36,7 @@ public sealed class BuildingPopupsTests
         Assert.Equal("x10", popup.Multiplicator!.GetComponentInChildren<SpriteText>(true)!.Text);
         Assert.Equal("10 x 4100 " + Gold + " =", popup.Equation!.GetComponentInChildren<SpriteText>(true)!.Text);
         // The starter village holds 1000 gold.
-        Assert.Equal("[#D12F1FFF]41 000[#FFFFFFFF] " + Gold, popup.Price!.Text);
+        Assert.Equal("[#D12F1FFF]41\u00A0000[#FFFFFFFF] " + Gold, popup.Price!.Text);
     }
 
     [Fact]
