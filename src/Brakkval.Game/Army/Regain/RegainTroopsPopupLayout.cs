@@ -30,7 +30,7 @@ public static class RegainTroopsPopupLayout
     private const float StarSize = 130f;
 
     // The share of the star's size its caption may take across and down: the body inside the five points.
-    public const float CaptionWidthShare = 0.62f;
+    public const float CaptionWidthShare = 0.6f;
     public const float CaptionHeightShare = 0.34f;
     private const float FigureHeight = 190f;
 

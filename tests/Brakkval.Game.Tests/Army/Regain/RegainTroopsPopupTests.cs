@@ -100,6 +100,7 @@ public sealed class RegainTroopsPopupTests
     [Theory]
     [InlineData("Très chanceux !")]
     [InlineData("Wielkie szczęście!")]
+    [InlineData("Very lucky!")]
     public void The_luck_written_on_the_star_wraps_inside_it(string words)
     {
         using var world = new ArmyFightWorld(Army);
