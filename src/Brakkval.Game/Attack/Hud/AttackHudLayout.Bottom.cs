@@ -19,6 +19,7 @@ public static partial class AttackHudLayout
 
     // The bar under a hero's or the special attack's card: the hero's health, the special attack's time left.
     private static readonly Vector2 CardBarSize = new(100f, 26f);
+    private const float CardBarInset = 10f;
     private const float CardPrint = TypeScale.Design.Body;
     private const float BarY = 54f;
 
@@ -129,6 +130,9 @@ public static partial class AttackHudLayout
         var cooldown = button.GameObject.ProgressBar("Cooldown", new Vector2(0f, -70f), CardBarSize, 0f, string.Empty);
         cooldown.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
         cooldown.Label!.SetCharacterSize(CardPrint);
+        // "16 s restantes" is longer than "16 s left": the count shrinks to stay inside its bar.
+        cooldown.Label.multiline = false;
+        cooldown.Label.maxWidth = CardBarSize.X - CardBarInset;
         hud.specialAttackCooldown = cooldown;
         var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 12f), 50f, Color.White);
         lockMark.offsetZ = 6f * Depth.Step;

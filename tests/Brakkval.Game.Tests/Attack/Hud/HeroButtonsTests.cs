@@ -10,6 +10,26 @@ namespace Qx.Tests.Attack.Hud;
 [Collection(GameCollection.Name)]
 public sealed class HeroButtonsTests
 {
+    // The special attack's cooldown reads longer in French ("16 s restantes"): it keeps inside its bar all the same.
+    [Fact]
+    public void The_special_attack_s_cooldown_stays_inside_its_bar_in_french()
+    {
+        using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
+        try
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.French;
+            world.Hud.SetSpecialAttackCooldown(16, 30);
+            world.Driver.Frames(2);
+            var bar = world.Hud.specialAttackCooldown!;
+            Assert.Equal("16 s restantes", bar.Label!.PlainText.Trim());
+            Assert.True(bar.Label.TotalWidth <= bar.Size.X, $"{bar.Label.TotalWidth} wide in a bar of {bar.Size.X}");
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     [Fact]
     public void Each_hero_ready_to_fight_gets_a_button_and_the_one_last_sent_is_chosen_first()
     {
