@@ -21,7 +21,7 @@ public sealed class GuildSkipRoadTests() : RoadTest("guild-skip")
         RoadProgram.Skip(ServerFolder, "1m");
         game.Click("the guild list after the skip", "GuildsButton");
         game.Do("the new login", "wait-scene Loading 60", 60);
-        game.Do("back in the village", "wait-scene Edit 90", 90);
+        game.AwaitVillageScene("back in the village");
         game.Do("the guild list again", "wait-text " + guild + " 60", 60);
         game.Do("the guild list again", "wait-tap SearchGuildButton 30", 30);
         game.Picture("guild-skip-list.png");

@@ -155,7 +155,7 @@ public sealed class LeagueRoadTests() : RoadTest("leagues")
     // A notice waits for an empty screen: whatever greets the player first is put away until it shows.
     internal static void AwaitNotice(RoadProgram game, string step, string button)
     {
-        game.Do(step, "wait-scene Edit 120", 120);
+        game.AwaitVillageScene(step);
         for (var i = 0; i < 12; i++)
         {
             if (game.Try(step, $"wait-tap {button} 10", 10))

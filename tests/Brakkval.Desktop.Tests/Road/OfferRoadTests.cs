@@ -198,7 +198,7 @@ public sealed class OfferRoadTests() : RoadTest("offers")
     {
         RoadProgram.Skip(ServerFolder, "1m");
         buyer.Do("the game connects again", "wait-scene Loading 60", 60);
-        buyer.Do("the village again", "wait-scene Edit 120", 120);
+        buyer.AwaitVillageScene("the village again");
         for (var second = 0; second < 20; second++)
         {
             foreach (var greeting in Greetings)
@@ -335,7 +335,7 @@ public sealed class OfferRoadTests() : RoadTest("offers")
     // The popups the village greets a player with go first; the offer waits its turn behind them.
     internal static void AwaitOffer(RoadProgram game, string step, string button)
     {
-        game.Do(step, "wait-scene Edit 120", 120);
+        game.AwaitVillageScene(step);
         for (var i = 0; i < 120 && game.Do(step, "can-tap " + button) != "yes"; i++)
         {
             // The awaited popup is never put away as a greeting.

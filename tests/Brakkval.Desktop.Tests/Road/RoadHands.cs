@@ -61,7 +61,8 @@ internal static class RoadHands
 
     /// <summary>
     /// Waits for the village's scene. A login that times out on a busy machine says so, and its OK leads back to the
-    /// login's choice, where the player picks this device again.
+    /// login's choice, where the player picks this device again: the first login after a move of the server's clock
+    /// waits while the server settles every end it passed, and a loaded machine can take longer than the login waits.
     /// </summary>
     public static void AwaitVillageScene(this RoadProgram game, string step)
     {

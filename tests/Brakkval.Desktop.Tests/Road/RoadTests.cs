@@ -159,7 +159,7 @@ public sealed class RoadTests() : RoadTest("road")
         defender.NoErrors("the defender leaves for a moment");
         defender.Quit("the defender leaves for a moment");
         defender = Play(address, "defender");
-        defender.Do("the defender comes back", "wait-scene Edit 120", 120);
+        defender.AwaitVillageScene("the defender comes back");
         defender.Do("the defender comes back", "wait-text " + attackerName + " 60", 60);
         defender.Do("the defender comes back", "seconds 1");
         defender.Picture("two-defender-summary.png");

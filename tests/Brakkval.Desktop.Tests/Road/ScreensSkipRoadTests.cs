@@ -28,7 +28,7 @@ public sealed class ScreensSkipRoadTests() : RoadTest("screens-skip")
         // The clock moves while the page is open; the game's next save learns it.
         RoadProgram.Skip(ServerFolder, "1m");
         game.Do("the new login", "wait-scene Loading 60", 60);
-        game.Do("back in the village", "wait-scene Edit 90", 90);
+        game.AwaitVillageScene("back in the village");
         game.Do("the boosts again", "wait " + BoostsPage + " 60", 60);
         game.Do("the boosts again", "seconds 1");
         game.Picture("screens-skip-boosts.png");

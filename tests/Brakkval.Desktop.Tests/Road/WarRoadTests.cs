@@ -244,7 +244,7 @@ public sealed class WarRoadTests() : RoadTest("wars")
     /// </summary>
     private static void AwaitNotice(RoadProgram game, string step, string button)
     {
-        game.Do(step, "wait-scene Edit 120", 120);
+        game.AwaitVillageScene(step);
         for (var i = 0; i < 30; i++)
         {
             if (game.Try(step, $"wait-tap {button} 5", 5))

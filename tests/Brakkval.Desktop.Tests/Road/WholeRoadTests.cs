@@ -229,7 +229,7 @@ public sealed class WholeRoadTests : RoadTest
         RoadProgram.SkipTo(ServerFolder, "sprint-end");
         var game = Play(address);
         // The reward is told once a save's reply brings it: the game's own time runs fast until then.
-        game.Do("the sprint's reward", "wait-scene Edit 120", 120);
+        game.AwaitVillageScene("the sprint's reward");
         game.Do("the sprint's reward", "speed 4");
         LeagueRoadTests.AwaitNotice(game, "the sprint's reward", "ClaimRewardButton");
         game.Do("the sprint's reward", "speed 1");
@@ -247,7 +247,7 @@ public sealed class WholeRoadTests : RoadTest
         const string step = "the season's end";
         RoadProgram.SkipTo(ServerFolder, "season-end");
         var game = Play(address);
-        game.Do(step, "wait-scene Edit 120", 120);
+        game.AwaitVillageScene(step);
         // The rewards come one after another as the screen frees: the sprints ended on the way are paid first, each
         // told once the game has heard of it with a save after the claim of the one before. The guild's place in its
         // bucket is paid in the same kind of popup as the quest's period, which ended on the way too. The game's own
