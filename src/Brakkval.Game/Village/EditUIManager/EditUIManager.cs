@@ -266,8 +266,15 @@ public partial class EditUIManager : Component
         }
         // A press that a popup takes (it closes itself on the same key) is the popup's alone: the building under
         // it stays selected and nothing asks to leave.
+        // Nor does a press meant for a popup that has just gone (the shop a purchase put away), or one made while
+        // the screen is dimmed for an answer on its way (a purchase's confirmation, a search).
         var stack = Controller?.NotificationManager;
-        if (GenericPopupBehaviour.BackKeyJustClosed(Engine) || (stack is { } shown && !shown.IsScreenEmpty()))
+        if (
+            GenericPopupBehaviour.BackKeyJustClosed(Engine)
+            || GenericPopupBehaviour.JustClosed(Engine)
+            || (stack is { } shown && !shown.IsScreenEmpty())
+            || IsScreenDimmed()
+        )
             return;
         if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
         {
@@ -291,6 +298,11 @@ public partial class EditUIManager : Component
         }
         AskToQuit();
     }
+
+    // Below this the backdrop is only finishing its fade out.
+    private const float DimmedBackdrop = 0.05f;
+
+    private bool IsScreenDimmed() => PopupBackdrop.Find(Engine) is { } backdrop && backdrop.Alpha > DimmedBackdrop;
 
     private void AskToQuit()
     {

@@ -84,4 +84,52 @@ public sealed class BackKeyTests
         world.Driver.Frames(2);
         Assert.True(host.QuitRequested);
     }
+
+    // The shop put away by a purchase rather than by the key, and a screen dimmed while a purchase's answer is on
+    // its way: a back key pressed then was meant for the shop, not for leaving.
+    [Fact]
+    public void A_back_key_hard_on_a_purchase_that_put_the_shop_away_or_under_its_waiting_screen_asks_nothing()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var stack = Qx.App.GameManager.Instance!.NotificationManager!;
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, () => !stack.IsScreenEmpty(), "the info centre");
+        world.Driver.Seconds(1);
+        world.Driver.Press(Key.Escape);
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, stack.IsScreenEmpty, "the info centre to close");
+        world.Driver.Seconds(1.5);
+        var shop = Qx.Shop.ShopMenuPopupBehaviour.GetPopup()!;
+        shop.Display(true);
+        world.Driver.WaitUntil(() => shop.isVisible, TimeSpan.FromSeconds(10));
+        world.Driver.Seconds(1.5);
+
+        shop.CloseWithoutFading();
+        world.Driver.Seconds(0.5);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
+
+        var waiting = Qx.Ui.PopupBackdrop.Find(world.Driver.Engine)!;
+        Qx.Ui.PopupBackdrop.FadeBlackBackground(
+            -1f,
+            0.6f,
+            0.2f,
+            -1.7f,
+            -1f,
+            1,
+            true,
+            "{Transaction_Waiting_For_Confirmation}..."
+        );
+        world.Driver.Seconds(1.5);
+        Assert.True(waiting.Alpha > 0.3f, "the waiting screen never dimmed");
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
+
+        Qx.Ui.PopupBackdrop.FadeBlackBackground(-1f, 0.6f, 0.2f, -1.7f, -1f, 0, false, "");
+        world.Driver.Seconds(1);
+        Assert.True(stack.IsScreenEmpty());
+        world.Driver.Press(Key.Escape);
+        Assert.Single(OpenAlerts.In(world.Driver.Engine));
+    }
 }

@@ -17,6 +17,17 @@ public abstract partial class GenericPopupBehaviour
 
     private static float lastClosedByBackKeyAt;
 
+    /// <summary>
+    /// How long after a popup closed by any means (a purchase that puts the shop away, say) a back key is still
+    /// taken as meant for it: pressed on its way to the popup, it must not ask the player to leave.
+    /// </summary>
+    public const float ClosedSettleSeconds = 1f;
+
+    /// <summary>The engine in which a popup last closed, and its real time then.</summary>
+    private static EngineLoop? lastClosedIn;
+
+    private static float lastClosedAt;
+
     /// <summary>The frame in which the popup last came on screen.</summary>
     private long shownInFrame = -1;
 
@@ -29,6 +40,25 @@ public abstract partial class GenericPopupBehaviour
     {
         lastClosedByBackKeyIn = null;
         lastClosedByBackKeyAt = 0f;
+        lastClosedIn = null;
+        lastClosedAt = 0f;
+    }
+
+    /// <summary>A popup closed, by a press, a key or the game, in this frame or a moment ago.</summary>
+    public static bool JustClosed(EngineLoop engine)
+    {
+        if (!ReferenceEquals(lastClosedIn, engine))
+            return false;
+        var since = engine.Time.RealTime - lastClosedAt;
+        return since >= 0f && since < ClosedSettleSeconds;
+    }
+
+    private void NoteClosed()
+    {
+        if (!isVisible)
+            return;
+        lastClosedIn = Engine;
+        lastClosedAt = Engine.Time.RealTime;
     }
 
     public static bool BackKeyJustClosed(EngineLoop engine)

@@ -162,6 +162,7 @@ public abstract partial class GenericPopupBehaviour : Component
         PopupBackdrop.FadeBlackBackground(-1f, BackdropOpacity, BackdropFadeSeconds, -1f, -1f, 0, false, "");
         SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_CLOSE_POPUP);
         NotificationManager.Current?.SetPanelOffScreen(GameObject);
+        NoteClosed();
         panel?.Dismiss();
         SwitchBlackBackgrounLayerIfNeeded(false);
         isVisible = false;
@@ -183,6 +184,7 @@ public abstract partial class GenericPopupBehaviour : Component
         SoundManager.Instance.PlaySound(SoundManager.SOUND_UI_CLOSE_POPUP);
         panel?.Dismiss();
         NotificationManager.Current?.SetPanelOffScreen(GameObject);
+        NoteClosed();
         SwitchBlackBackgrounLayerIfNeeded(false);
         isVisible = false;
         LeaveTheStack();
