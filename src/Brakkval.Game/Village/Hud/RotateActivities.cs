@@ -10,7 +10,8 @@ namespace Qx.Village;
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
 /// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
 /// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
-/// turning, never as an empty button. A press during the turn opens the card that was shown as it began.
+/// turning, never as an empty button. A press during the turn opens the card that was shown as it began, and the
+/// holder does not turn while the pointer rests on it.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -110,8 +111,8 @@ public sealed class RotateActivities : Component
         if (Container is null)
             yield break;
         // A card held down turns only once it is let go: it would switch off under the finger, and the press
-        // would open nothing.
-        while (ShownCardHeld())
+        // would open nothing. A pointer resting on it is a press on its way to that card: it holds still too.
+        while (ShownCardHeld() || PointerOnTheCards())
             yield return null;
         turningFrom = _current;
         turningTo = next;
@@ -150,6 +151,17 @@ public sealed class RotateActivities : Component
     private bool ShownCardHeld() =>
         _current is { } shown
         && ImportantObjectHolder.EditUI?.GetSideActivityButton(shown)?.GetComponent<UIButton>() is { IsPressed: true };
+
+    private bool PointerOnTheCards()
+    {
+        if (Container is not { IsDestroyed: false } holder || !holder.ActiveInHierarchy)
+            return false;
+        var input = Engine.Input;
+        if (!input.HasPointer || !input.RayCast(input.PointerPosition, out var hit))
+            return false;
+        return hit.GameObject.IsChildOf(holder)
+            || (TurnPress is { IsDestroyed: false } press && hit.GameObject == press.GameObject);
+    }
 
     // The touch area stands where the holder stands, in front of its cards (which stand a step in front of the
     // holder), for as long as the turn lasts or a press made on it is held.

@@ -355,6 +355,25 @@ public sealed class HudSignalsTests
 
         world.Driver.Release();
         Assert.Equal([Activity.Quest], opened);
+        // Let go, it still waits for the pointer to leave it.
+        world.Driver.Hover(point + new System.Numerics.Vector2(400f, 0f));
+        world.Driver.Frames(20);
+        Assert.Equal(Activity.EventBattle, rotate._current);
+    }
+
+    [Fact]
+    public void A_card_the_pointer_rests_on_holds_still_and_turns_once_the_pointer_has_left()
+    {
+        using var world = new HudWorld();
+        var (holder, rotate, opened, point) = TurningCards(world);
+        world.Driver.Hover(point);
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        world.Driver.Frames(30);
+        Assert.Equal((1f, Activity.Quest), (holder.LocalScale.X, rotate._current!.Value));
+        world.Driver.ClickAt(point);
+        Assert.Equal([Activity.Quest], opened);
+
+        world.Driver.Hover(point + new System.Numerics.Vector2(400f, 0f));
         world.Driver.Frames(20);
         Assert.Equal(Activity.EventBattle, rotate._current);
     }
