@@ -122,6 +122,33 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.WaitUntil(() => offer.isVisible, TimeSpan.FromSeconds(30), "the offer");
     }
 
+    // The guild panel put away by the answer to a declaration of war, with the news of it told: what waited
+    // unasked behind the panel lets the player read that news, and take their quiet moment, before it comes.
+    [Fact]
+    public void An_unasked_popup_waits_for_the_news_told_as_a_panel_is_put_away_by_the_answer_to_its_press()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.guild = GuildSamples.Guild();
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
+        panel.Received(panel.guild, world.Player);
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        driver.Seconds(4);
+        Assert.Equal(0, owner.Runs);
+
+        NotificationPanel.Current!.AddText("{notification_warwillstart}", null);
+        panel.Close();
+        var told = driver.Engine.Time.RealTime;
+        WaitForTurn(world, owner, "the unasked popup after the news");
+        Assert.Empty(NotificationPanel.Current!.notifications);
+        Assert.True(
+            driver.Engine.Time.RealTime - told >= NotificationPanel.LifeSeconds,
+            "the unasked popup came over the news"
+        );
+    }
+
     // A pointer held still on a button is a press about to be made there: what comes by itself waits, however long
     // the pointer rests, and comes once it rests elsewhere.
     [Fact]

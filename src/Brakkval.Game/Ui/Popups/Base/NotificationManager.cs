@@ -251,7 +251,7 @@ public sealed class NotificationManager : Component
 
     /// <summary>
     /// Nothing of the player's is open: no popup of any kind, no panel, no selected building with its buttons, no
-    /// dimmed screen (a search under way, a scene on its way).
+    /// line of news being told (a war declared, say), no dimmed screen (a search under way, a scene on its way).
     /// </summary>
     public bool IsVillageIdle() =>
         IsScreenEmpty()
@@ -259,6 +259,7 @@ public sealed class NotificationManager : Component
         && !IsScreenBusy()
         && !IsVillageBeingArranged()
         && ImportantObjectHolder.EditMap?.GetSelectedBuilding() is null
+        && NotificationPanel.Current is not { IsDestroyed: false, notifications.Count: > 0 }
         && !(PopupBackdrop.Find(Engine) is { } backdrop && backdrop.Alpha > DimmedAlpha);
 
     // Below this the backdrop is only finishing its fade out.
