@@ -24,6 +24,23 @@ public sealed class BackKeyTests
         Assert.Single(OpenAlerts.In(world.Driver.Engine));
     }
 
+    // The info centre opens by itself on a first visit, once its pages have loaded beside the engine: it goes
+    // first, so that the village is empty after and nothing queued comes up behind the popup under test.
+    private static HudWorld EmptyVillage(out Qx.Ui.NotificationManager stack)
+    {
+        var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var queue = Qx.App.GameManager.Instance!.NotificationManager!;
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, () => !queue.IsScreenEmpty(), "the info centre");
+        world.Driver.Seconds(1);
+        world.Driver.Press(Key.Escape);
+        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, queue.IsScreenEmpty, "the info centre to close");
+        world.Driver.Seconds(1);
+        Assert.True(queue.IsScreenEmpty());
+        stack = queue;
+        return world;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -31,17 +48,7 @@ public sealed class BackKeyTests
         bool celebration
     )
     {
-        using var world = new HudWorld();
-        world.Player.tutorialStep = -1;
-        // The info centre opens by itself on a first visit, once its pages have loaded beside the engine: it goes
-        // first, so that the village is empty after and nothing queued comes up behind the popup under test.
-        var stack = Qx.App.GameManager.Instance!.NotificationManager!;
-        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, () => !stack.IsScreenEmpty(), "the info centre");
-        world.Driver.Seconds(1);
-        world.Driver.Press(Key.Escape);
-        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, stack.IsScreenEmpty, "the info centre to close");
-        world.Driver.Seconds(1);
-        Assert.True(stack.IsScreenEmpty());
+        using var world = EmptyVillage(out var stack);
         Qx.Ui.GenericPopupBehaviour popup = celebration
             ? Qx.Village.LevelUpPopupBehaviour.Find()!
             : Qx.Shop.ShopMenuPopupBehaviour.GetPopup()!;
@@ -90,14 +97,7 @@ public sealed class BackKeyTests
     [Fact]
     public void A_back_key_hard_on_a_purchase_that_put_the_shop_away_or_under_its_waiting_screen_asks_nothing()
     {
-        using var world = new HudWorld();
-        world.Player.tutorialStep = -1;
-        var stack = Qx.App.GameManager.Instance!.NotificationManager!;
-        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, () => !stack.IsScreenEmpty(), "the info centre");
-        world.Driver.Seconds(1);
-        world.Driver.Press(Key.Escape);
-        Qx.Tests.App.Resources.ResourceWorld.FramesUntil(world.Driver, stack.IsScreenEmpty, "the info centre to close");
-        world.Driver.Seconds(1.5);
+        using var world = EmptyVillage(out var stack);
         var shop = Qx.Shop.ShopMenuPopupBehaviour.GetPopup()!;
         shop.Display(true);
         world.Driver.WaitUntil(() => shop.isVisible, TimeSpan.FromSeconds(10));
