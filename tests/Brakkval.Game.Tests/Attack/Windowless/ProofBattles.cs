@@ -189,8 +189,19 @@ public static class ProofBattles
         },
     ];
 
-    /// <summary>A small village of the designer's, quick to fight through.</summary>
-    public const string SmallVillage = "rivals/rival-05.txt";
+    /// <summary>
+    /// A small walled village, quick to fight through: a designer's rival as it once stood, kept here so that the
+    /// rivals' balance may change without moving the presses, the landing and the cannon these battles are timed to.
+    /// </summary>
+    public static string SmallVillage =>
+        Path.Combine(
+            Qx.Tests.App.VillageWorld.RepositoryRoot(),
+            "tests",
+            "Brakkval.Game.Tests",
+            "Attack",
+            "Windowless",
+            "proof-small-village.txt"
+        );
 
     // A hero lands after six warriors and presses at 300 frames, again 20 frames later while the cooldown runs,
     // and once more just after the cooldown has run out (a second is 50 battle frames).
