@@ -30,7 +30,10 @@ public sealed class VillagePressRoadTests() : RoadTest("village-presses")
         Assert.NotEqual("", point);
         Assert.Equal("CollectFull", game.Do(bubble, "hit " + point));
         game.Do(bubble, "tap " + point);
-        game.Do(bubble, "seconds 2");
+        // The beer flies to its bar before it counts: waited for by the game's own frames, which a busy machine
+        // draws fewer of in a second.
+        for (var i = 0; i < 20 && game.Beer(bubble) <= beer; i++)
+            game.Do(bubble, "frames 15");
         game.Picture("village-presses-bubble-" + size + ".png");
         Assert.True(game.Beer(bubble) > beer, "the bubble's press brought no beer in");
         Assert.Equal("", game.Do(bubble, "collect-point " + BeerBrewery));
@@ -100,6 +103,9 @@ public sealed class VillagePressRoadTests() : RoadTest("village-presses")
             game.Do(step, "key Escape");
             game.Do(step, "seconds 1");
         }
+        // A back key within a second of the game's own time after a popup closed is taken as meant for that popup:
+        // the game's frames run on past it first, however slowly the machine draws them.
+        game.Do(step, "frames 45");
         game.Do(step, "key Escape");
         if (!game.Try(step, "wait-text Leave Brakkval? 3", 3))
             game.Fail(
