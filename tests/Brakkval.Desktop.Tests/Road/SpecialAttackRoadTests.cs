@@ -17,10 +17,10 @@ public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
         game.StartTutorial();
         game.PlayTutorial("to the hero", untilStep: HeroLandedStep);
         // The hero comes ashore a moment after the tutorial goes on, and the attack can first be cast some seconds
-        // after he lands: the button counts them down, and is free once the count is gone. A busy machine draws
-        // fewer frames in a second of the clock, so the count is waited for, not a number of seconds.
-        game.Do("the hero ashore", "wait-text s left");
-        game.Do("the hero ashore", "wait-no-text s left");
+        // after he lands: the button counts them down, and is free once the count is gone. How many frames the
+        // window draws in a second of the clock depends on the machine, so a quick one may have run the whole count
+        // before the first look: the hero's landing and the count's end are waited for, not the count itself.
+        WaitUntilReady(game);
         game.Picture("thunder-ground-before.png");
         game.Do("the cast", "key Space");
         Assert.Equal("yes", game.Do("the cast", "shows s left"));
@@ -36,5 +36,18 @@ public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
         Assert.Equal("yes", game.Do("the cast", "shows s left"));
         game.NoErrors("after the cast");
         game.Quit("after the cast");
+    }
+
+    private static void WaitUntilReady(RoadProgram game)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (
+            game.Do("the hero ashore", "hero-landed") != "yes" || game.Do("the hero ashore", "shows s left") == "yes"
+        )
+        {
+            if (DateTime.UtcNow > deadline)
+                game.Fail("the hero ashore", "the hero did not land, or his attack's first count did not run out");
+            game.Do("the hero ashore", "frames 5");
+        }
     }
 }
