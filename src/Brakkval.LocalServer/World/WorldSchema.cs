@@ -115,6 +115,9 @@ public static class WorldSchema
             taken_ms INTEGER,
             UNIQUE (recipient_id, source)
         );
+        CREATE TABLE IF NOT EXISTS world_upgrades (
+            name TEXT PRIMARY KEY
+        );
         """;
 
     /// <summary>Brings the tables of an earlier world up to these.</summary>
@@ -133,6 +136,35 @@ public static class WorldSchema
         AddColumn(connection, "guilds", "created_ms", "INTEGER NOT NULL DEFAULT 0");
         AddColumn(connection, "guild_members", "requested_troops", "INTEGER NOT NULL DEFAULT -1");
         AddColumn(connection, "guild_members", "requested_ms", "INTEGER NOT NULL DEFAULT 0");
+        PutGuildsInTheLowestLeague(connection);
+    }
+
+    /// <summary>The guild league that new guilds were given when the league table still stood the other way up.</summary>
+    public const int LeagueOfNewGuildsUpsideDown = 10;
+
+    /// <summary>
+    /// A world seeded while the league table stood upside down gave its new guilds the table's last league, which is
+    /// now the top one; guilds never move between leagues of their own, so every guild still in the starting bucket
+    /// at that league goes to the league where new guilds play now. Done once for a world, so that a guild that rose
+    /// to the top afterwards stays there.
+    /// </summary>
+    private static void PutGuildsInTheLowestLeague(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        using var mark = connection.CreateCommand();
+        mark.Transaction = transaction;
+        mark.CommandText = "INSERT OR IGNORE INTO world_upgrades (name) VALUES ('guild-leagues-upright')";
+        if (mark.ExecuteNonQuery() == 0)
+            return;
+        using var move = connection.CreateCommand();
+        move.Transaction = transaction;
+        move.CommandText =
+            "UPDATE guilds SET bucket_type = $lowest WHERE bucket_id = $bucket AND bucket_type = $upsideDown";
+        move.Parameters.AddWithValue("$lowest", WorldSeeding.GuildLeagueOfNewGuilds());
+        move.Parameters.AddWithValue("$bucket", WorldSeeding.StartingBucket);
+        move.Parameters.AddWithValue("$upsideDown", LeagueOfNewGuildsUpsideDown);
+        move.ExecuteNonQuery();
+        transaction.Commit();
     }
 
     // The names are this file's own constants, never a request's.
