@@ -48,6 +48,7 @@ public sealed class RewardBehaviour : Component
     public bool hideCount;
 
     private bool counted;
+    private bool flightAdded;
     private float? labelRestY;
 
     // Counts that show at once near one place stand one above the other instead of on top of each other.
@@ -71,7 +72,11 @@ public sealed class RewardBehaviour : Component
 
     public void Init(float x, float y, float z, float extraQuantity, bool onlyFountain)
     {
-        if (!Device.IsFeatureInstanceAvailable(Device.GameFeature.RewardBehaviourEffect))
+        // An icon under something hidden would hold its place unseen, and one never shown is never told it goes.
+        if (
+            !Device.IsFeatureInstanceAvailable(Device.GameFeature.RewardBehaviourEffect)
+            || !GameObject.ActiveInHierarchy
+        )
         {
             CountIn();
             Destroy();
@@ -102,6 +107,7 @@ public sealed class RewardBehaviour : Component
         if (GetComponent<ScreenKeeper>() is { } keeper)
             keeper.Enabled = Device.GetCamera(Device.Cameras.Main) is { } map && Engine.CameraFor(GameObject) == map;
         lifetime += collectLifeTime;
+        flightAdded = true;
         direction = 8f * EngineRandom.Value - 4f;
         speed += 3f * EngineRandom.Value;
         life = 0f;
@@ -166,7 +172,10 @@ public sealed class RewardBehaviour : Component
         }
         life = 0f;
         speed = 10f;
-        lifetime -= collectLifeTime;
+        // An icon refused at its start never had its spring-out added to its flight.
+        if (flightAdded)
+            lifetime -= collectLifeTime;
+        flightAdded = false;
         intermediate = Vector3.Zero;
         delta = Vector3.Zero;
         progressBar = null;
@@ -182,6 +191,21 @@ public sealed class RewardBehaviour : Component
     {
         CountOut();
         Shown.Remove(this);
+    }
+
+    // Put away mid-flight with what holds it (a panel closed, the display hidden), the icon would hold its place
+    // unseen until that came back, and then stop where it was: its bar gets what it carried, and it ends here.
+    protected override void OnDeactivate()
+    {
+        if (start == Vector3.Zero || !counted)
+            return;
+        if (progressBar is { IsDestroyed: false } bar)
+            bar.UpdateToNewValue();
+        progressBar = null;
+        CountOut();
+        Shown.Remove(this);
+        start = Vector3.Zero;
+        Engine.Destroy(GameObject);
     }
 
     // The label goes up one step for each count still showing near this one's start.

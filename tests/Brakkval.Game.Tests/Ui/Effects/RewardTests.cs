@@ -117,6 +117,71 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void Icons_put_away_with_what_holds_them_free_their_places_and_never_show_again()
+    {
+        Device.Reset();
+        using var world = new WidgetWorld();
+        var target = world.Node("Target", new Vector3(200f, 200f, 0f));
+
+        // A panel closed while its icons fly: they end there, and the next ones show.
+        var panel = world.Node("Panel");
+        var flying = new List<RewardBehaviour>();
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = Icon(world, Vector3.Zero);
+            icon.GameObject.SetParent(panel);
+            icon.targetObject = target;
+            icon.Init(0f, 1f, 0f, 10f, false);
+            flying.Add(icon);
+        }
+        world.Driver.Frames(5);
+        panel.SetActive(false);
+        world.Driver.Frames(1);
+        Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+        panel.SetActive(true);
+        world.Driver.Frames(1);
+        Assert.All(flying, icon => Assert.False(icon.GameObject.ActiveInHierarchy && icon.start != Vector3.Zero));
+
+        // An icon started under something hidden never shows: it takes no place, even once its holder is gone.
+        var hidden = world.Node("Hidden");
+        hidden.SetActive(false);
+        var unseen = Gold.Instantiate(hidden).GetComponent<RewardBehaviour>()!;
+        unseen.targetObject = target;
+        unseen.Init(0f, 1f, 0f, 10f, false);
+        world.Engine.Destroy(hidden);
+        world.Driver.Frames(1);
+        Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+
+        var next = Icon(world, Vector3.Zero);
+        next.targetObject = target;
+        next.Init(0f, 1f, 0f, 10f, false);
+        Assert.True(next.GameObject.ActiveSelf);
+        Assert.Equal(1, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+        world.Driver.Frames(90);
+        Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+    }
+
+    [Fact]
+    public void An_icon_refused_for_want_of_room_comes_back_from_the_pool_with_its_whole_flight()
+    {
+        Device.Reset();
+        using var world = new WidgetWorld();
+        var target = world.Node("Target", new Vector3(200f, 200f, 0f));
+        var icons = new List<RewardBehaviour>();
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = Icon(world, Vector3.Zero);
+            icon.targetObject = target;
+            icon.Init(0f, 1f, 0f, 10f, false);
+            icons.Add(icon);
+        }
+        var refused = Icon(world, Vector3.Zero);
+        refused.Init(0f, 1f, 0f, 10f, false);
+        Assert.False(refused.GameObject.ActiveSelf);
+        Assert.Equal(100f, Icon(world, Vector3.Zero).lifetime);
+    }
+
+    [Fact]
     public void A_sideways_icon_shows_its_whole_amount_from_the_start_and_a_fountain_ends_after_springing_out()
     {
         Device.Reset();
