@@ -37,7 +37,8 @@ public sealed class GiftRefusalTests
         var update = Assert.Single(Updates(world));
 
         update.Answer(ReplyText.Error(ErrorCode.Message, refusal));
-        // The village the server kept comes back (a refused village heard again within a minute is only told).
+        // The village the server kept comes back (a refused village heard again within a minute is only told). The
+        // answer is read off the main thread, so either may come some frames later on a busy machine.
         if (told == GameManager.GiftsRefusedText)
             world.Driver.WaitUntil(
                 () => world.Driver.Engine.ActiveScene.Index == GameManager.LOADING_SCENE,
@@ -45,7 +46,13 @@ public sealed class GiftRefusalTests
                 "the village taken back"
             );
         else
-            world.Driver.Frames(5);
+            world.Driver.WaitUntil(
+                () =>
+                    world.Driver.Engine.ActiveScene.Index == GameManager.LOADING_SCENE
+                    || MessagePopupBehaviour.GetPopup()?.isVisible == true,
+                Bound,
+                "the village taken back or the refusal told"
+            );
         world.Driver.ForgiveErrors();
         if (world.Driver.Engine.ActiveScene.Index == GameManager.LOADING_SCENE)
             world.ComeBack(player);
