@@ -128,15 +128,25 @@ public static class CreateGuildPanelLayout
         return field;
     }
 
+    // The carousel shows five whole emblems, the chosen one in the middle, and never a part of a sixth at its edge.
+    public const int EmblemsShown = 5;
+    private const float EmblemSpacing = 70f;
+
+    // A little room past the fifth emblem, so that a holder a hair wider than its size is not clipped.
+    private const float EmblemSlack = 8f;
+
+    public static float EmblemStripWidth =>
+        EmblemsShown * GuildEmblems.HolderSize.X + (EmblemsShown - 1) * EmblemSpacing + EmblemSlack;
+
     private static (UIScrollList List, UIButton Left, UIButton Right) EmblemCarousel(GameObject node)
     {
         var emblems = node.ScrollList(
             "EmblemList",
             new Vector2(0f, 175f),
-            new Vector2(900f, 220f),
+            new Vector2(EmblemStripWidth, 220f),
             ScrollOrientation.Horizontal
         );
-        emblems.ItemSpacing = 60f;
+        emblems.ItemSpacing = EmblemSpacing;
         PopupFrames.Thicken(emblems.GetComponent<NineSliceFrame>());
         UIButton Arrow(string name, string glyph, float x) =>
             LargePopupPieces.Button(node, name, glyph, new Vector2(x, 175f), new Vector2(110f, 130f), ButtonLook.Blue);
