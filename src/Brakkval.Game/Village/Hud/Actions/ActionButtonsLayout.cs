@@ -195,7 +195,7 @@ public static class ActionButtonsLayout
         );
         ui.GuildButtonTemplate = Plain(
             "GuildButton",
-            "{action_guild}",
+            "{action_enter_hall}",
             ButtonLook.Blue,
             ActionIcons.Guild,
             c => c.DisplayGuildPopup()
