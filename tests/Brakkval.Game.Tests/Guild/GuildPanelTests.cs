@@ -118,7 +118,8 @@ public sealed class GuildPanelTests
                 RankName,
                 list.GetItem(i).GameObject.FindChild("HonorTitle")!.GetComponent<SpriteText>()!.PlainText
             );
-        // The master's and the officers' rows name their rank on a tag; names are dark on the light rows.
+        // The master's and the officers' rows name their rank on a tag; names are dark on the light rows, the master's
+        // light gold edged in dark.
         foreach (var member in guild.Members)
         {
             var row = Row(member.name);
@@ -135,8 +136,11 @@ public sealed class GuildPanelTests
                     rank,
                     tag.FindChild(GuildPanelLayout.RoleLabelName)!.GetComponent<SpriteText>()!.PlainText
                 );
-            var ink = row.FindChild("Name")!.GetComponent<SpriteText>()!.Color;
-            Assert.True(ink.R + ink.G + ink.B < 1.5f, member.name);
+            var name = row.FindChild("Name")!.GetComponent<SpriteText>()!;
+            if (member.guildRole == Model.Guild.GUILD_MASTER)
+                Assert.True(name.outlineWidth > 0f && name.outlineColor.R + name.outlineColor.G < 1f, member.name);
+            else
+                Assert.True(name.Color.R + name.Color.G + name.Color.B < 1.5f, member.name);
         }
         // Honour first: no row stands above one of higher honour.
         var honours = panel.lobbyLogic!.guild!.Members.Select(m => m.honorLevel).ToList();

@@ -183,6 +183,10 @@ public sealed class WarHistoryTests : IDisposable
         Color Ink(int row) => list.GetItem(row).GameObject.FindChild("Name")!.GetComponent<SpriteText>()!.Color;
         Assert.Equal(GuildLobbyLogic.MemberNameColor, Ink(0));
         Assert.Equal(GuildLobbyLogic.MasterPlayerColor, Ink(1));
+        // The master's light gold is edged dark so that it reads on the light rows; the ink needs no edge.
+        float Edge(int row) => list.GetItem(row).GameObject.FindChild("Name")!.GetComponent<SpriteText>()!.outlineWidth;
+        Assert.Equal(0f, Edge(0));
+        Assert.True(Edge(1) > 0f);
         var leaver = list.GetItem(2).GameObject;
         Assert.False(leaver.FindChild("RankIcon")!.ActiveSelf);
         Assert.False(leaver.FindChild("HonorTitle")!.ActiveSelf);

@@ -218,9 +218,7 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
             {
                 name.SetLiteralText(member.name);
-                name.SetColor(
-                    member.guildRole == Model.Guild.GUILD_MASTER ? MasterColor : GuildLobbyLogic.MemberNameColor
-                );
+                GuildLobbyLogic.PaintName(name, member.guildRole);
             }
             if (row.FindChild("Level") is { } level)
             {

@@ -16,8 +16,10 @@ namespace Qx.Guild;
 /// </summary>
 public sealed class GuildLobbyLogic
 {
-    // The master's name: a deep gold that reads on the light rows as the other names' dark ink does.
-    public static readonly Color MasterPlayerColor = new(0.58f, 0.36f, 0f, 1f);
+    // The master's name is light gold, edged in the frames' dark outline so that it reads on the light rows and on
+    // the player's own green one alike.
+    public static readonly Color MasterPlayerColor = new(1f, 0.9607843f, 0.40784314f, 1f);
+    public const float MasterNameOutline = 4f;
     public static readonly Color MemberNameColor = GuiTheme.TextOnParchment;
     public static readonly Color OwnRowColor = new(0.5f, 1f, 0.5f, 1f);
     public static readonly Color Online = new(0.729f, 0.882f, 0.105f, 1f);
@@ -238,6 +240,15 @@ public sealed class GuildLobbyLogic
                         : b.honorLevel.CompareTo(a.honorLevel)
         );
 
+    /// <summary>A member's name on a light row: the master's in outlined gold, everyone else's in ink.</summary>
+    public static void PaintName(SpriteText name, int role)
+    {
+        var master = role == Model.Guild.GUILD_MASTER;
+        name.SetColor(master ? MasterPlayerColor : MemberNameColor);
+        name.outlineColor = GuiTheme.Outline;
+        name.outlineWidth = master ? MasterNameOutline : 0f;
+    }
+
     /// <summary>The tint of a member's last activity, in seconds of the server clock.</summary>
     public static Color GetOnlineStatus(long lastSeconds, long nowSeconds) =>
         lastSeconds > nowSeconds - 900 ? Online
@@ -282,7 +293,7 @@ public sealed class GuildLobbyLogic
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)
             {
                 name.SetLiteralText(member.name);
-                name.SetColor(member.guildRole == Model.Guild.GUILD_MASTER ? MasterPlayerColor : MemberNameColor);
+                PaintName(name, member.guildRole);
             }
             var seen = own ? now : DateTimeSeconds(member.updateTimestamp);
             if (row.FindChild("OnlineStatus")?.GetComponent<NineSliceFrame>() is { } status)

@@ -451,7 +451,7 @@ public static class GuildPanelLayout
         HonourRanks.Badge(badge, new Vector2(80f, 80f));
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
-        // Names and titles are dark on the light rows; the master's name wears a deep gold of its own.
+        // Names and titles are dark on the light rows; the master's name is outlined gold (the lobby paints it).
         Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 340f);
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 220f);
         RoleTag(row, theme);

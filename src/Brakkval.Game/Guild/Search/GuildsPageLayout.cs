@@ -143,10 +143,10 @@ public static class GuildsPageLayout
         Text(row, "Crowns", new Vector2(-30f, 0f), TypeScale.Small, 260f);
         Text(row, "Members", new Vector2(230f, 0f), TypeScale.Small, 200f);
         Text(row, "MinCrowns", new Vector2(440f, 0f), TypeScale.Small, 220f);
-        // The access colours are light: a dark outline keeps them clear of the parchment rows. A plain word, not a
+        // The access colours are light: a broad dark outline keeps them clear of the parchment rows. A plain word, not a
         // tag, so that it is not taken for a button beside "Details".
         var type = Text(row, "GuildType", new Vector2(630f, 0f), TypeScale.Small, 160f);
-        type.outlineWidth = 3f;
+        type.outlineWidth = 4f;
         type.outlineColor = GuiTheme.Outline;
         var details = LargePopupPieces.Button(
             row,

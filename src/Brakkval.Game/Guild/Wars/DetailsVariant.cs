@@ -418,12 +418,7 @@ public sealed class DetailsVariant : WarPageVariant
         if (Label(row, "Name") is { } name)
         {
             name.SetText(member.username, null, false);
-            // The rows are light: the master's name in the hall's deep gold, everyone else's in ink.
-            name.SetColor(
-                member.guildRole == Model.Guild.GUILD_MASTER
-                    ? GuildLobbyLogic.MasterPlayerColor
-                    : GuildLobbyLogic.MemberNameColor
-            );
+            GuildLobbyLogic.PaintName(name, member.guildRole);
         }
         Label(row, "Compasses")?.SetText(Number(member.compassesLeft) + "/" + Number(member.compassesAll), null, false);
         Label(row, "WarPoints")?.SetText(Number(member.finalScore), null, false);
