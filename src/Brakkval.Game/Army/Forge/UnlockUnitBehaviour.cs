@@ -56,7 +56,8 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         troopTypeList.Add(troopTypeTMP);
         forge = forgeView;
         showWhenEmpty ??= DisplayUnit;
-        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
+        // The tavern's upgrade has ended: its troops come as soon as the screen is free, as the upgrade's answer.
+        NotificationManager.Current?.RegisterAnswer(showWhenEmpty);
     }
 
     public void DisplayUnit()
@@ -82,7 +83,7 @@ public sealed class UnlockUnitBehaviour : GenericPopupBehaviour
         base.Close();
         PlaceAtRest();
         if (troopTypeList.Count > 0)
-            NotificationManager.Current?.RegisterUnasked(showWhenEmpty ??= DisplayUnit);
+            NotificationManager.Current?.RegisterAnswer(showWhenEmpty ??= DisplayUnit);
     }
 
     public void ViewUpgrade()

@@ -54,8 +54,34 @@ public sealed class RewardBehaviour : Component
     // Counts that show at once near one place stand one above the other instead of on top of each other.
     private static readonly List<RewardBehaviour> Shown = [];
 
+    // The icons that hold a place now, whatever their count shows.
+    private static readonly List<RewardBehaviour> Flying = [];
+
     /// <summary>Forgets the counts of the last game, for a fresh start.</summary>
-    public static void ResetClassState() => Shown.Clear();
+    public static void ResetClassState()
+    {
+        Shown.Clear();
+        Flying.Clear();
+    }
+
+    /// <summary>
+    /// Whether an icon flies over the interface (not over the map, whose camera draws below every popup): a popup
+    /// that comes by itself waits for it to land, so that no icon passes over its words.
+    /// </summary>
+    public static bool AnyOverTheInterface(EngineLoop engine)
+    {
+        var map = Device.GetCamera(Device.Cameras.Main);
+        foreach (var icon in Flying)
+        {
+            if (icon.Engine == engine && !icon.IsDestroyed && icon.GameObject.ActiveInHierarchy)
+            {
+                var camera = engine.CameraFor(icon.GameObject);
+                if (camera is not null && camera != map)
+                    return true;
+            }
+        }
+        return false;
+    }
 
     private const float StackRadius = 160f;
     private const float StackStep = 70f;
@@ -308,11 +334,14 @@ public sealed class RewardBehaviour : Component
         if (!counted)
             return;
         counted = false;
+        Flying.Remove(this);
         Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, -1);
     }
 
     private void CountIn()
     {
+        if (!counted)
+            Flying.Add(this);
         counted = true;
         Device.ChangeFeatureCount(Device.GameFeature.RewardBehaviourEffect, 1);
     }

@@ -23,6 +23,36 @@ public sealed class TownhallUpTests
         Assert.Same(hall, popup.buildingSceneObject);
     }
 
+    [Fact]
+    public void The_celebration_answers_the_upgrade_at_once_with_a_building_selected_but_waits_for_a_rewards_flight()
+    {
+        using var world = new ActionsWorld();
+        var hall = world.Map.townhallBuilding!;
+        var popup = GenericPopupBehaviour.GetPopup<TownhallUpPopupBehaviour>(TownhallUpPopupBehaviour.PopupName)!;
+        world.Driver.Seconds(2);
+
+        // A building chosen keeps back what comes by itself, not the end of the player's own upgrade.
+        world.Map.SelectSpecificBuilding(hall);
+        world.Driver.Frames(2);
+        hall.OnUpgradeBuilding(hall.GetBuildingData()!);
+        world.Driver.Seconds(2);
+        Assert.True(popup.isVisible);
+        popup.Close();
+        world.Map.SelectSpecificBuilding(null);
+        world.Driver.Seconds(2);
+
+        // Coins flying over the display to their bar land before the popup comes over them.
+        var coin = world.Map.RewardsTemplate[0]!.Instantiate(world.Hud.GameObject).GetComponent<RewardBehaviour>()!;
+        coin.targetObject = world.Hud.GoldProgressBar!.GameObject;
+        coin.Init(1f, 1f, 0f, 100f, false);
+        hall.OnUpgradeBuilding(hall.GetBuildingData()!);
+        world.Driver.Seconds(2);
+        Assert.False(popup.isVisible);
+        world.Driver.Seconds(2.5);
+        Assert.True(coin.IsDestroyed || !coin.GameObject.ActiveInHierarchy);
+        Assert.True(popup.isVisible);
+    }
+
     [Theory]
     [InlineData(1, false)] // level 2 earns no guild-fight points
     [InlineData(3, true)] // level 4 earns 5

@@ -215,7 +215,7 @@ public sealed class NotificationManager : Component
         + $"panel {(IsScreenEmpty() ? "none" : panelOnScreen!.Name)}, popup on screen {GenericPopupBehaviour.AnyOnScreen(Engine)}, "
         + $"busy {IsScreenBusy()}, arranging {IsVillageBeingArranged()}, "
         + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, "
-        + $"running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
+        + $"rewards flying {RewardsFlyOverTheInterface()}, running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
         + $"resources {(AreResourcesReady() ? "ready" : "not ready")} ({GameManager.Existing?.resourceManager.DescribeDownloads() ?? "no controller"}), "
         + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? Math.Round(backdrop.Alpha, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
         + $"scene {Engine.ActiveScene.Index}, active {IsActive}";
@@ -317,15 +317,15 @@ public sealed class NotificationManager : Component
         {
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
                 yield return Wait.FixedStep;
-            // The second is over; the player's own quiet moment may still be running.
-            while (!resetWait && delegates.Count > 0 && !MayComeNow())
+            // The second is over; the player's own quiet moment, or a reward's flight to its bar, may still be running.
+            while (!resetWait && delegates.Count > 0 && (!MayComeNow() || RewardsFlyOverTheInterface()))
                 yield return Wait.FixedStep;
             if (
                 !resetWait
                 && AreResourcesReady()
                 && !waitForLoading
                 && !IsScreenBusy()
-                && (delegates.Count == 0 || MayComeNow())
+                && (delegates.Count == 0 || MayComeNow() && !RewardsFlyOverTheInterface())
             )
                 break;
             resetWait = false;
@@ -446,6 +446,9 @@ public sealed class NotificationManager : Component
     private bool IsScreenBusy() =>
         ModalAlert.IsShowing(Engine)
         || Qx.Chat.ChatPanel.FindChatPanel() is { IsActive: true } chat && chat.IsChatVisible();
+
+    // Icons of a reward just collected fly over the interface to their bars: what comes next waits until they land.
+    private bool RewardsFlyOverTheInterface() => RewardBehaviour.AnyOverTheInterface(Engine);
 
     private static bool IsVillageBeingArranged() =>
         ImportantObjectHolder.EditUI is { } hud && (hud.architectMode || hud.buyMode);

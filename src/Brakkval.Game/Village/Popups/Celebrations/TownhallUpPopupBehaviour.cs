@@ -10,7 +10,8 @@ namespace Qx.Village;
 
 /// <summary>
 /// "Townhall Up Panel": the congratulation once a town-hall upgrade has finished, with the new level, its
-/// picture, what the level unlocks and the guild-fight bonus it earns. It waits for an empty screen.
+/// picture, what the level unlocks and the guild-fight bonus it earns. It waits for an empty screen, not for an idle
+/// player: it answers the upgrade he started.
 /// </summary>
 public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
 {
@@ -57,7 +58,8 @@ public sealed class TownhallUpPopupBehaviour : GenericPopupBehaviour
         if (Level is not null)
             Level.Text = townhall.GetLevel().ToString(CultureInfo.InvariantCulture);
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
+        // The end of the player's own work: it comes as soon as the screen is free, before what comes by itself.
+        NotificationManager.Current?.RegisterAnswer(showWhenEmpty);
     }
 
     public void OnScreenIsEmpty()
