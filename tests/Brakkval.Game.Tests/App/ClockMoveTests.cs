@@ -24,7 +24,10 @@ public sealed class ClockMoveTests
         world.Driver.Frames(2);
         var report = Single(world, "ret");
 
-        // Another answer tells of the move while the report is on its way.
+        // Another answer tells of the move while the report is on its way. The loading scene the game goes back to
+        // starts with fetches whose quick refusal would send the recorded transport a question of its own: they
+        // are held.
+        world.HoldLoadingFetches();
         old.GetNetworkManager().Execute(new ProbeRequest("look", Request.Type.Independent, []));
         world.Transport.Last.Answer(Moved);
         world.Driver.Frames(5);

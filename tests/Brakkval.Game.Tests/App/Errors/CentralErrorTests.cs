@@ -8,6 +8,18 @@ namespace Qx.Tests.App.Errors;
 [Collection(ConsoleCollection.Name)]
 public sealed class CentralErrorTests
 {
+    /// <summary>
+    /// The test village, for a test that sends the game back to its loading scene: the fetches that scene starts
+    /// with are held, since a refusal that came back within a frame would have the controller ask the recorded
+    /// transport for the server's information, unanswered until its retries ran out into an alert of their own.
+    /// </summary>
+    private static VillageWorld WorldGoingBackToLoading()
+    {
+        var world = new VillageWorld(openConsole: false);
+        world.HoldLoadingFetches();
+        return world;
+    }
+
     private static RegainTroopsRequest Failed(string reply)
     {
         var request = new RegainTroopsRequest();
@@ -43,7 +55,7 @@ public sealed class CentralErrorTests
     [Fact]
     public void Maintenance_in_the_village_goes_back_to_loading_with_the_controller_and_the_time_left()
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         world.Controller.HandleError(Failed("04The brewers are at work#7290"));
         world.Driver.Frames(3);
 
@@ -59,7 +71,7 @@ public sealed class CentralErrorTests
     [Fact]
     public void A_lost_connection_takes_the_reconnect_road_even_for_an_ordinary_error()
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         world.Controller.internetConnectionMonitor.SetConnected(false);
         world.Controller.HandleError(Failed("03Bad request$nTry later"));
         world.Driver.Frames(3);
@@ -76,7 +88,7 @@ public sealed class CentralErrorTests
     [Fact]
     public void An_expired_session_in_the_village_restarts_from_the_reconnect_button()
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         world.Controller.HandleError(Failed("00Session expired"));
         world.Driver.Frames(3);
         Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
@@ -96,7 +108,7 @@ public sealed class CentralErrorTests
     [Fact]
     public void A_locked_player_outside_the_loading_scene_starts_the_game_again()
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         world.Controller.HandleError(Failed("02Wrong#x"));
         world.Driver.Frames(3);
         Assert.Equal(GameManager.LOADING_SCENE, world.Driver.Engine.ActiveScene.Index);
@@ -115,7 +127,7 @@ public sealed class CentralErrorTests
     [InlineData(-5, 3f)]
     public void A_lock_on_the_loading_screen_tries_the_login_again_when_it_should_be_over(int secondsLeft, float delay)
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         // The loading scene shows an earlier error and waits, so nothing else starts there.
         GameManager.lastError = "earlier";
         world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
@@ -142,7 +154,7 @@ public sealed class CentralErrorTests
     [Fact]
     public void A_lock_met_after_a_restart_counts_down_from_the_servers_time_not_from_the_last_login()
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = WorldGoingBackToLoading();
         GameManager.lastError = "earlier";
         world.Driver.Engine.LoadScene(GameManager.LOADING_SCENE);
         world.Driver.Frames(3);
