@@ -2,7 +2,8 @@
 # The chat server the game talks to (Prosody, from Debian), on loopback, with its config, data, pid and log in a
 # folder of its own.
 #   scripts/chat-server.sh start DIR PORT [--tls CERT KEY]   writes DIR/prosody.cfg.lua, starts the server in the
-#                                                           background, waits until it takes clients, prints its pid
+#                                                           background, waits until it takes clients, prints its pid;
+#                                                           ends with status 3 when the port is taken
 #   scripts/chat-server.sh stop DIR                          stops the server started in DIR
 #   scripts/chat-server.sh certs DIR                         makes a local authority (ca.pem) and two server
 #                                                           certificates it signs: chat.pem for the chat domain and
@@ -60,8 +61,16 @@ start_chat_server() {
   prosody --config "$dir/prosody.cfg.lua" -F >"$dir/prosody.out" 2>&1 &
   local pid=$!
   # A loaded machine can take many seconds to bring the server up: up to 25 s (within the callers' 30 s bound).
+  # The server goes on without clients when its port is taken: that is a failure of its own, told apart (status 3)
+  # so that a caller that chose the port can choose another.
   for _ in $(seq 1 250); do
-    if grep -q "Activated service 'c2s'" "$dir/prosody.log" 2>/dev/null; then
+    if grep -q "Failed to open server port $port " "$dir/prosody.log" 2>/dev/null; then
+      stop_chat_server "$dir"
+      kill "$pid" 2>/dev/null || true
+      echo "the chat server's port $port is taken" >&2
+      exit 3
+    fi
+    if grep -q "Activated service 'c2s' on \[" "$dir/prosody.log" 2>/dev/null; then
       echo "$pid"
       return 0
     fi

@@ -78,7 +78,8 @@ public sealed class ChatRoadTests : RoadTest
         anna.Picture("chat-offline.png");
         anna.Click("the world room", "WorldChatButton");
         bjorn.Do("the server away", "seconds 3");
-        chat.Start();
+        // The windows know the server by its port, so it comes back on the same one.
+        Assert.True(chat.Start(), "another program took the chat server's port while it was away");
         var deadline = DateTime.UtcNow.AddSeconds(240);
         for (var attempt = 0; ; attempt++)
         {

@@ -64,16 +64,25 @@ internal sealed class RoadRun(string name) : IDisposable
     /// <summary>The chat server on a free loopback port, with a folder of its own; stopped at the end.</summary>
     public RoadChat StartChat()
     {
-        int port;
-        using (var listener = new TcpListener(IPAddress.Loopback, 0))
+        // The port is free when chosen, but another program may take it before the chat server does: then another
+        // is chosen.
+        for (var attempt = 0; attempt < PortAttempts; attempt++)
         {
-            listener.Start();
-            port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            int port;
+            using (var listener = new TcpListener(IPAddress.Loopback, 0))
+            {
+                listener.Start();
+                port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            }
+            chat = new RoadChat(Folder("chat"), port);
+            if (chat.Start())
+                return chat;
         }
-        chat = new RoadChat(Folder("chat"), port);
-        chat.Start();
+        Assert.Fail($"Every one of {PortAttempts} free ports was taken before the chat server could take it.");
         return chat;
     }
+
+    private const int PortAttempts = 5;
 
     public void Dispose()
     {
@@ -118,12 +127,19 @@ internal sealed record RoadChat(string Folder, int Port)
     /// <summary>Where the local server and the games reach it.</summary>
     public string Address => "127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture);
 
-    public void Start() => Script("start", Folder, Port.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Starts the server; false when another program has its port.</summary>
+    public bool Start() => Script("start", Folder, Port.ToString(CultureInfo.InvariantCulture)) != PortTaken;
 
     public void Stop() => Script("stop", Folder);
 
-    /// <summary>Runs the project's chat-server script with the arguments and waits for it.</summary>
-    private static void Script(params string[] arguments)
+    // What the chat-server script ends with when the port it was given is taken.
+    private const int PortTaken = 3;
+
+    /// <summary>
+    /// Runs the project's chat-server script with the arguments and waits for it; fails on any failure but a taken
+    /// port, whose status it returns.
+    /// </summary>
+    private static int Script(params string[] arguments)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(
@@ -134,6 +150,7 @@ internal sealed record RoadChat(string Folder, int Port)
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(30_000), "the chat server script did not end");
-        Assert.True(process.ExitCode == 0, "chat-server.sh " + arguments[0] + " failed: " + errors.Result);
+        Assert.True(process.ExitCode is 0 or PortTaken, "chat-server.sh " + arguments[0] + " failed: " + errors.Result);
+        return process.ExitCode;
     }
 }

@@ -29,14 +29,35 @@ public sealed class ChatServer : IDisposable
 
     public static string Script => Path.Combine(App.VillageWorld.RepositoryRoot(), "scripts", "chat-server.sh");
 
-    /// <summary>Starts a server; with a certificate's name ("chat" or "other") it demands TLS with that certificate.</summary>
-    public static ChatServer Start(string? certificate = null, string? certificates = null)
+    /// <summary>
+    /// Starts a server; with a certificate's name ("chat" or "other") it demands TLS with that certificate. The
+    /// ports tried first may be given; free ones follow.
+    /// </summary>
+    public static ChatServer Start(
+        string? certificate = null,
+        string? certificates = null,
+        IEnumerable<int>? firstPorts = null
+    )
     {
         var folder = Directory.CreateTempSubdirectory("brakkval-chat-").FullName;
-        var server = new ChatServer(folder, FreePort(), certificate);
-        server.Run(certificates);
-        return server;
+        // The port is free when chosen, but another program may take it before the server does: then another is
+        // chosen.
+        var ports = (firstPorts ?? []).Concat(Enumerable.Range(0, PortAttempts).Select(_ => FreePort()));
+        foreach (var port in ports)
+        {
+            var server = new ChatServer(folder, port, certificate);
+            if (server.Run(certificates))
+                return server;
+        }
+        throw new InvalidOperationException(
+            $"Every one of {PortAttempts} free ports was taken before the chat server could take it."
+        );
     }
+
+    private const int PortAttempts = 5;
+
+    // What the chat-server script ends with when the port it was given is taken.
+    private const int PortTaken = 3;
 
     /// <summary>
     /// The plain chat server the test run shares (its address in BRAKKVAL_CHAT_ADDRESS), or a new one of this
@@ -67,26 +88,31 @@ public sealed class ChatServer : IDisposable
 
     private string? certificatesFolder;
 
-    private void Run(string? certificates)
+    // Starts the server on its port; false when another program has the port.
+    private bool Run(string? certificates)
     {
         certificatesFolder = certificates ?? certificatesFolder;
         if (Certificate is null)
-            RunScript("start", Folder, Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        else
-            RunScript(
+            return RunScript("start", Folder, Port.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                != PortTaken;
+        return RunScript(
                 "start",
                 Folder,
                 Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--tls",
                 Path.Combine(certificatesFolder!, Certificate + ".pem"),
                 Path.Combine(certificatesFolder!, Certificate + ".key")
-            );
+            ) != PortTaken;
     }
 
     public void Stop() => RunScript("stop", Folder);
 
     /// <summary>Starts the same server again on the same port.</summary>
-    public void Restart() => Run(null);
+    public void Restart()
+    {
+        if (!Run(null))
+            throw new InvalidOperationException("Another program took the chat server's port " + Port + ".");
+    }
 
     public void Dispose()
     {
@@ -100,7 +126,8 @@ public sealed class ChatServer : IDisposable
         catch (IOException) { }
     }
 
-    private static void RunScript(params string[] arguments)
+    // Runs the script and returns its status; a failure but a taken port throws.
+    private static int RunScript(params string[] arguments)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Script);
@@ -110,8 +137,9 @@ public sealed class ChatServer : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         // The started server keeps the output open; the script itself ends once the server takes clients.
         process.WaitForExit(30_000);
-        if (process.ExitCode != 0)
+        if (process.ExitCode is not (0 or PortTaken))
             throw new InvalidOperationException("chat-server.sh " + arguments[0] + " failed: " + errors.Result);
+        return process.ExitCode;
     }
 
     private static int FreePort()

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using QormXMPP;
 
 namespace Qx.Tests.Chat;
@@ -132,4 +134,40 @@ public sealed class XmppLiveTests : IClassFixture<XmppLiveTests.Server>
         anna.Client.KeepAlive();
         Assert.Equal("There is no connection", anna.NextError().Message);
     }
+
+    [Fact]
+    public void A_chat_server_whose_port_another_program_took_starts_on_another_and_leaves_nothing_behind()
+    {
+        using var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var taken = ((IPEndPoint)holder.LocalEndpoint).Port;
+
+        using var own = ChatServer.Start(firstPorts: [taken]);
+
+        Assert.NotEqual(taken, own.Port);
+        using var anna = new XmppProbe(own.Address);
+        anna.WaitBound();
+        // The server that found its port taken did not stay on without clients.
+        Assert.Equal(1, ProcessesNaming(own.Folder));
+    }
+
+    private static int ProcessesNaming(string text) =>
+        Directory
+            .GetDirectories("/proc")
+            .Where(d => int.TryParse(Path.GetFileName(d), out _))
+            .Count(d =>
+            {
+                try
+                {
+                    return File.ReadAllText(Path.Combine(d, "cmdline")).Contains(text, StringComparison.Ordinal);
+                }
+                catch (IOException)
+                {
+                    return false;
+                }
+                catch (UnauthorizedAccessException)
+                {
+                    return false;
+                }
+            });
 }
