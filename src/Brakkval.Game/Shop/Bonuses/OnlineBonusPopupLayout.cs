@@ -25,7 +25,9 @@ public static class OnlineBonusPopupLayout
     public const string DayName = "DayRemaining";
 
     public static readonly Vector2 Size = new(620f, 460f);
-    private static readonly Vector2 ButtonSize = new(200f, 66f);
+    // Wide enough for the drop button to say that it gives the reward up.
+    private static readonly Vector2 ButtonSize = new(250f, 66f);
+    private const float ButtonsApart = 135f;
 
     // A step gives one currency or two (beer and gold, say); a third slot spares a row that gives three.
     private const int CurrencySlots = 3;
@@ -93,7 +95,7 @@ public static class OnlineBonusPopupLayout
         var confirm = node.Button(
             ConfirmName,
             "{collect}",
-            new Vector2(-115f, -Size.Y / 2f + 58f),
+            new Vector2(-ButtonsApart, -Size.Y / 2f + 58f),
             ButtonSize,
             ButtonLook.Green,
             null
@@ -101,7 +103,7 @@ public static class OnlineBonusPopupLayout
         var drop = node.Button(
             DropName,
             "{online_bonus_skip}",
-            new Vector2(115f, -Size.Y / 2f + 58f),
+            new Vector2(ButtonsApart, -Size.Y / 2f + 58f),
             ButtonSize,
             ButtonLook.Red,
             null
