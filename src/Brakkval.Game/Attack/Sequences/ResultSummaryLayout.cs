@@ -32,6 +32,10 @@ public static class ResultSummaryLayout
     // Low enough for a raid's first row to stand clear of the parchment's top edge; a mission's rows, which have no
     // crown row under them, close up lower from here (the summary places them).
     private static readonly Vector2 RowsAt = new(-280f, 166f);
+
+    // Beside a frame that stands alone, the rows come down to the frame's height, in the middle of the left half.
+    private static readonly Vector2 LootBesideFrameAt = new(-240f, FramesY + 45f);
+    public const string LootRowsName = "LootRows";
     private const float RowStep = 36f;
     private const float RowTextSize = TypeScale.Design.Display;
     private static readonly Vector2 ButtonSize = new(210f, 64f);
@@ -82,7 +86,7 @@ public static class ResultSummaryLayout
         panel.OffsetZ = -2.5f * Depth.Step;
         Title(node, theme);
         Suns(summary, node);
-        var rows = new GameObject("LootRows", node) { LocalPosition = new Vector3(RowsAt, 0f) };
+        var rows = new GameObject(LootRowsName, node) { LocalPosition = new Vector3(RowsAt, 0f) };
         var names = nectar
             ? new[]
             {
@@ -175,19 +179,21 @@ public static class ResultSummaryLayout
         if (summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel)
             return;
         var frames = heroFrame || guildFrame;
-        // The frames close up under the stars; one alone stands in the middle.
+        var alone = heroFrame != guildFrame;
+        // The frames close up under the stars, side by side. One alone stands on the right, under the destruction,
+        // and the loot comes down into the left half beside it, so that neither half is left bare.
         foreach (
             var (name, x, shown) in (ReadOnlySpan<(string, float, bool)>)
                 [("HeroFrame", -FrameX, heroFrame), ("GuildFrame", FrameX, guildFrame)]
         )
         {
             if (summary.FindChild(name) is { } frame)
-                frame.LocalPosition = frame.LocalPosition with
-                {
-                    X = heroFrame && guildFrame || !shown ? x : 0f,
-                    Y = FramesY,
-                };
+                frame.LocalPosition = frame.LocalPosition with { X = alone && shown ? FrameX : x, Y = FramesY };
         }
+        if (summary.FindDescendant(LootRowsName) is { } rows)
+            rows.LocalPosition = alone
+                ? new Vector3(LootBesideFrameAt, rows.LocalPosition.Z)
+                : new Vector3(RowsAt, rows.LocalPosition.Z);
         // A guild quest's feedback and the title of a bonus (a battle event's, a loot artifact's) stand between the
         // stars and the frames, or, without them, each on a line the panel grows by underneath: under the stars
         // alone the title would sit on the panel's rim.

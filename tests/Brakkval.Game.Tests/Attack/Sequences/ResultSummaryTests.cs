@@ -131,6 +131,38 @@ public sealed class ResultSummaryTests
         );
     }
 
+    // A hero's frame without a guild's beside it stood in the middle, the loot alone at the top of a bare left half.
+    [Fact]
+    public void A_hero_frame_alone_stands_on_the_right_with_the_loot_beside_it_on_the_left()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = Mission(3),
+                isMission = true,
+                canGetXp = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.4f,
+            }
+        );
+        world.Village.Player.tutorialStep = -1;
+        world.Village.Player.AddHero(HeroStats.Type.Zide);
+        world.Map.releasedHero = world.Village.Player.heroes[0];
+        world.Play();
+
+        var engine = world.Village.Driver.Engine;
+        var frame = engine.FindIncludingInactive("HeroFrame")!;
+        Assert.True(frame.ActiveInHierarchy);
+        var gold = engine.FindIncludingInactive("Gold Row")!;
+        var beer = engine.FindIncludingInactive("Beer Row")!;
+        Assert.True(frame.WorldPosition.X > 0f, "the frame stands on the right");
+        foreach (var row in new[] { gold, beer })
+        {
+            Assert.True(row.WorldPosition.X < frame.WorldPosition.X - 200f, "the loot stands left of the frame");
+            Assert.InRange(row.WorldPosition.Y, frame.WorldPosition.Y - 85f, frame.WorldPosition.Y + 85f);
+        }
+    }
+
     // The third star comes in before the damage counts up from zero: a picture taken then shows three stars over a
     // small share, which the count then brings to the whole village.
     [Fact]
