@@ -53,9 +53,10 @@ public sealed class DrawListRenderer : IDisposable
         changes.Compare(list, screen);
         // Going back to the window from the kept picture must leave what was drawn there before.
         var canKeep = device.PresentationParameters.RenderTargetUsage == RenderTargetUsage.PreserveContents;
-        if (changes.Everything || changes.ChangedShare > KeptShareLimit || !canKeep)
+        if (!changes.CheaperToDrawAlone || !canKeep)
         {
-            // Most of the screen changes: it is drawn straight to the window, and the kept picture falls behind.
+            // Much of the screen changes, or in many places: it is drawn straight to the window, and the kept picture
+            // falls behind.
             keptValid = false;
             DrawWhole(list, screen);
             return;
@@ -82,10 +83,6 @@ public sealed class DrawListRenderer : IDisposable
         DrawChanges(list, screen);
         device.SetRenderTarget(null);
     }
-
-    // Past this share of the screen changed, drawing all of it once is cheaper than drawing it into the kept
-    // picture and copying that.
-    private const float KeptShareLimit = 0.5f;
 
     private void DrawWhole(DrawList list, PixelRect screen)
     {

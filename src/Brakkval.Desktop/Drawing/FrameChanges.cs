@@ -46,6 +46,19 @@ internal sealed class FrameChanges
     /// <summary>The share of the screen's cells that changed, from 0 to 1.</summary>
     public float ChangedShare => Everything ? 1f : (float)changedCells / Math.Max(1, columns * rows);
 
+    /// <summary>
+    /// Whether drawing only the changed regions, in the window and again in the kept picture, costs less than drawing
+    /// the whole screen once. Past half the screen it does not; nor past a few regions, since each is drawn from the
+    /// bottom up with every item that reaches into it: a battle's units scattered over the map change dozens of small
+    /// regions, and drawing them costs several times the whole screen.
+    /// </summary>
+    public bool CheaperToDrawAlone => !Everything && ChangedShare <= KeptShareLimit && Changed.Count <= KeptRegionLimit;
+
+    private const float KeptShareLimit = 0.5f;
+
+    /// <summary>The most changed regions drawn alone; a village at rest, with its flags and timers, changes about five.</summary>
+    public const int KeptRegionLimit = 8;
+
     /// <summary>Where the item drawn at this index of the draw list lands on screen, as found by the last comparison.</summary>
     public PixelRect BoundsOf(int listIndex, PixelRect screen) =>
         (uint)listIndex < (uint)boundsByIndex.Length ? boundsByIndex[listIndex] : screen;

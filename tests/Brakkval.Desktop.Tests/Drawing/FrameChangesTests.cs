@@ -123,6 +123,44 @@ public sealed class FrameChangesTests : IDisposable
         Assert.Empty(changes.Changed);
     }
 
+    // Drawing the changes alone pays while they are few and small: units scattered over a battle's map are neither.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(FrameChanges.KeptRegionLimit, true)]
+    [InlineData(40, false)]
+    public void Only_a_few_scattered_changes_are_drawn_alone(int moved, bool alone)
+    {
+        // Small squares on a grid far enough apart that each one's change is a region of its own.
+        var squares = new List<Square>();
+        for (var i = 0; i < 40; i++)
+        {
+            var square = Add(-300f + i % 10 * 64f, 150f - i / 10 * 96f);
+            square.Side = 8f;
+            squares.Add(square);
+        }
+        Settle();
+
+        foreach (var square in squares.Take(moved))
+            square.Tint = Color.Red;
+        Frame();
+        Assert.Equal(moved, changes.Changed.Count);
+        Assert.Equal(alone, changes.CheaperToDrawAlone);
+    }
+
+    [Fact]
+    public void Half_the_screen_changed_or_a_first_frame_is_drawn_whole()
+    {
+        var big = Add(0f, 0f);
+        big.Side = 500f;
+        Frame();
+        Assert.False(changes.CheaperToDrawAlone);
+        Frame();
+        big.Tint = Color.Red;
+        Frame();
+        Assert.True(changes.ChangedShare > 0.5f);
+        Assert.False(changes.CheaperToDrawAlone);
+    }
+
     public static TheoryData<string> Changes =>
         ["colour", "size", "texture arrives", "removed", "added over", "order swapped", "hidden"];
 
