@@ -42,6 +42,13 @@ public static class SequenceLayout
     public const float BarLength = 1300f;
     public const float BarHeight = 76f;
 
+    /// <summary>
+    /// The end that leads a bar in and out fades to nothing over this length, so that a bar caught on its way shows
+    /// no black corner. It stays within the overshoot past the far edge, at the widest window asked, so that a bar
+    /// that has come in is whole to the edge.
+    /// </summary>
+    public const float BarFeather = 80f;
+
     private const float RootDepth = -0.6f;
 
     // The lightning of the names' clash reaches past the screen's middle: the cinema bars frame it, standing in front
@@ -104,11 +111,19 @@ public static class SequenceLayout
     private static void Bar(GameObject root, EffectArt art, string name, float y, bool fromLeftEnd)
     {
         var node = new GameObject(name, root) { LocalPosition = new Vector3(0f, y, BarDepth) };
+        var side = fromLeftEnd ? 1f : -1f;
+        var body = BarLength - BarFeather;
         var strip = new GameObject("Strip", node)
         {
-            LocalPosition = new Vector3(fromLeftEnd ? BarLength / 2f : -BarLength / 2f, 0f, 0f),
+            LocalPosition = new Vector3(side * (BarFeather + body / 2f), 0f, 0f),
         };
-        EffectArt.Show(strip, art.Plain, new Vector2(BarLength, BarHeight)).Tint = Color.Black;
+        EffectArt.Show(strip, art.Plain, new Vector2(body, BarHeight)).Tint = Color.Black;
+        // The leading end: the ramp rises from the pivot towards the body, the other way round for the bar led by its
+        // right end.
+        var feather = new GameObject("Feather", node) { LocalPosition = new Vector3(side * BarFeather / 2f, 0f, 0f) };
+        var ramp = EffectArt.Show(feather, art.Ramp, new Vector2(BarFeather, BarHeight));
+        ramp.Tint = Color.Black;
+        ramp.SetFrame(0, fromLeftEnd ? 0 : 1);
         // The moves keep the bar at its own height; only their x is fitted to the screen.
         var height = new Vector3(0f, y, BarDepth);
         var panel = Panel(node, PanelTransitionStyle.Translate);

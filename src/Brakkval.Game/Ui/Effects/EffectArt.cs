@@ -30,6 +30,7 @@ public sealed class EffectArt
         Note = pictures[5].Upload(assets);
         Lightning = pictures[6].Upload(assets);
         Plain = pictures[7].Upload(assets);
+        Ramp = pictures[8].Upload(assets);
     }
 
     private static Painted[] PaintAll() =>
@@ -42,6 +43,7 @@ public sealed class EffectArt
             Paint("effects/note", 40, 56, 4, PaintNote),
             Paint("effects/lightning", 120, 300, 1, PaintLightning),
             Paint("effects/plain", 8, 8, 1, (p, _) => p.SoftDisc(0, 4f, 4f, 20f, 0.5f, White, White)),
+            Paint("effects/ramp", RampSteps, 4, 2, PaintRamp),
         ];
 
     /// <summary>Starts painting the pictures on a worker thread, so that the first screen to show one need not wait.</summary>
@@ -55,6 +57,31 @@ public sealed class EffectArt
     public (SpriteDefinition Definition, Texture? Page) Note { get; }
     public (SpriteDefinition Definition, Texture? Page) Lightning { get; }
     public (SpriteDefinition Definition, Texture? Page) Plain { get; }
+
+    /// <summary>
+    /// White that fades in from nothing at its left end to whole at its right, easing at both ends (frame 0), and the
+    /// same the other way round (frame 1).
+    /// </summary>
+    public (SpriteDefinition Definition, Texture? Page) Ramp { get; }
+
+    private const int RampSteps = 32;
+
+    private static void PaintRamp(EffectPainter p, int cell)
+    {
+        for (var x = 0; x < RampSteps; x++)
+        {
+            var t = cell == 0 ? (x + 0.5f) / RampSteps : 1f - (x + 0.5f) / RampSteps;
+            var alpha = t * t * (3f - 2f * t);
+            p.Polygon(
+                cell,
+                [(x, 0f), (x + 1f, 0f), (x + 1f, p.CellHeight), (x, p.CellHeight)],
+                White with
+                {
+                    A = alpha,
+                }
+            );
+        }
+    }
 
     public static EffectArt For(EngineLoop engine) => arts.GetValue(engine, static e => new EffectArt(e.Host.Assets));
 

@@ -329,6 +329,10 @@ public sealed class IntroSequenceTests
         Assert.Equal(halfWidth, top.GetTranslateStep(UIPanelTransition.DismissForward)!.To.X, 1);
         var barWidth = SequenceLayout.BarLength * top.GameObject.LocalScale.X;
         Assert.True(barWidth - 120f >= 2f * halfWidth - 1f, $"a bar of {barWidth} leaves a gap");
+        // The bar's leading end fades out, so that a bar on its way shows no black corner; come in, the fade lies
+        // wholly past the edge it reached.
+        var feather = SequenceLayout.BarFeather * top.GameObject.LocalScale.X;
+        Assert.True(feather is > 40f and <= 120f, $"the bar's end fades over {feather}");
 
         var attackerIn = Panel(world, SequenceLayout.AttackerName).GetTranslateStep(UIPanelTransition.BringInForward)!;
         Assert.Equal(-halfWidth - 380f, attackerIn.From.X, 1);
