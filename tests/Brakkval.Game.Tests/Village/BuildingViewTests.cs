@@ -259,6 +259,56 @@ public sealed class BuildingViewTests
             Assert.Equal(145f, bar);
     }
 
+    // A building at work, its bar and time left standing over its roof and clear of the building behind, whose picture
+    // starts 190 units over its foot: the name above the bar would lie on that one, so the bar comes down with it, the
+    // name on its own building; once the name goes, the bar stands at its own height again.
+    [Fact]
+    public void A_work_bar_comes_down_with_the_name_over_it_rather_than_lift_the_name_onto_the_building_behind()
+    {
+        using var village = new Village();
+        var (hall, view) = WithBuildingBehind(village, 150, 190f);
+        hall.StartUpgrade(null);
+        view.UpdateActionProgressBar();
+        var bar = view.actionProgressBar!.GameObject;
+        var own = bar.LocalPosition.Y;
+        Assert.True(own + BuildingEditBehaviour.LabelAboveBar <= 190f, $"time left up to {own + 44f}");
+
+        view.ShowBuildingNameLevel();
+
+        var label = village.Map.GetBuildingNameLevelLabel()!;
+        var bottom = label.GameObject.LocalPosition.Y;
+        var tall = label.TopLeft.Y - label.BottomRight.Y;
+        Assert.True(bottom + tall <= 190f, $"name from {bottom} to {bottom + tall}, the building behind from 190");
+        Assert.True(bottom >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar, $"name at {bottom}");
+        Assert.True(bar.LocalPosition.Y < own);
+
+        view.HideBuildingNameLevel();
+        Assert.Equal(own, bar.LocalPosition.Y);
+    }
+
+    // Another building's work bar stands over the top of this one's picture: the name comes down off it too.
+    [Fact]
+    public void A_name_comes_down_off_the_work_bar_of_the_building_behind()
+    {
+        using var village = new Village();
+        var (_, view) = WithBuildingBehind(village, 60, null);
+        var behind = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
+        behind.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, -50f, 0f);
+        behind.packedSprite!.Definition = WidgetWorldSprites.Levels(15, 60);
+        village.Map.buildingsList!.Add(behind);
+        behind.building!.StartUpgrade(null);
+        behind.UpdateActionProgressBar();
+        var (low, high) = behind.ActionBarBox()!.Value;
+        var foot = view.GameObject.WorldPosition.Y;
+
+        view.ShowBuildingNameLevel();
+
+        var label = village.Map.GetBuildingNameLevelLabel()!;
+        var bottom = foot + label.GameObject.LocalPosition.Y;
+        var top = bottom + label.TopLeft.Y - label.BottomRight.Y;
+        Assert.True(top <= low.Y || bottom >= high.Y, $"name from {bottom} to {top}, the bar from {low.Y} to {high.Y}");
+    }
+
     // The ground of the building behind reaches under this one's top: no height clears it, the lowest covers least.
     [Fact]
     public void A_name_covers_as_little_of_the_building_behind_as_its_own_roof_allows()

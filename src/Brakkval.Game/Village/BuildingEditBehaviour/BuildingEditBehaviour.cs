@@ -51,6 +51,10 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
 
     public EditMapManager? mapManager;
     public UIProgressBar? actionProgressBar;
+
+    // The height the work bar chose for itself, and whether it stands lower now, under the selected building's name.
+    private float barOwnHeight;
+    private bool barUnderName;
     public SpriteText? timeLeft;
     public HealthBar? lifeProgressBar;
     public float repairProgress;
@@ -389,6 +393,8 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var height = packedSprite?.Definition?.CellHeight ?? 0;
         var home = MathF.Max(BarMinHeight, BarHeightShare * height);
         node.LocalPosition = new Vector3(0f, BarClearOfNeighbours(home, node.LossyScaleX()), -1f);
+        barOwnHeight = node.LocalPosition.Y;
+        barUnderName = false;
         if (node.GetComponent<ScreenKeeper>() is { } keeper)
         {
             keeper.Home = node.LocalPosition;
@@ -487,17 +493,17 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         // Over the top of the picture as it shows now, so that a tall hall does not hide its own name and a low ruin's
         // name does not float high above it, into the village's bars.
         height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
+        label.GameObject.SetParent(GameObject);
+        label.Text = NameLevelText(building);
         // A working building's bar and time left stand over it too; the name goes above them, and stays above them
         // when it comes down off the building behind.
         var floor = float.MinValue;
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
-            floor = (bar.GetComponent<ScreenKeeper>()?.Home ?? bar.GameObject.LocalPosition).Y + LabelAboveBar;
+            floor = StackBarUnderName(bar, label) + LabelAboveBar;
         // So does a producer's collect bubble: the name goes above the highest point of its bob.
         if (ShownCollectIcon() is { } icon)
             floor = MathF.Max(floor, CollectIconTop(icon) + LabelAbovePicture);
         height = MathF.Max(height, floor);
-        label.GameObject.SetParent(GameObject);
-        label.Text = NameLevelText(building);
         height = ClearOfNeighbours(label, height, floor);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         if (label.GetComponent<ScreenKeeper>() is { } keeper)
@@ -522,6 +528,42 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var lowest = MathF.Max(floor, MathF.Min(height, OwnPictureTop() - tall));
         var labelScale = label.GameObject.LossyScaleX();
         return LeastCovering(height, lowest, width * labelScale, 0f, tall * labelScale);
+    }
+
+    // The bar with the name above it is taller than the bar alone, which chose its height for itself: over a tall
+    // scaffold the name would stand on the building behind. The two come down together, onto this building's own
+    // picture as far as its middle, to where they cover least of the others; the bar goes back to its own height
+    // when the name goes. Answers the bar's height.
+    private float StackBarUnderName(UIProgressBar bar, SpriteText label)
+    {
+        var width = (label.BottomRight.X - label.TopLeft.X) * label.GameObject.LossyScaleX();
+        var tall = (label.TopLeft.Y - label.BottomRight.Y) * label.GameObject.LossyScaleX();
+        var barScale = bar.GameObject.LossyScaleX();
+        var size = BuildingViewTemplates.BarSize;
+        var below = size.Y / 2f * barScale;
+        var lowest = MathF.Min(barOwnHeight, StackLowestShare * OwnPictureTop());
+        var at = LeastCovering(
+            barOwnHeight,
+            lowest,
+            MathF.Max(size.X * barScale, width),
+            below,
+            below + LabelAboveBar * barScale + MathF.Max(tall, 0f)
+        );
+        MoveBar(bar, at);
+        barUnderName = at != barOwnHeight;
+        return at;
+    }
+
+    // The bar and the name together may come down further than the bar alone: the name still stands on its own
+    // building, as it does when it comes down onto its own roof.
+    private const float StackLowestShare = 0.3f;
+
+    private static void MoveBar(UIProgressBar bar, float height)
+    {
+        var node = bar.GameObject;
+        node.LocalPosition = node.LocalPosition with { Y = height };
+        if (node.GetComponent<ScreenKeeper>() is { } keeper)
+            keeper.Home = node.LocalPosition;
     }
 
     // The work bar and the time written over it would lie on a building behind as the name does: they come down
@@ -549,9 +591,14 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var others = new List<(Vector2 Low, Vector2 High)>();
         foreach (var view in views)
             if (!ReferenceEquals(view, this) && view is { IsDestroyed: false } && view.GameObject.ActiveInHierarchy)
+            {
                 foreach (var picture in view.ShownPictures())
                     if (PictureBox(picture) is { } box)
                         others.Add(box);
+                // Another building's work bar and its time left stand high over a tall scaffold: nothing lies on them.
+                if (view.ActionBarBox() is { } bar)
+                    others.Add(bar);
+            }
         var best = highest;
         var bestCover = float.MaxValue;
         for (var at = highest; at >= lowest; at -= NeighbourStep)
@@ -591,6 +638,20 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var across = MathF.Min(box.High.X, foot.X + width / 2f) - MathF.Max(box.Low.X, foot.X - width / 2f);
         var up = MathF.Min(box.High.Y, foot.Y + at + tall) - MathF.Max(box.Low.Y, foot.Y + at);
         return across > 0f && up > 0f ? across * up : 0f;
+    }
+
+    /// <summary>Where the work bar and the time written over it lie in the world; null without a bar in sight.</summary>
+    public (Vector2 Low, Vector2 High)? ActionBarBox()
+    {
+        if (actionProgressBar is not { IsDestroyed: false } bar || !bar.GameObject.ActiveInHierarchy)
+            return null;
+        var scale = bar.GameObject.LossyScaleX();
+        var size = BuildingViewTemplates.BarSize;
+        var at = bar.GameObject.WorldPosition;
+        return (
+            new Vector2(at.X - size.X / 2f * scale, at.Y - size.Y / 2f * scale),
+            new Vector2(at.X + size.X / 2f * scale, at.Y + LabelAboveBar * scale)
+        );
     }
 
     /// <summary>Where a sprite's current frame lies in the world; null when it shows nothing.</summary>
@@ -675,6 +736,9 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.GetComponent<ScreenKeeper>()?.ForgetYield();
         label.Hidden = true;
         label.GameObject.SetParent(mapManager.GameObject);
+        if (barUnderName && actionProgressBar is { IsDestroyed: false } bar)
+            MoveBar(bar, barOwnHeight);
+        barUnderName = false;
     }
 
     private PackedSprite? ScaffoldSprite() =>
