@@ -273,6 +273,27 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(beerBefore + 40, village.Player.GetBeer());
     }
 
+    // A row names the first sender and counts the others; what they sent in all shows where it is collected, and
+    // stays to be read while the page turns to its request view.
+    [Fact]
+    public void Collecting_the_last_row_shows_the_whole_gold_it_held_over_the_request_view()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        friends.AddFriend(2, "Bjorn", "", isPlaying: true);
+        var page = OpenInbox(
+            Received(31, Gift.GiftType.GoldGift, 600, 1),
+            Received(32, Gift.GiftType.GoldGift, 900, 2)
+        );
+        var gold = village.Player.GetGold();
+        village.Driver.Click(page.selectableList!.GetItem(0).GameObject.FindChild(MessagesPopup.CollectButtonName)!);
+        Step();
+        Assert.True(page.RequestPage!.ActiveSelf);
+        Assert.True(village.Driver.Shows("+1500"), "the amount collected shows");
+        village.Driver.Seconds(0.8);
+        Assert.True(village.Driver.Shows("+1500"), "the amount stays long enough to be read");
+        Assert.Equal(gold + 1500, village.Player.GetGold());
+    }
+
     private FakeExchange Inbox() =>
         village.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "ggm" && !c.IsDone)!;
 
