@@ -49,6 +49,7 @@ public sealed class RewardBehaviour : Component
 
     private bool counted;
     private bool flightAdded;
+    private bool started;
     private float? labelRestY;
 
     // Counts that show at once near one place stand one above the other instead of on top of each other.
@@ -73,7 +74,7 @@ public sealed class RewardBehaviour : Component
         var map = Device.GetCamera(Device.Cameras.Main);
         foreach (var icon in Flying)
         {
-            if (icon.Engine == engine && !icon.IsDestroyed && icon.GameObject.ActiveInHierarchy)
+            if (icon.Engine == engine && !icon.IsDestroyed && icon.started && icon.GameObject.ActiveInHierarchy)
             {
                 var camera = engine.CameraFor(icon.GameObject);
                 if (camera is not null && camera != map)
@@ -113,6 +114,8 @@ public sealed class RewardBehaviour : Component
         packedSprite = GetComponent<PackedSprite>();
         text = GameObject.FindChild(CountLabelName)?.GetComponent<SpriteText>();
         start = new Vector3(x, y, z);
+        // Started wherever it starts: one thrown from its holder's very origin flies and ends like any other.
+        started = true;
         var world = GameObject.WorldPosition;
         GameObject.WorldPosition = world with { Z = IconDepth };
         this.onlyFountain = onlyFountain;
@@ -142,7 +145,7 @@ public sealed class RewardBehaviour : Component
 
     protected override void OnFrame()
     {
-        if (start == Vector3.Zero)
+        if (!started)
             return;
         life += LifeUnitsPerSecond * Time.FrameDeltaTime;
         if (life < collectLifeTime)
@@ -187,6 +190,7 @@ public sealed class RewardBehaviour : Component
         CountOut();
         Shown.Remove(this);
         start = Vector3.Zero;
+        started = false;
         if (flightScale is { } rest)
             GameObject.LocalScale = rest;
         flightScale = null;
@@ -223,7 +227,7 @@ public sealed class RewardBehaviour : Component
     // unseen until that came back, and then stop where it was: its bar gets what it carried, and it ends here.
     protected override void OnDeactivate()
     {
-        if (start == Vector3.Zero || !counted)
+        if (!started || !counted)
             return;
         if (progressBar is { IsDestroyed: false } bar)
             bar.UpdateToNewValue();
@@ -231,13 +235,14 @@ public sealed class RewardBehaviour : Component
         CountOut();
         Shown.Remove(this);
         start = Vector3.Zero;
+        started = false;
         Engine.Destroy(GameObject);
     }
 
     // The label goes up one step for each count still showing near this one's start.
     private void StackLabel()
     {
-        Shown.RemoveAll(other => other.IsDestroyed || other.Engine != Engine || other.start == Vector3.Zero);
+        Shown.RemoveAll(other => other.IsDestroyed || other.Engine != Engine || !other.started);
         if (text is null)
             return;
         var node = text.GameObject;

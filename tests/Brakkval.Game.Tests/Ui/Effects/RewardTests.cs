@@ -162,6 +162,20 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void An_icon_thrown_from_its_holders_origin_flies_and_frees_its_place()
+    {
+        Device.Reset();
+        using var world = new WidgetWorld();
+        var target = world.Node("Target", new Vector3(200f, 200f, 0f));
+        var icon = Icon(world, Vector3.Zero);
+        icon.targetObject = target;
+        icon.Init(0f, 0f, 0f, 10f, false);
+        world.Driver.Frames(90);
+        Assert.False(icon.GameObject.ActiveSelf);
+        Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
+    }
+
+    [Fact]
     public void An_icon_refused_for_want_of_room_comes_back_from_the_pool_with_its_whole_flight()
     {
         Device.Reset();
