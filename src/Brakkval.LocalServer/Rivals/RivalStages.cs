@@ -42,8 +42,9 @@ public static class RivalStages
     /// this one's level: a player who has just raised the town hall has built nothing else yet. Where that village
     /// holds more than this one half way does, the first stage is drawn as the later ones are. Later stages, and a
     /// first without that village, finish each building for this town hall at the stage's share of the way, by a
-    /// draw of its own, the guns, towers and traps three quarters as far again as the rest; one not yet finished stands as the town hall before allowed it, at most as many of its kind
-    /// as that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
+    /// draw of its own, the guns, towers, traps and taverns twice as far as the rest (all of them standing finished
+    /// half way); one not yet finished stands as the town hall before allowed it, at most as many of its kind as
+    /// that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
     /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
     /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
     /// </summary>
@@ -65,8 +66,8 @@ public static class RivalStages
         )
             return raised;
         var stats = WorldStats.GetInstance();
-        // An owner raises the guns and traps ahead of the rest: the army the village trains grows with it, and the
-        // defences keep up with that army.
+        // An owner raises the guns, traps and taverns ahead of the rest: the army the village trains grows with it,
+        // and the defences keep up with that army.
         var guarded = Math.Min(1, share * DefencesAhead);
         var previous = townhall - 1;
         var unfinished = new Dictionary<int, int>();
@@ -83,7 +84,7 @@ public static class RivalStages
             if (
                 placement.Type == BuildingStats.TYPE_TOWNHALL
                 || VillageLayout.IsScenery(placement.Type)
-                || WorldDraw.Unit(WorldDraw.Hash(townhall, stage, i)) < (Guards(placement.Type) ? guarded : share)
+                || WorldDraw.Unit(WorldDraw.Hash(townhall, stage, i)) < (RaisedAhead(placement.Type) ? guarded : share)
             )
             {
                 kept.Add(placement);
@@ -115,11 +116,12 @@ public static class RivalStages
     }
 
     /// <summary>How much further along the way the defences of a stage are than its other buildings.</summary>
-    private const double DefencesAhead = 1.75;
+    private const double DefencesAhead = 2;
 
-    // The buildings that fight a raid: guns, towers and traps.
-    private static bool Guards(int type) =>
-        Building.IsTrapType(type)
+    // The buildings that fight a raid, guns, towers and traps, and the taverns that train the army.
+    private static bool RaisedAhead(int type) =>
+        type == BuildingStats.TYPE_TRAIN_CAMP
+        || Building.IsTrapType(type)
         || WorldStats.GetInstance().GetBuildingStats(type, 1) is { } row && row.GetShootingDamages() > 0;
 
     /// <summary>The levels of every building that stands: how far the village has come.</summary>

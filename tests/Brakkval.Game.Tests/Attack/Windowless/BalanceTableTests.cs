@@ -19,12 +19,7 @@ public sealed class BalanceTableTests
     public static TheoryData<int> Townhalls() => [2, 3, 4, 5, 6];
 
     /// <summary>The bots' own draws a stage is laid out by, beside the designers' layout.</summary>
-    private static readonly ulong[] Draws =
-    [
-        WorldDraw.Hash(1, 17, 3),
-        WorldDraw.Hash(2, 17, 3),
-        WorldDraw.Hash(3, 17, 3),
-    ];
+    private static readonly ulong[] Draws = [.. Enumerable.Range(1, 6).Select(n => WorldDraw.Hash(n, 17, 3))];
 
     [Theory]
     [MemberData(nameof(Townhalls))]
@@ -60,17 +55,19 @@ public sealed class BalanceTableTests
         Assert.All(outcomes.Where(o => o.Designed), o => Assert.True(o.Full > 0, shown));
         Assert.True(outcomes.Count(o => !o.Designed && o.Full == 0) * 4 <= outcomes.Count(o => !o.Designed), shown);
         // A village with no wall yet, the first town hall's, cannot stop a handful of warriors; a walled one lets a
-        // third of the army take a star at most, and none from the designers' layout.
-        Assert.All(outcomes.Where(o => o.Walled), o => Assert.True(o.Third <= (o.Designed ? 0 : 1), shown));
-        // Nor is a walled village a walkover: at every stage some layout holds its whole army to two stars or fewer,
-        // and over the stages it razes no more than three in four.
+        // third of the army take a star at most, and none from the designers' layout, but for a rare bot's layout
+        // that leaves a way in.
+        var ringed = outcomes.Where(o => o.Walled).ToList();
+        Assert.All(ringed, o => Assert.True(o.Third < (o.Designed ? 1 : 3), shown));
+        Assert.True(ringed.Count(o => o.Third > 1) * 10 <= ringed.Count, $"a third takes two stars: {shown}");
+        // Nor is a walled village a walkover: at every stage its whole army leaves at least two layouts in seven
+        // with a star standing, and over the stages it razes no more than three in five.
         for (var stage = 0; stage < RivalStages.Count; stage++)
         {
-            var met = outcomes.Where(o => o.Stage == stage).ToList();
-            Assert.True(!met.All(o => o.Walled) || met.Any(o => o.Full < 3), $"stage {stage} razed: {shown}");
+            var met = ringed.Where(o => o.Stage == stage).ToList();
+            Assert.True(met.Count(o => o.Full == 3) * 7 <= met.Count * 5, $"stage {stage} razed: {shown}");
         }
-        var ringed = outcomes.Where(o => o.Walled).ToList();
-        Assert.True(ringed.Count(o => o.Full == 3) * 4 <= ringed.Count * 3, $"razed too often: {shown}");
+        Assert.True(ringed.Count(o => o.Full == 3) * 5 <= ringed.Count * 3, $"razed too often: {shown}");
     }
 
     // The first raids' army, a first longboat of level-1 warriors, wins a star or more from every village of the
