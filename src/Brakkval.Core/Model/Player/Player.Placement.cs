@@ -305,13 +305,17 @@ public sealed partial class Player
             fullMapCache[x, y] = grave;
     }
 
-    /// <summary>Puts an empty cell in place of the building; a gem tree leaves the organize-mode copy too.</summary>
+    /// <summary>
+    /// Puts an empty cell in place of the building and drops the building lists, so that a storage taken off the map
+    /// is neither counted nor spent from while it is away; a gem tree leaves the organize-mode copy too.
+    /// </summary>
     public void ClearBuildingDataFromMap(Building building)
     {
         Point p = building.GetMapPosition();
         if (map is null || !InMap(p.X, p.Y))
             return;
         map[p.X, p.Y] = new Building(p.X, p.Y);
+        ClearBuildingsCache();
         if (mapCopy?[p.X, p.Y] is { } copied && Building.IsTreeWithGems(copied))
             mapCopy[p.X, p.Y] = new Building(p.X, p.Y);
     }

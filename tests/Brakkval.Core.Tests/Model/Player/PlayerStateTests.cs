@@ -77,6 +77,30 @@ public sealed class PlayerStateTests : IDisposable
         Assert.Equal(600, Qx.Model.Player.FromStringV01(player.SerializeToStringV01(), false)!.GetGold());
     }
 
+    // A storage lifted into the stash is off the map at once: its gold is not shown nor spent while it is away, so
+    // that putting the old layout back neither returns what a founding paid nor loses what the stash held.
+    [Fact]
+    public void A_storage_in_the_stash_is_neither_counted_nor_spent_from()
+    {
+        var player = Village(
+            (4, 4, Building(TownHall, 1, 300, 1)),
+            (10, 10, Building(GoldStorage, 1, 800, 2)),
+            (20, 20, Building(GoldStorage, 1, 500, 3))
+        );
+        Assert.Equal(1600, player.GetGold());
+
+        player.MakeMapCopy();
+        player.ClearBuildingDataFromMap(player.map![10, 10]!);
+        Assert.Equal(800, player.GetGold());
+        Assert.False(player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, 1000));
+        Assert.True(player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, 700));
+
+        player.SetMapCopyAsDefault();
+
+        Assert.Equal(900, player.GetGold());
+        Assert.Equal(800, player.map![10, 10]!.GetQuantity());
+    }
+
     [Fact]
     public void A_tree_with_gems_is_one_object_in_both_layouts_while_other_cells_are_copies()
     {
