@@ -99,7 +99,7 @@ public sealed class ResultSummaryTests
 
     // Under the filling bar a line says what is still missing, and for which level; it was a bare "Next level".
     [Fact]
-    public void The_hero_frame_says_how_much_experience_the_next_level_still_needs()
+    public void The_hero_frame_says_how_much_experience_the_next_level_still_needs_and_stands_beside_the_loot()
     {
         using var world = new SummaryWorld(
             new BattleContext(0)
@@ -129,37 +129,18 @@ public sealed class ResultSummaryTests
                 + (hero.GetLevel() + 1).ToString(CultureInfo.InvariantCulture),
             line.GetTranslationFromDictionary()
         );
-    }
 
-    // A hero's frame without a guild's beside it stood in the middle, the loot alone at the top of a bare left half.
-    [Fact]
-    public void A_hero_frame_alone_stands_on_the_right_with_the_loot_beside_it_on_the_left()
-    {
-        using var world = new SummaryWorld(
-            new BattleContext(0)
-            {
-                Defender = Mission(3),
-                isMission = true,
-                canGetXp = true,
-                star50PercentEarned = true,
-                defenderHPLeftRatio = 0.4f,
-            }
-        );
-        world.Village.Player.tutorialStep = -1;
-        world.Village.Player.AddHero(HeroStats.Type.Zide);
-        world.Map.releasedHero = world.Village.Player.heroes[0];
-        world.Play();
-
+        // Without a guild's frame beside it, the hero's stood in the middle, the loot alone at the top of a bare
+        // left half: it stands on the right, the loot beside it on the left.
         var engine = world.Village.Driver.Engine;
         var frame = engine.FindIncludingInactive("HeroFrame")!;
         Assert.True(frame.ActiveInHierarchy);
-        var gold = engine.FindIncludingInactive("Gold Row")!;
-        var beer = engine.FindIncludingInactive("Beer Row")!;
         Assert.True(frame.WorldPosition.X > 0f, "the frame stands on the right");
-        foreach (var row in new[] { gold, beer })
+        foreach (var row in new[] { "Gold Row", "Beer Row" })
         {
-            Assert.True(row.WorldPosition.X < frame.WorldPosition.X - 200f, "the loot stands left of the frame");
-            Assert.InRange(row.WorldPosition.Y, frame.WorldPosition.Y - 85f, frame.WorldPosition.Y + 85f);
+            var at = engine.FindIncludingInactive(row)!.WorldPosition;
+            Assert.True(at.X < frame.WorldPosition.X - 200f, "the loot stands left of the frame");
+            Assert.InRange(at.Y, frame.WorldPosition.Y - 85f, frame.WorldPosition.Y + 85f);
         }
     }
 

@@ -29,6 +29,13 @@ public sealed class RewardTests
         return node.GetComponent<RewardBehaviour>()!;
     }
 
+    // An icon of ten gold thrown towards the target from its start, as a collection throws its first.
+    private static void Throw(RewardBehaviour icon, GameObject target, float x = 0f, float y = 1f)
+    {
+        icon.targetObject = target;
+        icon.Init(x, y, 0f, 10f, false);
+    }
+
     private static string Label(RewardBehaviour icon) =>
         icon.GameObject.FindChild(RewardBehaviour.CountLabelName)!.GetComponent<SpriteText>()!.PlainText;
 
@@ -91,8 +98,7 @@ public sealed class RewardTests
 
         icons[0].Destroy();
         var next = Icon(world, Vector3.Zero);
-        next.targetObject = target;
-        next.Init(0f, 1f, 0f, 10f, false);
+        Throw(next, target);
         Assert.True(next.GameObject.ActiveSelf);
         world.Driver.Frames(90);
         Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
@@ -107,8 +113,7 @@ public sealed class RewardTests
         for (var i = 0; i < 2; i++)
         {
             var icon = Icon(world, Vector3.Zero);
-            icon.targetObject = target;
-            icon.Init(0f, 1f, 0f, 10f, false);
+            Throw(icon, target);
         }
         world.Driver.Frames(5);
         world.Engine.Destroy(world.Root);
@@ -130,8 +135,7 @@ public sealed class RewardTests
         {
             var icon = Icon(world, Vector3.Zero);
             icon.GameObject.SetParent(panel);
-            icon.targetObject = target;
-            icon.Init(0f, 1f, 0f, 10f, false);
+            Throw(icon, target);
             flying.Add(icon);
         }
         world.Driver.Frames(5);
@@ -146,15 +150,13 @@ public sealed class RewardTests
         var hidden = world.Node("Hidden");
         hidden.SetActive(false);
         var unseen = Gold.Instantiate(hidden).GetComponent<RewardBehaviour>()!;
-        unseen.targetObject = target;
-        unseen.Init(0f, 1f, 0f, 10f, false);
+        Throw(unseen, target);
         world.Engine.Destroy(hidden);
         world.Driver.Frames(1);
         Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
 
         var next = Icon(world, Vector3.Zero);
-        next.targetObject = target;
-        next.Init(0f, 1f, 0f, 10f, false);
+        Throw(next, target);
         Assert.True(next.GameObject.ActiveSelf);
         Assert.Equal(1, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
         world.Driver.Frames(90);
@@ -168,8 +170,7 @@ public sealed class RewardTests
         using var world = new WidgetWorld();
         var target = world.Node("Target", new Vector3(200f, 200f, 0f));
         var icon = Icon(world, Vector3.Zero);
-        icon.targetObject = target;
-        icon.Init(0f, 0f, 0f, 10f, false);
+        Throw(icon, target, 0f, 0f);
         world.Driver.Frames(90);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Device.FeatureCurrentCount(Device.GameFeature.RewardBehaviourEffect));
@@ -185,8 +186,7 @@ public sealed class RewardTests
         for (var i = 0; i < 2; i++)
         {
             var icon = Icon(world, Vector3.Zero);
-            icon.targetObject = target;
-            icon.Init(0f, 1f, 0f, 10f, false);
+            Throw(icon, target);
             icons.Add(icon);
         }
         var refused = Icon(world, Vector3.Zero);
