@@ -109,7 +109,7 @@ public partial class AttackMapManager
         var top = Sequence(SequenceLayout.TopBarName);
         var bottom = Sequence(SequenceLayout.BottomBarName);
         var title = Sequence(SequenceLayout.TitleName);
-        cameraSize = MissionIntroSize;
+        cameraSize = MissionSize();
         AlignCinematics();
         LaunchShips();
         top?.BringIn();
@@ -368,20 +368,38 @@ public partial class AttackMapManager
 
     /// <summary>
     /// Where the mission's scroll starts: the same run as from <see cref="MissionMapStart"/>, moved so that it comes
-    /// to rest with the town hall in the middle of the screen, not with the village off at its right-hand edge; on a
-    /// guild quest island that opens only some borders, with the view between the town hall and those borders.
+    /// to rest on <see cref="MissionRestView"/>, not with the village off at the screen's right-hand edge.
     /// </summary>
     private Vector3 MissionScrollStart()
     {
-        // The tutorial's battle points at places of the shore as its scroll has always left them.
-        if (
-            townhallBuilding is null
-            || Qx.Progress.TutorialEngine.Allowed && GameManager.GetPlayerData()?.IsInTutorial() == true
-        )
+        if (KeepsTutorialShore())
             return new Vector3(MissionMapStart, 0f, 0f);
-        var at = MissionRestingPoint(townhallBuilding.GameObject.LocalPosition, GameManager.GetBattleContext());
-        return new Vector3(MissionMapStart - at.X - MissionScrollRest, -at.Y, 0f);
+        var rest = MissionRestView().Position;
+        return new Vector3(MissionMapStart + rest.X - MissionScrollRest, rest.Y, 0f);
     }
+
+    /// <summary>
+    /// Where a mission's view comes to rest: the whole village in the field between the HUD's plates and its troop
+    /// bar, no closer than the mission's own zoom and no farther than the player's village opens; on a guild quest
+    /// island that opens only some borders, at that
+    /// zoom between the town hall and those borders.
+    /// </summary>
+    public OpeningView MissionRestView()
+    {
+        var framed = FrameVillage(VillageOnMap(), MissionIntroSize, Math.Min(StartCameraSize, ZoomOut));
+        if (townhallBuilding is null)
+            return framed;
+        var townhall = townhallBuilding.GameObject.LocalPosition;
+        var at = MissionRestingPoint(townhall, GameManager.GetBattleContext());
+        return at == townhall ? framed : new OpeningView(new Vector3(-at.X, -at.Y, 0f), MissionIntroSize);
+    }
+
+    // The tutorial's battle points at places of the shore as its scroll has always left them.
+    private bool KeepsTutorialShore() =>
+        townhallBuilding is null
+        || Qx.Progress.TutorialEngine.Allowed && GameManager.GetPlayerData()?.IsInTutorial() == true;
+
+    private float MissionSize() => KeepsTutorialShore() ? MissionIntroSize : MissionRestView().Size;
 
     /// <summary>How far from the town hall towards an open border an island's view comes to rest.</summary>
     public const float LandingSideLean = 0.7f;
@@ -504,7 +522,7 @@ public partial class AttackMapManager
         if (battle.isMission && !battle.isReplay && !battle.isVisit)
         {
             HideHudForIntro();
-            cameraSize = MissionIntroSize;
+            cameraSize = MissionSize();
             GameObject.LocalPosition = MissionScrollStart();
             LaunchShips();
         }

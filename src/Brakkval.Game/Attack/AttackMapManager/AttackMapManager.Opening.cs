@@ -4,8 +4,10 @@ using Qx.Model;
 
 namespace Qx.Attack;
 
-// Where a battle's opening shot comes to rest: the whole village in view, clear of the HUD's plates at the top and
-// its troop bar at the bottom, as close as that allows, and never closer or farther than the player may zoom.
+// Where a battle's opening shot comes to rest: the village's middle in the middle of the part of the window the
+// HUD's plates at the top and its troop bar at the bottom leave, at a distance set by the village's height alone, so
+// that a troop is as tall on a wide window as on a narrow one of the same height. A big village is seen from no
+// farther than a replay opens at, where troops still read as troops; the player zooms out for the rest.
 public partial class AttackMapManager
 {
     /// <summary>The share of the window's height the HUD's top plates and its troop bar take from the field.</summary>
@@ -13,8 +15,8 @@ public partial class AttackMapManager
 
     public const float HudBottomShare = 0.18f;
 
-    /// <summary>The share of the window's width kept clear at each side, where the HUD's buttons stand.</summary>
-    public const float HudSideShare = 0.04f;
+    /// <summary>The farthest an opening shot rests: where a replay's opening ends, troops still drawn nearly whole.</summary>
+    public const float FarthestOpening = ReplayIntroEndSize;
 
     // Buildings rise above the ground they stand on: the frame reaches this far above the topmost footprint.
     private const float BuildingRise = 110f;
@@ -23,12 +25,32 @@ public partial class AttackMapManager
     public readonly record struct OpeningView(Vector3 Position, float Size);
 
     /// <summary>
-    /// The view that shows the whole village in a window of this shape: its buildings and walls, from the lowest
-    /// footprint to the top of the highest building, in the part of the window the HUD leaves, at a camera size
-    /// between <paramref name="closest"/> and <paramref name="farthest"/>. A village too big for the farthest
-    /// view is shown from there, centred. Without a building the view centres the map.
+    /// The view that opens on this village: its middle in the middle of the part of the window the HUD leaves, as
+    /// close as shows the village from its lowest footprint to the top of its highest building in that part's
+    /// height, between <paramref name="closest"/> and <paramref name="farthest"/>. The window's width plays no part.
+    /// Without a building the view centres the map.
     /// </summary>
-    public static OpeningView FrameVillage(IEnumerable<Building> village, float aspect, float closest, float farthest)
+    public static OpeningView FrameVillage(IEnumerable<Building> village, float closest, float farthest)
+    {
+        farthest = Math.Max(closest, farthest);
+        if (VillageBounds(village) is not { } bounds)
+        {
+            var middle = WorldStats.MapToScreen(Player.MAP_SIZE / 2, Player.MAP_SIZE / 2, 0, false);
+            return new OpeningView(new Vector3(-middle.X, -middle.Y, 0f), farthest);
+        }
+        var (min, max) = bounds;
+        var size = Math.Clamp((max.Y - min.Y) / (2f * (1f - HudTopShare - HudBottomShare)), closest, farthest);
+        var centre = (min + max) / 2f;
+        // The middle of the free band lies above the window's middle when the troop bar takes more than the plates.
+        var lift = (HudBottomShare - HudTopShare) * size;
+        return new OpeningView(new Vector3(-centre.X, -centre.Y + lift, 0f), size);
+    }
+
+    /// <summary>
+    /// The map points the village's footprints span, boats on the shore left out, the top raised by what its
+    /// buildings rise; null without a building.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max)? VillageBounds(IEnumerable<Building> village)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         foreach (var building in village)
@@ -45,33 +67,25 @@ public partial class AttackMapManager
             }
         }
         if (min.X > max.X)
-        {
-            var middle = WorldStats.MapToScreen(Player.MAP_SIZE / 2, Player.MAP_SIZE / 2, 0, false);
-            return new OpeningView(new Vector3(-middle.X, -middle.Y, 0f), Math.Clamp(farthest, closest, farthest));
-        }
+            return null;
         max.Y += BuildingRise;
-        var freeHeight = 1f - HudTopShare - HudBottomShare;
-        var freeWidth = 1f - 2f * HudSideShare;
-        var size = MathF.Max((max.Y - min.Y) / (2f * freeHeight), (max.X - min.X) / (2f * aspect * freeWidth));
-        size = Math.Clamp(size, closest, Math.Max(closest, farthest));
-        var centre = (min + max) / 2f;
-        // The middle of the free band lies above the window's middle when the troop bar takes more than the plates.
-        var lift = (HudBottomShare - HudTopShare) * size;
-        return new OpeningView(new Vector3(-centre.X, -centre.Y + lift, 0f), size);
+        return (min, max);
     }
 
     /// <summary>
-    /// Where this battle's opening shot ends for the window as it is: never closer than
-    /// <paramref name="closestEnd"/>, nor than the player may zoom in, nor farther than the player may zoom out.
+    /// Where this battle's opening shot ends: never closer than <paramref name="closestEnd"/>, nor than the player
+    /// may zoom in, nor farther than <see cref="FarthestOpening"/> or than the player may zoom out.
     /// </summary>
-    public OpeningView OpeningViewFor(float closestEnd)
+    public OpeningView OpeningViewFor(float closestEnd) =>
+        FrameVillage(VillageOnMap(), Math.Max(closestEnd, ZoomIn), Math.Min(FarthestOpening, ZoomOut));
+
+    private List<Building> VillageOnMap()
     {
-        var aspect = MainCamera?.Aspect ?? 16f / 9f;
         var village = new List<Building>();
         foreach (var view in buildingAndWallsBehaviours.Values)
             if (view.building is { } building)
                 village.Add(building);
-        return FrameVillage(village, aspect, Math.Max(closestEnd, ZoomIn), ZoomOut);
+        return village;
     }
 
     /// <summary>

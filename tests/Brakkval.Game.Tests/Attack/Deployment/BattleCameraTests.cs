@@ -86,67 +86,73 @@ public sealed class BattleCameraTests
         Assert.True(PixelsTall() >= close * 0.7f, $"{PixelsTall()} pixels tall against {close} close up");
     }
 
-    // A raid's opening shot comes to rest on the whole village, clear of the HUD's plates and its troop bar, as close
-    // as that allows and never beyond the zoom the player has; a village too big for the farthest view is seen from
-    // there, its middle in the middle of the field.
+    // A raid's opening shot comes to rest on the village's middle, in the middle of the field the HUD leaves, at a
+    // distance set by the window's height alone: a troop is as tall on the widest window as on the usual one of the
+    // same height, and never smaller than the village's own opening view would draw it. A village as high as the
+    // field allows is seen whole between the HUD's plates and its troop bar.
     [Theory]
-    [InlineData("missions/mission-01.txt", 1024, 768)]
-    [InlineData("missions/mission-01.txt", 1280, 720)]
-    [InlineData("missions/mission-01.txt", 1680, 720)]
-    [InlineData("rivals/rival-15.txt", 1024, 768)]
-    [InlineData("rivals/rival-15.txt", 1280, 720)]
-    [InlineData("rivals/rival-15.txt", 1680, 720)]
-    public void A_raid_opens_on_the_whole_village_within_the_players_zoom(string village, int width, int height)
+    [InlineData("missions/mission-01.txt")]
+    [InlineData("rivals/rival-15.txt")]
+    public void A_raid_opens_on_the_villages_middle_as_close_on_a_wide_window_as_on_a_narrow_one(string village)
     {
-        using var world = new FightWorld(village, introFinished: false);
-        var host = ((Qx.Engine.HeadlessDrivenHost)world.Driver.Host).Host;
-        host.ScreenWidth = width;
-        host.ScreenHeight = height;
-        world.Driver.Frames();
-        var map = world.Map;
-        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
-        world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
+        var sizes = new List<(float Size, float TroopPixels)>();
+        foreach (var (width, height) in new[] { (1280, 720), (1680, 720), (1024, 768) })
+        {
+            using var world = new FightWorld(village, introFinished: false);
+            var host = ((Qx.Engine.HeadlessDrivenHost)world.Driver.Host).Host;
+            host.ScreenWidth = width;
+            host.ScreenHeight = height;
+            world.Driver.Frames();
+            var map = world.Map;
+            map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+            world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
 
-        var (closest, farthest) = (
-            GameSettings.Get<float>(GameSettings.Type.ZoomIn),
-            GameSettings.Get<float>(GameSettings.Type.ZoomOut)
-        );
-        Assert.InRange(map.cameraSize, closest, farthest);
-        var camera = Device.GetCamera(Device.Cameras.Main)!;
-        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var view in map.buildingAndWallsBehaviours.Values)
-        {
-            var building = view.building!;
-            // Boats lie on the island's shore, off the village.
-            if (building.IsPlacedOnEdge())
-                continue;
-            var cell = building.GetMapPosition();
-            var side = building.GetWidth();
-            foreach (var (i, j) in new[] { (0, 0), (side, 0), (0, side), (side, side) })
-            {
-                var corner = WorldStats.MapToScreen(cell.X + i, cell.Y + j, 0, false) with { Z = 0f };
-                var at = camera.WorldToViewportPoint(map.GameObject.TransformPoint(corner));
-                low = Vector2.Min(low, new Vector2(at.X, at.Y));
-                high = Vector2.Max(high, new Vector2(at.X, at.Y));
-            }
-        }
-        var field = (Bottom: AttackMapManager.HudBottomShare, Top: 1f - AttackMapManager.HudTopShare);
-        if (map.cameraSize < farthest)
-        {
-            Assert.True(low.Y >= field.Bottom - 0.01f && high.Y <= field.Top, $"rows {low.Y}..{high.Y} under the HUD");
-            Assert.True(low.X >= 0f && high.X <= 1f, $"columns {low.X}..{high.X} off the window");
-            // As close as the village allows: it fills the field one way or the other.
-            var fills = high.Y - low.Y >= (field.Top - field.Bottom) * 0.75f || high.X - low.X >= 0.85f;
-            Assert.True(fills || map.cameraSize == closest, $"the village fills only {high - low} of the window");
-        }
-        else
-        {
             Assert.InRange(
-                (low.Y + high.Y) / 2f,
-                (field.Bottom + field.Top) / 2f - 0.05f,
-                (field.Bottom + field.Top) / 2f
+                map.cameraSize,
+                GameSettings.Get<float>(GameSettings.Type.ZoomIn),
+                AttackMapManager.FarthestOpening
             );
+            var camera = Device.GetCamera(Device.Cameras.Main)!;
+            var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            foreach (var view in map.buildingAndWallsBehaviours.Values)
+            {
+                var building = view.building!;
+                // Boats lie on the island's shore, off the village.
+                if (building.IsPlacedOnEdge())
+                    continue;
+                var cell = building.GetMapPosition();
+                var side = building.GetWidth();
+                foreach (var (i, j) in new[] { (0, 0), (side, 0), (0, side), (side, side) })
+                {
+                    var corner = WorldStats.MapToScreen(cell.X + i, cell.Y + j, 0, false) with { Z = 0f };
+                    var at = camera.WorldToViewportPoint(map.GameObject.TransformPoint(corner));
+                    low = Vector2.Min(low, new Vector2(at.X, at.Y));
+                    high = Vector2.Max(high, new Vector2(at.X, at.Y));
+                }
+            }
+            var field = (Bottom: AttackMapManager.HudBottomShare, Top: 1f - AttackMapManager.HudTopShare);
             Assert.InRange((low.X + high.X) / 2f, 0.48f, 0.52f);
+            if (map.cameraSize < AttackMapManager.FarthestOpening)
+                Assert.True(
+                    low.Y >= field.Bottom - 0.01f && high.Y <= field.Top,
+                    $"{width}x{height}: rows {low.Y}..{high.Y} under the HUD"
+                );
+            else
+                Assert.InRange(
+                    (low.Y + high.Y) / 2f,
+                    (field.Bottom + field.Top) / 2f - 0.05f,
+                    (field.Bottom + field.Top) / 2f
+                );
+
+            // A troop is drawn at the map's scale for the view, at the view's pixels to a unit.
+            var troopScale = AttackMapManager.UnitScaleFor(
+                camera.HalfHeight,
+                GameSettings.Get<float>(GameSettings.Type.ZoomIn)
+            );
+            sizes.Add((map.cameraSize, troopScale * camera.PixelsPerUnit));
         }
+        Assert.All(sizes, s => Assert.Equal(sizes[0].Size, s.Size));
+        Assert.Equal(sizes[0].TroopPixels, sizes[1].TroopPixels, 3);
+        Assert.True(sizes[2].TroopPixels > sizes[0].TroopPixels, "a troop is smaller on the taller window");
     }
 }

@@ -85,10 +85,10 @@ public sealed class IntroSequenceTests
         Assert.False(world.Hud.ActionsButtonsPanel!.IsShown);
         if (mission)
         {
-            var townhall = map.townhallBuilding!.GameObject.LocalPosition;
-            var shift = -townhall.X - AttackMapManager.MissionScrollRest;
+            var rest = map.MissionRestView();
+            var shift = rest.Position.X - AttackMapManager.MissionScrollRest;
             Assert.Equal(AttackMapManager.MissionMapStart + shift, map.GameObject.LocalPosition.X);
-            Assert.Equal(AttackMapManager.MissionIntroSize, map.cameraSize);
+            Assert.Equal(rest.Size, map.cameraSize);
             Assert.Equal(3, Ships(map).Count());
         }
         else
@@ -236,22 +236,29 @@ public sealed class IntroSequenceTests
         Assert.True(map.isIntroFinished);
     }
 
+    // The run is the one that comes to rest at 498 from 4500, moved to end with the whole village in the field the
+    // HUD leaves: its lowest buildings stand clear of the troop bar, its highest under the plates.
     [Fact]
-    public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_on_its_town_hall()
+    public void A_mission_scrolls_in_past_three_longboats_for_150_frames_and_stops_on_its_village()
     {
         using var world = new FightWorld(introFinished: false, configure: b => b.isMission = true);
         var map = world.Map;
         map.StartGuardedRoutine(map.StartZodirazaMissionIntroSequence());
         Assert.Equal(3, Ships(map).Count());
-        Assert.Equal(500f, map.cameraSize);
+        Assert.InRange(map.cameraSize, AttackMapManager.MissionIntroSize, AttackMapManager.StartCameraSize);
 
         world.Driver.Frames(15);
         Assert.True(world.Driver.Shows("Tarred Cove"));
         Assert.Equal(150, FramesUntilHandedOver(world) + 15);
-        // The run is the one that comes to rest at 498 from 4500, moved to end with the town hall in the middle.
-        var townhall = map.townhallBuilding!.GameObject.LocalPosition;
-        Assert.Equal(-townhall.X, map.GameObject.LocalPosition.X, 1);
-        Assert.Equal(-townhall.Y, map.GameObject.LocalPosition.Y, 1);
+        var village = map.buildingAndWallsBehaviours.Values.Select(v => v.building!).ToList();
+        var (low, high) = AttackMapManager.VillageBounds(village)!.Value;
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        Vector3 Seen(float x, float y) =>
+            camera.WorldToViewportPoint(map.GameObject.TransformPoint(new Vector3(x, y, 0f)));
+        var (bottom, top) = (Seen(low.X, low.Y), Seen(high.X, high.Y));
+        Assert.InRange((bottom.X + top.X) / 2f, 0.49f, 0.51f);
+        Assert.InRange(bottom.Y, AttackMapManager.HudBottomShare, 0.5f);
+        Assert.InRange(top.Y, 0.5f, 1f - AttackMapManager.HudTopShare);
         world.Driver.Frames();
         Assert.Empty(Ships(map));
     }
