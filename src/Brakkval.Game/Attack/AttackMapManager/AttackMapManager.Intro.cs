@@ -60,7 +60,7 @@ public partial class AttackMapManager
         {
             FrameTownhall();
             var start = GameObject.LocalPosition;
-            var rest = OpeningViewFor(ReplayIntroEndSize);
+            var rest = ReplayOpeningView();
             var speed = ZoomSpeed;
             var run = IntroStartSize;
             var owed = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.App;
 using Qx.Foundation;
 using Qx.Model;
 
@@ -78,6 +79,84 @@ public partial class AttackMapManager
     /// </summary>
     public OpeningView OpeningViewFor(float closestEnd) =>
         FrameVillage(VillageOnMap(), Math.Max(closestEnd, ZoomIn), Math.Min(FarthestOpening, ZoomOut));
+
+    /// <summary>
+    /// The part of the window, in shares of it from the bottom left, that no plate or button of the HUD reaches
+    /// in any window shape: where a replay's first troops are seen landing.
+    /// </summary>
+    public const float ClearMiddleLow = 0.25f;
+
+    public const float ClearMiddleHigh = 0.75f;
+
+    // The landings that open a replay: those within this long of its first.
+    private static readonly int FirstWaveFrames = WorldStats.FRAME_NUMBER_FOR_500MS * 6;
+
+    /// <summary>
+    /// A view moved as little as it takes to bring the map points <paramref name="landing"/> spans into the clear
+    /// middle of a window of this shape; a span wider than that middle is centred in it.
+    /// </summary>
+    public static OpeningView KeepInSight(OpeningView view, (Vector2 Min, Vector2 Max) landing, float aspect)
+    {
+        var half = new Vector2(view.Size * aspect, view.Size);
+        var position = new Vector2(view.Position.X, view.Position.Y);
+        for (var axis = 0; axis < 2; axis++)
+        {
+            // The map point at a share of the window along this axis, with the root at the view's position.
+            float At(float share) => (share - 0.5f) * 2f * half[axis] - position[axis];
+            var (low, high) = (At(ClearMiddleLow), At(ClearMiddleHigh));
+            var (min, max) = (landing.Min[axis], landing.Max[axis]);
+            var shift = 0f;
+            if (max - min > high - low)
+                shift = (min + max) / 2f - (low + high) / 2f;
+            else if (min < low)
+                shift = min - low;
+            else if (max > high)
+                shift = max - high;
+            // Bringing a point further along the axis into sight moves the root back along it.
+            position[axis] -= shift;
+        }
+        return view with { Position = new Vector3(position, view.Position.Z) };
+    }
+
+    /// <summary>
+    /// Where a replay's first troops land, from its record: the span of the landings within a few seconds of the
+    /// first; null when it lands none.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max)? FirstLandings(IEnumerable<Move> moves)
+    {
+        var landings = moves
+            .Where(m => m.moveType is Move.MoveType.SpawnTroop or Move.MoveType.SpawnHero)
+            .Where(m => float.IsFinite(m.screenPositionX) && float.IsFinite(m.screenPositionY))
+            .ToList();
+        if (landings.Count == 0)
+            return null;
+        var first = landings.Min(m => m.framePlayed);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var move in landings)
+        {
+            if (move.framePlayed > first + FirstWaveFrames)
+                continue;
+            var at = new Vector2(move.screenPositionX, move.screenPositionY);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Where a replay's opening shot ends: on the village as a battle's does, moved so that its first troops are
+    /// seen landing clear of the HUD.
+    /// </summary>
+    public OpeningView ReplayOpeningView()
+    {
+        var view = OpeningViewFor(ReplayIntroEndSize);
+        if (
+            GameManager.GetBattleContext() is not { isReplay: true } battle
+            || FirstLandings(battle.attackerMoves) is not { } landing
+        )
+            return view;
+        return KeepInSight(view, landing, MainCamera?.Aspect ?? 16f / 9f);
+    }
 
     private List<Building> VillageOnMap()
     {

@@ -155,4 +155,52 @@ public sealed class BattleCameraTests
         Assert.Equal(sizes[0].TroopPixels, sizes[1].TroopPixels, 3);
         Assert.True(sizes[2].TroopPixels > sizes[0].TroopPixels, "a troop is smaller on the taller window");
     }
+
+    // A replay's opening shot comes to rest where its first troops are seen landing, clear of every plate and
+    // button of the HUD, wherever on the island they landed and whatever the window's shape; troops landed by the
+    // village leave the view on the village.
+    [Theory]
+    [InlineData(2, 21, 1280, 720)]
+    [InlineData(40, 21, 1280, 720)]
+    [InlineData(21, 1, 1280, 720)]
+    [InlineData(21, 40, 1280, 720)]
+    [InlineData(41, 41, 1280, 720)]
+    [InlineData(41, 0, 1024, 768)]
+    [InlineData(0, 41, 1024, 768)]
+    [InlineData(0, 0, 1680, 720)]
+    [InlineData(38, 38, 1680, 720)]
+    public void A_replay_opens_where_its_first_troops_land(int x, int y, int width, int height)
+    {
+        var landing = WorldStats.MapToScreen(x, y, 0, false) with { Z = 0f };
+        using var world = new FightWorld(
+            "rivals/rival-15.txt",
+            introFinished: false,
+            configure: b =>
+            {
+                b.isReplay = true;
+                b.attackerMoves.Add(
+                    new Move
+                    {
+                        moveType = Move.MoveType.SpawnTroop,
+                        troopType = Warrior,
+                        screenPositionX = landing.X,
+                        screenPositionY = landing.Y,
+                        framePlayed = 20,
+                    }
+                );
+            }
+        );
+        var host = ((Qx.Engine.HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartReplayIntroSequence());
+        world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
+
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var seen = camera.WorldToViewportPoint(map.GameObject.TransformPoint(landing));
+        Assert.InRange(seen.X, AttackMapManager.ClearMiddleLow - 0.01f, AttackMapManager.ClearMiddleHigh + 0.01f);
+        Assert.InRange(seen.Y, AttackMapManager.ClearMiddleLow - 0.01f, AttackMapManager.ClearMiddleHigh + 0.01f);
+    }
 }

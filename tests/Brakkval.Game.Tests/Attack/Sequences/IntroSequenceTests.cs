@@ -62,7 +62,7 @@ public sealed class IntroSequenceTests
         Assert.True(Panel(world, SequenceLayout.TopBarName).IsShown);
 
         Assert.Equal(31, FramesUntilHandedOver(world));
-        var rest = map.OpeningViewFor(AttackMapManager.ReplayIntroEndSize);
+        var rest = map.ReplayOpeningView();
         Assert.Equal(rest.Size, map.cameraSize);
         Assert.Equal(rest.Position, map.GameObject.LocalPosition);
         Assert.True(map.enableDragging);
