@@ -25,6 +25,7 @@ public static class OnlineBonusPopupLayout
     public const string DayName = "DayRemaining";
 
     public static readonly Vector2 Size = new(620f, 460f);
+
     // Wide enough for the drop button to say that it gives the reward up.
     private static readonly Vector2 ButtonSize = new(250f, 66f);
     private const float ButtonsApart = 135f;
