@@ -253,6 +253,38 @@ public sealed class GuildPanelTests
         }
     }
 
+    // After a troop donation the honour gained flies from the recipient's row to the honour box, told once on the
+    // first icon, and is there within a couple of seconds rather than hang over the list.
+    [Fact]
+    public void Honour_from_a_donation_flies_from_the_recipients_row_to_the_honour_box_and_is_gone_soon()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MEMBER;
+        var recipient = guild.Members.First(m => m.id != world.Player.id && m.guildRole >= 0);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.StartHonorExpAnimationFromTroopDonation(25, recipient.id);
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+
+        List<RewardBehaviour> Flying()
+        {
+            var icons = new List<RewardBehaviour>();
+            panel.GameObject.GetComponentsInChildren(icons);
+            return icons.FindAll(i => i.GameObject.ActiveInHierarchy);
+        }
+        // As many fly as the device lets reward icons show at once.
+        world.Driver.Frames(15);
+        var flying = Flying();
+        Assert.NotEmpty(flying);
+        var counts = flying.ConvertAll(i => i.text is { Hidden: false } label ? label.PlainText : "");
+        Assert.Equal(["+25"], counts.Where(c => c.Length > 0));
+        world.Driver.Frames(60);
+        Assert.Empty(Flying());
+    }
+
     [Fact]
     public void The_lobbys_war_line_tells_the_time_left_of_a_war_and_of_a_peace()
     {

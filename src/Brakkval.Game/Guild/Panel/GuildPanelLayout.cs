@@ -524,23 +524,26 @@ public static class GuildPanelLayout
         return label;
     }
 
-    /// <summary>One honour icon that flies to the honour panel: the honour picture, with its share of the honour.</summary>
+    /// <summary>
+    /// One honour icon that flies to the honour panel: the honour picture, with its share of the honour. Flown at
+    /// the panel's scale it is the size of the honour box's own picture, which it lands on.
+    /// </summary>
     private static void HonourIcon(GameObject root)
     {
         HonourRanks.Icon(root, FlyingHonourSize);
         var count = root.Label(
             RewardBehaviour.CountLabelName,
             string.Empty,
-            new Vector2(0f, FlyingHonourSize.Y * 0.75f),
-            30f,
+            new Vector2(0f, FlyingHonourSize.Y * 0.7f),
+            TypeScale.Heading,
             GuiTheme.TextOnPicture,
-            outline: 2f
+            outline: 4f
         );
         count.offsetZ = Depth.Step;
         root.AddComponent<RewardBehaviour>();
     }
 
-    private static readonly Vector2 FlyingHonourSize = new(44f, 44f);
+    public static readonly Vector2 FlyingHonourSize = new(116f, 116f);
 
     /// <summary>The honour picture in the box over the member list.</summary>
     public const string HonourGlyphName = "HonorGlyph";

@@ -29,6 +29,9 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour, IKeptAcros
 
     public const int MaxHonourIcons = 10;
 
+    // An honour icon's flight to the honour box, in the reward icons' life units (fifty a second).
+    private const float HonourFlight = 30f;
+
     private const float SelectedTabScale = 1.08f;
 
     public enum Page
@@ -690,6 +693,12 @@ public sealed class GuildPanelPopupBehaviour : GenericPopupBehaviour, IKeptAcros
             if (icon.GetComponent<RewardBehaviour>() is { } reward)
             {
                 reward.fallOnSide = true;
+                // The way to the honour box is short: flown in the time a reward takes across the village, the icon
+                // would seem to hang over the list.
+                reward.lifetime = HonourFlight;
+                // The first icon tells the whole gain; the others fly without a count, which would stand on its.
+                reward.countShown = i == 0 ? honour : 0f;
+                reward.hideCount = i > 0;
                 reward.targetObject = target;
                 var at = icon.LocalPosition;
                 reward.Init(at.X, at.Y, at.Z, Math.Min(each, left), false);
