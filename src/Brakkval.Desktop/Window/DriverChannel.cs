@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Qx.App;
@@ -764,11 +765,15 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         }
     }
 
+    /// <summary>"seconds N": N seconds of frames at the game's own rate, over at least N seconds of the clock.</summary>
     private void Pass(double seconds)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until && !host.IsClosed)
-            driver.Frames(1);
+        var clock = Stopwatch.StartNew();
+        new PacedSeconds(driver.FrameTime, () => clock.Elapsed, Thread.Sleep).Pass(
+            seconds,
+            () => driver.Frames(1),
+            () => host.IsClosed
+        );
     }
 
     private static (string Name, TimeSpan Bound) NameAndBound(string rest)
