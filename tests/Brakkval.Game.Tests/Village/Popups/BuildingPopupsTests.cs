@@ -127,6 +127,15 @@ public sealed class BuildingPopupsTests
 
         var capacity = WorldStats.GetInstance().GetBuildingStats(type, 2)!.GetCapacity();
         Assert.Equal($"{{info_building_cap}} ({capacity} {icon})", popup.ProgressBars[bar].Text);
+        // The bar's picture at its left end is of that resource too, and the hit points' a shield.
+        var picture = icon switch
+        {
+            "$be" => Qx.Ui.GuiTheme.BeerIcon,
+            "$ne" => Qx.Ui.GuiTheme.NectarIcon,
+            _ => Qx.Ui.GuiTheme.GoldIcon,
+        };
+        Assert.Equal(picture.ToString(), popup.BarIcons[bar]!.Text);
+        Assert.Equal(Qx.Ui.GuiTheme.ShieldIcon.ToString(), popup.BarIcons[bar + 1]!.Text);
     }
 
     [Fact]

@@ -42,6 +42,9 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
 
     /// <summary>Over the bars: the level against the type's best, which every bar measures against.</summary>
     public SpriteText? LevelLine;
+
+    /// <summary>The picture at the left end of each bar, in the bars' order.</summary>
+    public SpriteText?[] BarIcons = [];
     public UIProgressBar[] ProgressBars = [];
 
     /// <summary>The stored troops of a boat or guild house.</summary>
@@ -349,7 +352,21 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             return;
         ProgressBars[index].Value = value;
         ProgressBars[index].Text = text;
+        if (index < BarIcons.Length && BarIcons[index] is { } icon)
+            icon.Text = BarIconOf(
+                text,
+                currentLevelBuildingStats?.GetProductionType() ?? BuildingStats.BuildingProductionType.Gold
+            );
     }
+
+    /// <summary>
+    /// What a bar measures, as the upgrade popup pictures it at the bar's left end; a boost's share has no picture of
+    /// its own and shows none.
+    /// </summary>
+    public static string BarIconOf(string caption, BuildingStats.BuildingProductionType resource) =>
+        caption.StartsWith("{info_boost_", StringComparison.Ordinal)
+            ? string.Empty
+            : UpgradePopupBehaviour.StatIcon(caption, resource).ToString();
 
     private void EnableProgressBar(int id, bool enabled)
     {

@@ -17,6 +17,7 @@ public static class InfoPopupLayout
     public static readonly Vector2 Size = new(1900f, 1240f);
     private const float BarX = 400f;
     private const float BarWidth = 900f;
+    private const float IconGap = 50f;
 
     public static readonly PopupSample Sample = new(
         InfoPopupBehaviour.PopupName,
@@ -48,8 +49,19 @@ public static class InfoPopupLayout
         );
         levelLine.maxHeight = 150f;
         var bars = new UIProgressBar[InfoPopupBehaviour.BarCount];
+        var icons = new SpriteText?[bars.Length];
         for (var i = 0; i < bars.Length; i++)
+        {
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 300f - i * 110f), BarWidth);
+            // What the bar measures, as a picture at its left end: it moves and hides with the bar.
+            icons[i] = LargePopupPieces.Heavy(
+                bars[i].GameObject,
+                "Icon",
+                string.Empty,
+                new Vector2(-BarWidth / 2f - IconGap, 0f),
+                TypeScale.Title
+            );
+        }
         var defence = new GameObject("DefenseInfoFrame", node) { LocalPosition = new Vector3(BarX, -190f, 0f) };
         LargePopupPieces.Slot(defence, "Back", Vector2.Zero, new Vector2(BarWidth, 150f));
         var target = LargePopupPieces.Text(defence, "TargetType", string.Empty, new Vector2(0f, 32f), maxWidth: 860f);
@@ -98,6 +110,7 @@ public static class InfoPopupLayout
             Title = title,
             LevelLine = levelLine,
             ProgressBars = bars,
+            BarIcons = icons,
             troopList = troops,
             EmptyTroopsNote = emptyNote,
             m_discardTroop = discard,
