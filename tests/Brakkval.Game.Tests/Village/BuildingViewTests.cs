@@ -498,4 +498,30 @@ public sealed class RangeCircleTests
         world.Widgets.Driver.Frames(12);
         Assert.Equal(0f, view.range.LocalScale.X);
     }
+
+    [Theory]
+    [InlineData(24, 1, false)]
+    [InlineData(24, 2, true)]
+    public void A_ruined_guild_hall_guards_no_ground_and_shows_no_circle_until_it_is_repaired(
+        int type,
+        int level,
+        bool circled
+    )
+    {
+        using var world = new ViewWorld();
+        var map = world.Widgets.Node("MapRoot").AddComponent<EditMapManager>();
+        BuildingViewTemplates.Furnish(map);
+        var hall = ViewWorld.Make(type, level, 10, 10);
+        Assert.True(hall.GetShootingRange() > 0);
+        var node = new GameObject("GuildHall", map.GameObject);
+        new GameObject("GuildHall", node).AddComponent<PackedSprite>().Definition = WidgetWorldSprites.Levels(14);
+        var view = node.AddComponent<BuildingEditBehaviour>();
+        view.Init(map, hall, false);
+        world.Widgets.Driver.Frames(1);
+
+        view.ShowRange();
+        world.Widgets.Driver.Frames(12);
+
+        Assert.Equal(circled, view.range is { LocalScale.X: > 0f });
+    }
 }

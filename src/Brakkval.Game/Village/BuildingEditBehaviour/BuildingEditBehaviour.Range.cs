@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Engine;
+using Qx.Model;
 
 namespace Qx.Village;
 
@@ -10,10 +11,15 @@ public partial class BuildingEditBehaviour
     {
         if (building is null || building.GetShootingRange() <= 0 || mapManager is null)
             return;
+        if (IsRuin(building))
+            return;
         if (mapManager.GetUIManager()?.IsRemoveMode() == true || !GameObject.ActiveInHierarchy)
             return;
         this.StartGuardedRoutine(ShowRange(mapManager));
     }
+
+    // The guild hall stands as a ruin until it is repaired: no troops wait inside it, so it guards no ground.
+    private static bool IsRuin(Building building) => building.IsGuildHouse() && building.GetLevel() <= 1;
 
     public new void HideRange()
     {
