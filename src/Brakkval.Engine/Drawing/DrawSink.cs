@@ -22,6 +22,9 @@ public sealed class DrawSink
     /// <summary>The camera being drawn.</summary>
     public Camera Camera { get; internal set; } = null!;
 
+    /// <summary>The share of its opacity every item keeps, 1 unless an echo draws its source through the sink.</summary>
+    internal float Fade { get; set; } = 1f;
+
     /// <summary>Host pixels per local unit (vertically), for picking a text size that stays sharp.</summary>
     public float PixelScale => new Vector2(ToScreen.M21, ToScreen.M22).Length();
 
@@ -90,7 +93,7 @@ public sealed class DrawSink
         item.ToScreen = ToScreen;
         item.Clip = Clip;
         item.Z = Z;
-        item.Color = color.Premultiplied();
+        item.Color = (Fade < 1f ? color with { A = color.A * Fade } : color).Premultiplied();
         return ref item;
     }
 }

@@ -142,6 +142,53 @@ public sealed class DrawListTests
             }
         );
 
+    // A picture behind another is drawn once more in front of it, faded, where it stands: the echo keeps the
+    // source's geometry and colour, only less opaque, and goes with the source when the source is hidden.
+    [Fact]
+    public void An_echo_draws_its_source_again_faded_in_front_of_what_covers_it()
+    {
+        using var driver = new TestDriver();
+        Camera(driver, "Camera Main", depth: 0, halfHeight: 300, mask: ~0u);
+        var atlas = new Texture("atlas", 64, 64);
+        var unit = new GameObject("Unit") { LocalPosition = new Vector3(30, 10, 1f) };
+        var picture = unit.AddComponent(new Quad { Texture = atlas, Tint = new Color(0.2f, 0.4f, 0.6f) });
+        new GameObject("Roof") { LocalPosition = new Vector3(30, 10, 0.5f) }.AddComponent(
+            new Quad
+            {
+                Texture = atlas,
+                Size = 40f,
+                Tint = new Color(0.9f, 0f, 0f),
+            }
+        );
+        unit.AddComponent(
+            new Echo
+            {
+                Source = picture,
+                Fade = 0.25f,
+                Depth = -3f,
+            }
+        );
+
+        driver.Frames();
+        var list = driver.Engine.DrawList;
+        Assert.Equal([1f, 0.5f, -3f], Zs(list));
+        var (source, echo) = (list[0], list[2]);
+        Assert.Equal(source.Rect, echo.Rect);
+        Assert.Equal(source.ToScreen, echo.ToScreen);
+        // Colours are kept premultiplied: a quarter of the opacity is a quarter of every channel.
+        Assert.Equal(
+            [0.05f, 0.1f, 0.15f, 0.25f],
+            new[] { echo.Color.R, echo.Color.G, echo.Color.B, echo.Color.A },
+            new Near()
+        );
+        // The sink fades only what the echo draws.
+        Assert.Equal(1f, list[1].Color.A, 4);
+
+        picture.Hidden = true;
+        driver.Frames();
+        Assert.Equal([0.5f], Zs(driver.Engine.DrawList));
+    }
+
     private static float[] Zs(DrawList list) =>
         [.. list.Passes.SelectMany(p => Enumerable.Range(p.First, p.Count)).Select(i => list[i].Z)];
 

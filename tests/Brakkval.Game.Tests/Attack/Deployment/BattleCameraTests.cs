@@ -86,6 +86,45 @@ public sealed class BattleCameraTests
         Assert.True(PixelsTall() >= close * 0.7f, $"{PixelsTall()} pixels tall against {close} close up");
     }
 
+    // The hero behind a building shows through its roof: every picture of his, the one he landed with and one his
+    // view takes on later, is echoed faintly in front of every building of the village; a troop's pictures are not.
+    [Fact]
+    public void The_heros_pictures_are_echoed_in_front_of_the_buildings_and_a_troops_are_not()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)], heroes: [HeroStats.Type.Zide]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        Assert.True(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        map.SelectHeroToRelease(world.Attacker.GetHero(HeroStats.Type.Zide)!);
+        Assert.True(map.ReleaseTroopAtMapPosition(AttackMapManager.NO_REGULAR_TROOP_SELECTED, FightWorld.Cell(3, 5)));
+        var (troop, hero) = (map.releasedTroops![0].GameObject, map.releasedHeroBehaviour!.GameObject);
+        new GameObject("Body", troop.GetChild(0)).AddComponent<PackedSprite>();
+        world.Driver.Frames(2);
+        var body = new GameObject("Body", hero.GetChild(0)).AddComponent<PackedSprite>();
+        world.Driver.Frames(2);
+
+        List<Echo> Echoes(GameObject unit)
+        {
+            var echoes = new List<Echo>();
+            unit.GetComponentsInChildren(echoes);
+            return echoes;
+        }
+        Assert.Empty(Echoes(troop));
+        var echo = Assert.Single(Echoes(hero), e => e.Source == body);
+        Assert.Equal(AttackMapManager.UnitEchoFade, echo.Fade);
+        var nearest = float.MaxValue;
+        foreach (var view in map.buildingAndWallsBehaviours.Values)
+        {
+            var drawables = new List<Drawable>();
+            view.GameObject.GetComponentsInChildren(drawables);
+            foreach (var drawable in drawables)
+                nearest = Math.Min(nearest, drawable.SortZ);
+        }
+        Assert.True(echo.SortZ < nearest, $"the echo at {echo.SortZ} lies behind a building at {nearest}");
+        world.Driver.Frames(2);
+        Assert.Single(Echoes(hero), e => e.Source == body);
+    }
+
     // A raid's opening shot comes to rest on the village's middle, in the middle of the field the HUD leaves, at a
     // distance set by the window's height alone: a troop is as tall on the widest window as on the usual one of the
     // same height, and never smaller than the village's own opening view would draw it. A village as high as the
