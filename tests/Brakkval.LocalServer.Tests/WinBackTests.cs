@@ -76,6 +76,62 @@ public sealed class WinBackTests
             Assert.Empty(cuts);
     }
 
+    // A war's horns are trained by no tavern: one that went ashore comes back to the boats only as the battle's
+    // win-back, which the next battle's start ends.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_war_horn_won_back_returns_to_the_boats_until_the_next_battle_begins(bool nextBattleFirst)
+    {
+        await using var server = await RunningServer.Start(raids: new GivenRun(new BattleOutcome(0.5f, [], Stars: 1)));
+        var player = await server.NewPlayer();
+        var army = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        Assert.True(TestVillages.Armed(army, 1) > 0);
+        // The boats are full: warriors make room for the horn.
+        var size = WorldStats.GetInstance().GetTroopStats(TroopStats.TROOP_TYPE_TRUMPETER)!.GetSize();
+        for (var i = 0; i < size; i++)
+            Assert.NotNull(army.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR));
+        army.AddWarHorns(1);
+        Assert.Equal(1, WarHorns.Held(army));
+        var armed = army.SerializeToStringV01();
+        Assert.StartsWith("1", await WorldQueries.Keep(server, player, armed));
+
+        var mission = (await server.Send("m=gmb&mid=1", player))[1..].Split('#')[1];
+        var ashore = Player.FromStringV01(armed, false)!;
+        Assert.NotNull(ashore.ReleaseTroop(TroopStats.TROOP_TYPE_WARRIOR));
+        Assert.NotNull(ashore.ReleaseTroop(TroopStats.TROOP_TYPE_TRUMPETER));
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, body: "data>" + ashore.SerializeToStringV01(), order: 2)
+        );
+        var report = RaidReports.Finished(
+            armed,
+            mission,
+            battle => battle.attackerMoves.Add(new Move(new Troop(TroopStats.TROOP_TYPE_TRUMPETER), 12))
+        );
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=umd&mid=1&state=2&unitUsed=2", player, body: "data>" + report, order: 3)
+        );
+        Assert.Equal(0, WarHorns.Held(Player.FromStringV01(await server.StoredVillage(player), false)!));
+
+        if (nextBattleFirst)
+            Assert.StartsWith("1", await server.Send("m=gmb&mid=1", player));
+        var back = Player.FromStringV01(await server.StoredVillage(player), false)!;
+        back.AddWarHorns(1);
+        var reply = await server.Send(
+            "m=upd&organizing=0",
+            player,
+            body: "data>" + back.SerializeToStringV01(),
+            order: 4
+        );
+        Assert.Equal(!nextBattleFirst, reply.StartsWith('1'));
+        Assert.Equal(
+            nextBattleFirst ? 0 : 1,
+            WarHorns.Held(Player.FromStringV01(await server.StoredVillage(player), false)!)
+        );
+    }
+
     private static async Task<Login> Relogin(RunningServer server, Login player)
     {
         var reply = await server.Send(

@@ -241,19 +241,22 @@ public static class BattleSettlement
         var boatsNow = village.GetTroopsCountPerType();
         // The game may win some of those it had back after the battle, for nothing: their training is credited.
         var regained = CurrencyCredits.Amounts.None;
+        var kinds = new List<int>();
         foreach (var (type, count) in reported.GetRerecruitableTroopsList())
         {
             var had =
                 boatsAtStart.GetValueOrDefault(type)
                 + queuedAtStart.GetValueOrDefault(type)
                 + givenAtStart.GetValueOrDefault(type);
-            if (WorldStats.GetInstance().GetTroopStats(type) is { } row && Math.Min(count, had) > 0)
-                regained = regained.Plus(
-                    row.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,
-                    (long)Math.Min(count, had) * SaveCurrencies.TrainingCost(started, type)
-                );
+            if (WorldStats.GetInstance().GetTroopStats(type) is not { } row || Math.Min(count, had) <= 0)
+                continue;
+            kinds.Add(type);
+            regained = regained.Plus(
+                row.IsNectarTavernUnit() ? ProductionType.Nectar : ProductionType.Beer,
+                (long)Math.Min(count, had) * SaveCurrencies.TrainingCost(started, type)
+            );
         }
-        CurrencyCredits.CreditWinBack(call, call.PlayerId, regained);
+        CurrencyCredits.CreditWinBack(call, call.PlayerId, regained, kinds);
         var taken = false;
         foreach (var (type, count) in landed)
         {

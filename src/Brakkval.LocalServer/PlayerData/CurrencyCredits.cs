@@ -37,6 +37,11 @@ public static class CurrencyCredits
             nectar INTEGER NOT NULL,
             updated_ms INTEGER NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS win_back_kinds (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            kind INTEGER NOT NULL,
+            PRIMARY KEY (player_id, kind)
+        );
         CREATE TABLE IF NOT EXISTS currency_rewards (
             player_id INTEGER NOT NULL REFERENCES accounts (id),
             source TEXT NOT NULL,
@@ -132,10 +137,21 @@ public static class CurrencyCredits
     public static Amounts Held(MethodCall call, int playerId) => Read(call, "currency_credits", playerId, KeptFor);
 
     /// <summary>
-    /// Credits the training of the troops the player's last battle may win back; its start ended what any before offered.
+    /// Credits the training of the troops the player's last battle may win back, and the kinds they are of: those
+    /// may come back to the boats though no tavern trains them (a war's horns) and the village no longer holds any.
+    /// The battle's start ended what any before offered.
     /// </summary>
-    public static void CreditWinBack(MethodCall call, int playerId, Amounts amounts)
+    public static void CreditWinBack(MethodCall call, int playerId, Amounts amounts, IEnumerable<int> kinds)
     {
+        foreach (var kind in kinds)
+        {
+            using var add = call.Command(
+                "INSERT OR IGNORE INTO win_back_kinds (player_id, kind) VALUES ($player, $kind)"
+            );
+            add.Parameters.AddWithValue("$player", playerId);
+            add.Parameters.AddWithValue("$kind", kind);
+            add.ExecuteNonQuery();
+        }
         if (amounts.IsNone)
             return;
         Write(
@@ -152,15 +168,30 @@ public static class CurrencyCredits
             );
     }
 
+    /// <summary>The kinds of the troops the player's last battle may win back.</summary>
+    public static IReadOnlySet<int> WinBackKinds(MethodCall call, int playerId)
+    {
+        using var command = call.Command("SELECT kind FROM win_back_kinds WHERE player_id = $player");
+        command.Parameters.AddWithValue("$player", playerId);
+        using var row = command.ExecuteReader();
+        var kinds = new HashSet<int>();
+        while (row.Read())
+            kinds.Add((int)row.GetInt64(0));
+        return kinds;
+    }
+
     /// <summary>What is left of the training of the troops the player's last battle may win back.</summary>
     public static Amounts WinBack(MethodCall call, int playerId) => Read(call, "win_back_credits", playerId, null);
 
     /// <summary>A new battle begins: what the last one offered to win back is offered no more.</summary>
     public static void EndWinBack(MethodCall call, int playerId)
     {
-        using var command = call.Command("DELETE FROM win_back_credits WHERE player_id = $player");
-        command.Parameters.AddWithValue("$player", playerId);
-        command.ExecuteNonQuery();
+        foreach (var table in new[] { "win_back_credits", "win_back_kinds" })
+        {
+            using var command = call.Command("DELETE FROM " + table + " WHERE player_id = $player");
+            command.Parameters.AddWithValue("$player", playerId);
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>All a save may show its stores risen by: the credits of the day and the last battle's win-back.</summary>

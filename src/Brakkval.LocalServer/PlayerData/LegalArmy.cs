@@ -7,7 +7,7 @@ namespace Qx.LocalServer;
 /// <summary>
 /// Whether the army of a village saved over the kept one is one that play reaches from it: troops no more than the
 /// boats hold, in the boats and the queues alike of kinds the taverns train (or that the kept village held, a reward
-/// brought, or guildmates gave), each kind at most one research beyond the kept
+/// brought, guildmates gave, or the last battle may win back), each kind at most one research beyond the kept
 /// one, no more kinds a level up than there are forges; and heroes the player has, each no higher than the experience
 /// of the battles the server settled and the trainings that ran their time take the kept one, and never above the
 /// cap its throne trainings set, or one
@@ -38,6 +38,12 @@ public static class LegalArmy
         /// are won back, or recruited again at once, into the boats whatever house they came from.
         /// </summary>
         public IReadOnlySet<int> GivenKinds { get; init; } = new HashSet<int>();
+
+        /// <summary>
+        /// The kinds of the troops the player's last battle put ashore and may win back, as long as the win-back
+        /// stands: they come back to the boats whatever trains them, a war's horns among them.
+        /// </summary>
+        public IReadOnlySet<int> WinBackKinds { get; init; } = new HashSet<int>();
     }
 
     /// <summary>What makes the saved army one that play does not reach from the kept one; null when nothing does.</summary>
@@ -84,6 +90,7 @@ public static class LegalArmy
                 had.ContainsKey(type)
                 || allowance.Rewards.TroopKinds.Contains(type)
                 || allowance.GivenKinds.Contains(type)
+                || allowance.WinBackKinds.Contains(type)
                 || kept.GetGuildTroopsCountPerType().ContainsKey(type)
                 || row.GetUnlockOrder() <= tavern
             )

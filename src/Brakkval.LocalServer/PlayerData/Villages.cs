@@ -227,6 +227,7 @@ public static class Villages
                     call.Site.StoredVillages.Visit(call.PlayerId, started, out _).GetGuildTroopsCountPerType().Keys
                 )
                 : new HashSet<int>(),
+            WinBackKinds = CurrencyCredits.WinBackKinds(call, call.PlayerId),
         };
 
     /// <summary>
