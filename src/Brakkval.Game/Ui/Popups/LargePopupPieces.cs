@@ -29,6 +29,13 @@ public static class LargePopupPieces
         return label;
     }
 
+    // How far left of its bar the picture of what a bar measures stands.
+    private const float BarIconGap = 50f;
+
+    /// <summary>The picture of what a bar measures, at the bar's left end: it moves and hides with the bar.</summary>
+    public static SpriteText BarIcon(GameObject bar, float barWidth) =>
+        Heavy(bar, "Icon", string.Empty, new Vector2(-barWidth / 2f - BarIconGap, 0f), TypeScale.Title);
+
     private const float WordScale = 0.4f;
     private const float SignScale = 0.7f;
     private const float BevelsWidth = 60f;

@@ -17,7 +17,6 @@ public static class InfoPopupLayout
     public static readonly Vector2 Size = new(1900f, 1240f);
     private const float BarX = 400f;
     private const float BarWidth = 900f;
-    private const float IconGap = 50f;
 
     public static readonly PopupSample Sample = new(
         InfoPopupBehaviour.PopupName,
@@ -53,14 +52,7 @@ public static class InfoPopupLayout
         for (var i = 0; i < bars.Length; i++)
         {
             bars[i] = LargePopupPieces.Bar(node, "Bar" + (i + 1), new Vector2(BarX, 300f - i * 110f), BarWidth);
-            // What the bar measures, as a picture at its left end: it moves and hides with the bar.
-            icons[i] = LargePopupPieces.Heavy(
-                bars[i].GameObject,
-                "Icon",
-                string.Empty,
-                new Vector2(-BarWidth / 2f - IconGap, 0f),
-                TypeScale.Title
-            );
+            icons[i] = LargePopupPieces.BarIcon(bars[i].GameObject, BarWidth);
         }
         var defence = new GameObject("DefenseInfoFrame", node) { LocalPosition = new Vector3(BarX, -190f, 0f) };
         LargePopupPieces.Slot(defence, "Back", Vector2.Zero, new Vector2(BarWidth, 150f));

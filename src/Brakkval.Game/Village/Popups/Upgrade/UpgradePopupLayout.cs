@@ -18,7 +18,6 @@ public static class UpgradePopupLayout
 
     private const float SlotX = 40f;
     private const float SlotWidth = 1520f;
-    private const float IconGap = 50f;
     private const float PictureInCard = 0.74f;
     private const float PictureLift = 40f;
 
@@ -174,14 +173,7 @@ public static class UpgradePopupLayout
                 new Vector2(SlotX, -220f - i * 120f),
                 SlotWidth
             );
-            // What the bar measures, as a picture at its left end: it moves and hides with the bar.
-            icons[i] = LargePopupPieces.Heavy(
-                current[i].GameObject,
-                "Icon",
-                string.Empty,
-                new Vector2(-SlotWidth / 2f - IconGap, 0f),
-                TypeScale.Title
-            );
+            icons[i] = LargePopupPieces.BarIcon(current[i].GameObject, SlotWidth);
         }
         return (current, upgrades, captions, icons, TripleBar(node));
     }
