@@ -99,6 +99,29 @@ public sealed class CollectTests
         Assert.Equal(0, world.IconsMade[Gold]);
     }
 
+    [Fact]
+    public void A_collection_that_fills_the_storage_floats_only_what_the_storage_took_in()
+    {
+        using var world = new ActionsWorld();
+        var player = world.Player;
+        var mine = Mine(world, 1f);
+        world.Select(mine);
+        var held = mine.building!.GetCurrentProductionQuantity(null);
+        Assert.True(held >= 4);
+        player.SpendCurrency(ProductionType.Gold, player.GetGold());
+        player.StoreCurrency(ProductionType.Gold, player.GetGoldCapacity() - held / 2);
+        var room = player.GetGoldCapacity() - player.GetGold();
+        Assert.InRange(room, 1, held - 1);
+
+        world.Hud.Collect();
+        world.Driver.Frames(1);
+        var first = world.Map.GameObject.GetComponentInChildren<RewardBehaviour>()!;
+        world.Driver.Seconds(0.8);
+
+        Assert.Equal(player.GetGoldCapacity(), player.GetGold());
+        Assert.Equal(room, first.extraQuantity);
+    }
+
     public static TheoryData<ProductionType, float, bool, int> Counts =>
         new()
         {
