@@ -254,4 +254,50 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.Hover(driver.ScreenPointOf(ImportantObjectHolder.EditMap!.GameObject));
         driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(30), "the popup that waited");
     }
+
+    // A popup that comes by itself may come up just as the player's press lands where it now stands: for a moment
+    // after its first picture its buttons take no press, and the press does nothing at all. The same popup brought
+    // up by the player's own press answers at once.
+    [Fact]
+    public void A_popup_that_comes_by_itself_takes_no_press_in_its_first_moment_and_one_asked_for_does()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var accepted = 0;
+        void Show() =>
+            MessagePopupBehaviour.DisplayMessage(
+                "{ok}",
+                "{ok}",
+                "{ok}",
+                _ =>
+                {
+                    accepted++;
+                    MessagePopupBehaviour.Dismiss();
+                }
+            );
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Queue(world).RegisterUnasked(Show);
+        driver.WaitUntil(() => message.isVisible, TimeSpan.FromSeconds(10), "the unasked message");
+        var ok = message.OkButton!.GameObject;
+        driver.Frames();
+        Assert.True(message.IsGuardingPresses);
+        driver.ClickAt(driver.ScreenPointOf(ok));
+        Assert.Equal(0, accepted);
+        Assert.True(message.isVisible);
+
+        // Once it has been in sight for the guard's moment, its button answers.
+        driver.Frames((int)Math.Ceiling(PressGuard.Seconds / driver.FrameTime.TotalSeconds) + 1);
+        Assert.False(message.IsGuardingPresses);
+        driver.Click(ok);
+        Assert.Equal(1, accepted);
+        driver.WaitUntil(() => !message.isVisible && Queue(world).IsScreenEmpty(), TimeSpan.FromSeconds(5), "closed");
+
+        // Brought up by a press, it takes the very next press.
+        driver.Frames(10);
+        Show();
+        driver.Frames(2);
+        Assert.False(message.IsGuardingPresses);
+        driver.Click(ok);
+        Assert.Equal(2, accepted);
+    }
 }

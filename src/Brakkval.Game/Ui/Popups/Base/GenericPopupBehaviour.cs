@@ -251,6 +251,7 @@ public abstract partial class GenericPopupBehaviour : Component
             NotificationManager.Current?.SetPanelOnScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(true);
         ShadeWhatLiesUnder();
+        GuardOrFreePresses();
         isVisible = true;
         shownInFrame = Engine.Time.FrameCount;
         HideNavigationBar();

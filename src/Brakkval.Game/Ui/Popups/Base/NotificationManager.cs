@@ -38,6 +38,12 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
+    /// <summary>
+    /// A handler of what nobody asked for is running: the popup it brings up holds off presses for a moment, since
+    /// the player's pointer may be on its way to what lay under it.
+    /// </summary>
+    public bool ShowsUnasked { get; private set; }
+
     /// <summary>The handler the last queue run ran ("Owner.Method"), for a look at a queue that waits.</summary>
     public string? LastHandlerRun { get; private set; }
 
@@ -350,6 +356,7 @@ public sealed class NotificationManager : Component
         var handler = delegates[turn];
         LastHandlerRun = NameOf(handler);
         var failed = true;
+        ShowsUnasked = !asked.Contains(handler);
         try
         {
             handler();
@@ -357,6 +364,7 @@ public sealed class NotificationManager : Component
         }
         finally
         {
+            ShowsUnasked = false;
             // A handler that queued itself again keeps its new place; one that failed has had its turn all the same,
             // and does not stand before the others for ever. It showed nothing, so the next one's wait begins.
             if (turn < delegates.Count && delegates[turn] == handler)
