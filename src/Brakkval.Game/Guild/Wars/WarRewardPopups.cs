@@ -224,7 +224,14 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
     /// The player declared war for the guild: the notice of that war's start, when it comes, answers the
     /// declaration and opens as soon as the screen is free, even with the guild hall still selected.
     /// </summary>
-    public void AwaitDeclaredWar(int guildId) => declaredFor = guildId;
+    public void AwaitDeclaredWar(int guildId)
+    {
+        declaredFor = guildId;
+        NotificationManager.Current?.HoldUnaskedForAnswer(DeclaredWarWaitSeconds);
+    }
+
+    /// <summary>How long what comes by itself stands back for the start notice of a war just declared.</summary>
+    public const float DeclaredWarWaitSeconds = 15f;
 
     public static GuildWarsStarted? Find() => GetPopupWithoutActivation(PopupName)?.GetComponent<GuildWarsStarted>();
 
@@ -241,6 +248,7 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
             {
                 declaredFor = 0;
                 NotificationManager.Current?.RegisterAnswer(OnScreenIsEmpty);
+                NotificationManager.Current?.ReleaseUnaskedHold();
             }
             else
                 NotificationManager.Current?.RegisterUnasked(OnScreenIsEmpty);

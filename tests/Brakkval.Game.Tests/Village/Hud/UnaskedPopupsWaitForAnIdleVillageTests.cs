@@ -68,17 +68,39 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         }
     }
 
-    [Fact]
-    public void A_war_notice_and_an_offer_wait_behind_the_open_guild_panel_which_keeps_taking_presses()
+    // A member of guild 101 in its war 7, which ends in an hour.
+    private static void AtWarSeven(HudWorld world)
     {
-        using var world = RestingVillage();
-        var driver = world.Driver;
         world.Player.wid = 7;
         world.Player.gid = 101;
         world.Player.warTimestamp = new DateTime(
             (GameManager.GetTimeNowInMiliseconds() + 3_600_000L) * TimeSpan.TicksPerMillisecond,
             DateTimeKind.Utc
         );
+    }
+
+    // The gift that tells of war 7's start against the guild "Foes".
+    private static Gift WarStart(HudWorld world, int giftId)
+    {
+        var start = new Gift(
+            -1,
+            (int)world.Player.id,
+            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
+            Gift.GiftType.GuildWarStart
+        )
+        {
+            giftId = giftId,
+        };
+        Gift.DeserializeGiftString(start);
+        return start;
+    }
+
+    [Fact]
+    public void A_war_notice_and_an_offer_wait_behind_the_open_guild_panel_which_keeps_taking_presses()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        AtWarSeven(world);
         var panel = GuildPanelPopupBehaviour.FindInactive()!;
         panel.guild = GuildSamples.Guild();
         panel.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
@@ -87,16 +109,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.True(panel.isVisible);
 
         var notice = GuildWarsStarted.Find()!;
-        var start = new Gift(
-            -1,
-            (int)world.Player.id,
-            Gift.SerializeGiftGuildWarStart(7, "101", 3, "Foes"),
-            Gift.GiftType.GuildWarStart
-        )
-        {
-            giftId = 90,
-        };
-        Gift.DeserializeGiftString(start);
+        var start = WarStart(world, 90);
         notice.Display(start);
         var offer = OfferPopupBehaviour.Find(OfferPopupBehaviour.PopupName)!;
         OfferPopupBehaviour.shownAtStart = true;
@@ -299,5 +312,36 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.False(message.IsGuardingPresses);
         driver.Click(ok);
         Assert.Equal(2, accepted);
+    }
+
+    // Between the declaration of a war and the server's news of its start, what the game brings up by itself stands
+    // back: the start comes first, as the answer to the press, however long the village has been at rest.
+    [Fact]
+    public void What_comes_by_itself_stands_back_until_the_start_of_a_declared_war_is_told()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        AtWarSeven(world);
+        var notice = GuildWarsStarted.Find()!;
+        notice.AwaitDeclaredWar(101);
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        driver.Seconds(6);
+        Assert.Equal(0, owner.Runs);
+
+        var start = WarStart(world, 91);
+        notice.Display(start);
+        driver.WaitUntil(() => notice.isVisible, TimeSpan.FromSeconds(5), "the war's start");
+        Assert.Equal(0, owner.Runs);
+        notice.OnOk();
+        WaitForTurn(world, owner, "the unasked popup after the war's start");
+
+        // The news never comes: what waits has its turn once the wait is over.
+        notice.AwaitDeclaredWar(101);
+        var later = new GameObject("Later", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(later.Show);
+        driver.Seconds(GuildWarsStarted.DeclaredWarWaitSeconds - 2);
+        Assert.Equal(0, later.Runs);
+        WaitForTurn(world, later, "the unasked popup after the wait");
     }
 }

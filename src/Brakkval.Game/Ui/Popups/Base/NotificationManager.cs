@@ -220,7 +220,7 @@ public sealed class NotificationManager : Component
         $"waiting [{string.Join(", ", delegates.Select(NameOf))}], last run {LastHandlerRun ?? "none"}, "
         + $"panel {(IsScreenEmpty() ? "none" : panelOnScreen!.Name)}, popup on screen {GenericPopupBehaviour.AnyOnScreen(Engine)}, "
         + $"busy {IsScreenBusy()}, arranging {IsVillageBeingArranged()}, "
-        + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, "
+        + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, held {HoldsUnasked()}, "
         + $"rewards flying {RewardsFlyOverTheInterface()}, running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
         + $"resources {(AreResourcesReady() ? "ready" : "not ready")} ({GameManager.Existing?.resourceManager.DescribeDownloads() ?? "no controller"}), "
         + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? Math.Round(backdrop.Alpha, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
@@ -252,8 +252,23 @@ public sealed class NotificationManager : Component
         var answer = delegates.FindIndex(asked.Contains);
         if (answer >= 0)
             return answer;
-        return delegates.Count > 0 && IsVillageIdle() && IsPlayerQuiet() ? 0 : -1;
+        return delegates.Count > 0 && !HoldsUnasked() && IsVillageIdle() && IsPlayerQuiet() ? 0 : -1;
     }
+
+    // The fixed step until which what waits unasked stands back for an answer still on its way.
+    private long unaskedHeldUntil = long.MinValue;
+
+    /// <summary>
+    /// The answer to the player's press is on its way from the server (the start of the war he declared): what waits
+    /// unasked stands back until it is queued, or for this long at most, so that it does not come up in its place.
+    /// </summary>
+    public void HoldUnaskedForAnswer(float seconds) =>
+        unaskedHeldUntil = Engine.Time.FixedStepCount + (long)(seconds * WorldStats.FRAME_NUMBER_FOR_1000MS);
+
+    /// <summary>The awaited answer is queued, or will not come: what waits unasked has its turns again.</summary>
+    public void ReleaseUnaskedHold() => unaskedHeldUntil = long.MinValue;
+
+    private bool HoldsUnasked() => Engine.Time.FixedStepCount < unaskedHeldUntil;
 
     /// <summary>
     /// Nothing of the player's is open: no popup of any kind, no panel, no selected building with its buttons, no
