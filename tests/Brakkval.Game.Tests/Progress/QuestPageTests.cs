@@ -289,6 +289,8 @@ public sealed class QuestPageTests
         using var world = Village(out var quest);
         var player = world.Player;
         var diary = player.Diary!;
+        // No online bonus stands ready, to be lost and told of as the days pass.
+        player.BonusTimestampInMiliseconds = 0L;
         GameManager.millisecondsOnServerAtLogin += 97 * Hour;
         diary.ChapterId = quest.Chapters.Count - 1;
         diary.QuestProgress = diary.GetCurrentChapter()!.GetRequirements();
@@ -297,6 +299,7 @@ public sealed class QuestPageTests
         if (endPassesWhileCollectIsOffered)
         {
             GameManager.millisecondsOnServerAtLogin += 7 * 24 * Hour;
+            player.BonusTimestampInMiliseconds = 0L;
             world.Driver.Seconds(1);
             Assert.True(page.m_buttonCollect.GameObject.ActiveSelf);
         }

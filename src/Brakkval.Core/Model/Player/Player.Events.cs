@@ -33,6 +33,12 @@ public sealed partial class Player
     /// <summary>The one handler of the online-bonus countdown; assigning replaces it.</summary>
     public Action<OnlineBonusStats?>? OnOnlineBonusUpdate;
 
+    /// <summary>
+    /// The one handler told that a step of the online bonus, ready to collect, was left until its day ended: the new
+    /// day's chain starts without it. Assigning replaces it.
+    /// </summary>
+    public Action<OnlineBonusStats>? OnOnlineBonusLapsed;
+
     internal void RaiseTroopTrained(Building? trainingCamp, Building finalContainer, Troop troop) =>
         TroopTrainedEvent?.Invoke(trainingCamp, finalContainer, troop);
 
@@ -54,6 +60,7 @@ public sealed partial class Player
     public void Destroy()
     {
         OnOnlineBonusUpdate = null;
+        OnOnlineBonusLapsed = null;
         TroopTrainedEvent = null;
         AnyBuildingDestroyedEvent = null;
         BuildingBuiltEvent = null;

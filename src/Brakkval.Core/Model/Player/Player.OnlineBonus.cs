@@ -20,6 +20,17 @@ public sealed partial class Player
         OnOnlineBonusUpdate?.Invoke(row);
     }
 
+    // The current step, if it became ready on a day before today and was never collected: the day's chain has ended
+    // with it still waiting. A chain never started (no time stamp yet, a new village) has lost nothing.
+    private OnlineBonusStats? ReadyOnAnEarlierDay(long now) =>
+        BonusTimestampInMiliseconds > 0L
+        && CurrentOnlineBonusRow() is { } row
+        && BonusTimestampInMiliseconds + row.GetCooldownInMilis() is var ready
+        && ready <= now
+        && !IsToday(ready)
+            ? row
+            : null;
+
     /// <summary>Repairs a time stamp that is missing or in the future, starts a new day, announces the step.</summary>
     public void UpdateOnlineBonus()
     {
@@ -30,7 +41,10 @@ public sealed partial class Player
             BonusTimestampInMiliseconds = now;
         if (!IsToday(BonusTimestampInMiliseconds))
         {
+            var lapsed = ReadyOnAnEarlierDay(now);
             PrepareNewBonus();
+            if (lapsed is not null)
+                OnOnlineBonusLapsed?.Invoke(lapsed);
             return;
         }
         OnOnlineBonusUpdate?.Invoke(CurrentOnlineBonusRow());

@@ -51,6 +51,29 @@ public partial class EditUIManager
             this.StartGuardedRoutine(TriggerShinyAnimationWithDelay());
     }
 
+    public const string LapsedBonusTitle = "{online_bonus_lapsed_title}";
+    public const string LapsedBonusText = "{online_bonus_lapsed}";
+
+    /// <summary>
+    /// A ready step went uncollected until the day ended, and the new day's chain began without it: the player is
+    /// told once the village is free, rather than finding a countdown where the reward stood.
+    /// </summary>
+    public void TellOfLapsedBonus(OnlineBonusStats lapsed)
+    {
+        lapsedBonus = lapsed;
+        NotificationManager.Current?.RegisterUnasked(ShowLapsedBonus);
+    }
+
+    private OnlineBonusStats? lapsedBonus;
+
+    private void ShowLapsedBonus()
+    {
+        if (lapsedBonus is null)
+            return;
+        lapsedBonus = null;
+        MessagePopupBehaviour.DisplayMessageAndDismiss(LapsedBonusTitle, LapsedBonusText, "{ok}");
+    }
+
     public IEnumerator TriggerShinyAnimationWithDelay()
     {
         yield return Wait.Seconds(ShineDelaySeconds);

@@ -152,6 +152,7 @@ public partial class EditUIManager : Component
             AddNectarToTopUIPanel(false);
         RefreshNumberOfBuildingsToBuy();
         playerData.OnOnlineBonusUpdate = StartNewBonusCountdown;
+        playerData.OnOnlineBonusLapsed = TellOfLapsedBonus;
         playerData.UpdateOnlineBonus();
     }
 
@@ -320,6 +321,7 @@ public partial class EditUIManager : Component
         if (boundPlayer is { } player)
         {
             player.OnOnlineBonusUpdate = null;
+            player.OnOnlineBonusLapsed = null;
             player.BonusClaimedEvent -= UpdatePlayerData;
             player.BuildingUpgradeCommencedEvent -= OnBuildingUpgradeCommenced;
             boundPlayer = null;

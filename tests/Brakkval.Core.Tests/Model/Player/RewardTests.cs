@@ -106,6 +106,32 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(world.Clock.NowMilliseconds, (long)player.BonusTimestampInMiliseconds);
     }
 
+    // A new day starts the chain again: a step that stood ready on an earlier day is lost, and the player is told of
+    // it; a step still counting down today, or a chain already done, loses nothing.
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(1, 0, -1)]
+    [InlineData(99, 1, -1)]
+    [InlineData(0, -1, -1)]
+    public void A_step_left_ready_past_its_day_is_reported_lost_as_the_new_day_starts(
+        int current,
+        int daysAgo,
+        int lostId
+    )
+    {
+        var player = StorageVillage();
+        player.BonusCurrent = current;
+        // No days at all: a new village, whose chain has no time stamp yet.
+        player.BonusTimestampInMiliseconds = daysAgo < 0 ? 0L : world.Clock.NowMilliseconds - daysAgo * 86_400_000L;
+        var lost = new List<OnlineBonusStats>();
+        player.OnOnlineBonusLapsed = lost.Add;
+
+        player.UpdateOnlineBonus();
+
+        Assert.Equal(lostId < 0 ? [] : [lostId], lost.Select(row => row.Id));
+        Assert.Equal(daysAgo != 0 ? 0 : current, player.BonusCurrent);
+    }
+
     [Fact]
     public void A_gift_gives_only_its_accepted_rewards_and_then_says_it_was_claimed()
     {

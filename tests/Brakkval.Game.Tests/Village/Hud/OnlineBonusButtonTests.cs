@@ -175,6 +175,38 @@ public sealed class OnlineBonusButtonTests
         Assert.Equal(current + 1, player.BonusCurrent);
     }
 
+    // A step left ready until its day ended is gone with the new day, by the rules of the chain: the village says so
+    // once it is free, and the button counts down to the new day's first step.
+    [Fact]
+    public void A_ready_step_lost_to_a_new_day_is_told_once_the_village_is_free()
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        world.Hud.OnTutorialFinished();
+        world.Player.BonusCurrent = 1;
+        world.Player.BonusTimestampInMiliseconds = world.Now - 86_400_000L;
+
+        world.Hud.UpdateOnlineBonusLogic();
+
+        Assert.Equal(0, world.Player.BonusCurrent);
+        Assert.True(world.Hud.m_isWaitingForBonus);
+        var message = MessagePopupBehaviour.GetPopup()!;
+        var queue = world.World.Controller.NotificationManager!;
+        world.Driver.WaitUntil(
+            () =>
+            {
+                // What the village's start brings (the info centre) is put away.
+                if (!message.isVisible && !queue.IsScreenEmpty())
+                    queue.ClosePanel(false);
+                return message.isVisible;
+            },
+            TimeSpan.FromSeconds(30),
+            "the news of the lost bonus"
+        );
+        Assert.Contains("before its day ended", message.bodyText!.PlainText, StringComparison.Ordinal);
+        Assert.Equal("A bonus went uncollected", world.Shown(message.title));
+    }
+
     private static OnlineBonusStats Step(HudWorld world, int cooldownMinutes) =>
         new() { Id = world.Player.BonusCurrent, Cooldown = cooldownMinutes };
 }
