@@ -174,4 +174,45 @@ public sealed class ScreensAcrossReloginTests
         Assert.Equal(tavern.GetTrainingQueueSpaceUsage(), page.QueuedItems.Sum(item => item.troopCount));
         Assert.True(tavern.GetTrainingQueueSpaceUsage() < 10);
     }
+
+    // The game's languages listed as the clock moves: the list comes back for the game's language, the choice made
+    // there takes, and it holds through the next move of the clock.
+    [Fact]
+    public void The_language_list_comes_back_and_the_language_chosen_there_holds_through_the_next_login()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var languages = LanguageHelper.Instance;
+        try
+        {
+            world.Driver.Engine.FindObjectOfType<SettingsPanel>()!.DisplayGameLanguagePopup();
+            world.Driver.Seconds(1);
+            Assert.True(LanguagePopupBehaviour.GetPopup()!.isVisible);
+
+            MoveTheClock(world);
+            world.Driver.Seconds(1);
+
+            var again = LanguagePopupBehaviour.GetPopup()!;
+            Assert.True(again.isVisible);
+            Assert.Equal(LanguagePopupBehaviour.State.GameLanguage, again.CurrentState);
+            var french = again.GameEntities[(int)Language.French].Button!;
+            world.Driver.Click(french.GameObject);
+            world.Driver.Seconds(1);
+            Assert.Equal(Language.French, languages.CurrentLanguage);
+            // Closing the list brought the settings back: they too come back after the next move of the clock.
+            Assert.True(
+                GenericPopupBehaviour.GetPopup<SettingsPopupBehaviour>(SettingsPopupBehaviour.PopupName)!.isVisible
+            );
+
+            MoveTheClock(world);
+            world.Driver.Seconds(1);
+            Assert.Equal(Language.French, languages.CurrentLanguage);
+            Assert.True(
+                GenericPopupBehaviour.GetPopup<SettingsPopupBehaviour>(SettingsPopupBehaviour.PopupName)!.isVisible
+            );
+        }
+        finally
+        {
+            languages.CurrentLanguage = Language.English;
+        }
+    }
 }

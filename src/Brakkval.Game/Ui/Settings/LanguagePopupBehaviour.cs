@@ -9,7 +9,7 @@ namespace Qx.Ui;
 /// Where the player chooses the game language or the chat language: one list of entries, the current language
 /// marked; pressing another entry makes that language current, closes the popup and goes back to the settings.
 /// </summary>
-public sealed class LanguagePopupBehaviour : GenericPopupBehaviour
+public sealed class LanguagePopupBehaviour : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public enum State
     {
@@ -84,6 +84,26 @@ public sealed class LanguagePopupBehaviour : GenericPopupBehaviour
             Mark(m_gameEntities, ref m_gameActive, id);
         }
         Close();
+    }
+
+    /// <summary>
+    /// Open when a move of the server's clock ends the session, the list comes back in the village of the new login,
+    /// for the same language: a choice about to be made there is not lost with the old village.
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
+    {
+        if (!isVisible)
+            return null;
+        var state = m_state;
+        return () =>
+        {
+            if (EngineLoop.Current?.FindObjectOfType<SettingsPanel>() is not { } settings)
+                return;
+            if (state == State.ChatLanguage)
+                settings.DisplayChatLanguagePopup();
+            else
+                settings.DisplayGameLanguagePopup();
+        };
     }
 
     /// <summary>Closes and shows the settings again.</summary>
