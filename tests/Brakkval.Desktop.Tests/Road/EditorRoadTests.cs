@@ -80,9 +80,7 @@ public sealed class EditorRoadTests() : RoadTest("editor-road")
     // The first building of the defences the editor's shop lists, which it shows without scrolling.
     private static ShopStats FirstDefence()
     {
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
-        var stats = WorldStats.GetInstance();
+        var stats = StoredPerson.Tables();
         return stats
             .GetShopStatsForCategory(ShopStats.Category.Defenses)!
             .First(r =>

@@ -274,7 +274,7 @@ public sealed class OfferRoadTests() : RoadTest("offers")
         // Bought, the small pack is not offered again: the next start offers the large one, gems as its row says.
         buyer = Play(address, "buyer");
         AwaitOffer(buyer, "the large troop pack", buy);
-        var large = WorldStats.GetInstance().GetShopStatsByShopId(StorePrices.TroopPackShopId)!;
+        var large = StoredPerson.Tables().GetShopStatsByShopId(StorePrices.TroopPackShopId)!;
         var gemsText = WorldStats.AddSpacesForBigNumbers(large.GetItemID());
         Assert.Equal("yes", buyer.Do("the large troop pack", "shows " + gemsText + " gems"));
         buyer.Picture("offer-troop-pack-large.png");
@@ -376,8 +376,7 @@ public sealed class OfferRoadTests() : RoadTest("offers")
     private SqliteConnection Open()
     {
         // The villages are read with the game's own tables.
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        StoredPerson.Tables();
         var connection = new SqliteConnection(
             "Data Source=" + Path.Combine(ServerFolder, ServerDatabase.FileName) + ";Pooling=False"
         );

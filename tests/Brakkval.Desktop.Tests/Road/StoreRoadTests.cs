@@ -15,12 +15,7 @@ public sealed class StoreRoadTests() : RoadTest("store")
     /// <summary>The gems of the shop's small pack, as the shop's table gives them.</summary>
     internal static int SmallPackGems
     {
-        get
-        {
-            if (!WorldStats.HasInstance)
-                ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
-            return WorldStats.GetInstance().GetShopStatsByShopId(SmallPackShopId)!.GetItemID();
-        }
+        get { return StoredPerson.Tables().GetShopStatsByShopId(SmallPackShopId)!.GetItemID(); }
     }
 
     // The shop's treasure page, its small gem pack, and the play-money question answered with "buy".

@@ -31,7 +31,7 @@ internal static class StoredPerson
     /// <summary>The one person's village as the server keeps it; with <paramref name="first"/>, the first person's of several.</summary>
     public static Player Village(string serverFolder, bool first = false)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         return Read(connection, newest: false, first).Village;
     }
@@ -39,7 +39,7 @@ internal static class StoredPerson
     /// <summary>The one person's stored village holds these crowns, as raids would have left it.</summary>
     public static void SetCrowns(string serverFolder, int crowns)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         var (id, village) = Read(connection, newest: false);
         village.crowns = new IntProtected(crowns);
@@ -52,7 +52,7 @@ internal static class StoredPerson
     /// </summary>
     public static LiveEventCalendar.LiveEvent WonEventBattles(string serverFolder, int battles)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         var clock = new ServerClock(TimeProvider.System);
         clock.Refresh(connection);
@@ -79,7 +79,7 @@ internal static class StoredPerson
     /// <summary>The milliseconds left of the battle event running on the server's clock.</summary>
     public static long EventTimeLeftMs(string serverFolder)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         var clock = new ServerClock(TimeProvider.System);
         clock.Refresh(connection);
@@ -90,7 +90,7 @@ internal static class StoredPerson
     /// <summary>The first person's village has reached this experience level, as the hours of play would have.</summary>
     public static void SetLevel(string serverFolder, int level)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         var (id, village) = Read(connection, newest: false, first: true);
         village.level = new IntProtected(level);
@@ -184,11 +184,20 @@ internal static class StoredPerson
         return (long)read.ExecuteScalar()!;
     }
 
-    // The village is read with the game's own tables.
-    private static void SupplyTables()
+    private static readonly Lock TablesLock = new();
+
+    /// <summary>
+    /// The game's own tables, read from the repository's content on first use: the test's side of a road reads
+    /// villages and prices with them, whichever road of its class runs first.
+    /// </summary>
+    internal static WorldStats Tables()
     {
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        lock (TablesLock)
+        {
+            if (!WorldStats.HasInstance)
+                ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+            return WorldStats.GetInstance();
+        }
     }
 
     private static void Write(SqliteConnection connection, long id, Player village, int crowns)
@@ -213,7 +222,7 @@ internal static class StoredPerson
         int troopType = Warrior
     )
     {
-        SupplyTables();
+        Tables();
         var layout = VillageLayout.Load(layoutFile).CreatePlayer();
         using var connection = Open(serverFolder);
         var (id, village) = Read(connection, newest);
@@ -229,7 +238,7 @@ internal static class StoredPerson
     /// <summary>The one person's stored village gains a hero of this type, seated on a throne of his own.</summary>
     public static void SeatHero(string serverFolder, Qx.Foundation.HeroStats.Type type)
     {
-        SupplyTables();
+        Tables();
         using var connection = Open(serverFolder);
         var (id, village) = Read(connection, newest: false);
         village.AddHero(type);

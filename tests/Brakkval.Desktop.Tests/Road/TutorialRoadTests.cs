@@ -69,8 +69,8 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
         game.PlayTutorial("to the tavern", untilStep: TrainingStep);
         game.Do("the tavern", "wait-tap FrameTrainUnit0 30", 30);
         // Warriors left on the boat from the battle count: the last the step asks for may be the first click.
-        var asked = Qx
-            .Model.WorldStats.GetInstance()
+        var asked = StoredPerson
+            .Tables()
             .GetTurorialCommands()
             .Where(command => command.command == "wait" && command.args is ["queueTrain", _])
             .Select(command => int.Parse(command.args[1], CultureInfo.InvariantCulture))

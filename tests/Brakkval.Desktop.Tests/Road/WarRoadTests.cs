@@ -300,8 +300,7 @@ public sealed class WarRoadTests() : RoadTest("wars")
 
     private static SqliteConnection Open(string serverFolder)
     {
-        if (!WorldStats.HasInstance)
-            ServerWorld.Supply(ContentFolders.OfRepository(), new ServerClock(TimeProvider.System));
+        StoredPerson.Tables();
         var connection = new SqliteConnection(
             "Data Source=" + Path.Combine(serverFolder, ServerDatabase.FileName) + ";Pooling=False"
         );
