@@ -189,6 +189,23 @@ public sealed class BakingTests
         }
     }
 
+    // The player's own hero walks among look-alikes (the hero seated on the defender's throne, the gold target mark):
+    // its ring carries a band of bright green that nothing else on the field shows.
+    [Fact]
+    public void The_own_heros_ring_shows_a_band_of_bright_green()
+    {
+        var ring = SpecialBattleEffects.Group().Sprites.Single(s => s.Name == "HeroRing");
+        var image = SpriteGroupBaker.RenderFrame(ring, 0, 0);
+        var green = 0;
+        for (var i = 0; i < image.Pixels.Length; i += 4)
+        {
+            var (r, g, b, a) = (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2], image.Pixels[i + 3]);
+            if (a > 200 && g > 180 && g > r + 60 && g > b + 60)
+                green++;
+        }
+        Assert.True(green > image.Width * image.Height / 100, $"{green} bright green pixels");
+    }
+
     private static Sketch Build(Action<Sketch> draw)
     {
         var model = new Sketch("test");

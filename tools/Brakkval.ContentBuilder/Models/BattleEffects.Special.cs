@@ -20,6 +20,7 @@ public static class SpecialBattleEffects
     private static readonly Rgb Scorch = Rgb.Hex("#2a2420");
     private static readonly Rgb Ember = Rgb.Hex("#ff8a30");
     private static readonly Rgb Gold = Rgb.Hex("#ffd050");
+    private static readonly Rgb OwnHero = Rgb.Hex("#6cff5a");
     private static readonly Rgb Arcane = Rgb.Hex("#c9a0ff");
 
     // Screen right on the ground: a step along both map axes.
@@ -39,13 +40,15 @@ public static class SpecialBattleEffects
     private static SpriteRecipe Single(string name, BakeView view, Action<Sketch> draw) =>
         new(name, view, [new AnimationRecipe(10, true, [FrameRecipe.Of(draw)])]);
 
-    // Two gold rings with runes between them, flat on the ground round the hero's feet.
+    // The player's own hero's mark: a bright green band inside two gold rings with runes, flat on the ground round the
+    // hero's feet, so that it stands apart from the gold target mark and the hero seated on a throne.
     private static SpriteRecipe HeroRing() =>
         Single(
             "HeroRing",
             Views.Footprint(2, 0.1f, ground: false),
             m =>
             {
+                Pieces.RuneRing(m, 0.87f, 64, new Vector3(0.1f, 0.11f, 0.01f), OwnHero, z: 0.005f);
                 Pieces.RuneRing(m, 0.95f, 36, new Vector3(0.16f, 0.04f, 0.01f), Gold, z: 0.01f);
                 Pieces.RuneRing(m, 0.78f, 12, new Vector3(0.07f, 0.07f, 0.01f), Gold, turn: 0, z: 0.01f);
                 Pieces.RuneRing(m, 0.62f, 36, new Vector3(0.1f, 0.03f, 0.01f), Gold.Mix(Palette.White, 0.3f), z: 0.01f);
