@@ -541,8 +541,12 @@ public sealed partial class Player
     public int GetBuildersAvailable()
     {
         CreateListOfBuildingCache();
+        // Asking a removal its time left finishes one that ran out, which takes the building off the map and drops
+        // the lists: the count runs on the lists as they stood.
+        var buildings = allBuildingsCache!;
+        var builders = builderBuildingsCache!.Count;
         int busy = 0;
-        foreach (Building building in allBuildingsCache!)
+        foreach (Building building in buildings)
         {
             if (
                 building.IsUpgradingOrBuildingOrDeletingOrTrainingHero()
@@ -550,6 +554,6 @@ public sealed partial class Player
             )
                 busy++;
         }
-        return builderBuildingsCache!.Count - busy;
+        return builders - busy;
     }
 }
