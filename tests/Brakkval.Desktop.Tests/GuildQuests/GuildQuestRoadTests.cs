@@ -83,7 +83,9 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
         game.Do("the refill", "wait-tap ConfirmationPanel/OKButton 30", 30);
         game.Picture("guild-quest-refill.png");
         game.Click("the refill", "ConfirmationPanel/OKButton");
-        game.Do("the refill", "seconds 1");
+        // The attack comes back with the server's answer to the purchase, which a busy server may give late.
+        for (var look = 0; look < 30 && Attacks(game, "the refill") != "3/3"; look++)
+            game.Do("the refill", "seconds 0.5");
         Assert.Equal("3/3", Attacks(game, "the refill"));
         var price = gems - game.Gems("the refill");
         Assert.True(price > 0, "no gems were taken for the attack bought back");
