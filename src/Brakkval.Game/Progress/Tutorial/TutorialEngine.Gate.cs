@@ -267,9 +267,29 @@ public sealed partial class TutorialEngine
     public void UpdatePointAt()
     {
         if (objectToPointAt.IsSet())
-            SetPointAt(objectToPointAt);
+            SetPointAt(HeldBuildingOnTheGround() ?? objectToPointAt);
         else
             HidePointAt();
+    }
+
+    private readonly TutorialObject heldBuilding = new();
+
+    /// <summary>
+    /// The building the player is placing, once it stands on the ground the arrow shows: the arrow would lie on its
+    /// picture there, so it points at the building from beside it until the building is carried off that ground.
+    /// </summary>
+    private TutorialObject? HeldBuildingOnTheGround()
+    {
+        if (!waitForStartBuild || !objectToPointAt.IsPosition())
+            return null;
+        if (ImportantObjectHolder.EditMap?.selectedBuilding is not { TryToBuyBuilding: true, building: { } held } view)
+            return null;
+        var cell = held.GetMapPosition();
+        if (!AllowsBuildingAt(WorldStats.MapToScreen(cell.X, cell.Y, held.GetWidth()), held.GetWidth()))
+            return null;
+        if (heldBuilding.transform != view.GameObject)
+            heldBuilding.SetObject(view);
+        return heldBuilding;
     }
 
     /// <summary>Puts the arrow beside its target, on the side towards the middle of the screen, its tip turned to it.</summary>
@@ -289,9 +309,10 @@ public sealed partial class TutorialEngine
         var button = target.IsButton();
         // A building stands on a diamond of ground: towards a corner of its box its edge lies half as far out, so the
         // arrow comes that much nearer, to touch the building rather than the grass beside it.
+        // The building being placed is shown from outside the box of its picture, which the arrow must not hide.
         var reach =
             button ? 0.4f
-            : target.IsBuilding() ? 0.25f
+            : target.IsBuilding() && target != heldBuilding ? 0.25f
             : 0.5f;
         var a = spriteSize.X * arrow.WorldScale.X * 0.5f + target.GetWidth() * reach;
         p.X += s.X > 0.25f * gui.PixelWidth ? -a : a;

@@ -326,11 +326,28 @@ public sealed class TutorialEngineTests
 
         // The arrow stands beside the ground it shows: set down on the arrow itself, the building still covers some
         // of that ground and may stay.
-        world.Driver.Frames(2);
-        var arrow = Device.GetCamera(Device.Cameras.Gui)!.WorldToScreenPoint(tutorial.PointAt!.WorldPosition);
-        var underArrow = map.CellUnder(arrow with { Z = 0f });
+        // Measured once the camera has come to rest, so that the arrow and the map are seen through the same view.
+        Qx.Model.Point CellUnderArrow()
+        {
+            world.Driver.Seconds(0.5);
+            var arrow = Device.GetCamera(Device.Cameras.Gui)!.WorldToScreenPoint(tutorial.PointAt!.WorldPosition);
+            return map.CellUnder(arrow with { Z = 0f });
+        }
+        Put(outside);
+        var underArrow = CellUnderArrow();
         Put(new Qx.Model.Point(underArrow.X - (size - 1) / 2, underArrow.Y - (size - 1) / 2));
         Assert.True(held.IsBuyable, "refused on the arrow at " + underArrow);
+
+        // Standing on that ground, the building is not hidden under the arrow: the arrow steps out beside it.
+        foreach (var cell in new[] { inside, held.building.GetMapPosition() })
+        {
+            Put(cell);
+            var pointed = CellUnderArrow();
+            Assert.False(
+                pointed.X >= cell.X && pointed.X < cell.X + size && pointed.Y >= cell.Y && pointed.Y < cell.Y + size,
+                "the arrow lies on the building at " + cell + ", on " + pointed
+            );
+        }
 
         Put(outside);
         Assert.False(held.IsBuyable);
