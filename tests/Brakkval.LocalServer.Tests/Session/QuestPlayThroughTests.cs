@@ -370,8 +370,13 @@ public sealed class QuestPlayThroughTests
         CloseActivities(world);
         world.LetGo();
         var finish = QuestFinishPopupBehaviour.Find()!;
-        // A sale the game shows by itself once the player lets the screen be may come first: the player closes it.
-        world.WaitFor(() => !world.CloseUnaskedSale() && finish.isVisible, "the quest's end", 30);
+        // A sale or the info centre the game shows by itself once the player lets the screen be may come first: the
+        // player closes it.
+        world.WaitFor(
+            () => !world.CloseUnaskedSale() && !world.CloseUnaskedInfoCentre() && finish.isVisible,
+            "the quest's end",
+            30
+        );
         world.ClickWhenReady(finish.m_awesomeButton!.GameObject);
         world.WaitFor(() => !finish.isVisible, "the quest's end to close");
         world.WaitFor(() => ServerGems(world, (int)player.id) == kept + LastChapterGems, "the gems kept by the server");

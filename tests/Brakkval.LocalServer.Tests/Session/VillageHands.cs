@@ -242,6 +242,19 @@ internal static class VillageHands
         return true;
     }
 
+    /// <summary>Closes the info centre the game opens by itself, when it is on screen; says whether it was.</summary>
+    public static bool CloseUnaskedInfoCentre(this GameStartWorld world)
+    {
+        if (
+            NotificationManager.Current?.panelOnScreen?.GetComponent<UberInfoPopupBehaviour>()
+            is not { isVisible: true } infoCentre
+        )
+            return false;
+        infoCentre.Close();
+        world.Driver!.Frames(20);
+        return true;
+    }
+
     private static GenericPopupBehaviour? PopupOf(GameObject hit)
     {
         for (GameObject? at = hit; at is not null; at = at.Parent)

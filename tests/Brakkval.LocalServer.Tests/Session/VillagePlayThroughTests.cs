@@ -88,10 +88,8 @@ public sealed class VillagePlayThroughTests
         world.ClickAction(hud, "AccelerateButton");
         world.WaitFor(() => player.GetTownhallLevel() == 2, "the hurried town hall");
         Assert.Equal(gems, player.GetHardCurrency());
-        // The celebration waits until the player lets go of the hall.
-        driver.Seconds(4);
-        Assert.False(Shown(TownhallUpPopupBehaviour.PopupName));
-        world.LetGo();
+        // The celebration answers the player's own work: it comes as soon as the screen is free, the hall still
+        // chosen.
         world.WaitFor(() => Shown(TownhallUpPopupBehaviour.PopupName), "the new town hall's popup");
         world.ClickWhenReady(TownhallUpPopupBehaviour.Find()!.ButtonOk!.GameObject);
         world.WaitFor(() => !Shown(TownhallUpPopupBehaviour.PopupName), "the new town hall's popup to close");
