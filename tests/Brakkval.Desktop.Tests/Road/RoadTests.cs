@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Qx.LocalServer;
 
@@ -92,7 +93,7 @@ public sealed class RoadTests() : RoadTest("road")
         for (var skips = 1; ; skips++)
         {
             RoadProgram.Skip(ServerFolder, "20h");
-            if (game.Try("skip " + skips, "wait-text While you were away 180", 180))
+            if (AwaitRaidsTold(game, "skip " + skips))
                 break;
             Assert.True(skips < 6, "no rival raided the village in " + skips * 20 + " hours skipped");
             game.EnterVillage("after skip " + skips);
@@ -108,6 +109,23 @@ public sealed class RoadTests() : RoadTest("road")
         game.NoErrors("after the revenge");
         game.Quit("after the revenge");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    /// <summary>
+    /// Waits up to three minutes for the raids told after a skip. What else the game tells of the hours skipped (an
+    /// online bonus that went uncollected, an offer) may come first: each is put away, and the wait goes on.
+    /// </summary>
+    private static bool AwaitRaidsTold(RoadProgram game, string step)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromMinutes(3))
+        {
+            if (game.Try(step, "wait-text While you were away 5", 5))
+                return true;
+            if (game.Do(step, "can-tap AttackButton") != "yes" && game.Do(step, "scene") == "Edit")
+                game.Dismiss(step);
+        }
+        return false;
     }
 
     [Fact]
