@@ -2,8 +2,10 @@ using System.Globalization;
 using Qx.Foundation;
 using Qx.Guild;
 using Qx.Model;
+using Qx.Net;
 using Qx.Tests.App;
 using Qx.Tests.Net;
+using Qx.Ui;
 
 namespace Qx.Tests.Guild;
 
@@ -120,10 +122,56 @@ public sealed class WarPageTests : IDisposable
         Assert.Empty(Open("upd"));
         Assert.Equal("202", Answer("cgw", "10"));
         Assert.False(panel.isVisible);
-        // The save that brings the war's start notice goes within seconds, not at the next autosave.
-        world.Driver.Seconds(Qx.App.GameManager.AutosaveSeconds / 4);
+        // The player is told at once, and the save that brings the war's start notice goes at once, not dropped
+        // for following the declaration so closely, nor left to the next autosave.
+        Assert.Contains(Toasts(), t => t == "{notification_warwillstart}");
         Assert.Single(Open("upd"));
+        Assert.True(GuildWarsStarted.Find()!.AwaitsDeclaredWar);
+
+        // The server never answers it: once the wait is over the player hears that no word came.
+        world.Driver.Seconds(GuildWarsStarted.DeclaredWarWaitSeconds - 1);
+        Assert.DoesNotContain(Toasts(), t => t == GuildWarsStarted.NotToldKey);
+        world.Driver.Seconds(1.5);
+        Assert.Contains(Toasts(), t => t == GuildWarsStarted.NotToldKey);
+        Assert.False(GuildWarsStarted.Find()!.AwaitsDeclaredWar);
         Assert.Empty(world.Driver.Errors);
+    }
+
+    private static List<string> Toasts() => [.. NotificationPanel.Current!.notifications.Select(n => n.text)];
+
+    [Fact]
+    public void A_save_answered_without_the_declared_wars_start_ends_the_wait_at_once_with_a_word()
+    {
+        var (_, _, guild) = ShowWarPage();
+        var notice = GuildWarsStarted.Find()!;
+        notice.AwaitDeclaredWar(guild.Id);
+        // The reply brings the start: the wait goes on until its notice is queued.
+        world.Player.gifts.Add(WarStartGift(guild.Id));
+        notice.DeclaredWarSaveAnswered(new PlayerDataRequest { Result = Request.ResultType.Success });
+        Assert.True(notice.AwaitsDeclaredWar);
+
+        // A reply without it, or a failed one, tells the player there and then.
+        world.Player.gifts.Clear();
+        foreach (var result in new[] { Request.ResultType.Success, Request.ResultType.Error })
+        {
+            notice.AwaitDeclaredWar(guild.Id);
+            NotificationPanel.Current!.notifications.Clear();
+            notice.DeclaredWarSaveAnswered(new PlayerDataRequest { Result = result });
+            Assert.False(notice.AwaitsDeclaredWar);
+            Assert.Contains(Toasts(), t => t == GuildWarsStarted.NotToldKey);
+        }
+    }
+
+    private Gift WarStartGift(int guildId)
+    {
+        var gift = new Gift(
+            -1,
+            (int)world.Player.id,
+            Gift.SerializeGiftGuildWarStart(7, guildId.ToString(CultureInfo.InvariantCulture), 3, "Foes"),
+            Gift.GiftType.GuildWarStart
+        );
+        Gift.DeserializeGiftString(gift);
+        return gift;
     }
 
     [Fact]

@@ -33,6 +33,18 @@ public sealed partial class GameManager
         networkManager.UpdatePlayerData(player, OnPlayerDataRequestCompleteHandler);
     }
 
+    /// <summary>
+    /// A save now, in turn and never dropped, of the whole village, so that its reply brings what the server has just
+    /// made (the start of a war declared); null without a player to save. The autosave goes on as before.
+    /// </summary>
+    public PlayerDataRequest? SavePlayerDataInTurn()
+    {
+        if (PlayerData is not { } player || networkManager is null || networkManager.IsDestroyed)
+            return null;
+        networkManager.SendWholeVillageNextSave();
+        return networkManager.UpdatePlayerData(player, OnPlayerDataRequestCompleteHandler, Request.Type.Essential);
+    }
+
     /// <summary>Puts the next autosave a full interval away, however close the last one was.</summary>
     public bool ResumePlayerDataAutosave()
     {

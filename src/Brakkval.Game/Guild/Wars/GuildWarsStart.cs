@@ -106,14 +106,16 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
             case GuildDataRequest.GuildCreationResult.Success:
                 NotificationPanel.Current?.AddText("{notification_warwillstart}", null);
                 GuildPanelPopupBehaviour.FindInactive()?.Close();
-                // The war begins on the server as it is declared: a save now brings its start notice to the village
-                // the closing panel leaves, before the player can go to fight in it.
+                // The war begins on the server as it is declared: a save now, never dropped, brings its start notice
+                // to the village the closing panel leaves, before the player can go to fight in it.
+                var notice = GuildWarsStarted.Find();
                 if (playersGuild is not null)
-                    GuildWarsStarted.Find()?.AwaitDeclaredWar(playersGuild.Id);
+                    notice?.AwaitDeclaredWar(playersGuild.Id);
                 if (GameManager.Existing is { } controller)
                 {
-                    controller.SavePlayerData();
-                    controller.SavePlayerDataSoon();
+                    var save = controller.SavePlayerDataInTurn();
+                    if (notice is not null && save is not null)
+                        save.RequestCompletedEvent += notice.DeclaredWarSaveAnswered;
                 }
                 break;
             case GuildDataRequest.GuildCreationResult.YouAreAtWar:

@@ -222,13 +222,47 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
 
     /// <summary>
     /// The player declared war for the guild: the notice of that war's start, when it comes, answers the
-    /// declaration and opens as soon as the screen is free, even with the guild hall still selected.
+    /// declaration and opens as soon as the screen is free, even with the guild hall still selected. Should the
+    /// server not tell of it, the player hears so once the wait is over.
     /// </summary>
     public void AwaitDeclaredWar(int guildId)
     {
         declaredFor = guildId;
-        NotificationManager.Current?.HoldUnaskedForAnswer(DeclaredWarWaitSeconds);
+        NotificationManager.Current?.HoldUnaskedForAnswer(DeclaredWarWaitSeconds, NotTold);
     }
+
+    /// <summary>
+    /// The save sent for the declared war's start is answered: a reply without that start (or none at all) ends the
+    /// wait at once, with a word of it, rather than letting the player wait for news that is not on its way.
+    /// </summary>
+    public void DeclaredWarSaveAnswered(PlayerDataRequest save)
+    {
+        if (declaredFor == 0)
+            return;
+        var player = GameManager.Existing?.PlayerData;
+        if (save.Result == Request.ResultType.Success && player is not null && BringsStartOf(player, declaredFor))
+            return;
+        NotTold();
+    }
+
+    /// <summary>Whether the player's gifts hold the start, not yet taken, of a war of the guild.</summary>
+    public static bool BringsStartOf(Player player, int guildId) =>
+        player.gifts.Exists(g => g.type == Gift.GiftType.GuildWarStart && g.gid == guildId && !g.accepted);
+
+    /// <summary>Whether the start of a war just declared is still awaited.</summary>
+    public bool AwaitsDeclaredWar => declaredFor != 0;
+
+    private void NotTold()
+    {
+        if (declaredFor == 0)
+            return;
+        declaredFor = 0;
+        NotificationManager.Current?.ReleaseUnaskedHold();
+        NotificationPanel.Current?.AddText(NotToldKey, null);
+    }
+
+    /// <summary>What the player reads when the server has not told of the start of the war he declared.</summary>
+    public const string NotToldKey = "{notification_warstart_not_told}";
 
     /// <summary>How long what comes by itself stands back for the start notice of a war just declared.</summary>
     public const float DeclaredWarWaitSeconds = 15f;

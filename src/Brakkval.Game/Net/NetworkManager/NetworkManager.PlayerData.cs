@@ -110,10 +110,13 @@ public sealed partial class NetworkManager
     /// </summary>
     public PlayerDataRequest UpdatePlayerData(
         Player playerData,
-        PlayerDataRequest.OnPlayerDataRequestCompleteHandler? handler
+        PlayerDataRequest.OnPlayerDataRequestCompleteHandler? handler,
+        Request.Type? ordering = null
     )
     {
         var request = BuildSave(playerData);
+        if (ordering is { } type)
+            request.OrderingType = type;
         if (request.Method == PlayerDataRequest.UPDATE_PLAYER_DATA_METHOD_SIGNATURE)
         {
             request.RequestCompletedEvent += AcknowledgeSave;

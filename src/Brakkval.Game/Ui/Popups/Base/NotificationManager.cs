@@ -262,11 +262,29 @@ public sealed class NotificationManager : Component
     /// The answer to the player's press is on its way from the server (the start of the war he declared): what waits
     /// unasked stands back until it is queued, or for this long at most, so that it does not come up in its place.
     /// </summary>
-    public void HoldUnaskedForAnswer(float seconds) =>
+    public void HoldUnaskedForAnswer(float seconds, Action? lapsed = null)
+    {
         unaskedHeldUntil = Engine.Time.FixedStepCount + (long)(seconds * WorldStats.FRAME_NUMBER_FOR_1000MS);
+        holdLapsed = lapsed;
+    }
 
     /// <summary>The awaited answer is queued, or will not come: what waits unasked has its turns again.</summary>
-    public void ReleaseUnaskedHold() => unaskedHeldUntil = long.MinValue;
+    public void ReleaseUnaskedHold()
+    {
+        unaskedHeldUntil = long.MinValue;
+        holdLapsed = null;
+    }
+
+    // Told once when the hold runs out before the answer came.
+    private Action? holdLapsed;
+
+    private void NoteLapsedHold()
+    {
+        if (holdLapsed is not { } lapsed || HoldsUnasked())
+            return;
+        holdLapsed = null;
+        lapsed();
+    }
 
     private bool HoldsUnasked() => Engine.Time.FixedStepCount < unaskedHeldUntil;
 
@@ -450,6 +468,7 @@ public sealed class NotificationManager : Component
     protected override void OnFrame()
     {
         NoteActivity();
+        NoteLapsedHold();
         if (moveQueInProgress && IsPressing(Engine.Input))
             resetWait = true;
     }
