@@ -4,9 +4,11 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// When the server first saw each player's village reach each step of the online bonus, day by day. A step waits
-/// its row's minutes from the moment the step before it was collected, which is when a save first shows the step;
-/// the client's own clock of the chain is not believed. Only the current day's steps are kept.
+/// When each player's village reached each step of the online bonus, day by day. A step waits its row's minutes
+/// from the moment the step before it was collected. The save that shows the step may reach the server long after
+/// that moment (held behind other requests, or sent again after a lost answer): the moment the game gives is taken
+/// then, but never before the server allowed the step before to be collected, nor before the server last heard of
+/// the player, nor after the save came. Only the current day's steps are kept.
 /// </summary>
 public static class OnlineBonusSteps
 {
@@ -23,21 +25,49 @@ public static class OnlineBonusSteps
     /// <summary>
     /// Notes the step of a village about to be stored, when it is not the kept village's. The chain's first step
     /// starts with the day, so a village standing at it is noted whenever the day has no note of it yet.
+    /// <paramref name="lastSeenMs"/> is when the server last heard from the player before this save.
     /// </summary>
-    public static void Note(MethodCall call, Player kept, Player stored)
+    public static void Note(MethodCall call, Player kept, Player stored, long lastSeenMs)
     {
         if (stored.BonusCurrent == kept.BonusCurrent && stored.BonusCurrent != 0)
             return;
-        Reached(call, stored.BonusCurrent);
+        var step = stored.BonusCurrent;
+        Reached(call, step, StartedAt(call, kept, step, stored.BonusTimestampInMiliseconds, lastSeenMs));
     }
 
     /// <summary>
     /// The player loads their village: the game starts the day's chain then if it has not yet, so the first step
     /// waits its minutes from the first load of the day at the earliest.
     /// </summary>
-    public static void Loaded(MethodCall call) => Reached(call, 0);
+    public static void Loaded(MethodCall call) => Reached(call, 0, call.NowMs);
 
-    private static void Reached(MethodCall call, int step)
+    /// <summary>
+    /// When the saved village began to wait for the step, by its own clock, held within what the server knows: the
+    /// first step no earlier than the day's start and the player's last word before this save, a later one no
+    /// earlier than the step before could be collected; the save's own arrival when nothing bounds it.
+    /// </summary>
+    private static long StartedAt(MethodCall call, Player kept, int step, long claimedMs, long lastSeenMs)
+    {
+        var now = call.NowMs;
+        var day = WorldStats.MillisecondsToDays(now);
+        long earliest;
+        if (step == 0)
+            earliest = Math.Max((long)day * MillisecondsPerDay, lastSeenMs);
+        else if (
+            step > 0
+            && ReachedMs(call, day, step - 1) is { } before
+            && WorldStats.GetInstance().GetOnlineBonusStats(step - 1, kept.GetTownhallLevel(), kept.HasNectar())
+                is { } row
+        )
+            earliest = before + row.GetCooldownInMilis() - LegalWork.LeewayMs;
+        else
+            return now;
+        return earliest >= now ? now : Math.Clamp(claimedMs, earliest, now);
+    }
+
+    private const long MillisecondsPerDay = 86_400_000L;
+
+    private static void Reached(MethodCall call, int step, long reachedMs)
     {
         var day = WorldStats.MillisecondsToDays(call.NowMs);
         using (var forget = call.Command("DELETE FROM online_bonus_steps WHERE player_id = $p AND day <> $day"))
@@ -55,7 +85,7 @@ public static class OnlineBonusSteps
         command.Parameters.AddWithValue("$p", call.PlayerId);
         command.Parameters.AddWithValue("$day", day);
         command.Parameters.AddWithValue("$step", step);
-        command.Parameters.AddWithValue("$now", call.NowMs);
+        command.Parameters.AddWithValue("$now", reachedMs);
         command.ExecuteNonQuery();
     }
 

@@ -95,7 +95,7 @@ public static class Villages
                 is { } armyFault
         )
             throw new RequestRefused(ErrorCode.Message, "Village refused: " + armyFault);
-        OnlineBonusSteps.Note(call, kept, village);
+        OnlineBonusSteps.Note(call, kept, village, stored.LastSeenMs);
         if (againstKept)
             TrainedSpace.Note(call, kept, village);
         var owned = ServerOwned(call, stored, kept, village);

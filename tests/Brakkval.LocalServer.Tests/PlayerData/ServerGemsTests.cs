@@ -120,6 +120,37 @@ public sealed class ServerGemsTests : IAsyncLifetime
         Assert.Equal(Number(gems + rowGems + SecondStepGems), (await server.Load(alice))[4]);
     }
 
+    // The save that shows the first step collected comes two hours after the game collected it (held behind other
+    // requests, or sent again): the second step's hour runs from the collection the game gives, as long as the
+    // first step was due by then, and from the save's coming when the game claims a moment before that.
+    [Theory]
+    [InlineData(180, true)]
+    [InlineData(0, false)]
+    public async Task The_next_online_bonus_step_waits_from_when_the_game_collected_the_one_before(
+        int firstStepReachedMinutesAgo,
+        bool secondStepDue
+    )
+    {
+        server.FarFromTheDaysEnd();
+        var alice = await server.NewPlayer();
+        await server.Load(alice);
+        WorldQueries.BackdateOnlineBonus(server, alice.Id, TimeSpan.FromMinutes(firstStepReachedMinutesAgo));
+        var village = Player.FromStringV01(await server.StoredVillage(alice), false)!;
+        Assert.Equal(0, village.BonusCurrent);
+        village.BonusCurrent = 1;
+        village.BonusTimestampInMiliseconds = server.NowMs() - (long)TimeSpan.FromHours(2).TotalMilliseconds;
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", alice, "data>" + village.SerializeToStringV01(), 1)
+        );
+
+        village.BonusCurrent = 2;
+        village.StoreHardCurrency(SecondStepGems);
+        var cbg = "m=cbg&collectedGems=" + Number(SecondStepGems);
+        var reply = await server.Send(cbg, alice, "data>" + village.SerializeToStringV01(), 2);
+        Assert.StartsWith(secondStepDue ? "1" : "03", reply);
+    }
+
     [Fact]
     public async Task The_missions_achievement_pays_once_the_server_recorded_the_missions_it_names()
     {
