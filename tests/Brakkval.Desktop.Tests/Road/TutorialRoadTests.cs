@@ -47,6 +47,9 @@ public sealed class TutorialRoadTests() : RoadTest("tutorial")
         // Into the village, through its first dialogue; in the battle this player watches the warriors raze the
         // village before reading on, and has the victory without the hero.
         game.PlayTutorial("half the tutorial", untilStep: 17, heroLate: true);
+        // The advisor shows the cannon, the arrow beside it on open ground rather than on the brewery's roof.
+        game.Do("the cannon shown", "seconds 1.5");
+        game.Picture("tutorial-cannon.png");
         game.Quit("quit half way");
         var left = StoredStep();
         Assert.True(left > 0, "the step was not saved on the way: " + left);

@@ -302,8 +302,6 @@ public sealed partial class TutorialEngine
         var g = target.GetPosition();
         var s = gui.WorldToScreenPoint(g);
         var p = new Vector3(g.X, g.Y, arrow.WorldPosition.Z);
-        if (target.IsBuilding())
-            p += new Vector3(25f, 25f, 0f);
         var sprite = arrow.GetComponent<PackedSprite>();
         var spriteSize = sprite?.Size ?? new Vector2(60f, 60f);
         var button = target.IsButton();
@@ -315,9 +313,26 @@ public sealed partial class TutorialEngine
             : target.IsBuilding() && target != heldBuilding ? 0.25f
             : 0.5f;
         var a = spriteSize.X * arrow.WorldScale.X * 0.5f + target.GetWidth() * reach;
-        p.X += s.X > 0.25f * gui.PixelWidth ? -a : a;
         var b = spriteSize.Y * arrow.WorldScale.Y * 0.5f + target.GetHeight() * reach;
-        p.Y += s.Y > 0.25f * gui.PixelHeight ? -b : b;
+        // A building's picture leaves room at the corners of its box: the arrow comes that much nearer, from whichever
+        // corner it comes.
+        if (target.IsBuilding())
+            (a, b) = (a - BuildingCornerRoom, b - BuildingCornerRoom);
+        var towardsMiddle = new Vector2(
+            s.X > 0.25f * gui.PixelWidth ? -1f : 1f,
+            s.Y > 0.25f * gui.PixelHeight ? -1f : 1f
+        );
+        var side = target.IsBuilding()
+            ? ClearestSide(
+                target,
+                new Vector2(p.X, p.Y),
+                new Vector2(a, b),
+                spriteSize * new Vector2(arrow.WorldScale.X, arrow.WorldScale.Y),
+                towardsMiddle
+            )
+            : towardsMiddle;
+        p.X += side.X * a;
+        p.Y += side.Y * b;
         arrow.WorldPosition = p;
         var towards = new Vector2(g.X - p.X, g.Y - p.Y);
         if (towards != Vector2.Zero)
@@ -330,6 +345,89 @@ public sealed partial class TutorialEngine
         if (arrow.GetComponent<UIPanel>() is { IsTransitioning: false } panel)
             panel.BringIn();
         KeepTitleClear(p, spriteSize * new Vector2(arrow.WorldScale.X, arrow.WorldScale.Y));
+    }
+
+    private const float BuildingCornerRoom = 25f;
+
+    /// <summary>
+    /// The corner of a building the arrow comes from: the one towards the middle of the screen, unless the arrow
+    /// would lie there on the picture of another building, which it would hide; then the corner where it covers the
+    /// least of the others, the nearer to the middle the better.
+    /// </summary>
+    private static Vector2 ClearestSide(
+        TutorialObject target,
+        Vector2 centre,
+        Vector2 apart,
+        Vector2 arrowSize,
+        Vector2 towardsMiddle
+    )
+    {
+        var others = OtherBuildingPictures(target);
+        if (others.Count == 0)
+            return towardsMiddle;
+        Vector2[] sides =
+        [
+            towardsMiddle,
+            towardsMiddle with
+            {
+                Y = -towardsMiddle.Y,
+            },
+            towardsMiddle with
+            {
+                X = -towardsMiddle.X,
+            },
+            -towardsMiddle,
+        ];
+        var best = towardsMiddle;
+        var least = float.MaxValue;
+        foreach (var side in sides)
+        {
+            var box = RectF.FromCenter(centre + side * apart, arrowSize);
+            var covered = 0f;
+            foreach (var other in others)
+            {
+                var common = box.Intersect(other);
+                if (!common.IsEmpty)
+                    covered += common.Width * common.Height;
+            }
+            if (covered < least - 0.5f)
+                (best, least) = (side, covered);
+            if (least <= 0f)
+                break;
+        }
+        return best;
+    }
+
+    // The pictures of the village's other buildings, in the interface camera's space.
+    private static List<RectF> OtherBuildingPictures(TutorialObject target)
+    {
+        var found = new List<RectF>();
+        if (ImportantObjectHolder.EditMap?.buildingsList is not { } views)
+            return found;
+        foreach (var view in views)
+        {
+            if (
+                view is not { IsDestroyed: false }
+                || view.GameObject == target.transform
+                || !view.GameObject.ActiveInHierarchy
+            )
+                continue;
+            if (view.GetBuildingTemplateObject()?.GetComponent<PackedSprite>() is not { Enabled: true } sprite)
+                continue;
+            if (sprite.WorldBounds() is not { IsEmpty: false } bounds)
+                continue;
+            var low = MapToGui(new Vector3(bounds.Left, bounds.Bottom, 0f));
+            var high = MapToGui(new Vector3(bounds.Right, bounds.Top, 0f));
+            found.Add(
+                RectF.FromCorners(
+                    MathF.Min(low.X, high.X),
+                    MathF.Min(low.Y, high.Y),
+                    MathF.Max(low.X, high.X),
+                    MathF.Max(low.Y, high.Y)
+                )
+            );
+        }
+        return found;
     }
 
     public void HidePointAt()

@@ -504,6 +504,48 @@ public sealed class TutorialEngineTests
         Assert.True(world.Driver.Shows("Look out!"));
     }
 
+    // Pointing at a building, the arrow comes from the side towards the middle of the screen unless another
+    // building's picture stands there: then it comes from a corner where it hides no other building.
+    [Fact]
+    public void The_arrow_at_a_building_keeps_off_the_picture_of_the_building_beside_it()
+    {
+        using var world = Village(0, "wait\tlevel");
+        var tutorial = Engine();
+        var main = Device.GetCamera(Device.Cameras.Main)!;
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var target = new TutorialEngine.TutorialObject();
+        target.SetObject(world.Driver.Find("TownHall Behaviour"));
+        var arrow = tutorial.PointAt!;
+        RectF ArrowBox()
+        {
+            var size = (arrow.GetComponent<PackedSprite>()?.Size ?? new Vector2(60f, 60f)) * arrow.WorldScale.X;
+            return RectF.FromCenter(AsPoint(arrow.WorldPosition), size);
+        }
+        tutorial.SetPointAt(target);
+        var free = ArrowBox();
+
+        // The mine's picture is put right where the arrow stood, a little larger than the arrow.
+        var mine = world.Driver.Find("GoldMine Behaviour").GetComponent<BuildingEditBehaviour>()!;
+        var picture = mine.packedSprite = new GameObject("Picture", mine.GameObject).AddComponent<PackedSprite>();
+        picture.GameObject.WorldPosition = main.ScreenToWorldPoint(gui.WorldToScreenPoint(arrow.WorldPosition));
+        picture.Size = new Vector2(free.Width, free.Height) * 1.2f / TutorialEngine.CameraRatio();
+        var bounds = picture.WorldBounds()!.Value;
+        var low = TutorialEngine.MapToGui(new Vector3(bounds.Left, bounds.Bottom, 0f));
+        var high = TutorialEngine.MapToGui(new Vector3(bounds.Right, bounds.Top, 0f));
+        var covered = RectF.FromCorners(low.X, low.Y, high.X, high.Y);
+        Assert.True(covered.Overlaps(free), "the picture does not stand where the arrow stood");
+
+        tutorial.SetPointAt(target);
+        var moved = ArrowBox();
+        Assert.True(moved.Intersect(covered).IsEmpty, $"the arrow at {moved} lies on the mine's picture {covered}");
+        // Still beside the hall, at another of its corners.
+        var hall = AsPoint(target.GetPosition());
+        Assert.True(
+            Vector2.Distance(moved.Center, hall) < 2f * Vector2.Distance(free.Center, hall),
+            $"the arrow at {moved.Center} has left the hall at {hall}"
+        );
+    }
+
     [Fact]
     public void The_arrow_stands_beside_its_button_on_the_side_towards_the_middle_of_the_screen()
     {
