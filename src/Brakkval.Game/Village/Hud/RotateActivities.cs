@@ -10,8 +10,9 @@ namespace Qx.Village;
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
 /// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
 /// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
-/// turning, never as an empty button. A press during the turn opens the card that was shown as it began, and the
-/// holder does not turn while the pointer rests on it.
+/// turning, never as an empty button. A press during the turn opens the card that was shown as it began, the
+/// holder does not turn while the pointer rests on it, and a pointer that comes onto it as it turns finds that card
+/// whole again at once.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -122,6 +123,20 @@ public sealed class RotateActivities : Component
         {
             yield return Wait.EndOfFrame;
             CoverTheTurn();
+            // The pointer came onto the card as it turned: under it the card stands whole again at once, the one
+            // a press there opens, and it turns once the pointer has gone.
+            if (PointerOnTheCards())
+            {
+                TurnBackWhole();
+                while (ShownCardHeld() || PointerOnTheCards() || TurnPress is { IsDestroyed: false, IsPressed: true })
+                    yield return null;
+                if (Container is not { IsDestroyed: false } || _current == next || !IsOn(next))
+                    yield break;
+                turningFrom = _current;
+                _animating = AnimationState.Turn;
+                CoverTheTurn();
+                continue;
+            }
             var scale = Container.LocalScale;
             var step = Time.FrameDeltaTime * m_timeMultiplayer;
             if (_animating == AnimationState.Turn)
@@ -145,6 +160,19 @@ public sealed class RotateActivities : Component
             }
             Container.LocalScale = scale;
         }
+        CoverTheTurn();
+    }
+
+    // Back to the card shown as the turn began, at its full width; one that has ended meanwhile gives way to the
+    // card turned to, whole.
+    private void TurnBackWhole()
+    {
+        var whole = turningFrom is { } from && IsOn(from) ? from : turningTo;
+        if (whole is { } card && _current != card)
+            SwitchActiveButton(card);
+        _animating = AnimationState.None;
+        if (Container is { IsDestroyed: false } holder)
+            holder.LocalScale = holder.LocalScale with { X = 1f };
         CoverTheTurn();
     }
 

@@ -329,10 +329,52 @@ public sealed class HudSignalsTests
         world.Driver.Frames(15);
         Assert.Equal(RotateActivities.AnimationState.None, rotate._animating);
         Assert.Equal([expected], opened);
-        // Once the turn is over, the card turned to takes the presses itself.
+        // Under the pointer the card pressed stands whole, and takes the next press itself.
+        Assert.Equal((1f, expected), (holder.LocalScale.X, rotate._current!.Value));
         Assert.False(world.Hud.GameObject.Engine.FindIncludingInactive("ActivitiesTurnPress")!.ActiveSelf);
         world.Driver.ClickAt(point);
-        Assert.Equal([expected, Activity.EventBattle], opened);
+        Assert.Equal([expected, expected], opened);
+        // The pointer gone, the turn that was cut short is made.
+        world.Driver.Hover(point + new System.Numerics.Vector2(400f, 0f));
+        world.Driver.Frames(30);
+        Assert.Equal((1f, Activity.EventBattle), (holder.LocalScale.X, rotate._current!.Value));
+
+        bool Reached() =>
+            rotate._animating == phase
+            && (
+                phase == RotateActivities.AnimationState.Turn
+                    ? holder.LocalScale.X <= width
+                    : holder.LocalScale.X >= width
+            );
+    }
+
+    // The pointer comes onto the card early and late in each half of the turn, and with the quest ended meanwhile.
+    [Theory]
+    [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.1f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.2f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.2f, RotateActivities.AnimationState.Back, true, Activity.EventBattle)]
+    public void A_pointer_that_comes_onto_the_turning_card_finds_it_whole_at_once(
+        float width,
+        RotateActivities.AnimationState phase,
+        bool questEnds,
+        Activity expected
+    )
+    {
+        using var world = new HudWorld();
+        var (holder, rotate, _, point) = TurningCards(world);
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        for (var frame = 0; frame < 30 && !Reached(); frame++)
+            world.Driver.Frames(1);
+        Assert.True(Reached(), $"the turn reached {phase} at {width}");
+        if (questEnds)
+            rotate._activities = Active(Activity.EventBattle);
+
+        world.Driver.Hover(point);
+        world.Driver.Frames(1);
+        Assert.Equal((1f, expected), (holder.LocalScale.X, rotate._current!.Value));
+        world.Driver.Frames(30);
+        Assert.Equal((1f, expected), (holder.LocalScale.X, rotate._current!.Value));
 
         bool Reached() =>
             rotate._animating == phase
