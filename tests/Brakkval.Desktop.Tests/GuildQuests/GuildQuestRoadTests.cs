@@ -38,12 +38,7 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
         StoredPerson.GiveVillage(ServerFolder, StoredPerson.Layout("guild-hall-standing"), 600, Warriors);
         game = Play(address);
         game.EnterVillage("the grown village");
-        GuildRoadTests.OpenGuild(game, "found");
-        game.Click("found", "CreateGuildButton");
-        game.Click("found", "GuildNameInputField");
-        game.Do("found", "type " + OwnGuild);
-        game.Click("found", "Create Guild Panel/CreateGuildButton");
-        Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
+        FoundGuild(game, OwnGuild);
 
         // The quest tab begins the period's quest for the guild; its master gives it up and starts the smallest.
         game = BeginQuest(game, "the quest tab", ServerFolder, () => Play(address), "guild-quest-");
@@ -142,6 +137,20 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
         game.NoErrors("the period's end");
         game.Quit("the period's end");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
+    }
+
+    /// <summary>
+    /// From the village, the player founds a guild of that name at the guild hall; returns once the notice that it
+    /// is founded is put away, over the guild panel, which then shows the guild.
+    /// </summary>
+    internal static void FoundGuild(RoadProgram game, string name)
+    {
+        GuildRoadTests.OpenGuild(game, "found");
+        game.Click("found", "CreateGuildButton");
+        game.Click("found", "GuildNameInputField");
+        game.Do("found", "type " + name);
+        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        Assert.Equal("yes", GuildRoadTests.Notice(game, "founded", "Your guild is founded"));
     }
 
     /// <summary>
@@ -393,14 +402,11 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
     {
         // The period's end is settled as the game logs in after the skip, which takes its time on a busy machine.
         game.AwaitVillageScene(step);
-        for (var i = 0; i < 90; i++)
-        {
-            if (game.Do(step, "can-tap " + SeasonRewardPopupLayout.OkButtonName) == "yes")
-                return;
-            game.Dismiss(step);
-        }
-        game.Fail(step, "the period's reward never showed");
+        game.AwaitButton(step, SeasonRewardPopupLayout.OkButtonName, RewardSeconds);
     }
+
+    // The reward comes once the login after the skip has settled the period's end, on a busy machine late.
+    private const int RewardSeconds = 90;
 
     private static int Number(string text) => int.Parse(Regex.Replace(text, @"\D", ""), CultureInfo.InvariantCulture);
 }

@@ -156,14 +156,11 @@ public sealed class LeagueRoadTests() : RoadTest("leagues")
     internal static void AwaitNotice(RoadProgram game, string step, string button)
     {
         game.AwaitVillageScene(step);
-        for (var i = 0; i < 12; i++)
-        {
-            if (game.Try(step, $"wait-tap {button} 10", 10))
-                return;
-            game.Dismiss(step);
-        }
-        game.Do(step, $"wait-tap {button} 10", 10);
+        game.AwaitButton(step, button, NoticeSeconds);
     }
+
+    // The rewards of ends skipped come once the login's saves have told the game of them, on a busy machine late.
+    private const int NoticeSeconds = 130;
 
     private void SetCrowns(int crowns) => StoredPerson.SetCrowns(ServerFolder, crowns);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -24,10 +25,9 @@ internal static class RoadHands
     public static void EnterVillage(this RoadProgram game, string step)
     {
         game.AwaitVillageScene(step);
-        // A greeting popup may stand over the village before its buttons first take taps: it is put away meanwhile.
-        for (var i = 0; i < 5 && !game.Try(step, "wait-tap AttackButton 12", 12); i++)
-            game.Dismiss(step);
-        game.Do(step, "wait-tap AttackButton 20", 20);
+        // A greeting popup may stand over the village before its buttons first take taps: it is put away meanwhile,
+        // as soon as it is seen.
+        game.AwaitButton(step, "AttackButton", VillageButtonsSeconds);
         // On a busy machine the greeting popups can come many seconds apart: the village counts as entered once
         // the screen has stayed free for four seconds in a row and the game has nothing more on its way to the
         // screen (no popup waiting, no request under way), or has stayed free twice as long. Meanwhile the game's
@@ -50,13 +50,7 @@ internal static class RoadHands
         }
         game.Do(step, "speed 1");
         // One that came later still, or two in a row, is put away too.
-        for (var late = 0; late < LatePopups; late++)
-        {
-            if (game.Try(step, "wait-tap AttackButton 10", 10))
-                return;
-            game.Dismiss(step);
-        }
-        game.Do(step, "wait-tap AttackButton 20", 20);
+        game.AwaitButton(step, "AttackButton", LatePopupsSeconds);
     }
 
     /// <summary>
@@ -76,10 +70,30 @@ internal static class RoadHands
         game.Do(step, "wait-scene Edit 60", 60);
     }
 
+    // How long the village's buttons may take to come, popups put away meanwhile.
+    private const int VillageButtonsSeconds = 80;
+
     private const int CalmChecks = 8;
     private const int LongCalmChecks = 16;
     private const int CalmSpeed = 4;
-    private const int LatePopups = 4;
+    private const int LatePopupsSeconds = 60;
+
+    /// <summary>
+    /// Waits for a button to take taps, putting away whatever the game brings up before it (the news of the day, an
+    /// online bonus that went uncollected, an offer, the notices of hours skipped) as soon as it is seen, and the
+    /// button itself is left for the caller. Looked for every second or so, up to the bound.
+    /// </summary>
+    public static void AwaitButton(this RoadProgram game, string step, string button, double boundSeconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < boundSeconds)
+        {
+            if (game.Try(step, $"wait-tap {button} 1", 1))
+                return;
+            game.Dismiss(step, keep: button);
+        }
+        game.Do(step, $"wait-tap {button} 10", 10);
+    }
 
     /// <summary>Closes the popup on top with its own button.</summary>
     public static void Dismiss(this RoadProgram game, string step) => game.Dismiss(step, keep: null);
@@ -100,6 +114,9 @@ internal static class RoadHands
                 );
             if (!kept && game.Do(step, "can-tap " + button) == "yes")
             {
+                // The popup waited for may have come meanwhile, with a button of that list beside its own.
+                if (keep is not null && game.Do(step, "can-tap " + keep) == "yes")
+                    return;
                 // Another notice may take the screen between the look and the press, and the button goes with
                 // the popup it closes: the caller looks again and puts away whatever is on top then.
                 game.Try(step + ": close a popup", $"click {button} 10", 10);
@@ -291,10 +308,7 @@ internal static class RoadHands
         }
         game.Do(step, "seconds 1");
         game.Click(step, "CloseButton");
-        if (game.Try(step, "wait-tap AttackButton 20", 20))
-            return;
-        game.Dismiss(step);
-        game.Do(step, "wait-tap AttackButton 20", 20);
+        game.AwaitButton(step, "AttackButton", 40);
     }
 
     /// <summary>Opens the attack page and starts a mission by its flag.</summary>

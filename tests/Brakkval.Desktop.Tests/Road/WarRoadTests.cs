@@ -245,14 +245,11 @@ public sealed class WarRoadTests() : RoadTest("wars")
     private static void AwaitNotice(RoadProgram game, string step, string button)
     {
         game.AwaitVillageScene(step);
-        for (var i = 0; i < 30; i++)
-        {
-            if (game.Try(step, $"wait-tap {button} 5", 5))
-                return;
-            game.Dismiss(step, keep: button);
-        }
-        game.Do(step, $"wait-tap {button} 10", 10);
+        game.AwaitButton(step, button, NoticeSeconds);
     }
+
+    // The notice comes once the login after the skip has settled the war's end, on a busy machine late.
+    private const int NoticeSeconds = 160;
 
     /// <summary>Waits until the server keeps the war horns the notice's OK put in the game's village.</summary>
     private static void AwaitHorns(RoadProgram game, string serverFolder, int horns)
