@@ -22,11 +22,7 @@ public sealed class IslandBattleEndTests() : RoadTest("island-end")
         var prefix = "island-end-" + shape + "-";
         var (server, address) = Serve();
         var game = GrownVillage(address, "guild-hall-standing", GuildQuestRoadTests.Warriors, size: size);
-        GuildRoadTests.OpenGuild(game, "found");
-        game.Click("found", "CreateGuildButton");
-        game.Click("found", "GuildNameInputField");
-        game.Do("found", "type " + OwnGuild);
-        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        GuildQuestRoadTests.FoundGuild(game, OwnGuild);
         game = GuildQuestRoadTests.BeginQuest(
             game,
             "the quest tab",

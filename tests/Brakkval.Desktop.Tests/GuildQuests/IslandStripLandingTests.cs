@@ -36,11 +36,7 @@ public sealed class IslandStripLandingTests() : RoadTest("island-strip")
         StoredPerson.SeatHero(ServerFolder, Qx.Foundation.HeroStats.Type.Zide);
         game = Play(address, size: size);
         game.EnterVillage("the grown village");
-        GuildRoadTests.OpenGuild(game, "found");
-        game.Click("found", "CreateGuildButton");
-        game.Click("found", "GuildNameInputField");
-        game.Do("found", "type " + OwnGuild);
-        game.Click("found", "Create Guild Panel/CreateGuildButton");
+        GuildQuestRoadTests.FoundGuild(game, OwnGuild);
         game = GuildQuestRoadTests.BeginQuest(
             game,
             "the quest tab",
