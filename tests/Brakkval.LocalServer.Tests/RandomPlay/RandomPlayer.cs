@@ -661,9 +661,33 @@ internal sealed class RandomPlayer
         Restarts++;
         TakeErrors();
         world.StartGame();
-        WaitFor(world.InVillage, LoadingFrames);
+        // A login the server answers too late ends in an alert, whose button is the player's way on.
+        for (var answered = 0; answered <= AlertsAnsweredOnAStart; answered++)
+        {
+            WaitFor(() => world.InVillage() || world.Alert() is not null, LoadingFrames);
+            if (world.InVillage() || world.Alert() is null || answered == AlertsAnsweredOnAStart)
+                break;
+            AnswerAlert();
+            StartAgainIfLeft();
+        }
         if (!world.InVillage())
             Fail("the game did not come back to the village after a restart; " + world.Describe());
+    }
+
+    private const int AlertsAnsweredOnAStart = 3;
+
+    /// <summary>Presses the open alert's last button: its only one, or the one that keeps the game going.</summary>
+    private void AnswerAlert()
+    {
+        var alert = world.Alert()!;
+        var buttons = 0;
+        while (alert.GameObject.Find("Dialog/Button" + buttons) is not null)
+            buttons++;
+        Remember(
+            $"answer the alert \"{GameStartWorld.TextOf(alert, "Dialog/Message")}\" with its button {buttons - 1}"
+        );
+        world.PressAlert(buttons - 1);
+        WaitFrames(15);
     }
 
     /// <summary>The back key, then the taps that lead out, until the village shows with nothing over it.</summary>
@@ -682,6 +706,12 @@ internal sealed class RandomPlayer
                             + $", last error \"{GameManager.lastError}\", server information {(GameManager.IsServerInfoAvailable ? "in" : "missing")}"
                             + $", requests {(GameManager.InstanceExists && GameManager.Instance is { HasNetworkManager: true } game ? game.GetNetworkManager().OrderedCount + " ordered, " + game.GetNetworkManager().UnorderedCount + " unordered" : "none")}"
                     );
+                continue;
+            }
+            if (world.Alert() is not null)
+            {
+                AnswerAlert();
+                StartAgainIfLeft();
                 continue;
             }
             switch (attempt % 3)

@@ -19,6 +19,10 @@ public sealed class GameStartFaultTests
         Assert.Equal("A problem occurred", GameStartWorld.TextOf(world.Alert()!, "Dialog/Title"));
         Assert.Equal("Retry", GameStartWorld.TextOf(world.Alert()!, "Dialog/Button0/Caption"));
         Assert.Equal(GameManager.LOADING_SCENE, world.Scene);
+        // A fault found over this screen names the alert that is up.
+        var message = GameStartWorld.TextOf(world.Alert()!, "Dialog/Message");
+        Assert.NotEmpty(message);
+        Assert.Contains($"alert {message}, ", world.Describe());
 
         world.PressAlert(0);
         world.WaitFor(() => world.Alert() is not null, "the alert after the retry");

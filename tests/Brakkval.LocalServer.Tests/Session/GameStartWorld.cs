@@ -262,7 +262,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         var loading = driver.Engine.Find(LoadingBehaviour.ObjectName)?.GetComponent<LoadingBehaviour>();
         var alert = driver.Engine.FindIncludingInactive(ModalAlert.ObjectName);
         return $"scene {Scene}, loading {loading?.State} \"{loading?.InfoText}\" \"{loading?.ProgressText}\", "
-            + $"alert {(alert?.FindChild("Dialog/Message")?.GetComponent<SpriteText>()?.Text ?? "none")}, "
+            + $"alert {(alert?.Find("Dialog/Message")?.GetComponent<SpriteText>()?.Text ?? "none")}, "
             + "errors: "
             + string.Join(" | ", driver.Errors)
             + "; popups: "
