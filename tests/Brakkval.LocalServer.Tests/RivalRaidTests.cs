@@ -220,9 +220,53 @@ public sealed class RivalRaidTests
             var (townhall, level, expected) in new[] { (1, 1, 1), (3, third.GetLevel(), 3), (3, 200, 3), (15, 1, 1) }
         )
         {
-            var found = WorldQueries.Read(server, call => RivalRaids.NearestRival(call, townhall, level));
+            var found = WorldQueries.Read(server, call => RivalRaids.NearestRival(call, townhall, level, player.Id));
             Assert.Equal((int)rivals[expected - 1].id, found!.Id);
         }
+    }
+
+    [Fact]
+    public async Task A_rival_who_plays_in_the_players_guild_leaves_the_raid_to_another()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(3));
+        await using var _ = server;
+        var (first, guildId) = WorldQueries.Write(
+            server,
+            call =>
+            {
+                var first = RivalOf(call, 1);
+                Assert.Equal(first, RivalRaids.NearestRival(call, 1, 1, player.Id)!.Id);
+                // The player joins the guild of the first town hall's rival, or one the rival is put in.
+                using var guild = call.Command("SELECT guild_id FROM guild_members WHERE player_id = $rival");
+                guild.Parameters.AddWithValue("$rival", first);
+                var guildId = guild.ExecuteScalar() is long id ? (int)id : OneGuild(call, first);
+                Guilds.AddMember(call, guildId, player.Id, role: 0, joinedMs: 0);
+                return (first, guildId);
+            }
+        );
+
+        await server.Load(player);
+        var raider = (int)Assert.Single(runner.Fought).Attacker!.id;
+        Assert.NotEqual(first, raider);
+        var raidersGuild = WorldQueries.Read(
+            server,
+            call =>
+            {
+                using var command = call.Command("SELECT guild_id FROM guild_members WHERE player_id = $raider");
+                command.Parameters.AddWithValue("$raider", raider);
+                return command.ExecuteScalar() as long?;
+            }
+        );
+        Assert.NotEqual(guildId, raidersGuild);
+    }
+
+    private static int OneGuild(MethodCall call, int member)
+    {
+        using var command = call.Command("SELECT id FROM guilds ORDER BY id LIMIT 1");
+        var guildId = (int)(long)command.ExecuteScalar()!;
+        Guilds.AddMember(call, guildId, member, role: 0, joinedMs: 0);
+        return guildId;
     }
 
     private static int RivalOf(MethodCall call, int townhall)

@@ -95,7 +95,7 @@ public static class RivalRaids
         // A village still in the tutorial is the tutorial's to attack.
         if (village.IsInTutorial())
             return false;
-        if (NearestRival(call, village.GetTownhallLevel(), village.GetLevel()) is not { } rival)
+        if (NearestRival(call, village.GetTownhallLevel(), village.GetLevel(), defenderId) is not { } rival)
             return false;
         var attacker = Villages.Read(rival.PlayerText);
         RivalArmy.Board(attacker, attacker.GetTownhallLevel());
@@ -124,13 +124,18 @@ public static class RivalRaids
     /// <summary>
     /// The rival that suits the player: never of a higher town hall, and of the highest town hall whose owner is
     /// no more than a few levels above the player's (a fully built village of the player's own town hall waits until
-    /// the player has grown into it). When every rival stands higher, the one of the lowest level.
+    /// the player has grown into it). When every rival stands higher, the one of the lowest level. A rival who
+    /// plays in the defender's own guild never raids a guildmate.
     /// </summary>
-    public static Account? NearestRival(MethodCall call, int townhall, int level)
+    public static Account? NearestRival(MethodCall call, int townhall, int level, int defenderId)
     {
         using var command = call.Command(
             """
             SELECT id FROM accounts WHERE device_id LIKE $prefix
+                AND id NOT IN (
+                    SELECT mate.player_id FROM guild_members mate
+                    JOIN guild_members own ON own.guild_id = mate.guild_id
+                    WHERE own.player_id = $defender)
             ORDER BY townhall <= $th AND level <= $level DESC,
                 CASE WHEN townhall <= $th AND level <= $level THEN -townhall ELSE level END, id
             LIMIT 1
@@ -139,6 +144,7 @@ public static class RivalRaids
         command.Parameters.AddWithValue("$prefix", Rivals.DevicePrefix + "%");
         command.Parameters.AddWithValue("$th", townhall);
         command.Parameters.AddWithValue("$level", level + LevelsAbove);
+        command.Parameters.AddWithValue("$defender", defenderId);
         return command.ExecuteScalar() is long id ? Accounts.Find(call, (int)id) : null;
     }
 
