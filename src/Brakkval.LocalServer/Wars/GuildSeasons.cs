@@ -30,10 +30,18 @@ public static class GuildSeasons
     )
     {
         var table = new List<Standing>();
-        foreach (var guild in guilds)
+        var inBucket = guilds.Where(g => g.BucketId == bucketId && bucketId > 0).ToList();
+        if (inBucket.Count == 0)
+            return table;
+        // Read once for the whole bucket: a large bucket's table is asked for with every page of the guild list.
+        var warPoints = WarPoints(call, seasonId);
+        var withPeople = GuildsWithPeople(call);
+        foreach (var guild in inBucket)
         {
-            if (guild.BucketId == bucketId && bucketId > 0)
-                table.Add(new Standing(guild, Score(call, guild, seasonId, atMs)));
+            var score = warPoints.GetValueOrDefault(guild.Id);
+            if (!withPeople.Contains(guild.Id))
+                score += BotPoints(call, guild, seasonId, atMs);
+            table.Add(new Standing(guild, score));
         }
         table.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Guild.Id.CompareTo(b.Guild.Id));
         return table;
@@ -76,6 +84,49 @@ public static class GuildSeasons
         var anchor = WorldStats.TicksToMilliseconds(SessionMethods.SeasonAnchor.Ticks);
         var length = days * 86_400_000L;
         return (anchor + seasonId * length, anchor + (seasonId + 1) * length);
+    }
+
+    /// <summary>Every guild's war points of the wars it finished in the season, by guild id.</summary>
+    private static Dictionary<int, int> WarPoints(MethodCall call, int seasonId)
+    {
+        // The season's span only narrows the read; the season a war counts for is the calendar's, as in Score.
+        var (start, end) = SeasonSpan(seasonId);
+        var length = end - start;
+        using var command = call.Command(
+            """
+            SELECT guild1, guild2, final1, final2, end_ms FROM wars
+            WHERE final1 IS NOT NULL AND end_ms >= $from AND end_ms < $to
+            """
+        );
+        command.Parameters.AddWithValue("$from", start - length);
+        command.Parameters.AddWithValue("$to", end + length);
+        var points = new Dictionary<int, int>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+        {
+            if (SeasonOf(row.GetInt64(4)) != seasonId)
+                continue;
+            var (first, second) = ((int)row.GetInt64(0), (int)row.GetInt64(1));
+            points[first] = points.GetValueOrDefault(first) + (int)row.GetInt64(2);
+            points[second] = points.GetValueOrDefault(second) + (row.IsDBNull(3) ? 0 : (int)row.GetInt64(3));
+        }
+        return points;
+    }
+
+    /// <summary>The ids of the guilds with a person among their members (applicants not counted).</summary>
+    private static HashSet<int> GuildsWithPeople(MethodCall call)
+    {
+        using var command = call.Command(
+            """
+            SELECT DISTINCT m.guild_id FROM guild_members m LEFT JOIN bots b ON b.player_id = m.player_id
+            WHERE m.role >= 0 AND b.player_id IS NULL
+            """
+        );
+        var ids = new HashSet<int>();
+        using var row = command.ExecuteReader();
+        while (row.Read())
+            ids.Add((int)row.GetInt64(0));
+        return ids;
     }
 
     public static bool HasPeople(MethodCall call, int guildId)

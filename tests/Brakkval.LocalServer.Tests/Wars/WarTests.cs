@@ -435,6 +435,30 @@ public sealed class WarTests
         await SamePlaces();
     }
 
+    // The table reads the whole bucket at once; each guild's score is the same as read for it alone.
+    [Fact]
+    public async Task A_buckets_table_scores_each_guild_as_its_own_score_does()
+    {
+        var (server, player, guild) = await GuildOfFive(BotStrength.Weak);
+        await using var _ = server;
+        await Declare(server, player, guild);
+        await Raid(server, player);
+        await PassWar(server, player);
+        var bucket = Stored(server, guild).BucketId;
+        var (table, alone) = WorldQueries.Read(
+            server,
+            call =>
+            {
+                var season = GuildSeasons.SeasonOf(call.NowMs);
+                var table = GuildSeasons.Table(call, bucket, season, call.NowMs);
+                return (table, table.Select(s => GuildSeasons.Score(call, s.Guild, season, call.NowMs)).ToList());
+            }
+        );
+        Assert.True(table.Count > 1);
+        Assert.Contains(table, s => s.Guild.Id == guild && s.Score > 0);
+        Assert.Equal(alone, table.Select(s => s.Score));
+    }
+
     [Fact]
     public async Task A_seasons_end_rewards_the_guilds_people_by_place_and_names_the_winners_a_quarter_hour_later()
     {
