@@ -24,10 +24,13 @@ public sealed class PopupHelpTests
             : null;
 
     // The middle of the bubble on show, where a tap reads it on whatever stands under it.
-    private static System.Numerics.Vector2 OnBubble(VillageWorld world, PopupHelpBehaviour help)
+    private static System.Numerics.Vector2 OnBubble(VillageWorld world, PopupHelpBehaviour help) =>
+        OnBubble(world.Driver, help);
+
+    private static System.Numerics.Vector2 OnBubble(TestDriver driver, PopupHelpBehaviour help)
     {
         var bubble = help.m_coloredBubble!.GameObject;
-        var screen = world.Driver.Engine.CameraFor(bubble)!.WorldToScreenPoint(bubble.WorldPosition);
+        var screen = driver.Engine.CameraFor(bubble)!.WorldToScreenPoint(bubble.WorldPosition);
         return new System.Numerics.Vector2(screen.X, screen.Y);
     }
 
@@ -158,6 +161,54 @@ public sealed class PopupHelpTests
             Assert.True(hint.GameObject.LocalPosition.Y - hint.TotalHeight / 2f >= -inner, $"hint over the rim");
             Assert.True(bubble.m_size.X <= HelpBubbleFit.MaxWidth);
             Assert.True(bubble.m_size.X >= node.Size.X && bubble.m_size.Y >= node.Size.Y);
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
+    // The tavern's bubbles stand between its title and its troops: however long the words of a language, a bubble
+    // grown round them leaves the title's ribbon in sight.
+    public static TheoryData<Language> EveryLanguage => new(Enum.GetValues<Language>());
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void The_taverns_bubbles_leave_its_title_in_sight_in_every_language(Language language)
+    {
+        using var tavern = new Qx.Tests.Army.Tavern.TavernWorld(1);
+        tavern.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            var help = PopupHelpBehaviour.OfScene()!;
+            tavern.Open();
+            var ribbon = tavern.Popup.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
+            var ribbonBox = Box(ribbon.GameObject.WorldPosition, ribbon.Size * Flat(ribbon.GameObject.WorldScale));
+            var count = WorldStats.GetInstance().GetPopupHelpStats("TrainingPanel")!.Nodes.Count;
+            for (var step = 0; step < count; step++)
+            {
+                tavern.Driver.Seconds(0.6);
+                var bubble = help.m_coloredBubble!;
+                Assert.NotNull(Bubble(help));
+                var body = Box(bubble.GameObject.WorldPosition, bubble.m_size * Flat(bubble.GameObject.WorldScale));
+                Assert.False(
+                    body.Overlaps(ribbonBox),
+                    $"bubble {step + 1} in {language} covers the title: {body} over {ribbonBox}"
+                );
+                if (step == 0)
+                {
+                    // The first points at the first troop from beside it, leaving the troop itself in sight.
+                    var troop = tavern.Driver.Find("FrameTrainUnit0");
+                    var arrow = Flat(bubble.m_coloredTris!.GameObject.WorldPosition);
+                    Assert.False(body.Contains(Flat(troop.WorldPosition)), $"bubble 1 in {language} hides the troop");
+                    Assert.True(
+                        Vector2.Distance(arrow, Flat(troop.WorldPosition)) < 90f * bubble.GameObject.WorldScale.X,
+                        $"the arrow at {arrow} misses the first troop at {troop.WorldPosition} in {language}"
+                    );
+                }
+                tavern.Driver.ClickAt(OnBubble(tavern.Driver, help));
+            }
         }
         finally
         {

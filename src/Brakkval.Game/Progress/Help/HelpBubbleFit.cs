@@ -6,7 +6,7 @@ namespace Qx.Progress;
 /// <summary>
 /// Keeps a help bubble round its words and the tap hint under them. The help tables give each bubble a size for
 /// its English words; a longer translation first widens the bubble, then makes it taller, growing away from its
-/// arrow so that the arrow still points where it pointed.
+/// arrow both ways so that the arrow still points where it pointed.
 /// </summary>
 public sealed class HelpBubbleFit : Component
 {
@@ -29,11 +29,15 @@ public sealed class HelpBubbleFit : Component
         var arrow = Bubble.m_arrowPosition;
         // Measured at their own size: the bubble grows round the words rather than shrinking them into it.
         words.maxHeight = 0f;
+        var wider = 0f;
         while (Needed(words) > size.Y && size.X + WidthStep <= MaxWidth)
         {
             size.X += WidthStep;
+            wider += WidthStep;
             Resize(words, size, arrow);
         }
+        if (wider > 0f)
+            Bubble.GameObject.LocalPosition += AsideFromArrow(arrow, wider) * Bubble.GameObject.LocalScale.X;
         var taller = Needed(words) - size.Y;
         if (taller > 0f)
         {
@@ -63,6 +67,23 @@ public sealed class HelpBubbleFit : Component
         // The words in the middle of what the hint leaves.
         var wordsY = (inner + hintY + hintHeight / 2f) / 2f;
         words.GameObject.LocalPosition = words.GameObject.LocalPosition with { Y = wordsY };
+    }
+
+    // A bubble grows wider away from its arrow too: with its arrow on a side it grows away from that side, with it
+    // on the top or the bottom it grows on either side of the arrow as much as the arrow's place along that edge
+    // leaves, so that the arrow stays where it was.
+    private static Vector3 AsideFromArrow(float arrow, float wider)
+    {
+        var along = arrow * 4f;
+        var side = (int)along % 4;
+        var f = along - MathF.Floor(along);
+        return side switch
+        {
+            0 => new Vector3(-(f - 0.5f) * wider, 0f, 0f),
+            1 => new Vector3(-wider / 2f, 0f, 0f),
+            2 => new Vector3((f - 0.5f) * wider, 0f, 0f),
+            _ => new Vector3(wider / 2f, 0f, 0f),
+        };
     }
 
     // A bubble with its arrow on top grows downwards, one with it below grows upwards; on a side it grows both ways.
