@@ -313,6 +313,65 @@ public sealed class CurrencyCases : IAsyncLifetime
         Assert.Equal(cuts + 1, Cuts());
     }
 
+    // A game left running into a new day begins the day's chain by itself; the save that shows it may come well
+    // after. The first step's minutes run from when the game began the chain, though never from before the day or
+    // the player's last word to the server.
+    [Fact]
+    public async Task The_days_first_step_waits_from_when_the_game_began_the_chain_not_from_the_save_that_shows_it()
+    {
+        const long minute = 60_000;
+        var kept = Read(await server.StoredVillage(alice));
+        var row = WorldStats.GetInstance().GetOnlineBonusStats(0, kept.GetTownhallLevel(), true)!;
+        var wait = row.GetCooldownInMilis();
+        if (server.NowMs() % 86_400_000 < 2 * wait + 10 * minute)
+        {
+            LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromMilliseconds(2 * wait + 10 * minute));
+            alice = await Relogin(alice);
+        }
+        var reward = CurrencyCredits.OfReward(kept, [.. row.Bonuses]);
+        var (type, amount) = Currencies.Kinds.Select(t => (t, reward.Of(t))).MaxBy(r => r.Item2);
+
+        // Yesterday's chain stood at its second step, and no step has been seen today (a load would note the
+        // first step: the village is read before).
+        await Save("m=upd&organizing=0", Forged(kept.SerializeToStringV01(), v => v.BonusCurrent = 1));
+        var yesterday = await server.StoredVillage(alice);
+        var lastWord = server.NowMs() - 2 * wait - 2 * minute;
+        WorldQueries.Write(
+            server,
+            call =>
+            {
+                using var forget = call.Command("DELETE FROM online_bonus_steps WHERE player_id = $p");
+                forget.Parameters.AddWithValue("$p", alice.Id);
+                forget.ExecuteNonQuery();
+                Accounts.Set(call, alice.Id, Accounts.Column.LastSeenMs, lastWord);
+                return 0;
+            }
+        );
+        var began = server.NowMs() - wait - minute;
+        await Save(
+            "m=upd&organizing=0",
+            Forged(
+                yesterday,
+                v =>
+                {
+                    v.BonusCurrent = 0;
+                    v.BonusTimestampInMiliseconds = began;
+                }
+            )
+        );
+
+        var text = await server.StoredVillage(alice);
+        var before = Reachable(text, type);
+        var cuts = Cuts();
+        await Save("m=upd&organizing=0", Forged(text, v => TakeStep(v, 0, type, amount)));
+        Assert.Equal(cuts, Cuts());
+        Assert.InRange(
+            Reachable(await server.StoredVillage(alice), type),
+            before + amount - 1,
+            before + amount + Slack(text, type)
+        );
+    }
+
     [Fact]
     public async Task An_online_bonus_chain_shown_two_billion_steps_on_is_answered_at_once()
     {
