@@ -93,6 +93,8 @@ public sealed class RoadTests() : RoadTest("road")
         for (var skips = 1; ; skips++)
         {
             RoadProgram.Skip(ServerFolder, "20h");
+            // Left alone, the game hears of the move within seconds, without a press or a save, and logs in again.
+            game.Do("skip " + skips, "wait-scene " + Qx.App.GameApplication.LoadingSceneName + " 10", 12);
             if (AwaitRaidsTold(game, "skip " + skips))
                 break;
             Assert.True(skips < 6, "no rival raided the village in " + skips * 20 + " hours skipped");

@@ -14,6 +14,46 @@ public sealed class OrderedQueueTests
         manager.Execute(new ProbeRequest(name, Request.Type.Skippable, log));
 
     [Fact]
+    public void An_idle_session_is_asked_after_once_nothing_went_out_for_a_while_and_hears_of_a_clock_move()
+    {
+        var (manager, transport, clock) = TestNetwork.Create();
+        var moves = 0;
+        manager.ClockMoved = () => moves++;
+        // Before a login there is no session to ask after.
+        Assert.False(manager.CheckSessionWhenIdle(42));
+        manager.LoginUserByDeviceId("dev", null, "android", static _ => { });
+        transport.Last.Answer("142#s1#2024:3:4:5:6:7#f#1#2#3#fr_FR#2024:4:1:0:0:0#params");
+        manager.Poll();
+        var sent = transport.Calls.Count;
+
+        // Too soon after the login, and never beside a request under way.
+        clock.RealSeconds += manager.IDLE_CHECK_SECONDS - 0.5;
+        Assert.False(manager.CheckSessionWhenIdle(42));
+        Essential(manager, [], "battle report");
+        clock.RealSeconds += manager.IDLE_CHECK_SECONDS + 1;
+        Assert.False(manager.CheckSessionWhenIdle(42));
+        transport.Last.Answer("1");
+        manager.Poll();
+        Assert.False(manager.CheckSessionWhenIdle(42));
+
+        // Silent long enough: the unchanged-village report goes, outside the order, once.
+        clock.RealSeconds += manager.IDLE_CHECK_SECONDS;
+        Assert.True(manager.CheckSessionWhenIdle(42));
+        Assert.False(manager.CheckSessionWhenIdle(42));
+        var check = TestNetwork.Address(transport.Last.Call);
+        Assert.Equal(
+            ("pdi", "42", "42", null),
+            (check.Query.Method, check.Query["playerId"], check.Query["uid"], check.OrderNumber)
+        );
+        Assert.Equal(sent + 2, transport.Calls.Count);
+
+        // The answer that the clock has moved tells the controller, which logs in again.
+        transport.Last.Answer("00" + Qx.Protocol.ReplyText.ClockMovedMessage);
+        manager.Poll();
+        Assert.Equal(1, moves);
+    }
+
+    [Fact]
     public void A_session_the_clock_ended_tells_the_controller_before_the_screen_and_other_refusals_do_not()
     {
         var (manager, transport, _) = TestNetwork.Create();

@@ -9,6 +9,19 @@ public sealed partial class GameManager
     public const float LiveEventsFirstSeconds = 3f;
     public const float LiveEventsEverySeconds = 900f;
 
+    /// <summary>How often the village looks whether it has been silent long enough to ask after its session.</summary>
+    public const float SessionCheckSeconds = 1f;
+
+    /// <summary>
+    /// An open village that sends nothing still learns within seconds that the server's clock has moved on, and
+    /// logs in again by itself to tell what happened meanwhile.
+    /// </summary>
+    public void CheckSessionWhenIdle()
+    {
+        if (CurrentSceneIndex == EDIT_SCENE && !restartInitiated && HasNetworkManager)
+            networkManager!.CheckSessionWhenIdle(CurrentPlayerId());
+    }
+
     /// <summary>What belongs to the old scene is forgotten; the village starts its own timers.</summary>
     protected override void OnSceneLoaded()
     {
@@ -31,9 +44,14 @@ public sealed partial class GameManager
             ScreensAcrossRelogin.ReopenIn(notificationManager);
             CancelInvoke(nameof(GetSpecialEventsData));
             InvokeRepeating(GetSpecialEventsData, LiveEventsFirstSeconds, LiveEventsEverySeconds);
+            CancelInvoke(nameof(CheckSessionWhenIdle));
+            InvokeRepeating(CheckSessionWhenIdle, SessionCheckSeconds, SessionCheckSeconds);
         }
         else
+        {
             CancelInvoke(nameof(GetSpecialEventsData));
+            CancelInvoke(nameof(CheckSessionWhenIdle));
+        }
         TutorialEngine?.SceneWasLoaded(scene);
         if (scene == EDIT_SCENE)
         {

@@ -17,6 +17,9 @@ public sealed partial class NetworkManager : Component
     public float UNORDERED_TIMEOUT = 10f;
     public int UNORDERED_RETRIES = 2;
 
+    /// <summary>How long an idle game goes without a word to the server before it asks whether its session stands.</summary>
+    public float IDLE_CHECK_SECONDS = 3f;
+
     private AuthToken? authToken;
     private double m_lastExecutionTime;
     private readonly List<HTTPProtocol> m_executionQueue = [];
@@ -247,6 +250,30 @@ public sealed partial class NetworkManager : Component
 
     private double Now => Environment.Clock.RealSeconds;
 
+    // When the last attempt of any exchange went out or its answer came in.
+    private double lastExchangeAt;
+
+    /// <summary>
+    /// Asks the server, lightly, whether the session still stands, once nothing has gone to it or come from it for
+    /// <see cref="IDLE_CHECK_SECONDS"/>: a move of the server's clock ends the session, and a game left open and idle
+    /// hears of it within seconds rather than at its next save. The question is the unchanged-village report, sent
+    /// outside the order; nothing goes while a request is under way or before a login. True when it was sent.
+    /// </summary>
+    public bool CheckSessionWhenIdle(int playerId)
+    {
+        if (
+            authToken is null
+            || playerId <= 0
+            || orderedRun is not null
+            || m_executionQueue.Count > 0
+            || unordered.Count > 0
+            || Now - lastExchangeAt < IDLE_CHECK_SECONDS
+        )
+            return false;
+        Execute(new PlayerDataRequest(playerId, null) { OrderingType = Request.Type.Independent });
+        return true;
+    }
+
     private IGameTransport Transport =>
         transport ?? throw new InvalidOperationException("The network manager is not configured.");
 
@@ -265,6 +292,7 @@ public sealed partial class NetworkManager : Component
             if (!Exchange.PollAttempt(now))
                 return false;
             attempt++;
+            manager.lastExchangeAt = now;
             if (!Exchange.Completed && attempt < attempts && Attempt(manager, now))
                 return false;
             if (orderNumber is not null)
@@ -303,6 +331,7 @@ public sealed partial class NetworkManager : Component
             try
             {
                 Exchange.SendRequest(manager.Transport, timeout, orderNumber, now);
+                manager.lastExchangeAt = now;
                 return true;
             }
             catch (Exception exception)
