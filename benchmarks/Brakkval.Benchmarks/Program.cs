@@ -46,7 +46,12 @@ public static class Program
         new("server", [(ServerLoadMeasure.CheapP99Name, Target.AtMost(50))], ServerLoadMeasure.RunCheapBesideRaids),
         new(
             "server",
-            [(WorldMeasure.RequestName, Target.AtMost(20)), (WorldMeasure.SkipName, Target.AtMost(10))],
+            [
+                (WorldMeasure.RequestName, Target.AtMost(20)),
+                (WorldMeasure.SkipName, Target.AtMost(10)),
+                (WorldMeasure.Skip20hName, Target.AtMost(3)),
+                (WorldMeasure.Skip7dName, Target.AtMost(5)),
+            ],
             WorldMeasure.Run
         ),
         new(

@@ -10,12 +10,15 @@ namespace Qx.Benchmarks.Server;
 /// The local server with a large world stored, over loopback: the 99th percentile of a player's requests that read
 /// the world (loading the own village, visiting bots, paging the guild list, the league group's ranking), and how
 /// long a skip of thirty days takes until the first request after it has settled every end that fell in them, of
-/// every kind: quests, events, sprints, seasons, guild quests and the wars the world's guilds are fighting.
+/// every kind: quests, events, sprints, seasons, guild quests and the wars the world's guilds are fighting; and,
+/// before it, how long the login and the village's load take after a skip of twenty hours and of a week.
 /// </summary>
 public static class WorldMeasure
 {
     public const string RequestName = "world_request_p99_ms";
     public const string SkipName = "skip_30d_s";
+    public const string Skip20hName = "skip_20h_login_s";
+    public const string Skip7dName = "skip_7d_login_s";
 
     // About eighty bots at each town hall make some 1,200 players, enough to fill a hundred guilds.
     private static readonly WorldSettings Large = new() { BotsPerTownhall = 80, GuildCount = 100 };
@@ -106,17 +109,26 @@ public static class WorldMeasure
                 return 0;
             }
         );
-        var before = Store(server, Settled);
+        // The game logs in again after a skip and loads its village: the two requests a player waits for on the
+        // loading screen, after a night away and after a week.
+        async Task<double> LoginAfterSkip(TimeSpan skipped)
+        {
+            var started = Stopwatch.GetTimestamp();
+            LocalServerHost.SkipClock(dataDir, skipped);
+            login = (await Login()).Split('#');
+            var after = await Get("m=gpd&playerId=" + login[0] + "&uid=" + login[0] + "&sid=" + login[1]);
+            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (!after.StartsWith('1'))
+                throw new InvalidOperationException(
+                    "The request after the skip failed: " + after[..Math.Min(after.Length, 80)]
+                );
+            return seconds;
+        }
+        var night = await LoginAfterSkip(TimeSpan.FromHours(20));
+        var week = await LoginAfterSkip(TimeSpan.FromDays(7));
 
-        var skipStarted = Stopwatch.GetTimestamp();
-        LocalServerHost.SkipClock(dataDir, TimeSpan.FromDays(30));
-        login = (await Login()).Split('#');
-        var after = await Get("m=gpd&playerId=" + login[0] + "&uid=" + login[0] + "&sid=" + login[1]);
-        var skip = Stopwatch.GetElapsedTime(skipStarted).TotalSeconds;
-        if (!after.StartsWith('1'))
-            throw new InvalidOperationException(
-                "The request after the skip failed: " + after[..Math.Min(after.Length, 80)]
-            );
+        var before = Store(server, Settled);
+        var skip = await LoginAfterSkip(TimeSpan.FromDays(30));
 
         // Every kind's ends that fell in the thirty days are settled, each once, and every kind had some.
         var settledNow = Store(server, Settled);
@@ -128,7 +140,13 @@ public static class WorldMeasure
                     $"The skip settled {settled} of the {count} {kind} ends of thirty days."
                 );
         }
-        return [new(RequestName, p99, "ms"), new(SkipName, skip, "s")];
+        return
+        [
+            new(RequestName, p99, "ms"),
+            new(SkipName, skip, "s"),
+            new(Skip20hName, night, "s"),
+            new(Skip7dName, week, "s"),
+        ];
     }
 
     // The league fields of a player-data reply: the group's id.
