@@ -414,14 +414,23 @@ public sealed class GuildRoadTests() : RoadTest("guilds")
         game.Do(step, "seconds 1");
         if (game.Do(step, "can-tap ConfirmationPanel/OKButton") == "yes")
             game.Click(step, "ConfirmationPanel/OKButton");
-        // The profile goes back to the lobby; a message on the way is put away, and the lobby opened again if it went.
-        if (game.Try(step, "wait-tap SortHonorButton 5", 5))
-            return;
-        if (game.Do(step, "can-tap Message Panel/OkButton") == "yes")
-            game.Click(step, "Message Panel/OkButton");
-        if (!game.Try(step, "wait-tap SortHonorButton 5", 5))
-            OpenGuild(game, step);
+        // The profile goes back to the lobby; a message on the way is put away as it comes, and the lobby opened
+        // again once the guild panel has gone and left the village free.
+        for (var look = 0; look < LobbyLooks; look++)
+        {
+            if (game.Do(step, "can-tap SortHonorButton") == "yes")
+                return;
+            if (game.Do(step, "can-tap AttackButton") == "yes")
+                break;
+            if (game.Do(step, "can-tap Message Panel/OkButton") == "yes")
+                game.Click(step, "Message Panel/OkButton");
+            game.Do(step, "seconds 0.5");
+        }
+        OpenGuild(game, step);
     }
+
+    // Looks, half a second apart, for the lobby after a member's action.
+    private const int LobbyLooks = 20;
 
     // Waits for the message of a guild action, says whether it read so, and puts it away.
     internal static string Notice(RoadProgram game, string step, string text)
