@@ -88,10 +88,11 @@ public sealed class PopupStackTests
         world.Driver.Seconds(2.5);
         Assert.Equal(0, runs);
 
-        // The close is a press: what waits comes once the player has left the screen alone for the quiet moment.
+        // The close is a press: what waits comes once the screen has been free, and the player has left it alone,
+        // for a second.
         world.Driver.Click("Gui/Lower Panel/CloseButton");
         Assert.True(world.Stack.IsScreenEmpty());
-        world.Driver.Seconds(1.9);
+        world.Driver.Seconds(0.9);
         Assert.Equal(0, runs);
         world.Driver.Seconds(0.4);
         Assert.Equal(1, runs);

@@ -314,6 +314,50 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.Equal(2, accepted);
     }
 
+    // The player closes what came by itself and another waits: it comes with the close, in the second after the
+    // press (the look at the screen that follows would miss one coming later, and the next press land on it), and
+    // never under a press held down, however long.
+    [Fact]
+    public void What_waits_behind_a_popup_the_player_closes_comes_in_the_second_after_the_press_and_never_under_a_held_one()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var queue = Queue(world);
+        void Show() =>
+            MessagePopupBehaviour.DisplayMessage("{ok}", "{ok}", "{ok}", _ => MessagePopupBehaviour.Dismiss());
+        var message = MessagePopupBehaviour.GetPopup()!;
+        queue.RegisterUnasked(Show);
+        driver.WaitUntil(() => message.isVisible && !message.IsGuardingPresses, TimeSpan.FromSeconds(10), "the first");
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        queue.RegisterUnasked(owner.Show);
+        driver.Seconds(3);
+        Assert.Equal(0, owner.Runs);
+
+        driver.Click(message.OkButton!.GameObject);
+        var frames = 0;
+        while (owner.Runs == 0 && frames < 300)
+        {
+            driver.Frames();
+            frames++;
+        }
+        var after = frames * driver.FrameTime.TotalSeconds;
+        Assert.True(after is >= 1.0 and <= 1.6, $"the second came {after:0.00} s after the press");
+
+        // A press held on the ground: nothing comes up under it, and once let go, what waits comes a second later.
+        var second = new GameObject("Held", driver.Engine).AddComponent<Owner>();
+        // Points count up from the foot of the window: the map's own ground over the middle.
+        var ground = new Vector2(640f, 400f);
+        Assert.Equal("EditMapManager", driver.HitAt(ground)?.Name);
+        driver.PressAt(ground);
+        queue.RegisterUnasked(second.Show);
+        driver.Seconds(4);
+        Assert.Equal(0, second.Runs);
+        driver.Release();
+        // Let go, the press chose what stood under it: put away, the village is idle again.
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(null);
+        WaitForTurn(world, second, "the popup once the press was let go");
+    }
+
     // Between the declaration of a war and the server's news of its start, what the game brings up by itself stands
     // back: the start comes first, as the answer to the press, however long the village has been at rest.
     [Fact]

@@ -416,11 +416,13 @@ public sealed class NotificationManager : Component
         (handler.Target?.GetType().Name is { } owner ? owner + "." : "") + handler.Method.Name;
 
     /// <summary>
-    /// How long the player must have left the pointer, the keys and the wheel alone before a waiting popup shows:
-    /// long enough to reach the next button after closing a popup, so that a popup nobody asked for never comes
-    /// up under the press meant for that button.
+    /// How long the player must have left the pointer, the keys and the wheel alone before a waiting popup shows: a
+    /// second, as long as the screen itself must stay free. A pointer on its way to the next button moves, and one
+    /// that rests on it holds the popup back as well, so no popup comes up under the press meant for that button.
+    /// Longer, the popup would come while the player looks the screen over for the next press, unseen until that
+    /// press lands on it; within this second it comes with what the last press brought, and is seen with it.
     /// </summary>
-    public static readonly int QuietSteps = 2 * WorldStats.FRAME_NUMBER_FOR_1000MS;
+    public static readonly int QuietSteps = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
     // The fixed step of the player's last press, release, key, wheel turn or pointer move.
     private long lastActivityStep = long.MinValue / 2;
