@@ -99,16 +99,18 @@ public static class WorldMeasure
         var p99 = times[(int)Math.Ceiling(Rounds * 0.99) - 1];
 
         // Some of the world's guilds go to war, two by two.
-        Store(
-            server,
-            call =>
-            {
-                var all = Guilds.All(call);
-                for (var w = 0; w < Wars; w++)
-                    WarStart.Begin(call, all[2 * w], all[2 * w + 1]);
-                return 0;
-            }
-        );
+        void BeginWars() =>
+            Store(
+                server,
+                call =>
+                {
+                    var all = Guilds.All(call);
+                    for (var w = 0; w < Wars; w++)
+                        WarStart.Begin(call, all[2 * w], all[2 * w + 1]);
+                    return 0;
+                }
+            );
+        BeginWars();
         // The game logs in again after a skip and loads its village: the two requests a player waits for on the
         // loading screen, after a night away and after a week.
         async Task<double> LoginAfterSkip(TimeSpan skipped)
@@ -126,6 +128,9 @@ public static class WorldMeasure
         }
         var night = await LoginAfterSkip(TimeSpan.FromHours(20));
         var week = await LoginAfterSkip(TimeSpan.FromDays(7));
+
+        // The week ended those wars: new ones fall in the thirty days.
+        BeginWars();
 
         var before = Store(server, Settled);
         var skip = await LoginAfterSkip(TimeSpan.FromDays(30));
