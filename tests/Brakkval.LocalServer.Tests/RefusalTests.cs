@@ -75,11 +75,29 @@ public sealed class RefusalTests : IAsyncLifetime
         await AssertRefusedAndUnchanged(await server.Send("m=upd&organizing=0", alice, village, ticks: ahead), '3');
         Assert.Contains(refusals(), line => line.Contains("built after now", StringComparison.Ordinal));
 
-        // A save that arrives after a newer one is refused as well, but that is the network's order, no fault.
+        // A save of an earlier frame that arrives after a newer one is refused as well, but that is the network's
+        // order, no fault.
         var newer = server.NextTicks();
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", alice, village, ticks: newer));
-        var older = await server.Send("m=upd&organizing=0", alice, village, ticks: newer - 500);
+        var kept = await server.StoredVillage(alice);
+        var older = await server.Send(
+            "m=upd&organizing=0",
+            alice,
+            village,
+            ticks: newer - ServiceAddress.SameFrameTicks - 1
+        );
         Assert.StartsWith("03", older);
+        Assert.Single(refusals());
+
+        // Requests the game built just before the kept village, in the same frame, are carried out, not turned away;
+        // the village kept stays, and so does its build time.
+        foreach (var (method, before) in new[] { ("m=tup", 1L), ("m=upd&organizing=0", ServiceAddress.SameFrameTicks) })
+            Assert.StartsWith("1", await server.Send(method, alice, village, ticks: newer - before));
+        Assert.Equal(kept, await server.StoredVillage(alice));
+        Assert.StartsWith(
+            "03",
+            await server.Send("m=tup", alice, village, ticks: newer - ServiceAddress.SameFrameTicks - 1)
+        );
         Assert.Single(refusals());
     }
 

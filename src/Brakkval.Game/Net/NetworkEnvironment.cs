@@ -20,18 +20,29 @@ public sealed class NetworkEnvironment(ProtocolKeys keys, INetworkClock clock)
 
     private readonly Lock buildGate = new();
     private long lastBuildTicks;
+    private long lastBuildFrame = -1;
 
     /// <summary>
     /// The build time for the next address: the clock's, but always after the last one handed out. The server keeps
-    /// the village of the newest build time and turns away an older one; two villages built in one frame would tie,
-    /// and the one that arrived last would be stored over the one built after it, as a nectar log sent as a craft
-    /// is paid would put back the village without the craft the server had just drawn.
+    /// the village of the newest build time; two villages built in one frame would tie, and the one that arrived
+    /// last would be stored over the one built after it, as a nectar log sent as a craft is paid would put back the
+    /// village without the craft the server had just drawn. The requests of one frame follow each other tick by
+    /// tick, and the first of a later frame stands further on, so that the server can tell a village built before
+    /// the kept one in the same frame, which holds nothing the kept one lacks, from an older one.
     /// </summary>
     public long NextBuildTicks()
     {
         lock (buildGate)
         {
-            lastBuildTicks = Math.Max(Clock.UtcTicks, lastBuildTicks + 1);
+            var frame = Clock.Frame;
+            if (frame >= 0 && frame == lastBuildFrame)
+                lastBuildTicks++;
+            else
+                lastBuildTicks = Math.Max(
+                    Clock.UtcTicks,
+                    lastBuildTicks + (frame >= 0 ? ServiceAddress.SameFrameTicks + 1 : 1)
+                );
+            lastBuildFrame = frame;
             return lastBuildTicks;
         }
     }
@@ -57,4 +68,7 @@ public interface INetworkClock
 
     /// <summary>The current UTC time in ticks.</summary>
     long UtcTicks { get; }
+
+    /// <summary>The number of the frame being run, or -1 for a clock that knows of no frames.</summary>
+    long Frame => -1;
 }

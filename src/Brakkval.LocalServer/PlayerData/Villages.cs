@@ -65,6 +65,10 @@ public static class Villages
         var village = unchanged ? call.Site.StoredVillages.Read(stored.Id, text) : FromBody(call, out text);
         if (village is null)
             return null;
+        // A village the game built just before the kept one, in the same frame, holds nothing the kept one lacks:
+        // the request is carried out and the kept village stands. One the server must complete is still turned away.
+        if (completed is null && BuiltBeforeInTheSameFrame(call, stored))
+            return call.Site.StoredVillages.Read(stored.Id, stored.PlayerText);
         // What the client sent, before the server completed it with what it drew (a craft's hash).
         var sent = village;
         if (
@@ -132,6 +136,11 @@ public static class Villages
         if (call.CacheBreaker < stored.PlayerCacheBreaker)
             throw new RequestRefused(ErrorCode.Message, OlderThanKeptMessage);
     }
+
+    private static bool BuiltBeforeInTheSameFrame(MethodCall call, Account stored) =>
+        stored.PlayerText.Length > 0
+        && call.CacheBreaker < stored.PlayerCacheBreaker
+        && stored.PlayerCacheBreaker - call.CacheBreaker <= ServiceAddress.SameFrameTicks;
 
     /// <summary>Refuses a village that grew beyond the kept one, or shows work its clocks and purse could not do.</summary>
     private static void RefuseGrowthAndWork(MethodCall call, Account stored, Player kept, Player village)

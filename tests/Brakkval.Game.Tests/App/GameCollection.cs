@@ -139,6 +139,8 @@ internal sealed class ControllerWorld : IDisposable
         public double RealSeconds => engine.Time.RealTimeNow;
 
         public long UtcTicks => engine.Time.UtcNow.Ticks;
+
+        public long Frame => engine.Time.FrameCount;
     }
 
     /// <summary>What the loading scene does first: finish a restart that is under way.</summary>

@@ -201,6 +201,8 @@ internal sealed class VillageWorld : IDisposable
         public double RealSeconds => engine.Time.RealTimeNow;
 
         public long UtcTicks => engine.Time.UtcNow.Ticks;
+
+        public long Frame => engine.Time.FrameCount;
     }
 
     public static string RepositoryRoot()

@@ -16,6 +16,8 @@ internal sealed class ManualClock : INetworkClock
     public double RealSeconds { get; set; } = 100;
 
     public long UtcTicks { get; set; } = 638_000_000_000_000_000;
+
+    public long Frame { get; set; } = -1;
 }
 
 /// <summary>

@@ -253,6 +253,27 @@ public sealed class OrderedQueueTests
     }
 
     [Fact]
+    public void Requests_of_one_frame_follow_each_other_tick_by_tick_and_a_later_frames_stand_further_on()
+    {
+        // The server tells a village built just before the kept one in the same frame from one of an earlier
+        // frame by how far apart their build times are.
+        var (manager, transport, clock) = TestNetwork.Create();
+        clock.Frame = 7;
+        manager.Execute(new ProbeRequest("nectar log", Request.Type.Independent, []));
+        manager.Execute(new ProbeRequest("craft", Request.Type.Independent, []));
+        manager.Execute(new ProbeRequest("use", Request.Type.Independent, []));
+        var built = transport.Calls.Select(c => TestNetwork.Address(c.Call).CacheBreaker).ToList();
+        Assert.Equal([built[0], built[0] + 1, built[0] + 2], built);
+
+        // The next frame, its clock hardly on, is further on than any frame's run of requests.
+        clock.Frame = 8;
+        clock.UtcTicks = built[0] + 10;
+        manager.Execute(new ProbeRequest("next frame", Request.Type.Independent, []));
+        var next = TestNetwork.Address(transport.Last.Call).CacheBreaker;
+        Assert.True(next - built[2] > Qx.Protocol.ServiceAddress.SameFrameTicks, $"{built[2]}, then {next}");
+    }
+
+    [Fact]
     public void Three_timed_out_attempts_complete_once_with_the_time_out_and_the_next_request_starts()
     {
         var (manager, transport, clock) = TestNetwork.Create();

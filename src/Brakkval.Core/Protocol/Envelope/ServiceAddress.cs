@@ -15,6 +15,12 @@ public static class ServiceAddress
     public const string CacheBreakerKey = "cb";
     public const string OrderKey = "order";
 
+    /// <summary>
+    /// How far apart, at most, the build times of requests built in one frame of the game stand: the game numbers
+    /// them tick after tick from the frame's first, and puts the first of a later frame further on than this.
+    /// </summary>
+    public const long SameFrameTicks = 1000;
+
     public static string ForGameServer(string baseUrl, string queryText, long ticks) =>
         baseUrl
         + ServicePath

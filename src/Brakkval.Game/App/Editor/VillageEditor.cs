@@ -113,6 +113,8 @@ public sealed class VillageEditor
         public double RealSeconds => engine.Time.RealTimeNow;
 
         public long UtcTicks => engine.Time.UtcNow.Ticks;
+
+        public long Frame => engine.Time.FrameCount;
     }
 
     // The editor has no server: requests wait for an answer that never comes, and nothing reaches any host.

@@ -61,5 +61,7 @@ public sealed partial class GameManager
         public double RealSeconds => engine.Time.RealTimeNow;
 
         public long UtcTicks => engine.Time.UtcNow.Ticks;
+
+        public long Frame => engine.Time.FrameCount;
     }
 }
