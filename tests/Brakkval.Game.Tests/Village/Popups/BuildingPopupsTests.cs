@@ -203,6 +203,59 @@ public sealed class BuildingPopupsTests
         Assert.True(popup.LevelLine.GameObject.LocalPosition.Y > popup.ProgressBars[0].GameObject.LocalPosition.Y);
     }
 
+    // The upgrade's bars fill as the information's do, against the best level, and say so in the same words; a
+    // town hall, which shows no bars there, says nothing of them.
+    [Theory]
+    [InlineData(BuildingStats.TYPE_GOLD_CONTAINER, 6)]
+    [InlineData(BuildingStats.TYPE_GOLD_FACTORY, 3)]
+    [InlineData(BuildingStats.TYPE_CANON, 4)]
+    public void The_upgrade_bars_measure_as_the_information_bars_and_say_against_what(int type, int level)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var info = InfoPopupBehaviour.Find()!;
+        info.Display(SampleBuildings.Make(type, level), false);
+        var filled = info.ProgressBars.Where(bar => bar.GameObject.ActiveSelf).Select(bar => bar.Value).ToList();
+        var line = info.LevelLine!.PlainText;
+        info.Close();
+        world.Driver.Seconds(0.6);
+
+        SampleViews.ShowUpgrade(type, level);
+        world.Driver.Seconds(0.6);
+        var upgrade = UpgradePopupBehaviour.Find()!;
+        var shown = upgrade.ProgressBars.Where(bar => bar.GameObject.ActiveSelf).ToList();
+        Assert.Equal(filled.Count, shown.Count);
+        for (var i = 0; i < shown.Count; i++)
+            Assert.Equal(filled[i], shown[i].Value, 4);
+        var scale = upgrade.ScaleLine!;
+        Assert.True(scale.GameObject.ActiveInHierarchy);
+        // Both say that a full bar is the best level.
+        var best = "level " + WorldStats.GetInstance().CountBuildingLevels(type) + ".";
+        Assert.EndsWith(best, line, StringComparison.Ordinal);
+        Assert.Equal("A full bar is " + best, scale.PlainText);
+        // It stands between the upgrade button and the bars, clear of both, for one building or for a row.
+        void StandsClear(string shape)
+        {
+            var y = scale.GameObject.LocalPosition.Y;
+            var button = upgrade.UpgradeButton!.GameObject;
+            var buttonBottom = button.LocalPosition.Y - button.GetComponent<Collider>()!.Size.Y / 2f;
+            Assert.True(y + scale.TotalHeight / 2f < buttonBottom, $"{shape}: the line runs into the button");
+            var barTop = shown[0].GameObject.LocalPosition.Y + shown[0].Size.Y / 2f;
+            Assert.True(y - scale.TotalHeight / 2f > barTop, $"{shape}: the line runs into the first bar");
+        }
+        StandsClear("one");
+        upgrade.Close();
+        world.Driver.Seconds(0.6);
+        SampleViews.ShowUpgradeOfRow(type, level, 5);
+        world.Driver.Seconds(0.6);
+        StandsClear("a row");
+        upgrade.Close();
+        world.Driver.Seconds(0.6);
+
+        SampleViews.ShowUpgrade(BuildingStats.TYPE_TOWNHALL, 3);
+        world.Driver.Seconds(0.6);
+        Assert.False(upgrade.ScaleLine!.GameObject.ActiveSelf);
+    }
+
     // A building without a defence's rows lets its description reach as far down as a defence's, so no bare band
     // is left under it; the same popup shown for a defence again takes the shorter box back.
     [Fact]

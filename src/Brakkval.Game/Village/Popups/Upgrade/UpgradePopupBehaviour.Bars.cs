@@ -147,6 +147,29 @@ public sealed partial class UpgradePopupBehaviour
         ArrangeProgressBar(2);
     }
 
+    /// <summary>
+    /// The line that tells what the bars measure against, the building's best level, as the information popup
+    /// tells it; shown only with bars to explain.
+    /// </summary>
+    private void ShowScaleLine()
+    {
+        if (ScaleLine is not { } line)
+            return;
+        var model = buildingSceneObject?.GetBuildingData();
+        var barsShown = ProgressBars.Any(bar => bar is { GameObject.ActiveSelf: true }) || m_tripleBarIndex >= 0;
+        var text =
+            model is null || !barsShown
+                ? null
+                : InfoPopupBehaviour.LevelLineOf(
+                    model,
+                    WorldStats.GetInstance().CountBuildingLevels(model.GetTypeId())
+                );
+        line.GameObject.SetActive(text is not null);
+        // The levels stand under the pictures already: the line says only what a full bar is.
+        if (text is { } shown)
+            line.SetText("{upgrade_popup_bars_scale}", shown.Tags, false);
+    }
+
     private void EnableProgressBar(int id, bool enabled)
     {
         if (id < 0 || id >= SlotCount)

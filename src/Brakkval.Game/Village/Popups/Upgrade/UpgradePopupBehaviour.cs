@@ -62,6 +62,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
     public Vector3 TimePositionSingleSelection;
     public Vector3 TimePositionMultiSelection;
     public GameObject? Multiplicator;
+    public SpriteText? ScaleLine;
     public GameObject? Equation;
 
     public bool isMultiselectionActive => listOfBuildings is { Count: > 1 };
@@ -101,6 +102,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
             return;
         repair = currentLevelBuildingStats!.GetTypeId() == BuildingStats.TYPE_GUILD_HOUSE && model.GetLevel() == 1;
         SetProgressBars();
+        ShowScaleLine();
         SetTimeAndPrice();
         SetBuildingImages();
         SetNextLevelAvailability();
@@ -183,6 +185,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         repair = false;
         prepareLayoutToMultiSelection();
         SetProgressBars();
+        ShowScaleLine();
         SetTimeAndPriceForMultiselection();
         SetBuildingImages();
         SetNextLevelAvailability();

@@ -14,6 +14,10 @@ public static class UpgradePopupLayout
 {
     public const string UpgradeButtonName = "UpgradeButton";
     public const string CloseButtonName = "CloseButton";
+    public const string ScaleLineName = "ScaleLine";
+
+    // What a full bar stands for, said as the information popup says it: under the price, over the bars.
+    private const float ScaleLineY = -80f;
     public static readonly Vector2 Size = new(1900f, 1240f);
 
     private const float SlotX = 40f;
@@ -80,6 +84,14 @@ public static class UpgradePopupLayout
         var (current, upgrades, captions, icons, triple) = StatSlots(node);
         var (time, equation, button, price, notAvailable) = PriceColumn(node);
         var (guildHouse, unlockList) = SlotNotes(node);
+        var scale = LargePopupPieces.Text(
+            node,
+            ScaleLineName,
+            string.Empty,
+            new Vector2(RightX, ScaleLineY),
+            TypeScale.Small,
+            maxWidth: 700f
+        );
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var popup = new UpgradePopupBehaviour
         {
@@ -104,6 +116,7 @@ public static class UpgradePopupLayout
             TimePositionSingleSelection = new Vector3(RightX, 300f, Depth.Step),
             TimePositionMultiSelection = new Vector3(RightX, 330f, Depth.Step),
             Multiplicator = multiplicator,
+            ScaleLine = scale,
             Equation = equation,
             CloseButton = close.GameObject,
         };
