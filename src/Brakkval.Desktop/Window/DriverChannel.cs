@@ -451,20 +451,38 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
         var view =
             map.buildingsList?.FirstOrDefault(v => v.building?.GetTypeId() == type)
             ?? throw new DriverException("The village has no building of type " + type + ".");
+        DragIntoReach(() => OnScreen(view.building!));
+        driver.Frames(10);
+        // Where it stands now, once the view has come to rest.
+        driver.ClickAt(OnScreen(view.building!));
+        driver.Frames(20);
+    }
+
+    // Drags the view, as a player does, until the point is well inside the window; answers where it stands then. A
+    // drag carries the view less far on a busy machine, where the view hardly glides on after it: the drags go on
+    // past the usual few while the point is still out of reach and each drag still brings it nearer (at the map's
+    // edge the view goes no further, and the point is as near as it comes).
+    private Vector2 DragIntoReach(Func<Vector2> where)
+    {
         var size = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
         var centre = size / 2f;
-        var point = OnScreen(view.building!);
-        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
+        var point = where();
+        for (var drag = 0; drag < MostDrags && !Inside(point, size); drag++)
         {
             var step = Vector2.Clamp(centre - point, -size / 3f, size / 3f);
             driver.DragAt(centre, centre + step, 20);
             driver.Frames(30);
-            point = OnScreen(view.building!);
+            var now = where();
+            var moved = Vector2.Distance(now, point) >= 1f;
+            point = now;
+            if (drag + 1 >= UsualDrags && !moved)
+                break;
         }
-        driver.Frames(10);
-        driver.ClickAt(point);
-        driver.Frames(20);
+        return point;
     }
+
+    private const int UsualDrags = 8;
+    private const int MostDrags = 24;
 
     /// <summary>
     /// Drags the map of the village or the battle until a cell is well inside the window and taps it there;
@@ -476,16 +494,7 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             (Component?)ImportantObjectHolder.AttackMap
             ?? VillageObjects.Map
             ?? throw new DriverException("No map is shown.");
-        var size = new Vector2(Engine.ScreenWidth, Engine.ScreenHeight);
-        var centre = size / 2f;
-        var point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
-        for (var drag = 0; drag < 8 && !Inside(point, size); drag++)
-        {
-            var step = Vector2.Clamp(centre - point, -size / 3f, size / 3f);
-            driver.DragAt(centre, centre + step, 20);
-            driver.Frames(30);
-            point = OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0));
-        }
+        var point = DragIntoReach(() => OnScreen(map.GameObject, WorldStats.MapToScreen(x, y, 0)));
         driver.ClickAt(point);
         driver.Frames(2);
         return string.Create(CultureInfo.InvariantCulture, $"{point.X:0} {point.Y:0}");

@@ -75,6 +75,11 @@ public sealed class VillageHudRoadTests() : RoadTest("hud")
 
             game.Do("the tree", "tap-building " + PineTree);
             game.Do("the tree", "seconds 1");
+            // Missed, the back key below would not put its row away but ask to leave the game.
+            Assert.True(
+                game.Do("the tree", "labels ButtonHolder/").Length > 0,
+                $"at {size} the tap chose no tree, which stands at {game.Do("the tree", "building-point " + PineTree)}"
+            );
             game.Picture("hud-tree-" + size + ".png");
             // The tree's row, raised over the bar on a narrow window, may stand over the hall's foot: put away first.
             game.Do("the tree", "key Escape");
