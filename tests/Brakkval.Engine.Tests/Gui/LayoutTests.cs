@@ -79,6 +79,28 @@ public sealed class LayoutTests
         }
     }
 
+    // A button switched off leaves no gap: the others close up and centre as a row of their own number.
+    [Fact]
+    public void A_switched_off_button_takes_no_room_in_its_row()
+    {
+        var (scene, row) = RowOf(4, -1000f);
+        using var _ = scene;
+        row.GameObject.GetChild(0).SetActive(false);
+        row.GameObject.GetChild(2).SetActive(false);
+        row.AlignButtons();
+        Assert.Equal(-50f, row.GameObject.GetChild(1).LocalPosition.X);
+        Assert.Equal(50f, row.GameObject.GetChild(3).LocalPosition.X);
+
+        // The border is measured from the first button shown: three at 100 reach -140, past a border at -130.
+        var (tight, narrows) = RowOf(4, -130f);
+        using (tight)
+        {
+            narrows.GameObject.GetChild(0).SetActive(false);
+            narrows.AlignButtons();
+            Assert.Equal(-90f, narrows.GameObject.GetChild(1).LocalPosition.X);
+        }
+    }
+
     [Theory]
     [InlineData(3, new[] { 40f, 0f, -40f })]
     [InlineData(4, new[] { 60f, 20f, -20f, -60f })]

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Qx.Engine;
 
 /// <summary>
-/// Centres a row of equally wide buttons (its children) and makes it fit between the screen edges: first by
-/// narrowing the spacing step by step, then by shrinking the whole row.
+/// Centres a row of equally wide buttons (its active children) and makes it fit between the screen edges: first by
+/// narrowing the spacing step by step, then by shrinking the whole row. A button switched off takes no room.
 /// </summary>
 public sealed class CenteredButtonLayout : Component
 {
@@ -43,19 +43,35 @@ public sealed class CenteredButtonLayout : Component
 
     public bool PositionWithSpacing(int spacing)
     {
-        var n = GameObject.ChildCount;
+        var n = 0;
+        for (var i = 0; i < GameObject.ChildCount; i++)
+        {
+            if (GameObject.GetChild(i).ActiveSelf)
+                n++;
+        }
         var x0 = spacing / 2 - n * spacing / 2;
-        for (var i = 0; i < n; i++)
-            GameObject.GetChild(i).LocalPosition = new Vector3(x0 + i * spacing, elementY, elementZ);
+        var placed = 0;
+        for (var i = 0; i < GameObject.ChildCount; i++)
+        {
+            var child = GameObject.GetChild(i);
+            if (child.ActiveSelf)
+                child.LocalPosition = new Vector3(x0 + placed++ * spacing, elementY, elementZ);
+        }
         return CheckBorder();
     }
 
     public bool CheckBorder()
     {
-        if (GameObject.ChildCount == 0)
+        GameObject? first = null;
+        for (var i = 0; i < GameObject.ChildCount && first is null; i++)
+        {
+            if (GameObject.GetChild(i).ActiveSelf)
+                first = GameObject.GetChild(i);
+        }
+        if (first is null)
             return true;
         var border = alignmentBorder?.LocalPosition.X ?? float.NegativeInfinity;
-        var firstLeft = GameObject.GetChild(0).LocalPosition.X - elementWidth / 2f;
+        var firstLeft = first.LocalPosition.X - elementWidth / 2f;
         return border <= firstLeft * GameObject.LocalScale.X;
     }
 }

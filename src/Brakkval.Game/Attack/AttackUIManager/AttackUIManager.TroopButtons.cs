@@ -18,9 +18,6 @@ public sealed partial class AttackUIManager
 
     public static readonly Color LockedGrey = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>A card whose troops have all landed: greyed and see-through, so the cards still to use stand out.</summary>
-    public static readonly Color SpentCard = new(0.55f, 0.55f, 0.55f, 0.55f);
-
     // The types in the bar's order, index for index with the buttons.
     private readonly List<int> troopTypesShown = [];
 
@@ -79,16 +76,8 @@ public sealed partial class AttackUIManager
             button.Data = type;
             troopLeftTexts[i] = node.FindChild("Left")?.GetComponent<SpriteText>();
             var blocked = battle.IsTroopBlocked(type);
-            var spent = !blocked && counts[type] <= 0;
             if (node.FindChild("Icon") is { } icon)
-                ButtonPortrait.Show(
-                    icon,
-                    type,
-                    TroopPortraitBox,
-                    blocked ? LockedGrey
-                        : spent ? SpentCard
-                        : null
-                );
+                ButtonPortrait.Show(icon, type, TroopPortraitBox, blocked ? LockedGrey : null);
             if (blocked)
             {
                 ShowLocked(node, AttackMapManager.TroopRestrictedToast);
@@ -102,7 +91,7 @@ public sealed partial class AttackUIManager
                 button.SetInputDelegate(OnTroopButtonInput);
                 troopLeft[i] = counts[type];
                 troopLeftTexts[i]?.Text = CountText(troopLeft[i]);
-                ShowSpent(button, troopLeftTexts[i], spent);
+                node.SetActive(troopLeft[i] > 0);
             }
             if (i == 0)
                 Map?.SelectTroopTypeToRelease(type);
@@ -110,6 +99,8 @@ public sealed partial class AttackUIManager
                 ProcessWallBreakerIcon(button);
         }
         troopButtonsContainer?.AlignButtons();
+        if (buttons[0] is UIRadioBtn { Value: true } first && !first.GameObject.ActiveSelf)
+            PassChoiceOn(0);
     }
 
     public static string CountText(int count) => "x" + count.ToString(Invariant);
@@ -155,25 +146,39 @@ public sealed partial class AttackUIManager
             if (count == troopLeft[i])
                 continue;
             troopLeftTexts[i]?.Text = CountText(count);
-            if (buttons[i] is { } button && (count <= 0) != (troopLeft[i] <= 0))
-                ShowSpent(button, troopLeftTexts[i], count <= 0);
+            var changedSides = (count <= 0) != (troopLeft[i] <= 0);
             troopLeft[i] = count;
             troopLeftChanged = false;
+            if (buttons[i] is { } button && changedSides)
+                ShowCard(i, button, count > 0);
         }
     }
 
-    /// <summary>Greys a card whose troops have all landed, or brings its colours back when it has some again.</summary>
-    public static void ShowSpent(UIButton button, SpriteText? count, bool spent)
+    // A card whose troops have all landed leaves the bar, and the others close up, so that nothing spent stands
+    // over the fight; it comes back if troops of its kind are given again. Its troop was chosen: the next card that
+    // still has troops is chosen in its place.
+    private void ShowCard(int index, UIButton button, bool shown)
     {
-        var tint = spent ? SpentCard : Color.White;
-        button.Tint = tint;
-        count?.SetColor(tint);
-        if (button.GameObject.FindChild("Icon") is not { } icon)
+        button.GameObject.SetActive(shown);
+        troopButtonsContainer?.AlignButtons();
+        if (shown || button is not UIRadioBtn { Value: true })
             return;
-        var sprites = new List<PackedSprite>();
-        icon.GetComponentsInChildren(sprites, true);
-        foreach (var sprite in sprites)
-            sprite.Tint = tint;
+        // A finger still held on the map stops pouring out: it was pouring out the troop now spent.
+        Map?.StopAutoReleasingTroops();
+        PassChoiceOn(index);
+    }
+
+    private void PassChoiceOn(int spent)
+    {
+        for (var step = 1; step < troopTypesShown.Count; step++)
+        {
+            var next = (spent + step) % troopTypesShown.Count;
+            if (buttons[next] is { controlIsEnabled: true, GameObject.ActiveSelf: true })
+            {
+                SelectTroopButton(next);
+                return;
+            }
+        }
     }
 
     public void OnSelectTroopClick(UIButton obj)
@@ -211,7 +216,8 @@ public sealed partial class AttackUIManager
 
     public void SelectTroopButton(int id)
     {
-        if (id < 0 || id >= buttons.Length || buttons[id] is not { } button)
+        // A card that has left the bar, its troops all landed, chooses nothing.
+        if (id < 0 || id >= buttons.Length || buttons[id] is not { GameObject.ActiveSelf: true } button)
             return;
         // A button already on tells nobody when it is turned on again: its troop is chosen all the same, over a hero
         // chosen since.

@@ -87,6 +87,8 @@ internal sealed class BattleHudWorld : IDisposable
 
     public AttackUIManager Hud { get; }
 
+    public AttackMapManager Map => ImportantObjectHolder.AttackMap!;
+
     public static string Shown(SpriteText? label) => label!.PlainText.Trim();
 
     /// <summary>Lets the intro play to its end and the HUD slide in after it.</summary>

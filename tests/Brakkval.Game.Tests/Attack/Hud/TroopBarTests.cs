@@ -61,26 +61,45 @@ public sealed class TroopBarTests
         Assert.False(hud.troopLeftChanged);
     }
 
-    // Once its last troop has landed a card turns grey and see-through, its count too; the others keep their colours.
+    // Once its last troop has landed a card leaves the bar: the others close up round the middle, the next card with
+    // troops is chosen, and neither a digit key nor a tap on the map chooses the spent troop again.
     [Fact]
-    public void A_card_whose_troops_have_all_landed_turns_grey_and_see_through()
+    public void A_card_whose_troops_have_all_landed_leaves_the_bar_and_hands_the_choice_on()
     {
         using var world = new BattleHudWorld();
         var hud = world.Hud;
         var type = (int)hud.buttons[0]!.Data!;
         world.Driver.Frames(2);
-        Assert.Equal(Color.White, hud.buttons[0]!.Tint);
+        var before = hud.buttons[1]!.GameObject.LocalPosition.X;
 
         var spawn = WorldStats.MapToScreen(0, 0, 1);
         for (var i = 0; i < 3; i++)
             Assert.NotNull(world.Battle.ReleaseTroop(type, spawn));
         world.Driver.Frames(1);
 
-        Assert.Equal("x0", BattleHudWorld.Shown(hud.troopLeftTexts[0]));
-        Assert.Equal(AttackUIManager.SpentCard, hud.buttons[0]!.Tint);
-        Assert.Equal(AttackUIManager.SpentCard, hud.troopLeftTexts[0]!.Color);
-        Assert.True(AttackUIManager.SpentCard.A < 1f);
-        Assert.Equal(Color.White, hud.buttons[1]!.Tint);
+        Assert.False(hud.buttons[0]!.GameObject.ActiveSelf);
+        Assert.True(hud.buttons[1]!.GameObject.ActiveSelf && hud.buttons[2]!.GameObject.ActiveSelf);
+        var (second, third) = (hud.buttons[1]!.GameObject.LocalPosition.X, hud.buttons[2]!.GameObject.LocalPosition.X);
+        Assert.Equal(0f, second + third, 3);
+        Assert.NotEqual(before, second);
+        Assert.True(hud.buttons[1]!.Value);
+        Assert.Equal((int)hud.buttons[1]!.Data!, world.Map.selectedTroopTypeToRelease);
+
+        world.Driver.Press(Key.D1);
+        Assert.True(hud.buttons[1]!.Value);
+        Assert.False(hud.buttons[0]!.Value);
+    }
+
+    [Fact]
+    public void A_troop_brought_with_none_left_has_no_card_from_the_start()
+    {
+        using var world = new BattleHudWorld(battle => battle.TroopsAvailable![TroopStats.TROOP_TYPE_WARRIOR] = 0);
+        var hud = world.Hud;
+        var spent = Array.FindIndex(hud.buttons, b => b?.Data is TroopStats.TROOP_TYPE_WARRIOR);
+
+        Assert.False(hud.buttons[spent]!.GameObject.ActiveSelf);
+        Assert.Single(hud.buttons, b => b is { Value: true });
+        Assert.NotEqual(TroopStats.TROOP_TYPE_WARRIOR, world.Map.selectedTroopTypeToRelease);
     }
 
     [Fact]
