@@ -68,6 +68,18 @@ public sealed class AttackCursorBehaviour : Component
     private Vector2? lastGround;
     internal bool groundSlid;
 
+    // A press let go of leaves the cursor standing where it was made, and a ring resting on the ground reads as the
+    // spot the troops landed on. Once the press is over and the pointer rests, the cursor fades away; the pointer's
+    // next move brings it back at once.
+    public const float RestBeforeFading = 0.35f;
+    public const float FadeSeconds = 0.45f;
+    private bool buttonWasHeld;
+    private bool restingAfterPress;
+    private float restSeconds;
+
+    /// <summary>How much of the cursor shows: 1 while the pointer moves or presses, down to 0 while it rests after a press.</summary>
+    public float RestFade { get; private set; } = 1f;
+
     /// <summary>The battle the cursor drops into, given by the battle's map as it makes the cursor.</summary>
     internal BattleContext? Battle { get; set; }
 
@@ -212,13 +224,13 @@ public sealed class AttackCursorBehaviour : Component
 
     private void Paint(Color c)
     {
-        var zone = c with { A = ZoneAlpha };
+        var zone = c with { A = ZoneAlpha * RestFade };
         if (dropZoneSprite is not null)
             dropZoneSprite.Tint = zone;
         if (arrowSprite is not null)
             arrowSprite.Tint = zone;
         if (crosshairSprite is not null)
-            crosshairSprite.Tint = c with { A = 1f };
+            crosshairSprite.Tint = c with { A = RestFade };
     }
 
     public bool ShouldEnterUpdateCall() =>
@@ -239,8 +251,34 @@ public sealed class AttackCursorBehaviour : Component
                 Show(activeMode);
         }
         FollowPointer();
+        FadeAfterPress();
         UpdateColour();
     }
+
+    private void FadeAfterPress()
+    {
+        var held = Input.LeftButtonHeld || Input.TouchCount > 0;
+        if (held)
+            restingAfterPress = false;
+        else if (buttonWasHeld)
+            (restingAfterPress, restSeconds) = (true, 0f);
+        else if (Input.PointerPosition != lastPointerForFade)
+            restingAfterPress = false;
+        buttonWasHeld = held;
+        lastPointerForFade = Input.PointerPosition;
+        if (restingAfterPress)
+            restSeconds += Time.FrameDeltaTime;
+        RestFade = restingAfterPress ? 1f - Math.Clamp((restSeconds - RestBeforeFading) / FadeSeconds, 0f, 1f) : 1f;
+        var shade = Color.White with { A = RestFade };
+        if (icon is not null && icon.Tint != shade)
+            icon.Tint = shade;
+        if (heroIcon is not null && heroIcon.Tint != shade)
+            heroIcon.Tint = shade;
+        if (left is not null && left.Color.A != RestFade)
+            left.SetColor(left.Color with { A = RestFade });
+    }
+
+    private Vector2 lastPointerForFade;
 
     private void FollowPointer()
     {

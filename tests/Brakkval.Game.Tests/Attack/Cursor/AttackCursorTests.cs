@@ -127,6 +127,74 @@ public sealed class AttackCursorTests
         Assert.Equal(["shown under the pointer", "gone while the view slid", "back once the pointer moved"], seen);
     }
 
+    // After a press the cursor does not stay on the spot as though it marked where troops landed: it fades while the
+    // pointer rests, and the pointer's next move brings it back whole. A pointer resting before any press keeps it.
+    [Fact]
+    public void The_cursor_fades_where_a_press_was_let_go_and_comes_back_when_the_pointer_moves()
+    {
+        using var fixture = new BattleFixture();
+        var battle = BattleFixture.Battle(ProofVillage, [(TroopStats.TROOP_TYPE_WARRIOR, 30)]);
+        var seen = new List<(string Step, float Fade, float ZoneAlpha)>();
+        var phase = 0;
+        var restFrom = 0f;
+
+        WindowlessBattle.PlayLive(
+            battle,
+            [],
+            new WindowlessBattleOptions
+            {
+                MaxSteps = 50 * 60,
+                AfterStep = scene =>
+                {
+                    if (!scene.isIntroFinished || scene.attackCursor is not { cachedTransform: not null } cursor)
+                        return;
+                    var now = cursor.Engine.Time.RealTime;
+                    var look = (cursor.RestFade, cursor.dropZoneSprite!.Tint.A);
+                    switch (phase)
+                    {
+                        case 0:
+                            cursor.Engine.Feed.PointerMoved(400f, 300f);
+                            cursor.ForceHide(false);
+                            cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 30);
+                            cursor.pointerMoved = true;
+                            cursor.Show();
+                            (phase, restFrom) = (1, now);
+                            break;
+                        case 1 when now - restFrom > 2f:
+                            seen.Add(("resting before a press", look.RestFade, look.A));
+                            cursor.Engine.Feed.LeftButtonChanged(true);
+                            phase = 2;
+                            break;
+                        case 2:
+                            seen.Add(("pressed", look.RestFade, look.A));
+                            cursor.Engine.Feed.LeftButtonChanged(false);
+                            (phase, restFrom) = (3, now);
+                            break;
+                        case 3 when now - restFrom > 2f:
+                            seen.Add(("resting after the press", look.RestFade, look.A));
+                            cursor.Engine.Feed.PointerMoved(420f, 300f);
+                            (phase, restFrom) = (4, now);
+                            break;
+                        case 4 when now - restFrom > 0.2f:
+                            seen.Add(("moved", look.RestFade, look.A));
+                            phase = 5;
+                            battle.State = BattleContext.BattleState.Canceled;
+                            break;
+                    }
+                },
+            }
+        );
+
+        Assert.Equal(
+            ["resting before a press", "pressed", "resting after the press", "moved"],
+            seen.Select(s => s.Step)
+        );
+        Assert.Equal((1f, 0.5f), (seen[0].Fade, seen[0].ZoneAlpha));
+        Assert.Equal(1f, seen[1].Fade);
+        Assert.Equal((0f, 0f), (seen[2].Fade, seen[2].ZoneAlpha));
+        Assert.Equal((1f, 0.5f), (seen[3].Fade, seen[3].ZoneAlpha));
+    }
+
     private const string ProofVillage = "rivals/rival-15.txt";
 
     private static Point FirstCell(bool[,] zone, bool value)
