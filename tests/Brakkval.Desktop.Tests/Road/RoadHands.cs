@@ -442,10 +442,13 @@ internal static class RoadHands
         "1200 470",
     ];
 
-    /// <summary>The count on the first troop button.</summary>
+    /// <summary>The count on the first troop button; none once the button has left the bar, its troops all landed.</summary>
     public static int TroopsLeft(this RoadProgram game, string step)
     {
-        var count = Regex.Match(game.Do(step, "labels Button0"), @"=x(\d+)");
+        var labels = game.Do(step, "labels Button0");
+        if (labels.Length == 0)
+            return 0;
+        var count = Regex.Match(labels, @"=x(\d+)");
         if (!count.Success)
             game.Fail(step, "the troop button shows no count");
         return int.Parse(count.Groups[1].Value, CultureInfo.InvariantCulture);
