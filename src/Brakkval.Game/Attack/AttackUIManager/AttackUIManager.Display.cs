@@ -35,6 +35,7 @@ public sealed partial class AttackUIManager
             ShowBattleTime(battle);
         if (troopLeftChanged)
             RedrawTroopsCount();
+        PassChoiceOnOnceLetGo();
         if (lootLeftChanged)
             UpdateLoots();
         if (transitioningAnimation)

@@ -156,16 +156,27 @@ public sealed partial class AttackUIManager
 
     // A card whose troops have all landed leaves the bar, and the others close up, so that nothing spent stands
     // over the fight; it comes back if troops of its kind are given again. Its troop was chosen: the next card that
-    // still has troops is chosen in its place.
+    // still has troops is chosen in its place, once the finger that poured the last of them out is lifted, so that
+    // a held press never goes on pouring out another troop.
     private void ShowCard(int index, UIButton button, bool shown)
     {
         button.GameObject.SetActive(shown);
         troopButtonsContainer?.AlignButtons();
-        if (shown || button is not UIRadioBtn { Value: true })
+        if (!shown && button is UIRadioBtn { Value: true })
+            choiceToPassOn = index;
+    }
+
+    // The spent card whose choice goes to the next card with troops once no press is held; -1 when none.
+    private int choiceToPassOn = -1;
+
+    private void PassChoiceOnOnceLetGo()
+    {
+        if (choiceToPassOn < 0 || Map is { tryAutoReleaseTroops: true } || Map is { autoReleasingTroops: true })
             return;
-        // A finger still held on the map stops pouring out: it was pouring out the troop now spent.
-        Map?.StopAutoReleasingTroops();
-        PassChoiceOn(index);
+        var spent = choiceToPassOn;
+        choiceToPassOn = -1;
+        if (buttons[spent] is { Value: true, GameObject.ActiveSelf: false })
+            PassChoiceOn(spent);
     }
 
     private void PassChoiceOn(int spent)
