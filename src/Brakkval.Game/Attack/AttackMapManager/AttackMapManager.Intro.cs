@@ -380,13 +380,13 @@ public partial class AttackMapManager
 
     /// <summary>
     /// Where a mission's view comes to rest: the whole village in the field between the HUD's plates and its troop
-    /// bar, no closer than the mission's own zoom and no farther than the player's village opens; on a guild quest
+    /// bar, no closer than the mission's own zoom and no farther than the player may zoom out; on a guild quest
     /// island that opens only some borders, at that
     /// zoom between the town hall and those borders.
     /// </summary>
     public OpeningView MissionRestView()
     {
-        var framed = FrameVillage(VillageOnMap(), MissionIntroSize, Math.Min(StartCameraSize, ZoomOut));
+        var framed = FrameVillage(VillageOnMap(), MissionIntroSize, ZoomOut, WindowAspect);
         if (townhallBuilding is null)
             return framed;
         var townhall = townhallBuilding.GameObject.LocalPosition;

@@ -6,9 +6,10 @@ using Qx.Model;
 namespace Qx.Attack;
 
 // Where a battle's opening shot comes to rest: the village's middle in the middle of the part of the window the
-// HUD's plates at the top and its troop bar at the bottom leave, at a distance set by the village's height alone, so
-// that a troop is as tall on a wide window as on a narrow one of the same height. A big village is seen from no
-// farther than a replay opens at, where troops still read as troops; the player zooms out for the rest.
+// HUD's plates at the top and its troop bar at the bottom leave, as close as shows the whole village there: its height
+// in that part's height, its width in the window's width less a margin at each side. On a wide window the height
+// decides, so a troop is as tall there as on a narrower one of the same height; on a squarer one the width may. The
+// player's farthest zoom bounds it, and troops drawn far off grow to stay readable.
 public partial class AttackMapManager
 {
     /// <summary>The share of the window's height the HUD's top plates and its troop bar take from the field.</summary>
@@ -16,8 +17,8 @@ public partial class AttackMapManager
 
     public const float HudBottomShare = 0.18f;
 
-    /// <summary>The farthest an opening shot rests: where a replay's opening ends, troops still drawn nearly whole.</summary>
-    public const float FarthestOpening = ReplayIntroEndSize;
+    /// <summary>The share of the window's width kept clear at each side of the village as a battle opens.</summary>
+    public const float SideMarginShare = 0.03f;
 
     // Buildings rise above the ground they stand on: the frame reaches this far above the topmost footprint.
     private const float BuildingRise = 110f;
@@ -26,12 +27,12 @@ public partial class AttackMapManager
     public readonly record struct OpeningView(Vector3 Position, float Size);
 
     /// <summary>
-    /// The view that opens on this village: its middle in the middle of the part of the window the HUD leaves, as
-    /// close as shows the village from its lowest footprint to the top of its highest building in that part's
-    /// height, between <paramref name="closest"/> and <paramref name="farthest"/>. The window's width plays no part.
-    /// Without a building the view centres the map.
+    /// The view that opens on this village in a window of this shape (width over height): its middle in the middle
+    /// of the part of the window the HUD leaves, as close as shows the village from its lowest footprint to the top
+    /// of its highest building in that part's height and from side to side within the window's width, between
+    /// <paramref name="closest"/> and <paramref name="farthest"/>. Without a building the view centres the map.
     /// </summary>
-    public static OpeningView FrameVillage(IEnumerable<Building> village, float closest, float farthest)
+    public static OpeningView FrameVillage(IEnumerable<Building> village, float closest, float farthest, float aspect)
     {
         farthest = Math.Max(closest, farthest);
         if (VillageBounds(village) is not { } bounds)
@@ -40,7 +41,9 @@ public partial class AttackMapManager
             return new OpeningView(new Vector3(-middle.X, -middle.Y, 0f), farthest);
         }
         var (min, max) = bounds;
-        var size = Math.Clamp((max.Y - min.Y) / (2f * (1f - HudTopShare - HudBottomShare)), closest, farthest);
+        var tall = (max.Y - min.Y) / (2f * (1f - HudTopShare - HudBottomShare));
+        var wide = (max.X - min.X) / (2f * Math.Max(aspect, 0.1f) * (1f - 2f * SideMarginShare));
+        var size = Math.Clamp(Math.Max(tall, wide), closest, farthest);
         var centre = (min + max) / 2f;
         // The middle of the free band lies above the window's middle when the troop bar takes more than the plates.
         var lift = (HudBottomShare - HudTopShare) * size;
@@ -75,10 +78,13 @@ public partial class AttackMapManager
 
     /// <summary>
     /// Where this battle's opening shot ends: never closer than <paramref name="closestEnd"/>, nor than the player
-    /// may zoom in, nor farther than <see cref="FarthestOpening"/> or than the player may zoom out.
+    /// may zoom in, nor farther than the player may zoom out.
     /// </summary>
     public OpeningView OpeningViewFor(float closestEnd) =>
-        FrameVillage(VillageOnMap(), Math.Max(closestEnd, ZoomIn), Math.Min(FarthestOpening, ZoomOut));
+        FrameVillage(VillageOnMap(), Math.Max(closestEnd, ZoomIn), ZoomOut, WindowAspect);
+
+    /// <summary>The main camera's width over its height, the common shape until there is one.</summary>
+    public float WindowAspect => MainCamera?.Aspect ?? 16f / 9f;
 
     /// <summary>
     /// The part of the window, in shares of it from the bottom left, that no plate or button of the HUD reaches
@@ -144,8 +150,9 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// Where a replay's opening shot ends: on the village as a battle's does, moved so that its first troops are
-    /// seen landing clear of the HUD.
+    /// Where a replay's opening shot ends: on the whole village as a battle's does, moved so that its first troops
+    /// are seen landing clear of the HUD. Where the island's edge keeps a view that wide from reaching them, the
+    /// view comes as close as a replay's opening shot ends and moves to them from there.
     /// </summary>
     public OpeningView ReplayOpeningView()
     {
@@ -155,7 +162,48 @@ public partial class AttackMapManager
             || FirstLandings(battle.attackerMoves) is not { } landing
         )
             return view;
-        return KeepInSight(view, landing, MainCamera?.Aspect ?? 16f / 9f);
+        var aspect = WindowAspect;
+        var wide = KeepInSight(view, landing, aspect);
+        if (GameObject.GetComponent<Qx.Engine.Collider>() is not { } collider)
+            return wide;
+        var island = new Vector2(collider.Size.X, collider.Size.Y) / 2f;
+        if (InClearMiddle(ClampToIsland(wide, island, aspect), landing, aspect))
+            return wide;
+        var close = view with { Size = Math.Clamp(ReplayIntroEndSize, ZoomIn, ZoomOut) };
+        return KeepInSight(close, landing, aspect);
+    }
+
+    /// <summary>The view moved as little as keeps the island of this half size over the whole window.</summary>
+    public static OpeningView ClampToIsland(OpeningView view, Vector2 islandHalf, float aspect)
+    {
+        var half = new Vector2(view.Size * aspect, view.Size);
+        var position = new Vector2(view.Position.X, view.Position.Y);
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var reach = islandHalf[axis] - half[axis];
+            position[axis] = reach <= 0f ? 0f : Math.Clamp(position[axis], -reach, reach);
+        }
+        return view with { Position = new Vector3(position, view.Position.Z) };
+    }
+
+    /// <summary>Whether the span of map points lies in the clear middle of a window of this shape on this view.</summary>
+    public static bool InClearMiddle(OpeningView view, (Vector2 Min, Vector2 Max) span, float aspect)
+    {
+        const float slack = 0.01f;
+        var half = new Vector2(view.Size * aspect, view.Size);
+        var position = new Vector2(view.Position.X, view.Position.Y);
+        foreach (var point in (ReadOnlySpan<Vector2>)[span.Min, span.Max])
+        {
+            var share = (point + position) / (2f * half) + new Vector2(0.5f);
+            if (
+                share.X < ClearMiddleLow - slack
+                || share.X > ClearMiddleHigh + slack
+                || share.Y < ClearMiddleLow - slack
+                || share.Y > ClearMiddleHigh + slack
+            )
+                return false;
+        }
+        return true;
     }
 
     private List<Building> VillageOnMap()

@@ -125,14 +125,14 @@ public sealed class BattleCameraTests
         Assert.Single(Echoes(hero), e => e.Source == body);
     }
 
-    // A raid's opening shot comes to rest on the village's middle, in the middle of the field the HUD leaves, at a
-    // distance set by the window's height alone: a troop is as tall on the widest window as on the usual one of the
-    // same height, and never smaller than the village's own opening view would draw it. A village as high as the
-    // field allows is seen whole between the HUD's plates and its troop bar.
+    // A raid's opening shot comes to rest on the village's middle with the whole village in view, between the HUD's
+    // plates and its troop bar and clear of the window's sides, at every window shape the game offers, as far as the
+    // player may zoom out. On the widest window the height decides, so a troop is as tall there as on the usual one
+    // of the same height.
     [Theory]
     [InlineData("missions/mission-01.txt")]
     [InlineData("rivals/rival-15.txt")]
-    public void A_raid_opens_on_the_villages_middle_as_close_on_a_wide_window_as_on_a_narrow_one(string village)
+    public void A_raid_opens_on_the_whole_village_at_every_window_shape(string village)
     {
         var sizes = new List<(float Size, float TroopPixels)>();
         foreach (var (width, height) in new[] { (1280, 720), (1680, 720), (1024, 768) })
@@ -146,11 +146,8 @@ public sealed class BattleCameraTests
             map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
             world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
 
-            Assert.InRange(
-                map.cameraSize,
-                GameSettings.Get<float>(GameSettings.Type.ZoomIn),
-                AttackMapManager.FarthestOpening
-            );
+            var zoomOut = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+            Assert.InRange(map.cameraSize, GameSettings.Get<float>(GameSettings.Type.ZoomIn), zoomOut);
             var camera = Device.GetCamera(Device.Cameras.Main)!;
             var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
             foreach (var view in map.buildingAndWallsBehaviours.Values)
@@ -171,17 +168,14 @@ public sealed class BattleCameraTests
             }
             var field = (Bottom: AttackMapManager.HudBottomShare, Top: 1f - AttackMapManager.HudTopShare);
             Assert.InRange((low.X + high.X) / 2f, 0.48f, 0.52f);
-            if (map.cameraSize < AttackMapManager.FarthestOpening)
+            if (map.cameraSize < zoomOut)
+            {
                 Assert.True(
                     low.Y >= field.Bottom - 0.01f && high.Y <= field.Top,
                     $"{width}x{height}: rows {low.Y}..{high.Y} under the HUD"
                 );
-            else
-                Assert.InRange(
-                    (low.Y + high.Y) / 2f,
-                    (field.Bottom + field.Top) / 2f - 0.05f,
-                    (field.Bottom + field.Top) / 2f
-                );
+                Assert.True(low.X >= 0.02f && high.X <= 0.98f, $"{width}x{height}: columns {low.X}..{high.X} cut off");
+            }
 
             // A troop is drawn at the map's scale for the view, at the view's pixels to a unit.
             var troopScale = AttackMapManager.UnitScaleFor(
@@ -190,9 +184,9 @@ public sealed class BattleCameraTests
             );
             sizes.Add((map.cameraSize, troopScale * camera.PixelsPerUnit));
         }
-        Assert.All(sizes, s => Assert.Equal(sizes[0].Size, s.Size));
+        Assert.Equal(sizes[0].Size, sizes[1].Size);
         Assert.Equal(sizes[0].TroopPixels, sizes[1].TroopPixels, 3);
-        Assert.True(sizes[2].TroopPixels > sizes[0].TroopPixels, "a troop is smaller on the taller window");
+        Assert.True(sizes[2].Size >= sizes[0].Size, "the squarer window shows no less of the village");
     }
 
     // A replay's opening shot comes to rest where its first troops are seen landing, clear of every plate and
