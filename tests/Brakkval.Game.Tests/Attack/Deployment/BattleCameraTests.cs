@@ -125,6 +125,54 @@ public sealed class BattleCameraTests
         Assert.Single(Echoes(hero), e => e.Source == body);
     }
 
+    // A troop shows through a building that stands just in front of it, and only while one does: its likeness comes
+    // when a building rises before it and goes when the building falls. Low things (walls, ruins) hide no one.
+    [Fact]
+    public void A_troop_behind_a_building_shows_through_it_and_only_while_it_stands()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 1)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        Assert.True(map.ReleaseTroopAtMapPosition(Warrior, FightWorld.Cell(3, 3)));
+        var troop = map.releasedTroops![0].GameObject;
+        new GameObject("Body", troop.GetChild(0)).AddComponent<PackedSprite>();
+        world.Driver.Frames(2);
+        var cover = world.Defender.GetFullMapCache();
+        var cell = WorldStats.ScreenToMap(troop.LocalPosition);
+        var placed = cover.Cast<Building?>().OfType<Building>().ToList();
+        var house = placed.First(b => b.IsAlive() && !b.IsWall() && !b.IsTrap() && !b.IsGrave() && !b.IsTree());
+        var wall = placed.FirstOrDefault(b => b.IsWall());
+
+        List<Echo> Shown()
+        {
+            var echoes = new List<Echo>();
+            troop.GetComponentsInChildren(echoes);
+            return echoes.FindAll(e => !e.Hidden);
+        }
+        Assert.Empty(Shown());
+
+        // One cell nearer the viewer and one to the side: the house's roof rises over the troop.
+        var front = (X: cell.X - 1, Y: cell.Y + 1);
+        var before = cover[front.X, front.Y];
+        cover[front.X, front.Y] = house;
+        world.Driver.Frames(2);
+        var echo = Assert.Single(Shown());
+        Assert.Equal(AttackMapManager.UnitEchoFade, echo.Fade);
+        Assert.Equal(AttackMapManager.UnitEchoDepth, echo.SortZ);
+
+        if (wall is not null)
+        {
+            cover[front.X, front.Y] = wall;
+            world.Driver.Frames(2);
+            Assert.Empty(Shown());
+        }
+        // Behind the troop a building hides nothing.
+        cover[front.X, front.Y] = before;
+        cover[cell.X + 1, cell.Y - 1] = house;
+        world.Driver.Frames(2);
+        Assert.Empty(Shown());
+    }
+
     // A raid's opening shot comes to rest on the village's middle with the whole village in view, between the HUD's
     // plates and its troop bar and clear of the window's sides, at every window shape the game offers, as far as the
     // player may zoom out. On the widest window the height decides, so a troop is as tall there as on the usual one
