@@ -16,6 +16,23 @@ public sealed partial class GameManager
     public const string MissionDataUpdatedText = "Mission Data Updated!";
     public const string GuildQuestDataUpdatedText = "Guild quest Data Updated!";
 
+    // The final report of the battle just fought, until the server answers it: the answer carries the draw of the
+    // troops the battle may win back, which the battle's results wait for before the player goes home.
+    private Request? settlingReport;
+
+    /// <summary>True from a battle's final report until its answer, success or failure, has come.</summary>
+    public bool IsSettlingBattle => settlingReport is not null;
+
+    /// <summary>The final report of a battle went up: its answer settles the battle.</summary>
+    internal void AwaitSettlement(Request? report) => settlingReport = report;
+
+    /// <summary>An answer came: when it answers the final report, the battle is settled.</summary>
+    internal void Settled(Request answer)
+    {
+        if (ReferenceEquals(answer, settlingReport))
+            settlingReport = null;
+    }
+
     /// <summary>Subscribes the reports of a battle against another player: random, revenge or guild war.</summary>
     private void SubscribeBattleResults(BattleContext battle)
     {
@@ -61,8 +78,10 @@ public sealed partial class GameManager
     {
         EventsManager.Instance.LogBattleFinished();
         if (CurrentBattleContext is { isTestBattle: false } battle)
-            GetNetworkManager()
-                .UpdateBattleData(battle, true, GetTimeNowInMiliseconds(), null, OnSaveBattleRequestCompleteHandler);
+            AwaitSettlement(
+                GetNetworkManager()
+                    .UpdateBattleData(battle, true, GetTimeNowInMiliseconds(), null, OnSaveBattleRequestCompleteHandler)
+            );
         ResumePlayerDataAutosave();
     }
 
@@ -72,6 +91,7 @@ public sealed partial class GameManager
     /// </summary>
     public void OnSaveBattleRequestCompleteHandler(BattleDataRequest req)
     {
+        Settled(req);
         if (req.Result != Request.ResultType.Success)
         {
             HandleError(req);
@@ -118,11 +138,14 @@ public sealed partial class GameManager
     public void SaveMissionData()
     {
         if (MissionsData is { } missions && CurrentBattleContext is { } battle)
-            GetNetworkManager().UpdateMissionBattleData(missions, battle, OnSaveMissionRequestCompleteHandler);
+            AwaitSettlement(
+                GetNetworkManager().UpdateMissionBattleData(missions, battle, OnSaveMissionRequestCompleteHandler)
+            );
     }
 
     public void OnSaveMissionRequestCompleteHandler(MissionBattleDataRequest req)
     {
+        Settled(req);
         if (AcceptBattleDataAnswer(req, "mission data", MissionDataUpdatedText) && CurrentBattleContext is { } battle)
         {
             battle.randomChance = req.randomChance;
@@ -136,21 +159,24 @@ public sealed partial class GameManager
     public void OnGuildQuestMapFinishHandler()
     {
         if (CurrentBattleContext is { } battle)
-            GetNetworkManager()
-                .FinishGuildQuestsMap(
-                    battle.questId,
-                    battle.mapId,
-                    battle.questMapId,
-                    PlayerData?.gid ?? 0,
-                    GetTimeNowInMiliseconds(),
-                    battle,
-                    OnSaveGuildQuestRequestCompleteHandler
-                );
+            AwaitSettlement(
+                GetNetworkManager()
+                    .FinishGuildQuestsMap(
+                        battle.questId,
+                        battle.mapId,
+                        battle.questMapId,
+                        PlayerData?.gid ?? 0,
+                        GetTimeNowInMiliseconds(),
+                        battle,
+                        OnSaveGuildQuestRequestCompleteHandler
+                    )
+            );
         ResumePlayerDataAutosave();
     }
 
     public void OnSaveGuildQuestRequestCompleteHandler(GuildQuestRequest req)
     {
+        Settled(req);
         if (
             AcceptBattleDataAnswer(req, "guild quest data", GuildQuestDataUpdatedText)
             && CurrentBattleContext is { } battle

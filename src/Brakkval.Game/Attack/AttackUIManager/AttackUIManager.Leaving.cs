@@ -122,9 +122,69 @@ public sealed partial class AttackUIManager
         }
     }
 
-    public void LeaveBattleButtonPress() => CheckRegainPanel(false);
+    public void LeaveBattleButtonPress() => LeaveOnceSettled(false);
 
-    public void InstantBattleButtonPress() => CheckRegainPanel(true);
+    public void InstantBattleButtonPress() => LeaveOnceSettled(true);
+
+    /// <summary>The longest the results wait for the server to settle the battle before the player goes on.</summary>
+    public const float SettlementWaitSeconds = 20f;
+
+    /// <summary>True while the results wait for the server's settlement, saying so on their button.</summary>
+    public bool IsWaitingForSettlement { get; private set; }
+
+    // The troops the battle may win back come with the server's answer to its final report: a player who goes home
+    // before it would never be offered them. Until it comes the results stay, their buttons saying they wait; the
+    // offer, or the way home, follows the answer at once.
+    private void LeaveOnceSettled(bool instantBattle)
+    {
+        if (IsWaitingForSettlement)
+            return;
+        if (Controller is not { IsSettlingBattle: true } || Battle is not { isReplay: false, isVisit: false })
+        {
+            CheckRegainPanel(instantBattle);
+            return;
+        }
+        this.StartGuardedRoutine(WaitForSettlement(instantBattle));
+    }
+
+    private System.Collections.IEnumerator WaitForSettlement(bool instantBattle)
+    {
+        IsWaitingForSettlement = true;
+        var buttons = SummaryButtons();
+        var captions = buttons.ConvertAll(b => b.Text);
+        foreach (var button in buttons)
+            button.controlIsEnabled = false;
+        if (buttons.Count > 0)
+            buttons[0].Text = "{summary_settling}";
+        var waited = 0f;
+        while (Controller is { IsSettlingBattle: true } && waited < SettlementWaitSeconds)
+        {
+            waited += Time.RealDeltaTime;
+            yield return null;
+        }
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].controlIsEnabled = true;
+            buttons[i].Text = captions[i];
+        }
+        IsWaitingForSettlement = false;
+        CheckRegainPanel(instantBattle);
+    }
+
+    // The results' way home first, then the instant battle's, as far as the results have them.
+    private List<UIButton> SummaryButtons()
+    {
+        var buttons = new List<UIButton>();
+        foreach (
+            var name in (ReadOnlySpan<string>)
+                [ResultSummaryLayout.FinishButtonName, ResultSummaryLayout.InstantButtonName]
+        )
+        {
+            if (SummaryScreen?.GameObject.FindDescendant(name)?.GetComponent<UIButton>() is { } button)
+                buttons.Add(button);
+        }
+        return buttons;
+    }
 
     /// <summary>
     /// Offers back some of the troops used when the battle came with that chance, then goes on: home, or to the

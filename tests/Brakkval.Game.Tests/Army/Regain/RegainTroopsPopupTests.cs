@@ -219,4 +219,29 @@ public sealed class RegainTroopsPopupTests
         world.Driver.Seconds(3);
         Assert.Equal(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
     }
+
+    // Going home before the server has settled the battle would lose the offer its answer brings: the results wait,
+    // their button saying so, and the offer comes as soon as the answer does.
+    [Fact]
+    public void Going_home_before_the_battle_is_settled_waits_for_the_settlement_and_then_makes_the_offer()
+    {
+        using var world = new ArmyFightWorld(Army, regainChance: 0, regainTypes: 2);
+        var controller = GameManager.Instance!;
+        var report = new Qx.Net.GuildQuestRequest();
+        controller.AwaitSettlement(report);
+
+        world.Hud.LeaveBattleButtonPress();
+        world.Driver.Seconds(2);
+        Assert.True(world.Hud.IsWaitingForSettlement);
+        Assert.False(world.Regain.isVisible);
+        Assert.NotEqual(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+        world.Hud.LeaveBattleButtonPress();
+
+        world.Battle.randomChance = LuckiestDraw;
+        controller.Settled(report);
+        world.Driver.Seconds(5);
+        Assert.False(world.Hud.IsWaitingForSettlement);
+        Assert.True(world.Regain.isVisible);
+        Assert.NotEmpty(world.Battle.regainedTroops!);
+    }
 }
