@@ -28,7 +28,7 @@ public sealed class BattleViewRoadTests() : RoadTest("battle-view")
         game.Picture(prefix + "-raid-scout.png");
         FieldInTheMiddle(game, "the raid, scouting", size);
         game.Fight("the raid", prefix + "-raid", () => FieldInTheMiddle(game, "the raid's result", size, result: true));
-        game.ReturnHome("home from the raid");
+        game.ReturnHome("home from the raid", prefix + "-raid-home.png");
         game.NoErrors("after the battles");
         game.Quit("after the battles");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);

@@ -454,10 +454,15 @@ internal static class RoadHands
         return int.Parse(count.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>From the result back to the village, taking back the troops that are offered.</summary>
-    public static void ReturnHome(this RoadProgram game, string step)
+    /// <summary>
+    /// From the result back to the village, taking back the troops that are offered; with a picture of the result
+    /// just after the press, while it may still wait for the server to settle the battle.
+    /// </summary>
+    public static void ReturnHome(this RoadProgram game, string step, string? picture = null)
     {
         game.Click(step, "FinishBattleButton");
+        if (picture is not null)
+            game.Picture(picture);
         for (var i = 0; i < 120 && game.Do(step, "scene") != "Edit"; i++)
         {
             if (game.Do(step, "can-tap CollectButton") == "yes")
