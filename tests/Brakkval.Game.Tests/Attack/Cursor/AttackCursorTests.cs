@@ -78,49 +78,38 @@ public sealed class AttackCursorTests
         // Each look comes two frames after the last act, so that the cursor has followed the pointer in between.
         long lookFrom = 0;
 
-        WindowlessBattle.PlayLive(
+        OnLiveCursor(
             battle,
-            [],
-            new WindowlessBattleOptions
+            (scene, cursor) =>
             {
-                MaxSteps = 50 * 60,
-                AfterStep = scene =>
+                var frame = cursor.Engine.Time.FrameCount;
+                if (frame < lookFrom)
+                    return;
+                var shown = !cursor.dropZoneSprite!.Hidden;
+                switch (phase)
                 {
-                    if (!scene.isIntroFinished || scene.attackCursor is not { cachedTransform: not null } cursor)
+                    case 0:
+                        ShowForWarriors(cursor, 3);
+                        phase = 1;
+                        break;
+                    case 1 when shown:
+                        seen.Add("shown under the pointer");
+                        scene.GameObject.LocalPosition += new System.Numerics.Vector3(60f, 30f, 0f);
+                        phase = 2;
+                        break;
+                    case 2 when !shown:
+                        seen.Add("gone while the view slid");
+                        cursor.Engine.Feed.PointerMoved(410f, 300f);
+                        phase = 3;
+                        break;
+                    case 3 when shown:
+                        seen.Add("back once the pointer moved");
+                        battle.State = BattleContext.BattleState.Canceled;
+                        break;
+                    default:
                         return;
-                    var frame = cursor.Engine.Time.FrameCount;
-                    if (frame < lookFrom)
-                        return;
-                    var shown = !cursor.dropZoneSprite!.Hidden;
-                    switch (phase)
-                    {
-                        case 0:
-                            cursor.Engine.Feed.PointerMoved(400f, 300f);
-                            cursor.ForceHide(false);
-                            cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 3);
-                            cursor.pointerMoved = true;
-                            cursor.Show();
-                            phase = 1;
-                            break;
-                        case 1 when shown:
-                            seen.Add("shown under the pointer");
-                            scene.GameObject.LocalPosition += new System.Numerics.Vector3(60f, 30f, 0f);
-                            phase = 2;
-                            break;
-                        case 2 when !shown:
-                            seen.Add("gone while the view slid");
-                            cursor.Engine.Feed.PointerMoved(410f, 300f);
-                            phase = 3;
-                            break;
-                        case 3 when shown:
-                            seen.Add("back once the pointer moved");
-                            battle.State = BattleContext.BattleState.Canceled;
-                            break;
-                        default:
-                            return;
-                    }
-                    lookFrom = frame + 2;
-                },
+                }
+                lookFrom = frame + 2;
             }
         );
 
@@ -138,50 +127,39 @@ public sealed class AttackCursorTests
         var phase = 0;
         var restFrom = 0f;
 
-        WindowlessBattle.PlayLive(
+        OnLiveCursor(
             battle,
-            [],
-            new WindowlessBattleOptions
+            (_, cursor) =>
             {
-                MaxSteps = 50 * 60,
-                AfterStep = scene =>
+                var now = cursor.Engine.Time.RealTime;
+                var look = (cursor.RestFade, cursor.dropZoneSprite!.Tint.A);
+                switch (phase)
                 {
-                    if (!scene.isIntroFinished || scene.attackCursor is not { cachedTransform: not null } cursor)
-                        return;
-                    var now = cursor.Engine.Time.RealTime;
-                    var look = (cursor.RestFade, cursor.dropZoneSprite!.Tint.A);
-                    switch (phase)
-                    {
-                        case 0:
-                            cursor.Engine.Feed.PointerMoved(400f, 300f);
-                            cursor.ForceHide(false);
-                            cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, 30);
-                            cursor.pointerMoved = true;
-                            cursor.Show();
-                            (phase, restFrom) = (1, now);
-                            break;
-                        case 1 when now - restFrom > 2f:
-                            seen.Add(("resting before a press", look.RestFade, look.A));
-                            cursor.Engine.Feed.LeftButtonChanged(true);
-                            phase = 2;
-                            break;
-                        case 2:
-                            seen.Add(("pressed", look.RestFade, look.A));
-                            cursor.Engine.Feed.LeftButtonChanged(false);
-                            (phase, restFrom) = (3, now);
-                            break;
-                        case 3 when now - restFrom > 2f:
-                            seen.Add(("resting after the press", look.RestFade, look.A));
-                            cursor.Engine.Feed.PointerMoved(420f, 300f);
-                            (phase, restFrom) = (4, now);
-                            break;
-                        case 4 when now - restFrom > 0.2f:
-                            seen.Add(("moved", look.RestFade, look.A));
-                            phase = 5;
-                            battle.State = BattleContext.BattleState.Canceled;
-                            break;
-                    }
-                },
+                    case 0:
+                        ShowForWarriors(cursor, 30);
+                        (phase, restFrom) = (1, now);
+                        break;
+                    case 1 when now - restFrom > 2f:
+                        seen.Add(("resting before a press", look.RestFade, look.A));
+                        cursor.Engine.Feed.LeftButtonChanged(true);
+                        phase = 2;
+                        break;
+                    case 2:
+                        seen.Add(("pressed", look.RestFade, look.A));
+                        cursor.Engine.Feed.LeftButtonChanged(false);
+                        (phase, restFrom) = (3, now);
+                        break;
+                    case 3 when now - restFrom > 2f:
+                        seen.Add(("resting after the press", look.RestFade, look.A));
+                        cursor.Engine.Feed.PointerMoved(420f, 300f);
+                        (phase, restFrom) = (4, now);
+                        break;
+                    case 4 when now - restFrom > 0.2f:
+                        seen.Add(("moved", look.RestFade, look.A));
+                        phase = 5;
+                        battle.State = BattleContext.BattleState.Canceled;
+                        break;
+                }
             }
         );
 
@@ -193,6 +171,32 @@ public sealed class AttackCursorTests
         Assert.Equal(1f, seen[1].Fade);
         Assert.Equal((0f, 0f), (seen[2].Fade, seen[2].ZoneAlpha));
         Assert.Equal((1f, 0.5f), (seen[3].Fade, seen[3].ZoneAlpha));
+    }
+
+    // Plays the battle live and hands each step after the intro, once the cursor is made, to the test.
+    private static void OnLiveCursor(BattleContext battle, Action<AttackMapManager, AttackCursorBehaviour> step) =>
+        WindowlessBattle.PlayLive(
+            battle,
+            [],
+            new WindowlessBattleOptions
+            {
+                MaxSteps = 50 * 60,
+                AfterStep = scene =>
+                {
+                    if (scene.isIntroFinished && scene.attackCursor is { cachedTransform: not null } cursor)
+                        step(scene, cursor);
+                },
+            }
+        );
+
+    // The cursor shown for warriors under a pointer that has moved to the middle of the map.
+    private static void ShowForWarriors(AttackCursorBehaviour cursor, int left)
+    {
+        cursor.Engine.Feed.PointerMoved(400f, 300f);
+        cursor.ForceHide(false);
+        cursor.SetCurrentTroop(TroopStats.TROOP_TYPE_WARRIOR, left);
+        cursor.pointerMoved = true;
+        cursor.Show();
     }
 
     private const string ProofVillage = "rivals/rival-15.txt";
