@@ -147,28 +147,55 @@ public sealed partial class AttackUIManager
         this.StartGuardedRoutine(WaitForSettlement(instantBattle));
     }
 
+    /// <summary>The line under the results' buttons that says they wait for the server.</summary>
+    public const string SettlingTextName = "SettlingText";
+
+    private const float SettlingTextDrop = 62f;
+    private const float SettlingTextWidth = 520f;
+
     private System.Collections.IEnumerator WaitForSettlement(bool instantBattle)
     {
         IsWaitingForSettlement = true;
         var buttons = SummaryButtons();
-        var captions = buttons.ConvertAll(b => b.Text);
         foreach (var button in buttons)
             button.controlIsEnabled = false;
-        if (buttons.Count > 0)
-            buttons[0].Text = "{summary_settling}";
+        var line = SettlingText(buttons);
         var waited = 0f;
         while (Controller is { IsSettlingBattle: true } && waited < SettlementWaitSeconds)
         {
             waited += Time.RealDeltaTime;
             yield return null;
         }
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            buttons[i].controlIsEnabled = true;
-            buttons[i].Text = captions[i];
-        }
+        foreach (var button in buttons)
+            button.controlIsEnabled = true;
+        line?.GameObject.SetActive(false);
         IsWaitingForSettlement = false;
         CheckRegainPanel(instantBattle);
+    }
+
+    // Centred under the buttons, on the results.
+    private static SpriteText? SettlingText(List<UIButton> buttons)
+    {
+        if (buttons.Count == 0 || buttons[0].GameObject.Parent is not { } row)
+            return null;
+        var middle = System.Numerics.Vector3.Zero;
+        foreach (var button in buttons)
+            middle += button.GameObject.LocalPosition / buttons.Count;
+        var at = new System.Numerics.Vector2(middle.X, middle.Y - SettlingTextDrop);
+        var line =
+            row.FindChild(SettlingTextName)?.GetComponent<SpriteText>()
+            ?? row.Label(
+                SettlingTextName,
+                "{summary_settling}",
+                at,
+                TypeScale.Design.Heading,
+                Color.White,
+                outline: 2.5f,
+                maxWidth: SettlingTextWidth
+            );
+        line.GameObject.LocalPosition = new System.Numerics.Vector3(at, buttons[0].GameObject.LocalPosition.Z);
+        line.GameObject.SetActive(true);
+        return line;
     }
 
     // The results' way home first, then the instant battle's, as far as the results have them.

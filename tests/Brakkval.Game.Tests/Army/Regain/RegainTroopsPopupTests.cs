@@ -1,5 +1,6 @@
 using Qx.App;
 using Qx.Army;
+using Qx.Attack;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
@@ -229,18 +230,27 @@ public sealed class RegainTroopsPopupTests
         var controller = GameManager.Instance!;
         var report = new Qx.Net.GuildQuestRequest();
         controller.AwaitSettlement(report);
+        // The results are up, with their buttons.
+        var summary = world.Hud.SummaryScreen!.GameObject;
+        ResultSummaryLayout.Furnish(summary, false, world.Hud);
+        summary.SetActive(true);
+        world.Hud.SummaryScreen.SetShown(true);
 
         world.Hud.LeaveBattleButtonPress();
         world.Driver.Seconds(2);
         Assert.True(world.Hud.IsWaitingForSettlement);
         Assert.False(world.Regain.isVisible);
         Assert.NotEqual(GameManager.EDIT_SCENE, world.Driver.Engine.ActiveScene.Index);
+        var line = world.Driver.Engine.FindIncludingInactive(AttackUIManager.SettlingTextName)!;
+        Assert.True(line.ActiveInHierarchy);
+        Assert.StartsWith("Counting the troops", line.GetComponent<SpriteText>()!.PlainText);
         world.Hud.LeaveBattleButtonPress();
 
         world.Battle.randomChance = LuckiestDraw;
         controller.Settled(report);
         world.Driver.Seconds(5);
         Assert.False(world.Hud.IsWaitingForSettlement);
+        Assert.False(line.ActiveSelf);
         Assert.True(world.Regain.isVisible);
         Assert.NotEmpty(world.Battle.regainedTroops!);
     }
