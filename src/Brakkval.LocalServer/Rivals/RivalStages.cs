@@ -40,13 +40,14 @@ public static class RivalStages
     /// <summary>
     /// The village at a stage. The first is the village of the town hall before, whole, with its town hall raised to
     /// this one's level: a player who has just raised the town hall has built nothing else yet. Where that village
-    /// holds more than this one half way does, the first stage is drawn as the later ones are. Later stages, and a
-    /// first without that village, finish each building for this town hall at the stage's share of the way, by a
-    /// draw of its own, the guns, towers, traps and taverns twice as far as the rest (all of them standing finished
-    /// half way); one not yet finished stands as the town hall before allowed it, at most as many of its kind as
-    /// that town hall allowed, or not at all where it allowed none, but for walls, which all stand, the unfinished
-    /// ones at the lower level, so that the ring keeps no gap to walk through; the bunkers follow the guild house. A
-    /// stage the rules would not let stand (or a first town hall, with none before it) is the whole village.
+    /// holds more than this one half way does, the first stage is drawn as the later ones are; over a town hall that may
+    /// build no wall (the first), whose village a raider walks through, it stands as half way. Later stages, and a first
+    /// without that village, finish each building for this town hall at the stage's share of the way, by a draw of its own,
+    /// the guns, towers, traps and taverns twice as far as the rest (all of them standing finished half way); one not yet
+    /// finished stands as the town hall before allowed it, at most as many of its kind as that town hall allowed, or not at
+    /// all where it allowed none, but for walls, which all stand, the unfinished ones at the lower level, so that the ring
+    /// keeps no gap to walk through; the bunkers follow the guild house. A stage the rules would not let stand (or a first
+    /// town hall, with none before it) is the whole village.
     /// </summary>
     public static Player At(VillageLayout layout, int stage, VillageLayout? before = null) =>
         LayoutAt(layout, stage, before).CreatePlayer();
@@ -61,10 +62,15 @@ public static class RivalStages
         if (
             stage == 0
             && before is not null
+            && Walled(before)
             && Raised(layout, before) is { } raised
             && LevelsStanding(raised.CreatePlayer()) <= LevelsStanding(At(layout, 1))
         )
             return raised;
+        // Who raised the town hall over a village that could have no wall rings it and sets up its new guns, towers
+        // and traps before he raids with it.
+        if (stage == 0 && before is not null && !Walled(before))
+            return LayoutAt(layout, 1, before);
         var stats = WorldStats.GetInstance();
         // An owner raises the guns, traps and taverns ahead of the rest: the army the village trains grows with it,
         // and the defences keep up with that army.
@@ -114,6 +120,11 @@ public static class RivalStages
         var staged = layout.WithBuildings(kept);
         return Stands(staged) ? staged : layout;
     }
+
+    // Whether the village's town hall lets it build walls.
+    private static bool Walled(VillageLayout village) =>
+        WorldStats.GetInstance().GetBuildingMaxQuantityAtTownhallLevel(BuildingStats.TYPE_WALL, village.TownhallLevel)
+        > 0;
 
     /// <summary>How much further along the way the defences of a stage are than its other buildings.</summary>
     private const double DefencesAhead = 2;

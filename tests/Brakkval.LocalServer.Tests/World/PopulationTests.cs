@@ -172,7 +172,8 @@ public sealed class PopulationTests
     }
 
     // A bot's village grows as a player's does: just past its town hall's upgrade it holds no more, and nothing
-    // higher, than the town hall before allowed, and each stage after it holds what the one before did, or more.
+    // higher, than the town hall before allowed (but over a town hall that allowed no wall, whose village a raider
+    // walks through, it stands ringed), and each stage after it holds what the one before did, or more.
     [Fact]
     public async Task A_town_halls_village_stands_in_stages_from_what_the_town_hall_before_allowed_to_the_whole()
     {
@@ -185,20 +186,28 @@ public sealed class PopulationTests
             Assert.Equal(Cells(layout.CreatePlayer()), Cells(stages[^1]));
             var first = stages[0];
             Assert.Empty(layout.FindBreaches(first));
-            foreach (var building in Buildings(first))
+            var wall = Qx.Foundation.BuildingStats.TYPE_WALL;
+            if (stats.GetBuildingMaxQuantityAtTownhallLevel(wall, townhall - 1) == 0)
             {
-                var type = building.GetTypeId();
-                if (type == Qx.Foundation.BuildingStats.TYPE_TOWNHALL || VillageLayout.IsScenery(type))
-                    continue;
-                Assert.True(
-                    building.GetLevel() <= stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall - 1),
-                    $"town hall {townhall}: type {type} at level {building.GetLevel()} on its first stage"
-                );
-                Assert.True(
-                    first.GetBuildingQuantity(type) <= stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhall - 1),
-                    $"town hall {townhall}: {first.GetBuildingQuantity(type)} of type {type} on its first stage"
-                );
+                // Over a town hall that could build no wall, the first stage already stands ringed.
+                Assert.True(first.GetBuildingQuantity(wall) > 0, $"town hall {townhall}: no wall on its first stage");
             }
+            else
+                foreach (var building in Buildings(first))
+                {
+                    var type = building.GetTypeId();
+                    if (type == Qx.Foundation.BuildingStats.TYPE_TOWNHALL || VillageLayout.IsScenery(type))
+                        continue;
+                    Assert.True(
+                        building.GetLevel() <= stats.GetBuildingMaxLevelAtTownhallLevel(type, townhall - 1),
+                        $"town hall {townhall}: type {type} at level {building.GetLevel()} on its first stage"
+                    );
+                    Assert.True(
+                        first.GetBuildingQuantity(type)
+                            <= stats.GetBuildingMaxQuantityAtTownhallLevel(type, townhall - 1),
+                        $"town hall {townhall}: {first.GetBuildingQuantity(type)} of type {type} on its first stage"
+                    );
+                }
             // What stands, counted in building levels, and the owner's level it brings (the top level stops it).
             var built = stages.Select(v => Buildings(v).Sum(b => b.GetLevel())).ToList();
             var levels = stages.Select(RivalVillage.LevelBuilt).ToList();
