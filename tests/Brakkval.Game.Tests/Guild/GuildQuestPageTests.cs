@@ -201,6 +201,36 @@ public sealed class GuildQuestPageTests
         Assert.True(panel.isVisible);
     }
 
+    // Where the attack gives way to a scout, the scout's button says under its word that it only looks, and why
+    // there is no attack: an island no path reaches yet, or no attacks left today.
+    [Fact]
+    public void The_scout_button_says_it_looks_without_a_fight_and_why_there_is_no_attack()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        var islands = active.m_mapBehaviour!.m_islands;
+        var unreached = Enumerable
+            .Range(0, islands.Count)
+            .First(i =>
+                islands[i].m_button!.GameObject.ActiveSelf
+                && active.m_questData!.GetNode(i) is { } node
+                && node.IsAlive(active.m_questProgress)
+                && !node.CanAttack(active.m_questProgress)
+            );
+        active.OnIslandClicked(islands[unreached].m_button!);
+        Assert.True(active.m_visitButton!.GameObject.ActiveSelf);
+        Assert.Equal("{guild_page_quest_visit_unreached}", active.m_visitReason!.Text);
+
+        active.OnIslandClicked(islands[3].m_button!);
+        Assert.True(active.m_attackButton!.GameObject.ActiveSelf);
+        var max = WorldStats.GetInstance().GetUncategorizedStats().GuildQuestMaxAttacksPerDay;
+        for (var i = 0; i < max; i++)
+            world.Player.AttackInGuildQuest();
+        active.OnIslandClicked(islands[3].m_button!);
+        Assert.True(active.m_visitButton.GameObject.ActiveSelf);
+        Assert.Equal("{guild_page_quest_visit_no_attacks}", active.m_visitReason.Text);
+    }
+
     [Fact]
     public void The_day_without_attacks_left_refuses_before_asking_and_the_refill_is_offered()
     {

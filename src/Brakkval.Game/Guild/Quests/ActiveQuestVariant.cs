@@ -38,6 +38,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     public SpriteText? m_islandsStrongholdLabel;
     public GameObject? m_villageButtons;
     public UIButton? m_visitButton;
+    public SpriteText? m_visitReason;
     public UIButton? m_browseQuestsButton;
     public UIButton? m_zoomInButton;
     public UIButton? m_zoomOutButton;
@@ -368,11 +369,28 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                 && (Controller?.PlayerData?.CanAttackInGuildQuest() ?? false);
             m_attackButton?.GameObject.SetActive(canAttack);
             m_visitButton?.GameObject.SetActive(!canAttack);
+            if (m_visitReason is { } reason)
+                reason.Text = VisitReason(node, progress);
             m_restrictionsButton?.GameObject.SetActive(!canAttack && node.m_battleRestriction is not null);
             if (m_attackButton is { } attack)
                 attack.Tint = node.m_battleRestriction is null ? m_green : m_red;
         }
         m_mapBehaviour?.OnUpdateMapLocks(m_questProgress);
+    }
+
+    /// <summary>
+    /// What the scout button says under its word: that a scout looks at the island's village without a fight, and,
+    /// where the island could be fought, why it cannot be now: out of reach, or no attacks left today.
+    /// </summary>
+    public string VisitReason(GuildQuestMap.Node node, GuildQuestProgress? progress)
+    {
+        if (progress is null || !m_isCurrentQuestMode || !node.IsAlive(progress))
+            return "{guild_page_quest_visit_look}";
+        if (!node.CanAttack(progress))
+            return "{guild_page_quest_visit_unreached}";
+        return Controller?.PlayerData is { } player && !player.CanAttackInGuildQuest()
+            ? "{guild_page_quest_visit_no_attacks}"
+            : "{guild_page_quest_visit_look}";
     }
 
     public void OnIslandClicked(UIButton button)

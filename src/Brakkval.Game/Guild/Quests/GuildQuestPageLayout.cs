@@ -33,6 +33,13 @@ public static class GuildQuestPageLayout
     private const float MapX = -335f;
     private const float SideX = 590f;
     private const float SideWidth = 600f;
+    public const string VisitReasonName = "VisitReason";
+
+    // The scout button holds two lines: its word and what a scout does.
+    private const float VisitHeight = 104f;
+
+    // As wide as the side leaves beside the restrictions' button.
+    private const float VisitWidth = 500f;
 
     public static GuildQuestPage Build(GameObject page)
     {
@@ -249,14 +256,29 @@ public static class GuildQuestPageLayout
             size,
             ButtonLook.Green
         );
-        variant.m_visitButton = LargePopupPieces.Button(
+        var visit = LargePopupPieces.Button(
             buttons,
             VisitButtonName,
             "{guild_page_quest_visit}",
-            at,
-            size,
-            ButtonLook.Blue
+            new Vector2(SideX - 80f, at.Y),
+            new Vector2(VisitWidth, VisitHeight),
+            ButtonLook.Blue,
+            captionSize: TypeScale.Small
         );
+        variant.m_visitButton = visit;
+        // Under the word, what a scout does and why there is no attack instead.
+        if (visit.Caption is { } caption)
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { Y = 26f };
+        var reason = LargePopupPieces.Heavy(
+            visit.GameObject,
+            VisitReasonName,
+            string.Empty,
+            new Vector2(0f, -27f),
+            TypeScale.Fine
+        );
+        reason.maxWidth = VisitWidth - 60f;
+        reason.offsetZ = 3f * Depth.Step;
+        variant.m_visitReason = reason;
         variant.m_restrictionsButton = LargePopupPieces.Button(
             buttons,
             "RestrictionsButton",
