@@ -68,6 +68,10 @@ public sealed class RotateActivities : Component
         // The routine learns which loop it is once its start has stored it.
         yield return null;
         var mine = _animation;
+        // A loop started again while a card still running is shown (the HUD back after a screen over it) keeps that
+        // card for its while first: turning at once, it would turn just as the player looks back at the village.
+        if (_current is { } shown && shown != Activity.None && IsOn(shown))
+            yield return Wait.Seconds(SwitchSeconds);
         while (true)
         {
             if (_animation != mine)

@@ -385,6 +385,31 @@ public sealed class HudSignalsTests
             );
     }
 
+    // The HUD comes back over the village (a popup closed, a battle over) with the quest's card shown: the turns
+    // start again, but that card keeps its while first instead of turning as the player looks back at it.
+    [Fact]
+    public void A_card_shown_as_the_turns_start_again_keeps_its_while_before_it_turns()
+    {
+        using var world = new HudWorld();
+        var holder = new GameObject("Rotation", world.Driver.Engine);
+        var rotate = holder.AddComponent<RotateActivities>();
+        rotate.Container = holder;
+        rotate._current = Activity.Quest;
+        rotate.SetActivitiesToRotate(Active(Activity.Quest, Activity.EventBattle));
+        for (var frame = 0; frame < 30 * 4; frame++)
+        {
+            world.Driver.Frames(1);
+            Assert.Equal((1f, Activity.Quest), (holder.LocalScale.X, rotate._current!.Value));
+        }
+        var turned = false;
+        for (var frame = 0; frame < 30 * 3 && !turned; frame++)
+        {
+            world.Driver.Frames(1);
+            turned = rotate._current == Activity.EventBattle;
+        }
+        Assert.True(turned, "the quest's card never gave way to the battle's");
+    }
+
     [Fact]
     public void A_card_held_down_when_its_turn_comes_turns_only_once_let_go_and_opens()
     {
