@@ -28,12 +28,16 @@ public partial class AttackMapManager
     // that in an open crowd no troop's likeness blurs the ones before it, and a busy battle draws few echoes.
     public const float UnitEchoFade = 0.45f;
 
+    /// <summary>A troop's likeness is fainter than the hero's: troops walk in crowds, and one echoed over the next
+    /// would haze them.</summary>
+    public const float TroopEchoFade = 0.25f;
+
     /// <summary>The depth units' echoes are drawn at: in front of every building and unit on the map.</summary>
     public const float UnitEchoDepth = -4f;
 
     // How many cells in front of a unit (nearer the viewer, down the screen) a building may stand and still rise over
     // it: the tallest roofs reach about this far up.
-    public const int CoverReach = 3;
+    public const int CoverReach = 2;
 
     // Every unit view on the map, attacker or defender, at the scale of the view as it is; its pictures echoed.
     private void KeepUnitsReadable()
@@ -51,7 +55,7 @@ public partial class AttackMapManager
             if (child.LocalScale != size)
                 child.LocalScale = size;
             var hero = releasedHeroBehaviour is { } released && released.GameObject == child;
-            EchoPictures(child, hero || IsCovered(cover, child.LocalPosition));
+            EchoPictures(child, hero || IsCovered(cover, child.LocalPosition), hero ? UnitEchoFade : TroopEchoFade);
         }
     }
 
@@ -87,7 +91,7 @@ public partial class AttackMapManager
 
     // A unit's picture changes when its placeholder is replaced: every picture met without an echo gets one, and
     // every echo shows or hides as the unit is covered or not.
-    private static void EchoPictures(GameObject node, bool shown)
+    private static void EchoPictures(GameObject node, bool shown, float fade)
     {
         if (node.GetComponent<Echo>() is { } echo)
         {
@@ -99,11 +103,11 @@ public partial class AttackMapManager
                 new Echo
                 {
                     Source = picture,
-                    Fade = UnitEchoFade,
+                    Fade = fade,
                     Depth = UnitEchoDepth,
                 }
             );
         for (var i = 0; i < node.ChildCount; i++)
-            EchoPictures(node.GetChild(i), shown);
+            EchoPictures(node.GetChild(i), shown, fade);
     }
 }

@@ -157,7 +157,7 @@ public sealed class BattleCameraTests
         cover[front.X, front.Y] = house;
         world.Driver.Frames(2);
         var echo = Assert.Single(Shown());
-        Assert.Equal(AttackMapManager.UnitEchoFade, echo.Fade);
+        Assert.Equal(AttackMapManager.TroopEchoFade, echo.Fade);
         Assert.Equal(AttackMapManager.UnitEchoDepth, echo.SortZ);
 
         if (wall is not null)
