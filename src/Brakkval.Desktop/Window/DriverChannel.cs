@@ -253,6 +253,8 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
             }
             case "held":
                 return Held();
+            case "raiders-seen":
+                return RaidersSeen();
             case "text":
                 return TextOf(rest);
             case "picture":
@@ -720,6 +722,23 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
     }
 
     /// <summary>Where the building held for placing stands on the screen, as "x y".</summary>
+    // How many of the battle's standing raiders are drawn within the window: "none" when none stands.
+    private static string RaidersSeen()
+    {
+        if (
+            ImportantObjectHolder.AttackMap?.releasedTroops is not { } views
+            || Device.GetCamera(Device.Cameras.Main) is not { } camera
+        )
+            return "none";
+        var standing = views.Where(v => v is { IsDestroyed: false, troop: { } t } && t.GetHP() > 0).ToList();
+        if (standing.Count == 0)
+            return "none";
+        var seen = standing.Count(v =>
+            camera.WorldToViewportPoint(v.GameObject.WorldPosition) is { X: >= 0f and <= 1f, Y: >= 0f and <= 1f }
+        );
+        return string.Create(CultureInfo.InvariantCulture, $"{seen} of {standing.Count}");
+    }
+
     private static string Held()
     {
         var held = VillageObjects.Map?.selectedBuilding?.building ?? throw new DriverException("No building is held.");

@@ -500,6 +500,24 @@ internal static class RoadHands
         // The replay's own fast-forward, pressed twice, plays it at four times its pace.
         game.Click(step + ": faster", "ReplayButton");
         game.Click(step + ": faster", "ReplayButton");
+        // The camera goes with the raid: from its landing on, whenever a raider stands, one at least is in the
+        // window.
+        for (int tries = 0, looks = 0; tries < 60 && looks < 8; tries++)
+        {
+            var seen = game.Do(step, "raiders-seen");
+            if (seen != "none")
+            {
+                looks++;
+                if (seen.StartsWith("0 ", StringComparison.Ordinal))
+                {
+                    game.Picture(Path.ChangeExtension(picture, null) + "-raiders-unseen.png");
+                    game.Fail(step, "the replay's camera shows none of its raiders: " + seen);
+                }
+            }
+            else if (looks > 0)
+                break;
+            game.Do(step, "seconds 0.5");
+        }
         game.Do(step, "wait-text Replay finished 300", 300);
         // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
         game.Do(step, "frames " + StarSequenceFrames, 120);

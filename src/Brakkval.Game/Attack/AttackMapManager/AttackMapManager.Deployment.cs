@@ -93,6 +93,7 @@ public partial class AttackMapManager : IBattleStateHashed
     public override void InitPinchZoom()
     {
         StopAutoReleasingTroops();
+        StopFollowingRaid();
         base.InitPinchZoom();
     }
 

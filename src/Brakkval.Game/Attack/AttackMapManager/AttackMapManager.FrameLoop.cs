@@ -134,6 +134,7 @@ public partial class AttackMapManager
         // The tutorial's gate holds the pointer only: during it the back key leaves nothing it waits on.
         if (Input.BackPressed && GameManager.TutorialEngine is null)
             OnBackKey(battle);
+        FollowRaid(battle);
         base.OnFrame();
     }
 

@@ -78,6 +78,7 @@ public partial class AttackMapManager
             } while (run > ReplayIntroEndSize);
             SettleOpeningShot(rest);
         }
+        StartFollowingRaid(battle);
         top?.Dismiss();
         bottom?.Dismiss();
         title?.Dismiss();

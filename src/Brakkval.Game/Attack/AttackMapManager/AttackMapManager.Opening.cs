@@ -40,14 +40,23 @@ public partial class AttackMapManager
             var middle = WorldStats.MapToScreen(Player.MAP_SIZE / 2, Player.MAP_SIZE / 2, 0, false);
             return new OpeningView(new Vector3(-middle.X, -middle.Y, 0f), farthest);
         }
-        var (min, max) = bounds;
+        return FrameSpan(bounds, closest, farthest, aspect);
+    }
+
+    /// <summary>
+    /// The view with the middle of a span of map points in the middle of the part of the window the HUD leaves,
+    /// as close as shows the span's height in that part's height and its width within the window's width less
+    /// the side margins, in a window of this shape, between <paramref name="closest"/> and
+    /// <paramref name="farthest"/>.
+    /// </summary>
+    public static OpeningView FrameSpan((Vector2 Min, Vector2 Max) span, float closest, float farthest, float aspect)
+    {
+        farthest = Math.Max(closest, farthest);
+        var (min, max) = span;
         var tall = (max.Y - min.Y) / (2f * (1f - HudTopShare - HudBottomShare));
         var wide = (max.X - min.X) / (2f * Math.Max(aspect, 0.1f) * (1f - 2f * SideMarginShare));
         var size = Math.Clamp(Math.Max(tall, wide), closest, farthest);
-        var centre = (min + max) / 2f;
-        // The middle of the free band lies above the window's middle when the troop bar takes more than the plates.
-        var lift = (HudBottomShare - HudTopShare) * size;
-        return new OpeningView(new Vector3(-centre.X, -centre.Y + lift, 0f), size);
+        return new OpeningView(RootCentring((min + max) / 2f, size, 0f), size);
     }
 
     /// <summary>
@@ -94,14 +103,29 @@ public partial class AttackMapManager
 
     public const float ClearMiddleHigh = 0.75f;
 
+    /// <summary>
+    /// The wider part of the window where a landing is still seen clear of the HUD's plates and buttons: where the
+    /// island's edge keeps the camera from bringing it into the clear middle.
+    /// </summary>
+    public const float ClearFieldLow = 0.2f;
+
+    public const float ClearFieldHigh = 0.8f;
+
     // The landings that open a replay: those within this long of its first.
     private static readonly int FirstWaveFrames = WorldStats.FRAME_NUMBER_FOR_500MS * 6;
 
     /// <summary>
-    /// A view moved as little as it takes to bring the map points <paramref name="landing"/> spans into the clear
-    /// middle of a window of this shape; a span wider than that middle is centred in it.
+    /// A view moved as little as it takes to bring the map points <paramref name="landing"/> spans into the part of
+    /// a window of this shape between the two shares of it, by default its clear middle; a span wider than that
+    /// part is centred in it.
     /// </summary>
-    public static OpeningView KeepInSight(OpeningView view, (Vector2 Min, Vector2 Max) landing, float aspect)
+    public static OpeningView KeepInSight(
+        OpeningView view,
+        (Vector2 Min, Vector2 Max) landing,
+        float aspect,
+        float lowShare = ClearMiddleLow,
+        float highShare = ClearMiddleHigh
+    )
     {
         var half = new Vector2(view.Size * aspect, view.Size);
         var position = new Vector2(view.Position.X, view.Position.Y);
@@ -109,7 +133,7 @@ public partial class AttackMapManager
         {
             // The map point at a share of the window along this axis, with the root at the view's position.
             float At(float share) => (share - 0.5f) * 2f * half[axis] - position[axis];
-            var (low, high) = (At(ClearMiddleLow), At(ClearMiddleHigh));
+            var (low, high) = (At(lowShare), At(highShare));
             var (min, max) = (landing.Min[axis], landing.Max[axis]);
             var shift = 0f;
             if (max - min > high - low)
@@ -150,9 +174,9 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// Where a replay's opening shot ends: on the whole village as a battle's does, moved so that its first troops
-    /// are seen landing clear of the HUD. Where the island's edge keeps a view that wide from reaching them, the
-    /// view comes as close as a replay's opening shot ends and moves to them from there.
+    /// Where a replay's opening shot ends: on the village and where its first troops land, both in the field the
+    /// HUD leaves as far as <see cref="FarthestReplayOpening"/> allows, the landing clear of the HUD in any case.
+    /// Where the island's edge keeps a view that far from reaching the landing, it comes closer until it need not.
     /// </summary>
     public OpeningView ReplayOpeningView()
     {
@@ -163,15 +187,28 @@ public partial class AttackMapManager
         )
             return view;
         var aspect = WindowAspect;
-        var wide = KeepInSight(view, landing, aspect);
+        var closest = Math.Max(ReplayIntroEndSize, ZoomIn);
+        var both = FrameSpan(
+            RaidOnVillage(VillageBounds(VillageOnMap()), landing),
+            closest,
+            Math.Min(FarthestReplayOpening, ZoomOut),
+            aspect
+        );
         if (GameObject.GetComponent<Qx.Engine.Collider>() is not { } collider)
-            return wide;
+            return KeepInSight(both, landing, aspect);
         var island = new Vector2(collider.Size.X, collider.Size.Y) / 2f;
-        if (InClearMiddle(ClampToIsland(wide, island, aspect), landing, aspect))
-            return wide;
-        var close = view with { Size = Math.Clamp(ReplayIntroEndSize, ZoomIn, ZoomOut) };
-        return KeepInSight(close, landing, aspect);
+        for (var size = both.Size; ; size -= ReplayOpeningStep)
+        {
+            var aimed = KeepInSight(both with { Size = Math.Max(size, closest) }, landing, aspect);
+            var seen = ClampToIsland(aimed, island, aspect);
+            var kept = KeepInSight(seen, landing, aspect, ClearFieldLow, ClearFieldHigh);
+            if (seen.Size <= closest || Vector3.Distance(kept.Position, seen.Position) < 1f)
+                return seen;
+        }
     }
+
+    // The step by which a replay's opening comes closer to keep its landing in sight.
+    private const float ReplayOpeningStep = 25f;
 
     /// <summary>The view moved as little as keeps the island of this half size over the whole window.</summary>
     public static OpeningView ClampToIsland(OpeningView view, Vector2 islandHalf, float aspect)
@@ -184,26 +221,6 @@ public partial class AttackMapManager
             position[axis] = reach <= 0f ? 0f : Math.Clamp(position[axis], -reach, reach);
         }
         return view with { Position = new Vector3(position, view.Position.Z) };
-    }
-
-    /// <summary>Whether the span of map points lies in the clear middle of a window of this shape on this view.</summary>
-    public static bool InClearMiddle(OpeningView view, (Vector2 Min, Vector2 Max) span, float aspect)
-    {
-        const float slack = 0.01f;
-        var half = new Vector2(view.Size * aspect, view.Size);
-        var position = new Vector2(view.Position.X, view.Position.Y);
-        foreach (var point in (ReadOnlySpan<Vector2>)[span.Min, span.Max])
-        {
-            var share = (point + position) / (2f * half) + new Vector2(0.5f);
-            if (
-                share.X < ClearMiddleLow - slack
-                || share.X > ClearMiddleHigh + slack
-                || share.Y < ClearMiddleLow - slack
-                || share.Y > ClearMiddleHigh + slack
-            )
-                return false;
-        }
-        return true;
     }
 
     private List<Building> VillageOnMap()

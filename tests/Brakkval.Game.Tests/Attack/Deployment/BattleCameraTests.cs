@@ -281,7 +281,114 @@ public sealed class BattleCameraTests
 
         var camera = Device.GetCamera(Device.Cameras.Main)!;
         var seen = camera.WorldToViewportPoint(map.GameObject.TransformPoint(landing));
-        Assert.InRange(seen.X, AttackMapManager.ClearMiddleLow - 0.01f, AttackMapManager.ClearMiddleHigh + 0.01f);
-        Assert.InRange(seen.Y, AttackMapManager.ClearMiddleLow - 0.01f, AttackMapManager.ClearMiddleHigh + 0.01f);
+        Assert.InRange(seen.X, AttackMapManager.ClearFieldLow - 0.01f, AttackMapManager.ClearFieldHigh + 0.01f);
+        Assert.InRange(seen.Y, AttackMapManager.ClearFieldLow - 0.01f, AttackMapManager.ClearFieldHigh + 0.01f);
+    }
+
+    // A raid's first wave as a record: warriors landed along a stretch of cells, three battle frames apart.
+    private static FightWorld ReplayOfARaid(IEnumerable<(int X, int Y)> stretch, int width, int height)
+    {
+        var world = new FightWorld(
+            "rivals/rival-15.txt",
+            introFinished: false,
+            configure: b =>
+            {
+                b.isReplay = true;
+                b.clientEndBattleFrame = AttackMapManager.BattleTimeLimitFrames;
+                var frame = 0;
+                foreach (var (x, y) in stretch)
+                {
+                    var at = WorldStats.MapToScreen(x, y, 0, false);
+                    b.attackerMoves.Add(
+                        new Move
+                        {
+                            moveType = Move.MoveType.SpawnTroop,
+                            troopType = Warrior,
+                            screenPositionX = at.X,
+                            screenPositionY = at.Y,
+                            framePlayed = frame,
+                        }
+                    );
+                    frame += 3;
+                }
+            }
+        );
+        var host = ((Qx.Engine.HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartReplayIntroSequence());
+        world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(10), "the hand-over");
+        return world;
+    }
+
+    private static IEnumerable<(int, int)> Along(int fromX, int toX, int y) =>
+        Enumerable.Range(fromX, toX - fromX + 1).Select(x => (x, y));
+
+    private static Vector3 Seen(FightWorld world, Vector3 mapPoint) =>
+        Device.GetCamera(Device.Cameras.Main)!.WorldToViewportPoint(world.Map.GameObject.TransformPoint(mapPoint));
+
+    // A raid that came ashore far from the village opens on both: the first wave clear of the HUD and the town
+    // hall within the window, whatever the window's shape.
+    [Theory]
+    [InlineData(27, 40, 1, 1280, 720)]
+    [InlineData(27, 40, 1, 1024, 768)]
+    [InlineData(2, 15, 40, 1680, 720)]
+    public void A_replay_of_a_raid_landed_far_from_the_village_opens_on_both(
+        int fromX,
+        int toX,
+        int y,
+        int width,
+        int height
+    )
+    {
+        using var world = ReplayOfARaid(Along(fromX, toX, y), width, height);
+        var landing = AttackMapManager.FirstLandings(world.Battle.attackerMoves)!.Value;
+        var middle = Seen(world, new Vector3((landing.Min + landing.Max) / 2f, 0f));
+        Assert.InRange(middle.X, AttackMapManager.ClearFieldLow - 0.01f, AttackMapManager.ClearFieldHigh + 0.01f);
+        Assert.InRange(middle.Y, AttackMapManager.ClearFieldLow - 0.01f, AttackMapManager.ClearFieldHigh + 0.01f);
+        var townhall = Device
+            .GetCamera(Device.Cameras.Main)!
+            .WorldToViewportPoint(world.Map.townhallBuilding!.GameObject.WorldPosition);
+        Assert.InRange(townhall.X, 0f, 1f);
+        Assert.InRange(townhall.Y, 0f, 1f);
+    }
+
+    // Through the replay the camera keeps the standing raiders in sight as they walk from the shore into the
+    // village, until the one watching drags the map: from then on it stays where the drag left it.
+    [Fact]
+    public void A_replay_follows_its_raiders_until_the_watcher_drags_the_map()
+    {
+        using var world = ReplayOfARaid(Along(27, 40, 1), 1280, 720);
+        var map = world.Map;
+        Assert.True(map.FollowsRaid);
+        var start = map.GameObject.LocalPosition;
+        var farthest = 0f;
+        for (var second = 1; second <= 20; second++)
+        {
+            world.Driver.Frames(30);
+            farthest = Math.Max(farthest, Vector3.Distance(start, map.GameObject.LocalPosition));
+            var standing = map.releasedTroops!.Where(v => v.troop?.GetHP() > 0).ToList();
+            if (standing.Count == 0)
+                break;
+            var sum = standing.Aggregate(Vector3.Zero, (s, v) => s + v.GameObject.WorldPosition);
+            var seen = Device.GetCamera(Device.Cameras.Main)!.WorldToViewportPoint(sum / standing.Count);
+            Assert.True(
+                seen.X is > 0.15f and < 0.85f && seen.Y is > 0.15f and < 0.85f,
+                $"after {second} s the raiders stand at {seen} of the window"
+            );
+        }
+        Assert.True(farthest > 150f, "the camera never went after the raiders");
+
+        var pointer = new Vector3(640f, 360f, 0f);
+        map.HandleMouseDown(pointer);
+        map.HandleMouseDrag(pointer + new Vector3(200f, 0f, 0f));
+        Assert.False(map.FollowsRaid);
+        // The drag's glide runs out first.
+        world.Driver.Frames(30);
+        var left = map.GameObject.LocalPosition;
+        world.Driver.Frames(90);
+        Assert.Equal(left, map.GameObject.LocalPosition);
     }
 }
