@@ -91,6 +91,32 @@ public sealed class DonateTroopsTests
         Assert.Contains(NotificationPanel.Current!.notifications, n => n.keys?["$reqSize"] == "2");
     }
 
+    // Back to the guild panel, the popup goes at once while the panel comes in, as the panel went when it opened:
+    // at no frame are the two drawn into each other.
+    [Fact]
+    public void Going_back_to_the_guild_panel_the_popup_is_gone_before_the_panel_comes_in()
+    {
+        var (world, popup, _) = Opened(capacity: 20);
+        using var _w = world;
+        world.Driver.Seconds(1);
+        world.Driver.Click(popup.CloseButton!);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            world.Driver.Frames(1);
+            Assert.False(
+                popup.GetComponent<UIPanel>() is { } own
+                    && popup.GameObject.ActiveInHierarchy
+                    && (own.IsShown || own.IsTransitioning)
+                    && panel.GameObject.ActiveInHierarchy,
+                $"frame {frame}: the donation popup and the guild panel both show"
+            );
+        }
+        world.Driver.Seconds(1);
+        Assert.False(popup.isVisible);
+        Assert.True(panel.isPanelVisible, "the guild panel did not come back");
+    }
+
     [Fact]
     public void A_call_that_fails_on_the_way_holds_the_back_key_then_gives_back_the_honour_and_goes_to_the_lobby()
     {

@@ -106,7 +106,8 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
         // The troops on their way are settled by the reply, which closes the popup itself.
         if (IsSending)
             return;
-        Close();
+        // Gone at once, as the guild panel went when this opened: the two never draw into each other.
+        CloseWithoutFading();
         DisplayGuildPanel();
     }
 
@@ -409,7 +410,7 @@ public sealed class DonateTroopsPopupBehaviour : GenericPopupBehaviour
 
     private void Accepted()
     {
-        Close();
+        CloseWithoutFading();
         if (Controller?.PlayerData is not { } player)
             return;
         foreach (var (type, count) in sent)
