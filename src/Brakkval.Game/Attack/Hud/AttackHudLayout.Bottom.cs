@@ -267,7 +267,7 @@ public static partial class AttackHudLayout
             SpriteTextAnchor.MiddleRight,
             120f
         );
-        Qx.Guild.GuildPropInfoLayout.Build(node, new Vector2(-36f, 120f));
+        Qx.Guild.GuildPropInfoLayout.Build(node, new Vector2(-50f, 120f));
 
         // The finish button keeps to the corner, as small as its word allows: the fight goes on under it.
         var finish = node.Button(

@@ -6,7 +6,8 @@ namespace Qx.Guild;
 
 /// <summary>
 /// The props bubble as the village and battle screens show it against their right edge: a round button with the
-/// workshop's hammer, a glow behind it while props run, and to its left a parchment that lists them.
+/// workshop's hammer over the words "Guild props", a glow behind it while props run, and to its left a parchment
+/// that lists them.
 /// </summary>
 public static class GuildPropInfoLayout
 {
@@ -15,7 +16,10 @@ public static class GuildPropInfoLayout
     public const string BubbleName = "GuildPropsBubble";
     public const string TextName = "Text";
 
-    private static readonly Vector2 ButtonSize = new(56f, 56f);
+    public const string CaptionKey = "{guild_propinfo_button}";
+
+    private static readonly Vector2 ButtonSize = new(84f, 72f);
+    private const float CaptionSize = 15f;
     private static readonly Vector2 ShineSize = new(112f, 112f);
     private static readonly Vector2 BubbleSize = new(300f, 64f);
     private const float TextSize = TypeScale.Design.Note;
@@ -25,16 +29,19 @@ public static class GuildPropInfoLayout
     public static GuildPropInfoPopupBehavior Build(GameObject parent, Vector2 at)
     {
         var root = new GameObject(RootName, parent) { LocalPosition = new Vector3(at, Depth.Step) };
-        var button = root.Button(ButtonName, string.Empty, Vector2.Zero, ButtonSize, ButtonLook.Blue, null);
+        var button = root.Button(ButtonName, CaptionKey, Vector2.Zero, ButtonSize, ButtonLook.Blue, null);
         button
             .GameObject.Label(
                 WidgetBuilder.IconName,
                 GuiTheme.HammerIcon.ToString(),
-                new Vector2(0f, 2f),
-                34f,
+                new Vector2(0f, ButtonSize.Y * 0.14f),
+                32f,
                 Color.White
             )
             .offsetZ = 2f * Depth.Step;
+        button.Caption!.SetCharacterSize(CaptionSize);
+        button.Caption.maxWidth = ButtonSize.X - 10f;
+        button.PlaceCaption(-ButtonSize.Y / 2f + CaptionSize + 2f);
         var shine = button.GameObject.Picture("Shine", EffectArt.For(root.Engine).Sparkle, Vector2.Zero, ShineSize);
         shine.Tint = new Color(1f, 0.9f, 0.45f, 0.9f);
         shine.GameObject.LocalPosition = shine.GameObject.LocalPosition with { Z = 2f * Depth.Step };
