@@ -207,7 +207,7 @@ public partial class EditUIManager : ISideButtonHost
                 SideActivityButton.Quest,
                 quest.EndDate.Ticks / 10_000L,
                 ActivityTimeFormat,
-                quest.GetName() ?? string.Empty
+                QuestButtonName(quest.GetName())
             );
             any = true;
         }
@@ -264,6 +264,14 @@ public partial class EditUIManager : ISideButtonHost
     /// <summary>The battle event's name: its type's text, with its multiplier.</summary>
     public static string BattleEventName(EventData battle) =>
         "{Event_Popup_Text_" + ((int)battle.type).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}";
+
+    public const string QuestFallbackName = "{activities_quest}";
+
+    /// <summary>
+    /// The quest's own name in the player's language; a quest that came without one still says on its button that it
+    /// is the quest, rather than a bare countdown.
+    /// </summary>
+    public static string QuestButtonName(string? name) => string.IsNullOrWhiteSpace(name) ? QuestFallbackName : name;
 
     /// <summary>The discount's name: how much is taken off, in percent, over the discount key.</summary>
     public static string DiscountEventName(EventData discount) =>
