@@ -27,6 +27,11 @@ public static class ResultSummaryLayout
     public static string MultiplierName(string row) => "DoubleLootX2" + row;
 
     private const float EventTitleY = 68f;
+
+    // The destruction stands in the right of the card with its caption over it, both clear of the parchment's
+    // edge and of its corner, level with the stars.
+    private static readonly Vector2 DamageAt = new(245f, 112f);
+    private const float DamageCaptionAbove = 48f;
     private static readonly Color EventColour = new(1f, 0.84f, 0.25f, 1f);
 
     // Low enough for a raid's first row to stand clear of the parchment's top edge; a mission's rows, which have no
@@ -102,7 +107,7 @@ public static class ResultSummaryLayout
         var damage = node.Label(
             DamageName,
             WorldStats.PercentText(0),
-            new Vector2(280f, 132f),
+            DamageAt,
             TypeScale.Design.Figure,
             GuiTheme.TextOnPicture,
             outline: 3f
@@ -112,7 +117,7 @@ public static class ResultSummaryLayout
         damage.GameObject.Label(
             "DamageCaption",
             "{summary_destruction}",
-            new Vector2(0f, 52f),
+            new Vector2(0f, DamageCaptionAbove),
             TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2f,
