@@ -203,8 +203,11 @@ public sealed class PlayerLifecycleTests : IAsyncLifetime
         var newer = TestVillages.WithGems(start, 200);
         var newest = TestVillages.WithGems(start, 150);
 
+        // The older village is built a frame before the save: further back than the ticks of one frame.
         var olderTicks = server.NextTicks();
+        server.NextTicks();
         var newerTicks = server.NextTicks();
+        Assert.True(newerTicks - olderTicks > Qx.Protocol.ServiceAddress.SameFrameTicks);
         Assert.StartsWith(
             "1",
             await server.Send("m=upd&organizing=0", login, body: "data>" + newer, order: 1, ticks: newerTicks)
