@@ -332,21 +332,26 @@ public sealed class CurrencyCases : IAsyncLifetime
         var (type, amount) = Currencies.Kinds.Select(t => (t, reward.Of(t))).MaxBy(r => r.Item2);
 
         // Yesterday's chain stood at its second step, and no step has been seen today (a load would note the
-        // first step: the village is read before).
+        // first step: the village is read before). The steps noted so far are forgotten first, so that the save
+        // of yesterday's chain is not taken for today's first step collected once its minutes have run (they have
+        // when the clock was moved past the day's start above).
+        var lastWord = server.NowMs() - 2 * wait - 2 * minute;
+        void ForgetTheSteps() =>
+            WorldQueries.Write(
+                server,
+                call =>
+                {
+                    using var forget = call.Command("DELETE FROM online_bonus_steps WHERE player_id = $p");
+                    forget.Parameters.AddWithValue("$p", alice.Id);
+                    forget.ExecuteNonQuery();
+                    Accounts.Set(call, alice.Id, Accounts.Column.LastSeenMs, lastWord);
+                    return 0;
+                }
+            );
+        ForgetTheSteps();
         await Save("m=upd&organizing=0", Forged(kept.SerializeToStringV01(), v => v.BonusCurrent = 1));
         var yesterday = await server.StoredVillage(alice);
-        var lastWord = server.NowMs() - 2 * wait - 2 * minute;
-        WorldQueries.Write(
-            server,
-            call =>
-            {
-                using var forget = call.Command("DELETE FROM online_bonus_steps WHERE player_id = $p");
-                forget.Parameters.AddWithValue("$p", alice.Id);
-                forget.ExecuteNonQuery();
-                Accounts.Set(call, alice.Id, Accounts.Column.LastSeenMs, lastWord);
-                return 0;
-            }
-        );
+        ForgetTheSteps();
         var began = server.NowMs() - wait - minute;
         await Save(
             "m=upd&organizing=0",
