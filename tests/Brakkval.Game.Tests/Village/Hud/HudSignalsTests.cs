@@ -302,6 +302,33 @@ public sealed class HudSignalsTests
         return (holder, rotate, opened, world.Driver.ScreenPointOf(shown));
     }
 
+    // The quest's card turns towards the event's until the turn is in its phase at the width given; the quest may end
+    // meanwhile.
+    private static void TurnTo(
+        HudWorld world,
+        GameObject holder,
+        RotateActivities rotate,
+        float width,
+        RotateActivities.AnimationState phase,
+        bool questEnds
+    )
+    {
+        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
+        for (var frame = 0; frame < 30 && !Reached(); frame++)
+            world.Driver.Frames(1);
+        Assert.True(Reached(), $"the turn reached {phase} at {width}");
+        if (questEnds)
+            rotate._activities = Active(Activity.EventBattle);
+
+        bool Reached() =>
+            rotate._animating == phase
+            && (
+                phase == RotateActivities.AnimationState.Turn
+                    ? holder.LocalScale.X <= width
+                    : holder.LocalScale.X >= width
+            );
+    }
+
     // Early and late in each half of the turn, and with the quest ended as the turn runs.
     [Theory]
     [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
@@ -318,12 +345,7 @@ public sealed class HudSignalsTests
     {
         using var world = new HudWorld();
         var (holder, rotate, opened, point) = TurningCards(world);
-        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
-        for (var frame = 0; frame < 30 && !Reached(); frame++)
-            world.Driver.Frames(1);
-        Assert.True(Reached(), $"the turn reached {phase} at {width}");
-        if (questEnds)
-            rotate._activities = Active(Activity.EventBattle);
+        TurnTo(world, holder, rotate, width, phase, questEnds);
 
         world.Driver.ClickAt(point);
         world.Driver.Frames(15);
@@ -338,14 +360,6 @@ public sealed class HudSignalsTests
         world.Driver.Hover(point + new System.Numerics.Vector2(400f, 0f));
         world.Driver.Frames(30);
         Assert.Equal((1f, Activity.EventBattle), (holder.LocalScale.X, rotate._current!.Value));
-
-        bool Reached() =>
-            rotate._animating == phase
-            && (
-                phase == RotateActivities.AnimationState.Turn
-                    ? holder.LocalScale.X <= width
-                    : holder.LocalScale.X >= width
-            );
     }
 
     // The pointer comes onto the card early and late in each half of the turn, and with the quest ended meanwhile.
@@ -363,26 +377,13 @@ public sealed class HudSignalsTests
     {
         using var world = new HudWorld();
         var (holder, rotate, _, point) = TurningCards(world);
-        rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
-        for (var frame = 0; frame < 30 && !Reached(); frame++)
-            world.Driver.Frames(1);
-        Assert.True(Reached(), $"the turn reached {phase} at {width}");
-        if (questEnds)
-            rotate._activities = Active(Activity.EventBattle);
+        TurnTo(world, holder, rotate, width, phase, questEnds);
 
         world.Driver.Hover(point);
         world.Driver.Frames(1);
         Assert.Equal((1f, expected), (holder.LocalScale.X, rotate._current!.Value));
         world.Driver.Frames(30);
         Assert.Equal((1f, expected), (holder.LocalScale.X, rotate._current!.Value));
-
-        bool Reached() =>
-            rotate._animating == phase
-            && (
-                phase == RotateActivities.AnimationState.Turn
-                    ? holder.LocalScale.X <= width
-                    : holder.LocalScale.X >= width
-            );
     }
 
     // The HUD comes back over the village (a popup closed, a battle over) with the quest's card shown: the turns
