@@ -250,6 +250,18 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
 
+    // A message that sends the player to a button names the button as its caption reads, in every language.
+    [Theory]
+    [InlineData("online_bonus_lapsed", "edit_ui_bonus")]
+    public void A_message_names_the_button_it_points_at_by_the_buttons_own_caption(string message, string caption)
+    {
+        foreach (var language in Enum.GetValues<Language>())
+        {
+            var button = English.GetText(caption, language);
+            Assert.Contains(button, English.GetText(message, language), StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>Every text of the shipped dictionary files, with the file, the key and the language it is written in.</summary>
     private static IEnumerable<(string File, string Key, Language Language, string Text)> ShippedTexts()
     {
