@@ -256,6 +256,37 @@ public sealed class BuildingPopupsTests
         Assert.False(upgrade.ScaleLine!.GameObject.ActiveSelf);
     }
 
+    // Measured against the best level, a first storage's step is a few hundredths of the bar: the next level's part
+    // still shows it, while the current part keeps its true share and a building at its best level shows no step.
+    [Fact]
+    public void The_upgrade_bar_shows_a_small_step_and_none_at_the_best_level()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var best = WorldStats.GetInstance().CountBuildingLevels(BuildingStats.TYPE_GOLD_CONTAINER);
+        var upgrade = UpgradePopupBehaviour.Find()!;
+        (float Now, float Next) Capacity(int level)
+        {
+            SampleViews.ShowUpgrade(BuildingStats.TYPE_GOLD_CONTAINER, level);
+            world.Driver.Seconds(0.6);
+            var shown = (upgrade.ProgressBars[0].Value, upgrade.ProgressBarUpgrades[0].Value);
+            upgrade.Close();
+            world.Driver.Seconds(0.6);
+            return shown;
+        }
+
+        var first = Capacity(1);
+        var stats = WorldStats.GetInstance();
+        var share = UpgradePopupBehaviour.AdaptRatio(
+            stats.GetBuildingStats(BuildingStats.TYPE_GOLD_CONTAINER, 1)!.GetCapacity(),
+            75000,
+            stats.GetBuildingStats(BuildingStats.TYPE_GOLD_CONTAINER, best)!.GetCapacity()
+        );
+        Assert.Equal(share, first.Now, 4);
+        Assert.True(first.Next - first.Now >= UpgradePopupBehaviour.SmallestShownStep - 1e-4f, $"{first}");
+        var top = Capacity(best);
+        Assert.Equal(top.Now, top.Next, 4);
+    }
+
     // A building without a defence's rows lets its description reach as far down as a defence's, so no bare band
     // is left under it; the same popup shown for a defence again takes the shorter box back.
     [Fact]

@@ -236,8 +236,21 @@ public sealed partial class UpgradePopupBehaviour
         if (ProgressBars[slot] is { } current)
             current.Value = now;
         if (ProgressBarUpgrades[slot] is { } upgrade)
-            upgrade.Value = next;
+            upgrade.Value = ShownStep(now, next);
     }
+
+    /// <summary>
+    /// The smallest share of a bar that the next level's part shows beyond the current one when the level gains
+    /// anything: against the best level, the first steps of a storage would otherwise vanish into the bar's end.
+    /// </summary>
+    public const float SmallestShownStep = 0.04f;
+
+    // A bar however short is drawn at least as long as its rounded end, about this share of its length.
+    private const float ShortestDrawnBar = 0.04f;
+
+    /// <summary>How far the next level's bar reaches: its own share, or a visible step past the current one when it gains.</summary>
+    public static float ShownStep(float now, float next) =>
+        next > now ? Math.Min(1f, Math.Max(next, Math.Max(now, ShortestDrawnBar) + SmallestShownStep)) : next;
 
     /// <summary>The picture of what a slot measures, from its caption's key.</summary>
     public static char StatIcon(string key, BuildingStats.BuildingProductionType currency) =>
