@@ -1,6 +1,7 @@
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
+using Qx.Helpers;
 using Qx.Model;
 using Qx.Network;
 using Qx.Progress;
@@ -365,6 +366,34 @@ public sealed class QuestPageTests
         Assert.True(page.NoQuestObject!.ActiveSelf);
         Assert.False(page.QuestObject!.ActiveSelf);
         Assert.Null(page._currentQuest);
+    }
+
+    [Theory]
+    // Below the level the quest opens at, the page tells that level; from it on, that none runs.
+    [InlineData(QuestIntroPopupBehaviour.LowestQuestLevel - 1, "level 5")]
+    [InlineData(QuestIntroPopupBehaviour.LowestQuestLevel, "No quest runs right now")]
+    public void Without_a_quest_the_page_tells_a_player_below_the_quests_level_when_it_opens(int level, string told)
+    {
+        using var world = Village(out _);
+        ResourceWorld.FramesUntil(
+            world.Driver,
+            () => EditUIManager.joinedPopupShownAtStart,
+            "the info centre's turn at the village's start"
+        );
+        world.Driver.Seconds(2);
+        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
+        world.Driver.Seconds(1);
+        WorldStats.GetInstance().CurrentQuest = null;
+        world.Player.level = new IntProtected(level);
+        ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();
+        world.Driver.Seconds(1);
+        var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        popup.SwitchPage(TabbedPopupBehaviour.PageType.Quest);
+        world.Driver.Seconds(1);
+        var page = Assert.IsType<QuestPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Quest));
+
+        Assert.True(page.NoQuestObject!.ActiveInHierarchy);
+        Assert.Contains(told, page.m_noQuestLabel!.PlainText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -39,6 +39,10 @@ public sealed class QuestPage : Page
     public Quest? _currentQuest;
     public GameObject? QuestObject;
     public GameObject? NoQuestObject;
+    public SpriteText? m_noQuestLabel;
+
+    public const string NoQuestText = "{quest_no_quest}";
+    public const string QuestLockedText = "{quest_opens_at_level}";
     public QuestPageVariant _currentVariant = QuestPageVariant.Intro;
     public Vector3[] m_objectivePanelPositions = new Vector3[3];
     public Vector3[] m_timeLeftPositions = new Vector3[3];
@@ -122,6 +126,7 @@ public sealed class QuestPage : Page
         NoQuestObject?.SetActive(Empty);
         if (Empty)
         {
+            TellWhyNoQuest();
             // An ended quest shown as over leaves the page nothing to count down or refresh each frame.
             _currentQuest = null;
             base.Show(false);
@@ -129,6 +134,21 @@ public sealed class QuestPage : Page
         }
         DisplayVariant(_currentVariant);
         SetupData();
+    }
+
+    // The week's quest is asked for only from the level it opens at: below it, the page says when it comes rather
+    // than that none runs.
+    private void TellWhyNoQuest()
+    {
+        if (Player is { level: not null } player && player.GetLevel() < QuestIntroPopupBehaviour.LowestQuestLevel)
+            m_noQuestLabel?.SetText(
+                QuestLockedText,
+                "$level",
+                QuestIntroPopupBehaviour.LowestQuestLevel.ToString(CultureInfo.InvariantCulture),
+                false
+            );
+        else
+            m_noQuestLabel?.SetText(NoQuestText, null, false);
     }
 
     public void DisplayVariant(QuestPageVariant variant)

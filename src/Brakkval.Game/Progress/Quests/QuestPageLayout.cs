@@ -49,7 +49,14 @@ public static class QuestPageLayout
         var theme = GuiTheme.For(page.Engine);
         var quest = new GameObject("QuestObject", page);
         var none = new GameObject("NoQuestObject", page);
-        none.Label("Label", "{quest_no_quest}", new Vector2(0f, 0f), TypeScale.Heading, Ink, maxWidth: 1400f);
+        var noneLabel = none.Label(
+            "Label",
+            QuestPage.NoQuestText,
+            new Vector2(0f, 0f),
+            TypeScale.Heading,
+            Ink,
+            maxWidth: 1400f
+        );
         var background = quest.Frame("Background", new Vector2(0f, -115f), new Vector2(1780f, 870f), theme.Inset);
         background.OffsetZ = 0f;
         // A lighter field behind each column, made a third wider than it shows: the page cuts each down to its
@@ -60,6 +67,7 @@ public static class QuestPageLayout
         {
             QuestObject = quest,
             NoQuestObject = none,
+            m_noQuestLabel = noneLabel,
             m_objectivePanelPositions = [Vector3.Zero, Vector3.Zero, new Vector3(0f, 200f, 2f * Depth.Step)],
             m_timeLeftPositions = [new(600f, TitleRowY, 0f), new(600f, TitleRowY, 0f), new(600f, TitleRowY, 0f)],
             m_questTitlePositions =
