@@ -13,10 +13,12 @@ namespace Qx.Tests.Attack.Windowless;
 /// </summary>
 public sealed class FairFightTests
 {
+    // The first mission's cannon stands at the edge of the cove, so that a new player's first army is not thinned
+    // as much as at the second.
     [Theory]
-    [InlineData("missions/mission-01.txt")]
-    [InlineData("missions/mission-02.txt")]
-    public void The_first_two_missions_fall_to_the_first_army_a_new_player_can_train(string mission)
+    [InlineData("missions/mission-01.txt", 20)]
+    [InlineData("missions/mission-02.txt", 10)]
+    public void The_first_two_missions_fall_to_the_first_army_a_new_player_can_train(string mission, int oneIn)
     {
         using var fixture = new BattleFixture();
         var starter = BattleFixture.Village("starter.txt");
@@ -32,19 +34,28 @@ public sealed class FairFightTests
         var battle = Fight(mission, "starter.txt", army, mission: true, spots: 1);
 
         Assert.Equal(3, battle.GetNumberOfStarsEarned());
-        // Their cannons are felt: they sink at least one raider in ten before they fall.
+        // Their cannons are felt: they sink at least one raider in ten (in twenty at the first) before they fall.
         var sent = army.Sum(kind => kind.Count);
         var fallen = battle.GetReleasedTroops().Count(troop => troop.GetHP() <= 0);
-        Assert.True(fallen * 10 >= sent, $"{mission}: {fallen} of {sent} fell");
+        Assert.True(fallen * oneIn >= sent, $"{mission}: {fallen} of {sent} fell");
     }
 
     // The tutorial ends on the tavern, the warriors it asks for in training: the first mission falls to them and
-    // the hero it gives, landed together on any side of the village. The hero who fought in the tutorial's battle
-    // has risen a level and wins it with one warrior still in the tavern; one kept out of that battle needs them all.
+    // the hero it gives, on any side of the village, the hero first or sent after the warriors a few seconds
+    // later (50 battle frames a second). The hero who fought in the tutorial's battle has risen a level and wins it
+    // with one warrior still in the tavern, or two; one kept out of that battle wins it with them all.
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(1, 0)]
-    public void The_first_mission_falls_to_what_the_tutorial_leaves_from_every_side(int heroLevel, int stillTraining)
+    [InlineData(2, 1, 0)]
+    [InlineData(2, 1, 150)]
+    [InlineData(2, 1, 500)]
+    [InlineData(2, 2, 150)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1, 0, 150)]
+    public void The_first_mission_falls_to_what_the_tutorial_leaves_from_every_side(
+        int heroLevel,
+        int stillTraining,
+        int heroAfter
+    )
     {
         using var fixture = new BattleFixture();
         var queued = WorldStats
@@ -72,15 +83,19 @@ public sealed class FairFightTests
             var cells = BattleFixture.CellsRoundTheVillage(battle);
             Assert.Equal(8, cells.Count);
             var at = BattleFixture.Cell(cells[side].X, cells[side].Y);
-            var drops = new List<LiveDrop> { new(0, hero.GetTypeId(), at, Hero: true) };
-            for (var i = 1; i <= queued - stillTraining; i++)
-                drops.Add(new LiveDrop(3 * i, TroopStats.TROOP_TYPE_WARRIOR, at));
-            Assert.Empty(WindowlessBattle.PlayLive(battle, drops).Errors);
+            // The first release lands at frame 0: the hero, or the first warrior when the hero follows.
+            var warriorsFrom = heroAfter == 0 ? 3 : 0;
+            var drops = new List<LiveDrop>();
+            for (var i = 0; i < queued - stillTraining; i++)
+                drops.Add(new LiveDrop(warriorsFrom + 3 * i, TroopStats.TROOP_TYPE_WARRIOR, at));
+            drops.Add(new LiveDrop(heroAfter, hero.GetTypeId(), at, Hero: true));
+            Assert.Empty(WindowlessBattle.PlayLive(battle, [.. drops.OrderBy(drop => drop.Frame)]).Errors);
             outcomes.Add(battle.GetNumberOfStarsEarned());
         }
         Assert.True(
             outcomes.All(stars => stars > 0),
-            $"{queued - stillTraining} of {queued} trained, hero level {heroLevel}: stars by side {string.Join(' ', outcomes)}"
+            $"{queued - stillTraining} of {queued} trained, hero level {heroLevel} at frame {heroAfter}: "
+                + $"stars by side {string.Join(' ', outcomes)}"
         );
     }
 
