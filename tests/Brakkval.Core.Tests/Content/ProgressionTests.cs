@@ -182,6 +182,24 @@ public sealed class ProgressionTests : IDisposable
         }
     }
 
+    // A new player finishes a handful of the first town hall's achievements in his first minutes: collected
+    // together, the four that give the most experience raise him a level at most, not one each.
+    [Fact]
+    public void The_first_achievements_collected_together_raise_a_new_player_a_level_at_most()
+    {
+        var richest = Game
+            .achievementStats.Where(levels => levels.Count > 0 && levels[0].GetUnlockLevelCondition() <= 1)
+            .Select(levels => levels[0].GetXpReward())
+            .OrderDescending()
+            .Take(4)
+            .ToList();
+        Assert.Equal(4, richest.Count);
+        var (experience, level) = (richest.Sum(), 1);
+        while (experience >= Game.GetExpNeededForLevel(level))
+            level++;
+        Assert.True(level <= 2, $"{string.Join(" + ", richest)} experience reach level {level}");
+    }
+
     [Fact]
     public void In_the_first_half_hour_of_the_starter_village_there_is_always_something_to_build()
     {
