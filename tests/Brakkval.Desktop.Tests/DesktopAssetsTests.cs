@@ -24,6 +24,36 @@ public sealed class DesktopAssetsTests
         Assert.True(assets.DecodesAhead);
     }
 
+    // The loading scene's icons come from a sheet whose pages are decoded before the window is up.
+    [Fact]
+    public async Task A_sheet_decoded_ahead_gives_each_page_under_its_folder_and_a_missing_one_gives_none()
+    {
+        var root = Directory.CreateTempSubdirectory("sheet-ahead-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "ui"));
+            File.WriteAllBytes(
+                Path.Combine(root, "ui", "Icons.sprites"),
+                SpriteSetFormat.Write(new SpriteSet(["Icons.0.png", "Icons.1.png"], []))
+            );
+            File.WriteAllBytes(Path.Combine(root, "ui", "Icons.0.png"), PngCodec.Encode(new RgbaImage(2, 1)));
+            File.WriteAllBytes(Path.Combine(root, "ui", "Icons.1.png"), PngCodec.Encode(new RgbaImage(3, 1)));
+
+            var pages = DesktopAssets.DecodeSheetAhead([root], "ui/Icons.sprites");
+            var widths = new List<int>();
+            foreach (var (_, decoded) in pages)
+                widths.Add((await decoded)!.Width);
+
+            Assert.Equal(["ui/Icons.0.png", "ui/Icons.1.png"], pages.Select(page => page.Path));
+            Assert.Equal([2, 3], widths);
+            Assert.Empty(DesktopAssets.DecodeSheetAhead([root], "ui/Missing.sprites"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     // Painted pictures skip the PNG: their pixels must reach the device as a PNG of them would, and stay as painted.
     [Fact]
     public void A_painted_picture_goes_to_the_device_as_its_png_would()

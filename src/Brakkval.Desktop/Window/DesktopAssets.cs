@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.Xna.Framework.Graphics;
 using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using StbImageSharp;
 
@@ -73,6 +74,36 @@ internal sealed class DesktopAssets(GraphicsDevice device, IReadOnlyList<string>
         Task.Run(() =>
             ReadShipped(contentRoots, relativePath) is { } bytes ? DecodePicture(relativePath, bytes) : null
         );
+
+    /// <summary>
+    /// Starts reading and decoding every page of a shipped sprite set on worker threads, before any device exists:
+    /// each page's path with its decoding. None when the set is missing or does not read.
+    /// </summary>
+    public static List<(string Path, Task<DecodedPicture?> Decoded)> DecodeSheetAhead(
+        IReadOnlyList<string> contentRoots,
+        string sheetPath
+    )
+    {
+        var pages = new List<(string, Task<DecodedPicture?>)>();
+        if (ReadShipped(contentRoots, sheetPath) is not { } bytes)
+            return pages;
+        IReadOnlyList<string> names;
+        try
+        {
+            names = SpriteSetFormat.Read(bytes).Pages;
+        }
+        catch (InvalidDataException)
+        {
+            return pages;
+        }
+        var folder = Path.GetDirectoryName(sheetPath)?.Replace('\\', '/');
+        foreach (var name in names)
+        {
+            var path = string.IsNullOrEmpty(folder) ? name : folder + "/" + name;
+            pages.Add((path, DecodeAhead(contentRoots, path)));
+        }
+        return pages;
+    }
 
     internal static byte[]? ReadShipped(IReadOnlyList<string> contentRoots, string relativePath)
     {

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Qx.App;
 using Qx.LocalServer;
+using Qx.Village;
 
 namespace Qx.Desktop;
 
@@ -34,12 +35,16 @@ public static class GameWindowRunner
         Qx.Model.WorldStats.PrepareInstance(new BuiltInContent(new ShippedFiles(ShippedContent.Roots())));
         Qx.Ui.GuiTheme.PaintAhead();
         var loadingPicture = DesktopAssets.DecodeAhead(ShippedContent.Roots(), LoadingSceneLayout.PicturePath);
+        // The loading scene builds the account popups, whose icons come from the interface's sheet.
+        var interfacePages = DesktopAssets.DecodeSheetAhead(ShippedContent.Roots(), ActionIcons.SheetPath);
         var settings = ClientSettings.Load(Path.Combine(ContentFolders.RepositoryRoot(), "content"), options.Server);
         void Start(DesktopGame window)
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LocalServerStartingVariable)))
                 window.Engine.Http.LocalServerStartWait = LocalServerStartWait;
             window.Engine.Content.DecodingBegun(LoadingSceneLayout.PicturePath, loadingPicture);
+            foreach (var (path, decoded) in interfacePages)
+                window.Engine.Content.DecodingBegun(path, decoded);
             // A driven window opens at the test size; it takes the size asked for, as the player's window does.
             if (options.Drive && options.Size is { } size)
                 window.Resize(size.Width, size.Height);

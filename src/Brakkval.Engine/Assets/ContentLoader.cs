@@ -45,6 +45,13 @@ public sealed class ContentLoader(IAssetSource source, IAudioDevice audio, Engin
             PrefetchShipped(string.IsNullOrEmpty(folder) ? page : folder + "/" + page);
     }
 
+    /// <summary>Starts decoding a shipped picture that is not loaded yet, on a worker thread.</summary>
+    public void PrefetchPicture(string path)
+    {
+        if (source.DecodesAhead)
+            PrefetchShipped(path);
+    }
+
     /// <summary>
     /// Starts decoding the pages of a bundle's sprite set that are not loaded yet, on worker threads; what it gives
     /// ends when they are decoded. Null when nothing is decoded ahead.

@@ -149,24 +149,32 @@ public sealed class ContentLoaderTests
     }
 
     [Theory]
-    [InlineData(true, 2, 0)]
-    [InlineData(false, 0, 2)]
-    public void Pages_decoded_ahead_are_only_uploaded_on_first_use(bool decodesAhead, int decoded, int loaded)
+    [InlineData(true, 3, 0)]
+    [InlineData(false, 0, 3)]
+    public void Pages_and_pictures_decoded_ahead_are_only_uploaded_on_first_use(
+        bool decodesAhead,
+        int decoded,
+        int loaded
+    )
     {
         using var driver = new TestDriver();
         var host = ((HeadlessDrivenHost)driver.Host).Host;
         host.AddFile("sprites/troops.sprites", SpriteSetFormat.Write(Troops));
         host.AddFile("sprites/troops_0.png", Png);
         host.AddFile("sprites/troops_1.png", Png);
+        host.AddFile("ui/map.png", Png);
         var source = new DecodingSource(host, decodesAhead);
         var content = new ContentLoader(source, driver.Engine.Host.Audio, driver.Engine.Log);
 
         content.Prefetch("sprites/troops.sprites");
+        content.PrefetchPicture("ui/map.png");
         var pages = content.SpriteSheet("sprites/troops.sprites")!.Pages();
+        var map = content.Texture("ui/map.png");
 
         Assert.Equal((decoded, decoded, loaded), (source.Decodes, source.Uploads, source.Loads));
-        Assert.All(pages, page => Assert.Equal((8, 4), (page!.Width, page.Height)));
+        Assert.All([.. pages, map], page => Assert.Equal((8, 4), (page!.Width, page.Height)));
         content.Prefetch("sprites/troops.sprites");
+        content.PrefetchPicture("ui/map.png");
         Assert.Equal(decoded, source.Decodes);
     }
 

@@ -6,8 +6,8 @@ using Qx.Model;
 namespace Qx.Village;
 
 /// <summary>
-/// The pictures a village shows as soon as it is built: the interface, the ground and island, its builders and
-/// each kind of building on its map. Their bundles are brought in and their pages decoded on worker threads while
+/// The pictures a village shows as soon as it is built: the interface, the ground and island, the attack panel's
+/// map, its builders and each kind of building on its map. Their bundles are brought in and their pages decoded on worker threads while
 /// the village waits to load, so building the views only uploads them.
 /// </summary>
 public static class VillagePictures
@@ -25,6 +25,8 @@ public static class VillagePictures
             return;
         foreach (var sheet in ShippedSheets)
             engine.Content.Prefetch(sheet);
+        // The village's attack panel is built with the village, and its map is one large picture.
+        engine.Content.PrefetchPicture(Qx.Attack.AttackPanelLayout.MapPicturePath);
         if (resources is null)
             return;
         if (
