@@ -129,6 +129,48 @@ public sealed class MapTouchTests
         Assert.InRange(Math.Abs(at.X - middle.X) + Math.Abs(at.Y - middle.Y), 1, 8);
     }
 
+    // A tree's crown is drawn wider than its cell: the offer keeps a cell away from it, and a building dragged onto
+    // the tree is refused.
+    [Fact]
+    public void A_bought_building_is_offered_a_cell_away_from_a_tree_and_is_refused_on_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var (ui, map) = (Ui(), Map());
+        world.Driver.Frames(30);
+        var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!;
+        map.TryToBuyNewBuilding(storage);
+        world.Driver.Frames(2);
+        var first = map.selectedBuilding!.building!;
+        var (spot, size) = (first.GetMapPosition(), first.GetWidth());
+        ui.CancelBuy();
+        world.Driver.Frames(2);
+        // A tree grows right beside where the storage would have gone.
+        var tree = new Point(spot.X + size, spot.Y);
+        Assert.Null(world.Player.GetFullMapCache()[tree.X, tree.Y]);
+        map.SpawnBuilding(tree.X, tree.Y, BuildingStats.TYPE_TREE1, 1);
+
+        map.TryToBuyNewBuilding(storage);
+        world.Driver.Frames(2);
+
+        var held = map.selectedBuilding!;
+        var at = held.building!.GetMapPosition();
+        Assert.True(held.IsBuyable, $"offered at {at.X},{at.Y} over something");
+        Assert.True(EditMapManager.StandsClearOfObstacles(world.Player, at, size), $"offered at {at.X},{at.Y}");
+        Assert.False(tree.X >= at.X - 1 && tree.X <= at.X + size && tree.Y >= at.Y - 1 && tree.Y <= at.Y + size);
+
+        held.TryMoveTo(tree);
+        held.MoveTo(tree);
+        world.Driver.Frames(2);
+        Assert.False(held.IsBuyable);
+        // The accept button does nothing there, and the village itself refuses the building.
+        ui.AcceptBuy();
+        world.Driver.Frames(2);
+        Assert.True(ui.buyMode);
+        Assert.Same(held, map.selectedBuilding);
+        Assert.Equal(Player.BuyResult.InvalidPlace, world.Player.BuyAndInsertBuilding(storage, held.building));
+        Assert.True(world.Player.GetFullMapCache()[tree.X, tree.Y]!.IsTree());
+    }
+
     [Fact]
     public void A_bought_building_is_offered_in_the_open_middle_of_a_zoomed_in_screen_clear_of_the_banner_and_buttons()
     {

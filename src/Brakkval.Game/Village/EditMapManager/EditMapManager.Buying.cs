@@ -36,14 +36,21 @@ public partial class EditMapManager
         var building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
         // The middle of the screen often lies on a building, the town hall first of all: the new one is then offered
         // on the open ground nearest it, where it can be accepted as it is, and where it stands clear of the banner
-        // along the top and the buttons along the foot, so its arrows show. What stands on the shore finds its own
-        // place.
+        // along the top and the buttons along the foot, so its arrows show. It keeps a cell away from trees, props
+        // and graves too: their crowns are drawn wider than their cells, and one beside a new building would stand
+        // over its yard. What stands on the shore finds its own place.
         var size = building.GetWidth();
         if (
             !building.IsPlacedOnEdge()
             && GameManager.GetPlayerData() is { } player
             && (
-                NearestOpenCell(player, cell, size, open => ShowsClearOfTheHud(open, size))
+                NearestOpenCell(
+                    player,
+                    cell,
+                    size,
+                    open => ShowsClearOfTheHud(open, size) && StandsClearOfObstacles(player, open, size)
+                )
+                ?? NearestOpenCell(player, cell, size, open => ShowsClearOfTheHud(open, size))
                 ?? NearestOpenCell(player, cell, size)
             )
                 is { } open
@@ -93,6 +100,23 @@ public partial class EditMapManager
                 return best;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether no tree, prop or grave stands on the ring of cells round a building of the size at the cell.
+    /// </summary>
+    public static bool StandsClearOfObstacles(Player player, Point cell, int size)
+    {
+        var cells = player.GetFullMapCache();
+        for (var x = cell.X - 1; x <= cell.X + size; x++)
+        for (var y = cell.Y - 1; y <= cell.Y + size; y++)
+        {
+            if (x < 0 || y < 0 || x >= Player.MAP_SIZE || y >= Player.MAP_SIZE)
+                continue;
+            if (cells[x, y] is { } there && there.IsUndeadPropOrTreeOrGrave())
+                return false;
+        }
+        return true;
     }
 
     // The offered building is not in the player's map yet: it is drawn above every other and dragged by the finger.
