@@ -52,6 +52,30 @@ public sealed class WorkshopAndLogTests
     }
 
     [Fact]
+    public void Every_props_row_shows_the_picture_of_what_it_strengthens()
+    {
+        var (world, page, _) = Workshop(Model.Guild.GUILD_MEMBER, 0, "%%");
+        using var _ = world;
+        var table = Model.WorldStats.GetInstance().GetGuildPropsAllStats();
+        var shown = page.m_propsList!.Select(row => row.m_icon!.PlainText).ToList();
+
+        Assert.Equal(table.Count, shown.Count);
+        Assert.All(shown, icon => Assert.Equal(1, icon.Length));
+        // Rows of one kind share their picture; damage, health, speed and loot each have their own.
+        var byKind = table.Select((row, i) => (row.PropType, Icon: shown[i])).Distinct().ToList();
+        Assert.Equal(byKind.Select(k => k.PropType).Distinct().Count(), byKind.Count);
+        var kinds = new[]
+        {
+            Foundation.GuildPropsStats.Type.TROOP_ATTACK_DAMAGE,
+            Foundation.GuildPropsStats.Type.TROOP_HEALTH,
+            Foundation.GuildPropsStats.Type.TROOP_SPEED,
+            Foundation.GuildPropsStats.Type.LOOT_BONUS,
+        };
+        Assert.Equal(kinds.Length, kinds.Select(PropsListItem.Icon).Distinct().Count());
+        Assert.Equal(GuiTheme.SwordsIcon.ToString(), shown[table.FindIndex(r => r.PropType == kinds[0])]);
+    }
+
+    [Fact]
     public void Building_pays_from_the_vault_sends_the_changed_props_and_a_refusal_reloads_the_guild()
     {
         var (world, page, guild) = Workshop(Model.Guild.GUILD_MASTER, 0, "%%");

@@ -12,6 +12,7 @@ public sealed class PropsListItem : Component
     public static readonly Color GREEN = new(113f / 255f, 211f / 255f, 65f / 255f, 1f);
 
     public SpriteText? m_title;
+    public SpriteText? m_icon;
     public SpriteText? m_subtitle;
     public UIButton? m_useButton;
     public UIButton? m_buyButton;
@@ -33,6 +34,7 @@ public sealed class PropsListItem : Component
     {
         if (m_title is not null)
             m_title.Text = stats.GetDescription(-1);
+        m_icon?.SetText(Icon(stats.PropType).ToString(), (Dictionary<string, string>?)null, false);
         m_subtitle?.SetText(
             "{guild_panel_workshop_proplist_subtitle_" + Digits((int)stats.ReqGuildTree) + "}",
             "lvl",
@@ -70,6 +72,22 @@ public sealed class PropsListItem : Component
         SetActive(false, 0);
         UpdateQuantity(quantity);
     }
+
+    /// <summary>The picture of what a prop strengthens, shown at the head of its row.</summary>
+    public static char Icon(GuildPropsStats.Type type) =>
+        type switch
+        {
+            GuildPropsStats.Type.TROOP_ATTACK_DAMAGE or GuildPropsStats.Type.TROOP_EXP_ATTACK_DAMAGE =>
+                Ui.GuiTheme.SwordsIcon,
+            GuildPropsStats.Type.TROOP_HEALTH
+            or GuildPropsStats.Type.TROOP_EXP_HEALTH
+            or GuildPropsStats.Type.BUILDING_HEALTH_IN_WAR => Ui.GuiTheme.ShieldIcon,
+            GuildPropsStats.Type.TROOP_SPEED or GuildPropsStats.Type.TROOP_EXP_SPEED => Ui.GuiTheme.ArrowIcon,
+            GuildPropsStats.Type.LOOT_BONUS => Ui.GuiTheme.GoldIcon,
+            GuildPropsStats.Type.TOTEM_GAIN => Ui.GuiTheme.WorkshopIcon,
+            GuildPropsStats.Type.WAR_BATTLE_STAR_GAIN => Ui.GuiTheme.StarIcon,
+            _ => Ui.GuiTheme.BannerIcon,
+        };
 
     public void SetActive(bool active, long endActiveTimestamp)
     {

@@ -12,7 +12,7 @@ public static class WorkshopPageLayout
 {
     public const string PropsListName = "PropsList";
     public const string BuildListName = "BuildList";
-    public static readonly Vector2 PropRowSize = new(1120f, 176f);
+    public static readonly Vector2 PropRowSize = new(1120f, 210f);
     public static readonly Vector2 BuildRowSize = new(600f, 150f);
 
     // The prop at work has its title over its time bar: its row is taller, so neither touches the rim.
@@ -90,25 +90,32 @@ public static class WorkshopPageLayout
         return row.AddComponent(item);
     }
 
-    // On the left: the prop's name and, under it, what it needs.
+    // The words start right of the prop's picture.
+    private const float WordsX = -390f;
+    private const float WordsWidth = 470f;
+
+    // On the left: the picture of what the prop strengthens, its name and, under it, what it needs.
     private static void PropWords(GameObject row, PropsListItem item)
     {
-        // Two lines of the name fit above the subtitle, inside the row's rim, and stay clear of the hourglass; the
+        var icon = LargePopupPieces.Heavy(row, "Icon", string.Empty, new Vector2(-475f, 0f), TypeScale.Sign);
+        icon.offsetZ = 2f * Depth.Step;
+        item.m_icon = icon;
+        // Three lines of the name fit above the subtitle, inside the row's rim, and stay clear of the hourglass; the
         // white name (green while the prop works) needs a heavy dark rim on the parchment.
-        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(-540f, 12f), TypeScale.Small);
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(WordsX, 22f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
         title.multiline = true;
-        title.maxWidth = 560f;
+        title.maxWidth = WordsWidth;
         title.outlineWidth = 5f;
         title.offsetZ = 2f * Depth.Step;
         var subtitle = LargePopupPieces.Text(
             row,
             "Subtitle",
             string.Empty,
-            new Vector2(-540f, -62f),
+            new Vector2(WordsX, -74f),
             TypeScale.Fine,
-            560f,
+            WordsWidth,
             SpriteTextAnchor.MiddleLeft
         );
         subtitle.offsetZ = 2f * Depth.Step;
