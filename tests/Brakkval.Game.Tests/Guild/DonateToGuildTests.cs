@@ -47,6 +47,27 @@ public sealed class DonateToGuildTests
     }
 
     [Fact]
+    public void The_rows_stand_one_under_another_and_the_donate_button_inside_the_frames_rim()
+    {
+        var (world, popup) = Opened(GuildDonationStats.Type.GUILD_WARS, 2, 150_000, 5_300);
+        using var _ = world;
+        var frame = popup.GameObject.GetComponent<NineSliceFrame>()!;
+        var style = Assert.IsType<NineSliceStyle>(frame.Style);
+        var scale = frame.GameObject.WorldScale.Y;
+        var parchmentBottom =
+            frame.GameObject.WorldPosition.Y
+            - scale * (frame.Size.Y / 2f - GuiTheme.PopupParchmentInset * style.BorderScale);
+        static RectF Area(GameObject node) => node.GetComponent<Collider>()!.WorldBounds;
+
+        var donate = Area(popup.donateButton!.GameObject);
+        Assert.True(donate.Bottom >= parchmentBottom, $"the button reaches {donate.Bottom}, the rim {parchmentBottom}");
+        // Down the popup: the amount's row, the honour it brings, then the button.
+        var amount = Area(popup.plusButton!.GameObject);
+        var honour = popup.honorLabel!.GameObject.WorldPosition.Y;
+        Assert.True(amount.Bottom > honour && honour > donate.Top, $"{amount.Bottom} > {honour} > {donate.Top}");
+    }
+
+    [Fact]
     public void The_maximum_is_what_is_held_and_plus_then_falls_back_to_whole_thousands()
     {
         var (world, popup) = Opened(GuildDonationStats.Type.GUILD_SIZE, 2, 50_000, 5_300);

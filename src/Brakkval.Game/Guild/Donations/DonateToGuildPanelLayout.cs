@@ -11,7 +11,11 @@ namespace Qx.Guild;
 /// </summary>
 public static class DonateToGuildPanelLayout
 {
-    private const float AmountY = -310f;
+    // From the levels at the top to the donate button, every row stands inside the parchment: the button's lower
+    // edge keeps clear of the frame's rim.
+    private const float LevelsY = 290f;
+    private const float AmountY = -250f;
+    public const float DonateY = -450f;
 
     public const string DonateButtonName = "DonateButton";
     public const string PlusButtonName = "PlusButton";
@@ -74,14 +78,14 @@ public static class DonateToGuildPanelLayout
         popup.nextFrame = LevelFrame(node, "NextFrame", 470f, out var nextDescription);
         popup.currentDescription = currentDescription;
         popup.nextDescription = nextDescription;
-        var arrow = new GameObject("Arrow", node) { LocalPosition = new Vector3(0f, 270f, 2f * Depth.Step) };
+        var arrow = new GameObject("Arrow", node) { LocalPosition = new Vector3(0f, LevelsY, 2f * Depth.Step) };
         Village.ActionIcons.Show(arrow, new Vector2(160f, 160f), Village.ActionIcons.Arrow);
     }
 
     /// <summary>What the level gives, and how far the donation takes the guild towards the next.</summary>
     private static void BuildBars(GameObject node, DonateToGuildPanelBehaviour popup)
     {
-        var (valueNow, valueNext) = BarPair(node, "ValueBar", "ValueBarNext", new Vector2(200f, -40f), 1100f);
+        var (valueNow, valueNext) = BarPair(node, "ValueBar", "ValueBarNext", new Vector2(200f, -20f), 1100f);
         LargePopupPieces.Text(
             valueNow.GameObject,
             "ProgressBar2Label",
@@ -94,7 +98,7 @@ public static class DonateToGuildPanelLayout
             node,
             "ContributionBar",
             "ContributionBarUpdate",
-            new Vector2(0f, -170f),
+            new Vector2(0f, -140f),
             1500f
         );
         popup.valueBars = [valueNow, valueNext];
@@ -125,7 +129,7 @@ public static class DonateToGuildPanelLayout
             node,
             "HonorLabel",
             string.Empty,
-            new Vector2(0f, -415f),
+            new Vector2(0f, -345f),
             TypeScale.Body,
             1400f
         );
@@ -133,7 +137,7 @@ public static class DonateToGuildPanelLayout
             node,
             DonateButtonName,
             "{guild_donation_donate}",
-            new Vector2(0f, -515f),
+            new Vector2(0f, DonateY),
             new Vector2(520f, 130f),
             ButtonLook.Green
         );
@@ -159,7 +163,7 @@ public static class DonateToGuildPanelLayout
     /// <summary>One level: the track's picture, its stars, and what the level gives.</summary>
     private static GameObject LevelFrame(GameObject node, string name, float x, out SpriteText description)
     {
-        var frame = LargePopupPieces.Slot(node, name, new Vector2(x, 270f), new Vector2(700f, 420f)).GameObject;
+        var frame = LargePopupPieces.Slot(node, name, new Vector2(x, LevelsY), new Vector2(700f, 420f)).GameObject;
         var pictures = new GameObject(PicturesName, frame) { LocalPosition = new Vector3(-170f, 40f, 2f * Depth.Step) };
         DonationTrackIcons.Build(pictures, new Vector2(240f, 240f));
         _ = new GameObject(DonationTrackIcons.StarsListName, frame)

@@ -270,6 +270,9 @@ public sealed partial class GuiTheme
         return new NineSliceStyle(Load(assets, name, painter.Image), new Vector4(36f));
     }
 
+    /// <summary>How far in from a popup frame's edge its parchment begins, in the frame picture's pixels.</summary>
+    public const float PopupParchmentInset = 33f;
+
     private static void PaintPopup(ThemePainter p)
     {
         var dark = new Color(0.16f, 0.09f, 0.04f, 1f);
@@ -277,7 +280,7 @@ public sealed partial class GuiTheme
         p.RoundedRect(4f, 22f, new Color(0.66f, 0.42f, 0.22f), new Color(0.46f, 0.27f, 0.12f), grain: 0.16f);
         p.Rim(4f, 22f, 3f, new Color(1f, 0.85f, 0.6f, 0.35f));
         p.RoundedRect(30f, 10f, dark with { A = 0.85f }, dark with { A = 0.85f });
-        PaintParchment(p, 33f);
+        PaintParchment(p, PopupParchmentInset);
     }
 
     private static void PaintParchment(ThemePainter p, float inset)
