@@ -98,6 +98,31 @@ public sealed class WarRewardPopupsTests
     }
 
     [Fact]
+    public void The_start_of_a_war_just_declared_comes_before_what_came_up_by_itself_and_is_not_said_missing()
+    {
+        using var world = AtWarSevenForAnHour();
+        var notice = GuildWarsStarted.Find()!;
+        var queue = Qx.Ui.NotificationManager.Current!;
+        notice.AwaitDeclaredWar(101);
+        // An offer came up by itself while the declaration was on its way; it stands back for the war's start.
+        var offered = false;
+        queue.RegisterUnasked(() => offered = true);
+
+        world.Hud.AddRewardToAcknowledge(WarStart(world, warId: 7, giftId: 88));
+        world.Driver.Seconds(2);
+        Assert.True(notice.isVisible);
+        Assert.False(notice.AwaitsDeclaredWar);
+        Assert.Equal(1, WarLogPopupBehaviour.Find()!.selectableList!.Count);
+        Assert.False(offered);
+        // The wait runs out with the notice shown: nothing says the server sent no word of it.
+        world.Driver.Seconds(GuildWarsStarted.DeclaredWarWaitSeconds);
+        Assert.DoesNotContain(
+            Qx.Ui.NotificationPanel.Current!.notifications,
+            n => n.text == GuildWarsStarted.NotToldKey
+        );
+    }
+
+    [Fact]
     public void A_war_start_collected_from_its_notice_is_no_longer_new_in_the_war_log()
     {
         using var world = AtWarSevenForAnHour();

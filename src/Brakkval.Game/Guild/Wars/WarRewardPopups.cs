@@ -252,6 +252,10 @@ public sealed class GuildWarsStarted : GenericPopupBehaviour
     /// <summary>Whether the start of a war just declared is still awaited.</summary>
     public bool AwaitsDeclaredWar => declaredFor != 0;
 
+    /// <summary>Whether the gift is the start, still awaited, of the war the player has just declared.</summary>
+    public bool Answers(Gift gift) =>
+        declaredFor != 0 && gift.type == Gift.GiftType.GuildWarStart && gift.gid == declaredFor;
+
     private void NotTold()
     {
         if (declaredFor == 0)

@@ -186,10 +186,16 @@ public partial class EditUIManager
     {
         if (rewardsToAcknowledge.Count == 0 || waitingForAcknowledge)
             return;
-        var stack = Controller?.NotificationManager;
-        if (stack is not null && (!stack.IsScreenEmpty() || !stack.IsQueueEmpty()))
-            return;
         var gift = rewardsToAcknowledge[0];
+        var stack = Controller?.NotificationManager;
+        // The start of the war the player has just declared answers his press: what came up by itself and stands
+        // back for it does not keep it from the war log and its notice.
+        var answer = Qx.Guild.GuildWarsStarted.Find()?.Answers(gift) == true;
+        if (
+            stack is not null
+            && (!stack.IsScreenEmpty() || !(stack.IsQueueEmpty() || answer && stack.QueuesOnlyUnasked()))
+        )
+            return;
         switch (gift.type)
         {
             case Gift.GiftType.GuildLeagueEnd or Gift.GiftType.GuildQuestReward:

@@ -215,6 +215,9 @@ public sealed class NotificationManager : Component
 
     public bool IsQueueEmpty() => delegates.Count == 0;
 
+    /// <summary>Whether everything the queue holds came up by itself, with no press of the player's waiting.</summary>
+    public bool QueuesOnlyUnasked() => delegates.TrueForAll(unasked.Contains);
+
     /// <summary>Why the queue waits, for a look at one that seems stuck: what waits, and what holds it back.</summary>
     public string DescribeWait() =>
         $"waiting [{string.Join(", ", delegates.Select(NameOf))}], last run {LastHandlerRun ?? "none"}, "
