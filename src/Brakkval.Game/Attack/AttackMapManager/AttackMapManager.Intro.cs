@@ -352,11 +352,18 @@ public partial class AttackMapManager
     private UIPanel? Sequence(string name) =>
         Engine.FindIncludingInactive(SequenceLayout.RootName)?.FindDescendant(name)?.GetComponent<UIPanel>();
 
-    private static void SetTitle(UIPanel? title, string text) =>
+    // The ribbon keeps the pace of the battle: at a replay's higher speeds it slides in and out as much faster as
+    // the waits between, so that it stands whole for its share of the sequence instead of leaving as it arrives.
+    private void SetTitle(UIPanel? title, string text)
+    {
+        if (title is null)
+            return;
+        title.Duration = SequenceLayout.TitleSeconds / MathF.Max(1f, Time.TimeScale);
         title
-            ?.GameObject.FindDescendant(SequenceLayout.TitleLabelName)
+            .GameObject.FindDescendant(SequenceLayout.TitleLabelName)
             ?.GetComponent<SpriteText>()
             ?.SetText(text, (Dictionary<string, string>?)null, false);
+    }
 
     private static void SetSplashVisible(GameObject? splash, bool visible)
     {

@@ -61,6 +61,9 @@ public static class SequenceLayout
     private static readonly Vector2 AttackerRest = new(-200f, 70f);
     private static readonly Vector2 DefenderRest = new(200f, -70f);
     private const float PanelSeconds = 0.35f;
+
+    /// <summary>How long the title ribbon takes to slide in or out at the battle's own speed.</summary>
+    public const float TitleSeconds = PanelSeconds;
     private const float FlashSeconds = 0.12f;
 
     public static GameObject Build(GameObject gui)

@@ -147,4 +147,37 @@ public sealed class StarSequenceTests
         world.Driver.Frames(3);
         Assert.False(world.Driver.Shows("The whole village destroyed!"));
     }
+
+    // A replay watched fast runs its star sequence fast: the title ribbon keeps up with it, coming in and going out
+    // as much quicker, so that it stands whole between for as large a part of the sequence at every speed.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void The_title_ribbon_stands_whole_for_its_share_of_the_sequence_at_every_speed(float speed)
+    {
+        using var world = new FightWorld();
+        GiveStarSlots(world);
+        var map = world.Map;
+        world.Battle.star50PercentEarned = true;
+        var title = world
+            .Driver.Engine.FindIncludingInactive(SequenceLayout.RootName)!
+            .FindDescendant(SequenceLayout.TitleName)!
+            .GetComponent<UIPanel>()!;
+        map.Time.TimeScale = speed;
+        map.StartGuardedRoutine(map.StarEarnedSequence(Fallen(world, Vector3.Zero), "{attack_star_50_percent}"));
+        int whole = 0,
+            total = 0;
+        while (map.playingSequence && total < 600)
+        {
+            world.Driver.Frames();
+            total++;
+            if (title.IsShown && !title.IsTransitioning)
+                whole++;
+        }
+        map.Time.TimeScale = 1f;
+        Assert.False(map.playingSequence);
+        // At the normal pace the ribbon stands still for over a second of a sequence of about two and a half.
+        Assert.InRange(whole / (double)total, 0.3, 1.0);
+    }
 }
