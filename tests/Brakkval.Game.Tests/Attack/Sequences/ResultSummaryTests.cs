@@ -244,6 +244,68 @@ public sealed class ResultSummaryTests
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
     }
 
+    // However a battle is fought, its result tells the destruction by the figure the battle's corner showed when it
+    // ended, and both are the share of the targetable buildings' hit points (walls left out) of those destroyed.
+    [Theory]
+    [InlineData("raid")]
+    [InlineData("mission")]
+    [InlineData("island")]
+    [InlineData("war")]
+    public void The_result_tells_the_destruction_the_battle_showed_as_it_ended(string kind)
+    {
+        (int, int)[] army = [(TroopStats.TROOP_TYPE_WARRIOR, 12)];
+        using var world = kind switch
+        {
+            "island" => Deployment.FightWorld.QuestIslandOpenToTheSecondBorder(army),
+            "mission" => new Deployment.FightWorld(troops: army, configure: b => b.isMission = true),
+            "war" => new Deployment.FightWorld(
+                "rivals/rival-05.txt",
+                army,
+                b =>
+                {
+                    b.isGuildWarBattle = true;
+                    GameManager.Instance!.GuildWarData = new GuildWar
+                    {
+                        endTimeStamp = new DateTime(
+                            GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond
+                        ).AddDays(2),
+                    };
+                }
+            ),
+            _ => new Deployment.FightWorld("rivals/rival-05.txt", army),
+        };
+        var landed = 0;
+        for (var x = 0; x < Player.MAP_SIZE && landed < 12; x++)
+        for (var y = Player.MAP_SIZE - 1; y >= 0 && landed < 12; y -= 3)
+            if (world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(x, y)))
+                landed++;
+        Assert.True(landed > 0);
+        world.Driver.WaitUntil(
+            () => world.Battle.defenderHPLeftRatio < 0.97f,
+            TimeSpan.FromSeconds(150),
+            "a few buildings fallen"
+        );
+        world.Driver.Frames(2);
+        var shown = world.Hud.DamageLabel!.Text;
+
+        world.Hud.FinishBattle();
+        world.Driver.Seconds(8);
+        var result = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!;
+        Assert.Equal(shown, result.GetComponent<SpriteText>()!.Text);
+
+        var counted = world
+            .Defender.map!.Cast<Building?>()
+            .OfType<Building>()
+            .Distinct()
+            .Where(b => b.IsTargetable())
+            .ToList();
+        var destroyed = counted.Where(b => !b.IsAlive()).Sum(b => b.GetMaxHP());
+        var percent = (int)(
+            100f * (1f - (float)(counted.Sum(b => b.GetMaxHP()) - destroyed) / counted.Sum(b => b.GetMaxHP()))
+        );
+        Assert.Equal(WorldStats.PercentText(percent), shown);
+    }
+
     // A quest island's battle ended after a building or two fell: its result tells the destruction by the same
     // figure the battle's corner showed last.
     [Fact]
