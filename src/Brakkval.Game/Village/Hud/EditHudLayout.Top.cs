@@ -228,7 +228,11 @@ public static partial class EditHudLayout
 
     public const string DiscountButtonName = "SpecialEventButtonDiscount";
 
-    // The discount's button carries a badge of what is cheaper now in its upper left corner.
+    // The discount's button carries a badge of what is cheaper now in its upper left corner: the picture on a
+    // parchment tile, as the village's collect signs stand, so that it reads as the badge's and not as something of
+    // the village showing past the button.
+    private static readonly Vector2 DiscountBadgeSize = new(38f, 38f);
+
     private static Qx.Progress.EventDiscoutButtonController DiscountButton(GameObject activities)
     {
         var button = activities.SideButton<Qx.Progress.EventDiscoutButtonController>(
@@ -240,20 +244,19 @@ public static partial class EditHudLayout
             null
         );
         var node = button.GameObject;
+        var theme = GuiTheme.For(node.Engine);
         GameObject Badge(string name, char glyph)
         {
-            var badge = node.Label(
-                name,
-                glyph.ToString(),
-                new Vector2(-SideButtonSize.X / 2f + 6f, SideButtonSize.Y / 2f - 6f),
-                34f,
-                Color.White,
-                outline: 2f
-            );
-            badge.multiline = false;
-            badge.offsetZ = 3f * Depth.Step;
-            badge.GameObject.SetActive(false);
-            return badge.GameObject;
+            var badge = new GameObject(name, node)
+            {
+                LocalPosition = new Vector3(-SideButtonSize.X / 2f + 8f, SideButtonSize.Y / 2f - 8f, 3f * Depth.Step),
+            };
+            badge.Frame("Back", Vector2.Zero, DiscountBadgeSize, theme.Parchment);
+            var picture = badge.Label("Icon", glyph.ToString(), Vector2.Zero, 28f, Color.White, outline: 1.5f);
+            picture.multiline = false;
+            picture.offsetZ = Depth.Step;
+            badge.SetActive(false);
+            return badge;
         }
         button.m_craftIcon = Badge("CraftIcon", GuiTheme.HammerIcon);
         button.m_accelerationIcon = Badge("AccelerationIcon", GuiTheme.HourglassIcon);
