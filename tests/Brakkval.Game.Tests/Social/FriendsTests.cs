@@ -294,6 +294,37 @@ public sealed class FriendsTests : IDisposable
         Assert.Equal(gold + 1500, village.Player.GetGold());
     }
 
+    [Fact]
+    public void The_collect_buttons_icon_and_caption_stand_apart_inside_it_in_every_language()
+    {
+        friends.AddFriend(1, "Astrid", "", isPlaying: true);
+        var page = OpenInbox(Received(31, Gift.GiftType.GoldGift, 600, 1));
+        var button = page.selectableList!.GetItem(0).GameObject.FindChild(MessagesPopup.CollectButtonName)!;
+        var caption = button.GetComponent<UIButton>()!.Caption!;
+        var icon = button.FindChild(MessagesPopup.IconName)!;
+        var half = button.GetComponent<Collider>()!.Size.X / 2f;
+        try
+        {
+            foreach (var language in Enum.GetValues<Language>())
+            {
+                LanguageHelper.Instance.CurrentLanguage = language;
+                Step();
+                var left = caption.GameObject.LocalPosition.X - caption.TotalWidth / 2f;
+                var right = caption.GameObject.LocalPosition.X + caption.TotalWidth / 2f;
+                // The icon's right edge, then the caption, then the button's rounded end.
+                Assert.True(
+                    left > icon.LocalPosition.X + 15f,
+                    $"{language}: the caption from {left} runs into the icon at {icon.LocalPosition.X}"
+                );
+                Assert.True(right < half - 8f, $"{language}: the caption reaches {right} of {half}");
+            }
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     private FakeExchange Inbox() =>
         village.Transport.Calls.FindLast(c => TestNetwork.Address(c.Call).Query.Method == "ggm" && !c.IsDone)!;
 
@@ -355,6 +386,7 @@ public sealed class FriendsTests : IDisposable
 
         Assert.Equal(beerBefore + 60, village.Player.GetBeer());
         Assert.True(page.RequestPage!.ActiveSelf);
+        Assert.True(page.RequestPage.FindChild(MessagesPageLayout.RequestPictureName)!.ActiveInHierarchy);
         Assert.False(village.Controller.giftModeEnabled);
         Assert.Contains(13, village.Player.giftsToIgnore);
     }

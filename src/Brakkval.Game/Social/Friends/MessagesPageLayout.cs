@@ -19,13 +19,18 @@ public static class MessagesPageLayout
     public const string RequestName = "RequestPage";
     public const string AskGoldName = "SendGoldRequest";
     public const string AskBeerName = "SendBeerRequest";
+    public const string RequestPictureName = "RequestPicture";
+    public static readonly Vector2 RequestPictureSize = new(84f, 84f);
     public const string ConnectLabelName = "ConnectLabel";
     public const string ConnectButtonName = "ConnectButton";
     public const string RowName = "MessageItem";
 
     public static readonly Vector2 RowSize = new(472f, 112f);
     private static readonly Vector2 ListArea = new(480f, 380f);
-    private static readonly Vector2 ActionSize = new(124f, 50f);
+
+    // The button takes its currency's icon and the longest of the captions ("Récupérer") beside each other.
+    private static readonly Vector2 ActionSize = new(160f, 50f);
+    private const float ActionX = 152f;
     private static readonly Vector2 AskSize = new(300f, 58f);
     private static readonly Vector2 SenderSize = new(40f, 40f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
@@ -45,13 +50,19 @@ public static class MessagesPageLayout
         var list = messages.ScrollList(ListName, new Vector2(0f, -4f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 8f;
         var request = new GameObject(RequestName, page);
+        // A gift over the words: what the friends' answers bring, before any has come.
+        var picture = new GameObject(RequestPictureName, request)
+        {
+            LocalPosition = new Vector3(0f, 140f, 3f * Depth.Step),
+        };
+        ActionIcons.Show(picture, RequestPictureSize, ImageFrames[2]);
         request
-            .Label("Text", "{message_no_gifts}", new Vector2(0f, 90f), TypeScale.Design.Lead, Ink, maxWidth: 440f)
+            .Label("Text", "{message_no_gifts}", new Vector2(0f, 62f), TypeScale.Design.Lead, Ink, maxWidth: 440f)
             .offsetZ = 3f * Depth.Step;
         var gold = request.Button(
             AskGoldName,
             "{message_ask_gold}",
-            new Vector2(0f, -10f),
+            new Vector2(0f, -25f),
             AskSize,
             ButtonLook.Green,
             null
@@ -59,7 +70,7 @@ public static class MessagesPageLayout
         var beer = request.Button(
             AskBeerName,
             "{message_ask_beer}",
-            new Vector2(0f, -90f),
+            new Vector2(0f, -105f),
             AskSize,
             ButtonLook.Green,
             null
@@ -143,7 +154,7 @@ public static class MessagesPageLayout
             TypeScale.Design.Note,
             Ink,
             SpriteTextAnchor.MiddleLeft,
-            maxWidth: 240f
+            maxWidth: 215f
         );
         message.offsetZ = 2f * Depth.Step;
         for (var k = 1; k <= 3; k++)
@@ -159,22 +170,22 @@ public static class MessagesPageLayout
         var collect = row.Button(
             MessagesPopup.CollectButtonName,
             "{message_collect}",
-            new Vector2(170f, 0f),
+            new Vector2(ActionX, 0f),
             ActionSize,
             ButtonLook.Green,
             null
         );
         if (collect.Caption is { } caption)
-            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 14f };
+            caption.GameObject.LocalPosition = caption.GameObject.LocalPosition with { X = 15f };
         var icon = new GameObject(MessagesPopup.IconName, collect.GameObject)
         {
-            LocalPosition = new Vector3(-42f, 0f, 3f * Depth.Step),
+            LocalPosition = new Vector3(-57f, 0f, 3f * Depth.Step),
         };
         ActionIcons.Show(icon, new Vector2(30f, 30f), ActionIcons.Beer, ActionIcons.Gold);
         row.Button(
             MessagesPopup.SendButtonName,
             "{message_send}",
-            new Vector2(170f, 0f),
+            new Vector2(ActionX, 0f),
             ActionSize,
             ButtonLook.Blue,
             null

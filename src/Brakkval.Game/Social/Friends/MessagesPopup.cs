@@ -38,8 +38,11 @@ public sealed class MessagesPopup : UberInfoPage
 
     public static readonly Color GiftTitleColor = new(206f / 255f, 235f / 255f, 81f / 255f, 1f);
 
-    /// <summary>Mystery gifts and requests sit on a black row, their texts light on it.</summary>
-    public static readonly Color QuietRowTint = new(0f, 0f, 0f, 1f);
+    /// <summary>
+    /// Mystery gifts and requests sit on a row tinted black, their texts light on it; the list's warm brown shows
+    /// through a little, so the row reads as the page's own and not as a hole in it.
+    /// </summary>
+    public static readonly Color QuietRowTint = new(0f, 0f, 0f, 0.72f);
 
     public GameObject? MessagesPage;
     public GameObject? RequestPage;
