@@ -212,6 +212,19 @@ public sealed partial class BattleContext
         attacker.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar);
     }
 
+    /// <summary>
+    /// Takes the loot this battle's end put in the attacker's stores out of a copy of their village, as far as it
+    /// holds it: the village as it stood before the loot came.
+    /// </summary>
+    public void TakeLootOutOf(Player village)
+    {
+        if (State != BattleState.Finished || isTestBattle)
+            return;
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Gold, TotalLootedGold, force: true);
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Beer, TotalLootedBeer, force: true);
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar, force: true);
+    }
+
     private void AwardHeroExperience()
     {
         if (!canGetXp || !AttackerWins() || releasedHero is null || attacker is null)

@@ -179,7 +179,19 @@ public sealed partial class GameManager
         networkManager!.SaveInTurn(player);
     }
 
-    // Set when the server's clock ended the session: the controller stays until its ordered requests are answered.
+    /// <summary>
+    /// The game starts again as the device comes back: as after a move of the server's clock, what it sent in order
+    /// (a battle's report still on its way among them) is answered and a save follows it before the new login takes
+    /// the village from the server. The save made as the device went away left out what those requests bring.
+    /// </summary>
+    public void FinishOrderedBeforeRestart()
+    {
+        if (!restartInitiated)
+            SaveBeforeLoggingInAgain();
+    }
+
+    // Set when the session ends (the server's clock moved, the device came back): the controller stays until its
+    // ordered requests are answered.
     private bool finishOrderedBeforeLogin;
     private float orderedWaitStarted;
 

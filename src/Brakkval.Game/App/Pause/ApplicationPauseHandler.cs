@@ -167,6 +167,7 @@ public sealed class ApplicationPauseHandler : Component
         timestamp = Timestamp();
         CustomKeyboard.Reset();
         LoadingBehaviour.autoLogin = true;
+        GameManager.Instance?.FinishOrderedBeforeRestart();
         GameManager.RestartGame();
     }
 }

@@ -138,8 +138,9 @@ public sealed partial class NetworkManager
     )
     {
         SendOrderedNow(HTTPProtocol.BlockingTimeout);
-        // Claims the time did not let go out yet are not the server's: the save leaves them out.
-        var request = BuildSave(playerData, ClaimsNotSent());
+        // Claims the time did not let go out yet are not the server's, nor the loot of a battle report not answered
+        // yet: the save leaves them out.
+        var request = BuildSave(playerData, ClaimsNotAnswered());
         if (handler is not null)
             request.RequestCompletedEvent += handler;
         var exchange = new HTTPProtocol(request, authToken, HTTPProtocol.Target.Base, Environment);

@@ -219,6 +219,18 @@ public sealed partial class NetworkManager : Component
         return claims;
     }
 
+    /// <summary>
+    /// The reward claims the server may not have taken in yet: those waiting in the order, and the one under way when
+    /// its reward stays out until it is answered (a battle's report).
+    /// </summary>
+    internal List<IRewardClaim> ClaimsNotAnswered()
+    {
+        var claims = ClaimsNotSent();
+        if (orderedRun?.Exchange.Request is IRewardClaim { LeftOutUntilAnswered: true } underWay)
+            claims.Insert(0, underWay);
+        return claims;
+    }
+
     private void ExecuteOrdered(HTTPProtocol exchange)
     {
         // The claims waiting behind it are not the server's yet when it takes this one in.

@@ -9,7 +9,7 @@ namespace Qx.Net;
 /// The defending village of an attack (a random opponent, a revenge, a guild-war opponent), a stored battle for
 /// its replay, and the report of a battle while it runs and when it ends.
 /// </summary>
-public sealed class BattleDataRequest : Request
+public sealed class BattleDataRequest : Request, IRewardClaim
 {
     public const string GET_RANDOM_BATTLE_DATA_METHOD_SIGNATURE = MethodCodes.GetRandomBattleData;
     public const string GET_SPECIFIC_BATTLE_DATA_METHOD_SIGNATURE = MethodCodes.GetSpecificBattleData;
@@ -131,6 +131,15 @@ public sealed class BattleDataRequest : Request
             ? [new("data", sendData ? Battle.SerializeToStringV02() : string.Empty)]
             : null;
 
+    /// <summary>A battle's final report claims the loot its end put in the stores.</summary>
+    public void TakeOutOf(Player village)
+    {
+        if (Method == UPDATE_BATTLE_DATA_METHOD_SIGNATURE && sendData && Battle is { } battle)
+            battle.TakeLootOutOf(village);
+    }
+
+    public bool LeftOutUntilAnswered => true;
+
     protected override void ReadSuccess(string reply)
     {
         switch (Method)
@@ -197,7 +206,7 @@ public sealed class BattleDataRequest : Request
 }
 
 /// <summary>A single-player mission's village ("gmb") and the report of a mission battle ("umd").</summary>
-public sealed class MissionBattleDataRequest : Request
+public sealed class MissionBattleDataRequest : Request, IRewardClaim
 {
     public const string GET_MISSION_BATTLE_DATA_METHOD_SIGNATURE = MethodCodes.GetMissionBattleData;
     public const string UPDATE_MISSION_DATA_METHOD_SIGNATURE = MethodCodes.UpdateMissionData;
@@ -254,6 +263,15 @@ public sealed class MissionBattleDataRequest : Request
         BattleData is not null && MissionsData is not null
             ? [new("data", BattleData.SerializeToStringV02()), new("missionData", MissionsData.SerializeToStringV01())]
             : null;
+
+    /// <summary>A mission's report claims the loot its end put in the stores.</summary>
+    public void TakeOutOf(Player village)
+    {
+        if (Method == UPDATE_MISSION_DATA_METHOD_SIGNATURE && BattleData is { } battle)
+            battle.TakeLootOutOf(village);
+    }
+
+    public bool LeftOutUntilAnswered => true;
 
     protected override void ReadSuccess(string reply)
     {

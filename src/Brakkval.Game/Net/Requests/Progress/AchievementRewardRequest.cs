@@ -11,6 +11,13 @@ public interface IRewardClaim
 {
     /// <summary>Gives a copy of the village back the reward, as it stood before this claim.</summary>
     void TakeOutOf(Player village);
+
+    /// <summary>
+    /// Whether a save sent beside this claim after it went out, before its answer came, still leaves the reward out.
+    /// The server credits a battle's loot only as it takes the battle's report in: a save that overtakes the report
+    /// would show loot it cannot account for, and lose it. Loot a save leaves out stays credited for the next one.
+    /// </summary>
+    bool LeftOutUntilAnswered => false;
 }
 
 /// <summary>The gem reward of an achievement level ("arm").</summary>
