@@ -233,8 +233,10 @@ public sealed class WarRewardPopupsTests
         Assert.True(popup.CrownsReward!.GameObject.ActiveSelf);
         Assert.True(popup.CrownsIcon!.ActiveSelf);
         Assert.Equal(!draw, popup.Result!.GameObject.ActiveSelf);
+        // A trophy over a victory, crossed swords over a war lost or drawn; both guilds' emblems over their names.
         Assert.Equal(!lost && !draw, popup.VictoryPage!.ActiveSelf);
-        Assert.Equal(lost, popup.DefeatPage!.ActiveSelf);
+        Assert.Equal(lost || draw, popup.DefeatPage!.ActiveSelf);
+        Assert.All([popup.Emblem1!, popup.Emblem2!], e => Assert.Equal(Qx.Ui.GuildEmblems.HolderName, e.Name));
         Assert.Equal(!lost, popup.HonorReward!.GameObject.ActiveSelf);
         Assert.Equal(!lost, popup.GemReward!.GameObject.ActiveSelf);
         Assert.Equal(!lost, popup.GemIcon!.ActiveSelf);

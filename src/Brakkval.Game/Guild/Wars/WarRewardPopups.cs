@@ -365,6 +365,8 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
     public GameObject? HonorIcon;
     public GameObject? VictoryPage;
     public GameObject? DefeatPage;
+    public GameObject? Emblem1;
+    public GameObject? Emblem2;
     public UIButton? OkButton;
     public UIButton? ButtonShare;
     public Gift? gift;
@@ -445,9 +447,12 @@ public sealed class GuildWarsEnd : GenericPopupBehaviour
         Score2?.SetText(Tag(shown, own: false) + Number(shown.oponentGuildScore), null, false);
         Result?.GameObject.SetActive(!shown.Draw());
         Result?.SetText(shown.Win() ? "{guildwar_you_won}:" : "{guildwar_you_lost}:", null, false);
-        // A draw is neither page: its title says it.
         VictoryPage?.SetActive(shown.Win());
-        DefeatPage?.SetActive(shown.Lost());
+        DefeatPage?.SetActive(!shown.Win());
+        if (Emblem1 is { } first)
+            Emblem1 = GuildViewer.ShowEmblem(first, shown.guildEmblem, EmblemPick.Frame);
+        if (Emblem2 is { } second)
+            Emblem2 = GuildViewer.ShowEmblem(second, shown.oponentGuildEmblem, EmblemPick.Frame);
         // A war not lost shows its rewards, a lost one only the crowns it cost.
         var paid = !shown.Lost();
         GemIcon?.SetActive(paid);

@@ -16,7 +16,7 @@ public static class WarRewardPopupsLayout
     public static readonly Vector2 GemRewardsSize = new(1700f, 1160f);
     public static readonly Vector2 NoticeSize = new(1200f, 900f);
     private static readonly Vector2 RowSize = new(1500f, 74f);
-    private const float RewardsY = -120f;
+    private const float RewardsY = -155f;
     public const string ShareButtonName = "ButtonShare";
     private const float EndButtonsHalfGap = 230f;
     private static readonly float[] Columns = [-670f, -490f, -240f, -40f, 150f, 340f, 560f];
@@ -258,31 +258,38 @@ public static class WarRewardPopupsLayout
         return node.AddComponent(popup);
     }
 
-    // A star over a victory, a cross over a defeat, and the result's title under either.
+    // A trophy over a victory, crossed swords over a war not won, and the result's title under either.
     private static void EndPages(GameObject node, GuildWarsEnd popup)
     {
         popup.VictoryPage = new GameObject("VictoryPage", node);
-        LargePopupPieces
-            .Heavy(popup.VictoryPage, "VictoryStar", "\u2605", new Vector2(0f, 330f), TypeScale.Title)
-            .SetColor(GuildWarsEnd.Green);
+        EndPicture(popup.VictoryPage, "VictoryTrophy", GuiTheme.TrophyIcon);
         popup.DefeatPage = new GameObject("DefeatPage", node);
-        LargePopupPieces
-            .Heavy(popup.DefeatPage, "DefeatMark", "\u2716", new Vector2(0f, 330f), TypeScale.Title)
-            .SetColor(GuildWarsEnd.Red);
-        popup.Title = LargePopupPieces.Text(node, "Title", string.Empty, new Vector2(0f, 250f), TypeScale.Title, 900f);
+        EndPicture(popup.DefeatPage, "DefeatSwords", GuiTheme.SwordsIcon);
+        popup.Title = LargePopupPieces.Text(node, "Title", string.Empty, new Vector2(0f, 150f), TypeScale.Title, 900f);
         popup.Title.multiline = false;
     }
 
-    // The two guilds face each other, each name over its score, and the war's outcome in words below them.
+    private static void EndPicture(GameObject page, string name, char icon) =>
+        page.Label(name, icon.ToString(), new Vector2(0f, 265f), EndPictureSize, Color.White).multiline = false;
+
+    private const float EndPictureSize = 150f;
+
+    // The two guilds face each other, each emblem over its name and score, and the war's outcome in words below.
     private static void EndSides(GameObject node, GuildWarsEnd popup)
     {
-        popup.Name1 = EndLine(node, "Name1", -300f, 140f, TypeScale.Heading, 500f);
-        popup.Name2 = EndLine(node, "Name2", 300f, 140f, TypeScale.Heading, 500f);
-        popup.Score1 = EndLine(node, "Score1", -300f, 60f, TypeScale.Title, 400f, heavy: true);
-        popup.Score2 = EndLine(node, "Score2", 300f, 60f, TypeScale.Title, 400f, heavy: true);
-        LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 140f), TypeScale.Body, 200f);
-        popup.Result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -40f), TypeScale.Body, 900f);
+        popup.Emblem1 = EndEmblem(node, "Emblem1", -440f);
+        popup.Emblem2 = EndEmblem(node, "Emblem2", 440f);
+        popup.Name1 = EndLine(node, "Name1", -230f, 50f, TypeScale.Heading, 300f);
+        popup.Name2 = EndLine(node, "Name2", 230f, 50f, TypeScale.Heading, 300f);
+        popup.Score1 = EndLine(node, "Score1", -230f, -25f, TypeScale.Title, 300f, heavy: true);
+        popup.Score2 = EndLine(node, "Score2", 230f, -25f, TypeScale.Title, 300f, heavy: true);
+        LargePopupPieces.Text(node, "Versus", "{guild_war_versus}", new Vector2(0f, 50f), TypeScale.Body, 150f);
+        popup.Result = LargePopupPieces.Text(node, "Result", string.Empty, new Vector2(0f, -88f), TypeScale.Body, 900f);
     }
+
+    // Where a guild's emblem comes once the war is known.
+    private static GameObject EndEmblem(GameObject node, string name, float x) =>
+        new(name, node) { LocalPosition = new Vector3(x, 15f, 2f * Depth.Step) };
 
     // The gems, crowns and honour the war brought, each figure ending at its icon; the popup moves them to the
     // widths of what it shows, right to left.
