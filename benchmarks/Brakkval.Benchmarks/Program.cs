@@ -89,6 +89,10 @@ public static class Program
                 (BattleMeasure.FrameLine, Target.AtMost(33)),
                 (BattleMeasure.MemoryLine, Target.AtMost(700)),
                 (BattleMeasure.BytesLine, Target.Reported),
+                (BattleMeasure.MainRanLine, Target.Reported),
+                (BattleMeasure.MainWaitedLine, Target.Reported),
+                (BattleMeasure.AllRanLine, Target.Reported),
+                (BattleMeasure.AllWaitedLine, Target.Reported),
             ],
             BattleFrameMeasure.Run
         ),

@@ -19,6 +19,18 @@ public static class BattleMeasure
     public const string FrameLine = "battle_frame_ms";
     public const string MemoryLine = "peak_memory_mb";
     public const string BytesLine = "battle_frame_bytes";
+
+    /// <summary>The main thread's time on a core a measured frame, its update, its drawing and its present.</summary>
+    public const string MainRanLine = "battle_frame_main_ms";
+
+    /// <summary>The time the main thread stood ready a measured frame while no core was free for it.</summary>
+    public const string MainWaitedLine = "battle_frame_main_wait_ms";
+
+    /// <summary>The time every thread of the game ran a measured frame, the drawing's helpers among them.</summary>
+    public const string AllRanLine = "battle_frame_all_ms";
+
+    /// <summary>The time every thread of the game waited for a core a measured frame.</summary>
+    public const string AllWaitedLine = "battle_frame_all_wait_ms";
     private const int SettleFrames = 30;
     private const int MeasuredFrames = 300;
     private const double Megabyte = 1024 * 1024;
@@ -100,21 +112,31 @@ public static class BattleMeasure
             if (game.Timings is null)
             {
                 game.Timings = new FrameTimings(MeasuredFrames);
+                (mainBefore, allBefore) = (CoreTimes.OfThisThread(), CoreTimes.OfEveryThread());
                 return;
             }
             if (++measured < MeasuredFrames)
                 return;
-            Report(game.Timings);
+            Report(game.Timings, CoreTimes.OfThisThread() - mainBefore, CoreTimes.OfEveryThread() - allBefore);
             game.Exit();
         }
 
-        private static void Report(FrameTimings timings)
+        private CoreTimes mainBefore;
+        private CoreTimes allBefore;
+
+        private static void Report(FrameTimings timings, CoreTimes main, CoreTimes all)
         {
             using var process = Process.GetCurrentProcess();
             Console.Out.WriteLine(Line(CpuLine, timings.UpdatePercentile(0.99)));
             Console.Out.WriteLine(Line(FrameLine, timings.FrameMedian()));
             Console.Out.WriteLine(Line(MemoryLine, process.PeakWorkingSet64 / Megabyte));
             Console.Out.WriteLine(Line(BytesLine, timings.BytesPerFrame()));
+            // The frames between the two readings: those measured, less the one that began them.
+            var frames = Math.Max(1, timings.Count);
+            Console.Out.WriteLine(Line(MainRanLine, main.RanMs / frames));
+            Console.Out.WriteLine(Line(MainWaitedLine, main.WaitedMs / frames));
+            Console.Out.WriteLine(Line(AllRanLine, all.RanMs / frames));
+            Console.Out.WriteLine(Line(AllWaitedLine, all.WaitedMs / frames));
             Console.Out.Flush();
         }
 
