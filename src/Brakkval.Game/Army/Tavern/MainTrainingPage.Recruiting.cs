@@ -82,7 +82,8 @@ public sealed partial class MainTrainingPage
             {
                 var troop = troopToBuy;
                 troopToBuy = null;
-                if (!transaction.Canceled && !transaction.Success)
+                // An offer the village's scene left behind ends with its tavern gone: there is nothing to open again.
+                if (!transaction.Canceled && !transaction.Success || popup.IsDestroyed)
                     return;
                 popup.Display(tavern, restrictions);
                 if (transaction.Success && troop is not null)

@@ -172,6 +172,32 @@ public sealed class TavernRecruitTests
         Assert.False(world.Page.m_buyButton!.GameObject.ActiveSelf);
     }
 
+    // Short of beer, the tavern offers to buy it and closes; a village built again meanwhile leaves that offer waiting,
+    // and the next one ends it as cancelled: the tavern it came from is gone, and nothing tries to open it again.
+    [Fact]
+    public void A_beer_offer_left_behind_by_a_new_village_scene_ends_without_opening_the_gone_tavern()
+    {
+        using var world = new TavernWorld(1);
+        world.Player.SpendCurrency(BuildingStats.BuildingProductionType.Beer, world.Player.GetBeer());
+        world.Open();
+        world.Click(world.Recruit(0));
+        Assert.NotNull(Qx.Shop.TransactionsHelper.instance);
+        world.Driver.Engine.LoadScene(GameManager.EDIT_SCENE);
+        world.Driver.Frames(2);
+
+        var ended = new List<Qx.Shop.TransactionsHelper>();
+        Qx.Shop.TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            0,
+            ended.Add,
+            null,
+            Qx.Shop.TransactionsHelper.TransactionType.Currencies
+        );
+
+        Assert.True(ended.Single().Success);
+        Assert.Equal(0, world.Queued());
+    }
+
     [Theory]
     // (boats' room, taken in them, queued): room left after training; none left; more queued than fits, by how much,
     // and then what the boats already hold: 3 warriors and a trumpeter of size 5 take 8 of 20.
