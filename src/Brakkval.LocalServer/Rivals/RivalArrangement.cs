@@ -37,8 +37,16 @@ public static class RivalArrangement
     /// <summary>The village laid out by the draw, and the plan it follows (null for the layout as it was).</summary>
     public static Player Of(VillageLayout layout, ulong draw, out Plan? plan)
     {
-        // The draw picks among the walled plans; the open village is for a stage whose walls close none of them.
-        var first = (Plan)WorldDraw.Below(WorldDraw.Hash((long)draw, 1), (int)Plan.Open);
+        var arranged = LayoutOf(layout, draw, out plan, out var village);
+        return village ?? arranged.CreatePlayer();
+    }
+
+    /// <summary>The layout the draw lays the village out by, for a caller that builds the village more than once.</summary>
+    public static VillageLayout LayoutOf(VillageLayout layout, ulong draw) => LayoutOf(layout, draw, out _, out _);
+
+    private static VillageLayout LayoutOf(VillageLayout layout, ulong draw, out Plan? plan, out Player? village)
+    {
+        var first = FirstPlan(draw);
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             // A plan the walls cannot close falls back to the next one, down to the open village.
@@ -49,18 +57,25 @@ public static class RivalArrangement
             var arranged = layout.WithBuildings(placements);
             try
             {
-                var village = arranged.CreatePlayer();
+                village = arranged.CreatePlayer();
                 if (arranged.FindBreaches(village).Count == 0)
                 {
                     plan = tried;
-                    return village;
+                    return arranged;
                 }
             }
             catch (VillageLayoutException) { }
         }
         plan = null;
-        return layout.CreatePlayer();
+        village = null;
+        return layout;
     }
+
+    /// <summary>
+    /// The plan a draw tries first, one of the walled plans, each as likely; the open village is for a stage whose
+    /// walls close none of them.
+    /// </summary>
+    public static Plan FirstPlan(ulong draw) => (Plan)WorldDraw.Below(WorldDraw.Hash((long)draw, 1), (int)Plan.Open);
 
     /// <summary>The cells walked to from the map's rim without passing a solid one.</summary>
     public static bool[,] Reach(bool[,] solid)

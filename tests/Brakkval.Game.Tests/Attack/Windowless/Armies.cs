@@ -13,6 +13,12 @@ internal static class Armies
 {
     private const int FramesBetweenReleases = 3;
 
+    /// <summary>
+    /// Few frames drawn a second: the battle is decided on its fixed steps whatever the frame rate, and each frame
+    /// costs the scene's upkeep, which would take most of a balance test's time.
+    /// </summary>
+    private static readonly WindowlessBattleOptions Stepped = new() { FramesPerSecond = 5 };
+
     /// <summary>The village's boats filled with a troop of each kind its taverns train, in turn, as far as they hold.</summary>
     public static (int Type, int Count)[] EveryKindTheTavernsOpen(
         Player village,
@@ -109,7 +115,7 @@ internal static class Armies
                 var cell = cells[drops.Count % cells.Count];
                 drops.Add(new LiveDrop(drops.Count * FramesBetweenReleases, type, BattleFixture.Cell(cell.X, cell.Y)));
             }
-        var result = WindowlessBattle.PlayLive(battle, drops);
+        var result = WindowlessBattle.PlayLive(battle, drops, Stepped);
         // A few warriors held up behind walls may outlast the run: for a count of stars that is a battle not won.
         Assert.True(result.Ended || !mustEnd, $"the battle did not end within {result.Steps} steps");
         Assert.Empty(result.Errors);

@@ -9,9 +9,11 @@ namespace Qx.Tests.Attack.Windowless;
 /// <summary>
 /// The raids a player of each stage of a town hall meets, over many villages: at each stage (just raised, half way,
 /// whole) the army that village trains, researched as far as its forge allows, against bots of the same stage laid
-/// out each its own way and turned as the world turns them. The whole army is dropped at one, two and four spots
-/// and counts by its best, as a player drops it as well as he can; a third of it is thrown in at one spot. Two sets
-/// of draws are fought, so that what a stage yields is read from both and they can be held against each other.
+/// out each its own way and turned as the world turns them. The whole army is dropped at four, two and one spots and
+/// counts by its best, as a player drops it as well as he can; a third of it is thrown in at one spot. Two sets of
+/// draws are fought, so that what a stage yields is read from both and they can be held against each other. A set
+/// takes the bots' plans in turn, each as often, and their turns in turn, as the world draws them evenly over its
+/// many bots: the plan weighs most on a raid, and a handful of villages drawn freely would read a stage by its luck.
 /// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (a few by default; a hundred or so reads a
 /// stage to within a few points), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are fought, and
 /// <c>BRAKKVAL_SURVEY_OUT</c> a file the table is added to.
@@ -19,7 +21,17 @@ namespace Qx.Tests.Attack.Windowless;
 public sealed class StageSurveyTests(ITestOutputHelper output)
 {
     private const int DefaultLayouts = 8;
-    private static readonly int[] Drops = [1, 2, 4];
+
+    /// <summary>The shares of raids of a stage, in percent, that its whole army razes and that it wins.</summary>
+    private static readonly (int Fewest, int Most) Razed = (15, 35);
+
+    private static readonly (int Fewest, int Most) Won = (70, 90);
+
+    /// <summary>Two standard errors of a share measured over that many raids, in percent.</summary>
+    private static int Leeway(int percent, int raids) =>
+        (int)Math.Ceiling(200 * Math.Sqrt(percent / 100.0 * (1 - percent / 100.0) / raids));
+
+    private static readonly int[] Drops = [4, 2, 1];
 
     public static TheoryData<int> Townhalls() => [2, 3, 4, 5, 6];
 
@@ -44,10 +56,15 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
                 $"town hall {townhall} stage {stage}: three stars {razed}%, a star or more {won}%, "
                     + $"a third two stars {thirdTwo}% (sets: {string.Join(" / ", sets.Select(Shown))})"
             );
-            // Most raids are won, fewer razed: neither a wall nor a walkover, within bands wide enough for a handful
-            // of layouts.
-            if (razed > 45 || won < 55)
-                failures.Add($"stage {stage}: {razed}% razed, {won}% won");
+            // Most raids are won, fewer razed: neither a wall nor a walkover. The bands are those a stage is aimed
+            // at, widened by what chance may do to the count of layouts fought.
+            if (
+                razed > Razed.Most + Leeway(Razed.Most, all.Count)
+                || razed < Razed.Fewest - Leeway(Razed.Fewest, all.Count)
+            )
+                failures.Add($"stage {stage}: {razed}% razed");
+            if (won < Won.Fewest - Leeway(Won.Fewest, all.Count) || won > Won.Most + Leeway(Won.Most, all.Count))
+                failures.Add($"stage {stage}: {won}% won");
             if (thirdTwo > 10)
                 failures.Add($"stage {stage}: a third takes two stars {thirdTwo}%");
         }
@@ -63,35 +80,49 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
     {
         var content = ContentFolders.OfRepository();
         var layout = RivalStages.LayoutAt(content, townhall, stage);
-        var army = Armies.OfVillage(RivalStages.At(content, townhall, stage));
+        var army = Armies.OfVillage(layout.CreatePlayer());
         var third = army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
         var outcomes = new List<(int, int)>();
         for (var n = 0; n < layouts; n++)
         {
-            var draw = WorldDraw.Hash(set * 1000 + townhall, stage, n);
+            var draw = DrawOfPlan(set * 1000 + townhall, stage, n);
+            var turn = n / WalledPlans % Player.MapWays;
+            var arranged = RivalArrangement.LayoutOf(layout, draw);
             Player Bot()
             {
-                var village = RivalArrangement.Of(layout, draw);
-                village.TurnMap(WorldDraw.Below(draw >> 20, Player.MapWays));
+                var village = arranged.CreatePlayer();
+                village.TurnMap(turn);
                 return village;
             }
-            var whole = Drops.Max(spots => Stars(Bot(), townhall, stage, army, spots));
-            outcomes.Add((whole, Stars(Bot(), townhall, stage, third, 1)));
+            // The best drop, tried until one razes the village.
+            var whole = 0;
+            foreach (var spots in Drops)
+                if (whole < 3)
+                    whole = Math.Max(whole, Stars(Bot(), layout, army, spots));
+            // A third of the army, at one spot, does no better than all of it there: a village the whole army
+            // takes fewer than two stars from is not fought again for it.
+            outcomes.Add((whole, whole < 2 ? whole : Stars(Bot(), layout, third, 1)));
         }
         return outcomes;
     }
 
-    private static int Stars(Player bot, int townhall, int stage, (int Type, int Count)[] army, int spots) =>
+    private const int WalledPlans = (int)RivalArrangement.Plan.Open;
+
+    /// <summary>The first draw of the layout's own that tries the walled plans in turn, the n-th the n-th of them.</summary>
+    private static ulong DrawOfPlan(long seed, int stage, int n)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var draw = WorldDraw.Hash(seed, stage * 1000 + n, attempt);
+            if ((int)RivalArrangement.FirstPlan(draw) == n % WalledPlans)
+                return draw;
+        }
+    }
+
+    // The attacker is the designers' village of the stage, whose army it is.
+    private static int Stars(Player bot, VillageLayout attacker, (int Type, int Count)[] army, int spots) =>
         Armies
-            .Fight(
-                bot,
-                RivalStages.At(ContentFolders.OfRepository(), townhall, stage),
-                army,
-                mission: false,
-                spots,
-                researched: true,
-                mustEnd: false
-            )
+            .Fight(bot, attacker.CreatePlayer(), army, mission: false, spots, researched: true, mustEnd: false)
             .GetNumberOfStarsEarned();
 
     private static int Share(List<(int Whole, int Third)> outcomes, Func<(int Whole, int Third), bool> test) =>
