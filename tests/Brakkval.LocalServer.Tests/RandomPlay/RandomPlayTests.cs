@@ -14,7 +14,8 @@ namespace Qx.Tests.RandomPlay;
 /// file that gets every action, BRAKKVAL_RANDOM_MEMORY one that gets the heap and resident size every 200 actions.
 /// Answers come as fast as the server gives them, which finds faults of timing but plays a seed differently each
 /// time; BRAKKVAL_RANDOM_TIMING=replay has the game take in each answer at the frame after it asked instead, so that
-/// a seed plays the same actions again and a fault found so comes back from its seed.
+/// a seed plays the same actions again and a fault found so comes back from its seed. BRAKKVAL_RANDOM_FOCUS=mission
+/// has the player do little but go into battles, tap in them, leave them early and let time pass.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class RandomPlayTests(ITestOutputHelper output)

@@ -153,8 +153,44 @@ internal sealed class RandomPlayer
 
     private EngineLoop Engine => Driver.Engine;
 
+    private static readonly bool Focused = Environment.GetEnvironmentVariable("BRAKKVAL_RANDOM_FOCUS") == "mission";
+
+    /// <summary>Battles above all: into one, taps on the field, out of it early, and time passing after it.</summary>
+    private void ActFocused()
+    {
+        var roll = random.Next(100);
+        switch (roll)
+        {
+            case < 30:
+                GoIntoBattle();
+                break;
+            case < 55:
+                TapAnywhere();
+                break;
+            case < 65:
+                Wait();
+                break;
+            case < 80:
+                FinishTheBattle(leave: true);
+                break;
+            case < 92:
+                LetTimePass();
+                break;
+            default:
+                RaiseAnArmy();
+                break;
+        }
+        WaitFrames(FramesAfterAction);
+        StartAgainIfLeft();
+    }
+
     private void Act()
     {
+        if (Focused)
+        {
+            ActFocused();
+            return;
+        }
         var roll = random.Next(100);
         switch (roll)
         {
