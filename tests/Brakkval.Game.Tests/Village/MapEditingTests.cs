@@ -89,6 +89,42 @@ public sealed class MapEditingTests
         Assert.Equal(trees, CountTrees(player));
     }
 
+    // A crown reaches over the cells round its tree: trees grow back with a band of grass between them and any
+    // building, though they may stand beside each other.
+    [Fact]
+    public void A_tree_grows_back_clear_of_every_building_by_the_band_trees_keep()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        var map = Map();
+        var before = Trees(player).ToHashSet();
+
+        for (int period = 0; period < 12; period++)
+            map.TrySpawnTree(period);
+
+        var grown = Trees(player).Where(tree => !before.Contains(tree)).ToList();
+        Assert.NotEmpty(grown);
+        var cells = player.GetFullMapCache();
+        var band = EditMapManager.TreeClearance;
+        foreach (var tree in grown)
+        {
+            var (at, size) = (tree.GetMapPosition(), tree.GetWidth());
+            for (int x = Math.Max(0, at.X - band); x < Math.Min(Player.MAP_SIZE, at.X + size + band); x++)
+            for (int y = Math.Max(0, at.Y - band); y < Math.Min(Player.MAP_SIZE, at.Y + size + band); y++)
+                if (cells[x, y] is { } there && !there.IsTree())
+                    Assert.Fail(
+                        $"a tree at {at.X},{at.Y} grew beside a building of type {there.GetTypeId()} at {x},{y}"
+                    );
+        }
+    }
+
+    private static IEnumerable<Building> Trees(Player player)
+    {
+        foreach (var building in player.map!)
+            if (building is not null && building.IsRenderable() && building.IsTree())
+                yield return building;
+    }
+
     [Fact]
     public void A_tree_drawn_anywhere_along_the_weights_grows_as_the_kind_the_draw_falls_on()
     {

@@ -129,8 +129,8 @@ public sealed class MapTouchTests
         Assert.InRange(Math.Abs(at.X - middle.X) + Math.Abs(at.Y - middle.Y), 1, 8);
     }
 
-    // A tree's crown is drawn wider than its cell: the offer keeps a cell away from it, and a building dragged onto
-    // the tree is refused.
+    // A tree's crown is drawn wider and taller than its cell: the offer keeps as far from it as trees grow from
+    // buildings, and a building dragged onto the tree is refused.
     [Fact]
     public void A_bought_building_is_offered_a_cell_away_from_a_tree_and_is_refused_on_it()
     {
@@ -156,7 +156,10 @@ public sealed class MapTouchTests
         var at = held.building!.GetMapPosition();
         Assert.True(held.IsBuyable, $"offered at {at.X},{at.Y} over something");
         Assert.True(EditMapManager.StandsClearOfObstacles(world.Player, at, size), $"offered at {at.X},{at.Y}");
-        Assert.False(tree.X >= at.X - 1 && tree.X <= at.X + size && tree.Y >= at.Y - 1 && tree.Y <= at.Y + size);
+        var band = EditMapManager.TreeClearance;
+        Assert.False(
+            tree.X >= at.X - band && tree.X < at.X + size + band && tree.Y >= at.Y - band && tree.Y < at.Y + size + band
+        );
 
         held.TryMoveTo(tree);
         held.MoveTo(tree);

@@ -36,9 +36,9 @@ public partial class EditMapManager
         var building = new Building(shopStats.GetItemID(), level, 0, cell.X, cell.Y, 0, 0L, 0L, false);
         // The middle of the screen often lies on a building, the town hall first of all: the new one is then offered
         // on the open ground nearest it, where it can be accepted as it is, and where it stands clear of the banner
-        // along the top and the buttons along the foot, so its arrows show. It keeps a cell away from trees, props
-        // and graves too: their crowns are drawn wider than their cells, and one beside a new building would stand
-        // over its yard. What stands on the shore finds its own place.
+        // along the top and the buttons along the foot, so its arrows show. It keeps away from trees, props and
+        // graves too, as far as trees grow from buildings: their crowns are drawn wider and taller than their cells,
+        // and one beside a new building would stand over its yard. What stands on the shore finds its own place.
         var size = building.GetWidth();
         if (
             !building.IsPlacedOnEdge()
@@ -102,14 +102,18 @@ public partial class EditMapManager
         return null;
     }
 
+    /// <summary>The cells of grass that trees keep between their own cells and a building's.</summary>
+    public const int TreeClearance = 2;
+
     /// <summary>
-    /// Whether no tree, prop or grave stands on the ring of cells round a building of the size at the cell.
+    /// Whether no tree, prop or grave stands within <see cref="TreeClearance"/> cells of a building of the size at
+    /// the cell.
     /// </summary>
     public static bool StandsClearOfObstacles(Player player, Point cell, int size)
     {
         var cells = player.GetFullMapCache();
-        for (var x = cell.X - 1; x <= cell.X + size; x++)
-        for (var y = cell.Y - 1; y <= cell.Y + size; y++)
+        for (var x = cell.X - TreeClearance; x < cell.X + size + TreeClearance; x++)
+        for (var y = cell.Y - TreeClearance; y < cell.Y + size + TreeClearance; y++)
         {
             if (x < 0 || y < 0 || x >= Player.MAP_SIZE || y >= Player.MAP_SIZE)
                 continue;

@@ -133,15 +133,16 @@ public partial class EditMapManager
         return null;
     }
 
-    // Free cells for the tree, and a ring of grass around them where no building stands: a tree's crown is drawn
-    // wider than its cells, and one grown against a building would stand on its paving. Trees may stand together.
+    // Free cells for the tree, and a band of grass round them where no building stands: a tree's crown is drawn
+    // wider and taller than its cells, and one grown closer to a building would stand over its paving and its
+    // front. Trees may stand together.
     private static bool IsRoomForTree(Player player, Point origin, Point at, int size)
     {
         if (!player.TryMoveBuilding(origin, at, size, false, false, false))
             return false;
         var cells = player.GetFullMapCache();
-        for (int x = at.X - 1; x <= at.X + size; x++)
-        for (int y = at.Y - 1; y <= at.Y + size; y++)
+        for (int x = at.X - TreeClearance; x < at.X + size + TreeClearance; x++)
+        for (int y = at.Y - TreeClearance; y < at.Y + size + TreeClearance; y++)
         {
             if (x < 0 || y < 0 || x >= Player.MAP_SIZE || y >= Player.MAP_SIZE)
                 continue;
