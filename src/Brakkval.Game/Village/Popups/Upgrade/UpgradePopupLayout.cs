@@ -28,6 +28,7 @@ public static class UpgradePopupLayout
     // The column beside the pictures stands in the middle of the room they leave on the right.
     private const float RightX = 500f;
     private static readonly Vector2 CardSize = new(460f, 480f);
+    private static readonly Vector2 MultiplicatorInset = new(90f, 60f);
     private const float NowX = -620f;
     private const float NextX = -120f;
     private const float PictureY = 220f;
@@ -157,9 +158,14 @@ public static class UpgradePopupLayout
             new Vector2(NextX, -110f),
             TypeScale.Heading
         );
+        // How many of a row go up together, in the next level's card's upper right corner, clear of its edge.
         var multiplicator = new GameObject("Multiplicator", node)
         {
-            LocalPosition = new Vector3(NextX + CardSize.X / 2f, PictureY + CardSize.Y / 2f - 30f, 3f * Depth.Step),
+            LocalPosition = new Vector3(
+                NextX + CardSize.X / 2f - MultiplicatorInset.X,
+                PictureY + CardSize.Y / 2f - MultiplicatorInset.Y,
+                3f * Depth.Step
+            ),
         };
         LargePopupPieces.Heavy(multiplicator, "Label", string.Empty, Vector2.Zero, TypeScale.Display);
         return (frame1, frame2, label1, label2, multiplicator);
