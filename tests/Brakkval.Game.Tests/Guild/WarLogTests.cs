@@ -40,13 +40,14 @@ public sealed class WarLogTests
         "17|101|203|Ironfjord|Foes|" + scores + "|45|40|50|50|7|11|6|4|2026:06:15:10:00:00^120";
 
     [Theory]
-    [InlineData("940|610", 22, true)]
-    [InlineData("610|610", 22, true)]
-    [InlineData("410|655", -22, false)]
+    [InlineData("940|610", 22, true, true)]
+    [InlineData("610|610", 22, true, false)]
+    [InlineData("410|655", -22, false, false)]
     public void A_war_end_row_shows_its_result_and_pays_or_takes_the_crowns(
         string scores,
         int crownsChange,
-        bool collects
+        bool collects,
+        bool won
     )
     {
         using var world = new HudWorld();
@@ -58,6 +59,11 @@ public sealed class WarLogTests
         Answer(world, "gsmp", "1120");
 
         Assert.NotNull(row.RowWar);
+        // A trophy stands over a victory, crossed swords over a war drawn or lost.
+        Assert.Equal(
+            (won ? Qx.Ui.GuiTheme.TrophyIcon : Qx.Ui.GuiTheme.SwordsIcon).ToString(),
+            row.LeftFramePicture!.Text
+        );
         Assert.Equal(1, WarLogPopupBehaviour.Find()!.GetNewWarLogNumber() + (collects ? 0 : 1));
         if (collects)
         {

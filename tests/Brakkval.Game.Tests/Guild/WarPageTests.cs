@@ -137,6 +137,25 @@ public sealed class WarPageTests : IDisposable
         Assert.Empty(world.Driver.Errors);
     }
 
+    [Fact]
+    public void The_compass_bar_says_it_counts_stars_and_leaves_with_the_bar_at_the_compass_cap()
+    {
+        world.Player.War = new WarData("", 4, 1, 1, 5);
+        var (_, page, _) = ShowWarPage();
+        Answer("gtw", "11");
+        var info = page.m_infoVariant!;
+        var caption = info.m_nextCompassProgress!.GameObject.FindChild("NextCompassCaption")!;
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal("{guild_war_next_compass}", caption.GetComponent<Qx.Engine.SpriteText>()!.Text);
+        Assert.Equal("1/6$st", info.m_nextCompassProgress.Text);
+
+        // Ten compasses earned: the cap's word stands alone, with no bar and no caption of stars to go.
+        world.Player.War = new WarData("", 219, 3, 10, 5);
+        page.SetActiveVariant(info);
+        Assert.False(caption.ActiveInHierarchy);
+        Assert.True(info.m_compassCapLabel!.GameObject.ActiveInHierarchy);
+    }
+
     private static List<string> Toasts() => [.. NotificationPanel.Current!.notifications.Select(n => n.text)];
 
     [Fact]

@@ -41,6 +41,7 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
     public GameObject? GemIcon;
     public NineSliceFrame? LeftFrame;
     public SpriteText? LeftFrameLabel;
+    public SpriteText? LeftFramePicture;
     public UIButton? OkButton;
     public UIButton? ShareButton;
     public SpriteText? CollectedLabel;
@@ -101,6 +102,9 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
         }
     }
 
+    /// <summary>A war's picture, here and in its popup: a trophy for a victory, crossed swords for the rest.</summary>
+    public static string WarPicture(GuildWar war) => (war.Win() ? GuiTheme.TrophyIcon : GuiTheme.SwordsIcon).ToString();
+
     public void FillData()
     {
         if (war is not { } shown || gift is null)
@@ -112,6 +116,7 @@ public sealed class GuildWarEndItem : Component, IWarLogRow
             null,
             false
         );
+        LeftFramePicture?.SetText(WarPicture(shown), null, false);
         GuildName?.SetLiteralText(shown.guildName);
         OpponentGuildName?.SetLiteralText(shown.oponentGuildName);
         GuildPoints?.SetText(Tint(shown, own: true) + Number(shown.guildScore), null, false);

@@ -17,6 +17,7 @@ public static class WarLogPageLayout
     public const string NoGuildButtonName = "WarLogFindGuildButton";
     public const string NoWarButtonName = "WarLogStartWarButton";
     public static readonly Vector2 RowSize = new(472f, 112f);
+    private const float PictureSize = 52f;
     private static readonly Vector2 ListArea = new(480f, 400f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
     private static readonly Color White = GuiTheme.TextOnPicture;
@@ -152,7 +153,8 @@ public static class WarLogPageLayout
         string name,
         out UIButton ok,
         out SpriteText collected,
-        out SpriteText left
+        out SpriteText left,
+        out SpriteText picture
     )
     {
         var row = new GameObject(name, mover);
@@ -167,10 +169,20 @@ public static class WarLogPageLayout
             new Vector2(112f, RowSize.Y - 12f),
             theme.Inset
         );
+        // The war's picture over its word: a trophy, crossed swords.
+        picture = frame.GameObject.Label(
+            "LeftFramePicture",
+            GuiTheme.SwordsIcon.ToString(),
+            new Vector2(0f, 14f),
+            PictureSize,
+            Color.White
+        );
+        picture.multiline = false;
+        picture.offsetZ = 2f * Depth.Step;
         left = frame.GameObject.Label(
             "LeftFrameLabel",
             string.Empty,
-            Vector2.Zero,
+            new Vector2(0f, -32f),
             TypeScale.Design.Note,
             White,
             outline: 2f,
@@ -213,7 +225,7 @@ public static class WarLogPageLayout
 
     private static GuildWarStartedItem StartedRow(GameObject mover)
     {
-        var row = Row(mover, "WarStartedItem", out var ok, out var collected, out var left);
+        var row = Row(mover, "WarStartedItem", out var ok, out var collected, out var left, out _);
         left.SetText("{war_log_war_started}", null, false);
         var name = Line(
             row,
@@ -276,7 +288,7 @@ public static class WarLogPageLayout
 
     private static GuildWarEndItem EndedRow(GameObject mover)
     {
-        var row = Row(mover, "WarEndedItem", out var ok, out var collected, out var left);
+        var row = Row(mover, "WarEndedItem", out var ok, out var collected, out var left, out var picture);
         var (own, ownPoints) = GuildAndPoints(row, "Guild", 34f);
         var (enemy, enemyPoints) = GuildAndPoints(row, "OpponentGuild", 8f);
         var time = Line(
@@ -334,6 +346,7 @@ public static class WarLogPageLayout
                 HonorIcon = row.FindChild("NumberOfHonorIcon"),
                 LeftFrame = row.FindChild("LeftFrame")?.GetComponent<NineSliceFrame>(),
                 LeftFrameLabel = left,
+                LeftFramePicture = picture,
                 OkButton = ok,
                 ShareButton = share,
                 CollectedLabel = collected,

@@ -74,11 +74,14 @@ public static class WarPageLayout
     private static T Info<T>(GameObject node, T info, bool automated)
         where T : InfoVariantBase
     {
+        // The war's crossed swords over whatever the page has to say of it.
+        node.Label("WarSwords", GuiTheme.SwordsIcon.ToString(), new Vector2(0f, 350f), 150f, Color.White).multiline =
+            false;
         var message = LargePopupPieces.Text(
             node,
             "Message",
             string.Empty,
-            new Vector2(0f, 260f),
+            new Vector2(0f, 195f),
             TypeScale.Display,
             1600f
         );
@@ -86,7 +89,7 @@ public static class WarPageLayout
             node,
             "Notice",
             string.Empty,
-            new Vector2(0f, 120f),
+            new Vector2(0f, 80f),
             TypeScale.Heading,
             1500f
         );
@@ -94,7 +97,7 @@ public static class WarPageLayout
             node,
             automated ? "MakeReadyForWarButton" : FindButtonName,
             automated ? "{ready_for_war}" : "{guild_war_find_button}",
-            new Vector2(0f, -40f),
+            new Vector2(0f, -70f),
             ButtonSize,
             ButtonLook.Green
         );
@@ -133,8 +136,19 @@ public static class WarPageLayout
             TypeScale.Title
         );
         count.offsetZ = 2f * Depth.Step;
-        var bar = LargePopupPieces.Bar(strip, "NextCompassProgress", new Vector2(170f, 0f), 560f);
+        var bar = LargePopupPieces.Bar(strip, "NextCompassProgress", new Vector2(170f, -18f), 560f, 60f);
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 2f * Depth.Step };
+        // The bar counts stars, not compasses: its caption says so, and goes with it.
+        LargePopupPieces
+            .Text(
+                bar.GameObject,
+                "NextCompassCaption",
+                "{guild_war_next_compass}",
+                new Vector2(0f, 50f),
+                TypeScale.Fine,
+                560f
+            )
+            .multiline = false;
         var cap = LargePopupPieces.Heavy(strip, "CompassCapLabel", string.Empty, new Vector2(170f, 0f), TypeScale.Body);
         cap.offsetZ = 2f * Depth.Step;
         var help = LargePopupPieces.Button(
