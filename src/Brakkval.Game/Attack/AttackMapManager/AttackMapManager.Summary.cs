@@ -167,11 +167,13 @@ public partial class AttackMapManager
         attackCursor?.ForceHide(true);
     }
 
-    // The bars over the buildings and units are drawn to be seen over the fight: under the result they would still
-    // stand out of the dimmed field.
+    // The bars over the buildings, walls and units are drawn to be seen over the fight: under the result they would
+    // still stand out of the dimmed field. Walls are no targets, so only the views by building hold them.
     private void HideLifeBars()
     {
         foreach (var view in defendersBuildingBehaviours)
+            view.HideHealthBar();
+        foreach (var view in buildingAndWallsBehaviours.Values)
             view.HideHealthBar();
         foreach (var troop in releasedTroops ?? [])
             troop.HideLifeBar();

@@ -340,9 +340,10 @@ public sealed class ResultSummaryTests
     }
 
     [Fact]
-    public void The_result_takes_away_the_bars_of_the_buildings_left_standing_and_of_the_units()
+    public void The_result_takes_away_the_bars_of_the_buildings_and_walls_left_standing_and_of_the_units()
     {
         using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
             troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
             configure: b => b.isMission = true
         );
@@ -350,21 +351,56 @@ public sealed class ResultSummaryTests
         var standing = world.Map.defendersBuildingBehaviours.First(v =>
             v.lifeBar is not null && v.building is { } b && !b.IsDestroyed()
         );
-        standing.building!.ReceiveDamages(1, false);
-        standing.UpdateHealthBar();
-        Assert.True(standing.lifeBar!.GameObject.ActiveSelf);
+        // Walls are no targets: their views are kept only by building.
+        var wall = world.Map.buildingAndWallsBehaviours.Values.First(v =>
+            v.lifeBar is not null && v.building is { } b && b.IsWall()
+        );
+        foreach (var view in new[] { standing, wall })
+        {
+            view.building!.ReceiveDamages(1, false);
+            view.UpdateHealthBar();
+            Assert.True(view.lifeBar!.GameObject.ActiveSelf);
+        }
 
         world.Battle.FinishBattle();
         world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
         world.Driver.Seconds(2);
 
         Assert.DoesNotContain(
-            world.Map.defendersBuildingBehaviours,
+            world.Map.buildingAndWallsBehaviours.Values.Concat(world.Map.defendersBuildingBehaviours),
             v => v.lifeBar?.GameObject.ActiveInHierarchy == true
         );
         Assert.DoesNotContain(world.Map.releasedTroops!, t => t.lifeBar?.GameObject.ActiveInHierarchy == true);
         standing.UpdateHealthBar();
-        Assert.False(standing.lifeBar.GameObject.ActiveSelf);
+        Assert.False(standing.lifeBar!.GameObject.ActiveSelf);
+    }
+
+    // Along a line of wall the pieces stand a half cell apart: each bar keeps to its own piece.
+    [Fact]
+    public void The_bars_of_two_wall_pieces_side_by_side_do_not_run_into_each_other()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld("missions/mission-05.txt");
+        var walls = world
+            .Map.buildingAndWallsBehaviours.Values.Where(v => v.lifeBar is not null && v.building?.IsWall() == true)
+            .ToList();
+        var pairs = walls
+            .SelectMany(a => walls.Select(b => (a, b)))
+            .Where(p =>
+                p.a.building!.GetMapPosition() is var at
+                && p.b.building!.GetMapPosition() is var next
+                && ((at.X + 1 == next.X && at.Y == next.Y) || (at.X == next.X && at.Y + 1 == next.Y))
+            )
+            .ToList();
+        Assert.NotEmpty(pairs);
+        foreach (var (a, b) in pairs)
+        {
+            var gap = MathF.Abs(a.lifeBar!.GameObject.WorldPosition.X - b.lifeBar!.GameObject.WorldPosition.X);
+            Assert.True(gap > 0f);
+            Assert.True(
+                a.lifeBar.Size.X * a.lifeBar.GameObject.WorldScale.X <= gap,
+                $"bar {a.lifeBar.Size.X}, gap {gap}"
+            );
+        }
     }
 
     // A warrior lands and the beer store falls: beer is taken, and the warrior, alone, falls in turn.

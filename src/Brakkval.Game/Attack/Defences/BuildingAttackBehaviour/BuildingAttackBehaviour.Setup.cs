@@ -21,6 +21,10 @@ public partial class BuildingAttackBehaviour
     private const float ScaffoldNearer = 0.011f;
     private const float LifeBarDepth = -1.51f;
     private const float WallLifeBarHeight = 70f;
+
+    // A wall piece is one cell: its bar keeps inside the step to the next piece, or a damaged line of wall reads as
+    // one long pile of bars.
+    public const float WallLifeBarWidth = 40f;
     private const float LifeBarHeight = 100f;
     private const float AbilityMarkerNearer = 0.5f;
 
@@ -252,7 +256,11 @@ public partial class BuildingAttackBehaviour
         barObject.LocalPosition = new Vector3(0f, building.IsWall() ? WallLifeBarHeight : LifeBarHeight, LifeBarDepth);
         lifeBar = barObject.GetComponent<HealthBar>() ?? barObject.GetComponentInChildren<HealthBar>();
         if (lifeBar is not null)
+        {
             lifeBar.MaximumValue = building.GetMaxHP();
+            if (building.IsWall())
+                lifeBar.Size = lifeBar.Size with { X = WallLifeBarWidth, Y = lifeBar.Size.Y * 0.8f };
+        }
         barObject.SetActive(false);
     }
 
