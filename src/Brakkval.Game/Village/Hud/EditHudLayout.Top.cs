@@ -81,23 +81,23 @@ public static partial class EditHudLayout
     private static void Personal(GameObject personal)
     {
         var theme = GuiTheme.For(personal.Engine);
-        personal.Frame("PersonalPlate", new Vector2(116f, -50f), new Vector2(218f, 86f), theme.Parchment);
+        personal.Frame("PersonalPlate", new Vector2(136f, -50f), new Vector2(258f, 86f), theme.Parchment);
         var star = personal.Label("LevelStar", GuiTheme.StarIcon.ToString(), new Vector2(40f, -50f), 70f, Color.White);
         star.offsetZ = Depth.Step;
         var experience = personal.ProgressBar(
             "ExpierienceProgressBar",
-            new Vector2(146f, -64f),
-            new Vector2(132f, 22f),
+            new Vector2(168f, -64f),
+            new Vector2(172f, 22f),
             0f,
             string.Empty
         );
         experience.Fill!.Style = theme.BarFill;
         // The experience still needed is said in words, which shrink rather than run past the bar's ends or over
-        // the coin at its left end.
+        // the coin at its left end; the bar is long enough for the longest languages' words at their full size.
         if (experience.Label is { } words)
         {
             words.multiline = false;
-            words.maxWidth = 104f;
+            words.maxWidth = 144f;
             words.GameObject.LocalPosition = words.GameObject.LocalPosition with { X = 8f };
         }
         var node = experience.GameObject;
@@ -108,16 +108,16 @@ public static partial class EditHudLayout
         node.Label(
             "PlayerLabel",
             string.Empty,
-            new Vector2(-66f, 26f),
+            new Vector2(-86f, 26f),
             TypeScale.Design.Small,
             GuiTheme.TextOnParchment,
             SpriteTextAnchor.MiddleLeft,
-            maxWidth: 136f
+            maxWidth: 170f
         );
         node.Label(
             "PlayerLevelLabel",
             string.Empty,
-            new Vector2(-106f, 12f),
+            new Vector2(-128f, 12f),
             TypeScale.Design.Caption,
             GuiTheme.TextOnPicture,
             outline: 2.5f,
