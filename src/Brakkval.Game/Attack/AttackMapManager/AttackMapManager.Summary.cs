@@ -357,8 +357,20 @@ public partial class AttackMapManager
             [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
         );
         var offset = RowOffsetFor(Math.Max(amounts.Gold, Math.Max(amounts.Beer, amounts.Nectar)));
-        foreach (var row in (ReadOnlySpan<GameObject?>)[gold, beer, nectar, crown])
-            row?.LocalPosition = row.LocalPosition with { X = row.LocalPosition.X - offset };
+        GameObject? lowest = null;
+        foreach (
+            var (row, shown) in (ReadOnlySpan<(GameObject?, bool)>)
+                [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
+        )
+        {
+            if (row is null)
+                continue;
+            row.LocalPosition = row.LocalPosition with { X = row.LocalPosition.X - offset };
+            if (shown && (lowest is null || row.LocalPosition.Y < lowest.LocalPosition.Y))
+                lowest = row;
+        }
+        if (lowest is not null && summaryScreen is { } screen)
+            ResultSummaryLayout.KeepRowOnParchment(screen, lowest);
     }
 
     /// <summary>

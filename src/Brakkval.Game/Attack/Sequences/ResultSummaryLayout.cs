@@ -231,6 +231,35 @@ public static class ResultSummaryLayout
         }
     }
 
+    // The lowest loot row's icons and figures reach this far below its middle, onto the parchment's lower edge.
+    private const float RowClearBelow = GuiTheme.PopupParchmentInset + RowTextSize / 2f + 10f;
+
+    /// <summary>
+    /// Lets the panel grow down, its buttons with it, until the lowest loot row shown stands on the parchment clear
+    /// of its lower edge: a panel that closes just under the stars is too short for three rows.
+    /// </summary>
+    public static void KeepRowOnParchment(GameObject summary, GameObject row)
+    {
+        if (
+            summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel
+            || row.Parent is not { } rows
+            || rows.Parent != panel.GameObject.Parent
+        )
+            return;
+        var wanted = rows.LocalPosition.Y + row.LocalPosition.Y - RowClearBelow;
+        var bottom = panel.GameObject.LocalPosition.Y - panel.Size.Y / 2f;
+        if (bottom <= wanted)
+            return;
+        var top = bottom + panel.Size.Y;
+        panel.Size = new Vector2(panel.Size.X, top - wanted);
+        panel.GameObject.LocalPosition = panel.GameObject.LocalPosition with { Y = (top + wanted) / 2f };
+        foreach (var name in (ReadOnlySpan<string>)[FinishButtonName, InstantButtonName])
+        {
+            if (summary.FindChild(name) is { } button)
+                button.LocalPosition = button.LocalPosition with { Y = button.LocalPosition.Y - (bottom - wanted) };
+        }
+    }
+
     private static void Title(GameObject node, GuiTheme theme)
     {
         node.Frame("TitleRibbon", new Vector2(0f, PanelTop + 6f), new Vector2(400f, 66f), theme.Ribbon).OffsetZ = 0f;

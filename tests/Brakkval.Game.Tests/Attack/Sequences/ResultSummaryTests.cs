@@ -451,6 +451,48 @@ public sealed class ResultSummaryTests
         Assert.True(step > 0f);
     }
 
+    // A raid that took gold and beer and cost crowns: the three rows stand on the parchment, the crowns' clear of
+    // its lower edge, and the buttons under the panel.
+    [Fact]
+    public void A_raids_three_loot_rows_stand_on_the_parchment_clear_of_its_lower_edge()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
+        );
+        TakeTheBeer(world);
+        var hall = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
+        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        world.Driver.Frames(3);
+        world.Battle.FinishBattle();
+        world.Battle.AttackerCrownsRemoved = -23;
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(8);
+
+        var engine = world.Driver.Engine;
+        var frame = engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!;
+        var panel = frame.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        var parchmentBottom = panel.Bottom + Qx.Ui.GuiTheme.PopupParchmentInset * frame.WorldScale.Y;
+        foreach (var name in (string[])["Icon Crown", "Label Crown", "Label Gold", "Label Beer"])
+        {
+            var label = engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!;
+            Assert.True(label.GameObject.ActiveInHierarchy, name);
+            var box = label.WorldBounds()!.Value;
+            Assert.True(
+                box.Bottom >= parchmentBottom,
+                $"{name} reaches down to {box.Bottom}, onto the parchment's edge at {parchmentBottom}"
+            );
+        }
+        var finish = engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
+        var button = finish.GetComponent<Collider>()!.WorldBounds;
+        Assert.True(
+            button.Top <= panel.Bottom,
+            $"the button's top {button.Top} stands on the panel down to {panel.Bottom}"
+        );
+    }
+
     // A raid lost under a "Gold x2" event after taking gold and beer: once the card has counted, it shows the
     // beer as the battle showed it, the gold doubled beside its multiplier, and the crowns the defeat cost.
     [Fact]
