@@ -407,6 +407,60 @@ public sealed class GuildPanelTests
         Assert.True(row.GameObject.FindChild("RequestButton")!.ActiveSelf, "the own row offers to ask for troops");
     }
 
+    // "Demander renforts", "Truppen erbitten": the row's action reads at nearly the size of its neighbours' and
+    // stands clear of the member's details button.
+    [Theory]
+    [InlineData(Model.Language.English)]
+    [InlineData(Model.Language.French)]
+    [InlineData(Model.Language.German)]
+    [InlineData(Model.Language.Polish)]
+    [InlineData(Model.Language.Italian)]
+    [InlineData(Model.Language.Spanish)]
+    [InlineData(Model.Language.Portuguese)]
+    public void The_ask_for_troops_button_holds_its_words_at_a_legible_size_beside_the_details(Model.Language language)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        Model.LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            var guild = GuildSamples.Guild(members: 5);
+            world.Player.gid = guild.Id;
+            world.Player.guildRole = 0;
+            guild.Members[0].guildRole = 0;
+            var panel = GuildPanelPopupBehaviour.FindInactive()!;
+            panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+            world.Driver.Frames(2);
+            Answer(world, "ggd", ReplyText.Success(Record(guild)));
+            world.Driver.Frames(2);
+            var list = panel.selectableList!;
+            var row = Enumerable
+                .Range(0, list.Count)
+                .Select(i => list.GetItem(i).GameObject)
+                .Single(r => r.FindChild("RequestButton")!.ActiveSelf);
+            var button = row.FindChild("RequestButton")!.GetComponent<UIButton>()!;
+            var words = button.Caption!;
+            Assert.DoesNotContain("{", words.PlainText, StringComparison.Ordinal);
+            Assert.True(
+                words.characterSizeFixed >= 0.75f * words.characterSize,
+                $"'{words.PlainText}' is drawn at {words.characterSizeFixed} of {words.characterSize}"
+            );
+            var details = row.FindChild("Details")!.GetComponent<Collider>()!.WorldBounds;
+            var action = button.GameObject.GetComponent<Collider>()!.WorldBounds;
+            Assert.True(
+                words.TotalHeight * words.GameObject.WorldScale.Y < action.Height,
+                $"'{words.PlainText}' stands {words.TotalHeight} high in a button {action.Height} high"
+            );
+            Assert.True(
+                details.Right < action.X,
+                $"the details end at {details.Right}, the action starts at {action.X}"
+            );
+        }
+        finally
+        {
+            Model.LanguageHelper.Instance.CurrentLanguage = Model.Language.English;
+        }
+    }
+
     [Fact]
     public void The_member_list_keeps_the_order_its_sort_buttons_show_when_the_guild_comes_again_and_drags_on_its_rows()
     {

@@ -27,6 +27,7 @@ public static class GuildPanelLayout
 
     // What a member row's button keeps clear above and below its caption.
     private const float ActionCaptionRim = 40f;
+    private const float ActionCaptionRimHigh = 18f;
     private const float ActionWidth = 250f;
 
     public const string OfficerIconName = "OfficerIcon";
@@ -469,7 +470,7 @@ public static class GuildPanelLayout
             ButtonLook.Blue
         );
         details.GameObject.LocalPosition = details.GameObject.LocalPosition with { Z = 2f * Depth.Step };
-        var actionSize = new Vector2(ActionWidth, 72f);
+        var actionSize = new Vector2(ActionWidth, 84f);
         var actionAt = new Vector2(RowSize.X / 2f - ActionWidth / 2f - 8f, 0f);
         Action(row, "RequestButton", "{guild_lobby_page_request}", actionAt, actionSize, ButtonLook.Green);
         Action(row, "DonateButton", "{guild_lobby_page_donate}", actionAt, actionSize, ButtonLook.Green);
@@ -493,12 +494,14 @@ public static class GuildPanelLayout
     private static void Action(GameObject row, string name, string caption, Vector2 at, Vector2 size, ButtonLook look)
     {
         var button = LargePopupPieces.Button(row, name, caption, at, size, look);
-        // The caption ("Ask for troops") reads on one line of the row's wide button.
+        // The caption ("Ask for troops") reads on one line of the row's wide button; longer words ("Demander
+        // renforts") take two lines inside it rather than shrink to a line of small print.
         if (button.Caption is { } label)
         {
             label.SetCharacterSize(TypeScale.Fine);
-            label.multiline = false;
+            label.multiline = true;
             label.maxWidth = size.X - ActionCaptionRim;
+            label.maxHeight = size.Y - ActionCaptionRimHigh;
         }
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 2f * Depth.Step };
         button.GameObject.SetActive(false);
