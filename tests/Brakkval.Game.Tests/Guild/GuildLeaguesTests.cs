@@ -46,6 +46,11 @@ public sealed class GuildLeaguesTests
         Assert.Equal(GuildLeaguesListItemBehaviour.ShareRange(100f - lowest, lowest), Text(rows[^1], "Percentage"));
         Assert.True(leagues.All(l => l.GetPercentageOfGuilds(sum) * 100f <= lowest));
         Assert.Equal("10", Text(rows[^1], "Rank"));
+        // Each league shows the trophy of its own metal, the top one's first.
+        var badges = rows.Select(r => r.GetComponent<GuildLeaguesListItemBehaviour>()!.m_leagueIcon!.Text).ToList();
+        Assert.Equal(leagues.Count, badges.Distinct().Count());
+        Assert.Equal(Qx.Ui.GuiTheme.GuildLeagueIcon(leagues.Count).ToString(), badges[0]);
+        Assert.Equal(Qx.Ui.GuiTheme.GuildLeagueIcon(1).ToString(), badges[^1]);
     }
 
     [Fact]

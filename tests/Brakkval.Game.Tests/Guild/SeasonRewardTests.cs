@@ -46,7 +46,7 @@ public sealed class SeasonRewardTests
         );
         Assert.Equal(axes, popup.m_axes!.ActiveSelf);
         // The league's badge stands left of the league's name, clear of it.
-        Assert.Equal(Qx.Ui.GuiTheme.TrophyIcon.ToString(), popup.m_leagueIcon!.Text);
+        Assert.Equal(Qx.Ui.GuiTheme.GuildLeagueIcon(4).ToString(), popup.m_leagueIcon!.Text);
         var name = popup.m_leagueName!;
         Assert.True(
             popup.m_leagueIcon.GameObject.LocalPosition.X < name.GameObject.LocalPosition.X - 0.5f * name.TotalWidth

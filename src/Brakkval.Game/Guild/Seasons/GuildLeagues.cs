@@ -73,19 +73,15 @@ public sealed class GuildLeaguesListItemBehaviour : Component
     private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);
 }
 
-/// <summary>A guild league's badge where the art has none: the trophy, in the league's colour.</summary>
+/// <summary>A guild league's badge: the trophy of the league's own metal.</summary>
 public static class GuildLeagueBadge
 {
-    private static readonly Color Bronze = Color.FromBytes(205, 127, 50);
-    private static readonly Color Gold = Color.FromBytes(255, 215, 64);
-
     public static void Show(SpriteText? badge, int leagueType)
     {
         if (badge is null)
             return;
-        badge.SetText(GuiTheme.TrophyIcon.ToString(), null, false);
-        var top = Math.Max(1, WorldStats.GetInstance().GetGuildLeagueStats().Count);
-        badge.SetColor(Color.Lerp(Bronze, Gold, Math.Clamp((leagueType - 1f) / Math.Max(1, top - 1), 0f, 1f)));
+        badge.SetText(GuiTheme.GuildLeagueIcon(leagueType).ToString(), null, false);
+        badge.SetColor(Color.White);
     }
 }
 

@@ -103,6 +103,7 @@ public sealed partial class GuiTheme
         RegisterIcons(assets);
         RegisterHudIcons(assets);
         RegisterLeagueIcons(assets);
+        RegisterGuildLeagueIcons(assets);
         Skin = SkinOfThis();
     }
 
