@@ -138,6 +138,33 @@ public sealed class WarPageTests : IDisposable
     }
 
     [Fact]
+    public void A_member_fights_in_his_guilds_war_as_its_officers_do()
+    {
+        // A plain member who holds a compass, in a guild at war: the running war is his page too, with both ways to
+        // fight, and neither asks for a rank.
+        world.Player.War = new WarData("", 4, 1, 1, 5);
+        var (_, page, guild) = ShowWarPage(
+            g =>
+            {
+                g.currentWarId = 8;
+                g.WarEndTimeStamp = Later();
+            },
+            role: Model.Guild.GUILD_MEMBER
+        );
+        var tickets = page.m_ticketsVariant!;
+        Assert.Same(tickets, page.m_currentActiveVariant);
+        var end = WorldStats.FormatDateTime(Later());
+        Answer("ggw", "1" + "8|" + guild.Id + "|203|Ironfjord|Foes|940|610|45|40|40|60|7|11|6|4|" + end + "^120");
+        Assert.True(tickets.m_attackButton!.GameObject.ActiveInHierarchy);
+        Assert.True(tickets.m_attackButton.controlIsEnabled);
+        Assert.True(tickets.m_guildFightButton!.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("1", tickets.m_compassCount!.Text);
+
+        world.Driver.Click(WarPageLayout.GuildFightButtonName);
+        Assert.True(GuildAttackPanelBehaviour.Find()!.isVisible);
+    }
+
+    [Fact]
     public void The_compass_bar_says_it_counts_stars_and_leaves_with_the_bar_at_the_compass_cap()
     {
         world.Player.War = new WarData("", 4, 1, 1, 5);

@@ -217,7 +217,9 @@ public sealed class ActivitiesWarPage : Page
     public static void Build(GameObject page)
     {
         var behaviour = new ActivitiesWarPage();
-        var inGuild = new GameObject("InGuild", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
+        var inGuild = new GameObject("InGuild", page) { LocalPosition = new Vector3(0f, -70f, Depth.Step) };
+        Column(inGuild, "WarColumn", -ColumnX, GuiTheme.SwordsIcon);
+        Column(inGuild, "SeasonColumn", ColumnX, GuiTheme.TrophyIcon);
         BuildWarColumn(inGuild, behaviour);
         BuildSeasonColumn(inGuild, behaviour);
         var noGuild = BuildNoGuild(page);
@@ -226,6 +228,18 @@ public sealed class ActivitiesWarPage : Page
         behaviour.NoWar!.SetActive(false);
         behaviour.NoSeason!.SetActive(false);
         page.AddComponent(behaviour);
+    }
+
+    private const float ColumnX = 450f;
+    private const float DetailsY = -255f;
+
+    // Each column stands on a parchment slot of its own, its picture at the head beside its title.
+    private static void Column(GameObject inGuild, string name, float x, char picture)
+    {
+        LargePopupPieces.Slot(inGuild, name, new Vector2(x, -10f), new Vector2(840f, 700f));
+        var icon = inGuild.Label(name + "Picture", picture.ToString(), new Vector2(x - 330f, 270f), 90f, Color.White);
+        icon.multiline = false;
+        icon.offsetZ = 2f * Depth.Step;
     }
 
     /// <summary>A caption with its figure to the right.</summary>
@@ -256,7 +270,7 @@ public sealed class ActivitiesWarPage : Page
             war,
             "WarCaption",
             "{activities_war_title}",
-            new Vector2(-450f, 300f),
+            new Vector2(-450f, 270f),
             TypeScale.Heading,
             800f
         );
@@ -271,7 +285,7 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             800f
         );
-        DetailsButton(inGuild, "WarDetailsButton", -450f, -200f, behaviour.OnWarDetails);
+        DetailsButton(inGuild, "WarDetailsButton", -ColumnX, DetailsY, behaviour.OnWarDetails);
         behaviour.WarActive = war;
         behaviour.NoWar = noWar;
     }
@@ -285,7 +299,7 @@ public sealed class ActivitiesWarPage : Page
             season,
             "SeasonCaption",
             "{activities_season_title}",
-            new Vector2(450f, 300f),
+            new Vector2(450f, 270f),
             TypeScale.Heading,
             800f
         );
@@ -302,11 +316,11 @@ public sealed class ActivitiesWarPage : Page
             season,
             "SeasonTimeLeft",
             string.Empty,
-            new Vector2(450f, -100f),
+            new Vector2(450f, -80f),
             TypeScale.Small,
             700f
         );
-        behaviour.SeasonProgress = LargePopupPieces.Bar(season, "SeasonProgress", new Vector2(450f, -150f), 600f);
+        behaviour.SeasonProgress = LargePopupPieces.Bar(season, "SeasonProgress", new Vector2(450f, -145f), 600f, 56f);
         LargePopupPieces.Text(
             noSeason,
             "NoSeasonLabel",
@@ -315,7 +329,7 @@ public sealed class ActivitiesWarPage : Page
             TypeScale.Heading,
             800f
         );
-        DetailsButton(inGuild, "SeasonDetailsButton", 450f, -260f, behaviour.OnSeasonDetails);
+        DetailsButton(inGuild, "SeasonDetailsButton", ColumnX, DetailsY, behaviour.OnSeasonDetails);
         behaviour.SeasonActive = season;
         behaviour.NoSeason = noSeason;
     }
