@@ -157,10 +157,13 @@ public sealed class WarPageTests : IDisposable
         Answer("ggw", "1" + "8|" + guild.Id + "|203|Ironfjord|Foes|940|610|45|40|40|60|7|11|6|4|" + end + "^120");
         Assert.True(tickets.m_attackButton!.GameObject.ActiveInHierarchy);
         Assert.True(tickets.m_attackButton.controlIsEnabled);
-        Assert.True(tickets.m_guildFightButton!.GameObject.ActiveInHierarchy);
         Assert.StartsWith("1", tickets.m_compassCount!.Text);
-
+        // The enemy's members come: the guild fight opens on them.
+        Answer("ggmwd", "1" + "901^0^0^0^9^Halvard^40%");
+        Assert.True(tickets.m_guildFightButton!.GameObject.ActiveInHierarchy);
+        Assert.True(tickets.m_guildFightButton.controlIsEnabled);
         world.Driver.Click(WarPageLayout.GuildFightButtonName);
+        world.Driver.Seconds(1);
         Assert.True(GuildAttackPanelBehaviour.Find()!.isVisible);
     }
 
