@@ -34,7 +34,7 @@ public static class AttackPanelLayout
     private static readonly Vector2 PageSize = new(300f, 520f);
     private static readonly Vector2 DetailsSize = new(560f, 300f);
     private static readonly Vector2 VillagePictureSize = new(220f, 160f);
-    private static readonly Vector2 VillagePictureAt = new(-148f, 4f);
+    private static readonly Vector2 VillagePictureAt = new(-128f, 4f);
     private const float DetailsTextX = 128f;
     private static readonly Vector2 FlagSize = new(52f, 52f);
 
@@ -335,7 +335,8 @@ public static class AttackPanelLayout
         };
         picture.AddComponent(new MeshDrawable { Mesh = Quad(VillagePictureSize) });
         picture.SetActive(false);
-        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 10f, VillagePictureSize.Y / 2f - 6f);
+        // The mission's number on the picture's upper left corner, on the parchment clear of the wooden rim.
+        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 24f, VillagePictureSize.Y / 2f - 16f);
         var badge = node.Frame("NumberBadge", badgeAt, new Vector2(60f, 60f), theme.ButtonGreen);
         badge.OffsetZ = 3f * Depth.Step;
         popup.QuestNumberLabel = node.Label(

@@ -108,6 +108,19 @@ public sealed class AttackPanelTests
         Assert.Equal("2", panel.QuestNumberLabel!.Text);
         Assert.False(world.Driver.Find("LevelFlag2").GetComponent<UIButton>()!.controlIsEnabled);
         Assert.True(panel.QuestDetailsPanel!.IsShown);
+        // The number's badge and the village's picture stand on the parchment, clear of the wooden rim.
+        var details = panel.QuestDetailsPanel.GameObject;
+        var back = details.FindChild("Back")!.GetComponent<NineSliceFrame>()!;
+        var parchment = back.WorldBounds()!.Value;
+        var rim = GuiTheme.PopupParchmentInset * back.GameObject.WorldScale.X;
+        foreach (var name in (string[])["NumberBadge", "VillageFrame"])
+        {
+            var box = details.FindChild(name)!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+            Assert.True(
+                box.X >= parchment.X + rim && box.Top <= parchment.Top - rim,
+                $"the {name} at {box} reaches onto the rim of {parchment}"
+            );
+        }
 
         world.Driver.Press(Key.Escape);
         world.Driver.Seconds(0.5);
