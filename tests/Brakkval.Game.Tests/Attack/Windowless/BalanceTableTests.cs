@@ -185,6 +185,27 @@ public sealed class BalanceTableTests
         Assert.True(first <= last, $"town hall {townhall}: its first mission {first} stars, the last before {last}");
     }
 
+    // Missions whose guns stand by the town hall, not on the edge of the village: the whole army of their town hall
+    // wins them, but does not raze them however it lands.
+    [Theory]
+    [InlineData(17)]
+    [InlineData(22)]
+    public void A_mission_guarded_at_its_heart_is_no_walkover_for_its_town_halls_whole_army(int number)
+    {
+        using var fixture = new BattleFixture();
+        var mission = Path.Combine(BattleFixture.Content, "villages", "missions", $"mission-{number:00}.txt");
+        var townhall = VillageLayout.Load(mission).TownhallLevel;
+        var army = Armies.OfVillage(Stage(townhall, RivalStages.Count - 1));
+        var stars = new[] { FullSpots, 2, 1 }
+            .Select(spots =>
+                Stars(Mission(mission), Stage(townhall, RivalStages.Count - 1), army, spots, mission: true)
+            )
+            .ToList();
+        var shown = $"mission {number}, stars at 4, 2 and 1 spots: {string.Join(' ', stars)}";
+        Assert.True(stars.Max() > 0, shown);
+        Assert.True(stars.Min() < 3, shown);
+    }
+
     /// <summary>
     /// The most stars the army takes, thrown in at four spots round the map, at two or at one: however a player
     /// would drop it. The villages are made afresh for each battle.
