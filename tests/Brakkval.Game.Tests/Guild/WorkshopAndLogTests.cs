@@ -47,6 +47,10 @@ public sealed class WorkshopAndLogTests
         Assert.Equal(!acts, first.m_buyFrame!.ActiveSelf);
         Assert.True(first.m_useSection!.ActiveSelf);
         Assert.Equal("x3", first.m_useLabel!.PlainText);
+        // The slot that stands in for the use button tells what the count is.
+        var ready = first.m_useCircle!.FindChild(WorkshopPageLayout.ReadyCaptionName)!;
+        Assert.Equal(!acts, first.m_useCircle.ActiveSelf && ready.ActiveSelf);
+        Assert.Equal("Ready", ready.GetComponent<SpriteText>()!.PlainText);
         Assert.Equal(acts, page.m_buildList[0].m_cancelButton!.GameObject.ActiveSelf);
         Assert.False(page.m_propsList[2].m_useSection!.ActiveSelf);
     }

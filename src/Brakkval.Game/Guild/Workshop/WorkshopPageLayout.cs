@@ -12,6 +12,7 @@ public static class WorkshopPageLayout
 {
     public const string PropsListName = "PropsList";
     public const string BuildListName = "BuildList";
+    public const string ReadyCaptionName = "ReadyCaption";
     public static readonly Vector2 PropRowSize = new(1120f, 210f);
     public static readonly Vector2 BuildRowSize = new(600f, 150f);
 
@@ -188,6 +189,10 @@ public static class WorkshopPageLayout
         useButton.Caption?.SetCharacterSize(TypeScale.Fine);
         var circle = LargePopupPieces.Slot(use, "UseCircle", Vector2.Zero, new Vector2(150f, 110f)).GameObject;
         circle.LocalPosition = circle.LocalPosition with { Z = Depth.Step };
+        // Before one who may not use them, the slot tells what its count is: props ready to use.
+        LargePopupPieces
+            .Text(circle, ReadyCaptionName, "{guild_panel_workshop_ready}", new Vector2(0f, -30f), TypeScale.Tag, 140f)
+            .offsetZ = 2f * Depth.Step;
         var count = LargePopupPieces.Heavy(use, "UseLabel", string.Empty, new Vector2(50f, 44f), TypeScale.Small);
         count.offsetZ = 4f * Depth.Step;
         item.m_useSection = use;
