@@ -39,7 +39,7 @@ public sealed class NotificationPanelTests
     }
 
     [Fact]
-    public void The_plate_shows_behind_the_lines_only_over_a_popup_or_when_a_line_asks_for_it()
+    public void Over_the_map_a_line_stands_on_a_plate_cut_to_it_and_over_a_popup_on_a_solid_one()
     {
         SamplePopup? shop = null;
         using var world = new PopupWorld(build: root => shop = SamplePopup.Build(root, "Shop Panel"));
@@ -47,14 +47,12 @@ public sealed class NotificationPanelTests
         var plate = toasts.background!;
         toasts.AddText("{ok}", null);
         world.Driver.Frames();
-        Assert.False(plate.GameObject.ActiveSelf);
-        // Over the map the lines hang under the top bars, away from the action buttons at the foot.
+        // Over the map the lines hang under the top bars, away from the action buttons at the foot, each on a
+        // plate no wider than it needs.
         Assert.Equal(NotificationPanelLayout.At.Y, toasts.GameObject.LocalPosition.Y);
-
-        toasts.AddText("{ok}", forceBackground: true, null);
-        world.Driver.Frames();
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.Equal(NotificationPanel.PlateOpacity, plate.Tint.A, 3);
+        Assert.InRange(plate.Size.X, toasts.label!.TotalWidth, toasts.label.TotalWidth + 100f);
         world.Driver.Seconds(3.2);
 
         shop!.Display();

@@ -9,7 +9,8 @@ namespace Qx.Ui;
 
 /// <summary>
 /// Toasts: short lines of coloured text over the game that block nothing and fade out on their own, at most
-/// three at a time. A dark plate shows behind them in battle, while a popup is open, or when a line asks for it.
+/// three at a time, always on a dark plate of their own: over the map and the battle one cut to the lines, over a
+/// popup a solid one.
 /// </summary>
 public sealed class NotificationPanel : Component
 {
@@ -19,13 +20,13 @@ public sealed class NotificationPanel : Component
     public const float BattleLifeSeconds = 2f;
     public const int BattleScene = 2;
 
-    /// <summary>The plate's opacity against the most opaque line, over the map.</summary>
-    public const float PlateOpacity = 0.4f;
+    /// <summary>The plate's opacity against the most opaque line, over the map: the orange must read over grass.</summary>
+    public const float PlateOpacity = 0.6f;
 
     /// <summary>Over the battle the plate is darker: its lines must read over any ground, roof or fire.</summary>
     public const float BattlePlateOpacity = 0.72f;
 
-    /// <summary>How much wider than its lines the plate runs over the battle.</summary>
+    /// <summary>How much wider than its lines the plate runs over the map and the battle.</summary>
     public const float BattlePlatePadding = 48f;
 
     /// <summary>Over a popup the plate is solid: the lines never mix with the popup's own texts.</summary>
@@ -47,6 +48,8 @@ public sealed class NotificationPanel : Component
         public float timer;
         public string text = string.Empty;
         public Color color;
+
+        /// <summary>Whether the caller asked for the plate behind the line; every line stands on one now.</summary>
         public bool forceBackground;
         public Dictionary<string, string>? keys;
         public bool processed;
@@ -157,7 +160,6 @@ public sealed class NotificationPanel : Component
         backgroundColor = backgroundColor with { A = 0f };
         built.Clear();
         expired.Clear();
-        var forced = false;
         var dt = Time.FrameDeltaTime;
         foreach (var line in notifications)
         {
@@ -176,12 +178,11 @@ public sealed class NotificationPanel : Component
             AppendColour(built, line.color);
             built.Append(line.text);
             backgroundColor = backgroundColor with { A = MathF.Max(backgroundColor.A, line.color.A) };
-            forced |= line.forceBackground;
         }
         label.Text = built.ToString();
         foreach (var line in expired)
             notifications.Remove(line);
-        ShowPlate(label.GetDisplayLineCount(), forced);
+        ShowPlate(label.GetDisplayLineCount());
     }
 
     // Opaque until the last second of its life, then fading linearly to nothing.
@@ -194,18 +195,14 @@ public sealed class NotificationPanel : Component
         return notificationTime - timer;
     }
 
-    private void ShowPlate(int lines, bool forced)
+    private void ShowPlate(int lines)
     {
         if (background is null)
             return;
         var plate = background.GameObject;
         var overPopup = !(NotificationManager.Current?.IsScreenEmpty() ?? true);
-        // In battle the lines always stand on the plate: they fall over roofs, walls and fire as often as on grass.
-        if (!overPopup && !forced && !battle)
-        {
-            plate.SetActive(false);
-            return;
-        }
+        // The lines always stand on the plate: over the map and the fight they fall on roofs, grass, the HUD's
+        // edges and fire, and a bare line would mix with whatever lies under it.
         plate.SetActive(true);
         var opacity =
             overPopup ? PopupPlateOpacity
@@ -213,10 +210,10 @@ public sealed class NotificationPanel : Component
             : PlateOpacity;
         backgroundColor = backgroundColor with { A = backgroundColor.A * opacity };
         background.Tint = backgroundColor;
-        // Over the battle the plate is cut to the lines, so that a short notice hides little of the fight.
+        // Over the map and the battle the plate is cut to the lines, so that a short notice hides little.
         var plateSize = NotificationPanelLayout.PlateSize;
         background.Size =
-            battle && !overPopup && label is not null
+            !overPopup && label is not null
                 ? plateSize with
                 {
                     X = MathF.Min(plateSize.X, label.TotalWidth + BattlePlatePadding),

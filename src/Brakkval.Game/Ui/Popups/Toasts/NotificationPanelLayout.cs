@@ -5,8 +5,8 @@ namespace Qx.Ui;
 
 /// <summary>
 /// The toast lines, in a place of their own in front of every popup. Over the map they hang below the village's
-/// builder and shield bars and the badges of the left column, clear of the action buttons at the foot, stacking
-/// downwards; in battle they stand just above the troop bar, stacking upwards. Over a popup they stand at the foot of
+/// builder and shield bars and under the side buttons of the left column, clear of the action buttons at the foot,
+/// stacking downwards; in battle they stand just above the troop bar, stacking upwards. Over a popup they stand at the foot of
 /// the screen on a solid plate one line high, stacking
 /// upwards: there they stay clear of the popup's title and texts, and a third line reaches no further than its lower
 /// frame.
@@ -16,7 +16,7 @@ public static class NotificationPanelLayout
     public const string LabelName = "Text";
     public const string PlateName = "Plate";
 
-    public static readonly Vector2 At = new(0f, 120f);
+    public static readonly Vector2 At = new(0f, 84f);
     public static readonly Vector2 OverPopupAt = new(0f, -282f);
 
     // In battle the lines stand just above the troop bar, where the player's eyes are while dropping troops, and
@@ -25,10 +25,10 @@ public static class NotificationPanelLayout
     public static readonly Vector2 PlateSize = new(760f, 36f);
 
     /// <summary>
-    /// How wide a line runs over the map: within the clear middle between the HUD's left column and its right-hand
-    /// buttons at every screen shape, 4:3 the narrowest; a longer line wraps rather than run over the HUD.
+    /// How wide a line runs over the map: within the clear middle between the chat's tab and the HUD's right-hand
+    /// buttons at every screen shape, 4:3 the narrowest, plate and all; a longer line wraps rather than run over the HUD.
     /// </summary>
-    public const float OverMapWidth = 700f;
+    public const float OverMapWidth = 600f;
 
     /// <summary>How wide a line runs on the plate over a popup.</summary>
     public static float OverPopupWidth => PlateSize.X - 40f;
