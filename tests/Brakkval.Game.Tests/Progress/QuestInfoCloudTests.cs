@@ -50,6 +50,26 @@ public sealed class QuestInfoCloudTests
         Assert.False(cloud.GetComponent<UIPanel>()!.IsShown);
         BareVillage(world);
 
+        // The question whether to leave the game is no popup of the village's, and covers it all the same.
+        var alerts = new Qx.Tests.App.Loading.RecordedAlerts();
+        var before = Qx.Platform.PlatformServices.Alerts;
+        Qx.Platform.PlatformServices.Alerts = alerts;
+        try
+        {
+            PopUpBesideTheQuest();
+            SystemAlertPopup.Show("{loading_quit}", "{loading_quit_message}", ["{yes}", "{no}"], null);
+            world.Driver.Frames(1);
+            Assert.True(cloud.closed);
+            Assert.False(cloud.GetComponent<UIPanel>()!.IsShown);
+            Assert.False(cloud.GetComponent<UIPanel>()!.IsTransitioning);
+            alerts.Press(0, 1);
+        }
+        finally
+        {
+            Qx.Platform.PlatformServices.Alerts = before;
+            SystemAlertPopup.ResetClassState();
+        }
+
         PopUpBesideTheQuest();
         hud.RotateActivities!.SwitchActiveButton(Activity.None);
         world.Driver.Frames(2);

@@ -126,14 +126,24 @@ public sealed class QuestInfoCloudBehaviour : Component
         if (closed)
             return;
         shownFor += Time.RealDeltaTime;
-        if (shownFor >= StaySeconds || !Belongs())
+        // Under a popup or an alert the cloud goes at once: gliding out, it would stand bright over their dimmed
+        // field, cut by their frame.
+        if (Covered())
+        {
+            PopIn();
+            Panel?.SetShown(false);
+        }
+        else if (shownFor >= StaySeconds || !Belongs())
             PopIn();
     }
+
+    private static bool Covered() =>
+        SystemAlertPopup.IsShowed || NotificationManager.Current is { } stack && !stack.IsScreenEmpty();
 
     // Whether the cloud still stands by what it tells of: the village bare of popups, the quest's button shown.
     private static bool Belongs()
     {
-        if (NotificationManager.Current is { } stack && !stack.IsScreenEmpty())
+        if (Covered())
             return false;
         var hud = ImportantObjectHolder.EditUI;
         if (hud?.RotateActivities is { } rotation && rotation._current != EditUIManager.SideActivityButton.Quest)
