@@ -624,10 +624,11 @@ public static class WarPageLayout
             LocalPosition = new Vector3(-170f, 0f, 2f * Depth.Step),
             LocalScale = new Vector3(1.1f, 1.1f, 1f),
         };
-        var banner = new GameObject("Banner", frame) { LocalPosition = new Vector3(60f, 40f, 2f * Depth.Step) };
+        // The name keeps clear of the frame's edge, its heavy outline too.
+        var banner = new GameObject("Banner", frame) { LocalPosition = new Vector3(50f, 40f, 2f * Depth.Step) };
         var guildName = LargePopupPieces.Heavy(banner, "Label", string.Empty, Vector2.Zero, TypeScale.Heading);
-        guildName.maxWidth = 320f;
-        var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(60f, -45f), TypeScale.Title);
+        guildName.maxWidth = 270f;
+        var score = LargePopupPieces.Heavy(frame, "Score", string.Empty, new Vector2(50f, -45f), TypeScale.Title);
         score.offsetZ = 2f * Depth.Step;
         return (frame, guildName, score);
     }
