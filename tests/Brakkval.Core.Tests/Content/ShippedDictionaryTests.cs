@@ -203,6 +203,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
             for (var i = 0; i < 60; i++)
             {
                 var name = generator.NextName()!.ToUpperInvariant();
+                // A name of six letters or more leaves at most six digits after it: "Rer154467416" reads as a code.
+                Assert.True(name.Length >= 6, $"\"{name}\" is too short to carry its digits");
                 for (var c = 1; c < name.Length; c++)
                 {
                     var together = name[(c - 1)..(c + 1)];
