@@ -115,6 +115,8 @@ public sealed partial class AttackUIManager
         {
             GenerateTroopButtons();
             UpdateLoots();
+            if (battle.isGuildQuestMap)
+                HideLoot();
             UpdateOpponentDataAndNextButton();
             ShowWarBanner(!battle.isMission);
             UpdateHeroButtons();
@@ -229,10 +231,7 @@ public sealed partial class AttackUIManager
     {
         OpponentCrownsIcon?.SetActive(false);
         OpponentLevelIcon?.SetActive(false);
-        LeftToLootLabel?.GameObject.SetActive(false);
-        GoldProgressBar?.GameObject.SetActive(false);
-        BeerProgressBar?.GameObject.SetActive(false);
-        NectarProgressBar?.GameObject.SetActive(false);
+        HideLoot();
         if (OpponentNameLabel is null)
             return;
         // The text and the name take a line each.
@@ -241,6 +240,16 @@ public sealed partial class AttackUIManager
         var node = OpponentNameLabel.GameObject;
         node.LocalPosition = node.LocalPosition with { Y = 0f };
         node.LocalScale = Vector3.One;
+    }
+
+    // A guild quest's island pays no loot (its result counts destruction and stars only): bars that would read 0
+    // through the whole battle are not shown, and the island's name stands alone.
+    private void HideLoot()
+    {
+        LeftToLootLabel?.GameObject.SetActive(false);
+        GoldProgressBar?.GameObject.SetActive(false);
+        BeerProgressBar?.GameObject.SetActive(false);
+        NectarProgressBar?.GameObject.SetActive(false);
     }
 
     // The players' names are their own words and are shown as written.

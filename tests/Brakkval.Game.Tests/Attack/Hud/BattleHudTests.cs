@@ -24,6 +24,27 @@ public sealed class BattleHudTests
         Assert.Equal("0%", BattleHudWorld.Shown(hud.DamageLabel));
     }
 
+    [Fact]
+    public void A_guild_quests_island_shows_its_name_without_loot_bars_from_scouting_to_the_fight()
+    {
+        using var world = new BattleHudWorld(b =>
+        {
+            b.isMission = true;
+            b.isGuildQuestMap = true;
+            b.availableDirections = [true, false, false, false];
+        });
+        var hud = world.Hud;
+        Assert.True(hud.OpponentNameLabel!.GameObject.ActiveInHierarchy);
+        Assert.False(hud.LeftToLootLabel!.GameObject.ActiveInHierarchy);
+        Assert.False(hud.GoldProgressBar!.GameObject.ActiveInHierarchy);
+        Assert.False(hud.BeerProgressBar!.GameObject.ActiveInHierarchy);
+
+        world.Battle.StartBattle();
+        world.Driver.Frames(30);
+        Assert.False(hud.LeftToLootLabel.GameObject.ActiveInHierarchy);
+        Assert.False(hud.GoldProgressBar.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0, 0, 0f)]
     [InlineData(50, 200, 0.25f)]
