@@ -182,10 +182,13 @@ public sealed class PopupHelpTests
         try
         {
             var help = PopupHelpBehaviour.OfScene()!;
+            var stats = WorldStats.GetInstance().GetPopupHelpStats("TrainingPanel")!;
+            // A troop in the queue, so that the button to finish it at once shows for the last bubble to point at.
+            QueueOneTroop(tavern, stats);
             tavern.Open();
             var ribbon = tavern.Popup.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
             var ribbonBox = Box(ribbon.GameObject.WorldPosition, ribbon.Size * Flat(ribbon.GameObject.WorldScale));
-            var count = WorldStats.GetInstance().GetPopupHelpStats("TrainingPanel")!.Nodes.Count;
+            var count = stats.Nodes.Count;
             for (var step = 0; step < count; step++)
             {
                 tavern.Driver.Seconds(0.6);
@@ -215,6 +218,47 @@ public sealed class PopupHelpTests
             LanguageHelper.Instance.CurrentLanguage = Language.English;
         }
     }
+
+    // Queued with the help put by for the while, and the help left unseen for the next opening.
+    private static void QueueOneTroop(Qx.Tests.Army.Tavern.TavernWorld tavern, PopupHelpStats stats)
+    {
+        tavern.Player.PopupHelpSeen![stats.SerializeID] = true;
+        tavern.Open();
+        tavern.Driver.Seconds(0.6);
+        tavern.Click(tavern.Recruit(0));
+        tavern.Driver.Frames(2);
+        Assert.Equal(1, tavern.Queued());
+        tavern.Popup.Close();
+        tavern.Driver.Seconds(0.6);
+        tavern.Player.PopupHelpSeen[stats.SerializeID] = false;
+    }
+
+    [Fact]
+    public void A_bubble_on_a_button_the_popup_does_not_show_is_passed_over_and_the_help_ends_as_read()
+    {
+        using var tavern = new Qx.Tests.Army.Tavern.TavernWorld(1);
+        tavern.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        var help = PopupHelpBehaviour.OfScene()!;
+        var stats = WorldStats.GetInstance().GetPopupHelpStats("TrainingPanel")!;
+        var last = stats.Nodes[^1];
+        Assert.Equal(MainTrainingPageButton, last.Target);
+
+        // Nothing in the queue: no button to finish it, and no bubble pointing at where it would be.
+        tavern.Open();
+        Assert.False(tavern.Popup.GameObject.FindDescendant(MainTrainingPageButton)!.ActiveInHierarchy);
+        for (var step = 0; step < stats.Nodes.Count - 1; step++)
+        {
+            tavern.Driver.Seconds(0.6);
+            Assert.Equal(stats.Nodes[step].Text, Bubble(help));
+            tavern.Driver.ClickAt(OnBubble(tavern.Driver, help));
+        }
+        tavern.Driver.Seconds(0.6);
+        Assert.Null(Bubble(help));
+        Assert.False(help.m_collider!.Enabled);
+        Assert.True(tavern.Player.PopupHelpSeen![stats.SerializeID]);
+    }
+
+    private const string MainTrainingPageButton = Qx.Army.TrainingPopupLayout.BuyButtonName;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

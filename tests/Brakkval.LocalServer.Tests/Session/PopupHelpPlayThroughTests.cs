@@ -46,7 +46,8 @@ public sealed class PopupHelpPlayThroughTests
             driver.ClickAt(new System.Numerics.Vector2(at.X, at.Y));
             world.WaitFor(() => help.m_activeStep > bubbles || help.Current is null, "the next bubble");
         }
-        Assert.Equal(stats.Nodes.Count, bubbles);
+        // Nothing is in training: the bubble on the button that finishes the queue at once is passed over.
+        Assert.Equal(stats.Nodes.Count(node => node.Target.Length == 0), bubbles);
         Assert.True(player.PopupHelpSeen![stats.SerializeID]);
         CloseTavern(world);
         driver.Frames(30);

@@ -95,6 +95,11 @@ public sealed class PopupHelpBehaviour : Component
     public void Step()
     {
         var player = GameManager.Existing?.PlayerData;
+        // A bubble never points at a control the popup does not show now (a button that comes only with a queue).
+        while (
+            m_currentStats is { } shown && m_activeStep < shown.Nodes.Count && !TargetShown(shown.Nodes[m_activeStep])
+        )
+            m_activeStep++;
         if (
             m_currentStats is { } help
             && m_activeStep < help.Nodes.Count
@@ -124,6 +129,11 @@ public sealed class PopupHelpBehaviour : Component
         }
         Stop();
     }
+
+    private bool TargetShown(PopupHelpNodeStats node) =>
+        node.Target.Length == 0
+        || ownerObject is null
+        || ownerObject.FindDescendant(node.Target, includeInactive: false) is { ActiveInHierarchy: true };
 
     // How much smaller than laid out the window draws the explained popup: what its fitting to the window takes off
     // the scale it was made with, not its opening pop, which may be half way when the first bubble comes.

@@ -39,7 +39,10 @@ public sealed class PopupHelpStats
     }
 }
 
-/// <summary>One help bubble: where it stands, its size, its arrow and its text key.</summary>
+/// <summary>
+/// One help bubble: where it stands, its size, its arrow and its text key; and, where it points at a control that
+/// the popup shows only at times, that control's name under the popup.
+/// </summary>
 public sealed class PopupHelpNodeStats
 {
     private const int MinFields = 6;
@@ -48,6 +51,9 @@ public sealed class PopupHelpNodeStats
     public Vector2 Size { get; set; }
     public float Arrow { get; set; }
     public string Text { get; set; } = "";
+
+    /// <summary>The name of the control the arrow points at, under the popup; empty for none.</summary>
+    public string Target { get; set; } = "";
 
     public static List<PopupHelpNodeStats> Load(string data) => Load(data, "PopupHelpNodes");
 
@@ -64,6 +70,7 @@ public sealed class PopupHelpNodeStats
                     Size = new Vector2(row.Decimal(2), row.Decimal(3)),
                     Arrow = row.Decimal(4),
                     Text = row.Text(5),
+                    Target = row.Has(6) ? row.TrimmedText(6) : "",
                 }
             );
         return nodes;
