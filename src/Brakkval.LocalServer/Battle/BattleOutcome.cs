@@ -17,6 +17,12 @@ public sealed record BattleOutcome(
 {
     public bool AttackerWon => Stars > 0;
 
+    /// <summary>
+    /// The whole percent destroyed as the battle counts it on screen, its fraction dropped: a battle that ended at
+    /// 27.6 % is kept as the 27 % the player saw.
+    /// </summary>
+    public int DestroyedPercent => (int)(Math.Clamp(DestroyedShare, 0f, 1f) * 100f);
+
     /// <summary>The ids of the buildings standing at 0 HP at the end, joined by '|' (an island keeps them).</summary>
     public string DestroyedBuildings { get; init; } = "";
 

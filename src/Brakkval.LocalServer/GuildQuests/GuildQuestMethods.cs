@@ -450,7 +450,7 @@ public static class GuildQuestMethods
         // Read again after the run: guildmates may have fought meanwhile.
         run = GuildQuestStore.Run(call, run.Id)!;
         var island = GuildQuestStore.Island(call, run.Id, nodeId);
-        var percentage = outcome is null ? 0 : Math.Clamp((int)MathF.Round(outcome.DestroyedShare * 100f), 0, 100);
+        var percentage = outcome?.DestroyedPercent ?? 0;
         var finished = island.Finished || outcome is { Stars: 3 } || percentage >= 100;
         GuildQuestStore.PutIsland(
             call,

@@ -385,6 +385,20 @@ public sealed class GuildQuestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_island_keeps_the_whole_percent_its_battle_showed_without_rounding_it_up()
+    {
+        var runId = await StartRun();
+        var quest = await Quest((await Progress(runId)).m_questId);
+        var node = quest.m_map.m_nodes.First(n => n.CanAttack(null));
+        // The battle ended at 27.6 % destroyed, which it showed as 27 %.
+        run.Outcome = new BattleOutcome(0.276f, []) { DestroyedBuildings = "3" };
+
+        Assert.StartsWith("1", await Fight(player, runId, node));
+
+        Assert.Equal(27, (await Progress(runId)).m_mapsProgresses[node.m_id].m_percentage);
+    }
+
+    [Fact]
     public async Task An_island_battle_whose_run_falls_short_of_its_report_is_settled_by_the_run_and_kept_to_fight_again()
     {
         var runId = await StartRun();
