@@ -37,6 +37,12 @@ public sealed class ContentBuildTests : IDisposable
             Assert.NotNull(set.Find(state));
         Assert.Equal(10, Directory.GetFiles(output.PathOf("ui/glyphs"), "U+*.png").Length);
         Assert.Equal((1280, 720), Size(output.PathOf("ui/Loading.png")));
+        // The name's band is clear round the name and solid on it, where the picture draws it too.
+        var title = PngCodec.Decode(File.ReadAllBytes(output.PathOf("ui/" + InterfaceStage.TitleFile)));
+        Assert.Equal((1280, InterfaceStage.TitleBandHeight), (title.Width, title.Height));
+        Assert.Equal(0, title.Pixels[3]);
+        Assert.Equal(0, title.Pixels[(title.Height - 1) * title.Width * 4 + 3]);
+        Assert.Contains(Enumerable.Range(0, title.Width), x => title.Pixels[(160 * title.Width + x) * 4 + 3] == 255);
         Assert.Equal((512, 512), Size(output.PathOf("ui/WindowIcon.png")));
 
         // Every emblem is a frame of the first animation and, alone, the animation of its own number: a screen that

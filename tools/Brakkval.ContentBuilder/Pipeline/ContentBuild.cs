@@ -15,6 +15,7 @@ namespace Qx.ContentBuilder.Pipeline;
 /// ui/Interface.sprites, .N.png       the interface theme; nine-slice borders are facts SliceLeft/Top/Right/Bottom
 /// ui/glyphs/U+XXXX.png               the icon glyphs by character
 /// ui/WindowIcon.png, ui/Loading.png  the window icon and the loading picture
+/// ui/LoadingTitle.png                the game's name alone, the loading picture's top band
 /// ui/MissionMap.png                  the campaign map
 /// ui/missions/mission-NN.png         each mission's village, for the map's mission details
 /// bundles/ID.bundle, BundlesInfo.txt bundles and their catalogue (name,url,version,size,sha256)

@@ -47,6 +47,7 @@ public static partial class InterfaceStage
         if (
             output.RecordedDigest("ui", GroupName) == digest
             && output.Exists(Path.Combine(Folder, GroupName + ".sprites"))
+            && output.Exists(Path.Combine(Folder, TitleFile))
         )
             return;
         progress.Begin("baking the interface", files.Length);
@@ -96,6 +97,12 @@ public static partial class InterfaceStage
                 path
             );
             output.Write(Path.Combine(Folder, "Loading.png"), PngCodec.Encode(WithTitle(scene)));
+            // The name alone on a clear band as tall as its place on the picture, for the loading screen to draw
+            // over the shade behind its popups, so that the name stays bright while they ask.
+            output.Write(
+                Path.Combine(Folder, TitleFile),
+                PngCodec.Encode(WithTitle(new RgbaImage(scene.Width, TitleBandHeight)))
+            );
         }
         output.RecordDigest("ui", GroupName, digest);
     }
@@ -196,6 +203,12 @@ public static partial class InterfaceStage
         }
         return image;
     }
+
+    /// <summary>The game's name alone, on a clear band across the top of the loading picture.</summary>
+    public const string TitleFile = "LoadingTitle.png";
+
+    /// <summary>How far down the loading picture, in its pixels, the name and its shadow reach.</summary>
+    public const int TitleBandHeight = 256;
 
     // The game's name in heavy white type with a dark outline, over the loading picture.
     private static RgbaImage WithTitle(RgbaImage picture)

@@ -27,6 +27,7 @@ public static class LoadingSceneLayout
     {
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
         Picture(root);
+        Title(root);
         var strip = root.Frame(
             StripName,
             new Vector2(0f, StripTop - StripHeight / 2f),
@@ -101,6 +102,33 @@ public static class LoadingSceneLayout
         Band(node, SeaName, -PictureSize.Y, SeaColor);
     }
 
+    public const string TitleName = "LoadingTitle";
+    public const string TitlePath = "ui/LoadingTitle.png";
+
+    /// <summary>In front of the shade behind popups and behind the popups themselves.</summary>
+    public const float TitleDepth = (PopupDepths.Backdrop + PopupDepths.Popup) / 2f;
+
+    // The name's band: the top rows of the picture, in the picture's own pixels.
+    private const float PicturePixelHeight = 720f;
+    private const float TitleBandPixels = 256f;
+
+    /// <summary>
+    /// The game's name drawn again over the picture's own, in front of the shade a popup lays over the screen, so
+    /// that it stands bright above the login choice instead of dimmed with the island. It scales with the picture.
+    /// </summary>
+    private static void Title(GameObject root)
+    {
+        var texture = root.Engine.Content.Texture(TitlePath);
+        if (texture is null)
+            return;
+        var node = new GameObject(TitleName, root) { LocalPosition = new Vector3(0f, 0f, TitleDepth) };
+        var size = new Vector2(PictureSize.X, PictureSize.Y * TitleBandPixels / PicturePixelHeight);
+        node.AddComponent(
+            new MeshDrawable { Mesh = Quad(size, new Vector2(0f, (PictureSize.Y - size.Y) / 2f)), Texture = texture }
+        );
+        node.AddComponent<LoadingScreenResizer>().spriteWidth = PictureSize.X;
+    }
+
     public const string SkyName = "Sky";
     public const string SeaName = "Sea";
 
@@ -114,12 +142,13 @@ public static class LoadingSceneLayout
         band.AddComponent(new MeshDrawable { Mesh = ModalAlert.Quad(PictureSize), Tint = color });
     }
 
-    private static Mesh Quad(Vector2 size)
+    private static Mesh Quad(Vector2 size, Vector2 centre = default)
     {
         var half = size / 2f;
+        var (l, b, r, t) = (centre.X - half.X, centre.Y - half.Y, centre.X + half.X, centre.Y + half.Y);
         return new Mesh
         {
-            Positions = [new(-half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y), new(half.X, -half.Y)],
+            Positions = [new(l, b), new(l, t), new(r, t), new(r, b)],
             TextureCoordinates = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
             Indices = [0, 1, 2, 0, 2, 3],
             VertexCount = 4,

@@ -104,6 +104,12 @@ public sealed class LoadingRulesTests
             $"the banner's top {ribbonTop} reaches the name's foot {LoadingSceneLayout.TitleFoot * scale}"
         );
         Assert.True(choice.LocalPosition.Y - AccountPopupsLayout.ChoiceSize.Y / 2f > -Gui.DesignHeight / 2f);
+        // The name is drawn in front of the shade the choice lays over the screen, the choice in front of the name.
+        Assert.InRange(
+            LoadingSceneLayout.TitleDepth,
+            choice.LocalPosition.Z + 0.01f,
+            Qx.Ui.PopupDepths.Backdrop - 0.01f
+        );
     }
 
     [Fact]
