@@ -61,13 +61,22 @@ internal static class RoadHands
     public static void AwaitVillageScene(this RoadProgram game, string step)
     {
         for (var i = 0; i < 24 && !game.Try(step, "wait-scene Edit 10", 10); i++)
-        {
-            if (game.Do(step, "can-tap Dialog/Button0") == "yes")
-                game.Try(step + ": the timed-out login", "click Dialog/Button0 10", 10);
-            if (game.Do(step, "can-tap LocalButton") == "yes")
-                game.Try(step + ": log in again", "click LocalButton 10", 10);
-        }
+            game.PressOnThroughLogin(step);
         game.Do(step, "wait-scene Edit 60", 60);
+    }
+
+    /// <summary>
+    /// On the loading screen, answers a login that timed out on a busy machine as a player would: its OK, then this
+    /// device again. Elsewhere it does nothing.
+    /// </summary>
+    private static void PressOnThroughLogin(this RoadProgram game, string step)
+    {
+        if (game.Do(step, "scene") != "Loading")
+            return;
+        if (game.Do(step, "can-tap Dialog/Button0") == "yes")
+            game.Try(step + ": the timed-out login", "click Dialog/Button0 10", 10);
+        if (game.Do(step, "can-tap LocalButton") == "yes")
+            game.Try(step + ": log in again", "click LocalButton 10", 10);
     }
 
     // How long the village's buttons may take to come, popups put away meanwhile.
@@ -90,6 +99,8 @@ internal static class RoadHands
         {
             if (game.Try(step, $"wait-tap {button} 1", 1))
                 return;
+            // A login begun by itself after the server's clock moved may time out on a busy machine.
+            game.PressOnThroughLogin(step);
             game.Dismiss(step, keep: button);
         }
         game.Do(step, $"wait-tap {button} 10", 10);
