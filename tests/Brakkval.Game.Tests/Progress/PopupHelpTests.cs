@@ -168,6 +168,36 @@ public sealed class PopupHelpTests
         }
     }
 
+    // On the narrowest window a bubble near the edge whose words are long grows taller, not out of the window.
+    [Theory]
+    [InlineData(Language.French)]
+    [InlineData(Language.German)]
+    [InlineData(Language.Polish)]
+    public void A_bubble_grown_for_long_words_stays_inside_a_narrow_window(Language language)
+    {
+        using var world = new VillageWorld(openConsole: false, screen: (1024, 768));
+        world.Player.PopupHelpSeen = BooleanListSerializable.FromString("");
+        var help = PopupHelpBehaviour.OfScene()!;
+        LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            help.Display(Qx.Heroes.HeroInfoPopupBehaviour.PopupName, true);
+            world.Driver.Seconds(0.5);
+            var bubble = help.m_coloredBubble!;
+            Assert.NotNull(Bubble(help));
+            var body = Box(bubble.GameObject.WorldPosition, bubble.m_size * Flat(bubble.GameObject.WorldScale));
+            var view = GuiCameras.TopCameraSeeing(bubble.GameObject)!.WorldView;
+            Assert.True(
+                body.Low.X >= view.X && body.High.X <= view.Right,
+                $"the bubble in {language} spans {body.Low.X} to {body.High.X}, out of the window's {view.X} to {view.Right}"
+            );
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     // The tavern's bubbles stand between its title and its troops: however long the words of a language, a bubble
     // grown round them leaves the title's ribbon in sight.
     public static TheoryData<Language> EveryLanguage => new(Enum.GetValues<Language>());

@@ -14,6 +14,9 @@ public sealed class HelpBubbleFit : Component
     public const float MaxWidth = 600f;
     private const float WidthStep = 40f;
 
+    // What a bubble keeps between itself and the window's edge, in the help's units.
+    private const float ScreenMargin = 8f;
+
     // Room between the words and the hint, and between either and the rim.
     private const float Gap = 6f;
 
@@ -30,7 +33,11 @@ public sealed class HelpBubbleFit : Component
         // Measured at their own size: the bubble grows round the words rather than shrinking them into it.
         words.maxHeight = 0f;
         var wider = 0f;
-        while (Needed(words) > size.Y && size.X + WidthStep <= MaxWidth)
+        while (
+            Needed(words) > size.Y
+            && size.X + WidthStep <= MaxWidth
+            && StaysOnScreen(size.X + WidthStep, arrow, wider + WidthStep)
+        )
         {
             size.X += WidthStep;
             wider += WidthStep;
@@ -46,6 +53,20 @@ public sealed class HelpBubbleFit : Component
             Bubble.GameObject.LocalPosition += AwayFromArrow(arrow, taller) * Bubble.GameObject.LocalScale.X;
         }
         Place(words, size);
+    }
+
+    // Whether the bubble, grown to this width and moved aside from its arrow as much, keeps inside the window: on a
+    // narrow window a bubble near its edge grows taller rather than wider.
+    private bool StaysOnScreen(float width, float arrow, float wider)
+    {
+        var node = Bubble!.GameObject;
+        if (GuiCameras.TopCameraSeeing(node) is not { } camera)
+            return true;
+        var view = camera.WorldView;
+        var scale = node.WorldScale.X;
+        var centre = node.WorldPosition.X + AsideFromArrow(arrow, wider).X * scale;
+        var half = width / 2f * scale;
+        return centre - half >= view.X + ScreenMargin * scale && centre + half <= view.Right - ScreenMargin * scale;
     }
 
     private void Resize(SpriteText words, Vector2 size, float arrow)
