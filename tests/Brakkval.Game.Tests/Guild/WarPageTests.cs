@@ -94,6 +94,16 @@ public sealed class WarPageTests : IDisposable
 
         world.Driver.Click(WarPageLayout.FindButtonName);
         Assert.Same(page.m_loadingVariant, page.m_currentActiveVariant);
+        // The compass swings while the search runs, never further than its swing.
+        var compass = page.m_loadingVariant!.m_loadingAnim!;
+        var angles = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            world.Driver.Seconds(0.15);
+            angles.Add(compass.LocalEulerAngles.Z);
+        }
+        Assert.True(angles.Distinct().Count() > 3, string.Join(", ", angles));
+        Assert.All(angles, a => Assert.InRange(MathF.Abs(a), 0f, LoadingVariant.SwingDegrees));
         Assert.Equal("1", Answer("gtw", "12"));
         world.Driver.Seconds(0.3);
         // Fewer guilds than frames: the spare frame stays hidden.

@@ -12,7 +12,30 @@ public sealed class LoadingVariant : WarPageVariant
     public UIButton? m_cancelButton;
     public WarPage? warPage;
 
-    protected override void OnActivate() => m_cancelButton?.SetValueChangedDelegate(_ => warPage?.CancelSearch());
+    /// <summary>The compass that swings to and fro while the search runs.</summary>
+    public GameObject? m_loadingAnim;
+
+    /// <summary>How far the compass swings to either side, in degrees, and how many times a second.</summary>
+    public const float SwingDegrees = 25f;
+
+    public const float SwingsPerSecond = 0.6f;
+
+    private float swingTime;
+
+    protected override void OnActivate()
+    {
+        swingTime = 0f;
+        m_cancelButton?.SetValueChangedDelegate(_ => warPage?.CancelSearch());
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_loadingAnim is not { } compass)
+            return;
+        swingTime += Time.DeltaTime;
+        var angle = SwingDegrees * MathF.Sin(swingTime * SwingsPerSecond * 2f * MathF.PI);
+        compass.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
+    }
 
     public override void OnWarDetails() => Debug.Log("Nothing should call LoadingVariant.OnWarDetails()");
 

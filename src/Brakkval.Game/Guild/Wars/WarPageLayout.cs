@@ -51,6 +51,9 @@ public static class WarPageLayout
 
     private static LoadingVariant Loading(GameObject node, WarPage page)
     {
+        // A compass swings over the search, as the variant turns it.
+        var compass = new GameObject("LoadingCompass", node) { LocalPosition = new Vector3(0f, 300f, Depth.Step) };
+        compass.Label("Compass", GuiTheme.CompassIcon.ToString(), Vector2.Zero, 190f, Color.White).multiline = false;
         LargePopupPieces.Text(
             node,
             "Searching",
@@ -68,7 +71,14 @@ public static class WarPageLayout
             ButtonSize,
             ButtonLook.Red
         );
-        return node.AddComponent(new LoadingVariant { m_cancelButton = cancel, warPage = page });
+        return node.AddComponent(
+            new LoadingVariant
+            {
+                m_cancelButton = cancel,
+                warPage = page,
+                m_loadingAnim = compass,
+            }
+        );
     }
 
     private static T Info<T>(GameObject node, T info, bool automated)
