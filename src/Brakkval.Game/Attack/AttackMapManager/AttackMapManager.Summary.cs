@@ -169,13 +169,16 @@ public partial class AttackMapManager
 
     // The bars over the buildings, walls and units are drawn to be seen over the fight: under the result they would
     // still stand out of the dimmed field. Walls are no targets, so only the views by building hold them.
+    // The lists of released units are emptied as the troops cheer, so the units are found on the map itself.
     private void HideLifeBars()
     {
         foreach (var view in defendersBuildingBehaviours)
             view.HideHealthBar();
         foreach (var view in buildingAndWallsBehaviours.Values)
             view.HideHealthBar();
-        foreach (var troop in releasedTroops ?? [])
+        var units = new List<TroopAttackBehaviour>();
+        GameObject.GetComponentsInChildren(units);
+        foreach (var troop in units)
             troop.HideLifeBar();
     }
 
@@ -193,9 +196,13 @@ public partial class AttackMapManager
         enableDragging = false;
         ui.HideHUD();
         // The troop bar and the heroes' buttons stand nearer than the summary's veil: they go at once, or they would
-        // slide out over it.
+        // slide out over it. The plates at the top and the way out go at once too: the result counts its destruction
+        // up from nothing, and the battle's figure still showing beside it would read as a second answer.
         ui.ActionsButtonsPanel?.SetShown(false);
         ui.HeroPanel?.SetShown(false);
+        foreach (var panel in ui.TopPanels)
+            panel.SetShown(false);
+        ui.SettingsPanel?.SetShown(false);
         HideLifeBars();
         var screen = ui.SummaryScreen?.GameObject;
         if (screen is null)

@@ -289,6 +289,13 @@ public sealed class ResultSummaryTests
         var shown = world.Hud.DamageLabel!.Text;
 
         world.Hud.FinishBattle();
+        // From the frame the card opens, counting its figure up from nothing, the battle's figure is gone.
+        world.Driver.WaitUntil(
+            () => world.Hud.SummaryScreen!.GameObject.ActiveSelf,
+            TimeSpan.FromSeconds(5),
+            "the result"
+        );
+        Assert.All(world.Hud.TopPanels, p => Assert.False(p.IsShown || p.IsTransitioning));
         world.Driver.Seconds(8);
         var result = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!;
         Assert.Equal(shown, result.GetComponent<SpriteText>()!.Text);
@@ -344,7 +351,7 @@ public sealed class ResultSummaryTests
     {
         using var world = new Qx.Tests.Attack.Deployment.FightWorld(
             "missions/mission-05.txt",
-            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 2)],
             configure: b => b.isMission = true
         );
         TakeTheBeer(world);
@@ -361,6 +368,15 @@ public sealed class ResultSummaryTests
             view.UpdateHealthBar();
             Assert.True(view.lifeBar!.GameObject.ActiveSelf);
         }
+        // A second warrior lands far off and is still standing, hurt, when the battle ends.
+        Assert.True(
+            world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(40, 40))
+        );
+        world.Driver.Frames(3);
+        var survivor = world.Map.releasedTroops!.Last(t => t.troop is { } x && x.IsAlive());
+        survivor.troop!.ReceiveDamages(1, false);
+        survivor.UpdateLifeBar();
+        Assert.True(survivor.lifeBar!.GameObject.ActiveSelf);
 
         world.Battle.FinishBattle();
         world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
@@ -370,7 +386,7 @@ public sealed class ResultSummaryTests
             world.Map.buildingAndWallsBehaviours.Values.Concat(world.Map.defendersBuildingBehaviours),
             v => v.lifeBar?.GameObject.ActiveInHierarchy == true
         );
-        Assert.DoesNotContain(world.Map.releasedTroops!, t => t.lifeBar?.GameObject.ActiveInHierarchy == true);
+        Assert.False(survivor.lifeBar.GameObject.ActiveInHierarchy);
         standing.UpdateHealthBar();
         Assert.False(standing.lifeBar!.GameObject.ActiveSelf);
     }
