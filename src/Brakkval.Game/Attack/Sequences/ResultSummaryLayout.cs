@@ -36,7 +36,8 @@ public static class ResultSummaryLayout
 
     // Low enough for a raid's first row to stand clear of the parchment's top edge; a mission's rows, which have no
     // crown row under them, close up lower from here (the summary places them).
-    private static readonly Vector2 RowsAt = new(-280f, 166f);
+    // Far enough in for the icons of rows moved left for amounts of up to six figures to stay off the rim.
+    private static readonly Vector2 RowsAt = new(-255f, 166f);
 
     // Beside a frame that stands alone, the rows come down to the frame's height, in the middle of the left half.
     private static readonly Vector2 LootBesideFrameAt = new(-240f, FramesY + 45f);

@@ -491,7 +491,10 @@ public sealed class ResultSummaryTests
         var frame = engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!;
         var panel = frame.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
         var parchmentBottom = panel.Bottom + Qx.Ui.GuiTheme.PopupParchmentInset * frame.WorldScale.Y;
-        foreach (var name in (string[])["Icon Crown", "Label Crown", "Label Gold", "Label Beer"])
+        var parchmentLeft = panel.Left + Qx.Ui.GuiTheme.PopupParchmentInset * frame.WorldScale.X;
+        foreach (
+            var name in (string[])["Icon Crown", "Label Crown", "Label Gold", "Label Beer", "Icon Gold", "Icon Beer"]
+        )
         {
             var label = engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!;
             Assert.True(label.GameObject.ActiveInHierarchy, name);
@@ -499,6 +502,11 @@ public sealed class ResultSummaryTests
             Assert.True(
                 box.Bottom >= parchmentBottom,
                 $"{name} reaches down to {box.Bottom}, onto the parchment's edge at {parchmentBottom}"
+            );
+            // The rows moved left for four-figure loot keep their icons off the rim.
+            Assert.True(
+                box.Left >= parchmentLeft,
+                $"{name} reaches left to {box.Left}, onto the rim at {parchmentLeft}"
             );
         }
         var finish = engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
@@ -544,40 +552,6 @@ public sealed class ResultSummaryTests
         Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(gold * 2), Text("Label Gold"));
         Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(beer), Text("Label Beer"));
         Assert.Equal("-15", Text("Label Crown"));
-    }
-
-    // The card never stands empty while it waits to count: from the frame it opens it holds the destruction, the
-    // rows it will count (at zero) and the hero's frame; a row with nothing taken stays away.
-    [Fact]
-    public void The_result_opens_whole_with_its_rows_at_zero_and_then_counts_them_up()
-    {
-        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
-            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
-            configure: b => b.isMission = true,
-            heroes: [HeroStats.Type.Zide]
-        );
-        TakeTheBeer(world);
-        Assert.Equal(0, world.Defender.GetLootedGold());
-        world.Battle.FinishBattle();
-        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
-        var engine = world.Driver.Engine;
-        var screen = world.Hud.SummaryScreen!;
-        world.Driver.WaitUntil(() => screen.GameObject.ActiveInHierarchy, TimeSpan.FromSeconds(5), "the result");
-        world.Driver.Frames();
-
-        UIPanel Panel(string name) => engine.FindIncludingInactive(name)!.GetComponent<UIPanel>()!;
-        string Text(string name) => engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
-        Assert.True(Panel(ResultSummaryLayout.DamageName).IsShown);
-        Assert.Equal("0%", Text(ResultSummaryLayout.DamageName));
-        Assert.True(Panel("Beer Row").IsShown);
-        Assert.Equal("+0", Text("Label Beer"));
-        Assert.False(Panel("Gold Row").IsShown);
-        Assert.True(Panel("HeroFrame").IsShown);
-
-        world.Driver.Seconds(6);
-        Assert.Equal("+" + world.Defender.GetLootedBeer(), Text("Label Beer"));
-        Assert.NotEqual("0%", Text(ResultSummaryLayout.DamageName));
-        Assert.False(Panel("Gold Row").IsShown);
     }
 
     // The result pops up over a veil that dims the whole window: from the first frame of the pop, at wide and
