@@ -52,7 +52,8 @@ public sealed class SettlementTests
             Assert.InRange(end, before.AddHours(shieldHours).AddSeconds(-1), after.AddHours(shieldHours));
         }
         var entry = Replay.FromStringV01((await server.Send("m=rgd", defender))[1..]);
-        Assert.Equal((int)MathF.Round(share * 100), (int)entry.damage);
+        // The log tells the destruction as the battle showed it: the whole percent under the share.
+        Assert.Equal((int)(share * 100f), (int)entry.damage);
         var settled = Player.FromStringV01(fields[25], false)!.GetTraps().Single(t => t.ID == trap.ID);
         Assert.Equal(springsTrap ? Math.Max(-1, trap.LivesCounter - 1) : trap.LivesCounter, settled.LivesCounter);
     }

@@ -427,7 +427,7 @@ public static class BattleSettlement
     {
         var attacker = Accounts.Get(call, attackerId);
         var defender = Accounts.Get(call, defenderId);
-        var damage = (int)MathF.Round(Math.Clamp(outcome.DestroyedShare, 0f, 1f) * 100f);
+        var damage = outcome.DestroyedPercent;
         var defenderVillage = Villages.Read(defender.PlayerText);
         // Crowns never go below none: the log tells what the defender really lost, not what the raid asked for.
         var crownsBefore = defenderVillage.GetCrowns();
