@@ -8,7 +8,7 @@ namespace Qx.Progress;
 
 /// <summary>
 /// The quest's button among the village's side activities: the quest's name in its colours, and once the last
-/// step has opened, the time left instead.
+/// step has opened, the time left under it.
 /// </summary>
 public sealed class QuestSideButtonController : SideButtonController
 {
@@ -55,11 +55,11 @@ public sealed class QuestSideButtonController : SideButtonController
         var now = GameManager.GetTimeNowInMiliseconds();
         var sinceStart = (now - quest.StartDate.Ticks / TimeSpan.TicksPerMillisecond) / 1000L;
         var countingDown = sinceStart > _questTotalDuration;
-        // The time left takes two lines, "Time left:" over the time; the quest's name keeps to one while legible.
-        if (Name is { } label && countingDown && !label.multiline)
+        // The countdown stands under the name, on a line of its own; the name alone keeps to one line while legible.
+        if (Name is { } label && countingDown && (!label.multiline || label.maxHeight != CountdownHeight))
         {
             label.multiline = true;
-            label.maxHeight = 0f;
+            label.maxHeight = CountdownHeight;
             label.ResetText();
         }
         // The words are built again only when what they show moves (the second counted down, the name as the
@@ -71,8 +71,12 @@ public sealed class QuestSideButtonController : SideButtonController
             {
                 shownLeft = left;
                 shownName = null;
+                // The name stays over the time left: a bare countdown does not say what is running out.
                 Write(
-                    "{time_left}:\n[#FF9027FF]" + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left))
+                    QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor))
+                        + NameOnLines(quest.GetName() ?? "")
+                        + "\n[#FF9027FF]"
+                        + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left))
                 );
             }
         }
@@ -83,6 +87,32 @@ public sealed class QuestSideButtonController : SideButtonController
             Write(QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor)) + name);
         }
         TimeLeft?.SetText("", (Dictionary<string, string>?)null, false);
+    }
+
+    // The countdown's lines keep inside the button, whatever the name's own fitting left.
+    private float CountdownHeight => 0.95f * (GetComponent<UIButton>()?.TouchArea.Y ?? 0f);
+
+    // A name too wide for the button over its countdown takes two lines, broken where the longer line is shortest, so
+    // that the lines stay legible instead of all shrinking to the longest.
+    private string NameOnLines(string name)
+    {
+        if (Name is not { } label || GetComponent<UIButton>() is not { } button)
+            return name;
+        if (
+            label.GetWidth(name) * label.characterSize / Math.Max(label.characterSizeFixed, 1f)
+            <= 0.95f * button.TouchArea.X
+        )
+            return name;
+        // The break that leaves the longer of the two lines shortest.
+        var at = -1;
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (name[i] == ' ' && (at < 0 || Longer(i) < Longer(at)))
+                at = i;
+        }
+        return at < 0 ? name : name[..at] + "\n" + name[(at + 1)..];
+
+        int Longer(int space) => Math.Max(space, name.Length - space - 1);
     }
 
     // Whether the name still shows the words this button last wrote.

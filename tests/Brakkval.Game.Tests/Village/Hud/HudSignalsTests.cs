@@ -447,13 +447,13 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
-    public void The_quests_button_counts_down_on_two_whole_lines_and_keeps_its_picture_inside_the_window()
+    public void The_quests_button_counts_down_under_its_name_on_whole_lines_and_keeps_its_picture_inside_the_window()
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
         // One chapter, open since the start of the month: the button counts down to the quest's end.
         WorldStats.GetInstance().CurrentQuest = Quest.FromString(
-            "12|Name|3|intro|main|icon|1x2x3|255x128x0|0x0x0||||||255x128x0x10|1|0^1^1^0^1*3000*0^Story",
+            "12|The Frost Giant's Hoard|3|intro|main|icon|1x2x3|255x128x0|0x0x0||||||255x128x0x10|1|0^1^1^0^1*3000*0^Story",
             "2026:6:1:0:0:0",
             "2026:7:1:0:0:0"
         );
@@ -469,14 +469,21 @@ public sealed class HudSignalsTests
             world.Driver.Frames(3);
 
             var name = button.GetComponent<Qx.Progress.QuestSideButtonController>()!.Name!;
-            Assert.Equal(2, name.GetDisplayLineCount());
-            Assert.StartsWith("Time left:", world.Shown(name), StringComparison.Ordinal);
-            Assert.EndsWith("15d 12h", world.Shown(name), StringComparison.Ordinal);
+            // The quest's name over its time left: a bare countdown would not say what runs out.
+            Assert.Equal(3, name.GetDisplayLineCount());
+            Assert.Equal("The Frost\nGiant's Hoard\n15d 12h", world.Shown(name));
+            // A long name takes two lines over the time, and all three stay legible inside the button.
+            var area = button.GetComponent<Qx.Engine.UIButton>()!.TouchArea;
+            Assert.True(
+                name.TotalHeight <= area.Y && name.TotalWidth <= area.X,
+                $"{name.TotalWidth}x{name.TotalHeight}"
+            );
+            Assert.True(name.characterSizeFixed >= SideButtonController.LegibleShare * name.characterSize);
             Assert.True(holder.LocalPosition.X > alone, "the holder made room for the quest's picture");
             // A later refresh writes the plain name over the countdown, which comes back at the next frame.
             world.Hud.DisplayActivities();
             world.Driver.Frames(1);
-            Assert.StartsWith("Time left:", world.Shown(name), StringComparison.Ordinal);
+            Assert.Equal("The Frost\nGiant's Hoard\n15d 12h", world.Shown(name));
         }
         finally
         {
