@@ -129,6 +129,8 @@ public sealed class LeagueNoticesTests
             "the save after the claim"
         );
         Answer(world, "upd", SaveReply("5_1"));
+        // Come seconds after the press, it waits for the player's next touch, and comes with it.
+        world.Driver.Hover(new System.Numerics.Vector2(640f, 400f));
         world.Driver.WaitUntil(() => notice.isVisible, Bound, "the next reward");
         Assert.Equal("2", notice.rankLabel.PlainText);
         Assert.Equal(2, Methods(world).Count(m => m == "cls"));

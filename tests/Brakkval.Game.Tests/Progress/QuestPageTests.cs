@@ -316,7 +316,10 @@ public sealed class QuestPageTests
         world.Driver.Seconds(6);
         Assert.True(diary.IsQuestFinished() || diary.IsChapterRewardTaken());
         Assert.Equal(gems + 15, player.GetHardCurrency());
-        GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!.Close();
+        // Put away by its close button, as the player puts it away: what waited comes with that press.
+        world.Driver.Click(
+            GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!.CloseButton!
+        );
         world.Driver.Seconds(2);
 
         var finish = QuestFinishPopupBehaviour.Find()!;

@@ -60,7 +60,9 @@ public sealed class RewardConfirmationTests
         world.Driver.Seconds(2);
         Assert.False(popup.isVisible);
         Assert.Equal(["ok -1", "no 7"], answers);
-        // A gift not ignored shows each resource's icon and amount, in the order given.
+        // A gift not ignored shows each resource's icon and amount, in the order given; queued long after the
+        // player's last touch, it comes with his next.
+        world.Driver.Hover(new System.Numerics.Vector2(640f, 400f));
         popup.DisplayFreeGift(
             "{reward_confirmation_title}",
             [BuildingStats.BuildingProductionType.Beer, BuildingStats.BuildingProductionType.Nectar],

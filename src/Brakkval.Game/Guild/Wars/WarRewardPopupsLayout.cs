@@ -70,6 +70,8 @@ public static class WarRewardPopupsLayout
             popup.points = 150;
             popup.pointsReceived = true;
             popup.FillData();
+            // Shown at once: the turn its filling queued would bring it up again over a later screen.
+            NotificationManager.Current?.UnregisterFromQueue(popup.OnScreenIsEmpty);
             popup.OnScreenIsEmpty();
         },
         ["WarEndOkButton", "VictoryPage", "Score1", "GemReward", "CrownsReward", "HonorReward"]

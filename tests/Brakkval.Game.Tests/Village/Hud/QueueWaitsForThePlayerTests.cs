@@ -105,9 +105,9 @@ public sealed class QueueWaitsForThePlayerTests
 
         driver.Click(leagues.CloseButton!);
         driver.Hover(rest);
-        driver.Seconds(1.5);
+        driver.Seconds(0.8);
         Assert.False(unasked.isVisible);
-        // Its turn comes a second after the screen is free and two after the press; the bound is wide, in the game's
+        // Its turn comes a second after the screen is free, with the press that freed it; the bound is wide, in the game's
         // time and in the machine's, since the closing leagues may wait on work the machine does beside the frames,
         // which a busy machine does slower than the frames run here.
         var machineTime = System.Diagnostics.Stopwatch.StartNew();
@@ -124,7 +124,10 @@ public sealed class QueueWaitsForThePlayerTests
         for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
         {
             queue.ClosePanel(false);
-            world.Driver.Seconds(1);
+            // The player's hand on the mouse, as his press to put it away would be: what waits comes after it.
+            var ground = world.Driver.ScreenPointOf(ImportantObjectHolder.EditMap!.GameObject);
+            world.Driver.Hover(ground + new System.Numerics.Vector2(1 + second % 2, 0f));
+            world.Driver.Seconds(2);
         }
         world.Driver.Seconds(4);
         Assert.True(queue.IsScreenEmpty());

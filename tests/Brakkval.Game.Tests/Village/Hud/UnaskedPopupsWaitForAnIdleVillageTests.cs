@@ -37,11 +37,22 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         for (var second = 0; second < 10 && !(queue.IsScreenEmpty() && queue.IsQueueEmpty()); second++)
         {
             queue.ClosePanel(false);
-            world.Driver.Seconds(1);
+            Touch(world);
+            world.Driver.Seconds(2);
         }
         world.Driver.Seconds(3);
         Assert.True(queue.IsScreenEmpty() && queue.IsQueueEmpty(), queue.DescribeWait());
         return world;
+    }
+
+    // Points count up from the foot of the window: the map's own ground over the middle.
+    private static readonly Vector2 Ground = new(640f, 400f);
+
+    // The player's hand on the mouse: the pointer moved a little over the ground, a touch the player looks up from.
+    private static void Touch(HudWorld world)
+    {
+        var at = world.Driver.Engine.Input.PointerPosition;
+        world.Driver.Hover(at == Ground ? Ground + Vector2.UnitX : Ground);
     }
 
     // Waits for the owner's turn. What the village's start brings late (a reply slow under load) may still come
@@ -55,7 +66,10 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
                 () =>
                 {
                     if (!queue.IsScreenEmpty())
+                    {
                         queue.ClosePanel(false);
+                        Touch(world);
+                    }
                     return owner.Runs == 1;
                 },
                 TimeSpan.FromSeconds(10),
@@ -129,14 +143,29 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
 
         // Once the panel is put away, the notice and then the offer have their turns, one at a time.
         panel.Close();
+        Touch(world);
         driver.WaitUntil(() => notice.isVisible, TimeSpan.FromSeconds(30), "the war's notice");
         Assert.False(offer.isVisible);
         notice.OnOk();
-        driver.WaitUntil(() => offer.isVisible, TimeSpan.FromSeconds(30), "the offer");
+        driver.WaitUntil(() => Queue(world).IsVillageIdle(), TimeSpan.FromSeconds(30), "the notice put away");
+        Touch(world);
+        // The offer waits for the store's price, and comes with the next touch once it has it.
+        var frames = 0;
+        driver.WaitUntil(
+            () =>
+            {
+                if (frames++ % 90 == 0)
+                    Touch(world);
+                return offer.isVisible;
+            },
+            TimeSpan.FromSeconds(30),
+            "the offer"
+        );
     }
 
     // The guild panel put away by the answer to a declaration of war, with the news of it told: what waited
-    // unasked behind the panel lets the player read that news, and take their quiet moment, before it comes.
+    // unasked behind the panel lets the player read that news, and never comes under the press he makes once it is
+    // gone; it comes a second after that press.
     [Fact]
     public void An_unasked_popup_waits_for_the_news_told_as_a_panel_is_put_away_by_the_answer_to_its_press()
     {
@@ -153,13 +182,54 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
 
         NotificationPanel.Current!.AddText("{notification_warwillstart}", null);
         panel.Close();
-        var told = driver.Engine.Time.RealTime;
-        WaitForTurn(world, owner, "the unasked popup after the news");
-        Assert.Empty(NotificationPanel.Current!.notifications);
-        Assert.True(
-            driver.Engine.Time.RealTime - told >= NotificationPanel.LifeSeconds,
-            "the unasked popup came over the news"
+        driver.WaitUntil(
+            () => NotificationPanel.Current!.notifications.Count == 0,
+            TimeSpan.FromSeconds(NotificationPanel.LifeSeconds + 5),
+            "the news told"
         );
+        driver.Seconds(4);
+        Assert.Equal(0, owner.Runs);
+
+        var pressed = driver.Engine.Time.FixedStepCount;
+        driver.ClickAt(Ground);
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(null);
+        WaitForTurn(world, owner, "the unasked popup after the press");
+        var after = (driver.Engine.Time.FixedStepCount - pressed) / (double)WorldStats.FRAME_NUMBER_FOR_1000MS;
+        Assert.True(after is >= 1.0 and <= 2.0, $"the popup came {after:0.00} s after the press");
+    }
+
+    // What falls due long after the player's last touch (a building finished, a server's news, a level reached)
+    // would come while his eyes are elsewhere and his next press on its way: it waits, and the press reaches what it
+    // was aimed at. A second after a press that leaves the village idle, it comes, with what that press brought.
+    [Fact]
+    public void What_falls_due_long_after_the_last_touch_waits_for_the_next_press_and_never_takes_it()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        driver.Hover(Ground);
+        driver.Seconds(5);
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        driver.Seconds(8);
+        Assert.Equal(0, owner.Runs);
+        Assert.False(Queue(world).IsLookFresh());
+
+        // The press on the shop, aimed from afar, opens the shop; what waits stays behind it.
+        driver.Click(world.Hud.BuyButton!.GameObject);
+        var shop = GenericPopupBehaviour
+            .GetPopupWithoutActivation(ShopMenuPopupBehaviour.PopupName)!
+            .GetComponent<ShopMenuPopupBehaviour>()!;
+        driver.WaitUntil(() => shop.isVisible && !shop.IsTransitioning, TimeSpan.FromSeconds(5), "the shop");
+        driver.Seconds(3);
+        Assert.Equal(0, owner.Runs);
+
+        // Put away by a press, the shop leaves the village idle: what waited comes with its close.
+        var closed = driver.Engine.Time.FixedStepCount;
+        driver.Click(shop.CloseButton!);
+        driver.Hover(Ground);
+        WaitForTurn(world, owner, "the unasked popup after the shop's close");
+        var after = (driver.Engine.Time.FixedStepCount - closed) / (double)WorldStats.FRAME_NUMBER_FOR_1000MS;
+        Assert.True(after is >= 1.0 and <= 2.0, $"the popup came {after:0.00} s after the close");
     }
 
     // A pointer held still on a button is a press about to be made there: what comes by itself waits, however long
@@ -197,6 +267,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.Equal(0, owner.Runs);
 
         map.SelectSpecificBuilding(null);
+        Touch(world);
         WaitForTurn(world, owner, "the popup once the hall was let go");
     }
 
@@ -290,6 +361,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
             );
         var message = MessagePopupBehaviour.GetPopup()!;
         Queue(world).RegisterUnasked(Show);
+        Touch(world);
         driver.WaitUntil(() => message.isVisible, TimeSpan.FromSeconds(10), "the unasked message");
         var ok = message.OkButton!.GameObject;
         driver.Frames();
@@ -327,6 +399,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
             MessagePopupBehaviour.DisplayMessage("{ok}", "{ok}", "{ok}", _ => MessagePopupBehaviour.Dismiss());
         var message = MessagePopupBehaviour.GetPopup()!;
         queue.RegisterUnasked(Show);
+        Touch(world);
         driver.WaitUntil(() => message.isVisible && !message.IsGuardingPresses, TimeSpan.FromSeconds(10), "the first");
         var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
         queue.RegisterUnasked(owner.Show);
@@ -345,8 +418,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
 
         // A press held on the ground: nothing comes up under it, and once let go, what waits comes a second later.
         var second = new GameObject("Held", driver.Engine).AddComponent<Owner>();
-        // Points count up from the foot of the window: the map's own ground over the middle.
-        var ground = new Vector2(640f, 400f);
+        var ground = Ground;
         Assert.Equal("EditMapManager", driver.HitAt(ground)?.Name);
         driver.PressAt(ground);
         queue.RegisterUnasked(second.Show);
@@ -355,6 +427,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.Release();
         // Let go, the press chose what stood under it: put away, the village is idle again.
         ImportantObjectHolder.EditMap!.SelectSpecificBuilding(null);
+        Touch(world);
         WaitForTurn(world, second, "the popup once the press was let go");
     }
 
@@ -378,6 +451,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.WaitUntil(() => notice.isVisible, TimeSpan.FromSeconds(5), "the war's start");
         Assert.Equal(0, owner.Runs);
         notice.OnOk();
+        Touch(world);
         WaitForTurn(world, owner, "the unasked popup after the war's start");
 
         // The news never comes: what waits has its turn once the wait is over.
@@ -386,6 +460,8 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Queue(world).RegisterUnasked(later.Show);
         driver.Seconds(GuildWarsStarted.DeclaredWarWaitSeconds - 2);
         Assert.Equal(0, later.Runs);
+        driver.Seconds(3);
+        Touch(world);
         WaitForTurn(world, later, "the unasked popup after the wait");
     }
 }

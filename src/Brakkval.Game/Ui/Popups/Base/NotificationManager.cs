@@ -155,7 +155,8 @@ public sealed class NotificationManager : Component
     /// <summary>
     /// Queues a popup the game brings up on its own initiative. It waits for an idle village: no popup, panel,
     /// selected building, dimmed screen or open chat, and a player who has left the pointer, the keys and the wheel
-    /// alone for <see cref="QuietSteps"/>. While it waits, what the player's presses queue goes before it.
+    /// alone for <see cref="QuietSteps"/>, and no longer than <see cref="FreshSteps"/> more: later it waits for his
+    /// next touch. While it waits, what the player's presses queue goes before it.
     /// </summary>
     public void RegisterUnasked(OnSceenIsEmpty? handler)
     {
@@ -223,7 +224,7 @@ public sealed class NotificationManager : Component
         $"waiting [{string.Join(", ", delegates.Select(NameOf))}], last run {LastHandlerRun ?? "none"}, "
         + $"panel {(IsScreenEmpty() ? "none" : panelOnScreen!.Name)}, popup on screen {GenericPopupBehaviour.AnyOnScreen(Engine)}, "
         + $"busy {IsScreenBusy()}, arranging {IsVillageBeingArranged()}, "
-        + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, held {HoldsUnasked()}, "
+        + $"selected {ImportantObjectHolder.EditMap?.GetSelectedBuilding() is not null}, quiet {IsPlayerQuiet()}, fresh {IsLookFresh()}, held {HoldsUnasked()}, "
         + $"rewards flying {RewardsFlyOverTheInterface()}, running {moveQueInProgress} (routine {DescribeRun()}), reset {resetWait}, loading {waitForLoading}, "
         + $"resources {(AreResourcesReady() ? "ready" : "not ready")} ({GameManager.Existing?.resourceManager.DescribeDownloads() ?? "no controller"}), "
         + $"backdrop {(PopupBackdrop.Find(Engine) is { } backdrop ? Math.Round(backdrop.Alpha, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}, "
@@ -255,7 +256,7 @@ public sealed class NotificationManager : Component
         var answer = delegates.FindIndex(asked.Contains);
         if (answer >= 0)
             return answer;
-        return delegates.Count > 0 && !HoldsUnasked() && IsVillageIdle() && IsPlayerQuiet() ? 0 : -1;
+        return delegates.Count > 0 && !HoldsUnasked() && IsVillageIdle() && IsPlayerQuiet() && IsLookFresh() ? 0 : -1;
     }
 
     // The fixed step until which what waits unasked stands back for an answer still on its way.
@@ -317,14 +318,21 @@ public sealed class NotificationManager : Component
             unasked.Clear();
         }
         else
+        {
+            NoteVillageInSight();
             StartQueueRun();
+        }
     }
 
     /// <summary>The in-game loading overlay was shown or hidden.</summary>
     public void OnLoadingPanelVisibilityChanged(bool shown)
     {
         if (waitForLoading && !shown)
+        {
             resetWait = true;
+            if (Engine.ActiveScene.Index == VillageScene)
+                NoteVillageInSight();
+        }
         waitForLoading = shown;
     }
 
@@ -357,8 +365,17 @@ public sealed class NotificationManager : Component
         moveQueInProgress = true;
         while (true)
         {
+            // A popup shown or put away, or a press, while the second is counted starts it again: what comes, comes a
+            // second after the last of them, with what it brought, not up to a second later than that.
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
+            {
+                if (resetWait)
+                {
+                    resetWait = false;
+                    step = 0;
+                }
                 yield return Wait.FixedStep;
+            }
             // The second is over; the player's own quiet moment, or a reward's flight to its bar, may still be running.
             while (!resetWait && delegates.Count > 0 && (!MayComeNow() || RewardsFlyOverTheInterface()))
                 yield return Wait.FixedStep;
@@ -427,8 +444,27 @@ public sealed class NotificationManager : Component
     /// </summary>
     public static readonly int QuietSteps = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
-    // The fixed step of the player's last press, release, key, wheel turn or pointer move.
+    // The fixed step of the player's last press, release, key, wheel turn or pointer move, or of the village coming
+    // into sight.
     private long lastActivityStep = long.MinValue / 2;
+
+    /// <summary>
+    /// How long after the player's quiet second what waits unasked may still come. Within it, it comes with what his
+    /// last press, key or move brought, and is seen with it; later, it would come while his eyes are on something
+    /// else and his next press on its way there, and it waits for that press: a second after it, it comes.
+    /// </summary>
+    public static readonly int FreshSteps = WorldStats.FRAME_NUMBER_FOR_1000MS;
+
+    /// <summary>
+    /// The player has just done something, or the village has just come into sight: he looks at what it brought, and
+    /// what comes now is seen with it. With no pointer seen yet (no mouse over the window, a screen never touched)
+    /// no press is on its way, and nothing tells where he looks: what comes, comes.
+    /// </summary>
+    public bool IsLookFresh() =>
+        !Engine.Input.HasPointer || Engine.Time.FixedStepCount - lastActivityStep < QuietSteps + FreshSteps;
+
+    // The village came into sight (loaded, or its loading overlay gone): the player looks at it afresh.
+    private void NoteVillageInSight() => lastActivityStep = Engine.Time.FixedStepCount;
 
     /// <summary>
     /// The player is doing nothing now and has done nothing for <see cref="QuietSteps"/>, with the pointer resting
