@@ -113,12 +113,16 @@ public sealed class PopupStackTests
         world.Stack.ForceInQueue(() => ran.Add("forced"));
         world.Driver.Seconds(1.2);
         Assert.Equal(["forced"], ran);
-        // A handler that shows nothing leaves the rest waiting for the next trigger.
-        world.Driver.Seconds(3);
+        // A handler that shows nothing leaves the screen free: the next one has its turn a second later, and not
+        // only once some popup has come and gone.
+        world.Driver.Seconds(0.7);
         Assert.Equal(["forced"], ran);
-        world.Stack.OnLevelLoaded(PopupWorld.VillageScene);
-        world.Driver.Seconds(1.2);
+        world.Driver.Seconds(0.5);
         Assert.Equal(["forced", "second"], ran);
+        world.Driver.Seconds(1.2);
+        Assert.Equal(["forced", "second", "first"], ran);
+        Assert.True(world.Stack.IsQueueEmpty());
+        world.Stack.RegisterInQueue(first);
         world.Stack.OnLevelLoaded(2);
         Assert.True(world.Stack.IsQueueEmpty());
     }

@@ -419,14 +419,15 @@ public sealed class NotificationManager : Component
         {
             ShowsUnasked = false;
             // A handler that queued itself again keeps its new place; one that failed has had its turn all the same,
-            // and does not stand before the others for ever. It showed nothing, so the next one's wait begins.
+            // and does not stand before the others for ever. One that showed nothing (or failed) leaves the screen
+            // free: the next one's wait begins, or what was queued meanwhile would wait for a popup to come and go.
             if (turn < delegates.Count && delegates[turn] == handler)
             {
                 delegates.RemoveAt(turn);
                 asked.Remove(handler);
                 unasked.Remove(handler);
             }
-            if (failed && IsScreenEmpty())
+            if (IsScreenEmpty() && (failed || delegates.Count > 0))
                 StartQueueRun();
         }
     }
