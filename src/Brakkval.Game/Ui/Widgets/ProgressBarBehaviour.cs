@@ -82,7 +82,7 @@ public sealed class ProgressBarBehaviour : Component
         var whole = (int)amount;
         var capacity = Capacity();
         if (resourceType == ProductionType.Experience)
-            ShowExperienceNeeded(progressBar, capacity - whole, (GameManager.GetPlayerData()?.GetLevel() ?? 0) + 1);
+            ShowExperienceNeeded(progressBar, capacity - whole, LevelOnHud() + 1);
         else
             progressBar.Text = WorldStats.AddSpacesForBigNumbers(whole);
         progressBar.Value = capacity == 0 ? 0f : (float)((double)whole / capacity);
@@ -119,6 +119,14 @@ public sealed class ProgressBarBehaviour : Component
         animating = false;
     }
 
+    private static int LevelOnHud() =>
+        GameManager.GetPlayerData() is not { } player ? 0
+        : Qx.Village.ExperienceHelper.Current is { } helper ? helper.LevelOnHud(player)
+        : player.GetLevel();
+
+    // A new level waiting for its popup: the bar stands full under the level before it.
+    private static bool LevelUpWaits => Qx.Village.ExperienceHelper.Current is { IsLevelUpWaiting: true };
+
     private int Target() =>
         GameManager.GetPlayerData() is not { } player
             ? GetCurrentValueFromBar()
@@ -127,7 +135,9 @@ public sealed class ProgressBarBehaviour : Component
                 ProductionType.Gold => player.GetGold(),
                 ProductionType.Beer => player.GetBeer(),
                 ProductionType.Nectar => player.GetNectar(),
-                ProductionType.Experience => player.GetSubstractedExp(),
+                ProductionType.Experience => LevelUpWaits
+                    ? player.GetSubstractedExpForNextLevel()
+                    : player.GetSubstractedExp(),
                 _ => GetGemsToDisplay(player),
             };
 

@@ -36,8 +36,8 @@ public sealed class ExperienceHelperTests
         Assert.Equal(-1, helper.levelPending);
 
         LevelUp(second);
-        // Shown at once: the popup waits in the queue, labelled with the new level.
-        Assert.Equal(-1, helper.levelPending);
+        // Queued at once, labelled with the new level; it waits until the popup is on screen.
+        Assert.Equal(second.GetLevel(), helper.levelPending);
         var popup = GenericPopupBehaviour.GetPopupWithoutActivation(LevelUpPopupBehaviour.PopupName)!;
         Assert.Equal(second.GetLevel().ToString(), popup.GetComponent<LevelUpPopupBehaviour>()!.Level!.Text);
         // The queue shows one popup for every second of empty screen, so others queued at the start may go first.
@@ -46,20 +46,63 @@ public sealed class ExperienceHelperTests
             TimeSpan.FromSeconds(6),
             "the level-up popup"
         );
+        Assert.Equal(-1, helper.levelPending);
     }
 
-    // The panel behind the level-up popup names the level after the new one, not the one just reached.
+    // The HUD tells of the new level as its popup does, not a while before: until the popup comes, it shows the
+    // level before it with its bar full; then the new level, its bar counting to the level after it.
     [Fact]
-    public void A_new_level_shows_at_once_with_its_bar_counting_to_the_level_after_it()
+    public void The_hud_shows_a_new_level_as_its_popup_comes_with_its_bar_counting_to_the_level_after_it()
     {
         using var world = new VillageWorld(openConsole: false);
         world.Player.tutorialStep = -1;
         var hud = Qx.App.ImportantObjectHolder.EditUI!;
+        // The popup waits behind another on screen, as behind whatever the player has open.
+        var other = Qx.Ui.MessagePopupBehaviour.GetPopup()!;
+        Qx.Ui.MessagePopupBehaviour.DisplayMessage("{ok}", "{ok}", "{ok}", _ => Qx.Ui.MessagePopupBehaviour.Dismiss());
+        world.Driver.Frames(2);
         hud.UpdateExperienceProgressBar();
-        var reached = world.Player.GetLevel() + 1;
+        var before = world.Player.GetLevel();
         LevelUp(world.Player);
-        Assert.Equal(reached.ToString(), hud.Level!.Text);
-        Assert.EndsWith("level " + (reached + 1), hud.ExperienceProgressBar!.Label!.PlainText);
+        world.Driver.Seconds(2);
+        Assert.Equal((before + 1).ToString(), LevelUpPopupBehaviour.Find()!.Level!.Text);
+        Assert.Equal(before.ToString(), hud.Level!.Text);
+        Assert.StartsWith("0 ", hud.ExperienceProgressBar!.Label!.PlainText);
+        Assert.EndsWith("level " + (before + 1), hud.ExperienceProgressBar.Label.PlainText);
+        Assert.Equal(1f, hud.ExperienceProgressBar.Value);
+
+        world.Driver.Click(other.OkButton!.GameObject);
+        world.Driver.Hover(new System.Numerics.Vector2(640f, 400f));
+        var popup = LevelUpPopupBehaviour.Find()!;
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(6), "the level-up popup");
+        Assert.Equal((before + 1).ToString(), hud.Level.Text);
+        Assert.EndsWith("level " + (before + 2), hud.ExperienceProgressBar.Label.PlainText);
+    }
+
+    // A battle loaded before the queued level-up had its turn empties the queue: the level is still told once the
+    // village is back.
+    [Fact]
+    public void A_level_up_queued_before_a_battle_is_shown_when_the_village_is_back()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        var helper = world.Controller.GetComponent<ExperienceHelper>()!;
+        var other = Qx.Ui.MessagePopupBehaviour.GetPopup()!;
+        Qx.Ui.MessagePopupBehaviour.DisplayMessage("{ok}", "{ok}", "{ok}", _ => Qx.Ui.MessagePopupBehaviour.Dismiss());
+        world.Driver.Frames(2);
+        LevelUp(world.Player);
+        var reached = world.Player.GetLevel();
+        world.Controller.NotificationManager!.OnLevelLoaded(Qx.App.GameManager.FIGHT_SCENE);
+        Assert.True(world.Controller.NotificationManager.IsQueueEmpty());
+        Assert.Equal(reached, helper.levelPending);
+
+        world.Driver.Engine.LoadScene(Qx.App.GameManager.EDIT_SCENE);
+        world.Driver.WaitUntil(
+            () => LevelUpPopupBehaviour.Find() is { isVisible: true },
+            TimeSpan.FromSeconds(8),
+            "the level-up popup"
+        );
+        Assert.Equal(reached.ToString(), LevelUpPopupBehaviour.Find()!.Level!.Text);
     }
 
     [Fact]

@@ -14,6 +14,21 @@ public sealed class ExperienceHelper : Component
 {
     public int levelPending = -1;
 
+    // The level the player had before the one waiting to be told: the HUD keeps showing it until the popup comes.
+    private int levelBefore = -1;
+
+    /// <summary>The game controller's helper, or null before the village first loaded with a player.</summary>
+    public static ExperienceHelper? Current => GameManager.Existing?.GetComponent<ExperienceHelper>();
+
+    /// <summary>
+    /// The level the HUD shows: while a new level waits for its popup, the one before it, so that the number changes
+    /// as the popup tells of it, and not unseen, a while before.
+    /// </summary>
+    public int LevelOnHud(Player player) => levelPending > 0 && levelBefore > 0 ? levelBefore : player.GetLevel();
+
+    /// <summary>Whether a new level waits for its popup.</summary>
+    public bool IsLevelUpWaiting => levelPending > 0;
+
     private Player? listened;
     private OnSceenIsEmpty? showWhenEmpty;
 
@@ -59,8 +74,10 @@ public sealed class ExperienceHelper : Component
     public void OnLevelLoaded(int scene)
     {
         RegisterExperienceEvents();
-        if (scene == GameManager.EDIT_SCENE && levelPending > 0)
-            ShowLevelUp();
+        if (scene != GameManager.EDIT_SCENE || levelPending < 1)
+            return;
+        // The village's popups register in its first frame, after this: the level waits for its turn in the queue.
+        TellInTheVillage();
     }
 
     public void OnExperienceGained(Building building, int experience)
@@ -75,10 +92,16 @@ public sealed class ExperienceHelper : Component
     {
         if (CurrentPlayer is { } player && player.IsInTutorial())
             return;
+        if (levelPending < 1)
+            levelBefore = level - 1;
         levelPending = level;
-        if (Engine.ActiveScene.Index != GameManager.EDIT_SCENE)
-            return;
-        // The bar under the new level counts towards the level after it at once, not once the gain's icons land.
+        if (Engine.ActiveScene.Index == GameManager.EDIT_SCENE)
+            TellInTheVillage();
+    }
+
+    // The HUD keeps the level before the one waiting; its popup is queued, or the helper's turn that queues it.
+    private void TellInTheVillage()
+    {
         VillageObjects.Hud?.UpdateLevel();
         VillageObjects.Hud?.UpdateExperienceProgressBar();
         if (ShowLevelUp())
@@ -87,6 +110,10 @@ public sealed class ExperienceHelper : Component
         NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
     }
 
+    /// <summary>
+    /// Queues the popup of the level that waits. The level stays waiting until the popup is on screen: a battle that
+    /// empties the queue before its turn does not lose it, and the village shows it when it is back.
+    /// </summary>
     public bool ShowLevelUp()
     {
         if (
@@ -95,9 +122,17 @@ public sealed class ExperienceHelper : Component
         )
             return false;
         popup.GetComponent<LevelUpPopupBehaviour>()?.Display(levelPending);
-        levelPending = -1;
         return true;
     }
 
     public void OnScreenIsEmpty() => ShowLevelUp();
+
+    /// <summary>The popup tells of the new level: the HUD shows it now, and its bar counts towards the next.</summary>
+    public void LevelUpShown()
+    {
+        levelPending = -1;
+        levelBefore = -1;
+        VillageObjects.Hud?.UpdateLevel();
+        VillageObjects.Hud?.UpdateExperienceProgressBar();
+    }
 }

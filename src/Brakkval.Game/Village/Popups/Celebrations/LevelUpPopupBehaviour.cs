@@ -81,6 +81,7 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
                 ok.GameObject.LocalPosition = new Vector3(OkAloneAt, ok.GameObject.LocalPosition.Z);
         }
         Display();
+        ExperienceHelper.Current?.LevelUpShown();
         foreach (var star in Stars)
             CelebrationPieces.HideStar(star);
         this.StartGuardedRoutine(AnimateStars());
