@@ -21,8 +21,14 @@ public sealed class RatePromptTests : IDisposable
     // The queue opens one popup for each second of empty screen.
     private void Settle() => village.Driver.Seconds(2.5);
 
-    private void WaitForAlert() =>
+    // The question comes by itself: a second after the player's last touch, here a move of his hand on the mouse.
+    private void WaitForAlert()
+    {
+        var ground = village.Driver.ScreenPointOf(Qx.App.ImportantObjectHolder.EditMap!.GameObject);
+        var at = village.Driver.Engine.Input.PointerPosition;
+        village.Driver.Hover(at == ground ? ground + System.Numerics.Vector2.UnitX : ground);
         village.Driver.WaitUntil(() => AlertShown, TimeSpan.FromSeconds(8), "the rating question");
+    }
 
     private void ShownAgo(int seconds) =>
         Store.SetInt(RateGamePopup.RATE_POPUP_SHOW_TIME_KEY, RateGamePopup.Timestamp() - seconds);

@@ -498,6 +498,10 @@ public sealed class NotificationManager : Component
         // A pointer on its way to a button is a press about to land; where it first shows up is no move.
         var pointer = input.HasPointer ? input.PointerPosition : (System.Numerics.Vector2?)null;
         var moved = pointer is not null && lastPointer is not null && pointer != lastPointer;
+        // A pointer that comes into the window is a player who looks at it now: still enough for what waits, which
+        // may come at once and for the moment after, but seen afresh.
+        if (pointer is not null && lastPointer is null)
+            lastActivityStep = Math.Max(lastActivityStep, Engine.Time.FixedStepCount - QuietSteps);
         lastPointer = pointer;
         if (input.AnyActivity || moved)
             lastActivityStep = Engine.Time.FixedStepCount;
