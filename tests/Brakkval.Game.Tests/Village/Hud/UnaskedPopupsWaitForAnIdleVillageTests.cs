@@ -232,6 +232,32 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.True(after is >= 1.0 and <= 2.0, $"the popup came {after:0.00} s after the close");
     }
 
+    // The first of two waiting turns brings nothing up (no raid to tell of): the player sees nothing new, and the
+    // second still comes with his last press, a second after the first's turn.
+    [Fact]
+    public void A_turn_that_brings_nothing_up_leaves_the_next_its_moment_after_the_press()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var queue = Queue(world);
+        driver.Hover(Ground);
+        driver.Seconds(5);
+        var nothing = new GameObject("Nothing", driver.Engine).AddComponent<Owner>();
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        queue.RegisterUnasked(nothing.Show);
+        queue.RegisterUnasked(owner.Show);
+        driver.Seconds(4);
+        Assert.Equal(0, nothing.Runs + owner.Runs);
+
+        var pressed = driver.Engine.Time.FixedStepCount;
+        driver.ClickAt(Ground);
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(null);
+        driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(6), "the second turn " + queue.DescribeWait());
+        Assert.Equal(1, nothing.Runs);
+        var after = (driver.Engine.Time.FixedStepCount - pressed) / (double)WorldStats.FRAME_NUMBER_FOR_1000MS;
+        Assert.True(after is >= 2.0 and <= 3.2, $"the second turn came {after:0.00} s after the press");
+    }
+
     // A pointer held still on a button is a press about to be made there: what comes by itself waits, however long
     // the pointer rests, and comes once it rests elsewhere.
     [Fact]

@@ -408,6 +408,7 @@ public sealed class NotificationManager : Component
         // The handler runs while it is still in the queue.
         var handler = delegates[turn];
         LastHandlerRun = NameOf(handler);
+        var fresh = IsLookFresh();
         var failed = true;
         ShowsUnasked = !asked.Contains(handler);
         try
@@ -428,7 +429,11 @@ public sealed class NotificationManager : Component
                 unasked.Remove(handler);
             }
             if (IsScreenEmpty() && (failed || delegates.Count > 0))
+            {
+                if (fresh)
+                    KeepLookFresh();
                 StartQueueRun();
+            }
         }
     }
 
@@ -462,7 +467,21 @@ public sealed class NotificationManager : Component
     /// no press is on its way, and nothing tells where he looks: what comes, comes.
     /// </summary>
     public bool IsLookFresh() =>
-        !Engine.Input.HasPointer || Engine.Time.FixedStepCount - lastActivityStep < QuietSteps + FreshSteps;
+        !Engine.Input.HasPointer
+        || Engine.Time.FixedStepCount - lastActivityStep < QuietSteps + FreshSteps
+        || Engine.Time.FixedStepCount < freshKeptUntil;
+
+    // A turn that brought nothing up changed nothing the player sees: the next handler's wait does not use up his
+    // fresh look, up to a few seconds after his touch.
+    private long freshKeptUntil = long.MinValue;
+
+    private static readonly int LongestFreshSteps = 5 * WorldStats.FRAME_NUMBER_FOR_1000MS;
+
+    private void KeepLookFresh() =>
+        freshKeptUntil = Math.Min(
+            Engine.Time.FixedStepCount + QuietSteps + FreshSteps,
+            lastActivityStep + LongestFreshSteps
+        );
 
     // The village came into sight (loaded, or its loading overlay gone): the player looks at it afresh.
     private void NoteVillageInSight() => lastActivityStep = Engine.Time.FixedStepCount;
