@@ -246,11 +246,17 @@ internal sealed class GameStartWorld : IAsyncDisposable
     {
         var driver = Driver!;
         var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        var frames = 0;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
                 throw new DriverException("Waited in vain for " + what + "; " + Describe());
-            driver.Frames(1);
+            // The player's hand on the mouse now and then, as a player waiting at the screen moves it: what the game
+            // brings up by itself comes a second after such a touch.
+            if (++frames % 90 == 0 && driver.Engine.Input is { HasPointer: true, LeftButtonHeld: false } input)
+                driver.Hover(input.PointerPosition + new System.Numerics.Vector2(frames / 90 % 2 == 0 ? 1f : -1f, 0f));
+            else
+                driver.Frames(1);
             Thread.Sleep(2);
         }
     }
