@@ -123,6 +123,10 @@ public sealed class WarPageTests : IDisposable
         var nameWidth = declaration.GuildName!.GetWidth("Foe1");
         Assert.True(nameWidth > 0f);
         Assert.Equal(-0.5f * nameWidth, declaration.GuildEmblem!.LocalPosition.X);
+        // What the war pays and costs ends at the crown or the gem it counts.
+        Assert.EndsWith(" $cr", declaration.CrownsReward!.Text);
+        Assert.EndsWith(" $ge", declaration.GemReward!.Text);
+        Assert.EndsWith(" $cr", declaration.CrownsToLose!.Text);
         world.Driver.Seconds(0.5);
         world.Driver.Click(WarPopupsLayout.ConfirmButtonName);
         Assert.Empty(world.Driver.Errors);

@@ -76,9 +76,10 @@ public sealed class GuildWarsStart : GenericPopupBehaviour
             oponentGemReward = gems,
             guildPlaceInBucketSize = guildPlaceInBucketSize,
         };
-        CrownsReward?.SetText("+" + Number(war.GetCrownsReward()), null, false);
-        GemReward?.SetText("+" + Number(war.GetGemReward()), null, false);
-        CrownsToLose?.SetText("-" + Number(war.GetCrownsLost()), null, false);
+        // Each figure ends at the picture of what it counts.
+        CrownsReward?.SetText("+" + Number(war.GetCrownsReward()) + " $cr", null, false);
+        GemReward?.SetText("+" + Number(war.GetGemReward()) + " $ge", null, false);
+        CrownsToLose?.SetText("-" + Number(war.GetCrownsLost()) + " $cr", null, false);
     }
 
     public void OnConfirmButton(UIButton? button)
