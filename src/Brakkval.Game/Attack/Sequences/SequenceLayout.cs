@@ -56,7 +56,9 @@ public static class SequenceLayout
     private const float LightningDepth = 0.5f * Depth.Step;
     private const float BarDepth = Depth.Step;
     private const float TitleY = 150f;
-    private static readonly Vector2 TitleSize = new(620f, 120f);
+
+    // The title ribbon is cut as a popup's is: a slim band round heavy outlined type.
+    private static readonly Vector2 TitleSize = new(620f, 78f);
     private static readonly Vector2 PlateSize = new(330f, 96f);
     private static readonly Vector2 AttackerRest = new(-200f, 70f);
     private static readonly Vector2 DefenderRest = new(200f, -70f);
@@ -145,11 +147,11 @@ public static class SequenceLayout
         node.Label(
             TitleLabelName,
             "",
-            middle + new Vector2(0f, 4f),
+            middle + new Vector2(0f, 3f),
             TypeScale.Design.Display,
             GuiTheme.TextOnPicture,
-            outline: 2.5f,
-            maxWidth: 560f
+            outline: 4f,
+            maxWidth: TitleSize.X - 60f
         );
         var panel = Panel(node, PanelTransitionStyle.Translate);
         panel.SetTranslateStep(
