@@ -21,14 +21,20 @@ public sealed class CoreTimesTests
     [Fact]
     public void Work_on_this_thread_counts_as_time_run_and_every_thread_counts_at_least_as_much()
     {
+        // Spins until the thread has run 10 ms by its own count, within a bound a busy machine cannot exhaust:
+        // on a loaded machine 30 ms of the clock may hold only a few of the thread's own.
         var before = CoreTimes.OfThisThread();
-        var until = DateTime.UtcNow.AddMilliseconds(30);
+        var until = DateTime.UtcNow.AddSeconds(10);
         var spins = 0L;
-        while (DateTime.UtcNow < until)
-            spins++;
         var ran = CoreTimes.OfThisThread() - before;
+        while (ran.RanMs < 10 && DateTime.UtcNow < until)
+        {
+            for (var i = 0; i < 10_000; i++)
+                spins++;
+            ran = CoreTimes.OfThisThread() - before;
+        }
 
-        Assert.True(spins > 0 && ran.RanMs >= 10, $"the thread ran {ran.RanMs} ms");
+        Assert.True(spins > 0 && ran.RanMs >= 10, $"the thread ran {ran.RanMs} ms in ten seconds");
         Assert.True(CoreTimes.OfEveryThread().RanMs >= CoreTimes.OfThisThread().RanMs);
     }
 }
