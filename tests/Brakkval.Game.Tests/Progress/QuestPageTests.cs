@@ -378,14 +378,7 @@ public sealed class QuestPageTests
     public void Without_a_quest_the_page_tells_a_player_below_the_quests_level_when_it_opens(int level, string told)
     {
         using var world = Village(out _);
-        ResourceWorld.FramesUntil(
-            world.Driver,
-            () => EditUIManager.joinedPopupShownAtStart,
-            "the info centre's turn at the village's start"
-        );
-        world.Driver.Seconds(2);
-        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
-        world.Driver.Seconds(1);
+        CloseTheInfoCentreOfTheStart(world);
         WorldStats.GetInstance().CurrentQuest = null;
         world.Player.level = new IntProtected(level);
         ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();
@@ -403,14 +396,7 @@ public sealed class QuestPageTests
     public void The_back_key_closes_the_quest_introduction()
     {
         using var world = Village(out var quest);
-        ResourceWorld.FramesUntil(
-            world.Driver,
-            () => EditUIManager.joinedPopupShownAtStart,
-            "the info centre's turn at the village's start"
-        );
-        world.Driver.Seconds(2);
-        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
-        world.Driver.Seconds(1);
+        CloseTheInfoCentreOfTheStart(world);
         var intro = QuestIntroPopupBehaviour.Find()!;
         if (!intro.isVisible)
         {
@@ -429,14 +415,7 @@ public sealed class QuestPageTests
     public void The_quest_check_at_the_village_s_start_lets_the_popup_queued_after_it_show()
     {
         using var world = Village(out _);
-        ResourceWorld.FramesUntil(
-            world.Driver,
-            () => EditUIManager.joinedPopupShownAtStart,
-            "the info centre's turn at the village's start"
-        );
-        world.Driver.Seconds(2);
-        GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
-        world.Driver.Seconds(3);
+        CloseTheInfoCentreOfTheStart(world, thenSeconds: 3);
         var stack = NotificationManager.Current!;
         Assert.True(stack.IsScreenEmpty() && stack.IsQueueEmpty(), "the start left " + stack.panelOnScreen?.Name);
 
@@ -466,11 +445,13 @@ public sealed class QuestPageTests
         return world;
     }
 
-    private static QuestPage OpenQuestPage(VillageWorld world)
+    /// <summary>
+    /// The news of a running quest greet the player first; closed, they leave the screen to the quest. The info
+    /// centre opens by itself once its pages have loaded, and its news come over HTTP in real time: on a busy
+    /// machine that is later than any number of frames, and it would then come over the quest's own popups.
+    /// </summary>
+    private static void CloseTheInfoCentreOfTheStart(VillageWorld world, double thenSeconds = 1)
     {
-        // The news of a running quest greet the player first; closed, they leave the screen to the quest. The info
-        // centre opens by itself once its pages have loaded, and its news come over HTTP in real time: on a busy
-        // machine that is later than any number of frames, and it would then come over the quest's own popups.
         ResourceWorld.FramesUntil(
             world.Driver,
             () => EditUIManager.joinedPopupShownAtStart,
@@ -478,7 +459,12 @@ public sealed class QuestPageTests
         );
         world.Driver.Seconds(2);
         GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)?.Close();
-        world.Driver.Seconds(1);
+        world.Driver.Seconds(thenSeconds);
+    }
+
+    private static QuestPage OpenQuestPage(VillageWorld world)
+    {
+        CloseTheInfoCentreOfTheStart(world);
         ImportantObjectHolder.EditUI!.DisplayActivitiesPopup();
         world.Driver.Seconds(1);
         var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
