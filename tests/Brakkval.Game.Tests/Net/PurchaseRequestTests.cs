@@ -56,4 +56,33 @@ public sealed class PurchaseRequestTests
             );
         }
     }
+
+    [Fact]
+    public void A_purchase_check_waits_behind_a_save_and_is_answered_before_the_game_is_put_away()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var log = new List<string>();
+        var bought = new GoogleTransaction("{\"productId\":\"gems_1\"}", "sig=");
+        manager.Execute(new ProbeRequest("save", Request.Type.Essential, log));
+        var check = manager.VerifyInAppPurchaseTransaction(7, "1.99", "EUR", bought, 500, _ => log.Add("check"), false);
+
+        // The save under way is answered first: its count is from before the server took the purchase in.
+        Assert.Single(transport.Calls);
+        transport.AnswerWhenWaited = exchange =>
+            EnvelopeCodec
+                .DecodeQuery(TestNetwork.Signed(exchange.Call.Url))
+                .StartsWith("m=iapac", StringComparison.Ordinal)
+                ? "1x#1#500"
+                : "1";
+
+        // Put away, the game sends what waits in the order: the check is answered, its gems added, before the save
+        // that goes out beside the order and whose answer carries the count with them.
+        manager.SendOrderedNow(TimeSpan.FromSeconds(5));
+        Assert.Equal(["save", "check"], log);
+        Assert.Equal(
+            (Request.ResultType.Success, true, 500),
+            (check.Result, check.transactionSuccessfull, check.addHCTMP)
+        );
+        Assert.Equal(0, manager.OrderedCount);
+    }
 }

@@ -214,7 +214,8 @@ public sealed class StorePurchaseFlowTests
         BuySmallPack(world);
         billing.Complete(0, "PM.8");
         world.Driver.Frames(3);
-        var fresh = Checks(world)[^1];
+        // The checks go one after the other, in the order with the saves.
+        Assert.Same(old, Assert.Single(Checks(world)));
 
         // The old order's answer is its own: its gems come from the server's word, and the new purchase still waits.
         old.Answer("1#1#" + SmallPackGems);
@@ -222,6 +223,8 @@ public sealed class StorePurchaseFlowTests
         Assert.False(Thanked(), Message());
         Assert.Equal(gems + SmallPackGems, world.Player.GetHardCurrency());
         Assert.Equal(["PM.7"], billing.ConsumedOrders);
+        var fresh = Checks(world)[^1];
+        Assert.NotSame(old, fresh);
 
         // The new order refused: nothing more, and it stays owned for a later check.
         fresh.Answer("1#0");

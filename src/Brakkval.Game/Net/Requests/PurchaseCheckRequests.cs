@@ -128,9 +128,14 @@ public sealed class InAppPurchaseRequest : Request
     public int addHCTMP;
     public bool transactionSuccessfull;
 
+    // In the order with the saves: the server counts the gems of an accepted purchase at once and every later reply
+    // carries that count, while the game adds them only from this answer. A save answered before it would hand the
+    // gems over a first time, and the answer a second; in the order, the save sent as the game is put away also waits
+    // for this answer.
     private InAppPurchaseRequest()
     {
         Method = IN_APP_PURCHASE_ANDROID_CONFIRM_METHOD_SIGNATURE;
+        OrderingType = Type.Essential;
         encodePostEnabled = false;
     }
 
