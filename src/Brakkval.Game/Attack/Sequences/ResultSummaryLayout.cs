@@ -347,6 +347,8 @@ public static class ResultSummaryLayout
             return;
         var button = summary.Button(name, caption, at, ButtonSize, look, press);
         button.GameObject.LocalPosition = button.GameObject.LocalPosition with { Z = 4f * Depth.Step };
+        // The way out stands whole while the card grows round it: a press where it stands is never lost.
+        button.GameObject.AddComponent<StandsWhole>();
         button.GameObject.SetActive(false);
     }
 }

@@ -606,6 +606,36 @@ public sealed class ResultSummaryTests
         Assert.True(left.X >= 0.02f && right.X <= 0.98f, $"the board spans {left.X} to {right.X} of the window");
     }
 
+    // The card grows into place, but its way home stands where it will end from the first frame of the growth: a
+    // press aimed there while the card still grows is answered.
+    [Fact]
+    public void A_press_on_the_way_home_while_the_result_grows_is_answered()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        world.Driver.Frames();
+        world.Hud.AlignUI();
+        var summary = world.Hud.SummaryScreen!;
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.WaitUntil(() => summary.IsTransitioning, TimeSpan.FromSeconds(10), "the result growing");
+        var finish = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.FinishButtonName)!;
+        var presses = 0;
+        finish.GetComponent<UIButton>()!.AddValueChangedDelegate(_ => presses++);
+        var aimed = world.Driver.ScreenPointOf(finish);
+        Assert.True(summary.IsTransitioning);
+        world.Driver.ClickAt(aimed);
+        Assert.True(presses == 1, "the press while the result grew was lost");
+        world.Driver.WaitUntil(() => !summary.IsTransitioning, TimeSpan.FromSeconds(3), "the result standing");
+        var ended = world.Driver.ScreenPointOf(finish);
+        Assert.True(
+            System.Numerics.Vector2.Distance(aimed, ended) < 1f,
+            $"the way home stood at {aimed} while the result grew and ends at {ended}"
+        );
+    }
+
     // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
     [Theory]
     [InlineData(false, false)]
