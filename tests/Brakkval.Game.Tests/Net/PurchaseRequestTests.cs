@@ -85,4 +85,36 @@ public sealed class PurchaseRequestTests
         );
         Assert.Equal(0, manager.OrderedCount);
     }
+
+    [Fact]
+    public void Requests_that_carry_the_village_wait_behind_a_purchase_still_under_way()
+    {
+        var (manager, transport, _) = TestNetwork.Create();
+        var player = new Player { id = 1 };
+        // Gems spent on a building's work: the server charges them when it takes this in.
+        var barracks = new Building(3, 4) { ID = 9, stateOnStart = Building.BuildingState.Training };
+        manager.AccelerateBuilding(player, barracks, 600, static _ => { });
+        // The village these carry shows those gems spent already: taken in first, it would lower the count by them.
+        manager.LogTownhallUpgrade(player, null);
+        manager.GuildQuestAttackRefill(player, 5, null);
+        manager.SellItem(player, null);
+
+        var methods = new List<string?>();
+        for (var sent = 1; sent <= 4; sent++)
+        {
+            Assert.Equal(sent, transport.Calls.Count);
+            methods.Add(TestNetwork.Address(transport.Last.Call).Query.Method);
+            transport.Last.Answer("1");
+            manager.Poll();
+        }
+        Assert.Equal(
+            [
+                MethodCodes.Accelerate,
+                MethodCodes.TownhallUpgrade,
+                MethodCodes.RefillGuildQuestAttacks,
+                MethodCodes.SellItem,
+            ],
+            methods
+        );
+    }
 }

@@ -123,14 +123,14 @@ public sealed class BuyRequest : Request
     }
 
     public BuyRequest(Player playerData, Hero hero, Item item, OnBuyRequestCompleteHandler? handler)
-        : this(USEITEM_METHOD_SIGNATURE, playerData, handler, Type.Independent)
+        : this(USEITEM_METHOD_SIGNATURE, playerData, handler, Type.Essential)
     {
         this.hero = hero;
         heroItem = item;
     }
 
     public BuyRequest(Player playerData, Artifact artifact, OnBuyRequestCompleteHandler? handler)
-        : this(USEITEM_METHOD_SIGNATURE, playerData, handler, Type.Independent) => this.artifact = artifact;
+        : this(USEITEM_METHOD_SIGNATURE, playerData, handler, Type.Essential) => this.artifact = artifact;
 
     public BuyRequest(Player playerData, HeroStats.Type heroType, OnBuyRequestCompleteHandler? handler)
         : this(BUY_HERO_METHOD_SIGNATURE, playerData, handler, Type.Essential) => this.heroType = heroType;
@@ -145,7 +145,7 @@ public sealed class BuyRequest : Request
             },
             playerData,
             handler,
-            type == BuyRequestType.SellItem ? Type.Essential : Type.Independent
+            Type.Essential
         ) { }
 
     public BuyRequest(Player playerData, int price, OnBuyRequestCompleteHandler? handler)
@@ -154,6 +154,9 @@ public sealed class BuyRequest : Request
     public BuyRequest(Player playerData, EventData eventData, OnBuyRequestCompleteHandler? handler)
         : this(BUY_CONTENT_PACK_SIGNATURE, playerData, handler, Type.Essential) => this.eventData = eventData;
 
+    // Every one of them carries the village, which the server takes as the gems left: sent beside the order, one
+    // could reach the server before a purchase the player made earlier and still waiting its turn, and show that
+    // purchase's gems spent before the server charged them, so that they were taken twice.
     private BuyRequest(string method, Player playerData, OnBuyRequestCompleteHandler? handler, Type ordering)
     {
         Method = method;
