@@ -18,6 +18,12 @@ public sealed class WebPagesTests
         }
     }
 
+    // The toast's words as the player reads them, whatever the lines they are wrapped onto.
+    private static bool Toasts(string text) =>
+        NotificationPanel.Current?.label is { } label
+        && label.GameObject.ActiveInHierarchy
+        && label.PlainText.ReplaceLineEndings(" ").Contains(text, StringComparison.Ordinal);
+
     [Fact]
     public void A_page_says_where_it_goes_whether_a_browser_opens_it_or_there_is_none_and_a_bad_address_opens_nothing()
     {
@@ -28,25 +34,25 @@ public sealed class WebPagesTests
         Assert.True(WebPages.Open(world.Engine, "https://help.brakkval.test/support/"));
         world.Driver.Frames();
         Assert.Equal([new Uri("https://help.brakkval.test/support/")], opener.Opened);
-        Assert.True(world.Driver.Shows("Opening help.brakkval.test/support in your browser"));
+        Assert.True(Toasts("Opening help.brakkval.test/support in your browser"));
 
         world.Engine.LinkOpener = null;
         Assert.False(WebPages.Open(world.Engine, "https://help.brakkval.test/support/"));
         world.Driver.Frames();
-        Assert.True(world.Driver.Shows("No browser here: visit help.brakkval.test/support"));
+        Assert.True(Toasts("No browser here: visit help.brakkval.test/support"));
 
         var noBrowser = new RecordingOpener(browserAnswers: false);
         world.Engine.LinkOpener = noBrowser;
         Assert.False(WebPages.Open(world.Engine, "https://forum.brakkval.test/"));
         world.Driver.Frames();
         Assert.Single(noBrowser.Opened);
-        Assert.True(world.Driver.Shows("No browser here: visit forum.brakkval.test"));
+        Assert.True(Toasts("No browser here: visit forum.brakkval.test"));
 
         world.Engine.LinkOpener = opener;
         Assert.False(WebPages.Open(world.Engine, "file:///etc/passwd"));
         world.Driver.Frames();
         Assert.Single(opener.Opened);
-        Assert.True(world.Driver.Shows("This page is not available here."));
+        Assert.True(Toasts("This page is not available here."));
         world.Driver.ForgiveErrors();
     }
 }
