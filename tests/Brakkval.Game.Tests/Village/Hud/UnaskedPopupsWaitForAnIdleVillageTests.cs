@@ -180,6 +180,9 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.Seconds(4);
         Assert.Equal(0, owner.Runs);
 
+        // The player's hand moved as the answer came: he reads the news, and is not yet still long enough for what
+        // waits to come without his next press.
+        Touch(world);
         NotificationPanel.Current!.AddText("{notification_warwillstart}", null);
         panel.Close();
         driver.WaitUntil(
@@ -187,7 +190,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
             TimeSpan.FromSeconds(NotificationPanel.LifeSeconds + 5),
             "the news told"
         );
-        driver.Seconds(4);
+        driver.Seconds(2);
         Assert.Equal(0, owner.Runs);
 
         var pressed = driver.Engine.Time.FixedStepCount;
@@ -208,9 +211,11 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         var driver = world.Driver;
         driver.Hover(Ground);
         driver.Seconds(5);
+        TouchTheGround(driver);
+        driver.Seconds(2.5);
         var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
         Queue(world).RegisterUnasked(owner.Show);
-        driver.Seconds(8);
+        driver.Seconds(0.5);
         Assert.Equal(0, owner.Runs);
         Assert.False(Queue(world).IsLookFresh());
 
@@ -232,6 +237,39 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Assert.True(after is >= 1.0 and <= 2.0, $"the popup came {after:0.00} s after the close");
     }
 
+    // What fell due while the player's look was no longer fresh still comes once he has been still a while: he
+    // watches the screen then, and is on his way to no press.
+    [Fact]
+    public void What_waits_for_the_next_press_comes_once_the_player_has_been_still_a_while()
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        driver.Hover(Ground);
+        driver.Seconds(5);
+        var touched = TouchTheGround(driver);
+        driver.Seconds(2.5);
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        driver.Seconds(1);
+        Assert.Equal(0, owner.Runs);
+
+        WaitForTurn(world, owner, "the unasked popup once the player was still");
+        var after = (driver.Engine.Time.FixedStepCount - touched) / (double)WorldStats.FRAME_NUMBER_FOR_1000MS;
+        var still =
+            (NotificationManager.QuietSteps + NotificationManager.FreshSteps + NotificationManager.StillSteps)
+            / (double)WorldStats.FRAME_NUMBER_FOR_1000MS;
+        Assert.True(after >= still && after <= still + 1.2, $"the popup came {after:0.00} s after the touch");
+    }
+
+    // A press on open ground, the selection it makes put away: the player's last touch, at the step returned.
+    private static long TouchTheGround(TestDriver driver)
+    {
+        var step = driver.Engine.Time.FixedStepCount;
+        driver.ClickAt(Ground);
+        ImportantObjectHolder.EditMap!.SelectSpecificBuilding(null);
+        return step;
+    }
+
     // The first of two waiting turns brings nothing up (no raid to tell of): the player sees nothing new, and the
     // second still comes with his last press, a second after the first's turn.
     [Fact]
@@ -242,11 +280,13 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         var queue = Queue(world);
         driver.Hover(Ground);
         driver.Seconds(5);
+        TouchTheGround(driver);
+        driver.Seconds(2.5);
         var nothing = new GameObject("Nothing", driver.Engine).AddComponent<Owner>();
         var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
         queue.RegisterUnasked(nothing.Show);
         queue.RegisterUnasked(owner.Show);
-        driver.Seconds(4);
+        driver.Seconds(0.5);
         Assert.Equal(0, nothing.Runs + owner.Runs);
 
         var pressed = driver.Engine.Time.FixedStepCount;

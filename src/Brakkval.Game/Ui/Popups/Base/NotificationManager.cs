@@ -156,7 +156,7 @@ public sealed class NotificationManager : Component
     /// Queues a popup the game brings up on its own initiative. It waits for an idle village: no popup, panel,
     /// selected building, dimmed screen or open chat, and a player who has left the pointer, the keys and the wheel
     /// alone for <see cref="QuietSteps"/>, and no longer than <see cref="FreshSteps"/> more: later it waits for his
-    /// next touch. While it waits, what the player's presses queue goes before it.
+    /// next touch, or for him to have been still <see cref="StillSteps"/> longer. While it waits, what the player's presses queue goes before it.
     /// </summary>
     public void RegisterUnasked(OnSceenIsEmpty? handler)
     {
@@ -462,14 +462,26 @@ public sealed class NotificationManager : Component
     public static readonly int FreshSteps = WorldStats.FRAME_NUMBER_FOR_1000MS;
 
     /// <summary>
+    /// How long the player must have left the pointer, the keys and the wheel alone, past his fresh look, before what
+    /// waited for his next press comes without it: by then he is watching the screen, not on his way to a press,
+    /// and what comes is seen (its first moment takes no press all the same).
+    /// </summary>
+    public static readonly int StillSteps = 6 * WorldStats.FRAME_NUMBER_FOR_1000MS;
+
+    /// <summary>
     /// The player has just done something, or the village has just come into sight: he looks at what it brought, and
     /// what comes now is seen with it. With no pointer seen yet (no mouse over the window, a screen never touched)
-    /// no press is on its way, and nothing tells where he looks: what comes, comes.
+    /// no press is on its way, and nothing tells where he looks: what comes, comes. A player who has been still for
+    /// long watches the screen: what comes, comes too.
     /// </summary>
-    public bool IsLookFresh() =>
-        !Engine.Input.HasPointer
-        || Engine.Time.FixedStepCount - lastActivityStep < QuietSteps + FreshSteps
-        || Engine.Time.FixedStepCount < freshKeptUntil;
+    public bool IsLookFresh()
+    {
+        var sinceTouch = Engine.Time.FixedStepCount - lastActivityStep;
+        return !Engine.Input.HasPointer
+            || sinceTouch < QuietSteps + FreshSteps
+            || sinceTouch >= QuietSteps + FreshSteps + StillSteps
+            || Engine.Time.FixedStepCount < freshKeptUntil;
+    }
 
     // A turn that brought nothing up changed nothing the player sees: the next handler's wait does not use up his
     // fresh look, up to a few seconds after his touch.
