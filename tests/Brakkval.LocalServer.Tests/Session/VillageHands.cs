@@ -38,8 +38,18 @@ internal static class VillageHands
                 && !EditMapManager.WaitForResourceManager,
             "the village to settle"
         );
-        world.Driver!.Frames(60);
-        // The news of the day greet a new player; they are closed as a player closes them.
+        // The news of the day greet the player at the village's first start, a second after it comes into sight or
+        // after the hand next moves on the mouse; they are closed as a player closes them.
+        var driver = world.Driver!;
+        var newsToCome = !EditUIManager.joinedPopupShownAtStart;
+        driver.Frames(60);
+        for (var frame = 1; newsToCome && frame <= NewsFrames && !NewsTold(); frame++)
+        {
+            if (frame % 90 == 0 && driver.Engine.Input is { HasPointer: true, LeftButtonHeld: false } input)
+                driver.Hover(input.PointerPosition + new System.Numerics.Vector2(frame / 90 % 2 == 0 ? 1f : -1f, 0f));
+            else
+                driver.Frames(1);
+        }
         if (
             GenericPopupBehaviour
                 .GetPopupWithoutActivation(UberInfoPopupBehaviour.PopupName)
@@ -49,9 +59,21 @@ internal static class VillageHands
         {
             world.ClickWhenReady(close);
             world.WaitFor(() => !Shown(UberInfoPopupBehaviour.PopupName), "the news to close");
-            world.Driver.Frames(30);
+            driver.Frames(30);
         }
     }
+
+    // How long the news of the day may take to come: a few seconds of the game's time.
+    private const int NewsFrames = 600;
+
+    // The info centre's turn at the start has come, and it shows, or went by with nothing queued to show.
+    private static bool NewsTold() =>
+        EditUIManager.joinedPopupShownAtStart
+        && (
+            Shown(UberInfoPopupBehaviour.PopupName)
+            || NotificationManager.Current is not { } queue
+            || queue.IsQueueEmpty()
+        );
 
     public static bool Shown(string popup) =>
         GenericPopupBehaviour.GetPopupWithoutActivation(popup)?.GetComponent<GenericPopupBehaviour>()
