@@ -42,6 +42,9 @@ public sealed class HeroJourneyTests
         var crafted = zide.GetInventory()[^1];
         ItemDetailsPopupBehaviour.GetPopup()!.FinalizeEquip(0);
         Assert.True(zide.IsItemEquiped(crafted));
+        // Putting the item on carries the village: it goes in its turn behind what was sent before, and is answered.
+        world.Driver.WaitUntil(() => world.Methods().Contains("uim"), TimeSpan.FromSeconds(5), "the item put on, told");
+        world.Transport.Calls[world.Methods().LastIndexOf("uim")].Answer(ReplyText.Success());
         var bonus = crafted.GetBonuses()[0];
         Assert.Equal(bonus.givenValue, zide.GetEquipmentBonus(bonus.type));
         world.ClearScreen();
