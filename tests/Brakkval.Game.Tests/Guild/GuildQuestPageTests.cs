@@ -683,6 +683,30 @@ public sealed class GuildQuestPageTests
         }
     }
 
+    [Fact]
+    public void A_guild_quest_without_a_name_in_the_players_language_is_called_the_guild_quest_on_its_button()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var login = Qx.App.GameManager.millisecondsOnServerAtLogin;
+        var noon = new DateTime(2026, 12, 30, 12, 0, 0, DateTimeKind.Utc);
+        try
+        {
+            Qx.App.GameManager.millisecondsOnServerAtLogin = noon.AddHours(-2).Ticks / TimeSpan.TicksPerMillisecond;
+            world.Controller.GetGuildQuest();
+            Sent(world, "ggqcqpi")!
+                .Answer("1" + Date(noon.AddDays(-7)) + "#" + Date(noon) + "#2||" + GuildQuestSamples.Colours);
+            world.Driver.Frames(2);
+            var node = Qx.App.ImportantObjectHolder.EditUI!.GetSideActivityButton(
+                Qx.Village.EditUIManager.SideActivityButton.GuildQuest
+            )!;
+            Assert.Equal("Guild quest", node.GetComponent<GuildQuestSideButtonController>()!.Name!.PlainText);
+        }
+        finally
+        {
+            Qx.App.GameManager.millisecondsOnServerAtLogin = login;
+        }
+    }
+
     // Hours past a midnight of the server clock, and the hours from then until the quest closes for attacks.
     [Theory]
     [InlineData(14.5, null, 9.5)]

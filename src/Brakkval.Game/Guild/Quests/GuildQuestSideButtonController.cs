@@ -26,11 +26,14 @@ public sealed class GuildQuestSideButtonController : SideButtonController
         QuestEmblem.TintLayer(QuestIconRim, quest.m_bannerColor);
         if (Name is not null)
             Name.Color = new Color(quest.m_textColor.r, quest.m_textColor.g, quest.m_textColor.b, quest.m_textColor.a);
-        _buttonName = quest.m_name?.ToString() ?? string.Empty;
+        // A quest that came without a name in the player's language still says it is the guild quest.
+        var name = quest.m_name?.ToString();
+        _buttonName = string.IsNullOrWhiteSpace(name) ? FallbackName : name;
         Init(controller.CurrentGuildQuestEndTime.Ticks / TimeSpan.TicksPerMillisecond, ValueTag);
     }
 
-    /// <summary>The button in the HUD's activities holder, in design units.</summary>
+    public const string FallbackName = "{activities_expedition}";
+
     /// <summary>How far the emblem stands out of the button's left edge.</summary>
     public const float EmblemReach = 60f;
 

@@ -74,13 +74,13 @@ public sealed class QuestSideButtonController : SideButtonController
                 // The name stays over the time left: a bare countdown does not say what is running out.
                 Write(
                     QuestRewardBehaviour.Tag(QuestPage.Colour(quest.IconTextColor))
-                        + NameOnLines(quest.GetName() ?? "")
+                        + NameOnLines(ShownName(quest))
                         + "\n[#FF9027FF]"
                         + WorldStats.ConvertSecondsToString((int)Math.Min(int.MaxValue, left))
                 );
             }
         }
-        else if ((quest.GetName() ?? "") is var name && (!string.Equals(name, shownName) || !StillShown()))
+        else if (ShownName(quest) is var name && (!string.Equals(name, shownName) || !StillShown()))
         {
             shownName = name;
             shownLeft = -1;
@@ -88,6 +88,9 @@ public sealed class QuestSideButtonController : SideButtonController
         }
         TimeLeft?.SetText("", (Dictionary<string, string>?)null, false);
     }
+
+    // A quest that came without a name in the player's language is still called the quest on its button.
+    private static string ShownName(Quest quest) => EditUIManager.QuestButtonName(quest.GetName());
 
     // The countdown's lines keep inside the button, whatever the name's own fitting left.
     private float CountdownHeight => 0.95f * (GetComponent<UIButton>()?.TouchArea.Y ?? 0f);

@@ -491,6 +491,43 @@ public sealed class HudSignalsTests
         }
     }
 
+    [Theory]
+    // Two chapters, the first still open: the name alone.
+    [InlineData("48^1^1^0^1*3000*0^Story|0^1^1^0^1*3000*0^Story", "2026:6:15:0:0:0", "Quest")]
+    // One chapter: the name over the countdown.
+    [InlineData("0^1^1^0^1*3000*0^Story", "2026:6:1:0:0:0", "Quest\n15d 12h")]
+    public void A_quest_without_a_name_in_the_players_language_is_called_the_quest_on_its_button(
+        string chapters,
+        string start,
+        string shown
+    )
+    {
+        using var world = new HudWorld();
+        world.Player.tutorialStep = -1;
+        var count = chapters.Split('|').Length;
+        WorldStats.GetInstance().CurrentQuest = Quest.FromString(
+            "12||3|intro|main|icon|1x2x3|255x128x0|0x0x0||||||255x128x0x10|" + count + "|" + chapters,
+            start,
+            "2026:7:1:0:0:0"
+        );
+        try
+        {
+            var button = world.Hud.GetSideActivityButton(Activity.Quest)!;
+            world.Hud.QuestIconDownloaded = true;
+            world.Hud.DisplayActivities();
+            button.Parent!.GetComponent<RotateActivities>()!.SwitchActiveButton(Activity.Quest);
+            world.Driver.Frames(3);
+
+            var side = button.GetComponent<Qx.Progress.QuestSideButtonController>()!;
+            Assert.Equal(shown, world.Shown(side.Name!));
+            Assert.Equal("", side.TimeLeft!.PlainText);
+        }
+        finally
+        {
+            WorldStats.GetInstance().CurrentQuest = null;
+        }
+    }
+
     private static Dictionary<Activity, bool> Active(params Activity[] on)
     {
         var map = new Dictionary<Activity, bool>();
