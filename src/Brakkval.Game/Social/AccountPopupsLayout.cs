@@ -16,13 +16,16 @@ public static class AccountPopupsLayout
     public const string ConfirmButtonName = "ConfirmButton";
     public const string CancelButtonName = "CancelButton";
 
-    public static readonly Vector2 ChoiceSize = new(620f, 330f);
-
     /// <summary>
-    /// The choice stands under the game's name on the loading picture, its banner clear of the name's foot even where
-    /// the picture is drawn smallest (a 4:3 screen): it must not hide the name it welcomes the player to.
+    /// The choice is a low band of buttons at the foot of the loading picture, under its banner: the game's name above
+    /// and the island between stay in sight, as on a game's title screen.
     /// </summary>
-    public const float ChoiceY = -118f;
+    public static readonly Vector2 ChoiceSize = new(748f, 114f);
+
+    /// <summary>How far the choice's frame stands above the screen's bottom edge.</summary>
+    public const float ChoiceFootMargin = 8f;
+
+    public const float ChoiceY = -Gui.DesignHeight / 2f + ChoiceFootMargin + 57f;
     public static readonly Vector2 ConfirmationSize = new(620f, 380f);
 
     /// <summary>The first-start choice as the screens check opens it.</summary>
@@ -49,7 +52,6 @@ public static class AccountPopupsLayout
 
     public static AuthenticationChoicePopupBehaviour BuildChoice(GameObject parent)
     {
-        var ink = GuiTheme.TextOnParchment;
         var panel = parent.Popup(
             SocialPlatformsManager.AuthenticationChoicePanelName,
             "{authentication_title}",
@@ -57,45 +59,41 @@ public static class AccountPopupsLayout
         );
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, ChoiceY, PopupDepths.Popup);
-        node.Label(
-            "Message",
-            "{authentication_message}",
-            new Vector2(0f, 100f),
-            TypeScale.Design.Title,
-            ink,
-            maxWidth: 540f
-        );
+        SlimBanner(node);
+        // One row under the banner: the social login, playing here (the way most take), and the help pages.
+        const float row = -2f;
         var facebook = node.Button(
             FacebookButtonName,
             "{authentication_facebook}",
-            new Vector2(0f, 33f),
-            new Vector2(420f, 62f),
+            new Vector2(-206f, row),
+            new Vector2(264f, 46f),
             ButtonLook.Blue,
             null
         );
         var local = node.Button(
             LocalButtonName,
             string.Empty,
-            new Vector2(0f, -37f),
-            new Vector2(420f, 62f),
+            new Vector2(70f, row),
+            new Vector2(264f, 46f),
             ButtonLook.Green,
             null
         );
-        local
-            .GameObject.Label(
-                AuthenticationChoicePopupBehaviour.PlayLocalLabelName,
-                "{authentication_local}",
-                Vector2.Zero,
-                TypeScale.Design.Title,
-                GuiTheme.TextOnPicture,
-                outline: 2f
-            )
-            .offsetZ = 2f * Depth.Step;
+        var playLabel = local.GameObject.Label(
+            AuthenticationChoicePopupBehaviour.PlayLocalLabelName,
+            "{authentication_local}",
+            Vector2.Zero,
+            TypeScale.Design.Title,
+            GuiTheme.TextOnPicture,
+            outline: 2f,
+            maxWidth: 240f
+        );
+        playLabel.multiline = false;
+        playLabel.offsetZ = 2f * Depth.Step;
         var support = node.Button(
             SupportButtonName,
             "{authentication_support}",
-            new Vector2(0f, -99f),
-            new Vector2(210f, 50f),
+            new Vector2(276f, row),
+            new Vector2(124f, 46f),
             ButtonLook.Blue,
             null
         );
@@ -109,6 +107,27 @@ public static class AccountPopupsLayout
         };
         node.AddComponent(popup);
         return popup;
+    }
+
+    /// <summary>The banner's height on the choice: lower than a dialog's, so that the band keeps to the picture's foot.</summary>
+    public const float ChoiceBannerHeight = 50f;
+
+    /// <summary>How far the banner's middle stands above the frame's top edge: it rides the wood, clear of the buttons.</summary>
+    private const float ChoiceBannerRise = 8f;
+
+    private static void SlimBanner(GameObject node)
+    {
+        var top = ChoiceSize.Y / 2f;
+        if (node.FindChild("Ribbon") is { } ribbon && ribbon.GetComponent<NineSliceFrame>() is { } frame)
+        {
+            frame.Size = frame.Size with { Y = ChoiceBannerHeight };
+            ribbon.LocalPosition = ribbon.LocalPosition with { Y = top + ChoiceBannerRise };
+        }
+        if (node.FindChild("Title") is { } title && title.GetComponent<SpriteText>() is { } label)
+        {
+            label.characterSize = TypeScale.Design.Title;
+            title.LocalPosition = title.LocalPosition with { Y = top + ChoiceBannerRise + 2f };
+        }
     }
 
     public static SocialPlatformPopupBehaviour BuildConfirmation(GameObject parent, string name)

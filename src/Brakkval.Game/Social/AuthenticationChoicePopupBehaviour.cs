@@ -45,7 +45,9 @@ public sealed class AuthenticationChoicePopupBehaviour : GenericPopupBehaviour
         if (isDisplayed)
             return;
         isDisplayed = true;
-        base.Display();
+        // The shade that keeps taps off the screen lies behind the loading picture: the island and the game's name
+        // stay bright around the choice, as a title screen is.
+        DisplayWithCustomFading(LoadingSceneLayout.BehindPictureDepth, -1);
     }
 
     public override void Close()

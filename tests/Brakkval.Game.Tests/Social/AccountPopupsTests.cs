@@ -92,4 +92,20 @@ public sealed class AccountPopupsTests : IDisposable
         Assert.False(choice.isDisplayed);
         Assert.Empty(driver.Errors);
     }
+
+    [Fact]
+    public void The_choices_shade_lies_behind_the_picture_and_the_next_popups_in_front_of_it_again()
+    {
+        var backdrop = PopupBackdrop.Find(driver.Engine)!;
+        choice.Display();
+        driver.Frames(10);
+        Assert.Equal(LoadingSceneLayout.BehindPictureDepth, backdrop.WorldZ, 3);
+        Assert.True(backdrop.IsBlocking);
+
+        choice.Close();
+        confirmation.Display(false, SocialPlatformPopupBehaviour.State.Load, "Ragna", 7, _ => { });
+        driver.Frames(10);
+        Assert.Equal(GenericPopupBehaviour.BackdropDepth, backdrop.WorldZ, 3);
+        Assert.True(backdrop.IsBlocking);
+    }
 }

@@ -23,6 +23,15 @@ public static class LoadingSceneLayout
     /// <summary>Where the game's name painted on the picture ends, above the picture's middle, at scale 1.</summary>
     public const float TitleFoot = 118f;
 
+    /// <summary>Where the feet of the village and its people stand on the picture, below its middle, at scale 1.</summary>
+    public const float VillageFoot = -117f;
+
+    /// <summary>The depth of the picture, far behind everything the loading screen lays over it.</summary>
+    public const float PictureDepth = 40f;
+
+    /// <summary>Just behind the picture: a shade laid here keeps taps off the screen and dims nothing.</summary>
+    public const float BehindPictureDepth = PictureDepth + 1f;
+
     public static GameObject Build(EngineLoop engine)
     {
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
@@ -52,7 +61,7 @@ public static class LoadingSceneLayout
             maxWidth: 660f
         );
         progress.GameObject.AddComponent<LoadingBehaviour>();
-        root.Label(
+        var version = root.Label(
                 LoadingBehaviour.VersionLabelName,
                 string.Empty,
                 new Vector2(-Gui.DesignWidth / 2f + 16f, -Gui.DesignHeight / 2f + 16f),
@@ -61,9 +70,10 @@ public static class LoadingSceneLayout
                 SpriteTextAnchor.LowerLeft,
                 outline: 1.5f
             )
-            .GameObject.AddComponent(new LowerLeftCorner { Clear = strip });
+            .GameObject.AddComponent<LowerLeftCorner>();
         SharedPopups.Build(root);
-        AccountPopupsLayout.BuildChoice(root);
+        var choice = AccountPopupsLayout.BuildChoice(root);
+        version.Clear = [strip, choice.GetComponent<NineSliceFrame>()!];
         AccountPopupsLayout.BuildConfirmation(root, SocialPlatformsManager.SocialPlatformPanelLoadingName);
         MergeAccountsPanelLayout.Build(root);
         return root;
@@ -91,7 +101,7 @@ public static class LoadingSceneLayout
 
     private static void Picture(GameObject root)
     {
-        var node = new GameObject(PictureName, root) { LocalPosition = new Vector3(0f, 0f, 40f) };
+        var node = new GameObject(PictureName, root) { LocalPosition = new Vector3(0f, 0f, PictureDepth) };
         var texture = root.Engine.Content.Texture(PicturePath);
         if (texture is not null)
             node.AddComponent(new MeshDrawable { Mesh = Quad(PictureSize), Texture = texture });

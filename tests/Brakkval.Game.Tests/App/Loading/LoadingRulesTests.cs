@@ -84,7 +84,10 @@ public sealed class LoadingRulesTests
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(1680, 720)]
-    public void The_first_start_choice_stands_under_the_games_name_and_on_the_screen(int width, int height)
+    public void The_first_start_choice_is_a_band_at_the_pictures_foot_that_hides_neither_name_nor_village(
+        int width,
+        int height
+    )
     {
         using var driver = new TestDriver();
         var root = GuiBuilder.Screen(driver.Engine, "Loading");
@@ -92,24 +95,58 @@ public sealed class LoadingRulesTests
         var ribbon = choice.FindChild("Ribbon")!;
         var ribbonTop =
             choice.LocalPosition.Y + ribbon.LocalPosition.Y + ribbon.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
+        var size = AccountPopupsLayout.ChoiceSize;
+        var frameTop = choice.LocalPosition.Y + size.Y / 2f;
         var scale = LoadingScreenResizer.ScaleFor(
             Gui.DesignHeight / 2f,
             width,
             height,
             LoadingSceneLayout.PictureWidth
         );
+        var halfWidth = Gui.DesignHeight * width / height / 2f;
 
         Assert.True(
             ribbonTop < LoadingSceneLayout.TitleFoot * scale,
             $"the banner's top {ribbonTop} reaches the name's foot {LoadingSceneLayout.TitleFoot * scale}"
         );
-        Assert.True(choice.LocalPosition.Y - AccountPopupsLayout.ChoiceSize.Y / 2f > -Gui.DesignHeight / 2f);
-        // The name is drawn in front of the shade the choice lays over the screen, the choice in front of the name.
+        Assert.True(
+            frameTop < LoadingSceneLayout.VillageFoot * scale,
+            $"the frame's top {frameTop} reaches the village's foot {LoadingSceneLayout.VillageFoot * scale}"
+        );
+        // Where the picture shows whole, the banner keeps off the village as well.
+        if (scale <= 1f)
+            Assert.True(ribbonTop < LoadingSceneLayout.VillageFoot * scale, $"the banner's top {ribbonTop}");
+        Assert.True(choice.LocalPosition.Y - size.Y / 2f > -Gui.DesignHeight / 2f);
+        Assert.True(size.X / 2f < halfWidth - 16f, $"the frame is {size.X} wide on a screen {2f * halfWidth} wide");
+        // The buttons stand in one row inside the frame, none over another.
+        var buttons = new[]
+        {
+            AccountPopupsLayout.FacebookButtonName,
+            AccountPopupsLayout.LocalButtonName,
+            AccountPopupsLayout.SupportButtonName,
+        }
+            .Select(name => choice.FindChild(name)!)
+            .Select(node => (node.LocalPosition, node.GetComponent<NineSliceFrame>()!.Size))
+            .ToArray();
+        foreach (var (at, extent) in buttons)
+        {
+            Assert.InRange(at.X - extent.X / 2f, -size.X / 2f, size.X / 2f);
+            Assert.InRange(at.X + extent.X / 2f, -size.X / 2f, size.X / 2f);
+            Assert.InRange(at.Y + extent.Y / 2f, -size.Y / 2f, ribbon.LocalPosition.Y - 20f);
+        }
+        for (var i = 1; i < buttons.Length; i++)
+            Assert.True(
+                buttons[i - 1].LocalPosition.X + buttons[i - 1].Size.X / 2f
+                    < buttons[i].LocalPosition.X - buttons[i].Size.X / 2f
+            );
+        // The name is drawn in front of the shade a popup lays over the screen, the choice in front of the name;
+        // the choice's own shade lies behind the picture, so that the island stays bright around it.
         Assert.InRange(
             LoadingSceneLayout.TitleDepth,
             choice.LocalPosition.Z + 0.01f,
             Qx.Ui.PopupDepths.Backdrop - 0.01f
         );
+        Assert.True(LoadingSceneLayout.BehindPictureDepth > LoadingSceneLayout.PictureDepth);
     }
 
     [Fact]
