@@ -502,6 +502,57 @@ public sealed class ShopListTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fill_up_pressed_after_its_discount_ended_buys_nothing_and_says_its_new_price(bool askedFirst)
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld();
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.2f);
+        var player = world.Player;
+        player.SpendCurrency(ProductionType.Gold, player.GetGold(), true);
+        player.StoreHardCurrency(100_000);
+        var gems = player.GetHardCurrency();
+        var free = player.GetGoldCapacity() - player.GetGold();
+        var full = WorldStats.GetPriceForCurrencyQuantity(ShopStats.Currency.Gold, free, player.AbGroup, null, true);
+        // Asked or not, as the player set it.
+        player.AbGroup = AbTest.Group.GemsConfirmationGroupA;
+        world.Driver.Engine.Settings.SetInt(SettingsPanel.GemsConfirmKey, askedFirst ? 0 : 1);
+        var list = ShopDetailPopupBehaviour.GetPopup()!;
+        list.DisplayCategory(ShopStats.Category.Currencies, true, false);
+        world.Driver.Seconds(0.5);
+        var rows = WorldStats.GetInstance().GetShopStatsForCategory(ShopStats.Category.Currencies)!;
+        var name = ShopDetailPopupBehaviour.ButtonName(
+            ShopStats.Category.Currencies,
+            rows.FindIndex(r => r.GetShopId() == 23)
+        );
+        var confirmation = GenericPopupBehaviour.GetPopup<NewConfirmationPopupBehaviour>(
+            NewConfirmationPopupBehaviour.PopupName
+        )!;
+        if (askedFirst)
+        {
+            // The question names the discounted price; the discount ends before the answer.
+            world.Village.Press(name);
+            world.Driver.Seconds(0.5);
+            Assert.True(confirmation.isVisible);
+        }
+        // Less than a second left: the discount no longer lowers the price, though the list still shows it.
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.2f, TimeSpan.FromSeconds(0.5));
+        world.Village.Press(askedFirst ? confirmation.OKButton!.GameObject : world.Driver.Find(name));
+        world.Driver.Seconds(0.5);
+
+        Assert.Equal(gems, player.GetHardCurrency());
+        Assert.Equal(0, player.GetGold());
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.True(message.isVisible);
+        Assert.Contains("now costs " + ShopText.Grouped(full) + " gems", message.bodyText!.PlainText);
+        // The card shows the price that a press now pays.
+        Assert.Equal(
+            ShopText.Grouped(full) + " " + WorldStats.GetCurrencyCharacter(ShopStats.Currency.Gems),
+            world.Driver.Find(name).FindChild(ShopDetailPopupBehaviour.PriceName)!.GetComponent<SpriteText>()!.Text
+        );
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]
     public void A_shield_costs_its_price_in_gems_and_one_gem_short_is_refused(int extraGems, bool bought)

@@ -100,6 +100,47 @@ public sealed class TransactionsTests
     }
 
     [Fact]
+    public void A_shortfall_bought_after_its_discount_ended_is_not_paid_and_is_offered_again_at_its_new_price()
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld(pastTutorial: true);
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.5f);
+        var player = world.Player;
+        var cost = player.GetGoldCapacity() - 100;
+        SetGold(player, cost - 400);
+        player.StoreHardCurrency(1000);
+        var gems = player.GetHardCurrency();
+        var ended = new List<TransactionsHelper>();
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            cost,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+        var shown = TransactionsHelper.instance!.Price;
+        // Less than a second left: the price is whole again while the offer still shows the discounted one.
+        world.RunDiscount(EventData.Type.Discount_Gold, 0.5f, TimeSpan.FromSeconds(0.5));
+        var full = WorldStats.GetPriceForCurrencyQuantity(ShopStats.Currency.Gold, 400, player.AbGroup, null, false);
+        Assert.True(full > shown, $"{full} against {shown}");
+        var message = MessagePopupBehaviour.GetPopup()!;
+
+        world.Village.Press(message.buyButton!.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal((gems, cost - 400), (player.GetHardCurrency(), player.GetGold()));
+        Assert.Empty(ended);
+        Assert.True(world.Driver.Shows("The price has changed"));
+        // Once read, the shortfall is offered again at what it costs now, and buying it pays that.
+        world.Village.Press(message.OkButton!.GameObject);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(full, TransactionsHelper.instance!.Price);
+        Assert.True(world.Driver.Shows("You need 400 more gold. Buy it with gems?"));
+        world.Village.Press(message.buyButton!.GameObject);
+        Assert.Equal((gems - full, cost), (player.GetHardCurrency(), player.GetGold()));
+        Assert.True(Assert.Single(ended).Success);
+    }
+
+    [Fact]
     public void The_offers_of_a_shortfall_with_room_for_a_bundle_show_both_prices()
     {
         var (world, ended) = Village();

@@ -35,6 +35,8 @@ internal sealed class ActionsWorld : IDisposable
 
     public TestDriver Driver => village.Driver;
 
+    public VillageWorld Village => village;
+
     public Player Player => village.Player;
 
     public GameManager Controller => village.Controller;
@@ -79,10 +81,15 @@ internal sealed class ActionsWorld : IDisposable
 
     public static long Now => CoreServices.Clock.GetTimeNowInMiliseconds();
 
-    /// <summary>Makes a discount event of that kind run for a day, as the server would send it.</summary>
-    public EventData RunDiscount(EventData.Type type, float fraction)
+    /// <summary>
+    /// Makes a discount event of that kind run for a day as the server would send it, or for the time left given (the
+    /// game's end of it, a minute before the server's).
+    /// </summary>
+    public EventData RunDiscount(EventData.Type type, float fraction, TimeSpan? left = null)
     {
-        var end = new DateTime(Now * TimeSpan.TicksPerMillisecond).AddDays(1);
+        var end = new DateTime(Now * TimeSpan.TicksPerMillisecond).Add(
+            left is { } shown ? shown + TimeSpan.FromMinutes(1) : TimeSpan.FromDays(1)
+        );
         var text = string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
             $"1^{WorldStats.FormatDateTime(end)}^{(int)type}^{fraction}"

@@ -132,11 +132,14 @@ public sealed partial class Player
         StoreCurrency(type, output);
     }
 
-    /// <summary>Buys an amount of soft currency with gems; what does not fit in storage is lost.</summary>
-    public bool BuyCurrency(ProductionType type, int quantity)
+    /// <summary>
+    /// Buys an amount of soft currency with gems at today's price (what does not fit in storage is lost); false, spending nothing, when the gems do not reach it or it is more
+    /// than <paramref name="mostGems"/>, the price the player was shown (a discount may have ended since).
+    /// </summary>
+    public bool BuyCurrency(ProductionType type, int quantity, int mostGems = int.MaxValue)
     {
         var price = WorldStats.GetPriceForCurrencyQuantity(ToCurrency(type), quantity, abGroup, null, false);
-        if (hardCurrency.Get() < price)
+        if (hardCurrency.Get() < price || price > mostGems)
             return false;
         hardCurrency.Substract(price);
         StoreCurrency(type, quantity);

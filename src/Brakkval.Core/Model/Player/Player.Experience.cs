@@ -119,11 +119,14 @@ public sealed partial class Player
 
     public void AddProtection(long duration) => protectionExpirationInMilliseconds = ProtectionBase() + duration;
 
-    /// <summary>Buys a shield of the shop row's length in days, on top of any shield still running.</summary>
-    public bool BuyProtection(ShopStats stat)
+    /// <summary>
+    /// Buys a shield of the shop row's length in days, on top of any shield still running, at today's price; false,
+    /// spending nothing, when the gems do not reach it or it is more than the <paramref name="mostGems"/> shown.
+    /// </summary>
+    public bool BuyProtection(ShopStats stat, int mostGems = int.MaxValue)
     {
         var price = stat.GetPrice(null, false);
-        if (hardCurrency.Get() < price)
+        if (hardCurrency.Get() < price || price > mostGems)
             return false;
         hardCurrency.Substract((int)price);
         protectionExpirationInMilliseconds = ProtectionBase() + stat.GetItemID() * (int)MillisecondsPerDay;

@@ -30,6 +30,8 @@ public sealed partial class ShopDetailPopupBehaviour
                 return;
             case ShopStats.ItemType.Shield:
                 protectionStat = row;
+                if (RoseSinceShown(row, (int)row.GetPrice(null, false)))
+                    return;
                 if (row.GetPrice(null, false) <= player.GetHardCurrency())
                     ProcessBuyProtection(row);
                 else
@@ -48,9 +50,13 @@ public sealed partial class ShopDetailPopupBehaviour
         // The stores may have filled while the question was open: nothing is left to sell.
         if (quantity < 1)
             return;
-        if (!player.BuyCurrency(currency.ToBuildingProductionType(), quantity))
+        if (!player.BuyCurrency(currency.ToBuildingProductionType(), quantity, agreedPrice))
         {
-            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            var now = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
+            if (RaisedPrice.Rose(agreedPrice, now))
+                TellRaisedPrice(now);
+            else
+                ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
             return;
         }
         Controller?.BuyItem(row, quantity, null);
@@ -68,6 +74,7 @@ public sealed partial class ShopDetailPopupBehaviour
     {
         protectionStat = stat;
         var price = (int)stat.GetPrice(null, false);
+        agreedPrice = price;
         if (Controller?.ShouldDisplayGemSpendingConfirmation(price) != true)
         {
             BuyProtectionWithoutConfirm();
@@ -93,9 +100,13 @@ public sealed partial class ShopDetailPopupBehaviour
     {
         if (protectionStat is not { } row || Controller?.PlayerData is not { } player)
             return;
-        if (!player.BuyProtection(row))
+        if (!player.BuyProtection(row, agreedPrice))
         {
-            ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
+            var now = (int)row.GetPrice(null, false);
+            if (RaisedPrice.Rose(agreedPrice, now))
+                TellRaisedPrice(now);
+            else
+                ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
             return;
         }
         Controller?.BuyItem(row, 1, null);
@@ -207,7 +218,10 @@ public sealed partial class ShopDetailPopupBehaviour
         if (quantity < 1)
             return;
         var price = WorldStats.GetPriceForCurrencyQuantity(currency, quantity, player.AbGroup, null, false);
+        if (RoseSinceShown(row, price))
+            return;
         currencyStat = row;
+        agreedPrice = price;
         if (Controller?.ShouldDisplayGemSpendingConfirmation(price) != true)
         {
             BuyCurrencyWithoutConfirm();
@@ -250,6 +264,26 @@ public sealed partial class ShopDetailPopupBehaviour
         StartRoutine(nameof(BuyGems), BuyGems(row));
     }
 
+    // The gems the player agreed to for the fill-up or shield being bought: the card's price, or the question's.
+    private int agreedPrice = int.MaxValue;
+
+    // A card pressed after its price rose (a discount ended while the list was open) buys nothing: the cards show
+    // the new prices and the player is told, so that he never pays other than the price he pressed.
+    private bool RoseSinceShown(ShopStats row, int now)
+    {
+        if (!shownGemPrices.TryGetValue(row, out var shown) || !RaisedPrice.Rose(shown, now))
+            return false;
+        TellRaisedPrice(now);
+        return true;
+    }
+
+    private void TellRaisedPrice(int now)
+    {
+        if (shownCategory is { } category && isVisible)
+            LoadSelectableList(category);
+        ShowMessage(RaisedPrice.TitleKey, RaisedPrice.TextKey, RaisedPrice.Tags(now));
+    }
+
     private static NewConfirmationPopupBehaviour? NewConfirmation() =>
         GetPopupWithoutActivation(NewConfirmationPopupBehaviour.PopupName)
             ?.GetComponent<NewConfirmationPopupBehaviour>();
@@ -257,11 +291,11 @@ public sealed partial class ShopDetailPopupBehaviour
     /// <summary>The dialog of a gem price the player cannot pay, over the shop.</summary>
     public static void ShowNotEnoughGems() => ShowMessage("{shopdetail_missing_gems}", "{shopdetail_not_enough_gems}");
 
-    private static void ShowMessage(string title, string body)
+    private static void ShowMessage(string title, string body, Dictionary<string, string>? tags = null)
     {
         if (EngineLoop.Current is not { } engine)
             return;
         var layer = engine.Layers.NameToLayer(MessageLayerName);
-        MessagePopupBehaviour.DisplayMessageAndDismiss(title, body, "{OK}", layer, false, false, null);
+        MessagePopupBehaviour.DisplayMessageAndDismiss(title, body, "{OK}", layer, false, false, tags);
     }
 }

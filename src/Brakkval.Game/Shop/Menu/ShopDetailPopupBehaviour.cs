@@ -54,6 +54,10 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
     public Color lockedBannerColor = new(1f, 1f, 1f, 0.5f);
     public int itemsSkipped;
 
+    // The category the cards show, and the gem price each fill-up and shield card shows, as written on it.
+    private ShopStats.Category? shownCategory;
+    private readonly Dictionary<ShopStats, int> shownGemPrices = [];
+
     /// <summary>The picture scale of each building card; the shop's pictures are drawn for a card of this size.</summary>
     public float buildingPictureScale = 1.35f;
 
@@ -94,6 +98,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         if (selectableList is null)
             return;
         selectableList.ClearList(true);
+        shownCategory = category;
+        shownGemPrices.Clear();
         if (Device.GetCamera(Device.Cameras.List) is { } listCamera)
             Device.AdjustListCameraToDestinationOnlyWidth(listCamera, selectableList);
         RequestInAppData();
@@ -368,7 +374,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
         var discountShown = false;
         var discountText = string.Empty;
         var oldPrice = 0;
-        var discount = Controller?.CachedDiscountEventData;
+        // The stamp shows while the discount still lowers the price: in its last second the price is whole again.
+        var discount = Controller?.CachedDiscountEventData is { } running && !running.HasEnded() ? running : null;
         Dictionary<string, string>? tags = null;
         ShopStats.Currency? noRoomFor = null;
         if (row.GetTypeId() == ShopStats.ItemType.Currency && FillUpCurrency(row) is { } currency)
@@ -402,6 +409,8 @@ public sealed partial class ShopDetailPopupBehaviour : GenericPopupBehaviour
             FillGemPack(card, row, position, player);
             return;
         }
+        if (row.GetPriceCurrency() == ShopStats.Currency.Gems)
+            shownGemPrices[row] = price;
         var priceObject = card.Find(BuyButtonName + "/" + PriceName) ?? card.FindChild(PriceName);
         priceObject
             ?.GetComponent<SpriteText>()

@@ -475,10 +475,24 @@ public sealed class TransactionsHelper
             Cancel();
             return;
         }
-        if (!player.BuyCurrency(Currency.ToBuildingProductionType(), quantity))
+        if (!player.BuyCurrency(Currency.ToBuildingProductionType(), quantity, price))
         {
             MessagePopupBehaviour.Dismiss();
-            DisplayMissingGemMessage(price - player.GetHardCurrency());
+            var now = WorldStats.GetPriceForCurrencyQuantity(Currency, quantity, player.AbGroup, null, false);
+            // A discount ended while the offers were open: nothing is paid, and once told, the player sees the
+            // offers again at their new prices.
+            if (RaisedPrice.Rose(price, now))
+                ShowMessage(
+                    RaisedPrice.TitleKey,
+                    RaisedPrice.TextKey,
+                    "{OK}",
+                    _ => TransactionsHelperForCurrencies(Currency, Cost, Data),
+                    OnCanceled,
+                    RaisedPrice.Tags(now),
+                    false
+                );
+            else
+                DisplayMissingGemMessage(now - player.GetHardCurrency());
             return;
         }
         if (WorldStats.GetInstance().GetShopStatsByShopId(shopId) is { } row)

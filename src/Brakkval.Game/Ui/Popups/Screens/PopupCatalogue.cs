@@ -95,6 +95,7 @@ public static class PopupCatalogue
         Qx.Shop.OfferPopupLayout.BuilderSample,
         Qx.Shop.OfferPopupLayout.LokiSample,
         Qx.Shop.InAppPurchaseManager.FailureNoticeSample,
+        Qx.Shop.RaisedPrice.Sample,
         Qx.Shop.MobilePaymentsPopupLayout.Sample,
         Qx.Shop.EditorShopPopupsLayout.MenuSample,
         Qx.Shop.EditorShopPopupsLayout.ListSample,
