@@ -100,6 +100,7 @@ public sealed class Map : Component
         EngineRandom.InitState(Math.Abs(MapOwner()?.id ?? 0));
         if (Device.ShouldUseSimpleTerrain())
         {
+            OpenSea.Build(GameObject, WaterDepth);
             PrepareTerrain();
             FixCameraColliderSize();
         }
