@@ -122,7 +122,11 @@ public sealed partial class LoadingBehaviour : Component
         // (Folded away rather than switched off: this behaviour lives on it and must go on running.)
         if (previousError?.GameObject.Parent is { } strip)
         {
-            var covered = GenericPopupBehaviour.AnyVisible(Engine) || SystemAlertPopup.IsShowed;
+            // A popup on its way out still covers it: the strip comes back once the popup has gone.
+            var covered =
+                GenericPopupBehaviour.AnyVisible(Engine)
+                || GenericPopupBehaviour.Registered(Engine).Any(popup => popup.IsTransitioning && popup.IsActive)
+                || SystemAlertPopup.IsShowed;
             strip.LocalScale = covered ? Vector3.Zero : Vector3.One;
             LoadingSceneLayout.FitStrip(
                 strip,
