@@ -178,25 +178,25 @@ public partial class AttackMapManager
     {
         var first = SummaryPart("Points Earned1");
         BringIn(PanelOf(first), forward);
-        yield return Wait.Seconds(0.2f);
+        yield return StartRoutine(Pause(0.2f));
         PanelOf(warPoints)?.Dismiss();
         if (stars >= 2)
         {
             var second = SummaryPart("Points Earned2");
             BringIn(PanelOf(second), forward);
-            yield return Wait.Seconds(0.2f);
+            yield return StartRoutine(Pause(0.2f));
             Burst(second);
         }
         if (stars >= 3)
         {
             var third = SummaryPart("Points Earned3");
             BringIn(PanelOf(third), forward);
-            yield return Wait.Seconds(0.1f);
+            yield return StartRoutine(Pause(0.1f));
             Burst(third);
-            yield return Wait.Seconds(0.1f);
+            yield return StartRoutine(Pause(0.1f));
             Burst(third);
         }
-        yield return Wait.Seconds(2f);
+        yield return StartRoutine(Pause(2f));
         for (var k = 1; k <= 3; k++)
             SummaryPart("Points Earned" + k.ToString(Invariant))?.SetActive(false);
     }
@@ -210,7 +210,7 @@ public partial class AttackMapManager
         if (label is null)
             yield break;
         PanelOf(row)?.BringIn();
-        for (var i = 0; i <= GuildRowFrames; i++)
+        for (var i = summaryHurried ? GuildRowFrames : 0; i <= GuildRowFrames; i++)
         {
             label.Text = "+" + ((int)(from + (to - from) * i / GuildRowFrames)).ToString(Invariant);
             if (prop && i == 3)
@@ -241,7 +241,7 @@ public partial class AttackMapManager
         for (var i = 0; i < earned && i < stars.Length; i++)
         {
             stars[i].Dismiss();
-            yield return Wait.Seconds(0.13f);
+            yield return StartRoutine(Pause(0.13f));
         }
         var boost = (int)
             MathF.Round(
@@ -256,19 +256,19 @@ public partial class AttackMapManager
         AttackUIManager.PrepareWorthOpponentStar(stamp, gold, false);
         SetupWorthyOpponentInfoButton(PanelOf(stamp)!);
         PanelOf(stamp)?.BringIn();
-        yield return Wait.Seconds(0.3f);
+        yield return StartRoutine(Pause(0.3f));
         for (var i = 1; i <= earned; i++)
         {
             PanelOf(SummaryPart("Star Bronze" + i.ToString(Invariant)))?.BringIn();
-            yield return Wait.Seconds(0.1f);
+            yield return StartRoutine(Pause(0.1f));
         }
-        yield return Wait.Seconds(0.7f);
+        yield return StartRoutine(Pause(0.7f));
         for (var i = 1; i <= earned; i++)
             SummaryPart("Star Bronze" + i.ToString(Invariant) + "s")?.SetActive(true);
         for (var i = 1; i <= earned; i++)
         {
             PanelOf(SummaryPart("Star Bronze" + i.ToString(Invariant)))?.Dismiss();
-            yield return Wait.Seconds(0.13f);
+            yield return StartRoutine(Pause(0.13f));
         }
     }
 
@@ -285,7 +285,7 @@ public partial class AttackMapManager
             || bar.GetComponent<UIProgressBar>() is not { } progress
         )
             yield break;
-        yield return Wait.Seconds(0.7f);
+        yield return StartRoutine(Pause(0.7f));
         var compasses = warData.TicketsCurrent;
         var stars = warData.StarsEarned;
         var duration = longerAnimation ? EvenFightCompassSeconds : CompassSeconds;
@@ -303,7 +303,7 @@ public partial class AttackMapManager
             var required = WarData.GetStarsRequiredToLevel(
                 warData.CountStarsLevelOnPreviousCompasses(previousCompasses)
             );
-            for (var t = 0f; t <= duration / 2f; t += Time.FrameDeltaTime)
+            for (var t = 0f; t <= duration / 2f && !summaryHurried; t += Time.FrameDeltaTime)
             {
                 var v = Lerp(previousStarsTowardsCompass, required, t);
                 progress.Value = required > 0 ? v / required : 0f;
@@ -316,14 +316,14 @@ public partial class AttackMapManager
             PanelOf(amount?.GameObject)?.BringIn();
             if (warData.IsOnCompassCap())
             {
-                yield return Wait.Seconds(0.8f);
+                yield return StartRoutine(Pause(0.8f));
                 bar.SetActive(false);
                 guildBonus.FindChild("CompassCapLabel")?.SetActive(true);
                 yield break;
             }
         }
         var toNext = warData.StarsToNextLevel;
-        for (var t = 0f; t <= duration; t += Time.FrameDeltaTime)
+        for (var t = 0f; t <= duration && !summaryHurried; t += Time.FrameDeltaTime)
         {
             var v = Lerp(previousStarsTowardsCompass, stars, t);
             progress.Value = toNext > 0 ? v / toNext : 0f;

@@ -75,11 +75,10 @@ public partial class AttackMapManager
         summaryStarsRevealed = false;
         if (OpenSummaryScreen(battle, ui, stars, victory) is not { } amounts)
             yield break;
-        // The card comes in whole: every row it will count stands at zero, and the hero's and the guild's frames
-        // come with it; only the stars and the counting wait.
+        // The card comes in with its title and the hero's and the guild's frames; each figure comes in as it starts
+        // counting, so that no place stands at a nought it will not keep.
         var guildQuest = battle.isGuildQuestMap;
         var pvp = !battle.isMission && !battle.isGuildWarBattle && !guildQuest;
-        ShowRowsAtZero(amounts, guildQuest, pvp);
         if (ShowsHeroFrame(battle))
             this.StartGuardedRoutine(AnimateHeroFrame());
         if (
@@ -89,11 +88,13 @@ public partial class AttackMapManager
             && Panel("Star Earned3") is { } s3
         )
             this.StartGuardedRoutine(AnimateGuildFrame(s1, s2, s3));
-        yield return Wait.Seconds(RevealWait);
+        yield return StartRoutine(Pause(RevealWait));
 
         yield return StartRoutine(RevealStars(stars));
         summaryStarsRevealed = true;
 
+        // The destruction is always told, a defeat's as well as a victory's.
+        Panel("Overall Damage")?.BringIn();
         yield return StartRoutine(CountDamage(amounts));
         if (!guildQuest)
         {
@@ -103,10 +104,13 @@ public partial class AttackMapManager
                 yield return StartRoutine(CountLoot("Label Nectar", amounts.Nectar));
         }
         if (pvp && amounts.Crowns != 0)
+        {
+            ShowAtZero("Label Crown", true, "0");
             yield return StartRoutine(CountCrowns(amounts));
+        }
         if (!victory)
         {
-            yield return StartRoutine(Steps(StampSteps));
+            yield return StartRoutine(Steps(StampSteps, hurried: true));
             Device.GetCamera(Device.Cameras.Gui)?.GameObject.GetComponent<UIPanel>()?.BringIn();
         }
 
@@ -137,7 +141,7 @@ public partial class AttackMapManager
         var stars = battle.GetNumberOfStarsEarned();
         if (OpenSummaryScreen(battle, ui, stars, stars >= 1) is not { } amounts)
             yield break;
-        yield return Wait.Seconds(RevealWait);
+        yield return StartRoutine(Pause(RevealWait));
         yield return StartRoutine(RevealStars(stars));
         Panel("Overall Damage")?.BringIn();
         yield return StartRoutine(CountDamage(amounts));
@@ -208,6 +212,7 @@ public partial class AttackMapManager
         if (screen is null)
             return null;
         summaryScreen = screen;
+        summaryHurried = false;
         ResultSummaryLayout.Furnish(
             screen,
             battle.Attacker?.GetNectarCapacity() > 0 || battle.Defender?.GetNectarCapacity() > 0,
@@ -244,24 +249,6 @@ public partial class AttackMapManager
 
     // Whether the result's stars have come in: the war stars fly from them into the compass bar only after.
     private bool summaryStarsRevealed;
-
-    /// <summary>
-    /// The places the summary will count up, brought in at their start: the destruction (always told, a defeat's
-    /// as well as a victory's), each loot row with something taken and the crowns that changed hands.
-    /// </summary>
-    private void ShowRowsAtZero(SummaryAmounts amounts, bool guildQuest, bool pvp)
-    {
-        Panel("Overall Damage")?.BringIn();
-        if (!guildQuest)
-        {
-            foreach (
-                var (label, amount) in (ReadOnlySpan<(string, int)>)
-                    [("Label Gold", amounts.Gold), ("Label Beer", amounts.Beer), ("Label Nectar", amounts.Nectar)]
-            )
-                ShowAtZero(label, amount > 0, "+0");
-        }
-        ShowAtZero("Label Crown", pvp && amounts.Crowns != 0, amounts.Crowns > 0 ? "+0" : "0");
-    }
 
     private void ShowAtZero(string label, bool shown, string zero)
     {
@@ -408,33 +395,33 @@ public partial class AttackMapManager
         if (stars >= 1)
         {
             s1?.BringIn();
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
         }
         if (stars >= 2)
         {
             s2?.BringIn();
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
             Burst(s1);
         }
         if (stars >= 3)
         {
             s3?.BringIn();
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
             Burst(s2);
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
             Burst(s3);
         }
         else if (stars == 2)
         {
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
             Burst(s2);
         }
         else if (stars == 1)
         {
-            yield return Wait.Seconds(StarWait);
+            yield return StartRoutine(Pause(StarWait));
             Burst(s1);
         }
-        yield return Wait.Seconds(StarWait);
+        yield return StartRoutine(Pause(StarWait));
     }
 
     private static void Burst(UIPanel? star) =>
@@ -465,7 +452,7 @@ public partial class AttackMapManager
     {
         if (label is null)
             yield break;
-        for (var t = 0f; t <= seconds; t += Time.DeltaTime)
+        for (var t = 0f; t <= seconds && !summaryHurried; t += Time.DeltaTime)
         {
             label.Text = prefix + Number((int)(start + (end - start) * t / seconds)) + suffix;
             FollowText(label, multiplier);
@@ -537,7 +524,7 @@ public partial class AttackMapManager
         if (liveEvent.type is EventData.Type.Double_Loot or EventData.Type.Double_Loot_And_Crowns)
         {
             ShowAllLootMultipliers(liveEvent, amounts, victory, m);
-            yield return Wait.Seconds(RevealWait);
+            yield return StartRoutine(Pause(RevealWait));
         }
         if (liveEvent.IsDoubleGold())
         {
@@ -586,7 +573,7 @@ public partial class AttackMapManager
             )
             {
                 ShowMultiplier(lootMultiplierCrowns, Label("Label Crown"), m);
-                yield return Wait.Seconds(RevealWait);
+                yield return StartRoutine(Pause(RevealWait));
             }
             if (amounts.Crowns >= 1)
                 yield return StartRoutine(CountEventCrowns(amounts.Crowns, m));
@@ -627,7 +614,7 @@ public partial class AttackMapManager
         {
             if (amount > 0)
                 ShowMultiplier(multiplier, Label(label), m);
-            yield return Wait.Seconds(RevealWait);
+            yield return StartRoutine(Pause(RevealWait));
         }
         if (amount >= 1)
             yield return StartRoutine(
@@ -663,7 +650,7 @@ public partial class AttackMapManager
                 continue;
             if (amount > 0 && !guildQuest)
                 ShowMultiplier(multiplier, Label(label), bonus + 1f);
-            yield return Wait.Seconds(RevealWait);
+            yield return StartRoutine(Pause(RevealWait));
             if (amount >= 1 && !guildQuest)
                 yield return StartRoutine(
                     CountUp(
@@ -748,10 +735,33 @@ public partial class AttackMapManager
 
     private UIPanel? RowOf(string label) => Find(label)?.Parent?.GetComponent<UIPanel>();
 
-    private static IEnumerator Steps(int count)
+    // Fixed steps; those of the result itself end as soon as the player hurries it.
+    private IEnumerator Steps(int count, bool hurried = false)
     {
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && !(hurried && summaryHurried); i++)
             yield return Wait.FixedStep;
+    }
+
+    private bool summaryHurried;
+
+    /// <summary>Whether the player has hurried the result: every count and wait of it is then at its end.</summary>
+    public bool SummaryHurried => summaryHurried;
+
+    /// <summary>
+    /// A press on the result while it still counts: the figures, stars and bars stand at once where they would
+    /// end, and the rest of the result comes without waiting.
+    /// </summary>
+    public void HurrySummary()
+    {
+        if (summaryScreen is { ActiveInHierarchy: true })
+            summaryHurried = true;
+    }
+
+    // A wait of game time within the result, cut short once the player hurries it.
+    private IEnumerator Pause(float seconds)
+    {
+        for (var t = 0f; t < seconds && !summaryHurried; t += Time.DeltaTime)
+            yield return Wait.Frame;
     }
 
     private static string Number(int value) => WorldStats.AddSpacesForBigNumbers(value);

@@ -95,7 +95,7 @@ public partial class AttackMapManager
         var needed = hero.GetExpForLevel(previousHeroLevel);
         ShowXp(bar, next, previousHeroXp, needed);
         PanelOf(frame)?.BringIn();
-        yield return Wait.Seconds(0.5f);
+        yield return StartRoutine(Pause(0.5f));
         if (reason is not null)
             yield break;
 
@@ -188,7 +188,7 @@ public partial class AttackMapManager
         var t = 0f;
         while (t < XpFillSeconds)
         {
-            t += Time.FrameDeltaTime;
+            t += summaryHurried ? XpFillSeconds : Time.FrameDeltaTime;
             var v = from + (to - from) * Math.Clamp(t / XpFillSeconds, 0f, 1f);
             ShowXp(bar, next, v, needed);
             if (fill.Pending)
@@ -201,7 +201,7 @@ public partial class AttackMapManager
                 {
                     fill.Pending = false;
                     this.StartGuardedRoutine(ShowXpArtifactBonus(bonus));
-                    yield return Wait.Seconds(1.5f);
+                    yield return StartRoutine(Pause(1.5f));
                 }
             }
             yield return Wait.Frame;

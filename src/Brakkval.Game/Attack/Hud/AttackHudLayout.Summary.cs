@@ -37,6 +37,7 @@ public static partial class AttackHudLayout
         back.GameObject.AddComponent<Collider>().Size = new Vector2(2400f, 600f);
         // The result's panels pop up; the veil under them covers the screen all the while.
         back.GameObject.AddComponent<StillVeil>();
+        back.GameObject.AddComponent<HurryOnPress>();
         BuildSummaryStars(node);
         BuildHeroFrame(node);
         BuildGuildFrame(node);

@@ -636,6 +636,44 @@ public sealed class ResultSummaryTests
         );
     }
 
+    // A raid that took beer and cost crowns: while the stars come in, no figure of the card stands at a nought it
+    // will not keep; a press anywhere on the result then shows every figure as it ends, at once.
+    [Fact]
+    public void A_press_on_the_result_while_it_counts_shows_every_figure_at_its_end_at_once()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
+        );
+        world.Attacker.tutorialStep = -1;
+        TakeTheBeer(world);
+        var shownDamage = world.Hud.DamageLabel!.Text;
+        var beer = world.Defender.GetLootedBeer();
+        world.Battle.FinishBattle();
+        world.Battle.AttackerCrownsRemoved = -15;
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        var summary = world.Hud.SummaryScreen!;
+        world.Driver.WaitUntil(() => summary.GameObject.ActiveSelf, TimeSpan.FromSeconds(5), "the result");
+        world.Driver.Frames(3);
+
+        var engine = world.Driver.Engine;
+        UIPanel RowOf(string label) => engine.FindIncludingInactive(label)!.Parent!.GetComponent<UIPanel>()!;
+        var damage = engine.FindIncludingInactive(ResultSummaryLayout.DamageName)!.GetComponent<UIPanel>()!;
+        foreach (var place in (UIPanel[])[damage, RowOf("Label Beer"), RowOf("Label Crown")])
+            Assert.False(place.IsShown || place.IsTransitioning, place.GameObject.Name + " stands before it counts");
+
+        var corner = new System.Numerics.Vector2(12f, 12f);
+        Assert.Equal("Summary Background", world.Driver.HitAt(corner)?.Name);
+        world.Driver.ClickAt(corner);
+        world.Driver.Frames(2);
+        string Text(string name) => engine.FindIncludingInactive(name)!.GetComponent<SpriteText>()!.Text;
+        Assert.Equal(shownDamage, Text(ResultSummaryLayout.DamageName));
+        Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(beer), Text("Label Beer"));
+        Assert.Equal("-15", Text("Label Crown"));
+        foreach (var place in (UIPanel[])[damage, RowOf("Label Beer"), RowOf("Label Crown")])
+            Assert.True(place.IsShown || place.IsTransitioning, place.GameObject.Name + " did not come in");
+    }
+
     // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
     [Theory]
     [InlineData(false, false)]
