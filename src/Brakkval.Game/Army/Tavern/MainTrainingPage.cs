@@ -25,6 +25,8 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     public const string NectarTavernTitle = "{Nectar Tavern}";
     public const string TavernTitle = "{Tavern} ";
     public const string MessageLabelName = "Message Label";
+    public const string TutorialText = "{training_tutorial}";
+    public const string QueueEmptyText = "{training_queue_empty}";
 
     // The texts' sizes keep the proportions of the usual tavern in this popup's larger units.
     public const float LargeTextFactor = 1.8f;
@@ -41,6 +43,9 @@ public sealed partial class MainTrainingPage : TroopPickingPage
     public SpriteText? m_trainAllNowLabel;
     public UIButton? m_buyButton;
     public GameObject? m_messageFrame;
+
+    /// <summary>Over the empty queue while the boats are full, in the hint's place: what the title's count counts.</summary>
+    public SpriteText? m_queueEmptyLabel;
     public ArmyTemplateButton[] m_templateButtons = [];
     public GameObject[] m_templateLocks = [];
     public GameObject? m_templateNotAvailable;
@@ -199,7 +204,14 @@ public sealed partial class MainTrainingPage : TroopPickingPage
             PopupFrames.FitRibbon(m_parentPanel.panel!.GameObject, TrainingPopupLayout.Size.X);
         }
         var boatsFull = free < 1;
+        var queued = m_queuedList is { Count: > 0 };
         m_messageFrame?.SetActive(boatsFull);
+        // The empty band says that the title counts the queue's room, which stands beside a card's count of the
+        // troops in the boats.
+        queueRoomTags["$q"] = tavern.GetCapacity().ToString(CultureInfo.InvariantCulture);
+        m_queueEmptyLabel?.GameObject.SetActive(boatsFull && !queued);
+        m_queueEmptyLabel?.SetText(QueueEmptyText, queueRoomTags, false);
+        m_tutorialLabel?.SetText(TutorialText, queueRoomTags, false);
         if (boatsFull)
         {
             if (m_messageFrame?.FindChild(MessageLabelName)?.GetComponent<SpriteText>() is { } message)
@@ -209,11 +221,12 @@ public sealed partial class MainTrainingPage : TroopPickingPage
             m_tutorialLabel?.GameObject.SetActive(false);
             return;
         }
-        var queued = m_queuedList is { Count: > 0 };
         m_globalTimeLeftLabel?.GameObject.SetActive(queued);
         m_buyButton?.GameObject.SetActive(queued);
         m_tutorialLabel?.GameObject.SetActive(!queued);
     }
+
+    private readonly Dictionary<string, string> queueRoomTags = [];
 
     /// <summary>
     /// The room the boats keep once the queues are trained, or, where the queues hold more than the boats can take,

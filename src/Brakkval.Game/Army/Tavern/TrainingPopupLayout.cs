@@ -117,7 +117,8 @@ public static class TrainingPopupLayout
             m_troopIconsHolder = beer,
             m_nectarTroopIconsHolder = nectar,
             m_queuedList = queue,
-            m_tutorialLabel = TutorialLabel(page),
+            m_tutorialLabel = TutorialLabel(page, "TutorialLabel", MainTrainingPage.TutorialText),
+            m_queueEmptyLabel = QueueEmptyLabel(page),
             m_messageFrame = MessageFrame(page),
         };
         TrainAllColumn(page, mainPage);
@@ -126,18 +127,25 @@ public static class TrainingPopupLayout
         return page.AddComponent(mainPage);
     }
 
-    // Over the empty queue: how to fill it.
-    private static SpriteText TutorialLabel(GameObject page)
+    // Over the empty queue: how to fill it, or, with the boats full, that nothing is in training.
+    private static SpriteText TutorialLabel(GameObject page, string name, string text)
     {
         var tutorial = LargePopupPieces.Text(
             page,
-            "TutorialLabel",
-            "{training_tutorial}",
+            name,
+            text,
             TrainingGridLayout.QueueAt,
             maxWidth: TrainingGridLayout.QueueViewable.X - 80f
         );
         tutorial.offsetZ = 3f * Depth.Step;
         return tutorial;
+    }
+
+    private static SpriteText QueueEmptyLabel(GameObject page)
+    {
+        var label = TutorialLabel(page, "QueueEmptyLabel", MainTrainingPage.QueueEmptyText);
+        label.GameObject.SetActive(false);
+        return label;
     }
 
     // The red notice over the side column, hidden until something cannot be trained.

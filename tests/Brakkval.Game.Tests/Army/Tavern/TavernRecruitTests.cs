@@ -172,6 +172,30 @@ public sealed class TavernRecruitTests
         Assert.False(world.Page.m_buyButton!.GameObject.ActiveSelf);
     }
 
+    // The title counts the room the queue takes, beside cards that count the troops in the boats: the empty band
+    // says in words what the title's count is, with the boats full as well as with room in them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_queue_says_in_words_how_much_room_the_title_counts(bool boatsFull)
+    {
+        using var world = new TavernWorld(1);
+        for (var i = 0; i < (boatsFull ? 20 : 3); i++)
+            world.Player.StoreTroop(new Troop(Warrior), false);
+        world.Open();
+        var (shown, hidden) = boatsFull
+            ? (world.Page.m_queueEmptyLabel!, world.Page.m_tutorialLabel!)
+            : (world.Page.m_tutorialLabel!, world.Page.m_queueEmptyLabel!);
+        Assert.True(shown.GameObject.ActiveInHierarchy);
+        Assert.False(hidden.GameObject.ActiveSelf);
+        var capacity = world.Tavern(0).GetCapacity().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith("(0/" + capacity + ")", world.Popup.Title!.displayString);
+        Assert.StartsWith("Nothing in training: the queue has room for " + capacity + ".", shown.displayString);
+
+        world.Click(world.Recruit(0));
+        Assert.False(shown.GameObject.ActiveSelf);
+    }
+
     // Short of beer, the tavern offers to buy it and closes; a village built again meanwhile leaves that offer waiting,
     // and the next one ends it as cancelled: the tavern it came from is gone, and nothing tries to open it again.
     [Fact]
