@@ -26,8 +26,9 @@ public static partial class AttackHudLayout
     private static readonly Color SeeThroughBarFill = new(1f, 1f, 1f, 0.8f);
     private static readonly Color StarGold = new(1f, 0.82f, 0.15f, 1f);
 
-    // Icons keep their own colours and take only the alpha: an empty slot is a faint star.
-    private static readonly Color StarEmpty = new(1f, 1f, 1f, 0.22f);
+    // An empty slot is the star's dark outline round a pale hollow: on the see-through plate over a green field a
+    // faint gold star would vanish into the grass.
+    private static readonly Color StarEmpty = new(1f, 1f, 1f, 0.9f);
 
     /// <summary>The height of the opponent's name on its plate, over the crowns; a mission's name, alone, stands at 0.</summary>
     public const float OpponentNameY = 14f;
@@ -451,7 +452,7 @@ public static partial class AttackHudLayout
         for (var i = 0; i < 3; i++)
         {
             var at = new Vector2(16f + 32f * i, -2f);
-            backs[i] = Icon(plate, "StarSlot" + (i + 1), GuiTheme.StarIcon, at, 38f, StarEmpty).GameObject;
+            backs[i] = Icon(plate, "StarSlot" + (i + 1), GuiTheme.EmptyStarIcon, at, 38f, StarEmpty).GameObject;
             var star = Icon(earned, "Star" + (i + 1), GuiTheme.StarIcon, at, 38f, StarGold);
             star.offsetZ = 4f * Depth.Step;
             star.GameObject.SetActive(false);
