@@ -56,6 +56,41 @@ public sealed class AccelerateTests
     }
 
     [Fact]
+    public void An_ok_given_after_the_acceleration_discount_ended_pays_nothing_and_says_the_new_price()
+    {
+        using var world = new ActionsWorld();
+        world.Player.AbGroup = AbTest.Group.GemsConfirmationGroupA;
+        world.RunDiscount(EventData.Type.Discount_Acceleration, 0.5f);
+        var view = Upgrading(world, 5);
+        world.Player.StoreHardCurrency(10_000);
+        var gems = world.Player.GetHardCurrency();
+        var asked = Price(view);
+        world.Driver.Click(world.Button("AccelerateButton"));
+        world.Driver.Frames(2);
+        Assert.True(ConfirmationShows());
+
+        // Less than a second left: the discount no longer lowers the price.
+        world.RunDiscount(EventData.Type.Discount_Acceleration, 0.5f, TimeSpan.FromSeconds(0.5));
+        var now = Price(view);
+        Assert.True(now > asked, $"{now} against {asked}");
+        world.Hud.OnAccelerationConfirm(null);
+        world.Driver.Frames(2);
+        Assert.Equal(gems, world.Player.GetHardCurrency());
+        Assert.Equal(State.Upgrading, view.building!.GetState());
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.Contains(now + " gems", message.bodyText!.PlainText);
+
+        // Asked again at the whole price, the OK pays it.
+        message.OkButton!.Fire();
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(world.Button("AccelerateButton"));
+        world.Driver.Frames(2);
+        world.Hud.OnAccelerationConfirm(null);
+        Assert.Equal(gems - now, world.Player.GetHardCurrency());
+        Assert.NotEqual(State.Upgrading, view.building.GetState());
+    }
+
+    [Fact]
     public void Without_the_confirmation_feature_the_action_ends_at_once()
     {
         using var world = new ActionsWorld();

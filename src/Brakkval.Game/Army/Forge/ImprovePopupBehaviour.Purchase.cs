@@ -195,6 +195,7 @@ public sealed partial class ImprovePopupBehaviour
             ProposeToBuyGems(forge);
             return;
         }
+        askedAccelerationPrice = price;
         GenericPopupBehaviour
             .GetPopupWithoutActivation(NewConfirmationPopupBehaviour.PopupName)
             ?.GetComponent<NewConfirmationPopupBehaviour>()
@@ -208,7 +209,20 @@ public sealed partial class ImprovePopupBehaviour
             );
     }
 
-    public void OnAccelerationConfirm(Building forge) => AccelerateWithoutConfirmation(forge, true);
+    // The gems the question named: its OK never pays more, though the acceleration discount may have ended since.
+    private int askedAccelerationPrice = int.MaxValue;
+
+    public void OnAccelerationConfirm(Building forge)
+    {
+        var now = AccelerationPrice(forge);
+        if (RaisedPrice.Rose(askedAccelerationPrice, now))
+        {
+            OnAccelerationCancel();
+            RaisedPrice.Tell(now);
+            return;
+        }
+        AccelerateWithoutConfirmation(forge, true);
+    }
 
     public void OnAccelerationCancel() => nextUpgrade = null;
 

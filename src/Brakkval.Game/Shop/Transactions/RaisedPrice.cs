@@ -18,11 +18,15 @@ public static class RaisedPrice
     /// <summary>The words of the message: the new price.</summary>
     public static Dictionary<string, string> Tags(int now) => ShopText.Tag("$amount", ShopText.Grouped(now));
 
+    /// <summary>The message of the new price, over the screen the press came from.</summary>
+    public static void Tell(int now) =>
+        MessagePopupBehaviour.DisplayMessage(TitleKey, TextKey, "{OK}", null, null, false, Tags(now), true);
+
     /// <summary>The message of a price risen to a four-figure sum, for the screens check.</summary>
     public static readonly PopupSample Sample = new(
         MessagePopupBehaviour.PopupName,
         root => MessagePopupLayout.Build(root),
-        () => MessagePopupBehaviour.DisplayMessage(TitleKey, TextKey, "{OK}", null, null, false, Tags(1250), true),
+        () => Tell(1250),
         [MessagePopupLayout.OkButtonName],
         Variant: "price changed"
     );

@@ -36,6 +36,7 @@ public partial class EditUIManager
             ProposeToBuyGems();
             return;
         }
+        askedAccelerationPrice = price;
         GenericPopupBehaviour
             .GetPopupWithoutActivation(AccelerationConfirmationName)
             ?.GetComponent<NewConfirmationPopupBehaviour>()
@@ -49,7 +50,23 @@ public partial class EditUIManager
             );
     }
 
-    public void OnAccelerationConfirm(UIButton? button) => AccelerateWithoutConfirmation();
+    // The gems the question named: its OK never pays more, though the acceleration discount may have ended since.
+    private int askedAccelerationPrice = int.MaxValue;
+
+    public void OnAccelerationConfirm(UIButton? button)
+    {
+        if (
+            currentBuilding?.GetBuildingData() is { } building
+            && AccelerationPrice(building) is var now
+            && RaisedPrice.Rose(askedAccelerationPrice, now)
+        )
+        {
+            RefreshCurrentButtons();
+            RaisedPrice.Tell(now);
+            return;
+        }
+        AccelerateWithoutConfirmation();
+    }
 
     /// <summary>Spends the gems and ends the action at once; the server hears of it afterwards.</summary>
     public void AccelerateWithoutConfirmation()

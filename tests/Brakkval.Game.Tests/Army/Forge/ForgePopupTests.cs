@@ -267,6 +267,36 @@ public sealed class ForgePopupTests
     }
 
     [Fact]
+    public void An_ok_to_hurry_a_research_given_after_the_acceleration_discount_ended_pays_nothing_and_says_the_new_price()
+    {
+        var (world, forge) = ForgeWorld();
+        using var _ = world;
+        world.Player.AbGroup = AbTest.Group.GemsConfirmationGroupA;
+        world.RunDiscount(EventData.Type.Discount_Acceleration, 0.5f);
+        var rows = WorldStats.GetInstance().GetTroopUpgradeStats(Warrior)!;
+        Assert.Equal(1, world.Player.UpgradeTroopStats(forge.GetBuildingData()!, rows[1]));
+        world.Player.StoreHardCurrency(10_000);
+        var gems = world.Player.GetHardCurrency();
+        var popup = Popup();
+        popup.Display(forge, Warrior);
+        world.Driver.Seconds(1);
+        var asked = ImprovePopupBehaviour.AccelerationPrice(forge.GetBuildingData()!);
+        popup.Accelerate(forge.GetBuildingData()!, false);
+        world.Driver.Seconds(0.5);
+
+        // Less than a second left: the discount no longer lowers the price.
+        world.RunDiscount(EventData.Type.Discount_Acceleration, 0.5f, TimeSpan.FromSeconds(0.5));
+        var now = ImprovePopupBehaviour.AccelerationPrice(forge.GetBuildingData()!);
+        Assert.True(now > asked, $"{now} against {asked}");
+        popup.OnAccelerationConfirm(forge.GetBuildingData()!);
+        world.Driver.Seconds(0.5);
+
+        Assert.Equal(gems, world.Player.GetHardCurrency());
+        Assert.Equal(Building.BuildingState.UpgradingTroop, forge.GetBuildingData()!.GetState());
+        Assert.Contains(now + " gems", MessagePopupBehaviour.GetPopup()!.bodyText!.PlainText);
+    }
+
+    [Fact]
     public void Troops_unlocked_together_are_shown_one_after_the_other()
     {
         using var world = new ActionsWorld();
