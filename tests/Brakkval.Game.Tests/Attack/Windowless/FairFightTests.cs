@@ -64,19 +64,47 @@ public sealed class FairFightTests
             .Where(command => command.command == "wait" && command.args is ["queueTrain", _])
             .Select(command => int.Parse(command.args[1], System.Globalization.CultureInfo.InvariantCulture))
             .Last();
+        var outcomes = StarsBySide("missions/mission-01.txt", heroLevel, queued - stillTraining, heroAfter);
+        Assert.True(
+            outcomes.All(stars => stars > 0),
+            $"{queued - stillTraining} of {queued} trained, hero level {heroLevel} at frame {heroAfter}: "
+                + $"stars by side {string.Join(' ', outcomes)}"
+        );
+    }
+
+    // The second mission asks for an army: the tutorial's hero with the few warriors left over from it take one star
+    // at most, landed on any side of the village but one, and never three.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_second_mission_is_not_won_by_the_hero_and_three_warriors(int heroLevel)
+    {
+        using var fixture = new BattleFixture();
+        var outcomes = StarsBySide("missions/mission-02.txt", heroLevel, warriors: 3, heroAfter: 0);
+        var shown = $"hero level {heroLevel}: stars by side {string.Join(' ', outcomes)}";
+        Assert.True(outcomes.All(stars => stars < 3), shown);
+        Assert.True(outcomes.Count(stars => stars > 1) <= 1, shown);
+    }
+
+    /// <summary>
+    /// The stars the hero and the warriors take from the mission, landed together on each of the eight sides round
+    /// its town hall, the hero first or after the warriors (50 battle frames a second).
+    /// </summary>
+    private static List<int> StarsBySide(string mission, int heroLevel, int warriors, int heroAfter)
+    {
         var outcomes = new List<int>();
         for (var side = 0; side < 8; side++)
         {
             var attacker = BattleFixture.Village("starter.txt");
             attacker.id = BattleFixture.AttackerId;
-            for (var i = 0; i < queued - stillTraining; i++)
+            for (var i = 0; i < warriors; i++)
                 Assert.NotNull(attacker.StoreTroop(new Troop(TroopStats.TROOP_TYPE_WARRIOR), false));
             attacker.AddHero(HeroStats.Type.Zide);
             var hero = attacker.GetHero(HeroStats.Type.Zide)!;
             hero.SetSpecificLevel(heroLevel);
             var battle = new BattleContext(BattleFixture.Start.Ticks)
             {
-                Defender = BattleFixture.Village("missions/mission-01.txt"),
+                Defender = BattleFixture.Village(mission),
                 isMission = true,
                 Attacker = attacker,
             };
@@ -86,17 +114,13 @@ public sealed class FairFightTests
             // The first release lands at frame 0: the hero, or the first warrior when the hero follows.
             var warriorsFrom = heroAfter == 0 ? 3 : 0;
             var drops = new List<LiveDrop>();
-            for (var i = 0; i < queued - stillTraining; i++)
+            for (var i = 0; i < warriors; i++)
                 drops.Add(new LiveDrop(warriorsFrom + 3 * i, TroopStats.TROOP_TYPE_WARRIOR, at));
             drops.Add(new LiveDrop(heroAfter, hero.GetTypeId(), at, Hero: true));
             Assert.Empty(WindowlessBattle.PlayLive(battle, [.. drops.OrderBy(drop => drop.Frame)]).Errors);
             outcomes.Add(battle.GetNumberOfStarsEarned());
         }
-        Assert.True(
-            outcomes.All(stars => stars > 0),
-            $"{queued - stillTraining} of {queued} trained, hero level {heroLevel} at frame {heroAfter}: "
-                + $"stars by side {string.Join(' ', outcomes)}"
-        );
+        return outcomes;
     }
 
     /// <summary>What a new player can afford for the first raids: level-1 warriors and archers, the first longboat full or nearly.</summary>

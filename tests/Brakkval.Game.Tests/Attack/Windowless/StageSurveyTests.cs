@@ -14,13 +14,16 @@ namespace Qx.Tests.Attack.Windowless;
 /// draws are fought, so that what a stage yields is read from both and they can be held against each other. A set
 /// takes the bots' plans in turn, each as often, and their turns in turn, as the world draws them evenly over its
 /// many bots: the plan weighs most on a raid, and a handful of villages drawn freely would read a stage by its luck.
-/// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (a few by default; a hundred or so reads a
-/// stage to within a few points), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are fought, and
-/// <c>BRAKKVAL_SURVEY_OUT</c> a file the table is added to.
+/// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (by default each walled plan at half the turns;
+/// 48 read a stage to within about seven points, and the same count fights the same villages from one run to the
+/// next, so that a change is read against the same raids), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are
+/// fought (one process a town hall runs them side by side), and <c>BRAKKVAL_SURVEY_OUT</c> a file the table is
+/// added to.
 /// </summary>
 public sealed class StageSurveyTests(ITestOutputHelper output)
 {
-    private const int DefaultLayouts = 8;
+    /// <summary>Each walled plan at half the ways the world turns a village, as often.</summary>
+    private const int DefaultLayouts = WalledPlans * Player.MapWays / 2;
 
     /// <summary>The shares of raids of a stage, in percent, that its whole army razes and that it wins.</summary>
     private static readonly (int Fewest, int Most) Razed = (15, 35);
