@@ -154,6 +154,14 @@ public sealed class WarRoadTests() : RoadTest("wars")
             // The new village's shield ends with the fight, as with a raid.
             game.AllowShieldToEnd(step);
             game.Do(step, "wait-scene Fight 120", 120);
+            if (fight == 1)
+            {
+                // The versus screen names both players over their guilds' names and emblems.
+                game.Do(step, "wait-text VS 60", 60);
+                game.Do(step, "seconds 0.4");
+                game.Picture("war-guild-fight-versus.png");
+                Assert.Equal("yes", game.Do(step, "shows " + OwnGuild));
+            }
             // Before the first drop the fight's plate tells whom the player fights and what the fight is worth.
             game.Do(step, "wait-text Destruction 120", 120);
             game.Do(step, "wait-text " + target + " 30", 30);
@@ -353,6 +361,9 @@ public sealed class WarRoadTests() : RoadTest("wars")
         game.Click(step, "WarAttackButton");
         game.AllowShieldToEnd(step);
         game.Do(step, "wait-scene Fight 120", 120);
+        game.Do(step, "wait-text VS 60", 60);
+        game.Do(step, "seconds 0.4");
+        game.Picture(picture + "-versus.png");
         game.Fight(step, picture);
         game.ReturnHome("home from " + step);
         game.NoErrors(step);

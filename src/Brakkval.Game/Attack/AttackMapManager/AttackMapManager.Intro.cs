@@ -306,6 +306,8 @@ public partial class AttackMapManager
         if (attacker?.GameObject.Parent is { } plateParent && defender is not null)
         {
             var (l2, r2) = (plateParent.InverseTransformPoint(left).X, plateParent.InverseTransformPoint(right).X);
+            SequenceLayout.Rest(defender, r2);
+            SequenceLayout.Rest(attacker, l2);
             ChangeTranslateTransition(defender, UIPanelTransition.BringInForward, r2 + OffScreenMargin, true);
             ChangeTranslateTransition(defender, UIPanelTransition.DismissForward, r2 + OffScreenMargin, false);
             ChangeTranslateTransition(attacker, UIPanelTransition.BringInForward, l2 - OffScreenMargin, true);
@@ -483,6 +485,8 @@ public partial class AttackMapManager
         );
         foreach (var plate in (ReadOnlySpan<UIPanel?>)[attacker, defender])
         {
+            if (plate is not null)
+                SequenceLayout.FitPlate(plate, guildWar);
             if (plate?.GameObject.FindChild(SequenceLayout.EmblemName) is not { } emblem)
                 continue;
             if (guildWar)

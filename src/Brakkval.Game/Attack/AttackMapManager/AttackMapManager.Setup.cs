@@ -29,7 +29,7 @@ public partial class AttackMapManager
     private const int HeroWeaponPoolSize = 2;
     private const int HeroImpactPoolSize = 4;
     private const float HeroPanelScale = 0.7f;
-    private const float EmblemScale = 0.5f;
+    private const float EmblemScale = SequenceLayout.PlateEmblemScale;
     private const float SlideInOffset = 300f;
 
     /// <summary>Whether the scene hands over to its intro once ready; a test that plays an intro itself clears it.</summary>

@@ -59,10 +59,48 @@ public static class SequenceLayout
 
     // The title ribbon is cut as a popup's is: a slim band round heavy outlined type.
     private static readonly Vector2 TitleSize = new(620f, 78f);
-    private static readonly Vector2 PlateSize = new(330f, 96f);
-    private static readonly Vector2 AttackerRest = new(-200f, 70f);
-    private static readonly Vector2 DefenderRest = new(200f, -70f);
     private const float PanelSeconds = 0.35f;
+
+    /// <summary>The ribbon that carries a name plate's name, as a popup's title ribbon is drawn.</summary>
+    public const string PlateRibbonName = "Ribbon";
+
+    /// <summary>The wooden board under a plate's ribbon that carries the guild's name and emblem in a guild war.</summary>
+    public const string GuildBoardName = "GuildBoard";
+
+    private const float PlateRibbonHeight = 62f;
+    private const float PlateMinWidth = 260f;
+    private const float PlateMaxWidth = 420f;
+    private const float PlateNameRoom = 80f;
+    private const float PlateNameSize = 34f;
+    private const float PlateGuildSize = 26f;
+
+    // The board stands out past the ribbon's ends and hangs below it, its top edge just above the ribbon's middle,
+    // as a popup hangs under its title; its wood is drawn thinner than a popup's, for its size.
+    private const float BoardWider = 44f;
+    private const float BoardHeight = 100f;
+    private const float BoardTop = 4f;
+    private const float BoardBorderScale = 0.55f;
+    private const float GuildLineBottom = -66f;
+
+    /// <summary>The emblem's size on a plate, against the holder's own.</summary>
+    public const float PlateEmblemScale = 0.8f;
+
+    // The emblem hangs on the board's outer corner, half over its rim, like a shield nailed to it.
+    private const float EmblemOverhang = 8f;
+    private const float EmblemY = -34f;
+    private static float EmblemHalfWidth => GuildEmblems.HolderSize.X * PlateEmblemScale / 2f;
+
+    // How much of the ribbon's outer end the emblem covers.
+    private static float EmblemRoom => 2f * EmblemHalfWidth - BoardWider / 2f - EmblemOverhang;
+
+    // Where the plates rest: the attacker above and left of the "VS", the defender below and right, pulled in from
+    // the screen's edges as far as a plate needs to stand whole, and higher up and lower down with the guilds'
+    // boards under them.
+    private const float RestX = 200f;
+    private const float EdgeMargin = 16f;
+    private const float PlateY = 70f;
+    private const float GuildAttackerY = 110f;
+    private const float GuildDefenderY = -50f;
 
     /// <summary>How long the title ribbon takes to slide in or out at the battle's own speed.</summary>
     public const float TitleSeconds = PanelSeconds;
@@ -84,8 +122,8 @@ public static class SequenceLayout
         Lightning(versus, art, MainLightningName, new Vector2(-40f, 40f), 1.5f, -8f);
         Lightning(versus, art, SecondaryLightningName, new Vector2(-150f, 10f), 1.1f, 18f);
         Lightning(versus, art, SecondaryLightning2Name, new Vector2(140f, -10f), 1.2f, -22f);
-        Plate(versus, theme, AttackerName, AttackerLabelName, AttackerGuildLabelName, AttackerRest);
-        Plate(versus, theme, DefenderName, DefenderLabelName, DefenderGuildLabelName, DefenderRest);
+        Plate(versus, theme, AttackerName, AttackerLabelName, AttackerGuildLabelName, -1f);
+        Plate(versus, theme, DefenderName, DefenderLabelName, DefenderGuildLabelName, 1f);
         Versus(versus, art);
         GuildFight(versus, theme);
         Star(root, art);
@@ -164,39 +202,149 @@ public static class SequenceLayout
         );
     }
 
-    // A name plate that slides in from its side of the screen, with a place for the guild's emblem.
-    private static void Plate(GameObject parent, GuiTheme theme, string name, string label, string guild, Vector2 rest)
+    // A name plate that slides in from its side of the screen: the player's name on a ribbon cut as a popup's title,
+    // and under it, in a guild war, a small wooden board with the guild's name and a place for its emblem.
+    private static void Plate(GameObject parent, GuiTheme theme, string name, string label, string guild, float side)
     {
-        var node = new GameObject(name, parent) { LocalPosition = new Vector3(rest.X * 5f, rest.Y, 4f * Depth.Step) };
-        node.Frame("Ribbon", Vector2.Zero, PlateSize, theme.Ribbon);
-        node.Label(
-            label,
-            "",
-            new Vector2(0f, 8f),
-            TypeScale.Design.Display,
-            GuiTheme.TextOnPicture,
-            outline: 2.5f,
-            maxWidth: 290f
+        var rest = new Vector3(side * RestX, -side * PlateY, 4f * Depth.Step);
+        var node = new GameObject(name, parent) { LocalPosition = rest with { X = side * 1000f } };
+        var board = node.Frame(
+            GuildBoardName,
+            new Vector2(0f, BoardTop - BoardHeight / 2f),
+            new Vector2(PlateMinWidth + BoardWider, BoardHeight),
+            theme.Popup with
+            {
+                BorderScale = BoardBorderScale,
+            }
         );
-        node.Label(
+        board.GameObject.LocalPosition = board.GameObject.LocalPosition with { Z = 0f };
+        var guildLine = board.GameObject.Label(
             guild,
             "",
-            new Vector2(0f, -6f),
-            TypeScale.Design.Body,
-            new Color(1f, 0.9f, 0.55f, 1f),
-            outline: 2f,
-            maxWidth: 290f
+            new Vector2(0f, GuildLineBottom - (BoardTop - BoardHeight / 2f)),
+            PlateGuildSize,
+            GuiTheme.TextOnPicture,
+            SpriteTextAnchor.LowerCenter,
+            outline: 2.5f
         );
-        var emblemSide = rest.X < 0f ? -1f : 1f;
-        new GameObject(EmblemName, node)
-        {
-            LocalPosition = new Vector3(emblemSide * (PlateSize.X / 2f + 10f), 0f, Depth.Step),
-        };
+        guildLine.GameObject.LocalPosition = guildLine.GameObject.LocalPosition with { Z = Depth.Nudge };
+        board.GameObject.SetActive(false);
+        var ribbon = node.Frame(
+            PlateRibbonName,
+            Vector2.Zero,
+            new Vector2(PlateMinWidth, PlateRibbonHeight),
+            theme.Ribbon
+        );
+        ribbon.GameObject.LocalPosition = ribbon.GameObject.LocalPosition with { Z = 2f * Depth.Nudge };
+        // The name's first line stands on the ribbon; in a guild war the line break after it leaves room for the
+        // guild's line, which stands on the board instead.
+        var nameLine = node.Label(
+            label,
+            "",
+            new Vector2(0f, 2f + PlateNameSize / 2f),
+            PlateNameSize,
+            GuiTheme.TextOnPicture,
+            SpriteTextAnchor.UpperCenter,
+            outline: 3f
+        );
+        nameLine.GameObject.LocalPosition = nameLine.GameObject.LocalPosition with { Z = 3f * Depth.Nudge };
+        new GameObject(EmblemName, node) { LocalPosition = new Vector3(0f, EmblemY, 3f * Depth.Nudge) };
         var panel = Panel(node, PanelTransitionStyle.Translate);
-        var at = new Vector3(rest, 4f * Depth.Step);
-        panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Between(at, at));
-        panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(at));
+        panel.SetTranslateStep(UIPanelTransition.BringInForward, TranslateStep.Between(rest, rest));
+        panel.SetTranslateStep(UIPanelTransition.DismissForward, TranslateStep.Towards(rest));
     }
+
+    /// <summary>
+    /// Fits a name plate to the names just written on it: the ribbon as long as the name needs, within its bounds;
+    /// with <paramref name="withGuild"/> the board under it, the guild's line on it and the emblem's place at its
+    /// outer corner. Without a guild the board is put away.
+    /// </summary>
+    public static void FitPlate(UIPanel plate, bool withGuild)
+    {
+        var node = plate.GameObject;
+        var side = Side(node);
+        var name = node.FindChild(side < 0f ? AttackerLabelName : DefenderLabelName)?.GetComponent<SpriteText>();
+        // In a guild war the emblem takes the ribbon's outer end: the name keeps clear of it, nearer the "VS".
+        var emblemRoom = withGuild ? EmblemRoom : 0f;
+        var room = PlateNameRoom + emblemRoom;
+        var width = Math.Clamp(
+            ShrinkToFit(name, PlateNameSize, PlateMaxWidth - room) + room,
+            PlateMinWidth,
+            PlateMaxWidth
+        );
+        if (name is not null)
+            name.GameObject.LocalPosition = name.GameObject.LocalPosition with { X = -side * emblemRoom / 2f };
+        if (node.FindChild(PlateRibbonName)?.GetComponent<NineSliceFrame>() is { } ribbon)
+            ribbon.Size = ribbon.Size with { X = width };
+        if (node.FindChild(GuildBoardName) is { } board)
+        {
+            board.SetActive(withGuild);
+            if (board.GetComponent<NineSliceFrame>() is { } frame)
+                frame.Size = frame.Size with { X = width + BoardWider };
+            // The guild's line keeps clear of the emblem on the board's outer end.
+            var line = board.FindChild(side < 0f ? AttackerGuildLabelName : DefenderGuildLabelName);
+            if (line is not null)
+            {
+                line.LocalPosition = line.LocalPosition with { X = -side * emblemRoom / 2f };
+                ShrinkToFit(line.GetComponent<SpriteText>(), PlateGuildSize, width - emblemRoom - PlateNameRoom / 2f);
+            }
+        }
+        if (node.FindChild(EmblemName) is { } emblem)
+            emblem.LocalPosition = emblem.LocalPosition with
+            {
+                X = side * ((width + BoardWider) / 2f - EmblemHalfWidth + EmblemOverhang),
+            };
+        Rest(plate, side * 1000f);
+    }
+
+    /// <summary>
+    /// Where a plate comes to rest in a window whose edge on the plate's side stands at <paramref name="edge"/> (in
+    /// the plates' units): as far out as it always stood, or pulled in so that the whole plate stays on screen.
+    /// </summary>
+    public static void Rest(UIPanel plate, float edge)
+    {
+        var node = plate.GameObject;
+        var side = Side(node);
+        var guild = node.FindChild(GuildBoardName) is { ActiveSelf: true };
+        var reach = PlateReach(node);
+        var x = side * Math.Clamp(MathF.Abs(edge) - EdgeMargin - reach, 0f, RestX);
+        var y = guild ? (side < 0f ? GuildAttackerY : GuildDefenderY) : -side * PlateY;
+        if (plate.GetTranslateStep(UIPanelTransition.BringInForward) is { } bringIn)
+        {
+            bringIn.From = bringIn.From with { Y = y };
+            bringIn.To = bringIn.To with { X = x, Y = y };
+        }
+        if (plate.GetTranslateStep(UIPanelTransition.DismissForward) is { } dismiss)
+            dismiss.To = dismiss.To with { Y = y };
+        node.LocalPosition = node.LocalPosition with { Y = y };
+    }
+
+    /// <summary>How far a plate reaches out from its middle: its ribbon, or its board with the emblem past it.</summary>
+    private static float PlateReach(GameObject plate)
+    {
+        var ribbon = plate.FindChild(PlateRibbonName)?.GetComponent<NineSliceFrame>()?.Size.X ?? PlateMinWidth;
+        if (plate.FindChild(GuildBoardName) is not { ActiveSelf: true } board)
+            return ribbon / 2f;
+        var boardWidth = board.GetComponent<NineSliceFrame>()?.Size.X ?? ribbon + BoardWider;
+        return boardWidth / 2f + EmblemOverhang;
+    }
+
+    // A name of any length stays on its line: a long one is drawn smaller until it fits. The names' labels break
+    // lines only where their text does, so each line is as wide as the name it holds.
+    private static float ShrinkToFit(SpriteText? label, float size, float room)
+    {
+        if (label is null)
+            return 0f;
+        label.SetCharacterSize(size);
+        var width = label.TotalWidth;
+        if (width <= room)
+            return width;
+        label.SetCharacterSize(size * room / width);
+        return label.TotalWidth;
+    }
+
+    // The attacker's plate comes from the left, the defender's from the right.
+    private static float Side(GameObject plate) => plate.Name == AttackerName ? -1f : 1f;
 
     private static void Lightning(GameObject parent, EffectArt art, string name, Vector2 at, float scale, float turn)
     {

@@ -6,6 +6,7 @@ using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Attack.Deployment;
+using Qx.Ui;
 
 namespace Qx.Tests.Attack.Sequences;
 
@@ -171,6 +172,7 @@ public sealed class IntroSequenceTests
         Assert.True(world.Driver.Shows("$tag Bjorn"));
         Assert.True(Panel(world, SequenceLayout.AttackerName).IsShown);
         Assert.False(world.Driver.Engine.FindIncludingInactive(SequenceLayout.GuildFightName)!.ActiveSelf);
+        Assert.Null(world.Driver.Engine.Find(SequenceLayout.GuildBoardName));
         Assert.False(map.isIntroFinished);
 
         world.Driver.WaitUntil(() => map.isIntroFinished, TimeSpan.FromSeconds(5), "the hand-over");
@@ -181,6 +183,79 @@ public sealed class IntroSequenceTests
         world.Driver.Seconds(1);
         Assert.False(Panel(world, SequenceLayout.VersusName).IsShown);
         Assert.False(world.Driver.Shows("Ragna {x}"));
+    }
+
+    // In a guild war each plate carries its guild under the name, the emblem hung on the plate's outer end: whatever
+    // the window's shape, both plates stand whole on screen, a long name drawn smaller on its ribbon, clear of the
+    // emblem. Outside a guild war the plates are the ribbons alone.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void A_guild_fights_plates_stand_whole_on_screen_with_both_guilds_and_emblems(int width, int height)
+    {
+        using var world = new FightWorld(
+            "rivals/rival-05.txt",
+            introFinished: false,
+            configure: b =>
+            {
+                b.isGuildWarBattle = true;
+                b.Defender!.gid = 77;
+                GameManager.Instance!.GuildWarData = new GuildWar
+                {
+                    oponentGuildId = 77,
+                    guildName = "Warbound",
+                    oponentGuildName = "Sons of the Long Northern Fjord",
+                    guildEmblem = 3,
+                    oponentGuildEmblem = 5,
+                    endTimeStamp = new DateTime(
+                        GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond
+                    ).AddDays(1),
+                };
+            }
+        );
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        world.Hud.AlignUI();
+        world.Attacker.pseudo = "Raider";
+        world.Defender.pseudo = "Ketil Ulriksson the Tall of the Northern Fjords";
+        GiveTownhall(world, new Vector3(-100f, 50f, 0f));
+        var map = world.Map;
+        map.StartGuardedRoutine(map.StartZodirazaBattleIntroSequence());
+        world.Driver.Frames(45);
+
+        Assert.True(world.Driver.Shows("Sons of the Long Northern Fjord"));
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var (left, right) = (gui.ViewportToWorldPoint(Vector3.Zero).X, gui.ViewportToWorldPoint(Vector3.UnitX).X);
+        foreach (
+            var (plateName, label) in new[]
+            {
+                (SequenceLayout.AttackerName, SequenceLayout.AttackerLabelName),
+                (SequenceLayout.DefenderName, SequenceLayout.DefenderLabelName),
+            }
+        )
+        {
+            var plate = world.Driver.Engine.Find(plateName)!;
+            RectF Bounds(GameObject node) =>
+                node.GetComponent<Drawable>()?.WorldBounds()
+                ?? throw new InvalidOperationException(node.Path + " draws nothing");
+            var ribbon = Bounds(plate.FindChild(SequenceLayout.PlateRibbonName)!);
+            var board = Bounds(plate.FindChild(SequenceLayout.GuildBoardName)!);
+            var emblem = Bounds(plate.FindChild(GuildEmblems.HolderName)!.FindChild(GuildEmblems.IconName)!);
+            var name = Bounds(plate.FindChild(label)!);
+            foreach (var part in new[] { ribbon, board, emblem })
+                Assert.True(part.Left >= left && part.Right <= right, $"{plateName} reaches {part} in {left}..{right}");
+            Assert.True(
+                name.Left >= ribbon.Left && name.Right <= ribbon.Right,
+                $"{plateName}'s name overruns its ribbon"
+            );
+            Assert.True(
+                name.Right <= emblem.Left || name.Left >= emblem.Right,
+                $"{plateName}'s name {name} runs under its emblem {emblem}"
+            );
+        }
     }
 
     // The clash's lightning reaches up past the names: the cinema bars stand in front of it wherever they slide, so no
