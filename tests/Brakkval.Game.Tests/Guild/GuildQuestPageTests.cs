@@ -409,12 +409,17 @@ public sealed class GuildQuestPageTests
 
         var at = Date(Now().AddDays(-2));
         Sent(world, "ggqal")!
-            .Answer("17|1|" + at + "|60|Sigrun%8|1|" + Date(Now().AddDays(-1)) + "|40|Leif%7|3|" + at + "|40|Sigrun");
+            .Answer(
+                "17|1|" + at + "|60|Sigrun%8|1|" + Date(Now().AddDays(-1)) + "|40|Leif {x}%7|3|" + at + "|40|Sigrun"
+            );
         world.Driver.Frames(2);
         Assert.False(active.m_noAttacks.ActiveSelf);
         Assert.Equal(2, active.m_attacksItems.Count);
-        // Newest first.
-        Assert.Equal("Leif", active.m_attacksItems[0].m_name!.PlainText);
+        // Newest first, each row read as a log's line: who as written, how long ago, how much fell.
+        var newest = active.m_attacksItems[0];
+        Assert.Equal("Leif {x}", newest.m_name!.PlainText);
+        Assert.Matches(@"^1d( 0h)? ago$", newest.m_date!.PlainText);
+        Assert.Equal("40%", newest.m_percentage!.PlainText);
 
         // The list's cross lets the island go.
         world.Driver.Click("CloseAttackPanelButton");

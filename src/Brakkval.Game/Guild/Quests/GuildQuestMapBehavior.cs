@@ -290,12 +290,17 @@ public sealed class GuildQuestAttackItems : Component
 
     public void Init(GuildQuestAttack data)
     {
-        if (m_name is not null)
-            m_name.Text = data.m_name;
+        // The attacker's name as written, never read as markup.
+        m_name?.SetLiteralText(data.m_name);
         var seconds =
             (App.GameManager.GetTimeNowInMiliseconds() - data.m_timestamp.Ticks / TimeSpan.TicksPerMillisecond) / 1000;
-        if (m_date is not null)
-            m_date.Text = WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0, int.MaxValue));
+        // How long ago, as every log of the game tells it.
+        m_date?.SetText(
+            "{time_ago}",
+            "$time",
+            WorldStats.ConvertSecondsToString((int)Math.Clamp(seconds, 0, int.MaxValue)).TrimEnd(),
+            false
+        );
         if (m_percentage is not null)
             m_percentage.Text = WorldStats.PercentText(data.m_percentage);
     }
