@@ -76,6 +76,10 @@ public sealed class IslandBattleEndTests() : RoadTest("island-end")
         Assert.Equal("2/3", Attacks(game, "back from the battle"));
         Assert.Equal((1L, 1L), StoredPerson.GuildQuestAttacks(ServerFolder));
         game.Picture(prefix + "after.png");
+        // The page keeps the island's destruction as the battle's end told it.
+        game.Click("back from the battle", Island);
+        game.Do("back from the battle", "wait-text Destroyed 10", 10);
+        Assert.Equal(damage, game.Do("back from the battle", "text DamageLabel").Trim());
         game.NoErrors("the island");
         game.Quit("the island");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
