@@ -55,6 +55,40 @@ public sealed class WorkshopAndLogTests
         Assert.False(page.m_propsList[2].m_useSection!.ActiveSelf);
     }
 
+    // "Guerreros, desde el nivel de gremio 5": what a prop needs stands on one line inside its words' room, its
+    // level never left alone on a line at the row's rim.
+    [Theory]
+    [InlineData(Model.Language.English)]
+    [InlineData(Model.Language.Spanish)]
+    [InlineData(Model.Language.Portuguese)]
+    [InlineData(Model.Language.Polish)]
+    public void What_a_prop_needs_keeps_to_one_line(Model.Language language)
+    {
+        Model.LanguageHelper.Instance.CurrentLanguage = language;
+        try
+        {
+            var (world, page, _) = Workshop(Model.Guild.GUILD_MEMBER, 0, "%%");
+            using var _ = world;
+            Assert.All(
+                page.m_propsList!,
+                row =>
+                {
+                    var needs = row.m_subtitle!;
+                    Assert.Equal(1, needs.GetDisplayLineCount());
+                    Assert.True(needs.TotalWidth <= needs.maxWidth + 1f, $"'{needs.PlainText}' is {needs.TotalWidth}");
+                    Assert.True(
+                        needs.characterSizeFixed >= 0.75f * needs.characterSize,
+                        $"'{needs.PlainText}' is drawn at {needs.characterSizeFixed} of {needs.characterSize}"
+                    );
+                }
+            );
+        }
+        finally
+        {
+            Model.LanguageHelper.Instance.CurrentLanguage = Model.Language.English;
+        }
+    }
+
     [Fact]
     public void Every_props_row_shows_the_picture_of_what_it_strengthens()
     {

@@ -119,6 +119,9 @@ public static class WorkshopPageLayout
             WordsWidth,
             SpriteTextAnchor.MiddleLeft
         );
+        // What the prop needs keeps to one line, a little smaller where it is long ("Guerreros, desde el nivel de
+        // gremio 5"), rather than leave its level alone on a second line at the row's rim.
+        subtitle.multiline = false;
         subtitle.offsetZ = 2f * Depth.Step;
         item.m_title = title;
         item.m_subtitle = subtitle;
