@@ -79,7 +79,7 @@ public sealed partial class GameManager
         StartTrace.Mark("village pause begins");
         // Every scene is built by code in one go, so scene 1 can always be loaded, and loads at the end of the frame.
         yield return Wait.Seconds(VillageLoadPause);
-        SceneChange.Reach(0.9f);
+        SceneChange.Reach(SceneChange.VillageAskedMark);
         StartTrace.Mark("village scene asked");
         currentLoadingOperation = Engine.LoadScene(EDIT_SCENE);
         ResumePlayerDataAutosave();

@@ -37,29 +37,35 @@ public static class LoadingSceneLayout
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
         Picture(root);
         Title(root);
+        // The band at the picture's foot, in the wood of the game's popups and where the choice of how to play
+        // stands: the tip or error on its parchment over the bar, the words of the progress on the bar.
         var strip = root.Frame(
             StripName,
-            new Vector2(0f, StripTop - StripHeight / 2f),
+            new Vector2(0f, StripBottom + StripHeight / 2f),
             new Vector2(StripWidth, StripHeight),
-            GuiTheme.For(engine).Parchment
+            GuiTheme.For(engine).Popup
         );
         var info = strip.GameObject.Label(
             LoadingBehaviour.PreviousErrorLabelName,
             string.Empty,
-            new Vector2(0f, 24f),
+            new Vector2(0f, InfoAboveBar),
             LoadingBehaviour.LongInfoSize,
             GuiTheme.TextOnParchment,
             maxWidth: 660f
         );
-        info.maxHeight = 64f;
+        info.maxHeight = 44f;
+        strip.GameObject.ProgressBar(BarName, new Vector2(0f, BarWithInfo), BarSize, 0f, string.Empty);
         var progress = strip.GameObject.Label(
             LoadingBehaviour.ObjectName,
             string.Empty,
-            new Vector2(0f, ProgressBelowInfo),
-            TypeScale.Design.Lead,
-            GuiTheme.TextOnParchment,
-            maxWidth: 660f
+            new Vector2(0f, BarWithInfo),
+            TypeScale.Design.Body,
+            GuiTheme.TextOnPicture,
+            maxWidth: BarSize.X - 24f,
+            outline: 2f
         );
+        progress.multiline = false;
+        progress.offsetZ = 4f * Depth.Step;
         progress.GameObject.AddComponent<LoadingBehaviour>();
         var version = root.Label(
                 LoadingBehaviour.VersionLabelName,
@@ -80,24 +86,32 @@ public static class LoadingSceneLayout
     }
 
     /// <summary>
-    /// The strip holds the tip or error over the progress line; with neither, it is a slim band round the progress
-    /// line alone, its top where it was, rather than a tall sheet with a line at its foot.
+    /// The strip holds the tip or error over the bar; with neither, it is a slim band round the bar alone, its foot
+    /// where it was, rather than a tall sheet with a bar at its foot.
     /// </summary>
     public static void FitStrip(GameObject strip, GameObject progress, bool withInfo)
     {
         float height = withInfo ? StripHeight : SlimStripHeight;
         if (strip.GetComponent<NineSliceFrame>() is { } frame && frame.Size.Y != height)
             frame.Size = new Vector2(StripWidth, height);
-        strip.LocalPosition = strip.LocalPosition with { Y = StripTop - height / 2f };
-        progress.LocalPosition = progress.LocalPosition with { Y = withInfo ? ProgressBelowInfo : 0f };
+        strip.LocalPosition = strip.LocalPosition with { Y = StripBottom + height / 2f };
+        var y = withInfo ? BarWithInfo : 0f;
+        progress.LocalPosition = progress.LocalPosition with { Y = y };
+        if (strip.FindChild(BarName) is { } bar)
+            bar.LocalPosition = bar.LocalPosition with { Y = y };
     }
 
     public const string StripName = "Strip";
-    private const float StripWidth = 720f;
-    private const float StripHeight = 128f;
-    private const float SlimStripHeight = 64f;
-    private const float StripTop = -164f;
-    private const float ProgressBelowInfo = -32f;
+    public const string BarName = "LoadingBar";
+    public const float StripWidth = 748f;
+    public const float StripHeight = 150f;
+    public const float SlimStripHeight = 108f;
+
+    /// <summary>The band's foot, as the choice of how to play stands.</summary>
+    public const float StripBottom = -Gui.DesignHeight / 2f + 8f;
+    public static readonly Vector2 BarSize = new(560f, 34f);
+    private const float BarWithInfo = -24f;
+    private const float InfoAboveBar = 22f;
 
     private static void Picture(GameObject root)
     {

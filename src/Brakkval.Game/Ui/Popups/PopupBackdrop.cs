@@ -26,11 +26,12 @@ public sealed class PopupBackdrop : Component
     private const float CardLabelY = -170f;
     private const float CardBarY = -215f;
 
-    // How quickly the bar runs up to the progress, in shares of the bar a second.
-    private const float BarSpeed = 1.5f;
-
     // The picture shows once the backdrop is this dark: over a dimmed popup it stays away.
     private const float PictureFromAlpha = 0.9f;
+
+    // From this darkness on the picture comes through the black as the screen darkens, so that a change of scene
+    // goes from the dimmed screen straight into the picture, with no black screen between them.
+    public const float PictureStartsAlpha = 0.62f;
 
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     private static readonly Vector2 CoverSize = new(8000f, 2000f);
@@ -126,24 +127,37 @@ public sealed class PopupBackdrop : Component
     protected override void OnFrame()
     {
         PutAwayStrayDim();
-        var shown = sceneChange && Alpha >= PictureFromAlpha;
+        var share = PictureShare(sceneChange, Alpha);
+        PictureShown = share;
+        var shown = share > 0f;
         if (pictureHolder is not null && pictureHolder.ActiveSelf != shown)
             pictureHolder.SetActive(shown);
         if (picture is not null)
-            picture.Tint = Color.White with { A = shown ? Alpha : 0f };
+            picture.Tint = Color.White with { A = share };
         if (bar is not null)
         {
-            if (bar.GameObject.ActiveSelf != shown)
-                bar.GameObject.SetActive(shown);
-            if (shown)
-                bar.Value = Math.Min(SceneChange.Progress, bar.Value + BarSpeed * Time.RealDeltaTime);
+            var barShown = share >= 0.5f;
+            if (bar.GameObject.ActiveSelf != barShown)
+                bar.GameObject.SetActive(barShown);
+            if (barShown)
+                bar.Value = LoadingBarMotion.Next(bar.Value, SceneChange.Progress, Time.RealDeltaTime);
         }
         if (loadingLabel is not null)
             loadingLabel.GameObject.LocalPosition = loadingLabel.GameObject.LocalPosition with
             {
-                Y = shown ? CardLabelY : 0f,
+                Y = share >= 0.5f ? CardLabelY : 0f,
             };
     }
+
+    /// <summary>How much of the loading picture shows on the darkened screen now, 0 to 1.</summary>
+    public float PictureShown { get; private set; }
+
+    /// <summary>
+    /// How much of the loading picture shows through a backdrop of the given darkness: none over a popup's dim or
+    /// outside a change of scene, then more as the screen darkens, whole from <see cref="PictureFromAlpha"/> on.
+    /// </summary>
+    public static float PictureShare(bool sceneChange, float alpha) =>
+        sceneChange ? Math.Clamp((alpha - PictureStartsAlpha) / (PictureFromAlpha - PictureStartsAlpha), 0f, 1f) : 0f;
 
     /// <summary>Whether the backdrop now dims the screen and takes its taps, not on its way out.</summary>
     public bool IsBlocking => collider is { Enabled: true } && Alpha > 0f && fader is { isFading: false };

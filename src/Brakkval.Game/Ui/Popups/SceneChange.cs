@@ -9,6 +9,9 @@ public static class SceneChange
 {
     public static float Progress { get; private set; }
 
+    /// <summary>The mark of the village scene asked for, the last step before it loads.</summary>
+    public const float VillageAskedMark = 0.9f;
+
     /// <summary>A new change of scene begins.</summary>
     public static void Begin() => Progress = 0f;
 

@@ -185,6 +185,39 @@ public sealed partial class LoadingBehaviour
         return percent >= ShownAsDoneFrom ? 100 : percent;
     }
 
+    /// <summary>The share of the start that is done: the files' update, the login, and the village's load.</summary>
+    public float DoneShare()
+    {
+        if (!startLoadingProcedure)
+        {
+            if (m_state != LauncherState.Updating)
+                return 0f;
+            var progress = m_activeBundleWWW?.Progress ?? m_progress;
+            return UpdateShare * Math.Clamp((m_progressMin + progress) / m_progressMax, 0f, 1f);
+        }
+        var done = Math.Max(UpdateShare, SceneChange.Progress);
+        if (GameManager.Instance?.currentLoadingOperation is { } load)
+            done = Math.Max(done, SceneChange.VillageAskedMark + (1f - SceneChange.VillageAskedMark) * load.Progress);
+        return done;
+    }
+
+    /// <summary>The files' update fills this much of the bar; the login and the village the rest.</summary>
+    public const float UpdateShare = 0.3f;
+
+    // The bar says how far the start has come while it goes on; an error, the lock's countdown or an unsupported
+    // device stops the start, and the bar goes with it.
+    private void MoveBar()
+    {
+        if (bar is null)
+            return;
+        var going =
+            !error && !locked && supportedDevice && m_state != LauncherState.Error && GameManager.lastError.Length == 0;
+        if (bar.GameObject.ActiveSelf != going)
+            bar.GameObject.SetActive(going);
+        if (going)
+            bar.Value = LoadingBarMotion.Next(bar.Value, DoneShare(), Time.DeltaTime);
+    }
+
     private void UpdateGameTip()
     {
         if (tipTimer <= 0f)

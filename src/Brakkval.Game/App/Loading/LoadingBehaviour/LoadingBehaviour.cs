@@ -64,6 +64,7 @@ public sealed partial class LoadingBehaviour : Component
     private SpriteText? previousError;
     private SpriteText? loadingLabel;
     private SpriteText? versionText;
+    private UIProgressBar? bar;
     private float tipTimer;
     private bool startLoadingProcedure;
 
@@ -100,6 +101,7 @@ public sealed partial class LoadingBehaviour : Component
         previousError = Engine.FindIncludingInactive(PreviousErrorLabelName)?.GetComponent<SpriteText>();
         loadingLabel = GetComponent<SpriteText>();
         versionText = Engine.FindIncludingInactive(VersionLabelName)?.GetComponent<SpriteText>();
+        bar = GameObject.Parent?.FindChild(LoadingSceneLayout.BarName)?.GetComponent<UIProgressBar>();
         Engine.Bundles?.SetExpirationDelay(BundleCacheExpirySeconds);
         ShowVersion();
         controller?.resourceManager.CleanUp(false);
@@ -134,6 +136,7 @@ public sealed partial class LoadingBehaviour : Component
                 previousError.GameObject.ActiveSelf && previousError.Text.Length > 0
             );
         }
+        MoveBar();
         if (startLoadingProcedure)
             UpdateLoading();
         else
