@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Guild;
 using Qx.Model;
 using Qx.Tests.App;
@@ -37,6 +38,13 @@ public sealed class ExpeditionPageTests
         Assert.True(page.m_standardMode.ActiveSelf);
         Assert.Equal("Isles of the Ember Wyrm", page.m_name!.PlainText);
         Assert.NotEqual(TimerBehaviour.PassedText, page.m_timeLeft!.m_text!.PlainText);
+        // The quest's banner hangs clear of the words under it.
+        var banner = world.Driver.Engine.Find("ExpeditionEmblem")!.FindChild("Banner")!.GetComponent<Drawable>()!;
+        var caption = world.Driver.Engine.Find("ExpeditionCaption")!.GetComponent<SpriteText>()!;
+        Assert.True(
+            banner.WorldBounds()!.Value.Bottom > caption.WorldBounds()!.Value.Top,
+            $"the banner {banner.WorldBounds()} reaches into the caption {caption.WorldBounds()}"
+        );
 
         page.OnGuildPanelOpen();
         world.Driver.Seconds(1);

@@ -83,12 +83,12 @@ public sealed class ExpeditionPage : Page
     public static void Build(GameObject page)
     {
         var standard = new GameObject("ExpeditionRunning", page) { LocalPosition = new Vector3(0f, 0f, Depth.Step) };
-        var emblem = GuildQuestPageLayout.Emblem(standard, "ExpeditionEmblem", new Vector2(0f, 190f), 220f);
+        var emblem = GuildQuestPageLayout.Emblem(standard, "ExpeditionEmblem", new Vector2(0f, 210f), 220f);
         LargePopupPieces.Text(
             standard,
             "ExpeditionCaption",
             "{expedition_page_title}",
-            new Vector2(0f, 40f),
+            new Vector2(0f, 5f),
             TypeScale.Heading,
             1500f
         );
@@ -96,7 +96,7 @@ public sealed class ExpeditionPage : Page
             standard,
             "ExpeditionName",
             string.Empty,
-            new Vector2(0f, -50f),
+            new Vector2(0f, -80f),
             TypeScale.Title
         );
         name.maxWidth = 1500f;
@@ -104,7 +104,7 @@ public sealed class ExpeditionPage : Page
             standard,
             "ExpeditionTimeCaption",
             "{expedition_page_time_left}",
-            new Vector2(-150f, -150f),
+            new Vector2(80f, -175f),
             TypeScale.Body,
             600f,
             SpriteTextAnchor.MiddleRight
@@ -113,7 +113,7 @@ public sealed class ExpeditionPage : Page
             standard,
             "ExpeditionTimeLeft",
             string.Empty,
-            new Vector2(-110f, -150f),
+            new Vector2(120f, -175f),
             TypeScale.Body,
             600f,
             SpriteTextAnchor.MiddleLeft
