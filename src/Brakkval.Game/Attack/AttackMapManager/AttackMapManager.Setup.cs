@@ -99,6 +99,9 @@ public partial class AttackMapManager
             DownloadUndeadMap();
         else
             OnMapDownloaded(null, Map);
+        // The battle is drawn from this frame on: its island is laid now, or the first picture would show the
+        // village standing on the bare sea.
+        ground?.GetComponent<Qx.Village.Map>()?.Lay();
         if (Resources is { } resources)
             foreach (var name in ExplosionTemplateNames)
                 resources.RegisterSpriteToUpdate(GameObject, name, null);

@@ -90,8 +90,21 @@ public sealed class Map : Component
             ? controller.CurrentBattleContext?.Defender
             : GameManager.GetPlayerData();
 
-    protected override void OnBegin()
+    // Whether the island has been laid: once, by the first of the map's own start and a scene that needs it drawn
+    // sooner.
+    private bool laid;
+
+    protected override void OnBegin() => Lay();
+
+    /// <summary>
+    /// Lays the island under the map: water, tiles or terrain. A ground made while a scene starts begins only after
+    /// that frame is drawn; a scene that shows it at once lays it itself, so its first picture has the island.
+    /// </summary>
+    public void Lay()
     {
+        if (laid)
+            return;
+        laid = true;
         GameObject.LocalScale = Vector3.One;
         GameObject.LocalPosition = Vector3.Zero;
         attackMode = Engine.ActiveScene.Name == FightSceneName;

@@ -105,6 +105,21 @@ public sealed class IntroSequenceTests
         Assert.True(map.enableDragging);
     }
 
+    // A frame quicker than a fixed step runs no step: the scene's first picture is drawn straight after its
+    // objects begin. The island under the village must be there already, not laid one frame later.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_replays_or_battles_first_picture_has_the_island_under_the_village(bool replay)
+    {
+        using var world = new FightWorld(playsIntro: true, configure: b => b.isReplay = replay);
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(1);
+        world.Driver.Frames();
+
+        Assert.NotNull(world.Map.ground?.GetComponentInChildren<Qx.Village.Terrain>());
+        Assert.NotEmpty(world.Map.defendersBuildingBehaviours);
+    }
+
     // On a machine that draws a third of the frames an intro takes the same time: a slow frame takes the steps of
     // the frames it stands for, so the player is not held for three times as long.
     [Theory]
