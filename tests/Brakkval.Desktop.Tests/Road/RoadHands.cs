@@ -532,9 +532,16 @@ internal static class RoadHands
         game.Do(step, "wait-text Replay finished 300", 300);
         // A replay that razes the village ends as the last star's sequence begins; the picture waits for its end.
         game.Do(step, "frames " + StarSequenceFrames, 120);
-        // The replay closes with its summary, whose button leads home.
+        // The replay closes with its summary, whose button leads home: the raid's result card, as the village raided
+        // lived it, with its raider named.
         game.Do(step, "wait-tap FinishBattleButton 60", 60);
         game.Picture(picture);
+        var result = game.Do(step, "text Result Label");
+        if (result is not ("Defeat" or "Victory!"))
+            game.Fail(step, "the replay's summary is titled " + result);
+        var raider = game.Do(step, "text FeedbackText");
+        if (!raider.StartsWith("Attack from ", StringComparison.Ordinal) || raider.Length <= "Attack from ".Length)
+            game.Fail(step, "the replay's summary names no raider: " + raider);
         game.Click(step, "FinishBattleButton");
         // A replay watched from the defence log leads back to the log, over the village.
         game.Do(step + ": back in the log", "wait-scene Edit 120", 120);

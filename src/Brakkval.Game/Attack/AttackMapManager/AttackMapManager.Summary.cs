@@ -123,9 +123,11 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// The end of a replay: the summary of what the raid did, its title saying the replay is over, the stars, the
-    /// destruction, the loot and the crowns of the defence counted up, and only the way home. Nothing is settled: the raid was settled when
-    /// it was fought. Watching a raid on one's own village, the loot reads as what was lost.
+    /// The end of a replay: the result card of the raid, as the one watching it lived it (a raid on their own
+    /// village that took a star is their defeat), with the raider named under the stars, the stars, the
+    /// destruction, the loot and the crowns of the defence counted up, and only the way home. Nothing is settled:
+    /// the raid was settled when it was fought. Watching a raid on one's own village, the loot reads as what was
+    /// lost.
     /// </summary>
     public IEnumerator ReplaySummarySequence()
     {
@@ -139,7 +141,10 @@ public partial class AttackMapManager
             yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_500MS));
         yield return StartRoutine(Steps(WorldStats.FRAME_NUMBER_FOR_1000MS));
         var stars = battle.GetNumberOfStarsEarned();
-        if (OpenSummaryScreen(battle, ui, stars, stars >= 1) is not { } amounts)
+        if (
+            OpenSummaryScreen(battle, ui, stars, ReplayWatcherWins(battle, GameManager.GetPlayerData()))
+            is not { } amounts
+        )
             yield break;
         yield return StartRoutine(Pause(RevealWait));
         yield return StartRoutine(RevealStars(stars));
@@ -159,7 +164,17 @@ public partial class AttackMapManager
 
     /// <summary>What a replay's loot is written after: a loss to the one watching the raid on their own village.</summary>
     public static string LootSign(BattleContext battle, Player? viewer) =>
-        viewer is not null && battle.Defender?.id == viewer.id ? "-" : "+";
+        WatchesOwnDefence(battle, viewer) ? "-" : "+";
+
+    /// <summary>
+    /// Whether a replay ends in victory for the one watching it: on their own village, when the raider took no
+    /// star; otherwise, as the raider saw it, when a star was taken.
+    /// </summary>
+    public static bool ReplayWatcherWins(BattleContext battle, Player? viewer) =>
+        WatchesOwnDefence(battle, viewer) ? battle.GetNumberOfStarsEarned() == 0 : battle.GetNumberOfStarsEarned() >= 1;
+
+    private static bool WatchesOwnDefence(BattleContext battle, Player? viewer) =>
+        viewer is not null && battle.Defender?.id == viewer.id;
 
     // No more drops or special attacks: the troops cheer while the last effects play out.
     private void StopTheFightForTheSummary(AttackUIManager ui)
@@ -223,7 +238,7 @@ public partial class AttackMapManager
             screen,
             ShowsHeroFrame(battle),
             ShowsGuildFrame(battle),
-            battle.isGuildQuestMap,
+            battle.isGuildQuestMap || battle.isReplay,
             !battle.isReplay && TitlesABonus(battle, amounts, victory)
         );
         DisableEventTexts();
@@ -298,7 +313,19 @@ public partial class AttackMapManager
     {
         if (battle.isReplay)
         {
-            Label("Result Label")?.SetText("{attack_ui_replay_finished}", (Dictionary<string, string>?)null, false);
+            Label("Result Label")
+                ?.SetText(
+                    victory ? "{attack_map_victory}" : "{attack_map_lost}",
+                    (Dictionary<string, string>?)null,
+                    false
+                );
+            // The raider, under the stars he took.
+            Label("FeedbackText")
+                ?.SetText(
+                    ReplayTitleKey + " " + TextMarkup.Literal(battle.Attacker?.pseudo),
+                    (Dictionary<string, string>?)null,
+                    false
+                );
             if (!victory)
                 HideCelebration();
             return;

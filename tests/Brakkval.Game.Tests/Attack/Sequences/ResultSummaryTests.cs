@@ -819,6 +819,8 @@ public sealed class ResultSummaryTests
         );
     }
 
+    // A raid watched by someone other than its defender ends as the raider saw it: a star taken is a victory, and
+    // the raider is named under the stars.
     [Fact]
     public void A_replay_ends_with_its_summary_and_only_the_way_home()
     {
@@ -831,9 +833,19 @@ public sealed class ResultSummaryTests
                 defenderHPLeftRatio = 0.35f,
             }
         );
+        GameManager.GetBattleContext()!.Attacker = new Player
+        {
+            pseudo = "Ulf [b]Ketilsson",
+            crowns = new Qx.Helpers.IntProtected(0),
+        };
         world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
         world.Village.Driver.Seconds(6);
-        Assert.Equal("{attack_ui_replay_finished}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.Equal("{attack_map_victory}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.True(world.Village.Driver.Shows("Ulf [b]Ketilsson"), "the raider is not named");
+        Assert.Equal(
+            "{attack_from} " + TextMarkup.Literal("Ulf [b]Ketilsson"),
+            world.Text(ResultSummaryLayout.FeedbackName)
+        );
         Assert.Equal("65%", world.Text(ResultSummaryLayout.DamageName));
         Assert.True(
             world.Village.Driver.Engine.FindIncludingInactive("Star Earned1")!.GetComponent<UIPanel>()!.IsShown
@@ -871,13 +883,14 @@ public sealed class ResultSummaryTests
         world.Map.playingSequence = false;
         world.Village.Driver.Seconds(6);
 
-        Assert.Equal("{attack_ui_replay_finished}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.Equal("{attack_map_victory}", world.Text(ResultSummaryLayout.ResultLabelName));
         Assert.True(world.Active(ResultSummaryLayout.FinishButtonName));
         Assert.DoesNotContain(world.Hud.TopPanels, panel => panel.IsShown);
     }
 
-    // The defence log's replay is watched by the village it raided: what the raider took is counted as lost, and the
-    // crowns the defence cost are told as the log tells them; a raid of someone else's village, as the raider's gain.
+    // The defence log's replay is watched by the village it raided: a raid that took a star is its defeat, what the
+    // raider took is counted as lost, and the crowns the defence cost are told as the log tells them; a raid of
+    // someone else's village, as the raider's gain. A defence that held is the watcher's victory.
     [Fact]
     public void A_replay_of_a_raid_on_the_viewers_own_village_counts_the_loot_and_crowns_as_lost()
     {
@@ -900,8 +913,13 @@ public sealed class ResultSummaryTests
         world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
         world.Village.Driver.Seconds(6);
 
+        Assert.Equal("{attack_map_lost}", world.Text(ResultSummaryLayout.ResultLabelName));
+        Assert.False(world.Active("Character Left"));
         Assert.Equal("-" + taken.ToString(CultureInfo.InvariantCulture), world.Text("Label Gold"));
         Assert.Equal("-16", world.Text("Label Crown"));
+        battle.star50PercentEarned = false;
+        Assert.True(AttackMapManager.ReplayWatcherWins(battle, viewer));
+        Assert.False(AttackMapManager.ReplayWatcherWins(battle, new Player { id = viewer.id + 1 }));
         Assert.Equal("+", AttackMapManager.LootSign(battle, new Player { id = viewer.id + 1 }));
         Assert.Equal("+", AttackMapManager.LootSign(battle, null));
     }
