@@ -12,6 +12,11 @@ public sealed class MeshDrawable : Drawable
 
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>Added to its world z when it is sorted: below zero it is drawn over what stands in front of it.</summary>
+    public float DepthOffset { get; set; }
+
+    public override float SortZ => base.SortZ + DepthOffset;
+
     /// <summary>Call after changing the vertices in place, so culling sees the new extent.</summary>
     public void MeshChanged() => boundsVertexCount = -1;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qx.Attack;
 using Qx.Engine;
+using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
 using Qx.Tests.Ui.Widgets;
@@ -17,6 +18,65 @@ public sealed class UnitOverlayTests
         bar.MinimumValue = 0f;
         bar.MaximumValue = 100f;
         return bar;
+    }
+
+    // A crowd of hurt warriors at one building shows its bars side by side, none over another, and in front of all
+    // the map: buildings, units and the likenesses of units behind buildings.
+    [Fact]
+    public void A_crowds_bars_stand_apart_over_the_heads_and_in_front_of_the_whole_map()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-01.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 10)]
+        );
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True(
+                world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
+            );
+            world.Driver.Frames(4);
+        }
+        var units = world.Map.releasedTroops!;
+        world.Driver.WaitUntil(
+            () => units.Count(unit => unit.attack && unit.troop!.IsAlive()) >= 6,
+            TimeSpan.FromSeconds(30),
+            "six warriors striking"
+        );
+        world.Driver.Seconds(1);
+        var standing = units.Where(unit => unit.attack && unit.troop!.IsAlive()).ToList();
+        foreach (var unit in standing)
+        {
+            unit.troop!.ReceiveDamages(1, false);
+            unit.UpdateLifeBar();
+        }
+        world.Driver.Frames(1);
+
+        var bars = standing.Select(unit => unit.lifeBar!).ToList();
+        for (int i = 0; i < bars.Count; i++)
+        {
+            Assert.True(bars[i].GameObject.ActiveInHierarchy);
+            var parts = new List<MeshDrawable>();
+            bars[i].GameObject.GetComponentsInChildren(parts);
+            Assert.NotEmpty(parts);
+            Assert.All(
+                parts,
+                part => Assert.True(part.SortZ < AttackMapManager.UnitEchoDepth, $"sorted at {part.SortZ}")
+            );
+            for (int j = i + 1; j < bars.Count; j++)
+                Assert.False(BarRect(bars[i]).Overlaps(BarRect(bars[j])), $"the bars of units {i} and {j} overlap");
+        }
+    }
+
+    private static RectF BarRect(HealthBar bar)
+    {
+        var centre = bar.GameObject.WorldPosition;
+        var size = bar.Size * new Vector2(bar.GameObject.WorldScale.X, bar.GameObject.WorldScale.Y);
+        return RectF.FromCorners(
+            centre.X - size.X / 2,
+            centre.Y - size.Y / 2,
+            centre.X + size.X / 2,
+            centre.Y + size.Y / 2
+        );
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public partial class AttackMapManager
         }
         ReleaseTroopsWhileHeld();
         KeepUnitsReadable();
+        PartCrowds(MainCamera is { } camera ? UnitScaleFor(camera.HalfHeight, ZoomIn) : 1f);
         ShadeForbiddenGround();
         SeeTroopsThroughTrees();
         ShowShieldNotices(battle);

@@ -34,6 +34,7 @@ public sealed class HealthBar : Component
     private float m_targetValue;
     private float m_refillSpeed;
     private bool m_animateRefill;
+    private float m_depthOffset;
 
     public Vector2 Size
     {
@@ -91,6 +92,22 @@ public sealed class HealthBar : Component
     {
         get => m_currentValue;
         set => SetCurrentValue(value);
+    }
+
+    /// <summary>
+    /// Added to the depth the bar is sorted by, leaving where it stands alone: a large negative offset draws it over
+    /// everything of the world while bars keep their order among themselves.
+    /// </summary>
+    public float DepthOffset
+    {
+        get => m_depthOffset;
+        set
+        {
+            m_depthOffset = value;
+            ApplyDepthOffset(m_backgroundSceneObject);
+            ApplyDepthOffset(m_foregroundTargetSceneObject);
+            ApplyDepthOffset(m_foregroundSceneObject);
+        }
     }
 
     public bool AnimateRefill
@@ -230,7 +247,14 @@ public sealed class HealthBar : Component
         var drawable = child.GetComponent<MeshDrawable>() ?? child.AddComponent<MeshDrawable>();
         drawable.Mesh = mesh;
         drawable.Tint = tint;
+        drawable.DepthOffset = m_depthOffset;
         return child;
+    }
+
+    private void ApplyDepthOffset(GameObject? child)
+    {
+        if (child?.GetComponent<MeshDrawable>() is { } drawable)
+            drawable.DepthOffset = m_depthOffset;
     }
 
     private static void ApplyTint(GameObject? child, Color tint)

@@ -25,17 +25,29 @@ public sealed class PositionSmoother
         m_timeStep = GameTime.FixedStepSeconds;
     }
 
-    /// <summary>Starts a blend from <paramref name="prevPos"/> to <paramref name="nextPos"/> now.</summary>
+    /// <summary>
+    /// Where the view is drawn beside the simulated position: a unit in a crowd stands a little aside so that it can
+    /// be told from its neighbours. The blend itself stays on simulated positions.
+    /// </summary>
+    public Vector3 Offset { get; set; }
+
+    /// <summary>
+    /// Starts a blend from <paramref name="prevPos"/>, the position the view is drawn at (the offset is taken off),
+    /// to <paramref name="nextPos"/> now.
+    /// </summary>
     public void SetData(Vector3 prevPos, Vector3 nextPos)
     {
-        m_prevPosition = prevPos;
+        m_prevPosition = prevPos - Offset;
         m_nextPosition = nextPos;
         m_positionBlendStartTime = time.ScaledTime;
         m_timeStep = GameTime.FixedStepSeconds + time.FrameDeltaTime;
     }
 
     /// <summary>The position to draw this frame.</summary>
-    public Vector3 GetSmoothedPosition() => Blend(time.ScaledTime - m_positionBlendStartTime);
+    public Vector3 GetSmoothedPosition() => Blend(time.ScaledTime - m_positionBlendStartTime) + Offset;
+
+    /// <summary>The simulated position blended for this frame, without the offset.</summary>
+    public Vector3 GetBlendedPosition() => Blend(time.ScaledTime - m_positionBlendStartTime);
 
     /// <summary>The position to draw a projectile at: the same blend, run 2.5 times as fast.</summary>
     public Vector3 GetSmoothedPositionForBullet() =>

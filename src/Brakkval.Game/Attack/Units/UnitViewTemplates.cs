@@ -21,6 +21,10 @@ public static class UnitViewTemplates
     private static readonly Color BarBorder = new(0.12f, 0.07f, 0.03f, 1f);
     private static readonly Color AttackerFill = new(0.35f, 0.85f, 0.3f, 1f);
     private static readonly Color DefenderFill = new(0.9f, 0.22f, 0.16f, 1f);
+
+    /// <summary>How far in front of the world the battle's bars are sorted: over every building, tree and unit.</summary>
+    public const float BarsOverWorld = -10f;
+
     private const float AbilityTextSize = 22f;
     private const float AbilityOutline = 2.5f;
     private const float DeathSeconds = 1.1f;
@@ -64,6 +68,7 @@ public static class UnitViewTemplates
         bar.SetBorder(2.5f, BarBorder);
         bar.MinimumValue = 0f;
         bar.ForegroundMaterial = fill;
+        bar.DepthOffset = BarsOverWorld;
     }
 
     private static void AbilityText(GameObject root)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qx.Attack;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -48,6 +49,53 @@ public sealed class UnitMovementTests
         // Each stands at its spot, on the side of the hall it came from.
         Assert.True(Vector3.Distance(first.troop.GetScreenPosition(), spotA) <= 10f);
         Assert.True(spotA.X < hall.GetScreenPosition().X);
+    }
+
+    // Dropped on one spot, a crowd walks one road and strikes from one point, or from spots a few screen units
+    // apart; each is drawn at its own place, a unit's width from every other, while the battle keeps it where it
+    // stands: warriors round the hall's edge, archers where they have it within reach. One left alone is drawn back
+    // where it stands.
+    [Theory]
+    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 12)]
+    [InlineData(TroopStats.TROOP_TYPE_ARCHER, 10)]
+    public void A_crowd_dropped_on_one_spot_is_drawn_round_the_hall_each_at_its_own_place(int type, int count)
+    {
+        using var world = UnitBattleWorld.WithLoneHall();
+        var crowd = new List<TroopAttackBehaviour>();
+        for (int i = 0; i < count; i++)
+        {
+            crowd.Add(world.Drop(type, 8, 8));
+            world.Steps(5);
+        }
+        world.StepsUntil(() => crowd.All(unit => unit.attack), 3000);
+        world.Driver.Seconds(1);
+
+        var drawn = crowd.Select(unit => unit.GameObject.LocalPosition).ToList();
+        float spacing = world.Map.CrowdSpacingDrawn;
+        Assert.True(spacing >= AttackMapManager.CrowdSpacing);
+        for (int i = 0; i < count; i++)
+        {
+            var aside = drawn[i] - crowd[i].troop!.GetScreenPosition();
+            Assert.True(aside.Length() <= 2.01f * spacing, $"unit {i} is drawn {aside} aside");
+            for (int j = i + 1; j < count; j++)
+            {
+                var apart = new Vector2(drawn[i].X - drawn[j].X, drawn[i].Y - drawn[j].Y);
+                Assert.True(
+                    apart.Length() >= spacing * 0.95f,
+                    $"units {i} and {j} are drawn at {drawn[i]} and {drawn[j]}"
+                );
+            }
+        }
+
+        // All but one fall; the one left strikes on alone.
+        var last = crowd[^1];
+        foreach (var unit in crowd.Take(count - 1))
+            unit.troop!.ReceiveDamages(100000, false);
+        world.Driver.Seconds(3);
+        Assert.True(
+            Vector3.Distance(last.GameObject.LocalPosition, last.troop!.GetScreenPosition()) < 1f,
+            $"the last unit is drawn at {last.GameObject.LocalPosition}, stands at {last.troop.GetScreenPosition()}"
+        );
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public partial class TroopAttackBehaviour
     private const float LifeBarHeight = 100f;
     private const float LifeBarDepth = -0.1f;
     private const float UnitLifeBarScale = 0.55f;
+
+    // A unit's bar, drawn at the unit's scale, is a little narrower than the room between two units standing side
+    // by side, so that a crowd's bars stay apart.
+    private const float UnitLifeBarWidth = 68f;
     private const float HeroLifeBarDepth = -0.2f;
     private const float FlyingHeroMarkerHeight = 55f;
     private const float AbilityMarkerDepth = -0.5f;
@@ -96,6 +100,7 @@ public partial class TroopAttackBehaviour
         lifeBar = bar.GetComponent<HealthBar>();
         if (lifeBar is null)
             return;
+        lifeBar.Size = lifeBar.Size with { X = UnitLifeBarWidth };
         lifeBar.MaximumValue = troop.GetMaxHP();
         lifeBar.CurrentValue = troop.GetMaxHP();
         UpdateLifeBar();
