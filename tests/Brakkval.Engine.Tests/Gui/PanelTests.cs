@@ -45,6 +45,25 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void A_popped_panel_shrinks_away_ever_smaller_and_is_small_in_the_last_frame_it_is_drawn()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var _ = scene;
+        panel.Dismiss();
+        var scales = new List<float>();
+        while (panel.IsTransitioning)
+        {
+            scene.Driver.Frames(1);
+            if (scene.TextsDrawn("OK").Count > 0)
+                scales.Add(panel.GameObject.LocalScale.X);
+        }
+        Assert.True(scales.Count >= 3, "the panel goes at once");
+        for (var i = 1; i < scales.Count; i++)
+            Assert.True(scales[i] < scales[i - 1], $"frame {i} grows: {scales[i - 1]} to {scales[i]}");
+        Assert.True(scales[^1] < 0.45f, $"the last frame shows it at {scales[^1]} of its size");
+    }
+
+    [Fact]
     public void A_dismissed_panel_neither_draws_nor_takes_taps_but_keeps_ticking()
     {
         var (scene, panel, ticker) = PopupScene();

@@ -244,17 +244,21 @@ public sealed class UIPanel : Component
         }
     }
 
-    // Coming in it overshoots a little and settles; going out it shrinks straight away.
+    // Coming in it overshoots a little and settles; going out it shrinks away ever faster, so that its last frame
+    // is small rather than the panel vanishing at more than half its size.
     private static float PopScale(float p, bool comingIn)
     {
         if (p >= 1f)
             return 1f;
         if (!comingIn)
-            return 0.6f + 0.4f * p;
+            return PopOutSmallest + (1f - PopOutSmallest) * p * p;
         const float overshoot = 1.70158f;
         var q = p - 1f;
         return MathF.Max(0.05f, 0.6f + 0.4f * (1f + (overshoot + 1f) * q * q * q + overshoot * q * q));
     }
+
+    /// <summary>The share of its size a popped panel is drawn at as it goes.</summary>
+    public const float PopOutSmallest = 0.2f;
 
     private void SetGate(bool open)
     {
