@@ -41,11 +41,14 @@ public static class TrainingGridLayout
     // The figure fills the slot between the name and the status band.
     private const float CellFigureHeight = 176f;
     private const float FigureY = 44f;
-    public const float SmallPortraitScale = 0.5f;
 
     // A queue entry from the top: the count beside the remove control, the portrait, the room the entry takes, and
     // for the head entry its timer bar along the foot; each in a band of its own.
-    private const float QueuePortraitY = 10f;
+    private const float QueuePortraitY = 12f;
+
+    // Every figure of the queue stands as tall as the room between the count and the room line allows, as on the
+    // cards: a bear or a pig no smaller than a warrior.
+    private const float QueueFigureHeight = 88f;
     private static readonly Vector2 QueueRoomAt = new(0f, -42f);
     private const float QueueBarY = -80f;
     private const float QueueBarHeight = 46f;
@@ -259,7 +262,7 @@ public static class TrainingGridLayout
         {
             LocalPosition = new Vector3(0f, QueuePortraitY, 2f * Depth.Step),
         };
-        var thumb = Portrait(portrait, SmallPortraitScale);
+        var thumb = Figure(portrait, QueueFigureHeight);
         var count = LargePopupPieces.Heavy(
             root,
             "TroopCountLabel",
@@ -273,7 +276,14 @@ public static class TrainingGridLayout
         var room = LargePopupPieces.Heavy(root, "RoomLabel", string.Empty, QueueRoomAt, TypeScale.Fine);
         room.offsetZ = 3f * Depth.Step;
         room.maxWidth = QueueItemSize.X - 20f;
-        var bar = LargePopupPieces.Bar(root, "ProgressBar", new Vector2(0f, QueueBarY), 170f, QueueBarHeight);
+        // The bar's thick rim reaches past its width: it keeps inside the card's own rim.
+        var bar = LargePopupPieces.Bar(
+            root,
+            "ProgressBar",
+            new Vector2(0f, QueueBarY),
+            QueueItemSize.X - 44f,
+            QueueBarHeight
+        );
         bar.GameObject.LocalPosition = bar.GameObject.LocalPosition with { Z = 3f * Depth.Step };
         bar.Label?.SetCharacterSize(TypeScale.Fine);
         // Green, as the time bars of work under way: a barely begun golden fill reads as a coin beside the time.
