@@ -23,8 +23,9 @@ public static partial class AttackHudLayout
     private const float CardPrint = TypeScale.Design.Body;
     private const float BarY = 54f;
 
-    // The heroes stand a little higher than the troops: a released hero's life bar hangs under its button.
-    private const float HeroBarY = 84f;
+    // The heroes stand a little higher than the troops: a released hero's life bar, and the special attack's time
+    // left, hang under their buttons with their rims clear of the window's foot.
+    private const float HeroBarY = 92f;
     private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
 

@@ -30,6 +30,29 @@ public sealed class HeroButtonsTests
         }
     }
 
+    // The bar under the special attack's card, and so the hero's life bar beside it, keeps its rim clear of the
+    // window's foot at every shape of window the game offers.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_bars_under_the_heroes_corner_stand_clear_of_the_window_s_foot(int width, int height)
+    {
+        using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
+        var host = ((HeadlessDrivenHost)world.Driver.Host).Host;
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        world.Driver.Frames();
+        world.Hud.AlignUI();
+        world.Driver.Frames(2);
+        world.Hud.SetSpecialAttackCooldown(16, 30);
+        var bar = world.Hud.specialAttackCooldown!;
+        var gui = Device.GetCamera(Device.Cameras.Gui)!;
+        var bottom = bar.Back!.WorldBounds()!.Value.Bottom;
+        var foot = gui.WorldToViewportPoint(new System.Numerics.Vector3(0f, bottom, 0f)).Y * height;
+        Assert.True(foot >= 4f, $"the bar's rim ends {foot} pixels over the window's foot");
+    }
+
     [Fact]
     public void Each_hero_ready_to_fight_gets_a_button_and_the_one_last_sent_is_chosen_first()
     {
