@@ -859,6 +859,11 @@ public sealed class GuildPanelTests
             [-450f, -150f, 150f, 450f],
             buttons.Select(b => MathF.Round(b.GameObject.LocalPosition.X / PlayerDetailsLayout.ButtonSpread))
         );
+        // The four stand within the numbers' frame, clear of the popup's rim, and apart from one another.
+        var edges = buttons.Select(b => (b.GameObject.LocalPosition.X, Half: b.TouchArea.X / 2f)).ToArray();
+        Assert.All(edges, e => Assert.True(MathF.Abs(e.X) + e.Half <= PlayerDetailsLayout.NumbersHalfWidth, $"{e}"));
+        for (var i = 1; i < edges.Length; i++)
+            Assert.True(edges[i].X - edges[i].Half - (edges[i - 1].X + edges[i - 1].Half) >= 20f, $"{edges[i]}");
         Assert.Equal("{Player_Details_Popup_Promote_Btn_Degrade}", details.ButtonPromote!.Text);
 
         details.CloseWithoutFading();

@@ -12,10 +12,16 @@ public static class PlayerDetailsLayout
 {
     public const string CloseButtonName = "CloseButton";
     public static readonly Vector2 Size = new(1500f, 1000f);
-    private static readonly Vector2 ButtonSize = new(330f, 96f);
+
+    // Four actions side by side keep within the numbers' frame above them, off the popup's wooden rim, with a gap
+    // between neighbours.
+    private static readonly Vector2 ButtonSize = new(300f, 96f);
 
     /// <summary>How far apart the actions stand, against a step of 300 between neighbours.</summary>
-    public const float ButtonSpread = 1.17f;
+    public const float ButtonSpread = 1.1f;
+
+    /// <summary>Half the width of the numbers' frame, which the row of actions keeps within.</summary>
+    public const float NumbersHalfWidth = 650f;
 
     public static readonly PopupSample Sample = new(
         PlayerDetailsPopupBehaviour.PopupName,
@@ -50,7 +56,9 @@ public static class PlayerDetailsLayout
         var close = PopupFrames.LargeCloseCross(node, CloseButtonName, Size);
         var name = LargePopupPieces.Text(node, "PlayerName", "-", new Vector2(0f, 330f), TypeScale.Heading, 1200f);
         name.multiline = false;
-        var slot = LargePopupPieces.Slot(node, "Numbers", new Vector2(0f, 0f), new Vector2(1300f, 540f)).GameObject;
+        var slot = LargePopupPieces
+            .Slot(node, "Numbers", new Vector2(0f, 0f), new Vector2(2f * NumbersHalfWidth, 540f))
+            .GameObject;
         var values = NumberRows(slot);
         var league = LeagueLogo(slot);
         var actions = Actions(node);
@@ -159,8 +167,16 @@ public static class PlayerDetailsLayout
             ButtonSize,
             ButtonLook.Blue
         );
+        // A long caption ("Zum Meister machen") takes two lines inside its button rather than shrink to small print.
         foreach (var button in new[] { leave, promote, lead })
-            button.Caption?.SetCharacterSize(TypeScale.Fine);
+        {
+            if (button.Caption is not { } caption)
+                continue;
+            caption.SetCharacterSize(TypeScale.Fine);
+            caption.multiline = true;
+            caption.maxWidth = ButtonSize.X - 40f;
+            caption.maxHeight = ButtonSize.Y - 18f;
+        }
         return new ActionButtons(leave, promote, visit, lead);
     }
 }
