@@ -26,12 +26,14 @@ public sealed class PopupBackdrop : Component
     private const float CardLabelY = -170f;
     private const float CardBarY = -215f;
 
-    // The picture shows once the backdrop is this dark: over a dimmed popup it stays away.
+    // A backdrop made this dark covers a loading, never a popup's dim.
     private const float PictureFromAlpha = 0.9f;
 
-    // From this darkness on the picture comes through the black as the screen darkens, so that a change of scene
-    // goes from the dimmed screen straight into the picture, with no black screen between them.
-    public const float PictureStartsAlpha = 0.62f;
+    // From a popup's dim on, the picture comes through the black as the screen darkens, whole a little before the
+    // black is, so that a change of scene goes from the dimmed screen straight into the picture, with no dark
+    // screen between them.
+    public const float PictureStartsAlpha = 0.6f;
+    public const float PictureWholeAlpha = 0.85f;
 
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     private static readonly Vector2 CoverSize = new(8000f, 2000f);
@@ -154,10 +156,10 @@ public sealed class PopupBackdrop : Component
 
     /// <summary>
     /// How much of the loading picture shows through a backdrop of the given darkness: none over a popup's dim or
-    /// outside a change of scene, then more as the screen darkens, whole from <see cref="PictureFromAlpha"/> on.
+    /// outside a change of scene, then more as the screen darkens, whole from <see cref="PictureWholeAlpha"/> on.
     /// </summary>
     public static float PictureShare(bool sceneChange, float alpha) =>
-        sceneChange ? Math.Clamp((alpha - PictureStartsAlpha) / (PictureFromAlpha - PictureStartsAlpha), 0f, 1f) : 0f;
+        sceneChange ? Math.Clamp((alpha - PictureStartsAlpha) / (PictureWholeAlpha - PictureStartsAlpha), 0f, 1f) : 0f;
 
     /// <summary>Whether the backdrop now dims the screen and takes its taps, not on its way out.</summary>
     public bool IsBlocking => collider is { Enabled: true } && Alpha > 0f && fader is { isFading: false };

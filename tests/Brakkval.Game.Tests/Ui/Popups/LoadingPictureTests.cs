@@ -57,14 +57,14 @@ public sealed class LoadingPictureTests
             // The share of the screen that is only black: the backdrop's dark where the picture does not cover it.
             darkest = Math.Max(darkest, backdrop.Alpha * (1f - shown));
         }
-        Assert.True(darkest < 0.8f, $"a frame was {darkest:0.00} black");
+        Assert.True(darkest < 0.7f, $"a frame was {darkest:0.00} black");
         Assert.Equal(1f, backdrop.PictureShown);
     }
 
     [Theory]
     [InlineData(false, 1f, 0f)]
     [InlineData(true, 0.6f, 0f)]
-    [InlineData(true, 0.76f, 0.5f)]
+    [InlineData(true, 0.725f, 0.5f)]
     [InlineData(true, 0.95f, 1f)]
     public void The_picture_comes_through_as_a_change_of_scene_darkens(bool sceneChange, float alpha, float share) =>
         Assert.Equal(share, PopupBackdrop.PictureShare(sceneChange, alpha), 2);
