@@ -64,12 +64,12 @@ public sealed class LocalAccountsDialog : Component
         dialog.Label(
             "Message",
             "{localaccounts_message}",
-            new Vector2(0f, 190f),
+            new Vector2(0f, 176f),
             TypeScale.Design.Body,
             skin.TextOnParchment,
             maxWidth: DialogSize.X - 100f
         );
-        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 85f, Depth.Step) };
+        names = new GameObject("Names", dialog) { LocalPosition = new Vector3(0f, 72f, Depth.Step) };
         names.Label("Loading", "{localaccounts_loading}", Vector2.Zero, TypeScale.Design.Body, skin.TextOnParchment);
         newName = dialog.TextField("NewName", new Vector2(0f, -35f), FieldSize, "{localaccounts_new_name}");
         newName.maxLength = 16;
