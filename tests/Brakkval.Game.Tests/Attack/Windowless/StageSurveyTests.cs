@@ -15,10 +15,11 @@ namespace Qx.Tests.Attack.Windowless;
 /// takes the bots' plans in turn, each as often, and their turns in turn, as the world draws them evenly over its
 /// many bots: the plan weighs most on a raid, and a handful of villages drawn freely would read a stage by its luck.
 /// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (by default each walled plan at half the turns;
-/// 48 read a stage to within about seven points, and the same count fights the same villages from one run to the
-/// next, so that a change is read against the same raids), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are
-/// fought (one process a town hall runs them side by side), and <c>BRAKKVAL_SURVEY_OUT</c> a file the table is
-/// added to.
+/// with 48 the two sets together read a stage to within about nine points, and the same count fights the same
+/// villages from one run to the next, so that a change is read against the same raids; a building added to or taken
+/// from a village redraws which of its buildings stand finished half way, which may move that stage as much as the
+/// building itself), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are fought (one process a town hall runs them
+/// side by side), and <c>BRAKKVAL_SURVEY_OUT</c> a file the table is added to.
 /// </summary>
 public sealed class StageSurveyTests(ITestOutputHelper output)
 {
