@@ -391,17 +391,28 @@ public partial class AttackMapManager
     /// <summary>
     /// Where a mission's view comes to rest: the whole village in the field between the HUD's plates and its troop
     /// bar, no closer than the mission's own zoom and no farther than the player may zoom out; on a guild quest
-    /// island that opens only some borders, at that
-    /// zoom between the town hall and those borders.
+    /// island that opens only some borders, the village together with the stretch of open border nearest it, so
+    /// that the player sees both where to land and where the troops will fight.
     /// </summary>
     public OpeningView MissionRestView()
     {
-        var framed = FrameVillage(VillageOnMap(), MissionIntroSize, ZoomOut, WindowAspect);
-        if (townhallBuilding is null)
+        var village = VillageOnMap();
+        var aspect = WindowAspect;
+        var framed = FrameVillage(village, MissionIntroSize, ZoomOut, aspect);
+        if (
+            townhallBuilding is null
+            || NearestLandingStretch(townhallBuilding.GameObject.LocalPosition, GameManager.GetBattleContext())
+                is not { } landing
+        )
             return framed;
-        var townhall = townhallBuilding.GameObject.LocalPosition;
-        var at = MissionRestingPoint(townhall, GameManager.GetBattleContext());
-        return at == townhall ? framed : new OpeningView(new Vector3(-at.X, -at.Y, 0f), MissionIntroSize);
+        var farthest = Math.Max(MissionIntroSize, Math.Min(FarthestIslandOpening, ZoomOut));
+        var both = FrameSpan(RaidOnVillage(VillageBounds(village), landing), MissionIntroSize, farthest, aspect);
+        // The landing is brought no further in than the clear field, so that the village stays in sight too; the
+        // view then keeps over the island, whose edge the landing runs along.
+        var seen = KeepInSight(both, landing, aspect, ClearFieldLow, ClearFieldHigh);
+        return GameObject.GetComponent<Qx.Engine.Collider>() is { } island
+            ? ClampToIsland(seen, new Vector2(island.Size.X, island.Size.Y) / 2f, aspect)
+            : seen;
     }
 
     // The tutorial's battle points at places of the shore as its scroll has always left them.
@@ -411,36 +422,57 @@ public partial class AttackMapManager
 
     private float MissionSize() => KeepsTutorialShore() ? MissionIntroSize : MissionRestView().Size;
 
-    /// <summary>How far from the town hall towards an open border an island's view comes to rest.</summary>
-    public const float LandingSideLean = 0.7f;
+    /// <summary>The farthest an island's opening stands back to show its village and its landing together.</summary>
+    public const float FarthestIslandOpening = 1000f;
+
+    /// <summary>How many cells either way along an open border an island's opening takes in.</summary>
+    public const int LandingStretchCells = 8;
 
     /// <summary>
-    /// The point of the map the mission's view comes to rest on: the town hall, or on an island whose standing
-    /// neighbours close some borders, a point leaning from it towards the middle of the open border nearest to it,
-    /// so that the player sees where to land. Two open borders facing each other would pull the view back to the
-    /// middle between them, with neither on screen: the view goes out to one.
+    /// The map points spanned by the stretch of open border nearest the town hall, on a guild quest island whose
+    /// standing neighbours close some borders: where the player's troops come ashore nearest the fight. Null for
+    /// any other battle. Of two open borders facing each other, the nearer is taken, so that the view goes out to
+    /// one rather than stay between them with neither on screen.
     /// </summary>
-    public static Vector3 MissionRestingPoint(Vector3 townhall, BattleContext? battle)
+    public static (Vector2 Min, Vector2 Max)? NearestLandingStretch(Vector3 townhall, BattleContext? battle)
     {
         if (
             battle is not { isGuildQuestMap: true, availableDirections: { Length: 4 } sides }
             || sides.All(open => open)
         )
-            return townhall;
-        // The middles of the borders in the battle's order of directions: far x, far y, near x, near y.
-        const int last = Player.MAP_SIZE - 1;
-        const int middle = Player.MAP_SIZE / 2;
-        (int X, int Y)[] middles = [(last, middle), (middle, last), (0, middle), (middle, 0)];
-        Vector3? nearest = null;
-        for (var i = 0; i < 4; i++)
+            return null;
+        (int Side, int Along, float Distance)? nearest = null;
+        for (var side = 0; side < 4; side++)
         {
-            if (!sides[i])
+            if (!sides[side])
                 continue;
-            var border = WorldStats.MapToScreen(middles[i].X, middles[i].Y, 0);
-            if (nearest is not { } best || Vector3.Distance(townhall, border) < Vector3.Distance(townhall, best))
-                nearest = border;
+            for (var along = 0; along < Player.MAP_SIZE; along++)
+            {
+                var distance = Vector2.Distance(BorderPoint(side, along), new Vector2(townhall.X, townhall.Y));
+                if (nearest is not { } best || distance < best.Distance)
+                    nearest = (side, along, distance);
+            }
         }
-        return nearest is { } side ? Vector3.Lerp(townhall, side, LandingSideLean) : townhall;
+        if (nearest is not { } found)
+            return null;
+        var from = BorderPoint(found.Side, Math.Max(0, found.Along - LandingStretchCells));
+        var to = BorderPoint(found.Side, Math.Min(Player.MAP_SIZE - 1, found.Along + LandingStretchCells));
+        return (Vector2.Min(from, to), Vector2.Max(from, to));
+    }
+
+    // A cell of a border, counted along it, in the battle's order of directions: far x, far y, near x, near y.
+    private static Vector2 BorderPoint(int side, int along)
+    {
+        const int last = Player.MAP_SIZE - 1;
+        var (x, y) = side switch
+        {
+            0 => (last, along),
+            1 => (along, last),
+            2 => (0, along),
+            _ => (along, 0),
+        };
+        var point = WorldStats.MapToScreen(x, y, 0);
+        return new Vector2(point.X, point.Y);
     }
 
     // The town hall in the middle of the screen, seen from far off.

@@ -194,10 +194,25 @@ public partial class AttackMapManager
             Math.Min(FarthestReplayOpening, ZoomOut),
             aspect
         );
+        return KeepLandingInSight(both, landing, closest, aspect);
+    }
+
+    /// <summary>
+    /// A view that takes in a landing, moved to bring the landing into the window's clear middle and kept over the
+    /// island; where the island's edge keeps it from reaching the landing, it comes closer, down to
+    /// <paramref name="closest"/>, until the landing stands in the clear field.
+    /// </summary>
+    private OpeningView KeepLandingInSight(
+        OpeningView both,
+        (Vector2 Min, Vector2 Max) landing,
+        float closest,
+        float aspect
+    )
+    {
         if (GameObject.GetComponent<Qx.Engine.Collider>() is not { } collider)
             return KeepInSight(both, landing, aspect);
         var island = new Vector2(collider.Size.X, collider.Size.Y) / 2f;
-        for (var size = both.Size; ; size -= ReplayOpeningStep)
+        for (var size = both.Size; ; size -= LandingOpeningStep)
         {
             var aimed = KeepInSight(both with { Size = Math.Max(size, closest) }, landing, aspect);
             var seen = ClampToIsland(aimed, island, aspect);
@@ -207,8 +222,8 @@ public partial class AttackMapManager
         }
     }
 
-    // The step by which a replay's opening comes closer to keep its landing in sight.
-    private const float ReplayOpeningStep = 25f;
+    // The step by which an opening comes closer to keep its landing in sight.
+    private const float LandingOpeningStep = 25f;
 
     /// <summary>The view moved as little as keeps the island of this half size over the whole window.</summary>
     public static OpeningView ClampToIsland(OpeningView view, Vector2 islandHalf, float aspect)

@@ -361,7 +361,10 @@ public sealed class IntroSequenceTests
     // Two borders facing each other would pull the view back between them: it goes out to one of them.
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    public void An_island_opening_one_border_comes_to_rest_looking_out_to_that_border(int side, int other = -1)
+    public void An_island_opening_one_border_comes_to_rest_on_its_village_and_the_stretch_of_that_border_nearest_it(
+        int side,
+        int other = -1
+    )
     {
         var sides = new bool[4];
         sides[side] = true;
@@ -380,21 +383,39 @@ public sealed class IntroSequenceTests
         map.StartGuardedRoutine(map.StartZodirazaMissionIntroSequence());
         FramesUntilHandedOver(world);
 
-        // The view's middle stands between the town hall and the open border's middle, nearer the border.
+        // Where a map point stands in the window, in shares of it from the bottom left.
+        var (root, size, aspect) = (map.GameObject.LocalPosition, map.cameraSize, map.WindowAspect);
+        Vector2 Share(Vector2 at) =>
+            new((at.X + root.X) / (2f * size * aspect) + 0.5f, (at.Y + root.Y) / (2f * size) + 0.5f);
+        bool Within(Vector2 share, float low, float high) =>
+            share.X >= low && share.X <= high && share.Y >= low && share.Y <= high;
         var townhall = map.townhallBuilding!.GameObject.LocalPosition;
-        var view = new Vector3(-map.GameObject.LocalPosition.X, -map.GameObject.LocalPosition.Y, 0f);
-        (int X, int Y)[] middles = [(41, 21), (21, 41), (0, 21), (21, 0)];
-        var border = WorldStats.MapToScreen(middles[side].X, middles[side].Y, 0);
-        if (other >= 0)
-        {
-            var second = WorldStats.MapToScreen(middles[other].X, middles[other].Y, 0);
-            if (Vector3.Distance(view, second) < Vector3.Distance(view, border))
-                border = second;
-        }
-        Assert.True(
-            Vector3.Distance(view, border) < 0.5f * Vector3.Distance(townhall, border),
-            $"the view rests at {view}, the town hall stands at {townhall}, the open border at {border}"
-        );
+        var landing = AttackMapManager.NearestLandingStretch(townhall, world.Battle)!.Value;
+        // Both ends of the landing stand clear of the HUD, and so does the town hall, where the troops will fight.
+        foreach (var end in new[] { landing.Min, landing.Max })
+            Assert.True(Within(Share(end), 0.15f, 0.85f), $"the landing's end {end} stands at {Share(end)}");
+        var hall = Share(new Vector2(townhall.X, townhall.Y));
+        Assert.True(Within(hall, 0.1f, 0.9f), $"the town hall stands at {hall} of the window");
+        // The stretch lies along an open border.
+        var open = Enumerable
+            .Range(0, 4)
+            .Where(i => sides[i])
+            .Any(i =>
+            {
+                var along = i % 2 == 0 ? new Vector2(0, 1) : new Vector2(1, 0);
+                var start = i switch
+                {
+                    0 => new Vector2(41, 0),
+                    1 => new Vector2(0, 41),
+                    _ => Vector2.Zero,
+                };
+                return Enumerable
+                    .Range(0, 42)
+                    .Select(k => start + along * k)
+                    .Select(c => WorldStats.MapToScreen((int)c.X, (int)c.Y, 0))
+                    .Any(p => Vector2.Distance(new Vector2(p.X, p.Y), (landing.Min + landing.Max) / 2f) < 40f);
+            });
+        Assert.True(open, $"the landing {landing} lies on no open border");
     }
 
     [Theory]
