@@ -125,6 +125,8 @@ public static class ResultSummaryLayout
             maxWidth: 190f
         );
 
+        // One line, a little smaller where a language's words run long: a second line would reach the hero's
+        // name ribbon below.
         node.Label(
             FeedbackName,
             "",
@@ -133,7 +135,7 @@ public static class ResultSummaryLayout
             GuiTheme.TextOnPicture,
             outline: 2f,
             maxWidth: 600f
-        );
+        ).multiline = false;
         // A running battle event says what it raised, just under the stars and clear of the hero's name ribbon
         // below; guild-quest battles have no event.
         var eventTitle = new GameObject(EventTitleName, node)
