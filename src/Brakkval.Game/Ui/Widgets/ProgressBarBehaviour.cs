@@ -119,13 +119,7 @@ public sealed class ProgressBarBehaviour : Component
         animating = false;
     }
 
-    private static int LevelOnHud() =>
-        GameManager.GetPlayerData() is not { } player ? 0
-        : Qx.Village.ExperienceHelper.Current is { } helper ? helper.LevelOnHud(player)
-        : player.GetLevel();
-
-    // A new level waiting for its popup: the bar stands full under the level before it.
-    private static bool LevelUpWaits => Qx.Village.ExperienceHelper.Current is { IsLevelUpWaiting: true };
+    private static int LevelOnHud() => GameManager.GetPlayerData()?.GetLevel() ?? 0;
 
     private int Target() =>
         GameManager.GetPlayerData() is not { } player
@@ -135,9 +129,7 @@ public sealed class ProgressBarBehaviour : Component
                 ProductionType.Gold => player.GetGold(),
                 ProductionType.Beer => player.GetBeer(),
                 ProductionType.Nectar => player.GetNectar(),
-                ProductionType.Experience => LevelUpWaits
-                    ? player.GetSubstractedExpForNextLevel()
-                    : player.GetSubstractedExp(),
+                ProductionType.Experience => player.GetSubstractedExp(),
                 _ => GetGemsToDisplay(player),
             };
 

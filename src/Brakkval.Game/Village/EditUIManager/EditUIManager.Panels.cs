@@ -671,13 +671,6 @@ public partial class EditUIManager
     {
         if (PlayerData is not { } player || ExperienceProgressBar is null)
             return;
-        // A new level waiting for its popup: the bar stands full under the level before it, the last step to go.
-        if (ExperienceHelper.Current is { IsLevelUpWaiting: true } helper)
-        {
-            ExperienceProgressBar.Value = 1f;
-            ProgressBarBehaviour.ShowExperienceNeeded(ExperienceProgressBar, 0, helper.LevelOnHud(player) + 1);
-            return;
-        }
         var gained = player.GetSubstractedExp();
         var span = player.GetSubstractedExpForNextLevel();
         ExperienceProgressBar.Value = (float)gained / span;
@@ -687,9 +680,7 @@ public partial class EditUIManager
     public void UpdateLevel()
     {
         if (PlayerData is { level: not null } player)
-            Level?.Text = (ExperienceHelper.Current?.LevelOnHud(player) ?? player.GetLevel()).ToString(
-                CultureInfo.InvariantCulture
-            );
+            Level?.Text = player.GetLevel().ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Makes room for the nectar bar in the purse, once; animated when a nectar store has just been built.</summary>

@@ -49,34 +49,39 @@ public sealed class ExperienceHelperTests
         Assert.Equal(-1, helper.levelPending);
     }
 
-    // The HUD tells of the new level as its popup does, not a while before: until the popup comes, it shows the
-    // level before it with its bar full; then the new level, its bar counting to the level after it.
+    // The HUD follows every gain at once, whether or not the level-up popup has had its turn; levels reached while
+    // it waits make one popup with the newest, and it comes with a building chosen, as its end does.
     [Fact]
-    public void The_hud_shows_a_new_level_as_its_popup_comes_with_its_bar_counting_to_the_level_after_it()
+    public void The_hud_follows_each_level_at_once_and_the_popup_comes_with_the_newest_over_a_chosen_building()
     {
         using var world = new VillageWorld(openConsole: false);
         world.Player.tutorialStep = -1;
+        var queue = world.Controller.NotificationManager!;
+        // What the village brings up at its start is put away first.
+        for (var i = 0; i < 10 && !(queue.IsQueueEmpty() && queue.IsScreenEmpty()); i++)
+        {
+            queue.ClosePanel(false);
+            world.Driver.Seconds(2);
+        }
         var hud = Qx.App.ImportantObjectHolder.EditUI!;
-        // The popup waits behind another on screen, as behind whatever the player has open.
-        var other = Qx.Ui.MessagePopupBehaviour.GetPopup()!;
-        Qx.Ui.MessagePopupBehaviour.DisplayMessage("{ok}", "{ok}", "{ok}", _ => Qx.Ui.MessagePopupBehaviour.Dismiss());
+        var map = Qx.App.ImportantObjectHolder.EditMap!;
+        map.SelectSpecificBuilding(map.townhallBuilding);
         world.Driver.Frames(2);
-        hud.UpdateExperienceProgressBar();
         var before = world.Player.GetLevel();
-        LevelUp(world.Player);
-        world.Driver.Seconds(2);
-        Assert.Equal((before + 1).ToString(), LevelUpPopupBehaviour.Find()!.Level!.Text);
-        Assert.Equal(before.ToString(), hud.Level!.Text);
-        Assert.StartsWith("0 ", hud.ExperienceProgressBar!.Label!.PlainText);
-        Assert.EndsWith("level " + (before + 1), hud.ExperienceProgressBar.Label.PlainText);
-        Assert.Equal(1f, hud.ExperienceProgressBar.Value);
-
-        world.Driver.Click(other.OkButton!.GameObject);
-        world.Driver.Hover(new System.Numerics.Vector2(640f, 400f));
+        for (var gained = 1; gained <= 3; gained++)
+        {
+            world.Player.AddExperience(world.Player.GetExpForLevel(world.Player.GetLevel()) - world.Player.GetExp());
+            world.Driver.Seconds(0.3);
+            Assert.Equal((before + gained).ToString(), hud.Level!.Text);
+            Assert.EndsWith("level " + (before + gained + 1), hud.ExperienceProgressBar!.Label!.PlainText);
+            Assert.True(hud.ExperienceProgressBar.Value < 1f);
+        }
         var popup = LevelUpPopupBehaviour.Find()!;
-        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(6), "the level-up popup");
-        Assert.Equal((before + 1).ToString(), hud.Level.Text);
-        Assert.EndsWith("level " + (before + 2), hud.ExperienceProgressBar.Label.PlainText);
+        world.Driver.WaitUntil(() => popup.isVisible, TimeSpan.FromSeconds(3), "the level-up popup");
+        Assert.Equal((before + 3).ToString(), popup.Level!.Text);
+        popup.OnButtonOk();
+        world.Driver.Seconds(3);
+        Assert.False(popup.isVisible);
     }
 
     // A battle loaded before the queued level-up had its turn empties the queue: the level is still told once the

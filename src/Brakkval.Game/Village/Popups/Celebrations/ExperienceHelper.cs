@@ -14,20 +14,8 @@ public sealed class ExperienceHelper : Component
 {
     public int levelPending = -1;
 
-    // The level the player had before the one waiting to be told: the HUD keeps showing it until the popup comes.
-    private int levelBefore = -1;
-
     /// <summary>The game controller's helper, or null before the village first loaded with a player.</summary>
     public static ExperienceHelper? Current => GameManager.Existing?.GetComponent<ExperienceHelper>();
-
-    /// <summary>
-    /// The level the HUD shows: while a new level waits for its popup, the one before it, so that the number changes
-    /// as the popup tells of it, and not unseen, a while before.
-    /// </summary>
-    public int LevelOnHud(Player player) => levelPending > 0 && levelBefore > 0 ? levelBefore : player.GetLevel();
-
-    /// <summary>Whether a new level waits for its popup.</summary>
-    public bool IsLevelUpWaiting => levelPending > 0;
 
     private Player? listened;
     private OnSceenIsEmpty? showWhenEmpty;
@@ -92,14 +80,13 @@ public sealed class ExperienceHelper : Component
     {
         if (CurrentPlayer is { } player && player.IsInTutorial())
             return;
-        if (levelPending < 1)
-            levelBefore = level - 1;
         levelPending = level;
         if (Engine.ActiveScene.Index == GameManager.EDIT_SCENE)
             TellInTheVillage();
     }
 
-    // The HUD keeps the level before the one waiting; its popup is queued, or the helper's turn that queues it.
+    // The HUD shows the new level at once, its bar counting towards the next; the popup is queued, or the helper's
+    // turn that queues it.
     private void TellInTheVillage()
     {
         VillageObjects.Hud?.UpdateLevel();
@@ -107,7 +94,7 @@ public sealed class ExperienceHelper : Component
         if (ShowLevelUp())
             return;
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
+        NotificationManager.Current?.RegisterAnswer(showWhenEmpty);
     }
 
     /// <summary>
@@ -127,12 +114,6 @@ public sealed class ExperienceHelper : Component
 
     public void OnScreenIsEmpty() => ShowLevelUp();
 
-    /// <summary>The popup tells of the new level: the HUD shows it now, and its bar counts towards the next.</summary>
-    public void LevelUpShown()
-    {
-        levelPending = -1;
-        levelBefore = -1;
-        VillageObjects.Hud?.UpdateLevel();
-        VillageObjects.Hud?.UpdateExperienceProgressBar();
-    }
+    /// <summary>The popup is on screen with the newest level: nothing waits any more.</summary>
+    public void LevelUpShown() => levelPending = -1;
 }

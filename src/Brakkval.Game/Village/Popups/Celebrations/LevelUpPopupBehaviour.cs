@@ -66,7 +66,10 @@ public sealed class LevelUpPopupBehaviour : GenericPopupBehaviour
         if (GameManager.isPlayedInAdminTool)
             return;
         showWhenEmpty ??= OnScreenIsEmpty;
-        NotificationManager.Current?.RegisterUnasked(showWhenEmpty);
+        // The new level crowns the player's own building, research or reward, as the town hall's celebration does:
+        // it comes as soon as the screen is free, a building chosen or not, before what the game brings up by itself.
+        // A level reached while the last one still waits makes one popup with the newest level.
+        NotificationManager.Current?.RegisterAnswer(showWhenEmpty);
         if (Level is not null)
             Level.Text = level.ToString(CultureInfo.InvariantCulture);
         EventsManager.Instance.LogPlayerLevelUp(level);
