@@ -237,9 +237,11 @@ public sealed class DesktopGame : Game
         {
             var mouse = Mouse.GetState(Window);
             var pointer = (X: mouse.X, Y: mouse.Y);
-            // Held down, the polled position may stand still while the pointer moves; its motion events do not.
+            // Held down, the polled position may stand still while the pointer moves; its motion events do not. A
+            // click quicker than a frame is still held here while the poll has let go, and may still read where the
+            // pointer was before it jumped to the click: taken for a move, it would drag the view by the jump.
             if (
-                mouse.LeftButton == ButtonState.Pressed
+                (mouse.LeftButton == ButtonState.Pressed || buttons?.IsHeld == true)
                 && buttons?.TryGetLastMotion(out var movedX, out var movedY) == true
             )
                 pointer = (movedX, movedY);

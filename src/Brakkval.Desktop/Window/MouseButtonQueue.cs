@@ -64,6 +64,16 @@ internal sealed class MouseButtonQueue : IDisposable
         return false;
     }
 
+    /// <summary>Whether the last press handed on has not been let go of yet, whatever the polled button says.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            lock (gate)
+                return lastDown;
+        }
+    }
+
     /// <summary>Where the pointer last moved over the window, as its motion events tell; false before the first.</summary>
     public bool TryGetLastMotion(out int x, out int y)
     {

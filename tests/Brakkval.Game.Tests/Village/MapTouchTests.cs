@@ -20,6 +20,15 @@ public sealed class MapTouchTests
         var store = ViewOf(map, BuildingStats.TYPE_BEER_CONTAINER);
         var at = ScreenPointOf(store);
 
+        // A press that wanders a few pixels is a tap: the view stays put and the building is chosen.
+        var still = map.GameObject.LocalPosition;
+        world.Driver.DragAt(at, at + new Vector2(3f, 2f), 4);
+        world.Driver.Frames(2);
+        Assert.Equal(still, map.GameObject.LocalPosition);
+        Assert.Same(store, map.selectedBuilding);
+        map.SelectSpecificBuilding(null);
+        world.Driver.Frames(2);
+
         world.Driver.ClickAt(at);
         world.Driver.Frames(2);
         Assert.Same(store, map.selectedBuilding);

@@ -50,6 +50,10 @@ public partial class MapManager
         doneDragging = false;
         if (!enableDragging || blockMapScrolling || MainCamera is not { } camera)
             return;
+        // A press that wanders a few pixels is still a tap: the map stays put until the pointer has gone as far as a
+        // tap may, then catches up with it at once.
+        if (WasAClick())
+            return;
         var world = camera.ScreenToWorldPoint(mousePosition);
         var step = world - mouseDragStartPosition;
         step.Z = 0f;
