@@ -9,11 +9,11 @@ namespace Qx.Attack;
 // never touches.
 public partial class AttackMapManager
 {
-    /// <summary>How far apart units in a crowd are drawn, in screen units at a unit's own size: one unit's width.</summary>
-    public const float CrowdSpacing = 40f;
+    /// <summary>How far apart units in a crowd are drawn, in screen units at a unit's own size: a helmet's width.</summary>
+    public const float CrowdSpacing = 56f;
 
     // The furthest a unit is drawn from where the battle has it, in units' widths.
-    private const float MostAside = 2f;
+    private const float MostAside = 3f;
 
     // The share of an overlap made good in a second, and of a walking unit's offset given back in a second.
     private const float PartingRate = 8f;

@@ -76,7 +76,7 @@ public sealed class UnitMovementTests
         for (int i = 0; i < count; i++)
         {
             var aside = drawn[i] - crowd[i].troop!.GetScreenPosition();
-            Assert.True(aside.Length() <= 2.01f * spacing, $"unit {i} is drawn {aside} aside");
+            Assert.True(aside.Length() <= 3.01f * spacing, $"unit {i} is drawn {aside} aside");
             for (int j = i + 1; j < count; j++)
             {
                 var apart = new Vector2(drawn[i].X - drawn[j].X, drawn[i].Y - drawn[j].Y);

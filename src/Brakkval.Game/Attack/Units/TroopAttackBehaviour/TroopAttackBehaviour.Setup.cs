@@ -21,7 +21,7 @@ public partial class TroopAttackBehaviour
 
     // A unit's bar, drawn at the unit's scale, is a little narrower than the room between two units standing side
     // by side, so that a crowd's bars stay apart.
-    private const float UnitLifeBarWidth = 68f;
+    private const float UnitLifeBarWidth = 100f;
     private const float HeroLifeBarDepth = -0.2f;
     private const float FlyingHeroMarkerHeight = 55f;
     private const float AbilityMarkerDepth = -0.5f;
