@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
@@ -379,6 +380,7 @@ public partial class AttackMapManager
         );
         var offset = RowOffsetFor(Math.Max(amounts.Gold, Math.Max(amounts.Beer, amounts.Nectar)));
         GameObject? lowest = null;
+        var shownRows = new List<GameObject>(4);
         foreach (
             var (row, shown) in (ReadOnlySpan<(GameObject?, bool)>)
                 [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
@@ -387,10 +389,18 @@ public partial class AttackMapManager
             if (row is null)
                 continue;
             row.LocalPosition = row.LocalPosition with { X = row.LocalPosition.X - offset };
-            if (shown && (lowest is null || row.LocalPosition.Y < lowest.LocalPosition.Y))
+            if (!shown)
+                continue;
+            shownRows.Add(row);
+            if (lowest is null || row.LocalPosition.Y < lowest.LocalPosition.Y)
                 lowest = row;
         }
-        if (lowest is not null && summaryScreen is { } screen)
+        if (summaryScreen is not { } screen)
+            return;
+        // Beside a lone frame the card reaches down under the frame: the rows fill the half left beside it.
+        if (ShowsHeroFrame(battle) != ShowsGuildFrame(battle))
+            ResultSummaryLayout.CentreRowsBesideFrame(screen, CollectionsMarshal.AsSpan(shownRows));
+        else if (lowest is not null)
             ResultSummaryLayout.KeepRowOnParchment(screen, lowest);
     }
 

@@ -39,8 +39,16 @@ public static class ResultSummaryLayout
     // Far enough in for the icons of rows moved left for amounts of up to six figures to stay off the rim.
     private static readonly Vector2 RowsAt = new(-255f, 166f);
 
-    // Beside a frame that stands alone, the rows come down to the frame's height, in the middle of the left half.
+    // Beside a frame that stands alone, the rows stand in the left half, larger, their block in the middle of the
+    // card's height, so that the half is filled from the stars' height down to the frame's foot.
     private static readonly Vector2 LootBesideFrameAt = new(-240f, FramesY + 45f);
+    public const float LoneRowsScale = 1.25f;
+    private const float CardMiddleWithFrames = (PanelTop + BottomWithFrames) / 2f;
+
+    // A guild quest's word beside a lone frame: in the middle of the left half, where loot would stand.
+    private static readonly Vector2 FeedbackBesideFrameAt = new(-172f, FramesY + 20f);
+    private const float FeedbackBesideFrameWidth = 300f;
+    private const float FeedbackWidth = 600f;
     public const string LootRowsName = "LootRows";
     private const float RowStep = 36f;
     private const float RowTextSize = TypeScale.Design.Display;
@@ -125,8 +133,8 @@ public static class ResultSummaryLayout
             maxWidth: 190f
         );
 
-        // One line, a little smaller where a language's words run long: a second line would reach the hero's
-        // name ribbon below.
+        // One line, a little smaller where a language's words run long, under the stars; beside a lone frame,
+        // where it has the half's height, it wraps (see Fit).
         node.Label(
             FeedbackName,
             "",
@@ -134,7 +142,7 @@ public static class ResultSummaryLayout
             TypeScale.Design.Lead,
             GuiTheme.TextOnPicture,
             outline: 2f,
-            maxWidth: 600f
+            maxWidth: FeedbackWidth
         ).multiline = false;
         // A running battle event says what it raised, just under the stars and clear of the hero's name ribbon
         // below; guild-quest battles have no event.
@@ -199,9 +207,12 @@ public static class ResultSummaryLayout
                 frame.LocalPosition = frame.LocalPosition with { X = alone && shown ? FrameX : x, Y = FramesY };
         }
         if (summary.FindDescendant(LootRowsName) is { } rows)
+        {
             rows.LocalPosition = alone
                 ? new Vector3(LootBesideFrameAt, rows.LocalPosition.Z)
                 : new Vector3(RowsAt, rows.LocalPosition.Z);
+            rows.LocalScale = Vector3.One;
+        }
         // A guild quest's feedback and the title of a bonus (a battle event's, a loot artifact's) stand between the
         // stars and the frames, or, without them, each on a line the panel grows by underneath: under the stars
         // alone the title would sit on the panel's rim.
@@ -210,7 +221,21 @@ public static class ResultSummaryLayout
         // Over the frames the feedback stands in the band between the stars and the hero's name ribbon; without
         // them, below the stars.
         if (summary.FindDescendant(FeedbackName) is { } text)
-            text.LocalPosition = text.LocalPosition with { Y = frames ? FeedbackOverFramesY : FeedbackY };
+        {
+            text.LocalPosition = alone
+                ? new Vector3(FeedbackBesideFrameAt, text.LocalPosition.Z)
+                : text.LocalPosition with
+                {
+                    X = 0f,
+                    Y = frames ? FeedbackOverFramesY : FeedbackY,
+                };
+            // Beside a lone frame the word has the half's height to wrap in; over the frames, one line.
+            if (text.GetComponent<SpriteText>() is { } label)
+            {
+                label.maxWidth = alone ? FeedbackBesideFrameWidth : FeedbackWidth;
+                label.multiline = alone;
+            }
+        }
         if (summary.FindDescendant(EventTitleName) is { } title)
             title.LocalPosition = title.LocalPosition with
             {
@@ -232,6 +257,24 @@ public static class ResultSummaryLayout
             if (summary.FindChild(name) is { } button)
                 button.LocalPosition = button.LocalPosition with { Y = bottom - ButtonGap + shift };
         }
+    }
+
+    /// <summary>
+    /// Beside a frame that stands alone: the rows shown stand larger, and their block in the middle of the card's
+    /// height, whether two rows or four are shown.
+    /// </summary>
+    public static void CentreRowsBesideFrame(GameObject summary, ReadOnlySpan<GameObject> shown)
+    {
+        if (shown.Length == 0 || summary.FindDescendant(LootRowsName) is not { } rows)
+            return;
+        var (top, bottom) = (float.MinValue, float.MaxValue);
+        foreach (var row in shown)
+        {
+            top = MathF.Max(top, row.LocalPosition.Y);
+            bottom = MathF.Min(bottom, row.LocalPosition.Y);
+        }
+        rows.LocalScale = new Vector3(LoneRowsScale, LoneRowsScale, 1f);
+        rows.LocalPosition = rows.LocalPosition with { Y = CardMiddleWithFrames - (top + bottom) / 2f * LoneRowsScale };
     }
 
     // The lowest loot row's icons and figures reach this far below its middle, onto the parchment's lower edge.

@@ -99,7 +99,7 @@ public sealed class ResultSummaryTests
 
     // Under the filling bar a line says what is still missing, and for which level; it was a bare "Next level".
     [Fact]
-    public void The_hero_frame_says_how_much_experience_the_next_level_still_needs_and_stands_beside_the_loot()
+    public void The_hero_frame_says_how_much_experience_the_next_level_still_needs()
     {
         using var world = new SummaryWorld(
             new BattleContext(0)
@@ -129,19 +129,44 @@ public sealed class ResultSummaryTests
                 + (hero.GetLevel() + 1).ToString(CultureInfo.InvariantCulture),
             line.GetTranslationFromDictionary()
         );
+    }
 
-        // Without a guild's frame beside it, the hero's stood in the middle, the loot alone at the top of a bare
-        // left half: it stands on the right, the loot beside it on the left.
-        var engine = world.Village.Driver.Engine;
+    // A mission won with a hero and no guild: the hero's frame stands alone on the right, and the loot fills the half
+    // beside it, larger, its rows' middle at the middle of the card's height, no quarter of the card left bare.
+    [Fact]
+    public void Beside_the_hero_s_frame_alone_the_loot_fills_the_left_half_of_the_card()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        world.Attacker.gid = 0;
+        if (world.Attacker.heroes.Count == 0)
+            world.Attacker.AddHero(HeroStats.Type.Zide);
+        TakeTheBeer(world);
+        HalveTheHall(world);
+        world.Driver.Frames(3);
+        Assert.True(world.Defender.GetLootedGold() > 0 && world.Defender.GetLootedBeer() > 0);
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+        world.Driver.Seconds(8);
+
+        var engine = world.Driver.Engine;
         var frame = engine.FindIncludingInactive("HeroFrame")!;
         Assert.True(frame.ActiveInHierarchy);
+        Assert.False(engine.FindIncludingInactive("GuildFrame")!.GetComponent<UIPanel>()!.IsShown);
         Assert.True(frame.WorldPosition.X > 0f, "the frame stands on the right");
-        foreach (var row in new[] { "Gold Row", "Beer Row" })
-        {
-            var at = engine.FindIncludingInactive(row)!.WorldPosition;
-            Assert.True(at.X < frame.WorldPosition.X - 200f, "the loot stands left of the frame");
-            Assert.InRange(at.Y, frame.WorldPosition.Y - 85f, frame.WorldPosition.Y + 85f);
-        }
+        var rows = new[] { "Gold Row", "Beer Row" }.Select(r => engine.FindIncludingInactive(r)!).ToList();
+        Assert.All(rows, row => Assert.True(row.GetComponent<UIPanel>()!.IsShown, row.Name + " is not shown"));
+        Assert.All(
+            rows,
+            row => Assert.True(row.WorldPosition.X < frame.WorldPosition.X - 200f, "the loot stands left of the frame")
+        );
+        var card = engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!.WorldPosition.Y;
+        var scale = engine.FindIncludingInactive(ResultSummaryLayout.LootRowsName)!.WorldScale.Y;
+        Assert.InRange(rows.Average(r => r.WorldPosition.Y), card - 10f * scale, card + 10f * scale);
+        Assert.Equal(ResultSummaryLayout.LoneRowsScale, rows[0].Parent!.LocalScale.Y, 3);
     }
 
     // The third star comes in before the damage counts up from zero: a picture taken then shows three stars over a
@@ -420,6 +445,15 @@ public sealed class ResultSummaryTests
     }
 
     // A warrior lands and the beer store falls: beer is taken, and the warrior, alone, falls in turn.
+    // Half the town hall's hit points gone: gold taken, and no star for it.
+    private static void HalveTheHall(Qx.Tests.Attack.Deployment.FightWorld world)
+    {
+        var hall = world
+            .Defender.map!.Cast<Building?>()
+            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
+        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+    }
+
     private static void TakeTheBeer(Qx.Tests.Attack.Deployment.FightWorld world)
     {
         Assert.True(
@@ -446,10 +480,7 @@ public sealed class ResultSummaryTests
             world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
         );
         // The town hall holds gold and no beer.
-        var hall = world
-            .Defender.map!.Cast<Building?>()
-            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
-        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        HalveTheHall(world);
         world.Driver.Frames(3);
         Assert.True(world.Defender.GetLootedGold() > 0);
         Assert.Equal(0, world.Defender.GetLootedBeer());
@@ -477,10 +508,7 @@ public sealed class ResultSummaryTests
             troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
         );
         TakeTheBeer(world);
-        var hall = world
-            .Defender.map!.Cast<Building?>()
-            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
-        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        HalveTheHall(world);
         world.Driver.Frames(3);
         world.Battle.FinishBattle();
         world.Battle.AttackerCrownsRemoved = -23;
@@ -528,10 +556,7 @@ public sealed class ResultSummaryTests
         );
         world.Attacker.tutorialStep = -1;
         TakeTheBeer(world);
-        var hall = world
-            .Defender.map!.Cast<Building?>()
-            .First(b => b is { } x && x.GetTypeId() == BuildingStats.TYPE_TOWNHALL)!;
-        hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
+        HalveTheHall(world);
         world.Driver.Frames(3);
         int gold = world.Defender.GetLootedGold(),
             beer = world.Defender.GetLootedBeer();
@@ -785,7 +810,7 @@ public sealed class ResultSummaryTests
 
     // A quest island's word on the result stands between the stars and the hero's name ribbon, touching neither.
     [Fact]
-    public void A_quest_islands_feedback_stands_clear_of_the_heros_name_ribbon()
+    public void A_quest_islands_feedback_stands_beside_the_hero_s_frame_in_the_half_it_leaves()
     {
         using var world = new SummaryWorld(
             new BattleContext(0)
@@ -806,17 +831,14 @@ public sealed class ResultSummaryTests
         Assert.True(feedback.GameObject.ActiveInHierarchy);
         Assert.True(ribbon.ActiveInHierarchy);
         Assert.Equal("{summary_guildquest_feedback_0}", feedback.Text);
-        var feedbackBottom = feedback.GameObject.WorldPosition.Y - feedback.TotalHeight / 2f;
-        var ribbonTop = ribbon.WorldPosition.Y + ribbon.GetComponent<NineSliceFrame>()!.Size.Y / 2f;
-        Assert.True(
-            feedbackBottom > ribbonTop,
-            $"the feedback reaches down to {feedbackBottom}, the ribbon up to {ribbonTop}"
-        );
+        // The island's word fills the left half beside the lone frame, level with it and clear of it and of the
+        // stars above.
+        var box = feedback.WorldBounds()!.Value;
+        var frame = engine.FindIncludingInactive("HeroFrame")!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        Assert.True(box.Right < frame.Left, $"the feedback reaches right to {box.Right}, the frame from {frame.Left}");
+        Assert.InRange(feedback.GameObject.WorldPosition.Y, frame.Bottom, frame.Top);
         var stars = engine.FindIncludingInactive("Stars")!;
-        Assert.True(
-            feedback.GameObject.WorldPosition.Y < stars.WorldPosition.Y - 30f,
-            "the feedback stands on the stars"
-        );
+        Assert.True(box.Top < stars.WorldPosition.Y - 48f, "the feedback stands on the stars");
     }
 
     // A raid watched by someone other than its defender ends as the raider saw it: a star taken is a victory, and
