@@ -216,12 +216,16 @@ public static partial class AttackHudLayout
 
     /// <summary>
     /// Once a war raid runs, what it is worth stays where every battle shows its stakes, under the timer, as far up
-    /// as the timer's plate lets it: off the loot counters at the left and as little over the field as it can be.
+    /// as the timer's plate lets it, without the ribbon under it: off the loot counters at the left and as little
+    /// over the field as it can be.
     /// </summary>
     public static void RaiseStakes(AttackUIManager hud)
     {
         if (hud.WarBanner is not { } banner)
             return;
+        // Whom the guild is at war with was told while the player scouted: in the fight its ribbon would only hide
+        // more of the village's top.
+        hud.WarSubBanner?.SetActive(false);
         var top = TimerBackY - TimerBackSize.Y / 2f - StakesGap;
         var size = BannerSize * BannerScale;
         banner.LocalPosition = new Vector3(0f, top - size.Y / 2f, banner.LocalPosition.Z);

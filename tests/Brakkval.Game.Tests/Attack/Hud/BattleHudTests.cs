@@ -95,7 +95,8 @@ public sealed class BattleHudTests
     }
 
     // A war raid's stakes tell more than the crowns, so they stay for the whole fight: where every battle shows its
-    // stakes, under the timer, raised against its plate, and clear of the loot counters at the left.
+    // stakes, under the timer, raised against its plate, without the war's name under them, and clear of the loot
+    // counters at the left.
     [Fact]
     public void A_war_raids_stakes_stay_in_the_fight_under_the_timer_clear_of_the_loot()
     {
@@ -115,6 +116,8 @@ public sealed class BattleHudTests
         var stakes = banner.Parent!.GetComponent<UIPanel>()!;
         Assert.True(stakes.IsShown);
         Assert.True(banner.ActiveInHierarchy);
+        // The war's name goes with the scouting: under the stakes it would only hide more of the field.
+        Assert.False(hud.WarSubBanner.ActiveInHierarchy);
         Assert.Equal(timer.X, banner.WorldPosition.X, 1f);
         var half = BannerHalfWidth(banner);
         var halfHeight = banner.GetComponent<NineSliceFrame>()!.Size.Y * banner.LocalScale.Y / 2f;
