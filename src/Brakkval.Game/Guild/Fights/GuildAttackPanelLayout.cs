@@ -66,6 +66,12 @@ public static class GuildAttackPanelLayout
                 TypeScale.Fine,
                 160f
             );
+        // Each column of the members' rows says what it holds, over it as the difficulties do over theirs.
+        foreach (var (column, caption, x, width) in ColumnHeads)
+        {
+            var head = LargePopupPieces.Text(node, column, caption, new Vector2(x, 300f), TypeScale.Fine, width);
+            head.multiline = false;
+        }
         var list = node.ScrollList(ListName, new Vector2(0f, -110f), ListArea, ScrollOrientation.Vertical);
         list.ItemSpacing = 10f;
         PopupFrames.Thicken(list.GetComponent<NineSliceFrame>());
@@ -94,6 +100,15 @@ public static class GuildAttackPanelLayout
         };
         return node.AddComponent(popup);
     }
+
+    // Over the rank, the level, the name and the town hall of the rows below.
+    private static readonly (string Name, string Caption, float X, float Width)[] ColumnHeads =
+    [
+        ("RankHead", "{rank}", -790f, 95f),
+        ("LevelHead", "{guild_fight_level}", -690f, 95f),
+        ("MemberHead", "{guild_fight_member}", -440f, 380f),
+        ("TownhallHead", "{guild_fight_townhall}", -150f, 190f),
+    ];
 
     private static GuildAttackListItemBehaviour Row(GameObject mover)
     {
