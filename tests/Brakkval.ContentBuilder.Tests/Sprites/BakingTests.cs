@@ -206,6 +206,22 @@ public sealed class BakingTests
         Assert.True(green > image.Width * image.Height / 100, $"{green} bright green pixels");
     }
 
+    // The level-up popup and the army's screens show a hero whole: his staff, spear or hammer, held out past his feet,
+    // stays inside the figure's frame.
+    [Fact]
+    public void A_heros_whole_figure_keeps_its_weapon_inside_the_frame()
+    {
+        var units = Qx.ContentBuilder.Models.Units.All;
+        var figures = UnitSprites.FigureGroup(units).Sprites.Single();
+        var heroes = units.Where(u => u.Hero).ToList();
+        Assert.NotEmpty(heroes);
+        foreach (var hero in heroes)
+        {
+            var image = SpriteGroupBaker.RenderFrame(figures, 0, hero.Type - 1);
+            Assert.Null(TrimmedPicture.CutEdge(image));
+        }
+    }
+
     private static Sketch Build(Action<Sketch> draw)
     {
         var model = new Sketch("test");

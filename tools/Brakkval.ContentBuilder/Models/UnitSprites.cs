@@ -139,6 +139,9 @@ public static class UnitSprites
         if (unit.Hero)
             zoom *= HeroFigureShare;
         var lift = (tall - below - height * zoom) / 2;
+        // ... and stands a little higher, his weapon's end reaching down past his feet.
+        if (unit.Hero)
+            lift += height * zoom * HeroFigureRise;
         using (m.At(0, 0, lift, FacingDegrees(1, 8), zoom))
         using (m.TiltX(FigureLean, Vector3.Zero))
         using (m.At(0, 0, -flight, 0, 1))
@@ -146,7 +149,8 @@ public static class UnitSprites
     }
 
     private const float FigureLean = -8;
-    private const float HeroFigureShare = 0.84f;
+    private const float HeroFigureShare = 0.72f;
+    private const float HeroFigureRise = 0.1f;
 
     // A close-up: an upright figure shows its head and shoulders, filling the frame from the top; a beast or a
     // machine, wider than it is tall, shows its whole body as large as the frame allows, in the frame's middle.
