@@ -119,8 +119,8 @@ public sealed class RivalRaidTests
         var log = (await server.Send("m=rgd", player))[1..].Split('|');
         Assert.Equal(RivalRaids.MostRaidsAtOnce, log.Length);
         var entry = Replay.FromStringV01(log[0]);
-        // A rival is named as a player is, in no one language.
-        Assert.Matches("^[A-Z][a-z]+ [A-Z][a-z]+(sson|sdottir)$", entry.name);
+        // The entry names the raider as the raider's own village does.
+        Assert.Contains(entry.name, runner.Fought.Select(b => b.Attacker!.pseudo));
         Assert.InRange(entry.name!.Length, 1, PlayerDataMethods.NameMaxLength);
         Assert.Equal(120, (int)entry.goldLooted);
         Assert.Equal(20, (int)entry.damage);
@@ -182,9 +182,9 @@ public sealed class RivalRaidTests
     }
 
     [Fact]
-    public async Task A_raid_comes_from_a_rival_near_the_players_town_hall_and_level_never_one_far_above()
+    public async Task A_raid_comes_from_a_bot_of_the_players_town_hall_nearest_in_crowns_and_level()
     {
-        // A player who has just raised the town hall to 3 at level 8 meets a rival of a lower town hall.
+        // A player who has just raised the town hall to 3, at level 6 with 25 crowns.
         var runner = new GivenRaid(share: 0.2f, gold: 0);
         var (server, player) = await Away(
             runner,
@@ -192,37 +192,62 @@ public sealed class RivalRaidTests
             change: village =>
             {
                 TestVillages.RaiseTownhall(village, 3);
-                village.level = new Qx.Helpers.IntProtected(8);
+                village.level = new Qx.Helpers.IntProtected(6);
+                village.crowns = new Qx.Helpers.IntProtected(25);
             }
         );
         await using var _ = server;
-        var rivals = WorldQueries.Read(
+        // Of every bot of town hall 3, none stands nearer in crowns and level than the one who is to come.
+        var (comingId, apart, nearest) = WorldQueries.Read(
             server,
             call =>
-                Enumerable
-                    .Range(1, WorldStats.MAX_TOWNHALL_LEVEL)
-                    .Select(th => Villages.Read(Accounts.Get(call, RivalOf(call, th)).PlayerText))
-                    .ToList()
+            {
+                var coming = RivalRaids.Raider(call, 3, 25, 6, player.Id)!;
+                using var command = call.Command(
+                    "SELECT MIN(ABS(crowns - 25) / 50 + ABS(level - 6) / 3) FROM accounts "
+                        + "WHERE townhall = 3 AND (device_id LIKE 'bot-%' OR device_id LIKE 'rival-%')"
+                );
+                var village = Villages.Read(coming.PlayerText);
+                return (
+                    coming.Id,
+                    Math.Abs(village.GetCrowns() - 25) / 50 + Math.Abs(village.GetLevel() - 6) / 3,
+                    (long)command.ExecuteScalar()!
+                );
+            }
         );
-        // Each early designed village stands above the last, so a player who raised the town hall early meets a weaker one.
-        Assert.All(rivals.Take(5).Skip(1), (r, i) => Assert.True(r.GetLevel() > rivals[i].GetLevel(), r.pseudo));
-        var third = rivals[2];
-        Assert.True(third.GetLevel() > 8 + RivalRaids.LevelsAbove, "the third town hall's rival is a grown village");
-
+        Assert.Equal(nearest, apart);
         await server.Load(player);
-        var raid = Assert.Single(runner.Fought);
-        var raider = raid.Attacker!;
-        Assert.InRange(raider.GetTownhallLevel(), 1, 2);
-        Assert.InRange(raider.GetLevel(), 1, 8 + RivalRaids.LevelsAbove);
+        var raider = Assert.Single(runner.Fought).Attacker!;
+        Assert.Equal(comingId, (int)raider.id);
+        Assert.Equal(3, raider.GetTownhallLevel());
 
-        // The highest town hall whose rival is within reach, never above the player's own.
-        foreach (
-            var (townhall, level, expected) in new[] { (1, 1, 1), (3, third.GetLevel(), 3), (3, 200, 3), (15, 1, 1) }
-        )
+        // The nearest town hall that has bots.
+        foreach (var (townhall, expected) in new[] { (1, 1), (7, 7), (15, WorldStats.MAX_TOWNHALL_LEVEL) })
         {
-            var found = WorldQueries.Read(server, call => RivalRaids.NearestRival(call, townhall, level, player.Id));
-            Assert.Equal((int)rivals[expected - 1].id, found!.Id);
+            var found = WorldQueries.Read(server, call => RivalRaids.Raider(call, townhall, 0, 1, player.Id));
+            Assert.Equal(expected, Villages.Read(found!.PlayerText).GetTownhallLevel());
         }
+    }
+
+    [Fact]
+    public async Task Raids_in_a_row_come_from_raiders_who_did_not_just_raid_the_player()
+    {
+        // Raids that leave no shield: each of the three chances of a long absence comes.
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        var (server, player) = await Away(runner, TimeSpan.FromDays(1));
+        await using var _ = server;
+        await server.Load(player);
+        Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+        LocalServerHost.SkipClock(server.DataDir, TimeSpan.FromDays(1));
+        var again = await server.Send(
+            "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+        );
+        await server.Load(player with { SessionId = again[1..].Split('#')[1] });
+        var raiders = runner.Fought.Select(b => (int)b.Attacker!.id).ToList();
+        Assert.Equal(2 * RivalRaids.MostRaidsAtOnce, raiders.Count);
+        // No raider comes back while fewer than their town hall's other bots have come since.
+        for (var i = 0; i < raiders.Count; i++)
+            Assert.DoesNotContain(raiders[i], raiders.Skip(i + 1).Take(RivalRaids.RecentRaiders - 1));
     }
 
     [Fact]
@@ -235,9 +260,8 @@ public sealed class RivalRaidTests
             server,
             call =>
             {
-                var first = RivalOf(call, 1);
-                Assert.Equal(first, RivalRaids.NearestRival(call, 1, 1, player.Id)!.Id);
-                // The player joins the guild of the first town hall's rival, or one the rival is put in.
+                var first = RivalRaids.Raider(call, 1, 0, 1, player.Id)!.Id;
+                // The player joins the guild of the raider who would come, or one the raider is put in.
                 using var guild = call.Command("SELECT guild_id FROM guild_members WHERE player_id = $rival");
                 guild.Parameters.AddWithValue("$rival", first);
                 var guildId = guild.ExecuteScalar() is long id ? (int)id : OneGuild(call, first);
@@ -267,16 +291,6 @@ public sealed class RivalRaidTests
         var guildId = (int)(long)command.ExecuteScalar()!;
         Guilds.AddMember(call, guildId, member, role: 0, joinedMs: 0);
         return guildId;
-    }
-
-    private static int RivalOf(MethodCall call, int townhall)
-    {
-        using var command = call.Command("SELECT id FROM accounts WHERE device_id = $device");
-        command.Parameters.AddWithValue(
-            "$device",
-            Rivals.DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture)
-        );
-        return (int)(long)command.ExecuteScalar()!;
     }
 
     [Fact]

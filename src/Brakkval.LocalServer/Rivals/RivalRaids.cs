@@ -85,7 +85,7 @@ public static class RivalRaids
         throw new RequestRefused(Qx.Protocol.ErrorCode.Message, "The village is still being raided");
     }
 
-    /// <summary>A rival near the player's town hall and level raids the player's village at a moment; false when none could.</summary>
+    /// <summary>A raider matched to the player's town hall, crowns and level raids the player's village at a moment; false when none could.</summary>
     public static bool Fight(MethodCall call, IRaidRunner runner, int defenderId, long atMs)
     {
         var defender = Accounts.Get(call, defenderId);
@@ -95,9 +95,13 @@ public static class RivalRaids
         // A village still in the tutorial is the tutorial's to attack.
         if (village.IsInTutorial())
             return false;
-        if (NearestRival(call, village.GetTownhallLevel(), village.GetLevel(), defenderId) is not { } rival)
+        if (
+            Raider(call, village.GetTownhallLevel(), village.GetCrowns(), village.GetLevel(), defenderId)
+            is not { } rival
+        )
             return false;
-        var attacker = Villages.Read(rival.PlayerText);
+        // A bot's crowns and storages are brought up to the clock: the crowns at stake are those it holds now.
+        var attacker = Villages.Read(Bots.RefreshAccount(call, rival).PlayerText);
         RivalArmy.Board(attacker, attacker.GetTownhallLevel());
         // The defender first: taking the attacker prepares the defender's village for the battle.
         var battle = new BattleContext(MillisecondsToTicks(atMs)) { Defender = village, Attacker = attacker };
@@ -118,34 +122,67 @@ public static class RivalRaids
         return true;
     }
 
-    /// <summary>How many levels above the player a rival of the player's own town hall may stand and still come.</summary>
-    public const int LevelsAbove = 5;
+    /// <summary>How many of the player's last raiders give way to others of their town hall.</summary>
+    public const int RecentRaiders = 4;
 
     /// <summary>
-    /// The rival that suits the player: never of a higher town hall, and of the highest town hall whose owner is
-    /// no more than a few levels above the player's (a fully built village of the player's own town hall waits until
-    /// the player has grown into it). When every rival stands higher, the one of the lowest level. A rival who
-    /// plays in the defender's own guild never raids a guildmate.
+    /// The raider the search for opponents would pair with the player: a bot (a rival among them) of the nearest
+    /// town hall, the lower of two as near; of those, one who was not among the player's last few raiders while the
+    /// town hall has others, then the one nearest in crowns and level together (counted in the search's bands), at
+    /// random among equals. A bot who plays in the defender's own guild never raids a guildmate.
     /// </summary>
-    public static Account? NearestRival(MethodCall call, int townhall, int level, int defenderId)
+    public static Account? Raider(MethodCall call, int townhall, int crowns, int level, int defenderId)
     {
         using var command = call.Command(
             """
-            SELECT id FROM accounts WHERE device_id LIKE $prefix
+            SELECT id,
+                ABS(townhall - $th),
+                COALESCE((SELECT MAX(b.id) FROM battles b WHERE b.attacker_id = accounts.id
+                    AND b.defender_id = $defender AND b.id >= $recentFrom), 0),
+                townhall,
+                ABS(crowns - $crowns) / $band + ABS(level - $level) / $levelBand
+            FROM accounts WHERE (device_id LIKE $rivals OR device_id LIKE $bots)
                 AND id NOT IN (
                     SELECT mate.player_id FROM guild_members mate
                     JOIN guild_members own ON own.guild_id = mate.guild_id
                     WHERE own.player_id = $defender)
-            ORDER BY townhall <= $th AND level <= $level DESC,
-                CASE WHEN townhall <= $th AND level <= $level THEN -townhall ELSE level END, id
-            LIMIT 1
+            ORDER BY 2, 3, 4, 5, id
             """
         );
-        command.Parameters.AddWithValue("$prefix", Rivals.DevicePrefix + "%");
+        command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
+        command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
         command.Parameters.AddWithValue("$th", townhall);
-        command.Parameters.AddWithValue("$level", level + LevelsAbove);
+        command.Parameters.AddWithValue("$crowns", crowns);
+        command.Parameters.AddWithValue("$level", level);
+        command.Parameters.AddWithValue("$band", BattleMethods.CrownsBand);
+        command.Parameters.AddWithValue("$levelBand", BattleMethods.LevelBand);
         command.Parameters.AddWithValue("$defender", defenderId);
-        return command.ExecuteScalar() is long id ? Accounts.Find(call, (int)id) : null;
+        command.Parameters.AddWithValue("$recentFrom", RecentRaidsFrom(call, defenderId));
+        var equals = new List<int>();
+        (long, long, long, long)? best = null;
+        using (var row = command.ExecuteReader())
+        {
+            while (row.Read())
+            {
+                var key = (row.GetInt64(1), row.GetInt64(2), row.GetInt64(3), row.GetInt64(4));
+                best ??= key;
+                if (key != best)
+                    break;
+                equals.Add((int)row.GetInt64(0));
+            }
+        }
+        return equals.Count == 0 ? null : Accounts.Find(call, equals[call.Site.Draws.Next(0, equals.Count)]);
+    }
+
+    // The first of the raids on the player among the last few; past every battle when there were none.
+    private static long RecentRaidsFrom(MethodCall call, int defenderId)
+    {
+        using var command = call.Command(
+            "SELECT MIN(id) FROM (SELECT id FROM battles WHERE defender_id = $me ORDER BY id DESC LIMIT $count)"
+        );
+        command.Parameters.AddWithValue("$me", defenderId);
+        command.Parameters.AddWithValue("$count", RecentRaiders);
+        return command.ExecuteScalar() is long first ? first : long.MaxValue;
     }
 
     private static long MillisecondsToTicks(long ms) => ms * TimeSpan.TicksPerMillisecond;
