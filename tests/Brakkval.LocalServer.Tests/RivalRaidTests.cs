@@ -220,6 +220,11 @@ public sealed class RivalRaidTests
         var raider = Assert.Single(runner.Fought).Attacker!;
         Assert.Equal(comingId, (int)raider.id);
         Assert.Equal(3, raider.GetTownhallLevel());
+        // The crowns the raider puts at stake are those the bot holds now, not those it was made with.
+        Assert.Equal(
+            WorldQueries.Read(server, call => Bots.CrownsNow(call, Bots.Find(call, comingId)!)),
+            raider.GetCrowns()
+        );
 
         // The nearest town hall that has bots.
         foreach (var (townhall, expected) in new[] { (1, 1), (7, 7), (15, WorldStats.MAX_TOWNHALL_LEVEL) })
