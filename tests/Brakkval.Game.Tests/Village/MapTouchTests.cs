@@ -223,7 +223,7 @@ public sealed class MapTouchTests
         using var world = new VillageWorld(openConsole: false);
         var (ui, map) = (Ui(), Map());
         world.Driver.Frames(30);
-        // A tavern: the new village has none, and its stores are all the first town hall allows.
+        // A full: the new village has none, and its stores are all the first town hall allows.
         var storage = WorldStats.GetInstance().GetShopStatsByItemId(BuildingStats.TYPE_TRAIN_CAMP)!;
         var cost = WorldStats.GetInstance().GetBuildingStats(BuildingStats.TYPE_TRAIN_CAMP, 1)!.GetBuildCost();
         ui.RefreshNumberOfBuildingsToBuy();
@@ -277,6 +277,38 @@ public sealed class MapTouchTests
     }
 
     // The middle of a cell at an offset from the building's origin, on the screen.
+    // A tip floats high over its building, onto the building behind: while that one is chosen, its name (and the work
+    // bar under it) comes first, and the tip steps aside until the choice goes.
+    [Fact]
+    public void A_tip_steps_aside_from_the_chosen_buildings_name_and_comes_back_when_the_choice_goes()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+        world.Driver.Frames(30);
+        var full = ViewOf(map, BuildingStats.TYPE_BEER_CONTAINER);
+        var store = ViewOf(map, BuildingStats.TYPE_GOLD_CONTAINER);
+        full.building!.StoreCurrencyInContainer(int.MaxValue / 2);
+        full.ShowOrHideCloudTip();
+        var tip = full.cloudAction!.GameObject;
+        Assert.True(tip.ActiveSelf);
+
+        map.SelectSpecificBuilding(store);
+        world.Driver.Frames(2);
+        var label = map.GetBuildingNameLevelLabel()!;
+        full.ShowOrHideCloudTip();
+        Assert.True(tip.ActiveSelf, "a chosen name far away leaves the tip alone");
+
+        var onTip = label.GameObject.Parent!.InverseTransformPoint(tip.WorldPosition);
+        label.GameObject.LocalPosition = onTip;
+        full.ShowOrHideCloudTip();
+        Assert.False(tip.ActiveSelf);
+
+        map.SelectSpecificBuilding(null);
+        world.Driver.Frames(2);
+        full.ShowOrHideCloudTip();
+        Assert.True(tip.ActiveSelf);
+    }
+
     private static Vector2 ScreenPointOf(BuildingEditBehaviour view, int dx = 0, int dy = 0)
     {
         var camera = Device.GetCamera(Device.Cameras.Main)!;

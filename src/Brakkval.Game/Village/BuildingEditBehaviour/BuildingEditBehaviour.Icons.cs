@@ -200,10 +200,44 @@ public partial class BuildingEditBehaviour
         if (cloudAction is null && !MakeCloudTip())
             return;
         var container = building.GetTypeId() is 4 or 5 or 31;
-        var hidden = IsCloudHidden() || (container && !building.IsContainerFull());
+        var hidden = IsCloudHidden() || (container && !building.IsContainerFull()) || CoversChosenName();
         var tip = cloudAction!.GameObject;
         if (tip.ActiveSelf == hidden)
             tip.SetActive(!hidden);
+    }
+
+    // The chosen building's name, with its work bar and time left under it, is what the player reads: the tip of a
+    // building in front that would lie over them steps aside while it is chosen.
+    private bool CoversChosenName()
+    {
+        if (
+            cloudAction is not { } tip
+            || mapManager?.GetUIManager()?.GetSelectedBuilding() is not { } chosen
+            || ReferenceEquals(chosen, this)
+        )
+            return false;
+        var scale = tip.GameObject.LossyScaleX();
+        var at = tip.GameObject.WorldPosition;
+        var half = BuildingViewTemplates.CloudSize / 2f * scale;
+        var low = new Vector2(at.X - half.X, at.Y - half.Y);
+        var high = new Vector2(at.X + half.X, at.Y + half.Y);
+        return Overlaps(low, high, chosen.NameBox()) || Overlaps(low, high, chosen.ActionBarBox());
+    }
+
+    private static bool Overlaps(Vector2 low, Vector2 high, (Vector2 Low, Vector2 High)? box) =>
+        box is { } b && low.X < b.High.X && b.Low.X < high.X && low.Y < b.High.Y && b.Low.Y < high.Y;
+
+    /// <summary>Where the map's name label lies in the world while it shows over this building; null otherwise.</summary>
+    public (Vector2 Low, Vector2 High)? NameBox()
+    {
+        if (NameOverThis() is not { } label)
+            return null;
+        var scale = label.GameObject.LossyScaleX();
+        var at = label.GameObject.WorldPosition;
+        return (
+            new Vector2(at.X + label.TopLeft.X * scale, at.Y + label.BottomRight.Y * scale),
+            new Vector2(at.X + label.BottomRight.X * scale, at.Y + label.TopLeft.Y * scale)
+        );
     }
 
     private bool MakeCloudTip()

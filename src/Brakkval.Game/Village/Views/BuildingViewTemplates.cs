@@ -30,7 +30,7 @@ public static class BuildingViewTemplates
     public const string GemCountName = "GemTreeAnimation";
 
     public static readonly Vector2 BarSize = new(130f, 24f);
-    private static readonly Vector2 CloudSize = new(150f, 48f);
+    public static readonly Vector2 CloudSize = new(150f, 48f);
     public static readonly Vector2 IconSize = new(84f, 84f);
 
     // At scale 1 a circle shows eight cells of reach: the screen oval of 33 by 23 units a cell.
