@@ -86,6 +86,7 @@ public partial class AttackMapManager : IBattleStateHashed
             tryAutoReleaseTroops = true;
             noMoreTroopsShown = false;
             attackCursor?.StartCharge();
+            PressOnMap(mousePosition);
         }
         base.HandleMouseDown(mousePosition);
     }
@@ -733,14 +734,7 @@ public partial class AttackMapManager : IBattleStateHashed
     private void ShowRefusedDrop(int type, Vector3 unitPosition, Vector3 check)
     {
         var pod = TroopStats.IsTypeWithSpecialTargeting(type);
-        var at = pod ? check : unitPosition;
-        if (WrongPositionTemplate is { } template)
-        {
-            var marker =
-                Resources?.GetObjectFromPool(template.Name, template, GameObject) ?? template.Instantiate(GameObject);
-            marker.LocalPosition = new Vector3(at.X, at.Y, WrongPositionDepth);
-            marker.GetComponent<UIPanel>()?.BringIn();
-        }
+        MarkRefusedDrop(pod ? check : unitPosition);
         if (pod)
             Notify(SpecialTargetingToast);
         else if (landingFill is not null)
@@ -753,6 +747,16 @@ public partial class AttackMapManager : IBattleStateHashed
             NotifyOnce(type == NO_REGULAR_TROOP_SELECTED ? HeroWrongPlaceToast : WrongPlaceToast);
             ShowShadedZone();
         }
+    }
+
+    private void MarkRefusedDrop(Vector3 at)
+    {
+        if (WrongPositionTemplate is not { } template)
+            return;
+        var marker =
+            Resources?.GetObjectFromPool(template.Name, template, GameObject) ?? template.Instantiate(GameObject);
+        marker.LocalPosition = new Vector3(at.X, at.Y, WrongPositionDepth);
+        marker.GetComponent<UIPanel>()?.BringIn();
     }
 
     // A notice that is already the newest line is not repeated: quick taps on the same wrong spot say it once.

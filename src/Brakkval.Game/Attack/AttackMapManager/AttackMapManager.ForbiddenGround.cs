@@ -67,7 +67,10 @@ public partial class AttackMapManager
         if (landingFill is not null)
         {
             if (held)
+            {
                 landingFlare = Math.Max(landingFlare, HeldFlareSeconds);
+                SayPressHeldOffLandingGround();
+            }
             held = false;
         }
         var target = held || zoneShownUntil > 0f ? 1f : 0f;

@@ -28,6 +28,12 @@ public partial class AttackMapManager
     private MeshDrawable? landingFill;
     private MeshDrawable? landingOutline;
     private float landingFlare;
+    private bool[,]? landingCells;
+
+    // Where the press now held went down, on the map, and whether it went down off the strips and is yet to be
+    // told so: a press held there and drawn away lands nothing, and would otherwise say nothing either.
+    private Vector3 pressedAtOnMap;
+    private bool pressedOffLandingGround;
 
     /// <summary>Whether this battle draws the ground troops may land on: a quest island that is fought, not watched.</summary>
     public static bool DrawsLandingGround(BattleContext battle) =>
@@ -38,6 +44,7 @@ public partial class AttackMapManager
         if (!DrawsLandingGround(battle))
             return;
         var cells = LandingGround.Cells(battle);
+        landingCells = cells;
         landingFill = GroundMesh(LandingFillName, FillMesh(cells), -0.0012f);
         landingOutline = GroundMesh(
             LandingOutlineName,
@@ -45,6 +52,27 @@ public partial class AttackMapManager
             -0.0014f
         );
         this.StartGuardedRoutine(BreatheLandingGround(battle));
+    }
+
+    private void PressOnMap(Vector3 screen)
+    {
+        pressedOffLandingGround = false;
+        if (landingCells is not { } cells || MainCamera is not { } camera)
+            return;
+        pressedAtOnMap = GameObject.InverseTransformPoint(camera.ScreenToWorldPoint(screen)) with { Z = 0f };
+        var cell = WorldStats.ScreenToMapSafe(pressedAtOnMap);
+        pressedOffLandingGround = !cells[cell.X, cell.Y];
+    }
+
+    /// <summary>A press held off the strips is told where troops land, once, as a tap there would be.</summary>
+    private void SayPressHeldOffLandingGround()
+    {
+        if (!pressedOffLandingGround)
+            return;
+        pressedOffLandingGround = false;
+        MarkRefusedDrop(pressedAtOnMap);
+        NotifyOnce(OffLandingGroundToast);
+        FlareLandingGround();
     }
 
     /// <summary>A drop refused off the strips: they flare for a moment, so the notice's green strips are seen.</summary>

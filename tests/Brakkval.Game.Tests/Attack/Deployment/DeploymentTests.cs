@@ -288,6 +288,43 @@ public sealed class DeploymentTests
         Assert.Empty(world.Battle.attackerMoves);
     }
 
+    // A press held on a quest island's own ground just off its strip, then drawn along it, lands nothing: the
+    // player is told where troops land and the press is marked, as a tap there is, not left to guess.
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.45)]
+    public void A_press_held_and_drawn_just_off_a_quest_strip_says_why_and_lands_nothing(double holdSeconds)
+    {
+        using var world = FightWorld.QuestIslandOpenToTheSecondBorder([(Warrior, 5)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        Vector2 ScreenOf(int x, int y)
+        {
+            var at = camera.WorldToScreenPoint(
+                map.GameObject.TransformPoint(WorldStats.MapToScreen(x, y, 0) with { Z = 0f })
+            );
+            return new Vector2(at.X, at.Y);
+        }
+        world.Driver.Frames(3);
+        var from = ScreenOf(16, 39);
+        var to = ScreenOf(22, 39);
+        world.Driver.PressAt(from);
+        world.Driver.Seconds(holdSeconds);
+        for (var step = 1; step <= 8; step++)
+        {
+            world.Driver.Hover(Vector2.Lerp(from, to, step / 8f));
+            world.Driver.Seconds(0.05);
+        }
+        world.Driver.Release();
+        world.Driver.Frames(2);
+
+        Assert.Equal([AttackMapManager.OffLandingGroundToast], world.Notices);
+        Assert.NotNull(map.GameObject.FindChild(DeploymentTemplates.RefusedName));
+        Assert.Empty(world.Battle.GetReleasedTroops());
+        Assert.False(world.Controller.GuildQuestStateData.m_applySent);
+    }
+
     [Fact]
     public void Taps_in_the_forbidden_zone_say_why_once_in_a_row_and_release_nothing()
     {
