@@ -225,7 +225,9 @@ public sealed class UIPanel : Component
         switch (Style)
         {
             case PanelTransitionStyle.Pop:
-                GameObject.LocalScale = restScale * PopScale(progress, to >= 1f);
+                // A panel at rest out of sight keeps its own size: it is gated off, and whatever measures it
+                // measures it as it will come.
+                GameObject.LocalScale = restScale * (IsTransitioning || to >= 1f ? PopScale(progress, to >= 1f) : 1f);
                 break;
             case PanelTransitionStyle.Slide:
                 var eased = 1f - (1f - progress) * (1f - progress);
