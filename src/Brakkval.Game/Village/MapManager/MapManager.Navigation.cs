@@ -51,9 +51,12 @@ public partial class MapManager
         if (!enableDragging || blockMapScrolling || MainCamera is not { } camera)
             return;
         // A press that wanders a few pixels is still a tap: the map stays put until the pointer has gone as far as a
-        // tap may, then catches up with it at once.
+        // tap may, then catches up with it at once. Held that still, it holds the map still: no glide goes on under it.
         if (WasAClick())
+        {
+            scrollSpeed = Vector3.Zero;
             return;
+        }
         var world = camera.ScreenToWorldPoint(mousePosition);
         var step = world - mouseDragStartPosition;
         step.Z = 0f;
