@@ -42,10 +42,10 @@ public sealed partial class InputState
                 else
                     Leave(ref hovered);
                 // The player pressed on the picture the last frame showed: what came up since (a popup opened in
-                // this frame's steps) was not under his pointer, and the press goes nowhere.
+                // this frame's steps) was not under his pointer, and the press goes to what he saw there.
                 pressedInFrame = engine.Time.FrameCount;
                 if (found && !WasShownBefore(hit.Collider, pressedInFrame))
-                    found = false;
+                    found = ShownBeforeAt(touch.Position, pressedInFrame, out hit);
                 if (found)
                 {
                     pressed = hit.Collider;
@@ -73,17 +73,13 @@ public sealed partial class InputState
                 if (!IsLive(target))
                     break;
                 var over = RayCast(touch.Position, out var end) ? end.Collider : null;
+                // What came up over the pointer since the press (a popup that came by itself) was not what the
+                // player pressed: he lets go on what lay there when he pressed, and the tap he began completes.
+                if (over is not null && !WasShownBefore(over, pressedInFrame))
+                    over = ShownBeforeAt(touch.Position, pressedInFrame, out var before) ? before.Collider : null;
                 // A control that moved from under a pointer held still (a popup still growing, a bubble bobbing) was
                 // let go of where the player pressed it: that is a tap on it all the same.
-                // Not so when something came up over it since the press: the player lets go on that.
-                if (
-                    over == target
-                    || (
-                        travelled <= StillTravel
-                        && StillShown(target!)
-                        && (over is null || WasShownBefore(over, pressedInFrame))
-                    )
-                )
+                if (over == target || (travelled <= StillTravel && StillShown(target!)))
                 {
                     Send(PointerPhase.Tap, touch, target!, pressedCamera);
                     if (IsLive(target))
@@ -257,6 +253,27 @@ public sealed partial class InputState
                 return false;
         }
         return true;
+    }
+
+    private readonly List<RayHit> hitScratch = [];
+
+    // The nearest collider under the point that was live in the picture shown before that frame.
+    private bool ShownBeforeAt(Vector2 screenPoint, long frame, out RayHit hit)
+    {
+        hitScratch.Clear();
+        RayCastAll(screenPoint, hitScratch);
+        foreach (var candidate in hitScratch)
+        {
+            if (WasShownBefore(candidate.Collider, frame))
+            {
+                hit = candidate;
+                hitScratch.Clear();
+                return true;
+            }
+        }
+        hitScratch.Clear();
+        hit = default;
+        return false;
     }
 
     // Whether the collider, and every panel it lies in, was live in the picture shown before that frame.

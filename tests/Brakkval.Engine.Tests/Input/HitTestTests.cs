@@ -154,11 +154,11 @@ public sealed class HitTestTests
     }
 
     // A press goes to what the last frame showed under the pointer: a control that came up in the very frame the
-    // press is handled, before it was ever drawn, does not take it.
+    // press is handled, before it was ever drawn, does not take it, and what the player aimed at does.
     [Theory]
     [InlineData(Arrival.Activated)]
     [InlineData(Arrival.BroughtIn)]
-    public void A_popup_that_comes_up_in_the_frame_of_the_press_does_not_take_it(Arrival arrival)
+    public void A_popup_that_comes_up_in_the_frame_of_the_press_leaves_it_to_what_was_under_it(Arrival arrival)
     {
         using var driver = new TestDriver();
         Gui(driver);
@@ -172,9 +172,10 @@ public sealed class HitTestTests
         driver.ClickAt(Middle);
         Assert.True(popup.ActiveInHierarchy);
         Assert.Empty(Pressed(button));
-        Assert.Empty(Pressed(under));
+        Assert.Equal(["Press", "Tap", "Release"], Pressed(under));
 
         // Drawn once, it takes the next press.
+        under.Phases.Clear();
         driver.ClickAt(Middle);
         Assert.Equal(["Press", "Tap", "Release"], Pressed(button));
         Assert.Empty(Pressed(under));
@@ -220,15 +221,28 @@ public sealed class HitTestTests
         driver.Release();
         Assert.Equal(["Press", "ReleaseOutside"], Pressed(button));
 
-        // Covered, while held, by a popup that came up since the press, it is not either: the player lets go on that.
+        // Covered, while held, by a popup that came up since the press, it is let go of where the player pressed
+        // it: the popup never was under his press, and the tap he began completes.
         button.Phases.Clear();
         panel.SetShown(true);
         node.LocalPosition = Vector3.Zero;
         var (popup, cover) = Popup(driver, Arrival.Activated);
         driver.PressAt(Middle);
         Show(popup, Arrival.Activated);
+        driver.Frames(3);
         driver.Release();
-        Assert.Equal(["Press", "ReleaseOutside"], Pressed(button));
+        Assert.Equal(["Press", "Tap", "Release"], Pressed(button));
+        Assert.Empty(Pressed(cover));
+
+        // Drawn away from the control on its way, the press is let go of outside it, over the new popup or not.
+        button.Phases.Clear();
+        popup.SetActive(false);
+        driver.Frames();
+        driver.PressAt(Middle);
+        Show(popup, Arrival.Activated);
+        driver.Hover(Middle + new Vector2(0, 200));
+        driver.Release();
+        Assert.Equal(["Press", "Drag", "ReleaseOutside"], Pressed(button));
         Assert.Empty(Pressed(cover));
     }
 

@@ -38,7 +38,6 @@ public sealed class LeagueNoticesTests
         Assert.Equal(promotion, notice.promotionOkButton!.GameObject.ActiveSelf);
         Assert.Equal(!promotion, notice.relegationOkButton!.GameObject.ActiveSelf);
 
-        world.Driver.WaitForPresses(notice);
         world.Driver.Click(promotion ? LeagueNoticesLayout.PromotionOkName : LeagueNoticesLayout.RelegationOkName);
         world.Driver.WaitUntil(
             () => LeaguesPopupBehaviour.FindWithoutActivation() is { isVisible: true },
@@ -85,7 +84,6 @@ public sealed class LeagueNoticesTests
         Assert.Equal("1", notice.rankLabel!.PlainText);
         Assert.True(world.Controller.IsInvoking(nameof(GameManager.SavePlayerData)));
         // The change waited for the reward and comes after it.
-        world.Driver.WaitForPresses(notice);
         world.Driver.Click(LeagueNoticesLayout.RewardCloseName);
         world.Driver.WaitUntil(
             () => LeagueChangePopupBehaviour.FindWithoutActivation() is { isVisible: true },

@@ -57,7 +57,6 @@ public sealed class SeasonRewardTests
             Assert.Equal("8", world.Shown(popup.m_place));
         Assert.Equal([gift], world.Hud.rewardsToAcknowledge);
 
-        world.Driver.WaitForPresses(popup);
         world.Driver.Click(SeasonRewardPopupLayout.OkButtonName);
 
         Assert.Contains(41, world.Player.rewardsToAcknowledge);

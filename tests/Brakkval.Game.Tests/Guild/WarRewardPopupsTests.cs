@@ -246,7 +246,6 @@ public sealed class WarRewardPopupsTests
             Assert.Equal("+600", world.Shown(popup.HonorReward));
             Assert.Equal("+45", world.Shown(popup.GemReward));
         }
-        world.Driver.WaitForPresses(popup);
         world.Driver.Click(popup.OkButton!.GameObject);
         world.Driver.Seconds(1);
         Assert.False(popup.isVisible);

@@ -6,15 +6,12 @@ using Qx.Ui;
 
 namespace Qx.Tests.Heroes;
 
-/// <summary>
-/// The hero's level-up popup comes up by itself: a press in its first moment, as it still grows, does nothing, and its
-/// OK answers once it has been in sight for that moment.
-/// </summary>
+/// <summary>The hero's level-up popup answers its OK from the first frame it is drawn, while it still grows.</summary>
 [Collection(Qx.Tests.App.GameCollection.Name)]
 public sealed class HeroLevelUpPressTests
 {
     [Fact]
-    public void Its_ok_takes_no_press_while_the_popup_is_new_and_closes_it_after()
+    public void Its_ok_pressed_while_the_popup_grows_closes_it()
     {
         using var world = new HeroWorld();
         var hero = world.Player.GetHero(HeroStats.Type.Zide)!;
@@ -25,21 +22,20 @@ public sealed class HeroLevelUpPressTests
         world.Driver.Frames(1);
         Assert.True(popup.panel!.IsTransitioning);
 
-        // Pressed as it is drawn now, while it grows: the press lands on the popup's cover, not on its OK.
+        // Pressed near its top edge as it is drawn now; the popup grows on under the still pointer before the
+        // button is let go.
         var ok = world.Driver.Find(HeroAnnouncementLayouts.OkButtonName);
         var collider = ok.GetComponent<Collider>()!;
         var camera = world.Driver.Engine.CameraFor(ok)!;
         var bounds = collider.WorldBounds;
-        var screen = camera.WorldToScreenPoint(new Vector3(bounds.Center.X, bounds.Center.Y, collider.WorldZ));
+        var top = new Vector3(bounds.Center.X, bounds.Top - bounds.Height * 0.08f, collider.WorldZ);
+        var screen = camera.WorldToScreenPoint(top);
         var point = new Vector2(screen.X, screen.Y);
+        Assert.Equal(ok, world.Driver.HitAt(point));
         world.Driver.PressAt(point);
         world.Driver.Frames(2);
         world.Driver.Release();
-        world.Driver.Frames(1);
-        Assert.True(popup.isVisible);
 
-        world.Driver.WaitForPresses(popup);
-        world.Driver.Click(ok);
         Assert.False(popup.isVisible);
         Assert.False(popup.announcing);
     }

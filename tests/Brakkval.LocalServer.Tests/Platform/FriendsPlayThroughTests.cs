@@ -225,15 +225,8 @@ public sealed class FriendsPlayThroughTests
                     return;
                 continue;
             }
-            if (
-                top.GetComponent<GenericPopupBehaviour>() is { CloseButton: { } close } popup
-                && close.ActiveInHierarchy
-            )
-            {
-                // A popup that came by itself takes no press for a moment after its first picture.
-                world.WaitFor(() => !popup.IsGuardingPresses, top.Name + " to take presses");
+            if (top.GetComponent<GenericPopupBehaviour>() is { CloseButton: { } close } && close.ActiveInHierarchy)
                 world.Driver.Click(close);
-            }
             else
                 top.GetComponent<GenericPopupBehaviour>()?.Close();
             world.Driver.Frames(40);

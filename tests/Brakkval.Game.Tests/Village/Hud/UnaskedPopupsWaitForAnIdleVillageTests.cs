@@ -405,11 +405,9 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         driver.WaitUntil(() => owner.Runs == 1, TimeSpan.FromSeconds(30), "the popup that waited");
     }
 
-    // A popup that comes by itself may come up just as the player's press lands where it now stands: for a moment
-    // after its first picture its buttons take no press, and the press does nothing at all. The same popup brought
-    // up by the player's own press answers at once.
+    // A popup that came by itself takes the press the player makes once it shows, as one he asked for does.
     [Fact]
-    public void A_popup_that_comes_by_itself_takes_no_press_in_its_first_moment_and_one_asked_for_does()
+    public void A_popup_that_came_by_itself_takes_the_first_press_made_once_it_shows()
     {
         using var world = RestingVillage();
         var driver = world.Driver;
@@ -429,27 +427,67 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         Queue(world).RegisterUnasked(Show);
         Touch(world);
         driver.WaitUntil(() => message.isVisible, TimeSpan.FromSeconds(10), "the unasked message");
-        var ok = message.OkButton!.GameObject;
-        driver.Frames();
-        Assert.True(message.IsGuardingPresses);
-        driver.ClickAt(driver.ScreenPointOf(ok));
-        Assert.Equal(0, accepted);
-        Assert.True(message.isVisible);
-
-        // Once it has been in sight for the guard's moment, its button answers.
-        driver.Frames((int)Math.Ceiling(PressGuard.Seconds / driver.FrameTime.TotalSeconds) + 1);
-        Assert.False(message.IsGuardingPresses);
-        driver.Click(ok);
+        driver.Click(message.OkButton!.GameObject);
         Assert.Equal(1, accepted);
         driver.WaitUntil(() => !message.isVisible && Queue(world).IsScreenEmpty(), TimeSpan.FromSeconds(5), "closed");
+    }
 
-        // Brought up by a press, it takes the very next press.
-        driver.Frames(10);
-        Show();
-        driver.Frames(2);
-        Assert.False(message.IsGuardingPresses);
-        driver.Click(ok);
-        Assert.Equal(2, accepted);
+    // A new level reached as the player presses again: its turn comes in the very step his press goes down, on a
+    // building or on a button of the display. The press goes where he aimed it, and the level-up comes after.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_made_as_a_level_up_falls_due_goes_where_it_was_aimed_and_the_level_up_comes_after(
+        bool onBuilding
+    )
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var queue = Queue(world);
+        var map = ImportantObjectHolder.EditMap!;
+        var views = new List<Qx.Village.BuildingEditBehaviour>();
+        map.GameObject.GetComponentsInChildren(views, false);
+        var hall = views.First(v => v.GetBuildingData()?.IsTownhall() == true);
+        var aim = onBuilding ? MiddleOf(hall) : driver.ScreenPointOf(world.Hud.BuyButton!.GameObject);
+        Assert.Equal(onBuilding ? "EditMapManager" : world.Hud.BuyButton!.GameObject.Name, driver.HitAt(aim)?.Name);
+        driver.Hover(aim);
+        var levelUp = Qx.Village.LevelUpPopupBehaviour.Find()!;
+        var shop = GenericPopupBehaviour
+            .GetPopupWithoutActivation(ShopMenuPopupBehaviour.PopupName)!
+            .GetComponent<ShopMenuPopupBehaviour>()!;
+
+        // The level-up's second is counted from the step after it is queued; its last step is the press's.
+        levelUp.Display(5);
+        driver.Steps(WorldStats.FRAME_NUMBER_FOR_1000MS - 1);
+        Assert.False(levelUp.isVisible);
+        driver.Engine.Feed.LeftButtonChanged(true);
+        driver.Steps(1);
+        driver.Engine.Feed.LeftButtonChanged(false);
+        driver.Frames();
+        Assert.False(levelUp.isVisible, "the level-up came up under the press");
+        if (onBuilding)
+            Assert.Equal(hall, map.GetSelectedBuilding());
+        else
+            driver.WaitUntil(() => shop.isVisible, TimeSpan.FromSeconds(2), "the shop the press opened");
+
+        // The player's screen goes first: the level-up comes once the shop is put away, or at once beside the hall.
+        if (!onBuilding)
+        {
+            driver.Seconds(3);
+            Assert.False(levelUp.isVisible);
+            shop.Close();
+        }
+        driver.WaitUntil(() => levelUp.isVisible, TimeSpan.FromSeconds(5), "the level-up " + queue.DescribeWait());
+    }
+
+    // Where the player sees the middle of a building: a cell in from its first.
+    private static Vector2 MiddleOf(Qx.Village.BuildingEditBehaviour view)
+    {
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var cell = view.building!.GetMapPosition();
+        var world = view.GameObject.Parent!.TransformPoint(WorldStats.MapToScreen(cell.X + 1, cell.Y + 1, 1));
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     // The player closes what came by itself and another waits: it comes with the close, in the second after the
@@ -466,7 +504,7 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         var message = MessagePopupBehaviour.GetPopup()!;
         queue.RegisterUnasked(Show);
         Touch(world);
-        driver.WaitUntil(() => message.isVisible && !message.IsGuardingPresses, TimeSpan.FromSeconds(10), "the first");
+        driver.WaitUntil(() => message.isVisible, TimeSpan.FromSeconds(10), "the first");
         var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
         queue.RegisterUnasked(owner.Show);
         driver.Seconds(3);

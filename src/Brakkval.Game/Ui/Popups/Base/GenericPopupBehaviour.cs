@@ -251,7 +251,6 @@ public abstract partial class GenericPopupBehaviour : Component
             NotificationManager.Current?.SetPanelOnScreen(GameObject);
         SwitchBlackBackgrounLayerIfNeeded(true);
         ShadeWhatLiesUnder();
-        GuardOrFreePresses();
         isVisible = true;
         shownInFrame = Engine.Time.FrameCount;
         HideNavigationBar();

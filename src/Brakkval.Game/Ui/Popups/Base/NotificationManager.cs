@@ -38,12 +38,6 @@ public sealed class NotificationManager : Component
     public GameObject? panelOnScreen;
     public GameObject? panelOnBackground;
 
-    /// <summary>
-    /// A handler of what nobody asked for is running: the popup it brings up holds off presses for a moment, since
-    /// the player's pointer may be on its way to what lay under it.
-    /// </summary>
-    public bool ShowsUnasked { get; private set; }
-
     /// <summary>The handler the last queue run ran ("Owner.Method"), for a look at a queue that waits.</summary>
     public string? LastHandlerRun { get; private set; }
 
@@ -369,7 +363,7 @@ public sealed class NotificationManager : Component
             // second after the last of them, with what it brought, not up to a second later than that.
             for (var step = 0; step < WorldStats.FRAME_NUMBER_FOR_1000MS; step++)
             {
-                if (resetWait)
+                if (resetWait || IsTouched(Engine.Input))
                 {
                     resetWait = false;
                     step = 0;
@@ -377,10 +371,16 @@ public sealed class NotificationManager : Component
                 yield return Wait.FixedStep;
             }
             // The second is over; the player's own quiet moment, or a reward's flight to its bar, may still be running.
-            while (!resetWait && delegates.Count > 0 && (!MayComeNow() || RewardsFlyOverTheInterface()))
+            while (
+                !resetWait
+                && !IsTouched(Engine.Input)
+                && delegates.Count > 0
+                && (!MayComeNow() || RewardsFlyOverTheInterface())
+            )
                 yield return Wait.FixedStep;
             if (
                 !resetWait
+                && !IsTouched(Engine.Input)
                 && AreResourcesReady()
                 && !waitForLoading
                 && !IsScreenBusy()
@@ -410,7 +410,6 @@ public sealed class NotificationManager : Component
         LastHandlerRun = NameOf(handler);
         var fresh = IsLookFresh();
         var failed = true;
-        ShowsUnasked = !asked.Contains(handler);
         try
         {
             handler();
@@ -418,7 +417,6 @@ public sealed class NotificationManager : Component
         }
         finally
         {
-            ShowsUnasked = false;
             // A handler that queued itself again keeps its new place; one that failed has had its turn all the same,
             // and does not stand before the others for ever. One that showed nothing (or failed) leaves the screen
             // free: the next one's wait begins, or what was queued meanwhile would wait for a popup to come and go.
@@ -464,7 +462,7 @@ public sealed class NotificationManager : Component
     /// <summary>
     /// How long the player must have left the pointer, the keys and the wheel alone, past his fresh look, before what
     /// waited for his next press comes without it: by then he is watching the screen, not on his way to a press,
-    /// and what comes is seen (its first moment takes no press all the same).
+    /// and what comes is seen.
     /// </summary>
     public static readonly int StillSteps = 6 * WorldStats.FRAME_NUMBER_FOR_1000MS;
 
@@ -549,6 +547,10 @@ public sealed class NotificationManager : Component
         if (moveQueInProgress && IsPressing(Engine.Input))
             resetWait = true;
     }
+
+    // The frame's input is read before its steps run: a press that begins, is held or is let go in this frame is
+    // handed to what the last picture showed under it once the steps are done. Nothing may come up before it is.
+    private static bool IsTouched(InputState input) => input.TouchCount > 0;
 
     // A finger down or held; the release that closed a popup, and so began the count, is not a new press.
     private static bool IsPressing(InputState input)
