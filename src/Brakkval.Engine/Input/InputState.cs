@@ -92,19 +92,28 @@ public sealed partial class InputState
         var feed = engine.Feed;
         Array.Clear(keyPressed);
         Array.Clear(keyReleased);
-        foreach (var (key, down) in feed.KeyEvents)
+        // A key pressed again before the frame saw it let go is left, with what came after it, to the next frame:
+        // each quick tap is a press of its own, as each quick click is.
+        var taken = 0;
+        for (; taken < feed.KeyEvents.Count; taken++)
         {
+            var (key, down) = feed.KeyEvents[taken];
             if (!InRange(key))
                 continue;
             if (down && !keyHeld[(int)key])
+            {
+                if (keyPressed[(int)key])
+                    break;
                 keyPressed[(int)key] = true;
+            }
             if (!down && keyHeld[(int)key])
                 keyReleased[(int)key] = true;
             keyHeld[(int)key] = down;
         }
         keyEvents.Clear();
-        keyEvents.AddRange(feed.KeyEvents);
-        feed.KeyEvents.Clear();
+        for (var i = 0; i < taken; i++)
+            keyEvents.Add(feed.KeyEvents[i]);
+        feed.KeyEvents.RemoveRange(0, taken);
         typed.Clear();
         typed.AddRange(feed.Typed);
         feed.Typed.Clear();

@@ -74,6 +74,33 @@ public sealed class PolledInputTests
         Assert.Equal(1, probe.Backs);
     }
 
+    // Taps quicker than a frame each press the key once, a frame apart, as quick clicks do.
+    [Fact]
+    public void Three_taps_of_a_key_between_two_frames_press_it_in_three_frames()
+    {
+        using var driver = new TestDriver();
+        var probe = new GameObject("Probe").AddComponent<KeyProbe>();
+        var feed = driver.Engine.Feed;
+
+        for (var tap = 0; tap < 3; tap++)
+        {
+            feed.KeyChanged(Key.Escape, true);
+            feed.KeyChanged(Key.Escape, false);
+        }
+        feed.KeyChanged(Key.A, true);
+        driver.Frames();
+        Assert.Equal(1, probe.Backs);
+        Assert.False(driver.Engine.Input.GetKey(Key.A));
+        driver.Frames();
+        Assert.Equal(2, probe.Backs);
+        driver.Frames();
+        Assert.Equal(3, probe.Backs);
+        Assert.True(driver.Engine.Input.GetKeyDown(Key.A));
+        driver.Frames(2);
+        Assert.Equal(3, probe.Backs);
+        Assert.True(driver.Engine.Input.GetKey(Key.A));
+    }
+
     [Fact]
     public void The_wheel_is_a_polled_axis_and_scrolls_the_list_under_the_pointer()
     {
