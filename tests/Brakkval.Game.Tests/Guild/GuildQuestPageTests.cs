@@ -128,6 +128,52 @@ public sealed class GuildQuestPageTests
     }
 
     [Fact]
+    public void The_map_shows_which_islands_are_taken_and_open_and_greys_those_out_of_reach()
+    {
+        var (world, _, active) = Running();
+        using var _w = world;
+        // Island 1 is taken; islands 2, 3 and 4 lie on paths from it or the landing place; 5 and 6 stand behind.
+        Assert.Equal("1/6", active.m_islandsTakenLabel!.PlainText);
+        Assert.Equal("3", active.m_islandsOpenLabel!.PlainText);
+        var islands = active.m_mapBehaviour!.m_islands;
+        Assert.NotEqual(Tint(islands[2].m_village), Tint(islands[5].m_stronghold));
+        Assert.NotEqual(Tint(islands[2].m_island), Tint(islands[5].m_strongholdIsland));
+        // The path from the landing place is open; the one between two standing islands is closed.
+        var segments = active.m_mapBehaviour.m_connections;
+        Assert.Equal(GuildQuestMapBehavior.m_activePath, Tint(segments[0]));
+        Assert.Equal(GuildQuestMapBehavior.m_inactivePath, Tint(segments[10]));
+
+        // Once island 4 falls, the stronghold behind it is open and no longer greyed.
+        active.m_questProgress!.UpdateMapsProgress("1|1|100|3|1%4|1|100|3|2");
+        world.Driver.Frames(2);
+        Assert.Equal("2/6", active.m_islandsTakenLabel.PlainText);
+        Assert.Equal("3", active.m_islandsOpenLabel.PlainText);
+        Assert.Equal(Tint(islands[2].m_village), Tint(islands[5].m_stronghold));
+        Assert.Equal(GuildQuestMapBehavior.m_activePath, Tint(segments[12]));
+    }
+
+    // The colour a map picture is drawn in, whether the atlas's picture or its plain stand-in.
+    private static Qx.Engine.Color Tint(Qx.Engine.GameObject? part) =>
+        part!.GetComponent<Qx.Engine.PackedSprite>()?.Tint ?? part.GetComponent<Qx.Engine.SolidRect>()!.m_color;
+
+    [Theory]
+    // A small map comes near, a big one stays at the widest the area allows, and a tiny one leaves a step to zoom in.
+    [InlineData(1875f, 1406f, 0.47f)]
+    [InlineData(6000f, 5000f, 0.3f)]
+    [InlineData(200f, 200f, 1.1f)]
+    public void A_map_zoomed_fully_out_shows_its_islands_framed_by_a_little_sea(float width, float height, float zoom)
+    {
+        var view = new Qx.Engine.UIDraggableContent
+        {
+            viewableArea = GuildQuestPageLayout.MapViewable,
+            minZoom = 0.3f,
+            maxZoom = 1.3f,
+            zoomIncrement = 0.2f,
+        };
+        Assert.Equal(zoom, GuildQuestMapBehavior.WidestZoom(width, height, view, 0.3f), 2);
+    }
+
+    [Fact]
     public void Each_landing_side_on_the_page_points_where_the_battle_takes_troops_for_it()
     {
         var (world, _, active) = Running();

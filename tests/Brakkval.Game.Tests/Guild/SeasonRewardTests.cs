@@ -65,6 +65,24 @@ public sealed class SeasonRewardTests
     }
 
     [Fact]
+    public void A_guild_quest_reward_names_the_quest_on_its_ribbon_and_a_season_reward_after_it_the_season()
+    {
+        using var world = new HudWorld();
+        var popup = SeasonRewardPopupBehaviour.Find()!;
+        var ribbon = Enumerable
+            .Range(0, popup.GameObject.ChildCount)
+            .Select(i => popup.GameObject.GetChild(i))
+            .Where(child => child.Name == "Title")
+            .Select(child => child.GetComponent<Qx.Engine.SpriteText>())
+            .First(label => label != popup.m_title);
+
+        popup.Display("{gift_expedition_end}", 140, "The Frozen Reach", 2, 6, -1, null);
+        Assert.Equal("Guild quest reward", world.Shown(ribbon));
+        popup.Display("{gift_expedition_end}", 1200, 1000, 4, 0, -1, null);
+        Assert.Equal("Season reward", world.Shown(ribbon));
+    }
+
+    [Fact]
     public void A_reward_whose_gift_is_ignored_is_not_shown_when_its_turn_comes()
     {
         using var world = new HudWorld();

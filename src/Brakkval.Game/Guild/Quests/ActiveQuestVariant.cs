@@ -36,6 +36,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     public SpriteText? m_questDifficultyLabel;
     public GameObject? m_islands;
     public SpriteText? m_islandsStrongholdLabel;
+    public SpriteText? m_islandsTakenLabel;
+    public SpriteText? m_islandsOpenLabel;
     public GameObject? m_villageButtons;
     public UIButton? m_visitButton;
     public SpriteText? m_visitReason;
@@ -163,6 +165,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         SetText(m_subtitleLabel, "");
         m_islands?.SetActive(progress is not null);
         SetText(m_islandsStrongholdLabel, "-/-");
+        SetText(m_islandsTakenLabel, "-/-");
+        SetText(m_islandsOpenLabel, "-");
         m_villageButtons?.SetActive(false);
         m_villageDetails?.SetActive(false);
         m_attacksPanel?.SetActive(false);
@@ -281,6 +285,9 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
                     + N(quest.m_map.CountStrongholds(progress, false))
                 : "0/" + N(quest.m_map.CountStrongholds(null, false))
         );
+        var islands = quest.m_map.CountIslands(progress, false);
+        SetText(m_islandsTakenLabel, N(islands - quest.m_map.CountIslands(progress, true)) + "/" + N(islands));
+        SetText(m_islandsOpenLabel, N(quest.m_map.GetListOfAttackableMapIds(progress).Count));
         SetText(m_nameLabel, quest.m_name.ToString() ?? "");
         var prefix =
             m_isCurrentQuestMode ? ""

@@ -34,6 +34,9 @@ public sealed class GuildQuestMapBehavior : Component
     public static readonly Color m_inactivePath = new(0.8f, 0.9f, 1f, 0.5f);
     public Vector3 center;
 
+    // The area's own widest zoom, before any map set it nearer.
+    private float? m_widestZoom;
+
     /// <summary>The node's grid point on screen, before the map is centred on its islands.</summary>
     public static Vector3 Project(float gx, float gy, float sizeX, float sizeY) =>
         (X * (gx - sizeX) + Y * (gy - sizeY)) * tileSize;
@@ -78,8 +81,12 @@ public sealed class GuildQuestMapBehavior : Component
         ColourPaths(progress, place: true);
         var width = max.X - min.X + tileSize;
         var height = max.Y - min.Y + tileSize;
-        // The sea reaches past every island by what the area shows, measured at its widest zoom (the map opens
-        // fully zoomed out), so that a view centred on any island, the outermost too, sees water to its edges.
+        // Zoomed out fully, the map shows all its islands and no more sea than frames them, so that a small map
+        // reads as a place rather than a few specks on the water; a big one goes out as far as the area allows.
+        m_widestZoom ??= mapQuest.minZoom;
+        mapQuest.minZoom = WidestZoom(width, height, mapQuest, m_widestZoom.Value);
+        // The sea reaches past every island by what the area shows, measured at its widest zoom (the player may
+        // zoom out that far), so that a view centred on any island, the outermost too, sees water to its edges.
         // Five spare columns and one spare row; the columns lean a tile and a quarter to the right.
         var reach = mapQuest.viewableArea / MathF.Max(mapQuest.minZoom, 0.05f);
         var columns = (int)MathF.Ceiling((width + reach.X) / tileSize + 5f);
@@ -110,6 +117,17 @@ public sealed class GuildQuestMapBehavior : Component
             GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The zoom at which islands spanning this much of the map fill the area with some sea round them: no
+    /// wider than the area's own widest zoom, and near enough to leave one step of zooming in.
+    /// </summary>
+    public static float WidestZoom(float width, float height, UIDraggableContent view, float widest)
+    {
+        var margin = tileSize;
+        var fit = MathF.Min(view.viewableArea.X / (width + margin), view.viewableArea.Y / (height + margin));
+        return Math.Clamp(fit, widest, MathF.Max(widest, view.maxZoom - view.zoomIncrement));
+    }
+
     private void ColourPaths(GuildQuestProgress? progress, bool place)
     {
         if (m_guildQuest is null)
@@ -126,6 +144,8 @@ public sealed class GuildQuestMapBehavior : Component
                 var segment = m_connections[k + i];
                 if (segment.GetComponent<SolidRect>() is { } fig)
                     fig.SetColor(colour);
+                else if (segment.GetComponent<PackedSprite>() is { } picture)
+                    picture.Tint = colour;
                 if (!place)
                     continue;
                 var (gx, gy) = direction % 2 == 1 ? (start.X, start.Y + i + 0.5f) : (start.X + i + 0.5f, start.Y);
@@ -210,6 +230,9 @@ public sealed class GuildQuestMapIslandBehavior : Component
     public GameObject? m_entry;
     public bool m_isSelected;
 
+    /// <summary>The tint of an island that still stands beyond the guild's reach.</summary>
+    public static readonly Color OutOfReach = new(0.62f, 0.66f, 0.72f, 1f);
+
     public void Init(
         GuildQuestMap.Node node,
         GuildQuest quest,
@@ -256,6 +279,10 @@ public sealed class GuildQuestMapIslandBehavior : Component
         );
         m_stronghold?.SetActive(alive && type == GuildQuestMap.Node.VillageType.stronghold);
         m_destroyed?.SetActive(!alive);
+        // An island no path reaches yet stands greyed in the haze, so that those open to attack stand out.
+        var shade = alive && !node.CanAttack(progress) ? OutOfReach : Color.White;
+        foreach (var part in (GameObject?[])[m_island, m_strongholdIsland, m_village, m_boost, m_stronghold])
+            Shade(part, shade);
         m_boostOrb?.SetActive(quest.m_map.IsNodeInRangeOfBoost(node, progress));
         var flag = node.CanAttack(progress) || (!alive && type != GuildQuestMap.Node.VillageType.entryPoint);
         var frame =
@@ -268,6 +295,20 @@ public sealed class GuildQuestMapIslandBehavior : Component
             m_stars[i].SetActive(result is not null && i < result.m_stars);
         m_shine?.SetActive(false);
     }
+
+    // A picture of the island in that shade; a plain stand-in of a missing picture keeps its own faintness.
+    private static void Shade(GameObject? part, Color shade)
+    {
+        if (part?.GetComponent<PackedSprite>() is { } picture)
+            picture.Tint = shade;
+        else if (part?.GetComponent<SolidRect>() is { } plain)
+            plain.SetColor(
+                new Color(StandIn.R * shade.R, StandIn.G * shade.G, StandIn.B * shade.B, StandIn.A * shade.A)
+            );
+    }
+
+    /// <summary>The colour of the plain shape that stands in for a picture missing from the atlas.</summary>
+    public static readonly Color StandIn = new(0.6f, 0.6f, 0.6f, 0.6f);
 
     public void Select(bool selected)
     {

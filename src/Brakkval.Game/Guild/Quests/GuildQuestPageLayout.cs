@@ -130,7 +130,10 @@ public static class GuildQuestPageLayout
         var loading = LargePopupPieces.Heavy(node, "QuestLoading", "{Loading}", mapAt, TypeScale.Heading);
         Nearer(loading.GameObject, 6);
         variant.m_loading = loading.GameObject;
-        var none = LargePopupPieces.Slot(node, "NoActiveQuest", mapAt, new Vector2(900f, 420f)).GameObject;
+        // A plate of parchment, so that it reads as plainly over the sea as over the bare frame.
+        var plate = node.Frame("NoActiveQuest", mapAt, new Vector2(900f, 420f), GuiTheme.For(node.Engine).Parchment);
+        PopupFrames.Thicken(plate);
+        var none = plate.GameObject;
         Nearer(none, 5);
         variant.m_noActiveExpeditionsVariant = none;
         variant.m_inactiveQuestLabel = LargePopupPieces.Text(
@@ -189,12 +192,15 @@ public static class GuildQuestPageLayout
         );
     }
 
-    // With no island chosen: how many strongholds stand, and, in a preview, what the preview is.
+    // With no island chosen: how many islands are taken and open to attack, how many strongholds stand, and, in a
+    // preview, what the preview is.
     private static void IslandsSummary(GameObject side, ActiveQuestVariant variant)
     {
         var islands = new GameObject("IslandsSummary", side);
         variant.m_islands = islands;
-        variant.m_islandsStrongholdLabel = Row(islands, "Strongholds", "{guild_page_quest_strongholds}", -130f);
+        variant.m_islandsTakenLabel = Row(islands, "IslandsTaken", "{guild_page_quest_villages_destroyed}", -120f);
+        variant.m_islandsOpenLabel = Row(islands, "IslandsOpen", "{guild_page_quest_islands_open}", -170f);
+        variant.m_islandsStrongholdLabel = Row(islands, "Strongholds", "{guild_page_quest_strongholds}", -220f);
         variant.m_previewModeInfo = SideText(side, "PreviewInfo", "{guild_page_quest_preview_info}", -200f).GameObject;
     }
 
@@ -469,6 +475,7 @@ public static class GuildQuestPageLayout
         frame.Style = GuiTheme.For(node.Engine).Inset;
         frame.Size = MapViewable + new Vector2(24f, 24f);
         PopupFrames.Thicken(frame);
+        SeaBackdrop(holder);
         var view = holder.AddComponent<UIDraggableContent>();
         view.viewableArea = MapViewable;
         view.minZoom = 0.3f;
@@ -487,6 +494,26 @@ public static class GuildQuestPageLayout
             }
         );
         return (map, view);
+    }
+
+    // Open sea across the whole area, behind the map: what shows while the map is put away under a notice or the
+    // word that the quest is over, rather than a bare frame.
+    private static void SeaBackdrop(GameObject holder)
+    {
+        const int columns = 6;
+        const int rows = 5;
+        var backdrop = new GameObject("SeaBackdrop", holder) { LocalPosition = new Vector3(0f, 0f, 0.5f * Depth.Step) };
+        var tile = new Vector2(MapViewable.X / columns, MapViewable.Y / rows);
+        for (var c = 0; c < columns; c++)
+        for (var r = 0; r < rows; r++)
+        {
+            var at = new Vector2((c + 0.5f) * tile.X - MapViewable.X / 2f, (r + 0.5f) * tile.Y - MapViewable.Y / 2f);
+            var node = new GameObject("Sea", backdrop) { LocalPosition = new Vector3(at, 0f) };
+            if (ActionIcons.Show(node, tile + Vector2.One, Art.Sea) is null)
+                node.AddComponent<SolidRect>().SetSize(tile);
+            else
+                node.GetComponent<PackedSprite>()!.Tint = new Color(0.85f, 0.9f, 0.95f, 1f);
+        }
     }
 
     /// <summary>The pictures of the island map, from the interface atlas.</summary>
@@ -524,7 +551,7 @@ public static class GuildQuestPageLayout
             // Without the baked atlas a plain shape stands in, so the map still reads.
             var rect = node.AddComponent<SolidRect>();
             rect.SetSize(size * 0.6f);
-            rect.SetColor(new Color(0.6f, 0.6f, 0.6f, 0.6f));
+            rect.SetColor(GuildQuestMapIslandBehavior.StandIn);
         }
         return node;
     }

@@ -57,6 +57,7 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
     {
         m_seasonMode?.SetActive(true);
         m_expeditionMode?.SetActive(false);
+        SetHeading("{season_reward_title}");
         m_gemReward?.SetText(Gems(gem), null, false);
         m_guildReward?.SetText(Gems(baseGem), null, false);
         var bonus = gem - baseGem;
@@ -85,6 +86,8 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
     {
         m_seasonMode?.SetActive(false);
         m_expeditionMode?.SetActive(true);
+        // The ribbon names the guild quest rather than a season.
+        SetHeading("{guild_quest_reward_title}");
         m_gemReward?.SetText(Gems(gem), null, false);
         m_title?.SetText(title, null, false);
         m_id = id;
@@ -138,6 +141,20 @@ public sealed class SeasonRewardPopupBehaviour : GenericPopupBehaviour
         if (queued is not null)
             NotificationManager.Current?.UnregisterFromQueue(queued);
         base.OnRemove();
+    }
+
+    // The frame's ribbon: the popup's first "Title", the heading under it being another.
+    private void SetHeading(string key)
+    {
+        for (var i = 0; i < GameObject.ChildCount; i++)
+        {
+            var child = GameObject.GetChild(i);
+            if (child.Name == "Title" && child.GetComponent<SpriteText>() is { } ribbon && ribbon != m_title)
+            {
+                ribbon.SetText(key, null, false);
+                return;
+            }
+        }
     }
 
     private void ShowPlace(int place)
