@@ -655,6 +655,13 @@ public sealed class GuildQuestPageTests
         var secondItems = Enumerable.Range(0, list.Count).Select(i => list.GetItem(i)).ToList();
         Assert.All(secondItems, item => Assert.Contains(item, firstRows));
         Assert.False(ranking.m_threeDots!.GameObject.ActiveInHierarchy);
+        Assert.False(ranking.m_noOthers!.ActiveSelf);
+
+        // Winners all on the podium: the table under it says who will come there; with none, that none has won.
+        ranking.FillList(Table(2));
+        Assert.Equal((true, false), (ranking.m_noOthers.ActiveSelf, ranking.m_noEntries!.ActiveSelf));
+        ranking.FillList(Table(0));
+        Assert.Equal((false, true), (ranking.m_noOthers.ActiveSelf, ranking.m_noEntries.ActiveSelf));
     }
 
     [Fact]

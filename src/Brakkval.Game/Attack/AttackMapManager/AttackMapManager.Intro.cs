@@ -426,7 +426,7 @@ public partial class AttackMapManager
     public const float FarthestIslandOpening = 1000f;
 
     /// <summary>How many cells either way along an open border an island's opening takes in.</summary>
-    public const int LandingStretchCells = 8;
+    public const int LandingStretchCells = 5;
 
     /// <summary>
     /// The map points spanned by the stretch of open border nearest the town hall, on a guild quest island whose

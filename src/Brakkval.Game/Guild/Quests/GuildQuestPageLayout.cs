@@ -1187,18 +1187,19 @@ public static class GuildQuestPageLayout
             new Vector2(1700f, 400f),
             8f
         );
-        var none = LargePopupPieces.Text(
-            node,
-            "NoRankedGuilds",
-            "{guild_page_quest_no_ranked}",
-            new Vector2(0f, -225f),
-            TypeScale.Body,
-            1400f
-        );
-        Nearer(none.GameObject, 4);
+        // Where the table stands empty: that no guild has won yet, or, with every winner on the podium, that the
+        // guilds winning next will stand there.
+        GameObject TableWord(string name, string text)
+        {
+            var word = LargePopupPieces.Text(node, name, text, new Vector2(0f, -225f), TypeScale.Body, 1400f);
+            Nearer(word.GameObject, 4);
+            return word.GameObject;
+        }
+        ranking.m_noEntries = TableWord("NoRankedGuilds", "{guild_page_quest_no_ranked}");
+        ranking.m_noOthers = TableWord("NoOtherRankedGuilds", "{guild_page_quest_no_other_ranked}");
+        ranking.m_noOthers.SetActive(false);
         ranking.m_guildsList = list;
         ranking.m_loadingMessage = loading.GameObject;
-        ranking.m_noEntries = none.GameObject;
     }
 
     private static void RewardBanner(GameObject holder)

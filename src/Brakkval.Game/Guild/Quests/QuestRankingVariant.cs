@@ -32,6 +32,7 @@ public sealed class QuestRankingVariant : GuildQuestVariant
     private GameObject? m_pooled;
     public GameObject? m_loadingMessage;
     public GameObject? m_noEntries;
+    public GameObject? m_noOthers;
     public SpriteText? m_title;
     public UIButton? m_switchButton;
     public GuildQuestPage? m_questPage;
@@ -85,6 +86,7 @@ public sealed class QuestRankingVariant : GuildQuestVariant
         m_loadingMessage?.SetActive(true);
         m_guildsList?.GameObject.SetActive(false);
         m_noEntries?.SetActive(false);
+        m_noOthers?.SetActive(false);
     }
 
     public void SwitchTable()
@@ -185,6 +187,7 @@ public sealed class QuestRankingVariant : GuildQuestVariant
             m_guildItemPool?.Add(surplus);
         }
         m_noEntries?.SetActive(records.Count == 0);
+        m_noOthers?.SetActive(records.Count is > 0 and <= PodiumPlaces);
         list.PositionItems();
         if (ownRow >= 0)
             list.ScrollToItem(ownRow, 0.2f);
