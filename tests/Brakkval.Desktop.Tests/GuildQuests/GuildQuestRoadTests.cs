@@ -209,6 +209,8 @@ public sealed class GuildQuestRoadTests() : RoadTest("guild-quest")
             game.Do(step, "wait-tap " + ResultOk + " 60", 60);
             if (game.Do(step, "shows Island taken!") == "yes")
             {
+                // The notice's picture once it has come to its full size.
+                game.Do(step, "seconds 1");
                 game.Picture(picture + "-taken.png");
                 game.Click(step, ResultOk);
                 PutAwayNotices(game, step);
