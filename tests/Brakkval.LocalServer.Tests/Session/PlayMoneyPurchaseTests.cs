@@ -1,5 +1,7 @@
 using Qx.App;
+using Qx.Foundation;
 using Qx.LocalServer;
+using Qx.Model;
 using Qx.Net;
 using Qx.Platform;
 using Qx.Shop;
@@ -144,6 +146,55 @@ public sealed class PlayMoneyPurchaseTests
         world.WaitFor(() => GameManager.Instance!.GetNetworkManager().OrderedCount == 0, "the save");
         world.Driver.Frames(30);
         Assert.Equal((before + SmallPackGems, before + SmallPackGems), (Gems(), ServerGems(world, id)));
+        Assert.Empty(world.Driver.Errors);
+    }
+
+    // The game is put away for an hour and a half the moment the purchase is confirmed: the server's clock ends the
+    // session, so the check goes out (or again) beside the new login, whose village may already count the pack.
+    // Told bought, the shop's thanks add nothing the server has not credited: the gems are the server's, once.
+    [Fact]
+    public async Task A_purchase_checked_beside_the_login_after_a_long_absence_is_credited_once()
+    {
+        await using var world = await GameStartWorld.Start();
+        world.ClockInRealTime = true;
+        StartGame(world);
+        world.PlayOnThisDevice();
+        world.Settle();
+        var id = (int)GameManager.GetPlayerData()!.id;
+        var before = Gems();
+        var pack = WorldStats
+            .GetInstance()
+            .GetShopStatsForCategory(ShopStats.Category.Currencies)!
+            .Single(row => InAppPurchaseManager.InAppProductId(row.GetShopId()) == SmallPack);
+        bool? bought = null;
+        ApplicationPauseHandler.isBuyingGems = true;
+        Manager(world)
+            .PurchaseConsumableProduct(
+                pack,
+                succeeded =>
+                {
+                    bought = succeeded;
+                    if (succeeded)
+                        GameManager.Instance!.FinalizeSuccessfulGemTransaction(pack);
+                }
+            );
+        ConfirmInTheWindow(world);
+        var engine = world.Driver!.Engine;
+        engine.Pause(true);
+        var away = TimeSpan.FromMinutes(90);
+        LocalServerHost.SkipClock(world.DataFolder, away);
+        world.PutAway(away);
+        engine.Pause(false);
+
+        world.WaitFor(() => bought is not null && world.InVillage(), "the purchase told in the village again", 60);
+        Assert.True(bought);
+        world.WaitFor(() => GameManager.Instance!.GetNetworkManager().OrderedCount == 0, "what waits in the order");
+        world.Driver.Frames(30);
+        Assert.Equal((before + SmallPackGems, before + SmallPackGems), (Gems(), ServerGems(world, id)));
+        Assert.DoesNotContain(
+            world.Log.Warnings,
+            line => line.Contains(Qx.LocalServer.ServerGems.MadeUpMessage, StringComparison.Ordinal)
+        );
         Assert.Empty(world.Driver.Errors);
     }
 

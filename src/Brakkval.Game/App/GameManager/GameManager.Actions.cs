@@ -168,7 +168,7 @@ public sealed partial class GameManager
     /// <summary>After a verified store purchase: the gems of the item go to the player.</summary>
     public void FinalizeSuccessfulGemTransaction(ShopStats item)
     {
-        PlayerData?.StoreHardCurrency(item.GetItemID());
+        PlayerData?.StoreHardCurrency(Qx.Shop.InAppPurchaseManager.GemsToCredit(item.GetItemID()));
         VillageHud?.UpdatePlayerData();
         EventsManager.Instance.LogBuyGems(item);
     }

@@ -56,6 +56,7 @@ public sealed partial class GameManager
     {
         PlayerData = req.PlayerData;
         MissionsData = req.MissionsData;
+        Qx.Shop.InAppPurchaseManager.VillageTakenFromServer();
         var player = PlayerData;
         if (player is not null)
         {

@@ -395,7 +395,7 @@ public sealed class OfferPopupBehaviour : GenericPopupBehaviour
         if (ShopGame.Controller is { } controller)
             controller.totalBuys++;
         var player = PlayerData;
-        player?.StoreHardCurrency(offerItem.GetItemID());
+        player?.StoreHardCurrency(InAppPurchaseManager.GemsToCredit(offerItem.GetItemID()));
         var tags = ShopText.PackTags(offerItem);
         tags["$amount"] = ShopText.Grouped(offerItem.GetItemID());
         if (offerId is not (FREE_5_LOKI_OFFER or FREE_20_LOKI_OFFER))

@@ -501,7 +501,7 @@ public abstract class SpecialOfferPopupBehaviour : GenericPopupBehaviour
             true,
             null
         );
-        PlayerData?.StoreHardCurrency(option.OfferedGems);
+        PlayerData?.StoreHardCurrency(InAppPurchaseManager.GemsToCredit(option.OfferedGems));
         ImportantObjectHolder.EditUI?.UpdatePlayerData();
         _ = optionId;
     }

@@ -71,6 +71,15 @@ public sealed class InAppPurchaseManager
     // How many checks have answered; a save sent before one of them answered cannot tell what its count holds.
     private int checksAnswered;
 
+    // Orders whose check was under way when a login took the village, its gems with it, from the server. The server
+    // credits an order as it checks it, so that count may or may not hold the order's gems already: their
+    // acceptance adds nothing here nor at the caller, and a save brings the server's own count instead.
+    private readonly HashSet<string> ordersInLoginCount = new(StringComparer.Ordinal);
+
+    // Orders of this run accepted so, whose caller is still to be told, and the one being told now.
+    private readonly HashSet<string> acceptedInServerCount = new(StringComparer.Ordinal);
+    private bool tellingServerCounted;
+
     public event Action? productsDataReceived;
 
     /// <summary>Why a purchase of this run was last told not bought.</summary>
@@ -143,6 +152,22 @@ public sealed class InAppPurchaseManager
     /// </summary>
     public static bool StoreCheckCrossed(int mark) =>
         instance is { } manager && (manager.ordersInCheck.Count > 0 || manager.checksAnswered != mark);
+
+    /// <summary>
+    /// A login has taken the village, and with it the gem count, from the server: the orders being checked now may
+    /// or may not be in that count, so their gems will come from the server's next count, not from their answer.
+    /// </summary>
+    public static void VillageTakenFromServer()
+    {
+        if (instance is { } manager)
+            manager.ordersInLoginCount.UnionWith(manager.ordersInCheck);
+    }
+
+    /// <summary>
+    /// The gems the caller adds for the purchase its completion has just told bought: the pack's own, or none when
+    /// the server's count brings them (a login took it while the purchase was being checked).
+    /// </summary>
+    public static int GemsToCredit(int packGems) => instance is { tellingServerCounted: true } ? 0 : packGems;
 
     /// <summary>Forgets the manager and the run's price format, for a new game in the same process.</summary>
     public static void ResetClassState()
@@ -400,7 +425,15 @@ public sealed class InAppPurchaseManager
         purchasesToVerify.Remove(order);
         heldCompletions.Remove(order);
         Debug.Log("IAP: purchasing product " + productId + " result: " + succeeded);
-        completion(succeeded);
+        tellingServerCounted = acceptedInServerCount.Remove(order) && succeeded;
+        try
+        {
+            completion(succeeded);
+        }
+        finally
+        {
+            tellingServerCounted = false;
+        }
     }
 
     private void Verify(GoogleTransaction transaction, bool secondRequest)
@@ -444,6 +477,7 @@ public sealed class InAppPurchaseManager
         else
         {
             Debug.Log("IAP: transaction verification failed");
+            ordersInLoginCount.Remove(order);
             LastFailure = PurchaseFailure.Refused;
             if (purchasesToVerify.ContainsKey(order))
                 purchasesToVerify[order] = StateRefused;
@@ -459,9 +493,11 @@ public sealed class InAppPurchaseManager
         failedChecks.Remove(order);
         billing.Consume(productId, order);
         hcSaver.RemoveQuantityForTransaction(transaction.OrderId);
-        // An order of this run is credited by its caller when told; any other by the gems the server reports.
+        // An order of this run is credited by its caller when told; any other by the gems the server reports. An
+        // order a login counted meanwhile, or not, is credited by neither: a save brings the server's count.
+        var inLoginCount = ordersInLoginCount.Remove(order);
         var callerCredits = purchasesToVerify.ContainsKey(order);
-        if (!callerCredits && gems > 0)
+        if (!callerCredits && !inLoginCount && gems > 0)
         {
             ShopGame.Player?.StoreHardCurrency(gems);
             ImportantObjectHolder.EditUI?.UpdatePlayerData();
@@ -469,9 +505,16 @@ public sealed class InAppPurchaseManager
         if (productId == BuilderOfferProductId && ShopGame.Player is { } player)
             player.builderToken = 1;
         if (callerCredits)
+        {
             purchasesToVerify[order] = StateAccepted;
+            if (inLoginCount)
+                acceptedInServerCount.Add(order);
+        }
         if (heldCompletions.TryGetValue(order, out var held))
             Finish(order, productId, true, held, PurchaseFailure.None);
+        // In a battle the village's next save, after it, brings the count.
+        if (inLoginCount && ShopGame.Controller is { CurrentSceneIndex: GameManager.EDIT_SCENE } controller)
+            controller.SavePlayerDataInTurn();
     }
 
     // A check lost on the way is sent again a few times, each later than the last; after that the purchase waits,
@@ -489,6 +532,7 @@ public sealed class InAppPurchaseManager
             return;
         }
         failedChecks.Remove(order);
+        ordersInLoginCount.Remove(order);
         if (transaction.OrderId is { } given)
             ordersInCheck.Remove(given);
         LastFailure = PurchaseFailure.NotChecked;
