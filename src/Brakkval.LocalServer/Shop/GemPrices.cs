@@ -20,29 +20,25 @@ public static class GemPrices
     private const int TemplatePackShopId = 61;
     private const long MillisecondsPerDay = 86_400_000L;
 
-    /// <summary>The price factor of the discount of that kind while it runs on the server's calendar, else 1.</summary>
+    /// <summary>
+    /// The price factor of the discount of that kind while it runs on the server's calendar, else 1. A discount runs
+    /// until the end the server sends; the game stops showing it a minute before, so that a purchase made at its
+    /// last shown price, still on its way or waiting its turn behind other requests, is charged that price.
+    /// </summary>
     public static float Factor(EventData.Type kind, long nowMs)
     {
         var running = LiveEventCalendar.DiscountAt(nowMs);
-        return running.Kind == kind && Runs(running, nowMs) ? 1f - running.Factor : 1f;
+        return running.Kind == kind ? 1f - running.Factor : 1f;
     }
 
-    /// <summary>The discount running on the server's calendar, as the game reads it.</summary>
+    /// <summary>The discount running on the server's calendar, as the game reads it, until the end the server sends.</summary>
     public static EventData? RunningDiscount(long nowMs)
     {
         var running = LiveEventCalendar.DiscountAt(nowMs);
-        if (!Runs(running, nowMs))
-            return null;
         return EventData
             .SpecialEventDataFromString(LiveEventCalendar.Text(nowMs))
             ?.FirstOrDefault(e => e.type == running.Kind);
     }
-
-    // The game stops showing a discount a minute before its slot ends; the prices charged stop with it.
-    private const long DiscountEarlyEndMs = 60_000L;
-
-    private static bool Runs(LiveEventCalendar.LiveEvent discount, long nowMs) =>
-        nowMs < discount.EndMs - DiscountEarlyEndMs;
 
     private static int Discounted(EventData.Type kind, long nowMs, float fullPrice) =>
         (int)MathF.Floor(fullPrice * Factor(kind, nowMs));

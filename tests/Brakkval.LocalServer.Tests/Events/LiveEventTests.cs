@@ -36,20 +36,29 @@ public sealed class LiveEventTests
         Assert.True(nextBattle.GetEndTimeInMiliseconds() > battle.GetEndTimeInMiliseconds());
     }
 
+    // The game ends a discount a minute before the end the server sends: a purchase made at the last price it
+    // showed, which reaches the server within that minute, is charged that price. From the slot's end the next
+    // slot's discount prices.
     [Fact]
-    public async Task A_discount_is_charged_until_a_minute_before_its_slot_ends_as_the_game_shows_it()
+    public async Task A_discount_is_charged_until_the_end_the_server_sends_a_minute_past_the_games_end_of_it()
     {
         await using var server = await RunningServer.Start();
         var end = LiveEventCalendar.EndAfter(server.Host.Site.Clock.GetTimeNowInMiliseconds());
         var kind = LiveEventCalendar.DiscountAt(end - 1).Kind;
+        var shown = EventData
+            .SpecialEventDataFromString(LiveEventCalendar.Text(end - 1))!
+            .Single(e => e.type == kind)
+            .GetEndTimeInMiliseconds();
+        Assert.Equal(end - 60_000L, shown);
 
-        Assert.True(GemPrices.Factor(kind, end - 61_000L) < 1f);
-        Assert.NotNull(GemPrices.RunningDiscount(end - 61_000L));
-        foreach (var late in new[] { end - 60_000L, end - 1 })
+        foreach (var reached in new[] { shown - 2_000L, shown, shown + 30_000L, end - 1 })
         {
-            Assert.Equal(1f, GemPrices.Factor(kind, late));
-            Assert.Null(GemPrices.RunningDiscount(late));
+            Assert.True(GemPrices.Factor(kind, reached) < 1f, $"{end - reached} ms before the end");
+            Assert.Equal(kind, GemPrices.RunningDiscount(reached)?.type);
         }
+        Assert.NotEqual(kind, LiveEventCalendar.DiscountAt(end).Kind);
+        Assert.Equal(1f, GemPrices.Factor(kind, end));
+        Assert.NotEqual(kind, GemPrices.RunningDiscount(end)?.type);
     }
 
     [Fact]
