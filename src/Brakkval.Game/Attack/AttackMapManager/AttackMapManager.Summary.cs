@@ -491,12 +491,28 @@ public partial class AttackMapManager
             yield break;
         for (var t = 0f; t <= seconds && !summaryHurried; t += Time.DeltaTime)
         {
-            label.Text = prefix + Number((int)(start + (end - start) * t / seconds)) + suffix;
+            label.Text = prefix + Number(CountedValue(start, end, t / seconds)) + suffix;
             FollowText(label, multiplier);
             yield return Wait.Frame;
         }
         label.Text = prefix + Number(last) + suffix;
         FollowText(label, multiplier);
+    }
+
+    /// <summary>
+    /// The figure a count shows at a share of its way: the start plus that share of the way, cut to a whole number,
+    /// but always a step on from the start. A figure comes in as it starts counting, and a nought (or the amount
+    /// before a bonus) standing still while the rest of the card comes in would read as the result.
+    /// </summary>
+    private static int CountedValue(float start, float end, float share)
+    {
+        var value = (int)(start + (end - start) * share);
+        var first = (int)start;
+        if (end - start >= 1f)
+            return Math.Max(value, first + 1);
+        if (end - start <= -1f)
+            return Math.Min(value, first - 1);
+        return value;
     }
 
     private static void FollowText(SpriteText label, SpriteText? multiplier)

@@ -269,6 +269,51 @@ public sealed class ResultSummaryTests
         Assert.True(world.Driver.Engine.FindIncludingInactive("Label Beer")!.ActiveInHierarchy);
     }
 
+    // The destruction and the loot come in already on their way up: from the first frame each is shown, it stands
+    // above nought, and it never goes back; a nought it will not keep would read as the result.
+    [Fact]
+    public void Each_figure_of_the_result_comes_in_counting_never_at_a_nought_it_will_not_keep()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)],
+            configure: b => b.isMission = true
+        );
+        TakeTheBeer(world);
+        var beer = world.Defender.GetLootedBeer();
+        world.Battle.FinishBattle();
+        var damage = (int)((1f - world.Battle.defenderHPLeftRatio) * 100f);
+        Assert.True(damage > 0);
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+
+        // The figure a label shows when it is drawn: none while it, or the panel bringing it in, is away.
+        int? Shown(string name, GameObject? panel)
+        {
+            var node = world.Driver.Engine.FindIncludingInactive(name);
+            if (node is null || panel?.GetComponent<UIPanel>() is not { IsShown: true } || !node.ActiveInHierarchy)
+                return null;
+            var text = node.GetComponent<SpriteText>()!.Text.Trim('+', '%');
+            return int.Parse(text, CultureInfo.InvariantCulture);
+        }
+        var damageSeen = new List<int>();
+        var beerSeen = new List<int>();
+        for (var frame = 0; frame < 600 && (beerSeen.Count == 0 || beerSeen[^1] < beer); frame++)
+        {
+            world.Driver.Frames();
+            var damageNode = world.Driver.Engine.FindIncludingInactive(ResultSummaryLayout.DamageName);
+            if (Shown(ResultSummaryLayout.DamageName, damageNode) is { } d)
+                damageSeen.Add(d);
+            if (Shown("Label Beer", world.Driver.Engine.FindIncludingInactive("Label Beer")?.Parent) is { } b)
+                beerSeen.Add(b);
+        }
+        foreach (var (seen, end) in new[] { (damageSeen, damage), (beerSeen, beer) })
+        {
+            Assert.NotEmpty(seen);
+            Assert.True(seen[0] > 0, "first shown at " + string.Join(",", seen));
+            Assert.Equal(end, seen[^1]);
+            Assert.Equal(seen.Order(), seen);
+        }
+    }
+
     // However a battle is fought, its result tells the destruction by the figure the battle's corner showed when it
     // ended, and both are the share of the targetable buildings' hit points (walls left out) of those destroyed.
     [Theory]
