@@ -35,6 +35,7 @@ public partial class AttackMapManager : IBattleStateHashed
     public static readonly string NoMoreTroopsToast = "{notification_nomoretroop}";
     public static readonly string WrongPlaceToast = "{battle_drop_wrong_place}";
     public static readonly string OffLandingGroundToast = "{battle_drop_off_landing_ground}";
+    public static readonly string AwaitingIslandToast = "{battle_drop_awaiting_island}";
     public static readonly string HeroWrongPlaceToast = "{battle_drop_hero_wrong_place}";
     public static readonly string HeroFallenToast = "{battle_hero_fallen}";
 
@@ -788,13 +789,17 @@ public partial class AttackMapManager : IBattleStateHashed
         var allowed = hero is not null
             ? battle.CanReleaseHero(hero, landing)
             : battle.CanReleaseTroop(type, landing, check, aimed);
-        if (allowed)
+        if (!allowed)
+            ShowRefusedDrop(type, aimed ? check : landing, check);
+        // The island is being claimed for the drop before: this one lands nothing, and the player is told why
+        // rather than left to press again and again.
+        else if (GameManager.Instance is { GuildQuestStateData.m_applySent: true })
+            NotifyOnce(AwaitingIslandToast);
+        else
             GameManager.Instance?.ApplyGuildQuestMapLock(
                 selectedTroopTypeToRelease,
                 new Vector3(Input.PointerPosition, 0f)
             );
-        else
-            ShowRefusedDrop(type, aimed ? check : landing, check);
     }
 
     private static Hero? FirstHeroOfType(Player attacker, int troopType)
