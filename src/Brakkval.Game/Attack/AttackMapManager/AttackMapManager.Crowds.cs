@@ -4,16 +4,19 @@ namespace Qx.Attack;
 
 // A crowd that strikes one building, or walks one road, would be drawn on one point: one lump of helmets that
 // hides how many are left. Each unit in it is drawn a little aside instead, pushed off its neighbours until about a
-// unit's width parts them; a walking unit drifts back onto its road, and one left with no neighbour comes back to
-// where it stands. Looks only: the battle, its shots and its replays go by the simulated positions, which this
-// never touches.
+// unit's width parts them. A large crowd takes the room around it, ring after ring, as far as its numbers need; a
+// unit left with no neighbour comes back to where it stands. Looks only: the battle, its shots and its replays go
+// by the simulated positions, which this never touches.
 public partial class AttackMapManager
 {
     /// <summary>How far apart units in a crowd are drawn, in screen units at a unit's own size: a helmet's width.</summary>
     public const float CrowdSpacing = 56f;
 
-    // The furthest a unit is drawn from where the battle has it, in units' widths.
+    // The furthest a unit is drawn from where the battle has it, in units' widths, however small its crowd.
     private const float MostAside = 3f;
+
+    // Passes of the parting a frame: a large crowd settles in a second instead of leaving its middle a lump.
+    private const int PartingPasses = 3;
 
     // The share of an overlap made good in a second, and of a walking unit's offset given back in a second.
     private const float PartingRate = 8f;
@@ -31,7 +34,23 @@ public partial class AttackMapManager
 
     private readonly List<CrowdMember> crowd = [];
     private Vector2[] crowdPush = [];
+    private Vector2[] crowdAt = [];
     private bool[] crowdNear = [];
+    private int[] crowdGroup = [];
+    private int[] crowdGroupSize = [];
+
+    /// <summary>
+    /// The furthest a unit of a crowd of this many is drawn from where the battle has it, in units' widths: the
+    /// rings of places round one point that seat them all (one in the middle, six round it, twelve round those,
+    /// and so on), and a half more for the room they shift into; never less than three.
+    /// </summary>
+    public static float MostAsideFor(int crowdSize)
+    {
+        var rings = 0;
+        while (1 + 3 * rings * (rings + 1) < crowdSize)
+            rings++;
+        return Math.Max(MostAside, rings + 0.5f);
+    }
 
     /// <summary>How far apart units in a crowd are drawn at the view's zoom, in screen units.</summary>
     public float CrowdSpacingDrawn { get; private set; } = CrowdSpacing;
@@ -74,14 +93,25 @@ public partial class AttackMapManager
         }
         if (crowdPush.Length < crowd.Count)
         {
-            crowdPush = new Vector2[Math.Max(crowd.Count, crowdPush.Length * 2)];
-            crowdNear = new bool[crowdPush.Length];
+            var room = Math.Max(crowd.Count, crowdPush.Length * 2);
+            crowdPush = new Vector2[room];
+            crowdAt = new Vector2[room];
+            crowdNear = new bool[room];
+            crowdGroup = new int[room];
+            crowdGroupSize = new int[room];
         }
         Array.Clear(crowdPush, 0, crowd.Count);
         Array.Clear(crowdNear, 0, crowd.Count);
+        Array.Clear(crowdGroupSize, 0, crowd.Count);
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            crowdAt[i] = crowd[i].Drawn;
+            crowdGroup[i] = i;
+        }
         float spacing = CrowdSpacingDrawn = CrowdSpacing * unitScale;
         float near = spacing * Neighbourhood;
         float share = Math.Min(1f, PartingRate * elapsed) * 0.5f;
+        for (var pass = 0; pass < PartingPasses; pass++)
         for (var i = 0; i < crowd.Count; i++)
         for (var j = i + 1; j < crowd.Count; j++)
         {
@@ -89,29 +119,50 @@ public partial class AttackMapManager
             var b = crowd[j];
             if (a.Flies != b.Flies)
                 continue;
-            var apart = a.Drawn - b.Drawn;
+            var apart = crowdAt[i] - crowdAt[j];
             float distance = apart.Length();
             if (distance >= near)
                 continue;
             crowdNear[i] = crowdNear[j] = true;
+            if (pass == 0)
+                JoinGroups(i, j);
             if (distance >= spacing)
                 continue;
             var away = distance > SamePoint ? apart / distance : Vector2.Normalize(a.Leave - b.Leave);
             var push = away * ((spacing - distance) * share);
             crowdPush[i] += push;
             crowdPush[j] -= push;
+            crowdAt[i] += push;
+            crowdAt[j] -= push;
         }
-        float most = MostAside * spacing;
+        for (var i = 0; i < crowd.Count; i++)
+            crowdGroupSize[GroupOf(i)]++;
         float giveBack = Math.Max(0f, 1f - ReturnRate * elapsed);
         for (var i = 0; i < crowd.Count; i++)
         {
             var member = crowd[i];
             var offset = new Vector2(member.Smoother.Offset.X, member.Smoother.Offset.Y) + crowdPush[i];
-            if (!member.Settled || !crowdNear[i])
+            if (!crowdNear[i])
                 offset *= giveBack;
+            // A walking crowd keeps to its road's side; a crowd at its work may take the rings its numbers need.
+            float most = (member.Settled ? MostAsideFor(crowdGroupSize[GroupOf(i)]) : MostAside) * spacing;
             if (offset.Length() > most)
                 offset = Vector2.Normalize(offset) * most;
             member.Smoother.Offset = new Vector3(offset, offset.Y * DepthPerScreenUnit);
         }
+    }
+
+    private int GroupOf(int member)
+    {
+        while (crowdGroup[member] != member)
+            member = crowdGroup[member] = crowdGroup[crowdGroup[member]];
+        return member;
+    }
+
+    private void JoinGroups(int a, int b)
+    {
+        var (ga, gb) = (GroupOf(a), GroupOf(b));
+        if (ga != gb)
+            crowdGroup[Math.Max(ga, gb)] = Math.Min(ga, gb);
     }
 }

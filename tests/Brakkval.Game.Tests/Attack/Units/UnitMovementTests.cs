@@ -53,11 +53,12 @@ public sealed class UnitMovementTests
 
     // Dropped on one spot, a crowd walks one road and strikes from one point, or from spots a few screen units
     // apart; each is drawn at its own place, a unit's width from every other, while the battle keeps it where it
-    // stands: warriors round the hall's edge, archers where they have it within reach. One left alone is drawn back
-    // where it stands.
+    // stands: warriors round the hall's edge, archers where they have it within reach; a large crowd takes the rings
+    // of room its numbers need. One left alone is drawn back where it stands.
     [Theory]
     [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 12)]
     [InlineData(TroopStats.TROOP_TYPE_ARCHER, 10)]
+    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 25)]
     public void A_crowd_dropped_on_one_spot_is_drawn_round_the_hall_each_at_its_own_place(int type, int count)
     {
         using var world = UnitBattleWorld.WithLoneHall();
@@ -76,7 +77,10 @@ public sealed class UnitMovementTests
         for (int i = 0; i < count; i++)
         {
             var aside = drawn[i] - crowd[i].troop!.GetScreenPosition();
-            Assert.True(aside.Length() <= 3.01f * spacing, $"unit {i} is drawn {aside} aside");
+            Assert.True(
+                aside.Length() <= (AttackMapManager.MostAsideFor(count) + 0.01f) * spacing,
+                $"unit {i} is drawn {aside} aside"
+            );
             for (int j = i + 1; j < count; j++)
             {
                 var apart = new Vector2(drawn[i].X - drawn[j].X, drawn[i].Y - drawn[j].Y);
