@@ -20,22 +20,29 @@ public sealed class UnitOverlayTests
         return bar;
     }
 
+    // Warriors of the mission's battle released one after the other on one spot, so many frames apart.
+    private static Deployment.FightWorld WarriorsOnOneSpot(int count, int framesApart)
+    {
+        var world = new Deployment.FightWorld(
+            "missions/mission-01.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, count)]
+        );
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(
+                world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
+            );
+            world.Driver.Frames(framesApart);
+        }
+        return world;
+    }
+
     // A crowd of hurt warriors at one building shows its bars side by side, none over another, and in front of all
     // the map: buildings, units and the likenesses of units behind buildings.
     [Fact]
     public void A_crowds_bars_stand_apart_over_the_heads_and_in_front_of_the_whole_map()
     {
-        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
-            "missions/mission-01.txt",
-            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 10)]
-        );
-        for (int i = 0; i < 10; i++)
-        {
-            Assert.True(
-                world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, Deployment.FightWorld.Cell(3, 3))
-            );
-            world.Driver.Frames(4);
-        }
+        using var world = WarriorsOnOneSpot(10, framesApart: 4);
         var units = world.Map.releasedTroops!;
         world.Driver.WaitUntil(
             () => units.Count(unit => unit.attack && unit.troop!.IsAlive()) >= 6,
@@ -65,6 +72,50 @@ public sealed class UnitOverlayTests
             for (int j = i + 1; j < bars.Count; j++)
                 Assert.False(BarRect(bars[i]).Overlaps(BarRect(bars[j])), $"the bars of units {i} and {j} overlap");
         }
+    }
+
+    // A crowd just landed on one spot, all hurt: where bars would lie over each other, the one hurt last is drawn
+    // and those it would cover step back, so no two drawn bars touch; once the crowd is gone, the last one left is
+    // drawn again.
+    [Fact]
+    public void Of_bars_that_would_overlap_the_one_hurt_last_is_drawn_and_the_rest_step_back_until_clear()
+    {
+        using var world = WarriorsOnOneSpot(6, framesApart: 0);
+        var units = world.Map.releasedTroops!;
+        world.Driver.WaitUntil(
+            () => units.Count == 6 && units.All(unit => !unit.troop!.isFalling),
+            TimeSpan.FromSeconds(10),
+            "the warriors landed"
+        );
+        foreach (var unit in units.Take(5))
+            unit.troop!.ReceiveDamages(1, false);
+        world.Driver.Frames(1);
+        var last = units[5];
+        last.troop!.ReceiveDamages(1, false);
+        world.Driver.Frames(1);
+
+        Assert.All(units, unit => Assert.True(unit.lifeBar!.GameObject.ActiveInHierarchy));
+        Assert.False(last.lifeBar!.Tucked);
+        var drawn = units.Where(unit => !unit.lifeBar!.Tucked).ToList();
+        Assert.True(drawn.Count < units.Count, "bars on one spot were all drawn");
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            var parts = new List<MeshDrawable>();
+            drawn[i].lifeBar!.GameObject.GetComponentsInChildren(parts);
+            Assert.All(parts, part => Assert.True(part.Enabled));
+            for (int j = i + 1; j < drawn.Count; j++)
+                Assert.False(
+                    BarRect(drawn[i].lifeBar!).Overlaps(BarRect(drawn[j].lifeBar!)),
+                    $"the drawn bars of units {i} and {j} overlap"
+                );
+        }
+
+        var tucked = units.First(unit => unit.lifeBar!.Tucked);
+        foreach (var unit in units.Where(unit => unit != tucked))
+            unit.troop!.ReceiveDamages(100000, false);
+        world.Driver.Frames(2);
+        Assert.True(tucked.lifeBar!.GameObject.ActiveInHierarchy);
+        Assert.False(tucked.lifeBar.Tucked);
     }
 
     private static RectF BarRect(HealthBar bar)

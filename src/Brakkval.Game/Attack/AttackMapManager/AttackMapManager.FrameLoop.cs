@@ -128,6 +128,7 @@ public partial class AttackMapManager
         ReleaseTroopsWhileHeld();
         KeepUnitsReadable();
         PartCrowds(MainCamera is { } camera ? UnitScaleFor(camera.HalfHeight, ZoomIn) : 1f);
+        KeepBarsApart();
         ShadeForbiddenGround();
         SeeTroopsThroughTrees();
         ShowShieldNotices(battle);

@@ -35,6 +35,7 @@ public sealed class HealthBar : Component
     private float m_refillSpeed;
     private bool m_animateRefill;
     private float m_depthOffset;
+    private bool m_tucked;
 
     public Vector2 Size
     {
@@ -107,6 +108,29 @@ public sealed class HealthBar : Component
             ApplyDepthOffset(m_backgroundSceneObject);
             ApplyDepthOffset(m_foregroundTargetSceneObject);
             ApplyDepthOffset(m_foregroundSceneObject);
+        }
+    }
+
+    /// <summary>
+    /// Whether the bar is left undrawn while it stays shown: a bar that would lie over a more telling one in a
+    /// crowd steps back until it stands clear again. Its value and its refill go on.
+    /// </summary>
+    public bool Tucked
+    {
+        get => m_tucked;
+        set
+        {
+            if (m_tucked == value)
+                return;
+            m_tucked = value;
+            foreach (
+                var child in (ReadOnlySpan<GameObject?>)
+                    [m_backgroundSceneObject, m_foregroundTargetSceneObject, m_foregroundSceneObject]
+            )
+            {
+                if (child?.GetComponent<MeshDrawable>() is { } drawable)
+                    drawable.Enabled = !value;
+            }
         }
     }
 
@@ -248,6 +272,7 @@ public sealed class HealthBar : Component
         drawable.Mesh = mesh;
         drawable.Tint = tint;
         drawable.DepthOffset = m_depthOffset;
+        drawable.Enabled = !m_tucked;
         return child;
     }
 

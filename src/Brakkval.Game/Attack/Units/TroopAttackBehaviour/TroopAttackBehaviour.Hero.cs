@@ -108,7 +108,14 @@ public partial class TroopAttackBehaviour
             sprite.SetFrame(savedAnimState.id, savedAnimState.frame);
     }
 
-    public void OnDamageReceived() => UpdateLifeBar();
+    public void OnDamageReceived()
+    {
+        LastHurtAt = Time.ScaledTime;
+        UpdateLifeBar();
+    }
+
+    /// <summary>When the unit was last hurt, in scaled seconds; below zero until it is.</summary>
+    public float LastHurtAt { get; private set; } = -1f;
 
     /// <summary>A heal from outside shows the heal mark for two seconds; the unit's own regeneration does not.</summary>
     public void OnHealed(bool selfHealing)
