@@ -137,6 +137,7 @@ public partial class AttackMapManager
         if (Input.BackPressed && GameManager.TutorialEngine is null)
             OnBackKey(battle);
         FollowRaid(battle);
+        KeepFightInSight(battle, Time.DeltaTime);
         base.OnFrame();
     }
 

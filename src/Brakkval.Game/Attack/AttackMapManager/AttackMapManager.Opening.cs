@@ -125,6 +125,15 @@ public partial class AttackMapManager
         float aspect,
         float lowShare = ClearMiddleLow,
         float highShare = ClearMiddleHigh
+    ) => KeepInSight(view, landing, aspect, new Vector2(lowShare), new Vector2(highShare));
+
+    /// <summary>The same between shares of the window given for its width and its height apart.</summary>
+    public static OpeningView KeepInSight(
+        OpeningView view,
+        (Vector2 Min, Vector2 Max) landing,
+        float aspect,
+        Vector2 lowShare,
+        Vector2 highShare
     )
     {
         var half = new Vector2(view.Size * aspect, view.Size);
@@ -133,7 +142,7 @@ public partial class AttackMapManager
         {
             // The map point at a share of the window along this axis, with the root at the view's position.
             float At(float share) => (share - 0.5f) * 2f * half[axis] - position[axis];
-            var (low, high) = (At(lowShare), At(highShare));
+            var (low, high) = (At(lowShare[axis]), At(highShare[axis]));
             var (min, max) = (landing.Min[axis], landing.Max[axis]);
             var shift = 0f;
             if (max - min > high - low)

@@ -81,6 +81,7 @@ public partial class AttackMapManager
     public override void HandleMouseDrag(Vector3 mousePosition)
     {
         base.HandleMouseDrag(mousePosition);
+        fightCameraIdle = 0f;
         if (enableDragging && mouseTraveledDistance >= mouseDragDiff)
             StopFollowingRaid();
     }

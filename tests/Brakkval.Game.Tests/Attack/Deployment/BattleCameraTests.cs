@@ -34,8 +34,9 @@ public sealed class BattleCameraTests
             Assert.True(map.ReleaseTroopAtMapPosition(Warrior, edge with { Z = 0f }));
     }
 
-    // Troops landed at the window's edge fight there: the ground does not glide after them, in the tutorial or
-    // out of it, and a drag of the player's moves it at once and leaves it where the drag's glide ends.
+    // Troops landed at the window's edge fight there in the tutorial, whose battle points at places itself; out of
+    // it the ground brings them in, just clear of the window's side and no further. A drag of the player's moves it
+    // at once and leaves it where the drag's glide ends, for good in the tutorial, for a rest out of it.
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
@@ -47,7 +48,10 @@ public sealed class BattleCameraTests
         DropAtTheLeftEdge(world);
         var dropped = map.GameObject.LocalPosition;
         world.Driver.Seconds(6);
-        Assert.Equal(dropped, map.GameObject.LocalPosition);
+        if (tutorialStep >= 0)
+            Assert.Equal(dropped, map.GameObject.LocalPosition);
+        else
+            Assert.InRange(Viewport(world).X, AttackMapManager.FightSideShare, 0.25f);
 
         var before = Viewport(world).X;
         map.HandleMouseDown(new Vector3(300f, 300f, 0f));
@@ -56,9 +60,9 @@ public sealed class BattleCameraTests
             Viewport(world).X > before + 0.3f,
             $"the drag moved the fight from {before} to {Viewport(world).X}"
         );
-        world.Driver.Seconds(3);
+        world.Driver.Seconds(1);
         var left = map.GameObject.LocalPosition;
-        world.Driver.Seconds(3);
+        world.Driver.Seconds(tutorialStep >= 0 ? 5 : AttackMapManager.FightCameraRest - 1.2);
         Assert.Equal(left, map.GameObject.LocalPosition);
     }
 
