@@ -17,6 +17,9 @@ public static class SpecialEffectTemplates
     public const string DrekiTimerName = "DrekiTimer";
     public const string DebrisName = "Debris";
     public const string HeroDeathChild = "Death";
+
+    /// <summary>The red ring a defender stands on, that tells the village's own troops from the raid's.</summary>
+    public const string DefenderMarkName = "DefenderMark";
     public const int RagnarChainSegments = 3;
 
     private const float ChainSegmentLength = 115f;
@@ -24,6 +27,8 @@ public static class SpecialEffectTemplates
     private static readonly Color TimerColor = new(1f, 0.93f, 0.6f, 1f);
     private static readonly Color SpiritColor = new(0.7f, 0.88f, 1f, 0.85f);
     private const float RingBeneath = 0.05f;
+    private const float DefenderMarkSize = 0.62f;
+    private static readonly Color DefenderMarkColor = new(1f, 0.16f, 0.1f, 1f);
     private const float PartNearer = -0.01f;
 
     /// <summary>Gives the attack map the templates it hands out.</summary>
@@ -70,12 +75,21 @@ public static class SpecialEffectTemplates
 
     /// <summary>
     /// Puts on a unit's picture the parts its kind shows: every hero its ring and the spirit that rises where it
-    /// falls, Ragnar his chain and Alviss his three beams. Parts already there are kept.
+    /// falls, Ragnar his chain and Alviss his three beams, and every defender the red ring it stands on. Parts
+    /// already there are kept.
     /// </summary>
-    public static void AttachParts(GameObject picture, int troopType, bool hero)
+    public static void AttachParts(GameObject picture, int troopType, bool hero, bool defender = false)
     {
         var engine = picture.Engine;
         var sheet = Sheet(engine);
+        if (defender && picture.FindChild(DefenderMarkName) is null)
+        {
+            var mark = Part(picture, sheet, DefenderMarkName, "HeroRing", RingBeneath);
+            mark.Color = DefenderMarkColor;
+            var scale = MathF.Abs(picture.LocalScale.X);
+            var size = scale > 0f ? DefenderMarkSize / scale : DefenderMarkSize;
+            mark.GameObject.LocalScale = new Vector3(size, size, 1f);
+        }
         if (hero)
         {
             var aura =

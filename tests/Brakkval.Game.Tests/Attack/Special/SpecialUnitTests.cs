@@ -245,6 +245,29 @@ public sealed class SpecialUnitTests
         Assert.Equal(3, view.packedSprite.GameObject.FindChild(TroopAttackBehaviour.AttackSpritesName)!.ChildCount);
     }
 
+    // A guild's unit out of its house stands on a red ring, of one size on screen whatever the scale of its
+    // picture, that tells it from the raiders, who stand on none.
+    [Fact]
+    public void A_defender_stands_on_a_red_ring_and_a_raider_on_none()
+    {
+        using var world = new SpecialUnitWorld();
+        var defender = world.Troop(TroopStats.TROOP_TYPE_WARRIOR);
+        defender.isDefender = true;
+        var raider = world.Troop(TroopStats.TROOP_TYPE_WARRIOR);
+        var views = new[] { world.Unit(defender, 20, 20), world.Unit(raider, 22, 20) };
+        views[0].packedSprite!.GameObject.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        foreach (var view in views)
+            view.InitPartial(world.Manager, view.troop!, Vector3.Zero, false, Vector3.Zero);
+
+        var mark = views[0].packedSprite!.GameObject.FindChild(SpecialEffectTemplates.DefenderMarkName)!;
+        Assert.True(mark.ActiveInHierarchy);
+        var ring = mark.GetComponent<PackedSprite>()!;
+        Assert.True(ring.Color.R > 0.8f && ring.Color.G < 0.3f && ring.Color.B < 0.3f, $"the ring is {ring.Color}");
+        Assert.Equal(0.62f, mark.LocalScale.X * 1.25f, 4);
+        Assert.True(mark.LocalPosition.Z > 0f, "the ring lies beneath its unit");
+        Assert.Null(views[1].packedSprite!.GameObject.FindChild(SpecialEffectTemplates.DefenderMarkName));
+    }
+
     [Fact]
     public void Ragnar_strikes_his_held_target_after_the_wind_up_and_three_steps_of_his_chain()
     {

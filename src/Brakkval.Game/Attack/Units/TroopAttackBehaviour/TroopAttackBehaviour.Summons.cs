@@ -28,7 +28,12 @@ public partial class TroopAttackBehaviour
         _ = isPlaceholder;
         _ = destination;
         if (packedSprite is not null)
-            SpecialEffectTemplates.AttachParts(packedSprite.GameObject, troop.GetTypeId(), troop is Hero);
+            SpecialEffectTemplates.AttachParts(
+                packedSprite.GameObject,
+                troop.GetTypeId(),
+                troop is Hero,
+                troop.isDefender
+            );
         switch (troop.GetTypeId())
         {
             case TroopStats.TROOP_TYPE_DRAGONEGG:
