@@ -293,9 +293,10 @@ public static class Units
             27,
             "Dragon",
             new Quadruped(
-                new BeastLook(Beast.Dragon, Palette.Green, 1.1f)
+                // Half again a warrior's bulk, a deep green with wings of fire: it reads on grass at a glance.
+                new BeastLook(Beast.Dragon, Rgb.Hex("#2a6f46"), 1.5f)
                 {
-                    Wings = Rgb.Hex("#8ac850"),
+                    Wings = Rgb.Hex("#d0582e"),
                     Hover = 0.6f,
                     Belly = Palette.Gold,
                 }
