@@ -110,7 +110,7 @@ public sealed class RivalRaidTests
         await using var _ = server;
 
         await server.Load(player);
-        // Three chances in twenty hours, all taken, none of them leaving a shield.
+        // As many chances as one absence brings, all taken, none of them leaving a shield.
         Assert.Equal(RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
         var raid = runner.Fought[0];
         Assert.NotEmpty(raid.GetAttackerTroopsCountLeftPerType()!);
@@ -197,21 +197,20 @@ public sealed class RivalRaidTests
             }
         );
         await using var _ = server;
-        // Of every bot of town hall 3, none stands nearer in crowns and level than the one who is to come.
+        // Of every bot of town hall 3, none stands nearer in crowns (those it holds by the clock) and level than the
+        // one who is to come.
         var (comingId, apart, nearest) = WorldQueries.Read(
             server,
             call =>
             {
                 var coming = RivalRaids.Raider(call, 3, 25, 6, player.Id)!;
-                using var command = call.Command(
-                    "SELECT MIN(ABS(crowns - 25) / 50 + ABS(level - 6) / 3) FROM accounts "
-                        + "WHERE townhall = 3 AND (device_id LIKE 'bot-%' OR device_id LIKE 'rival-%')"
-                );
+                int Apart(int crowns, int level) => Math.Abs(crowns - 25) / 50 + Math.Abs(level - 6) / 3;
+                var all = ThirdTownhallBots(call).Select(b => Apart(Bots.CrownsNow(call, b.Bot), b.Level)).ToList();
                 var village = Villages.Read(coming.PlayerText);
                 return (
                     coming.Id,
-                    Math.Abs(village.GetCrowns() - 25) / 50 + Math.Abs(village.GetLevel() - 6) / 3,
-                    (long)command.ExecuteScalar()!
+                    Apart(Bots.CrownsNow(call, Bots.Find(call, coming.Id)!), village.GetLevel()),
+                    all.Min()
                 );
             }
         );
@@ -253,6 +252,73 @@ public sealed class RivalRaidTests
         // No raider comes back while fewer than their town hall's other bots have come since.
         for (var i = 0; i < raiders.Count; i++)
             Assert.DoesNotContain(raiders[i], raiders.Skip(i + 1).Take(RivalRaids.RecentRaiders - 1));
+    }
+
+    // A bot of few crowns wins far more from a village of many than its equal would: the raids of absence after
+    // absence come from bots of about the player's crowns, by those they hold when they come, however often the few
+    // of them have come already.
+    [Fact]
+    public async Task Raids_of_absence_after_absence_come_from_raiders_of_about_the_players_crowns()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        var (server, player) = await Away(
+            runner,
+            TimeSpan.Zero,
+            change: village => TestVillages.RaiseTownhall(village, 3)
+        );
+        await using var _ = server;
+        var day = TimeSpan.FromDays(1);
+        for (var absence = 0; absence < 3; absence++)
+        {
+            // The crowns the town hall's richest bot will hold as the player comes back: few others lie within
+            // reach of them.
+            var most = WorldQueries.Read(
+                server,
+                call =>
+                    ThirdTownhallBots(call)
+                        .Max(b =>
+                            BotCrowns.At(
+                                b.Bot,
+                                WorldRecord.Get(call).CreatedMs,
+                                call.NowMs + (long)day.TotalMilliseconds,
+                                call.Site.World.Strength
+                            )
+                        )
+            );
+            WorldQueries.ChangeKeptVillage(
+                server,
+                player.Id,
+                village => village.crowns = new Qx.Helpers.IntProtected(most)
+            );
+            LocalServerHost.SkipClock(server.DataDir, day);
+            var again = await server.Send(
+                "m=abd&v=V1&deviceid=" + player.DeviceId + "&fbid=-1&locale=en&t=android&mobile=1"
+            );
+            await server.Load(player with { SessionId = again[1..].Split('#')[1] });
+        }
+        Assert.Equal(3 * RivalRaids.MostRaidsAtOnce, runner.Fought.Count);
+        Assert.All(
+            runner.Fought,
+            raid =>
+                Assert.InRange(
+                    Math.Abs(raid.Attacker!.GetCrowns() - raid.Defender!.GetCrowns()),
+                    0,
+                    RivalRaids.CrownsReach
+                )
+        );
+    }
+
+    private static List<(Bot Bot, int Level)> ThirdTownhallBots(MethodCall call)
+    {
+        using var command = call.Command(
+            "SELECT bots.player_id, bots.seed, bots.base_crowns, bots.honour_level, bots.country, accounts.level "
+                + "FROM bots JOIN accounts ON accounts.id = bots.player_id WHERE accounts.townhall = 3"
+        );
+        using var row = command.ExecuteReader();
+        var bots = new List<(Bot, int)>();
+        while (row.Read())
+            bots.Add((Bots.Read(row), (int)row.GetInt64(5)));
+        return bots;
     }
 
     [Fact]

@@ -4,8 +4,10 @@ using Qx.Model;
 namespace Qx.LocalServer;
 
 /// <summary>
-/// While a player is away and unshielded, rivals now and then raid the village. When the player comes back (the
-/// fetch of the own village), the server fights the raids of the time away with the game's own windowless battle,
+/// While a player is away and unshielded, rivals now and then raid the village: a chance after two hours away and
+/// another for each six hours more, at most two raids in one absence, each by a raider of about the player's crowns,
+/// so that a night away costs what a raid or two between equals would, not what the player won that day. When the
+/// player comes back (the fetch of the own village), the server fights the raids of the time away with the game's own windowless battle,
 /// in order, each at its own moment: a shield that one raid leaves keeps the later ones off. Each raid is kept as
 /// a battle the player can replay and avenge, with its entry in the defence log. The battles are fought outside
 /// the request's turn; a raid that could not be fought is dropped with an error in the server's log.
@@ -16,9 +18,10 @@ public static class RivalRaids
     public static readonly TimeSpan FirstChanceAfter = TimeSpan.FromHours(2);
 
     /// <summary>One more chance of a raid for each such span away.</summary>
-    public static readonly TimeSpan ChanceEvery = TimeSpan.FromHours(4);
+    public static readonly TimeSpan ChanceEvery = TimeSpan.FromHours(6);
 
-    public const int MostRaidsAtOnce = 3;
+    /// <summary>The most raids one absence brings, however long.</summary>
+    public const int MostRaidsAtOnce = 2;
 
     /// <summary>Out of a hundred, the chance that a rival takes a chance.</summary>
     public const int RaidPercent = 50;
@@ -125,53 +128,66 @@ public static class RivalRaids
     /// <summary>How many of the player's last raiders give way to others of their town hall.</summary>
     public const int RecentRaiders = 4;
 
+    /// <summary>How far from the player's crowns a raider's may lie.</summary>
+    public const int CrownsReach = 2 * BattleMethods.CrownsBand;
+
     /// <summary>
     /// The raider the search for opponents would pair with the player: a bot (a rival among them) of the nearest
-    /// town hall, the lower of two as near; of those, one who was not among the player's last few raiders while the
-    /// town hall has others, then the one nearest in crowns and level together (counted in the search's bands), at
-    /// random among equals. A bot who plays in the defender's own guild never raids a guildmate.
+    /// town hall, the lower of two as near; of those, one whose crowns lie within reach of the player's, and of them
+    /// one who was not among the player's last few raiders while there are others, then the one nearest in crowns
+    /// and level together (counted in the search's bands), at random among equals. Where no bot of that town hall is
+    /// within reach, the one nearest in crowns and level comes, whoever raided last: a bot of few crowns wins far
+    /// more from a village of many than its equal would. A bot who plays in the defender's own guild never raids a
+    /// guildmate.
     /// </summary>
     public static Account? Raider(MethodCall call, int townhall, int crowns, int level, int defenderId)
     {
         using var command = call.Command(
             """
-            SELECT id,
-                ABS(townhall - $th),
+            SELECT id, ABS(townhall - $th),
                 COALESCE((SELECT MAX(b.id) FROM battles b WHERE b.attacker_id = accounts.id
                     AND b.defender_id = $defender AND b.id >= $recentFrom), 0),
-                townhall,
-                ABS(crowns - $crowns) / $band + ABS(level - $level) / $levelBand
-            FROM accounts WHERE (device_id LIKE $rivals OR device_id LIKE $bots)
+                townhall, crowns, level, bots.player_id, bots.seed, bots.base_crowns, bots.honour_level, bots.country
+            FROM accounts LEFT JOIN bots ON bots.player_id = accounts.id
+            WHERE (device_id LIKE $rivals OR device_id LIKE $bots)
                 AND id NOT IN (
                     SELECT mate.player_id FROM guild_members mate
                     JOIN guild_members own ON own.guild_id = mate.guild_id
                     WHERE own.player_id = $defender)
-            ORDER BY 2, 3, 4, 5, id
+            ORDER BY 2, id
             """
         );
         command.Parameters.AddWithValue("$rivals", Rivals.DevicePrefix + "%");
         command.Parameters.AddWithValue("$bots", Bots.DevicePrefix + "%");
         command.Parameters.AddWithValue("$th", townhall);
-        command.Parameters.AddWithValue("$crowns", crowns);
-        command.Parameters.AddWithValue("$level", level);
-        command.Parameters.AddWithValue("$band", BattleMethods.CrownsBand);
-        command.Parameters.AddWithValue("$levelBand", BattleMethods.LevelBand);
         command.Parameters.AddWithValue("$defender", defenderId);
         command.Parameters.AddWithValue("$recentFrom", RecentRaidsFrom(call, defenderId));
-        var equals = new List<int>();
-        (long, long, long, long)? best = null;
+        var candidates = new List<(int Id, bool Far, long Recent, long Townhall, int Nearness)>();
+        var worldMade = WorldRecord.Get(call).CreatedMs;
         using (var row = command.ExecuteReader())
         {
+            long? apart = null;
             while (row.Read())
             {
-                var key = (row.GetInt64(1), row.GetInt64(2), row.GetInt64(3), row.GetInt64(4));
-                best ??= key;
-                if (key != best)
+                apart ??= row.GetInt64(1);
+                if (row.GetInt64(1) != apart)
                     break;
-                equals.Add((int)row.GetInt64(0));
+                // A bot's crowns are those it holds by the clock, which its stored village may not show yet.
+                var held = row.IsDBNull(6)
+                    ? (int)row.GetInt64(4)
+                    : BotCrowns.At(Bots.Read(row, 6), worldMade, call.NowMs, call.Site.World.Strength);
+                var far = Math.Abs(held - crowns) > CrownsReach;
+                var nearness =
+                    Math.Abs(held - crowns) / BattleMethods.CrownsBand
+                    + Math.Abs((int)row.GetInt64(5) - level) / BattleMethods.LevelBand;
+                candidates.Add(((int)row.GetInt64(0), far, far ? 0 : row.GetInt64(2), row.GetInt64(3), nearness));
             }
         }
-        return equals.Count == 0 ? null : Accounts.Find(call, equals[call.Site.Draws.Next(0, equals.Count)]);
+        if (candidates.Count == 0)
+            return null;
+        var best = candidates.Min(c => (c.Far, c.Recent, c.Townhall, c.Nearness));
+        var equals = candidates.Where(c => (c.Far, c.Recent, c.Townhall, c.Nearness) == best).ToList();
+        return Accounts.Find(call, equals[call.Site.Draws.Next(0, equals.Count)].Id);
     }
 
     // The first of the raids on the player among the last few; past every battle when there were none.

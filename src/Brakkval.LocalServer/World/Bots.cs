@@ -44,8 +44,15 @@ public static class Bots
         return (int)(long)command.ExecuteScalar()!;
     }
 
-    public static Bot Read(SqliteDataReader row) =>
-        new((int)row.GetInt64(0), row.GetInt64(1), (int)row.GetInt64(2), (int)row.GetInt64(3), (int)row.GetInt64(4));
+    /// <summary>The bot of a row whose columns from the first given are those of the bots' table, in its order.</summary>
+    public static Bot Read(SqliteDataReader row, int from = 0) =>
+        new(
+            (int)row.GetInt64(from),
+            row.GetInt64(from + 1),
+            (int)row.GetInt64(from + 2),
+            (int)row.GetInt64(from + 3),
+            (int)row.GetInt64(from + 4)
+        );
 
     /// <summary>The bot's crowns at this moment of the server clock.</summary>
     public static int CrownsNow(MethodCall call, Bot bot) =>
