@@ -14,12 +14,14 @@ namespace Qx.Tests.Attack.Windowless;
 /// draws are fought, so that what a stage yields is read from both and they can be held against each other. A set
 /// takes the bots' plans in turn, each as often, and their turns in turn, as the world draws them evenly over its
 /// many bots: the plan weighs most on a raid, and a handful of villages drawn freely would read a stage by its luck.
-/// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (by default each walled plan at half the turns;
-/// with 48 the two sets together read a stage to within about nine points, and the same count fights the same
-/// villages from one run to the next, so that a change is read against the same raids; a building added to or taken
-/// from a village redraws which of its buildings stand finished half way, which may move that stage as much as the
-/// building itself), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town halls are fought (one process a town hall runs them
-/// side by side), and <c>BRAKKVAL_SURVEY_OUT</c> a file the table is added to.
+/// <c>BRAKKVAL_SURVEY_LAYOUTS</c> sets how many layouts a set holds (by default each walled plan at half the turns,
+/// a quick look whose two sets may differ by twenty points; with 160, five of each plan at each turn, they agree to
+/// within about eight. The same count fights the same villages from one run to the next, so that a change is read
+/// against the same raids; a building added to or taken from a village redraws which of its buildings stand finished
+/// half way, which may move that stage as much as the building itself), <c>BRAKKVAL_SURVEY_TOWNHALLS</c> which town
+/// halls are fought and <c>BRAKKVAL_SURVEY_STAGES</c> which of their stages (0 just raised, 1 half way, 2 whole),
+/// and <c>BRAKKVAL_SURVEY_OUT</c> a file the table is added to. scripts/survey.sh fights each stage of each town hall
+/// in a process of its own, side by side, 160 layouts a set unless told otherwise.
 /// </summary>
 public sealed class StageSurveyTests(ITestOutputHelper output)
 {
@@ -51,6 +53,8 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
         var failures = new List<string>();
         for (var stage = 0; stage < RivalStages.Count; stage++)
         {
+            if (!Listed("BRAKKVAL_SURVEY_STAGES", stage))
+                continue;
             var sets = new[] { 1, 2 }.Select(set => Fight(townhall, stage, set, layouts)).ToList();
             var all = sets.SelectMany(s => s).ToList();
             var razed = Share(all, o => o.Whole == 3);
@@ -135,9 +139,12 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
     private static string Shown(List<(int Whole, int Third)> set) =>
         $"{Share(set, o => o.Whole == 3)}/{Share(set, o => o.Whole > 0)}";
 
-    private static bool Surveyed(int townhall) =>
-        Environment.GetEnvironmentVariable("BRAKKVAL_SURVEY_TOWNHALLS") is not { Length: > 0 } only
-        || only.Split(',').Contains(townhall.ToString(CultureInfo.InvariantCulture));
+    private static bool Surveyed(int townhall) => Listed("BRAKKVAL_SURVEY_TOWNHALLS", townhall);
+
+    // Whether the setting, a list such as "2,5", names the number; every number is named when it is not set.
+    private static bool Listed(string name, int number) =>
+        Environment.GetEnvironmentVariable(name) is not { Length: > 0 } only
+        || only.Split(',').Contains(number.ToString(CultureInfo.InvariantCulture));
 
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value) && value > 0
