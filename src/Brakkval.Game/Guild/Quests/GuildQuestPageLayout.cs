@@ -36,7 +36,7 @@ public static class GuildQuestPageLayout
     public const string VisitReasonName = "VisitReason";
 
     // The scout button holds two lines: its word and what a scout does.
-    private const float VisitHeight = 104f;
+    private const float VisitHeight = 96f;
 
     // As wide as the side leaves beside the restrictions' button.
     private const float VisitWidth = 500f;
@@ -229,7 +229,7 @@ public static class GuildQuestPageLayout
             details,
             "DirectionsCaption",
             "{guild_page_quest_island_sides}",
-            new Vector2(SideX - 300f, -150f),
+            new Vector2(SideX - 300f, -145f),
             TypeScale.Small,
             400f,
             SpriteTextAnchor.MiddleLeft
@@ -240,7 +240,7 @@ public static class GuildQuestPageLayout
             details,
             "BoostLabel",
             "",
-            new Vector2(SideX - 300f, -224f),
+            new Vector2(SideX - 300f, -208f),
             TypeScale.Small,
             SideWidth,
             SpriteTextAnchor.MiddleLeft
@@ -252,7 +252,8 @@ public static class GuildQuestPageLayout
     {
         var buttons = new GameObject("IslandButtons", side);
         variant.m_villageButtons = buttons;
-        var at = new Vector2(SideX - 60f, -316f);
+        // Between the island's two boost lines above and the foot buttons below, touching neither.
+        var at = new Vector2(SideX - 60f, -314f);
         var size = new Vector2(380f, 88f);
         variant.m_attackButton = LargePopupPieces.Button(
             buttons,
@@ -289,7 +290,7 @@ public static class GuildQuestPageLayout
             buttons,
             "RestrictionsButton",
             "!",
-            new Vector2(SideX + 220f, -316f),
+            new Vector2(SideX + 220f, at.Y),
             new Vector2(88f, 88f),
             ButtonLook.Red
         );
@@ -307,8 +308,8 @@ public static class GuildQuestPageLayout
             parent,
             name,
             caption,
-            new Vector2(SideX + dx, -410f),
-            new Vector2(280f, 84f),
+            new Vector2(SideX + dx, -414f),
+            new Vector2(280f, 80f),
             ButtonLook.Blue
         );
 

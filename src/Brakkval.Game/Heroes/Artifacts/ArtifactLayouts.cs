@@ -123,7 +123,8 @@ public static class ArtifactLayouts
         popup.m_selectableList = list;
         popup.m_artifactFrameTemplate = new Template("Artifact Cell", ArtifactCell);
         var active = new GameObject("ActiveArtifacts", node) { LocalPosition = new Vector3(-470f, -460f, Depth.Step) };
-        active.Text("ActiveLabel", new Vector2(-380f, 0f), TypeScale.Fine, maxWidth: 200f).Text =
+        // The caption keeps clear of the frame on its left as of the first slot on its right.
+        active.Text("ActiveLabel", new Vector2(-362f, 0f), TypeScale.Fine, maxWidth: 180f).Text =
             "{artifact_active_slots}";
         for (var t = 0; t < 4; t++)
             popup.m_activeArtifacts[t] = ActiveSlot(active, (Artifact.Type)t, new Vector2(-170f + t * 190f, 0f));

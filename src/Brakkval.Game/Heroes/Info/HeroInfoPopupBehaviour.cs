@@ -99,7 +99,7 @@ public sealed class HeroInfoPopupBehaviour : GenericPopupBehaviour
         base.OnBegin();
         changeSpecialAttackButton?.SetValueChangedDelegate(OnActivateItemSkillButton);
         specialAttackToggleButton?.SetValueChangedDelegate(OnToggleItemSkillButton);
-        LayOutStats(BigStatHolder, bigStatTemplate, bigStatsList, 3, 190f * BigStatScale, 170f * BigStatScale);
+        LayOutStats(BigStatHolder, bigStatTemplate, bigStatsList, 3, 190f * BigStatScale, 165f * BigStatScale);
         LayOutStats(SmallStatHolder, smallStatTemplate, smallStatsList, 5, 180f * SmallStatScale, 0f);
     }
 

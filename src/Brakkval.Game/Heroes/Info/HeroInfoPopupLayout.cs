@@ -108,9 +108,9 @@ public static class HeroInfoPopupLayout
         var maxed = page.Text("MaxLevelReached", new Vector2(-560f, -150f), TypeScale.Body, maxWidth: 600f);
         maxed.Text = "{hero_train_to_grow}";
         popup.maxLevelRachedHolder = maxed.GameObject;
-        popup.BigStatHolder = new GameObject("BigStats", page) { LocalPosition = new Vector3(400f, 290f, Depth.Step) };
+        popup.BigStatHolder = new GameObject("BigStats", page) { LocalPosition = new Vector3(400f, 278f, Depth.Step) };
         popup.bigStatTemplate = new Template("Big Stat", BigStat);
-        var next = page.Text("NextLevelLabel", new Vector2(400f, -140f), TypeScale.Body);
+        var next = page.Text("NextLevelLabel", new Vector2(400f, -143f), TypeScale.Body);
         next.Text = "{hero_next_level}";
         popup.nextLevelLabel = next.GameObject;
         var congratulations = page.Text("Congratulations", new Vector2(400f, -200f), TypeScale.Body, maxWidth: 900f);
@@ -118,7 +118,7 @@ public static class HeroInfoPopupLayout
         popup.congratulationsLabel = congratulations.GameObject;
         popup.SmallStatHolder = new GameObject("SmallStats", page)
         {
-            LocalPosition = new Vector3(400f, -250f, Depth.Step),
+            LocalPosition = new Vector3(400f, -246f, Depth.Step),
         };
         popup.smallStatTemplate = new Template("Small Stat", SmallStat);
         popup.specialAttackIcon = SpecialAttackBadge.Build(page, "SpecialAttackIcon", new Vector2(-800f, -360f), 110f);
@@ -315,16 +315,18 @@ public static class HeroInfoPopupLayout
     public static void SmallStat(GameObject root)
     {
         StatIcon.Build(root, "Thumb", new Vector2(0f, 30f), 80f);
-        // The gain is written in green after the stat's name; white type lets it show so. A long name shrinks on its
-        // line short of the next stat's, a step of 180 along.
+        // The gain is written in green after the stat's name; white type lets it show so. A name too long to share
+        // its line with the gain puts the gain on a second line below, rather than shrink both short of the next
+        // stat's, a step of 189 along.
         var title = root.Text(
             "Title Label",
-            new Vector2(0f, -42f),
+            new Vector2(0f, -25f),
             TypeScale.Fine,
             GuiTheme.TextOnPicture,
-            maxWidth: 178f,
+            SpriteTextAnchor.UpperCenter,
+            maxWidth: 176f,
             outline: 2.5f
         );
-        title.multiline = false;
+        title.alignment = SpriteTextAlignment.Center;
     }
 }

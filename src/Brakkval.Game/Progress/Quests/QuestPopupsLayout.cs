@@ -90,7 +90,7 @@ public static class QuestPopupsLayout
             node,
             OkButtonName,
             "{quest_go}",
-            new Vector2(0f, -225f),
+            new Vector2(0f, -207f),
             new Vector2(220f, 56f)
         );
         var popup = new QuestIntroPopupBehaviour
