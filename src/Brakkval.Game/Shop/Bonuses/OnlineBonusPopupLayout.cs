@@ -30,6 +30,9 @@ public static class OnlineBonusPopupLayout
     private static readonly Vector2 ButtonSize = new(250f, 66f);
     private const float ButtonsApart = 135f;
 
+    // The buttons stand on the parchment, clear of the frame under them and of the day's time over them.
+    private static readonly float ButtonsY = -Size.Y / 2f + 64f;
+
     // A step gives one currency or two (beer and gold, say); a third slot spares a row that gives three.
     private const int CurrencySlots = 3;
     private const float CurrencySpacing = 170f;
@@ -80,7 +83,7 @@ public static class OnlineBonusPopupLayout
         var time = node.Label(
             TimeName,
             string.Empty,
-            new Vector2(0f, -88f),
+            new Vector2(0f, -84f),
             TypeScale.Design.Lead,
             GuiTheme.TextOnPicture,
             outline: 2.5f
@@ -88,7 +91,7 @@ public static class OnlineBonusPopupLayout
         var day = node.Label(
             DayName,
             string.Empty,
-            new Vector2(0f, -122f),
+            new Vector2(0f, -116f),
             TypeScale.Design.Body,
             GuiTheme.TextOnPicture,
             outline: 2.5f
@@ -96,7 +99,7 @@ public static class OnlineBonusPopupLayout
         var confirm = node.Button(
             ConfirmName,
             "{collect}",
-            new Vector2(-ButtonsApart, -Size.Y / 2f + 58f),
+            new Vector2(-ButtonsApart, ButtonsY),
             ButtonSize,
             ButtonLook.Green,
             null
@@ -104,7 +107,7 @@ public static class OnlineBonusPopupLayout
         var drop = node.Button(
             DropName,
             "{online_bonus_skip}",
-            new Vector2(ButtonsApart, -Size.Y / 2f + 58f),
+            new Vector2(ButtonsApart, ButtonsY),
             ButtonSize,
             ButtonLook.Red,
             null

@@ -17,7 +17,7 @@ public static class SaveReminderPopupLayout
     public const string CloseButtonName = "CloseButton";
 
     public static readonly Vector2 Size = new(640f, 460f);
-    private static readonly Vector2 SwitchSize = new(250f, 80f);
+    private static readonly Vector2 SwitchSize = new(270f, 80f);
     private static readonly Color Ink = GuiTheme.TextOnParchment;
 
     public static readonly PopupSample Sample = new(
@@ -99,8 +99,12 @@ public static class SaveReminderPopupLayout
         var button = node.Button(name, caption, new Vector2(x, 10f), SwitchSize, ButtonLook.Green, null);
         if (button.Caption is { } label)
         {
-            label.GameObject.LocalPosition = label.GameObject.LocalPosition with { X = 22f };
-            label.maxWidth = SwitchSize.X - 70f;
+            // The caption keeps to the right of the mark, clear of it however long the platform's name runs.
+            label.GameObject.LocalPosition = label.GameObject.LocalPosition with
+            {
+                X = 32f,
+            };
+            label.maxWidth = SwitchSize.X - 90f;
         }
         var icon = AccountMarks.Add(
             button.GameObject,
