@@ -41,6 +41,8 @@ public static class HeroLayouts
         label.SetCharacterSize(TypeScale.Title);
         label.outlineWidth = 5f;
         label.maxWidth = ribbon.Size.X - 80f;
+        // One line on the ribbon: a long title ("Entrenamiento del héroe") narrows a little rather than break out of it.
+        label.multiline = false;
         label.GameObject.LocalPosition = label.GameObject.LocalPosition with { Y = size.Y / 2f + 14f };
         var close = node.Button(
             "CloseButton",

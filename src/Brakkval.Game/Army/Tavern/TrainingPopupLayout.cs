@@ -221,7 +221,8 @@ public static class TrainingPopupLayout
             string.Empty,
             new Vector2(SideX, 165f),
             TypeScale.Fine,
-            maxWidth: 460f
+            // Within the side column, clear of the frame at its right.
+            maxWidth: 420f
         );
     }
 

@@ -182,6 +182,9 @@ public static class HeroHotelPopupLayout
         var nameBanner = root.Frame("NameBanner", new Vector2(0f, -125f), new Vector2(270f, 70f), theme.Ribbon);
         nameBanner.OffsetZ = 3f * Depth.Step;
         var nameLabel = root.Bold("NameLabel", new Vector2(0f, -122f), TypeScale.Fine, 240f);
+        // A long name ("Maestro de los elementos") takes two close lines that stay inside the banner.
+        nameLabel.lineSpacing = 0.9f;
+        nameLabel.maxHeight = 62f;
         nameLabel.offsetZ = 4f * Depth.Step;
         var banner = root.Frame("AvailabilityBanner", new Vector2(0f, 125f), new Vector2(230f, 64f), theme.ButtonGreen);
         banner.OffsetZ = 3f * Depth.Step;

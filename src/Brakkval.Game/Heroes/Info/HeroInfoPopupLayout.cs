@@ -293,7 +293,8 @@ public static class HeroInfoPopupLayout
     {
         root.Box("Back", Vector2.Zero, new Vector2(290f, 250f));
         StatIcon.Build(root, "Thumb", new Vector2(0f, 60f), 100f);
-        root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Fine, maxWidth: 270f);
+        // The stat's name keeps to its one line over the value band ("Velocidade de ataque" narrows a little).
+        root.Text("Title Label", new Vector2(0f, -20f), TypeScale.Fine, maxWidth: 274f).multiline = false;
         // The value's light sand and gold read on a dark band, not on the parchment.
         root.Frame(
             "ValueBand",

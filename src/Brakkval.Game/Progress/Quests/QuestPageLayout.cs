@@ -139,8 +139,9 @@ public static class QuestPageLayout
         var main = PictureSlot(mainFrame.GameObject, "MainImage", new Vector2(560f, 400f));
         var titleIntro = intro.Label("TitleIntro", "", new Vector2(330f, 200f), TypeScale.Heading, Ink, maxWidth: 900f);
         var chapterTitleIntro = intro.Label("ChapterTitleIntro", "", new Vector2(330f, 130f), TypeScale.Body, Ink);
-        // The story hangs from under the chapter's title and grows downwards, clear of the objective panel below
-        // for the two lines a chapter's story takes.
+        // The story hangs from under the chapter's title and grows downwards, as wide as the page beside the picture
+        // allows, so that a long story ("Se habla de un gigante de escarcha...") keeps to two lines; a longer one
+        // still fits its room, clear of the objective panel below.
         var storyIntro = intro.Label(
             "ChapterDescriptionIntro",
             "",
@@ -148,8 +149,9 @@ public static class QuestPageLayout
             TypeScale.Fine,
             Ink,
             SpriteTextAnchor.UpperCenter,
-            maxWidth: 960f
+            maxWidth: 1060f
         );
+        storyIntro.maxHeight = 88f;
         var details = LargePopupPieces.Button(
             intro,
             DetailsButtonName,
