@@ -454,7 +454,7 @@ public static class GuildPanelLayout
         status.OffsetZ = Depth.Step;
         // Names and titles are dark on the light rows; the master's name is outlined gold (the lobby paints it).
         Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 340f);
-        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 220f);
+        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 210f);
         RoleTag(row, theme);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(85f, 0f), TypeScale.Small, 160f).multiline = false;
         // The member's league badge keeps the size of its picture.
@@ -507,12 +507,12 @@ public static class GuildPanelLayout
         button.GameObject.SetActive(false);
     }
 
-    /// <summary>The master's or an officer's rank, on a dark tag beside the honour title.</summary>
+    /// <summary>The master's or an officer's rank, on a dark tag beside the honour title, clear of the crowns.</summary>
     private static void RoleTag(GameObject row, GuiTheme theme)
     {
-        var tag = row.Frame(OfficerIconName, new Vector2(-60f, -26f), new Vector2(170f, 44f), theme.BarBack);
+        var tag = row.Frame(OfficerIconName, new Vector2(-80f, -26f), new Vector2(150f, 44f), theme.BarBack);
         tag.OffsetZ = Depth.Step / 2f;
-        var word = LargePopupPieces.Text(tag.GameObject, RoleLabelName, "", Vector2.Zero, TypeScale.Tag, 150f);
+        var word = LargePopupPieces.Text(tag.GameObject, RoleLabelName, "", Vector2.Zero, TypeScale.Tag, 134f);
         word.multiline = false;
         word.SetColor(RoleColor);
         word.offsetZ = Depth.Step;

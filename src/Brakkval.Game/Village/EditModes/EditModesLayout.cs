@@ -300,6 +300,8 @@ public static class EditModesLayout
                     outline: 1.5f,
                     maxWidth: 88f
                 );
+                // The name and the level stand in front of the picture: a tall roof or flag never covers them.
+                entry.name.offsetZ = 3f * Depth.Step;
                 // The count stands at the foot beside the level, clear of the name across the top.
                 entry.level = row.Label(
                     "Level",
@@ -310,6 +312,7 @@ public static class EditModesLayout
                     outline: 1.5f,
                     maxWidth: 58f
                 );
+                entry.level.offsetZ = 3f * Depth.Step;
                 var stamp = row.Frame(
                     "Stamp",
                     new Vector2(33f, -30f),
