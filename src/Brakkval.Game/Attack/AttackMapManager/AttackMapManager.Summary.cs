@@ -538,11 +538,14 @@ public partial class AttackMapManager
     }
 
     /// <summary>
-    /// Whether the event has something of this summary to double: a crowns event doubles only the crowns a victory
-    /// won, and its title ("Crowns x2") is not put over a defeat or a result that won none.
+    /// Whether the event has something of this summary to double: its title ("Gold x2", "Crowns x2") is put only
+    /// over a result that won some of what it doubles, and crowns count only after a victory.
     /// </summary>
     public static bool EventBonusCounts(EventData liveEvent, SummaryAmounts amounts, bool victory) =>
-        liveEvent.type != EventData.Type.Double_Crowns || victory && amounts.Crowns >= 1;
+        liveEvent.IsDoubleGold() && amounts.Gold >= 1
+        || liveEvent.IsDoubleBeer() && amounts.Beer >= 1
+        || liveEvent.IsDoubleNectar() && amounts.Nectar >= 1
+        || liveEvent.IsDoubleCrowns() && victory && amounts.Crowns >= 1;
 
     // An event with less than a second left is taken as over.
     private static bool EventStillRuns(EventData liveEvent) =>
@@ -555,7 +558,22 @@ public partial class AttackMapManager
             && Controller?.CachedBattleEventData is { } liveEvent
             && EventStillRuns(liveEvent)
             && EventBonusCounts(liveEvent, amounts, victory)
-        || ActiveLootArtifact(battle) is not null;
+        || ActiveLootArtifact(battle) is { } artifact && ArtifactBonusCounts(artifact, amounts, battle.isGuildQuestMap);
+
+    /// <summary>
+    /// Whether a loot artifact adds to something this summary shows: a resource it raises that the battle took. A
+    /// quest island's result shows no loot, so nothing there is raised.
+    /// </summary>
+    public static bool ArtifactBonusCounts(LootArtifact artifact, SummaryAmounts amounts, bool guildQuest) =>
+        !guildQuest
+        && (
+            amounts.Gold >= 1 && ArtifactBonusOf(artifact, ProductionType.Gold) > 0f
+            || amounts.Beer >= 1 && ArtifactBonusOf(artifact, ProductionType.Beer) > 0f
+            || amounts.Nectar >= 1 && ArtifactBonusOf(artifact, ProductionType.Nectar) > 0f
+        );
+
+    private static float ArtifactBonusOf(LootArtifact artifact, ProductionType type) =>
+        MathF.Round(artifact.GetResourceBonus(type), 2, MidpointRounding.ToEven);
 
     private static LootArtifact? ActiveLootArtifact(BattleContext battle) =>
         battle.Attacker?.Artifacts.GetActive(Artifact.Type.Loot, battle.GetServerBattleStartTimeInMillisecond())
@@ -686,10 +704,10 @@ public partial class AttackMapManager
 
     private IEnumerator ArtifactBonus(BattleContext battle, SummaryAmounts amounts, Vector3 totals)
     {
-        if (ActiveLootArtifact(battle) is not { } artifact)
+        var guildQuest = battle.isGuildQuestMap;
+        if (ActiveLootArtifact(battle) is not { } artifact || !ArtifactBonusCounts(artifact, amounts, guildQuest))
             yield break;
         ShowEventTitleText("{Loot_Artifact_Bonus}", 2f);
-        var guildQuest = battle.isGuildQuestMap;
         var rows = new (string Label, SpriteText? Multiplier, int Amount, float Total, ProductionType Type)[]
         {
             ("Label Gold", lootMultiplierGold, amounts.Gold, totals.X, ProductionType.Gold),
@@ -698,7 +716,7 @@ public partial class AttackMapManager
         };
         foreach (var (label, multiplier, amount, total, type) in rows)
         {
-            var bonus = MathF.Round(artifact.GetResourceBonus(type), 2, MidpointRounding.ToEven);
+            var bonus = ArtifactBonusOf(artifact, type);
             if (bonus <= 0f)
                 continue;
             if (amount > 0 && !guildQuest)

@@ -208,6 +208,7 @@ public sealed class ResultSummaryTests
                 Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
                 star50PercentEarned = true,
                 defenderHPLeftRatio = 0.4f,
+                AttackerCrownsRemoved = 20,
             },
             // No hero and no guild: the card has no frames under its stars.
             attacker =>
@@ -217,16 +218,16 @@ public sealed class ResultSummaryTests
             }
         );
         world.Village.Player.tutorialStep = -1;
-        // Gold counts twice until tomorrow.
+        // Crowns count twice until tomorrow.
         var end = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(1);
         world.Village.Controller.CachedBattleEventData = EventData.SpecialEventDataFromString(
-            "7^" + WorldStats.FormatDateTime(end) + "^1^3&10|6&25|10&50^2"
+            "7^" + WorldStats.FormatDateTime(end) + "^4^3&10|6&25|10&50^2"
         )![0];
         world.Play();
 
         var title = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
         Assert.True(title.GameObject.ActiveInHierarchy);
-        Assert.Equal("Gold x2", title.displayString);
+        Assert.Equal("Crowns x2", title.displayString);
         // With no hero's or guild's frame under the stars, the panel grows a line for the title, which stands
         // on its parchment and not on its rim.
         var panel = world
@@ -622,6 +623,10 @@ public sealed class ResultSummaryTests
         Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(gold * 2), Text("Label Gold"));
         Assert.Equal("+" + WorldStats.AddSpacesForBigNumbers(beer), Text("Label Beer"));
         Assert.Equal("-15", Text("Label Crown"));
+        Assert.Equal(
+            "Gold x2",
+            world.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!.displayString
+        );
     }
 
     // The result pops up over a veil that dims the whole window: from the first frame of the pop, at wide and
@@ -744,11 +749,16 @@ public sealed class ResultSummaryTests
             Assert.True(place.IsShown || place.IsTransitioning, place.GameObject.Name + " did not come in");
     }
 
-    // An event's title names what it doubled: a defeat wins no crowns, so a crowns event says nothing over it.
+    // An event's title names what it doubled, over a raid that took no loot: a defeat wins no crowns, so a crowns
+    // event says nothing over it, and a gold or a loot event has nothing to double at all.
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_crowns_event_names_itself_only_over_crowns_it_doubled(bool victory, bool titled)
+    [InlineData(4, false, "")]
+    [InlineData(4, true, "Crowns x2")]
+    [InlineData(1, true, "")]
+    [InlineData(5, true, "")]
+    [InlineData(6, false, "")]
+    [InlineData(6, true, "Loot and crowns x2")]
+    public void An_event_names_itself_only_over_what_it_doubled(int type, bool victory, string title)
     {
         var battle = new BattleContext(0)
         {
@@ -761,12 +771,16 @@ public sealed class ResultSummaryTests
         battle.AttackerCrownsRemoved = victory ? 20 : -10;
         var end = new DateTime(GameManager.GetTimeNowInMiliseconds() * TimeSpan.TicksPerMillisecond).AddDays(1);
         world.Village.Controller.CachedBattleEventData = EventData.SpecialEventDataFromString(
-            "7^" + WorldStats.FormatDateTime(end) + "^4^3&10|6&25|10&50^2"
+            "7^"
+                + WorldStats.FormatDateTime(end)
+                + "^"
+                + type.ToString(CultureInfo.InvariantCulture)
+                + "^3&10|6&25|10&50^2"
         )![0];
         world.Play();
 
-        var title = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
-        Assert.Equal(titled ? "Crowns x2" : "", title.displayString);
+        var shown = world.Village.Driver.Engine.FindIncludingInactive("DoubleLootText")!.GetComponent<SpriteText>()!;
+        Assert.Equal(title, shown.displayString);
     }
 
     // The regain offer comes in reply to "Return home", over the battlefield and not over the results it would
