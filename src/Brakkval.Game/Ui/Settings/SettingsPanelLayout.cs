@@ -29,6 +29,14 @@ public static class SettingsPanelLayout
     // Level with the game account's button, so that both columns end together.
     private const float LogoutY = -400f;
 
+    /// <summary>
+    /// How far the panel's content stands left of the popup's middle, in design units: the rows start far to the
+    /// left and the side column ends at the right, so that both columns are set as one block with an even margin of
+    /// parchment on either side.
+    /// </summary>
+    public static readonly float ContentShift =
+        (SettingsPanel.RowLayout(4).Start.X + SideX + SideButtonSize.X / 2f) / 2f * PanelScale;
+
     public static readonly PopupSample Sample = new(
         SettingsPopupBehaviour.PopupName,
         root => Build(root),
@@ -74,7 +82,7 @@ public static class SettingsPanelLayout
         var close = PopupFrames.CloseCross(frame, CloseButtonName, Size);
         var mobile = new GameObject(MobilePanelName, frame)
         {
-            LocalPosition = new Vector3(0f, 10f, Depth.Step),
+            LocalPosition = new Vector3(-ContentShift, 10f, Depth.Step),
             LocalScale = new Vector3(PanelScale, PanelScale, 1f),
         };
         panel.MobilePanel = mobile;

@@ -92,6 +92,31 @@ public sealed class SettingsPanelTests
         Assert.False(world.Settings.HelpContainerContainer!.ActiveSelf);
     }
 
+    // The switch rows and the side column stand as one block in the middle of the parchment: as much of it shows
+    // left of the row names as right of the side buttons, with no empty strip down either side.
+    [Fact]
+    public void The_rows_and_the_side_column_leave_an_even_margin_on_either_side()
+    {
+        using var world = new InfoCentreWorld();
+        Open(world);
+
+        RectF Drawn(GameObject node) => node.GetComponent<Drawable>()!.WorldBounds()!.Value;
+        var popup = Drawn(world.Settings.Settings!.GameObject);
+        var names = world
+            .Settings.buttonsList.Where(row => row.ActiveSelf)
+            .Select(row => Drawn(row.FindChild("Label")!).Left)
+            .Min();
+        var side = new[] { SettingsPanel.GameLanguageSetName, "FBConnectionButton", "GAConnectionButton" }
+            .Select(name => Drawn(world.Settings.MobilePanel!.FindDescendant(name)!).Right)
+            .Max();
+        float left = names - popup.Left,
+            right = popup.Right - side;
+        Assert.True(
+            Math.Abs(left - right) < popup.Width * 0.03f,
+            $"margins {left} on the left and {right} on the right"
+        );
+    }
+
     [Fact]
     public void The_chat_language_stays_locked_and_counts_down_until_its_cooldown_ends()
     {
