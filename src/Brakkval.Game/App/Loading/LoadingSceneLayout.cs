@@ -23,6 +23,20 @@ public static class LoadingSceneLayout
     /// <summary>Where the game's name painted on the picture ends, above the picture's middle, at scale 1.</summary>
     public const float TitleFoot = 118f;
 
+    /// <summary>Where the game's name painted on the picture begins, above the picture's middle, at scale 1.</summary>
+    public const float TitleTop = 227.5f;
+
+    /// <summary>
+    /// How far the picture goes down from the screen's middle on a window of this shape, to keep sky over the
+    /// game's name: none but on a window wider than the picture.
+    /// </summary>
+    public static float PictureDrop(int screenWidth, int screenHeight) =>
+        LoadingScreenResizer.DropFor(
+            Gui.DesignHeight / 2f,
+            LoadingScreenResizer.ScaleFor(Gui.DesignHeight / 2f, screenWidth, screenHeight, PictureSize.X),
+            TitleTop
+        );
+
     /// <summary>Where the feet of the village and its people stand on the picture, below its middle, at scale 1.</summary>
     public const float VillageFoot = -117f;
 
@@ -35,8 +49,7 @@ public static class LoadingSceneLayout
     public static GameObject Build(EngineLoop engine)
     {
         var root = GuiBuilder.Screen(engine, RootName, clearColor: new Color(0.75f, 0.9f, 1f));
-        Picture(root);
-        Title(root);
+        PictureWithTitle(root);
         // The band at the picture's foot, in the wood of the game's popups and where the choice of how to play
         // stands: the tip or error on its parchment over the bar, the words of the progress on the bar.
         var strip = root.Frame(
@@ -113,13 +126,20 @@ public static class LoadingSceneLayout
     private const float BarWithInfo = -24f;
     private const float InfoAboveBar = 22f;
 
+    /// <summary>The island picture and the game's name over it, scaled and placed for the window.</summary>
+    internal static void PictureWithTitle(GameObject root)
+    {
+        Picture(root);
+        Title(root);
+    }
+
     private static void Picture(GameObject root)
     {
         var node = new GameObject(PictureName, root) { LocalPosition = new Vector3(0f, 0f, PictureDepth) };
         var texture = root.Engine.Content.Texture(PicturePath);
         if (texture is not null)
             node.AddComponent(new MeshDrawable { Mesh = Quad(PictureSize), Texture = texture });
-        node.AddComponent<LoadingScreenResizer>().spriteWidth = PictureSize.X;
+        KeepTheNameInView(node);
         // A screen taller than the picture (4:3) shows more above and below it: the sky goes on up and the sea on
         // down in the colours of the picture's own edges, instead of the picture ending in a pale band.
         Band(node, SkyName, PictureSize.Y, SkyColor);
@@ -150,7 +170,15 @@ public static class LoadingSceneLayout
         node.AddComponent(
             new MeshDrawable { Mesh = Quad(size, new Vector2(0f, (PictureSize.Y - size.Y) / 2f)), Texture = texture }
         );
-        node.AddComponent<LoadingScreenResizer>().spriteWidth = PictureSize.X;
+        KeepTheNameInView(node);
+    }
+
+    // The picture and the name drawn again over it scale and slide as one.
+    private static void KeepTheNameInView(GameObject node)
+    {
+        var resizer = node.AddComponent<LoadingScreenResizer>();
+        resizer.spriteWidth = PictureSize.X;
+        resizer.keepInViewTop = TitleTop;
     }
 
     public const string SkyName = "Sky";

@@ -80,6 +80,29 @@ public sealed class LoadingRulesTests
         Assert.Equal(1920f * (10f / 1080f) / 10f, LoadingScreenResizer.ScaleFor(5f, 1920, 1080, 10f), 4);
     }
 
+    // However wide the window, the loading picture spans it, and the game's name painted at its top stands whole
+    // under the window's top edge with sky over it; the picture's own top edge never comes down into the window.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void The_loading_picture_keeps_the_game_s_name_whole_under_the_window_s_top(int width, int height)
+    {
+        using var driver = new TestDriver(width, height);
+        LoadingSceneLayout.PictureWithTitle(GuiBuilder.Screen(driver.Engine, "Loading"));
+        driver.Frames(1);
+
+        var picture = driver.Engine.FindIncludingInactive(LoadingSceneLayout.PictureName)!;
+        var (y, k) = (picture.LocalPosition.Y, picture.LocalScale.Y);
+        Assert.Equal(Gui.DesignHeight * width / height, LoadingSceneLayout.PictureWidth * picture.LocalScale.X, 1);
+        Assert.InRange(y + LoadingSceneLayout.TitleTop * k, 0f, Gui.DesignHeight / 2f - 10f);
+        // A picture shorter than the window stays in its middle, with the sky going on above it.
+        if (k <= 1f)
+            Assert.Equal(0f, y);
+        else
+            Assert.True(y + Gui.DesignHeight / 2f * k >= Gui.DesignHeight / 2f, "the picture's top is in the window");
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
@@ -104,18 +127,18 @@ public sealed class LoadingRulesTests
             LoadingSceneLayout.PictureWidth
         );
         var halfWidth = Gui.DesignHeight * width / height / 2f;
+        var drop = LoadingSceneLayout.PictureDrop(width, height);
+        float nameTop = LoadingSceneLayout.TitleTop * scale - drop,
+            nameFoot = LoadingSceneLayout.TitleFoot * scale - drop,
+            villageFoot = LoadingSceneLayout.VillageFoot * scale - drop;
 
-        Assert.True(
-            ribbonTop < LoadingSceneLayout.TitleFoot * scale,
-            $"the banner's top {ribbonTop} reaches the name's foot {LoadingSceneLayout.TitleFoot * scale}"
-        );
-        Assert.True(
-            frameTop < LoadingSceneLayout.VillageFoot * scale,
-            $"the frame's top {frameTop} reaches the village's foot {LoadingSceneLayout.VillageFoot * scale}"
-        );
+        // The game's name stands whole in the window with sky over it, however wide the window.
+        Assert.InRange(nameTop, 0f, Gui.DesignHeight / 2f - 10f);
+        Assert.True(ribbonTop < nameFoot, $"the banner's top {ribbonTop} reaches the name's foot {nameFoot}");
+        Assert.True(frameTop < villageFoot, $"the frame's top {frameTop} reaches the village's foot {villageFoot}");
         // Where the picture shows whole, the banner keeps off the village as well.
         if (scale <= 1f)
-            Assert.True(ribbonTop < LoadingSceneLayout.VillageFoot * scale, $"the banner's top {ribbonTop}");
+            Assert.True(ribbonTop < villageFoot, $"the banner's top {ribbonTop}");
         Assert.True(choice.LocalPosition.Y - size.Y / 2f > -Gui.DesignHeight / 2f);
         Assert.True(size.X / 2f < halfWidth - 16f, $"the frame is {size.X} wide on a screen {2f * halfWidth} wide");
         // The buttons stand in one row inside the frame, none over another.
