@@ -69,6 +69,9 @@ public sealed class UIPanel : Component
     private RectF? ownersClip;
     private Vector3 restPosition;
     private Vector3 restScale = Vector3.One;
+
+    /// <summary>The size the panel rests at, which a popping panel grows to and shrinks from.</summary>
+    public Vector3 RestScale => restScale;
     private float progress = 1f;
     private float from;
     private float to = 1f;

@@ -166,7 +166,31 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
     {
         var body = popup.FindChild(UberInfoPopupLayout.BodyName) ?? popup;
         var scale = Device.IsWidescreen() ? WideScale() : 1f;
+        // Grown, its cross would come under the village's purse with no room left to go down clear of it, and the
+        // centre would stand aside from the window's middle: it keeps its own size there.
+        if (scale > 1f && CrossMeetsPurse(body, scale))
+            scale = 1f;
         body.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    // Whether the cross of the centre standing in the window's middle at this scale would meet a counter of the purse.
+    private static bool CrossMeetsPurse(GameObject body, float scale)
+    {
+        if (
+            body.FindChild(UberInfoPopupLayout.CloseButtonName)?.GetComponent<Collider>() is not { } collider
+            || ImportantObjectHolder.EditUI?.PurseBoxes() is not { Count: > 0 } purse
+        )
+            return false;
+        var at = collider.GameObject.LocalPosition;
+        var half = collider.Size * scale / 2f;
+        var centre = new Vector2(at.X, at.Y) * scale;
+        var (low, high) = (centre - half, centre + half);
+        foreach (var (purseLow, purseHigh) in purse)
+        {
+            if (high.X > purseLow.X && low.X < purseHigh.X && low.Y < purseHigh.Y && high.Y > purseLow.Y)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The body's scale on a wide screen: the default scale's, unless the window's height is too short for it.</summary>

@@ -56,6 +56,8 @@ public static class UberInfoPopupLayout
         };
         var panel = root.AddComponent<UIPanel>();
         panel.ShownAtStart = false;
+        // On a wide window the centre keeps to the window's middle from side to side, under the purse.
+        root.AddComponent<ClearOfPurse>().GoesUnder = true;
         var body = root.Popup(BodyName, "{infocentre_title}", Size).GameObject;
         var close = PopupFrames.CloseCross(body, CloseButtonName, Size);
         body.Frame("PageBack", PageCentre, new Vector2(500f, 420f), GuiTheme.For(root.Engine).Inset);

@@ -96,6 +96,28 @@ public sealed class InfoCentreTests
         Assert.InRange(top, 250f, Gui.DesignHeight / 2f - 2f);
     }
 
+    // In the village on a window much wider than high, the centre stands in the window's middle from side to side:
+    // its cross goes under the purse in the top corner, and its frame stays whole in the window.
+    [Fact]
+    public void On_a_wide_village_window_the_centre_stands_in_the_middle_with_its_cross_under_the_purse()
+    {
+        using var world = new VillageWorld(openConsole: false, screen: (1680, 720));
+        var popup = GenericPopupBehaviour.GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)!;
+        popup.Display(Page.Changelog);
+        world.Driver.Seconds(1);
+
+        var body = popup.GameObject.FindChild(UberInfoPopupLayout.BodyName)!;
+        var frame = body.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        Assert.Equal(0f, frame.Center.X, 1);
+        Assert.True(frame.Bottom >= -Gui.DesignHeight / 2f, $"the frame's foot {frame.Bottom} is cut");
+        var cross = body.FindChild(UberInfoPopupLayout.CloseButtonName)!.GetComponent<Collider>()!.WorldBounds;
+        foreach (var (low, high) in Qx.App.ImportantObjectHolder.EditUI!.PurseBoxes())
+            Assert.False(
+                cross.Right > low.X && cross.Left < high.X && cross.Bottom < high.Y && cross.Top > low.Y,
+                $"the cross {cross} stands over the purse's counter {low} {high}"
+            );
+    }
+
     [Fact]
     public void A_missing_page_opens_the_centre_empty_and_says_so()
     {
