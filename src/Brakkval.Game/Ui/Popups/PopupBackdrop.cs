@@ -29,11 +29,14 @@ public sealed class PopupBackdrop : Component
     // A backdrop made this dark covers a loading, never a popup's dim.
     private const float PictureFromAlpha = 0.9f;
 
-    // From a popup's dim on, the picture comes through the black as the screen darkens, whole a little before the
-    // black is, so that a change of scene goes from the dimmed screen straight into the picture, with no dark
-    // screen between them.
-    public const float PictureStartsAlpha = 0.6f;
+    // From the darkness the screen had as a change of scene began (none over a battle's result, a popup's dim
+    // over a popup), the picture comes through the black as the screen darkens, whole a little before the black
+    // is, so that the change goes from the screen as it was straight into the picture, with no dark screen
+    // between them.
     public const float PictureWholeAlpha = 0.85f;
+
+    // The backdrop's darkness as the change of scene began.
+    private float sceneChangeFrom;
 
     /// <summary>Large enough to cover any window shape at the interface's 600 units of height.</summary>
     private static readonly Vector2 CoverSize = new(8000f, 2000f);
@@ -102,10 +105,24 @@ public sealed class PopupBackdrop : Component
                     Tint = Color.White with { A = 0f },
                 }
             );
+        // Across the whole window as the loading screen's picture is, with the game's name kept in view.
+        var resizer = holder.AddComponent<LoadingScreenResizer>();
+        resizer.spriteWidth = PictureSize.X;
+        resizer.keepInViewTop = LoadingSceneLayout.TitleTop;
+        resizer.mainCamera = ScreenCamera(node);
         holder.SetActive(false);
         var bar = node.ProgressBar(LoadingBarName, new Vector2(0f, CardBarY), BarSize, 0f, string.Empty);
         bar.GameObject.SetActive(false);
         return (holder, picture, bar);
+    }
+
+    // The camera of the interface the backdrop is built in, not the map's under it.
+    private static Camera? ScreenCamera(GameObject node)
+    {
+        var top = node;
+        while (top.Parent is { } parent)
+            top = parent;
+        return top.GetComponentInChildren<Camera>(true);
     }
 
     private static Mesh Quad(Vector2 size)
@@ -129,7 +146,7 @@ public sealed class PopupBackdrop : Component
     protected override void OnFrame()
     {
         PutAwayStrayDim();
-        var share = PictureShare(sceneChange, Alpha);
+        var share = PictureShare(sceneChange, sceneChangeFrom, Alpha);
         PictureShown = share;
         var shown = share > 0f;
         if (pictureHolder is not null && pictureHolder.ActiveSelf != shown)
@@ -155,11 +172,18 @@ public sealed class PopupBackdrop : Component
     public float PictureShown { get; private set; }
 
     /// <summary>
-    /// How much of the loading picture shows through a backdrop of the given darkness: none over a popup's dim or
-    /// outside a change of scene, then more as the screen darkens, whole from <see cref="PictureWholeAlpha"/> on.
+    /// How much of the loading picture shows through a backdrop of the given darkness: none outside a change of
+    /// scene; in one, none at the darkness it began from, then more as the screen darkens, whole from
+    /// <see cref="PictureWholeAlpha"/> on.
     /// </summary>
-    public static float PictureShare(bool sceneChange, float alpha) =>
-        sceneChange ? Math.Clamp((alpha - PictureStartsAlpha) / (PictureWholeAlpha - PictureStartsAlpha), 0f, 1f) : 0f;
+    public static float PictureShare(bool sceneChange, float from, float alpha)
+    {
+        if (!sceneChange)
+            return 0f;
+        if (from >= PictureWholeAlpha)
+            return 1f;
+        return Math.Clamp((alpha - from) / (PictureWholeAlpha - from), 0f, 1f);
+    }
 
     /// <summary>Whether the backdrop now dims the screen and takes its taps, not on its way out.</summary>
     public bool IsBlocking => collider is { Enabled: true } && Alpha > 0f && fader is { isFading: false };
@@ -226,7 +250,9 @@ public sealed class PopupBackdrop : Component
     {
         if (EngineLoop.Current is not { } engine || Find(engine) is not { } backdrop)
             return;
-        backdrop.ShowText(text);
+        // The fade goes no lower than its minimum: a change of scene that begins there begins at that darkness.
+        if (backdrop.ShowText(text) && minOpacity != -1f)
+            backdrop.sceneChangeFrom = Math.Max(backdrop.sceneChangeFrom, minOpacity);
         if (zorder != -1f)
             backdrop.SetWorldZ(zorder);
         if (backdrop.fader is { } fader)
@@ -269,16 +295,22 @@ public sealed class PopupBackdrop : Component
         GameObject.WorldPosition = new Vector3(world.X, world.Y, z);
     }
 
-    private void ShowText(string? text)
+    // Shows the text on "Loading"; true when it begins a change of scene.
+    private bool ShowText(string? text)
     {
         if (loadingLabel is null)
-            return;
+            return false;
         var hasText = !string.IsNullOrEmpty(text);
-        if (text == SceneChangeText && !sceneChange && bar is not null)
-            bar.Value = 0f;
+        var begins = text == SceneChangeText && !sceneChange;
+        if (begins)
+        {
+            sceneChangeFrom = Alpha;
+            bar?.Value = 0f;
+        }
         sceneChange = text == SceneChangeText;
         loadingLabel.GameObject.SetActive(hasText);
         if (hasText)
             loadingLabel.Text = text!;
+        return begins;
     }
 }

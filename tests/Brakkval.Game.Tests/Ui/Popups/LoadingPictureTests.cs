@@ -40,10 +40,15 @@ public sealed class LoadingPictureTests
         Assert.InRange(bar.Value, 0.45f, SceneChange.Progress + LoadingBarMotion.CreepReach);
     }
 
-    [Fact]
-    public void The_screen_darkens_into_the_picture_without_a_black_frame_between()
+    // From the result, the screen darkens into the loading picture with no frame darker than a third between
+    // them, and the picture spans the window from side to side whatever its shape.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(1024, 768)]
+    public void The_screen_darkens_into_the_picture_without_a_black_frame_between(int width, int height)
     {
-        using var world = new VillageWorld(openConsole: false);
+        using var world = new VillageWorld(openConsole: false, screen: (width, height));
         var (picture, _, _) = Card(world);
         var backdrop = PopupBackdrop.Find(world.Driver.Engine)!;
         var controller = world.Controller;
@@ -57,17 +62,32 @@ public sealed class LoadingPictureTests
             // The share of the screen that is only black: the backdrop's dark where the picture does not cover it.
             darkest = Math.Max(darkest, backdrop.Alpha * (1f - shown));
         }
-        Assert.True(darkest < 0.7f, $"a frame was {darkest:0.00} black");
+        Assert.True(darkest < 0.3f, $"a frame was {darkest:0.00} black");
         Assert.Equal(1f, backdrop.PictureShown);
+        var spans = picture.WorldScale.X * LoadingSceneLayout.PictureWidth;
+        Assert.True(
+            spans >= Gui.DesignHeight * width / height - 0.5f,
+            $"the picture, {spans} wide, leaves the sides black"
+        );
+        Assert.Equal(0f, picture.WorldPosition.X, 1);
     }
 
+    // The picture comes in from the darkness the change began at: nothing over a bright result, or over a
+    // popup's dim, until the screen darkens further.
     [Theory]
-    [InlineData(false, 1f, 0f)]
-    [InlineData(true, 0.6f, 0f)]
-    [InlineData(true, 0.725f, 0.5f)]
-    [InlineData(true, 0.95f, 1f)]
-    public void The_picture_comes_through_as_a_change_of_scene_darkens(bool sceneChange, float alpha, float share) =>
-        Assert.Equal(share, PopupBackdrop.PictureShare(sceneChange, alpha), 2);
+    [InlineData(false, 0f, 1f, 0f)]
+    [InlineData(true, 0f, 0f, 0f)]
+    [InlineData(true, 0f, 0.425f, 0.5f)]
+    [InlineData(true, 0.6f, 0.6f, 0f)]
+    [InlineData(true, 0.6f, 0.725f, 0.5f)]
+    [InlineData(true, 0f, 0.95f, 1f)]
+    [InlineData(true, 1f, 1f, 1f)]
+    public void The_picture_comes_through_as_a_change_of_scene_darkens(
+        bool sceneChange,
+        float from,
+        float alpha,
+        float share
+    ) => Assert.Equal(share, PopupBackdrop.PictureShare(sceneChange, from, alpha), 2);
 
     [Theory]
     // Behind what is done the bar runs up, at most its speed in a step; level with it, it creeps on a little way.
