@@ -240,7 +240,8 @@ public partial class AttackMapManager
             ShowsHeroFrame(battle),
             ShowsGuildFrame(battle),
             battle.isGuildQuestMap || battle.isReplay,
-            !battle.isReplay && TitlesABonus(battle, amounts, victory)
+            !battle.isReplay && TitlesABonus(battle, amounts, victory),
+            rowsOverFeedback: battle.isReplay
         );
         DisableEventTexts();
         screen.SetActive(true);

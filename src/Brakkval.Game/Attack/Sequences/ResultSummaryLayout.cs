@@ -75,6 +75,10 @@ public static class ResultSummaryLayout
     private const float FeedbackY = 40f;
     private const float FeedbackOverFramesY = 66f;
 
+    // Under loot rows, four of which reach down to about 40, the feedback stands lower, a line with some room over
+    // it; the panel grows as far down, so that the line stays on its parchment.
+    private const float FeedbackUnderRowsY = 20f;
+
     // Without the frames everything moves down so that what is left stands in the middle of the screen.
     private const float CentreWithoutFrames = -90f;
     private static readonly (string Name, float Y)[] MovedWithPanel =
@@ -189,7 +193,8 @@ public static class ResultSummaryLayout
         bool heroFrame,
         bool guildFrame,
         bool feedback = false,
-        bool eventTitle = false
+        bool eventTitle = false,
+        bool rowsOverFeedback = false
     )
     {
         if (summary.FindDescendant(PanelName)?.GetComponent<NineSliceFrame>() is not { } panel)
@@ -217,7 +222,9 @@ public static class ResultSummaryLayout
         // stars and the frames, or, without them, each on a line the panel grows by underneath: under the stars
         // alone the title would sit on the panel's rim.
         var lines = frames ? 0 : (feedback ? 1 : 0) + (eventTitle ? 1 : 0);
-        var bottom = frames ? BottomWithFrames : BottomWithoutFrames - lines * FeedbackRoom;
+        var underRows = !frames && feedback && rowsOverFeedback;
+        var feedbackY = underRows ? FeedbackUnderRowsY : FeedbackY;
+        var bottom = frames ? BottomWithFrames : BottomWithoutFrames - lines * FeedbackRoom - (FeedbackY - feedbackY);
         // Over the frames the feedback stands in the band between the stars and the hero's name ribbon; without
         // them, below the stars.
         if (summary.FindDescendant(FeedbackName) is { } text)
@@ -227,7 +234,7 @@ public static class ResultSummaryLayout
                 : text.LocalPosition with
                 {
                     X = 0f,
-                    Y = frames ? FeedbackOverFramesY : FeedbackY,
+                    Y = frames ? FeedbackOverFramesY : feedbackY,
                 };
             // Beside a lone frame the word has the half's height to wrap in; over the frames, one line.
             if (text.GetComponent<SpriteText>() is { } label)
@@ -241,7 +248,7 @@ public static class ResultSummaryLayout
             {
                 Y =
                     frames ? EventTitleY
-                    : feedback ? FeedbackY - FeedbackRoom
+                    : feedback ? feedbackY - FeedbackRoom
                     : FeedbackY,
             };
         panel.Size = new Vector2(PanelWidth, PanelTop - bottom);

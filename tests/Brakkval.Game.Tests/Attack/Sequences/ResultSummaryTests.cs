@@ -940,6 +940,46 @@ public sealed class ResultSummaryTests
         Assert.Equal(0f, finish.LocalPosition.X);
     }
 
+    // A raider's long name on a replay's card stands on a line of its own under the place of the lowest loot row,
+    // as low as a fourth row comes, and still on the card's parchment.
+    [Fact]
+    public void A_long_raider_name_stands_under_the_lowest_loot_row_on_the_parchment()
+    {
+        using var world = new SummaryWorld(
+            new BattleContext(0)
+            {
+                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
+                isReplay = true,
+                star50PercentEarned = true,
+                defenderHPLeftRatio = 0.35f,
+            }
+        );
+        GameManager.GetBattleContext()!.Attacker = new Player
+        {
+            pseudo = "Sigurdur Thorvaldsson Hardrada",
+            crowns = new Qx.Helpers.IntProtected(0),
+        };
+        world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
+        world.Village.Driver.Seconds(6);
+
+        var engine = world.Village.Driver.Engine;
+        var name = engine.FindIncludingInactive(ResultSummaryLayout.FeedbackName)!.GetComponent<SpriteText>()!;
+        var box = name.WorldBounds()!.Value;
+        var rows = engine.FindIncludingInactive(ResultSummaryLayout.LootRowsName)!;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < rows.ChildCount; i++)
+            lowest = MathF.Min(lowest, rows.GetChild(i).WorldPosition.Y);
+        // Four rows reach down to the fourth's place, which a shop with nectar adds under the crowns.
+        var fourth = MathF.Min(lowest, rows.GetChild(0).WorldPosition.Y - 3f * 36f);
+        Assert.True(
+            box.Top <= fourth - Qx.Ui.TypeScale.Design.Display / 2f,
+            $"the name's top {box.Top} reaches the fourth row at {fourth}"
+        );
+        var panel = engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!.GetComponent<NineSliceFrame>()!;
+        var parchment = panel.WorldBounds()!.Value.Bottom + Qx.Ui.GuiTheme.PopupParchmentInset;
+        Assert.True(box.Bottom >= parchment, $"the name's foot {box.Bottom} is on the rim over {parchment}");
+    }
+
     // The replay's last star flies in as the replay ends, and its flight brings the HUD back at its end: the summary
     // waits for the flight, so that the HUD does not come back over it.
     [Fact]
