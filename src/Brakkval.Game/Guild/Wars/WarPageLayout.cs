@@ -661,7 +661,7 @@ public static class WarPageLayout
             head.multiline = false;
         }
         Header("RankHeader", "{rank}", MemberColumns[0], 140f);
-        Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 400f);
+        Header("MemberHeader", "{guild_fight_member}", MemberColumns[2], 280f);
         Header("CompassesHeader", "{guild_war_history_compasses}", MemberColumns[3], 220f);
         Header("PointsHeader", "{guild_war_points}", MemberColumns[4], 220f);
         var list = node.ScrollList(
@@ -703,7 +703,9 @@ public static class WarPageLayout
         variant.nothingHere = nothing.GameObject;
     }
 
-    private static readonly float[] MemberColumns = [-580f, -420f, -50f, 250f, 450f, 590f];
+    // Rank, honour badge, name, compasses, war points and the details button: the two figures' columns stand far
+    // enough apart that their heads read as two, with the name's column between the badge's title and them.
+    private static readonly float[] MemberColumns = [-580f, -420f, -70f, 200f, 420f, 590f];
 
     private static GameObject WarButton(GameObject parent)
     {
@@ -772,7 +774,7 @@ public static class WarPageLayout
             SpriteTextAnchor.MiddleLeft
         );
         title.offsetZ = 2f * Depth.Step;
-        Column("Name", 2, TypeScale.Body, 320f, heavy: true);
+        Column("Name", 2, TypeScale.Body, 280f, heavy: true);
         Column("Compasses", 3, TypeScale.Body, 200f, heavy: true);
         Column("WarPoints", 4, TypeScale.Body, 200f, heavy: true);
         var details = LargePopupPieces.Button(
