@@ -103,7 +103,7 @@ public static class WorkshopPageLayout
         item.m_icon = icon;
         // Three lines of the name fit above the subtitle, inside the row's rim, and stay clear of the hourglass; the
         // white name (green while the prop works) needs a heavy dark rim on the parchment.
-        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(WordsX, 22f), TypeScale.Small);
+        var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(WordsX, 26f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
         title.multiline = true;
@@ -114,7 +114,7 @@ public static class WorkshopPageLayout
             row,
             "Subtitle",
             string.Empty,
-            new Vector2(WordsX, -74f),
+            new Vector2(WordsX, -62f),
             TypeScale.Fine,
             WordsWidth,
             SpriteTextAnchor.MiddleLeft
