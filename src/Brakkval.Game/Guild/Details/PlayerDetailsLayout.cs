@@ -11,7 +11,9 @@ namespace Qx.Guild;
 public static class PlayerDetailsLayout
 {
     public const string CloseButtonName = "CloseButton";
-    public static readonly Vector2 Size = new(1500f, 1000f);
+
+    // Tall enough for the row of actions to stand clear both of the numbers over it and of the parchment's edge.
+    public static readonly Vector2 Size = new(1500f, 1060f);
 
     // Four actions side by side keep within the numbers' frame above them, off the popup's wooden rim, with a gap
     // between neighbours.
@@ -139,7 +141,7 @@ public static class PlayerDetailsLayout
     /// <summary>The row of actions at the foot; the popup lays out the ones it shows.</summary>
     private static ActionButtons Actions(GameObject node)
     {
-        const float y = -365f;
+        const float y = -380f;
         var leave = LargePopupPieces.Button(node, "ButtonLeave", "", new Vector2(450f, y), ButtonSize, ButtonLook.Red);
         var promote = LargePopupPieces.Button(
             node,
