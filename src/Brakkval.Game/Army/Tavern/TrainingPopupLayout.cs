@@ -28,7 +28,9 @@ public static class TrainingPopupLayout
     public const string NoSpaceOkName = "NoSpaceOk";
     public const int TemplateSlots = 3;
     public static readonly Vector2 Size = new(1900f, 1400f);
-    private const float SideX = 660f;
+
+    // The side column stands between the troops' grid and the parchment's right edge, clear of both.
+    private const float SideX = 640f;
     private const float ArrowX = 540f;
     private static readonly Vector2 SlotSize = new(150f, 150f);
 
@@ -157,7 +159,7 @@ public static class TrainingPopupLayout
         };
         var messageBack = message.AddComponent<NineSliceFrame>();
         messageBack.Style = PopupFrames.Thick(GuiTheme.For(page.Engine).ButtonRed);
-        messageBack.Size = new Vector2(440f, 240f);
+        messageBack.Size = new Vector2(420f, 240f);
         var messageLabel = LargePopupPieces.Heavy(
             message,
             MainTrainingPage.MessageLabelName,
@@ -187,14 +189,14 @@ public static class TrainingPopupLayout
             BuyButtonName,
             "{training_train_all}",
             new Vector2(SideX, 410f),
-            new Vector2(420f, 170f),
+            new Vector2(400f, 170f),
             ButtonLook.Green
         );
         buy.Caption!.GameObject.LocalPosition = buy.Caption.GameObject.LocalPosition with { Y = 35f };
         buy.Caption.SetCharacterSize(MainTrainingPage.TrainAllSize);
         // Why the queue cannot be trained at once takes two lines over the price.
         buy.Caption.multiline = true;
-        buy.Caption.maxWidth = 390f;
+        buy.Caption.maxWidth = 370f;
         buy.PlaceCaption(35f);
         var price = LargePopupPieces.Heavy(
             buy.GameObject,
@@ -226,10 +228,13 @@ public static class TrainingPopupLayout
         );
     }
 
+    private const float TemplateStep = 132f;
+    private const float TemplateSlotScale = 0.8f;
+
     private static void BuildTemplates(GameObject page, TrainingPopupBehaviour popup, MainTrainingPage mainPage)
     {
         var block = new GameObject("Templates", page) { LocalPosition = new Vector3(SideX, -290f, 0f) };
-        LargePopupPieces.Slot(block, "Back", new Vector2(0f, 0f), new Vector2(450f, 620f));
+        LargePopupPieces.Slot(block, "Back", new Vector2(0f, 0f), new Vector2(430f, 620f));
         LargePopupPieces.Text(block, "TemplatesTitle", "{armytemplates}", new Vector2(0f, 255f), maxWidth: 400f);
         var notAvailable = LargePopupPieces.Text(
             block,
@@ -244,8 +249,10 @@ public static class TrainingPopupLayout
         var locks = new GameObject[TemplateSlots];
         for (var i = 0; i < TemplateSlots; i++)
         {
-            var at = new Vector2((i - 1) * 135f, 120f);
+            // The three slots stand a little smaller here, apart from one another and inside the block.
+            var at = new Vector2((i - 1) * TemplateStep, 120f);
             buttons[i] = TemplateSlot(details, "TemplateButton" + i, at);
+            buttons[i].GameObject.LocalScale = new Vector3(TemplateSlotScale, TemplateSlotScale, 1f);
             var padlock = details.Label(
                 "TemplateLock" + i,
                 AttackHudIcons.LockIcon.ToString(),
