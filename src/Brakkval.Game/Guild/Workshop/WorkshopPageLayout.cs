@@ -93,7 +93,8 @@ public static class WorkshopPageLayout
 
     // The words start right of the prop's picture.
     private const float WordsX = -390f;
-    private const float WordsWidth = 470f;
+    private const float WordsWidth = 440f;
+    private const float TitleRoom = 124f;
 
     // On the left: the picture of what the prop strengthens, its name and, under it, what it needs.
     private static void PropWords(GameObject row, PropsListItem item)
@@ -101,13 +102,16 @@ public static class WorkshopPageLayout
         var icon = LargePopupPieces.Heavy(row, "Icon", string.Empty, new Vector2(-475f, 0f), TypeScale.Sign);
         icon.offsetZ = 2f * Depth.Step;
         item.m_icon = icon;
-        // Three lines of the name fit above the subtitle, inside the row's rim, and stay clear of the hourglass; the
-        // white name (green while the prop works) needs a heavy dark rim on the parchment.
+        // The name fits above the subtitle, inside the row's rim, and stays clear of the hourglass; the white name
+        // (green while the prop works) needs a heavy dark rim on the parchment.
         var title = LargePopupPieces.Heavy(row, "Title", string.Empty, new Vector2(WordsX, 26f), TypeScale.Small);
         title.anchor = SpriteTextAnchor.MiddleLeft;
         title.alignment = SpriteTextAlignment.Left;
         title.multiline = true;
         title.maxWidth = WordsWidth;
+        // A name that takes three lines ("Les troupes de la guilde infligent...") comes a little smaller, so that it
+        // keeps off the row's top edge and off the subtitle.
+        title.maxHeight = TitleRoom;
         title.outlineWidth = 5f;
         title.offsetZ = 2f * Depth.Step;
         var subtitle = LargePopupPieces.Text(
