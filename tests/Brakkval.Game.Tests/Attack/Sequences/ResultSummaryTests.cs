@@ -900,12 +900,10 @@ public sealed class ResultSummaryTests
         Assert.True(box.Top < stars.WorldPosition.Y - 48f, "the feedback stands on the stars");
     }
 
-    // A raid watched by someone other than its defender ends as the raider saw it: a star taken is a victory, and
-    // the raider is named under the stars.
-    [Fact]
-    public void A_replay_ends_with_its_summary_and_only_the_way_home()
+    // The summary of a replay of a raid by the named raider that took one star, watched by someone else.
+    private static SummaryWorld WatchedReplay(string raider)
     {
-        using var world = new SummaryWorld(
+        var world = new SummaryWorld(
             new BattleContext(0)
             {
                 Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
@@ -916,11 +914,20 @@ public sealed class ResultSummaryTests
         );
         GameManager.GetBattleContext()!.Attacker = new Player
         {
-            pseudo = "Ulf [b]Ketilsson",
+            pseudo = raider,
             crowns = new Qx.Helpers.IntProtected(0),
         };
         world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
         world.Village.Driver.Seconds(6);
+        return world;
+    }
+
+    // A raid watched by someone other than its defender ends as the raider saw it: a star taken is a victory, and
+    // the raider is named under the stars.
+    [Fact]
+    public void A_replay_ends_with_its_summary_and_only_the_way_home()
+    {
+        using var world = WatchedReplay("Ulf [b]Ketilsson");
         Assert.Equal("{attack_map_victory}", world.Text(ResultSummaryLayout.ResultLabelName));
         Assert.True(world.Village.Driver.Shows("Ulf [b]Ketilsson"), "the raider is not named");
         Assert.Equal(
@@ -945,22 +952,7 @@ public sealed class ResultSummaryTests
     [Fact]
     public void A_long_raider_name_stands_under_the_lowest_loot_row_on_the_parchment()
     {
-        using var world = new SummaryWorld(
-            new BattleContext(0)
-            {
-                Defender = new Player { id = 77, crowns = new Qx.Helpers.IntProtected(300) },
-                isReplay = true,
-                star50PercentEarned = true,
-                defenderHPLeftRatio = 0.35f,
-            }
-        );
-        GameManager.GetBattleContext()!.Attacker = new Player
-        {
-            pseudo = "Sigurdur Thorvaldsson Hardrada",
-            crowns = new Qx.Helpers.IntProtected(0),
-        };
-        world.Map.StartGuardedRoutine(world.Map.ReplaySummarySequence());
-        world.Village.Driver.Seconds(6);
+        using var world = WatchedReplay("Sigurdur Thorvaldsson Hardrada");
 
         var engine = world.Village.Driver.Engine;
         var name = engine.FindIncludingInactive(ResultSummaryLayout.FeedbackName)!.GetComponent<SpriteText>()!;
