@@ -34,7 +34,8 @@ public sealed class EditorVerbTests
 
             editor.Kill();
             editor.WaitForExit();
-            var gone = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            // The server sees its input end at once, but a machine loaded many times over may take long to let it exit.
+            var gone = DateTime.UtcNow + Bound;
             while (IsRunning(server!.Value) && DateTime.UtcNow < gone)
                 Thread.Sleep(200);
             Assert.False(IsRunning(server.Value), "the editor's server outlived the killed editor");
