@@ -221,24 +221,31 @@ public static class WorldSeeding
                 Message = names.GuildMessages[WorldDraw.Below(hash >> 52, names.GuildMessages.Count)],
             };
             Guilds.Add(call, guild);
+            var picked = new List<int>(members);
             for (var m = 0; m < members; m++)
             {
                 var pick = WorldDraw.Below(
                     WorldDraw.Hash(settings.Seed, guild.Id, m),
                     Math.Min(free.Count, 3 * members)
                 );
-                var player = free[pick];
+                picked.Add(free[pick]);
                 free.RemoveAt(pick);
+            }
+            // The guild is led by its most honoured members, the richer in crowns first: the master, then two officers.
+            var byHonour = picked
+                .OrderByDescending(id => Bots.Find(call, id)?.HonourLevel ?? 0)
+                .ThenByDescending(id => CrownsOf(call, id))
+                .ToList();
+            for (var m = 0; m < byHonour.Count; m++)
                 Guilds.AddMember(
                     call,
                     guild.Id,
-                    player,
+                    byHonour[m],
                     m == 0 ? Guild.GUILD_MASTER
                         : m <= 2 ? Guild.GUILD_OFFICER
                         : Guild.GUILD_MEMBER,
                     world.CreatedMs
                 );
-            }
         }
     }
 

@@ -131,12 +131,26 @@ public sealed class GuildPanelTests
                 _ => null,
             };
             Assert.Equal(rank is not null, tag.ActiveSelf);
+            var name = row.FindChild("Name")!.GetComponent<SpriteText>()!;
             if (rank is not null)
+            {
                 Assert.Equal(
                     rank,
                     tag.FindChild(GuildPanelLayout.RoleLabelName)!.GetComponent<SpriteText>()!.PlainText
                 );
-            var name = row.FindChild("Name")!.GetComponent<SpriteText>()!;
+                // The tag follows the name on its line, clear of the name and of the crowns: it is the member's
+                // place in the guild, apart from the honour rank beneath.
+                var tagRect = tag.GetComponent<NineSliceFrame>()!;
+                var tagLeft = tag.LocalPosition.X - tagRect.Size.X / 2f;
+                var crowns = row.FindChild("Crowns")!.GetComponent<SpriteText>()!;
+                Assert.Equal(name.GameObject.LocalPosition.Y, tag.LocalPosition.Y);
+                Assert.True(tagLeft >= name.GameObject.LocalPosition.X + name.TotalWidth, member.name);
+                Assert.True(
+                    tag.LocalPosition.X + tagRect.Size.X / 2f
+                        < crowns.GameObject.LocalPosition.X - crowns.TotalWidth / 2f,
+                    member.name
+                );
+            }
             if (member.guildRole == Model.Guild.GUILD_MASTER)
                 Assert.True(name.outlineWidth > 0f && name.outlineColor.R + name.outlineColor.G < 1f, member.name);
             else
@@ -791,6 +805,45 @@ public sealed class GuildPanelTests
         Assert.Equal(guild.Id, (int)player.gid);
         Assert.Equal(Model.Guild.GUILD_MEMBER, (int)player.guildRole);
         Assert.True(GuildPanelPopupBehaviour.FindInactive()!.isPanelVisible);
+    }
+
+    [Fact]
+    public void The_player_lands_in_the_hall_of_the_guild_joined_even_after_a_popup_that_waited_beneath_the_message()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var player = world.Player;
+        player.gid = 0;
+        SetGuildHouse(player, 2);
+        var guild = GuildSamples.Guild(4);
+        guild.MinCrowns = 0;
+        guild.PrivateGuild = false;
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(join.JoinGuildButton!.GameObject);
+        world.Driver.Frames(3);
+        // Something else came up meanwhile; the welcome covers it and it comes back when the welcome goes.
+        var notifications = NotificationManager.Current!;
+        var waiting = new GameObject("Waiting Popup", world.Controller.GameObject);
+        notifications.SetPanelOnScreen(waiting);
+        Answer(world, "jg", ReplyText.Success(""));
+        var message = MessagePopupBehaviour.GetPopup()!;
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(message.OkButton!.GameObject);
+        world.Driver.Seconds(0.5);
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        Assert.Equal(guild.Id, (int)player.gid);
+        Assert.False(panel.isPanelVisible);
+
+        notifications.SetPanelOffScreen(waiting);
+        world.Driver.Seconds(2);
+        Assert.True(panel.isPanelVisible);
+        Assert.Equal(
+            guild.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Answer(world, "ggd", ReplyText.Success(Record(guild)))
+        );
+        Assert.True(panel.PageLobby!.ActiveSelf);
     }
 
     // Puts the village's guild house up again at the level, where it stood.

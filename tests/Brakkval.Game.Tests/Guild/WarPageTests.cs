@@ -91,6 +91,8 @@ public sealed class WarPageTests : IDisposable
         var (panel, page, guild) = ShowWarPage();
         Assert.Equal("0", Answer("gtw", "11"));
         Assert.Same(page.m_infoVariant, page.m_currentActiveVariant);
+        // The find button stands where a member reads how a war goes.
+        Assert.False(page.m_infoVariant!.m_warSteps!.ActiveSelf);
 
         world.Driver.Click(WarPageLayout.FindButtonName);
         Assert.Same(page.m_loadingVariant, page.m_currentActiveVariant);
@@ -283,6 +285,15 @@ public sealed class WarPageTests : IDisposable
         Answer("gtw", "11");
         Assert.False(again.m_infoVariant!.m_findButton!.GameObject.ActiveSelf);
         Assert.Equal("{guild_war_page_not_officer_msg}", again.m_infoVariant.m_msgText!.Text);
+        // In its place, what a member does in a war: raid for compasses, spend them on war attacks, win.
+        var steps = again.m_infoVariant.m_warSteps!;
+        Assert.True(steps.ActiveInHierarchy);
+        Assert.Equal(
+            ["Raid", "War attacks", "Victory"],
+            new[] { "RaidStep", "AttackStep", "VictoryStep" }.Select(s =>
+                steps.FindChild(s)!.FindChild("Title")!.GetComponent<Qx.Engine.SpriteText>()!.PlainText
+            )
+        );
 
         // A refused question leaves no empty page: the member is told who starts wars.
         var (_, refused, _) = ShowWarPage(role: 0);

@@ -298,9 +298,18 @@ public sealed class GuildJoinPanelPopupBehaviour : GenericPopupBehaviour
             player.guildRole = joined.PrivateGuild ? -1 : Model.Guild.GUILD_MEMBER;
             player.ApplyWarPenalty();
         }
-        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        // The player lands in the hall of the guild just joined. A popup still on screen once the message has gone
+        // (one that waited beneath it) would keep the guild panel from opening: the hall then opens after it.
+        var notifications = NotificationManager.Current;
+        if (notifications is null || notifications.IsScreenEmpty())
+            ShowJoinedGuild();
+        else
+            notifications.RegisterAnswer(ShowJoinedGuild);
         Qx.Chat.ChatPanel.FindChatPanel()?.ConnectGuild();
     }
+
+    private static void ShowJoinedGuild() =>
+        GuildPanelPopupBehaviour.FindInactive()?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
 
     public override void Close()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
@@ -339,14 +340,38 @@ public sealed class GuildLobbyLogic
             _ => null,
         };
 
+    /// <summary>
+    /// The role tag follows the name on its line, as wide as its word; a long name gives up the room the tag needs
+    /// rather than run under it.
+    /// </summary>
     private static void ShowRole(GameObject row, int role)
     {
         if (row.FindChild(GuildPanelLayout.OfficerIconName) is not { } tag)
             return;
         var key = RoleKey(role);
         tag.SetActive(key is not null);
-        if (key is not null)
-            tag.FindChild(GuildPanelLayout.RoleLabelName)?.GetComponent<SpriteText>()?.SetText(key);
+        var name = row.FindChild("Name")?.GetComponent<SpriteText>();
+        if (key is null || tag.FindChild(GuildPanelLayout.RoleLabelName)?.GetComponent<SpriteText>() is not { } word)
+        {
+            if (name is not null)
+                name.maxWidth = GuildPanelLayout.NameWidth;
+            return;
+        }
+        word.SetText(key);
+        var width = word.TotalWidth + GuildPanelLayout.RoleTagRim;
+        if (tag.GetComponent<NineSliceFrame>() is { } frame)
+            frame.Size = new Vector2(width, GuildPanelLayout.RoleTagHigh);
+        var nameWidth = 0f;
+        if (name is not null)
+        {
+            name.maxWidth = GuildPanelLayout.NameWidth - width - GuildPanelLayout.RoleTagGap;
+            nameWidth = Math.Min(name.TotalWidth, name.maxWidth);
+        }
+        tag.LocalPosition = tag.LocalPosition with
+        {
+            X = GuildPanelLayout.NameX + nameWidth + GuildPanelLayout.RoleTagGap + width / 2f,
+            Y = GuildPanelLayout.NameLineY,
+        };
     }
 
     public static readonly string[] RowPieces =

@@ -31,6 +31,15 @@ public static class GuildPanelLayout
     private const float ActionWidth = 250f;
 
     public const string OfficerIconName = "OfficerIcon";
+
+    // A member's name line: the name from its left edge, then the role tag when the member has one. The name and
+    // its tag end before the crowns.
+    public const float NameX = -355f;
+    public const float NameLineY = 22f;
+    public const float NameWidth = 340f;
+    public const float RoleTagHigh = 44f;
+    public const float RoleTagRim = 30f;
+    public const float RoleTagGap = 14f;
     public const string RoleLabelName = "Role";
 
     // The rank's word is light on its dark tag, as the guild list's access tags are.
@@ -453,7 +462,7 @@ public static class GuildPanelLayout
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
         // Names and titles are dark on the light rows; the master's name is outlined gold (the lobby paints it).
-        Left(row, "Name", new Vector2(-355f, 22f), TypeScale.Small, 340f);
+        Left(row, "Name", new Vector2(NameX, NameLineY), TypeScale.Small, NameWidth);
         Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 210f);
         RoleTag(row, theme);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(85f, 0f), TypeScale.Small, 160f).multiline = false;
@@ -507,10 +516,18 @@ public static class GuildPanelLayout
         button.GameObject.SetActive(false);
     }
 
-    /// <summary>The master's or an officer's rank, on a dark tag beside the honour title, clear of the crowns.</summary>
+    /// <summary>
+    /// The master's or an officer's place in the guild, on a dark tag that follows the name on its line: the line
+    /// beneath names the honour rank, which is another thing (the lobby sizes and places the tag to its word).
+    /// </summary>
     private static void RoleTag(GameObject row, GuiTheme theme)
     {
-        var tag = row.Frame(OfficerIconName, new Vector2(-80f, -26f), new Vector2(150f, 44f), theme.BarBack);
+        var tag = row.Frame(
+            OfficerIconName,
+            new Vector2(NameX, NameLineY),
+            new Vector2(170f, RoleTagHigh),
+            theme.BarBack
+        );
         tag.OffsetZ = Depth.Step / 2f;
         var word = LargePopupPieces.Text(tag.GameObject, RoleLabelName, "", Vector2.Zero, TypeScale.Tag, 134f);
         word.multiline = false;

@@ -25,6 +25,9 @@ public abstract class InfoVariantBase : WarPageVariant
     public SpriteText? m_compassCapLabel;
     public SpriteText? m_compassCooldownLabel;
     public SpriteText? m_compassCount;
+
+    /// <summary>How a member takes part in a war, shown where no button asks for the next step.</summary>
+    public GameObject? m_warSteps;
     public float? m_cooldownLeft;
     public Model.Guild? guild;
 
@@ -109,6 +112,7 @@ public abstract class InfoVariantBase : WarPageVariant
             label.SetCharacterSize(size);
         }
         m_noticeText?.SetText(notice, null, false);
+        m_warSteps?.SetActive(true);
     }
 
     public void OnCompassesHelp() => DetailsPopupBehaviour.DisplayDetails("{guild_compasses_help}", false);
@@ -187,6 +191,7 @@ public sealed class InfoVariant : InfoVariantBase
     {
         Show("{guild_war_page_find_msg}", m_actionColor, NoticeSize, "{guild_war_page_find_notice}");
         m_findButton?.GameObject.SetActive(true);
+        m_warSteps?.SetActive(false);
     }
 
     protected override void Show(string message, Color colour, float size, string notice)

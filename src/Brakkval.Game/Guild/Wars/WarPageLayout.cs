@@ -112,6 +112,7 @@ public static class WarPageLayout
             ButtonLook.Green
         );
         Compasses(node, info);
+        info.m_warSteps = WarSteps(node);
         var participation = FooterButton(node, ParticipationButtonName, "{guild_war_participation_button}", 590f);
         participation.SetValueChangedDelegate(_ => info.OnWarParticipations());
         participation.GameObject.SetActive(automated);
@@ -127,6 +128,45 @@ public static class WarPageLayout
             ready.m_buttonText = button.Caption;
         }
         return node.AddComponent(info);
+    }
+
+    public const string WarStepsName = "WarSteps";
+
+    private static readonly (string Name, char Icon, string Title, string Text)[] Steps =
+    [
+        ("RaidStep", GuiTheme.StarIcon, "{guild_war_step_raid_title}", "{guild_war_step_raid_text}"),
+        ("AttackStep", GuiTheme.CompassIcon, "{guild_war_step_attack_title}", "{guild_war_step_attack_text}"),
+        ("VictoryStep", GuiTheme.TrophyIcon, "{guild_war_step_victory_title}", "{guild_war_step_victory_text}"),
+    ];
+
+    private static readonly Vector2 StepSize = new(520f, 190f);
+    private const float StepStep = 560f;
+    private const float StepsY = -85f;
+
+    /// <summary>
+    /// A member's part in a war, in three steps side by side between the page's message and the compasses: raid for
+    /// stars, spend the compasses they earn on war attacks, and what a victory brings.
+    /// </summary>
+    private static GameObject WarSteps(GameObject node)
+    {
+        var steps = new GameObject(WarStepsName, node) { LocalPosition = new Vector3(0f, StepsY, 0f) };
+        for (var i = 0; i < Steps.Length; i++)
+        {
+            var (name, icon, title, text) = Steps[i];
+            var slot = LargePopupPieces.Slot(steps, name, new Vector2((i - 1) * StepStep, 0f), StepSize).GameObject;
+            var glyph = slot.Label("Icon", icon.ToString(), new Vector2(-195f, 0f), 96f, Color.White);
+            glyph.multiline = false;
+            glyph.offsetZ = 2f * Depth.Step;
+            var heading = LargePopupPieces.Text(slot, "Title", title, new Vector2(60f, 62f), TypeScale.Small, 370f);
+            heading.multiline = false;
+            heading.offsetZ = 2f * Depth.Step;
+            var body = LargePopupPieces.Text(slot, "Text", text, new Vector2(60f, -28f), TypeScale.Fine, 370f);
+            body.multiline = true;
+            body.maxHeight = 116f;
+            body.offsetZ = 2f * Depth.Step;
+        }
+        steps.SetActive(false);
+        return steps;
     }
 
     // The player's compasses: the count, the stars towards the next one, or the cap or the season's lock.
