@@ -784,17 +784,7 @@ public sealed class GuildPanelTests
     {
         using var world = new VillageWorld(openConsole: false);
         var player = world.Player;
-        player.gid = 0;
-        SetGuildHouse(player, 2);
-        var guild = GuildSamples.Guild(4);
-        guild.MinCrowns = 0;
-        guild.PrivateGuild = false;
-        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
-        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
-        Answer(world, "ggd", ReplyText.Success(Record(guild)));
-        world.Driver.Seconds(0.5);
-        world.Driver.Click(join.JoinGuildButton!.GameObject);
-        world.Driver.Frames(3);
+        var guild = PressJoin(world);
         Answer(world, "jg", ReplyText.Success(""));
 
         // The server took the player in: closing its message by the cross still makes the player a member here.
@@ -812,17 +802,7 @@ public sealed class GuildPanelTests
     {
         using var world = new VillageWorld(openConsole: false);
         var player = world.Player;
-        player.gid = 0;
-        SetGuildHouse(player, 2);
-        var guild = GuildSamples.Guild(4);
-        guild.MinCrowns = 0;
-        guild.PrivateGuild = false;
-        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
-        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
-        Answer(world, "ggd", ReplyText.Success(Record(guild)));
-        world.Driver.Seconds(0.5);
-        world.Driver.Click(join.JoinGuildButton!.GameObject);
-        world.Driver.Frames(3);
+        var guild = PressJoin(world);
         // Something else came up meanwhile; the welcome covers it and it comes back when the welcome goes.
         var notifications = NotificationManager.Current!;
         var waiting = new GameObject("Waiting Popup", world.Controller.GameObject);
@@ -844,6 +824,23 @@ public sealed class GuildPanelTests
             Answer(world, "ggd", ReplyText.Success(Record(guild)))
         );
         Assert.True(panel.PageLobby!.ActiveSelf);
+    }
+
+    // A player of a repaired hall and no guild presses Join on an open guild; the server is yet to answer.
+    private static Model.Guild PressJoin(VillageWorld world)
+    {
+        world.Player.gid = 0;
+        SetGuildHouse(world.Player, 2);
+        var guild = GuildSamples.Guild(4);
+        guild.MinCrowns = 0;
+        guild.PrivateGuild = false;
+        var join = GuildJoinPanelPopupBehaviour.FindInactive()!;
+        join.Display(guild.Id, GuildJoinPanelPopupBehaviour.From.GuildSearch);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        world.Driver.Seconds(0.5);
+        world.Driver.Click(join.JoinGuildButton!.GameObject);
+        world.Driver.Frames(3);
+        return guild;
     }
 
     // Puts the village's guild house up again at the level, where it stood.
