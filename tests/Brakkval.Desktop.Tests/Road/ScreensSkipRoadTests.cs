@@ -1,8 +1,11 @@
+using System.Globalization;
+using Qx.Social;
+
 namespace Qx.Tests.Desktop.Road;
 
 /// <summary>
-/// The server's clock moves on while the activities are open on a page the player went to by its tab: the running
-/// game logs in again and the activities come back on that page.
+/// The server's clock moves on while a screen is open on a page the player went to: the running game logs in again
+/// and the screen comes back on that page.
 /// </summary>
 public sealed class ScreensSkipRoadTests() : RoadTest("screens-skip")
 {
@@ -35,5 +38,28 @@ public sealed class ScreensSkipRoadTests() : RoadTest("screens-skip")
         Assert.Equal("yes", game.Do("the boosts again", "shows No boost is running"));
         game.NoErrors("the activities after the skip");
         game.Quit("the activities after the skip");
+    }
+
+    [Fact]
+    public void The_info_centre_comes_back_on_the_gifts_page_when_the_clock_moves()
+    {
+        var (_, address) = Serve();
+        var game = GrownVillage(address, "guild-hall-standing", size: "1024x768");
+        game.Do("the info centre", "wait-tap AttackButton 30", 30);
+        WholeRoadTests.SignInLocally(
+            game,
+            "Keeper" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture)
+        );
+        WholeRoadTests.OpenInbox(game, "the gifts page");
+        game.Do("the gifts page", "wait-tap " + MessagesPageLayout.AskBeerName + " 30", 30);
+
+        RoadProgram.Skip(ServerFolder, "5m");
+        game.Do("the new login", "wait-scene Loading 60", 60);
+        game.AwaitVillageScene("back in the village");
+        game.Do("the gifts page again", "wait-tap " + MessagesPageLayout.AskBeerName + " 60", 60);
+        game.Do("the gifts page again", "seconds 1");
+        game.Picture("screens-skip-gifts.png");
+        game.NoErrors("the info centre after the skip");
+        game.Quit("the info centre after the skip");
     }
 }

@@ -8,7 +8,7 @@ namespace Qx.Ui;
 /// The info centre: a menu of buttons on the left, each with a badge counting what is new on its page, and one
 /// page at a time on the right (gifts, news, defence replays, the guild war log, the guild bonuses).
 /// </summary>
-public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
+public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRelogin
 {
     public enum Page
     {
@@ -78,6 +78,18 @@ public sealed class UberInfoPopupBehaviour : GenericPopupBehaviour
         ScaleForScreen(GameObject);
         base.Display();
         SwitchPage(page);
+    }
+
+    /// <summary>
+    /// The info centre on the page it shows, for the village after a new login; the page loads what the server
+    /// holds then.
+    /// </summary>
+    public OnSceenIsEmpty? Reopener()
+    {
+        if (!isVisible || m_state == Page.None)
+            return null;
+        var page = m_state;
+        return () => GetPopupWithoutActivation(PopupName)?.GetComponent<UberInfoPopupBehaviour>()?.Display(page);
     }
 
     public void SwitchPage(Page page)
