@@ -46,6 +46,9 @@ public sealed class GiftsRoadTests() : RoadTest("gifts")
         game.Do("the bots answer", "seconds 1");
         game.Picture("gifts-answered.png");
         game.Click("the bots answer", collect);
+        // The beer flies from the row to its bar while the amount collected shows over the row.
+        game.Do("the bots answer", "seconds 0.3");
+        game.Picture("gifts-collected.png");
         game.Do("the bots answer", "seconds 2");
         game.NoErrors("the bots' beer");
         game.Quit("the bots' beer");

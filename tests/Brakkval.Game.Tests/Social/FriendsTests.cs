@@ -1,3 +1,4 @@
+using Qx.App;
 using Qx.Engine;
 using Qx.Model;
 using Qx.Protocol;
@@ -274,7 +275,7 @@ public sealed class FriendsTests : IDisposable
     }
 
     // A row names the first sender and counts the others; what they sent in all shows where it is collected, and
-    // stays to be read while the page turns to its request view.
+    // stays to be read while the page turns to its request view. The gold flies from the row to the gold bar.
     [Fact]
     public void Collecting_the_last_row_shows_the_whole_gold_it_held_over_the_request_view()
     {
@@ -287,6 +288,11 @@ public sealed class FriendsTests : IDisposable
         var gold = village.Player.GetGold();
         village.Driver.Click(page.selectableList!.GetItem(0).GameObject.FindChild(MessagesPopup.CollectButtonName)!);
         Step();
+        var icons = new List<RewardBehaviour>();
+        ImportantObjectHolder.EditMap!.GameObject.GetComponentsInChildren(icons);
+        var carrier = Assert.Single(icons, icon => !icon.onlyFountain);
+        Assert.Equal(1500f, carrier.extraQuantity);
+        Assert.Same(ImportantObjectHolder.EditUI!.GoldProgressBar!.GameObject, carrier.targetObject);
         Assert.True(page.RequestPage!.ActiveSelf);
         Assert.True(village.Driver.Shows("+1500"), "the amount collected shows");
         village.Driver.Seconds(0.8);

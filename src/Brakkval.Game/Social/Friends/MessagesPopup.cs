@@ -569,8 +569,15 @@ public sealed class MessagesPopup : UberInfoPage
             sum += gift.resourceAmount;
         }
         ShowFloatingMessage(sum, type, control.GameObject);
-        player.StoreCurrency(type == Gift.GiftType.BeerGift ? ProductionType.Beer : ProductionType.Gold, sum);
-        GameManager.VillageHud?.UpdatePlayerData();
+        var currency = type == Gift.GiftType.BeerGift ? ProductionType.Beer : ProductionType.Gold;
+        player.StoreCurrency(currency, sum);
+        // The gift flies from its row to the bar of its currency, which counts up to the new amount.
+        if (GameManager.VillageHud is not { } hud)
+            return;
+        if (GameObject.ActiveInHierarchy)
+            hud.TriggerCollectAnimationWithUpdateData(control.GameObject.WorldPosition, currency, sum, "GUI", false);
+        else
+            hud.UpdatePlayerData();
     }
 
     private UIListItemContainer? FindRow(UIButton control)
