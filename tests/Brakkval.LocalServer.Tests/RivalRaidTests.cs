@@ -204,7 +204,7 @@ public sealed class RivalRaidTests
             call =>
             {
                 var coming = RivalRaids.Raider(call, 3, 25, 6, player.Id)!;
-                int Apart(int crowns, int level) => Math.Abs(crowns - 25) / 50 + Math.Abs(level - 6) / 3;
+                int Apart(int crowns, int level) => Math.Max(Math.Abs(crowns - 25) / 50, Math.Abs(level - 6) / 3);
                 var all = ThirdTownhallBots(call).Select(b => Apart(Bots.CrownsNow(call, b.Bot), b.Level)).ToList();
                 var village = Villages.Read(coming.PlayerText);
                 return (
@@ -354,6 +354,34 @@ public sealed class RivalRaidTests
             }
         );
         Assert.NotEqual(guildId, raidersGuild);
+    }
+
+    [Fact]
+    public async Task A_bot_among_the_players_friends_leaves_the_raid_to_another()
+    {
+        var runner = new GivenRaid(share: 0.2f, gold: 0);
+        var (server, player) = await Away(runner, TimeSpan.FromHours(3));
+        await using var _ = server;
+        var (first, friends) = WorldQueries.Write(
+            server,
+            call =>
+            {
+                var first = RivalRaids.Raider(call, 1, 0, 1, player.Id)!.Id;
+                // The player links a social account whose circle of bots holds the raider who would come.
+                var db = LocalAccounts.Db.Of(call);
+                var socialId = Enumerable
+                    .Range(1, 100_000)
+                    .First(id => LocalAccounts.FriendBots(db, id).Contains(first));
+                LocalAccounts.Link(db, player.Id, socialId.ToString(CultureInfo.InvariantCulture));
+                return (first, LocalAccounts.FriendBots(db, socialId));
+            }
+        );
+
+        await server.Load(player);
+        var raider = Assert.Single(runner.Fought).Attacker!;
+        Assert.NotEqual(first, (int)raider.id);
+        Assert.DoesNotContain((int)raider.id, friends);
+        Assert.Equal(1, raider.GetTownhallLevel());
     }
 
     private static int OneGuild(MethodCall call, int member)

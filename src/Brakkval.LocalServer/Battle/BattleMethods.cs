@@ -50,12 +50,19 @@ public static class BattleMethods
     /// <summary>Owners whose levels lie this close to the raider's count as as far on.</summary>
     public const int LevelBand = 3;
 
+    // How far an owner stands from the raider, in bands: the wider of the crowns apart and the levels apart, so that
+    // an owner near in crowns but far in level (or the other way) counts as far. Owners within a band of both come
+    // first, then those within two, and so on.
+    private const string BandsApart =
+        "MAX(ABS(crowns - $crowns) / $band, ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand)";
+
     /// <summary>
     /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the few
-    /// last handed out where that town hall has one (so that raids in a row meet villages of their own), among those the one nearest in crowns and level together (as
-    /// the server counts them: a band of crowns weighs as much as a band of levels), at random among equals, who is
-    /// neither raided nor raiding right now: two raids at once would take the same loot twice, and a raider locked
-    /// out of their own game could not report their raid. A bot's village comes with what it holds now.
+    /// last handed out where that town hall has one (so that raids in a row meet villages of their own), among those
+    /// the one whose crowns and level both lie nearest the raider's (the search widens its bands only where no one
+    /// stands within them), at random among equals, who is neither raided nor raiding right now: two raids at once
+    /// would take the same loot twice, and a raider locked out of their own game could not report their raid. A
+    /// bot's village comes with what it holds now.
     /// </summary>
     private static string RandomOpponent(MethodCall call)
     {
@@ -68,8 +75,9 @@ public static class BattleMethods
                 + VillageLock.InBattleIds
                 + ") ORDER BY ABS(townhall - $th), "
                 + HandedRecently
-                + ", townhall, ABS(crowns - $crowns) / $band"
-                + " + ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand, RANDOM() LIMIT 1"
+                + ", townhall, "
+                + BandsApart
+                + ", RANDOM() LIMIT 1"
         );
         command.Parameters.AddWithValue("$me", call.PlayerId);
         command.Parameters.AddWithValue("$now", call.NowMs);

@@ -50,19 +50,8 @@ public static class HallOfFameMethods
         return ReplyText.Success(rows.ToString());
     }
 
-    // The bots of the asker's circle on the local social accounts; none while no social account is linked.
-    private static List<int> FriendBotsOf(MethodCall call)
-    {
-        var db = LocalAccounts.Db.Of(call);
-        return long.TryParse(
-            LocalAccounts.SocialIdOf(db, call.PlayerId),
-            System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture,
-            out var socialId
-        )
-            ? LocalAccounts.FriendBots(db, socialId)
-            : [];
-    }
+    private static List<int> FriendBotsOf(MethodCall call) =>
+        LocalAccounts.FriendBotsOfPlayer(LocalAccounts.Db.Of(call), call.PlayerId);
 
     private static void PlayerRow(RankingRows rows, HallOfFamePlayers.Entry player, int place) =>
         rows.Row()

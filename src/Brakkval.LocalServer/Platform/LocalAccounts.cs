@@ -276,6 +276,12 @@ public static class LocalAccounts
         return circle;
     }
 
+    /// <summary>The bots of a player's circle on the local social accounts; none while no social account is linked.</summary>
+    public static List<int> FriendBotsOfPlayer(Db db, int playerId) =>
+        long.TryParse(SocialIdOf(db, playerId), NumberStyles.None, CultureInfo.InvariantCulture, out var socialId)
+            ? FriendBots(db, socialId)
+            : [];
+
     /// <summary>The session value of a login with a social id: the digest of the player's id and the social id.</summary>
     public static string SessionOf(int playerId, string socialId) =>
         Qx.Social.FacebookSession.GenerateID(playerId.ToString(CultureInfo.InvariantCulture), socialId);

@@ -135,10 +135,10 @@ public static class RivalRaids
     /// The raider the search for opponents would pair with the player: a bot (a rival among them) of the nearest
     /// town hall, the lower of two as near; of those, one whose crowns lie within reach of the player's, and of them
     /// one who was not among the player's last few raiders while there are others, then the one nearest in crowns
-    /// and level together (counted in the search's bands), at random among equals. Where no bot of that town hall is
+    /// and level both (counted in the search's bands), at random among equals. Where no bot of that town hall is
     /// within reach, the one nearest in crowns and level comes, whoever raided last: a bot of few crowns wins far
     /// more from a village of many than its equal would. A bot who plays in the defender's own guild never raids a
-    /// guildmate.
+    /// guildmate, nor does one of the player's friends: a friend leaves the village alone while its owner is away.
     /// </summary>
     public static Account? Raider(MethodCall call, int townhall, int crowns, int level, int defenderId)
     {
@@ -164,11 +164,14 @@ public static class RivalRaids
         command.Parameters.AddWithValue("$recentFrom", RecentRaidsFrom(call, defenderId));
         var candidates = new List<(int Id, bool Far, long Recent, long Townhall, int Nearness)>();
         var worldMade = WorldRecord.Get(call).CreatedMs;
+        var friends = LocalAccounts.FriendBotsOfPlayer(LocalAccounts.Db.Of(call), defenderId).ToHashSet();
         using (var row = command.ExecuteReader())
         {
             long? apart = null;
             while (row.Read())
             {
+                if (friends.Contains((int)row.GetInt64(0)))
+                    continue;
                 apart ??= row.GetInt64(1);
                 if (row.GetInt64(1) != apart)
                     break;
@@ -177,9 +180,10 @@ public static class RivalRaids
                     ? (int)row.GetInt64(4)
                     : BotCrowns.At(Bots.Read(row, 6), worldMade, call.NowMs, call.Site.World.Strength);
                 var far = Math.Abs(held - crowns) > CrownsReach;
-                var nearness =
-                    Math.Abs(held - crowns) / BattleMethods.CrownsBand
-                    + Math.Abs((int)row.GetInt64(5) - level) / BattleMethods.LevelBand;
+                var nearness = Math.Max(
+                    Math.Abs(held - crowns) / BattleMethods.CrownsBand,
+                    Math.Abs((int)row.GetInt64(5) - level) / BattleMethods.LevelBand
+                );
                 candidates.Add(((int)row.GetInt64(0), far, far ? 0 : row.GetInt64(2), row.GetInt64(3), nearness));
             }
         }
