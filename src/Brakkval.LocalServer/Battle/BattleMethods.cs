@@ -52,9 +52,11 @@ public static class BattleMethods
 
     // How far an owner stands from the raider, in bands: the wider of the crowns apart and the levels apart, so that
     // an owner near in crowns but far in level (or the other way) counts as far. Owners within a band of both come
-    // first, then those within two, and so on.
+    // first, then those within two, and so on; of owners as far, the one nearer in the other counts first.
+    private const string CrownBandsApart = "ABS(crowns - $crowns) / $band";
+    private const string LevelBandsApart = "ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand";
     private const string BandsApart =
-        "MAX(ABS(crowns - $crowns) / $band, ABS(level - (SELECT level FROM accounts WHERE id = $me)) / $levelBand)";
+        "MAX(" + CrownBandsApart + ", " + LevelBandsApart + "), " + CrownBandsApart + " + " + LevelBandsApart;
 
     /// <summary>
     /// "grbd": an unshielded player of the nearest town-hall level (the lower of two as near), another than the few

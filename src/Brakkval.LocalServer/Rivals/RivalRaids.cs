@@ -128,6 +128,9 @@ public static class RivalRaids
     /// <summary>How many of the player's last raiders give way to others of their town hall.</summary>
     public const int RecentRaiders = 4;
 
+    // More bands than crowns or levels can lie apart, so that the wider gap always weighs more than the sum.
+    private const int Bands = 1 << 16;
+
     /// <summary>How far from the player's crowns a raider's may lie.</summary>
     public const int CrownsReach = 2 * BattleMethods.CrownsBand;
 
@@ -180,10 +183,10 @@ public static class RivalRaids
                     ? (int)row.GetInt64(4)
                     : BotCrowns.At(Bots.Read(row, 6), worldMade, call.NowMs, call.Site.World.Strength);
                 var far = Math.Abs(held - crowns) > CrownsReach;
-                var nearness = Math.Max(
-                    Math.Abs(held - crowns) / BattleMethods.CrownsBand,
-                    Math.Abs((int)row.GetInt64(5) - level) / BattleMethods.LevelBand
-                );
+                var crownBands = Math.Abs(held - crowns) / BattleMethods.CrownsBand;
+                var levelBands = Math.Abs((int)row.GetInt64(5) - level) / BattleMethods.LevelBand;
+                // The wider gap first; of raiders as far, the one nearer in the other.
+                var nearness = Math.Max(crownBands, levelBands) * Bands + crownBands + levelBands;
                 candidates.Add(((int)row.GetInt64(0), far, far ? 0 : row.GetInt64(2), row.GetInt64(3), nearness));
             }
         }
