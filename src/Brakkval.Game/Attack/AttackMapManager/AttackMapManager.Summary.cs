@@ -502,18 +502,18 @@ public partial class AttackMapManager
 
     /// <summary>
     /// The figure a count shows at a share of its way: the start plus that share of the way, cut to a whole number,
-    /// but always a step on from the start. A figure comes in as it starts counting, and a nought (or the amount
-    /// before a bonus) standing still while the rest of the card comes in would read as the result.
+    /// but a count from nought is always a step on from it. A figure comes in as it starts counting: a nought
+    /// standing still while the rest of the card comes in would read as the result. A count from a figure of its
+    /// own, such as the loot before an event's bonus, starts at that figure.
     /// </summary>
     private static int CountedValue(float start, float end, float share)
     {
         var value = (int)(start + (end - start) * share);
-        var first = (int)start;
-        if (end - start >= 1f)
-            return Math.Max(value, first + 1);
-        if (end - start <= -1f)
-            return Math.Min(value, first - 1);
-        return value;
+        if (start != 0f)
+            return value;
+        if (end >= 1f)
+            return Math.Max(value, 1);
+        return end <= -1f ? Math.Min(value, -1) : value;
     }
 
     private static void FollowText(SpriteText label, SpriteText? multiplier)
