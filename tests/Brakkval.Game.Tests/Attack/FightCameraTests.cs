@@ -14,7 +14,7 @@ public sealed class FightCameraTests
     [Fact]
     public void A_fight_under_the_top_plates_drifts_into_the_free_field_once_the_player_lets_go()
     {
-        using var world = new FightWorld("missions/mission-01.txt", troops: [(TroopStats.TROOP_TYPE_WARRIOR, 6)]);
+        using var world = new FightWorld("missions/mission-01.txt", troops: [(TroopStats.TROOP_TYPE_WARRIOR, 7)]);
         world.Attacker.tutorialStep = -1;
         for (int i = 0; i < 6; i++)
             Assert.True(world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, FightWorld.Cell(3, 3)));
@@ -47,9 +47,51 @@ public sealed class FightCameraTests
         Assert.Equal(held, root.LocalPosition);
 
         world.Driver.Seconds(AttackMapManager.FightCameraRest + 6);
-        Assert.All(
-            units.Where(unit => unit.troop!.IsAlive()),
-            unit => Assert.InRange(Share(unit), AttackMapManager.FightBottomShare, 1f - AttackMapManager.FightTopShare)
-        );
+        void InTheField() =>
+            Assert.All(
+                units.Where(unit => unit.troop!.IsAlive()),
+                unit =>
+                    Assert.InRange(Share(unit), AttackMapManager.FightBottomShare, 1f - AttackMapManager.FightTopShare)
+            );
+        InTheField();
+
+        // The player flicks the map to look elsewhere and lands a troop there: once the glide is over and he has
+        // left the map alone a moment, the fight drifts in again.
+        float Out() => units.Where(unit => unit.troop!.IsAlive()).Max(unit => Math.Abs(Share(unit) - 0.5f));
+        world.Driver.DragAt(new Vector2(640f, 60f), new Vector2(640f, 660f), 4);
+        world.Driver.Seconds(1);
+        Assert.True(Out() > 0.5f - AttackMapManager.FightBottomShare, "the flick left the fight in the field");
+        Assert.True(world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, FightWorld.Cell(3, 3)));
+        world.Driver.Seconds(AttackMapManager.FightCameraRest + 6);
+        InTheField();
+
+        // A slow pan of his own, with no glide after it, holds the camera where he left it however long he looks.
+        world.Driver.DragAt(new Vector2(640f, 60f), new Vector2(640f, 660f), 600);
+        world.Driver.Seconds(1);
+        Assert.True(Out() > 0.5f - AttackMapManager.FightBottomShare, "the pan left the fight in the field");
+        for (var frame = 0; frame < (AttackMapManager.FightCameraRest + 6) * 30; frame++)
+        {
+            world.Driver.Frames(1);
+            Assert.False(world.Map.KeepsFightInSight, "the camera moved by itself after the player's pan");
+        }
+    }
+
+    // A fight spread wider than the free field cannot all be shown: the camera leaves that axis as it stands
+    // instead of chasing the fight's middle, and still brings the other axis clear of the plates.
+    [Fact]
+    public void A_fight_wider_than_the_free_field_is_not_chased_along_its_width()
+    {
+        var view = new AttackMapManager.OpeningView(new Vector3(100f, 50f, -5f), 400f);
+        const float aspect = 16f / 9f;
+        var wide = (new Vector2(-2000f, 250f), new Vector2(1500f, 400f));
+        var aim = AttackMapManager.FightInSight(view, wide, aspect);
+        Assert.Equal(view.Position.X, aim.Position.X);
+        Assert.NotEqual(view.Position.Y, aim.Position.Y);
+        Assert.Equal(view.Position.Z, aim.Position.Z);
+        // The same fight gathered into the field's width is brought in on both axes.
+        var gathered = (new Vector2(-900f, 250f), new Vector2(-700f, 400f));
+        var both = AttackMapManager.FightInSight(view, gathered, aspect);
+        Assert.NotEqual(view.Position.X, both.Position.X);
+        Assert.Equal(aim.Position.Y, both.Position.Y);
     }
 }

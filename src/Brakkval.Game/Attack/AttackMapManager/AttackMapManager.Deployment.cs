@@ -426,7 +426,10 @@ public partial class AttackMapManager : IBattleStateHashed
         if (isPlaceholder)
             RegisterTroopToUpdate(unit, troopType);
         if (!troop.isDefender)
+        {
             releasedTroops?.Add(view);
+            ReleaseFightCamera();
+        }
         PlayDropSound();
         return troop;
     }
@@ -716,6 +719,7 @@ public partial class AttackMapManager : IBattleStateHashed
         if (isPlaceholder)
             RegisterTroopToUpdate(unit, unitType);
         releasedTroops?.Add(view);
+        ReleaseFightCamera();
         PlayDropSound();
         return view;
     }

@@ -8,8 +8,10 @@ namespace Qx.Attack;
 // moment, the camera drifts gently, as little as it takes, to bring the fighting out from under the HUD's plates at
 // the top (the loot, a war raid's stakes) and its troop bar at the bottom, and back in from the window's sides. It
 // never zooms, never leaves the island, and stands still while the player drags, pinches, turns the wheel or drops
-// troops, and a while after: his own panning always wins. The tutorial's battle, which points at places itself,
-// keeps its camera.
+// troops, and a while after. His own panning always wins: once he has moved the map himself, the camera stays where
+// he put it until he lands troops again. A fight spread wider or taller than the free part is left as it stands on
+// that axis rather than chased by its middle. The tutorial's battle, which points at places itself, keeps its
+// camera.
 public partial class AttackMapManager
 {
     /// <summary>The share of the window's height, from the top, where the fight is kept from: the plates and the stakes.</summary>
@@ -29,21 +31,41 @@ public partial class AttackMapManager
 
     private float fightCameraIdle;
 
+    // The player has moved the map himself since his last landing: the camera is his until the next.
+    private bool fightCameraPanned;
+
     /// <summary>Whether the camera is moving by itself to keep the fight in sight this frame.</summary>
     public bool KeepsFightInSight { get; private set; }
 
     /// <summary>
     /// The view moved as little as it takes to bring the fight's span into the part of a window of this shape that
-    /// the HUD leaves; a span taller or wider than that part keeps its middle there instead.
+    /// the HUD leaves; along an axis where the span is longer than that part, the view stays as it is: moving it
+    /// would hide one end to show the other, and follow the fight's middle about as troops fall.
     /// </summary>
-    public static OpeningView FightInSight(OpeningView view, (Vector2 Min, Vector2 Max) fight, float aspect) =>
-        KeepInSight(
-            view,
-            fight,
-            aspect,
+    public static OpeningView FightInSight(OpeningView view, (Vector2 Min, Vector2 Max) fight, float aspect)
+    {
+        var (low, high) = (
             new Vector2(FightSideShare, FightBottomShare),
             new Vector2(1f - FightSideShare, 1f - FightTopShare)
         );
+        var aim = KeepInSight(view, fight, aspect, low, high).Position;
+        var field = (high - low) * 2f * new Vector2(view.Size * aspect, view.Size);
+        var span = fight.Max - fight.Min;
+        return view with
+        {
+            Position = new Vector3(
+                span.X > field.X ? view.Position.X : aim.X,
+                span.Y > field.Y ? view.Position.Y : aim.Y,
+                view.Position.Z
+            ),
+        };
+    }
+
+    /// <summary>The player's own move of the map: the camera stays where he puts it until he lands troops again.</summary>
+    private void HoldFightCamera() => fightCameraPanned = true;
+
+    /// <summary>A landing: the camera may again keep the fight in sight, once the player leaves the map alone.</summary>
+    private void ReleaseFightCamera() => fightCameraPanned = false;
 
     private void KeepFightInSight(BattleContext battle, float seconds)
     {
@@ -61,8 +83,9 @@ public partial class AttackMapManager
             || !enableDragging
             || blockMapScrolling
             || playingSequence
+            || fightCameraPanned
             || fightCameraIdle < FightCameraRest
-            || scrollSpeed != Vector3.Zero
+            || IsGliding
             || RaidSpan(StandingRaiders()) is not { } raid
         )
             return;

@@ -83,7 +83,10 @@ public partial class AttackMapManager
         base.HandleMouseDrag(mousePosition);
         fightCameraIdle = 0f;
         if (enableDragging && mouseTraveledDistance >= mouseDragDiff)
+        {
             StopFollowingRaid();
+            HoldFightCamera();
+        }
     }
 
     private void FollowRaid(BattleContext battle)

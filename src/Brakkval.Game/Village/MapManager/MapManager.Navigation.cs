@@ -186,6 +186,9 @@ public partial class MapManager
         CheckCameraOutOfMap();
     }
 
+    /// <summary>Whether the map still glides on from the player's last drag.</summary>
+    protected bool IsGliding => autoScrollLife < InertiaFrames && scrollSpeed != Vector3.Zero;
+
     // The release frame's speed carries on with factors 0.95, 0.90, ... 0 over twenty frames.
     private void Glide()
     {
