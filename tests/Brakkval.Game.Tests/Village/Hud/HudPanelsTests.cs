@@ -84,6 +84,27 @@ public sealed class HudPanelsTests
         Assert.True(Assert.IsType<BoostsPage>(popup.GetPage(TabbedPopupBehaviour.PageType.Boosts)).Empty);
     }
 
+    [Theory]
+    [InlineData(Language.Italian)]
+    [InlineData(Language.German)]
+    [InlineData(Language.English)]
+    public void The_activities_tabs_write_their_captions_at_one_size(Language language)
+    {
+        using var world = new HudWorld();
+        LanguageHelper.Instance.CurrentLanguage = language;
+        world.Driver.Seconds(3);
+        world.Hud.DisplayActivitiesPopup();
+        world.Driver.Seconds(1);
+
+        var popup = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        var sizes = new List<float>();
+        foreach (var type in Enum.GetValues<TabbedPopupBehaviour.PageType>())
+            if (popup.GetTab(type) is { GameObject.ActiveInHierarchy: true, Caption: { } caption })
+                sizes.Add(caption.Layout.CharacterSizeFixed);
+        Assert.True(sizes.Count >= 5, $"{sizes.Count} tabs shown");
+        Assert.True(sizes.Distinct().Count() == 1, $"{language}: " + string.Join(", ", sizes));
+    }
+
     [Fact]
     public void The_shop_button_badge_counts_the_buildings_still_to_buy_and_hides_at_none()
     {

@@ -83,6 +83,38 @@ public sealed class TabbedPopupBehaviour : GenericPopupBehaviour, IKeptAcrossRel
         AdjustScreenScale();
         base.Display();
         SwitchPage(type);
+        MatchTabCaptions();
+    }
+
+    // The tabs' captions as they were made, before any was brought down to its neighbours' size.
+    private readonly List<(SpriteText Caption, float Size)> _tabCaptions = [];
+
+    /// <summary>
+    /// The captions of one tab bar stand at one size: a name too long for its tab shrinks to fit, and the others come
+    /// down to it, so the bar does not read as two kinds of tabs. Measured afresh at each showing, as the language
+    /// may have changed since.
+    /// </summary>
+    public void MatchTabCaptions()
+    {
+        if (_tabCaptions.Count == 0)
+        {
+            foreach (var entry in _pages)
+                if (entry.Tab?.GetComponentInChildren<UIButton>()?.Caption is { } caption)
+                    _tabCaptions.Add((caption, caption.characterSize));
+        }
+        var shared = float.MaxValue;
+        foreach (var (caption, size) in _tabCaptions)
+        {
+            if (caption.characterSize != size)
+                caption.SetCharacterSize(size);
+            if (caption.GameObject is { ActiveInHierarchy: true } && !string.IsNullOrEmpty(caption.Text))
+                shared = MathF.Min(shared, caption.Layout.CharacterSizeFixed);
+        }
+        if (shared == float.MaxValue)
+            return;
+        foreach (var (caption, size) in _tabCaptions)
+            if (shared < size)
+                caption.SetCharacterSize(shared);
     }
 
     /// <summary>
