@@ -228,10 +228,11 @@ public static partial class EditHudLayout
 
     public const string DiscountButtonName = "SpecialEventButtonDiscount";
 
-    // The discount's button carries a badge of what is cheaper now in its upper left corner: the picture on a
-    // parchment tile, as the village's collect signs stand, so that it reads as the badge's and not as something of
-    // the village showing past the button.
-    private static readonly Vector2 DiscountBadgeSize = new(38f, 38f);
+    // The discount's button carries a badge of what is cheaper now at its left end, within its frame: the picture on
+    // a parchment tile, as the village's collect signs stand, so that it reads as the badge's and not as something
+    // of the village showing past the button. Its words take the rest of the button, beside the badge.
+    private static readonly Vector2 DiscountBadgeSize = new(32f, 32f);
+    private const float DiscountBadgeInset = 9f;
 
     private static Qx.Progress.EventDiscoutButtonController DiscountButton(GameObject activities)
     {
@@ -245,14 +246,21 @@ public static partial class EditHudLayout
         );
         var node = button.GameObject;
         var theme = GuiTheme.For(node.Engine);
+        var badgeX = -SideButtonSize.X / 2f + DiscountBadgeInset + DiscountBadgeSize.X / 2f;
+        var wordsLeft = badgeX + DiscountBadgeSize.X / 2f + 2f;
+        var wordsRight = SideButtonSize.X / 2f - 8f;
+        foreach (var words in (SpriteText?[])[button.Name, button.TimeLeft])
+        {
+            if (words is null)
+                continue;
+            words.GameObject.LocalPosition = words.GameObject.LocalPosition with { X = (wordsLeft + wordsRight) / 2f };
+            words.maxWidth = wordsRight - wordsLeft;
+        }
         GameObject Badge(string name, char glyph)
         {
-            var badge = new GameObject(name, node)
-            {
-                LocalPosition = new Vector3(-SideButtonSize.X / 2f + 8f, SideButtonSize.Y / 2f - 8f, 3f * Depth.Step),
-            };
+            var badge = new GameObject(name, node) { LocalPosition = new Vector3(badgeX, 0f, 3f * Depth.Step) };
             badge.Frame("Back", Vector2.Zero, DiscountBadgeSize, theme.Parchment);
-            var picture = badge.Label("Icon", glyph.ToString(), Vector2.Zero, 28f, Color.White, outline: 1.5f);
+            var picture = badge.Label("Icon", glyph.ToString(), Vector2.Zero, 24f, Color.White, outline: 1.5f);
             picture.multiline = false;
             picture.offsetZ = Depth.Step;
             badge.SetActive(false);

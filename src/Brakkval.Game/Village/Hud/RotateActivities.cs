@@ -8,9 +8,9 @@ namespace Qx.Village;
 
 /// <summary>
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
-/// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick, and
-/// the button's words turn with it, squeezed as the card narrows, so a frame caught mid-turn reads as a card
-/// turning, never as an empty button. A press during the turn opens the card that was shown as it began, the
+/// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick; the
+/// card's face turns whole, but its words step away while the card stands nearly edge-on, so a frame caught
+/// mid-turn shows a card turning, never a sliver of squeezed letters. A press during the turn opens the card that was shown as it began, the
 /// holder does not turn while the pointer rests on it, and a pointer that comes onto it as it turns finds that card
 /// whole again at once.
 /// </summary>
@@ -163,8 +163,40 @@ public sealed class RotateActivities : Component
                 }
             }
             Container.LocalScale = scale;
+            ShowWordsAt(scale.X);
         }
+        ShowWordsAt(1f);
         CoverTheTurn();
+    }
+
+    /// <summary>The share of its width a turning card keeps before its words step away, and from which they return.</summary>
+    public const float WordsShownFrom = 0.7f;
+
+    // The words this holder put away while its card stood edge-on; words hidden by their own button stay so.
+    private readonly List<SpriteText> wordsAway = [];
+    private readonly List<SpriteText> wordsFound = [];
+
+    private void ShowWordsAt(float width)
+    {
+        if (width >= WordsShownFrom)
+        {
+            foreach (var words in wordsAway)
+                if (!words.IsDestroyed)
+                    words.Hidden = false;
+            wordsAway.Clear();
+            return;
+        }
+        if (Container is not { IsDestroyed: false } holder)
+            return;
+        wordsFound.Clear();
+        holder.GetComponentsInChildren(wordsFound);
+        foreach (var words in wordsFound)
+        {
+            if (words.Hidden)
+                continue;
+            words.Hidden = true;
+            wordsAway.Add(words);
+        }
     }
 
     // Back to the card shown as the turn began, at its full width; one that has ended meanwhile gives way to the
@@ -177,6 +209,7 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } holder)
             holder.LocalScale = holder.LocalScale with { X = 1f };
+        ShowWordsAt(1f);
         CoverTheTurn();
     }
 
@@ -258,6 +291,7 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } container)
             container.LocalScale = container.LocalScale with { X = 1f };
+        ShowWordsAt(1f);
         if (TurnPress is { IsDestroyed: false } press)
             press.GameObject.SetActive(false);
     }

@@ -226,7 +226,7 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
-    public void Every_frame_of_a_turn_shows_words_on_the_card_and_the_button_turned_to_shows_its_own_whole()
+    public void A_turning_card_puts_its_words_away_while_edge_on_and_the_button_turned_to_shows_its_own_whole()
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
@@ -250,11 +250,15 @@ public sealed class HudSignalsTests
             narrowest = Math.Min(narrowest, width);
             if (width is < 0.05f or > 0.95f)
                 continue;
-            // Caught mid-turn, the card still carries its words, squeezed with it: a blank card reads as broken.
+            // Caught nearly edge-on, the card shows no sliver of squeezed letters; wider, it reads as it turns.
             midTurnFrames++;
             texts.Clear();
             holder.GetComponentsInChildren(texts);
-            Assert.Contains(texts, t => t.GameObject.ActiveInHierarchy && !t.Hidden && t.PlainText.Trim().Length > 0);
+            var shown = texts.Where(t => t.GameObject.ActiveInHierarchy && !t.Hidden && t.PlainText.Trim().Length > 0);
+            if (width < RotateActivities.WordsShownFrom)
+                Assert.Empty(shown);
+            else
+                Assert.NotEmpty(shown);
         }
         Assert.True(narrowest < 0.1f, "the holder turned");
         Assert.True(midTurnFrames > 2, "frames were caught mid-turn");
@@ -265,6 +269,9 @@ public sealed class HudSignalsTests
         var battle = world.Hud.GetSideActivityButton(Activity.EventBattle)!.GetComponent<SideButtonController>()!;
         Assert.False(battle.Name!.Hidden);
         Assert.Equal("Battle", world.Shown(battle.Name));
+        // The card turned away gets its words back for its next showing.
+        var quest = world.Hud.GetSideActivityButton(Activity.Quest)!.GetComponent<SideButtonController>()!;
+        Assert.False(quest.Name!.Hidden);
     }
 
     /// <summary>
