@@ -252,6 +252,34 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
 
+    // A raid is called by one word through each language's whole dictionary: the leagues' tip and its bubble, the
+    // replays' tab and the shop's shield all speak of the same thing. Each row holds the rival word dropped.
+    [Theory]
+    [InlineData(Language.Italian, "razzi")]
+    [InlineData(Language.Spanish, "incursi")]
+    [InlineData(Language.German, "plünderung")]
+    [InlineData(Language.German, "überfall")]
+    [InlineData(Language.Portuguese, "ataque")]
+    public void A_raid_bears_one_name_through_the_whole_dictionary(Language language, string rival)
+    {
+        var english = ShippedTexts().Where(t => t.Language == Language.English).ToDictionary(t => (t.File, t.Key));
+        var wrong = new List<string>();
+        foreach (var (file, key, written, text) in ShippedTexts())
+        {
+            if (written != language || !english.TryGetValue((file, key), out var source))
+                continue;
+            // Where the English speaks of attacking too, the language's word for that is at home.
+            if (!RaidWord().IsMatch(source.Text) || source.Text.Contains("attack", StringComparison.OrdinalIgnoreCase))
+                continue;
+            if (text.Contains(rival, StringComparison.OrdinalIgnoreCase))
+                wrong.Add($"{file} {key}: {text}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [GeneratedRegex(@"\braid(s|ing|ed)?\b", RegexOptions.IgnoreCase)]
+    private static partial Regex RaidWord();
+
     // A message that sends the player to a button names the button as its caption reads, in every language.
     [Theory]
     [InlineData("online_bonus_lapsed", "edit_ui_bonus")]
