@@ -89,11 +89,11 @@ public sealed partial class AttackUIManager
     }
 
     /// <summary>
-    /// What the locked card counts down to: the moment the attack can be used again, which a use puts back to the
-    /// whole cooldown ("Ready in 19 s" after a use, where "19 s left" read as the time left to use it). The seconds
-    /// and their unit stand a space apart: "1s" in the card's heavy print reads as "15", "8s" as "85".
+    /// The seconds until the attack can be used again, which a use puts back to the whole cooldown, then their unit
+    /// and the word for it ("19 s to recharge"; "19 s left" read as the time left to use it). The seconds and their
+    /// unit stand a space apart: "1s" in the card's heavy print reads as "15", "8s" as "85".
     /// </summary>
-    public static string CooldownText(int left) => "{special_attack_ready_in} " + left.ToString(Invariant) + " s";
+    public static string CooldownText(int left) => left.ToString(Invariant) + " {seconds_left}";
 
     /// <summary>How full the cooldown bar is with some seconds left of all.</summary>
     public static float CooldownShown(int left, int total) => total > 0 ? 1f - (float)left / total : 1f;

@@ -21,7 +21,7 @@ public sealed class HeroButtonsTests
             world.Hud.SetSpecialAttackCooldown(16, 30);
             world.Driver.Frames(2);
             var bar = world.Hud.specialAttackCooldown!;
-            Assert.Equal("Prêt dans 16 s", bar.Label!.PlainText.Trim());
+            Assert.Equal("16 s de recharge", bar.Label!.PlainText.Trim());
             Assert.True(bar.Label.TotalWidth <= bar.Size.X, $"{bar.Label.TotalWidth} wide in a bar of {bar.Size.X}");
         }
         finally
