@@ -81,11 +81,21 @@ internal sealed class PlayChecks(GameStartWorld world)
 
     private int madeUpForgotten;
 
+    /// <summary>The server stored every village the game sent, but one that a newer save overtook on the way.</summary>
+    public string? NoSaveIsRefused() =>
+        RefusedSaves().Skip(refusedForgotten).FirstOrDefault() is { } line ? "a save was refused: " + line : null;
+
+    private IEnumerable<string> RefusedSaves() =>
+        world.Log.Warnings.Where(line => line.Contains(Villages.RefusedMessage, StringComparison.Ordinal));
+
+    private int refusedForgotten;
+
     /// <summary>After a fault that play goes on from: what the server logged so far is not reported again.</summary>
     public void Forget()
     {
         cutsForgotten = world.CurrencyCuts.Count();
         madeUpForgotten = MadeUpGems().Count();
+        refusedForgotten = RefusedSaves().Count();
     }
 
     private readonly int[] buildingsSeen = new int[BuildingStats.MAX_BUILDINGS_TYPE];

@@ -121,13 +121,12 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         var away = TimeSpan.FromMinutes(5);
         foreach (var put in (bool[])[false, true])
         {
-            // Eighty seconds of frames, then the device put away as the server's clock moves on.
+            // Eighty seconds of frames, then the device put away while the machine's clock moves on.
             world.Driver!.Frames(2400);
             if (put)
             {
-                LocalServerHost.SkipClock(world.DataFolder, away);
                 world.PutAway(away);
-                // The game learns of the move at its next word with the server, and logs in again.
+                // Back after more than a minute away, the game starts again and logs in.
                 world.Driver.Frames(300);
                 world.WaitFor(world.InVillage, "the village after the move", 90);
             }

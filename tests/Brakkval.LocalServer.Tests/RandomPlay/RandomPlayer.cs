@@ -647,38 +647,27 @@ internal sealed class RandomPlayer
         Remember($"put the game away for {span}");
         Skips++;
         Engine.Pause(true);
-        LocalServerHost.SkipClock(world.DataFolder, span);
         world.PutAway(span);
         Engine.Pause(false);
         WaitFrames(10);
     }
 
     /// <summary>
-    /// The player comes back just after something of the world ended (a sprint, a season, a war, a quest, an event):
-    /// the server settles it on the next request, and the game shows what it brought.
+    /// The server's clock is skipped just past the end of something of the world (a sprint, a season, a war, a quest,
+    /// an event), as the skip command does while the game runs: the device's clock stays, the game learns of the move
+    /// at its next word with the server, the server settles the end, and the game shows what it brought.
     /// </summary>
     private void SkipToAnEnd(string? kind = null)
     {
         kind ??= EndRegistry.KnownNames[random.Next(EndRegistry.KnownNames.Length)];
         Skips++;
         Engine.Pause(true);
-        var before = ServerOffset();
-        var end = LocalServerHost.SkipClockTo(world.DataFolder, kind);
-        var moved = TimeSpan.FromMilliseconds(ServerOffset() - before);
-        world.PutAway(moved);
+        var end = LocalServerHost.SkipClockTo(world.DataFolder, kind, time: world.Machine);
         Engine.Pause(false);
         Remember(end is null ? $"skip to the next {kind}: none is due" : $"skip to the {kind} of {end:u}");
         if (end is not null)
             EndsReached.Add(kind);
         WaitFrames(10);
-    }
-
-    private long ServerOffset()
-    {
-        var clock = new ServerClock(TimeProvider.System);
-        using var connection = new ServerDatabase(world.DataFolder).Open();
-        clock.Refresh(connection);
-        return clock.OffsetMilliseconds;
     }
 
     /// <summary>The kinds of end the player was brought past.</summary>
@@ -842,6 +831,7 @@ internal sealed class RandomPlayer
         RunCheck(checks.GemsAreTheServers);
         RunCheck(checks.NoCoinIsCut);
         RunCheck(checks.NoGemIsMadeUp);
+        RunCheck(checks.NoSaveIsRefused);
         RunCheck(checks.NoBuildingVanishes);
         if (Actions % 50 == 0)
             RunCheck(checks.SavesLoadAgain);

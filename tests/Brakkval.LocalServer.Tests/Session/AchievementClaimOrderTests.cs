@@ -31,7 +31,6 @@ public sealed class AchievementClaimOrderTests
         // Put away at once: the game saves as it goes, and starts again when it comes back.
         var engine = world.Driver!.Engine;
         engine.Pause(true);
-        LocalServerHost.SkipClock(world.DataFolder, TimeSpan.FromMinutes(2));
         world.PutAway(TimeSpan.FromMinutes(2));
         engine.Pause(false);
         world.WaitFor(

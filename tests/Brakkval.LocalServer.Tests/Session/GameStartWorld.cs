@@ -130,6 +130,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
             port,
             DataFolder,
             content,
+            time: machine,
             seedRivals: seedRivals,
             raids: raids,
             draws: draws,
@@ -191,13 +192,30 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private RealTime? realTime;
 
     /// <summary>
-    /// The player puts the device away for the span: its clock moves on by it, and so does the real time a game that
-    /// keeps the server's clock in real time reads.
+    /// The player puts the device away for the span, and the time passes for the whole machine: the device's clock
+    /// moves on by it, so do the real time a game that keeps the server's clock in real time reads and the clock of
+    /// the server, which runs on the same machine. (Skipping the server's clock instead moves the server alone, as
+    /// the skip command does: the device's clock stays.)
     /// </summary>
     public void PutAway(TimeSpan span)
     {
         ((HeadlessDrivenHost)Driver!.Host).Host.UtcNow += span;
         realTime?.Pass(span);
+        machine.Pass(span);
+    }
+
+    /// <summary>The clock of the machine the server and the game share: real time, and the time it was put away.</summary>
+    public TimeProvider Machine => machine;
+
+    private readonly MachineClock machine = new();
+
+    private sealed class MachineClock : TimeProvider
+    {
+        private long awayTicks;
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow().AddTicks(Interlocked.Read(ref awayTicks));
+
+        public void Pass(TimeSpan span) => Interlocked.Add(ref awayTicks, span.Ticks);
     }
 
     /// <summary>Real seconds since a game's start, and the time its device was put away.</summary>

@@ -182,7 +182,6 @@ public sealed class PlayMoneyPurchaseTests
         var engine = world.Driver!.Engine;
         engine.Pause(true);
         var away = TimeSpan.FromMinutes(90);
-        LocalServerHost.SkipClock(world.DataFolder, away);
         world.PutAway(away);
         engine.Pause(false);
 
