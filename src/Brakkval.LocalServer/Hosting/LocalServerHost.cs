@@ -218,6 +218,23 @@ public sealed class LocalServerHost : IAsyncDisposable
         TimeProvider? time = null
     )
     {
+        if (UntilJustPast(dataDir, kindName, ends, time) is not var (end, span))
+            return null;
+        SkipClock(dataDir, span);
+        return end;
+    }
+
+    /// <summary>
+    /// The next end of a kind by the clock of the server under the data folder, and how long from now until just past
+    /// it; null when nothing of that kind is scheduled.
+    /// </summary>
+    public static (DateTime End, TimeSpan Span)? UntilJustPast(
+        string dataDir,
+        string kindName,
+        EndRegistry? ends = null,
+        TimeProvider? time = null
+    )
+    {
         var clock = new ServerClock(time ?? TimeProvider.System);
         using (var connection = new ServerDatabase(dataDir).Open())
             clock.Refresh(connection);
@@ -230,8 +247,10 @@ public sealed class LocalServerHost : IAsyncDisposable
             next = (ends ?? EndRegistry.Standard()).Find(kindName)?.NextAfter(connection, null, now);
         if (next is not { } end)
             return null;
-        SkipClock(dataDir, TimeSpan.FromMilliseconds(end - now) + JustPast);
-        return new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+        return (
+            new DateTime(end * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc),
+            TimeSpan.FromMilliseconds(end - now) + JustPast
+        );
     }
 
     /// <summary>

@@ -653,16 +653,18 @@ internal sealed class RandomPlayer
     }
 
     /// <summary>
-    /// The server's clock is skipped just past the end of something of the world (a sprint, a season, a war, a quest,
-    /// an event), as the skip command does while the game runs: the device's clock stays, the game learns of the move
-    /// at its next word with the server, the server settles the end, and the game shows what it brought.
+    /// The player comes back just after something of the world ended (a sprint, a season, a war, a quest, an event):
+    /// the server settles it on the next request, and the game shows what it brought.
     /// </summary>
     private void SkipToAnEnd(string? kind = null)
     {
         kind ??= EndRegistry.KnownNames[random.Next(EndRegistry.KnownNames.Length)];
         Skips++;
         Engine.Pause(true);
-        var end = LocalServerHost.SkipClockTo(world.DataFolder, kind, time: world.Machine);
+        var until = LocalServerHost.UntilJustPast(world.DataFolder, kind, time: world.Machine);
+        if (until is { Span: var span })
+            world.PutAway(span);
+        var end = until?.End;
         Engine.Pause(false);
         Remember(end is null ? $"skip to the next {kind}: none is due" : $"skip to the {kind} of {end:u}");
         if (end is not null)
