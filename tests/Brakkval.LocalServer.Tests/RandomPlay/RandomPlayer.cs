@@ -1024,14 +1024,19 @@ internal sealed class RandomPlayer
     /// <summary>
     /// Runs frames, giving the server real time, until the condition holds or the frames run out. The loading screen
     /// fetches the content in real time, so while it shows, the wait lasts at least <see cref="LoadingSeconds"/> of
-    /// real time however many frames that takes: a busy machine is slow, not stuck.
+    /// real time however many frames that takes: a busy machine is slow, not stuck. An alert on the loading screen
+    /// (a session that ran out while the game was put away) waits for its answer, so it ends the wait at once.
     /// </summary>
     private void WaitFor(Func<bool> condition, int frames)
     {
         var clock = Stopwatch.StartNew();
         for (
             var i = 0;
-            !condition() && (i < frames || PlayChecks.Loading(world) && clock.Elapsed.TotalSeconds < LoadingSeconds);
+            !condition()
+                && (
+                    i < frames
+                    || PlayChecks.Loading(world) && world.Alert() is null && clock.Elapsed.TotalSeconds < LoadingSeconds
+                );
             i++
         )
         {
