@@ -61,14 +61,14 @@ public sealed class DefenceLogPageTests
         Assert.True(page.NoMessages!.ActiveSelf);
         Assert.True(page.selectableList!.GameObject.ActiveSelf);
         Assert.False(page.guildFightList!.GameObject.ActiveSelf);
-        Assert.True(world.Driver.Shows("No one has attacked"));
+        Assert.True(world.Driver.Shows("No rival has raided"));
         // The war tab has its own words for its empty list, and the raids tab gets its own back.
         world.Driver.Click(ReplayPageLayout.GuildTabName);
         Assert.True(page.NoMessages.ActiveSelf);
         Assert.True(world.Driver.Shows("No enemy guild has attacked"));
-        Assert.False(world.Driver.Shows("No one has attacked"));
+        Assert.False(world.Driver.Shows("No rival has raided"));
         world.Driver.Click(ReplayPageLayout.PvpTabName);
-        Assert.True(world.Driver.Shows("No one has attacked"));
+        Assert.True(world.Driver.Shows("No rival has raided"));
     }
 
     [Fact]

@@ -374,6 +374,42 @@ public sealed class TutorialEngineTests
         Assert.Null(GameManager.Instance!.CurrentBattleContext);
     }
 
+    // The stragglers the cannon drives off are a lesson, not a raid: when they have fallen the defence log is still
+    // empty and says that no rival has raided the village yet.
+    [Fact]
+    public void The_cannons_lesson_ends_when_its_stragglers_fall_and_leaves_the_defence_log_empty()
+    {
+        using var world = Village(
+            0,
+            player =>
+                player.InsertBuildingEditorMode(new Building(BuildingStats.TYPE_CANON, 1, 0, 34, 35, 0, 0, 0, false)),
+            "delay\t0.3",
+            "fakeAttack",
+            "wait\tlevel"
+        );
+        var tutorial = Engine();
+        Assert.NotNull(ImportantObjectHolder.EditMap!.canonBuilding);
+        world.Driver.Seconds(0.6);
+        var cannon = ImportantObjectHolder.EditMap.canonBuilding!;
+        Assert.Equal(4, GameManager.Instance!.CurrentBattleContext!.GetReleasedTroops().Count);
+        for (var frame = 0; frame < 300 && !cannon.attackMode; frame++)
+            world.Driver.Frames(1);
+        Assert.True(cannon.attackMode);
+        // The windowless village draws no turret to shoot them: the cannon stands down as it does once none lives.
+        cannon.attackMode = false;
+        world.Driver.Seconds(1.5);
+        Assert.False(tutorial.waitForEndOfFakeAttack);
+        Assert.Null(GameManager.Instance.CurrentBattleContext);
+
+        Assert.Empty(world.Player.GetReplays() ?? []);
+        world.Player.tutorialStep = -1;
+        GenericPopupBehaviour
+            .GetPopup<UberInfoPopupBehaviour>(UberInfoPopupBehaviour.PopupName)!
+            .Display(UberInfoPopupBehaviour.Page.Replays);
+        world.Driver.Seconds(2);
+        Assert.True(world.Driver.Shows("No rival has raided your village yet"));
+    }
+
     [Fact]
     public void The_level_up_wait_shows_each_hero_that_rose_and_goes_on_once_its_popup_has_gone()
     {
