@@ -195,8 +195,9 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         // Suggestions are padded with digits to twelve characters, so a name must leave room and read as a name.
         Assert.All(names, name => Assert.Matches("^[A-Z][a-z]{2,10}$", name));
 
-        // The suggester chains letters one at a time: only names in which consonants and vowels take turns keep it
-        // from runs such as "Kkkodbj" or "Arbr". Drawn as the nickname popup draws them, many times over.
+        // The suggester chains letters one at a time: only names in which consonants and vowels take turns, but for
+        // the northern "th", "sk" and "sv", keep it from runs such as "Kkkodbj" or "Arbr". Drawn as the nickname popup
+        // draws them, many times over.
         foreach (var seed in new[] { 1, 2, 3 })
         {
             var generator = new Qx.Model.Helper.MarkovNameGenerator([text], 1, 3, new Random(seed));
@@ -209,7 +210,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
                 {
                     var together = name[(c - 1)..(c + 1)];
                     Assert.False(
-                        together[0] == together[1] || (!IsVowel(together[0]) && !IsVowel(together[1])),
+                        together[0] == together[1]
+                            || (!IsVowel(together[0]) && !IsVowel(together[1]) && !NorthernPairs.Contains(together)),
                         $"\"{name}\" runs \"{together}\" together"
                     );
                 }
@@ -218,6 +220,8 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     }
 
     private static bool IsVowel(char c) => "AEIOUY".Contains(c, StringComparison.Ordinal);
+
+    private static readonly string[] NorthernPairs = ["TH", "SK", "SV"];
 
     [Theory]
     [InlineData(Language.English, "map")]
