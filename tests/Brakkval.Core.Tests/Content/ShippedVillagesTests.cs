@@ -197,6 +197,23 @@ public sealed class ShippedVillagesTests : IDisposable
         }
     }
 
+    // The first mission comes straight after the tutorial's beach: it is a village of its own, its buildings set out
+    // elsewhere, and it pays more than the beach did.
+    [Fact]
+    public void The_first_mission_is_not_the_tutorials_beach_again()
+    {
+        var (beach, beachVillage) = Load(Folder("missions/mission-00.txt"));
+        var (first, firstVillage) = Load(Folder("missions/mission-01.txt"));
+        Assert.NotEqual(beach.Name, first.Name);
+        Assert.True(first.Gold > beach.Gold, $"the first mission pays {first.Gold} gold, the beach {beach.Gold}");
+        Assert.True(first.Beer >= beach.Beer);
+        static HashSet<(int, int, int)> Places(Player village) =>
+            [.. Buildings(village).Select(b => (b.GetTypeId(), b.GetMapPosition().X, b.GetMapPosition().Y))];
+        var shared = Places(beachVillage);
+        shared.IntersectWith(Places(firstVillage));
+        Assert.True(shared.Count <= 2, $"{shared.Count} buildings stand where they stood on the beach");
+    }
+
     // The first raids of a new player are against the rival of the second town hall: its two cannons stand walled
     // in, but no defence is above the level that town hall first allows (the windowless battles hold it to one to
     // three stars for the armies a new player can afford).
