@@ -216,6 +216,36 @@ public sealed class HeroControlTests
         Assert.False(map.forceSpecialAttackLock);
     }
 
+    // The card under the special attack counts the recharge: whole seconds down, one at a time and never back up,
+    // until the attack is ready; only a use starts the count again, from the whole cooldown.
+    [Fact]
+    public void The_recharge_count_only_runs_down_and_starts_again_at_a_use()
+    {
+        using var world = HeroWorld();
+        LandHero(world);
+        var map = world.Map;
+        GiveAttack(world);
+        var bar = map.GetAttackUIManager()!.specialAttackCooldown!;
+        int Shown() => int.Parse(bar.Text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        for (var use = 0; use < 2; use++)
+        {
+            PassFrames(world, 6 * 30);
+            Assert.True(map.IsSpecialAttackButtonUnlocked());
+            Assert.False(bar.GameObject.ActiveSelf);
+            map.ActivateSpecialAttack();
+            Assert.Equal(12, Shown());
+            var counts = new List<int> { 12 };
+            for (var frame = 0; frame < 20 * 30 && !map.IsSpecialAttackButtonUnlocked(); frame++)
+            {
+                PassFrames(world, 1);
+                if (bar.GameObject.ActiveSelf && Shown() != counts[^1])
+                    counts.Add(Shown());
+            }
+            Assert.True(map.IsSpecialAttackButtonUnlocked());
+            Assert.Equal(Enumerable.Range(1, 12).Reverse(), counts);
+        }
+    }
+
     [Fact]
     public void The_hero_key_chooses_the_hero_and_a_click_on_open_ground_sends_him_after_a_refused_spot()
     {
