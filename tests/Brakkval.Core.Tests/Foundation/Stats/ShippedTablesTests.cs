@@ -272,6 +272,19 @@ public sealed class ShippedProgressionTablesTests
         Assert.NotEmpty(props);
         Assert.All(props, prop => Assert.Same(prop, Game.GetGuildPropsStats(prop.Id)));
     }
+
+    // A raider of few crowns wins 25 from a lightly defended village and more from a better defended one, up to
+    // twice that: what a raid while away may take from a player of a few crowns.
+    [Theory]
+    [InlineData(0, 25)]
+    [InlineData(400, 25)]
+    [InlineData(450, 40)]
+    [InlineData(5000, 50)]
+    public void A_raider_of_few_crowns_wins_more_from_a_better_defended_village(int defensiveScore, int crownsWon)
+    {
+        DefScoreMMStats.PublishLimitsOf(Game.defensiveScoreStats);
+        Assert.Equal(crownsWon, Game.GetCrownsToWin(100, 3, defensiveScore));
+    }
 }
 
 /// <summary>The forge research trees the game ships.</summary>
