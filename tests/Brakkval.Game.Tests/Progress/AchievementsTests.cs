@@ -7,6 +7,7 @@ using Qx.Progress;
 using Qx.Protocol;
 using Qx.Tests.App;
 using Qx.Tests.Net;
+using Qx.Ui;
 
 namespace Qx.Tests.Progress;
 
@@ -80,17 +81,7 @@ public sealed partial class AchievementsTests
     public void After_a_collect_the_rows_keep_their_places_under_the_pointer_and_take_their_order_once_it_leaves()
     {
         using var world = Village();
-        var player = world.Player;
-        player.abGroup = AbTest.Group.SimpleAchievementAnimA;
-        var values = player.GetAllAchievementsProgression()!;
-        values[Gold][0] = Achievements.ACHIEVEMENT_COMPLETED;
-        values[Missions][0] = Achievements.ACHIEVEMENT_COMPLETED;
-        world.Controller.UpdatePlayerDataAchievements();
-        world.Driver.Frames(2);
-        world.Driver.Click("AchievementsButton");
-        var popup = AchievementPopupBehaviour.Find()!;
-        world.Driver.WaitUntil(() => popup.Order.Count > 2, TimeSpan.FromSeconds(2));
-        world.Driver.Seconds(3);
+        var (popup, values) = TwoWaitingShown(world);
         var (first, second) = (popup.Order[0][ORDER_ID], popup.Order[1][ORDER_ID]);
         Assert.Equal(new[] { Gold, Missions }.Order(), new[] { first, second }.Order());
         popup.selectableList!.ScrollToItem(0, 0f);
@@ -111,6 +102,58 @@ public sealed partial class AchievementsTests
         world.Driver.Hover(new System.Numerics.Vector2(2f, 2f));
         world.Driver.WaitUntil(() => popup.Order[0][ORDER_ID] == second, TimeSpan.FromSeconds(2));
         Assert.Equal(Achievements.ACHIEVEMENT_COMPLETED, popup.Order[0][AchievementPopupBehaviour.ORDER_STATUS]);
+    }
+
+    [Fact]
+    public void A_collected_rewards_icons_spring_out_over_the_header_not_over_the_rows_and_their_buttons()
+    {
+        using var world = Village();
+        var (popup, values) = TwoWaitingShown(world);
+        popup.selectableList!.ScrollToItem(0, 0f);
+        world.Driver.Frames(2);
+        var first = popup.selectableList.GetItem(0).GameObject;
+        var gui = world.Driver.Engine.CameraFor(first)!;
+        var rowTop = first.FindChild("Background")!.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value.Top;
+        var rowsTop = gui.WorldToScreenPoint(new System.Numerics.Vector3(0f, rowTop, 0f)).Y;
+
+        // The second row's reward, under the first row still waiting with its own button.
+        world.Driver.Click(
+            popup.selectableList.GetItem(1).GameObject.GetComponent<AchievementItemBahaviour>()!.collect!.GameObject
+        );
+        var springing = 0;
+        var kinds = new HashSet<string>();
+        var counted = new HashSet<string>();
+        for (var frame = 0; frame < 75; frame++)
+        {
+            world.Driver.Frames(1);
+            var icons = new List<RewardBehaviour>();
+            Qx.App.ImportantObjectHolder.EditMap!.GameObject.GetComponentsInChildren(icons);
+            foreach (var icon in icons.Where(i => i.GameObject.ActiveInHierarchy && i.life < i.collectLifeTime))
+            {
+                springing++;
+                kinds.Add(icon.GameObject.Name);
+                var at = world
+                    .Driver.Engine.CameraFor(icon.GameObject)!
+                    .WorldToScreenPoint(icon.GameObject.WorldPosition);
+                Assert.True(
+                    at.Y > rowsTop,
+                    $"{icon.GameObject.Name} springs out at {at.Y}, the rows begin at {rowsTop}"
+                );
+                // Its count reads whole inside the window, not stacked off its top.
+                if (icon.text is { Hidden: false } count && count.Color.A > 0f)
+                {
+                    var label = gui.WorldToScreenPoint(count.GameObject.WorldPosition).Y;
+                    Assert.True(
+                        label < world.Driver.Engine.ScreenHeight - 10f,
+                        $"{icon.GameObject.Name}'s count stands at {label}"
+                    );
+                    counted.Add(icon.GameObject.Name);
+                }
+            }
+        }
+        Assert.True(springing > 0, "the reward sprang out");
+        Assert.True(kinds.Count > 1, "both the gems and the experience sprang out");
+        Assert.Contains("RewardGems(Clone)", counted);
     }
 
     [Fact]
@@ -411,6 +454,22 @@ public sealed partial class AchievementsTests
         world.Player.achievements = new Achievements();
         world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
         return world;
+    }
+
+    // The popup open on two rewards waiting, gold's and the missions', with the collect animation that flies icons.
+    private static (AchievementPopupBehaviour Popup, List<List<SecureInt>> Values) TwoWaitingShown(VillageWorld world)
+    {
+        world.Player.abGroup = AbTest.Group.SimpleAchievementAnimA;
+        var values = world.Player.GetAllAchievementsProgression()!;
+        values[Gold][0] = Achievements.ACHIEVEMENT_COMPLETED;
+        values[Missions][0] = Achievements.ACHIEVEMENT_COMPLETED;
+        world.Controller.UpdatePlayerDataAchievements();
+        world.Driver.Frames(2);
+        world.Driver.Click("AchievementsButton");
+        var popup = AchievementPopupBehaviour.Find()!;
+        world.Driver.WaitUntil(() => popup.Order.Count > 2, TimeSpan.FromSeconds(2));
+        world.Driver.Seconds(3);
+        return (popup, values);
     }
 
     private static AchievementItemBahaviour NewRow(VillageWorld world)

@@ -31,6 +31,9 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
     public Template? achievementTemplate;
     public UIScrollList? selectableList;
     public GameObject? Counter;
+
+    /// <summary>Where a collected reward's icons show their count before they fly, clear of the rows; absent, at the button.</summary>
+    public GameObject? RewardSpring;
     public GameObject? googleAchievementsButton;
     public int allAchievements;
     public int achievementsCompleted;
@@ -217,9 +220,19 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
         }
         else if (hud is not null)
         {
-            var from = obj.GameObject.WorldPosition;
+            var from = RewardSpring is { IsDestroyed: false } spring
+                ? spring.WorldPosition
+                : obj.GameObject.WorldPosition;
             hud.StartGuardedRoutine(
-                hud.TriggerCollectAnimation(from, BuildingStats.BuildingProductionType.Nothing, gems, "Top", false, 0f)
+                hud.TriggerCollectAnimation(
+                    from,
+                    BuildingStats.BuildingProductionType.Nothing,
+                    gems,
+                    "Top",
+                    false,
+                    0f,
+                    holdStill: true
+                )
             );
             hud.StartGuardedRoutine(
                 hud.TriggerCollectAnimation(
@@ -228,7 +241,8 @@ public sealed class AchievementPopupBehaviour : GenericPopupBehaviour
                     experience,
                     "Top",
                     false,
-                    1f
+                    1f,
+                    holdStill: true
                 )
             );
         }

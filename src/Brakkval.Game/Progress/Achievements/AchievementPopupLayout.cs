@@ -20,6 +20,7 @@ public static class AchievementPopupLayout
     public const string RowTemplateName = "AchievementRow";
     public const string CollectButtonName = "CollectButton";
     public const string ShowMeButtonName = "ShowMeButton";
+    public const string RewardSpringName = "RewardSpring";
 
     // Its title ribbon stands within the window's height with a little room to spare.
     public static readonly Vector2 Size = new(900f, 530f);
@@ -113,6 +114,9 @@ public static class AchievementPopupLayout
             null
         );
         service.GameObject.SetActive(false);
+        // A collected reward shows its count at the header's right end, clear of the title's ribbon, and flies to
+        // its bar from there: sprung from its row, it would fall over the rows beside it and their buttons.
+        var spring = new GameObject(RewardSpringName, node) { LocalPosition = new Vector3(330f, HeaderY, Depth.Step) };
         var list = node.ScrollList(ListName, new Vector2(0f, -24f), ListSize, ScrollOrientation.Vertical);
         list.ItemSpacing = 6f;
         var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
@@ -121,6 +125,7 @@ public static class AchievementPopupLayout
             achievementTemplate = new Template(RowTemplateName, Row),
             selectableList = list,
             Counter = counter,
+            RewardSpring = spring,
             googleAchievementsButton = service.GameObject,
             CloseButton = close.GameObject,
         };

@@ -47,6 +47,18 @@ public sealed class RewardBehaviour : Component
     /// <summary>An icon that flies with others of one gain and leaves the count to the first.</summary>
     public bool hideCount;
 
+    /// <summary>
+    /// An icon that shows its count where it starts instead of springing out, then flies: over a popup there may
+    /// be no room around its start to spring into without covering what the popup shows.
+    /// </summary>
+    public bool holdStill;
+
+    // An icon held still shows at this share of its size, so that its count stands close above it.
+    private const float HeldScale = 0.6f;
+
+    // The size a held icon had before it was made smaller, given back when it ends.
+    private Vector3? restScale;
+
     private bool counted;
     private bool flightAdded;
     private bool started;
@@ -120,6 +132,12 @@ public sealed class RewardBehaviour : Component
         GameObject.WorldPosition = world with { Z = IconDepth };
         this.onlyFountain = onlyFountain;
         this.extraQuantity = extraQuantity;
+        if (holdStill && restScale is null)
+        {
+            var rest = GameObject.LocalScale;
+            restScale = rest;
+            GameObject.LocalScale = rest with { X = rest.X * HeldScale, Y = rest.Y * HeldScale };
+        }
         if (text is not null)
         {
             if (hideCount)
@@ -194,6 +212,9 @@ public sealed class RewardBehaviour : Component
         if (flightScale is { } rest)
             GameObject.LocalScale = rest;
         flightScale = null;
+        if (restScale is { } whole)
+            GameObject.LocalScale = whole;
+        restScale = null;
         var poolable = GetComponent<Poolable>()?.IsPoolable() ?? false;
         if (!poolable || !GameManager.InstanceExists || GameManager.Instance is not { } game)
         {
@@ -213,6 +234,7 @@ public sealed class RewardBehaviour : Component
         animateObject = null;
         countShown = 0f;
         hideCount = false;
+        holdStill = false;
         game.resourceManager.AddToObjectPool(GameObject.Name, GameObject, GameObject.Parent);
     }
 
@@ -266,7 +288,11 @@ public sealed class RewardBehaviour : Component
 
     private void SpringOut()
     {
-        if (fallOnSide)
+        if (holdStill)
+        {
+            // It stays where it started while its count comes up.
+        }
+        else if (fallOnSide)
         {
             GameObject.LocalPosition += new Vector3(direction, speed, 0f);
             speed -= gravity;

@@ -52,7 +52,8 @@ public partial class EditUIManager
 
     /// <summary>
     /// The resource animation: after the delay, one icon per sixth of the storage the quantity fills (at least
-    /// one), the first carrying the whole quantity to its bar. Experience and gems give six icons.
+    /// one), the first carrying the whole quantity to its bar. Experience and gems give six icons. Icons that hold
+    /// still show their count where they start, then fly, without springing out around it.
     /// </summary>
     public IEnumerator TriggerCollectAnimation(
         Vector3 screenPosition,
@@ -60,7 +61,8 @@ public partial class EditUIManager
         float extraQuantity,
         string? layerName,
         bool isGrave,
-        float delay
+        float delay,
+        bool holdStill = false
     )
     {
         if (delay > 0f)
@@ -103,6 +105,7 @@ public partial class EditUIManager
             {
                 if (isGrave)
                     reward.fallOnSide = true;
+                reward.holdStill = holdStill;
                 var first = i == 0;
                 reward.progressBar = first ? bar?.GetComponent<ProgressBarBehaviour>() : null;
                 reward.targetObject = first ? bar?.GameObject : null;
