@@ -260,11 +260,52 @@ public sealed partial class ShippedDictionaryTests : IDisposable
     // replays' tab and the shop's shield all speak of the same thing. Each row holds the rival word dropped.
     [Theory]
     [InlineData(Language.Italian, "razzi")]
+    [InlineData(Language.Italian, "assalt")]
     [InlineData(Language.Spanish, "incursi")]
+    [InlineData(Language.Spanish, "asalt")]
     [InlineData(Language.German, "plünderung")]
     [InlineData(Language.German, "überfall")]
+    [InlineData(Language.German, "überfäll")]
+    [InlineData(Language.French, "pillage")]
     [InlineData(Language.Portuguese, "ataque")]
-    public void A_raid_bears_one_name_through_the_whole_dictionary(Language language, string rival)
+    public void A_raid_bears_one_name_through_the_whole_dictionary(Language language, string rival) =>
+        AssertNoRival(language, (_, _, english) => RaidWord().IsMatch(english), rival, "attack");
+
+    // The builders who put up the village and the hut that houses one are named alike wherever the game speaks of
+    // them: an offer of "a builder" is an offer of what the hut holds.
+    [Theory]
+    [InlineData(Language.French, "bâtisseur")]
+    public void A_builder_bears_one_name_through_the_whole_dictionary(Language language, string rival) =>
+        AssertNoRival(language, (_, _, english) => BuilderWord().IsMatch(english), rival);
+
+    // A guild quest is the guild's expedition to the islands, called so on its own pages, its tab and wherever else
+    // it is named, and never by the word of the campaign's missions or of the achievements.
+    [Theory]
+    [InlineData(Language.Italian, "mission")]
+    [InlineData(Language.Italian, "impres")]
+    [InlineData(Language.Spanish, "misi")]
+    [InlineData(Language.Portuguese, "miss")]
+    public void A_guild_quest_bears_one_name_through_the_whole_dictionary(Language language, string rival) =>
+        AssertNoRival(
+            language,
+            // The week's quest and its maps take the word of a quest in these languages, where the English names
+            // them beside a guild quest.
+            (file, key, english) =>
+                (
+                    file.StartsWith("guild_quests", StringComparison.Ordinal)
+                    || key == "guild_tab_quest"
+                    || GuildQuestWord().IsMatch(english)
+                ) && !english.Contains("quest map", StringComparison.OrdinalIgnoreCase),
+            rival,
+            "mission"
+        );
+
+    private static void AssertNoRival(
+        Language language,
+        Func<string, string, string, bool> speaksOfIt,
+        string rival,
+        string? alsoAtHome = null
+    )
     {
         var english = ShippedTexts().Where(t => t.Language == Language.English).ToDictionary(t => (t.File, t.Key));
         var wrong = new List<string>();
@@ -272,8 +313,13 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         {
             if (written != language || !english.TryGetValue((file, key), out var source))
                 continue;
-            // Where the English speaks of attacking too, the language's word for that is at home.
-            if (!RaidWord().IsMatch(source.Text) || source.Text.Contains("attack", StringComparison.OrdinalIgnoreCase))
+            // Where the English speaks of the rival's own thing too (attacking beside raiding), its word is at home;
+            // an achievement's title is a title, free to play on the word.
+            if (
+                !speaksOfIt(file, key, source.Text)
+                || (alsoAtHome is not null && source.Text.Contains(alsoAtHome, StringComparison.OrdinalIgnoreCase))
+                || (key.StartsWith("Ach_", StringComparison.Ordinal) && key.EndsWith("_name", StringComparison.Ordinal))
+            )
                 continue;
             if (text.Contains(rival, StringComparison.OrdinalIgnoreCase))
                 wrong.Add($"{file} {key}: {text}");
@@ -283,6 +329,12 @@ public sealed partial class ShippedDictionaryTests : IDisposable
 
     [GeneratedRegex(@"\braid(s|ing|ed)?\b", RegexOptions.IgnoreCase)]
     private static partial Regex RaidWord();
+
+    [GeneratedRegex(@"\bbuilders?('s)?\b", RegexOptions.IgnoreCase)]
+    private static partial Regex BuilderWord();
+
+    [GeneratedRegex(@"\bguild quests?\b", RegexOptions.IgnoreCase)]
+    private static partial Regex GuildQuestWord();
 
     // A message that sends the player to a button names the button as its caption reads, in every language.
     [Theory]
