@@ -1,3 +1,4 @@
+using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -9,6 +10,7 @@ namespace Qx.Tests.Village.Popups;
 public sealed class FinishUpgradeTests
 {
     private const int Warrior = 1;
+    private const int Archer = TroopStats.TROOP_TYPE_ARCHER;
     private const int Shaman = 22;
     private const int FirstDamageRow = 1;
     private const int FifthHealingShareRow = 21;
@@ -59,5 +61,43 @@ public sealed class FinishUpgradeTests
         world.Driver.Seconds(0.5);
         Assert.Equal("{DMU_Shaman}", popup.Title!.Text);
         Assert.EndsWith("+20%", popup.UpgradeLabel!.Text);
+    }
+
+    // The troop's name under its portrait reads whole in the longest language: the improved stat's icon keeps to
+    // the slot's upper corner, off the name.
+    [Fact]
+    public void The_stat_icon_keeps_off_a_long_troop_name_under_the_portrait()
+    {
+        using var world = new ActionsWorld();
+        var forge = world.View(BuildingStats.TYPE_FORGE, 1);
+        forge
+            .GetBuildingData()!
+            .StartTroopUpgrade(WorldStats.GetInstance().GetTroopUpgradeStats(Archer, FirstDamageRow)!, null);
+        var was = LanguageHelper.Instance.CurrentLanguage;
+        LanguageHelper.Instance.CurrentLanguage = Language.German;
+        try
+        {
+            var popup = FinishUpgradePopupBehaviour.Find()!;
+            popup.Display(forge);
+            world.Driver.Seconds(0.5);
+            var name = popup.Frame1!.FindChild(FinishUpgradePopupBehaviour.TroopNameName)!.GetComponent<SpriteText>()!;
+            Assert.Equal("Bogenschütze", name.PlainText);
+            var words = name.WorldBounds()!.Value;
+            // The icon's box as it is laid out, whether or not its picture has been loaded.
+            var node = popup.Frame1.FindChild(FinishUpgradePopupLayout.StatIconName)!;
+            var at = node.WorldPosition;
+            var half = FinishUpgradePopupLayout.StatIconSize / 2f * node.WorldScale.X;
+            var icon = new RectF(at.X - half.X, at.Y - half.Y, 2f * half.X, 2f * half.Y);
+            var apart =
+                words.Right <= icon.Left
+                || icon.Right <= words.Left
+                || words.Top <= icon.Bottom
+                || icon.Top <= words.Bottom;
+            Assert.True(apart, $"the name spans {words}, the icon {icon}");
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = was;
+        }
     }
 }

@@ -12,6 +12,8 @@ public static class FinishUpgradePopupLayout
 {
     public const string AccelerateButtonName = "AccelerateButton";
     public const string CloseButtonName = "CloseButton";
+    public const string StatIconName = "StatIcon";
+    public static readonly Vector2 StatIconSize = new(150f, 150f);
     public static readonly Vector2 Size = new(1600f, 1000f);
 
     // The troop stands whole in its slot, above its name.
@@ -52,7 +54,8 @@ public static class FinishUpgradePopupLayout
         return node.AddComponent(popup);
     }
 
-    // On the left: the troop's portrait in its slot, its name under it and the improved stat's icon at its corner.
+    // On the left: the troop's portrait in its slot, its name under it and the improved stat's icon at its lower
+    // right, standing above the name's line so that a long name reads whole.
     private static void Research(GameObject node, FinishUpgradePopupBehaviour popup)
     {
         var frame = LargePopupPieces.Slot(node, "Frame1", new Vector2(-460f, 120f), new Vector2(460f, 460f)).GameObject;
@@ -67,8 +70,8 @@ public static class FinishUpgradePopupLayout
             TypeScale.Body,
             maxWidth: 420f
         );
-        var iconNode = new GameObject("StatIcon", frame) { LocalPosition = new Vector3(150f, -150f, 3f * Depth.Step) };
-        popup.StatIcon = Qx.Army.UpgradeIcons.Make(iconNode, new Vector2(150f, 150f));
+        var iconNode = new GameObject(StatIconName, frame) { LocalPosition = new Vector3(150f, -70f, 3f * Depth.Step) };
+        popup.StatIcon = Qx.Army.UpgradeIcons.Make(iconNode, StatIconSize);
     }
 
     // On the right, top down: what is being done, the research's name and what it improves.
