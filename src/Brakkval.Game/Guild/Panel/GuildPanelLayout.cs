@@ -318,8 +318,8 @@ public static class GuildPanelLayout
             .GameObject;
     }
 
-    // The master's message to the guild, with the button that edits it in the board's upper right corner: the words
-    // keep to the room left of the button's column, however many lines they take.
+    // The master's message to the guild, with the button that edits it in the board's upper right corner, its outline
+    // inside the board's edge: the words keep to the room left of the button's column, however many lines they take.
     private static void MessageBoard(GameObject page, GuildPanelPopupBehaviour popup)
     {
         var board = LargePopupPieces
@@ -338,7 +338,7 @@ public static class GuildPanelLayout
             board,
             "EditButton",
             "{guild_lobby_edit}",
-            new Vector2(200f, 38f),
+            new Vector2(192f, 30f),
             new Vector2(150f, 64f),
             ButtonLook.Green
         );
