@@ -11,8 +11,11 @@ public static class SessionMethods
     /// <summary>The season calendar counts from this end of a season, fixed in the past.</summary>
     public static readonly DateTime SeasonAnchor = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>War and season bonus ranges, the level gap of an even fight, the first level worth gold.</summary>
-    public const string GameParameters = "0.1^0.5^0.1^0.5^1^13";
+    /// <summary>
+    /// War and season bonus ranges, the level gap of an even fight, the first level worth gold. A war's end pays every
+    /// member the war's own gems, so the war bonus range is empty: the gems the game promises are the gems paid.
+    /// </summary>
+    public const string GameParameters = "0^0^0.1^0.5^1^13";
 
     /// <summary>
     /// Features the login forces for everyone: the classic guild wars, in which officers search for an opponent and

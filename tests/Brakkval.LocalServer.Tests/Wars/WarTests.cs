@@ -111,6 +111,16 @@ public sealed class WarTests
         Assert.Equal(paid, end.resourceAmount);
         Assert.Equal(gems + paid, int.Parse(fields[4], CultureInfo.InvariantCulture));
 
+        // The gems the activities page promises for a victory, to the best of the guild as to the last, are the
+        // gems a war not lost pays.
+        Assert.True(war.guildGemReward > 0, "the war holds no gems");
+        GameParams.FromString(SessionMethods.GameParameters);
+        foreach (var standing in new[] { 0f, 0.5f, 1f })
+            Assert.Equal(
+                (int)war.guildGemReward,
+                Qx.Guild.ActivitiesWarPage.GemsForVictory((int)war.guildGemReward, standing)
+            );
+
         // The crowns move when the end is collected, by the war's own record, and a second collect moves none. A war
         // not lost brings the honour of the player's war points as the server counted them; the village the game
         // sends shows it added already, and it counts once.

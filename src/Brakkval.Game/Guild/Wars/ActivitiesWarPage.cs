@@ -140,9 +140,18 @@ public sealed class ActivitiesWarPage : Page
         }
         WarGuildBestScore?.SetText(Number(best), null, false);
         float t = best == low ? 0f : Math.Clamp((float)(own - low) / (best - low), 0f, 1f);
-        var lerp = GameParams.MaxWarBonus * t + (1f - t) * GameParams.MinWarBonus;
-        var gems = (int)MathF.Ceiling((_currentWar?.GetGemReward() ?? 0) * (lerp + 1f));
+        var gems = GemsForVictory(_currentWar?.GetGemReward() ?? 0, t);
         WarPerformanceBonus?.SetText(Number(gems) + " $ge", null, false);
+    }
+
+    /// <summary>
+    /// The gems a victory brings a member whose war points stand at <paramref name="t"/> between the guild's lowest
+    /// (0) and its best (1), by the war bonus range the server sent at login.
+    /// </summary>
+    public static int GemsForVictory(int gemReward, float t)
+    {
+        var lerp = GameParams.MaxWarBonus * t + (1f - t) * GameParams.MinWarBonus;
+        return (int)MathF.Ceiling(gemReward * (lerp + 1f));
     }
 
     protected override void OnFrame()
