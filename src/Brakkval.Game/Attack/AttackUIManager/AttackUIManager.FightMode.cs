@@ -72,6 +72,7 @@ public sealed partial class AttackUIManager
             battleCostLabel?.Parent?.SetActive(false);
             EnableDisableStars(true);
             compassesPanel?.SetActive(false);
+            DamageLabel?.GameObject.Parent?.SetActive(true);
             DamageLabel?.GameObject.SetActive(true);
             DisableOpponentSwitch(NextOponentButton);
             DisableOpponentSwitch(PrevOponentButton);

@@ -156,6 +156,8 @@ public sealed partial class AttackUIManager
         DamageLabel?.GameObject.SetActive(false);
         LootablesLabel?.GameObject.SetActive(false);
         EnableDisableStars(false);
+        // With neither percentage nor stars the destruction plate would stand empty: it comes with the fight.
+        DamageLabel?.GameObject.Parent?.SetActive(false);
         OpponentLevelIcon?.SetActive(false);
         var compasses = battle.Attacker?.War?.TicketsCurrent ?? 0;
         compassesText?.Text = compasses.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $co";

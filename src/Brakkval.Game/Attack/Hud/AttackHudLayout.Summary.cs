@@ -21,6 +21,8 @@ public static partial class AttackHudLayout
     /// and over the compass bar, its "?" within the frame's edge.
     /// </summary>
     public static readonly Vector2 WorthyStampAt = new(95f, 18f);
+    public const string WorthyInfoName = "InfoButton";
+    public static readonly Vector2 WorthyInfoAt = new(-52f, -12f);
 
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.03f, 0.62f);
     private static readonly Vector2 FrameSize = new(300f, 170f);
@@ -142,14 +144,8 @@ public static partial class AttackHudLayout
         var glow = Icon(worthy.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 74f, Color.White);
         glow.offsetZ = 0f;
         Icon(glow.GameObject, "Glow", GuiTheme.StarIcon, Vector2.Zero, 40f, Color.White);
-        worthy.GameObject.Button(
-            "InfoButton",
-            "?",
-            new Vector2(34f, -30f),
-            new Vector2(34f, 34f),
-            ButtonLook.Blue,
-            null
-        );
+        // Its help button stands at its left, over no point of the star and inside the frame.
+        worthy.GameObject.Button(WorthyInfoName, "?", WorthyInfoAt, new Vector2(34f, 34f), ButtonLook.Blue, null);
         PopPanel(worthy.GameObject);
     }
 

@@ -168,9 +168,15 @@ public sealed class BattleHudTests
         Assert.Equal("{AvailableLoot}", hud.OpponentNameLabel!.Text);
         Assert.False(hud.OpponentCrowns!.GameObject.ActiveInHierarchy);
         Assert.False(hud.OpponentLevelIcon!.ActiveInHierarchy);
+        // Nothing is destroyed while scouting: the destruction plate waits for the fight, then shows 0% and stars.
+        var plate = hud.DamageLabel!.GameObject.Parent!;
+        Assert.False(plate.ActiveInHierarchy);
 
         world.Battle.StartBattle();
         world.Driver.Frames(25);
+        Assert.True(hud.DamageLabel.GameObject.ActiveInHierarchy);
+        Assert.Equal(WorldStats.PercentText(0), hud.DamageLabel.Text);
+        Assert.All(hud.starsBackground, back => Assert.True(back.ActiveInHierarchy));
         Assert.Equal("{attackui_loot}", hud.OpponentNameLabel.Text);
         Assert.False(hud.OpponentCrowns.GameObject.ActiveInHierarchy);
         Assert.Equal(AttackHudLayout.TimerY, hud.TimeLeftLabel.GameObject.LocalPosition.Y);

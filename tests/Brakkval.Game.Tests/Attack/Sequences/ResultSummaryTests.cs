@@ -1118,5 +1118,11 @@ public sealed class ResultSummaryTests
             );
             Assert.False(box.Overlaps(title), $"{what} at {box} lies on the frame's title {title}");
         }
+        // The help covers neither the star it explains nor the compass bar below.
+        var star = Box(worthy.FindChild("Star")!, new(60f, 60f));
+        Assert.False(help.Overlaps(star), $"the help at {help} lies on the star {star}");
+        var compassBar = engine.FindIncludingInactive("CompassProgressBar")!;
+        var barBox = Box(compassBar, new(180f, 24f));
+        Assert.False(help.Overlaps(barBox), $"the help at {help} lies on the compass bar {barBox}");
     }
 }
