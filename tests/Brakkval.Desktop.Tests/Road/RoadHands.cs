@@ -334,12 +334,19 @@ internal static class RoadHands
 
     /// <summary>
     /// Once the battle takes drops, sends every troop onto free ground and waits for the end; what is given to do
-    /// as the result opens is done before it has counted up.
+    /// as the result opens is done before it has counted up. <paramref name="hudText"/> is a text the HUD shows
+    /// before the first drop: a guild fight's names the member fought, for its destruction plate waits for the fight.
     /// </summary>
-    public static void Fight(this RoadProgram game, string step, string picture, Action? atResult = null)
+    public static void Fight(
+        this RoadProgram game,
+        string step,
+        string picture,
+        Action? atResult = null,
+        string hudText = "Destruction"
+    )
     {
         // The battle opens with the camera's flight over the island; the HUD shows once it is over.
-        game.Do(step, "wait-text Destruction 120", 120);
+        game.Do(step, "wait-text " + hudText + " 120", 120);
         game.Do(step, "wait-tap Button0 30", 30);
         game.Do(step, "seconds 2");
         game.LandTroops(step);

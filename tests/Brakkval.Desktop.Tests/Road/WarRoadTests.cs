@@ -162,15 +162,16 @@ public sealed class WarRoadTests() : RoadTest("wars")
                 game.Picture("war-guild-fight-versus.png");
                 Assert.Equal("yes", game.Do(step, "shows " + OwnGuild));
             }
-            // Before the first drop the fight's plate tells whom the player fights and what the fight is worth.
-            game.Do(step, "wait-text Destruction 120", 120);
-            game.Do(step, "wait-text " + target + " 30", 30);
+            // Before the first drop the fight's plate tells whom the player fights and what the fight is worth; the
+            // destruction plate, with nothing to count yet, waits for the fight.
+            game.Do(step, "wait-text " + target + " 120", 120);
+            Assert.Equal("no", game.Do(step, "shows Destruction"));
             if (fight == 1)
             {
                 game.Do(step, "seconds 2");
                 game.Picture("war-guild-fight-plate.png");
             }
-            game.Fight(step, "war-guild-fight-" + fight);
+            game.Fight(step, "war-guild-fight-" + fight, hudText: target);
             var result = game.Do(step, "labels Star");
             game.ReturnHome("home from " + step);
             game.NoErrors(step);
