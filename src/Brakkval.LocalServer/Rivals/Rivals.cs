@@ -64,7 +64,7 @@ public static class Rivals
     /// <summary>
     /// The rival's village as the designers laid it out for its town hall, with walls that leave ways in, the
     /// longboat on the shore and loot to take; null when there is no such file. The owner's level and crowns follow
-    /// the town hall, as the draw of opponents expects.
+    /// the town hall, as the draw of opponents expects: the level of one who has put up the whole village.
     /// </summary>
     private static string? DesignedVillage(ContentFolders content, int townhall, int id, string name)
     {
@@ -74,7 +74,7 @@ public static class Rivals
         var village = VillageLayout.Load(path).CreatePlayer();
         village.id = id;
         village.pseudo = name;
-        village.level = new IntProtected(RivalVillage.LevelBuilt(village));
+        village.level = new IntProtected(BotLevels.Of(content, townhall).Highest);
         village.crowns = new IntProtected(townhall * RivalVillage.CrownsPerTownhall);
         return village.SerializeToStringV01();
     }

@@ -20,7 +20,6 @@ public static class WorldSeeding
     public const int StartingBucket = 1;
 
     private const int CrownsSpread = 60;
-    private const int LevelSpread = 3;
     private const int FirstGuildId = 100;
     private const int OpenGuildFreePlaces = 4;
 
@@ -45,11 +44,12 @@ public static class WorldSeeding
         {
             // The bots of a town hall stand at each stage of its village in turn.
             var stages = TownhallStages(call.Site.Content, townhall);
+            var levels = BotLevels.Of(call.Site.Content, townhall);
             for (var n = 0; n < settings.BotsPerTownhall; n++)
             {
                 var stage = stages.Count == 0 ? RivalStages.Count - 1 : n % stages.Count;
                 var layout = stages.Count == 0 ? null : stages[stage];
-                bots.Add(AddBot(call, settings.Seed, layout, townhall, stage, naming.Next(bots.Count)));
+                bots.Add(AddBot(call, settings.Seed, layout, townhall, stage, levels, naming.Next(bots.Count)));
             }
         }
         SeedGuilds(call, world, settings, names, bots);
@@ -107,9 +107,17 @@ public static class WorldSeeding
     /// A bot in the village of its town hall at a stage, which each bot of that town hall takes in turn, laid out
     /// its own way (<see cref="Laid"/>), so that no two raids meet one layout, with its storages filled its own way. Its crowns follow how far it
     /// has come: a town hall just reached (the first stage of its village) brings those of the town hall before, and
-    /// the whole village a town hall's worth.
+    /// the whole village a town hall's worth; so does its level, within the town hall's span.
     /// </summary>
-    private static int AddBot(MethodCall call, long seed, VillageLayout? layout, int townhall, int stage, string name)
+    private static int AddBot(
+        MethodCall call,
+        long seed,
+        VillageLayout? layout,
+        int townhall,
+        int stage,
+        BotLevels levels,
+        string name
+    )
     {
         var device = Bots.DevicePrefix + (Bots.Count(call) + 1).ToString(CultureInfo.InvariantCulture);
         var id = Accounts.Create(call, device, "", name, "");
@@ -121,8 +129,7 @@ public static class WorldSeeding
                 + stage * RivalVillage.CrownsPerTownhall / (RivalStages.Count - 1)
                 + WorldDraw.Between(hash, -CrownsSpread, CrownsSpread)
         );
-        // As far as building the village took its owner, and a few levels more from battles for some.
-        var level = RivalVillage.LevelBuilt(village) + WorldDraw.Between(hash >> 16, 0, LevelSpread);
+        var level = levels.At(stage, hash >> 16);
         var honour = Honour(townhall, hash >> 24);
         village.id = id;
         village.pseudo = name;

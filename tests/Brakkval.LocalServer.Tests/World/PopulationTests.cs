@@ -68,20 +68,16 @@ public sealed class PopulationTests
             var owners = bots.Select(b => Player.FromStringV01(b.Account.PlayerText, false)!)
                 .Where(v => v.GetTownhallLevel() == townhall)
                 .ToList();
-            // Each owner as far as building their own village took them, at whatever stage it stands.
-            foreach (var owner in owners)
-                Assert.InRange(owner.GetLevel(), RivalVillage.LevelBuilt(owner), RivalVillage.LevelBuilt(owner) + 3);
-            var built = owners.Min(RivalVillage.LevelBuilt);
             var lowest = owners.Min(v => v.GetLevel());
             Assert.True(lowest >= previousLowest, $"town hall {townhall}'s owners start below the one before");
             previousLowest = lowest;
-            levels.Add($"{townhall}:{built}");
+            levels.Add($"{townhall}:{lowest}");
         }
         Assert.True(previousLowest > 1, string.Join(" ", levels));
 
         var found = Opponent(await server.Send("m=grbd&crowns=0&thl=2&lvl=2", raider));
         Assert.Equal(2, found.GetTownhallLevel());
-        Assert.True(found.GetLevel() <= 10, $"a level-2 raider was shown a level-{found.GetLevel()} owner");
+        Assert.True(found.GetLevel() <= 5, $"a new raider was shown a level-{found.GetLevel()} owner");
 
         var fifth = bots.Where(b => Townhall(b) == 5)
             .Select(b => Player.FromStringV01(b.Account.PlayerText, false)!.GetCrowns())
@@ -105,6 +101,56 @@ public sealed class PopulationTests
             shown.Add(next.id);
         }
         Assert.Equal(shown.Count, shown.Distinct().Count());
+    }
+
+    // A town hall's players stand at the levels a real population would: a beginner's town hall 2 holds owners of
+    // level 2 to 8, each town hall a span of its own that starts no lower than the one before, and an owner whose
+    // village has come further stands at no lower level. A player who has just raised the town hall meets an owner
+    // of about their level, in a search and as a raider while away.
+    [Fact]
+    public async Task The_bots_of_a_town_hall_spread_over_the_levels_its_players_reach_and_meet_a_player_of_theirs()
+    {
+        await using var server = await World(new WorldSettings { Seed = 77 });
+        var owners = WorldQueries
+            .Bots(server)
+            .Select(b => Player.FromStringV01(b.Account.PlayerText, false)!)
+            .GroupBy(v => v.GetTownhallLevel())
+            .ToDictionary(g => g.Key, g => g.ToList());
+        var second = owners[2].ConvertAll(v => v.GetLevel());
+        Assert.All(second, level => Assert.InRange(level, 2, 8));
+        Assert.True(second.Min() <= 3 && second.Max() >= 7, string.Join(",", second));
+        var (lowest, highest) = (0, 0);
+        for (var townhall = 2; townhall <= WorldStats.MAX_TOWNHALL_LEVEL; townhall++)
+        {
+            var levels = owners[townhall].ConvertAll(v => v.GetLevel());
+            var shown = $"town hall {townhall}: {string.Join(",", levels.Order())}";
+            Assert.True(levels.Distinct().Count() >= 4, shown);
+            Assert.True(levels.Min() >= lowest && levels.Max() >= highest, shown);
+            (lowest, highest) = (levels.Min(), levels.Max());
+            foreach (var owner in owners[townhall])
+                Assert.DoesNotContain(
+                    owners[townhall],
+                    other =>
+                        RivalVillage.LevelBuilt(other) < RivalVillage.LevelBuilt(owner)
+                        && other.GetLevel() > owner.GetLevel()
+                );
+        }
+
+        var player = await server.NewPlayer();
+        WorldQueries.ChangeKeptVillage(
+            server,
+            player.Id,
+            village =>
+            {
+                TestVillages.RaiseTownhall(village, 2);
+                village.level = new Qx.Helpers.IntProtected(3);
+            }
+        );
+        var met = Opponent(await server.Send("m=grbd&crowns=0&thl=2&lvl=3", player));
+        Assert.Equal(2, met.GetTownhallLevel());
+        Assert.InRange(met.GetLevel(), 2, 3 + BattleMethods.LevelBand);
+        var raider = WorldQueries.Read(server, call => RivalRaids.Raider(call, 2, 0, 3, player.Id))!;
+        Assert.InRange(Villages.Read(raider.PlayerText).GetLevel(), 2, 3 + BattleMethods.LevelBand);
     }
 
     // A raider meets more than one layout at a town hall: each bot stands in the designers' village of its town hall,
