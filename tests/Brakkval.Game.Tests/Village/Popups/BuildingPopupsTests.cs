@@ -287,32 +287,39 @@ public sealed class BuildingPopupsTests
         Assert.Equal(top.Now, top.Next, 4);
     }
 
-    // A building without a defence's rows lets its description reach as far down as a defence's, so no bare band
-    // is left under it; the same popup shown for a defence again takes the shorter box back.
+    // The box under the picture and the bars hugs what it holds, and the frame ends just under it: a wall's short
+    // description makes a shorter popup than a defence's, with its row of targets over the description.
     [Fact]
-    public void The_description_box_ends_at_the_same_height_with_or_without_a_defences_rows()
+    public void The_information_popup_is_as_tall_as_what_it_shows()
     {
         using var world = new VillageWorld(openConsole: false);
         var popup = InfoPopupBehaviour.Find()!;
-        float Bottom()
+        var node = popup.GameObject;
+        var content = node.FindChild(InfoPopupLayout.ContentName)!;
+        float Height(int type, int level, bool defence)
         {
-            var back = popup.DescriptionFrame!.FindChild("Back")!.GetComponent<NineSliceFrame>()!;
-            return popup.DescriptionFrame.LocalPosition.Y - back.Size.Y / 2f;
+            popup.Display(SampleBuildings.Make(type, level), false);
+            var frame = node.GetComponent<NineSliceFrame>()!.Size;
+            var box = popup.DescriptionFrame!;
+            var back = box.FindChild("Back")!.GetComponent<NineSliceFrame>()!.Size.Y;
+            var text = popup.BuildingDescription!.TotalHeight;
+            var row = defence ? 80f : 0f;
+            Assert.InRange(back, text + row, text + row + 120f);
+            var boxBottom = content.LocalPosition.Y + box.LocalPosition.Y - back / 2f;
+            Assert.InRange(boxBottom + frame.Y / 2f, 60f, 130f);
+            // The picture and the bars stand inside the frame, under its upper edge.
+            var picture = popup.Frame1!.Parent!;
+            Assert.True(content.LocalPosition.Y + picture.LocalPosition.Y + 300f < frame.Y / 2f - 60f);
+            Assert.Equal(defence, popup.DefenseInfoFrame!.ActiveSelf);
+            popup.Close();
+            world.Driver.Seconds(0.6);
+            return frame.Y;
         }
 
-        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_CANON, 1), false);
-        var defence = Bottom();
-        var defenceTop = popup.DescriptionFrame!.LocalPosition.Y;
-        popup.Close();
-        world.Driver.Seconds(0.6);
-        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_TOWNHALL, 1), false);
-        var plain = Bottom();
-        popup.Close();
-        world.Driver.Seconds(0.6);
-        popup.Display(SampleBuildings.Make(BuildingStats.TYPE_CANON, 1), false);
-
-        Assert.Equal(defence, plain, 1f);
-        Assert.Equal(defence, Bottom(), 1f);
-        Assert.Equal(defenceTop, popup.DescriptionFrame.LocalPosition.Y);
+        var wall = Height(BuildingStats.TYPE_WALL, 3, false);
+        var cannon = Height(BuildingStats.TYPE_CANON, 1, true);
+        Height(BuildingStats.TYPE_TOWNHALL, 1, false);
+        Assert.True(wall < cannon, $"a wall's popup {wall} tall, a cannon's {cannon}");
+        Assert.True(cannon < InfoPopupLayout.Size.Y);
     }
 }

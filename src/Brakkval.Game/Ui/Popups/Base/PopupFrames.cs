@@ -124,12 +124,38 @@ public static class PopupFrames
     {
         var close = CloseCross(popup, name, popupSize);
         close.GameObject.LocalScale = new Vector3(LargeBorderScale, LargeBorderScale, 1f);
+        PlaceLargeCloseCross(close, popupSize);
+        return close;
+    }
+
+    private static void PlaceLargeCloseCross(UIButton close, Vector2 popupSize) =>
         close.GameObject.LocalPosition = close.GameObject.LocalPosition with
         {
             X = popupSize.X / 2f - 40f,
             Y = popupSize.Y / 2f - 40f,
         };
-        return close;
+
+    /// <summary>
+    /// Gives a large popup another size about its centre, for one that is as tall as what it shows: its frame, the
+    /// taps it swallows, its ribbon, title and close cross, and how much of the window it asks for.
+    /// </summary>
+    public static void ResizeLarge(GameObject node, Vector2 size, UIButton? close)
+    {
+        if (node.GetComponent<NineSliceFrame>() is { } frame)
+            frame.Size = size;
+        if (node.GetComponent<Collider>() is { } collider)
+            collider.Size = size;
+        if (node.FindChild("Ribbon") is { } ribbon)
+            ribbon.LocalPosition = ribbon.LocalPosition with { Y = size.Y / 2f - LargeRibbonDrop };
+        if (node.FindChild("Title") is { } title)
+            title.LocalPosition = title.LocalPosition with { Y = size.Y / 2f - 4f };
+        if (close is not null)
+            PlaceLargeCloseCross(close, size);
+        if (node.Parent?.GetComponent<FitToWindow>() is { } fit)
+        {
+            fit.Width = size.X + LargeFrameAllowance;
+            fit.Height = size.Y + 2f * LargeRibbonReach;
+        }
     }
 
     /// <summary>The theme's frame and ribbon are made for popups drawn at full size; this thickens them for one drawn at under half.</summary>

@@ -23,13 +23,6 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
     public const float BarBandTop = 350f;
     public const float BarBandHeight = 450f;
 
-    // Without the defence's rows the description reaches as far down as a defence's does, so that no bare band
-    // is left between it and the frame.
-    public const float DescriptionY = -355f;
-    public const float DescriptionHeight = 360f;
-    public const float DefenceDescriptionY = -410f;
-    public const float DefenceDescriptionHeight = 250f;
-
     private const int GuildTroopCapacityBonus = 2;
 
     public GameObject? Frame1;
@@ -493,26 +486,17 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
             return;
         var storesTroops = building.IsTroopGatherer() || (building.IsGuildHouse() && building.GetLevel() > 1);
         m_discardTroop?.GameObject.SetActive(!fromShop && storesTroops);
-        if (storesTroops && !fromShop)
-        {
-            DefenseInfoFrame?.SetActive(false);
+        var listed = storesTroops && !fromShop;
+        var defence = building.IsDefense() && !storesTroops;
+        DefenseInfoFrame?.SetActive(defence);
+        // The list takes the description's place.
+        DescriptionFrame?.SetActive(!listed);
+        BuildingDescription?.GameObject.SetActive(!listed);
+        if (listed)
             ShowStoredTroops(building);
-            BuildingDescription?.GameObject.SetActive(false);
-            // The list takes the description's place.
-            DescriptionFrame?.SetActive(false);
-        }
-        else if (building.IsDefense() && !storesTroops)
-        {
-            DefenseInfoFrame?.SetActive(true);
-            ShowDescription(DefenceDescriptionY, DefenceDescriptionHeight);
-            HideTroopList();
-        }
         else
-        {
-            DefenseInfoFrame?.SetActive(false);
-            ShowDescription(DescriptionY, DescriptionHeight);
             HideTroopList();
-        }
+        InfoPopupLayout.Fit(this, listed, defence);
     }
 
     private void ShowStoredTroops(Building shown)
@@ -550,17 +534,5 @@ public sealed class InfoPopupBehaviour : GenericPopupBehaviour
         troopList?.Hide();
         ShowTroopList(false);
         EmptyTroopsNote?.GameObject.SetActive(false);
-    }
-
-    private void ShowDescription(float y, float height)
-    {
-        if (DescriptionFrame is { } frame)
-        {
-            frame.SetActive(true);
-            frame.LocalPosition = frame.LocalPosition with { Y = y };
-            if (frame.FindChild("Back")?.GetComponent<NineSliceFrame>() is { } back)
-                back.Size = back.Size with { Y = height };
-        }
-        BuildingDescription?.GameObject.SetActive(true);
     }
 }
