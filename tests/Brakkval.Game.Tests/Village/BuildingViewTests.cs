@@ -178,12 +178,14 @@ public sealed class BuildingViewTests
         Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
     }
 
-    // A building behind, whose picture starts 80 units over this building's foot, and reaches past either side.
+    // The name stands over its own building's picture, never on it, even where that puts it on the picture of a
+    // building behind (whose picture starts 80 units over this one's foot and reaches past either side); over a
+    // working building it stands above the bar and its time left.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void A_name_comes_down_onto_its_own_roof_rather_than_lie_on_the_building_behind(bool behind, bool working)
+    public void A_name_stands_above_its_own_roof_and_never_on_it(bool behind, bool working)
     {
         using var village = new Village();
         var (hall, view) = WithBuildingBehind(village, 60, behind ? 80f : null);
@@ -195,23 +197,13 @@ public sealed class BuildingViewTests
 
         view.ShowBuildingNameLevel();
 
-        var label = village.Map.GetBuildingNameLevelLabel()!;
-        var bottom = label.GameObject.LocalPosition.Y;
-        var tall = label.TopLeft.Y - label.BottomRight.Y;
-        Assert.True(tall > 0f);
+        var bottom = village.Map.GetBuildingNameLevelLabel()!.GameObject.LocalPosition.Y;
+        Assert.True(bottom >= 60f, $"name from {bottom}, on its own roof up to 60");
         if (working)
         {
-            // Never down onto the bar and its time left, even when that leaves it on the building behind.
             var bar = view.actionProgressBar!.GameObject.LocalPosition.Y;
             Assert.True(bottom >= bar + BuildingEditBehaviour.LabelAboveBar, $"name at {bottom}, bar at {bar}");
         }
-        else if (behind)
-        {
-            Assert.True(bottom + tall <= 80f, $"name from {bottom} to {bottom + tall}, the building behind from 80");
-            Assert.True(bottom >= 60f - tall, $"name from {bottom}, below its own roof");
-        }
-        else
-            Assert.True(bottom >= 60f, $"name at {bottom}, under its own roof with nothing behind");
     }
 
     // A building whose picture reaches the given top, and perhaps a wide one behind it whose picture starts that far
@@ -257,92 +249,6 @@ public sealed class BuildingViewTests
         }
         else
             Assert.Equal(145f, bar);
-    }
-
-    // A building at work, its bar and time left standing over its roof and clear of the building behind, whose picture
-    // starts 190 units over its foot: the name above the bar would lie on that one, so the bar comes down with it, the
-    // name on its own building; once the name goes, the bar stands at its own height again.
-    [Fact]
-    public void A_work_bar_comes_down_with_the_name_over_it_rather_than_lift_the_name_onto_the_building_behind()
-    {
-        using var village = new Village();
-        var (hall, view) = WithBuildingBehind(village, 150, 190f);
-        hall.StartUpgrade(null);
-        view.UpdateActionProgressBar();
-        var bar = view.actionProgressBar!.GameObject;
-        var own = bar.LocalPosition.Y;
-        Assert.True(own + BuildingEditBehaviour.LabelAboveBar <= 190f, $"time left up to {own + 44f}");
-
-        view.ShowBuildingNameLevel();
-
-        var label = village.Map.GetBuildingNameLevelLabel()!;
-        var bottom = label.GameObject.LocalPosition.Y;
-        var tall = label.TopLeft.Y - label.BottomRight.Y;
-        Assert.True(bottom + tall <= 190f, $"name from {bottom} to {bottom + tall}, the building behind from 190");
-        Assert.True(bottom >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar, $"name at {bottom}");
-        Assert.True(bar.LocalPosition.Y < own);
-
-        view.HideBuildingNameLevel();
-        Assert.Equal(own, bar.LocalPosition.Y);
-    }
-
-    // Another building's work bar stands over the top of this one's picture: the name comes down off it too.
-    [Fact]
-    public void A_name_comes_down_off_the_work_bar_of_the_building_behind()
-    {
-        using var village = new Village();
-        var (_, view) = WithBuildingBehind(village, 60, null);
-        var behind = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
-        behind.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, -50f, 0f);
-        behind.packedSprite!.Definition = WidgetWorldSprites.Levels(15, 60);
-        village.Map.buildingsList!.Add(behind);
-        behind.building!.StartUpgrade(null);
-        behind.UpdateActionProgressBar();
-        var (low, high) = behind.ActionBarBox()!.Value;
-        var foot = view.GameObject.WorldPosition.Y;
-
-        view.ShowBuildingNameLevel();
-
-        var label = village.Map.GetBuildingNameLevelLabel()!;
-        var bottom = foot + label.GameObject.LocalPosition.Y;
-        var top = bottom + label.TopLeft.Y - label.BottomRight.Y;
-        Assert.True(top <= low.Y || bottom >= high.Y, $"name from {bottom} to {top}, the bar from {low.Y} to {high.Y}");
-    }
-
-    // The ground of the building behind reaches under this one's top: no height clears it, the lowest covers least.
-    [Fact]
-    public void A_name_covers_as_little_of_the_building_behind_as_its_own_roof_allows()
-    {
-        using var village = new Village();
-        var view = village.View(ViewWorld.Make(1, 2, 10, 10));
-        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
-        var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
-        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, 50f, 0f);
-        other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
-        village.Map.buildingsList = [view, other];
-
-        view.ShowBuildingNameLevel();
-
-        var label = village.Map.GetBuildingNameLevelLabel()!;
-        var tall = label.TopLeft.Y - label.BottomRight.Y;
-        var bottom = label.GameObject.LocalPosition.Y;
-        Assert.InRange(bottom, 60f - tall, 60f - tall + 4f);
-    }
-
-    [Fact]
-    public void A_name_stays_over_its_building_when_every_height_on_its_roof_lies_as_much_on_the_building_behind()
-    {
-        using var village = new Village();
-        var view = village.View(ViewWorld.Make(1, 2, 10, 10));
-        view.packedSprite!.Definition = WidgetWorldSprites.Levels(15, top: 60);
-        var other = village.View(ViewWorld.Make(1, 2, 20, 20), "Behind");
-        other.GameObject.LocalPosition = view.GameObject.LocalPosition + new Vector3(0f, -100f, 0f);
-        other.packedSprite!.Definition = WidgetWorldSprites.Wide(400, 300);
-        village.Map.buildingsList = [view, other];
-
-        view.ShowBuildingNameLevel();
-
-        Assert.True(village.Map.GetBuildingNameLevelLabel()!.GameObject.LocalPosition.Y >= 60f);
     }
 
     [Fact]
@@ -449,6 +355,19 @@ internal static class WidgetWorldSprites
                 [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, 10, 10, 0, 0, false)]
             );
         return new Qx.Engine.Assets.SpriteDefinition("levels", 10, 200, 5, top, animations);
+    }
+
+    /// <summary>Pictures for every level that fill their box: as wide as given, from the foot up to the top.</summary>
+    public static Qx.Engine.Assets.SpriteDefinition Solid(int count, int width, int top)
+    {
+        var animations = new Qx.Engine.Assets.SpriteAnimation[count];
+        for (var i = 0; i < count; i++)
+            animations[i] = new Qx.Engine.Assets.SpriteAnimation(
+                10f,
+                false,
+                [new Qx.Engine.Assets.SpriteFrame(0, 0, 0, width, top, 0, 0, false)]
+            );
+        return new Qx.Engine.Assets.SpriteDefinition("solid", width, top, width / 2, top, animations);
     }
 
     // One picture of the given size standing on its middle.

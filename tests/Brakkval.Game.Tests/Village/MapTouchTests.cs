@@ -43,6 +43,72 @@ public sealed class MapTouchTests
         Assert.NotEqual(rootBefore, map.GameObject.LocalPosition);
     }
 
+    // The chosen building's name stands over its roof, on the cells of the ground behind it: a second tap there, on
+    // the name or on the roof under it, stays with the chosen building instead of choosing what lies behind. A
+    // building behind still takes the taps on its own cells.
+    [Fact]
+    public void A_tap_on_the_chosen_buildings_name_or_roof_stays_with_it()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var map = Map();
+        world.Driver.Frames(30);
+        var hall = ViewOf(map, BuildingStats.TYPE_TOWNHALL);
+        // A tall hall, whose roof rises over the cells of the ground behind it.
+        hall.packedSprite ??= new GameObject("Picture", hall.GameObject).AddComponent<PackedSprite>();
+        hall.packedSprite.Definition = WidgetWorldSprites.Solid(15, 200, 420);
+        world.Driver.ClickAt(ScreenPointOf(hall));
+        world.Driver.Frames(2);
+        Assert.Same(hall, map.selectedBuilding);
+        var label = map.GetBuildingNameLevelLabel()!;
+        Assert.False(label.Hidden);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        Vector2 OnScreen(Vector3 local)
+        {
+            var screen = camera.WorldToScreenPoint(label.GameObject.TransformPoint(local));
+            return new Vector2(screen.X, screen.Y);
+        }
+        var name = OnScreen(
+            new Vector3((label.TopLeft.X + label.BottomRight.X) / 2f, (label.TopLeft.Y + label.BottomRight.Y) / 2f, 0f)
+        );
+        // Just under the name: the top of the hall's own roof.
+        var roof = OnScreen(new Vector3(0f, label.BottomRight.Y - 20f, 0f));
+        foreach (var (what, at) in new[] { ("name", name), ("roof", roof) })
+        {
+            var cell = map.SearchForBuilding(map.CellUnder(new Vector3(at, 0f)));
+            Assert.NotSame(hall, cell);
+            world.Driver.ClickAt(at);
+            world.Driver.Frames(2);
+            Assert.True(ReferenceEquals(hall, map.selectedBuilding), $"a tap on the {what} chose another building");
+        }
+
+        // A hall so wide that its picture's box reaches over a building behind it, whose cells stand under the
+        // picture's bare side: that building keeps its taps.
+        var (low, high) = BuildingEditBehaviour.PictureBox(hall.packedSprite)!.Value;
+        var pixels = 200f / (high.X - low.X);
+        BuildingEditBehaviour? behind = null;
+        var tap = Vector2.Zero;
+        foreach (var view in map.buildingsList!)
+        {
+            tap = ScreenPointOf(view);
+            var world3 = camera.ScreenToWorldPoint(new Vector3(tap, 0f));
+            var point = new Vector2(world3.X, world3.Y);
+            var across = MathF.Abs(point.X - (low.X + high.X) / 2f) * pixels;
+            if (ReferenceEquals(view, hall) || across < 20f || hall.NameCovers(point))
+                continue;
+            hall.packedSprite.Definition = WidgetWorldSprites.Solid(15, (int)(3f * across), 420);
+            var onItsCells = ReferenceEquals(map.SearchForBuilding(map.CellUnder(new Vector3(tap, 0f))), view);
+            if (onItsCells && hall.PictureCovers(point, 1f) && !hall.PictureCovers(point, 0.5f))
+            {
+                behind = view;
+                break;
+            }
+        }
+        Assert.NotNull(behind);
+        world.Driver.ClickAt(tap);
+        world.Driver.Frames(2);
+        Assert.Same(behind, map.selectedBuilding);
+    }
+
     [Fact]
     public void In_architect_mode_a_building_held_for_a_moment_follows_the_finger_and_stays_where_it_is_let_go()
     {

@@ -53,8 +53,6 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     public UIProgressBar? actionProgressBar;
 
     // The height the work bar chose for itself, and whether it stands lower now, under the selected building's name.
-    private float barOwnHeight;
-    private bool barUnderName;
     public SpriteText? timeLeft;
     public HealthBar? lifeProgressBar;
     public float repairProgress;
@@ -393,8 +391,6 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var height = packedSprite?.Definition?.CellHeight ?? 0;
         var home = MathF.Max(BarMinHeight, BarHeightShare * height);
         node.LocalPosition = new Vector3(0f, BarClearOfNeighbours(home, node.LossyScaleX()), -1f);
-        barOwnHeight = node.LocalPosition.Y;
-        barUnderName = false;
         if (node.GetComponent<ScreenKeeper>() is { } keeper)
         {
             keeper.Home = node.LocalPosition;
@@ -491,20 +487,19 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
             : building.GetTypeId() == 33 ? 200f
             : 100f;
         // Over the top of the picture as it shows now, so that a tall hall does not hide its own name and a low ruin's
-        // name does not float high above it, into the village's bars.
+        // name does not float high above it, into the village's bars. It never comes down onto the building: the
+        // player reads the building under it, and taps it there.
         height = MathF.Max(height, ShownPictureTop(packedSprite) + LabelAbovePicture);
         label.GameObject.SetParent(GameObject);
         label.Text = NameLevelText(building);
-        // A working building's bar and time left stand over it too; the name goes above them, and stays above them
-        // when it comes down off the building behind.
+        // A working building's bar and time left stand over it too; the name goes above them.
         var floor = float.MinValue;
         if (actionProgressBar is { } bar && bar.GameObject.ActiveSelf)
-            floor = StackBarUnderName(bar, label) + LabelAboveBar;
+            floor = bar.GameObject.LocalPosition.Y + LabelAboveBar;
         // So does a producer's collect bubble: the name goes above the highest point of its bob.
         if (ShownCollectIcon() is { } icon)
             floor = MathF.Max(floor, CollectIconTop(icon) + LabelAbovePicture);
         height = MathF.Max(height, floor);
-        height = ClearOfNeighbours(label, height, floor);
         label.GameObject.LocalPosition = new Vector3(0f, height, -1f);
         if (label.GetComponent<ScreenKeeper>() is { } keeper)
         {
@@ -515,58 +510,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.Hidden = false;
     }
 
-    // Just over this building's top, the name can lie on the picture of a building standing behind it, and reads as
-    // that one's. It then comes down onto this building's own roof, as far as it must to clear the others, but no
-    // further than the band just under the top of this building's own picture, nor below the floor (what else floats
-    // over this building, which the name must not lie on).
-    private float ClearOfNeighbours(SpriteText label, float height, float floor)
-    {
-        var width = label.BottomRight.X - label.TopLeft.X;
-        var tall = label.TopLeft.Y - label.BottomRight.Y;
-        if (width <= 0f || tall <= 0f)
-            return height;
-        var lowest = MathF.Max(floor, MathF.Min(height, OwnPictureTop() - tall));
-        var labelScale = label.GameObject.LossyScaleX();
-        return LeastCovering(height, lowest, width * labelScale, 0f, tall * labelScale);
-    }
-
-    // The bar with the name above it is taller than the bar alone, which chose its height for itself: over a tall
-    // scaffold the name would stand on the building behind. The two come down together, onto this building's own
-    // picture as far as its middle, to where they cover least of the others; the bar goes back to its own height
-    // when the name goes. Answers the bar's height.
-    private float StackBarUnderName(UIProgressBar bar, SpriteText label)
-    {
-        var width = (label.BottomRight.X - label.TopLeft.X) * label.GameObject.LossyScaleX();
-        var tall = (label.TopLeft.Y - label.BottomRight.Y) * label.GameObject.LossyScaleX();
-        var barScale = bar.GameObject.LossyScaleX();
-        var size = BuildingViewTemplates.BarSize;
-        var below = size.Y / 2f * barScale;
-        var lowest = MathF.Min(barOwnHeight, StackLowestShare * OwnPictureTop());
-        var at = LeastCovering(
-            barOwnHeight,
-            lowest,
-            MathF.Max(size.X * barScale, width),
-            below,
-            below + LabelAboveBar * barScale + MathF.Max(tall, 0f)
-        );
-        MoveBar(bar, at);
-        barUnderName = at != barOwnHeight;
-        return at;
-    }
-
-    // The bar and the name together may come down further than the bar alone: the name still stands on its own
-    // building, as it does when it comes down onto its own roof.
-    private const float StackLowestShare = 0.3f;
-
-    private static void MoveBar(UIProgressBar bar, float height)
-    {
-        var node = bar.GameObject;
-        node.LocalPosition = node.LocalPosition with { Y = height };
-        if (node.GetComponent<ScreenKeeper>() is { } keeper)
-            keeper.Home = node.LocalPosition;
-    }
-
-    // The work bar and the time written over it would lie on a building behind as the name does: they come down
+    // The work bar and the time written over it would lie on a building behind: they come down
     // onto this building's own picture as far as its middle, where they cover least of the others.
     private float BarClearOfNeighbours(float height, float barScale)
     {
@@ -729,6 +673,35 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         + ((int)MathF.Round(color.B * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture)
         + "]";
 
+    /// <summary>Whether a point of the map's world lies on this building's name and its plate, while it shows here.</summary>
+    public bool NameCovers(Vector2 point)
+    {
+        if (NameOverThis() is not { } label)
+            return false;
+        var margin = new Vector3(NamePlate.Margin, 0f);
+        var low = label.GameObject.TransformPoint(new Vector3(label.TopLeft.X, label.BottomRight.Y, 0f) - margin);
+        var high = label.GameObject.TransformPoint(new Vector3(label.BottomRight.X, label.TopLeft.Y, 0f) + margin);
+        return point.X >= low.X && point.X <= high.X && point.Y >= low.Y && point.Y <= high.Y;
+    }
+
+    /// <summary>
+    /// Whether a point of the map's world lies within the box of this building's picture as it shows now, or within
+    /// the given share of its width about its middle.
+    /// </summary>
+    public bool PictureCovers(Vector2 point, float share)
+    {
+        foreach (var picture in ShownPictures())
+        {
+            if (PictureBox(picture) is not var (low, high))
+                continue;
+            var middle = (low.X + high.X) / 2f;
+            var half = (high.X - low.X) * share / 2f;
+            if (MathF.Abs(point.X - middle) <= half && point.Y >= low.Y && point.Y <= high.Y)
+                return true;
+        }
+        return false;
+    }
+
     public void HideBuildingNameLevel()
     {
         if (mapManager?.GetBuildingNameLevelLabel() is not { } label)
@@ -736,9 +709,6 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         label.GetComponent<ScreenKeeper>()?.ForgetYield();
         label.Hidden = true;
         label.GameObject.SetParent(mapManager.GameObject);
-        if (barUnderName && actionProgressBar is { IsDestroyed: false } bar)
-            MoveBar(bar, barOwnHeight);
-        barUnderName = false;
     }
 
     private PackedSprite? ScaffoldSprite() =>

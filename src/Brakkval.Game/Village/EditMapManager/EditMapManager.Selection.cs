@@ -405,7 +405,7 @@ public partial class EditMapManager
             return;
         selectedMapPoint = CellUnder(mousePosition);
         ClampSelectedMapPoint(TapClampRange);
-        var view = SearchForBuilding(selectedMapPoint);
+        var view = ChosenUnder(mousePosition, SearchForBuilding(selectedMapPoint));
         var ui = GetUIManager();
         if (ui?.architectMode == true)
         {
@@ -479,6 +479,29 @@ public partial class EditMapManager
         selectedBuilding = view;
         return true;
     }
+
+    // The chosen building's name and the top of its picture stand over the cells behind it. A tap on the name is a
+    // tap on the chosen building, and so is a tap on the middle of its picture, where its roof is, unless a building
+    // in front of it was tapped. Its picture's sides are mostly bare: there it takes only the taps on bare ground,
+    // and a building behind keeps the taps on its own cells.
+    private BuildingEditBehaviour? ChosenUnder(Vector3 screenPoint, BuildingEditBehaviour? tapped)
+    {
+        if (selectedBuilding is not { IsDestroyed: false } chosen || ReferenceEquals(tapped, chosen))
+            return tapped;
+        var camera = Device.GetCamera(Device.Cameras.Main);
+        var world = camera is null ? screenPoint : camera.ScreenToWorldPoint(screenPoint);
+        var point = new Vector2(world.X, world.Y);
+        if (chosen.NameCovers(point))
+            return chosen;
+        if (tapped is not null && tapped.GameObject.WorldPosition.Z < chosen.GameObject.WorldPosition.Z)
+            return tapped;
+        if (chosen.PictureCovers(point, RoofShare))
+            return chosen;
+        return tapped is null && chosen.PictureCovers(point, 1f) ? chosen : tapped;
+    }
+
+    // How much of a picture's width, about its middle, its roof takes.
+    private const float RoofShare = 0.5f;
 
     /// <summary>The view at a cell or at one of the cells probed round it; the cell found is remembered.</summary>
     public BuildingEditBehaviour? SearchForBuilding(Point? point)
