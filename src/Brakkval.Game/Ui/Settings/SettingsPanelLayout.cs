@@ -18,6 +18,7 @@ public static class SettingsPanelLayout
     public const float PanelScale = GuiUnits.LargeScale;
 
     public static readonly Vector2 Size = new(590f, 476f);
+    private const float UnadoptedGearY = -136f;
     private static readonly Vector2 ToggleSize = new(270f, 110f);
     private static readonly Vector2 SideButtonSize = new(400f, 110f);
     private const float ToggleX = 560f;
@@ -61,9 +62,11 @@ public static class SettingsPanelLayout
     {
         var engine = guiRoot.Engine;
         var node = new GameObject(PanelName, guiRoot);
+        // Until a scene's HUD takes the gear into a place of its own, it stands where the village's HUD shows it: at
+        // the right edge above the attack button, clear of the close crosses in the popups' upper corners.
         var corner = new Vector2(
-            Gui.DesignHeight / 2f * engine.ScreenWidth / Math.Max(1, engine.ScreenHeight) - 50f,
-            250f
+            Gui.DesignHeight / 2f * engine.ScreenWidth / Math.Max(1, engine.ScreenHeight) - 52f,
+            UnadoptedGearY
         );
         var gear = guiRoot.Button(
             SettingsButtonName,
