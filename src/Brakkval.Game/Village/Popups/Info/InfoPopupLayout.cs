@@ -42,10 +42,10 @@ public static class InfoPopupLayout
     private const float TextWidth = BoxWidth - 2f * BoxPadding;
 
     // The troops stand in a strip with the discard button at its right end.
-    private const float TroopStripWidth = 1120f;
+    private const float TroopStripWidth = 1080f;
     private const float TroopStripX = -BoxWidth / 2f + TroopStripWidth / 2f;
-    private static readonly Vector2 DiscardSize = new(340f, 150f);
-    private const float DiscardX = BoxWidth / 2f - 170f;
+    private static readonly Vector2 DiscardSize = new(380f, 150f);
+    private const float DiscardX = BoxWidth / 2f - 190f;
 
     // The frame's rim and a margin under the lowest piece.
     private const float BottomMargin = 100f;
