@@ -322,4 +322,34 @@ public sealed class BuildingPopupsTests
         Assert.True(wall < cannon, $"a wall's popup {wall} tall, a cannon's {cannon}");
         Assert.True(cannon < InfoPopupLayout.Size.Y);
     }
+
+    // The upgrade popup ends just under its lowest piece: a ruin's repair note, one slot of a wall, three of a cannon.
+    [Fact]
+    public void The_upgrade_popup_ends_just_under_what_it_shows()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var upgrade = UpgradePopupBehaviour.Find()!;
+        var content = upgrade.GameObject.FindChild(UpgradePopupLayout.ContentName)!;
+        float Height(int type, int level)
+        {
+            SampleViews.ShowUpgrade(type, level);
+            world.Driver.Seconds(0.6);
+            var height = upgrade.GameObject.GetComponent<NineSliceFrame>()!.Size.Y;
+            var lowest = upgrade.ProgressBars.Where(bar => bar.GameObject.ActiveSelf).LastOrDefault();
+            if (lowest is not null)
+            {
+                var bottom = content.LocalPosition.Y + lowest.GameObject.LocalPosition.Y - lowest.Size.Y / 2f;
+                Assert.InRange(bottom + height / 2f, 60f, 150f);
+            }
+            upgrade.Close();
+            world.Driver.Seconds(0.6);
+            return height;
+        }
+
+        var ruin = Height(BuildingStats.TYPE_GUILD_HOUSE, 1);
+        var wall = Height(BuildingStats.TYPE_WALL, 2);
+        var cannon = Height(BuildingStats.TYPE_CANON, 2);
+        Assert.True(ruin < wall && wall < cannon, $"ruin {ruin}, wall {wall}, cannon {cannon}");
+        Assert.True(cannon <= UpgradePopupLayout.Size.Y);
+    }
 }

@@ -127,6 +127,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         if (Title is not null)
             Title.Text = repair ? "{upgrade_popup_repair}" : "{upgrade_popup_upgrade}";
         prepareLayoutToSingleSelection();
+        UpgradePopupLayout.Fit(this);
         Display();
     }
 
@@ -193,6 +194,7 @@ public sealed partial class UpgradePopupBehaviour : GenericPopupBehaviour
         HideUnlockList();
         if (Title is not null)
             Title.Text = "{upgrade_popup_upgrade}";
+        UpgradePopupLayout.Fit(this);
         Display();
     }
 

@@ -15,10 +15,20 @@ public static class UpgradePopupLayout
     public const string UpgradeButtonName = "UpgradeButton";
     public const string CloseButtonName = "CloseButton";
     public const string ScaleLineName = "ScaleLine";
+    public const string ContentName = "Content";
 
     // What a full bar stands for, said as the information popup says it: under the price, over the bars.
     private const float ScaleLineY = -80f;
+
+    /// <summary>The tallest the popup grows: three stat slots, or the town hall's unlocks.</summary>
     public static readonly Vector2 Size = new(1900f, 1240f);
+
+    // The content is laid out as if the frame's upper edge stood at this height; the content node moves it there.
+    private const float ContentTop = 620f;
+
+    // The frame's rim and a margin under the lowest piece; the level lines under the pictures are the least.
+    private const float BottomMargin = 130f;
+    private const float LevelLinesBottom = -150f;
 
     private const float SlotX = 40f;
     private const float SlotWidth = 1520f;
@@ -34,7 +44,7 @@ public static class UpgradePopupLayout
     private const float PictureY = 220f;
 
     /// <summary>The guild hall's note: in the slots' place while in ruins, under its hit points once standing.</summary>
-    public const float GuildHouseRepairNoteY = -350f;
+    public const float GuildHouseRepairNoteY = -240f;
     public const float GuildHallNoteY = -480f;
 
     public static readonly PopupSample Sample = new(
@@ -81,12 +91,13 @@ public static class UpgradePopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        var (frame1, frame2, label1, label2, multiplicator) = Levels(node);
-        var (current, upgrades, captions, icons, triple) = StatSlots(node);
-        var (time, equation, button, price, notAvailable) = PriceColumn(node);
-        var (guildHouse, unlockList) = SlotNotes(node);
+        var content = new GameObject(ContentName, node);
+        var (frame1, frame2, label1, label2, multiplicator) = Levels(content);
+        var (current, upgrades, captions, icons, triple) = StatSlots(content);
+        var (time, equation, button, price, notAvailable) = PriceColumn(content);
+        var (guildHouse, unlockList) = SlotNotes(content);
         var scale = LargePopupPieces.Text(
-            node,
+            content,
             ScaleLineName,
             string.Empty,
             new Vector2(RightX, ScaleLineY),
@@ -122,6 +133,34 @@ public static class UpgradePopupLayout
             CloseButton = close.GameObject,
         };
         return node.AddComponent(popup);
+    }
+
+    /// <summary>
+    /// Makes the popup as tall as what it shows under the pictures: the stat slots, the boosts' bars, the town hall's
+    /// unlocks or the guild hall's note. Answers the popup's size.
+    /// </summary>
+    public static Vector2 Fit(UpgradePopupBehaviour popup)
+    {
+        var bottom = LevelLinesBottom;
+        foreach (var bar in popup.ProgressBars)
+            if (bar is { GameObject.ActiveSelf: true })
+                bottom = MathF.Min(bottom, bar.GameObject.LocalPosition.Y - bar.Size.Y / 2f);
+        // The boosts' bars are switched off one by one, not with their block.
+        if (popup.m_tripleBarIndex >= 0 && popup.TripleBar is { } triple)
+            bottom = MathF.Min(bottom, triple.GameObject.LocalPosition.Y + TripleBarBottom);
+        if (popup.UnlockList is { ActiveSelf: true } unlocks)
+            bottom = MathF.Min(bottom, unlocks.LocalPosition.Y + UnlockStripBottom);
+        if (popup.GuildHouseText is { ActiveSelf: true } note)
+        {
+            var label = note.FindChild("Label")?.GetComponent<SpriteText>();
+            bottom = MathF.Min(bottom, note.LocalPosition.Y - (label?.TotalHeight ?? 0f) / 2f);
+        }
+        var size = new Vector2(Size.X, MathF.Min(Size.Y, ContentTop - bottom + BottomMargin));
+        var node = popup.GameObject;
+        if (node.FindChild(ContentName) is { } content)
+            content.LocalPosition = content.LocalPosition with { Y = size.Y / 2f - ContentTop };
+        PopupFrames.ResizeLarge(node, size, popup.CloseButton?.GetComponent<UIButton>());
+        return size;
     }
 
     // The building now and at its next level, with the count of buildings upgraded together over them.
@@ -299,6 +338,10 @@ public static class UpgradePopupLayout
         current.Label!.outlineWidth = 7f;
         return (current, next, current.Label!);
     }
+
+    // The boosts' lowest bar stands 80 units under the block's point; the unlocks' strip reaches 120 under its own.
+    private const float TripleBarBottom = -80f - LargePopupPieces.BarHeight / 2f;
+    private const float UnlockStripBottom = -120f;
 
     private static TripleUpgradeBarBehaviour TripleBar(GameObject parent)
     {
