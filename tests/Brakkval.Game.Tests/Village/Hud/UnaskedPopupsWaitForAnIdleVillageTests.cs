@@ -376,6 +376,32 @@ public sealed class UnaskedPopupsWaitForAnIdleVillageTests
         WaitForTurn(world, owner, "the popup once the pointer rested");
     }
 
+    // Grass at the village's edge, with no building on it.
+    private static readonly Vector2 OpenGround = new(1000f, 250f);
+
+    // A quick player presses again and again, a tenth to a third of a second apart: what waits unasked never comes up
+    // between two of his presses, where the next would land on it, and comes once he has stopped.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.2)]
+    [InlineData(0.3)]
+    public void An_unasked_popup_never_comes_between_the_quick_presses_of_a_player(double apart)
+    {
+        using var world = RestingVillage();
+        var driver = world.Driver;
+        var owner = new GameObject("Unasked", driver.Engine).AddComponent<Owner>();
+        Queue(world).RegisterUnasked(owner.Show);
+        for (var press = 0; press < (int)(4 / apart); press++)
+        {
+            driver.ClickAt(OpenGround);
+            driver.Seconds(apart);
+            Assert.Equal(0, owner.Runs);
+        }
+        Assert.Null(ImportantObjectHolder.EditMap?.GetSelectedBuilding());
+
+        WaitForTurn(world, owner, "the popup once the presses stopped");
+    }
+
     // An offer waits unasked; the player presses News, which queues the info centre after it. The answer to the
     // press comes first, a second after it, and the offer only once the info centre is closed again. Even queued in
     // the very frame of a press, what the game brings up by itself is no answer to it.
