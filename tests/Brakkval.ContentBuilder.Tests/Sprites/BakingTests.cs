@@ -222,6 +222,19 @@ public sealed class BakingTests
         }
     }
 
+    // A unit's picture tells how wide its figure stands against a warrior's, so that the battle can part a crowd of
+    // dragons by their wingspans rather than by helmets.
+    [Fact]
+    public void A_units_picture_tells_its_figures_width_in_warriors()
+    {
+        float GirthOf(int type) =>
+            UnitSprites.Group(Qx.ContentBuilder.Models.Units.All.Single(u => u.Type == type)).Sprites.Single().Facts[
+                Qx.Model.UnitFigure.GirthFact
+            ];
+        Assert.Equal(1f, GirthOf(Qx.Foundation.TroopStats.TROOP_TYPE_WARRIOR), 3);
+        Assert.True(GirthOf(Qx.Foundation.TroopStats.TROOP_TYPE_DRAGON) > 1.5f);
+    }
+
     private static Sketch Build(Action<Sketch> draw)
     {
         var model = new Sketch("test");

@@ -11,10 +11,15 @@ public sealed class FightCameraTests
 {
     // Warriors fighting under the HUD's top plates: while the player holds the map the camera stays where he put
     // it; a moment after he lets go, it drifts until the whole fight stands in the field the HUD leaves.
-    [Fact]
-    public void A_fight_under_the_top_plates_drifts_into_the_free_field_once_the_player_lets_go()
+    // Six warriors landed and fighting, the map moved so that they stand a twentieth below the window's top, under
+    // the plates; how high each stands, in shares of the window's height.
+    private static (
+        FightWorld World,
+        List<TroopAttackBehaviour> Units,
+        Func<TroopAttackBehaviour, float> Share
+    ) FightUnderThePlates()
     {
-        using var world = new FightWorld("missions/mission-01.txt", troops: [(TroopStats.TROOP_TYPE_WARRIOR, 7)]);
+        var world = new FightWorld("missions/mission-01.txt", troops: [(TroopStats.TROOP_TYPE_WARRIOR, 7)]);
         world.Attacker.tutorialStep = -1;
         for (int i = 0; i < 6; i++)
             Assert.True(world.Map.ReleaseTroopAtMapPosition(TroopStats.TROOP_TYPE_WARRIOR, FightWorld.Cell(3, 3)));
@@ -28,7 +33,6 @@ public sealed class FightCameraTests
         float Share(TroopAttackBehaviour unit) =>
             camera.WorldToScreenPoint(unit.GameObject.WorldPosition).Y / camera.PixelHeight;
 
-        // The map moved so that the warriors stand a twentieth below the window's top.
         var root = world.Map.GameObject;
         var shift = (0.95f - units.Average(Share)) * camera.PixelHeight;
         var from = camera.ScreenToWorldPoint(Vector3.Zero);
@@ -37,6 +41,15 @@ public sealed class FightCameraTests
         world.Map.CheckCameraOutOfMap();
         world.Driver.Frames(1);
         Assert.True(units.Average(Share) > 1f - AttackMapManager.FightTopShare, "the fight is not under the plates");
+        return (world, units, Share);
+    }
+
+    [Fact]
+    public void A_fight_under_the_top_plates_drifts_into_the_free_field_once_the_player_lets_go()
+    {
+        var (world, units, Share) = FightUnderThePlates();
+        using var _ = world;
+        var root = world.Map.GameObject;
 
         world.Driver.PressAt(new Vector2(640f, 360f));
         world.Driver.Seconds(AttackMapManager.FightCameraRest + 2);
@@ -74,6 +87,36 @@ public sealed class FightCameraTests
             world.Driver.Frames(1);
             Assert.False(world.Map.KeepsFightInSight, "the camera moved by itself after the player's pan");
         }
+    }
+
+    // A zoom of the player's own, by the wheel or by two fingers, holds the camera as his pan does: the fight left
+    // under the plates stays there however long he looks.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zoom_of_the_players_own_holds_the_camera_where_he_left_it(bool pinch)
+    {
+        var (world, units, Share) = FightUnderThePlates();
+        using var _ = world;
+        var size = world.Map.cameraSize;
+        if (pinch)
+        {
+            world.Driver.PressAt(new Vector2(600f, 400f));
+            world.Driver.Engine.Feed.FingerDown(1, 680f, 400f);
+            world.Driver.Frames(1);
+            world.Driver.Hover(new Vector2(580f, 400f));
+            world.Driver.Engine.Feed.FingerUp(1);
+            world.Driver.Release();
+        }
+        else
+            world.Driver.TurnWheel(1f);
+        Assert.NotEqual(size, world.Map.cameraSize);
+        for (var frame = 0; frame < (AttackMapManager.FightCameraRest + 6) * 30; frame++)
+        {
+            world.Driver.Frames(1);
+            Assert.False(world.Map.KeepsFightInSight, "the camera moved by itself after the player's zoom");
+        }
+        Assert.True(units.Average(Share) > 1f - AttackMapManager.FightTopShare, "the fight left the plates");
     }
 
     // A fight spread wider than the free field cannot all be shown: the camera leaves that axis as it stands

@@ -57,11 +57,20 @@ public static class UnitSprites
                     Single(kind, Motion.Special, SpecialFrames, Qx.Model.HeroSpecialPose.PicturesPerSecond, false)
                 );
         }
-        var sprite = new SpriteRecipe(kind.Name, view, animations);
+        var sprite = new SpriteRecipe(kind.Name, view, animations).WithFact(
+            Qx.Model.UnitFigure.GirthFact,
+            Girth(kind.Rig)
+        );
         if (kind.Hero)
             sprite.WithFact("Hero", 1);
         return new SpriteGroup(kind.Name, UnitBundleBase + kind.Type, [sprite]);
     }
+
+    /// <summary>How wide a rig's figure stands on the ground, in warriors' widths.</summary>
+    public static float Girth(IRig rig) =>
+        rig.Extent.Radius / Units.All.First(u => u.Type == WarriorType).Rig.Extent.Radius;
+
+    private const int WarriorType = 1;
 
     /// <summary>
     /// A hero's pet: animations 0-7 moving and 8-15 standing by facing, 16 its special attack and 17 its arrival.

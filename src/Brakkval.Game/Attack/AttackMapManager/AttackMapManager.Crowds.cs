@@ -1,16 +1,22 @@
 using System.Numerics;
+using Qx.Model;
 
 namespace Qx.Attack;
 
 // A crowd that strikes one building, or walks one road, would be drawn on one point: one lump of helmets that
-// hides how many are left. Each unit in it is drawn a little aside instead, pushed off its neighbours until about a
-// unit's width parts them. A large crowd takes the room around it, ring after ring, as far as its numbers need; a
-// unit left with no neighbour comes back to where it stands. Looks only: the battle, its shots and its replays go
-// by the simulated positions, which this never touches.
+// hides how many are left. Each unit in it is drawn a little aside instead, pushed off its neighbours until their
+// own widths part them: two warriors a helmet's width apart, two dragons a wingspan. A large crowd takes the room
+// around it, ring after ring of its widest member's width, as far as its numbers need; a unit left with no
+// neighbour comes back to where it stands. Looks only: the battle, its shots and its replays go by the simulated
+// positions, which this never touches.
 public partial class AttackMapManager
 {
-    /// <summary>How far apart units in a crowd are drawn, in screen units at a unit's own size: a helmet's width.</summary>
+    /// <summary>How far apart warriors in a crowd are drawn, in screen units at a unit's own size: a helmet's width.</summary>
     public const float CrowdSpacing = 56f;
+
+    // However a picture gives its figure's width, a unit is parted by no less and no more than these many warriors'.
+    private const float SlimmestGirth = 0.5f;
+    private const float StoutestGirth = 4f;
 
     // The furthest a unit is drawn from where the battle has it, in units' widths, however small its crowd.
     private const float MostAside = 3f;
@@ -38,6 +44,7 @@ public partial class AttackMapManager
     private bool[] crowdNear = [];
     private int[] crowdGroup = [];
     private int[] crowdGroupSize = [];
+    private float[] crowdGroupGirth = [];
 
     /// <summary>
     /// The furthest a unit of a crowd of this many is drawn from where the battle has it, in units' widths: the
@@ -52,15 +59,28 @@ public partial class AttackMapManager
         return Math.Max(MostAside, rings + 0.5f);
     }
 
-    /// <summary>How far apart units in a crowd are drawn at the view's zoom, in screen units.</summary>
+    /// <summary>How far apart warriors in a crowd are drawn at the view's zoom, in screen units.</summary>
     public float CrowdSpacingDrawn { get; private set; } = CrowdSpacing;
+
+    /// <summary>
+    /// How wide a unit's figure stands, in warriors' widths, as its picture tells; a warrior's until its picture has
+    /// come.
+    /// </summary>
+    public static float GirthOf(TroopBehaviour unit) =>
+        unit.packedSprite?.Definition is { } picture
+            ? Math.Clamp(picture.Fact(UnitFigure.GirthFact, 1f), SlimmestGirth, StoutestGirth)
+            : 1f;
+
+    /// <summary>How far apart two units of these girths are drawn in a crowd, in warriors' spacings.</summary>
+    public static float PartingOf(float girth, float other) => (girth + other) / 2f;
 
     private readonly record struct CrowdMember(
         PositionSmoother Smoother,
         Vector2 Drawn,
         Vector2 Leave,
         bool Flies,
-        bool Settled
+        bool Settled,
+        float Girth
     );
 
     // Every unit view on the map, attacker or defender, that stands on the ground or flies, alive and landed.
@@ -87,7 +107,8 @@ public partial class AttackMapManager
                     new Vector2(drawn.X, drawn.Y),
                     new Vector2(MathF.Cos(leave), MathF.Sin(leave)),
                     troop.IsFlying(),
-                    unit.attack || unit.done
+                    unit.attack || unit.done,
+                    GirthOf(unit)
                 )
             );
         }
@@ -99,17 +120,18 @@ public partial class AttackMapManager
             crowdNear = new bool[room];
             crowdGroup = new int[room];
             crowdGroupSize = new int[room];
+            crowdGroupGirth = new float[room];
         }
         Array.Clear(crowdPush, 0, crowd.Count);
         Array.Clear(crowdNear, 0, crowd.Count);
         Array.Clear(crowdGroupSize, 0, crowd.Count);
+        Array.Clear(crowdGroupGirth, 0, crowd.Count);
         for (var i = 0; i < crowd.Count; i++)
         {
             crowdAt[i] = crowd[i].Drawn;
             crowdGroup[i] = i;
         }
         float spacing = CrowdSpacingDrawn = CrowdSpacing * unitScale;
-        float near = spacing * Neighbourhood;
         float share = Math.Min(1f, PartingRate * elapsed) * 0.5f;
         for (var pass = 0; pass < PartingPasses; pass++)
         for (var i = 0; i < crowd.Count; i++)
@@ -121,22 +143,27 @@ public partial class AttackMapManager
                 continue;
             var apart = crowdAt[i] - crowdAt[j];
             float distance = apart.Length();
-            if (distance >= near)
+            float parting = spacing * PartingOf(a.Girth, b.Girth);
+            if (distance >= parting * Neighbourhood)
                 continue;
             crowdNear[i] = crowdNear[j] = true;
             if (pass == 0)
                 JoinGroups(i, j);
-            if (distance >= spacing)
+            if (distance >= parting)
                 continue;
             var away = distance > SamePoint ? apart / distance : Vector2.Normalize(a.Leave - b.Leave);
-            var push = away * ((spacing - distance) * share);
+            var push = away * ((parting - distance) * share);
             crowdPush[i] += push;
             crowdPush[j] -= push;
             crowdAt[i] += push;
             crowdAt[j] -= push;
         }
         for (var i = 0; i < crowd.Count; i++)
-            crowdGroupSize[GroupOf(i)]++;
+        {
+            var group = GroupOf(i);
+            crowdGroupSize[group]++;
+            crowdGroupGirth[group] = Math.Max(crowdGroupGirth[group], crowd[i].Girth);
+        }
         float giveBack = Math.Max(0f, 1f - ReturnRate * elapsed);
         for (var i = 0; i < crowd.Count; i++)
         {
@@ -144,8 +171,10 @@ public partial class AttackMapManager
             var offset = new Vector2(member.Smoother.Offset.X, member.Smoother.Offset.Y) + crowdPush[i];
             if (!crowdNear[i])
                 offset *= giveBack;
-            // A walking crowd keeps to its road's side; a crowd at its work may take the rings its numbers need.
-            float most = (member.Settled ? MostAsideFor(crowdGroupSize[GroupOf(i)]) : MostAside) * spacing;
+            // A walking crowd keeps to its road's side; a crowd at its work may take the rings its numbers need, each
+            // as wide as the crowd's widest member.
+            var (size, girth) = (crowdGroupSize[GroupOf(i)], crowdGroupGirth[GroupOf(i)]);
+            float most = (member.Settled ? MostAsideFor(size) : MostAside) * spacing * Math.Max(girth, member.Girth);
             if (offset.Length() > most)
                 offset = Vector2.Normalize(offset) * most;
             member.Smoother.Offset = new Vector3(offset, offset.Y * DepthPerScreenUnit);

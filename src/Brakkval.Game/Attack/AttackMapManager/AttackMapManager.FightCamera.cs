@@ -8,8 +8,8 @@ namespace Qx.Attack;
 // moment, the camera drifts gently, as little as it takes, to bring the fighting out from under the HUD's plates at
 // the top (the loot, a war raid's stakes) and its troop bar at the bottom, and back in from the window's sides. It
 // never zooms, never leaves the island, and stands still while the player drags, pinches, turns the wheel or drops
-// troops, and a while after. His own panning always wins: once he has moved the map himself, the camera stays where
-// he put it until he lands troops again. A fight spread wider or taller than the free part is left as it stands on
+// troops, and a while after. His own panning and zooming always win: once he has moved or zoomed the map himself,
+// the camera stays where he put it until he lands troops again. A fight spread wider or taller than the free part is left as it stands on
 // that axis rather than chased by its middle. The tutorial's battle, which points at places itself, keeps its
 // camera.
 public partial class AttackMapManager
@@ -63,6 +63,9 @@ public partial class AttackMapManager
 
     /// <summary>The player's own move of the map: the camera stays where he puts it until he lands troops again.</summary>
     private void HoldFightCamera() => fightCameraPanned = true;
+
+    /// <summary>The player's own zoom holds the camera as his own pan does.</summary>
+    protected override void OnPlayerZoomed() => HoldFightCamera();
 
     /// <summary>A landing: the camera may again keep the fight in sight, once the player leaves the map alone.</summary>
     private void ReleaseFightCamera() => fightCameraPanned = false;

@@ -81,7 +81,11 @@ public partial class MapManager
         }
         CheckCameraOutOfMap();
         lastZoomDistance = distance;
+        OnPlayerZoomed();
     }
+
+    /// <summary>The player has zoomed the view himself, with two fingers or the wheel.</summary>
+    protected virtual void OnPlayerZoomed() { }
 
     // The squared distance of two fingers in fractions of the screen, without a square root.
     private float PinchDistance(Vector2 a, Vector2 b)
@@ -184,6 +188,7 @@ public partial class MapManager
             GameObject.WorldPosition += moved with { Z = 0f };
         }
         CheckCameraOutOfMap();
+        OnPlayerZoomed();
     }
 
     /// <summary>Whether the map still glides on from the player's last drag.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Qx.Attack;
+using Qx.Engine;
+using Qx.Engine.Assets;
 using Qx.Foundation;
 using Qx.Model;
 using Qx.Tests.App;
@@ -52,28 +54,36 @@ public sealed class UnitMovementTests
     }
 
     // Dropped on one spot, a crowd walks one road and strikes from one point, or from spots a few screen units
-    // apart; each is drawn at its own place, a unit's width from every other, while the battle keeps it where it
-    // stands: warriors round the hall's edge, archers where they have it within reach; a large crowd takes the rings
-    // of room its numbers need. One left alone is drawn back where it stands.
+    // apart; each is drawn at its own place, its own width from every other, while the battle keeps it where it
+    // stands: warriors round the hall's edge, archers where they have it within reach, dragons over it a wingspan
+    // apart; a large crowd takes the rings of room its numbers need. One left alone is drawn back where it stands.
     [Theory]
-    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 12)]
-    [InlineData(TroopStats.TROOP_TYPE_ARCHER, 10)]
-    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 25)]
-    public void A_crowd_dropped_on_one_spot_is_drawn_round_the_hall_each_at_its_own_place(int type, int count)
+    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 12, 0f)]
+    [InlineData(TroopStats.TROOP_TYPE_ARCHER, 10, 0f)]
+    [InlineData(TroopStats.TROOP_TYPE_WARRIOR, 25, 0f)]
+    [InlineData(TroopStats.TROOP_TYPE_DRAGON, 6, 2.5f)]
+    public void A_crowd_dropped_on_one_spot_is_drawn_round_the_hall_each_at_its_own_place(
+        int type,
+        int count,
+        float girth
+    )
     {
         using var world = UnitBattleWorld.WithLoneHall();
         var crowd = new List<TroopAttackBehaviour>();
         for (int i = 0; i < count; i++)
         {
-            crowd.Add(world.Drop(type, 8, 8));
+            var unit = world.Drop(type, 8, 8);
+            if (girth > 0f)
+                GivePicture(unit, girth);
+            crowd.Add(unit);
             world.Steps(5);
         }
         world.StepsUntil(() => crowd.All(unit => unit.attack), 3000);
         world.Driver.Seconds(1);
 
         var drawn = crowd.Select(unit => unit.GameObject.LocalPosition).ToList();
-        float spacing = world.Map.CrowdSpacingDrawn;
-        Assert.True(spacing >= AttackMapManager.CrowdSpacing);
+        Assert.True(world.Map.CrowdSpacingDrawn >= AttackMapManager.CrowdSpacing);
+        float spacing = world.Map.CrowdSpacingDrawn * (girth > 0f ? girth : 1f);
         for (int i = 0; i < count; i++)
         {
             var aside = drawn[i] - crowd[i].troop!.GetScreenPosition();
@@ -100,6 +110,22 @@ public sealed class UnitMovementTests
             Vector3.Distance(last.GameObject.LocalPosition, last.troop!.GetScreenPosition()) < 1f,
             $"the last unit is drawn at {last.GameObject.LocalPosition}, stands at {last.troop.GetScreenPosition()}"
         );
+    }
+
+    // The picture that replaces a unit's placeholder, as its bundle would bring it, with its figure's width.
+    private static void GivePicture(TroopAttackBehaviour unit, float girth)
+    {
+        var picture = unit.GameObject.GetChild(0).AddComponent<PackedSprite>();
+        picture.Definition = new SpriteDefinition(
+            "Unit",
+            10,
+            10,
+            5,
+            5,
+            [],
+            new Dictionary<string, float> { [UnitFigure.GirthFact] = girth }
+        );
+        unit.packedSprite = picture;
     }
 
     [Fact]
