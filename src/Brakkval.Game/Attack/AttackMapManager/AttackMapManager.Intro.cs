@@ -391,8 +391,9 @@ public partial class AttackMapManager
     /// <summary>
     /// Where a mission's view comes to rest: the whole village in the field between the HUD's plates and its troop
     /// bar, no closer than the mission's own zoom and no farther than the player may zoom out; on a guild quest
-    /// island that opens only some borders, the village together with the stretch of open border nearest it, so
-    /// that the player sees both where to land and where the troops will fight.
+    /// island that opens only some borders, at the same zoom, leaning toward the stretch of open border nearest the
+    /// village as far as the village stays whole in the field, so that the player sees where to land as much as the
+    /// troops can be seen at a raid's distance.
     /// </summary>
     public OpeningView MissionRestView()
     {
@@ -401,18 +402,44 @@ public partial class AttackMapManager
         var framed = FrameVillage(village, MissionIntroSize, ZoomOut, aspect);
         if (
             townhallBuilding is null
+            || VillageBounds(village) is not { } bounds
             || NearestLandingStretch(townhallBuilding.GameObject.LocalPosition, GameManager.GetBattleContext())
                 is not { } landing
         )
             return framed;
-        var farthest = Math.Max(MissionIntroSize, Math.Min(FarthestIslandOpening, ZoomOut));
-        var both = FrameSpan(RaidOnVillage(VillageBounds(village), landing), MissionIntroSize, farthest, aspect);
-        // The landing is brought no further in than the clear field, so that the village stays in sight too; the
-        // view then keeps over the island, whose edge the landing runs along.
-        var seen = KeepInSight(both, landing, aspect, ClearFieldLow, ClearFieldHigh);
+        var leaning = LeanToward(framed, bounds, landing, aspect);
         return GameObject.GetComponent<Qx.Engine.Collider>() is { } island
-            ? ClampToIsland(seen, new Vector2(island.Size.X, island.Size.Y) / 2f, aspect)
-            : seen;
+            ? ClampToIsland(leaning, new Vector2(island.Size.X, island.Size.Y) / 2f, aspect)
+            : leaning;
+    }
+
+    /// <summary>
+    /// A view moved toward bringing <paramref name="landing"/> into the window's clear field, as far along each axis
+    /// as keeps the village's span in the field the HUD leaves; the size stays.
+    /// </summary>
+    public static OpeningView LeanToward(
+        OpeningView view,
+        (Vector2 Min, Vector2 Max) village,
+        (Vector2 Min, Vector2 Max) landing,
+        float aspect
+    )
+    {
+        var aim = KeepInSight(view, landing, aspect, ClearFieldLow, ClearFieldHigh).Position;
+        var half = new Vector2(view.Size * aspect, view.Size);
+        var (low, high) = (
+            new Vector2(SideMarginShare, HudBottomShare),
+            new Vector2(1f - SideMarginShare, 1f - HudTopShare)
+        );
+        var position = new Vector2(view.Position.X, view.Position.Y);
+        for (var axis = 0; axis < 2; axis++)
+        {
+            // The root's positions that keep the village's two ends within the field along this axis.
+            var least = (low[axis] - 0.5f) * 2f * half[axis] - village.Min[axis];
+            var most = (high[axis] - 0.5f) * 2f * half[axis] - village.Max[axis];
+            if (least <= most)
+                position[axis] = Math.Clamp(aim[axis], least, most);
+        }
+        return view with { Position = new Vector3(position, view.Position.Z) };
     }
 
     // The tutorial's battle points at places of the shore as its scroll has always left them.
@@ -421,9 +448,6 @@ public partial class AttackMapManager
         || Qx.Progress.TutorialEngine.Allowed && GameManager.GetPlayerData()?.IsInTutorial() == true;
 
     private float MissionSize() => KeepsTutorialShore() ? MissionIntroSize : MissionRestView().Size;
-
-    /// <summary>The farthest an island's opening stands back to show its village and its landing together.</summary>
-    public const float FarthestIslandOpening = 1000f;
 
     /// <summary>How many cells either way along an open border an island's opening takes in.</summary>
     public const int LandingStretchCells = 5;

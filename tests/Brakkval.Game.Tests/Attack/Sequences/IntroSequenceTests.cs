@@ -361,7 +361,7 @@ public sealed class IntroSequenceTests
     // Two borders facing each other would pull the view back between them: it goes out to one of them.
     [InlineData(0, 2)]
     [InlineData(1, 3)]
-    public void An_island_opening_one_border_comes_to_rest_on_its_village_and_the_stretch_of_that_border_nearest_it(
+    public void An_island_opening_one_border_opens_at_a_raids_zoom_on_its_village_leaning_to_that_border(
         int side,
         int other = -1
     )
@@ -385,17 +385,30 @@ public sealed class IntroSequenceTests
 
         // Where a map point stands in the window, in shares of it from the bottom left.
         var (root, size, aspect) = (map.GameObject.LocalPosition, map.cameraSize, map.WindowAspect);
-        Vector2 Share(Vector2 at) =>
-            new((at.X + root.X) / (2f * size * aspect) + 0.5f, (at.Y + root.Y) / (2f * size) + 0.5f);
-        bool Within(Vector2 share, float low, float high) =>
-            share.X >= low && share.X <= high && share.Y >= low && share.Y <= high;
+        Vector2 Share(Vector2 at, Vector3 from) =>
+            new((at.X + from.X) / (2f * size * aspect) + 0.5f, (at.Y + from.Y) / (2f * size) + 0.5f);
+        var village = map.buildingAndWallsBehaviours.Values.Select(v => v.building!).ToList();
+        // The zoom is the one that shows the village whole, as a raid's and any other mission's: troops read as
+        // troops from the first second, not specks far out over the border.
+        var farthest = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+        var framed = AttackMapManager.FrameVillage(village, AttackMapManager.MissionIntroSize, farthest, aspect);
+        Assert.Equal(framed.Size, size, 1);
+        // The whole village stands in the field the HUD leaves.
+        var (low, high) = AttackMapManager.VillageBounds(village)!.Value;
+        var (bottom, top) = (Share(low, root), Share(high, root));
+        Assert.InRange(bottom.X, AttackMapManager.SideMarginShare - 0.01f, 1f);
+        Assert.InRange(top.X, 0f, 1f - AttackMapManager.SideMarginShare + 0.01f);
+        Assert.InRange(bottom.Y, AttackMapManager.HudBottomShare - 0.01f, 1f);
+        Assert.InRange(top.Y, 0f, 1f - AttackMapManager.HudTopShare + 0.01f);
+        // Within that, the view has gone out toward the open border: its stretch stands nearer the window's middle
+        // than with the village in the middle.
         var townhall = map.townhallBuilding!.GameObject.LocalPosition;
         var landing = AttackMapManager.NearestLandingStretch(townhall, world.Battle)!.Value;
-        // Both ends of the landing stand clear of the HUD, and so does the town hall, where the troops will fight.
-        foreach (var end in new[] { landing.Min, landing.Max })
-            Assert.True(Within(Share(end), 0.15f, 0.85f), $"the landing's end {end} stands at {Share(end)}");
-        var hall = Share(new Vector2(townhall.X, townhall.Y));
-        Assert.True(Within(hall, 0.1f, 0.9f), $"the town hall stands at {hall} of the window");
+        float Off(Vector3 from) => Vector2.Distance(Share((landing.Min + landing.Max) / 2f, from), new Vector2(0.5f));
+        Assert.True(
+            Off(root) < Off(framed.Position) - 0.01f,
+            $"the landing stands {Off(root)} off the middle, {Off(framed.Position)} with the village centred"
+        );
         // The stretch lies along an open border.
         var open = Enumerable
             .Range(0, 4)
