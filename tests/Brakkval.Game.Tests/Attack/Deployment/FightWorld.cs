@@ -16,7 +16,7 @@ namespace Qx.Tests.Attack.Deployment;
 /// </summary>
 internal sealed class FightWorld : IDisposable
 {
-    private readonly VillageWorld village = new(openConsole: false);
+    private readonly VillageWorld village;
 
     public FightWorld(
         string defenderVillage = "missions/mission-01.txt",
@@ -25,9 +25,11 @@ internal sealed class FightWorld : IDisposable
         bool introFinished = true,
         bool playsIntro = false,
         bool bundlesPending = false,
-        HeroStats.Type[]? heroes = null
+        HeroStats.Type[]? heroes = null,
+        (int Width, int Height)? screen = null
     )
     {
+        village = new(openConsole: false, screen: screen);
         var attacker = village.Player;
         foreach (var (type, count) in troops ?? [])
             for (var i = 0; i < count; i++)

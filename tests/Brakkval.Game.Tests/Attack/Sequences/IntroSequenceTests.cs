@@ -361,9 +361,13 @@ public sealed class IntroSequenceTests
     // Two borders facing each other would pull the view back between them: it goes out to one of them.
     [InlineData(0, 2)]
     [InlineData(1, 3)]
+    // A squarer window, where the village's width decides the zoom.
+    [InlineData(0, -1, true)]
+    [InlineData(3, -1, true)]
     public void An_island_opening_one_border_opens_at_a_raids_zoom_on_its_village_leaning_to_that_border(
         int side,
-        int other = -1
+        int other = -1,
+        bool square = false
     )
     {
         var sides = new bool[4];
@@ -377,7 +381,8 @@ public sealed class IntroSequenceTests
                 b.isMission = true;
                 b.isGuildQuestMap = true;
                 b.availableDirections = sides;
-            }
+            },
+            screen: square ? (1024, 768) : null
         );
         var map = world.Map;
         map.StartGuardedRoutine(map.StartZodirazaMissionIntroSequence());
@@ -385,6 +390,8 @@ public sealed class IntroSequenceTests
 
         // Where a map point stands in the window, in shares of it from the bottom left.
         var (root, size, aspect) = (map.GameObject.LocalPosition, map.cameraSize, map.WindowAspect);
+        if (square)
+            Assert.Equal(4f / 3f, aspect, 2);
         Vector2 Share(Vector2 at, Vector3 from) =>
             new((at.X + from.X) / (2f * size * aspect) + 0.5f, (at.Y + from.Y) / (2f * size) + 0.5f);
         var village = map.buildingAndWallsBehaviours.Values.Select(v => v.building!).ToList();
