@@ -174,6 +174,57 @@ public sealed class TransactionsTests
         Assert.Equal(transaction.BundleAmount, player.GetGold());
     }
 
+    // A shortfall comes alone in the message dialog when the stores have little room left, and beside a fill-up in
+    // the offers popup otherwise: the player who buys the missing amount presses the same place in both, and the
+    // close cross stands where it stood.
+    [Fact]
+    public void The_shortfall_alone_and_beside_a_fill_up_keeps_its_gem_button_and_close_cross_in_place()
+    {
+        var (world, ended) = Village();
+        using var _ = world;
+        var player = world.Player;
+        var capacity = player.GetGoldCapacity();
+        SetGold(player, capacity - 500);
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            capacity - 100,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+        var message = MessagePopupBehaviour.GetPopup()!;
+        Assert.True(message.isVisible);
+        var alone = message.buyButton!.GameObject.WorldPosition;
+        var aloneCross = message.CloseButton!.WorldPosition;
+        world.Press(message.CloseButton);
+        world.Driver.Seconds(0.5);
+        Assert.True(Assert.Single(ended).Canceled);
+
+        SetGold(player, 0);
+        TransactionsHelper.StartTransaction(
+            ShopStats.Currency.Gold,
+            capacity / 4,
+            ended.Add,
+            null,
+            TransactionsHelper.TransactionType.Currencies
+        );
+        world.Driver.Seconds(0.5);
+        var offers = BuyMoreResourcesPopupBehaviour.GetPopup()!;
+        Assert.True(offers.isVisible && offers.Frames[1].ActiveSelf);
+        Assert.Equal(Flat(alone), Flat(offers.Buttons[0].GameObject.WorldPosition));
+        Assert.Equal(Flat(aloneCross), Flat(offers.CloseButton!.WorldPosition));
+        world.Press(offers.CloseButton);
+        world.Driver.Seconds(0.5);
+
+        // Any other message with a buy button has it in the middle again.
+        MessagePopupBehaviour.DisplayMessage("{message_title}", "{message_sample}", "3", null, null, true, null, true);
+        world.Driver.Seconds(0.5);
+        Assert.Equal(message.GameObject.WorldPosition.X, message.buyButton.GameObject.WorldPosition.X, 2);
+    }
+
+    private static (float X, float Y) Flat(System.Numerics.Vector3 at) => (MathF.Round(at.X, 2), MathF.Round(at.Y, 2));
+
     [Fact]
     public void A_shortfall_that_a_discount_makes_free_is_offered_alone_and_its_button_buys_just_it()
     {

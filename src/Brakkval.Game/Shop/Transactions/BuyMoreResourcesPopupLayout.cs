@@ -9,17 +9,23 @@ namespace Qx.Shop;
 /// <summary>
 /// The missing-resources popup: two cards side by side under the title, each a picture, what it gives and a
 /// button with its price. The left card is the exact amount or the builder house, the right one the fill-up,
-/// asking friends or finishing a busy building.
+/// asking friends or finishing a busy building. It has the message dialog's size, so that the shortfall offered in
+/// that dialog alone and the one offered here beside a second card stand in the same frame, their gem button at
+/// the same place.
 /// </summary>
 public static class BuyMoreResourcesPopupLayout
 {
     public const string CloseButtonName = "CloseButton";
 
-    public static readonly Vector2 Size = new(700f, 440f);
-    private static readonly Vector2 CardSize = new(290f, 310f);
+    public static readonly Vector2 Size = MessagePopupLayout.Size;
+    private static readonly Vector2 CardSize = new(280f, 290f);
     private static readonly Vector2 BuySize = new(210f, 64f);
-    private const float CardX = 160f;
-    private const float CardY = -24f;
+    private const float CardX = 150f;
+    private const float CardY = -20f;
+    private const float ButtonAboveCardBottom = 50f;
+
+    /// <summary>Where the left card's button stands in the popup: the button that buys the exact shortfall.</summary>
+    public static readonly Vector2 FirstOfferButtonAt = new(-CardX, CardY - CardSize.Y / 2f + ButtonAboveCardBottom);
 
     public static readonly PopupSample Sample = new(
         BuyMoreResourcesPopupBehaviour.PopupName,
@@ -107,7 +113,7 @@ public static class BuyMoreResourcesPopupLayout
         var button = card.Button(
             ButtonName(index),
             string.Empty,
-            new Vector2(0f, -CardSize.Y / 2f + 50f),
+            new Vector2(0f, -CardSize.Y / 2f + ButtonAboveCardBottom),
             BuySize,
             ButtonLook.Green,
             null

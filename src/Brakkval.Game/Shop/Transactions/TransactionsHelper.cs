@@ -412,6 +412,9 @@ public sealed class TransactionsHelper
                 },
                 true
             );
+            // Its gem button stands where the exact shortfall's button stands beside a second offer: a player who
+            // buys the missing amount presses the same place whichever of the two comes.
+            MessagePopupBehaviour.GetPopup()?.PlaceBuyButton(BuyMoreResourcesPopupLayout.FirstOfferButtonAt);
             return;
         }
         ShowOffers(currency, Needed, Price, 0, 0, 0, OnBuyWhatYouNeed, OnAsksFriends);

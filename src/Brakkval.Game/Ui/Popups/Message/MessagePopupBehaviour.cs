@@ -56,6 +56,7 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
         // A buy button says what it costs: the callers hand the price as the caption.
         if (displayBuyButton && buyButton is not null)
             buyButton.Text = button;
+        PlaceBuyButton(MessagePopupLayout.ButtonAt);
         clickDelegate = click;
         cancelDelegate = cancel;
         OkButton?.GameObject.SetActive(!displayBuyButton);
@@ -63,6 +64,18 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
         var active = displayBuyButton ? buyButton : OkButton;
         active?.SetValueChangedDelegate(click is not null ? OnAccept : OnCloseClick);
         CloseButtonControl?.SetValueChangedDelegate(OnCancel);
+    }
+
+    /// <summary>
+    /// Moves the buy button within the dialog, so that an offer shown here stands where the same offer stands in
+    /// another popup; the next display puts it back in the middle.
+    /// </summary>
+    public void PlaceBuyButton(System.Numerics.Vector2 at)
+    {
+        if (buyButton is not { IsDestroyed: false } buy)
+            return;
+        var node = buy.GameObject;
+        node.LocalPosition = node.LocalPosition with { X = at.X, Y = at.Y };
     }
 
     public void OnAccept(UIButton control)
