@@ -112,12 +112,18 @@ public sealed class GuildPanelTests
         Assert.False(asking.FindChild("AcceptButton")!.ActiveSelf);
         Assert.True(panel.SettingsButton!.GameObject.ActiveSelf);
         Assert.Equal("{guild_button_leave_guild}", panel.leaveGuild!.Text);
-        // Each row names its honour rank in words: neither a raw key nor a bare rank number.
+        // Each row names its honour rank in words: neither a raw key nor a bare rank number; a small honour badge
+        // stands just before the words, on their line, so that they read as honour and not as the rank in the guild.
         for (var i = 0; i < list.Count; i++)
-            Assert.Matches(
-                RankName,
-                list.GetItem(i).GameObject.FindChild("HonorTitle")!.GetComponent<SpriteText>()!.PlainText
-            );
+        {
+            var row = list.GetItem(i).GameObject;
+            var title = row.FindChild("HonorTitle")!.GetComponent<SpriteText>()!;
+            Assert.Matches(RankName, title.PlainText);
+            var badge = row.FindChild(GuildPanelLayout.HonorTitleBadgeName)!.LocalPosition;
+            var words = title.GameObject.LocalPosition;
+            Assert.Equal(words.Y, badge.Y);
+            Assert.InRange(words.X - badge.X, 10f, 40f);
+        }
         // The master's and the officers' rows name their rank on a tag; names are dark on the light rows, the master's
         // light gold edged in dark.
         foreach (var member in guild.Members)

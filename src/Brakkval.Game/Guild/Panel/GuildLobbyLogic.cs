@@ -288,6 +288,10 @@ public sealed class GuildLobbyLogic
             var honour = member.honorLevel;
             var title = honours.Count == 0 ? "" : HonourRanks.NameKey(honour - 1);
             HonourRanks.ShowBadge(row.FindChild("RankIcon")?.GetComponent<PackedSprite>(), honour - 1);
+            HonourRanks.ShowBadge(
+                row.FindChild(GuildPanelLayout.HonorTitleBadgeName)?.GetComponent<PackedSprite>(),
+                honour - 1
+            );
             Text(row, "HonorTitle", title);
             Text(row, "Crowns", GuiTheme.CrownIcon + " " + WorldStats.AddSpacesForBigNumbers(member.crowns));
             Text(row, "Rank", Number(i + 1));

@@ -35,6 +35,7 @@ public static class GuildPanelLayout
     // A member's name line: the name from its left edge, then the role tag when the member has one. The name and
     // its tag end before the crowns.
     public const float NameX = -355f;
+    public const string HonorTitleBadgeName = "HonorTitleBadge";
     public const float NameLineY = 22f;
     public const float NameWidth = 340f;
     public const float RoleTagHigh = 44f;
@@ -463,7 +464,14 @@ public static class GuildPanelLayout
         status.OffsetZ = Depth.Step;
         // Names and titles are dark on the light rows; the master's name is outlined gold (the lobby paints it).
         Left(row, "Name", new Vector2(NameX, NameLineY), TypeScale.Small, NameWidth);
-        Left(row, "HonorTitle", new Vector2(-380f, -26f), TypeScale.Fine, 210f);
+        // The honour title under the name is the member's honour, not his rank in the guild: its small badge stands
+        // before it as the online dot stands before the name.
+        var titleBadge = new GameObject(HonorTitleBadgeName, row)
+        {
+            LocalPosition = new Vector3(-380f, -26f, 2f * Depth.Step),
+        };
+        HonourRanks.Badge(titleBadge, new Vector2(26f, 26f));
+        Left(row, "HonorTitle", new Vector2(NameX, -26f), TypeScale.Fine, 185f);
         RoleTag(row, theme);
         LargePopupPieces.Text(row, "Crowns", "", new Vector2(85f, 0f), TypeScale.Small, 160f).multiline = false;
         // The member's league badge keeps the size of its picture.

@@ -18,10 +18,10 @@ public static class BuyMoreResourcesPopupLayout
     public const string CloseButtonName = "CloseButton";
 
     public static readonly Vector2 Size = MessagePopupLayout.Size;
-    private static readonly Vector2 CardSize = new(280f, 290f);
+    private static readonly Vector2 CardSize = new(250f, 290f);
     private static readonly Vector2 BuySize = new(210f, 64f);
-    private const float CardX = 150f;
-    private const float CardY = -20f;
+    private const float CardX = 138f;
+    private const float CardY = -10f;
     private const float ButtonAboveCardBottom = 50f;
 
     /// <summary>Where the left card's button stands in the popup: the button that buys the exact shortfall.</summary>
