@@ -54,10 +54,13 @@ public static class Rivals
             var name = Names[(townhall - 1) % Names.Length];
             var device = DevicePrefix + townhall.ToString(CultureInfo.InvariantCulture);
             var id = Accounts.Create(call, device, "", name, "");
-            var village =
-                DesignedVillage(call.Site.Content, townhall, id, name) ?? RivalVillage.Build(townhall, id, name);
+            var village = Villages.Read(
+                DesignedVillage(call.Site.Content, townhall, id, name) ?? RivalVillage.Build(townhall, id, name)
+            );
+            // The crowns at stake in a raid on it follow its defences' score, as on a player's village.
+            village.ComputeDefensiveScore();
             Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
-            Accounts.StoreVillage(call, id, village, 0, Villages.Summary(Villages.Read(village)));
+            Accounts.StoreVillage(call, id, village.SerializeToStringV01(), 0, Villages.Summary(village));
         }
     }
 

@@ -13,7 +13,7 @@ namespace Qx.LocalServer;
 public static class BotVillages
 {
     /// <summary>Raised whenever the way bots lay out their villages changes.</summary>
-    public const int LayingVersion = 3;
+    public const int LayingVersion = 4;
 
     private static readonly string[] Tables = ["BuildingStats.txt", "MaxQuantityStats.txt", "MaxLevelStats.txt"];
 
@@ -76,8 +76,8 @@ public static class BotVillages
 
     /// <summary>
     /// The bot's village laid out anew from the layout (or from the tables, without one), keeping the bot's name,
-    /// level, crowns and honour, its storages filled its own way. A rival stands in the designers' village as they
-    /// saved it, not arranged.
+    /// level, crowns and honour, its storages filled its own way, its defences scored as the game scores a player's.
+    /// A rival stands in the designers' village as they saved it, not arranged.
     /// </summary>
     public static void LayOut(
         MethodCall call,
@@ -100,6 +100,7 @@ public static class BotVillages
         village.honorLevel = new IntProtected(old.GetHonorLevel());
         village.honorXp = new IntProtected(old.GetHonorExp());
         BotStores.Fill(village, bot);
+        village.ComputeDefensiveScore();
         Accounts.StoreVillage(call, account, village);
     }
 

@@ -139,6 +139,8 @@ public static class WorldSeeding
         village.honorXp = new IntProtected(WorldStats.GetInstance().GetHonorExpNeededForLevel(honour));
         var bot = new Bot(id, (long)WorldDraw.Hash(seed, id, 1), crowns, honour, Country(hash >> 32));
         BotStores.Fill(village, bot);
+        // Matchmaking reads the crowns at stake from the defences' score, which a player's game keeps up itself.
+        village.ComputeDefensiveScore();
         var text = village.SerializeToStringV01();
         Accounts.Set(call, id, Accounts.Column.NameChosen, 1);
         Accounts.StoreVillage(call, id, text, 0, Villages.Summary(village));
