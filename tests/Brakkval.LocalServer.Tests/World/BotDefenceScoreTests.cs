@@ -99,10 +99,32 @@ public sealed class BotDefenceScoreTests
         var stats = WorldStats.GetInstance();
         var score = defender.DefensiveScore.Get();
         Assert.Equal(stats.GetCrownsToWin(400, th, score), battle.GetMaxCrownsIfAttackerWins());
-        Assert.Equal(stats.GetCrownsToLose(400, th, score), battle.GetCrownsIfDefenderWins());
+        Assert.Equal(Math.Max(0, stats.GetCrownsToLose(400, th, score)), battle.GetCrownsIfDefenderWins());
         Assert.True(
             battle.GetMaxCrownsIfAttackerWins() > stats.GetCrownsToWin(400, th, 0),
             $"score {score}: {battle.GetMaxCrownsIfAttackerWins()} crowns, as for an empty village"
         );
+    }
+
+    // Far above the raider's band, the table's crowns to lose fall below nought: a defeat then costs nothing, and
+    // never hands the raider crowns at the battle's start or on its result.
+    [Fact]
+    public async Task A_defeat_against_a_village_far_above_the_raiders_band_costs_no_crowns_and_gives_none()
+    {
+        await using var server = await RunningServer.Start(seedRivals: true, world: Small);
+        var raider = await server.NewPlayer();
+        WorldQueries.SetCrowns(server, raider.Id, 400);
+        var village = await server.StoredVillage(raider);
+        var attacker = Player.FromStringV01(village, false)!;
+        var defender = Player.FromStringV01(village, false)!;
+        defender.DefensiveScore = new Qx.Helpers.IntProtected(100_000);
+        var stats = WorldStats.GetInstance();
+        var table = stats.GetCrownsToLose(400, attacker.GetTownhallLevel(), 100_000);
+        Assert.True(table < 0, $"the shipped table gives {table} here, no loss below nought to test");
+        var battle = new BattleContext(DateTime.UtcNow.Ticks) { Defender = defender, Attacker = attacker };
+
+        Assert.Equal(0, battle.GetCrownsIfDefenderWins());
+        battle.ComputeAndRemoveAttackerCrownsAtBattleStart();
+        Assert.Equal(400, attacker.GetCrowns());
     }
 }

@@ -25,9 +25,10 @@ public sealed partial class BattleContext
         int crowns = attacker.GetCrowns();
         int townhall = attacker.GetTownhallLevel();
         int score = defender.DefensiveScore?.Get() ?? 0;
+        // Far above the attacker's band the table's loss falls below nought: a defeat then costs nothing.
         return attackerWon
             ? stats.GetCrownsToWin(crowns, townhall, score)
-            : stats.GetCrownsToLose(crowns, townhall, score);
+            : Math.Max(0, stats.GetCrownsToLose(crowns, townhall, score));
     }
 
     public int GetMaxCrownsIfAttackerWins() => GetCrownsWon(true);
