@@ -307,7 +307,7 @@ public partial class AttackMapManager
             {
                 var v = Lerp(previousStarsTowardsCompass, required, t);
                 progress.Value = required > 0 ? v / required : 0f;
-                progress.Text = (required - (int)v).ToString(Invariant);
+                ShowStarsMissing(progress, required - (int)v);
                 yield return Wait.Frame;
             }
             previousCompasses++;
@@ -327,10 +327,21 @@ public partial class AttackMapManager
         {
             var v = Lerp(previousStarsTowardsCompass, stars, t);
             progress.Value = toNext > 0 ? v / toNext : 0f;
-            progress.Text = (toNext - (int)v).ToString(Invariant);
+            ShowStarsMissing(progress, toNext - (int)v);
             yield return Wait.Frame;
         }
         progress.Value = toNext > 0 ? (float)stars / toNext : 0f;
-        progress.Text = (toNext - stars).ToString(Invariant);
+        ShowStarsMissing(progress, toNext - stars);
+    }
+
+    // The stars still missing stand in the part of the bar still empty, never across the edge of its fill.
+    private static void ShowStarsMissing(UIProgressBar progress, int missing)
+    {
+        progress.Text = missing.ToString(Invariant);
+        if (progress.Label?.GameObject is { } label)
+            label.LocalPosition = label.LocalPosition with
+            {
+                X = AttackHudLayout.MissingStarsX(progress.Shown, progress.Size.X),
+            };
     }
 }

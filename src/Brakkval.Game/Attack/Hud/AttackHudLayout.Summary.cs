@@ -226,6 +226,12 @@ public static partial class AttackHudLayout
         return block;
     }
 
+    /// <summary>The middle of the empty part of a bar filled to <paramref name="shown"/>, from the bar's centre.</summary>
+    public static float MissingStarsX(float shown, float width) =>
+        Math.Min(Math.Clamp(shown, 0f, 1f) * width / 2f, width / 2f - MissingStarsInset);
+
+    private const float MissingStarsInset = 14f;
+
     private static void BonusRow(GameObject block, string rowName, string labelName, char icon, Vector2 at)
     {
         var row = new GameObject(rowName, block) { LocalPosition = new Vector3(at, 0f) };

@@ -1086,6 +1086,11 @@ public sealed class ResultSummaryTests
         Assert.Equal(missing.ToString(CultureInfo.InvariantCulture), bar.GetComponent<UIProgressBar>()!.Text);
         Assert.Equal(compasses.ToString(CultureInfo.InvariantCulture), world.Text("TicketsAmount"));
         Assert.True(bar.FindChild(AttackHudLayout.CompassCaptionName)!.ActiveSelf);
+        // The count stands in the bar's empty part, clear of the end of its fill.
+        var progress = bar.GetComponent<UIProgressBar>()!;
+        var fillEnd = -progress.Size.X / 2f + progress.Shown * progress.Size.X;
+        var countAt = progress.Label!.GameObject.LocalPosition.X;
+        Assert.True(countAt > fillEnd + 8f, $"the count at {countAt} stands on the fill ending at {fillEnd}");
     }
 
     [Fact]
