@@ -14,6 +14,7 @@ public static partial class AttackHudLayout
 
     /// <summary>The guild fight's plate, and the buttons of the enemy members before and after.</summary>
     private static readonly Vector2 GuildWarPlateSize = new(260f, 70f);
+    private static readonly Vector2 GuildWarLevelAt = new(-121f, -17f);
     private static readonly Vector2 OpponentSwitchSize = new(124f, 44f);
     private const float OpponentSwitchX = 68f;
     private const float OpponentSwitchY = -62f;
@@ -317,6 +318,11 @@ public static partial class AttackHudLayout
             LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
+        // The member's level in a star on the shield's lower corner, clear of the names, as a raid shows the rival's.
+        var level = Icon(guildWar, "LevelStar", GuiTheme.StarIcon, GuildWarLevelAt, 32f, Color.White);
+        level.GameObject.LocalPosition = new Vector3(GuildWarLevelAt, 4f * Depth.Step);
+        var levelText = Heavy(level.GameObject, "LevelText", string.Empty, new Vector2(0f, -1f), TypeScale.Design.Fine);
+        levelText.offsetZ = 4f * Depth.Step;
         var points = Heavy(
             guildWar,
             "BattleCostLabel",
@@ -329,7 +335,7 @@ public static partial class AttackHudLayout
         guildWar.AddComponent(
             new Qx.Guild.GuildAttackVisualsFiller
             {
-                levelText = Heavy(guildWar, "LevelText", string.Empty, new Vector2(-104f, -24f), TypeScale.Design.Fine),
+                levelText = levelText,
                 nameText = Heavy(
                     guildWar,
                     "NameText",

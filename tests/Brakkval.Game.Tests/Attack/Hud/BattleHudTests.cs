@@ -168,6 +168,15 @@ public sealed class BattleHudTests
         Assert.Equal("{AvailableLoot}", hud.OpponentNameLabel!.Text);
         Assert.False(hud.OpponentCrowns!.GameObject.ActiveInHierarchy);
         Assert.False(hud.OpponentLevelIcon!.ActiveInHierarchy);
+        // The member's level is in a star on the shield's corner, not tucked under the shield.
+        var guildPlate = hud.guildWarPanel!.GameObject;
+        var level = guildPlate.GetComponent<Qx.Guild.GuildAttackVisualsFiller>()!.levelText!.GameObject;
+        Assert.Equal("LevelStar", level.Parent!.Name);
+        var (shield, badge) = (guildPlate.FindChild("EmblemPlaceholder")!.LocalPosition, level.Parent.LocalPosition);
+        Assert.True(
+            Math.Abs(badge.X - shield.X) >= 14f && shield.Y - badge.Y >= 14f,
+            $"the level at {badge} hides by {shield}"
+        );
         // Nothing is destroyed while scouting: the destruction plate waits for the fight, then shows 0% and stars.
         var plate = hud.DamageLabel!.GameObject.Parent!;
         Assert.False(plate.ActiveInHierarchy);
