@@ -15,8 +15,9 @@ public sealed class InputFeed
     internal Vector2 PointerTopLeft { get; private set; }
     internal bool PointerKnown { get; private set; }
     internal bool LeftButton { get; private set; }
-    internal bool LeftPressedSinceFrame { get; set; }
-    internal bool LeftReleasedSinceFrame { get; set; }
+
+    /// <summary>The button's changes the engine has not yet taken, in the order they came: true for a press.</summary>
+    internal Queue<bool> LeftChanges { get; } = new();
     internal float Wheel { get; set; }
     internal List<char> Typed { get; } = [];
     internal List<(Key Key, bool Down)> KeyEvents { get; } = [];
@@ -34,10 +35,7 @@ public sealed class InputFeed
         if (down == LeftButton)
             return;
         LeftButton = down;
-        if (down)
-            LeftPressedSinceFrame = true;
-        else
-            LeftReleasedSinceFrame = true;
+        LeftChanges.Enqueue(down);
     }
 
     /// <summary>The wheel turned; one notch is 1, positive away from the player.</summary>

@@ -19,7 +19,6 @@ public sealed partial class InputState
     private readonly List<Touch> touches = [];
     private readonly Dictionary<int, Vector2> fingerPositions = [];
     private Vector2 previousPointer;
-    private bool releaseNextFrame;
 
     internal InputState(EngineLoop engine) => this.engine = engine;
 
@@ -128,27 +127,28 @@ public sealed partial class InputState
         previousPointer = pointer;
         PointerPosition = pointer;
         BuildTouches(feed, pointer);
-        feed.LeftPressedSinceFrame = false;
-        feed.LeftReleasedSinceFrame = false;
     }
 
-    // A click shorter than a frame still shows as a press in one frame and a release in the next.
+    // One press or release a frame, in the order they came: a click shorter than a frame still shows as a press in
+    // one frame and a release in the next, and clicks quicker than two frames wait their turn rather than being lost.
     private void BuildTouches(InputFeed feed, Vector2 pointer)
     {
         touches.Clear();
+        var changes = feed.LeftChanges;
         if (!LeftButtonHeld)
         {
-            if (feed.LeftPressedSinceFrame || feed.LeftButton)
+            while (changes.TryPeek(out var down) && !down)
+                changes.Dequeue();
+            if (changes.TryDequeue(out _) || feed.LeftButton)
             {
                 LeftButtonHeld = true;
-                releaseNextFrame = !feed.LeftButton;
                 touches.Add(new Touch(0, pointer, Vector2.Zero, TouchPhase.Began));
             }
         }
-        else if (releaseNextFrame || !feed.LeftButton)
+        else if (changes.TryPeek(out var down) ? !down : !feed.LeftButton)
         {
+            changes.TryDequeue(out _);
             LeftButtonHeld = false;
-            releaseNextFrame = false;
             touches.Add(new Touch(0, pointer, PointerDelta, TouchPhase.Ended));
         }
         else

@@ -37,6 +37,27 @@ public sealed class PolledInputTests
         Assert.Equal(["Began", "Ended", "none"], probe.Phases);
     }
 
+    // Clicks quicker than two frames: one that comes while the last is being let go, and two whole clicks between
+    // two frames, each still press and release in frames of their own.
+    [Fact]
+    public void Clicks_quicker_than_two_frames_each_press_and_release_in_turn()
+    {
+        using var driver = new TestDriver();
+        var probe = new GameObject("Probe").AddComponent<TouchProbe>();
+        var feed = driver.Engine.Feed;
+        feed.LeftButtonChanged(true);
+        feed.LeftButtonChanged(false);
+        driver.Frames();
+        feed.LeftButtonChanged(true);
+        feed.LeftButtonChanged(false);
+        driver.Frames();
+        feed.LeftButtonChanged(true);
+        feed.LeftButtonChanged(false);
+        feed.LeftButtonChanged(true);
+        driver.Frames(6);
+        Assert.Equal(["Began", "Ended", "Began", "Ended", "Began", "Ended", "Began", "Stationary"], probe.Phases);
+    }
+
     [Fact]
     public void Keys_are_polled_and_a_focused_field_swallows_them()
     {

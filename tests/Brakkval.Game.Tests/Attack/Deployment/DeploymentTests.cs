@@ -131,6 +131,34 @@ public sealed class DeploymentTests
         Assert.Equal(Enumerable.Range(1, clicks), released);
     }
 
+    // Twelve clicks a second on one spot while frames take a tenth of a second: each click comes before the last
+    // has been let go of, and each still lands its troop, in turn.
+    [Fact]
+    public void Clicks_quicker_than_the_frames_each_land_a_troop()
+    {
+        const int clicks = 20;
+        using var world = new FightWorld(troops: [(Warrior, clicks)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(100);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        map.GameObject.LocalPosition = -FightWorld.Cell(4, 4) with { Z = map.GameObject.LocalPosition.Z };
+        var screen = camera.WorldToScreenPoint(map.GameObject.TransformPoint(FightWorld.Cell(3, 3)));
+        var feed = world.Driver.Engine.Feed;
+        feed.PointerMoved(screen.X, world.Driver.Engine.ScreenHeight - screen.Y);
+        for (var i = 0; i < clicks; i++)
+        {
+            feed.LeftButtonChanged(true);
+            feed.LeftButtonChanged(false);
+            // A click every 83 ms: five frames for every six clicks.
+            if (i % 6 != 5)
+                world.Driver.Frames();
+        }
+        world.Driver.Frames(2 * clicks);
+        Assert.Equal(clicks, world.Battle.GetReleasedTroops().Count);
+        Assert.False(world.Battle.IsTroopAvailable(Warrior));
+    }
+
     // The spread round the pointer never carries a drop on open ground over the edge of the forbidden zone.
     [Fact]
     public void Drops_on_open_ground_at_the_very_edge_of_the_zone_all_land()
