@@ -64,17 +64,22 @@ public partial class AttackMapManager : IBattleStateHashed
     // A quick press is a tap even when the pointer moved on a little: players click from spot to spot without
     // stopping the mouse, and such a click drops its troop rather than counting as a nudge of the map. A press let
     // go of by the next frame is quick whatever that frame lasted: on a slow machine one frame can outlast the
-    // whole click.
+    // whole click. A slow press is a tap too while the hand wandered only a few pixels as it pressed: the map may
+    // have nudged under it, but the player clicked, and the click lands its troop.
     private const float QuickTapSeconds = 0.3f;
     private const float QuickTapTravelFactor = 8f;
+    private const float SlowTapTravelFactor = 3f;
     private float pressedAt;
     private long pressedInFrame = -1;
 
-    /// <summary>Whether the press just let go was short enough, and went little enough far, to be a tap.</summary>
-    public bool WasAQuickTap() =>
-        !multiTouch
-        && (Time.RealTime - pressedAt <= QuickTapSeconds || Time.FrameCount - pressedInFrame <= 1)
-        && mouseTraveledDistance < mouseDragDiff * QuickTapTravelFactor;
+    /// <summary>Whether the press just let go went little enough far, for how long it lasted, to be a tap.</summary>
+    public bool WasAQuickTap()
+    {
+        if (multiTouch)
+            return false;
+        var quick = Time.RealTime - pressedAt <= QuickTapSeconds || Time.FrameCount - pressedInFrame <= 1;
+        return mouseTraveledDistance < mouseDragDiff * (quick ? QuickTapTravelFactor : SlowTapTravelFactor);
+    }
 
     public override void HandleMouseDown(Vector3 mousePosition)
     {

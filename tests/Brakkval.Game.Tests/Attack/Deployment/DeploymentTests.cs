@@ -98,6 +98,35 @@ public sealed class DeploymentTests
         Assert.Single(world.Battle.GetReleasedTroops());
     }
 
+    // A slow click whose hand wandered a few pixels while it pressed still lands a troop as it is let go of, as
+    // the same click held still does; a press that wanders on further is a drag, and its letting go lands none.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(6f, 1)]
+    [InlineData(12f, 1)]
+    [InlineData(30f, 0)]
+    public void A_slow_click_that_wanders_a_few_pixels_is_still_a_click(float travel, int landedOnRelease)
+    {
+        using var world = new FightWorld(troops: [(Warrior, 8)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(50);
+        var camera = Device.GetCamera(Device.Cameras.Main)!;
+        var target = FightWorld.Cell(6, 4);
+        map.GameObject.LocalPosition = -target with { Z = map.GameObject.LocalPosition.Z };
+        var screen = camera.WorldToScreenPoint(map.GameObject.TransformPoint(target));
+        var at = new Vector2(screen.X, screen.Y);
+
+        // Held for 0.4 s, past any quick tap, the pointer sliding sideways as it is held.
+        world.Driver.PressAt(at);
+        for (var i = 1; i <= 8; i++)
+            world.Driver.Hover(at + new Vector2(travel * i / 8f, 0f));
+        var held = world.Battle.GetReleasedTroops().Count;
+        world.Driver.Release();
+
+        Assert.Equal(held + landedOnRelease, world.Battle.GetReleasedTroops().Count);
+    }
+
     // Clicks from spot to spot, each let go of a little further on by the next frame, release one troop each, on
     // a fast machine and on one so busy that a frame lasts longer than the whole click.
     [Theory]
