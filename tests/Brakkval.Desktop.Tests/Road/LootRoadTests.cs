@@ -29,7 +29,7 @@ public sealed class LootRoadTests() : RoadTest("loot")
         }
         game.EnterVillage("home after the move");
         game.Picture("loot-mission-home.png");
-        Assert.Equal((gold + 500, beer + 300), (game.Gold("home after the move"), game.Beer("home after the move")));
+        Assert.Equal((gold + 550, beer + 300), (game.Gold("home after the move"), game.Beer("home after the move")));
         game.NoErrors("home after the move");
         game.Quit("home after the move");
         Assert.True(server.Errors.Length == 0, "the server reported: " + server.Errors);
