@@ -133,13 +133,8 @@ public partial class EditMapManager : MapManager
         WaitForResourceManager = Resources is { } resources && !resources.IsReady();
         if (WaitForResourceManager)
             return;
-        // Back from a new login the server's clock asked for, the village opens as the player left it.
-        var keptView = VillageViewAcrossRelogin.TakeBack(this, out var chosen);
-        if (!keptView)
-            this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
+        this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
         GetUIManager()?.DisplayHUD(false);
-        if (keptView)
-            VillageViewAcrossRelogin.ChooseAgain(this, chosen);
         Engine.FindObjectOfType<RearmTrapsDialogBehaviour>()?.BeginAgain();
         if (boostTowerBuildings is { Count: > 0 } towers)
         {
