@@ -138,6 +138,25 @@ public sealed class GuildQuestPageTests
         var islands = active.m_mapBehaviour!.m_islands;
         Assert.NotEqual(Tint(islands[2].m_village), Tint(islands[5].m_stronghold));
         Assert.NotEqual(Tint(islands[2].m_island), Tint(islands[5].m_strongholdIsland));
+        // The open ones are lit, those out of reach wear a small grey lock; the landing place and a taken island
+        // wear neither.
+        Assert.Equal(
+            [false, false, true, true, true, false, false],
+            islands.Select(i => i.m_openGlow!.ActiveSelf).ToArray()
+        );
+        Assert.Equal(
+            [false, false, false, false, false, true, true],
+            islands.Select(i => i.m_unreached!.ActiveSelf).ToArray()
+        );
+        // An island a guild mate is fighting shows the lock of the battle and is not lit until it is over.
+        active.m_questProgress!.UpdateMapLocks("4*" + Date(Now().AddMinutes(2)));
+        world.Driver.Frames(2);
+        Assert.True(islands[4].m_lock!.ActiveSelf);
+        Assert.False(islands[4].m_openGlow!.ActiveSelf);
+        Assert.False(islands[4].m_unreached!.ActiveSelf);
+        active.m_questProgress.UpdateMapLocks("");
+        world.Driver.Frames(2);
+        Assert.True(islands[4].m_openGlow!.ActiveSelf);
         // The path from the landing place is open; the one between two standing islands is closed.
         var segments = active.m_mapBehaviour.m_connections;
         Assert.Equal(GuildQuestMapBehavior.m_activePath, Tint(segments[0]));
@@ -149,6 +168,9 @@ public sealed class GuildQuestPageTests
         Assert.Equal("2/6", active.m_islandsTakenLabel.PlainText);
         Assert.Equal("3", active.m_islandsOpenLabel.PlainText);
         Assert.Equal(Tint(islands[2].m_village), Tint(islands[5].m_stronghold));
+        Assert.True(islands[5].m_openGlow!.ActiveSelf);
+        Assert.False(islands[5].m_unreached!.ActiveSelf);
+        Assert.False(islands[4].m_openGlow!.ActiveSelf);
         Assert.Equal(GuildQuestMapBehavior.m_activePath, Tint(segments[12]));
     }
 

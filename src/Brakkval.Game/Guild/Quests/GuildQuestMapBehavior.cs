@@ -230,8 +230,14 @@ public sealed class GuildQuestMapIslandBehavior : Component
     public GameObject? m_entry;
     public bool m_isSelected;
 
+    /// <summary>The light round an island the guild may attack now.</summary>
+    public GameObject? m_openGlow;
+
+    /// <summary>The small grey lock of an island that no path reaches yet.</summary>
+    public GameObject? m_unreached;
+
     /// <summary>The tint of an island that still stands beyond the guild's reach.</summary>
-    public static readonly Color OutOfReach = new(0.62f, 0.66f, 0.72f, 1f);
+    public static readonly Color OutOfReach = new(0.5f, 0.54f, 0.6f, 1f);
 
     public void Init(
         GuildQuestMap.Node node,
@@ -279,10 +285,13 @@ public sealed class GuildQuestMapIslandBehavior : Component
         );
         m_stronghold?.SetActive(alive && type == GuildQuestMap.Node.VillageType.stronghold);
         m_destroyed?.SetActive(!alive);
-        // An island no path reaches yet stands greyed in the haze, so that those open to attack stand out.
-        var shade = alive && !node.CanAttack(progress) ? OutOfReach : Color.White;
+        // An island no path reaches yet stands greyed in the haze under a small grey lock, so that those open to
+        // attack stand out.
+        var unreached = alive && !node.CanAttack(progress);
+        var shade = unreached ? OutOfReach : Color.White;
         foreach (var part in (GameObject?[])[m_island, m_strongholdIsland, m_village, m_boost, m_stronghold])
             Shade(part, shade);
+        m_unreached?.SetActive(unreached);
         m_boostOrb?.SetActive(quest.m_map.IsNodeInRangeOfBoost(node, progress));
         var flag = node.CanAttack(progress) || (!alive && type != GuildQuestMap.Node.VillageType.entryPoint);
         var frame =
@@ -294,7 +303,21 @@ public sealed class GuildQuestMapIslandBehavior : Component
         for (var i = 0; i < m_stars.Length; i++)
             m_stars[i].SetActive(result is not null && i < result.m_stars);
         m_shine?.SetActive(false);
+        ShowOpen(progress);
     }
+
+    /// <summary>
+    /// The island may be attacked now: it stands, a path reaches it, the run goes on and no guild mate is fighting
+    /// there. A previewed quest or a past run has nothing open.
+    /// </summary>
+    public bool IsOpen(GuildQuestProgress? progress) =>
+        m_node is { } node
+        && progress is not null
+        && !progress.IsQuestFinished()
+        && node.CanAttack(progress)
+        && !progress.IsMapLocked(node.m_id);
+
+    private void ShowOpen(GuildQuestProgress? progress) => m_openGlow?.SetActive(IsOpen(progress));
 
     // A picture of the island in that shade; a plain stand-in of a missing picture keeps its own faintness.
     private static void Shade(GameObject? part, Color shade)
@@ -318,8 +341,12 @@ public sealed class GuildQuestMapIslandBehavior : Component
             button.controlIsEnabled = !selected;
     }
 
-    public void OnLocksUpdate(GuildQuestProgress? progress) =>
+    public void OnLocksUpdate(GuildQuestProgress? progress)
+    {
         m_lock?.SetActive(progress is not null && m_node is { } node && progress.IsMapLocked(node.m_id));
+        // An island a guild mate holds is not open until the battle there is over.
+        ShowOpen(progress);
+    }
 }
 
 /// <summary>One row of an island's attack list: who, how long ago, how much.</summary>

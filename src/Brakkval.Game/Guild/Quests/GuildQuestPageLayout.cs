@@ -531,6 +531,8 @@ public static class GuildQuestPageLayout
         public const string Orb = "QuestOrb";
         public const string Range = "QuestRange";
         public const string Lock = "QuestLock";
+        public const string Unreached = "QuestUnreached";
+        public const string OpenGlow = "QuestOpenGlow";
         public const string Entry = "QuestEntry";
         public const string Shine = "QuestShine";
         public const string Star = "IconStar";
@@ -562,6 +564,16 @@ public static class GuildQuestPageLayout
         var node = new GameObject("Island", parent);
         var nearer = Depth.Step;
         var range = Picture(node, "Range", Art.Range, Vector2.Zero, new Vector2(300f, 300f), 0.004f);
+        // Open to attack: a warm light that breathes round the island's ground.
+        var glow = Picture(node, "OpenGlow", Art.OpenGlow, new Vector2(0f, -6f), new Vector2(500f, 354f), 0.003f);
+        glow.AddComponent(
+            new PulsingSprite
+            {
+                minScale = 0.92f,
+                maxScale = 1.06f,
+                speed = 0.2f,
+            }
+        );
         var shine = Picture(node, "Shine", Art.Shine, new Vector2(0f, -10f), new Vector2(420f, 294f), 0.001f);
         var ground = Picture(node, "Ground", Art.Ground, Vector2.Zero, new Vector2(400f, 280f), 0.002f);
         var strongholdGround = Picture(
@@ -606,6 +618,14 @@ public static class GuildQuestPageLayout
                 3f * nearer
             );
         var padlock = Picture(node, "Lock", Art.Lock, new Vector2(110f, -40f), new Vector2(84f, 96f), 4f * nearer);
+        var unreached = Picture(
+            node,
+            "Unreached",
+            Art.Unreached,
+            new Vector2(135f, 75f),
+            new Vector2(105f, 120f),
+            4f * nearer
+        );
         var button = new GameObject("IslandButton", node) { LocalPosition = new Vector3(0f, 20f, 5f * nearer) };
         var tap = button.AddComponent<UIButton>();
         tap.TouchArea = new Vector2(360f, 300f);
@@ -626,6 +646,8 @@ public static class GuildQuestPageLayout
                 m_flag = flags,
                 m_stars = stars,
                 m_lock = padlock,
+                m_openGlow = glow,
+                m_unreached = unreached,
             }
         );
         return node;
