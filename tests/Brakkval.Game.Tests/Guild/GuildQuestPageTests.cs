@@ -286,8 +286,23 @@ public sealed class GuildQuestPageTests
                 && !node.CanAttack(active.m_questProgress)
             );
         active.OnIslandClicked(islands[unreached].m_button!);
+        world.Driver.Frames(1);
         Assert.True(active.m_visitButton!.GameObject.ActiveSelf);
         Assert.Equal("{guild_page_quest_visit_unreached}", active.m_visitReason!.Text);
+        // Over the map, why it cannot be attacked and what to do; an island open to attack needs no word.
+        Assert.True(active.m_islandHintPlate!.ActiveInHierarchy);
+        Assert.Equal("{guild_page_quest_unreached_hint}", active.m_islandHint!.Text);
+        active.OnIslandClicked(islands[4].m_button!);
+        world.Driver.Frames(1);
+        Assert.False(active.m_islandHintPlate.ActiveInHierarchy);
+        active.m_questProgress!.UpdateMapLocks("4*" + Date(Now().AddMinutes(2)));
+        world.Driver.Frames(1);
+        Assert.True(active.m_islandHintPlate.ActiveInHierarchy);
+        Assert.Equal("{guild_page_quest_map_locked}", active.m_islandHint.Text);
+        active.OnClickOnMap();
+        world.Driver.Frames(1);
+        Assert.False(active.m_islandHintPlate.ActiveInHierarchy);
+        active.m_questProgress.UpdateMapLocks("");
 
         active.OnIslandClicked(islands[3].m_button!);
         Assert.True(active.m_attackButton!.GameObject.ActiveSelf);

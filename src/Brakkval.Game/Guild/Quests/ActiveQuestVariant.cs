@@ -41,6 +41,11 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
     public GameObject? m_villageButtons;
     public UIButton? m_visitButton;
     public SpriteText? m_visitReason;
+
+    /// <summary>Over the map's foot: why the chosen island cannot be attacked now, and what to do about it.</summary>
+    public GameObject? m_islandHintPlate;
+
+    public SpriteText? m_islandHint;
     public UIButton? m_browseQuestsButton;
     public UIButton? m_zoomInButton;
     public UIButton? m_zoomOutButton;
@@ -170,6 +175,8 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_villageButtons?.SetActive(false);
         m_villageDetails?.SetActive(false);
         m_attacksPanel?.SetActive(false);
+        m_hintWanted = false;
+        m_islandHintPlate?.SetActive(false);
         AdjustListCamera();
         TryToShowPopups();
     }
@@ -320,6 +327,7 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         m_villageDetails?.SetActive(node is not null && progress is not null);
         if (node is null || m_questData is not { } quest)
         {
+            ShowIslandHint();
             FillData();
             return;
         }
@@ -382,8 +390,35 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
             if (m_attackButton is { } attack)
                 attack.Tint = node.m_battleRestriction is null ? m_green : m_red;
         }
+        ShowIslandHint();
         m_mapBehaviour?.OnUpdateMapLocks(m_questProgress);
     }
+
+    /// <summary>
+    /// Why the island, standing in a running quest, cannot be attacked now: no path reaches it from a taken island
+    /// or the landing place, or a guild mate is fighting there. None when it can be, or nothing could be.
+    /// </summary>
+    public string? IslandHint(GuildQuestMap.Node node, GuildQuestProgress? progress)
+    {
+        if (progress is null || !m_isCurrentQuestMode || progress.IsQuestFinished() || !node.IsAlive(progress))
+            return null;
+        if (!node.CanAttack(progress))
+            return "{guild_page_quest_unreached_hint}";
+        return progress.IsMapLocked(node.m_id) ? "{guild_page_quest_map_locked}" : null;
+    }
+
+    private void ShowIslandHint()
+    {
+        var hint = m_currentNode is { } node ? IslandHint(node, m_questProgress) : null;
+        if (hint is not null)
+            SetText(m_islandHint, hint);
+        m_hintWanted = hint is not null;
+        m_islandHintPlate?.SetActive(m_hintWanted && MapShown);
+    }
+
+    private bool m_hintWanted;
+
+    private bool MapShown => m_mapBehaviour is { } map && map.GameObject.ActiveSelf;
 
     /// <summary>
     /// What the scout button says under its word: that a scout looks at the island's village without a fight, and,
@@ -478,13 +513,16 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
 
     protected override void OnFrame()
     {
-        // The zoom buttons go with the map: a won quest, no quest or a result popup shows none.
-        var mapShown = m_mapBehaviour is { } shownMap && shownMap.GameObject.ActiveSelf;
+        // The zoom buttons and the chosen island's hint go with the map: a won quest, no quest or a result popup
+        // shows none.
+        var mapShown = MapShown;
         foreach (var zoom in (UIButton?[])[m_zoomInButton, m_zoomOutButton])
         {
             if (zoom is not null && zoom.GameObject.ActiveSelf != mapShown)
                 zoom.GameObject.SetActive(mapShown);
         }
+        if (m_islandHintPlate is { } plate && plate.ActiveSelf != (mapShown && m_hintWanted))
+            plate.SetActive(mapShown && m_hintWanted);
         var now = Now;
         if (now > nextTimerUpdateTimestamp)
         {

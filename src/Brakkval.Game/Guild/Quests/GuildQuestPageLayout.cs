@@ -34,6 +34,7 @@ public static class GuildQuestPageLayout
     private const float SideX = 590f;
     private const float SideWidth = 600f;
     public const string VisitReasonName = "VisitReason";
+    public const string IslandHintName = "IslandHint";
 
     // The scout button holds two lines: its word and what a scout does.
     private const float VisitHeight = 96f;
@@ -100,6 +101,7 @@ public static class GuildQuestPageLayout
         var mapAt = new Vector2(MapX, 0f);
         ZoomButtons(node, variant, mapAt);
         MapMessages(node, variant, mapAt);
+        IslandHint(node, variant, mapAt);
         var side = new GameObject("QuestInfo", node);
         variant.m_buttonsAndInfoHolder = side;
         QuestFigures(side, variant);
@@ -161,6 +163,28 @@ public static class GuildQuestPageLayout
             ButtonLook.Blue
         );
         variant.m_browseQuestsButton = browse;
+    }
+
+    // Along the map's foot, left of the zoom buttons: why the chosen island cannot be attacked now, and what to do.
+    private static void IslandHint(GameObject node, ActiveQuestVariant variant, Vector2 mapAt)
+    {
+        var plate = node.Frame(
+            IslandHintName,
+            mapAt + new Vector2(-125f, -345f),
+            new Vector2(860f, 140f),
+            GuiTheme.For(node.Engine).Parchment
+        );
+        Nearer(plate.GameObject, 5);
+        variant.m_islandHint = LargePopupPieces.Text(
+            plate.GameObject,
+            "IslandHintText",
+            "",
+            Vector2.Zero,
+            TypeScale.Small,
+            820f
+        );
+        variant.m_islandHintPlate = plate.GameObject;
+        plate.GameObject.SetActive(false);
     }
 
     // The quest's name, difficulty, attacks and their refill, the timers and the experience it pays.
