@@ -172,6 +172,12 @@ public sealed class GuildQuestPageTests
         Assert.False(islands[5].m_unreached!.ActiveSelf);
         Assert.False(islands[4].m_openGlow!.ActiveSelf);
         Assert.Equal(GuildQuestMapBehavior.m_activePath, Tint(segments[12]));
+
+        // Both strongholds down: the quest is won, and nothing is open to attack any more.
+        active.m_questProgress.UpdateMapsProgress("1|1|100|3|1%4|1|100|3|2%5|1|100|3|1%6|1|100|3|1");
+        world.Driver.Frames(2);
+        Assert.Equal("0", active.m_islandsOpenLabel.PlainText);
+        Assert.DoesNotContain(islands, i => i.m_openGlow!.ActiveSelf);
     }
 
     // The colour a map picture is drawn in, whether the atlas's picture or its plain stand-in.

@@ -294,7 +294,9 @@ public sealed class ActiveQuestVariant : GuildQuestVariant
         );
         var islands = quest.m_map.CountIslands(progress, false);
         SetText(m_islandsTakenLabel, N(islands - quest.m_map.CountIslands(progress, true)) + "/" + N(islands));
-        SetText(m_islandsOpenLabel, N(quest.m_map.GetListOfAttackableMapIds(progress).Count));
+        // A run that is won or over leaves nothing open to attack, whatever paths its fallen islands opened.
+        var open = quest.IsQuestFinished(progress) ? 0 : quest.m_map.GetListOfAttackableMapIds(progress).Count;
+        SetText(m_islandsOpenLabel, N(open));
         SetText(m_nameLabel, quest.m_name.ToString() ?? "");
         var prefix =
             m_isCurrentQuestMode ? ""

@@ -271,6 +271,7 @@ public sealed class GuildQuestMapIslandBehavior : Component
     {
         if (m_node is not { } node)
             return;
+        m_quest = quest;
         var alive = node.IsAlive(progress);
         var type = node.m_type;
         GuildQuestProgress.MapProgress? result = null;
@@ -312,10 +313,14 @@ public sealed class GuildQuestMapIslandBehavior : Component
     /// </summary>
     public bool IsOpen(GuildQuestProgress? progress) =>
         m_node is { } node
+        && m_quest is { } quest
         && progress is not null
-        && !progress.IsQuestFinished()
+        && !quest.IsQuestFinished(progress)
         && node.CanAttack(progress)
         && !progress.IsMapLocked(node.m_id);
+
+    // The quest whose map the island stands on, as last drawn.
+    private GuildQuest? m_quest;
 
     private void ShowOpen(GuildQuestProgress? progress) => m_openGlow?.SetActive(IsOpen(progress));
 

@@ -642,14 +642,7 @@ public static class GuildQuestPageLayout
                 3f * nearer
             );
         var padlock = Picture(node, "Lock", Art.Lock, new Vector2(110f, -40f), new Vector2(84f, 96f), 4f * nearer);
-        var unreached = Picture(
-            node,
-            "Unreached",
-            Art.Unreached,
-            new Vector2(135f, 75f),
-            new Vector2(105f, 120f),
-            4f * nearer
-        );
+        var unreached = Picture(node, "Unreached", Art.Unreached, new(135f, 75f), new(105f, 120f), 4f * nearer);
         var button = new GameObject("IslandButton", node) { LocalPosition = new Vector3(0f, 20f, 5f * nearer) };
         var tap = button.AddComponent<UIButton>();
         tap.TouchArea = new Vector2(360f, 300f);
