@@ -170,8 +170,8 @@ public static class GuildQuestPageLayout
     {
         var plate = node.Frame(
             IslandHintName,
-            mapAt + new Vector2(-125f, -345f),
-            new Vector2(860f, 140f),
+            mapAt + new Vector2(-125f, -338f),
+            new Vector2(860f, 156f),
             GuiTheme.For(node.Engine).Parchment
         );
         Nearer(plate.GameObject, 5);
