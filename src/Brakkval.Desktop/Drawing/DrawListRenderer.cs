@@ -13,6 +13,7 @@ namespace Qx.Desktop;
 /// far to near), sprites and frames batched by texture and clip, text rasterised at its on-screen pixel size. A frame
 /// that changes little of the screen (a village at rest, with its flags and timers) keeps the last frame's picture
 /// and draws again only the cells where something changed, which under software drawing is most of the frame's cost.
+/// A frame that changes all over keeps what lies under the change instead (<see cref="DrawOverKeptGround"/>).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class DrawListRenderer : IDisposable
     private bool batchOpen;
     private PixelRect batchClip;
     private readonly FrameChanges changes = new();
+    private readonly DrawOrder order = new();
     private RenderTarget2D? kept;
     private bool keptValid;
     private XnaColor keptBackground;
@@ -58,9 +60,14 @@ public sealed class DrawListRenderer : IDisposable
             // Much of the screen changes, or in many places: it is drawn straight to the window, and the kept picture
             // falls behind.
             keptValid = false;
-            DrawWhole(list, screen);
+            if (!canKeep || !DrawOverKeptGround(list, screen))
+            {
+                keptGround = 0;
+                DrawWhole(list, screen);
+            }
             return;
         }
+        keptGround = 0;
         Keep(screen);
         if (Background != keptBackground)
             keptValid = false;
@@ -88,16 +95,102 @@ public sealed class DrawListRenderer : IDisposable
     {
         device.ScissorRectangle = ToXna(screen);
         device.Clear(Background);
+        DrawPasses(list, screen, skipped: 0, upTo: int.MaxValue);
+    }
+
+    // The passes in order, leaving out the first items of the first pass (and its clear, which lies under them),
+    // and ending after the given count of its items.
+    private void DrawPasses(DrawList list, PixelRect screen, int skipped, int upTo)
+    {
         var items = list.Items;
-        foreach (var pass in list.Passes)
+        var passes = list.Passes;
+        for (var p = 0; p < passes.Count; p++)
         {
-            if (pass.ClearColor is { } clear)
+            var pass = passes[p];
+            var from = p == 0 ? skipped : 0;
+            var count = p == 0 ? Math.Min(pass.Count, upTo) - from : pass.Count;
+            if (from == 0 && pass.ClearColor is { } clear)
                 ClearViewport(pass.Viewport.Intersect(screen), screen, clear);
-            for (var i = pass.First; i < pass.First + pass.Count && i < items.Length; i++)
+            foreach (var i in order.Arrange(items, changes.AllBounds, pass.First + from, count, screen))
                 DrawItem(in items[i], screen, screen);
+            if (upTo != int.MaxValue)
+                break;
         }
         EndBatch();
     }
+
+    /// <summary>
+    /// A frame that changes all over, such as a battle's, still draws its ground, the island and the buildings behind
+    /// the action first, as it drew them the frame before: that picture is kept, shown in one opaque copy, and the
+    /// rest drawn over it. Under software drawing the copy costs a fraction of the blended pictures it stands for.
+    /// Whether the frame was drawn so.
+    /// </summary>
+    private bool DrawOverKeptGround(DrawList list, PixelRect screen)
+    {
+        steadyFrames[steadyNext] = changes.StablePrefix;
+        steadyNext = (steadyNext + 1) % steadyFrames.Length;
+        if (list.Passes.Count == 0)
+            return false;
+        var ground = list.Passes[0];
+        var steady = ground.Count;
+        foreach (var count in steadyFrames)
+            steady = Math.Min(steady, count);
+        var reuse =
+            keptGround > 0
+            && keptGround <= ground.Count
+            && Background == keptBackground
+            && kept is { } picture
+            && picture.Width == screen.Width
+            && picture.Height == screen.Height
+            && changes.PrefixSignature(keptGround) == keptGroundSignature
+            && steady < keptGround + GroundGrowth;
+        if (!reuse)
+        {
+            if (!WorthKeeping(ground.First, steady, screen))
+                return false;
+            Keep(screen);
+            device.SetRenderTarget(kept);
+            DrawWhole(list, screen, steady);
+            device.SetRenderTarget(null);
+            keptGround = steady;
+            keptGroundSignature = changes.PrefixSignature(steady);
+            keptBackground = Background;
+        }
+        ShowKept(screen);
+        DrawPasses(list, screen, keptGround, int.MaxValue);
+        return true;
+    }
+
+    private void DrawWhole(DrawList list, PixelRect screen, int groundItems)
+    {
+        device.ScissorRectangle = ToXna(screen);
+        device.Clear(Background);
+        DrawPasses(list, screen, skipped: 0, upTo: groundItems);
+    }
+
+    // Kept only when its items cover the screen once over at least: less, and the copy costs more than they do.
+    private bool WorthKeeping(int first, int count, PixelRect screen)
+    {
+        if (count < 1)
+            return false;
+        var bounds = changes.AllBounds;
+        long covered = 0;
+        for (var i = first; i < first + count && i < bounds.Length; i++)
+            covered += (long)bounds[i].Width * bounds[i].Height;
+        return covered >= (long)screen.Width * screen.Height;
+    }
+
+    // The items of the first pass the kept picture holds (0 when it holds a whole frame or nothing), and their signature.
+    private int keptGround;
+    private ulong keptGroundSignature;
+
+    // The steady items of the last frames: a picture is kept of what stood still for all of them, so that a unit
+    // pausing a frame at the back does not have it drawn again the next.
+    private readonly int[] steadyFrames = new int[8];
+    private int steadyNext;
+
+    /// <summary>How many more steady items than it holds make the kept picture worth drawing again.</summary>
+    private const int GroundGrowth = 32;
 
     private void DrawChanges(DrawList list, PixelRect screen)
     {

@@ -63,6 +63,9 @@ internal sealed class FrameChanges
     public PixelRect BoundsOf(int listIndex, PixelRect screen) =>
         (uint)listIndex < (uint)boundsByIndex.Length ? boundsByIndex[listIndex] : screen;
 
+    /// <summary>Where each item of the draw list lands on screen, by its index, as found by the last comparison.</summary>
+    public ReadOnlySpan<PixelRect> AllBounds => boundsByIndex;
+
     private PixelRect[] boundsByIndex = new PixelRect[256];
 
     public void Compare(DrawList list, PixelRect screen)
@@ -76,6 +79,7 @@ internal sealed class FrameChanges
         previousScreen = screen;
         previousPasses = passes;
         PrepareCells(screen);
+        HashPrefixes();
         if (!Everything)
             MarkChanges();
         if (Everything)
@@ -86,6 +90,35 @@ internal sealed class FrameChanges
             return;
         }
         CollectRectangles(screen);
+    }
+
+    /// <summary>
+    /// How many items, from the first drawn, came exactly as they did in the frame before, in the same order: the
+    /// picture they make together stands as it was.
+    /// </summary>
+    public int StablePrefix { get; private set; }
+
+    /// <summary>A signature of the first <paramref name="count"/> items drawn this frame, all that decides their pixels.</summary>
+    public ulong PrefixSignature(int count) =>
+        (uint)count <= (uint)currentCount ? prefixSignatures[count] : ulong.MaxValue - (ulong)count;
+
+    private ulong[] prefixSignatures = new ulong[257];
+
+    private void HashPrefixes()
+    {
+        if (prefixSignatures.Length < currentCount + 1)
+            prefixSignatures = new ulong[Math.Max(currentCount + 1, prefixSignatures.Length * 2)];
+        prefixSignatures[0] = Mix(Mix(Seed, previousScreen), previousPasses);
+        for (var i = 0; i < currentCount; i++)
+            prefixSignatures[i + 1] = Mix(prefixSignatures[i], current[i].Signature);
+        var stable = 0;
+        if (!Everything)
+        {
+            var shared = Math.Min(previousCount, currentCount);
+            while (stable < shared && previous[stable].Signature == current[stable].Signature)
+                stable++;
+        }
+        StablePrefix = stable;
     }
 
     private void Collect(DrawList list, PixelRect screen)

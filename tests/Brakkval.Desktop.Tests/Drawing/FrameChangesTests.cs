@@ -123,6 +123,30 @@ public sealed class FrameChangesTests : IDisposable
         Assert.Empty(changes.Changed);
     }
 
+    // A battle changes all over, yet its ground and what stands behind the action come as they came: that first
+    // part of the frame, and a signature of it that holds while it does.
+    [Fact]
+    public void The_first_items_that_came_as_before_are_counted_and_signed()
+    {
+        var back = Add(-100f, 0f, 2f);
+        Add(0f, 0f, 1f);
+        var front = Add(100f, 0f, 0f);
+        Settle();
+        Assert.Equal(3, changes.StablePrefix);
+        var signature = changes.PrefixSignature(2);
+
+        front.GameObject.LocalPosition = new Vector3(120f, 0f, 0f);
+        Frame();
+        Assert.Equal(2, changes.StablePrefix);
+        Assert.Equal(signature, changes.PrefixSignature(2));
+        Assert.NotEqual(changes.PrefixSignature(2), changes.PrefixSignature(3));
+
+        back.Tint = Color.Red;
+        Frame();
+        Assert.Equal(0, changes.StablePrefix);
+        Assert.NotEqual(signature, changes.PrefixSignature(2));
+    }
+
     // Drawing the changes alone pays while they are few and small: units scattered over a battle's map are neither.
     [Theory]
     [InlineData(2, true)]
