@@ -133,30 +133,22 @@ public partial class AttackMapManager
         }
         float spacing = CrowdSpacingDrawn = CrowdSpacing * unitScale;
         float share = Math.Min(1f, PartingRate * elapsed) * 0.5f;
-        for (var pass = 0; pass < PartingPasses; pass++)
+        var widest = SlimmestGirth;
         for (var i = 0; i < crowd.Count; i++)
-        for (var j = i + 1; j < crowd.Count; j++)
+            widest = Math.Max(widest, crowd[i].Girth);
+        // Only units this near each other can touch: each pass looks for a unit's neighbours among those standing
+        // in its square of a grid this coarse and the eight round it, twice the reach so that units shifting within
+        // the pass are still found, and takes them in the order a comparison of every pair would.
+        float reach = spacing * widest * Neighbourhood * 2f;
+        for (var pass = 0; pass < PartingPasses; pass++)
         {
-            var a = crowd[i];
-            var b = crowd[j];
-            if (a.Flies != b.Flies)
-                continue;
-            var apart = crowdAt[i] - crowdAt[j];
-            float distance = apart.Length();
-            float parting = spacing * PartingOf(a.Girth, b.Girth);
-            if (distance >= parting * Neighbourhood)
-                continue;
-            crowdNear[i] = crowdNear[j] = true;
-            if (pass == 0)
-                JoinGroups(i, j);
-            if (distance >= parting)
-                continue;
-            var away = distance > SamePoint ? apart / distance : Vector2.Normalize(a.Leave - b.Leave);
-            var push = away * ((parting - distance) * share);
-            crowdPush[i] += push;
-            crowdPush[j] -= push;
-            crowdAt[i] += push;
-            crowdAt[j] -= push;
+            FileCrowd(reach);
+            for (var i = 0; i < crowd.Count; i++)
+            {
+                var near = NeighboursAfter(i);
+                for (var n = 0; n < near.Length; n++)
+                    PartPair(i, near[n], pass, spacing, share);
+            }
         }
         for (var i = 0; i < crowd.Count; i++)
         {
@@ -180,6 +172,91 @@ public partial class AttackMapManager
             member.Smoother.Offset = new Vector3(offset, offset.Y * DepthPerScreenUnit);
         }
     }
+
+    // Two units pushed apart where they overlap, and joined in one crowd where they stand near.
+    private void PartPair(int i, int j, int pass, float spacing, float share)
+    {
+        var a = crowd[i];
+        var b = crowd[j];
+        if (a.Flies != b.Flies)
+            return;
+        var apart = crowdAt[i] - crowdAt[j];
+        float distance = apart.Length();
+        float parting = spacing * PartingOf(a.Girth, b.Girth);
+        if (distance >= parting * Neighbourhood)
+            return;
+        crowdNear[i] = crowdNear[j] = true;
+        if (pass == 0)
+            JoinGroups(i, j);
+        if (distance >= parting)
+            return;
+        var away = distance > SamePoint ? apart / distance : Vector2.Normalize(a.Leave - b.Leave);
+        var push = away * ((parting - distance) * share);
+        crowdPush[i] += push;
+        crowdPush[j] -= push;
+        crowdAt[i] += push;
+        crowdAt[j] -= push;
+    }
+
+    // The grid the crowd stands in: each unit's square, and per bucket of squares its units in rising order.
+    private int[] crowdBucketFirst = [];
+    private int[] crowdNextInBucket = [];
+    private (int X, int Y)[] crowdSquare = [];
+    private int[] crowdNeighbours = [];
+    private float crowdSquareSide = 1f;
+
+    private void FileCrowd(float side)
+    {
+        var count = crowd.Count;
+        var buckets = 16;
+        while (buckets < 2 * count)
+            buckets *= 2;
+        if (crowdBucketFirst.Length != buckets)
+            crowdBucketFirst = new int[buckets];
+        if (crowdNextInBucket.Length < count)
+        {
+            crowdNextInBucket = new int[crowdPush.Length];
+            crowdSquare = new (int, int)[crowdPush.Length];
+            crowdNeighbours = new int[crowdPush.Length];
+        }
+        Array.Fill(crowdBucketFirst, -1);
+        crowdSquareSide = Math.Max(side, SamePoint);
+        // Filed from the last, so that each bucket lists its units first to last.
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var square = SquareOf(crowdAt[i]);
+            crowdSquare[i] = square;
+            var bucket = BucketOf(square);
+            crowdNextInBucket[i] = crowdBucketFirst[bucket];
+            crowdBucketFirst[bucket] = i;
+        }
+    }
+
+    /// <summary>The units after this one in the crowd that stand in its square or one next to it, first to last.</summary>
+    private ReadOnlySpan<int> NeighboursAfter(int i)
+    {
+        var found = 0;
+        var (x, y) = crowdSquare[i];
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var square = (x + dx, y + dy);
+            for (var j = crowdBucketFirst[BucketOf(square)]; j >= 0; j = crowdNextInBucket[j])
+            {
+                if (j > i && crowdSquare[j] == square)
+                    crowdNeighbours[found++] = j;
+            }
+        }
+        var near = crowdNeighbours.AsSpan(0, found);
+        near.Sort();
+        return near;
+    }
+
+    private (int X, int Y) SquareOf(Vector2 at) =>
+        ((int)MathF.Floor(at.X / crowdSquareSide), (int)MathF.Floor(at.Y / crowdSquareSide));
+
+    private int BucketOf((int X, int Y) square) =>
+        (int)((uint)(square.X * 73856093 ^ square.Y * 19349663) & (uint)(crowdBucketFirst.Length - 1));
 
     private int GroupOf(int member)
     {
