@@ -240,6 +240,30 @@ public sealed class GuildPanelTests
         }
     }
 
+    // The game was put away while the new message went out: the village opens afresh before the answer comes.
+    [Fact]
+    public void A_guild_message_answered_after_the_village_opened_afresh_logs_no_error()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        var guild = GuildSamples.Guild();
+        world.Player.gid = guild.Id;
+        world.Player.guildRole = Model.Guild.GUILD_MASTER;
+        var panel = GuildPanelPopupBehaviour.FindInactive()!;
+        panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        world.Driver.Frames(2);
+        Answer(world, "ggd", ReplyText.Success(Record(guild)));
+        var editor = CreateMessagePopupBehaviour.Find()!;
+        editor.Display(panel, panel.lobbyLogic!.guild!);
+        editor.TextField!.Text = "Raid at dawn";
+        editor.OnButtonOk();
+        world.Driver.Frames(2);
+        world.Driver.Engine.LoadScene(Qx.App.GameManager.EDIT_SCENE);
+        world.Driver.Frames(3);
+        Assert.True(panel.IsDestroyed);
+        Answer(world, "sgm", ReplyText.Success());
+        Assert.Empty(world.Driver.Errors);
+    }
+
     [Fact]
     public void A_members_row_wears_the_badge_of_their_league_and_none_outside_the_leagues()
     {

@@ -199,17 +199,21 @@ public sealed class CreateMessagePopupBehaviour : GenericPopupBehaviour
             .SetGuildMessage(guild.Id, TextField.Text, OnGuildDataRequestCompleteHandler);
     }
 
+    // The answer may come once the village has gone (the player put the game away, and it opened afresh): the
+    // message is stored all the same, and nothing of the old village is shown again.
     private void OnGuildDataRequestCompleteHandler(GuildDataRequest req)
     {
-        if (req.Result != Request.ResultType.Success || req.Method != GuildDataRequest.SET_GUILD_MESSAGE)
+        if (IsDestroyed || req.Result != Request.ResultType.Success || req.Method != GuildDataRequest.SET_GUILD_MESSAGE)
             return;
         CloseWithoutFading();
-        guildPanel?.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
+        if (guildPanel is { IsDestroyed: false } panel)
+            panel.Display(GuildPanelPopupBehaviour.Page.Lobby, true);
     }
 
     public override void Close()
     {
         base.Close();
-        guildPanel?.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
+        if (guildPanel is { IsDestroyed: false } panel)
+            panel.Display(GuildPanelPopupBehaviour.Page.Lobby, false);
     }
 }
