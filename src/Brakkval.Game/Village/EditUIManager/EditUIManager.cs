@@ -254,15 +254,10 @@ public partial class EditUIManager : Component
 
     private void OnBackKey()
     {
-        if (architectMode)
+        if (PutAwayWithBackKey())
         {
-            saveMap = false;
-            ToggleArchitectMode();
-            return;
-        }
-        if (buyMode)
-        {
-            ImportantObjectHolder.EditMap?.CancelBuyBuilding();
+            // A second press hard on this one still belongs to putting away: it must not ask the player to leave.
+            GenericPopupBehaviour.NoteBackKeyTaken(Engine);
             return;
         }
         // A press that a popup takes (it closes itself on the same key) is the popup's alone: the building under
@@ -277,27 +272,56 @@ public partial class EditUIManager : Component
             || IsScreenDimmed()
         )
             return;
-        if (GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message)
+        if (PutAwayUnderNoPopup())
         {
-            if (message.GetComponent<MessagePopupBehaviour>() is { isVisible: true } popup)
-            {
-                popup.Close();
-                return;
-            }
+            GenericPopupBehaviour.NoteBackKeyTaken(Engine);
+            return;
+        }
+        AskToQuit();
+    }
+
+    // The modes leave on the back key whatever shows over the village.
+    private bool PutAwayWithBackKey()
+    {
+        if (architectMode)
+        {
+            saveMap = false;
+            ToggleArchitectMode();
+            return true;
+        }
+        if (buyMode)
+        {
+            ImportantObjectHolder.EditMap?.CancelBuyBuilding();
+            return true;
+        }
+        return false;
+    }
+
+    // What the back key puts away once no popup takes it, the first that shows: the message dialog, the guild's
+    // props, the selected building, the chat.
+    private bool PutAwayUnderNoPopup()
+    {
+        if (
+            GenericPopupBehaviour.GetPopupWithoutActivation(MessagePopupBehaviour.PopupName) is { } message
+            && message.GetComponent<MessagePopupBehaviour>() is { isVisible: true } popup
+        )
+        {
+            popup.Close();
+            return true;
         }
         if (ImportantObjectHolder.GuildProps is { } props && props.PutAway())
-            return;
+            return true;
         if (currentBuilding is not null)
         {
             UnSelectBuilding();
-            return;
+            return true;
         }
         if (Qx.Chat.ChatPanel.FindChatPanel() is { } chat && chat.IsChatVisible())
         {
             chat.Hide();
-            return;
+            return true;
         }
-        AskToQuit();
+        return false;
     }
 
     // Below this the backdrop is only finishing its fade out.

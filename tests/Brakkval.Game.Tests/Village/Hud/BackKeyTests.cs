@@ -73,6 +73,29 @@ public sealed class BackKeyTests
         Assert.Single(OpenAlerts.In(world.Driver.Engine));
     }
 
+    // The back key lets a selected building go; pressed twice in a row to be sure of it, the second press still
+    // belongs to letting go, and only a press made later, on the bare village, asks to leave.
+    [Fact]
+    public void A_second_back_key_hard_on_the_one_that_let_a_building_go_asks_nothing()
+    {
+        using var world = EmptyVillage(out _);
+        var map = Qx.Village.VillageObjects.Map!;
+        map.SelectSpecificBuilding(map.buildingsList!.First(view => view.building!.IsTownhall()));
+        world.Driver.Frames(2);
+        Assert.NotNull(world.Hud.GetSelectedBuilding());
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        Assert.Null(world.Hud.GetSelectedBuilding());
+        world.Driver.Press(Key.Escape);
+        world.Driver.Seconds(0.5);
+        Assert.Empty(OpenAlerts.In(world.Driver.Engine));
+
+        world.Driver.Seconds(1);
+        world.Driver.Press(Key.Escape);
+        Assert.Single(OpenAlerts.In(world.Driver.Engine));
+    }
+
     [Fact]
     public void Answering_yes_to_leaving_closes_the_window_and_no_keeps_the_game()
     {

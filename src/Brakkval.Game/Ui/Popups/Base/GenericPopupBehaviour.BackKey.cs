@@ -31,10 +31,6 @@ public abstract partial class GenericPopupBehaviour
     /// <summary>The frame in which the popup last came on screen.</summary>
     private long shownInFrame = -1;
 
-    /// <summary>
-    /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
-    /// on to the village underneath and ask the player to leave.
-    /// </summary>
     /// <summary>Forgets the last popup the back key closed, as a fresh start does.</summary>
     public static void ResetBackKeyState()
     {
@@ -61,6 +57,20 @@ public abstract partial class GenericPopupBehaviour
         lastClosedAt = Engine.Time.RealTime;
     }
 
+    /// <summary>
+    /// The back key put something away outside the popups (a selection, a mode, the chat): a press hard on it still
+    /// belongs to putting away, as one after a popup the key closed does.
+    /// </summary>
+    public static void NoteBackKeyTaken(EngineLoop engine)
+    {
+        lastClosedByBackKeyIn = engine;
+        lastClosedByBackKeyAt = engine.Time.RealTime;
+    }
+
+    /// <summary>
+    /// The back key closed a popup in this frame or a moment ago: a press meant for what was open must not carry
+    /// on to the village underneath and ask the player to leave.
+    /// </summary>
     public static bool BackKeyJustClosed(EngineLoop engine)
     {
         if (!ReferenceEquals(lastClosedByBackKeyIn, engine))
@@ -86,8 +96,7 @@ public abstract partial class GenericPopupBehaviour
             if (keyboardWasOpened)
                 return;
             Log.Info("Closing popup because of BackButton : " + GameObject.Name);
-            lastClosedByBackKeyIn = Engine;
-            lastClosedByBackKeyAt = Engine.Time.RealTime;
+            NoteBackKeyTaken(Engine);
             HandleBackButton();
         }
         if (!keyboardOpen)
