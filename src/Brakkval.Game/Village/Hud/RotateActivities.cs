@@ -8,11 +8,11 @@ namespace Qx.Village;
 
 /// <summary>
 /// Lets the running activities share one place on the HUD: every few seconds the holder flips over on its
-/// vertical axis and comes back showing the next active one, in the order of their kinds. The turn is quick; the
-/// card's face turns whole, but its words step away while the card stands nearly edge-on, so a frame caught
-/// mid-turn shows a card turning, never a sliver of squeezed letters. A press during the turn opens the card that was shown as it began, the
-/// holder does not turn while the pointer rests on it, and a pointer that comes onto it as it turns finds that card
-/// whole again at once.
+/// vertical axis and comes back showing the next active one, in the order of their kinds. The card narrows only
+/// while its words still read, passes edge-on in a single frame with nothing of it drawn, and opens again from
+/// there: a frame caught mid-turn shows a card with its words or no card at all, never an empty button nor a sliver
+/// of squeezed letters. A press during the turn opens the card that was shown as it began, the holder does not turn
+/// while the pointer rests on it, and a pointer that comes onto it as it turns finds that card whole again at once.
 /// </summary>
 public sealed class RotateActivities : Component
 {
@@ -32,8 +32,9 @@ public sealed class RotateActivities : Component
     public Routine? _animation;
     public bool _showInfoCloud;
 
-    // The share of the card's width turned away a second: a whole turn, out and back, takes a third of a second.
-    public float m_timeMultiplayer = 6f;
+    // The share of the card's width turned away a second while it shows: a whole turn, out, edge-on and back, takes
+    // about a quarter of a second.
+    public float m_timeMultiplayer = 3f;
     public AnimationState _animating;
 
     /// <summary>
@@ -146,7 +147,9 @@ public sealed class RotateActivities : Component
             if (_animating == AnimationState.Turn)
             {
                 scale.X -= step;
-                if (scale.X < 0f)
+                // Narrower, the words would no longer read: the card stands edge-on for this frame, the next one
+                // in its place.
+                if (scale.X < WordsShownFrom)
                 {
                     SwitchActiveButton(next);
                     scale.X = 0f;
@@ -155,7 +158,7 @@ public sealed class RotateActivities : Component
             }
             else
             {
-                scale.X += step;
+                scale.X = scale.X < WordsShownFrom ? WordsShownFrom : scale.X + step;
                 if (scale.X > 1f)
                 {
                     scale.X = 1f;
@@ -163,39 +166,40 @@ public sealed class RotateActivities : Component
                 }
             }
             Container.LocalScale = scale;
-            ShowWordsAt(scale.X);
+            ShowCardAt(scale.X);
         }
-        ShowWordsAt(1f);
+        ShowCardAt(1f);
         CoverTheTurn();
     }
 
-    /// <summary>The share of its width a turning card keeps before its words step away, and from which they return.</summary>
+    /// <summary>The narrowest share of its width at which a turning card is drawn: its words still read there.</summary>
     public const float WordsShownFrom = 0.7f;
 
-    // The words this holder put away while its card stood edge-on; words hidden by their own button stay so.
-    private readonly List<SpriteText> wordsAway = [];
-    private readonly List<SpriteText> wordsFound = [];
+    // What this holder put away while its card stood edge-on; what its own button hides stays hidden.
+    private readonly List<Drawable> cardAway = [];
+    private readonly List<Drawable> cardFound = [];
 
-    private void ShowWordsAt(float width)
+    // A card too narrow for its words is not drawn at all, its frame with them: never an empty button.
+    private void ShowCardAt(float width)
     {
         if (width >= WordsShownFrom)
         {
-            foreach (var words in wordsAway)
-                if (!words.IsDestroyed)
-                    words.Hidden = false;
-            wordsAway.Clear();
+            foreach (var part in cardAway)
+                if (!part.IsDestroyed)
+                    part.Hidden = false;
+            cardAway.Clear();
             return;
         }
         if (Container is not { IsDestroyed: false } holder)
             return;
-        wordsFound.Clear();
-        holder.GetComponentsInChildren(wordsFound);
-        foreach (var words in wordsFound)
+        cardFound.Clear();
+        holder.GetComponentsInChildren(cardFound);
+        foreach (var part in cardFound)
         {
-            if (words.Hidden)
+            if (part.Hidden)
                 continue;
-            words.Hidden = true;
-            wordsAway.Add(words);
+            part.Hidden = true;
+            cardAway.Add(part);
         }
     }
 
@@ -209,7 +213,7 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } holder)
             holder.LocalScale = holder.LocalScale with { X = 1f };
-        ShowWordsAt(1f);
+        ShowCardAt(1f);
         CoverTheTurn();
     }
 
@@ -291,7 +295,7 @@ public sealed class RotateActivities : Component
         _animating = AnimationState.None;
         if (Container is { IsDestroyed: false } container)
             container.LocalScale = container.LocalScale with { X = 1f };
-        ShowWordsAt(1f);
+        ShowCardAt(1f);
         if (TurnPress is { IsDestroyed: false } press)
             press.GameObject.SetActive(false);
     }

@@ -205,8 +205,9 @@ public sealed class HudSignalsTests
         var rotate = holder.AddComponent<RotateActivities>();
         rotate.Container = holder;
         rotate.SetActivitiesToRotate(Active(Activity.Quest, Activity.EventBattle));
-        world.Driver.Seconds(0.1);
-        Assert.InRange(holder.LocalScale.X, 0.05f, 0.95f);
+        for (var frame = 0; frame < 30 && holder.LocalScale.X > 0.95f; frame++)
+            world.Driver.Frames(1);
+        Assert.InRange(holder.LocalScale.X, 0f, 0.95f);
 
         holder.SetActive(false);
         world.Driver.Frames(2);
@@ -226,7 +227,7 @@ public sealed class HudSignalsTests
     }
 
     [Fact]
-    public void A_turning_card_puts_its_words_away_while_edge_on_and_the_button_turned_to_shows_its_own_whole()
+    public void A_turning_card_shows_its_words_or_nothing_of_it_and_the_button_turned_to_shows_its_own_whole()
     {
         using var world = new HudWorld();
         world.Player.tutorialStep = -1;
@@ -238,9 +239,10 @@ public sealed class HudSignalsTests
         rotate._current = null;
         rotate.SwitchActiveButton(Activity.Quest);
         rotate.StartGuardedRoutine(rotate.AnimateChange(Activity.EventBattle));
-        var texts = new List<SpriteText>();
+        var parts = new List<Drawable>();
         var narrowest = 1f;
         var midTurnFrames = 0;
+        var edgeOnFrames = 0;
         var frames = 0;
         for (var frame = 0; frame < 30 * 3 && rotate._animating != RotateActivities.AnimationState.None; frame++)
         {
@@ -248,19 +250,24 @@ public sealed class HudSignalsTests
             frames++;
             var width = holder.LocalScale.X;
             narrowest = Math.Min(narrowest, width);
-            if (width is < 0.05f or > 0.95f)
+            if (width >= 1f)
                 continue;
-            // Caught nearly edge-on, the card shows no sliver of squeezed letters; wider, it reads as it turns.
-            midTurnFrames++;
-            texts.Clear();
-            holder.GetComponentsInChildren(texts);
-            var shown = texts.Where(t => t.GameObject.ActiveInHierarchy && !t.Hidden && t.PlainText.Trim().Length > 0);
+            // Caught mid-turn, the card reads as it turns; too narrow for its words, nothing of it is drawn, so that
+            // no frame shows an empty button.
+            parts.Clear();
+            holder.GetComponentsInChildren(parts);
+            var drawn = parts.Where(part => part.GameObject.ActiveInHierarchy && !part.Hidden).ToList();
             if (width < RotateActivities.WordsShownFrom)
-                Assert.Empty(shown);
-            else
-                Assert.NotEmpty(shown);
+            {
+                edgeOnFrames++;
+                Assert.Empty(drawn);
+                continue;
+            }
+            midTurnFrames++;
+            Assert.Contains(drawn, part => part is SpriteText words && words.PlainText.Trim().Length > 0);
         }
-        Assert.True(narrowest < 0.1f, "the holder turned");
+        Assert.True(narrowest < 0.1f, "the holder turned edge-on");
+        Assert.InRange(edgeOnFrames, 1, 2);
         Assert.True(midTurnFrames > 2, "frames were caught mid-turn");
         // Quick, so that the squeezed card is a flicker of a turn rather than a button that seems to shrink.
         Assert.True(frames * world.Driver.FrameTime.TotalSeconds <= 0.4, $"the turn took {frames} frames");
@@ -338,11 +345,11 @@ public sealed class HudSignalsTests
 
     // Early and late in each half of the turn, and with the quest ended as the turn runs.
     [Theory]
-    [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.15f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.15f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.95f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.85f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
     [InlineData(0.8f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
-    [InlineData(0.7f, RotateActivities.AnimationState.Turn, true, Activity.EventBattle)]
+    [InlineData(0.85f, RotateActivities.AnimationState.Turn, true, Activity.EventBattle)]
     public void A_press_that_meets_the_turn_opens_the_card_shown_as_it_began(
         float width,
         RotateActivities.AnimationState phase,
@@ -371,10 +378,10 @@ public sealed class HudSignalsTests
 
     // The pointer comes onto the card early and late in each half of the turn, and with the quest ended meanwhile.
     [Theory]
-    [InlineData(0.7f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.1f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
-    [InlineData(0.2f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
-    [InlineData(0.2f, RotateActivities.AnimationState.Back, true, Activity.EventBattle)]
+    [InlineData(0.95f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0.85f, RotateActivities.AnimationState.Turn, false, Activity.Quest)]
+    [InlineData(0f, RotateActivities.AnimationState.Back, false, Activity.Quest)]
+    [InlineData(0.8f, RotateActivities.AnimationState.Back, true, Activity.EventBattle)]
     public void A_pointer_that_comes_onto_the_turning_card_finds_it_whole_at_once(
         float width,
         RotateActivities.AnimationState phase,
