@@ -175,10 +175,10 @@ public sealed class TransactionsTests
     }
 
     // A shortfall comes alone in the message dialog when the stores have little room left, and beside a fill-up in
-    // the offers popup otherwise: the player who buys the missing amount presses the same place in both, and the
-    // close cross stands where it stood.
+    // the offers popup otherwise: alone, its gem button is the cards' one, at their height, in the middle of the
+    // frame; the close cross stands where it stood.
     [Fact]
-    public void The_shortfall_alone_and_beside_a_fill_up_keeps_its_gem_button_and_close_cross_in_place()
+    public void The_shortfall_alone_wears_the_cards_gem_button_in_the_middle_and_keeps_the_close_cross_in_place()
     {
         var (world, ended) = Village();
         using var _ = world;
@@ -196,7 +196,9 @@ public sealed class TransactionsTests
         var message = MessagePopupBehaviour.GetPopup()!;
         Assert.True(message.isVisible);
         var alone = message.buyButton!.GameObject.WorldPosition;
+        var aloneSize = message.buyButton.TouchArea;
         var aloneCross = message.CloseButton!.WorldPosition;
+        Assert.Equal(message.GameObject.WorldPosition.X, alone.X, 2);
         world.Press(message.CloseButton);
         world.Driver.Seconds(0.5);
         Assert.True(Assert.Single(ended).Canceled);
@@ -212,15 +214,20 @@ public sealed class TransactionsTests
         world.Driver.Seconds(0.5);
         var offers = BuyMoreResourcesPopupBehaviour.GetPopup()!;
         Assert.True(offers.isVisible && offers.Frames[1].ActiveSelf);
-        Assert.Equal(Flat(alone), Flat(offers.Buttons[0].GameObject.WorldPosition));
+        var first = offers.Buttons[0];
+        Assert.Equal(MathF.Round(alone.Y, 2), MathF.Round(first.GameObject.WorldPosition.Y, 2));
+        Assert.Equal(aloneSize, first.TouchArea);
+        Assert.Equal(aloneSize, first.Frame!.Size);
         Assert.Equal(Flat(aloneCross), Flat(offers.CloseButton!.WorldPosition));
         world.Press(offers.CloseButton);
         world.Driver.Seconds(0.5);
 
-        // Any other message with a buy button has it in the middle again.
+        // Any other message with a buy button has the dialog's own again.
         MessagePopupBehaviour.DisplayMessage("{message_title}", "{message_sample}", "3", null, null, true, null, true);
         world.Driver.Seconds(0.5);
         Assert.Equal(message.GameObject.WorldPosition.X, message.buyButton.GameObject.WorldPosition.X, 2);
+        Assert.Equal(MessagePopupLayout.ButtonSize, message.buyButton.TouchArea);
+        Assert.Equal(MessagePopupLayout.ButtonSize, message.buyButton.Frame!.Size);
     }
 
     private static (float X, float Y) Flat(System.Numerics.Vector3 at) => (MathF.Round(at.X, 2), MathF.Round(at.Y, 2));

@@ -10,8 +10,8 @@ namespace Qx.Shop;
 /// The missing-resources popup: two cards side by side under the title, each a picture, what it gives and a
 /// button with its price. The left card is the exact amount or the builder house, the right one the fill-up,
 /// asking friends or finishing a busy building. It has the message dialog's size, so that the shortfall offered in
-/// that dialog alone and the one offered here beside a second card stand in the same frame, their gem button at
-/// the same place.
+/// that dialog alone and the one offered here beside a second card stand in the same frame, their gem buttons of
+/// one size and at one height: alone, the shortfall's stands in the middle.
 /// </summary>
 public static class BuyMoreResourcesPopupLayout
 {
@@ -19,13 +19,18 @@ public static class BuyMoreResourcesPopupLayout
 
     public static readonly Vector2 Size = MessagePopupLayout.Size;
     private static readonly Vector2 CardSize = new(250f, 290f);
-    private static readonly Vector2 BuySize = new(210f, 64f);
+
+    /// <summary>The size of each card's gem button.</summary>
+    public static readonly Vector2 BuySize = new(210f, 64f);
     private const float CardX = 138f;
     private const float CardY = -10f;
     private const float ButtonAboveCardBottom = 50f;
 
     /// <summary>Where the left card's button stands in the popup: the button that buys the exact shortfall.</summary>
     public static readonly Vector2 FirstOfferButtonAt = new(-CardX, CardY - CardSize.Y / 2f + ButtonAboveCardBottom);
+
+    /// <summary>Where the shortfall's gem button stands when it is offered alone: in the middle, at the cards' height.</summary>
+    public static readonly Vector2 LoneOfferButtonAt = FirstOfferButtonAt with { X = 0f };
 
     public static readonly PopupSample Sample = new(
         BuyMoreResourcesPopupBehaviour.PopupName,
@@ -46,6 +51,15 @@ public static class BuyMoreResourcesPopupLayout
             ButtonName(3),
             ButtonName(4),
         ]
+    );
+
+    /// <summary>The shortfall offered alone, in the message dialog, as a sum of gold too small for a fill-up brings it.</summary>
+    public static readonly PopupSample LoneSample = new(
+        MessagePopupBehaviour.PopupName,
+        root => MessagePopupLayout.Build(root),
+        () => TransactionsHelper.ShowShortfallAlone(ShopStats.Currency.Gold, 3300, 6, null, null),
+        [MessagePopupLayout.BuyButtonName, MessagePopupLayout.CloseButtonName],
+        Variant: "shortfall"
     );
 
     public static string FrameName(int index) => "Frame" + index;

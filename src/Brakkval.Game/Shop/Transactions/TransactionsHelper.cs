@@ -397,27 +397,42 @@ public sealed class TransactionsHelper
     {
         if (!askFriends)
         {
-            // Titled as the offers of a shortfall with friends to ask are, and the currency named as a sentence names it:
-            // one family of "not enough" dialogs.
-            ShowMessage(
-                BuyMoreResourcesPopupBehaviour.TitleFor(currency) ?? "{message_notenough_title}",
-                "{message_notenough_text}",
-                ShopText.Gems(Price),
-                OnBuyWhatYouNeed,
-                OnCanceledBuyMoreResources,
-                new Dictionary<string, string>
-                {
-                    ["$currency"] = InText(currency),
-                    ["$needed"] = ShopText.Grouped(Needed),
-                },
-                true
-            );
-            // Its gem button stands where the exact shortfall's button stands beside a second offer: a player who
-            // buys the missing amount presses the same place whichever of the two comes.
-            MessagePopupBehaviour.GetPopup()?.PlaceBuyButton(BuyMoreResourcesPopupLayout.FirstOfferButtonAt);
+            ShowShortfallAlone(currency, Needed, Price, OnBuyWhatYouNeed, OnCanceledBuyMoreResources);
+            if (MessagePopupBehaviour.GetPopup() is { isVisible: true } message)
+                Watch(message);
+            else
+                Cancel();
             return;
         }
         ShowOffers(currency, Needed, Price, 0, 0, 0, OnBuyWhatYouNeed, OnAsksFriends);
+    }
+
+    /// <summary>
+    /// The shortfall offered alone, in the message dialog: titled as the offers of a shortfall with friends to ask
+    /// are, and the currency named as a sentence names it, one family of "not enough" dialogs. Its gem button is the
+    /// one the offers popup gives each card, at the same height, standing alone in the middle of the frame.
+    /// </summary>
+    public static void ShowShortfallAlone(
+        ShopStats.Currency currency,
+        int needed,
+        int price,
+        Action<UIButton>? buy,
+        Action<UIButton>? cancel
+    )
+    {
+        MessagePopupBehaviour.DisplayMessage(
+            BuyMoreResourcesPopupBehaviour.TitleFor(currency) ?? "{message_notenough_title}",
+            "{message_notenough_text}",
+            ShopText.Gems(price),
+            buy,
+            cancel,
+            true,
+            new Dictionary<string, string> { ["$currency"] = InText(currency), ["$needed"] = ShopText.Grouped(needed) },
+            true
+        );
+        MessagePopupBehaviour
+            .GetPopup()
+            ?.PlaceBuyButton(BuyMoreResourcesPopupLayout.LoneOfferButtonAt, BuyMoreResourcesPopupLayout.BuySize);
     }
 
     private static string InText(ShopStats.Currency currency) =>

@@ -56,7 +56,7 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
         // A buy button says what it costs: the callers hand the price as the caption.
         if (displayBuyButton && buyButton is not null)
             buyButton.Text = button;
-        PlaceBuyButton(MessagePopupLayout.ButtonAt);
+        PlaceBuyButton(MessagePopupLayout.ButtonAt, MessagePopupLayout.ButtonSize);
         clickDelegate = click;
         cancelDelegate = cancel;
         OkButton?.GameObject.SetActive(!displayBuyButton);
@@ -67,16 +67,22 @@ public sealed partial class MessagePopupBehaviour : GenericPopupBehaviour
     }
 
     /// <summary>
-    /// Moves the buy button within the dialog, so that an offer shown here stands where the same offer stands in
-    /// another popup; the next display puts it back in the middle.
+    /// Moves and reshapes the buy button within the dialog, so that an offer shown here wears the button the same
+    /// offer wears in another popup; the next display puts it back as it was built.
     /// </summary>
-    public void PlaceBuyButton(System.Numerics.Vector2 at)
+    public void PlaceBuyButton(System.Numerics.Vector2 at, System.Numerics.Vector2 size)
     {
         if (buyButton is not { IsDestroyed: false } buy)
             return;
         var node = buy.GameObject;
         node.LocalPosition = node.LocalPosition with { X = at.X, Y = at.Y };
+        buy.TouchArea = size;
+        buy.Frame?.Size = size;
+        buy.Caption?.maxWidth = size.X - CaptionInset;
     }
+
+    // The caption keeps clear of the button's rounded ends, as every themed button's does.
+    private const float CaptionInset = 24f;
 
     public void OnAccept(UIButton control)
     {

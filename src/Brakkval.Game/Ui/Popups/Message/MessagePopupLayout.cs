@@ -17,6 +17,9 @@ public static class MessagePopupLayout
     /// <summary>Where the dialog's button stands unless a caller moves its buy button.</summary>
     public static readonly Vector2 ButtonAt = new(0f, -Size.Y / 2f + 70f);
 
+    /// <summary>The size of the dialog's button unless a caller reshapes its buy button.</summary>
+    public static readonly Vector2 ButtonSize = new(220f, 72f);
+
     public static readonly PopupSample Sample = new(
         MessagePopupBehaviour.PopupName,
         root => Build(root),
@@ -31,8 +34,8 @@ public static class MessagePopupLayout
         var node = panel.GameObject;
         node.LocalPosition = new Vector3(0f, 0f, PopupDepths.Message);
         var body = node.Label(BodyName, string.Empty, new Vector2(0f, 40f), TypeScale.Design.Lead, ink, maxWidth: 540f);
-        var ok = node.Button(OkButtonName, "{ok}", ButtonAt, new Vector2(220f, 72f), ButtonLook.Green, null);
-        var buy = node.Button(BuyButtonName, "{buy}", ButtonAt, new Vector2(220f, 72f), ButtonLook.Green, null);
+        var ok = node.Button(OkButtonName, "{ok}", ButtonAt, ButtonSize, ButtonLook.Green, null);
+        var buy = node.Button(BuyButtonName, "{buy}", ButtonAt, ButtonSize, ButtonLook.Green, null);
         buy.GameObject.SetActive(false);
         var close = PopupFrames.CloseCross(node, CloseButtonName, Size);
         // Behind the dialog and before everything else: while a message shows, nothing behind it takes a tap.

@@ -126,6 +126,7 @@ public static class PopupCatalogue
         Qx.Shop.ShopDetailPopupLayout.FillUpSample,
         Qx.Shop.ShopDetailPopupLayout.NotEnoughGemsSample,
         Qx.Shop.BuyMoreResourcesPopupLayout.Sample,
+        Qx.Shop.BuyMoreResourcesPopupLayout.LoneSample,
         Qx.Shop.OnlineBonusPopupLayout.Sample,
         Qx.Shop.BonusTroopChoicePanelLayout.Sample,
         Qx.Shop.BonusConfirmationPanelLayout.Sample,
