@@ -256,6 +256,25 @@ public sealed partial class ShippedDictionaryTests : IDisposable
         Assert.Equal(English.GetText("hof_title", language), English.GetText("Guild_Members_HoF_title", language));
     }
 
+    // The trophy button of the village is named as the window it opens, never by the campaign's missions; where the
+    // name is broken over two lines to stay readable on the button, it reads the same once joined again.
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Polish)]
+    [InlineData(Language.French)]
+    [InlineData(Language.German)]
+    [InlineData(Language.Italian)]
+    [InlineData(Language.Spanish)]
+    [InlineData(Language.Portuguese)]
+    public void The_achievements_button_bears_the_name_of_the_achievements_window(Language language) =>
+        Assert.Equal(
+            English.GetText("achievements_title", language),
+            English
+                .GetText("edit_ui_achievements", language)
+                .Replace("-$nl", "", StringComparison.Ordinal)
+                .Replace("$nl", " ", StringComparison.Ordinal)
+        );
+
     // A raid is called by one word through each language's whole dictionary: the leagues' tip and its bubble, the
     // replays' tab and the shop's shield all speak of the same thing. Each row holds the rival word dropped.
     [Theory]

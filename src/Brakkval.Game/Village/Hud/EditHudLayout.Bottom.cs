@@ -37,6 +37,8 @@ public static partial class EditHudLayout
             button.GameObject.AddComponent<UIPanel>();
         var achievements = BottomButton(left, "AchievementsButton", GuiTheme.TrophyIcon, "{edit_ui_achievements}", 0);
         achievements.GameObject.LocalPosition = achievements.GameObject.LocalPosition with { Y = 160f };
+        // It bears the name of the window it opens, which some languages write on two lines to keep it readable.
+        RoomForTwoLines(achievements);
         var achievementStamp = Stamp(achievements.GameObject);
         achievementStamp.Name = "AchievementStamp";
         achievementStamp.FindChild(StampLabelName)!.Name = "AchievementStampLabel";
@@ -108,7 +110,36 @@ public static partial class EditHudLayout
         button.Caption!.SetCharacterSize(captionSize);
         // The caption runs along the foot under the picture, from bevel to bevel: long words keep a readable size.
         button.Caption.maxWidth = button.TouchArea.X - 10f;
-        button.PlaceCaption(-height / 2f + captionSize + 2f);
+        button.PlaceCaption(CaptionAtFoot(height, captionSize));
+    }
+
+    private static float CaptionAtFoot(float buttonHeight, float captionSize) => -buttonHeight / 2f + captionSize + 2f;
+
+    // Two lines of a caption fill the lower part of the button, from its bevel up, under a smaller picture raised
+    // to its upper bevel.
+    private const float TwoLinesHeight = 34f;
+    private const float TwoLinesIconSize = 36f;
+    private const float Bevel = 6f;
+
+    private static void RoomForTwoLines(UIButton button)
+    {
+        var height = button.TouchArea.Y;
+        var caption = button.Caption!;
+        caption.multiline = true;
+        caption.maxHeight = TwoLinesHeight;
+        var icon = button.GameObject.FindChild(WidgetBuilder.IconName)!.GetComponent<SpriteText>()!;
+        var oneLineIcon = icon.GameObject.LocalPosition;
+        button.GameObject.AddComponent(
+            new CaptionRoom
+            {
+                Button = button,
+                Icon = icon,
+                IconOnOneLine = (new Vector2(oneLineIcon.X, oneLineIcon.Y), icon.characterSize),
+                IconOverTwoLines = (new Vector2(0f, height / 2f - Bevel - TwoLinesIconSize / 2f), TwoLinesIconSize),
+                CaptionOnOneLine = CaptionAtFoot(height, caption.characterSize),
+                CaptionOnTwoLines = -height / 2f + Bevel + TwoLinesHeight / 2f,
+            }
+        );
     }
 
     // A red badge on the upper right corner with a count; hidden until something counts.

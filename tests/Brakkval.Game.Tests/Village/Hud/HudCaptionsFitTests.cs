@@ -64,6 +64,53 @@ public sealed class HudCaptionsFitTests
         Assert.True(small.Count == 0, $"{language} at {width}x{height}: " + string.Join(", ", small.Distinct()));
     }
 
+    // The trophy button bears the achievements window's name, on two lines where one would be too small: then its
+    // picture makes room above the lines, and both stand inside the button; on one line, and back in a language that
+    // writes it so, picture and caption stand as on the shop's button beside it.
+    [Fact]
+    public void The_trophy_button_makes_room_for_a_caption_on_two_lines_and_gives_it_back_on_one()
+    {
+        using var world = new VillageWorld(openConsole: false, screen: (1280, 720));
+        var hud = ImportantObjectHolder.EditUI!.GameObject;
+        var trophy = hud.FindDescendant("AchievementsButton")!.GetComponent<UIButton>()!;
+        var shop = hud.FindDescendant("BuildButton")!.GetComponent<UIButton>()!;
+        // Shown as when the tutorial has ended.
+        trophy.GameObject.SetActive(true);
+        var sawTwoLines = false;
+        foreach (var language in (Language[])[Language.English, .. LanguageHelper.Offered, Language.English])
+        {
+            LanguageHelper.Instance.CurrentLanguage = language;
+            world.Driver.Frames(2);
+            var caption = trophy.Caption!;
+            var icon = Icon(trophy);
+            if (caption.GetDisplayLineCount() == 1)
+            {
+                Assert.Equal(Icon(shop).GameObject.LocalPosition, icon.GameObject.LocalPosition);
+                Assert.Equal(Icon(shop).characterSize, icon.characterSize);
+                Assert.Equal(shop.Caption!.GameObject.LocalPosition.Y, caption.GameObject.LocalPosition.Y);
+                continue;
+            }
+            sawTwoLines = true;
+            var half = trophy.TouchArea / 2f;
+            var top = caption.GameObject.LocalPosition.Y + caption.TopLeft.Y;
+            var bottom = caption.GameObject.LocalPosition.Y + caption.BottomRight.Y;
+            Assert.InRange(bottom, -half.Y, top);
+            Assert.True(
+                icon.GameObject.LocalPosition.Y - icon.characterSize / 2f >= top - 1f,
+                $"{language}: the picture runs into the caption"
+            );
+            Assert.True(
+                icon.GameObject.LocalPosition.Y + icon.characterSize / 2f <= half.Y,
+                $"{language}: the picture leaves the button"
+            );
+            Assert.True(icon.characterSize < Icon(shop).characterSize);
+        }
+        Assert.True(sawTwoLines, "no language writes the trophy's caption on two lines");
+    }
+
+    private static SpriteText Icon(UIButton button) =>
+        button.GameObject.FindChild(WidgetBuilder.IconName)!.GetComponent<SpriteText>()!;
+
     private static List<UIButton> Buttons(GameObject root)
     {
         var buttons = new List<UIButton>();
