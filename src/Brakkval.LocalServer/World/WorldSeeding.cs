@@ -9,7 +9,7 @@ namespace Qx.LocalServer;
 /// Makes the world once, as the server starts on a database without it, from the world's seed: bot players at
 /// every town-hall level in the buildings of the designers' villages, each laid out its own way (the rivals join
 /// them), and the bot guilds of a new player's
-/// bucket and league: one open to anyone at once, one private, one full, the rest varied.
+/// bucket and league: one open to anyone at once, one private, one full, the rest varied, each of one strength.
 /// </summary>
 public static class WorldSeeding
 {
@@ -183,9 +183,6 @@ public static class WorldSeeding
         List<int> bots
     )
     {
-        var free = new List<int>(bots);
-        // Bots of the lower town halls come first, so that the first guilds suit a new player.
-        free.Sort((a, b) => CrownsOf(call, a).CompareTo(CrownsOf(call, b)));
         var capacity = GuildCapacity();
         var sizes = new List<int>();
         for (var g = 0; g < settings.GuildCount; g++)
@@ -203,13 +200,14 @@ public static class WorldSeeding
                 }
             );
         }
+        var free = ByStrength(call, bots);
         LeaveSomeOutOfGuilds(free, sizes.Sum());
+        var runs = Runs(free, sizes);
         var guildNames = Shuffled(names.GuildNames, settings.Seed);
-        for (var g = 0; g < settings.GuildCount && free.Count >= FewestMembers; g++)
+        for (var g = 0; g < runs.Count; g++)
         {
             var hash = WorldDraw.Hash(settings.Seed, FirstGuildId + g, 7);
             var kind = (GuildKind)Math.Min(g, (int)GuildKind.Varied);
-            var members = Math.Min(sizes[g], free.Count);
             var guild = new StoredGuild
             {
                 Id = FirstGuildId + g,
@@ -230,18 +228,8 @@ public static class WorldSeeding
                 Message = names.GuildMessages[WorldDraw.Below(hash >> 52, names.GuildMessages.Count)],
             };
             Guilds.Add(call, guild);
-            var picked = new List<int>(members);
-            for (var m = 0; m < members; m++)
-            {
-                var pick = WorldDraw.Below(
-                    WorldDraw.Hash(settings.Seed, guild.Id, m),
-                    Math.Min(free.Count, 3 * members)
-                );
-                picked.Add(free[pick]);
-                free.RemoveAt(pick);
-            }
             // The guild is led by its most honoured members, the richer in crowns first: the master, then two officers.
-            var byHonour = picked
+            var byHonour = runs[g]
                 .OrderByDescending(id => Bots.Find(call, id)?.HonourLevel ?? 0)
                 .ThenByDescending(id => CrownsOf(call, id))
                 .ToList();
@@ -258,25 +246,65 @@ public static class WorldSeeding
         }
     }
 
+    /// <summary>The bots from the weakest to the strongest: by town hall, then level, then the order they came in.</summary>
+    private static List<int> ByStrength(MethodCall call, List<int> bots) =>
+        bots.Select((id, order) => (Id: id, Order: order, Village: WarMethods.Summary(call, id)))
+            .OrderBy(b => b.Village.TownhallLevel)
+            .ThenBy(b => b.Village.Level)
+            .ThenBy(b => b.Order)
+            .Select(b => b.Id)
+            .ToList();
+
     /// <summary>
     /// Takes out of the bots to be placed in guilds those who stay without one, spread evenly over every strength: the
     /// strongest players of the world belong to guilds as much as the weakest do.
     /// </summary>
-    private static void LeaveSomeOutOfGuilds(List<int> byCrowns, int places)
+    private static void LeaveSomeOutOfGuilds(List<int> byStrength, int places)
     {
-        var left = byCrowns.Count - places;
+        var left = byStrength.Count - places;
         if (left <= 0)
             return;
         var kept = new List<int>(places);
-        for (var i = 0; i < byCrowns.Count; i++)
+        for (var i = 0; i < byStrength.Count; i++)
         {
             // Bot i stays out when the count of those left out so far falls behind an even share.
-            if ((long)(i + 1) * left / byCrowns.Count > (long)i * left / byCrowns.Count)
+            if ((long)(i + 1) * left / byStrength.Count > (long)i * left / byStrength.Count)
                 continue;
-            kept.Add(byCrowns[i]);
+            kept.Add(byStrength[i]);
         }
-        byCrowns.Clear();
-        byCrowns.AddRange(kept);
+        byStrength.Clear();
+        byStrength.AddRange(kept);
+    }
+
+    /// <summary>
+    /// The members of each guild that is made, in the guilds' order: a guild is a run of neighbours in strength, so
+    /// that its members stand within a town hall or two of each other. Where there are too few bots for every guild,
+    /// the later guilds are smaller or not made. The open guild, where a new player is most likely to go, takes the
+    /// weakest; the others follow from the smallest to the largest, so that a guild just founded, which is small,
+    /// finds guilds of its size among those of its strength when it looks for a war.
+    /// </summary>
+    private static List<List<int>> Runs(List<int> byStrength, List<int> sizes)
+    {
+        var counts = new List<int>();
+        var left = byStrength.Count;
+        for (var g = 0; g < sizes.Count && left >= FewestMembers; g++)
+        {
+            counts.Add(Math.Min(sizes[g], left));
+            left -= counts[g];
+        }
+        var order = Enumerable
+            .Range(0, counts.Count)
+            .OrderBy(g => g == (int)GuildKind.Open ? 0 : 1)
+            .ThenBy(g => counts[g])
+            .ThenBy(g => g);
+        var runs = new List<int>[counts.Count];
+        var next = 0;
+        foreach (var g in order)
+        {
+            runs[g] = byStrength.GetRange(next, counts[g]);
+            next += counts[g];
+        }
+        return [.. runs];
     }
 
     /// <summary>

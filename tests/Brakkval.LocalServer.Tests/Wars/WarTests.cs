@@ -272,13 +272,14 @@ public sealed class WarTests
     }
 
     // A guild just founded, of five, meets guilds of about its size, never one three times its number; among those,
-    // the nearest in war score and town halls, as it stands when founded and as its members' town halls grow.
+    // the nearest in war score and town halls, as it stands when founded and as its members' town halls grow. A young
+    // guild's opponents are young too.
     [Fact]
     public async Task A_search_offers_guilds_of_about_the_guilds_size_and_the_nearest_in_strength()
     {
         var (server, player, guild) = await GuildOfFive();
         await using var _ = server;
-        foreach (int? townhall in new int?[] { null, 7, WorldStats.MAX_TOWNHALL_LEVEL })
+        foreach (int? townhall in new int?[] { null, 3, 7, WorldStats.MAX_TOWNHALL_LEVEL })
         {
             if (townhall is { } level)
                 WorldQueries.Write(server, call => RaiseTownhalls(call, guild, level));
@@ -313,6 +314,21 @@ public sealed class WarTests
                     ? farthestOffered <= sameSizeLeft
                     : sameSizeLeft == double.MaxValue,
                 $"town hall {own.Townhall:0.0}: offered guilds of {sizes} members, one of its size nearer was left out"
+            );
+            // A young guild meets guilds of its own strength: every member it may fight stands near its town halls.
+            if (own.Townhall > 4)
+                continue;
+            var theirs = WorldQueries.Read(
+                server,
+                call =>
+                    ids.SelectMany(id => Guilds.Rows(call, id))
+                        .Where(m => m.Role >= 0)
+                        .Select(m => WarMethods.Summary(call, m.PlayerId).TownhallLevel)
+                        .ToList()
+            );
+            Assert.True(
+                theirs.All(t => Math.Abs(t - own.Townhall) <= 3),
+                $"town hall {own.Townhall:0.0}: offered members at town halls {string.Join(", ", theirs)}"
             );
         }
     }

@@ -340,6 +340,28 @@ public sealed class PopulationTests
         Assert.Equal(members.Count, members.Distinct().Count());
     }
 
+    // Each guild is of one strength, its members a town hall or two apart: a player looking for a guild, or a guild
+    // looking for a war, meets members near one another. The open guild, a new player's first, holds the weakest.
+    [Fact]
+    public async Task Each_guild_holds_members_of_neighbouring_town_halls_and_the_open_one_the_weakest()
+    {
+        await using var server = await World(new WorldSettings { Seed = 77 });
+        var townhalls = WorldQueries.Read(
+            server,
+            call =>
+                Guilds
+                    .All(call)
+                    .Select(g =>
+                        Guilds.Rows(call, g.Id).Select(m => WarMethods.Summary(call, m.PlayerId).TownhallLevel).ToList()
+                    )
+                    .ToList()
+        );
+        var spans = string.Join("; ", townhalls.Select(t => t.Count + " at " + t.Min() + "-" + t.Max()));
+        Assert.True(townhalls.All(t => t.Max() - t.Min() <= 2), spans);
+        Assert.True(townhalls[0].Max() <= 3, spans);
+        Assert.True(townhalls.Skip(1).All(t => t.Min() >= townhalls[0].Max()), spans);
+    }
+
     [Fact]
     public async Task Every_guilds_tally_read_at_once_is_its_own_with_a_persons_crowns_and_an_applicant_apart()
     {
