@@ -14,7 +14,7 @@ public static partial class AttackHudLayout
 
     /// <summary>The guild fight's plate, and the buttons of the enemy members before and after.</summary>
     private static readonly Vector2 GuildWarPlateSize = new(260f, 70f);
-    private static readonly Vector2 GuildWarLevelAt = new(-121f, -17f);
+    private static readonly Vector2 GuildWarLevelAt = new(-112f, -17f);
     private static readonly Vector2 OpponentSwitchSize = new(124f, 44f);
     private const float OpponentSwitchX = 68f;
     private const float OpponentSwitchY = -62f;
@@ -315,10 +315,11 @@ public static partial class AttackHudLayout
         plate.GetComponent<NineSliceFrame>()!.Tint = new Color(1f, 1f, 1f, 0.85f);
         var emblem = new GameObject("EmblemPlaceholder", guildWar)
         {
-            LocalPosition = new Vector3(-104f, 4f, 2f * Depth.Step),
+            LocalPosition = new Vector3(-98f, 4f, 2f * Depth.Step),
         };
         emblem.SetActive(false);
-        // The member's level in a star on the shield's lower corner, clear of the names, as a raid shows the rival's.
+        // The member's level in a star on the shield's lower corner, clear of the names and inside the plate, as a
+        // raid shows the rival's.
         var level = Icon(guildWar, "LevelStar", GuiTheme.StarIcon, GuildWarLevelAt, 32f, Color.White);
         level.GameObject.LocalPosition = new Vector3(GuildWarLevelAt, 4f * Depth.Step);
         var levelText = Heavy(level.GameObject, "LevelText", string.Empty, new Vector2(0f, -1f), TypeScale.Design.Fine);
@@ -340,7 +341,7 @@ public static partial class AttackHudLayout
                     guildWar,
                     "NameText",
                     string.Empty,
-                    new Vector2(-78f, 14f),
+                    new Vector2(-74f, 14f),
                     TypeScale.Design.Small,
                     SpriteTextAnchor.MiddleLeft,
                     120f
@@ -349,7 +350,7 @@ public static partial class AttackHudLayout
                     guildWar,
                     "GuildNameText",
                     string.Empty,
-                    new Vector2(-78f, -14f),
+                    new Vector2(-74f, -14f),
                     TypeScale.Design.Fine,
                     SpriteTextAnchor.MiddleLeft,
                     120f

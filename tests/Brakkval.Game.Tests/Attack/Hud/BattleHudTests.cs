@@ -177,6 +177,14 @@ public sealed class BattleHudTests
             Math.Abs(badge.X - shield.X) >= 14f && shield.Y - badge.Y >= 14f,
             $"the level at {badge} hides by {shield}"
         );
+        // The star stays inside its plate, not past the plate's edge.
+        var frame = guildPlate.FindChild("GuildWarPlate")!.GetComponent<NineSliceFrame>()!;
+        var star = level.Parent.GetComponent<SpriteText>()!;
+        Assert.True(
+            Math.Abs(badge.X) + star.TotalWidth / 2f <= frame.Size.X / 2f
+                && Math.Abs(badge.Y) + star.TotalHeight / 2f <= frame.Size.Y / 2f,
+            $"the level's star of {star.TotalWidth} at {badge} passes the plate of {frame.Size}"
+        );
         // Nothing is destroyed while scouting: the destruction plate waits for the fight, then shows 0% and stars.
         var plate = hud.DamageLabel!.GameObject.Parent!;
         Assert.False(plate.ActiveInHierarchy);
