@@ -123,6 +123,9 @@ public sealed class GuildPanelTests
             var words = title.GameObject.LocalPosition;
             Assert.Equal(words.Y, badge.Y);
             Assert.InRange(words.X - badge.X, 10f, 40f);
+            // The big badge's foot numbers the rank on the honour ladder, which the titles' words do not tell.
+            var step = row.FindChild(GuildPanelLayout.HonourStepName)!.FindChild(GuildPanelLayout.HonourStepLabelName)!;
+            Assert.Equal(ShownHonour(row).ToString(), step.GetComponent<SpriteText>()!.PlainText);
         }
         // The master's and the officers' rows name their rank on a tag; names are dark on the light rows, the master's
         // light gold edged in dark.

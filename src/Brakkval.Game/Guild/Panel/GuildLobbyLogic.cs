@@ -293,6 +293,8 @@ public sealed class GuildLobbyLogic
                 honour - 1
             );
             Text(row, "HonorTitle", title);
+            if (row.FindChild(GuildPanelLayout.HonourStepName) is { } step)
+                Text(step, GuildPanelLayout.HonourStepLabelName, Number(HonourRanks.Clamp(honour - 1) + 1));
             Text(row, "Crowns", GuiTheme.CrownIcon + " " + WorldStats.AddSpacesForBigNumbers(member.crowns));
             Text(row, "Rank", Number(i + 1));
             if (row.FindChild("Name")?.GetComponent<SpriteText>() is { } name)

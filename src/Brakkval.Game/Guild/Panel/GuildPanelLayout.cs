@@ -36,6 +36,8 @@ public static class GuildPanelLayout
     // its tag end before the crowns.
     public const float NameX = -355f;
     public const string HonorTitleBadgeName = "HonorTitleBadge";
+    public const string HonourStepName = "HonourStep";
+    public const string HonourStepLabelName = "Step";
     public const float NameLineY = 22f;
     public const float NameWidth = 340f;
     public const float RoleTagHigh = 44f;
@@ -460,6 +462,21 @@ public static class GuildPanelLayout
         Left(row, "Rank", new Vector2(-555f, 0f), TypeScale.Body, 60f);
         var badge = new GameObject("RankIcon", row) { LocalPosition = new Vector3(-445f, 0f, 2f * Depth.Step) };
         HonourRanks.Badge(badge, new Vector2(80f, 80f));
+        // The honour rank's place on the ladder, on the badge's foot: the titles alone do not tell that a Peasant
+        // stands above a Newcomer.
+        var step = row.Frame(HonourStepName, new Vector2(-445f, -30f), new Vector2(40f, 30f), theme.BarBack);
+        step.GameObject.LocalPosition = step.GameObject.LocalPosition with { Z = 3f * Depth.Step };
+        var stepLabel = LargePopupPieces.Text(
+            step.GameObject,
+            HonourStepLabelName,
+            "",
+            Vector2.Zero,
+            TypeScale.Tag,
+            36f
+        );
+        stepLabel.multiline = false;
+        stepLabel.SetColor(RoleColor);
+        stepLabel.offsetZ = Depth.Step;
         var status = row.Frame("OnlineStatus", new Vector2(-380f, 22f), new Vector2(26f, 26f), theme.ButtonGreen);
         status.OffsetZ = Depth.Step;
         // Names and titles are dark on the light rows; the master's name is outlined gold (the lobby paints it).
