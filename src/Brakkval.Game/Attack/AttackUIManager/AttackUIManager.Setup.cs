@@ -139,13 +139,15 @@ public sealed partial class AttackUIManager
     }
 
     // Before a guild-war fight starts the opponent panel shows what can be taken and the compasses held. The fight's
-    // own plate names the member; this one holds only its caption, alone in a plate one line high, and no crowns,
-    // since a guild fight wins or loses none.
+    // own plate names the member; this one holds only its caption, alone in a plate one line high and as wide as its
+    // words, and no crowns, since a guild fight wins or loses none.
     private void PrepareGuildWarFight(BattleContext battle)
     {
         if (OpponentNameLabel is { } caption)
-            AttackHudLayout.FitOpponentPlate(caption, mission: true);
-        OpponentNameLabel?.Text = "{AvailableLoot}";
+        {
+            caption.Text = "{AvailableLoot}";
+            AttackHudLayout.FitCaptionPlate(caption);
+        }
         OpponentCrowns?.GameObject.SetActive(false);
         if (compassesPanel is not null)
         {

@@ -62,6 +62,24 @@ public static partial class AttackHudLayout
         plate.LocalPosition = new Vector3(OpponentPlateAt.X, top - height / 2f, plate.LocalPosition.Z);
     }
 
+    /// <summary>What a caption alone keeps clear on each side on its plate.</summary>
+    private const float CaptionRim = 24f;
+
+    /// <summary>
+    /// A caption alone on the opponent's plate, as a guild fight shows over its loot: one line high, and no wider than
+    /// its words from the plate's left edge, so that the fight's own plate at the top's middle stands clear of it in a
+    /// 4:3 window.
+    /// </summary>
+    public static void FitCaptionPlate(SpriteText caption)
+    {
+        FitOpponentPlate(caption, mission: true);
+        if (caption.GameObject.Parent is not { } plate || plate.GetComponent<NineSliceFrame>() is not { } frame)
+            return;
+        var width = Math.Min(OpponentPlateSize.X, caption.TotalWidth + 2f * CaptionRim);
+        frame.Size = frame.Size with { X = width };
+        plate.LocalPosition = plate.LocalPosition with { X = OpponentPlateAt.X - (OpponentPlateSize.X - width) / 2f };
+    }
+
     // The opponent's plate: the level in a star, the name and the crowns; below it what can be looted.
     private static UIPanel BuildOpponent(GameObject container, AttackUIManager hud)
     {

@@ -141,6 +141,34 @@ public sealed class BattleHudTests
     private static float BannerHalfWidth(GameObject banner) =>
         banner.GetComponent<NineSliceFrame>()!.Size.X * banner.LocalScale.X / 2f;
 
+    // In a 4:3 window the guild fight's plate at the top's middle stands clear of the loot's caption at the left,
+    // whose plate is no wider than its words.
+    [Fact]
+    public void A_guild_fights_plate_stands_clear_of_the_loot_caption_in_a_four_by_three_window()
+    {
+        using var world = new BattleHudWorld(
+            battle =>
+            {
+                battle.isGuildWarBattle = true;
+                battle.Attacker!.War = new WarData("", 0, 2, 2, 9);
+                GameManager.Instance!.GuildWarData = new GuildWar
+                {
+                    oponentGuildName = "Fjordulfar",
+                    endTimeStamp = WarEnd,
+                };
+            },
+            screen: (1024, 768)
+        );
+        var hud = world.Hud;
+        var caption = hud.OpponentNameLabel!;
+        var captionPlate = caption.GameObject.Parent!.GetComponent<NineSliceFrame>()!;
+        var fightPlate = hud.guildWarPanel!.GameObject.FindChild("GuildWarPlate")!.GetComponent<NineSliceFrame>()!;
+        Assert.True(hud.guildWarPanel.GameObject.ActiveInHierarchy);
+        var (left, right) = (captionPlate.WorldBounds()!.Value, fightPlate.WorldBounds()!.Value);
+        Assert.True(left.Right < right.Left, $"the loot's caption plate {left} runs under the fight's plate {right}");
+        Assert.True(captionPlate.Size.X >= caption.TotalWidth, $"the caption of {caption.TotalWidth} leaves its plate");
+    }
+
     // A guild fight's plate holds the top while the player scouts; once it goes the timer takes the top again, and
     // the compasses held never stand over a loot bar.
     [Fact]

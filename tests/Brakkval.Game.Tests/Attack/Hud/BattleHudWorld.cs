@@ -27,10 +27,11 @@ internal sealed class BattleHudWorld : IDisposable
         Action<BattleContext>? prepare = null,
         int troopsEach = 3,
         HeroStats.Type[]? heroes = null,
-        IReadOnlyDictionary<string, byte[]>? files = null
+        IReadOnlyDictionary<string, byte[]>? files = null,
+        (int Width, int Height)? screen = null
     )
     {
-        Village = new VillageWorld(openConsole: false, files: files);
+        Village = new VillageWorld(openConsole: false, files: files, screen: screen);
         var content = Path.Combine(VillageWorld.RepositoryRoot(), "content", "villages", "rivals");
         Attacker = VillageLayout.Load(Path.Combine(content, "rival-15.txt")).CreatePlayer();
         Attacker.pseudo = "Raider";
