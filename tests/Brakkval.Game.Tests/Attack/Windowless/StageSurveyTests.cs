@@ -50,6 +50,7 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
         using var fixture = new BattleFixture();
         var layouts = Setting("BRAKKVAL_SURVEY_LAYOUTS", DefaultLayouts);
         var rows = new List<string>();
+        var table = new List<string>();
         var failures = new List<string>();
         for (var stage = 0; stage < RivalStages.Count; stage++)
         {
@@ -64,6 +65,9 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
                 $"town hall {townhall} stage {stage}: three stars {razed}%, a star or more {won}%, "
                     + $"a third two stars {thirdTwo}% (sets: {string.Join(" / ", sets.Select(Shown))})"
             );
+            table.Add(TableRow(townhall, stage, "bots", all));
+            table.Add(TableRow(townhall, stage, "designers' village", Designed(townhall, stage)));
+            table.Add(TableRow(townhall, stage, "missions", Missions(townhall, stage)));
             // Most raids are won, fewer razed: neither a wall nor a walkover. The bands are those a stage is aimed
             // at, widened by what chance may do to the count of layouts fought.
             if (
@@ -76,42 +80,97 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
             if (thirdTwo > 10)
                 failures.Add($"stage {stage}: a third takes two stars {thirdTwo}%");
         }
-        foreach (var row in rows)
+        foreach (var row in rows.Concat(table))
             output.WriteLine(row);
         if (Environment.GetEnvironmentVariable("BRAKKVAL_SURVEY_OUT") is { Length: > 0 } file)
-            File.AppendAllLines(file, rows);
+            File.AppendAllLines(file, rows.Concat(table));
         Assert.True(failures.Count == 0, string.Join("; ", failures) + " | " + string.Join("; ", rows));
     }
 
-    /// <summary>The stars of the whole army at its best drop and of a third of it, against each layout of a set.</summary>
-    private static List<(int Whole, int Third)> Fight(int townhall, int stage, int set, int layouts)
+    /// <summary>
+    /// A raid of the survey: the stars of the whole army at its best drop and of a third of it, the share of the
+    /// village that best drop destroyed and the loot it carried home.
+    /// </summary>
+    private readonly record struct Raid(int Whole, int Third, double Destroyed, int Loot);
+
+    /// <summary>The raids of the whole army at its best drop, and of a third of it, against each layout of a set.</summary>
+    private static List<Raid> Fight(int townhall, int stage, int set, int layouts)
     {
         var content = ContentFolders.OfRepository();
         var layout = RivalStages.LayoutAt(content, townhall, stage);
         var army = Armies.OfVillage(layout.CreatePlayer());
         var third = army.Select(kind => (kind.Type, kind.Count / 3)).ToArray();
-        var outcomes = new List<(int, int)>();
+        var outcomes = new List<Raid>();
         for (var n = 0; n < layouts; n++)
         {
             var draw = DrawOfPlan(set * 1000 + townhall, stage, n);
             var turn = n / WalledPlans % Player.MapWays;
             var arranged = RivalArrangement.LayoutOf(layout, draw);
-            Player Bot()
-            {
-                var village = arranged.CreatePlayer();
-                village.TurnMap(turn);
-                return village;
-            }
-            // The best drop, tried until one razes the village.
-            var whole = 0;
-            foreach (var spots in Drops)
-                if (whole < 3)
-                    whole = Math.Max(whole, Stars(Bot(), layout, army, spots));
+            var best = Best(() => Stocked(arranged.CreatePlayer(), turn, (long)draw), layout, army, mission: false);
             // A third of the army, at one spot, does no better than all of it there: a village the whole army
             // takes fewer than two stars from is not fought again for it.
-            outcomes.Add((whole, whole < 2 ? whole : Stars(Bot(), layout, third, 1)));
+            var thirdStars =
+                best.Whole < 2
+                    ? best.Whole
+                    : Fought(Stocked(arranged.CreatePlayer(), turn, (long)draw), layout, third, 1, mission: false)
+                        .GetNumberOfStarsEarned();
+            outcomes.Add(best with { Third = thirdStars });
         }
         return outcomes;
+    }
+
+    /// <summary>The designers' village of the stage itself, raided by its own army as the world turns it each way.</summary>
+    private static List<Raid> Designed(int townhall, int stage)
+    {
+        var layout = RivalStages.LayoutAt(ContentFolders.OfRepository(), townhall, stage);
+        var army = Armies.OfVillage(layout.CreatePlayer());
+        return Enumerable
+            .Range(0, Player.MapWays)
+            .Select(turn => Best(() => Stocked(layout.CreatePlayer(), turn, turn), layout, army, mission: false))
+            .ToList();
+    }
+
+    /// <summary>The town hall's missions, each raided by the army of the stage at its best drop.</summary>
+    private static List<Raid> Missions(int townhall, int stage)
+    {
+        var layout = RivalStages.LayoutAt(ContentFolders.OfRepository(), townhall, stage);
+        var army = Armies.OfVillage(layout.CreatePlayer());
+        return Directory
+            .GetFiles(Path.Combine(BattleFixture.Content, "villages", "missions"), "mission-*.txt")
+            .Order(StringComparer.Ordinal)
+            .Select(VillageLayout.Load)
+            .Where(mission => mission.TownhallLevel == townhall)
+            .Select(mission => Best(mission.CreatePlayer, layout, army, mission: true))
+            .ToList();
+    }
+
+    // The best drop, tried until one razes the village: the most stars, then the most destroyed.
+    private static Raid Best(Func<Player> defender, VillageLayout attacker, (int Type, int Count)[] army, bool mission)
+    {
+        var best = new Raid(0, 0, -1, 0);
+        foreach (var spots in Drops)
+        {
+            if (best.Whole == 3)
+                break;
+            var battle = Fought(defender(), attacker, army, spots, mission);
+            var raid = new Raid(
+                battle.GetNumberOfStarsEarned(),
+                0,
+                1 - battle.Defender!.GetOverallHPLeftRatio(),
+                battle.Defender.GetLootedGold() + battle.Defender.GetLootedBeer() + battle.Defender.GetLootedNectar()
+            );
+            if ((raid.Whole, raid.Destroyed).CompareTo((best.Whole, best.Destroyed)) > 0)
+                best = raid;
+        }
+        return best;
+    }
+
+    // A bot's village as a raid meets it: turned as the world turns it, its storages holding the bot's share.
+    private static Player Stocked(Player village, int turn, long seed)
+    {
+        village.TurnMap(turn);
+        BotStores.Fill(village, new Bot(0, seed, 0, 0, 0));
+        return village;
     }
 
     private const int WalledPlans = (int)RivalArrangement.Plan.Open;
@@ -128,16 +187,31 @@ public sealed class StageSurveyTests(ITestOutputHelper output)
     }
 
     // The attacker is the designers' village of the stage, whose army it is.
-    private static int Stars(Player bot, VillageLayout attacker, (int Type, int Count)[] army, int spots) =>
-        Armies
-            .Fight(bot, attacker.CreatePlayer(), army, mission: false, spots, researched: true, mustEnd: false)
-            .GetNumberOfStarsEarned();
+    private static BattleContext Fought(
+        Player defender,
+        VillageLayout attacker,
+        (int Type, int Count)[] army,
+        int spots,
+        bool mission
+    ) => Armies.Fight(defender, attacker.CreatePlayer(), army, mission, spots, researched: true, mustEnd: false);
 
-    private static int Share(List<(int Whole, int Third)> outcomes, Func<(int Whole, int Third), bool> test) =>
+    private static int Share(List<Raid> outcomes, Func<Raid, bool> test) =>
         (int)Math.Round(100.0 * outcomes.Count(test) / outcomes.Count);
 
-    private static string Shown(List<(int Whole, int Third)> set) =>
-        $"{Share(set, o => o.Whole == 3)}/{Share(set, o => o.Whole > 0)}";
+    private static string Shown(List<Raid> set) => $"{Share(set, o => o.Whole == 3)}/{Share(set, o => o.Whole > 0)}";
+
+    /// <summary>
+    /// A row of the survey's table: the raids fought, their shares won with none to three stars, the mean share
+    /// destroyed and the mean loot, beside what the stage's army costs to train.
+    /// </summary>
+    private static string TableRow(int townhall, int stage, string kind, List<Raid> raids)
+    {
+        var army = Armies.OfVillage(RivalStages.At(ContentFolders.OfRepository(), townhall, stage));
+        var stars = string.Join(" | ", Enumerable.Range(0, 4).Select(n => $"{Share(raids, o => o.Whole == n)}%"));
+        return $"| {townhall} | {stage} | {kind} | {raids.Count} | {stars} | "
+            + $"{Math.Round(100 * raids.Average(o => o.Destroyed))}% | {Math.Round(raids.Average(o => o.Loot))} | "
+            + $"{Armies.TrainingCost(army)} |";
+    }
 
     private static bool Surveyed(int townhall) => Listed("BRAKKVAL_SURVEY_TOWNHALLS", townhall);
 
