@@ -110,8 +110,9 @@ public sealed class BalanceTableTests
 
     // A town hall's missions each fall to its whole army, none to a third of it; from the third town hall on, whose
     // missions are walled, a third of the army of any of its stages takes no star however it is dropped. One after
-    // another they give the army a village just raised still fields no more stars than the one before, and the first
-    // asks more of that army, the town hall before's, than that town hall's last one did.
+    // another they give the army a village just raised still fields no more stars than the one before, but the first
+    // yields it a star: the campaign goes on the day the town hall goes up. And the first asks more of that army, the
+    // town hall before's, than that town hall's last one did.
     [Theory]
     [MemberData(nameof(MissionTownhalls))]
     public void A_town_halls_missions_fall_to_its_army_not_to_a_third_and_rise_one_after_another(int townhall)
@@ -152,6 +153,7 @@ public sealed class BalanceTableTests
             Assert.True(full > 0 && third < 3, shown);
             Assert.True(townhall < 3 || thirds.All(stars => stars == 0), shown);
             Assert.True(early <= previous, shown);
+            Assert.True(mission != missions[0] || early > 0, shown);
             previous = early;
         }
         if (townhall <= 2)
