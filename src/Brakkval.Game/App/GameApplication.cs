@@ -99,6 +99,7 @@ public static partial class GameApplication
         Qx.Ui.GenericPopupBehaviour.ResetBackKeyState();
         Qx.Guild.GuildViewer.ResetClassState();
         ScreensAcrossRelogin.ResetClassState();
+        Qx.Village.VillageViewAcrossRelogin.ResetClassState();
         Qx.Shop.InAppPurchaseManager.ResetClassState();
         Qx.Shop.SpecialOfferPopupBehaviour.ResetClassState();
         Qx.Shop.OfferPopupBehaviour.ResetClassState();

@@ -8,6 +8,7 @@ using Qx.Protocol;
 using Qx.Social;
 using Qx.Tests.Net;
 using Qx.Ui;
+using Qx.Village;
 
 namespace Qx.Tests.App;
 
@@ -214,5 +215,60 @@ public sealed class ScreensAcrossReloginTests
         {
             languages.CurrentLanguage = Language.English;
         }
+    }
+
+    // The player had panned, zoomed and chosen a building as the clock moved: the village comes back on the same spot
+    // and zoom, with no zoom onto the town hall under his pointer, and the building still chosen.
+    [Fact]
+    public void The_village_comes_back_where_the_player_looked_with_the_building_he_chose_still_chosen()
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Driver.Seconds(3);
+        var map = ImportantObjectHolder.EditMap!;
+        var zoomIn = GameSettings.Get<float>(GameSettings.Type.ZoomIn);
+        var zoomOut = GameSettings.Get<float>(GameSettings.Type.ZoomOut);
+        map.cameraSize = (zoomIn + zoomOut) / 2f;
+        map.GameObject.LocalPosition = new System.Numerics.Vector3(120f, -80f, 0f);
+        map.CheckCameraOutOfMap();
+        var (at, size) = (map.GameObject.LocalPosition, map.cameraSize);
+        var chosen = map.buildingsList!.First(view => view.building?.GetTypeId() == BuildingStats.TYPE_GOLD_CONTAINER);
+        map.SelectSpecificBuilding(chosen);
+        world.Driver.Frames(2);
+        var id = chosen.building!.ID;
+
+        MoveTheClock(world);
+        world.Driver.Seconds(1);
+
+        var again = ImportantObjectHolder.EditMap!;
+        Assert.NotSame(map, again);
+        Assert.False(again.introZooming);
+        Assert.Equal(size, again.cameraSize, 1);
+        Assert.True(System.Numerics.Vector3.Distance(at, again.GameObject.LocalPosition) < 1f);
+        Assert.Equal(id, again.GetSelectedBuilding()?.building?.ID);
+        Assert.Same(again.GetSelectedBuilding(), ImportantObjectHolder.EditUI!.GetSelectedBuilding());
+
+        // A screen open over the chosen building as the clock moves comes back over it, the building still chosen:
+        // the player's own screen does not wait for a village with nothing chosen.
+        var activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(
+            TabbedPopupBehaviour.ActivitiesPanelName
+        )!;
+        activities.Display(TabbedPopupBehaviour.PageType.Boosts);
+        world.Driver.Seconds(1);
+        MoveTheClock(world);
+        world.Driver.Seconds(2);
+        activities = GenericPopupBehaviour.GetPopup<TabbedPopupBehaviour>(TabbedPopupBehaviour.ActivitiesPanelName)!;
+        Assert.True(activities.isVisible, "the activities open over the chosen building did not come back");
+        Assert.Equal(TabbedPopupBehaviour.PageType.Boosts, activities._activePage);
+        Assert.Equal(id, ImportantObjectHolder.EditMap!.GetSelectedBuilding()?.building?.ID);
+        activities.Close();
+        world.Driver.Seconds(1);
+
+        // With nothing chosen as the clock moves again, nothing is chosen after.
+        again = ImportantObjectHolder.EditMap!;
+        again.SelectSpecificBuilding(null);
+        world.Driver.Frames(2);
+        MoveTheClock(world);
+        world.Driver.Seconds(1);
+        Assert.Null(ImportantObjectHolder.EditMap!.GetSelectedBuilding());
     }
 }

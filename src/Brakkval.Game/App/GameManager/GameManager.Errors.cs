@@ -148,7 +148,10 @@ public sealed partial class GameManager
         // Only the village's screens come back; a late answer of the ended session, heard once the loading scene is
         // up, must not forget them.
         if (CurrentSceneIndex == EDIT_SCENE)
+        {
             ScreensAcrossRelogin.Remember(Engine);
+            Qx.Village.VillageViewAcrossRelogin.Remember(ImportantObjectHolder.EditMap);
+        }
         if (CurrentSceneIndex != LOADING_SCENE)
         {
             RestartGame();

@@ -133,8 +133,13 @@ public partial class EditMapManager : MapManager
         WaitForResourceManager = Resources is { } resources && !resources.IsReady();
         if (WaitForResourceManager)
             return;
-        this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
+        // Back from a new login the server's clock asked for, the village opens as the player left it.
+        var keptView = VillageViewAcrossRelogin.TakeBack(this, out var chosen);
+        if (!keptView)
+            this.StartGuardedRoutine(PlayZoomInIntroTransition(townhallBuilding));
         GetUIManager()?.DisplayHUD(false);
+        if (keptView)
+            VillageViewAcrossRelogin.ChooseAgain(this, chosen);
         Engine.FindObjectOfType<RearmTrapsDialogBehaviour>()?.BeginAgain();
         if (boostTowerBuildings is { Count: > 0 } towers)
         {

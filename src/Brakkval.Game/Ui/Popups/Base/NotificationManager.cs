@@ -186,14 +186,26 @@ public sealed class NotificationManager : Component
             StartQueueRun();
     }
 
-    public void ForceInQueue(OnSceenIsEmpty? handler)
+    public void ForceInQueue(OnSceenIsEmpty? handler) => QueueFirst(handler, answer: false);
+
+    /// <summary>
+    /// Queues, before everything else, a screen the player himself had open (one that comes back after a new login):
+    /// as an answer to his press it waits only for a free screen, not for an idle village, since the building he had
+    /// chosen under it may stand chosen again.
+    /// </summary>
+    public void ForceAnswerInQueue(OnSceenIsEmpty? handler) => QueueFirst(handler, answer: true);
+
+    private void QueueFirst(OnSceenIsEmpty? handler, bool answer)
     {
         if (handler is null)
             return;
         unasked.Remove(handler);
         delegates.Remove(handler);
         delegates.Insert(0, handler);
-        NoteWhoAsked(handler, true);
+        if (answer)
+            asked.Add(handler);
+        else
+            NoteWhoAsked(handler, true);
         if (IsScreenEmpty())
             StartQueueRun();
     }

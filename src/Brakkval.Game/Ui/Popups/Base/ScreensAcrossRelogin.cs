@@ -53,7 +53,9 @@ public static class ScreensAcrossRelogin
 
     /// <summary>
     /// Opens the remembered screens in the village, before whatever else waits for a free screen, all in one turn,
-    /// each over the one that lay behind it, so that the one in front is in front again; then forgets them.
+    /// each over the one that lay behind it, so that the one in front is in front again; then forgets them. They are
+    /// the player's own: they come as soon as the screen is free, over the building he had chosen if it is chosen
+    /// again, not when the village is idle.
     /// </summary>
     public static void ReopenIn(NotificationManager? notifications)
     {
@@ -61,7 +63,7 @@ public static class ScreensAcrossRelogin
             return;
         var screens = kept.ToArray();
         kept.Clear();
-        notifications.ForceInQueue(() =>
+        notifications.ForceAnswerInQueue(() =>
         {
             foreach (var reopen in screens)
                 reopen();
