@@ -246,6 +246,11 @@ public sealed class DriverChannel(TestDriver driver, WindowDrivenHost host)
                 return rest == "refused" ? DropSpot(refused: true) : DropSpot();
             case "hero-landed":
                 return ImportantObjectHolder.AttackMap?.WasHeroReleased() == true ? "yes" : "no";
+            case "landed":
+                // The attacker's units the battle has released so far, the fallen too.
+                return (GameManager.GetBattleContext()?.GetReleasedTroops().Count ?? 0).ToString(
+                    CultureInfo.InvariantCulture
+                );
             case "cell-point":
             {
                 var cell = Numbers(rest, 2);

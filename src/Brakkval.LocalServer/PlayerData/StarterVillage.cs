@@ -20,8 +20,12 @@ public static class StarterVillage
     public const int TutorialStep = -1;
     public const int FirstTutorialStep = 0;
 
-    /// <summary>The troops the tutorial's first battle is fought with, filling the longboat.</summary>
-    public const int TutorialTroopType = TroopStats.TROOP_TYPE_BONE_CRUSHER;
+    /// <summary>
+    /// The troops the tutorial's first battle is fought with, filling the longboat: warriors, one place each, so that
+    /// the lesson's hold and drag lands a stream of them along the way and not the two or three big ones the boat
+    /// would hold.
+    /// </summary>
+    public const int TutorialTroopType = TroopStats.TROOP_TYPE_WARRIOR;
     private const int MostTutorialTroops = 40;
     public const int StartingGems = 500;
     public const int StartingStock = 750;

@@ -158,8 +158,13 @@ internal static class TutorialHands
             }
             switch (now)
             {
+                // The troops' hint is watched a moment, then the player does what it shows: holds and drags.
+                case "attackHint/2" when waits:
+                    game.Do(step + ": the hint", "seconds 1.5");
+                    game.HoldAndDrag(step + ": hold and drag");
+                    break;
                 // The hint is watched a moment, as a player reads it, before the tap that takes it away.
-                case "attackHint/1" or "attackHint/2" when waits:
+                case "attackHint/1" when waits:
                     game.Do(step + ": the hint", "seconds 1.5");
                     game.Do(step + ": the hint", "tap " + AnyGround);
                     break;
@@ -186,6 +191,38 @@ internal static class TutorialHands
         }
         game.Fail(step, "the tutorial did not end in " + MostTurns + " turns: " + game.Do(step, "tutorial"));
     }
+
+    /// <summary>
+    /// Holds on open ground until the warriors start landing and drags on, a second and a half in all: they land one
+    /// after another along the way, a stream of them, and the script turns to the hero only once a few have landed.
+    /// </summary>
+    private static void HoldAndDrag(this RoadProgram game, string step)
+    {
+        var (x, y) = (300, 400);
+        game.Do(step, $"press {x} {y}");
+        game.Do(step, "seconds 0.5");
+        var early = Landed(game, step);
+        var waiting = game.Do(step, "tutorial").Split(' ')[3];
+        if (early is < 1 or >= AskedStream || waiting != "wait/unit")
+            game.Fail(step, $"half a second's hold landed {early} warriors, the tutorial at {waiting}");
+        for (var i = 1; i <= 10; i++)
+        {
+            game.Do(step, $"hover {x + i * 16} {y + i * 6}");
+            game.Do(step, "seconds 0.1");
+        }
+        game.Do(step, "release");
+        var landed = Landed(game, step);
+        if (landed < 10)
+            game.Fail(step, $"a hold and drag of a second and a half landed {landed} warriors");
+        if (game.Do(step, "tutorial").Split(' ')[3] == "wait/unit")
+            game.Fail(step, $"the tutorial still waits for warriors after {landed} landed");
+    }
+
+    private static int Landed(RoadProgram game, string step) =>
+        int.Parse(game.Do(step, "landed"), CultureInfo.InvariantCulture);
+
+    // The warriors the script waits to see land before it turns to the hero.
+    private const int AskedStream = 5;
 
     /// <summary>
     /// Waits for the battle's result. The battle goes on while a troop waits on the boat: on a slow machine the

@@ -199,6 +199,13 @@ public sealed partial class TutorialEngine : Component
         Engine.Destroy(GameObject);
     }
 
+    // A hint that shows how to land troops waits for the battle's opening to end: until then no press lands any,
+    // and the press that takes the hint away would land nothing.
+    private bool HintBeforeTheBattleOpens() =>
+        commands.Count > 0
+        && commands[0].command == "attackHint"
+        && ImportantObjectHolder.AttackMap is { isIntroFinished: false };
+
     public bool ReadNextCommand()
     {
         if (ignoreOneFrame)
@@ -209,6 +216,7 @@ public sealed partial class TutorialEngine : Component
         if (
             waitForTransitionEnd
             || (waitForZoomEnd && commands.Count > 0 && commands[0].command is not ("cutscene" or "hidecutscene"))
+            || HintBeforeTheBattleOpens()
         )
         {
             blockAllInput = true;

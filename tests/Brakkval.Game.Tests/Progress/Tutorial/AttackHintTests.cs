@@ -58,6 +58,24 @@ public sealed class AttackHintTests
             ? hint
             : null;
 
+    // While the battle opens no press lands a troop: the hint that asks for one waits for the opening to end.
+    [Fact]
+    public void The_troops_lesson_waits_for_the_battles_opening_to_end_before_it_shows()
+    {
+        using var world = Battle("attackHint\t2\ttutorial_hint_drag", "wait\tlevel");
+        var map = ImportantObjectHolder.AttackMap!;
+        var frames = 0;
+        for (; frames < 1200 && !map.isIntroFinished; frames++)
+        {
+            Assert.Null(Hint());
+            Assert.Equal(0, Engine().command);
+            world.Driver.Frames(1);
+        }
+        Assert.True(map.isIntroFinished && frames > 10, "the battle opened at once");
+        world.Driver.WaitUntil(() => Hint() is not null, TimeSpan.FromSeconds(5), "the hint");
+        Assert.Equal(1, Engine().command);
+    }
+
     [Fact]
     public void The_troops_lesson_takes_the_first_troop_from_the_hero_and_a_press_takes_the_whole_hint_away()
     {
