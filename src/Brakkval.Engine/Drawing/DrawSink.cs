@@ -69,7 +69,7 @@ public sealed class DrawSink
         item.FontSize = fontSize;
         item.Rect = box;
         item.Effect = effect;
-        item.EffectColor = effectColor.Premultiplied();
+        item.EffectColor = (Fade < 1f ? effectColor with { A = effectColor.A * Fade } : effectColor).Premultiplied();
         item.EffectSize = effectSize;
     }
 

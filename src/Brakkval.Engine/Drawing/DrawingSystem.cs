@@ -39,6 +39,9 @@ internal sealed class DrawingSystem
 
     public int ActiveClipAreas { get; private set; }
 
+    /// <summary>Panels that fade what is on them and are coming or going at the moment.</summary>
+    internal int FadingPanels { get; set; }
+
     public void Register(Component component)
     {
         switch (component)
@@ -112,9 +115,13 @@ internal sealed class DrawingSystem
                 if (clip.IsEmpty)
                     continue;
             }
+            var fade = FadingPanels > 0 ? PanelsFade(drawable.GameObject) : 1f;
+            if (fade <= 0f)
+                continue;
             sink.ToScreen = localToWorld * worldToPixels;
             sink.Clip = clip;
             sink.Z = drawable.SortZ;
+            sink.Fade = fade;
             try
             {
                 drawable.Emit(sink);
@@ -127,6 +134,16 @@ internal sealed class DrawingSystem
         var first = List.Count;
         SortInto(List);
         List.AddPass(new CameraPass(camera, first, List.Count - first, viewport, camera.ClearColor));
+    }
+
+    // How opaque the fading panels at or above the object let it be drawn.
+    private static float PanelsFade(GameObject target)
+    {
+        var fade = 1f;
+        for (var node = target; node is not null; node = node.Parent)
+            if (node.GetComponent<UIPanel>() is { Fades: true } panel)
+                fade *= panel.Opacity;
+        return fade;
     }
 
     private void CloseHoles()

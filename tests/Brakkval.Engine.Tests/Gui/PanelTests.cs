@@ -179,4 +179,52 @@ public sealed class PanelTests
         Assert.Equal(500f, panel.GameObject.LocalPosition.X);
         Assert.Null(scene.HitAt(new Vector2(0f, -80f)));
     }
+
+    // A fading panel draws what is on it, outlines too, at the share of the way it has come: it thins out as it goes
+    // and fills in as it comes back, and at rest it is drawn whole. One that does not fade slides at full strength.
+    [Fact]
+    public void A_fading_panel_thins_out_as_it_goes_and_fills_in_as_it_comes_with_its_text_and_outline_alike()
+    {
+        var (scene, panel, _) = PopupScene();
+        using var _ = scene;
+        panel.Style = PanelTransitionStyle.Slide;
+        panel.SlideOffset = new Vector2(0f, -200f);
+        panel.Duration = 0.3f;
+        var rest = scene.TextsDrawn("Title").Single();
+        Assert.Equal(1f, rest.Color.A, 3);
+
+        panel.Dismiss();
+        Assert.All(Strengths(scene, panel), a => Assert.Equal(1f, a.Fill, 3));
+
+        panel.Fades = true;
+        panel.BringIn();
+        var coming = Strengths(scene, panel);
+        scene.Driver.Frames(2);
+        Assert.Equal(1f, scene.TextsDrawn("Title").Single().Color.A, 3);
+        panel.Dismiss();
+        var going = Strengths(scene, panel);
+
+        Assert.True(coming.Count >= 3 && going.Count >= 3, "the panel came or went at once");
+        for (var i = 1; i < coming.Count; i++)
+            Assert.True(coming[i].Fill > coming[i - 1].Fill, $"frame {i} coming in grows fainter");
+        for (var i = 1; i < going.Count; i++)
+            Assert.True(going[i].Fill < going[i - 1].Fill, $"frame {i} going grows stronger");
+        Assert.True(coming[0].Fill < 0.3f && going[^1].Fill < 0.3f, "the panel shows near whole at its far end");
+        // The outline fades with its letters, not standing dark round faded text.
+        foreach (var (fill, outline) in coming.Concat(going))
+            Assert.Equal(rest.EffectColor.A / rest.Color.A, outline / fill, 2);
+    }
+
+    // The strength of the title and of its outline in each frame that draws it, until the transition ends.
+    private static List<(float Fill, float Outline)> Strengths(GuiScene scene, UIPanel panel)
+    {
+        var strengths = new List<(float, float)>();
+        while (panel.IsTransitioning)
+        {
+            scene.Driver.Frames(1);
+            if (panel.IsTransitioning && scene.TextsDrawn("Title") is [var title])
+                strengths.Add((title.Color.A, title.EffectColor.A));
+        }
+        return strengths;
+    }
 }

@@ -83,6 +83,18 @@ public sealed class UIPanel : Component
     /// <summary>Seconds a transition takes, in real time so that a paused game still shows its popups.</summary>
     public float Duration { get; set; } = 0.22f;
 
+    /// <summary>
+    /// Whether everything on the panel also fades as it comes and goes, whatever its style. The fade runs ahead of
+    /// the move: a panel caught part-way, cut by the edge it comes from or goes to, shows faint rather than whole.
+    /// </summary>
+    public bool Fades { get; set; }
+
+    /// <summary>How opaque the panel draws what is on it: below 1 only while a fading panel comes or goes.</summary>
+    public float Opacity => Fades && IsTransitioning ? Math.Clamp(progress * progress, 0f, 1f) : 1f;
+
+    // Counted with the drawing while it fades, so that the drawing looks for fading panels only while one does.
+    private bool countedAsFading;
+
     /// <summary>Where a sliding panel comes from when brought in forward, relative to where it rests.</summary>
     public Vector2 SlideOffset { get; set; } = new(0f, -700f);
 
@@ -142,9 +154,18 @@ public sealed class UIPanel : Component
         if (Style == PanelTransitionStyle.Translate && AttachedObject is not null)
             moveStart = moves[(int)transition] is { FromTo: true } step ? step.From : GameObject.LocalPosition;
         SetGate(open: true);
+        CountAsFading(Fades);
         Apply();
         if (Duration <= 0f)
             Finish();
+    }
+
+    private void CountAsFading(bool fading)
+    {
+        if (fading == countedAsFading || AttachedObject is null)
+            return;
+        countedAsFading = fading;
+        Engine.Drawing.FadingPanels += fading ? 1 : -1;
     }
 
     /// <summary>Shows or hides at once, with no transition and no handlers.</summary>
@@ -196,11 +217,15 @@ public sealed class UIPanel : Component
     {
         if (IsTransitioning)
             Settle();
+        CountAsFading(false);
     }
+
+    protected internal override void OnRemove() => CountAsFading(false);
 
     private void Settle()
     {
         IsTransitioning = false;
+        CountAsFading(false);
         progress = to;
         Apply();
         if (Style == PanelTransitionStyle.Translate && moves[(int)current] is { } step)

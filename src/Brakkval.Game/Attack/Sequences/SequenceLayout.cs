@@ -192,6 +192,8 @@ public static class SequenceLayout
             maxWidth: TitleSize.X - 60f
         );
         var panel = Panel(node, PanelTransitionStyle.Translate);
+        // Caught on its way, cut by the screen's edge, it shows faint: a ribbon on the move, not one stuck half out.
+        panel.Fades = true;
         panel.SetTranslateStep(
             UIPanelTransition.BringInForward,
             TranslateStep.Towards(new Vector3(TitleSize.X / 2f, TitleY, 2f * Depth.Step))

@@ -495,7 +495,8 @@ public sealed class IntroSequenceTests
     }
 
     // A title put away slides off to the left and slows as it comes to rest: by the last quarter of its slide no
-    // end of its ribbon is left in sight at the screen's edge.
+    // end of its ribbon is left in sight at the screen's edge. Caught with the greater part of it past the edge, on
+    // its way in or out, it is faint: no solid ribbon stands cut in half.
     [Fact]
     public void A_title_put_away_leaves_no_end_of_its_ribbon_at_the_left_edge_as_it_slows()
     {
@@ -506,15 +507,30 @@ public sealed class IntroSequenceTests
         var left = gui.ViewportToWorldPoint(new Vector3(0f, 0.5f, 0f)).X;
         var title = Panel(world, SequenceLayout.TitleName);
         var ribbon = title.GameObject.FindChild("Ribbon")!.GetComponent<NineSliceFrame>()!;
+        var cut = 0;
+        void FaintWhileCut()
+        {
+            var box = ribbon.WorldBounds()!.Value;
+            if (!title.IsTransitioning || box.Center.X > left || box.Right <= left)
+                return;
+            cut++;
+            Assert.True(title.Opacity <= 0.6f, $"the ribbon stands cut at the edge at {title.Opacity} of its strength");
+        }
         title.BringIn();
-        world.Driver.Seconds(1);
+        while (title.IsTransitioning)
+        {
+            world.Driver.Frames();
+            FaintWhileCut();
+        }
         Assert.True(ribbon.WorldBounds()!.Value.Right > left, "the title came in");
+        Assert.Equal(1f, title.Opacity);
 
         title.Dismiss();
         var elapsed = 0.0;
         while (title.IsTransitioning)
         {
             world.Driver.Frames();
+            FaintWhileCut();
             elapsed += world.Driver.FrameTime.TotalSeconds;
             if (title.IsTransitioning && elapsed >= 0.75 * title.Duration)
                 Assert.True(
@@ -522,6 +538,7 @@ public sealed class IntroSequenceTests
                     $"the ribbon's end stands {ribbon.WorldBounds()!.Value.Right - left} inside the edge"
                 );
         }
+        Assert.True(cut >= 2, "no frame caught the ribbon at the edge");
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<(float, float)>
