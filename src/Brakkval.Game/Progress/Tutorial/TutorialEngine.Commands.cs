@@ -60,11 +60,50 @@ public sealed partial class TutorialEngine
             return;
         if (view.button is { } button && objectOnlyActive.transform == button.GameObject)
             UnblockMouseInput();
-        var dontHideBars = Arg(c, 0) == "dontHideBars";
+        // Bars that the script would bring straight back in keep the HUD away meanwhile: it does not flick in for
+        // the moment of a camera move and out again.
+        var dontHideBars =
+            Arg(c, 0) == "dontHideBars" || BarsComeBackBeforeThePlayerActs(commands.SkipWhile(n => n != c).Skip(1));
         var dontUnlock = Arg(c, 1) == "dontUnlock";
         KeepScreen = false;
         waitForTransitionEnd = true;
         this.StartGuardedRoutine(view.HideScene(NextCallback, dontHideBars, dontUnlock));
+    }
+
+    /// <summary>
+    /// Whether the coming commands bring a dialogue's bars in, and the HUD out, before the player is asked anything:
+    /// an interactive scene reached over nothing but the script's own camera moves, pointers, pauses and the
+    /// village's staged defence, which the player watches.
+    /// </summary>
+    public static bool BarsComeBackBeforeThePlayerActs(IEnumerable<Command> coming)
+    {
+        foreach (var next in coming)
+        {
+            switch (next.command)
+            {
+                case "cutscene":
+                    return Arg(next, 3) == "interactive";
+                case "zoom"
+                or "point_building"
+                or "point_position"
+                or "point_button"
+                or "point_brown_button"
+                or "select"
+                or "closePanel"
+                or "delay"
+                or "fakeAttack"
+                or "list"
+                or "block"
+                or "allow"
+                or "disable_button"
+                or "enable_button"
+                or "preloadTroops":
+                    continue;
+                default:
+                    return false;
+            }
+        }
+        return false;
     }
 
     public IEnumerator Delay(Command c)

@@ -98,6 +98,7 @@ public sealed partial class TutorialEngine : Component
         }
         blockAllInput = true;
         waitForCutscene = true;
+        KeepHudAwayForComingBars(WorldStats.GetInstance().GetTurorialCommands().Skip(Math.Max(0, player.tutorialStep)));
         var placeholder = new GameObject("CutscenePlaceholder", GameObject);
         if (GameManager.Existing?.resourceManager is { } resources)
         {
@@ -141,7 +142,15 @@ public sealed partial class TutorialEngine : Component
         commands = WorldStats.GetInstance().GetTurorialCommands();
         command = Math.Max(0, GameManager.Existing?.GetTutorialCommandNumber() ?? 0);
         commands.RemoveRange(0, Math.Min(command, commands.Count));
+        KeepHudAwayForComingBars(commands);
         waitForCutscene = false;
+    }
+
+    // A village whose script opens on a dialogue keeps its HUD away from the start, for the bars to come.
+    private static void KeepHudAwayForComingBars(IEnumerable<Command> coming)
+    {
+        if (ImportantObjectHolder.EditUI is { } village && BarsComeBackBeforeThePlayerActs(coming))
+            village.HideHUDAtOnce();
     }
 
     /// <summary>The village or the battle has loaded: the engine binds to its map and ends its first wait.</summary>

@@ -391,6 +391,17 @@ public partial class EditUIManager : Component
             MapManager.FadeBlackBackground(-1f, 1f, 0.4f, -3.5f, -1f, 1, true, string.Empty);
     }
 
+    /// <summary>
+    /// Puts the HUD away for the tutorial with no transition: a village that opens on a dialogue shows it bare from
+    /// its first picture, rather than the HUD standing there a moment before the dialogue's bars take it away.
+    /// </summary>
+    public void HideHUDAtOnce()
+    {
+        blockPanelForTutorial = true;
+        foreach (var panel in HudPanels())
+            panel?.GetComponent<UIPanel>()?.SetShown(false);
+    }
+
     private GameObject?[] HudPanels() => [TopUIPanel, BottomUIPanel, SettingsPanel, BottomCenterUIPanel];
 
     /// <summary>Puts each part of the HUD against its screen edge, and scales the top down on narrow screens.</summary>

@@ -47,12 +47,16 @@ public static partial class EditHudLayout
         return hud;
     }
 
-    /// <summary>A panel that slides off past its screen edge when the HUD is dismissed.</summary>
+    /// <summary>
+    /// A panel that slides off past its screen edge when the HUD is dismissed, fading as it goes and as it comes
+    /// back, so that the HUD never flicks in or out whole.
+    /// </summary>
     private static GameObject EdgePanel(GameObject parent, string name, Vector2 away)
     {
         var node = new GameObject(name, parent);
         var panel = node.AddComponent<UIPanel>();
         panel.Style = PanelTransitionStyle.Slide;
+        panel.Fades = true;
         panel.SlideOffset = away;
         panel.Duration = 0.3f;
         return node;

@@ -164,6 +164,70 @@ public sealed class TutorialEngineTests
         Assert.False(tutorial.wait);
     }
 
+    // The village opens bare on its first dialogue, and the HUD stays away over the camera's move and the pause
+    // between two dialogues: it comes back, fading in, only once the player is asked to act.
+    [Fact]
+    public void The_hud_stays_away_between_dialogues_that_follow_each_other_and_fades_back_when_the_player_acts()
+    {
+        using var world = Village(
+            0,
+            "cutscene\t1\ttutorial_village_home\tright\tinteractive",
+            "hidecutscene",
+            "delay\t0.5",
+            "zoom\t-8\t53\t0\t0\t0.3",
+            "cutscene\t0\ttutorial_village_saved\tleft\tinteractive",
+            "hidecutscene",
+            "wait\tBuildButton"
+        );
+        var tutorial = Engine();
+        var top = ImportantObjectHolder.EditUI!.TopUIPanel!.GetComponent<UIPanel>()!;
+        Assert.False(top.IsShown || top.IsTransitioning, "the HUD stood in the village before the dialogue came");
+
+        var shown = new List<bool>();
+        void Watch(Func<bool> until, string what)
+        {
+            for (var frame = 0; frame < 600 && !until(); frame++)
+            {
+                world.Driver.Frames(1);
+                shown.Add(top.IsShown);
+            }
+            Assert.True(until(), what);
+        }
+        Watch(() => tutorial is { waitForTransitionEnd: false, wait: true }, "the first dialogue");
+        world.Driver.Click(tutorial.cutscene!.button!.GameObject);
+        Watch(() => tutorial.command == 5 && tutorial is { waitForTransitionEnd: false }, "the second dialogue");
+        Assert.DoesNotContain(true, shown);
+        Assert.True(tutorial.cutscene.blackoutShown);
+
+        world.Driver.Click(tutorial.cutscene.button!.GameObject);
+        Watch(() => tutorial.command == 7, "the wait for the button");
+        Watch(() => top.IsTransitioning, "the HUD coming back");
+        Assert.InRange(top.Opacity, 0f, 0.99f);
+        world.Driver.Seconds(1);
+        Assert.True(top.IsShown);
+        Assert.Equal(1f, top.Opacity);
+    }
+
+    [Theory]
+    [InlineData(
+        "zoom\t0\t0\t0\t0\t0.3|point_building\tCannon Behaviour\t0\t0\t-1\tnone|delay\t1|cutscene\t0\tk\tleft\tinteractive",
+        true
+    )]
+    [InlineData("closePanel|fakeAttack|cutscene\t0\tk\tright\tinteractive", true)]
+    [InlineData("delay\t1|cutscene\t0\tk\tleft", false)]
+    [InlineData("point_button\tBuildButton\tallow|wait\tBuildButton|cutscene\t0\tk\tleft\tinteractive", false)]
+    [InlineData("wait\tlevelUpPopup|cutscene\t0\tk\tleft\tinteractive", false)]
+    [InlineData("delay\t1|showAchievementArrow", false)]
+    [InlineData("", false)]
+    public void The_bars_count_as_coming_back_only_over_the_scripts_own_moves_to_an_interactive_dialogue(
+        string coming,
+        bool back
+    ) =>
+        Assert.Equal(
+            back,
+            TutorialEngine.BarsComeBackBeforeThePlayerActs(TutorialEngine.Load(coming.Replace('|', '\n')))
+        );
+
     [Theory]
     [InlineData("unit\t3", 3, true)]
     [InlineData("unit\t0", 5, false)]
