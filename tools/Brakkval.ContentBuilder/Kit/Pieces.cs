@@ -417,6 +417,7 @@ public static class Pieces
         m.Cylinder(new Vector3(0, 0, 0.38f), 0.05f, 1.9f, Palette.Timber, 8);
         m.Box(new Vector3(0.05f, 0, 1.45f), new Vector3(0.04f, 1.25f, 0.85f), sail);
         m.Box(new Vector3(0.03f, 0, 1.45f), new Vector3(0.04f, 1.27f, 0.12f), Palette.White);
+        SailSun(m, new Vector3(0.05f, 0, 1.4f), sail == Palette.White ? Palette.Red : Palette.White);
         for (var s = 0; s < 5; s++)
             Shield(
                 m,
@@ -426,6 +427,21 @@ public static class Pieces
                 s % 2 == 0 ? Palette.Red : Palette.Gold,
                 Palette.Timber
             );
+    }
+
+    // The sun painted on both faces of a sail: a ring round a golden disc, in a colour that stands out on the cloth.
+    private static void SailSun(Sketch m, Vector3 middle, Rgb paint)
+    {
+        foreach (var facing in (ReadOnlySpan<float>)[90, 270])
+        {
+            using (m.At(middle, facing))
+            using (m.TiltX(90, Vector3.Zero))
+            {
+                m.Cylinder(Vector3.Zero, 0.3f, 0.035f, paint, 20);
+                m.Cylinder(Vector3.Zero, 0.22f, 0.038f, Palette.Gold, 20);
+                m.Cylinder(Vector3.Zero, 0.12f, 0.041f, paint, 16);
+            }
+        }
     }
 
     public static void Banner(Sketch m, Vector3 bottom, float height, Rgb cloth, Rgb pole)

@@ -43,7 +43,7 @@ public static partial class InterfaceStage
         if (!Directory.Exists(folder))
             return;
         var files = Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal).ToArray();
-        var digest = Digest([.. files, .. EmblemFiles(folder)]);
+        var digest = Digest([.. files, .. EmblemFiles(folder)], LoadingSceneSprites(folder, output));
         if (
             output.RecordedDigest("ui", GroupName) == digest
             && output.Exists(Path.Combine(Folder, GroupName + ".sprites"))
@@ -272,7 +272,27 @@ public static partial class InterfaceStage
         return [.. values.Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture))];
     }
 
-    private static string Digest(string[] files)
+    // The baked files of the sprite groups the loading picture stands on its drawing: baked again, they make the
+    // picture be drawn again too.
+    private static IEnumerable<string> LoadingSceneSprites(string folder, OutputFolder output)
+    {
+        var path = Path.Combine(folder, "Loading.svg");
+        if (!File.Exists(path) || SceneAttribute().Match(File.ReadAllText(path)) is not { Success: true } scene)
+            return [];
+        return scene
+            .Groups[1]
+            .Value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(entry => entry.Split('/', 2)[0])
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .SelectMany<string, string>(group =>
+                Directory.Exists(output.PathOf(SpriteStage.Folder))
+                    ? Directory.GetFiles(output.PathOf(SpriteStage.Folder), group + ".*").Order(StringComparer.Ordinal)
+                    : []
+            );
+    }
+
+    private static string Digest(string[] files, IEnumerable<string> sprites)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes($"interface {Scale}\n"));
@@ -281,8 +301,17 @@ public static partial class InterfaceStage
             hash.AppendData(Encoding.UTF8.GetBytes(Path.GetFileName(file) + "\n"));
             hash.AppendData(SHA256.HashData(File.ReadAllBytes(file)));
         }
+        foreach (var sprite in sprites)
+            hash.AppendData(
+                Encoding.UTF8.GetBytes(
+                    File.Exists(sprite) ? sprite + File.GetLastWriteTimeUtc(sprite).Ticks + "\n" : sprite + "\n"
+                )
+            );
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
+
+    [GeneratedRegex("data-scene=\"([^\"]*)\"")]
+    private static partial Regex SceneAttribute();
 
     [GeneratedRegex("data-slice=\"([^\"]*)\"")]
     private static partial Regex SliceAttribute();
