@@ -208,12 +208,13 @@ public sealed partial class TutorialEngine : Component
         Engine.Destroy(GameObject);
     }
 
-    // A hint that shows how to land troops waits for the battle's opening to end: until then no press lands any,
-    // and the press that takes the hint away would land nothing.
+    // A hint that shows how to land troops waits for the battle's opening to end, and for its map while the scene
+    // still comes: until then no press lands any, and the press that takes the hint away would land nothing.
     private bool HintBeforeTheBattleOpens() =>
         commands.Count > 0
         && commands[0].command == "attackHint"
-        && ImportantObjectHolder.AttackMap is { isIntroFinished: false };
+        && ImportantObjectHolder.EditMap is null
+        && ImportantObjectHolder.AttackMap is not { isIntroFinished: true };
 
     public bool ReadNextCommand()
     {
