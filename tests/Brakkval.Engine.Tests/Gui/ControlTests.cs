@@ -37,6 +37,44 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void Tab_moves_to_the_next_field_of_the_form_and_shift_tab_back_within_its_panel()
+    {
+        using var scene = new GuiScene();
+        var signIn = scene.Root.Popup("SignIn", "Sign in", new Vector2(420f, 300f), new Vector2(-300f, 0f));
+        var form = signIn.GameObject;
+        var name = form.TextField("Name", new Vector2(0f, 40f), new Vector2(300f, 50f), "Name");
+        var secret = form.TextField("Secret", new Vector2(0f, -40f), new Vector2(300f, 50f), "Password");
+        secret.password = true;
+        var searching = scene.Root.Popup("Search", "Search", new Vector2(320f, 200f), new Vector2(300f, 0f));
+        var other = searching.GameObject;
+        signIn.ShownAtStart = searching.ShownAtStart = true;
+        var search = other.TextField("Query", Vector2.Zero, new Vector2(250f, 50f), "Find");
+        scene.Driver.Frames();
+
+        scene.Driver.Click(name.GameObject);
+        scene.Driver.Type("Ragna");
+        scene.Driver.Press(Key.Tab);
+        Assert.True(secret.HasFocus);
+        scene.Driver.Type("secret12");
+        Assert.Equal(("Ragna", "secret12"), (name.Text, secret.Text));
+
+        // Shift+Tab goes back; Tab from the last field goes round to the first.
+        scene.Engine.Feed.KeyChanged(Key.LeftShift, true);
+        scene.Driver.Press(Key.Tab);
+        scene.Engine.Feed.KeyChanged(Key.LeftShift, false);
+        Assert.True(name.HasFocus);
+        scene.Driver.Press(Key.Tab);
+        scene.Driver.Press(Key.Tab);
+        Assert.True(name.HasFocus);
+
+        // A field alone in its panel keeps the keyboard: the other panel's fields are another form.
+        scene.Driver.Click(search.GameObject);
+        scene.Driver.Press(Key.Tab);
+        Assert.True(search.HasFocus);
+        Assert.Equal(("Ragna", "secret12", ""), (name.Text, secret.Text, search.Text));
+    }
+
+    [Fact]
     public void Text_longer_than_its_field_slides_so_the_caret_stays_in_view()
     {
         using var scene = new GuiScene();

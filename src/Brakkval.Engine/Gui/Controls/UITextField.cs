@@ -200,6 +200,14 @@ public sealed class UITextField : Component, IPointerHandler
             blink = 0f;
             Show();
         }
+        var shift = input.GetKeyRaw(Key.LeftShift) || input.GetKeyRaw(Key.RightShift);
+        if (input.GetKeyDownRaw(Key.Tab) && NextInForm(shift) is { } next)
+        {
+            // This frame's keys are spent here: the next field starts with the next frame's.
+            next.appliedInFrame = Time.FrameCount;
+            next.Focus();
+            return false;
+        }
         if (input.GetKeyDownRaw(Key.Enter))
         {
             commit?.Invoke(this);
@@ -211,6 +219,31 @@ public sealed class UITextField : Component, IPointerHandler
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The field that Tab moves to: the next one of the same form (the nearest group around this field that holds
+    /// others, within its panel), or with <paramref name="backwards"/> the one before, going round; null in a form
+    /// of one field.
+    /// </summary>
+    public UITextField? NextInForm(bool backwards)
+    {
+        var fields = new List<UITextField>();
+        for (var node = GameObject.Parent; node is not null; node = node.Parent)
+        {
+            node.GetComponentsInChildren(fields);
+            fields.RemoveAll(static field => !field.IsActive);
+            if (fields.Count > 1)
+            {
+                var at = fields.IndexOf(this);
+                return at < 0 ? null : fields[(at + (backwards ? fields.Count - 1 : 1)) % fields.Count];
+            }
+            fields.Clear();
+            // Another panel's fields belong to another form.
+            if (node.GetComponent<UIPanel>() is not null)
+                break;
+        }
+        return null;
     }
 
     protected internal override void OnDeactivate()
