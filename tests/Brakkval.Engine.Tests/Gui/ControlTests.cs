@@ -55,6 +55,7 @@ public sealed class ControlTests
         scene.Driver.Type("Ragna");
         scene.Driver.Press(Key.Tab);
         Assert.True(secret.HasFocus);
+        Assert.True(name.Caret!.Hidden, "the caret stayed in the field left");
         scene.Driver.Type("secret12");
         Assert.Equal(("Ragna", "secret12"), (name.Text, secret.Text));
 

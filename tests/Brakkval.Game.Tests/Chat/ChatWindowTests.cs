@@ -366,6 +366,22 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(input.HasFocus);
     }
 
+    // French, German and Polish players type their own letters: the field keeps and shows them as typed.
+    [Theory]
+    [InlineData("Salut, ça va?")]
+    [InlineData("Grüße, Jörg! Straße")]
+    [InlineData("Zażółć gęślą jaźń")]
+    public void Letters_of_the_players_languages_typed_in_the_field_stay_in_the_message(string typed)
+    {
+        Panel.ShowFull();
+        var input = Panel.InputField!;
+        world.Driver.Click(input.GameObject);
+        foreach (var letter in typed)
+            world.Driver.Type(letter.ToString());
+        Assert.Equal(typed, input.Text);
+        Assert.Equal(typed, input.Label!.displayString);
+    }
+
     [Fact]
     public void A_character_typed_in_the_frame_of_a_quick_Return_is_part_of_the_message()
     {

@@ -151,7 +151,12 @@ public sealed class UITextField : Component, IPointerHandler
     protected internal override void OnFrame()
     {
         if (!HasFocus)
+        {
+            // The keyboard went to another field: this one's caret goes with it.
+            if (Caret is { Hidden: false } idle)
+                idle.Hidden = true;
             return;
+        }
         if (!ApplyFrameInput())
             return;
         blink += Time.RealDeltaTime;
