@@ -206,11 +206,12 @@ public sealed partial class BattleContext
         TotalLootedGold = RoundEven(goldLooted.Get() * (goldArtifact + (goldFactor + goldEventBonus)));
         TotalLootedBeer = RoundEven(beerLooted.Get() * (beerArtifact + (beerFactor + beerEventBonus)));
         TotalLootedNectar = RoundEven(nectarLooted.Get() * (nectarArtifact + nectarEventBonus));
+        (KeptLootedGold, KeptLootedBeer, KeptLootedNectar) = (TotalLootedGold, TotalLootedBeer, TotalLootedNectar);
         if (isTestBattle)
             return;
-        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Gold, TotalLootedGold);
-        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Beer, TotalLootedBeer);
-        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar);
+        KeptLootedGold = attacker.StoreCurrency(BuildingStats.BuildingProductionType.Gold, TotalLootedGold);
+        KeptLootedBeer = attacker.StoreCurrency(BuildingStats.BuildingProductionType.Beer, TotalLootedBeer);
+        KeptLootedNectar = attacker.StoreCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar);
     }
 
     /// <summary>
@@ -221,9 +222,10 @@ public sealed partial class BattleContext
     {
         if (State != BattleState.Finished || isTestBattle)
             return;
-        village.SpendCurrency(BuildingStats.BuildingProductionType.Gold, TotalLootedGold, force: true);
-        village.SpendCurrency(BuildingStats.BuildingProductionType.Beer, TotalLootedBeer, force: true);
-        village.SpendCurrency(BuildingStats.BuildingProductionType.Nectar, TotalLootedNectar, force: true);
+        // Only what the stores took came in; loot that did not fit never stood in them.
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Gold, KeptLootedGold, force: true);
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Beer, KeptLootedBeer, force: true);
+        village.SpendCurrency(BuildingStats.BuildingProductionType.Nectar, KeptLootedNectar, force: true);
     }
 
     private void AwardHeroExperience()

@@ -139,6 +139,16 @@ public sealed partial class BattleContext
 
     public int TotalLootedNectar { get; set; }
 
+    /// <summary>
+    /// The part of each loot total the attacker's stores took: less than the total when they were full. Equal to
+    /// the total in a test battle, which stores nothing.
+    /// </summary>
+    public int KeptLootedGold { get; set; }
+
+    public int KeptLootedBeer { get; set; }
+
+    public int KeptLootedNectar { get; set; }
+
     public int TotalCrownsAwarded { get; set; }
 
     public BattleContext(long battleStartTimeInTicks)

@@ -74,7 +74,8 @@ public sealed partial class Building
     {
         if (!IsResourceContainer())
             return currencyToStore;
-        int stored = Math.Min(currencyToStore, GetCapacity() - GetQuantity());
+        // A container holding more than it has room for (after a change of its level) takes nothing, and gives nothing up.
+        int stored = Math.Max(0, Math.Min(currencyToStore, GetCapacity() - GetQuantity()));
         quantity.Add(stored);
         return currencyToStore - stored;
     }

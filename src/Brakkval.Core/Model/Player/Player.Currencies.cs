@@ -93,13 +93,16 @@ public sealed partial class Player
     public bool SpendCurrency(ProductionType type, long quantity) =>
         quantity <= int.MaxValue && SpendCurrency(type, (int)quantity);
 
-    /// <summary>Fills the storages one after the other in list order; what does not fit is lost.</summary>
-    public void StoreCurrency(ProductionType type, int quantity)
+    /// <summary>
+    /// Fills the storages one after the other in list order; what does not fit is lost. Returns how much was kept.
+    /// </summary>
+    public int StoreCurrency(ProductionType type, int quantity)
     {
         // Crowns and money rewards map to no storage kind: they must not turn into nectar.
-        if (type == ProductionType.Nothing)
-            return;
+        if (type == ProductionType.Nothing || quantity <= 0)
+            return 0;
         var containers = ContainersFor(type);
+        var before = SumQuantity(containers);
         var remainder = quantity;
         foreach (var container in containers)
         {
@@ -110,6 +113,7 @@ public sealed partial class Player
             remainder = container.StoreCurrencyInContainer(remainder);
         }
         ReportStoredAmount(type);
+        return SumQuantity(containers) - before;
     }
 
     // The achievements count only gold and beer; a nectar change reports the gold held.

@@ -14,7 +14,8 @@ public static class InstantBattlePopupLayout
     public const string CostName = "CostLabel";
     public const string TroopListName = "TroopList";
 
-    public static readonly Vector2 Size = new(1600f, 1000f);
+    // Low enough for its title to stand under the result's title on the battle's card behind it, not half over it.
+    public static readonly Vector2 Size = new(1600f, 860f);
 
     public static readonly PopupSample Sample = new(
         InstantBattlePopupBehaviour.PopupName,
@@ -33,20 +34,20 @@ public static class InstantBattlePopupLayout
             PopupDepths.Popup
         );
         var node = panel.GameObject;
-        LargePopupPieces.Text(node, "Text", "{instant_battle_text}", new Vector2(0f, 330f), maxWidth: Size.X - 200f);
-        var troops = TroopListLayout.Build(node, TroopListName, new Vector2(0f, 70f), Size.X - 200f);
+        LargePopupPieces.Text(node, "Text", "{instant_battle_text}", new Vector2(0f, 270f), maxWidth: Size.X - 200f);
+        var troops = TroopListLayout.Build(node, TroopListName, new Vector2(0f, 40f), Size.X - 200f);
         var cost = LargePopupPieces.Text(
             node,
             CostName,
             string.Empty,
-            new Vector2(0f, -160f),
+            new Vector2(0f, -175f),
             TypeScale.Heading,
             Size.X - 200f
         );
         var (buy, close) = CelebrationPieces.Foot(
             node,
             Size,
-            (BuyButtonName, "{instant_battle_button}", new Vector2(640f, 150f), -340f),
+            (BuyButtonName, "{instant_battle_button}", new Vector2(640f, 150f), -310f),
             CloseButtonName
         );
         var popup = new InstantBattlePopupBehaviour

@@ -6,6 +6,7 @@ using Qx.App;
 using Qx.Engine;
 using Qx.Foundation;
 using Qx.Model;
+using Qx.Ui;
 using ProductionType = Qx.Foundation.BuildingStats.BuildingProductionType;
 
 namespace Qx.Attack;
@@ -120,6 +121,8 @@ public partial class AttackMapManager
             yield return StartRoutine(EventBonus(liveEvent, amounts, victory, totals, value => totals = value));
         yield return StartRoutine(ArtifactBonus(battle, amounts, totals));
         HideMultipliers();
+        // Once the loot has counted up to its total, what a full store could not take is told under it.
+        ShowStoreNotes(battle);
         ReplayRecordingOf(ui)?.OnSummaryFinished();
     }
 
@@ -380,11 +383,33 @@ public partial class AttackMapManager
             [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
         );
         var offset = RowOffsetFor(Math.Max(amounts.Gold, Math.Max(amounts.Beer, amounts.Nectar)));
+        var lowestRowY = float.MaxValue;
+        foreach (
+            var (row, shown) in (ReadOnlySpan<(GameObject?, bool)>)
+                [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
+        )
+        {
+            if (row is not null && shown)
+                lowestRowY = MathF.Min(lowestRowY, row.LocalPosition.Y);
+        }
+        var notes = PlaceStoreNotes(
+            battle,
+            lowestRowY == float.MaxValue ? 0f : lowestRowY,
+            gold?.LocalPosition.X ?? 0f
+        );
         GameObject? lowest = null;
         var shownRows = new List<GameObject>(4);
         foreach (
             var (row, shown) in (ReadOnlySpan<(GameObject?, bool)>)
-                [(gold, amounts.Gold > 0), (beer, amounts.Beer > 0), (nectar, amounts.Nectar > 0), (crown, crownShown)]
+                [
+                    (gold, amounts.Gold > 0),
+                    (beer, amounts.Beer > 0),
+                    (nectar, amounts.Nectar > 0),
+                    (crown, crownShown),
+                    (notes.Length > 0 ? notes[0] : null, notes.Length > 0),
+                    (notes.Length > 1 ? notes[1] : null, notes.Length > 1),
+                    (notes.Length > 2 ? notes[2] : null, notes.Length > 2),
+                ]
         )
         {
             if (row is null)
@@ -404,6 +429,75 @@ public partial class AttackMapManager
         else if (lowest is not null)
             ResultSummaryLayout.KeepRowOnParchment(screen, lowest);
     }
+
+    /// <summary>
+    /// What of each loot total the attacker's stores could not take: the whole total when a store was already
+    /// full, nothing when all of it fitted. A test battle stores nothing and loses nothing; a replay is no new loot.
+    /// </summary>
+    public static (ProductionType Type, int Total, int Kept)[] LootNotKept(BattleContext battle)
+    {
+        if (battle.isReplay || battle.isTestBattle || battle.isGuildQuestMap)
+            return [];
+        var lost = new List<(ProductionType, int, int)>(3);
+        foreach (
+            var (type, total, kept) in (ReadOnlySpan<(ProductionType, int, int)>)
+                [
+                    (ProductionType.Gold, battle.TotalLootedGold, battle.KeptLootedGold),
+                    (ProductionType.Beer, battle.TotalLootedBeer, battle.KeptLootedBeer),
+                    (ProductionType.Nectar, battle.TotalLootedNectar, battle.KeptLootedNectar),
+                ]
+        )
+        {
+            if (total > 0 && kept < total)
+                lost.Add((type, total, Math.Max(0, kept)));
+        }
+        return [.. lost];
+    }
+
+    // One line a full store under the loot rows, each held back until the count is over (see ShowStoreNotes).
+    private GameObject[] PlaceStoreNotes(BattleContext battle, float lowestRowY, float rowX)
+    {
+        var placed = new List<GameObject>(3);
+        var y = lowestRowY - ResultSummaryLayout.StoreNoteBelowRows;
+        foreach (var (type, _, kept) in LootNotKept(battle))
+        {
+            if (Find(ResultSummaryLayout.StoreNoteName(RowNameOf(type))) is not { } note)
+                continue;
+            note.LocalPosition = new Vector3(rowX, y, 0f);
+            y -= ResultSummaryLayout.StoreNoteStep;
+            note.GetComponentInChildren<SpriteText>(true)
+                ?.SetText(
+                    StoreIconOf(type) + " " + (kept > 0 ? "{summary_store_full_kept}" : "{summary_store_full}"),
+                    "$q",
+                    Number(kept),
+                    false
+                );
+            placed.Add(note);
+        }
+        return [.. placed];
+    }
+
+    private void ShowStoreNotes(BattleContext battle)
+    {
+        foreach (var (type, _, _) in LootNotKept(battle))
+            Find(ResultSummaryLayout.StoreNoteName(RowNameOf(type)))?.SetActive(true);
+    }
+
+    private static string RowNameOf(ProductionType type) =>
+        type switch
+        {
+            ProductionType.Beer => "Beer",
+            ProductionType.Nectar => "Nectar",
+            _ => "Gold",
+        };
+
+    private static char StoreIconOf(ProductionType type) =>
+        type switch
+        {
+            ProductionType.Beer => GuiTheme.BeerIcon,
+            ProductionType.Nectar => GuiTheme.NectarIcon,
+            _ => GuiTheme.GoldIcon,
+        };
 
     /// <summary>
     /// A row with nothing to tell stays away; the rows under it move up into its place, so that the list has no

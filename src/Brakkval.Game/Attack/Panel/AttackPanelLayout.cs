@@ -28,14 +28,17 @@ public static class AttackPanelLayout
     private const float TitleY = 274f;
     private const float TitleHeight = 58f;
     private static readonly Vector2 MapFrameSize = new(620f, 520f);
-    private static readonly Vector2 ListArea = new(590f, 480f);
-    private static readonly Vector2 MapCentre = new(-165f, -24f);
+    public static readonly Vector2 ListArea = new(590f, 480f);
+    public static readonly Vector2 MapCentre = new(-165f, -24f);
     private static readonly Vector2 PageCentre = new(320f, -24f);
     private static readonly Vector2 PageSize = new(300f, 520f);
-    private static readonly Vector2 DetailsSize = new(560f, 300f);
-    private static readonly Vector2 VillagePictureSize = new(220f, 160f);
-    private static readonly Vector2 VillagePictureAt = new(-128f, 4f);
-    private const float DetailsTextX = 128f;
+
+    // The mission's card is no larger than its picture, name, loot and button need: it stands beside the
+    // mission's flag and leaves the rest of the map in view.
+    public static readonly Vector2 DetailsSize = new(440f, 232f);
+    private static readonly Vector2 VillagePictureSize = new(160f, 116f);
+    private static readonly Vector2 VillagePictureAt = new(-95f, 4f);
+    private const float DetailsTextX = 100f;
     private static readonly Vector2 FlagSize = new(52f, 52f);
 
     // In front of the map's flags, which sit several steps inside the list.
@@ -336,7 +339,7 @@ public static class AttackPanelLayout
         picture.AddComponent(new MeshDrawable { Mesh = Quad(VillagePictureSize) });
         picture.SetActive(false);
         // The mission's number on the picture's upper left corner, on the parchment clear of the wooden rim.
-        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 24f, VillagePictureSize.Y / 2f - 16f);
+        var badgeAt = VillagePictureAt + new Vector2(-VillagePictureSize.X / 2f + 34f, VillagePictureSize.Y / 2f - 16f);
         var badge = node.Frame("NumberBadge", badgeAt, new Vector2(60f, 60f), theme.ButtonGreen);
         badge.OffsetZ = 3f * Depth.Step;
         popup.QuestNumberLabel = node.Label(
@@ -351,26 +354,38 @@ public static class AttackPanelLayout
         popup.QuestMapNameText = node.Label(
             "QuestMapName",
             "",
-            new Vector2(DetailsTextX, 96f),
-            TypeScale.Design.Title,
+            new Vector2(DetailsTextX, 74f),
+            TypeScale.Design.Heading,
             ink,
-            maxWidth: 250f
+            maxWidth: 170f
         );
         node.Label(
             "LootTitle",
             "{attack_panel_loot}",
-            new Vector2(DetailsTextX, 50f),
-            TypeScale.Design.Body,
+            new Vector2(DetailsTextX, 40f),
+            TypeScale.Design.Small,
             ink,
-            maxWidth: 250f
+            maxWidth: 170f
         );
-        popup.QuestGoldText = node.Label("QuestGold", "", new Vector2(DetailsTextX, 16f), TypeScale.Design.Title, ink);
-        popup.QuestBeerText = node.Label("QuestBeer", "", new Vector2(DetailsTextX, -20f), TypeScale.Design.Title, ink);
+        popup.QuestGoldText = node.Label(
+            "QuestGold",
+            "",
+            new Vector2(DetailsTextX, 12f),
+            TypeScale.Design.Heading,
+            ink
+        );
+        popup.QuestBeerText = node.Label(
+            "QuestBeer",
+            "",
+            new Vector2(DetailsTextX, -18f),
+            TypeScale.Design.Heading,
+            ink
+        );
         popup.QButton = node.Button(
             QButtonName,
             "{attack_panel_attack}",
-            new Vector2(DetailsTextX, -88f),
-            new Vector2(220f, 62f),
+            new Vector2(DetailsTextX, -68f),
+            new Vector2(170f, 54f),
             ButtonLook.Green,
             null
         );

@@ -156,6 +156,7 @@ public sealed partial class AttackPanelPopupBehaviour
             chosen.controlIsEnabled = false;
         if (level > 0 && QuestDetailsPanel is not null)
         {
+            PlaceDetailsBeside(QuestDetailsPanel, Flag(level)?.GameObject);
             if (selectedLevel > 0)
                 QuestDetailsPanel.BringInBack();
             else
@@ -181,6 +182,35 @@ public sealed partial class AttackPanelPopupBehaviour
         QuestBeerText?.Text = WorldStats.GetCurrencyCharacter(ShopStats.Currency.Beer) + " " + Number(beer);
         QuestNumberLabel?.Text = Number(level);
         ShowVillagePicture(level);
+    }
+
+    /// <summary>
+    /// Where a mission's card stands on the map for a flag at <paramref name="flag"/> (the panel's own coordinates):
+    /// under a flag in the map's upper half, over one in its lower half, as near it sideways as the map allows.
+    /// </summary>
+    public static Vector2 DetailsPlaceFor(Vector2 flag)
+    {
+        var centre = AttackPanelLayout.MapCentre;
+        var half = AttackPanelLayout.DetailsSize / 2f;
+        var room = AttackPanelLayout.ListArea / 2f - half;
+        var y = flag.Y >= centre.Y ? flag.Y - DetailsGap - half.Y : flag.Y + DetailsGap + half.Y;
+        return new Vector2(
+            Math.Clamp(flag.X, centre.X - room.X, centre.X + room.X),
+            Math.Clamp(y, centre.Y - room.Y, centre.Y + room.Y)
+        );
+    }
+
+    // Clear of the flag with its stars under it.
+    private const float DetailsGap = 48f;
+
+    private static void PlaceDetailsBeside(UIPanel details, GameObject? flag)
+    {
+        if (flag is null || details.GameObject.Parent is not { } parent)
+            return;
+        var at = parent.InverseTransformPoint(flag.WorldPosition);
+        var place = DetailsPlaceFor(new Vector2(at.X, at.Y));
+        details.GameObject.LocalPosition = new Vector3(place, details.GameObject.LocalPosition.Z);
+        details.RestHere();
     }
 
     // The picture of the mission's village that the content builder drew; the frame stays empty without it.

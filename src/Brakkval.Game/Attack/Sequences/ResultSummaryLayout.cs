@@ -116,6 +116,11 @@ public static class ResultSummaryLayout
             : new[] { ("Gold", GuiTheme.GoldIcon), ("Beer", GuiTheme.BeerIcon), ("Crown", GuiTheme.CrownIcon) };
         for (var i = 0; i < names.Length; i++)
             Row(rows, names[i].Item1, names[i].Item2, -i * RowStep);
+        foreach (var (name, _) in names)
+        {
+            if (name != "Crown")
+                StoreNote(rows, name);
+        }
 
         var damage = node.Label(
             DamageName,
@@ -380,6 +385,35 @@ public static class ResultSummaryLayout
         Hidden(multiplier.GameObject);
         multiplier.GameObject.SetActive(false);
         Hidden(row);
+    }
+
+    /// <summary>The line under the loot rows telling that a store was full: "Store Full Gold" for gold.</summary>
+    public static string StoreNoteName(string row) => "Store Full " + row;
+
+    public const float StoreNoteSize = TypeScale.Design.Body;
+    public const float StoreNoteStep = 28f;
+
+    // Under the last row, clear of its figures' foot.
+    public const float StoreNoteBelowRows = 34f;
+    private const float StoreNoteWidth = 250f;
+
+    // The warning ink of the shop's own "the rest is lost", straight on the parchment.
+    private static readonly Color StoreNoteColour = new(0.7f, 0.16f, 0.06f, 1f);
+
+    // A line beginning under the rows' icons, its own currency's icon first; it comes in at the end of the count.
+    private static void StoreNote(GameObject rows, string name)
+    {
+        var note = new GameObject(StoreNoteName(name), rows);
+        note.Label(
+            "Text",
+            "",
+            new Vector2(-34f, 0f),
+            StoreNoteSize,
+            StoreNoteColour,
+            SpriteTextAnchor.MiddleLeft,
+            maxWidth: StoreNoteWidth
+        ).multiline = false;
+        note.SetActive(false);
     }
 
     // The summary may be inactive while it is furnished, so the panels start hidden whenever they first wake. They

@@ -37,6 +37,29 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(5000, player.GetGoldCapacity());
     }
 
+    // Loot and gifts tell the player what did not fit: storing answers with what the stores took.
+    [Theory]
+    [InlineData(300, 300, 4800)]
+    [InlineData(700, 500, 5000)]
+    [InlineData(0, 0, 4500)]
+    public void Storing_answers_with_what_the_stores_took_and_loses_the_rest(int stored, int kept, int after)
+    {
+        var player = GoldVillage(1000, 2000, 1500);
+
+        Assert.Equal(kept, player.StoreCurrency(ProductionType.Gold, stored));
+        Assert.Equal(after, player.GetGold());
+    }
+
+    // A store left holding more than its room (its level lowered) takes nothing and gives nothing up.
+    [Fact]
+    public void A_store_holding_more_than_its_room_takes_nothing_and_keeps_what_it_holds()
+    {
+        var player = GoldVillage(1000, 2600, 0);
+
+        Assert.Equal(2000, player.StoreCurrency(ProductionType.Gold, 2000));
+        Assert.Equal([1000, 2600, 2000], Gold(player));
+    }
+
     // The third store has just been bought: the village's room and its gold keep to the two that stand until the
     // builder is done, and then the new one takes its share.
     [Fact]

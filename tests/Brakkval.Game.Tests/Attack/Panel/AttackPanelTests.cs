@@ -131,6 +131,30 @@ public sealed class AttackPanelTests
         Assert.False(panel.isVisible);
     }
 
+    // A mission's card stands beside its flag, under it or over it, and leaves the flag and the flags next to it
+    // in view: the map is not put away behind it.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_chosen_mission_s_card_stands_beside_its_flag_and_leaves_the_map_in_view(int level)
+    {
+        using var world = new VillageWorld(openConsole: false);
+        world.Player.tutorialStep = -1;
+        var panel = Open(world, [.. Enumerable.Repeat(3, 6)]);
+        world.Driver.Click("LevelFlag" + level);
+        world.Driver.Seconds(0.8);
+
+        var back = panel.QuestDetailsPanel!.GameObject.FindChild("Back")!.GetComponent<NineSliceFrame>()!;
+        var card = back.WorldBounds()!.Value;
+        var flag = world.Driver.Find("LevelFlag" + level).GetComponent<Collider>()!.WorldBounds;
+        Assert.False(card.Overlaps(flag), $"the card {card} covers its flag {flag}");
+        var map = world.Driver.Find("MapFrame").GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        Assert.True(card.Width * card.Height < 0.45f * map.Width * map.Height, "the card leaves most of the map");
+        Assert.True(card.Left >= map.Left && card.Right <= map.Right, "the card stays on the map");
+        var gap = MathF.Min(MathF.Abs(card.Bottom - flag.Top), MathF.Abs(flag.Bottom - card.Top));
+        Assert.True(gap < 80f, $"the card stands {gap} away from its flag");
+    }
+
     [Fact]
     public void Far_progress_opens_the_map_scrolled_to_the_last_mission()
     {

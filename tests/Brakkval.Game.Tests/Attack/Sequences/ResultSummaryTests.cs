@@ -144,6 +144,8 @@ public sealed class ResultSummaryTests
         world.Attacker.gid = 0;
         if (world.Attacker.heroes.Count == 0)
             world.Attacker.AddHero(HeroStats.Type.Zide);
+        // Stores with room for all of it: no line under the rows that a full store would add.
+        EmptyTheStores(world.Attacker);
         TakeTheBeer(world);
         HalveTheHall(world);
         world.Driver.Frames(3);
@@ -500,6 +502,12 @@ public sealed class ResultSummaryTests
         hall.ReceiveDamages(hall.GetMaxHP() / 2, false);
     }
 
+    private static void EmptyTheStores(Player player)
+    {
+        player.SpendCurrency(BuildingStats.BuildingProductionType.Gold, player.GetGold(), true);
+        player.SpendCurrency(BuildingStats.BuildingProductionType.Beer, player.GetBeer(), true);
+    }
+
     private static void TakeTheBeer(Qx.Tests.Attack.Deployment.FightWorld world)
     {
         Assert.True(
@@ -589,6 +597,57 @@ public sealed class ResultSummaryTests
             button.Top <= panel.Bottom,
             $"the button's top {button.Top} stands on the panel down to {panel.Bottom}"
         );
+    }
+
+    // A raid with the gold store already full: the card counts the gold the battle took, and once it has counted,
+    // a line under the rows says the store was full and kept none of it; the beer, which fitted, says nothing. The
+    // village copy that the battle's report takes the loot out of loses only what came in.
+    [Fact]
+    public void Loot_a_full_store_could_not_take_is_told_under_the_rows_and_is_not_taken_out_again()
+    {
+        using var world = new Qx.Tests.Attack.Deployment.FightWorld(
+            "missions/mission-05.txt",
+            troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
+        );
+        var attacker = world.Attacker;
+        EmptyTheStores(attacker);
+        attacker.StoreCurrency(BuildingStats.BuildingProductionType.Gold, attacker.GetGoldCapacity());
+        var beerBefore = attacker.GetBeer();
+        Assert.True(attacker.GetBeerCapacity() - beerBefore > 1000, "the beer store has room");
+        TakeTheBeer(world);
+        HalveTheHall(world);
+        world.Driver.Frames(3);
+        world.Battle.FinishBattle();
+        world.Map.StartGuardedRoutine(world.Map.StarSummarySequence());
+
+        var engine = world.Driver.Engine;
+        world.Driver.Seconds(2f);
+        var goldNote = engine.FindIncludingInactive(ResultSummaryLayout.StoreNoteName("Gold"))!;
+        Assert.False(goldNote.ActiveInHierarchy, "the note waits for the count");
+        world.Driver.Seconds(7);
+
+        Assert.True(world.Battle.TotalLootedGold > 0);
+        Assert.Equal(0, world.Battle.KeptLootedGold);
+        Assert.Equal(world.Battle.TotalLootedBeer, world.Battle.KeptLootedBeer);
+        Assert.True(goldNote.ActiveInHierarchy);
+        var note = goldNote.GetComponentInChildren<SpriteText>()!;
+        Assert.Contains("{summary_store_full}", note.Text);
+        Assert.Contains(Qx.Ui.GuiTheme.GoldIcon, note.Text);
+        Assert.DoesNotContain("{", note.GetTranslationFromDictionary());
+        Assert.False(engine.FindIncludingInactive(ResultSummaryLayout.StoreNoteName("Beer"))!.ActiveInHierarchy);
+
+        var frame = engine.FindIncludingInactive(ResultSummaryLayout.PanelName)!;
+        var panel = frame.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+        var box = note.WorldBounds()!.Value;
+        var inset = Qx.Ui.GuiTheme.PopupParchmentInset * frame.WorldScale.X;
+        Assert.True(box.Bottom >= panel.Bottom + inset, "the note stands on the parchment");
+        Assert.True(box.Left >= panel.Left + inset, "the note keeps off the rim");
+        var lowestRow = engine.FindIncludingInactive("Label Beer")!.GetComponent<SpriteText>()!.WorldBounds()!.Value;
+        Assert.True(box.Top <= lowestRow.Bottom + 2f, "the note stands under the rows");
+
+        world.Battle.TakeLootOutOf(attacker);
+        Assert.Equal(attacker.GetGoldCapacity(), attacker.GetGold());
+        Assert.Equal(beerBefore, attacker.GetBeer());
     }
 
     // A raid lost under a "Gold x2" event after taking gold and beer: once the card has counted, it shows the
