@@ -40,14 +40,14 @@ public static class InstantBattlePopupLayout
             node,
             CostName,
             string.Empty,
-            new Vector2(0f, -175f),
+            new Vector2(0f, -158f),
             TypeScale.Heading,
             Size.X - 200f
         );
         var (buy, close) = CelebrationPieces.Foot(
             node,
             Size,
-            (BuyButtonName, "{instant_battle_button}", new Vector2(640f, 150f), -310f),
+            (BuyButtonName, "{instant_battle_button}", new Vector2(640f, 150f), -285f),
             CloseButtonName
         );
         var popup = new InstantBattlePopupBehaviour

@@ -459,19 +459,24 @@ public partial class AttackMapManager
     {
         var placed = new List<GameObject>(3);
         var y = lowestRowY - ResultSummaryLayout.StoreNoteBelowRows;
+        // Beside a lone frame the rows have the half of the card to themselves and the line tells what was kept;
+        // in the corner left of the stars it only says that the store was full.
+        var roomy = ShowsHeroFrame(battle) != ShowsGuildFrame(battle);
         foreach (var (type, _, kept) in LootNotKept(battle))
         {
             if (Find(ResultSummaryLayout.StoreNoteName(RowNameOf(type))) is not { } note)
                 continue;
             note.LocalPosition = new Vector3(rowX, y, 0f);
             y -= ResultSummaryLayout.StoreNoteStep;
-            note.GetComponentInChildren<SpriteText>(true)
-                ?.SetText(
-                    StoreIconOf(type) + " " + (kept > 0 ? "{summary_store_full_kept}" : "{summary_store_full}"),
-                    "$q",
-                    Number(kept),
-                    false
-                );
+            if (note.GetComponentInChildren<SpriteText>(true) is { } text)
+            {
+                text.maxWidth = roomy ? ResultSummaryLayout.StoreNoteWidth : ResultSummaryLayout.StoreNoteCornerWidth;
+                var words =
+                    !roomy ? "{summary_store_full_short}"
+                    : kept > 0 ? "{summary_store_full_kept}"
+                    : "{summary_store_full}";
+                text.SetText(StoreIconOf(type) + " " + words, "$q", Number(kept), false);
+            }
             placed.Add(note);
         }
         return [.. placed];

@@ -201,7 +201,7 @@ public sealed partial class AttackPanelPopupBehaviour
     }
 
     // Clear of the flag with its stars under it.
-    private const float DetailsGap = 48f;
+    private const float DetailsGap = 64f;
 
     private static void PlaceDetailsBeside(UIPanel details, GameObject? flag)
     {

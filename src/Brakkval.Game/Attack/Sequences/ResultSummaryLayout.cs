@@ -391,11 +391,14 @@ public static class ResultSummaryLayout
     public static string StoreNoteName(string row) => "Store Full " + row;
 
     public const float StoreNoteSize = TypeScale.Design.Body;
-    public const float StoreNoteStep = 28f;
+    public const float StoreNoteStep = 26f;
 
     // Under the last row, clear of its figures' foot.
-    public const float StoreNoteBelowRows = 34f;
-    private const float StoreNoteWidth = 250f;
+    public const float StoreNoteBelowRows = 30f;
+    public const float StoreNoteWidth = 250f;
+
+    // Left of the stars' places, for rows moved left for three-figure loot.
+    public const float StoreNoteCornerWidth = 135f;
 
     // The warning ink of the shop's own "the rest is lost", straight on the parchment.
     private static readonly Color StoreNoteColour = new(0.7f, 0.16f, 0.06f, 1f);

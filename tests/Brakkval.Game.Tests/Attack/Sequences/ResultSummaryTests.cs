@@ -602,14 +602,21 @@ public sealed class ResultSummaryTests
     // A raid with the gold store already full: the card counts the gold the battle took, and once it has counted,
     // a line under the rows says the store was full and kept none of it; the beer, which fitted, says nothing. The
     // village copy that the battle's report takes the loot out of loses only what came in.
-    [Fact]
-    public void Loot_a_full_store_could_not_take_is_told_under_the_rows_and_is_not_taken_out_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Loot_a_full_store_could_not_take_is_told_under_the_rows_and_is_not_taken_out_again(bool heroFrame)
     {
         using var world = new Qx.Tests.Attack.Deployment.FightWorld(
             "missions/mission-05.txt",
             troops: [(TroopStats.TROOP_TYPE_WARRIOR, 1)]
         );
         var attacker = world.Attacker;
+        attacker.gid = 0;
+        if (!heroFrame)
+            attacker.heroes.Clear();
+        else if (attacker.heroes.Count == 0)
+            attacker.AddHero(HeroStats.Type.Zide);
         EmptyTheStores(attacker);
         attacker.StoreCurrency(BuildingStats.BuildingProductionType.Gold, attacker.GetGoldCapacity());
         var beerBefore = attacker.GetBeer();
@@ -631,7 +638,18 @@ public sealed class ResultSummaryTests
         Assert.Equal(world.Battle.TotalLootedBeer, world.Battle.KeptLootedBeer);
         Assert.True(goldNote.ActiveInHierarchy);
         var note = goldNote.GetComponentInChildren<SpriteText>()!;
-        Assert.Contains("{summary_store_full}", note.Text);
+        // With the hero's frame alone the line has the left half and says none was kept; in the corner left of
+        // the stars it only says the store was full, and keeps off the first star's place.
+        var alone = heroFrame;
+        Assert.Contains(alone ? "{summary_store_full}" : "{summary_store_full_short}", note.Text);
+        if (!alone)
+        {
+            var slot = engine.FindIncludingInactive("Star Slot1")!.FindChild("Empty")!.GetComponent<SpriteText>()!;
+            Assert.True(
+                note.WorldBounds()!.Value.Right <= slot.WorldBounds()!.Value.Left,
+                "the note keeps off the stars"
+            );
+        }
         Assert.Contains(Qx.Ui.GuiTheme.GoldIcon, note.Text);
         Assert.DoesNotContain("{", note.GetTranslationFromDictionary());
         Assert.False(engine.FindIncludingInactive(ResultSummaryLayout.StoreNoteName("Beer"))!.ActiveInHierarchy);
