@@ -7,7 +7,8 @@ namespace Qx.Tests;
 
 /// <summary>
 /// The troops a battle may win back come home for nothing, however long the player stays on the battle's end: a save
-/// that shows them back in the boats keeps every coin until the player's next battle begins, and none after.
+/// that shows them back in the boats keeps every coin, though the game began the next battle before it saved; once a
+/// save has counted them they are trained again at their cost.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class WinBackTests
@@ -18,7 +19,7 @@ public sealed class WinBackTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task Warriors_won_back_a_day_after_the_battle_costs_nothing_until_the_next_battle_begins(
+    public async Task Warriors_won_back_a_day_after_the_battle_cost_nothing_until_a_save_counts_them(
         bool nextBattleFirst
     )
     {
@@ -68,20 +69,24 @@ public sealed class WinBackTests
         if (nextBattleFirst)
             Assert.StartsWith("1", await server.Send("m=gmb&mid=1", player));
         Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + armed, order: 4));
+        int Cuts() => log.Errors.Count(line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
+        Assert.Equal(0, Cuts());
 
-        var cuts = log.Errors.Where(line => line.Contains(SaveCurrencies.CutMessage, StringComparison.Ordinal));
-        if (nextBattleFirst)
-            Assert.Single(cuts);
-        else
-            Assert.Empty(cuts);
+        // The same warriors shown gone and back once more were not won back again: their training is cut.
+        Assert.StartsWith(
+            "1",
+            await server.Send("m=upd&organizing=0", player, body: "data>" + ashore.SerializeToStringV01(), order: 5)
+        );
+        Assert.StartsWith("1", await server.Send("m=upd&organizing=0", player, body: "data>" + armed, order: 6));
+        Assert.Equal(1, Cuts());
     }
 
     // A war's horns are trained by no tavern: one that went ashore comes back to the boats only as the battle's
-    // win-back, which the next battle's start ends.
+    // win-back, also when the game began the next battle before it saved.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task A_war_horn_won_back_returns_to_the_boats_until_the_next_battle_begins(bool nextBattleFirst)
+    public async Task A_war_horn_won_back_returns_to_the_boats(bool nextBattleFirst)
     {
         await using var server = await RunningServer.Start(raids: new GivenRun(new BattleOutcome(0.5f, [], Stars: 1)));
         var player = await server.NewPlayer();
@@ -125,11 +130,8 @@ public sealed class WinBackTests
             body: "data>" + back.SerializeToStringV01(),
             order: 4
         );
-        Assert.Equal(!nextBattleFirst, reply.StartsWith('1'));
-        Assert.Equal(
-            nextBattleFirst ? 0 : 1,
-            WarHorns.Held(Player.FromStringV01(await server.StoredVillage(player), false)!)
-        );
+        Assert.StartsWith("1", reply);
+        Assert.Equal(1, WarHorns.Held(Player.FromStringV01(await server.StoredVillage(player), false)!));
     }
 
     private static async Task<Login> Relogin(RunningServer server, Login player)

@@ -19,8 +19,9 @@ public static class ArmyStarts
 
     /// <summary>
     /// A battle of the caller begins: every other battle they have open ends (a raid or a revenge not reported, a
-    /// guild fight, a mission or a quest map, an island), with the troops the last one offered to win back, and
-    /// their village is kept as it stands now.
+    /// guild fight, a mission or a quest map, an island), with the troops the last one offered to win back (what is
+    /// left of them waits for the next save, which counts those the game took back), and their village is kept as it
+    /// stands now.
     /// </summary>
     public static void Begin(MethodCall call)
     {

@@ -11,7 +11,8 @@ namespace Qx.LocalServer;
 /// them; what a save shows of them is used up. What no save shows within a day is forgotten (the stores were full,
 /// or the game never saved after it), so an old credit cannot be kept for later. The training of the troops a battle
 /// may win back is kept apart: the game offers them at the battle's end for as long as the player stays there, so it
-/// is kept until the player's next battle begins.
+/// is kept until the player's next battle begins. The game may take them back and begin that battle before it
+/// saves: what is left of them then is carried over to the first save stored after, which counts it.
 /// </summary>
 public static class CurrencyCredits
 {
@@ -38,6 +39,18 @@ public static class CurrencyCredits
             updated_ms INTEGER NOT NULL
         );
         CREATE TABLE IF NOT EXISTS win_back_kinds (
+            player_id INTEGER NOT NULL REFERENCES accounts (id),
+            kind INTEGER NOT NULL,
+            PRIMARY KEY (player_id, kind)
+        );
+        CREATE TABLE IF NOT EXISTS win_back_carried (
+            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            gold INTEGER NOT NULL,
+            beer INTEGER NOT NULL,
+            nectar INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS win_back_carried_kinds (
             player_id INTEGER NOT NULL REFERENCES accounts (id),
             kind INTEGER NOT NULL,
             PRIMARY KEY (player_id, kind)
@@ -168,10 +181,16 @@ public static class CurrencyCredits
             );
     }
 
-    /// <summary>The kinds of the troops the player's last battle may win back.</summary>
+    /// <summary>
+    /// The kinds of the troops the player's last battle may win back, with those an earlier battle's win-back
+    /// carried over.
+    /// </summary>
     public static IReadOnlySet<int> WinBackKinds(MethodCall call, int playerId)
     {
-        using var command = call.Command("SELECT kind FROM win_back_kinds WHERE player_id = $player");
+        using var command = call.Command(
+            "SELECT kind FROM win_back_kinds WHERE player_id = $player "
+                + "UNION SELECT kind FROM win_back_carried_kinds WHERE player_id = $player"
+        );
         command.Parameters.AddWithValue("$player", playerId);
         using var row = command.ExecuteReader();
         var kinds = new HashSet<int>();
@@ -183,10 +202,39 @@ public static class CurrencyCredits
     /// <summary>What is left of the training of the troops the player's last battle may win back.</summary>
     public static Amounts WinBack(MethodCall call, int playerId) => Read(call, "win_back_credits", playerId, null);
 
-    /// <summary>A new battle begins: what the last one offered to win back is offered no more.</summary>
+    /// <summary>What was left of an earlier battle's win-back when the next began, until a save counts it.</summary>
+    public static Amounts WinBackCarried(MethodCall call, int playerId) =>
+        Read(call, "win_back_carried", playerId, null);
+
+    /// <summary>
+    /// A new battle begins: what the last one offered to win back is offered no more. The game may have taken the
+    /// troops back already and not saved since, so what is left of them is carried over to the next save.
+    /// </summary>
     public static void EndWinBack(MethodCall call, int playerId)
     {
-        foreach (var table in new[] { "win_back_credits", "win_back_kinds" })
+        var left = WinBack(call, playerId);
+        if (!left.IsNone)
+            Write(call, "win_back_carried", playerId, WinBackCarried(call, playerId).Plus(left));
+        using (
+            var carry = call.Command(
+                "INSERT OR IGNORE INTO win_back_carried_kinds (player_id, kind) "
+                    + "SELECT player_id, kind FROM win_back_kinds WHERE player_id = $player"
+            )
+        )
+        {
+            carry.Parameters.AddWithValue("$player", playerId);
+            carry.ExecuteNonQuery();
+        }
+        Forget(call, playerId, "win_back_credits", "win_back_kinds");
+    }
+
+    /// <summary>A save was stored: it counted what an earlier battle's win-back carried over, which ends.</summary>
+    public static void EndCarriedWinBack(MethodCall call, int playerId) =>
+        Forget(call, playerId, "win_back_carried", "win_back_carried_kinds");
+
+    private static void Forget(MethodCall call, int playerId, params string[] tables)
+    {
+        foreach (var table in tables)
         {
             using var command = call.Command("DELETE FROM " + table + " WHERE player_id = $player");
             command.Parameters.AddWithValue("$player", playerId);
@@ -194,8 +242,12 @@ public static class CurrencyCredits
         }
     }
 
-    /// <summary>All a save may show its stores risen by: the credits of the day and the last battle's win-back.</summary>
-    public static Amounts Usable(MethodCall call, int playerId) => Held(call, playerId).Plus(WinBack(call, playerId));
+    /// <summary>
+    /// All a save may show its stores risen by: the credits of the day, what an earlier win-back carried over and
+    /// the last battle's win-back.
+    /// </summary>
+    public static Amounts Usable(MethodCall call, int playerId) =>
+        Held(call, playerId).Plus(WinBackCarried(call, playerId)).Plus(WinBack(call, playerId));
 
     private static Amounts Read(MethodCall call, string table, int playerId, TimeSpan? keptFor)
     {
@@ -243,13 +295,15 @@ public static class CurrencyCredits
 
     /// <summary>
     /// Takes what a stored save showed of the credits (<see cref="Usable"/>): first of the day's, which are forgotten
-    /// sooner, then of the last battle's win-back.
+    /// sooner, then of what an earlier win-back carried over, then of the last battle's win-back.
     /// </summary>
     public static void Use(MethodCall call, int playerId, Amounts used)
     {
         if (used.IsNone)
             return;
         var rest = Take(call, "currency_credits", playerId, Held(call, playerId), used);
+        if (!rest.IsNone && WinBackCarried(call, playerId) is { IsNone: false } carried)
+            rest = Take(call, "win_back_carried", playerId, carried, rest);
         if (!rest.IsNone && WinBack(call, playerId) is { IsNone: false } winBack)
             Take(call, "win_back_credits", playerId, winBack, rest);
     }

@@ -85,6 +85,7 @@ public static class SaveCurrencies
             changed = true;
         }
         CurrencyCredits.Use(call, call.PlayerId, used);
+        CurrencyCredits.EndCarriedWinBack(call, call.PlayerId);
         CurrencyCredits.PayAhead(call, call.PlayerId, paidAhead, usedAhead);
         return changed;
     }
