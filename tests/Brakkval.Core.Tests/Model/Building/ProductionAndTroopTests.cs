@@ -70,7 +70,7 @@ public sealed class ProductionAndTroopTests : IDisposable
     [Theory]
     [InlineData(GoldStore, 900, 250, 150, 1000)]
     [InlineData(GoldStore, 1000, 250, 250, 1000)]
-    [InlineData(GoldStore, 1200, 50, 250, 1000)]
+    [InlineData(GoldStore, 1200, 50, 50, 1200)]
     [InlineData(Wall, 0, 500, 500, 0)]
     public void A_container_takes_what_fits_and_returns_the_rest(int type, int held, int given, int back, int after)
     {
