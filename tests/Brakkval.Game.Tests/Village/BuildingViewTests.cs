@@ -173,9 +173,17 @@ public sealed class BuildingViewTests
 
         view.ShowBuildingNameLevel();
 
-        var label = village.Map.GetBuildingNameLevelLabel()!.GameObject;
-        Assert.Equal(view.GameObject, label.Parent);
-        Assert.True(label.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
+        var label = village.Map.GetBuildingNameLevelLabel()!;
+        Assert.Equal(view.GameObject, label.GameObject.Parent);
+        Assert.True(label.GameObject.LocalPosition.Y >= bar.LocalPosition.Y + BuildingEditBehaviour.LabelAboveBar);
+        // The plate under the name keeps clear of the time's letters, their outline included, with air between.
+        var time = view.timeLeft!;
+        Assert.False(string.IsNullOrEmpty(time.Text));
+        var timeTop = time.GameObject.WorldPosition.Y + time.TopLeft.Y * time.GameObject.LossyScaleX();
+        var plateBottom =
+            label.GameObject.WorldPosition.Y
+            + (label.BottomRight.Y - NamePlate.Margin.Y) * label.GameObject.LossyScaleX();
+        Assert.True(plateBottom - timeTop >= 6f, $"plate from {plateBottom}, time up to {timeTop}");
     }
 
     // The name stands over its own building's picture, never on it, even where that puts it on the picture of a
@@ -244,7 +252,10 @@ public sealed class BuildingViewTests
         var bar = view.actionProgressBar!.GameObject.LocalPosition.Y;
         if (behind)
         {
-            Assert.True(bar + BuildingEditBehaviour.LabelAboveBar <= 150f, $"time left up to {bar + 44f}");
+            Assert.True(
+                bar + BuildingEditBehaviour.TimeAboveBar <= 150f,
+                $"time left up to {bar + BuildingEditBehaviour.TimeAboveBar}"
+            );
             Assert.True(bar >= 100f, $"bar at {bar}, below the middle of its own building");
         }
         else

@@ -41,7 +41,11 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
     private const float LabelAbovePicture = 12f;
 
     // From the bar's middle to above the time left written over it.
-    public const float LabelAboveBar = 44f;
+    public const float TimeAboveBar = 44f;
+
+    // From the bar's middle to the foot of the name over it: the name plate's margin and some air stand between the
+    // plate and the time's outlined letters.
+    public const float LabelAboveBar = TimeAboveBar + 8f;
 
     // The throne shows its hero from this step of the tutorial on.
     private const int HeroTutorialStep = Qx.Progress.TutorialEngine.HERO_APPEARS_COMMAND - 1;
@@ -517,7 +521,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var lowest = MathF.Min(height, BarLowestShare * OwnPictureTop());
         var bar = BuildingViewTemplates.BarSize;
         var below = bar.Y / 2f;
-        return LeastCovering(height, lowest, bar.X * barScale, below * barScale, (below + LabelAboveBar) * barScale);
+        return LeastCovering(height, lowest, bar.X * barScale, below * barScale, (below + TimeAboveBar) * barScale);
     }
 
     private const float BarLowestShare = 0.5f;
@@ -594,7 +598,7 @@ public partial class BuildingEditBehaviour : BuildingBehaviour
         var at = bar.GameObject.WorldPosition;
         return (
             new Vector2(at.X - size.X / 2f * scale, at.Y - size.Y / 2f * scale),
-            new Vector2(at.X + size.X / 2f * scale, at.Y + LabelAboveBar * scale)
+            new Vector2(at.X + size.X / 2f * scale, at.Y + TimeAboveBar * scale)
         );
     }
 
