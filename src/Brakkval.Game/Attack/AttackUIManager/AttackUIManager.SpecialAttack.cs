@@ -85,7 +85,7 @@ public sealed partial class AttackUIManager
             return;
         specialAttackCooldown.GameObject.SetActive(true);
         specialAttackCooldown.Value = CooldownShown(left, total);
-        specialAttackCooldown.Text = CooldownText(left);
+        specialAttackCooldownText?.Text = CooldownText(left);
     }
 
     /// <summary>
@@ -104,7 +104,7 @@ public sealed partial class AttackUIManager
             return;
         specialAttackCooldown.GameObject.SetActive(true);
         specialAttackCooldown.Value = 0f;
-        specialAttackCooldown.Text = customText;
+        specialAttackCooldownText?.Text = customText;
     }
 
     public void OnSpecialAttackClick(UIButton? obj) => Map?.ActivateSpecialAttack();

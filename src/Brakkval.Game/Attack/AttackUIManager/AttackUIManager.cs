@@ -80,6 +80,7 @@ public sealed partial class AttackUIManager : Component
     public UIPanel? specialAttackPanel;
     public UIButton? specialAttackButton;
     public UIProgressBar? specialAttackCooldown;
+    public SpriteText? specialAttackCooldownText;
     public SpriteText? specialAttackLablel;
     public SpecialAttackBadge? specialAttackIcon;
     public GameObject? specialAttackLock;

@@ -19,13 +19,16 @@ public static partial class AttackHudLayout
 
     // The bar under a hero's or the special attack's card: the hero's health, the special attack's time left.
     private static readonly Vector2 CardBarSize = new(100f, 26f);
-    private const float CardBarInset = 10f;
     private const float CardPrint = TypeScale.Design.Body;
     private const float BarY = 54f;
 
     // The heroes stand a little higher than the troops: a released hero's life bar, and the special attack's time
     // left, hang under their buttons with their rims clear of the window's foot.
     private const float HeroBarY = 92f;
+
+    // The special attack's time to recharge, over its mark: from the bar under the card up to the mark's middle.
+    private const float CooldownCountY = 92f;
+    private static readonly Vector2 CooldownCountSize = new(96f, 56f);
     private static readonly Color SelectedRim = new(1f, 0.9f, 0.35f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.62f);
 
@@ -130,11 +133,26 @@ public static partial class AttackHudLayout
         );
         var cooldown = button.GameObject.ProgressBar("Cooldown", new Vector2(0f, -70f), CardBarSize, 0f, string.Empty);
         cooldown.Fill!.Style = GuiTheme.For(parent.Engine).BarFill;
-        cooldown.Label!.SetCharacterSize(CardPrint);
-        // "16 s restantes" is longer than "16 s left": the count shrinks to stay inside its bar.
-        cooldown.Label.multiline = false;
-        cooldown.Label.maxWidth = CardBarSize.X - CardBarInset;
         hud.specialAttackCooldown = cooldown;
+        // The time to recharge is written over the greyed mark, on a shade of its own and on two lines where it needs
+        // them: in the slim bar it shrank to a speck over the fill. It comes and goes with the bar.
+        var count = cooldown.GameObject.Frame(
+            "CountShade",
+            new Vector2(0f, CooldownCountY),
+            CooldownCountSize,
+            GuiTheme.For(parent.Engine).BarBack
+        );
+        count.Tint = Shade;
+        count.OffsetZ = 5f * Depth.Step;
+        hud.specialAttackCooldownText = Heavy(
+            cooldown.GameObject,
+            "Count",
+            string.Empty,
+            new Vector2(0f, CooldownCountY),
+            CardPrint,
+            maxWidth: CooldownCountSize.X - 2f
+        );
+        hud.specialAttackCooldownText.offsetZ = 6f * Depth.Step;
         var lockMark = Icon(button.GameObject, "Lock", AttackHudIcons.LockIcon, new Vector2(0f, 12f), 50f, Color.White);
         lockMark.offsetZ = 6f * Depth.Step;
         hud.specialAttackLock = lockMark.GameObject;

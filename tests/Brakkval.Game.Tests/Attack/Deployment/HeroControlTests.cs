@@ -226,7 +226,8 @@ public sealed class HeroControlTests
         var map = world.Map;
         GiveAttack(world);
         var bar = map.GetAttackUIManager()!.specialAttackCooldown!;
-        int Shown() => int.Parse(bar.Text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        var count = map.GetAttackUIManager()!.specialAttackCooldownText!;
+        int Shown() => int.Parse(count.Text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         for (var use = 0; use < 2; use++)
         {
             PassFrames(world, 6 * 30);

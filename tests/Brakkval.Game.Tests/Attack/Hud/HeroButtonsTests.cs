@@ -10,19 +10,40 @@ namespace Qx.Tests.Attack.Hud;
 [Collection(GameCollection.Name)]
 public sealed class HeroButtonsTests
 {
-    // The special attack's cooldown reads longer in French ("16 s restantes"): it keeps inside its bar all the same.
-    [Fact]
-    public void The_special_attack_s_cooldown_stays_inside_its_bar_in_french()
+    // The time to recharge reads longer in some languages ("16 s para recarregar"): it stands over the card's mark,
+    // clear of the bar under the card and of the card's name, at the card's print, on two lines where it needs them;
+    // only a word longer than the card is wide gives up a fifth of its size at most.
+    [Theory]
+    [InlineData(Language.English, "16 s to recharge", 1f)]
+    [InlineData(Language.French, "16 s de recharge", 1f)]
+    [InlineData(Language.German, "16 s bis bereit", 1f)]
+    [InlineData(Language.Portuguese, "16 s para recarregar", 0.8f)]
+    public void The_special_attack_s_time_to_recharge_stands_clear_of_its_bar_at_the_card_s_print(
+        Language language,
+        string shown,
+        float share
+    )
     {
         using var world = new BattleHudWorld(heroes: [HeroStats.Type.Ragnar]);
         try
         {
-            LanguageHelper.Instance.CurrentLanguage = Language.French;
+            LanguageHelper.Instance.CurrentLanguage = language;
             world.Hud.SetSpecialAttackCooldown(16, 30);
             world.Driver.Frames(2);
-            var bar = world.Hud.specialAttackCooldown!;
-            Assert.Equal("16 s de recharge", bar.Label!.PlainText.Trim());
-            Assert.True(bar.Label.TotalWidth <= bar.Size.X, $"{bar.Label.TotalWidth} wide in a bar of {bar.Size.X}");
+            var count = world.Hud.specialAttackCooldownText!;
+            Assert.Equal(shown, count.PlainText.ReplaceLineEndings(" ").Trim());
+            Assert.True(
+                count.characterSizeFixed >= count.characterSize * share - 0.01f,
+                $"shrunk to {count.characterSizeFixed}"
+            );
+            var text = count.WorldBounds()!.Value;
+            var bar = world.Hud.specialAttackCooldown!.Back!.WorldBounds()!.Value;
+            var name = world.Hud.specialAttackLablel!;
+            name.Text = "{ThunderGround_nl}";
+            world.Driver.Frames(1);
+            Assert.True(text.Bottom > bar.Top, $"the time from {text.Bottom} lies on the bar up to {bar.Top}");
+            Assert.True(text.Bottom >= name.WorldBounds()!.Value.Top, "the time lies on the card's name");
+            Assert.True(count.TotalWidth <= count.maxWidth, $"{count.TotalWidth} wide in {count.maxWidth}");
         }
         finally
         {
