@@ -38,6 +38,14 @@ public static class ProgressScreens
         QuestIntroPopupBehaviour.QuestRequestFinished = false;
     }
 
+    /// <summary>The star of shine turning behind the achievements button while rewards wait.</summary>
+    public const float ShineSize = 150f;
+
+    /// <summary>The completed banner beside the achievements button, and the room between it and the shine.</summary>
+    public static readonly Vector2 BannerSize = new(320f, 70f);
+
+    public const float BannerGap = 14f;
+
     /// <summary>The banner over the achievements button, the shine behind it and the arrow that points at it.</summary>
     public static void FurnishAchievementsButton(GameObject gui)
     {
@@ -45,9 +53,10 @@ public static class ProgressScreens
             return;
         var theme = GuiTheme.For(gui.Engine);
         var at = button.LocalPosition;
-        // The banner starts clear of the button's right edge, its stamp and the shine around it.
-        var bannerSize = new Vector2(230f, 54f);
-        var gap = button.GetComponent<UIButton>()!.TouchArea.X / 2f + 24f;
+        // The banner starts clear of the button's right edge, its stamp and the turning shine around it, and is
+        // written as large as the HUD's captions.
+        var bannerSize = BannerSize;
+        var gap = MathF.Max(button.GetComponent<UIButton>()!.TouchArea.X, ShineSize) / 2f + BannerGap;
         var banner = holder.Frame(
             AchievementHelper.BannerName,
             new Vector2(at.X + gap + bannerSize.X / 2f, at.Y + 10f),
@@ -60,10 +69,10 @@ public static class ProgressScreens
                 "Label",
                 "{achievement_completed_banner}",
                 new Vector2(0f, 2f),
-                TypeScale.Design.Body,
+                TypeScale.Design.Heading,
                 GuiTheme.TextOnPicture,
                 outline: 2f,
-                maxWidth: 210f
+                maxWidth: bannerSize.X - 24f
             )
             .offsetZ = 3f * Depth.Step;
         // Panels show as they are made: these wait hidden for their routines to bring them in.
@@ -73,7 +82,7 @@ public static class ProgressScreens
             LocalPosition = new Vector3(at.X, at.Y, at.Z - 2f * Depth.Step),
         };
         var glow = new Color(1f, 0.9f, 0.4f, 0.6f);
-        if (ActionIcons.Show(shine, new Vector2(150f, 150f), "IconStar") is { } star)
+        if (ActionIcons.Show(shine, new Vector2(ShineSize, ShineSize), "IconStar") is { } star)
             star.Tint = glow;
         else
             shine.Label("Glyph", GuiTheme.StarIcon.ToString(), Vector2.Zero, 130f, glow);

@@ -243,6 +243,51 @@ public sealed partial class AchievementsTests
         );
     }
 
+    // The banner is written as large as the HUD's captions, whole in German, and stands clear of the turning shine
+    // behind the button and of every button of the HUD, at each shape of window.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void The_completed_banner_stands_clear_of_the_shine_and_the_hud(int width, int height)
+    {
+        using var world = new Qx.Tests.Village.ActionsWorld((width, height), pastTutorial: true);
+        try
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.German;
+            world.Player.achievements = new Achievements();
+            world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
+            world.Driver.Seconds(1);
+            world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
+            world.Controller.UpdatePlayerDataAchievements();
+            var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!;
+            world.Driver.Seconds(1.6f);
+            Assert.True(banner.GetComponent<UIPanel>()!.IsShown);
+            var label = banner.FindChild("Label")!.GetComponent<SpriteText>()!;
+            Assert.Equal("Erfolg erreicht!", label.PlainText.Trim());
+            Assert.True(
+                label.characterSizeFixed >= label.characterSize * 0.999f,
+                $"shrunk to {label.characterSizeFixed}"
+            );
+            var box = banner.GetComponent<NineSliceFrame>()!.WorldBounds()!.Value;
+            var button = world.Hud.AchievementButton!.GameObject;
+            var reach = ProgressScreens.ShineSize / 2f * button.Parent!.WorldScale.X;
+            Assert.True(box.X >= button.WorldPosition.X + reach, $"the banner from {box.X} lies in the shine");
+            foreach (var other in world.Hud.DisplayedButtons)
+            {
+                var area = other.GetComponent<Collider>()!.WorldBounds;
+                Assert.False(
+                    box.X < area.Right && area.X < box.Right && box.Y < area.Top && area.Y < box.Top,
+                    $"the banner lies on {other.Name}"
+                );
+            }
+        }
+        finally
+        {
+            LanguageHelper.Instance.CurrentLanguage = Language.English;
+        }
+    }
+
     [Fact]
     public void The_order_puts_waiting_rewards_first_then_one_featured_row_of_each_kind_then_progress_then_collected()
     {
