@@ -31,9 +31,9 @@ public static class TrainingGridLayout
     private static readonly Vector2 StatusBandSize = new(270f, 62f);
 
     // The name runs along the whole top of the card in the large type; the information button sits just under it,
-    // in the portrait's corner.
+    // in the portrait's corner; a long name may take the slot's whole width before it is written smaller.
     private static readonly Vector2 NameAt = new(0f, 150f);
-    private const float NameWidth = 240f;
+    private const float NameWidth = 280f;
     private static readonly Color QueueFillTint = new(0.45f, 0.95f, 0.35f, 1f);
     private static readonly Vector2 InfoAt = new(124f, 62f);
     public const float PortraitScale = 1.05f;
