@@ -23,7 +23,7 @@ public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
         WaitUntilReady(game);
         game.Picture("thunder-ground-before.png");
         game.Do("the cast", "key Space");
-        Assert.Equal("yes", game.Do("the cast", "shows s to recharge"));
+        Assert.Equal("yes", game.Do("the cast", "shows recharge"));
         // The ring and the lightning round the hero, then the strikes 0.4 s apart along the line, each a burst of
         // fire with earth flung round it: pictures of the moments, to look at, taken by the game's own time (a frame
         // is a thirtieth of a second of it) however slowly the machine draws.
@@ -33,7 +33,7 @@ public sealed class SpecialAttackRoadTests() : RoadTest("special-attack")
             game.Picture($"thunder-ground-{shot}.png");
         }
         // Cast, the attack waits out its cooldown, far longer than the strikes.
-        Assert.Equal("yes", game.Do("the cast", "shows s to recharge"));
+        Assert.Equal("yes", game.Do("the cast", "shows recharge"));
         game.NoErrors("after the cast");
         game.Quit("after the cast");
     }

@@ -204,14 +204,7 @@ public sealed partial class AchievementsTests
     public void The_completed_banner_never_stands_under_a_selected_buildings_row()
     {
         using var world = new Qx.Tests.Village.ActionsWorld((1024, 768), pastTutorial: true);
-        world.Player.achievements = new Achievements();
-        world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
-        world.Driver.Seconds(1);
-        world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
-        world.Controller.UpdatePlayerDataAchievements();
-        var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!;
-        world.Driver.Seconds(1.6f);
-        Assert.True(banner.GetComponent<UIPanel>()!.IsShown);
+        var banner = BannerShown(world);
 
         world.Select(world.View(BuildingStats.TYPE_TRAIN_CAMP, 2));
         var frames = 0;
@@ -255,14 +248,7 @@ public sealed partial class AchievementsTests
         try
         {
             LanguageHelper.Instance.CurrentLanguage = Language.German;
-            world.Player.achievements = new Achievements();
-            world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
-            world.Driver.Seconds(1);
-            world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
-            world.Controller.UpdatePlayerDataAchievements();
-            var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!;
-            world.Driver.Seconds(1.6f);
-            Assert.True(banner.GetComponent<UIPanel>()!.IsShown);
+            var banner = BannerShown(world);
             var label = banner.FindChild("Label")!.GetComponent<SpriteText>()!;
             Assert.Equal("Erfolg erreicht!", label.PlainText.Trim());
             Assert.True(
@@ -286,6 +272,20 @@ public sealed partial class AchievementsTests
         {
             LanguageHelper.Instance.CurrentLanguage = Language.English;
         }
+    }
+
+    // A mission won completes an achievement of a village past the tutorial: its banner comes in.
+    private static GameObject BannerShown(Qx.Tests.Village.ActionsWorld world)
+    {
+        world.Player.achievements = new Achievements();
+        world.Player.RefreshAchievementsWithTownHallLevel(world.Player.GetTownhallLevel());
+        world.Driver.Seconds(1);
+        world.Controller.MissionsData.SetLastLevel((int)Table[Missions][0].GetGoals()[0]);
+        world.Controller.UpdatePlayerDataAchievements();
+        var banner = world.Driver.Engine.FindIncludingInactive(AchievementHelper.BannerName)!;
+        world.Driver.Seconds(1.6f);
+        Assert.True(banner.GetComponent<UIPanel>()!.IsShown);
+        return banner;
     }
 
     [Fact]
