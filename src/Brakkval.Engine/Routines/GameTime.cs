@@ -42,6 +42,12 @@ public sealed class GameTime
     /// <summary>The real length of the current frame.</summary>
     public float RealDeltaTime { get; private set; }
 
+    /// <summary>
+    /// The scaled length of the current frame as it really went by, before a frame too long for the world to take
+    /// in one go was cut short: what a clock that the player watches must count.
+    /// </summary>
+    public float WholeFrameDeltaTime { get; private set; }
+
     public float FixedDeltaTime => FixedStepSeconds;
 
     /// <summary>Frames run since start-up.</summary>
@@ -66,10 +72,11 @@ public sealed class GameTime
     internal double RealTimeAsDouble { get; private set; }
     internal double SceneLoadedAt { get; set; }
 
-    internal void BeginFrame(double realSeconds)
+    internal void BeginFrame(double realSeconds, double wholeSeconds)
     {
         RealDeltaTime = (float)realSeconds;
         FrameDeltaTime = (float)(realSeconds * timeScale);
+        WholeFrameDeltaTime = (float)(Math.Max(wholeSeconds, realSeconds) * timeScale);
         RealTimeAsDouble += realSeconds;
         FrameCount++;
     }

@@ -38,13 +38,14 @@ public sealed partial class EngineLoop
         current = this;
         if (realElapsed < TimeSpan.Zero)
             realElapsed = TimeSpan.Zero;
+        var wholeElapsed = realElapsed;
         if (realElapsed > MaximumFrameTime)
             realElapsed = MaximumFrameTime;
         inFrame = true;
         drawnThisFrame = false;
         try
         {
-            Time.BeginFrame(realElapsed.TotalSeconds);
+            Time.BeginFrame(realElapsed.TotalSeconds, wholeElapsed.TotalSeconds);
             Input.BeginFrame();
             Http.Update();
             Bundles?.Update();

@@ -149,7 +149,9 @@ public partial class AttackMapManager : IBattleStateHashed
         // plain click in a long frame would release a unit as though held.
         if (Time.FrameCount == pressedInFrame)
             return;
-        TimerForReleaseTroop += Time.FrameDeltaTime;
+        // A busy machine's frame is cut short for the battle, but the player held the press for all of it: the units
+        // owed are those of the time he held, or a slow frame rate lands a fraction of the stream.
+        TimerForReleaseTroop += Time.WholeFrameDeltaTime;
         if (TimerForReleaseTroop <= FirstHeldRelease || !tryAutoReleaseTroops)
             return;
         var owed = TimerForReleaseTroop - HeldReleaseBase;

@@ -482,6 +482,25 @@ public sealed class DeploymentTests
         Assert.Equal(3, world.Battle.GetReleasedTroops().Count);
     }
 
+    // On a machine so busy that a frame lasts longer than the battle takes in one go, a held press still lands a
+    // unit for each tenth of a second it was held, not a third of the stream.
+    [Fact]
+    public void A_press_held_through_slow_frames_lands_the_units_of_the_whole_time_it_was_held()
+    {
+        using var world = new FightWorld(troops: [(Warrior, 20)]);
+        var map = world.Map;
+        map.SelectTroopTypeToRelease(Warrior);
+        map.GameObject.LocalPosition = -FightWorld.Cell(4, 4) with { Z = map.GameObject.LocalPosition.Z };
+        world.Driver.FrameTime = TimeSpan.FromMilliseconds(600);
+        world.Driver.Hover(new Vector2(640f, 360f));
+        map.HandleMouseDown(new Vector3(640f, 360f, 0f));
+
+        // Three frames: 1.8 s held, the first unit at 0.3 s and one every 0.1 s after.
+        world.Driver.Frames(3);
+        Assert.InRange(world.Battle.GetReleasedTroops().Count, 15, 16);
+        Assert.True(map.autoReleasingTroops);
+    }
+
     // A press held still until the troops start landing, then drawn across open ground, lands them along its way
     // and keeps the map still; a drag begun at once moves the map and lands none.
     [Fact]
