@@ -64,7 +64,7 @@ public sealed class LootBesideItsReportTests
         var turn = world.Server.Site.Turn;
         turn.Wait();
         network.SaveInTurn(player);
-        player.StoreCurrency(ProductionType.Beer, Loot);
+        battle.KeptLootedBeer = player.StoreCurrency(ProductionType.Beer, Loot);
         var shown = player.GetResourceAmount(ProductionType.Beer);
         network.UpdateMissionBattleData(controller.MissionsData!, battle, null);
         // Put away, the game waits for the order a while, then saves beside it: the server takes that save before
