@@ -16,52 +16,44 @@ namespace Qx.LocalServer;
 /// </summary>
 public static class CurrencyCredits
 {
-    public const string Table = """
-        CREATE TABLE IF NOT EXISTS currency_credits (
-            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            gold INTEGER NOT NULL,
-            beer INTEGER NOT NULL,
-            nectar INTEGER NOT NULL,
-            updated_ms INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS paid_ahead (
-            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            gold INTEGER NOT NULL,
-            beer INTEGER NOT NULL,
-            nectar INTEGER NOT NULL,
-            updated_ms INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS win_back_credits (
-            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            gold INTEGER NOT NULL,
-            beer INTEGER NOT NULL,
-            nectar INTEGER NOT NULL,
-            updated_ms INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS win_back_kinds (
-            player_id INTEGER NOT NULL REFERENCES accounts (id),
-            kind INTEGER NOT NULL,
-            PRIMARY KEY (player_id, kind)
-        );
-        CREATE TABLE IF NOT EXISTS win_back_carried (
-            player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            gold INTEGER NOT NULL,
-            beer INTEGER NOT NULL,
-            nectar INTEGER NOT NULL,
-            updated_ms INTEGER NOT NULL
-        );
-        CREATE TABLE IF NOT EXISTS win_back_carried_kinds (
-            player_id INTEGER NOT NULL REFERENCES accounts (id),
-            kind INTEGER NOT NULL,
-            PRIMARY KEY (player_id, kind)
-        );
-        CREATE TABLE IF NOT EXISTS currency_rewards (
-            player_id INTEGER NOT NULL REFERENCES accounts (id),
-            source TEXT NOT NULL,
-            credited_ms INTEGER NOT NULL,
-            PRIMARY KEY (player_id, source)
-        );
-        """;
+    // Each credit and allowance is a row of the three currencies, and the win-backs name the troop kinds they cover.
+    public static readonly string Table =
+        AmountsTable("currency_credits")
+        + AmountsTable("paid_ahead")
+        + AmountsTable("win_back_credits")
+        + KindsTable("win_back_kinds")
+        + AmountsTable("win_back_carried")
+        + KindsTable("win_back_carried_kinds")
+        + """
+            CREATE TABLE IF NOT EXISTS currency_rewards (
+                player_id INTEGER NOT NULL REFERENCES accounts (id),
+                source TEXT NOT NULL,
+                credited_ms INTEGER NOT NULL,
+                PRIMARY KEY (player_id, source)
+            );
+            """;
+
+    private static string AmountsTable(string name) =>
+        $"""
+            CREATE TABLE IF NOT EXISTS {name} (
+                player_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+                gold INTEGER NOT NULL,
+                beer INTEGER NOT NULL,
+                nectar INTEGER NOT NULL,
+                updated_ms INTEGER NOT NULL
+            );
+
+            """;
+
+    private static string KindsTable(string name) =>
+        $"""
+            CREATE TABLE IF NOT EXISTS {name} (
+                player_id INTEGER NOT NULL REFERENCES accounts (id),
+                kind INTEGER NOT NULL,
+                PRIMARY KEY (player_id, kind)
+            );
+
+            """;
 
     /// <summary>How long an unused credit is kept.</summary>
     public static readonly TimeSpan KeptFor = TimeSpan.FromDays(1);
